@@ -1,0 +1,2 @@
+// Content builder entry point: filled in by the content work.
+return 0;
