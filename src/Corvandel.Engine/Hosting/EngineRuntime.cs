@@ -1,0 +1,181 @@
+using System.Reflection;
+
+namespace Corvandel.Engine;
+
+/// <summary>
+/// The live state of the frame loop: behaviours by the hooks they override (in creation order), behaviours waiting
+/// for their first <c>Start</c>, running routines, and objects waiting to leave the hierarchy.
+/// </summary>
+internal static class EngineRuntime
+{
+    internal static readonly List<Behaviour> Updaters = [];
+    internal static readonly List<Behaviour> LateUpdaters = [];
+    internal static readonly List<Behaviour> FixedUpdaters = [];
+    internal static readonly List<Behaviour> PendingStart = [];
+    internal static readonly List<Routine> Routines = [];
+    internal static readonly List<SceneObject> ObjectsToUnlink = [];
+    internal static readonly List<Component> ComponentsToUnlink = [];
+
+    private static readonly Dictionary<Type, HookSet> HookCache = [];
+    private static readonly Predicate<Behaviour> IsDestroyedBehaviour = static b => b.IsDestroyed;
+    private static readonly Predicate<Routine> IsFinishedRoutine = static r => r.IsDone;
+
+    private static int creationCounter;
+    private static int suspendDepth;
+    private static bool behavioursDestroyed;
+
+    [Flags]
+    private enum HookSet
+    {
+        None = 0,
+        Update = 1,
+        LateUpdate = 2,
+        FixedUpdate = 4,
+    }
+
+    /// <summary>True while a frame is being run.</summary>
+    internal static bool InFrame { get; set; }
+
+    /// <summary>True while a copied tree is being assembled: lifecycle callbacks wait until it is complete.</summary>
+    internal static bool LifecycleSuspended => suspendDepth > 0;
+
+    internal static void SuspendLifecycle() => suspendDepth++;
+
+    internal static void ResumeLifecycle() => suspendDepth--;
+
+    internal static void Register(Behaviour behaviour)
+    {
+        behaviour.CreationOrder = ++creationCounter;
+        var hooks = HooksOf(behaviour.GetType());
+        if ((hooks & HookSet.Update) != 0)
+        {
+            Updaters.Add(behaviour);
+        }
+
+        if ((hooks & HookSet.LateUpdate) != 0)
+        {
+            LateUpdaters.Add(behaviour);
+        }
+
+        if ((hooks & HookSet.FixedUpdate) != 0)
+        {
+            FixedUpdaters.Add(behaviour);
+        }
+    }
+
+    internal static void QueueStart(Behaviour behaviour)
+    {
+        if (!behaviour.QueuedForStart)
+        {
+            behaviour.QueuedForStart = true;
+            PendingStart.Add(behaviour);
+        }
+    }
+
+    internal static void AddRoutine(Routine routine) => Routines.Add(routine);
+
+    internal static void QueueObjectUnlink(SceneObject obj)
+    {
+        behavioursDestroyed = true;
+        if (InFrame)
+        {
+            ObjectsToUnlink.Add(obj);
+        }
+        else
+        {
+            obj.Unlink();
+        }
+    }
+
+    internal static void QueueComponentUnlink(Component component)
+    {
+        behavioursDestroyed |= component is Behaviour;
+        if (InFrame)
+        {
+            ComponentsToUnlink.Add(component);
+        }
+        else
+        {
+            component.SceneObject.RemoveDestroyedComponent(component);
+        }
+    }
+
+    /// <summary>Takes destroyed objects out of the hierarchy and finished entries out of the frame lists.</summary>
+    internal static void Compact()
+    {
+        for (var i = 0; i < ObjectsToUnlink.Count; i++)
+        {
+            ObjectsToUnlink[i].Unlink();
+        }
+
+        for (var i = 0; i < ComponentsToUnlink.Count; i++)
+        {
+            ComponentsToUnlink[i].SceneObject.RemoveDestroyedComponent(ComponentsToUnlink[i]);
+        }
+
+        ObjectsToUnlink.Clear();
+        ComponentsToUnlink.Clear();
+        if (behavioursDestroyed)
+        {
+            behavioursDestroyed = false;
+            Updaters.RemoveAll(IsDestroyedBehaviour);
+            LateUpdaters.RemoveAll(IsDestroyedBehaviour);
+            FixedUpdaters.RemoveAll(IsDestroyedBehaviour);
+        }
+
+        Routines.RemoveAll(IsFinishedRoutine);
+    }
+
+    internal static void Reset()
+    {
+        Updaters.Clear();
+        LateUpdaters.Clear();
+        FixedUpdaters.Clear();
+        PendingStart.Clear();
+        foreach (var routine in Routines)
+        {
+            routine.Finish();
+        }
+
+        Routines.Clear();
+        ObjectsToUnlink.Clear();
+        ComponentsToUnlink.Clear();
+        creationCounter = 0;
+        suspendDepth = 0;
+        behavioursDestroyed = false;
+        InFrame = false;
+    }
+
+    private static HookSet HooksOf(Type type)
+    {
+        if (HookCache.TryGetValue(type, out var hooks))
+        {
+            return hooks;
+        }
+
+        hooks = HookSet.None;
+        if (Overrides(type, "Update"))
+        {
+            hooks |= HookSet.Update;
+        }
+
+        if (Overrides(type, "LateUpdate"))
+        {
+            hooks |= HookSet.LateUpdate;
+        }
+
+        if (Overrides(type, "FixedUpdate"))
+        {
+            hooks |= HookSet.FixedUpdate;
+        }
+
+        HookCache[type] = hooks;
+        return hooks;
+    }
+
+    private static bool Overrides(Type type, string hook)
+    {
+        var method = type.GetMethod(hook, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+        return method != null && method.DeclaringType != typeof(Behaviour);
+    }
+}

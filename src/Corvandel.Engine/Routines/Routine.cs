@@ -1,0 +1,218 @@
+namespace Corvandel.Engine;
+
+/// <summary>
+/// A stepwise routine: a C# iterator run by the frame loop. Its first step runs inside the start call; later steps
+/// run in the routine phase of the frame in which its wait completes, never in the frame the wait began (waits at
+/// the end of the frame excepted). A stopped routine never resumes.
+/// </summary>
+public sealed class Routine
+{
+    // A scaled or real wait ends when this little short of its length has passed, so that float lengths such as
+    // 0.1 s still end on the frame where they are due rather than one frame late.
+    private const double WaitToleranceFrames = 1e-3;
+
+    private readonly Behaviour owner;
+    private IEnumerator<object?> current;
+    private Stack<IEnumerator<object?>>? outer;
+    private WaitKind waitKind;
+    private double waitStart;
+    private double waitLength;
+    private int waitStartFrame;
+    private Func<bool>? waitCondition;
+    private Routine? awaited;
+
+    internal Routine(Behaviour owner, IEnumerator<object?> steps)
+    {
+        this.owner = owner;
+        current = steps;
+    }
+
+    private enum WaitKind
+    {
+        None,
+        Frames,
+        ScaledTime,
+        RealTime,
+        Until,
+        While,
+        EndOfFrame,
+        Routine,
+    }
+
+    /// <summary>True once the routine has finished or was stopped.</summary>
+    public bool IsDone { get; private set; }
+
+    /// <summary>True while the routine can still resume.</summary>
+    public bool IsRunning => !IsDone;
+
+    /// <summary>The behaviour that started the routine.</summary>
+    public Behaviour Owner => owner;
+
+    /// <summary>Stops the routine for good; it never resumes.</summary>
+    public void Stop()
+    {
+        if (!IsDone)
+        {
+            Finish();
+            owner.ForgetRoutine(this);
+        }
+    }
+
+    internal void RunFirstStep() => Step();
+
+    internal void Finish()
+    {
+        IsDone = true;
+        waitCondition = null;
+        awaited = null;
+        outer = null;
+    }
+
+    /// <summary>Resumes the routine if its wait has completed (called once per frame by the frame loop).</summary>
+    internal void TryResume(bool endOfFramePhase)
+    {
+        if (IsDone)
+        {
+            return;
+        }
+
+        if (endOfFramePhase != (waitKind == WaitKind.EndOfFrame))
+        {
+            return;
+        }
+
+        if (!endOfFramePhase && GameTime.FrameCount == waitStartFrame)
+        {
+            return;
+        }
+
+        if (IsWaitComplete())
+        {
+            Step();
+        }
+    }
+
+    private bool IsWaitComplete()
+    {
+        switch (waitKind)
+        {
+            case WaitKind.Frames:
+                return GameTime.FrameCount - waitStartFrame >= waitLength;
+            case WaitKind.ScaledTime:
+                return GameTime.ScaledFrames - waitStart >= (waitLength * GameTime.FrameRate) - WaitToleranceFrames;
+            case WaitKind.RealTime:
+                return GameTime.FrameCount - waitStart >= (waitLength * GameTime.FrameRate) - WaitToleranceFrames;
+            case WaitKind.Until:
+                return Poll(waitCondition!, true);
+            case WaitKind.While:
+                return Poll(waitCondition!, false);
+            case WaitKind.Routine:
+                return awaited!.IsDone;
+            default:
+                return true;
+        }
+    }
+
+    private bool Poll(Func<bool> condition, bool doneWhen)
+    {
+        try
+        {
+            return condition() == doneWhen;
+        }
+        catch (Exception exception)
+        {
+            EngineLog.LogException(exception);
+            Stop();
+            return false;
+        }
+    }
+
+    private void Step()
+    {
+        while (!IsDone)
+        {
+            bool moved;
+            try
+            {
+                moved = current.MoveNext();
+            }
+            catch (Exception exception)
+            {
+                EngineLog.LogException(exception);
+                Stop();
+                return;
+            }
+
+            if (IsDone)
+            {
+                return;
+            }
+
+            if (!moved)
+            {
+                if (outer == null || outer.Count == 0)
+                {
+                    Stop();
+                    return;
+                }
+
+                current = outer.Pop();
+                continue;
+            }
+
+            if (current.Current is IEnumerator<object?> nested)
+            {
+                (outer ??= new Stack<IEnumerator<object?>>()).Push(current);
+                current = nested;
+                continue;
+            }
+
+            BeginWait(current.Current);
+            return;
+        }
+    }
+
+    private void BeginWait(object? instruction)
+    {
+        waitStartFrame = GameTime.FrameCount;
+        waitCondition = null;
+        awaited = null;
+        switch (instruction)
+        {
+            case WaitSeconds seconds:
+                waitKind = WaitKind.ScaledTime;
+                waitStart = GameTime.ScaledFrames;
+                waitLength = seconds.Seconds;
+                break;
+            case WaitRealSeconds real:
+                waitKind = WaitKind.RealTime;
+                waitStart = GameTime.FrameCount;
+                waitLength = real.Seconds;
+                break;
+            case WaitFrames frames:
+                waitKind = WaitKind.Frames;
+                waitLength = frames.Frames;
+                break;
+            case WaitUntil until:
+                waitKind = WaitKind.Until;
+                waitCondition = until.Condition;
+                break;
+            case WaitWhile whileWait:
+                waitKind = WaitKind.While;
+                waitCondition = whileWait.Condition;
+                break;
+            case WaitEndOfFrame:
+                waitKind = WaitKind.EndOfFrame;
+                break;
+            case Routine routine:
+                waitKind = WaitKind.Routine;
+                awaited = routine;
+                break;
+            default:
+                // null and anything unknown wait for the next frame.
+                waitKind = WaitKind.Frames;
+                waitLength = 1;
+                break;
+        }
+    }
+}

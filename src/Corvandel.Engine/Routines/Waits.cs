@@ -1,0 +1,44 @@
+namespace Corvandel.Engine;
+
+// The wait instructions a routine yields. They hold no timing state (the routine records when its wait began),
+// so one instance can be cached and yielded by many routines at once.
+
+/// <summary>Waits for a span of scaled game time; never completes while the time scale is 0.</summary>
+public sealed class WaitSeconds(float seconds)
+{
+    public float Seconds { get; } = seconds;
+}
+
+/// <summary>Waits for a span of unscaled (real) time; goes on at time scale 0.</summary>
+public sealed class WaitRealSeconds(float seconds)
+{
+    public float Seconds { get; } = seconds;
+}
+
+/// <summary>Waits for a number of frames (at least one).</summary>
+public sealed class WaitFrames(int frames)
+{
+    public int Frames { get; } = Math.Max(1, frames);
+}
+
+/// <summary>Waits until a condition holds, polled once per frame from the next frame on.</summary>
+public sealed class WaitUntil(Func<bool> condition)
+{
+    public Func<bool> Condition { get; } = condition;
+}
+
+/// <summary>Waits while a condition holds, polled once per frame from the next frame on.</summary>
+public sealed class WaitWhile(Func<bool> condition)
+{
+    public Func<bool> Condition { get; } = condition;
+}
+
+/// <summary>Waits until the end of the frame, after drawing.</summary>
+public sealed class WaitEndOfFrame
+{
+    public static readonly WaitEndOfFrame Instance = new();
+
+    private WaitEndOfFrame()
+    {
+    }
+}

@@ -1,0 +1,218 @@
+namespace Corvandel.Engine;
+
+/// <summary>
+/// A component with a lifecycle: <see cref="Awake"/> when first active, <see cref="OnEnable"/> whenever it becomes
+/// active and enabled, <see cref="Start"/> once just before its first <see cref="Update"/>, per-frame steps, and
+/// <see cref="OnDisable"/>/<see cref="OnDestroy"/>. It can run stepwise routines.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    private bool enabled = true;
+    private List<Routine>? routines;
+
+    /// <summary>Whether the behaviour runs its per-frame steps. Disabling does not stop its routines.</summary>
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value)
+            {
+                return;
+            }
+
+            enabled = value;
+            if (!IsAwake || IsDestroyed || !SceneObject.ActiveInHierarchy || EngineRuntime.LifecycleSuspended)
+            {
+                return;
+            }
+
+            if (value)
+            {
+                RunEnable();
+            }
+            else
+            {
+                Invoke(LifecyclePhase.OnDisable);
+            }
+        }
+    }
+
+    /// <summary>True when enabled, not destroyed and its object is active in the hierarchy.</summary>
+    public bool IsActiveAndEnabled => enabled && !IsDestroyed && SceneObject.ActiveInHierarchy;
+
+    internal bool IsAwake { get; private set; }
+
+    internal bool IsStarted { get; private set; }
+
+    internal bool QueuedForStart { get; set; }
+
+    internal int CreationOrder { get; set; }
+
+    /// <summary>
+    /// Starts a routine: its first step runs at once, up to its first wait. On an object that is not active in the
+    /// hierarchy nothing runs, a warning is logged and the handle is already finished.
+    /// </summary>
+    public Routine StartRoutine(IEnumerator<object?> steps)
+    {
+        var routine = new Routine(this, steps);
+        if (IsDestroyed || !SceneObject.ActiveInHierarchy)
+        {
+            EngineLog.LogWarning($"Routine not started: '{SceneObject.Name}' is not active ({GetType().Name}).");
+            routine.Finish();
+            return routine;
+        }
+
+        (routines ??= []).Add(routine);
+        EngineRuntime.AddRoutine(routine);
+        routine.RunFirstStep();
+        return routine;
+    }
+
+    /// <summary>Stops a routine for good (null-safe); it never resumes.</summary>
+    public void StopRoutine(Routine? routine) => routine?.Stop();
+
+    /// <summary>Stops every routine this behaviour started.</summary>
+    public void StopAllRoutines()
+    {
+        if (routines == null)
+        {
+            return;
+        }
+
+        // Stopping removes each routine from the list, so walk it from the end.
+        for (var i = routines.Count - 1; i >= 0; i--)
+        {
+            if (i < routines.Count)
+            {
+                routines[i].Stop();
+            }
+        }
+
+        routines.Clear();
+    }
+
+    internal void ForgetRoutine(Routine routine) => routines?.Remove(routine);
+
+    /// <summary>Called once, when the behaviour is first active in the hierarchy.</summary>
+    protected virtual void Awake()
+    {
+    }
+
+    /// <summary>Called whenever the behaviour becomes active and enabled.</summary>
+    protected virtual void OnEnable()
+    {
+    }
+
+    /// <summary>Called once, just before the first <see cref="Update"/>, in the first frame it is active and enabled.</summary>
+    protected virtual void Start()
+    {
+    }
+
+    /// <summary>Called every frame while active and enabled.</summary>
+    protected virtual void Update()
+    {
+    }
+
+    /// <summary>Called every fixed step (0.02 s of scaled time) while active and enabled.</summary>
+    protected virtual void FixedUpdate()
+    {
+    }
+
+    /// <summary>Called every frame after all updates and routines while active and enabled.</summary>
+    protected virtual void LateUpdate()
+    {
+    }
+
+    /// <summary>Called whenever the behaviour stops being active and enabled.</summary>
+    protected virtual void OnDisable()
+    {
+    }
+
+    /// <summary>Called once when the behaviour is destroyed (only if it was ever awake).</summary>
+    protected virtual void OnDestroy()
+    {
+    }
+
+    internal override void OnHierarchyActivated()
+    {
+        if (!IsAwake)
+        {
+            IsAwake = true;
+            Invoke(LifecyclePhase.Awake);
+            if (IsDestroyed || !SceneObject.ActiveInHierarchy)
+            {
+                return;
+            }
+        }
+
+        if (enabled)
+        {
+            RunEnable();
+        }
+    }
+
+    internal override void OnHierarchyDeactivated()
+    {
+        StopAllRoutines();
+        if (enabled && IsAwake)
+        {
+            Invoke(LifecyclePhase.OnDisable);
+        }
+    }
+
+    internal override void OnDestroying()
+    {
+        var wasRunning = IsAwake && IsActiveAndEnabled;
+        StopAllRoutines();
+        if (wasRunning)
+        {
+            Invoke(LifecyclePhase.OnDisable);
+        }
+
+        if (IsAwake)
+        {
+            Invoke(LifecyclePhase.OnDestroy);
+        }
+    }
+
+    internal void RunStart()
+    {
+        IsStarted = true;
+        Invoke(LifecyclePhase.Start);
+    }
+
+    /// <summary>Runs one lifecycle hook; an exception is logged and does not stop the frame.</summary>
+    internal void Invoke(LifecyclePhase phase)
+    {
+        try
+        {
+            switch (phase)
+            {
+                case LifecyclePhase.Awake: Awake(); break;
+                case LifecyclePhase.OnEnable: OnEnable(); break;
+                case LifecyclePhase.Start: Start(); break;
+                case LifecyclePhase.Update: Update(); break;
+                case LifecyclePhase.FixedUpdate: FixedUpdate(); break;
+                case LifecyclePhase.LateUpdate: LateUpdate(); break;
+                case LifecyclePhase.OnDisable: OnDisable(); break;
+                case LifecyclePhase.OnDestroy: OnDestroy(); break;
+            }
+        }
+        catch (Exception exception)
+        {
+            EngineLog.LogException(exception);
+        }
+    }
+
+    internal void CopyEnabledFrom(Behaviour source) => enabled = source.enabled;
+
+    private void RunEnable()
+    {
+        Invoke(LifecyclePhase.OnEnable);
+        if (!IsStarted && IsActiveAndEnabled)
+        {
+            EngineRuntime.QueueStart(this);
+        }
+    }
+}

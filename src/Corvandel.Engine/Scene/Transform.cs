@@ -1,0 +1,321 @@
+using System.Numerics;
+
+namespace Corvandel.Engine;
+
+/// <summary>
+/// Position, rotation and scale of a scene object relative to its parent, and the ordered list of its children.
+/// World values are derived from the parent chain on demand.
+/// </summary>
+public sealed class Transform : Component
+{
+    private readonly List<Transform> children = [];
+    private Transform? parent;
+    private Vector3 localPosition;
+    private Quaternion localRotation = Quaternion.Identity;
+    private Vector3 localScale = Vector3.One;
+
+    internal Transform()
+    {
+    }
+
+    /// <summary>The parent transform, or null for a root object.</summary>
+    public Transform? Parent
+    {
+        get => parent;
+        set => SetParent(value, true);
+    }
+
+    /// <summary>The children in their order (destroyed ones stay listed until the end of the frame).</summary>
+    public IReadOnlyList<Transform> Children => children;
+
+    /// <summary>The number of children.</summary>
+    public int ChildCount => children.Count;
+
+    /// <summary>The topmost ancestor.</summary>
+    public Transform Root
+    {
+        get
+        {
+            var current = this;
+            while (current.parent != null)
+            {
+                current = current.parent;
+            }
+
+            return current;
+        }
+    }
+
+    /// <summary>The index of this transform among its siblings (or among the scene's roots).</summary>
+    public int SiblingIndex
+    {
+        get => parent != null ? parent.children.IndexOf(this) : SceneObject.Scene.Roots.IndexOf(SceneObject);
+        set => MoveToSiblingIndex(value);
+    }
+
+    public Vector3 LocalPosition
+    {
+        get => localPosition;
+        set => localPosition = value;
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => localRotation;
+        set => localRotation = Quaternion.Normalize(value);
+    }
+
+    public Vector3 LocalScale
+    {
+        get => localScale;
+        set => localScale = value;
+    }
+
+    /// <summary>World position.</summary>
+    public Vector3 Position
+    {
+        get => parent == null ? localPosition : parent.TransformPoint(localPosition);
+        set => localPosition = parent == null ? value : parent.InverseTransformPoint(value);
+    }
+
+    /// <summary>World rotation.</summary>
+    public Quaternion Rotation
+    {
+        get => parent == null ? localRotation : Quaternion.Normalize(parent.Rotation * localRotation);
+        set => LocalRotation = parent == null ? value : Quaternion.Inverse(parent.Rotation) * value;
+    }
+
+    /// <summary>World Euler angles in degrees, read back in [0, 360).</summary>
+    public Vector3 EulerAngles
+    {
+        get => MathX.ToEuler(Rotation);
+        set => Rotation = MathX.Euler(value);
+    }
+
+    /// <summary>Local Euler angles in degrees, read back in [0, 360).</summary>
+    public Vector3 LocalEulerAngles
+    {
+        get => MathX.ToEuler(localRotation);
+        set => LocalRotation = MathX.Euler(value);
+    }
+
+    /// <summary>The product of the scales up the parent chain.</summary>
+    public Vector3 LossyScale => parent == null ? localScale : parent.LossyScale * localScale;
+
+    public Vector3 Forward
+    {
+        get => Vector3.Transform(MathX.Forward, Rotation);
+        set => Rotation = MathX.LookRotation(value);
+    }
+
+    public Vector3 Right => Vector3.Transform(MathX.Right, Rotation);
+
+    public Vector3 Up => Vector3.Transform(MathX.Up, Rotation);
+
+    /// <summary>Local-to-world matrix in System.Numerics' row-vector convention (v * M).</summary>
+    public Matrix4x4 LocalToWorldMatrix
+    {
+        get
+        {
+            var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+            return parent == null ? local : local * parent.LocalToWorldMatrix;
+        }
+    }
+
+    /// <summary>The child at an index.</summary>
+    public Transform GetChild(int index) => children[index];
+
+    /// <summary>A direct child by name, or a descendant by a "a/b/c" path; inactive ones included.</summary>
+    public Transform? Find(string nameOrPath)
+    {
+        var current = this;
+        foreach (var part in nameOrPath.Split('/'))
+        {
+            current = current.FindDirectChild(part);
+            if (current == null)
+            {
+                return null;
+            }
+        }
+
+        return current;
+    }
+
+    /// <summary>True when this transform is other or one of its descendants.</summary>
+    public bool IsChildOf(Transform other)
+    {
+        for (var current = this; current != null; current = current.parent)
+        {
+            if (current == other)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    public Vector3 TransformPoint(Vector3 point)
+    {
+        var local = localPosition + Vector3.Transform(localScale * point, localRotation);
+        return parent == null ? local : parent.TransformPoint(local);
+    }
+
+    public Vector3 InverseTransformPoint(Vector3 point)
+    {
+        var inParent = parent == null ? point : parent.InverseTransformPoint(point);
+        var unrotated = Vector3.Transform(inParent - localPosition, Quaternion.Inverse(localRotation));
+        return new Vector3(SafeDivide(unrotated.X, localScale.X), SafeDivide(unrotated.Y, localScale.Y), SafeDivide(unrotated.Z, localScale.Z));
+    }
+
+    public Vector3 TransformDirection(Vector3 direction) => Vector3.Transform(direction, Rotation);
+
+    public Vector3 InverseTransformDirection(Vector3 direction) => Vector3.Transform(direction, Quaternion.Inverse(Rotation));
+
+    /// <summary>Turns the forward axis towards a world point.</summary>
+    public void LookAt(Vector3 target) => LookAt(target, MathX.Up);
+
+    /// <summary>Turns the forward axis towards a world point, keeping up as close to the given up as it can.</summary>
+    public void LookAt(Vector3 target, Vector3 up)
+    {
+        var direction = target - Position;
+        if (direction.LengthSquared() > 0f)
+        {
+            Rotation = MathX.LookRotation(direction, up);
+        }
+    }
+
+    /// <summary>Turns the forward axis towards another transform.</summary>
+    public void LookAt(Transform target) => LookAt(target.Position);
+
+    /// <summary>Rotates by Euler angles in degrees, in local space.</summary>
+    public void Rotate(Vector3 eulerDegrees) => LocalRotation = localRotation * MathX.Euler(eulerDegrees);
+
+    /// <summary>Rotates about an axis through a point, in world space.</summary>
+    public void RotateAround(Vector3 point, Vector3 axis, float degrees)
+    {
+        var rotation = MathX.AngleAxis(degrees, axis);
+        Position = point + Vector3.Transform(Position - point, rotation);
+        Rotation = rotation * Rotation;
+    }
+
+    /// <summary>Moves by a world offset.</summary>
+    public void Translate(Vector3 worldOffset) => Position += worldOffset;
+
+    /// <summary>Sets world position and rotation together.</summary>
+    public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        Position = position;
+        Rotation = rotation;
+    }
+
+    public void SetAsFirstSibling() => MoveToSiblingIndex(0);
+
+    public void SetAsLastSibling() => MoveToSiblingIndex(int.MaxValue);
+
+    /// <summary>
+    /// Moves this transform under a new parent (null: a root of its scene), at the end of the parent's children.
+    /// With keepWorldPose the world position, rotation and scale are kept; else the local values are.
+    /// </summary>
+    public void SetParent(Transform? newParent, bool keepWorldPose = true)
+    {
+        if (newParent == parent)
+        {
+            return;
+        }
+
+        if (newParent != null && newParent.IsChildOf(this))
+        {
+            EngineLog.LogError($"Cannot parent '{SceneObject.Name}' under its own descendant '{newParent.SceneObject.Name}'.");
+            return;
+        }
+
+        var worldPosition = Position;
+        var worldRotation = Rotation;
+        var worldScale = LossyScale;
+
+        RemoveFromSiblings();
+        parent = newParent;
+        if (newParent == null)
+        {
+            SceneObject.Scene.Roots.Add(this.SceneObject);
+        }
+        else
+        {
+            newParent.children.Add(this);
+            if (newParent.SceneObject.Scene != SceneObject.Scene)
+            {
+                SceneObject.MoveToScene(newParent.SceneObject.Scene);
+            }
+        }
+
+        if (keepWorldPose)
+        {
+            Position = worldPosition;
+            Rotation = worldRotation;
+            var parentScale = newParent?.LossyScale ?? Vector3.One;
+            localScale = new Vector3(SafeDivide(worldScale.X, parentScale.X), SafeDivide(worldScale.Y, parentScale.Y), SafeDivide(worldScale.Z, parentScale.Z));
+        }
+
+        SceneObject.RefreshHierarchyActive();
+    }
+
+    internal void AddChildDirect(Transform child)
+    {
+        child.parent = this;
+        children.Add(child);
+    }
+
+    internal void RemoveChildDirect(Transform child) => children.Remove(child);
+
+    internal void DetachFromParentForUnlink() => parent = null;
+
+    internal void CopyLocalPoseFrom(Transform other)
+    {
+        localPosition = other.localPosition;
+        localRotation = other.localRotation;
+        localScale = other.localScale;
+    }
+
+    private static float SafeDivide(float value, float by) => by == 0f ? 0f : value / by;
+
+    private Transform? FindDirectChild(string name)
+    {
+        foreach (var child in children)
+        {
+            if (!child.IsDestroyed && child.SceneObject.Name == name)
+            {
+                return child;
+            }
+        }
+
+        return null;
+    }
+
+    private void RemoveFromSiblings()
+    {
+        if (parent != null)
+        {
+            parent.children.Remove(this);
+        }
+        else
+        {
+            SceneObject.Scene.Roots.Remove(SceneObject);
+        }
+    }
+
+    private void MoveToSiblingIndex(int index)
+    {
+        if (parent != null)
+        {
+            var list = parent.children;
+            list.Remove(this);
+            list.Insert(Math.Clamp(index, 0, list.Count), this);
+            return;
+        }
+
+        var roots = SceneObject.Scene.Roots;
+        roots.Remove(SceneObject);
+        roots.Insert(Math.Clamp(index, 0, roots.Count), SceneObject);
+    }
+}

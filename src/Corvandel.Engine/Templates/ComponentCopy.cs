@@ -1,0 +1,170 @@
+using System.Collections;
+using System.Reflection;
+
+namespace Corvandel.Engine;
+
+/// <summary>
+/// Copies the stored state of components: public instance fields and non-public fields marked
+/// <see cref="StoredFieldAttribute"/>, minus fields marked <see cref="NotStoredAttribute"/>.
+/// </summary>
+public static class ComponentCopy
+{
+    private const int MaxDataDepth = 16;
+
+    private static readonly Dictionary<Type, FieldInfo[]> FieldCache = [];
+
+    /// <summary>
+    /// Copies the stored fields that both components have from one to the other, sharing referenced objects, and
+    /// the enabled flag of behaviours.
+    /// </summary>
+    public static void CopyPublicFields(Component from, Component to)
+    {
+        var targetFields = StoredFields(to.GetType());
+        foreach (var field in StoredFields(from.GetType()))
+        {
+            if (Array.IndexOf(targetFields, field) >= 0)
+            {
+                field.SetValue(to, field.GetValue(from));
+            }
+        }
+
+        if (from is Behaviour source && to is Behaviour target)
+        {
+            target.CopyEnabledFrom(source);
+        }
+    }
+
+    /// <summary>The stored fields of a type, base classes included, in declaration order.</summary>
+    internal static FieldInfo[] StoredFields(Type type)
+    {
+        if (FieldCache.TryGetValue(type, out var cached))
+        {
+            return cached;
+        }
+
+        var chain = new List<Type>();
+        for (var current = type; current != null && current != typeof(Component) && current != typeof(object); current = current.BaseType)
+        {
+            chain.Add(current);
+        }
+
+        chain.Reverse();
+        var fields = new List<FieldInfo>();
+        foreach (var level in chain)
+        {
+            foreach (var field in level.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                var stored = field.IsPublic ? field.GetCustomAttribute<NotStoredAttribute>() == null : field.GetCustomAttribute<StoredFieldAttribute>() != null;
+                if (stored && !field.IsInitOnly)
+                {
+                    fields.Add(field);
+                }
+            }
+        }
+
+        cached = fields.ToArray();
+        FieldCache[type] = cached;
+        return cached;
+    }
+
+    /// <summary>Copies a component's stored state into its clone, re-pointing references into the copied tree.</summary>
+    internal static void CopyForClone(Component from, Component to, Dictionary<object, object> map)
+    {
+        foreach (var field in StoredFields(from.GetType()))
+        {
+            field.SetValue(to, CloneValue(field.GetValue(from), map, 0));
+        }
+
+        if (from is Behaviour source && to is Behaviour target)
+        {
+            target.CopyEnabledFrom(source);
+        }
+    }
+
+    /// <summary>
+    /// Data records (classes marked [Serializable]) are copied with their clone; the attribute is read only as a
+    /// marker, nothing here uses formatter-based serialization.
+    /// </summary>
+    private static bool IsDataRecord(Type type)
+    {
+#pragma warning disable SYSLIB0050
+        return (type.Attributes & TypeAttributes.Serializable) != 0 && !type.IsSubclassOf(typeof(Delegate));
+#pragma warning restore SYSLIB0050
+    }
+
+    /// <summary>
+    /// The value a clone stores for a source value: objects and components of the copied tree map to their copies,
+    /// lists, arrays, dictionaries and serializable data records are copied, anything else (assets) is shared.
+    /// </summary>
+    private static object? CloneValue(object? value, Dictionary<object, object> map, int depth)
+    {
+        switch (value)
+        {
+            case null:
+                return null;
+            case string:
+                return value;
+            case SceneObject or Component:
+                return map.TryGetValue(value, out var mapped) ? mapped : value;
+            case Delegate:
+                return value;
+        }
+
+        var type = value.GetType();
+        if (type.IsValueType || depth >= MaxDataDepth)
+        {
+            return value;
+        }
+
+        if (value is Array array)
+        {
+            var copy = Array.CreateInstance(type.GetElementType()!, array.Length);
+            for (var i = 0; i < array.Length; i++)
+            {
+                copy.SetValue(CloneValue(array.GetValue(i), map, depth + 1), i);
+            }
+
+            return copy;
+        }
+
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            var source = (IList)value;
+            var copy = (IList)Activator.CreateInstance(type, source.Count)!;
+            foreach (var item in source)
+            {
+                copy.Add(CloneValue(item, map, depth + 1));
+            }
+
+            return copy;
+        }
+
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(Dictionary<,>))
+        {
+            var source = (IDictionary)value;
+            var copy = (IDictionary)Activator.CreateInstance(type)!;
+            foreach (DictionaryEntry entry in source)
+            {
+                copy[entry.Key] = CloneValue(entry.Value, map, depth + 1);
+            }
+
+            return copy;
+        }
+
+        if (IsDataRecord(type) && type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) != null)
+        {
+            var copy = Activator.CreateInstance(type, true)!;
+            foreach (var field in type.GetFields(BindingFlags.Instance | BindingFlags.Public))
+            {
+                if (!field.IsInitOnly)
+                {
+                    field.SetValue(copy, CloneValue(field.GetValue(value), map, depth + 1));
+                }
+            }
+
+            return copy;
+        }
+
+        return value;
+    }
+}

@@ -1,0 +1,109 @@
+using Corvandel.Engine;
+
+namespace Corvandel.Engine.Tests;
+
+public sealed class ScenesTests : EngineTest
+{
+    public ScenesTests()
+    {
+        Scenes.Register(0, "Menu", scene => new SceneObject("menu root").AddComponent<RoutineHost>());
+        Scenes.Register(1, "Route", scene => new SceneObject("route root"));
+    }
+
+    [Fact]
+    public void LoadDestroysAllButKeptObjectsAndTheirRoutines()
+    {
+        Scenes.Load(0);
+        var menuHost = SceneObject.FindByName("menu root")!.GetComponent<RoutineHost>()!;
+        var ticks = 0;
+        menuHost.StartRoutine(Ticker());
+        var keptParent = new SceneObject("holder");
+        var kept = new SceneObject("kept");
+        kept.Transform.SetParent(keptParent.Transform);
+        var keptHost = kept.AddComponent<RoutineHost>();
+        var keptTicks = 0;
+        keptHost.StartRoutine(KeptTicker());
+        Scenes.KeepAcrossLoads(kept);
+        Host.StepFrames(2);
+
+        Scenes.Load("Route");
+        Host.StepFrames(3);
+
+        Assert.Equal("Route", Scenes.ActiveScene.Name);
+        Assert.Equal(1, Scenes.ActiveScene.BuildIndex);
+        Assert.False(SceneObject.Exists(menuHost.SceneObject));
+        Assert.False(SceneObject.Exists(keptParent));
+        Assert.Null(kept.Transform.Parent);
+        Assert.Same(kept, SceneObject.FindByName("kept"));
+        Assert.NotNull(SceneObject.FindByName("route root"));
+        Assert.Equal(3, ticks);
+        Assert.Equal(6, keptTicks);
+
+        IEnumerator<object?> Ticker()
+        {
+            while (true)
+            {
+                ticks++;
+                yield return null;
+            }
+        }
+
+        IEnumerator<object?> KeptTicker()
+        {
+            while (true)
+            {
+                keptTicks++;
+                yield return null;
+            }
+        }
+    }
+
+    [Fact]
+    public void LoadRequestedDuringAFrameHappensAtItsEnd()
+    {
+        Scenes.Load("Menu");
+        var requester = new SceneObject("requester").AddComponent<Probe>();
+        var sawOldSceneAfterRequest = false;
+        requester.OnUpdate = _ =>
+        {
+            Scenes.Load("Route");
+            sawOldSceneAfterRequest = Scenes.ActiveScene.Name == "Menu" && SceneObject.FindByName("menu root") != null;
+        };
+
+        Host.Step();
+
+        Assert.True(sawOldSceneAfterRequest);
+        Assert.Equal("Route", Scenes.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void AsyncLoadStopsAtNinetyPercentUntilActivationIsAllowed()
+    {
+        Scenes.Load("Menu");
+        var operation = Scenes.LoadAsync("Route")!;
+        operation.AllowActivation = false;
+        var completed = 0;
+        operation.Completed += _ => completed++;
+
+        Host.StepFrames(30);
+        Assert.Equal(0.9f, operation.Progress, 3);
+        Assert.False(operation.IsDone);
+        Assert.Equal("Menu", Scenes.ActiveScene.Name);
+
+        operation.AllowActivation = true;
+        Host.Step();
+
+        Assert.True(operation.IsDone);
+        Assert.Equal(1f, operation.Progress);
+        Assert.Equal("Route", Scenes.ActiveScene.Name);
+        Assert.Equal(1, completed);
+    }
+
+    [Fact]
+    public void UnknownSceneIsReportedNotThrown()
+    {
+        Scenes.Load("Nowhere");
+        Assert.Null(Scenes.LoadAsync("Nowhere"));
+        Assert.Contains(Log, line => line.Level == LogLevel.Error && line.Message.Contains("Nowhere"));
+    }
+}

@@ -1,0 +1,148 @@
+using System.Numerics;
+using Corvandel.Engine;
+
+namespace Corvandel.Engine.Tests;
+
+public sealed class TemplateTests : EngineTest
+{
+    public TemplateTests()
+    {
+        Templates.Register("Trains/Coach", BuildCoach);
+    }
+
+    [Fact]
+    public void InstantiateCopiesFieldsKeepsChildOrderAndNamesTheClone()
+    {
+        var template = Templates.Load("trains/coach")!;
+        var copy = Templates.Instantiate(template);
+
+        Assert.Equal("Coach(Clone)", copy.Name);
+        Assert.Equal(["door_left", "door_right", "interior"], copy.Transform.Children.Select(c => c.SceneObject.Name));
+        var data = copy.GetComponent<CoachData>()!;
+        var source = template.GetComponent<CoachData>()!;
+        Assert.Equal(72, data.seats);
+        Assert.Equal(new Vector3(1, 2, 3), data.offset);
+        Assert.Equal([20, 50, 30], data.percentage);
+        Assert.NotSame(source.percentage, data.percentage);
+        Assert.NotSame(source.layout, data.layout);
+        Assert.Equal("LHB", data.layout!.name);
+        Assert.Equal(5, data.hiddenCount);
+        Assert.Equal(0, data.runtimeOnly);
+        Assert.Same(copy.Find("door_right"), data.rightDoor);
+        Assert.Same(copy.Find("interior")!.GetComponent<Marker>(), data.interiorMarker);
+        Assert.False(copy.Find("interior")!.ActiveSelf);
+        Assert.False(data.Enabled);
+    }
+
+    [Fact]
+    public void TemplatesNeverRunAndInstancesWakeOnlyWhenActive()
+    {
+        var template = Templates.Load("Trains/Coach")!;
+        Assert.Null(SceneObject.FindByName("Coach"));
+        Probe.Journal.Clear();
+
+        var copy = Templates.Instantiate(template, new Vector3(5, 0, 0), Quaternion.Identity);
+        Host.Step();
+
+        Assert.Equal(new Vector3(5, 0, 0), copy.Transform.Position);
+        Assert.Equal(["door.Awake", "door.OnEnable", "door.Start@1", "door.Update@1", "door.LateUpdate@1"], Probe.Journal);
+        Assert.Null(copy.Find("interior")!.GetComponent<Marker>()!.AwakeSeen);
+
+        copy.Find("interior")!.SetActive(true);
+        Assert.Equal(72, copy.Find("interior")!.GetComponent<Marker>()!.AwakeSeen);
+    }
+
+    [Fact]
+    public void InstantiateUnderParentKeepsLocalPose()
+    {
+        var parent = new SceneObject("train");
+        parent.Transform.Position = new Vector3(100, 0, 0);
+        var copy = Templates.Instantiate(Templates.Load("Trains/Coach")!, parent.Transform);
+
+        Assert.Same(parent.Transform, copy.Transform.Parent);
+        Assert.Equal(new Vector3(100, 0, 7), copy.Transform.Position);
+    }
+
+    [Fact]
+    public void CopyOfALiveObjectAndCopyPublicFields()
+    {
+        var live = Templates.Instantiate(Templates.Load("Trains/Coach")!);
+        live.GetComponent<CoachData>()!.seats = 80;
+        var copy = Templates.Copy(live);
+        Assert.Equal("Coach(Clone)(Clone)", copy.Name);
+        Assert.Equal(80, copy.GetComponent<CoachData>()!.seats);
+
+        var target = new SceneObject("target").AddComponent<CoachData>();
+        ComponentCopy.CopyPublicFields(live.GetComponent<CoachData>()!, target);
+        Assert.Equal(80, target.seats);
+        Assert.Same(live.GetComponent<CoachData>()!.percentage, target.percentage);
+    }
+
+    [Fact]
+    public void UnknownTemplateAnswersNull()
+    {
+        Assert.Null(Templates.Load("Nope/Missing"));
+    }
+
+    private static SceneObject BuildCoach()
+    {
+        var root = new SceneObject("Coach");
+        root.Transform.LocalPosition = new Vector3(0, 0, 7);
+        var data = root.AddComponent<CoachData>();
+        data.seats = 72;
+        data.offset = new Vector3(1, 2, 3);
+        data.percentage = [20, 50, 30];
+        data.layout = new Layout { name = "LHB" };
+        data.SetHidden(5);
+        data.runtimeOnly = 9;
+        data.Enabled = false;
+        var left = new SceneObject("door_left");
+        left.Transform.SetParent(root.Transform);
+        left.AddComponent<Probe>().Label = "door";
+        var right = new SceneObject("door_right");
+        right.Transform.SetParent(root.Transform);
+        var interior = new SceneObject("interior");
+        interior.Transform.SetParent(root.Transform);
+        var marker = interior.AddComponent<Marker>();
+        marker.data = data;
+        interior.SetActive(false);
+        data.rightDoor = right;
+        data.interiorMarker = marker;
+        return root;
+    }
+
+    [Serializable]
+    public sealed class Layout
+    {
+        public string name = string.Empty;
+    }
+
+    public sealed class CoachData : Behaviour
+    {
+        public int seats;
+        public Vector3 offset;
+        public List<int> percentage = [];
+        public Layout? layout;
+        public SceneObject? rightDoor;
+        public Marker? interiorMarker;
+
+        [NotStored]
+        public int runtimeOnly;
+
+        [StoredField]
+        private int hidden;
+
+        public int hiddenCount => hidden;
+
+        public void SetHidden(int value) => hidden = value;
+    }
+
+    public sealed class Marker : Behaviour
+    {
+        public CoachData? data;
+
+        public int? AwakeSeen { get; private set; }
+
+        protected override void Awake() => AwakeSeen = data?.seats;
+    }
+}
