@@ -9,7 +9,10 @@ namespace Corvandel.ContentServer.Counters;
 /// </summary>
 internal static class DownloadCounterEndpoints
 {
-    /// <summary>Adds one download: fields "id" and "Count" (the increment, which is always 1).</summary>
+    /// <summary>
+    /// Adds one download: fields "id" and "Count" (the increment the game sends, always 1; a post without it
+    /// also counts one).
+    /// </summary>
     public const string FeedPath = "/ServerCom/TestApplication/DownloadCounterFeed.php";
 
     /// <summary>Reads a count: field "id".</summary>
