@@ -56,12 +56,13 @@ public sealed class SplineCurve
     {
     }
 
-    /// <summary>A curve through the given local-space control points.</summary>
+    /// <summary>A curve through the given local-space control points, built at once.</summary>
     public SplineCurve(ReadOnlySpan<Vector3> localPoints, SplineInterpolation interpolation = SplineInterpolation.CatmullRom, bool closed = false)
     {
         _interpolation = interpolation;
         _closed = closed;
         SetControlPoints(localPoints);
+        Rebuild();
     }
 
     /// <summary>How the control points are joined. Changing it counts as an edit of the curve.</summary>
