@@ -99,7 +99,7 @@ internal sealed class ArcLengthTable
     /// <param name="hint">An interval near the answer (from the parameter a move starts at), or -1.</param>
     public double DistanceToParameter(double s, int hint)
     {
-        if (SegmentCount == 0)
+        if (!(Length > 0))
         {
             return 0;
         }
@@ -129,7 +129,7 @@ internal sealed class ArcLengthTable
     /// <summary>Parameter at distance s (clamped to the curve), read from the table.</summary>
     public double DistanceToParameterFast(double s, int hint)
     {
-        if (SegmentCount == 0)
+        if (!(Length > 0))
         {
             return 0;
         }

@@ -9,7 +9,7 @@ namespace Corvandel.Engine.Splines;
 internal sealed class OrientationTable
 {
     private Quaternion[] _rotations = [Quaternion.Identity];
-    private bool[] _valid = [];
+    private bool[] _valid = [false];
     private int _intervals;
 
     /// <summary>Samples the world-space segments. Reuses its arrays when they are large enough.</summary>
