@@ -16,7 +16,7 @@ internal sealed class ArcLengthTable
     public const int SamplesPerSegment = 16;
 
     private const int MaxNewtonSteps = 4;
-    private const double NewtonTolerance = 1e-9;
+    private const double NewtonTolerance = 1e-6;
     private const int MaxLinearSearchSteps = 8;
 
     private CubicSegment[] _segments = [];
