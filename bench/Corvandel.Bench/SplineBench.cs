@@ -66,8 +66,10 @@ public static class SplineBench
 
     private static (string, double, double) Measure(string name, int calls, Func<int, float> call)
     {
+        // Long enough for the tiered JIT to replace the first-tier code before anything is timed.
         float sink = 0;
-        for (int i = 0; i < 10_000; i++)
+        long warmUp = Stopwatch.GetTimestamp();
+        for (int i = 0; Stopwatch.GetElapsedTime(warmUp).TotalMilliseconds < 400; i++)
         {
             sink += call(i);
         }
