@@ -1,10 +1,16 @@
 using Corvandel.Bench;
 
-switch (args.Length > 0 ? args[0] : string.Empty)
+var name = args.Length > 0 ? args[0] : string.Empty;
+var rest = args.Length > 0 ? args[1..] : [];
+switch (name)
 {
+    case "frameloop":
+        return FrameLoopBench.Run(rest);
+    case "splines":
+        return SplineBench.Run(rest);
     case "contentserver":
-        return ContentServerLoadBench.Run(args[1..]);
+        return ContentServerLoadBench.Run(rest);
     default:
-        Console.Error.WriteLine("usage: Corvandel.Bench <benchmark>   (benchmarks: contentserver)");
+        Console.Error.WriteLine("usage: Corvandel.Bench <benchmark> [options]   (benchmarks: frameloop, splines, contentserver)");
         return 2;
 }

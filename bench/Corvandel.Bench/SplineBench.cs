@@ -13,10 +13,10 @@ public static class SplineBench
 {
     private const int DefaultCalls = 2_000_000;
 
-    /// <summary>Runs the benchmark; an optional first argument after the name is the number of calls per figure.</summary>
+    /// <summary>Runs the benchmark; an optional first argument is the number of calls per figure.</summary>
     public static int Run(string[] args)
     {
-        int calls = args.Length > 1 && int.TryParse(args[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n > 0
+        int calls = args.Length > 0 && int.TryParse(args[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n > 0
             ? n
             : DefaultCalls;
         SplineCurve curve = BuildTrack();
