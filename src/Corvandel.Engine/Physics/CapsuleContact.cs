@@ -19,8 +19,8 @@ internal static class CapsuleContact
         var bottom = center.Y - halfSegment;
         var top = center.Y + halfSegment;
 
-        // The point of the segment nearest the box: the overlap of the two height ranges, or the nearer end.
-        var y = Math.Clamp(center.Y, Math.Max(bottom, box.Min.Y), Math.Min(top, box.Max.Y));
+        // The point of the segment nearest the box: the nearer end, or a height inside both ranges.
+        float y;
         if (top < box.Min.Y)
         {
             y = top;
@@ -28,6 +28,10 @@ internal static class CapsuleContact
         else if (bottom > box.Max.Y)
         {
             y = bottom;
+        }
+        else
+        {
+            y = Math.Clamp(center.Y, Math.Max(bottom, box.Min.Y), Math.Min(top, box.Max.Y));
         }
 
         var onSegment = new Vector3(center.X, y, center.Z);
