@@ -19,7 +19,21 @@ public sealed class BoxCollider : Collider
     public bool IsTrigger;
 
     /// <inheritdoc />
-    public override Bounds Bounds => ComputeWorldBounds(Transform.LocalToWorldMatrix);
+    public override Bounds Bounds
+    {
+        get
+        {
+            var transform = Transform;
+            if (transform.Parent == null && transform.LocalRotation == Quaternion.Identity)
+            {
+                // Most level geometry is an unturned root: skip the matrix.
+                var scale = transform.LocalScale;
+                return Bounds.FromCenterSize(transform.LocalPosition + (Center * scale), Size * scale);
+            }
+
+            return ComputeWorldBounds(transform.LocalToWorldMatrix);
+        }
+    }
 
     /// <summary>True when the world point lies inside the world bounds.</summary>
     public bool Contains(Vector3 point) => Bounds.Contains(point);
