@@ -8,9 +8,11 @@ switch (name)
         return FrameLoopBench.Run(rest);
     case "splines":
         return SplineBench.Run(rest);
+    case "animation":
+        return AnimationBench.Run(rest);
     case "contentserver":
         return ContentServerLoadBench.Run(rest);
     default:
-        Console.Error.WriteLine("usage: Corvandel.Bench <benchmark> [options]   (benchmarks: frameloop, splines, contentserver)");
+        Console.Error.WriteLine("usage: Corvandel.Bench <benchmark> [options]   (benchmarks: frameloop, splines, animation, contentserver)");
         return 2;
 }
