@@ -11,6 +11,9 @@ namespace Corvandel.Engine.Audio;
 /// </summary>
 public sealed class AudioSource : Behaviour
 {
+    // Frame steps of 1/60 s times the pitch do not add up exactly; a clip ends once it is this close to its end.
+    private const double EndTolerance = 1e-9;
+
     internal int MixerIndex = -1;
 
     [StoredField]
@@ -249,7 +252,7 @@ public sealed class AudioSource : Behaviour
                 shot.Position += step;
             }
 
-            if (shot.Position >= shot.Clip.Duration)
+            if (shot.Position >= shot.Clip.Duration - EndTolerance)
             {
                 ReleaseVoice(shot.Voice);
                 oneShots.RemoveAt(i);
@@ -312,7 +315,7 @@ public sealed class AudioSource : Behaviour
             position += step;
         }
 
-        if (position >= duration)
+        if (position >= duration - EndTolerance)
         {
             if (!loop || duration <= 0)
             {
