@@ -15,7 +15,7 @@ public static class AudioClips
 
     /// <summary>
     /// The folder clip files are read from: the one set with <see cref="SetFolder"/>, else the first "assets/sounds"
-    /// found from the program's folder upwards.
+    /// found from the program's folder upwards, else from the working folder upwards.
     /// </summary>
     public static string? Folder => folderOverride ?? (discoveredFolder ??= Discover());
 
@@ -119,9 +119,11 @@ public static class AudioClips
         }
     }
 
-    private static string? Discover()
+    private static string? Discover() => FindUpwards(AppContext.BaseDirectory) ?? FindUpwards(Environment.CurrentDirectory);
+
+    private static string? FindUpwards(string start)
     {
-        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder != null; folder = folder.Parent)
+        for (var folder = new DirectoryInfo(start); folder != null; folder = folder.Parent)
         {
             var candidate = Path.Combine(folder.FullName, "assets", "sounds");
             if (Directory.Exists(candidate))
