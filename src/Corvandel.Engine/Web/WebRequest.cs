@@ -55,8 +55,8 @@ public sealed class WebRequest : IDisposable
     /// <summary>The reply body once done (empty before, and after a network error).</summary>
     public byte[] Bytes { get; private set; } = [];
 
-    /// <summary>The reply body as text (the reply's charset, else UTF-8).</summary>
-    public string Text => text ??= Decode();
+    /// <summary>The reply body as text (the reply's charset, else UTF-8); empty until done.</summary>
+    public string Text => IsDone ? text ??= Decode() : string.Empty;
 
     /// <summary>Sends a GET request.</summary>
     public static WebRequest Get(string url, WebRequestOptions? options = null) => new(url, HttpMethod.Get, null, options);
