@@ -1,0 +1,394 @@
+using System.Numerics;
+
+namespace Corvandel.Engine.Audio;
+
+/// <summary>
+/// Plays clips from a scene object: one main clip (<see cref="Play"/>, optionally looping) and any number of
+/// overlapping one-shots. Playback runs on the game clock, so it stands still while play is frozen (time scale 0)
+/// or the listener is paused, unless <see cref="IgnorePause"/> is set (interface sounds). A non-looping clip plays
+/// for its length divided by the pitch. Disabling the source stops it; enabling it plays the clip when
+/// <see cref="PlayOnAwake"/> is set. The settings are stored fields, so copies of a template sound the same.
+/// </summary>
+public sealed class AudioSource : Behaviour
+{
+    // Frame steps of 1/60 s times the pitch do not add up exactly; a clip ends once it is this close to its end.
+    private const double EndTolerance = 1e-9;
+
+    internal int MixerIndex = -1;
+
+    [StoredField]
+    private AudioClip? clip;
+    [StoredField]
+    private float volume = 1f;
+    [StoredField]
+    private float pitch = 1f;
+    [StoredField]
+    private bool loop;
+    [StoredField]
+    private bool playOnAwake = true;
+    [StoredField]
+    private bool mute;
+    [StoredField]
+    private float spatialBlend;
+    [StoredField]
+    private AudioRolloffMode rolloffMode;
+    [StoredField]
+    private float minDistance = 1f;
+    [StoredField]
+    private float maxDistance = 500f;
+    [StoredField]
+    private bool ignorePause;
+
+    private readonly List<OneShot> oneShots = [];
+    private bool playing;
+    private bool paused;
+    private double position;
+    private int startFrame;
+    private int voice;
+    private VoiceSettings sent;
+
+    /// <summary>The main clip; changing it stops the main clip (one-shots play on).</summary>
+    public AudioClip? Clip
+    {
+        get => clip;
+        set
+        {
+            if (!ReferenceEquals(clip, value))
+            {
+                StopMain();
+                clip = value;
+            }
+        }
+    }
+
+    /// <summary>Volume 0..1 (clamped; non-finite values are ignored).</summary>
+    public float Volume
+    {
+        get => volume;
+        set => volume = Finite(value, volume, 0f, 1f);
+    }
+
+    /// <summary>Playback speed and pitch, -3..3 (clamped; non-finite values are ignored). 0 holds playback.</summary>
+    public float Pitch
+    {
+        get => pitch;
+        set => pitch = Finite(value, pitch, -3f, 3f);
+    }
+
+    public bool Loop
+    {
+        get => loop;
+        set => loop = value;
+    }
+
+    /// <summary>Play the clip whenever the source becomes active and enabled.</summary>
+    public bool PlayOnAwake
+    {
+        get => playOnAwake;
+        set => playOnAwake = value;
+    }
+
+    /// <summary>Silences the source without stopping it.</summary>
+    public bool Mute
+    {
+        get => mute;
+        set => mute = value;
+    }
+
+    /// <summary>0 plays the same everywhere, 1 fades with the listener's distance and pans by direction (clamped 0..1).</summary>
+    public float SpatialBlend
+    {
+        get => spatialBlend;
+        set => spatialBlend = Finite(value, spatialBlend, 0f, 1f);
+    }
+
+    public AudioRolloffMode RolloffMode
+    {
+        get => rolloffMode;
+        set => rolloffMode = value;
+    }
+
+    /// <summary>Within this distance a spatial sound is at full volume (at least 0).</summary>
+    public float MinDistance
+    {
+        get => minDistance;
+        set => minDistance = Finite(value, minDistance, 0f, float.MaxValue);
+    }
+
+    /// <summary>Where the linear fade reaches silence and the logarithmic one stops falling (at least 0).</summary>
+    public float MaxDistance
+    {
+        get => maxDistance;
+        set => maxDistance = Finite(value, maxDistance, 0f, float.MaxValue);
+    }
+
+    /// <summary>Plays on in unscaled time while play is frozen or the listener is paused (interface sounds).</summary>
+    public bool IgnorePause
+    {
+        get => ignorePause;
+        set => ignorePause = value;
+    }
+
+    /// <summary>True while the main clip or a one-shot plays (false while paused).</summary>
+    public bool IsPlaying => !paused && (playing || oneShots.Count > 0);
+
+    /// <summary>True while playback is paused with <see cref="Pause"/>.</summary>
+    public bool IsPaused => paused;
+
+    /// <summary>Position of the main clip in seconds.</summary>
+    public float Time
+    {
+        get => (float)position;
+        set
+        {
+            if (float.IsFinite(value))
+            {
+                position = Math.Clamp(value, 0d, clip?.Duration ?? 0d);
+            }
+        }
+    }
+
+    /// <summary>The volume the main clip was last heard at (after mute, listener volume and distance).</summary>
+    public float EffectiveVolume { get; private set; }
+
+    /// <summary>The pan the source was last heard at, -1 left .. 1 right.</summary>
+    public float EffectivePan { get; private set; }
+
+    /// <summary>One-shots playing now.</summary>
+    public int OneShotCount => oneShots.Count;
+
+    /// <summary>Plays the main clip from its start (restarting it when it plays).</summary>
+    public void Play()
+    {
+        if (!CanPlay("Play"))
+        {
+            return;
+        }
+
+        StopMain();
+        paused = false;
+        if (clip == null)
+        {
+            return;
+        }
+
+        playing = true;
+        position = 0;
+        startFrame = GameTime.FrameCount;
+    }
+
+    /// <summary>Plays a clip once over whatever plays, at volume × <paramref name="volumeScale"/>.</summary>
+    public void PlayOneShot(AudioClip? shot, float volumeScale = 1f)
+    {
+        if (shot == null)
+        {
+            EngineLog.LogWarning($"PlayOneShot without a clip on '{SceneObject.Name}'.");
+            return;
+        }
+
+        if (!CanPlay("PlayOneShot"))
+        {
+            return;
+        }
+
+        var scale = float.IsFinite(volumeScale) ? Math.Max(volumeScale, 0f) : 0f;
+        oneShots.Add(new OneShot(shot, scale, GameTime.FrameCount));
+    }
+
+    /// <summary>Stops the main clip and every one-shot.</summary>
+    public void Stop()
+    {
+        StopMain();
+        for (var i = 0; i < oneShots.Count; i++)
+        {
+            ReleaseVoice(oneShots[i].Voice);
+        }
+
+        oneShots.Clear();
+        paused = false;
+    }
+
+    /// <summary>Holds playback where it is.</summary>
+    public void Pause() => paused = playing || oneShots.Count > 0;
+
+    /// <summary>Goes on from where <see cref="Pause"/> held it.</summary>
+    public void UnPause() => paused = false;
+
+    internal void ReleaseVoices()
+    {
+        voice = 0;
+        for (var i = 0; i < oneShots.Count; i++)
+        {
+            oneShots[i] = oneShots[i] with { Voice = 0 };
+        }
+    }
+
+    /// <summary>One frame of playback: advance, end what has ended, and send the rest to the backend.</summary>
+    internal void Mix(in MixContext context, IAudioBackend backend)
+    {
+        if (!playing && oneShots.Count == 0)
+        {
+            return;
+        }
+
+        var held = !ignorePause && (context.ListenerPaused || context.TimeScale == 0f);
+        var step = paused || held ? 0d : GameTime.FrameDuration * (ignorePause ? 1f : context.TimeScale) * Math.Abs(pitch);
+        var (fade, pan) = Spatial(in context);
+        var gain = mute ? 0f : volume * context.MasterVolume * fade;
+        EffectiveVolume = gain;
+        EffectivePan = pan;
+
+        if (playing)
+        {
+            var settings = new VoiceSettings(gain, pitch, pan, paused || held);
+            MixMain(step, context.Frame, in settings, backend);
+        }
+
+        for (var i = oneShots.Count - 1; i >= 0; i--)
+        {
+            var shot = oneShots[i];
+            if (shot.StartFrame < context.Frame)
+            {
+                shot.Position += step;
+            }
+
+            if (shot.Position >= shot.Clip.Duration - EndTolerance)
+            {
+                ReleaseVoice(shot.Voice);
+                oneShots.RemoveAt(i);
+                continue;
+            }
+
+            var settings = new VoiceSettings(gain * shot.Scale, pitch, pan, paused || held);
+            if (shot.Voice == 0)
+            {
+                shot.Voice = backend.StartVoice(shot.Clip, false, in settings);
+                shot.Sent = settings;
+            }
+            else if (shot.Sent != settings)
+            {
+                backend.UpdateVoice(shot.Voice, in settings);
+                shot.Sent = settings;
+            }
+
+            oneShots[i] = shot;
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        AudioMixer.Add(this);
+        if (playOnAwake && clip != null)
+        {
+            Play();
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        Stop();
+        AudioMixer.Remove(this);
+    }
+
+    private static float Finite(float value, float current, float min, float max) => float.IsFinite(value) ? Math.Clamp(value, min, max) : current;
+
+    private static float Rolloff(AudioRolloffMode mode, float distance, float min, float max)
+    {
+        if (distance <= min)
+        {
+            return 1f;
+        }
+
+        if (mode == AudioRolloffMode.Linear)
+        {
+            return max <= min ? 0f : Math.Clamp((max - distance) / (max - min), 0f, 1f);
+        }
+
+        return min / Math.Min(distance, Math.Max(max, min));
+    }
+
+    private void MixMain(double step, int frame, in VoiceSettings settings, IAudioBackend backend)
+    {
+        var duration = clip!.Duration;
+        if (startFrame < frame)
+        {
+            position += step;
+        }
+
+        if (position >= duration - EndTolerance)
+        {
+            if (!loop || duration <= 0)
+            {
+                StopMain();
+                return;
+            }
+
+            position %= duration;
+        }
+
+        if (voice == 0)
+        {
+            voice = backend.StartVoice(clip, loop, in settings);
+            sent = settings;
+        }
+        else if (sent != settings)
+        {
+            backend.UpdateVoice(voice, in settings);
+            sent = settings;
+        }
+    }
+
+    private (float Fade, float Pan) Spatial(in MixContext context)
+    {
+        if (spatialBlend <= 0f)
+        {
+            return (1f, 0f);
+        }
+
+        if (!context.HasListener)
+        {
+            // Nobody is there to hear the spatial part.
+            return (1f - spatialBlend, 0f);
+        }
+
+        var offset = Transform.Position - context.ListenerPosition;
+        var distance = offset.Length();
+        var fade = Rolloff(rolloffMode, distance, minDistance, maxDistance);
+        var pan = distance > 1e-4f ? Math.Clamp(Vector3.Dot(offset / distance, context.ListenerRight), -1f, 1f) : 0f;
+        return (1f + (spatialBlend * (fade - 1f)), pan * spatialBlend);
+    }
+
+    private bool CanPlay(string operation)
+    {
+        if (IsActiveAndEnabled)
+        {
+            return true;
+        }
+
+        EngineLog.LogWarning($"{operation} on the disabled audio source of '{SceneObject.Name}' is ignored.");
+        return false;
+    }
+
+    private void StopMain()
+    {
+        ReleaseVoice(voice);
+        voice = 0;
+        playing = false;
+        position = 0;
+    }
+
+    private void ReleaseVoice(int id)
+    {
+        if (id != 0)
+        {
+            AudioMixer.Backend.StopVoice(id);
+        }
+    }
+
+    private record struct OneShot(AudioClip Clip, float Scale, int StartFrame)
+    {
+        public double Position;
+        public int Voice;
+        public VoiceSettings Sent;
+    }
+}

@@ -1,0 +1,239 @@
+// Synthesises the game's built-in sounds into assets/sounds as mono 16-bit WAV at 22 050 Hz.
+// Run from the repository root:  dotnet run tools/sounds/generate-sounds.cs [output folder]
+// The output is deterministic (fixed noise seed, no clock), so running it again reproduces the committed files.
+using System.Buffers.Binary;
+
+const int Rate = 22050;
+var output = args.Length > 0 ? args[0] : Path.Combine("assets", "sounds");
+Directory.CreateDirectory(output);
+
+var clips = new (string Name, float[] Samples)[]
+{
+    ("click", Sounds.Click()),
+    ("horn", Sounds.Horn()),
+    ("engine_hum", Sounds.EngineHum()),
+    ("rail_clatter", Sounds.RailClatter()),
+    ("brake", Sounds.Brake()),
+    ("door", Sounds.Door()),
+    ("chime", Sounds.Chime()),
+    ("SoundObjects/GeneratorCar6", Sounds.GeneratorHum()),
+};
+
+foreach (var (name, samples) in clips)
+{
+    var path = Path.Combine(output, name + ".wav");
+    Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+    File.WriteAllBytes(path, Wav.Encode(samples, Rate));
+    Console.WriteLine($"{path}: {samples.Length / (double)Rate:0.###} s");
+}
+
+/// <summary>The clips. Loops hold a whole number of cycles of every tone, so their ends meet without a click.</summary>
+internal static class Sounds
+{
+    private const int Rate = 22050;
+
+    public static float[] Click()
+    {
+        var noise = new Noise(11);
+        return Render(0.05, t => (0.6f * Sine(t, 2000) + (0.4f * noise.Next())) * Decay(t, 0.008));
+    }
+
+    public static float[] Horn()
+    {
+        const double length = 1.5;
+        return Render(length, t =>
+        {
+            var tone = Rich(t, 311.1, 4) + Rich(t, 370.0, 4);
+            return 0.35f * tone * Envelope(t, length, 0.06, 0.25);
+        });
+    }
+
+    public static float[] EngineHum()
+    {
+        // 2 s: 55 Hz (110 cycles) with a 4 Hz throb (8 cycles).
+        return Render(2.0, t => 0.45f * Rich(t, 55, 6) * (0.8f + (0.2f * Sine(t, 4))));
+    }
+
+    public static float[] GeneratorHum()
+    {
+        // 2 s: a 100 Hz mains buzz with odd harmonics and a faint 150 Hz beat.
+        return Render(2.0, t => 0.3f * (Rich(t, 100, 7) + (0.3f * Sine(t, 150))));
+    }
+
+    public static float[] RailClatter()
+    {
+        const double length = 2.0;
+        var count = (int)(length * Rate);
+        var rumble = Looped(count, 0.02f, new Noise(23));
+        var samples = new float[count];
+        var hits = new[] { 0.0, 0.11, 1.0, 1.11 };
+        var noise = new Noise(29);
+        for (var i = 0; i < count; i++)
+        {
+            var t = i / (double)Rate;
+            var clack = 0f;
+            foreach (var hit in hits)
+            {
+                var since = t - hit;
+                if (since < 0)
+                {
+                    since += length;
+                }
+
+                if (since < 0.08)
+                {
+                    clack += ((0.6f * noise.Next()) + (0.4f * Sine(since, 180))) * Decay(since, 0.018);
+                }
+            }
+
+            samples[i] = (0.5f * rumble[i]) + (0.5f * clack);
+        }
+
+        return samples;
+    }
+
+    public static float[] Brake()
+    {
+        const double length = 1.5;
+        var noise = new Noise(31);
+        return Render(length, t =>
+        {
+            var squeal = Sine(t, 2800 + (40 * Math.Sin(2 * Math.PI * 6 * t)));
+            return ((0.25f * squeal) + (0.15f * noise.Next())) * Envelope(t, length, 0.15, 0.4);
+        });
+    }
+
+    public static float[] Door()
+    {
+        const double length = 0.8;
+        var noise = new Noise(37);
+        return Render(length, t =>
+        {
+            var hiss = 0.3f * noise.Next() * Envelope(t, 0.6, 0.03, 0.3);
+            var thud = t > 0.62 ? 0.6f * Sine(t - 0.62, 70) * Decay(t - 0.62, 0.05) : 0f;
+            return hiss + thud;
+        });
+    }
+
+    public static float[] Chime()
+    {
+        var notes = new[] { (At: 0.0, Hz: 659.3), (At: 0.4, Hz: 523.3), (At: 0.8, Hz: 392.0) };
+        return Render(1.6, t =>
+        {
+            var sum = 0f;
+            foreach (var (at, hz) in notes)
+            {
+                if (t >= at)
+                {
+                    var since = t - at;
+                    sum += (Sine(since, hz) + (0.3f * Sine(since, hz * 2.76)) + (0.1f * Sine(since, hz * 5.4))) * Decay(since, 0.35);
+                }
+            }
+
+            return 0.3f * sum;
+        });
+    }
+
+    private static float[] Render(double seconds, Func<double, float> at)
+    {
+        var samples = new float[(int)(seconds * Rate)];
+        for (var i = 0; i < samples.Length; i++)
+        {
+            samples[i] = at(i / (double)Rate);
+        }
+
+        return samples;
+    }
+
+    /// <summary>Low-passed noise whose filter has already run once round the loop, so the end leads into the start.</summary>
+    private static float[] Looped(int count, float smoothing, Noise noise)
+    {
+        var raw = new float[count];
+        for (var i = 0; i < count; i++)
+        {
+            raw[i] = noise.Next();
+        }
+
+        var result = new float[count];
+        var state = 0f;
+        for (var pass = 0; pass < 2; pass++)
+        {
+            for (var i = 0; i < count; i++)
+            {
+                state += smoothing * (raw[i] - state);
+                result[i] = state * 6f;
+            }
+        }
+
+        return result;
+    }
+
+    private static float Sine(double t, double hz) => (float)Math.Sin(2 * Math.PI * hz * t);
+
+    private static float Rich(double t, double hz, int harmonics)
+    {
+        var sum = 0f;
+        for (var k = 1; k <= harmonics; k++)
+        {
+            sum += Sine(t, hz * k) / k;
+        }
+
+        return sum * 0.6f;
+    }
+
+    private static float Decay(double t, double time) => (float)Math.Exp(-t / time);
+
+    private static float Envelope(double t, double length, double attack, double release)
+    {
+        if (t < attack)
+        {
+            return (float)(t / attack);
+        }
+
+        return t > length - release ? (float)Math.Max(0, (length - t) / release) : 1f;
+    }
+}
+
+/// <summary>A fixed-seed noise source (xorshift), the same on every machine.</summary>
+internal sealed class Noise(uint seed)
+{
+    private uint state = seed * 2654435761u;
+
+    public float Next()
+    {
+        state ^= state << 13;
+        state ^= state >> 17;
+        state ^= state << 5;
+        return (state / (float)uint.MaxValue * 2f) - 1f;
+    }
+}
+
+/// <summary>Writes mono 16-bit PCM WAV files.</summary>
+internal static class Wav
+{
+    public static byte[] Encode(float[] samples, int rate)
+    {
+        var data = samples.Length * 2;
+        var bytes = new byte[44 + data];
+        var span = bytes.AsSpan();
+        "RIFF"u8.CopyTo(span);
+        BinaryPrimitives.WriteInt32LittleEndian(span[4..], 36 + data);
+        "WAVEfmt "u8.CopyTo(span[8..]);
+        BinaryPrimitives.WriteInt32LittleEndian(span[16..], 16);
+        BinaryPrimitives.WriteInt16LittleEndian(span[20..], 1);
+        BinaryPrimitives.WriteInt16LittleEndian(span[22..], 1);
+        BinaryPrimitives.WriteInt32LittleEndian(span[24..], rate);
+        BinaryPrimitives.WriteInt32LittleEndian(span[28..], rate * 2);
+        BinaryPrimitives.WriteInt16LittleEndian(span[32..], 2);
+        BinaryPrimitives.WriteInt16LittleEndian(span[34..], 16);
+        "data"u8.CopyTo(span[36..]);
+        BinaryPrimitives.WriteInt32LittleEndian(span[40..], data);
+        for (var i = 0; i < samples.Length; i++)
+        {
+            var value = (short)Math.Clamp(MathF.Round(samples[i] * 32767f), -32768f, 32767f);
+            BinaryPrimitives.WriteInt16LittleEndian(span[(44 + (i * 2))..], value);
+        }
+
+        return bytes;
+    }
+}
