@@ -10,9 +10,11 @@ switch (name)
         return SplineBench.Run(rest);
     case "animation":
         return AnimationBench.Run(rest);
+    case "audio":
+        return AudioBench.Run(rest);
     case "contentserver":
         return ContentServerLoadBench.Run(rest);
     default:
-        Console.Error.WriteLine("usage: Corvandel.Bench <benchmark> [options]   (benchmarks: frameloop, splines, animation, contentserver)");
+        Console.Error.WriteLine("usage: Corvandel.Bench <benchmark> [options]   (benchmarks: frameloop, splines, animation, audio, contentserver)");
         return 2;
 }
