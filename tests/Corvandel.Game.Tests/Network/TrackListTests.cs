@@ -5,7 +5,12 @@ namespace Corvandel.Game.Tests;
 
 public class TrackListTests : GameTest
 {
-    private readonly TrackType track = new SceneObject("track").AddComponent<TrackType>();
+    private readonly TrackType track;
+
+    public TrackListTests()
+    {
+        track = new SceneObject("track").AddComponent<TrackType>();
+    }
 
     private static TrackItem NewItem(float position, string name = "item", TrackItemType type = TrackItemType.Signal)
     {
