@@ -1,0 +1,8 @@
+using Corvandel.Engine;
+
+namespace Corvandel.Game.Content;
+
+/// <summary>The route loader of a route scene (`Game.loadRouteAssets`); the loading arrives with the content services.</summary>
+public class LoadRouteAssets : Behaviour
+{
+}

@@ -1,0 +1,126 @@
+using Corvandel.Engine;
+using Corvandel.Game.Career;
+using Corvandel.Game.Content;
+using Corvandel.Game.Gameplay.Hud;
+using Corvandel.Game.Menus;
+using Corvandel.Game.Network;
+using Corvandel.Game.People;
+using Corvandel.Game.Stations;
+using Corvandel.Game.Trains;
+
+namespace Corvandel.Game.Gameplay;
+
+/// <summary>
+/// The run component of a route scene. Its statics are the hub every route-scene subsystem reads the shared
+/// objects from. They live once per process and change only through their writers; a reference to an object of a
+/// route scene goes stale with the scene until the next route scene's start-up overwrites it.
+/// </summary>
+public class Game : Behaviour
+{
+    /// <summary>Running number of the people spawned since launch.</summary>
+    public static int humanindex;
+
+    /// <summary>When true, histories are recorded (the player's stations, the trains' stops).</summary>
+    public static bool isTest = true;
+
+    /// <summary>When true the ticket examiner never comes.</summary>
+    public static bool godMode;
+
+    /// <summary>The station registry.</summary>
+    public static AllStationManager? allStationManager;
+
+    /// <summary>The passengers of the player's compartment, the vendors and the examiner.</summary>
+    public static PassengerMainController? passengerMainController;
+
+    /// <summary>The cities of the route that receive an AI train at start.</summary>
+    public static List<CityClass> AI_Stations = [];
+
+    /// <summary>The mode of the run.</summary>
+    public static GameMode gamemode = GameMode.playnow;
+
+    /// <summary>The player character.</summary>
+    public static SceneObject? player;
+
+    /// <summary>The route loader.</summary>
+    public static LoadRouteAssets? loadRouteAssets;
+
+    /// <summary>Every train engine object spawned; never cleared.</summary>
+    public static List<SceneObject> AITrains = [];
+
+    /// <summary>Parent of everything spawned in a route scene.</summary>
+    public static SceneObject? GameScene;
+
+    /// <summary>The network walker.</summary>
+    public static PathFinder? pathfinder;
+
+    /// <summary>Tier settings.</summary>
+    public static TierData? tierData;
+
+    /// <summary>The train builder (kept across scenes).</summary>
+    public static TrainManager? trainManager;
+
+    /// <summary>The interface hub.</summary>
+    public static InputController? inputController;
+
+    /// <summary>Weather and time of day.</summary>
+    public static WeatherInitialiser? weatherInitialiser;
+
+    /// <summary>The <see cref="Player"/> component of <see cref="player"/>.</summary>
+    public static Player? playerScript;
+
+    /// <summary>Never given a value in a route scene.</summary>
+    public static SceneObject? secondartCanvas;
+
+    /// <summary>The hand-over record from the menus.</summary>
+    public static GameData? gameData;
+
+    /// <summary>The loading overlay of the route-change reload.</summary>
+    public static SceneObject? loadingScreenGame;
+
+    /// <summary>Every AI train of the run is spawned; the trains' path search waits for it.</summary>
+    public static bool isInitialised;
+
+    /// <summary>The AI train names not yet given out.</summary>
+    public static List<string> alltrainName = [];
+
+    /// <summary>The objectives tracker of a career run.</summary>
+    public static CriteriaController? criteriaController;
+
+    /// <summary>The volume of the sound listener during play.</summary>
+    public static float masterVolume;
+
+    /// <summary>The float preference that holds the master volume.</summary>
+    public const string MasterVolumeKey = "sound1";
+
+    /// <summary>Reads the master volume from its preference (absent: 0).</summary>
+    public static void SoundInit() => masterVolume = Preferences.GetFloat(MasterVolumeKey);
+
+    /// <summary>Returns every static to its value at class initialisation.</summary>
+    public static void ResetForTests()
+    {
+        humanindex = 0;
+        isTest = true;
+        godMode = false;
+        allStationManager = null;
+        passengerMainController = null;
+        AI_Stations = [];
+        gamemode = GameMode.playnow;
+        player = null;
+        loadRouteAssets = null;
+        AITrains = [];
+        GameScene = null;
+        pathfinder = null;
+        tierData = null;
+        trainManager = null;
+        inputController = null;
+        weatherInitialiser = null;
+        playerScript = null;
+        secondartCanvas = null;
+        gameData = null;
+        loadingScreenGame = null;
+        isInitialised = false;
+        alltrainName = [];
+        criteriaController = null;
+        masterVolume = 0f;
+    }
+}

@@ -1,0 +1,8 @@
+using Corvandel.Engine;
+
+namespace Corvandel.Game.Network;
+
+/// <summary>Marks a main-track object; scene data only.</summary>
+public class MainTrack : Component
+{
+}

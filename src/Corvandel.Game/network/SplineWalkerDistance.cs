@@ -1,0 +1,154 @@
+using Corvandel.Engine;
+using Corvandel.Engine.Splines;
+
+namespace Corvandel.Game.Network;
+
+/// <summary>
+/// Moves its object along a curve by a speed in world units per second: the engine point and every coach point
+/// of a train. It starts at <see cref="InitialDistance"/> and afterwards moves only when its owner calls
+/// <see cref="doUpdate"/> (its start sets <see cref="UpdateIn"/> to never).
+/// </summary>
+public class SplineWalkerDistance : Behaviour
+{
+    /// <summary>The curve walked.</summary>
+    public SplineComponent? Spline;
+
+    /// <summary>What a move does at the curve's ends.</summary>
+    public SplineClamping Clamping;
+
+    /// <summary>Turn the object to the curve's orientation.</summary>
+    public bool SetOrientation = true;
+
+    /// <summary>Use the fast approximate move.</summary>
+    public bool FastInterpolation;
+
+    /// <summary>Where the walker starts (world units).</summary>
+    public float InitialDistance;
+
+    /// <summary>World units per second; its sign together with <see cref="Forward"/> gives the way of travel.</summary>
+    public float Speed;
+
+    /// <summary>Travel towards rising distance.</summary>
+    public bool Forward = true;
+
+    /// <summary>When the walker steps by itself; forced to never at start.</summary>
+    public SplineUpdateMode UpdateIn = SplineUpdateMode.DontUpdate;
+
+    /// <summary>The current distance along <see cref="Spline"/> (world units).</summary>
+    public float mDistance;
+
+    /// <summary>The object's transform, cached at start.</summary>
+    [NotStored]
+    public Transform? mTransform;
+
+    /// <summary>The current distance (world units).</summary>
+    public float Distance
+    {
+        get => mDistance;
+        set => mDistance = value;
+    }
+
+    /// <summary>+1 when going forward, -1 otherwise; writing it sets <see cref="Forward"/> to (value ≥ 0).</summary>
+    public int Dir
+    {
+        get => Forward ? 1 : -1;
+        set => Forward = value >= 0;
+    }
+
+    /// <summary>Places the object at <see cref="InitialDistance"/>; the current distance is not touched.</summary>
+    public void InitPosAndRot()
+    {
+        if (Spline == null)
+        {
+            return;
+        }
+
+        var curve = Spline.Curve;
+        var t = curve.DistanceToParameter(InitialDistance);
+        Place(curve, curve.GetPosition(t), t);
+    }
+
+    /// <summary>One step: moves by <see cref="Speed"/> × the frame's game time along the curve.</summary>
+    public void doUpdate()
+    {
+        if (Spline == null || !Spline.IsInitialized)
+        {
+            return;
+        }
+
+        var curve = Spline.Curve;
+        var t = curve.DistanceToParameter(mDistance);
+        var distance = Speed * GameTime.DeltaTime;
+        var moved = FastInterpolation ? curve.MoveFast(t, distance, Dir, Clamping) : curve.Move(t, distance, Dir, Clamping);
+        Transform.Position = moved.Position;
+        mDistance = moved.Distance;
+        if (SetOrientation)
+        {
+            Transform.Rotation = curve.GetOrientationFast(moved.Parameter);
+        }
+
+        Forward = moved.Direction >= 0;
+    }
+
+    protected override void Start() => StartRoutine(PlaceWhenReady());
+
+    protected override void Update()
+    {
+        if (UpdateIn == SplineUpdateMode.Update)
+        {
+            doUpdate();
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        if (UpdateIn == SplineUpdateMode.LateUpdate)
+        {
+            doUpdate();
+        }
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (UpdateIn == SplineUpdateMode.FixedUpdate)
+        {
+            doUpdate();
+        }
+    }
+
+    private void Place(SplineCurve curve, System.Numerics.Vector3 position, float t)
+    {
+        if (Transform.Position != position)
+        {
+            Transform.Position = position;
+        }
+
+        if (SetOrientation)
+        {
+            var rotation = curve.GetOrientationFast(t);
+            if (Transform.Rotation != rotation)
+            {
+                Transform.Rotation = rotation;
+            }
+        }
+    }
+
+    private IEnumerator<object?> PlaceWhenReady()
+    {
+        UpdateIn = SplineUpdateMode.DontUpdate;
+        mDistance = InitialDistance;
+        Speed = MathF.Abs(Speed);
+        mTransform = Transform;
+        if (Spline == null)
+        {
+            yield break;
+        }
+
+        while (!Spline.IsInitialized)
+        {
+            yield return null;
+        }
+
+        InitPosAndRot();
+    }
+}

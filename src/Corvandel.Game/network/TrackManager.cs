@@ -1,0 +1,380 @@
+using System.Numerics;
+using Corvandel.Engine;
+using Corvandel.Engine.Splines;
+using Corvandel.Game.Gameplay;
+using Corvandel.Game.Stations;
+using Corvandel.Game.Trains;
+
+namespace Corvandel.Game.Network;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
+
+/// <summary>
+/// The registry of a route scene (<c>GameController.trackManager</c>): the main tracks with their sorted item
+/// lists, the trains and the platform stop points. It inserts and removes items, answers lookups of trains and
+/// stop points, tells when every platform knows its targets, and switches the sounds of distant trains off.
+/// </summary>
+/// <remarks>
+/// Every search goes over the tracks in list order and, within a track, over the items in ascending position;
+/// the first match wins. Lookups answer none, an empty list or false when nothing matches.
+/// </remarks>
+public class TrackManager : Behaviour
+{
+    /// <summary>The main tracks, one per child of "main Splines", in child order.</summary>
+    [NotStored]
+    public List<TrackType> tracks = [];
+
+    /// <summary>Every train, in registration order.</summary>
+    [NotStored]
+    public List<TrainController> train_list = [];
+
+    /// <summary>Every platform stop point, in registration order.</summary>
+    [NotStored]
+    public List<PlatformController> platforms = [];
+
+    /// <summary>The running network-wide refresh, if any.</summary>
+    [NotStored]
+    public Routine? refresh;
+
+    /// <summary>A network-wide refresh is under way.</summary>
+    [NotStored]
+    public bool isRefreshing;
+
+    /// <summary>A train whose sound is on is switched off beyond this distance from the player's camera (world units).</summary>
+    public float soundOffDistance = 350000f;
+
+    /// <summary>A train whose sound is off is switched on within this distance from the player's camera (world units).</summary>
+    public float soundOnDistance = 300000f;
+
+    private readonly List<TrackItem> candidates = [];
+    private readonly List<int> freePlatformIds = [];
+
+    /// <summary>Inserts the item into every registered track whose curve is the item's.</summary>
+    public void AddTrackItem(TrackItem item)
+    {
+        for (var i = 0; i < tracks.Count; i++)
+        {
+            if (tracks[i] != null && tracks[i].track == item.connected_track)
+            {
+                tracks[i].sortAndInsertTrackItems(item);
+            }
+        }
+    }
+
+    /// <summary>Removes the item from every registered track whose curve is the item's.</summary>
+    public void removeTrackItem(TrackItem item)
+    {
+        for (var i = 0; i < tracks.Count; i++)
+        {
+            if (tracks[i] != null && tracks[i].track == item.connected_track)
+            {
+                tracks[i].removeItem(item);
+            }
+        }
+    }
+
+    /// <summary>Registers a train.</summary>
+    public void AddTrain(TrainController train) => train_list.Add(train);
+
+    /// <summary>The first train whose driver has the id; none when there is none.</summary>
+    public TrainController? GetTrainControllerFromId(int id)
+    {
+        foreach (var train in train_list)
+        {
+            if (SceneObject.Exists(train) && train.GetComponent<AITrainManager>() is { } driver && driver.id == id)
+            {
+                return train;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The first stop point of the station (any platform, any direction); none when absent.</summary>
+    public TrackItem? getStationFromID(int station_id)
+    {
+        foreach (var track in tracks)
+        {
+            foreach (var item in track.track_items)
+            {
+                if (StopPointOf(item, station_id) != null)
+                {
+                    return item;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The first stop point of the station and platform; none when absent.</summary>
+    public TrackItem? getStationFromID(int stationID, int platformID)
+    {
+        foreach (var track in tracks)
+        {
+            foreach (var item in track.track_items)
+            {
+                if (StopPointOf(item, stationID)?.platform_id == platformID)
+                {
+                    return item;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Every stop point of the station and platform (normally its two directions).</summary>
+    public List<TrackItem> getStationsFromID(int stationID, int platformID)
+    {
+        var found = new List<TrackItem>();
+        foreach (var track in tracks)
+        {
+            foreach (var item in track.track_items)
+            {
+                if (StopPointOf(item, stationID)?.platform_id == platformID)
+                {
+                    found.Add(item);
+                }
+            }
+        }
+
+        return found;
+    }
+
+    /// <summary>The platform id of every stop point of the station, in search order, repeats kept.</summary>
+    public List<int> getPlatformIDs(int stationID)
+    {
+        var ids = new List<int>();
+        foreach (var track in tracks)
+        {
+            foreach (var item in track.track_items)
+            {
+                if (StopPointOf(item, stationID) is { } platform)
+                {
+                    ids.Add(platform.platform_id);
+                }
+            }
+        }
+
+        return ids;
+    }
+
+    /// <summary>
+    /// A random stop point of the station with no train or coach item beside it, of the platform type (or of type
+    /// <see cref="PlatformType.both"/>), from which the destination is reachable; none when there is none.
+    /// Reservations are not looked at.
+    /// </summary>
+    public TrackItem? getStation(int station_id, int destination, PlatformType platform_type)
+    {
+        candidates.Clear();
+        foreach (var track in tracks)
+        {
+            foreach (var item in track.track_items)
+            {
+                var platform = StopPointOf(item, station_id);
+                if (platform != null && !HasTrainBeside(item)
+                    && (platform.platformType == platform_type || platform.platformType == PlatformType.both)
+                    && platform.possible_targets_ids.Contains(destination))
+                {
+                    candidates.Add(item);
+                }
+            }
+        }
+
+        if (candidates.Count == 0)
+        {
+            return null;
+        }
+
+        var chosen = candidates[GameRandom.Range(0, candidates.Count)];
+        candidates.Clear();
+        return chosen;
+    }
+
+    /// <summary>The first stop point of the station and platform from which the destination is reachable; none when absent.</summary>
+    public TrackItem? getStation(int station_id, int destination, int platform_id)
+    {
+        foreach (var track in tracks)
+        {
+            foreach (var item in track.track_items)
+            {
+                var platform = StopPointOf(item, station_id);
+                if (platform != null && platform.platform_id == platform_id && platform.possible_targets_ids.Contains(destination))
+                {
+                    return item;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// The station's platform count and how many platforms are free: a platform counts as free when both of its
+    /// stop points hold no reservation and have no train or coach item beside them.
+    /// </summary>
+    public StationStatusData getStationData(int station_id)
+    {
+        var data = new StationStatusData();
+        freePlatformIds.Clear();
+        foreach (var track in tracks)
+        {
+            foreach (var item in track.track_items)
+            {
+                var platform = StopPointOf(item, station_id);
+                if (platform == null)
+                {
+                    continue;
+                }
+
+                data.total_platforms++;
+                if (item.getSubscribedNumber() == 0 && !HasTrainBeside(item))
+                {
+                    freePlatformIds.Add(platform.platform_id);
+                }
+            }
+        }
+
+        freePlatformIds.Sort();
+        for (var i = 0; i < freePlatformIds.Count - 1; i++)
+        {
+            if (freePlatformIds[i] == freePlatformIds[i + 1])
+            {
+                data.available_platforms++;
+            }
+        }
+
+        data.half();
+        return data;
+    }
+
+    /// <summary>
+    /// The nearest item strictly ahead of <paramref name="position"/> on the curve in the direction, skipping
+    /// train and coach items; none when there is none.
+    /// </summary>
+    public TrackItem? getNextItem(SplineComponent? track, float position, Direction direction)
+    {
+        foreach (var entry in tracks)
+        {
+            if (entry.track != track)
+            {
+                continue;
+            }
+
+            var items = entry.track_items;
+            if (direction == Direction.forward)
+            {
+                for (var i = 0; i < items.Count; i++)
+                {
+                    if (!items[i].IsTrainItem && items[i].track_position > position)
+                    {
+                        return items[i];
+                    }
+                }
+            }
+            else
+            {
+                for (var i = items.Count - 1; i >= 0; i--)
+                {
+                    if (!items[i].IsTrainItem && items[i].track_position < position)
+                    {
+                        return items[i];
+                    }
+                }
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>True once at least one platform has registered and every registered one knows its reachable platforms.</summary>
+    public bool checkIfAllPlatformsInitialized()
+    {
+        if (platforms.Count == 0)
+        {
+            return false;
+        }
+
+        foreach (var platform in platforms)
+        {
+            if (!platform.IsPossible)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>Turns every registered platform's reachable platforms into its list of reachable station ids.</summary>
+    public void calculateTargetsForAllPlatforms()
+    {
+        foreach (var platform in platforms)
+        {
+            platform.calculatePossibleTargets();
+        }
+    }
+
+    protected override void Start() => StartRoutine(ProximitySoundSwitch());
+
+    /// <summary>Switches the sound of every train by its distance from the player's camera, once now.</summary>
+    public void SwitchTrainSounds()
+    {
+        var camera = Game.playerScript?.playercamera;
+        if (!SceneObject.Exists(Game.player) || !SceneObject.Exists(camera))
+        {
+            return;
+        }
+
+        var cameraPosition = camera!.Transform.Position;
+        foreach (var train in train_list)
+        {
+            if (!SceneObject.Exists(train) || train.GetComponent<AITrainManager>() is not { } driver)
+            {
+                continue;
+            }
+
+            if (driver.player != null)
+            {
+                driver.soundActiveFunc(true);
+                continue;
+            }
+
+            var distance = Vector3.Distance(train.Transform.Position, cameraPosition);
+            if (driver.soundActive && distance > soundOffDistance)
+            {
+                driver.soundActiveFunc(false);
+            }
+            else if (!driver.soundActive && distance < soundOnDistance)
+            {
+                driver.soundActiveFunc(true);
+            }
+        }
+    }
+
+    private static PlatformController? StopPointOf(TrackItem item, int stationId)
+    {
+        if (item.trackItemType != TrackItemType.station)
+        {
+            return null;
+        }
+
+        var platform = item.Platform;
+        return platform != null && platform.station_id == stationId ? platform : null;
+    }
+
+    private static bool HasTrainBeside(TrackItem item) =>
+        item.adjacent_track_items[0] is { IsTrainItem: true } || item.adjacent_track_items[1] is { IsTrainItem: true };
+
+    private IEnumerator<object?> ProximitySoundSwitch()
+    {
+        var interval = new WaitSeconds(2f);
+        while (true)
+        {
+            yield return interval;
+            SwitchTrainSounds();
+        }
+    }
+}

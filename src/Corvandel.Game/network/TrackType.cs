@@ -1,0 +1,161 @@
+using Corvandel.Engine;
+using Corvandel.Engine.Splines;
+
+namespace Corvandel.Game.Network;
+
+/// <summary>
+/// One main track: its curve and every registered item on it, kept sorted by distance with each item linked to
+/// its two list neighbours. Items at equal distance keep their insertion order.
+/// </summary>
+public class TrackType : Behaviour
+{
+    /// <summary>The main track's curve.</summary>
+    public SplineComponent? track;
+
+    /// <summary>Every registered item on this track, ascending by position.</summary>
+    [NotStored]
+    public List<TrackItem> track_items = [];
+
+    /// <summary>Set 10 s (game time) after the track first becomes active; nothing reads it.</summary>
+    public bool isInit;
+
+    /// <summary>Inserts an item in distance order.</summary>
+    public void AddTrackItem(TrackItem item) => sortAndInsertTrackItems(item);
+
+    /// <summary>Inserts the item after every item at a lower or equal position and relinks its neighbours.</summary>
+    public void sortAndInsertTrackItems(TrackItem item)
+    {
+        var n = track_items.Count;
+        if (n == 0)
+        {
+            track_items.Add(item);
+            item.adjacent_track_items[0] = null;
+            item.adjacent_track_items[1] = null;
+            return;
+        }
+
+        var i = UpperBound(item.track_position);
+        if (i < n)
+        {
+            track_items.Insert(i, item);
+            setReference(i);
+            if (i > 0)
+            {
+                setReference(i - 1);
+            }
+
+            setReference(i + 1);
+            return;
+        }
+
+        track_items.Add(item);
+        setReference(n);
+        setReference(n - 1);
+    }
+
+    /// <summary>Recomputes both links of the item at position <paramref name="i"/> from the list.</summary>
+    public void setReference(int i)
+    {
+        try
+        {
+            var item = track_items[i];
+            item.adjacent_track_items[0] = i > 0 ? track_items[i - 1] : null;
+            item.adjacent_track_items[1] = i < track_items.Count - 1 ? track_items[i + 1] : null;
+        }
+        catch (Exception exception)
+        {
+            EngineLog.LogException(exception);
+        }
+    }
+
+    /// <summary>Removes the item, when present, and relinks the items on both sides of the gap.</summary>
+    public void removeItem(TrackItem item)
+    {
+        var k = IndexOfItem(item);
+        if (k < 0)
+        {
+            return;
+        }
+
+        track_items.RemoveAt(k);
+        if (k < track_items.Count)
+        {
+            setReference(k);
+        }
+
+        if (k > 0)
+        {
+            setReference(k - 1);
+        }
+    }
+
+    /// <summary>The first position of <paramref name="item"/> in the list, or -1.</summary>
+    public int IndexOfItem(TrackItem? item)
+    {
+        if (item == null)
+        {
+            return -1;
+        }
+
+        // The list is sorted, so an item still at its inserted position is found among the items of equal position;
+        // one whose position was rewritten while listed is found by the full scan.
+        var position = item.track_position;
+        for (var i = LowerBound(position); i < track_items.Count && track_items[i].track_position == position; i++)
+        {
+            if (ReferenceEquals(track_items[i], item))
+            {
+                return i;
+            }
+        }
+
+        return track_items.IndexOf(item);
+    }
+
+    protected override void Start() => StartRoutine(MarkInitialised());
+
+    private IEnumerator<object?> MarkInitialised()
+    {
+        yield return new WaitSeconds(10f);
+        isInit = true;
+    }
+
+    // First index whose position is strictly greater than the given one (the list's count when none is).
+    private int UpperBound(float position)
+    {
+        int low = 0, high = track_items.Count;
+        while (low < high)
+        {
+            var mid = (low + high) >>> 1;
+            if (track_items[mid].track_position > position)
+            {
+                high = mid;
+            }
+            else
+            {
+                low = mid + 1;
+            }
+        }
+
+        return low;
+    }
+
+    // First index whose position is not below the given one.
+    private int LowerBound(float position)
+    {
+        int low = 0, high = track_items.Count;
+        while (low < high)
+        {
+            var mid = (low + high) >>> 1;
+            if (track_items[mid].track_position < position)
+            {
+                low = mid + 1;
+            }
+            else
+            {
+                high = mid;
+            }
+        }
+
+        return low;
+    }
+}

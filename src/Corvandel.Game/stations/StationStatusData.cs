@@ -1,0 +1,12 @@
+namespace Corvandel.Game.Stations;
+
+/// <summary>Platform counts of one station: all of them, and those free for a train.</summary>
+public class StationStatusData
+{
+    public int total_platforms;
+
+    public int available_platforms;
+
+    /// <summary>Halves the total (each platform has two stop points); the available count is already per platform.</summary>
+    public void half() => total_platforms /= 2;
+}

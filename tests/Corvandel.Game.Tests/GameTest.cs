@@ -1,0 +1,49 @@
+using Corvandel.Engine;
+using Corvandel.Game.Gameplay;
+
+namespace Corvandel.Game.Tests;
+
+/// <summary>Base of game tests: a fresh headless host, a fresh data folder and clean game hubs per test.</summary>
+public abstract class GameTest : IDisposable
+{
+    protected GameTest()
+    {
+        DataFolder = Path.Combine(Path.GetTempPath(), "corvandel-game-tests", Guid.NewGuid().ToString("N"));
+        Storage.SetPersistentDataPath(DataFolder);
+        ResetHubs();
+        Host = HeadlessHost.Create();
+        EngineLog.Muted = true;
+        EngineLog.MessageLogged += OnLog;
+    }
+
+    protected HeadlessHost Host { get; }
+
+    protected string DataFolder { get; }
+
+    protected List<(LogLevel Level, string Message)> Log { get; } = [];
+
+    public virtual void Dispose()
+    {
+        EngineLog.MessageLogged -= OnLog;
+        Host.Dispose();
+        ResetHubs();
+        Storage.SetPersistentDataPath(null);
+        try
+        {
+            Directory.Delete(DataFolder, recursive: true);
+        }
+        catch (DirectoryNotFoundException)
+        {
+        }
+
+        GC.SuppressFinalize(this);
+    }
+
+    private static void ResetHubs()
+    {
+        Gameplay.Game.ResetForTests();
+        GameController.ResetForTests();
+    }
+
+    private void OnLog(LogLevel level, string message) => Log.Add((level, message));
+}

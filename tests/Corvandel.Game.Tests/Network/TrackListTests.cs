@@ -1,0 +1,179 @@
+using Corvandel.Engine;
+using Corvandel.Game.Network;
+
+namespace Corvandel.Game.Tests;
+
+public class TrackListTests : GameTest
+{
+    private readonly TrackType track;
+
+    public TrackListTests()
+    {
+        track = new SceneObject("track").AddComponent<TrackType>();
+    }
+
+    private static TrackItem NewItem(float position, string name = "item", TrackItemType type = TrackItemType.Signal)
+    {
+        var item = new SceneObject(name).AddComponent<TrackItem>();
+        item.trackItemType = type;
+        item.track_position = position;
+        return item;
+    }
+
+    private static void AssertLinksMatchList(TrackType track)
+    {
+        var items = track.track_items;
+        for (var i = 0; i < items.Count; i++)
+        {
+            Assert.Same(i > 0 ? items[i - 1] : null, items[i].adjacent_track_items[0]);
+            Assert.Same(i < items.Count - 1 ? items[i + 1] : null, items[i].adjacent_track_items[1]);
+        }
+    }
+
+    [Fact]
+    public void Inserting_into_an_empty_track_leaves_both_links_empty_even_for_an_item_from_another_track()
+    {
+        var other = new SceneObject("other").AddComponent<TrackType>();
+        var moved = NewItem(10f);
+        other.sortAndInsertTrackItems(moved);
+        other.sortAndInsertTrackItems(NewItem(20f));
+        other.removeItem(moved);
+
+        track.sortAndInsertTrackItems(moved);
+
+        Assert.Single(track.track_items);
+        Assert.Null(moved.adjacent_track_items[0]);
+        Assert.Null(moved.adjacent_track_items[1]);
+    }
+
+    [Fact]
+    public void Equal_positions_go_after_every_item_already_there()
+    {
+        var first = NewItem(50f, "first");
+        var second = NewItem(50f, "second");
+        var third = NewItem(50f, "third");
+        var before = NewItem(10f, "before");
+        track.AddTrackItem(first);
+        track.AddTrackItem(second);
+        track.AddTrackItem(before);
+        track.AddTrackItem(third);
+
+        Assert.Equal(["before", "first", "second", "third"], track.track_items.Select(i => i.Name));
+        AssertLinksMatchList(track);
+    }
+
+    [Fact]
+    public void Appending_and_inserting_at_the_front_link_both_neighbours()
+    {
+        var middle = NewItem(50f);
+        var last = NewItem(90f);
+        var front = NewItem(5f);
+        track.AddTrackItem(middle);
+        track.AddTrackItem(last);
+        Assert.Same(last, middle.adjacent_track_items[(int)Direction.forward]);
+        Assert.Same(middle, last.adjacent_track_items[(int)Direction.backward]);
+
+        track.AddTrackItem(front);
+        Assert.Null(front.adjacent_track_items[0]);
+        Assert.Same(middle, front.adjacent_track_items[1]);
+        Assert.Same(front, middle.adjacent_track_items[0]);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Removing_an_item_relinks_both_sides_of_the_gap(int index)
+    {
+        var items = new[] { NewItem(10f), NewItem(20f), NewItem(30f) };
+        foreach (var item in items)
+        {
+            track.AddTrackItem(item);
+        }
+
+        track.removeItem(items[index]);
+
+        Assert.DoesNotContain(items[index], track.track_items);
+        Assert.Equal(2, track.track_items.Count);
+        AssertLinksMatchList(track);
+    }
+
+    [Fact]
+    public void Removing_the_only_item_or_an_absent_one()
+    {
+        var only = NewItem(10f);
+        track.AddTrackItem(only);
+        track.removeItem(NewItem(10f));
+        Assert.Single(track.track_items);
+
+        track.removeItem(only);
+        Assert.Empty(track.track_items);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(7)]
+    [InlineData(42)]
+    public void Random_insertions_and_removals_keep_the_list_sorted_stable_and_linked(int seed)
+    {
+        var random = new Random(seed);
+        var order = new Dictionary<TrackItem, int>();
+        var listed = new List<TrackItem>();
+        var spare = Enumerable.Range(0, 60).Select(i => NewItem(0f, $"i{i}")).ToList();
+        for (var step = 0; step < 600; step++)
+        {
+            if (spare.Count > 0 && (listed.Count == 0 || random.NextDouble() < 0.6))
+            {
+                var item = spare[^1];
+                spare.RemoveAt(spare.Count - 1);
+                item.track_position = random.Next(0, 12) * 10f; // few positions, many ties
+                order[item] = step;
+                track.sortAndInsertTrackItems(item);
+                listed.Add(item);
+            }
+            else
+            {
+                var item = listed[random.Next(listed.Count)];
+                track.removeItem(item);
+                listed.Remove(item);
+                spare.Add(item);
+            }
+
+            var items = track.track_items;
+            Assert.Equal(listed.Count, items.Count);
+            for (var i = 1; i < items.Count; i++)
+            {
+                Assert.True(items[i - 1].track_position <= items[i].track_position);
+                if (items[i - 1].track_position == items[i].track_position)
+                {
+                    Assert.True(order[items[i - 1]] < order[items[i]], "equal positions keep insertion order");
+                }
+            }
+
+            AssertLinksMatchList(track);
+        }
+    }
+
+    [Fact]
+    public void A_train_item_moved_through_the_list_keeps_its_place_among_fixed_items()
+    {
+        var fixedItems = new[] { NewItem(100f), NewItem(200f), NewItem(300f) };
+        foreach (var item in fixedItems)
+        {
+            track.AddTrackItem(item);
+        }
+
+        var train = NewItem(50f, "train", TrackItemType.Train);
+        track.AddTrackItem(train);
+        foreach (var position in new[] { 150f, 250f, 350f })
+        {
+            track.removeItem(train);
+            train.track_position = position;
+            track.AddTrackItem(train);
+            AssertLinksMatchList(track);
+        }
+
+        Assert.Same(train, track.track_items[^1]);
+        Assert.Same(fixedItems[2], train.adjacent_track_items[0]);
+    }
+}
