@@ -12,9 +12,11 @@ switch (name)
         return AnimationBench.Run(rest);
     case "audio":
         return AudioBench.Run(rest);
+    case "trackregistry":
+        return TrackRegistryBench.Run(rest);
     case "contentserver":
         return ContentServerLoadBench.Run(rest);
     default:
-        Console.Error.WriteLine("usage: Corvandel.Bench <benchmark> [options]   (benchmarks: frameloop, splines, animation, audio, contentserver)");
+        Console.Error.WriteLine("usage: Corvandel.Bench <benchmark> [options]   (benchmarks: frameloop, splines, animation, audio, trackregistry, contentserver)");
         return 2;
 }
