@@ -39,11 +39,7 @@ public abstract class GameTest : IDisposable
         GC.SuppressFinalize(this);
     }
 
-    private static void ResetHubs()
-    {
-        Gameplay.Game.ResetForTests();
-        GameController.ResetForTests();
-    }
+    private static void ResetHubs() => GameStatics.ResetForTests();
 
     private void OnLog(LogLevel level, string message) => Log.Add((level, message));
 }

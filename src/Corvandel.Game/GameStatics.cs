@@ -1,0 +1,20 @@
+using Corvandel.Game.Content;
+using Corvandel.Game.Gameplay;
+using Corvandel.Game.Menus;
+
+namespace Corvandel.Game;
+
+/// <summary>
+/// The game's statics live across scenes, as the hubs require. Tests start clean through this one reset; every hub
+/// with statics adds its own reset here.
+/// </summary>
+public static class GameStatics
+{
+    public static void ResetForTests()
+    {
+        Gameplay.Game.ResetForTests();
+        GameController.ResetForTests();
+        MenuKVL.ResetForTests();
+        FeatureManager.ResetForTests();
+    }
+}

@@ -1,0 +1,12 @@
+using Corvandel.Game.Content;
+
+namespace Corvandel.Game.Menus;
+
+/// <summary>The menu scene's static hub of kept services; its start-up arrives with the menus.</summary>
+public static class MenuKVL
+{
+    /// <summary>The content catalogue, kept across scenes and set before any route scene starts.</summary>
+    public static AllAssetManager? allAssetManager;
+
+    public static void ResetForTests() => allAssetManager = null;
+}
