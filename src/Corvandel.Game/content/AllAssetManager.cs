@@ -17,4 +17,28 @@ public class AllAssetManager : Behaviour
 
     /// <summary>Scratch list of the city-graph queries, which clear and fill it.</summary>
     public List<RouteInfoMenu> CityList_Route = [];
+
+    /// <summary>The first catalogue entry with the id among the direct children of the info slots; none when absent.</summary>
+    public AssetBundleClass? GetAssetFromID(int id)
+    {
+        foreach (var root in Infos)
+        {
+            if (!SceneObject.Exists(root))
+            {
+                continue;
+            }
+
+            var children = root!.Transform.Children;
+            for (var i = 0; i < children.Count; i++)
+            {
+                var entry = children[i].SceneObject.GetComponent<AssetBundleClass>();
+                if (entry != null && entry.id == id)
+                {
+                    return entry;
+                }
+            }
+        }
+
+        return null;
+    }
 }
