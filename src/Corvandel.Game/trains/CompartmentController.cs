@@ -1,17 +1,387 @@
 using Corvandel.Engine;
+using Corvandel.Engine.Splines;
+using Corvandel.Game.Gameplay;
 using Corvandel.Game.Network;
 
 namespace Corvandel.Game.Trains;
 
 /// <summary>
-/// The component on a coach point of a train. Holds, so far, its train and its travel direction, which the track
-/// model reads; the coach motion arrives with the trains.
+/// A coach point of a train: the engine's rear point or the rear point of a car. It has no step of its own; the
+/// engine's motion drives it right after the engine point has moved. It runs at the train's speed in its own
+/// direction, follows the connecting tracks the engine took where they are still set for it, and, as the train's
+/// last point, releases the connector points it passes.
 /// </summary>
+/// <remarks>
+/// Near the player each point is moved by its own walker; far from the player it only adds the engine point's
+/// step distance to its distance, without placing its object.
+/// </remarks>
 public class CompartmentController : Behaviour
 {
     /// <summary>The train this coach point belongs to.</summary>
     public TrainController? trainController;
 
+    /// <summary>The point's walker.</summary>
+    public SplineWalkerDistance? mysplinewalkerdistance;
+
+    /// <summary>The curve the point is on.</summary>
+    public SplineComponent? current_track;
+
     /// <summary>Travel direction along the coach point's curve.</summary>
     public Direction direction = Direction.forward;
+
+    /// <summary>Signed speed given to the walker (world units per second).</summary>
+    public float current_speed;
+
+    /// <summary>The point is on a connecting track.</summary>
+    public bool is_connecting_spline;
+
+    /// <summary>Forward when the connecting track is run from "CP000" to its last point.</summary>
+    public Direction connecting_spline_direction = Direction.forward;
+
+    /// <summary>The connecting track of the last connector point passed; none after leaving it.</summary>
+    public ConnectingTrack? connectingTrack;
+
+    /// <summary>Element 1: the next coach point behind, or none for the last point; element 0 stays empty.</summary>
+    public TrackItem?[] connected_items = new TrackItem?[2];
+
+    /// <summary>The nearest item ahead on the current main track (any kind but train and coach points).</summary>
+    [NotStored]
+    public TrackItem? nextTrackItem;
+
+    /// <summary><see cref="nextTrackItem"/> is valid.</summary>
+    [NotStored]
+    public bool isTrackItemExists;
+
+    /// <summary>Distance of the point on <see cref="current_track"/>.</summary>
+    public float current_position;
+
+    /// <summary>The kind of vehicle whose rear point this is.</summary>
+    public CoachModel coachmodeltype;
+
+    /// <summary>Overshoot past the end of a connecting track.</summary>
+    public float track_change_offset;
+
+    private TrackItem? ownItem;
+
+    /// <summary>The point's own track item.</summary>
+    public TrackItem? OwnItem => SceneObject.Exists(ownItem) ? ownItem : ownItem = GetComponent<TrackItem>();
+
+    /// <summary>The next coach point behind, or none.</summary>
+    public CompartmentController? NextCoach => connected_items[1]?.GetComponent<CompartmentController>();
+
+    /// <summary>True for the train's last point.</summary>
+    public bool IsLast => connected_items[1] == null;
+
+    private static TrackManager? Registry => GameController.trackManager;
+
+    /// <summary>Sets the train of this point and of every point behind it.</summary>
+    public void init(TrainController train)
+    {
+        for (var point = this; point != null; point = point.NextCoach)
+        {
+            point.trainController = train;
+        }
+    }
+
+    /// <summary>Takes the train's speed in the point's own running direction; on a connecting track, leaves it at its end.</summary>
+    public void Drive(float _current_speed)
+    {
+        var v = MathF.Abs(_current_speed);
+        if (mysplinewalkerdistance is not { } walker)
+        {
+            return;
+        }
+
+        if (!is_connecting_spline)
+        {
+            current_speed = direction == Direction.forward ? v : -v;
+            walker.Speed = current_speed;
+            return;
+        }
+
+        try
+        {
+            var length = current_track!.Length;
+            var floored = MathF.Floor(current_position * 100f) / 100f;
+            if (connecting_spline_direction == Direction.forward)
+            {
+                current_speed = v;
+                if (floored >= (MathF.Floor(length * 100f) / 100f) - 0.1f)
+                {
+                    track_change_offset = current_position - length;
+                    changedTrack(Direction.forward);
+                }
+            }
+            else
+            {
+                current_speed = -v;
+                if (floored <= 0.1f)
+                {
+                    track_change_offset = -current_position;
+                    changedTrack(Direction.backward);
+                }
+            }
+
+            if (!is_connecting_spline)
+            {
+                // Back on a main track the point runs in its travel direction there from this frame's step on.
+                current_speed = direction == Direction.forward ? v : -v;
+            }
+
+            walker.Speed = current_speed;
+        }
+        catch (Exception exception)
+        {
+            EngineLog.Log(exception.ToString());
+        }
+    }
+
+    /// <summary>
+    /// The point's step: reacts to the item it passed, finds the next one, and moves: by its walker when
+    /// <paramref name="isActive"/>, else by the engine point's step distance without placing its object.
+    /// </summary>
+    public void MyUpdate(bool isActive, float diff)
+    {
+        if (mysplinewalkerdistance is not { } walker)
+        {
+            return;
+        }
+
+        current_position = walker.mDistance;
+        try
+        {
+            if (isTrackItemExists && nextTrackItem != null && nextTrackItem.connected_track == current_track)
+            {
+                reactToTrackChanger();
+            }
+
+            detectNextTrackItems();
+            if (isActive)
+            {
+                walker.doUpdate();
+            }
+            else
+            {
+                var d = MathF.Abs(diff);
+                var running = is_connecting_spline ? connecting_spline_direction : direction;
+                current_position += running == Direction.forward ? d : -d;
+                walker.mDistance = current_position;
+            }
+        }
+        catch (Exception exception)
+        {
+            EngineLog.Log(exception.ToString());
+        }
+    }
+
+    /// <summary>Forgets the next item on this point and every point behind it.</summary>
+    public void flushValues()
+    {
+        for (var point = this; point != null; point = point.NextCoach)
+        {
+            point.nextTrackItem = null;
+            point.isTrackItemExists = false;
+        }
+    }
+
+    /// <summary>Flips the direction of this point and every point behind it and forgets their next items.</summary>
+    public void swapDirection()
+    {
+        for (var point = this; point != null; point = point.NextCoach)
+        {
+            point.direction = Flip(point.direction);
+            point.nextTrackItem = null;
+            point.isTrackItemExists = false;
+        }
+    }
+
+    /// <summary>Flips this point's direction; with <paramref name="isDynamic"/> the speed's sign too.</summary>
+    public void changeDirection(bool isDynamic)
+    {
+        direction = Flip(direction);
+        if (isDynamic)
+        {
+            current_speed = -current_speed;
+        }
+    }
+
+    /// <summary>True when this point or any point behind it is on a connecting track.</summary>
+    public bool checkIfConnectingSpline()
+    {
+        for (var point = this; point != null; point = point.NextCoach)
+        {
+            if (point.is_connecting_spline)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Switches the fast interpolation of this point's walker and of every point behind it.</summary>
+    public void fastInterpolation(bool _switch)
+    {
+        for (var point = this; point != null; point = point.NextCoach)
+        {
+            if (point.mysplinewalkerdistance != null)
+            {
+                point.mysplinewalkerdistance.FastInterpolation = _switch;
+            }
+        }
+    }
+
+    /// <summary>When the point has passed its next item: re-sorts its own item and, at a connector point, may change track.</summary>
+    public void reactToTrackChanger()
+    {
+        var item = nextTrackItem!;
+        var x = item.track_position;
+        var passed = direction == Direction.forward ? current_position > x : current_position < x;
+        if (!passed)
+        {
+            return;
+        }
+
+        if (OwnItem is { } own)
+        {
+            own.track_position = current_position;
+            var registry = Registry;
+            registry?.removeTrackItem(own);
+            registry?.AddTrackItem(own);
+        }
+
+        if (item.trackItemType == TrackItemType.trackchange)
+        {
+            changeTrack(item);
+            var train = trainController;
+            if (train != null && !train.isReverse && IsLast)
+            {
+                train.pathFinder?.track_item_crossed(item, train.OwnItem!, false);
+            }
+        }
+
+        isTrackItemExists = false;
+    }
+
+    /// <summary>Finds the nearest item ahead on the current main track, other than train and coach points.</summary>
+    public void detectNextTrackItems()
+    {
+        var registry = Registry;
+        if (registry == null)
+        {
+            return;
+        }
+
+        var tracks = registry.tracks;
+        for (var k = 0; k < tracks.Count; k++)
+        {
+            if (tracks[k].track != current_track)
+            {
+                continue;
+            }
+
+            var items = tracks[k].track_items;
+            for (var i = 0; i < items.Count; i++)
+            {
+                var item = items[i];
+                var x = item.track_position;
+                var ahead = direction == Direction.forward ? current_position < x : current_position > x;
+                if (!ahead || item.IsTrainItem)
+                {
+                    continue;
+                }
+
+                if (!isTrackItemExists || nextTrackItem == null)
+                {
+                    nextTrackItem = item;
+                    isTrackItemExists = true;
+                }
+                else if (direction == Direction.forward ? x < nextTrackItem.track_position : x > nextTrackItem.track_position)
+                {
+                    nextTrackItem = item;
+                }
+            }
+        }
+    }
+
+    /// <summary>At a passed connector point, takes the connecting track when it is set for this point's direction.</summary>
+    public void changeTrack(TrackItem _ti)
+    {
+        var first = _ti.Name == ConnectingTrack.PointName(0);
+        connectingTrack = _ti.ParentConnector;
+        var connector = connectingTrack;
+        var j = first ? 0 : 1;
+        if (connector != null && direction == connector.directionCompatible[j] && (connector.switchTracks || connector.force_change[j]))
+        {
+            var walker = mysplinewalkerdistance!;
+            is_connecting_spline = true;
+            current_track = connector.spline;
+            walker.Spline = connector.spline;
+            if (OwnItem is { } own)
+            {
+                Registry?.removeTrackItem(own);
+            }
+
+            var overshoot = MathF.Abs(current_position - _ti.track_position);
+            if (first)
+            {
+                connecting_spline_direction = Direction.forward;
+                walker.mDistance = overshoot < 0.01f ? 0.01f : overshoot;
+            }
+            else
+            {
+                var length = connector.spline!.Length;
+                connecting_spline_direction = Direction.backward;
+                walker.mDistance = overshoot < 0.01f ? length - 0.01f : length - overshoot;
+            }
+
+            current_position = walker.mDistance;
+        }
+
+        isTrackItemExists = false;
+    }
+
+    /// <summary>Leaves the connecting track at the end reached running <paramref name="_d"/>, carrying the overshoot on.</summary>
+    public void changedTrack(Direction _d)
+    {
+        var connector = connectingTrack!;
+        var end = connector.connectedTrackItems[_d == Direction.forward ? 1 : 0]!;
+        var walker = mysplinewalkerdistance!;
+        current_track = end.connected_track;
+        walker.Spline = current_track;
+        if (connector.isSwappedDirection)
+        {
+            direction = Flip(direction);
+            current_speed = -current_speed;
+        }
+
+        walker.mDistance = direction == Direction.forward
+            ? end.track_position + track_change_offset
+            : end.track_position - track_change_offset;
+        current_position = walker.mDistance;
+        if (OwnItem is { } own)
+        {
+            own.connected_track = current_track;
+            own.track_position = current_position;
+            Registry?.AddTrackItem(own);
+        }
+
+        is_connecting_spline = false;
+        if (IsLast && trainController is { } train)
+        {
+            train.pathFinder?.track_item_crossed(end, train.OwnItem!, false);
+        }
+
+        nextTrackItem = null;
+        isTrackItemExists = false;
+        connectingTrack = null;
+    }
+
+    protected override void Start()
+    {
+        mysplinewalkerdistance = GetComponent<SplineWalkerDistance>();
+        current_track = mysplinewalkerdistance?.Spline;
+    }
+
+    private static Direction Flip(Direction d) => d == Direction.forward ? Direction.backward : Direction.forward;
 }

@@ -1,17 +1,527 @@
 using Corvandel.Engine;
+using Corvandel.Engine.Splines;
+using Corvandel.Game.Content;
+using Corvandel.Game.Gameplay;
 using Corvandel.Game.Network;
+using Corvandel.Game.Stations;
 
 namespace Corvandel.Game.Trains;
 
 /// <summary>
-/// The motion component on a train's engine point. Holds, so far, the travel direction and the diagnostics switch
-/// that the track model reads; the motion itself arrives with the trains.
+/// The motion of a train, on its engine point. Each frame the driver sets <see cref="current_speed"/> and calls
+/// <see cref="MyUpdate"/>: the engine point moves along its curve, notices the items it passes, changes onto and
+/// off connecting tracks where the connector is set for it, reports the passed items to the path finder, keeps
+/// the nearest item of each kind ahead, and then drags its chain of coach points.
 /// </summary>
+/// <remarks>
+/// On a main track the engine's own item is registered and the four next-item slots are kept; on a connecting
+/// track the own item is on no main track and the slots are empty.
+/// </remarks>
 public class TrainController : Behaviour
 {
+    /// <summary>The number of next-item slots: one per kind from trackchange to Signal.</summary>
+    public const int SlotCount = 4;
+
+    /// <summary>Read by the path refresh.</summary>
+    public TrainType trainType = TrainType.passenger;
+
+    /// <summary>The kind of platform the train stops at.</summary>
+    public PlatformType platformType = PlatformType.passenger;
+
+    /// <summary>Slot t holds the nearest item of kind t ahead (trackchange, speedlimit, station, Signal).</summary>
+    [NotStored]
+    public TrackItem?[] track_item = new TrackItem?[SlotCount];
+
+    /// <summary>Slot t of <see cref="track_item"/> is filled.</summary>
+    [NotStored]
+    public bool[] is_item_exist = new bool[SlotCount];
+
     /// <summary>Travel direction along the current curve.</summary>
     public Direction direction = Direction.forward;
 
+    /// <summary>The curve the engine point is on: a main track or a connecting track's curve.</summary>
+    public SplineComponent? current_track;
+
+    /// <summary>Distance of the engine point on <see cref="current_track"/> at the beginning of the frame's step.</summary>
+    public float current_position;
+
+    /// <summary>Signed speed in world units per second (positive: rising distance); set every frame by the driver.</summary>
+    public float current_speed;
+
+    /// <summary>The engine point is on a connecting track.</summary>
+    public bool is_connecting_spline;
+
+    /// <summary>Forward when the connecting track is run from "CP000" to its last point.</summary>
+    public Direction connecting_spline_direction = Direction.forward;
+
+    /// <summary>The connecting track of the last connector point passed; none after leaving it.</summary>
+    public ConnectingTrack? connectingTrack;
+
+    /// <summary>The train's path finder, added at start.</summary>
+    public TrainPathFinder? pathFinder;
+
+    /// <summary>The engine point's walker.</summary>
+    public SplineWalkerDistance? mysplinewalkerdistance;
+
+    /// <summary>Station id the train heads for (-1: none).</summary>
+    public int target_station;
+
     /// <summary>Write path-search and registry diagnostics for this train.</summary>
     public bool isLog;
+
+    /// <summary>Toggled by <see cref="reverseTrain"/>.</summary>
+    public bool isReverse;
+
+    /// <summary>Element 1: the first coach point (the engine's rear point) or none; element 0 stays empty.</summary>
+    public TrackItem?[] connected_items = new TrackItem?[2];
+
+    /// <summary>The train is the player's own: its models are always placed.</summary>
+    public bool isPlayer;
+
+    /// <summary>Signed distance the engine point moved in the frame's walker step.</summary>
+    public float diff;
+
+    /// <summary>Walker distance before that step.</summary>
+    public float prev_value;
+
+    /// <summary>Per kind, the number of items ahead found by the frame's scan.</summary>
+    [NotStored]
+    public int[] iterations = new int[SlotCount];
+
+    public bool is_front;
+
+    /// <summary>Overshoot past a passed item or past the end of a connecting track.</summary>
+    public float track_change_offset;
+
+    private TrackItem? ownItem;
+
+    /// <summary>A train event about a track item.</summary>
+    public delegate void TrainControllerDelegate(TrackItem? t);
+
+    /// <summary>Raised when the train leaves a connecting track whose switch is not set for it (none as item).</summary>
+    public event TrainControllerDelegate? trainDerail;
+
+    /// <summary>Raised when the engine passes a signal.</summary>
+    public event TrainControllerDelegate? trainSignalCrossed;
+
+    /// <summary>The engine point's own track item.</summary>
+    public TrackItem? OwnItem => SceneObject.Exists(ownItem) ? ownItem : ownItem = GetComponent<TrackItem>();
+
+    private static TrackManager? Registry => GameController.trackManager;
+
+    /// <summary>
+    /// The per-frame step: moves the engine point by the current speed and then the coach points behind it. A
+    /// failure ends the frame's step and is handed to the shared error hook; the next frame runs it afresh.
+    /// </summary>
+    public void MyUpdate(bool active)
+    {
+        try
+        {
+            var walker = mysplinewalkerdistance!;
+            if (current_track == null)
+            {
+                current_track = walker.Spline;
+                return;
+            }
+
+            current_position = walker.mDistance;
+            Drive();
+            reactToTrackItems();
+            detectNextTrackItems();
+            prev_value = walker.mDistance;
+            walker.doUpdate();
+            diff = walker.mDistance - prev_value;
+            if (connected_items[1] is { } first)
+            {
+                moveConnectedItems(first, active, diff);
+            }
+        }
+        catch (Exception exception)
+        {
+            FeatureManager.handleException(exception.ToString());
+        }
+    }
+
+    /// <summary>Empties the four next-item slots and the next items of every coach point.</summary>
+    public void FlushNextTrackItems()
+    {
+        for (var t = 0; t < SlotCount; t++)
+        {
+            is_item_exist[t] = false;
+            track_item[t] = null;
+        }
+
+        FirstCoach?.flushValues();
+    }
+
+    /// <summary>True when the engine point or any coach point is on a connecting track.</summary>
+    public bool checkIfConnectingSpline()
+    {
+        if (is_connecting_spline)
+        {
+            return true;
+        }
+
+        return FirstCoach?.checkIfConnectingSpline() ?? false;
+    }
+
+    /// <summary>Switches the fast interpolation of the engine's and every coach point's walker.</summary>
+    public void fastInterpolation(bool _switch)
+    {
+        if (mysplinewalkerdistance != null)
+        {
+            mysplinewalkerdistance.FastInterpolation = _switch;
+        }
+
+        FirstCoach?.fastInterpolation(_switch);
+    }
+
+    /// <summary>Flips the travel direction; with <paramref name="isDynamic"/> the speed's sign too.</summary>
+    public void changeDirection(bool isDynamic)
+    {
+        direction = Flip(direction);
+        if (isDynamic)
+        {
+            current_speed = -current_speed;
+        }
+    }
+
+    /// <summary>Turns the whole train round where it runs: every point flips its direction and the next items are forgotten.</summary>
+    public void reverseTrain()
+    {
+        direction = Flip(direction);
+        FirstCoach?.swapDirection();
+        FlushNextTrackItems();
+        isReverse = !isReverse;
+    }
+
+    /// <summary>Hands the speed to the walker and, on a connecting track, leaves it at its end.</summary>
+    public void Drive()
+    {
+        var walker = mysplinewalkerdistance!;
+        walker.Speed = current_speed;
+        if (!is_connecting_spline)
+        {
+            return;
+        }
+
+        var v = MathF.Abs(current_speed);
+        var length = current_track!.Length;
+        var floored = MathF.Floor(current_position * 100f) / 100f;
+        if (connecting_spline_direction == Direction.forward)
+        {
+            walker.Speed = v;
+            if (floored >= (MathF.Floor(length * 100f) / 100f) - 0.1f)
+            {
+                track_change_offset = current_position - length;
+                changedTrack(Direction.forward);
+            }
+        }
+        else
+        {
+            walker.Speed = -v;
+            if (floored <= 0.1f)
+            {
+                track_change_offset = -current_position;
+                changedTrack(Direction.backward);
+            }
+        }
+
+        if (!is_connecting_spline)
+        {
+            // Back on a main track the point runs in its travel direction there from this frame's step on;
+            // the connecting track's running sign would send it the wrong way wherever the two differ.
+            walker.Speed = direction == Direction.forward ? v : -v;
+        }
+    }
+
+    /// <summary>Handles the items of the four slots that the engine point has passed.</summary>
+    public void reactToTrackItems()
+    {
+        for (var t = SlotCount - 1; t >= 0; t--)
+        {
+            if (!is_item_exist[t] || track_item[t] is not { } item)
+            {
+                continue;
+            }
+
+            var x = item.track_position;
+            bool passed;
+            if (direction == Direction.forward)
+            {
+                track_change_offset = current_position - x;
+                passed = current_position > x;
+            }
+            else
+            {
+                track_change_offset = x - current_position;
+                passed = current_position < x;
+            }
+
+            if (!passed)
+            {
+                continue;
+            }
+
+            ReinsertOwnItem();
+            switch (item.trackItemType)
+            {
+                case TrackItemType.Signal:
+                    trainSignalCrossed?.Invoke(item);
+                    break;
+                case TrackItemType.trackchange:
+                    changeTrack(item);
+                    ReportConnectorPassed(item);
+                    break;
+            }
+
+            if (item.trackItemType is TrackItemType.speedlimit or TrackItemType.station or TrackItemType.Signal)
+            {
+                pathFinder?.track_item_crossed(item, OwnItem!, false);
+            }
+
+            fastInterpolation(!checkIfConnectingSpline());
+        }
+    }
+
+    /// <summary>Fills each slot with the nearest registered item of its kind ahead on the current main track.</summary>
+    public void detectNextTrackItems()
+    {
+        for (var t = 0; t < SlotCount; t++)
+        {
+            iterations[t] = 0;
+        }
+
+        var registry = Registry;
+        if (registry != null)
+        {
+            var tracks = registry.tracks;
+            for (var k = 0; k < tracks.Count; k++)
+            {
+                if (tracks[k].track == current_track)
+                {
+                    ScanTrack(tracks[k].track_items);
+                }
+            }
+        }
+
+        for (var t = 0; t < SlotCount; t++)
+        {
+            if (iterations[t] == 0)
+            {
+                EmptySlot(t);
+            }
+            else if (track_item[t] is { } held && IsBehind(held.track_position))
+            {
+                EmptySlot(t);
+            }
+        }
+    }
+
+    /// <summary>At a passed connector point, takes the connecting track when it is set for this train and direction.</summary>
+    public void changeTrack(TrackItem _ti)
+    {
+        var first = _ti.Name == ConnectingTrack.PointName(0);
+        connectingTrack = _ti.ParentConnector;
+        var connector = connectingTrack;
+        if (connector == null)
+        {
+            return;
+        }
+
+        var j = first ? 0 : 1;
+        if (direction != connector.directionCompatible[j] || !(connector.switchTracks || connector.force_change[j]))
+        {
+            return;
+        }
+
+        var walker = mysplinewalkerdistance!;
+        is_connecting_spline = true;
+        current_track = connector.spline;
+        walker.Spline = connector.spline;
+        if (OwnItem is { } own)
+        {
+            Registry?.removeTrackItem(own);
+        }
+
+        if (first)
+        {
+            connecting_spline_direction = Direction.forward;
+            walker.mDistance = track_change_offset < 0.01f ? 0.01f : track_change_offset;
+        }
+        else
+        {
+            var length = connector.spline!.Length;
+            connecting_spline_direction = Direction.backward;
+            walker.mDistance = track_change_offset < 0.01f ? length - 0.01f : length - track_change_offset;
+        }
+
+        current_position = walker.mDistance;
+    }
+
+    /// <summary>Leaves the connecting track at the end reached running <paramref name="_d"/>, carrying the overshoot on.</summary>
+    public void changedTrack(Direction _d)
+    {
+        var connector = connectingTrack!;
+        var endIndex = _d == Direction.forward ? 1 : 0;
+        var end = connector.connectedTrackItems[endIndex]!;
+        var walker = mysplinewalkerdistance!;
+        current_track = end.connected_track;
+        walker.Spline = current_track;
+        if (connector.isSwappedDirection)
+        {
+            direction = Flip(direction);
+            current_speed = -current_speed;
+        }
+
+        walker.mDistance = direction == Direction.forward
+            ? end.track_position + track_change_offset
+            : end.track_position - track_change_offset;
+        current_position = walker.mDistance;
+        if (OwnItem is { } own)
+        {
+            own.connected_track = current_track;
+            own.track_position = current_position;
+            Registry?.AddTrackItem(own);
+        }
+
+        is_connecting_spline = false;
+        ReportConnectorLeft(end);
+        if (!(connector.switchTracks || connector.force_change[endIndex]))
+        {
+            trainDerail?.Invoke(null);
+        }
+
+        connectingTrack = null;
+    }
+
+    /// <summary>Drives and steps every coach point of the chain, front to back, after the engine point has moved.</summary>
+    public void moveConnectedItems(TrackItem connectedItem, bool active, float diff)
+    {
+        TrackItem? point = connectedItem;
+        while (point != null)
+        {
+            var coach = point.GetComponent<CompartmentController>();
+            if (coach == null)
+            {
+                return;
+            }
+
+            coach.Drive(current_speed);
+            coach.MyUpdate(active, diff);
+            point = coach.connected_items[1];
+        }
+    }
+
+    protected override void Start()
+    {
+        for (var t = 0; t < SlotCount; t++)
+        {
+            is_item_exist[t] = false;
+        }
+
+        mysplinewalkerdistance = GetComponent<SplineWalkerDistance>();
+        current_track = mysplinewalkerdistance?.Spline;
+        pathFinder = SceneObject.AddComponent<TrainPathFinder>();
+        initCompartments();
+        Registry?.AddTrain(this);
+    }
+
+    /// <summary>Tells every coach point of the chain which train it belongs to.</summary>
+    public void initCompartments() => FirstCoach?.init(this);
+
+    private CompartmentController? FirstCoach => connected_items[1]?.GetComponent<CompartmentController>();
+
+    private static Direction Flip(Direction d) => d == Direction.forward ? Direction.backward : Direction.forward;
+
+    private bool IsBehind(float x) => direction == Direction.forward ? x < current_position : x > current_position;
+
+    private bool IsAhead(float x) => direction == Direction.forward ? current_position < x : current_position > x;
+
+    private void ScanTrack(List<TrackItem> items)
+    {
+        for (var i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            var t = (int)item.trackItemType;
+            if (t >= SlotCount || !item.isInitialized || item.connected_track != current_track)
+            {
+                continue;
+            }
+
+            var x = item.track_position;
+            if (!IsAhead(x))
+            {
+                continue;
+            }
+
+            iterations[t]++;
+            if (!is_item_exist[t])
+            {
+                track_item[t] = item;
+                is_item_exist[t] = true;
+            }
+            else if (track_item[t] is not { } held || (direction == Direction.forward ? x < held.track_position : x > held.track_position))
+            {
+                track_item[t] = item;
+            }
+        }
+    }
+
+    private void EmptySlot(int t)
+    {
+        is_item_exist[t] = false;
+        track_item[t] = null;
+    }
+
+    // The registry keeps its lists in distance order, so the own item is taken out and put back at its new distance.
+    private void ReinsertOwnItem()
+    {
+        if (OwnItem is not { } own)
+        {
+            return;
+        }
+
+        own.track_position = current_position;
+        var registry = Registry;
+        registry?.removeTrackItem(own);
+        registry?.AddTrackItem(own);
+    }
+
+    // With coaches the last coach point releases connector points; the engine only marks them crossed.
+    private void ReportConnectorPassed(TrackItem point)
+    {
+        if (pathFinder == null)
+        {
+            return;
+        }
+
+        if (connected_items[1] == null || isReverse)
+        {
+            pathFinder.track_item_crossed(point, OwnItem!, false);
+        }
+        else
+        {
+            pathFinder.itemCrossed(point);
+            pathFinder.ItemCrossedEvent(point);
+        }
+    }
+
+    private void ReportConnectorLeft(TrackItem end)
+    {
+        if (pathFinder == null)
+        {
+            return;
+        }
+
+        if (connected_items[1] == null)
+        {
+            pathFinder.track_item_crossed(end, OwnItem!, false);
+        }
+        else
+        {
+            pathFinder.itemCrossed(end);
+            pathFinder.ItemCrossedEvent(end);
+        }
+    }
 }

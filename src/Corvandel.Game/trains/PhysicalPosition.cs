@@ -1,0 +1,99 @@
+using System.Numerics;
+using Corvandel.Engine;
+using Corvandel.Game.Network;
+
+namespace Corvandel.Game.Trains;
+
+/// <summary>
+/// Places a vehicle model (engine or car) between its front and rear point after every frame. The models of a
+/// driven train far from the player are parked out of sight at <see cref="ParkedPosition"/> and left untouched
+/// until the train is near again.
+/// </summary>
+public class PhysicalPosition : Behaviour
+{
+    /// <summary>Where parked models wait.</summary>
+    public static readonly Vector3 ParkedPosition = new(1000f, 1000f, 1000f);
+
+    /// <summary>The vehicle's front point and rear point.</summary>
+    public SceneObject?[] reference = new SceneObject?[2];
+
+    /// <summary>The model belongs to a train run by a driver.</summary>
+    public bool isAI;
+
+    /// <summary>The model is parked.</summary>
+    public bool isParked;
+
+    /// <summary>The train's driver.</summary>
+    public AITrainManager? aitrainmanager;
+
+    /// <summary>Puts the model midway between its points, facing from the front point to the rear point.</summary>
+    public void Place()
+    {
+        if (reference[0] is not { } front || reference[1] is not { } rear)
+        {
+            return;
+        }
+
+        var a = front.Transform.Position;
+        var b = rear.Transform.Position;
+        var along = MathX.Normalize(b - a);
+        if (along != Vector3.Zero)
+        {
+            Transform.Rotation = MathX.LookRotation(along);
+        }
+
+        Transform.Position = (a + b) * 0.5f;
+    }
+
+    protected override void Start() => StartRoutine(FindDriver());
+
+    protected override void Update()
+    {
+        if (isAI && aitrainmanager != null && !aitrainmanager.soundActive && !isParked)
+        {
+            Park();
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!isAI || aitrainmanager == null)
+        {
+            Place();
+            return;
+        }
+
+        if (aitrainmanager.soundActive)
+        {
+            isParked = false;
+            Place();
+        }
+        else if (!isParked)
+        {
+            Park();
+        }
+    }
+
+    private void Park()
+    {
+        isParked = true;
+        Transform.Position = ParkedPosition;
+    }
+
+    // The train links its coach points at its own start; three frames later every point knows its train.
+    private IEnumerator<object?> FindDriver()
+    {
+        yield return new WaitFrames(3);
+        if (reference[1]?.GetComponent<CompartmentController>() == null)
+        {
+            yield break;
+        }
+
+        var train = reference[0]?.GetComponent<TrackItem>()?.getTrainController();
+        if (train != null && !train.isPlayer)
+        {
+            aitrainmanager = train.GetComponent<AITrainManager>();
+            isAI = aitrainmanager != null;
+        }
+    }
+}
