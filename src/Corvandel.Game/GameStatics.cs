@@ -1,6 +1,7 @@
 using Corvandel.Game.Content;
 using Corvandel.Game.Gameplay;
 using Corvandel.Game.Menus;
+using Corvandel.Game.Trains;
 
 namespace Corvandel.Game;
 
@@ -16,5 +17,7 @@ public static class GameStatics
         GameController.ResetForTests();
         MenuKVL.ResetForTests();
         FeatureManager.ResetForTests();
+        TrainManager.ResetForTests();
+        EnginePowerCalculation.lever_factor = 0f;
     }
 }
