@@ -1,0 +1,287 @@
+using System.Numerics;
+using Corvandel.Engine;
+using Corvandel.Game.Content;
+using Corvandel.Game.Network;
+using Corvandel.Game.Tests.Fixtures;
+using Corvandel.Game.Trains;
+using Xunit;
+
+namespace Corvandel.Game.Tests;
+
+public sealed class TrainMotionTests : GameTest
+{
+    private const float Tolerance = 1e-3f;
+
+    private readonly TrackFixture tracks;
+    private readonly TrainFixture trains;
+
+    public TrainMotionTests()
+    {
+        tracks = new TrackFixture();
+        trains = new TrainFixture(tracks);
+    }
+
+    [Fact]
+    public void A_passed_signal_is_reported_once_with_the_overshoot_and_the_next_one_fills_its_slot_a_frame_later()
+    {
+        var line = tracks.AddMainTrack("M", 0f);
+        var signal = TrackFixture.AddItem(line, TrackItemType.Signal, 100f, "S100");
+        var nextSignal = TrackFixture.AddItem(line, TrackItemType.Signal, 300f, "S300");
+        tracks.Start(Host);
+        var engine = TrainFixture.Engine(line, 98.8f);
+        Host.StepFrames(2);
+        var signalled = new List<TrackItem?>();
+        var crossed = new List<TrackItem>();
+        engine.Motion.trainSignalCrossed += t => signalled.Add(t);
+        engine.Motion.pathFinder!.trackItemCrossed += crossed.Add;
+        Assert.Same(signal, engine.Motion.track_item[3]);
+
+        engine.Driver.speed = 42f; // 0.7 a frame
+        Host.StepFrames(2); // the frames starting at 98.8 and 99.5
+        Assert.Empty(signalled);
+        Assert.Equal(100.2f, engine.Walker.mDistance, Tolerance);
+
+        Host.Step();
+        Assert.Equal([signal], signalled);
+        Assert.Equal([signal], crossed);
+        Assert.Equal(0.2f, engine.Motion.track_change_offset, Tolerance);
+        Assert.False(engine.Motion.is_item_exist[3]);
+        Assert.Equal(100.2f, engine.Item.track_position, Tolerance);
+
+        Host.Step();
+        Assert.Same(nextSignal, engine.Motion.track_item[3]);
+        Host.StepFrames(60);
+        Assert.Single(signalled);
+        Assert.Single(crossed);
+    }
+
+    [Theory]
+    [InlineData(0.004f, 0.01f)]
+    [InlineData(0.3f, 0.3f)]
+    public void Entering_at_the_first_point_carries_the_overshoot_but_at_least_one_hundredth(float overshoot, float expected)
+    {
+        var lines = Networks.Crossover(tracks);
+        lines.Crossover!.switchTracks = true;
+        tracks.Start(Host);
+        var engine = TrainFixture.Engine(lines.A, 395f);
+        Host.StepFrames(2);
+
+        engine.Walker.mDistance = 400f + overshoot;
+        Host.Step();
+
+        Assert.True(engine.Motion.is_connecting_spline);
+        Assert.Same(lines.Crossover.spline, engine.Motion.current_track);
+        Assert.Equal(Direction.forward, engine.Motion.connecting_spline_direction);
+        Assert.Equal(expected, engine.Walker.mDistance, Tolerance);
+        Assert.All(engine.Motion.is_item_exist, filled => Assert.False(filled));
+        Assert.DoesNotContain(engine.Item, lines.A.track_items);
+    }
+
+    [Theory]
+    [InlineData(0.004f, 0.01f)]
+    [InlineData(0.3f, 0.3f)]
+    public void Entering_at_the_last_point_backwards_counts_the_overshoot_from_the_curve_end(float overshoot, float expectedShort)
+    {
+        var lines = Networks.Crossover(tracks);
+        lines.Crossover!.switchTracks = true;
+        tracks.Start(Host);
+        var engine = TrainFixture.Engine(lines.B, 460f, Direction.backward);
+        Host.StepFrames(2);
+
+        engine.Walker.mDistance = 450f - overshoot;
+        Host.Step();
+
+        var length = lines.Crossover.spline!.Length;
+        Assert.True(engine.Motion.is_connecting_spline);
+        Assert.Equal(Direction.backward, engine.Motion.connecting_spline_direction);
+        Assert.Equal(length - expectedShort, engine.Walker.mDistance, Tolerance);
+    }
+
+    [Theory]
+    [InlineData(true, 0.05f, true, 449.95f)] // 0.05 short of the end: floored within 0.1 of the floored length
+    [InlineData(true, 0.2f, false, 0f)]
+    [InlineData(false, 0.05f, true, 400.05f)] // backwards: the overshoot is counted on in the travel direction
+    [InlineData(false, 0.2f, false, 0f)]
+    public void A_connecting_track_is_left_at_its_floored_bounds(bool forward, float fromEnd, bool leaves, float expected)
+    {
+        var lines = Networks.Crossover(tracks);
+        lines.Crossover!.switchTracks = true;
+        tracks.Start(Host);
+        var engine = forward ? TrainFixture.Engine(lines.A, 395f) : TrainFixture.Engine(lines.B, 460f, Direction.backward);
+        Host.StepFrames(2);
+        engine.Walker.mDistance = forward ? 400.5f : 449.5f;
+        Host.Step();
+        Assert.True(engine.Motion.is_connecting_spline);
+        var length = lines.Crossover.spline!.Length;
+
+        engine.Walker.mDistance = forward ? length - fromEnd : fromEnd;
+        Host.Step();
+
+        Assert.Equal(!leaves, engine.Motion.is_connecting_spline);
+        if (leaves)
+        {
+            Assert.Same(forward ? lines.B.track : lines.A.track, engine.Motion.current_track);
+            Assert.Equal(expected, engine.Walker.mDistance, Tolerance);
+            Assert.Contains(engine.Item, (forward ? lines.B : lines.A).track_items);
+            Assert.Null(engine.Motion.connectingTrack);
+        }
+    }
+
+    [Fact]
+    public void Leaving_a_swapped_connector_turns_direction_and_speed_and_runs_on_the_new_way_at_once()
+    {
+        var (a, c, _, _, connector) = Networks.SwappedConnector(tracks);
+        connector.switchTracks = true;
+        tracks.Start(Host);
+        var engine = TrainFixture.Engine(a, 390f);
+        Host.StepFrames(2);
+        engine.Driver.speed = 10f;
+
+        Assert.True(Host.StepUntil(() => engine.Motion.current_track == c.track, 60 * 30));
+
+        Assert.Equal(Direction.backward, engine.Motion.direction);
+        Assert.True(engine.Motion.current_speed < 0f);
+        var afterExit = engine.Walker.mDistance;
+        Assert.InRange(afterExit, 599f, 600f);
+        Host.Step();
+        Assert.Equal(afterExit - (10f / 60f), engine.Walker.mDistance, Tolerance);
+        Assert.Contains(engine.Item, c.track_items);
+    }
+
+    [Fact]
+    public void A_connector_not_set_for_the_train_keeps_it_on_its_main_track_and_is_still_reported()
+    {
+        var lines = Networks.Crossover(tracks);
+        tracks.Start(Host);
+        var engine = TrainFixture.Engine(lines.A, 390f);
+        Host.StepFrames(2);
+        var crossed = new List<TrackItem>();
+        engine.Motion.pathFinder!.trackItemCrossed += crossed.Add;
+
+        engine.Driver.speed = 10f;
+        Host.StepSeconds(3);
+
+        Assert.False(engine.Motion.is_connecting_spline);
+        Assert.Same(lines.A.track, engine.Motion.current_track);
+        Assert.Equal(420f, engine.Walker.mDistance, 0.2f);
+        Assert.Equal([lines.Crossover!.connectedTrackItems[0]!], crossed);
+    }
+
+    [Fact]
+    public void Only_the_last_coach_releases_the_connector_points_behind_the_engine_marks()
+    {
+        var lines = Networks.Crossover(tracks);
+        lines.Crossover!.switchTracks = true;
+        tracks.Start(Host);
+        var train = trains.Build(lines.Item(1, 1, Direction.forward), 3);
+        Host.StepFrames(2);
+        var coaches = train.Coaches;
+        var last = coaches[^1];
+        var reports = new List<(TrackItem Item, bool EngineOnConnector, bool LastOnConnector, bool LastOnB)>();
+        train.Motion.pathFinder!.trackItemCrossed += item =>
+            reports.Add((item, train.Motion.is_connecting_spline, last.is_connecting_spline, last.current_track == lines.B.track));
+
+        train.Driver.speed = 20f;
+        Assert.True(Host.StepUntil(() => last.current_track == lines.B.track, 60 * 60));
+        Host.StepFrames(5);
+
+        var entry = lines.Crossover.connectedTrackItems[0]!;
+        var exit = lines.Crossover.connectedTrackItems[1]!;
+        var atEntry = reports.Where(r => r.Item == entry).ToList();
+        var atExit = reports.Where(r => r.Item == exit).ToList();
+        Assert.Equal(2, atEntry.Count);
+        Assert.True(atEntry[0].EngineOnConnector && !atEntry[0].LastOnConnector); // the engine marks it
+        Assert.True(atEntry[1].LastOnConnector); // the last coach releases it as it enters
+        Assert.Equal(2, atExit.Count);
+        Assert.False(atExit[0].LastOnB);
+        Assert.True(atExit[1].LastOnB && !atExit[1].LastOnConnector);
+    }
+
+    [Theory]
+    [InlineData(8.2f)]
+    [InlineData(20.5f)]
+    public void A_ten_car_train_keeps_its_gaps_through_a_crossover(float speed)
+    {
+        var lines = Networks.Crossover(tracks);
+        lines.Crossover!.switchTracks = true;
+        var stop = TrackFixture.AddStopPoint(lines.A, 380f, 9, 1, Direction.forward).GetComponent<TrackItem>()!;
+        tracks.Start(Host);
+        var train = trains.Build(stop, 10); // 270 long: from 382 back to 112
+        Host.StepFrames(2);
+        var coaches = train.Coaches;
+
+        train.Driver.speed = speed;
+        Assert.True(Host.StepUntil(() => coaches.All(c => c.current_track == lines.B.track), 60 * 120));
+
+        Assert.False(train.Motion.checkIfConnectingSpline());
+        var d = train.Distances;
+        var expected = new[] { 20f }.Concat(Enumerable.Repeat(25f, 10)).ToArray();
+
+        // A point that reaches the end of the connecting track within a frame leaves it with what its step carried
+        // past the end: the gaps stay within one frame's travel (the driver's spacing keeper evens them out).
+        var tolerance = (speed / 60f) + 0.1f;
+        for (var i = 0; i < expected.Length; i++)
+        {
+            Assert.InRange(d[i] - d[i + 1], expected[i] - tolerance, expected[i] + tolerance);
+        }
+    }
+
+    [Theory]
+    [InlineData(Direction.forward)]
+    [InlineData(Direction.backward)]
+    public void Far_from_the_player_coach_points_move_by_distance_only_and_the_models_are_parked(Direction direction)
+    {
+        var lines = Networks.TwoParallelLines(tracks);
+        tracks.Start(Host);
+        var train = trains.Build(lines.Item(1, 1, direction), 2);
+        Host.StepFrames(4);
+        var models = new[] { train.References.engine! }.Concat(trains.Builder.num_car.Select(c => c!)).ToArray();
+        var coachObjects = train.Coaches.Select(c => c.Transform.Position).ToArray();
+        var before = train.Distances;
+
+        train.Driver.near = false;
+        train.Driver.speed = 42f;
+        Host.Step();
+
+        var step = direction == Direction.forward ? 0.7f : -0.7f;
+        var after = train.Distances;
+        for (var i = 0; i < before.Length; i++)
+        {
+            Assert.Equal(before[i] + step, after[i], Tolerance);
+        }
+
+        Assert.Equal(coachObjects, train.Coaches.Select(c => c.Transform.Position));
+        Assert.All(models, m => Assert.Equal(PhysicalPosition.ParkedPosition, m.Transform.Position));
+        Assert.All(models, m => Assert.True(m.GetComponent<PhysicalPosition>()!.isParked));
+
+        train.Driver.near = true;
+        Host.Step();
+
+        var engineModel = models[0];
+        var midpoint = (train.EnginePoint.Transform.Position + train.Coaches[0].Transform.Position) / 2f;
+        Assert.True(Vector3.Distance(midpoint, engineModel.Transform.Position) < Tolerance);
+        Assert.False(engineModel.GetComponent<PhysicalPosition>()!.isParked);
+    }
+
+    [Fact]
+    public void A_failing_motion_step_goes_to_the_error_hook_and_the_train_stands_that_frame()
+    {
+        var line = tracks.AddMainTrack("M", 0f);
+        tracks.Start(Host);
+        var engine = TrainFixture.Engine(line, 100f);
+        Host.StepFrames(2);
+        engine.Driver.speed = 10f;
+        var walker = engine.Motion.mysplinewalkerdistance;
+
+        engine.Motion.mysplinewalkerdistance = null;
+        Host.StepFrames(3);
+
+        Assert.Equal(3, FeatureManager.ExceptionCount);
+        Assert.Contains(nameof(NullReferenceException), FeatureManager.FirstException, StringComparison.Ordinal);
+        Assert.Equal(100f, engine.Walker.mDistance, Tolerance);
+
+        engine.Motion.mysplinewalkerdistance = walker;
+        Host.Step();
+        Assert.True(engine.Walker.mDistance > 100f);
+    }
+}
