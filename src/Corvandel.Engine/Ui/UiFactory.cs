@@ -85,6 +85,7 @@ public static class UiFactory
         check.RaycastTarget = false;
         var text = CreateText("Label", root, label, size.Y * 0.7f, TextColor, UiAlignment.MiddleLeft);
         text.Rect.Stretch(size.Y + 10f, 0f, 0f, 0f);
+        text.RaycastTarget = true;
         var toggle = root.SceneObject.AddComponent<UiToggle>();
         toggle.TargetGraphic = box;
         toggle.CheckGraphic = check;

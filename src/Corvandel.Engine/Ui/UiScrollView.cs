@@ -40,6 +40,12 @@ public sealed class UiScrollView : Behaviour, IUiDragHandler, IUiScrollHandler
         get => SceneObject.Exists(viewport) ? viewport! : UiRectOf.Ensure(SceneObject);
         set
         {
+            if (!SceneObject.Exists(viewport) && !ReferenceEquals(value, UiRectOf.Ensure(SceneObject)))
+            {
+                // The object's own rectangle stood in as the viewport until now.
+                UiRectOf.Ensure(SceneObject).ClipChildren = false;
+            }
+
             viewport = value;
             value.ClipChildren = true;
         }
