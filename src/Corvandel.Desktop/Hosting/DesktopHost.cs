@@ -144,6 +144,6 @@ public sealed class DesktopHost
         var fps = frames > 0 && seconds > 0 ? frames / seconds : 0;
         Console.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
-            $"stats frames={frames} seconds={seconds:F3} fps={fps:F1} render_ms={renderer!.AverageRenderMilliseconds:F3} renderers={Engine.Rendering.RenderRegistry.Renderers.Count} drawn={renderer.DrawnRenderers} batched={renderer.Batches.BatchedRenderers} size={Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}"));
+            $"stats frames={frames} seconds={seconds:F3} fps={fps:F1} render_ms={renderer!.AverageRenderMilliseconds:F3} render_alloc_bytes={renderer.AverageAllocatedBytes:F0} renderers={Engine.Rendering.RenderRegistry.Renderers.Count} drawn={renderer.DrawnRenderers} batched={renderer.Batches.BatchedRenderers} size={Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}"));
     }
 }

@@ -6,7 +6,7 @@ using Raylib_cs;
 using EngineCamera = Corvandel.Engine.Rendering.Camera;
 using EngineMaterial = Corvandel.Engine.Rendering.Material;
 using RlMaterial = Raylib_cs.Material;
-using RlMesh = Raylib_cs.Mesh;
+using EngineMesh = Corvandel.Engine.Rendering.Mesh;
 
 namespace Corvandel.Desktop.Rendering;
 
@@ -17,7 +17,13 @@ namespace Corvandel.Desktop.Rendering;
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
-    private readonly LitShader shader = new();
+    private const int GroupSweepFrames = 600;
+
+    private readonly LitShader shader = new(instanced: false);
+    private readonly LitShader instancedShader = new(instanced: true);
+    private readonly Dictionary<(EngineMesh, EngineMaterial), InstanceGroup> groups = [];
+    private readonly List<InstanceGroup> groupsThisFrame = [];
+    private readonly List<(EngineMesh, EngineMaterial)> staleGroups = [];
     private readonly GpuMeshCache meshes = new();
     private readonly StaticBatches batches;
     private readonly TextureCache textures;
@@ -25,7 +31,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly FrameLighting lighting = new();
     private readonly EngineMaterial fallbackMaterial = new("Default", Engine.Rendering.Color.White);
     private RlMaterial material;
+    private RlMaterial instancedMaterial;
+    private int frame;
     private long renderTicks;
+    private long renderAllocated;
     private int renderedFrames;
 
     public SceneRenderer(string assetsRoot)
@@ -34,6 +43,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         batches = new StaticBatches(fallbackMaterial);
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader.Shader;
+        instancedMaterial = Raylib.LoadMaterialDefault();
+        instancedMaterial.Shader = instancedShader.Shader;
     }
 
     /// <summary>Mesh renderers drawn one by one in the last frame (not batched, not culled).</summary>
@@ -51,10 +62,14 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Average processor time of <see cref="Render"/> in milliseconds over the frames drawn so far.</summary>
     public double AverageRenderMilliseconds => renderedFrames == 0 ? 0 : renderTicks * 1000.0 / Stopwatch.Frequency / renderedFrames;
 
+    /// <summary>Average bytes allocated by <see cref="Render"/> per frame over the frames drawn so far.</summary>
+    public double AverageAllocatedBytes => renderedFrames == 0 ? 0 : (double)renderAllocated / renderedFrames;
+
     /// <summary>Forgets the timing so far (after a warm-up).</summary>
     public void ResetTiming()
     {
         renderTicks = 0;
+        renderAllocated = 0;
         renderedFrames = 0;
     }
 
@@ -62,6 +77,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Render()
     {
         var start = Stopwatch.GetTimestamp();
+        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var camera = EngineCamera.Main;
         var sky = SkyState.Current;
         Clear(camera, sky);
@@ -73,6 +89,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         vignette.Draw(Vignette.Active);
         meshes.EndFrame();
         renderTicks += Stopwatch.GetTimestamp() - start;
+        renderAllocated += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         renderedFrames++;
     }
 
@@ -85,7 +102,9 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         // The material's shader is ours and unloaded with it; the default material's maps are freed here.
         Raylib.MemFree(material.Maps);
+        Raylib.MemFree(instancedMaterial.Maps);
         shader.Dispose();
+        instancedShader.Dispose();
     }
 
     private static void Clear(EngineCamera? camera, SkyState? sky)
@@ -132,6 +151,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.BeginMode3D(view);
         lighting.Gather(sky, RenderRegistry.Lights, position);
         shader.SetFrame(lighting, view.Position);
+        instancedShader.SetFrame(lighting, view.Position);
 
         var renderers = RenderRegistry.Renderers;
         batches.Update(renderers);
@@ -181,27 +201,111 @@ public sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
 
-            var chunks = meshes.Get(mesh);
-            SetMaterial(renderer.Material ?? fallbackMaterial);
-            var model = SpaceConversion.ToModelMatrix(world);
-            foreach (var chunk in chunks)
+            // Renderers that share a mesh and a material are drawn together, one draw call for all their copies.
+            var key = (mesh, renderer.Material ?? fallbackMaterial);
+            if (!groups.TryGetValue(key, out var group))
             {
-                Raylib.DrawMesh(chunk, material, model);
+                group = new InstanceGroup(key.mesh, key.Item2);
+                groups.Add(key, group);
             }
 
+            if (group.Count == 0)
+            {
+                groupsThisFrame.Add(group);
+            }
+
+            group.Add(SpaceConversion.ToModelMatrix(world), frame);
             drawn++;
         }
 
+        foreach (var group in groupsThisFrame)
+        {
+            DrawGroup(group);
+        }
+
+        groupsThisFrame.Clear();
         DrawnRenderers = drawn;
         CulledRenderers = culled;
+        if (++frame % GroupSweepFrames == 0)
+        {
+            SweepGroups();
+        }
     }
 
-    private void SetMaterial(EngineMaterial surface)
+    private void DrawGroup(InstanceGroup group)
     {
-        var map = &material.Maps[(int)MaterialMapIndex.Albedo];
+        var chunks = meshes.Get(group.Mesh);
+        var single = group.Count == 1;
+        SetMaterial(group.Material, single ? shader : instancedShader, ref single ? ref material : ref instancedMaterial);
+        foreach (var chunk in chunks)
+        {
+            if (single)
+            {
+                Raylib.DrawMesh(chunk, material, group.Transforms[0]);
+            }
+            else
+            {
+                Raylib.DrawMeshInstanced(chunk, instancedMaterial, group.Transforms, group.Count);
+            }
+        }
+
+        group.Count = 0;
+    }
+
+    /// <summary>Forgets groups not drawn for a while, so that meshes and materials of old scenes can go.</summary>
+    private void SweepGroups()
+    {
+        foreach (var (key, group) in groups)
+        {
+            if (frame - group.LastFrame > GroupSweepFrames)
+            {
+                staleGroups.Add(key);
+            }
+        }
+
+        foreach (var key in staleGroups)
+        {
+            groups.Remove(key);
+        }
+
+        staleGroups.Clear();
+    }
+
+    private void SetMaterial(EngineMaterial surface) => SetMaterial(surface, shader, ref material);
+
+    private void SetMaterial(EngineMaterial surface, LitShader target, ref RlMaterial targetMaterial)
+    {
+        var map = &targetMaterial.Maps[(int)MaterialMapIndex.Albedo];
         map->Color = SpaceConversion.ToColor(surface.Color);
         map->Texture = textures.Get(surface.Texture);
-        shader.SetSurface(SpaceConversion.ToRgb(surface.EmissionColor), surface.Unlit);
+        target.SetSurface(SpaceConversion.ToRgb(surface.EmissionColor), surface.Unlit);
+    }
+
+    /// <summary>The copies of one mesh in one material to draw this frame.</summary>
+    private sealed class InstanceGroup(EngineMesh mesh, EngineMaterial material)
+    {
+        public EngineMesh Mesh { get; } = mesh;
+
+        public EngineMaterial Material { get; } = material;
+
+        public Matrix4x4[] Transforms { get; private set; } = new Matrix4x4[4];
+
+        public int Count { get; set; }
+
+        public int LastFrame { get; private set; }
+
+        public void Add(in Matrix4x4 model, int frame)
+        {
+            if (Count == Transforms.Length)
+            {
+                var grown = new Matrix4x4[Count * 2];
+                Array.Copy(Transforms, grown, Count);
+                Transforms = grown;
+            }
+
+            Transforms[Count++] = model;
+            LastFrame = frame;
+        }
     }
 
     /// <summary>A conservative test of bounding spheres against the camera's view volume, in engine space.</summary>
