@@ -1,4 +1,6 @@
+using Corvandel.Desktop.Audio;
 using Corvandel.Desktop.Showcase;
+using Corvandel.Desktop.Ui;
 
 namespace Corvandel.Desktop.Hosting;
 
@@ -18,19 +20,15 @@ public static class DesktopStartup
         OrientationProbeScene.Register();
         RendererStressScene.Register();
 
-        // ---- HOOK: interface showcase scene (the UI toolkit's "UiShowcase"), e.g.
-        // UiShowcase.Register();
+        UiShowcase.Register();
     }
 
     /// <summary>Adds the window services, in drawing order of their overlays (runs only with a window).</summary>
     public static void AddServices()
     {
-        DesktopServices.Add(ShowcaseLabelPainter.Service);
+        DesktopServices.Add(new DesktopService("audio") { Start = _ => DesktopAudio.Start(), Stop = DesktopAudio.Stop });
 
-        // ---- HOOK: audio device (Corvandel.Desktop.Audio.DesktopAudio), e.g.
-        // DesktopServices.Add(new DesktopService("audio") { Start = context => DesktopAudio.Start(context), Stop = DesktopAudio.Stop });
-
-        // ---- HOOK: interface painter (Corvandel.Desktop.Ui), drawn over the 3D view and the vignette, e.g.
-        // DesktopServices.Add(new DesktopService("ui") { Start = context => UiPainter.Start(context), DrawOverlay = UiPainter.Draw, Stop = UiPainter.Stop });
+        // The interface paints over the 3D view and the vignette.
+        DesktopServices.Add(new DesktopService("ui") { Start = context => DesktopUi.Start(context.AssetsRoot), DrawOverlay = DesktopUi.Draw, Stop = DesktopUi.Stop });
     }
 }

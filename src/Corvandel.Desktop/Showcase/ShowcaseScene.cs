@@ -2,6 +2,7 @@ using System.Numerics;
 using Corvandel.Engine;
 using Corvandel.Engine.Rendering;
 using Corvandel.Engine.Splines;
+using Corvandel.Engine.Ui;
 
 namespace Corvandel.Desktop.Showcase;
 
@@ -17,7 +18,7 @@ public static class ShowcaseScene
     /// <summary>Half the distance between the two tracks' centre lines.</summary>
     public const float TrackOffset = 2.5f;
 
-    /// <summary>Every text the scene shows (the font is loaded for them).</summary>
+    /// <summary>Every text the scene shows.</summary>
     public static readonly string[] Texts = ["₹ 100"];
 
     public static void Register() => Scenes.Register(Name, _ => Build());
@@ -84,8 +85,17 @@ public static class ShowcaseScene
         BuildPlatform();
         BuildTrain(tracks[1]);
 
-        var label = new SceneObject("Fare label").AddComponent<ShowcaseLabel>();
-        label.Text = Texts[0];
+        BuildLabel();
+    }
+
+    private static void BuildLabel()
+    {
+        var canvas = UiFactory.CreateCanvas("Showcase interface");
+        var panel = UiFactory.CreateImage("Fare panel", canvas, UiFactory.PanelColor, new Vector2(200f, 76f));
+        panel.CornerRadius = 12f;
+        panel.Rect.SetAnchors(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f));
+        panel.Rect.AnchoredPosition = new Vector2(24f, -24f);
+        UiFactory.CreateLabel(panel, Texts[0], 48f, UiFactory.TextColor);
     }
 
     private static void BuildTrack(SplineCurve[] tracks)
