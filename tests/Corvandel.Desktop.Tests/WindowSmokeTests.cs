@@ -29,6 +29,21 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [WindowFact]
+    public void TheInterfaceShowcaseDrawsItsPanelsAndMeter()
+    {
+        var image = Shoot("UiShowcase", Path.Combine(folder, "interface.png"));
+
+        Assert.Equal(1280, image.Width);
+        Assert.Equal(720, image.Height);
+
+        // The panels cover much of the frame, and the radial meter's green arc is drawn.
+        var panel = Centroid(image, p => p.R is >= 30 and <= 46 && p.G is >= 36 and <= 52 && p.B is >= 48 and <= 64);
+        var meter = Centroid(image, p => p.G > 180 && p.R < 120 && p.B < 150);
+        Assert.InRange(panel.X, image.Width * 0.2, image.Width * 0.8);
+        Assert.InRange(meter.Y, image.Height * 0.1, image.Height * 0.5);
+    }
+
+    [WindowFact]
     public void RightIsRightAndUpIsUpOnScreen()
     {
         // The probe scene: camera looking along +Z, red box at +X (static batch), blue box at +Y, green quad ahead.
