@@ -15,6 +15,9 @@ public static class Templates
     private static readonly List<Func<string, SceneObject?>> Sources = [];
     private static readonly Dictionary<string, SceneObject> Built = new(StringComparer.OrdinalIgnoreCase);
 
+    // Template files are always a source, so that every host (desktop, tests, tools) finds them by path.
+    static Templates() => Sources.Add(TemplateFiles.Find);
+
     /// <summary>
     /// Registers a template built in code. The builder creates its objects with <c>new SceneObject(..)</c>; they
     /// belong to the template, never run and are never found by name.
