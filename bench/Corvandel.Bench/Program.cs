@@ -16,9 +16,13 @@ switch (name)
         return UiBench.Run(rest);
     case "trackregistry":
         return TrackRegistryBench.Run(rest);
+    case "bundle":
+        return BundleBench.Run(rest);
+    case "renderer":
+        return RendererBench.Run(rest);
     case "contentserver":
         return ContentServerLoadBench.Run(rest);
     default:
-        Console.Error.WriteLine("usage: Corvandel.Bench <benchmark> [options]   (benchmarks: frameloop, splines, animation, audio, ui, trackregistry, contentserver)");
+        Console.Error.WriteLine("usage: Corvandel.Bench <benchmark> [options]   (benchmarks: frameloop, splines, animation, audio, ui, trackregistry, bundle, renderer, contentserver)");
         return 2;
 }

@@ -33,7 +33,7 @@ public sealed class DesktopOptionsTests
         options.MakeCurrent();
 
         Assert.Equal(expected, options.DebugKeysEnabled);
-        Assert.Equal(expected, DesktopOptions.DebugKeys);
+        Assert.Equal(expected, Corvandel.Engine.HostOptions.DebugKeys);
         Assert.Null(options.Frames);
         Assert.Null(options.Scene);
     }

@@ -29,7 +29,7 @@ public static class ContentBuilderCommand
         }
 
         using var host = HeadlessHost.Create();
-        TemplateComponentRegistry.RegisterAssembly(typeof(Corvandel.Game.GameAssembly).Assembly);
+        TemplateComponentRegistry.RegisterAssembly(typeof(Corvandel.Game.GameStatics).Assembly);
         try
         {
             return mode switch

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Corvandel.Engine;
+using Corvandel.Engine.Platform;
 using Raylib_cs;
 
 namespace Corvandel.Desktop.Capture;
@@ -10,6 +11,24 @@ namespace Corvandel.Desktop.Capture;
 /// </summary>
 public static class ScreenshotWriter
 {
+    /// <summary>The frame drawn so far as RGB bytes, top row first.</summary>
+    public static unsafe ScreenImage Capture()
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+            var rgb = new byte[image.Width * image.Height * 3];
+            new ReadOnlySpan<byte>(image.Data, rgb.Length).CopyTo(rgb);
+            return new ScreenImage(image.Width, image.Height, rgb);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
     /// <summary>Writes the frame to a file, through a temporary file beside it; answers whether it was written.</summary>
     public static bool Write(string path)
     {

@@ -4,6 +4,7 @@ using Corvandel.Desktop.Input;
 using Corvandel.Desktop.Rendering;
 using Corvandel.Engine;
 using Corvandel.Engine.Input;
+using Corvandel.Engine.Platform;
 using Raylib_cs;
 
 namespace Corvandel.Desktop.Hosting;
@@ -25,6 +26,7 @@ public sealed class DesktopHost
     private bool captureThisFrame;
     private string? capturePath;
     private int framesRun;
+    private ScreenImage? drawnFrame;
 
     public DesktopHost(DesktopOptions options, string assetsRoot)
     {
@@ -57,6 +59,8 @@ public sealed class DesktopHost
         try
         {
             renderer = new SceneRenderer(assetsRoot);
+            DeviceInfo.GraphicsDeviceName = "OpenGL " + Rlgl.GetVersion().ToString();
+            ScreenCapture.SetProvider(TakeDrawnFrame);
             DesktopServices.StartAll(new DesktopContext(options, assetsRoot));
             GameInput.SetFeed(feed);
             Scenes.Load(scene);
@@ -65,6 +69,7 @@ public sealed class DesktopHost
         finally
         {
             GameInput.SetFeed(null);
+            ScreenCapture.SetProvider(null);
             DesktopServices.StopAll();
             renderer?.Dispose();
             Raylib.CloseWindow();
@@ -119,6 +124,13 @@ public sealed class DesktopHost
         return options.Screenshot != null && !File.Exists(options.Screenshot) ? 5 : 0;
     }
 
+    private ScreenImage? TakeDrawnFrame()
+    {
+        var frame = drawnFrame;
+        drawnFrame = null;
+        return frame;
+    }
+
     private void DrawFrame()
     {
         Raylib.BeginDrawing();
@@ -132,6 +144,12 @@ public sealed class DesktopHost
             }
 
             captureThisFrame = false;
+        }
+
+        // The engine serves capture requests at the end of the frame, after the buffers swap: read the frame now.
+        if (ScreenCapture.PendingCount > 0)
+        {
+            drawnFrame = ScreenshotWriter.Capture();
         }
 
         Raylib.EndDrawing();

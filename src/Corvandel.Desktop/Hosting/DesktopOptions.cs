@@ -1,3 +1,4 @@
+using Corvandel.Engine;
 using System.Globalization;
 
 namespace Corvandel.Desktop.Hosting;
@@ -29,8 +30,6 @@ public sealed class DesktopOptions
     /// <summary>The game's developer keys are live (--debug-keys or CORVANDEL_DEBUG_KEYS=1).</summary>
     public bool DebugKeysEnabled { get; private init; }
 
-    /// <summary>The debug-key switch of the running program, for the game to read.</summary>
-    public static bool DebugKeys { get; private set; }
 
     /// <summary>Parses arguments; an error text comes back for an unknown option or a bad value.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, Func<string, string?> environment, out string? error)
@@ -101,7 +100,7 @@ public sealed class DesktopOptions
     }
 
     /// <summary>Makes these options the running program's (the static switches read by the game).</summary>
-    public void MakeCurrent() => DebugKeys = DebugKeysEnabled;
+    public void MakeCurrent() => HostOptions.DebugKeys = DebugKeysEnabled;
 
     private static string? Value(IReadOnlyList<string> args, ref int i, ref string? error)
     {

@@ -13,6 +13,9 @@ public static class HeadlessRunner
         }
 
         using var host = HeadlessHost.Create(Environment.TickCount);
+
+        // Creating the host resets the engine's switches to their defaults; the command line's come back on top.
+        options.MakeCurrent();
         Scenes.Load(scene);
         host.StepFrames(options.Frames ?? GameTime.FrameRate);
         return 0;

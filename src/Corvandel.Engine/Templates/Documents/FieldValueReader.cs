@@ -41,6 +41,7 @@ internal sealed class FieldValueReader(SceneObject root, int maxDepth)
             TemplateValueKind.Vector2 => ReadFloats(element, 2, path) is var v2 ? new Vector2(v2[0], v2[1]) : default,
             TemplateValueKind.Vector3 => ReadVector3(element, path),
             TemplateValueKind.Vector4 => ReadFloats(element, 4, path) is var v4 ? new Vector4(v4[0], v4[1], v4[2], v4[3]) : default,
+            TemplateValueKind.RenderColour => ReadFloats(element, 4, path) is var c ? new Rendering.Color(c[0], c[1], c[2], c[3]) : default,
             TemplateValueKind.Quaternion => ReadQuaternion(element, path),
             TemplateValueKind.Colour => ReadColour(element, type, path),
             TemplateValueKind.ObjectReference => ResolveObject(element, path),

@@ -70,6 +70,10 @@ internal sealed class FieldValueWriter(Utf8JsonWriter json, SceneObject root, in
             case TemplateValueKind.Colour:
                 WriteColour(value);
                 break;
+            case TemplateValueKind.RenderColour:
+                var colour = (Rendering.Color)value;
+                WriteFloats(colour.R, colour.G, colour.B, colour.A);
+                break;
             case TemplateValueKind.ObjectReference:
                 json.WriteStringValue(PathInside((SceneObject)value, path));
                 break;

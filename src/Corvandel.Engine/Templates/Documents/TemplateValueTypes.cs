@@ -20,6 +20,7 @@ internal enum TemplateValueKind
     Vector4,
     Quaternion,
     Colour,
+    RenderColour,
     ObjectReference,
     TransformReference,
     ComponentReference,
@@ -32,7 +33,7 @@ internal enum TemplateValueKind
 /// Sorts field types into the value kinds a document can hold. Only the declared type of a field decides what is
 /// read, so a document never chooses a type: data records are classes or structs marked [Serializable] with a
 /// parameterless constructor, read as objects of their public fields; a struct whose public fields are exactly four
-/// bytes R, G, B, A is a colour, written "#RRGGBBAA".
+/// bytes R, G, B, A is a colour, written "#RRGGBBAA"; the renderer's float colour is written as [r, g, b, a].
 /// </summary>
 internal static class TemplateValueTypes
 {
@@ -83,6 +84,7 @@ internal static class TemplateValueTypes
             _ when type == typeof(Vector3) => TemplateValueKind.Vector3,
             _ when type == typeof(Vector4) => TemplateValueKind.Vector4,
             _ when type == typeof(Quaternion) => TemplateValueKind.Quaternion,
+            _ when type == typeof(Rendering.Color) => TemplateValueKind.RenderColour,
             _ when type == typeof(SceneObject) => TemplateValueKind.ObjectReference,
             _ when type == typeof(Transform) => TemplateValueKind.TransformReference,
             _ when typeof(Component).IsAssignableFrom(type) => TemplateValueKind.ComponentReference,
