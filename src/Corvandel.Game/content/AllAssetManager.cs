@@ -61,7 +61,8 @@ public class AllAssetManager : Behaviour
     /// <summary>
     /// Clears <see cref="CityList_Route"/> and records into it every route from station <paramref name="fromId"/> to
     /// station <paramref name="toId"/> walking forward (walk variant C), or backward when forward finds none. An id
-    /// not in the graph leaves the list empty, logged.
+    /// not in the graph leaves the list empty, logged. The next city query refills the same list: callers that keep
+    /// its routes copy them.
     /// </summary>
     public void ToandFrom(int fromId, int toId)
     {
