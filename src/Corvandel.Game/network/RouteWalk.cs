@@ -8,7 +8,7 @@ namespace Corvandel.Game.Network;
 /// (true = along <see cref="CityClass.next_cities"/>), appends every station it passes to a route, follows only
 /// entry 0 of a station's side, and branches at a junction into every other arm with the flag the junction rule
 /// gives. A recorded route is never changed afterwards: the walk goes on with copies. The graph and route owners
-/// (<see cref="Routeinfo"/>, <see cref="Content.AllAssetManager"/>) and the menus' own walks all run this one walk.
+/// (<see cref="Routeinfo"/>, <see cref="Corvandel.Game.Content.AllAssetManager"/>) and the menus' own walks all run this one walk.
 /// </summary>
 public static class RouteWalk
 {
