@@ -12,11 +12,17 @@ switch (name)
         return AnimationBench.Run(rest);
     case "audio":
         return AudioBench.Run(rest);
+    case "ui":
+        return UiBench.Run(rest);
     case "trackregistry":
         return TrackRegistryBench.Run(rest);
+    case "bundle":
+        return BundleBench.Run(rest);
+    case "renderer":
+        return RendererBench.Run(rest);
     case "contentserver":
         return ContentServerLoadBench.Run(rest);
     default:
-        Console.Error.WriteLine("usage: Corvandel.Bench <benchmark> [options]   (benchmarks: frameloop, splines, animation, audio, trackregistry, contentserver)");
+        Console.Error.WriteLine("usage: Corvandel.Bench <benchmark> [options]   (benchmarks: frameloop, splines, animation, audio, ui, trackregistry, bundle, renderer, contentserver)");
         return 2;
 }

@@ -1,5 +1,4 @@
-using System.Globalization;
-using Corvandel.Engine;
+using Corvandel.Desktop.Hosting;
 
 namespace Corvandel.Desktop;
 
@@ -8,20 +7,37 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        var frames = ReadIntOption(args, "--frames");
-        using var host = HeadlessHost.Create(Environment.TickCount);
-        host.StepFrames(frames ?? GameTime.FrameRate);
-        return 0;
-    }
-
-    private static int? ReadIntOption(string[] args, string name)
-    {
-        var index = Array.IndexOf(args, name);
-        if (index >= 0 && index + 1 < args.Length && int.TryParse(args[index + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var value))
+        var options = DesktopOptions.Parse(args, Environment.GetEnvironmentVariable, out var error);
+        if (options == null)
         {
-            return value;
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(DesktopOptions.Usage);
+            return 2;
         }
 
-        return null;
+        options.MakeCurrent();
+        DesktopStartup.RegisterScenes();
+        var scene = options.Scene ?? DesktopStartup.DefaultScene;
+        if (!Engine.Scenes.IsRegistered(scene))
+        {
+            Console.Error.WriteLine($"unknown scene '{scene}'");
+            return 2;
+        }
+
+        // Opening a window without a display server crashes the process, so this is checked first.
+        var hasDisplay = DisplayEnvironment.HasDisplay(Environment.GetEnvironmentVariable);
+        if (options.Headless || (!hasDisplay && options.Frames.HasValue))
+        {
+            return HeadlessRunner.Run(options, scene);
+        }
+
+        if (!hasDisplay)
+        {
+            Console.Error.WriteLine(DisplayEnvironment.NoDisplayMessage);
+            return 3;
+        }
+
+        DesktopStartup.AddServices();
+        return new DesktopHost(options, AssetPaths.FindRoot(Environment.GetEnvironmentVariable)).Run(scene);
     }
 }

@@ -1,2 +1,2 @@
-// Content builder entry point: filled in by the content work.
-return 0;
+// Content builder: packs bundles and writes the content server's data. See ContentBuilderCommand for the options.
+return Corvandel.ContentBuilder.ContentBuilderCommand.Run(args, Console.Out, Console.Error);

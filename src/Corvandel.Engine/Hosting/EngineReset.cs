@@ -12,6 +12,7 @@ internal static class EngineReset
         FrameLoop.Reset();
         GameTime.Reset();
         EngineLog.Reset();
+        HostOptions.Reset();
         EngineSystems.ResetAll();
     }
 }

@@ -15,6 +15,9 @@ public static class Templates
     private static readonly List<Func<string, SceneObject?>> Sources = [];
     private static readonly Dictionary<string, SceneObject> Built = new(StringComparer.OrdinalIgnoreCase);
 
+    // Template files are always a source, so that every host (desktop, tests, tools) finds them by path.
+    static Templates() => Sources.Add(TemplateFiles.Find);
+
     /// <summary>
     /// Registers a template built in code. The builder creates its objects with <c>new SceneObject(..)</c>; they
     /// belong to the template, never run and are never found by name.
@@ -33,6 +36,9 @@ public static class Templates
             Sources.Add(source);
         }
     }
+
+    /// <summary>Raised after every instantiation with (original, copy), so that owners of templates (content bundles) can track their instances.</summary>
+    internal static event Action<SceneObject, SceneObject>? Instantiated;
 
     /// <summary>True when a code-built template of the path is registered.</summary>
     public static bool IsRegistered(string path) => Builders.ContainsKey(path);
@@ -80,18 +86,18 @@ public static class Templates
     /// <paramref name="worldPositionStays"/>).
     /// </summary>
     public static SceneObject Instantiate(SceneObject original, Transform? parent = null, bool worldPositionStays = false)
-        => ObjectCloner.Clone(original, parent, worldPositionStays, null, null);
+        => Announce(original, ObjectCloner.Clone(original, parent, worldPositionStays, null, null));
 
     /// <summary>Copies a template or a live object and places it at a world position and rotation.</summary>
     public static SceneObject Instantiate(SceneObject original, Vector3 position, Quaternion rotation, Transform? parent = null)
-        => ObjectCloner.Clone(original, parent, false, position, rotation);
+        => Announce(original, ObjectCloner.Clone(original, parent, false, position, rotation));
 
     /// <summary>Copies the object of a component and answers the matching component of the copy.</summary>
     public static T Instantiate<T>(T component, Transform? parent = null)
         where T : Component
     {
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        ObjectCloner.Clone(component.SceneObject, parent, false, null, null, map);
+        Announce(component.SceneObject, ObjectCloner.Clone(component.SceneObject, parent, false, null, null, map));
         return (T)map[component];
     }
 
@@ -100,6 +106,12 @@ public static class Templates
 
     /// <summary>Drops built templates (registrations stay).</summary>
     internal static void Reset() => Built.Clear();
+
+    private static SceneObject Announce(SceneObject original, SceneObject copy)
+    {
+        Instantiated?.Invoke(original, copy);
+        return copy;
+    }
 
     private static SceneObject? BuildTemplate(string path)
     {

@@ -6,6 +6,7 @@ namespace Corvandel.Game.Menus;
 [Serializable]
 public class RouteInfoMenu
 {
+    /// <summary>The stations of the route in travel order (junctions are never listed); shared graph nodes.</summary>
     public List<CityClass> cities;
 
     public RouteInfoMenu()

@@ -1,0 +1,167 @@
+using System.Globalization;
+using Corvandel.Desktop.Capture;
+using Corvandel.Desktop.Input;
+using Corvandel.Desktop.Rendering;
+using Corvandel.Engine;
+using Corvandel.Engine.Input;
+using Corvandel.Engine.Platform;
+using Raylib_cs;
+
+namespace Corvandel.Desktop.Hosting;
+
+/// <summary>
+/// The window: opens it at 1280 × 720 (resizable), runs one engine frame per displayed frame at 60 Hz, draws inside
+/// the frame, feeds the keyboard and mouse to the engine, toggles full screen on F11 and writes screenshots (F12, and
+/// the last frame with --screenshot).
+/// </summary>
+public sealed class DesktopHost
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+
+    private readonly DesktopOptions options;
+    private readonly string assetsRoot;
+    private readonly Action drawFrame;
+    private SceneRenderer? renderer;
+    private bool captureThisFrame;
+    private string? capturePath;
+    private int framesRun;
+    private ScreenImage? drawnFrame;
+
+    public DesktopHost(DesktopOptions options, string assetsRoot)
+    {
+        this.options = options;
+        this.assetsRoot = assetsRoot;
+        drawFrame = DrawFrame;
+    }
+
+    /// <summary>Runs until the window closes or the frame count is reached; answers the exit code.</summary>
+    public int Run(string scene)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, "Corvandel");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("the window could not be opened");
+            return 4;
+        }
+
+        // Escape belongs to the game (pause menu), not to closing the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (!options.Unpaced)
+        {
+            Raylib.SetTargetFPS(GameTime.FrameRate);
+        }
+
+        var exitCode = 0;
+        var feed = new RaylibInputFeed();
+        try
+        {
+            renderer = new SceneRenderer(assetsRoot);
+            DeviceInfo.GraphicsDeviceName = "OpenGL " + Rlgl.GetVersion().ToString();
+            ScreenCapture.SetProvider(TakeDrawnFrame);
+            DesktopServices.StartAll(new DesktopContext(options, assetsRoot));
+            GameInput.SetFeed(feed);
+            Scenes.Load(scene);
+            exitCode = Loop();
+        }
+        finally
+        {
+            GameInput.SetFeed(null);
+            ScreenCapture.SetProvider(null);
+            DesktopServices.StopAll();
+            renderer?.Dispose();
+            Raylib.CloseWindow();
+        }
+
+        return exitCode;
+    }
+
+    private int Loop()
+    {
+        var warmUp = Math.Min(60, (options.Frames ?? 0) / 4);
+        var started = 0L;
+        while (true)
+        {
+            var closing = Raylib.WindowShouldClose();
+            var last = closing || (options.Frames is { } limit && framesRun + 1 >= limit);
+            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            {
+                Raylib.ToggleBorderlessWindowed();
+            }
+
+            capturePath = null;
+            if (last && options.Screenshot != null)
+            {
+                capturePath = options.Screenshot;
+            }
+            else if (Raylib.IsKeyPressed(KeyboardKey.F12))
+            {
+                capturePath = ScreenshotWriter.NextInDataFolder(DateTime.Now);
+            }
+
+            captureThisFrame = capturePath != null;
+            if (framesRun == warmUp)
+            {
+                renderer!.ResetTiming();
+                started = System.Diagnostics.Stopwatch.GetTimestamp();
+            }
+
+            FrameLoop.Step(drawFrame);
+            framesRun++;
+            if (last)
+            {
+                break;
+            }
+        }
+
+        if (options.Stats)
+        {
+            PrintStats(warmUp, started);
+        }
+
+        return options.Screenshot != null && !File.Exists(options.Screenshot) ? 5 : 0;
+    }
+
+    private ScreenImage? TakeDrawnFrame()
+    {
+        var frame = drawnFrame;
+        drawnFrame = null;
+        return frame;
+    }
+
+    private void DrawFrame()
+    {
+        Raylib.BeginDrawing();
+        renderer!.Render();
+        DesktopServices.DrawOverlays();
+        if (captureThisFrame && capturePath != null)
+        {
+            if (ScreenshotWriter.Write(capturePath))
+            {
+                EngineLog.Log($"Screenshot written: {capturePath}");
+            }
+
+            captureThisFrame = false;
+        }
+
+        // The engine serves capture requests at the end of the frame, after the buffers swap: read the frame now.
+        if (ScreenCapture.PendingCount > 0)
+        {
+            drawnFrame = ScreenshotWriter.Capture();
+        }
+
+        Raylib.EndDrawing();
+    }
+
+    private void PrintStats(int warmUp, long started)
+    {
+        var frames = framesRun - warmUp;
+        var seconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds;
+        var fps = frames > 0 && seconds > 0 ? frames / seconds : 0;
+        Console.WriteLine(string.Create(
+            CultureInfo.InvariantCulture,
+            $"stats frames={frames} seconds={seconds:F3} fps={fps:F1} render_ms={renderer!.AverageRenderMilliseconds:F3} render_alloc_bytes={renderer.AverageAllocatedBytes:F0} renderers={Engine.Rendering.RenderRegistry.Renderers.Count} drawn={renderer.DrawnRenderers} batched={renderer.Batches.BatchedRenderers} size={Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}"));
+    }
+}

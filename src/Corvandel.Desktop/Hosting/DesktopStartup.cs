@@ -1,0 +1,34 @@
+using Corvandel.Desktop.Audio;
+using Corvandel.Desktop.Showcase;
+using Corvandel.Desktop.Ui;
+
+namespace Corvandel.Desktop.Hosting;
+
+/// <summary>
+/// What the desktop program registers at start: its scenes and its window services. Each later subsystem is wired
+/// here with one line at the marked hook points.
+/// </summary>
+public static class DesktopStartup
+{
+    /// <summary>The scene started without --scene (the showcase until the game's menu scene draws).</summary>
+    public const string DefaultScene = ShowcaseScene.Name;
+
+    /// <summary>Registers every scene the program can start in (runs headless too).</summary>
+    public static void RegisterScenes()
+    {
+        ShowcaseScene.Register();
+        OrientationProbeScene.Register();
+        RendererStressScene.Register();
+
+        UiShowcase.Register();
+    }
+
+    /// <summary>Adds the window services, in drawing order of their overlays (runs only with a window).</summary>
+    public static void AddServices()
+    {
+        DesktopServices.Add(new DesktopService("audio") { Start = _ => DesktopAudio.Start(), Stop = DesktopAudio.Stop });
+
+        // The interface paints over the 3D view and the vignette.
+        DesktopServices.Add(new DesktopService("ui") { Start = context => DesktopUi.Start(context.AssetsRoot), DrawOverlay = DesktopUi.Draw, Stop = DesktopUi.Stop });
+    }
+}

@@ -1,0 +1,362 @@
+using System.Diagnostics;
+using System.Numerics;
+using Corvandel.Engine;
+using Corvandel.Engine.Rendering;
+using Raylib_cs;
+using EngineCamera = Corvandel.Engine.Rendering.Camera;
+using EngineMaterial = Corvandel.Engine.Rendering.Material;
+using RlMaterial = Raylib_cs.Material;
+using EngineMesh = Corvandel.Engine.Rendering.Mesh;
+
+namespace Corvandel.Desktop.Rendering;
+
+/// <summary>
+/// Draws the engine's render state for the main camera: clears with the sky (or the camera's colour), draws the
+/// static batches and every other live mesh renderer the camera sees, then particles and the vignette. Nothing is
+/// allocated per frame once meshes are uploaded.
+/// </summary>
+public sealed unsafe class SceneRenderer : IDisposable
+{
+    private const int GroupSweepFrames = 600;
+
+    private readonly LitShader shader = new(instanced: false);
+    private readonly LitShader instancedShader = new(instanced: true);
+    private readonly Dictionary<(EngineMesh, EngineMaterial), InstanceGroup> groups = [];
+    private readonly List<InstanceGroup> groupsThisFrame = [];
+    private readonly List<(EngineMesh, EngineMaterial)> staleGroups = [];
+    private readonly GpuMeshCache meshes = new();
+    private readonly StaticBatches batches;
+    private readonly TextureCache textures;
+    private readonly VignetteOverlay vignette = new();
+    private readonly FrameLighting lighting = new();
+    private readonly EngineMaterial fallbackMaterial = new("Default", Engine.Rendering.Color.White);
+    private RlMaterial material;
+    private RlMaterial instancedMaterial;
+    private int frame;
+    private long renderTicks;
+    private long renderAllocated;
+    private int renderedFrames;
+
+    public SceneRenderer(string assetsRoot)
+    {
+        textures = new TextureCache(assetsRoot);
+        batches = new StaticBatches(fallbackMaterial);
+        material = Raylib.LoadMaterialDefault();
+        material.Shader = shader.Shader;
+        instancedMaterial = Raylib.LoadMaterialDefault();
+        instancedMaterial.Shader = instancedShader.Shader;
+    }
+
+    /// <summary>Mesh renderers drawn one by one in the last frame (not batched, not culled).</summary>
+    public int DrawnRenderers { get; private set; }
+
+    /// <summary>Mesh renderers skipped in the last frame because the camera could not see them.</summary>
+    public int CulledRenderers { get; private set; }
+
+    /// <summary>The static batches (for figures and tests).</summary>
+    public StaticBatches Batches => batches;
+
+    /// <summary>The uploaded dynamic meshes (for figures and tests).</summary>
+    public GpuMeshCache Meshes => meshes;
+
+    /// <summary>Average processor time of <see cref="Render"/> in milliseconds over the frames drawn so far.</summary>
+    public double AverageRenderMilliseconds => renderedFrames == 0 ? 0 : renderTicks * 1000.0 / Stopwatch.Frequency / renderedFrames;
+
+    /// <summary>Average bytes allocated by <see cref="Render"/> per frame over the frames drawn so far.</summary>
+    public double AverageAllocatedBytes => renderedFrames == 0 ? 0 : (double)renderAllocated / renderedFrames;
+
+    /// <summary>Forgets the timing so far (after a warm-up).</summary>
+    public void ResetTiming()
+    {
+        renderTicks = 0;
+        renderAllocated = 0;
+        renderedFrames = 0;
+    }
+
+    /// <summary>Draws the 3D view and the vignette; call between BeginDrawing and EndDrawing.</summary>
+    public void Render()
+    {
+        var start = Stopwatch.GetTimestamp();
+        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        var camera = EngineCamera.Main;
+        var sky = SkyState.Current;
+        Clear(camera, sky);
+        if (camera != null)
+        {
+            DrawWorld(camera, sky);
+        }
+
+        vignette.Draw(Vignette.Active);
+        meshes.EndFrame();
+        renderTicks += Stopwatch.GetTimestamp() - start;
+        renderAllocated += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        renderedFrames++;
+    }
+
+    public void Dispose()
+    {
+        meshes.Dispose();
+        batches.Dispose();
+        textures.Dispose();
+        vignette.Dispose();
+
+        // The material's shader is ours and unloaded with it; the default material's maps are freed here.
+        Raylib.MemFree(material.Maps);
+        Raylib.MemFree(instancedMaterial.Maps);
+        shader.Dispose();
+        instancedShader.Dispose();
+    }
+
+    private static void Clear(EngineCamera? camera, SkyState? sky)
+    {
+        var flags = camera?.ClearFlags ?? CameraClearFlags.Skybox;
+        if (flags is CameraClearFlags.DepthOnly or CameraClearFlags.Nothing)
+        {
+            return;
+        }
+
+        Engine.Rendering.Color color;
+        if (flags == CameraClearFlags.SolidColor && camera != null)
+        {
+            color = camera.BackgroundColor;
+        }
+        else if (sky == null)
+        {
+            color = new Engine.Rendering.Color(0.5f, 0.7f, 0.92f);
+        }
+        else
+        {
+            // Far surfaces fade into the fog colour, so the sky behind them must be that colour too.
+            color = sky.AppliedFogMode == FogMode.Off ? sky.SkyColor : sky.FogColor;
+        }
+
+        Raylib.ClearBackground(SpaceConversion.ToColor(color with { A = 1f }));
+    }
+
+    private void DrawWorld(EngineCamera camera, SkyState? sky)
+    {
+        var transform = camera.Transform;
+        var position = transform.Position;
+        var view = new Camera3D
+        {
+            Position = SpaceConversion.Mirror(position),
+            Target = SpaceConversion.Mirror(position + transform.Forward),
+            Up = SpaceConversion.Mirror(transform.Up),
+            FovY = camera.Orthographic ? camera.OrthographicSize * 2f : camera.FieldOfView,
+            Projection = camera.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
+        };
+
+        var near = Math.Max(0.01f, camera.NearClipPlane);
+        Rlgl.SetClipPlanes(near, Math.Max(near + 0.01f, camera.FarClipPlane));
+        Raylib.BeginMode3D(view);
+        lighting.Gather(sky, RenderRegistry.Lights, position);
+        shader.SetFrame(lighting, view.Position);
+        instancedShader.SetFrame(lighting, view.Position);
+
+        var renderers = RenderRegistry.Renderers;
+        batches.Update(renderers);
+        DrawBatches();
+        DrawDynamic(camera, renderers);
+        ParticleDrawer.Draw(RenderRegistry.Emitters, camera);
+        Raylib.EndMode3D();
+    }
+
+    private void DrawBatches()
+    {
+        var groups = batches.Groups;
+        for (var g = 0; g < groups.Count; g++)
+        {
+            var group = groups[g];
+            if (group.Chunks.Count == 0)
+            {
+                continue;
+            }
+
+            SetMaterial(group.Material);
+            foreach (var chunk in group.Chunks)
+            {
+                Raylib.DrawMesh(chunk, material, Matrix4x4.Identity);
+            }
+        }
+    }
+
+    private void DrawDynamic(EngineCamera camera, IReadOnlyList<MeshRenderer> renderers)
+    {
+        var culling = new ViewVolume(camera);
+        var drawn = 0;
+        var culled = 0;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var renderer = renderers[i];
+            var mesh = renderer.Mesh;
+            if (mesh == null || renderer.HostBatchTag >= 0 || !camera.SeesLayer(renderer.SceneObject.Layer))
+            {
+                continue;
+            }
+
+            var world = renderer.Transform.LocalToWorldMatrix;
+            if (!culling.MaySee(mesh.Bounds, world))
+            {
+                culled++;
+                continue;
+            }
+
+            // Renderers that share a mesh and a material are drawn together, one draw call for all their copies.
+            var key = (mesh, renderer.Material ?? fallbackMaterial);
+            if (!groups.TryGetValue(key, out var group))
+            {
+                group = new InstanceGroup(key.mesh, key.Item2);
+                groups.Add(key, group);
+            }
+
+            if (group.Count == 0)
+            {
+                groupsThisFrame.Add(group);
+            }
+
+            group.Add(SpaceConversion.ToModelMatrix(world), frame);
+            drawn++;
+        }
+
+        foreach (var group in groupsThisFrame)
+        {
+            DrawGroup(group);
+        }
+
+        groupsThisFrame.Clear();
+        DrawnRenderers = drawn;
+        CulledRenderers = culled;
+        if (++frame % GroupSweepFrames == 0)
+        {
+            SweepGroups();
+        }
+    }
+
+    private void DrawGroup(InstanceGroup group)
+    {
+        var chunks = meshes.Get(group.Mesh);
+        var single = group.Count == 1;
+        SetMaterial(group.Material, single ? shader : instancedShader, ref single ? ref material : ref instancedMaterial);
+        foreach (var chunk in chunks)
+        {
+            if (single)
+            {
+                Raylib.DrawMesh(chunk, material, group.Transforms[0]);
+            }
+            else
+            {
+                Raylib.DrawMeshInstanced(chunk, instancedMaterial, group.Transforms, group.Count);
+            }
+        }
+
+        group.Count = 0;
+    }
+
+    /// <summary>Forgets groups not drawn for a while, so that meshes and materials of old scenes can go.</summary>
+    private void SweepGroups()
+    {
+        foreach (var (key, group) in groups)
+        {
+            if (frame - group.LastFrame > GroupSweepFrames)
+            {
+                staleGroups.Add(key);
+            }
+        }
+
+        foreach (var key in staleGroups)
+        {
+            groups.Remove(key);
+        }
+
+        staleGroups.Clear();
+    }
+
+    private void SetMaterial(EngineMaterial surface) => SetMaterial(surface, shader, ref material);
+
+    private void SetMaterial(EngineMaterial surface, LitShader target, ref RlMaterial targetMaterial)
+    {
+        var map = &targetMaterial.Maps[(int)MaterialMapIndex.Albedo];
+        map->Color = SpaceConversion.ToColor(surface.Color);
+        map->Texture = textures.Get(surface.Texture);
+        target.SetSurface(SpaceConversion.ToRgb(surface.EmissionColor), surface.Unlit);
+    }
+
+    /// <summary>The copies of one mesh in one material to draw this frame.</summary>
+    private sealed class InstanceGroup(EngineMesh mesh, EngineMaterial material)
+    {
+        public EngineMesh Mesh { get; } = mesh;
+
+        public EngineMaterial Material { get; } = material;
+
+        public Matrix4x4[] Transforms { get; private set; } = new Matrix4x4[4];
+
+        public int Count { get; set; }
+
+        public int LastFrame { get; private set; }
+
+        public void Add(in Matrix4x4 model, int frame)
+        {
+            if (Count == Transforms.Length)
+            {
+                var grown = new Matrix4x4[Count * 2];
+                Array.Copy(Transforms, grown, Count);
+                Transforms = grown;
+            }
+
+            Transforms[Count++] = model;
+            LastFrame = frame;
+        }
+    }
+
+    /// <summary>A conservative test of bounding spheres against the camera's view volume, in engine space.</summary>
+    private readonly struct ViewVolume
+    {
+        private readonly Vector3 position;
+        private readonly Quaternion inverseRotation;
+        private readonly float near;
+        private readonly float far;
+        private readonly float tanY;
+        private readonly float tanX;
+        private readonly float secY;
+        private readonly float secX;
+        private readonly bool orthographic;
+        private readonly float halfHeight;
+        private readonly float halfWidth;
+
+        public ViewVolume(EngineCamera camera)
+        {
+            position = camera.Transform.Position;
+            inverseRotation = Quaternion.Inverse(camera.Transform.Rotation);
+            near = camera.NearClipPlane;
+            far = camera.FarClipPlane;
+            var aspect = EngineCamera.Aspect;
+            tanY = MathF.Tan(camera.FieldOfView * 0.5f * MathF.PI / 180f);
+            tanX = tanY * aspect;
+            secY = MathF.Sqrt(1f + (tanY * tanY));
+            secX = MathF.Sqrt(1f + (tanX * tanX));
+            orthographic = camera.Orthographic;
+            halfHeight = camera.OrthographicSize;
+            halfWidth = halfHeight * aspect;
+        }
+
+        public bool MaySee(Bounds localBounds, in Matrix4x4 world)
+        {
+            var center = Vector3.Transform(localBounds.Center, world);
+            var scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(), MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
+            var radius = localBounds.Extents.Length() * scale;
+            var local = Vector3.Transform(center - position, inverseRotation);
+            if (local.Z < near - radius || local.Z > far + radius)
+            {
+                return false;
+            }
+
+            if (orthographic)
+            {
+                return MathF.Abs(local.X) <= halfWidth + radius && MathF.Abs(local.Y) <= halfHeight + radius;
+            }
+
+            // Distance from the sphere's centre to each side plane, compared with the radius.
+            return MathF.Abs(local.Y) - (local.Z * tanY) <= radius * secY && MathF.Abs(local.X) - (local.Z * tanX) <= radius * secX;
+        }
+    }
+}

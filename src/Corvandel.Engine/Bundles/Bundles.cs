@@ -1,0 +1,192 @@
+namespace Corvandel.Engine.Bundles;
+
+/// <summary>
+/// Opens content bundles from files or bytes across frames and keeps the open ones. An archive is checked off the
+/// main thread (sizes, names and paths from its directory first, then every entry's hash); results are delivered on
+/// the main thread at the start of a frame. An open answers no bundle when the data is refused or a bundle of the
+/// same name is already open.
+/// </summary>
+public sealed class Bundles : IEngineSystem
+{
+    private static readonly Bundles Instance = new();
+
+    private readonly List<ContentBundle> open = [];
+    private readonly List<BundleOpenOperation> pendingOpens = [];
+    private readonly List<BundleAssetRequest> pendingRequests = [];
+    private readonly Dictionary<SceneObject, ContentBundle> templateOwners = new(ReferenceEqualityComparer.Instance);
+    private BundleLimits limits = BundleLimits.Default;
+
+    static Bundles()
+    {
+        EngineSystems.Register(Instance);
+        Templates.Instantiated += Instance.OnInstantiated;
+    }
+
+    private Bundles()
+    {
+    }
+
+    /// <summary>The bundles open now, in the order they were opened.</summary>
+    public static IReadOnlyList<ContentBundle> OpenBundles => Instance.open;
+
+    /// <summary>The caps archives are held to (reset to <see cref="BundleLimits.Default"/> by an engine reset).</summary>
+    public static BundleLimits Limits
+    {
+        get => Instance.limits;
+        set => Instance.limits = value;
+    }
+
+    /// <summary>Lower than most services: bundles arrive before behaviours run in a frame.</summary>
+    public int Order => 50;
+
+    /// <summary>Starts opening a bundle file; the file is read and checked off the main thread.</summary>
+    public static BundleOpenOperation OpenFromFileAsync(string path)
+    {
+        var caps = Instance.limits;
+        return Instance.Start(Task.Run(() => BundleArchiveReader.Read(ReadFileBounded(path, caps.MaxArchiveBytes), caps)));
+    }
+
+    /// <summary>Starts opening a bundle from bytes (copied at once, so the caller may reuse the array).</summary>
+    public static BundleOpenOperation OpenFromBytesAsync(byte[] bytes)
+    {
+        var caps = Instance.limits;
+        if (bytes.LongLength > caps.MaxArchiveBytes)
+        {
+            return Instance.Start(Task.FromException<BundleContents>(new InvalidDataException($"archive of {bytes.LongLength} bytes is over the cap of {caps.MaxArchiveBytes}")));
+        }
+
+        var copy = (byte[])bytes.Clone();
+        return Instance.Start(Task.Run(() => BundleArchiveReader.Read(copy, caps)));
+    }
+
+    /// <summary>The open bundle of a name, or null.</summary>
+    public static ContentBundle? Find(string name) => Instance.open.Find(b => b.Name == name);
+
+    public void Reset()
+    {
+        open.Clear();
+        pendingOpens.Clear();
+        pendingRequests.Clear();
+        templateOwners.Clear();
+        limits = BundleLimits.Default;
+    }
+
+    public void OnFrameStart()
+    {
+        DeliverOpens();
+        DeliverRequests();
+    }
+
+    public void OnLateFrame()
+    {
+    }
+
+    public void OnEndOfFrame()
+    {
+    }
+
+    /// <summary>Blocks until the background checks started so far have finished (tests step frames after this).</summary>
+    internal static bool WaitForBackgroundWork(TimeSpan timeout)
+    {
+        var work = Instance.pendingOpens.Select(o => (Task)o.Work).ToArray();
+        try
+        {
+            return Task.WaitAll(work, timeout);
+        }
+        catch (AggregateException)
+        {
+            return true;
+        }
+    }
+
+    internal static BundleAssetRequest QueueAssetRequest(BundleAssetRequest request)
+    {
+        Instance.pendingRequests.Add(request);
+        return request;
+    }
+
+    internal static void Own(SceneObject template, ContentBundle bundle) => Instance.templateOwners[template] = bundle;
+
+    internal static void Forget(ContentBundle bundle, IEnumerable<SceneObject> templates)
+    {
+        Instance.open.Remove(bundle);
+        foreach (var template in templates)
+        {
+            Instance.templateOwners.Remove(template);
+        }
+    }
+
+    private static byte[] ReadFileBounded(string path, long cap)
+    {
+        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        if (file.Length > cap)
+        {
+            throw new InvalidDataException($"archive of {file.Length} bytes is over the cap of {cap}");
+        }
+
+        var bytes = new byte[file.Length];
+        file.ReadExactly(bytes);
+        return bytes;
+    }
+
+    private BundleOpenOperation Start(Task<BundleContents> work)
+    {
+        var operation = new BundleOpenOperation(work);
+        pendingOpens.Add(operation);
+        return operation;
+    }
+
+    private void DeliverOpens()
+    {
+        for (var i = 0; i < pendingOpens.Count; i++)
+        {
+            var operation = pendingOpens[i];
+            if (!operation.Work.IsCompleted)
+            {
+                continue;
+            }
+
+            pendingOpens.RemoveAt(i--);
+            if (!operation.Work.IsCompletedSuccessfully)
+            {
+                var reason = operation.Work.Exception?.InnerException?.Message ?? "cancelled";
+                EngineLog.LogWarning($"Bundle refused: {reason}");
+                operation.Finish(null, reason);
+            }
+            else if (Find(operation.Work.Result.Name) != null)
+            {
+                operation.Finish(null, $"a bundle named '{operation.Work.Result.Name}' is already open");
+            }
+            else
+            {
+                var bundle = new ContentBundle(operation.Work.Result);
+                open.Add(bundle);
+                operation.Finish(bundle, null);
+            }
+        }
+    }
+
+    private void DeliverRequests()
+    {
+        if (pendingRequests.Count == 0)
+        {
+            return;
+        }
+
+        // Requests made while these complete (from a Completed handler) wait for the next frame.
+        var due = pendingRequests.ToArray();
+        pendingRequests.Clear();
+        foreach (var request in due)
+        {
+            request.Finish(request.Bundle.LoadAsset(request.Name));
+        }
+    }
+
+    private void OnInstantiated(SceneObject original, SceneObject copy)
+    {
+        if (templateOwners.TryGetValue(original, out var bundle))
+        {
+            bundle.TrackInstance(copy);
+        }
+    }
+}

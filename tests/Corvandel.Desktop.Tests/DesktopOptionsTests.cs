@@ -1,0 +1,52 @@
+using Corvandel.Desktop.Hosting;
+
+namespace Corvandel.Desktop.Tests;
+
+public sealed class DesktopOptionsTests
+{
+    private static DesktopOptions Parse(string[] args, string? debugEnv = null)
+    {
+        var options = DesktopOptions.Parse(args, name => name == "CORVANDEL_DEBUG_KEYS" ? debugEnv : null, out var error);
+        Assert.True(options != null, error);
+        return options;
+    }
+
+    [Fact]
+    public void EveryOptionIsRead()
+    {
+        var options = Parse(["--scene", "Showcase", "--frames", "60", "--screenshot", "out/a.png", "--headless", "--unpaced", "--stats", "--debug-keys"]);
+
+        Assert.Equal("Showcase", options.Scene);
+        Assert.Equal(60, options.Frames);
+        Assert.Equal("out/a.png", options.Screenshot);
+        Assert.True(options.Headless && options.Unpaced && options.Stats && options.DebugKeysEnabled);
+    }
+
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData("1", true)]
+    [InlineData("0", false)]
+    [InlineData("yes", false)]
+    public void DebugKeysAlsoComeFromTheEnvironment(string? value, bool expected)
+    {
+        var options = Parse([], value);
+        options.MakeCurrent();
+
+        Assert.Equal(expected, options.DebugKeysEnabled);
+        Assert.Equal(expected, Corvandel.Engine.HostOptions.DebugKeys);
+        Assert.Null(options.Frames);
+        Assert.Null(options.Scene);
+    }
+
+    [Theory]
+    [InlineData("--frames")]
+    [InlineData("--frames", "-3")]
+    [InlineData("--frames", "ten")]
+    [InlineData("--scene", "--headless")]
+    [InlineData("--fullscreen")]
+    public void MistakesAreReported(params string[] args)
+    {
+        Assert.Null(DesktopOptions.Parse(args, _ => null, out var error));
+        Assert.False(string.IsNullOrEmpty(error));
+    }
+}

@@ -1,0 +1,96 @@
+namespace Corvandel.Desktop.Tests;
+
+public sealed class WindowSmokeTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "corvandel-desktop-tests", Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(folder))
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [WindowFact]
+    public void TheShowcaseDrawsAFullSizeFrameWithManyColours()
+    {
+        var image = Shoot("Showcase", Path.Combine(folder, "nested", "shot.png"));
+
+        Assert.Equal(1280, image.Width);
+        Assert.Equal(720, image.Height);
+        var colours = new HashSet<int>();
+        for (var i = 0; i < image.Rgba.Length; i += 4)
+        {
+            colours.Add((image.Rgba[i] << 16) | (image.Rgba[i + 1] << 8) | image.Rgba[i + 2]);
+        }
+
+        Assert.True(colours.Count > 50, $"only {colours.Count} distinct colours");
+    }
+
+    [WindowFact]
+    public void TheInterfaceShowcaseDrawsItsPanelsAndMeter()
+    {
+        var image = Shoot("UiShowcase", Path.Combine(folder, "interface.png"));
+
+        Assert.Equal(1280, image.Width);
+        Assert.Equal(720, image.Height);
+
+        // The panels cover much of the frame, and the radial meter's green arc is drawn.
+        var panel = Centroid(image, p => p.R is >= 30 and <= 46 && p.G is >= 36 and <= 52 && p.B is >= 48 and <= 64);
+        var meter = Centroid(image, p => p.G > 180 && p.R < 120 && p.B < 150);
+        Assert.InRange(panel.X, image.Width * 0.2, image.Width * 0.8);
+        Assert.InRange(meter.Y, image.Height * 0.1, image.Height * 0.5);
+    }
+
+    [WindowFact]
+    public void RightIsRightAndUpIsUpOnScreen()
+    {
+        // The probe scene: camera looking along +Z, red box at +X (static batch), blue box at +Y, green quad ahead.
+        var image = Shoot("OrientationProbe", Path.Combine(folder, "probe.png"));
+
+        var red = Centroid(image, p => p.R > 200 && p.G < 60 && p.B < 60);
+        var blue = Centroid(image, p => p.B > 200 && p.R < 60 && p.G < 60);
+        var green = Centroid(image, p => p.G > 200 && p.R < 60 && p.B < 60);
+
+        Assert.True(red.X > image.Width * 0.6, $"red box at x {red.X}: the view is mirrored");
+        Assert.InRange(red.Y, image.Height * 0.4, image.Height * 0.6);
+        Assert.True(blue.Y < image.Height * 0.4, $"blue box at y {blue.Y} (rows from the top): the view is upside down");
+        Assert.InRange(green.X, image.Width * 0.45, image.Width * 0.55);
+        Assert.InRange(green.Y, image.Height * 0.45, image.Height * 0.55);
+    }
+
+    private static (double X, double Y) Centroid(PngImage image, Func<(byte R, byte G, byte B), bool> match)
+    {
+        double sx = 0, sy = 0;
+        var n = 0;
+        for (var y = 0; y < image.Height; y++)
+        {
+            for (var x = 0; x < image.Width; x++)
+            {
+                if (match(image.Pixel(x, y)))
+                {
+                    sx += x;
+                    sy += y;
+                    n++;
+                }
+            }
+        }
+
+        Assert.True(n > 100, "the colour is not on screen");
+        return (sx / n, sy / n);
+    }
+
+    private static PngImage Shoot(string scene, string path)
+    {
+        Assert.True(
+            DesktopProcess.CanOpenWindow,
+            "No display for the window test: install xvfb, xauth, libgl1 and libgl1-mesa-dri (xvfb-run) or set DISPLAY.");
+
+        var result = DesktopProcess.RunInWindow(["--scene", scene, "--frames", "60", "--screenshot", path]);
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.True(File.Exists(path), $"no screenshot written\n{result}");
+        return PngImage.Read(path);
+    }
+}

@@ -1,0 +1,25 @@
+namespace Corvandel.ContentBuilder;
+
+/// <summary>Where a build reads and writes: its source folder and the outputs produced so far (relative path to bytes).</summary>
+public sealed class BuildContext(string sourceFolder)
+{
+    private readonly SortedDictionary<string, byte[]> outputs = new(StringComparer.Ordinal);
+
+    /// <summary>The full path of the source folder.</summary>
+    public string SourceFolder { get; } = Path.GetFullPath(sourceFolder);
+
+    /// <summary>The outputs, by path relative to the output folder with "/" separators.</summary>
+    public IReadOnlyDictionary<string, byte[]> Outputs => outputs;
+
+    /// <summary>Records an output; two steps may not write the same path.</summary>
+    public void Write(string relativePath, byte[] bytes)
+    {
+        if (!outputs.TryAdd(relativePath, bytes))
+        {
+            throw new BuildException($"two outputs write '{relativePath}'");
+        }
+    }
+}
+
+/// <summary>A build that cannot go on; the message says why.</summary>
+public sealed class BuildException(string message) : Exception(message);
