@@ -22,6 +22,9 @@ public class TrainController : Behaviour
     /// <summary>The number of next-item slots: one per kind from trackchange to Signal.</summary>
     public const int SlotCount = 4;
 
+    /// <summary>Leave and reach direction of the current leg between stations; not used by the motion.</summary>
+    public MapDirection mapDirection;
+
     /// <summary>Read by the path refresh.</summary>
     public TrainType trainType = TrainType.passenger;
 

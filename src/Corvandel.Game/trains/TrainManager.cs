@@ -1,4 +1,5 @@
 using Corvandel.Engine;
+using Corvandel.Engine.Rendering;
 using Corvandel.Game.Gameplay;
 using Corvandel.Game.Network;
 using Corvandel.Game.Stations;
@@ -36,6 +37,12 @@ public class TrainManager : Behaviour
     /// <summary>Scratch of the reversal: the coach points, front to back.</summary>
     [NotStored]
     public List<TrackItem> position = [];
+
+    /// <summary>The material given to the meshes of the engine's light beam.</summary>
+    public Material? shader;
+
+    /// <summary>Not used.</summary>
+    public Material? TracksetShader;
 
     /// <summary>The cars of the latest build, front to back: exactly as many as were requested.</summary>
     [NotStored]
@@ -366,7 +373,7 @@ public class TrainManager : Behaviour
         var s = direction == Direction.forward ? 1f : -1f;
         var d = align.Distance + (s * FrontBeyondStopPoint);
 
-        SetEngineLamps(engine_model);
+        SetEngineLamps(engine_model, shader);
         var engineLength = SetWheelData(engine_model);
         engine_model.AddComponent<PhysicalPosition>();
         engine_model.Transform.SetParent(train_parents.Transform);
@@ -440,11 +447,19 @@ public class TrainManager : Behaviour
     }
 
     // The head lamp and light beam burn from 19 to 5 o'clock; the cabin lamp stays off.
-    private static void SetEngineLamps(SceneObject engine)
+    private static void SetEngineLamps(SceneObject engine, Material? beamMaterial)
     {
         var cabin = engine.Find("cabinlight");
         var head = engine.Find("headlight");
         var beam = engine.Find("UltralightBeam");
+        for (var i = 0; i < (beam?.Transform.ChildCount ?? 0); i++)
+        {
+            if (beam!.Transform.GetChild(i).SceneObject.GetComponent<MeshRenderer>() is { } mesh)
+            {
+                mesh.Material = beamMaterial;
+            }
+        }
+
         cabin?.SetActive(false);
         beam?.SetActive(false);
         head?.SetActive(false);

@@ -1,4 +1,5 @@
 using Corvandel.Engine;
+using Corvandel.Engine.Rendering;
 using Corvandel.Game.Network;
 using Corvandel.Game.Trains;
 
@@ -46,8 +47,8 @@ public static class TrainTemplates
         }
 
         var beam = engine.Find("UltralightBeam")!;
-        Child(beam, "beam1");
-        Child(beam, "beam2");
+        Child(beam, "beam1").AddComponent<MeshRenderer>();
+        Child(beam, "beam2").AddComponent<MeshRenderer>();
         return engine;
     }
 

@@ -1,4 +1,5 @@
 using Corvandel.Engine;
+using Corvandel.Engine.Rendering;
 using Corvandel.Game.Network;
 using Corvandel.Game.Tests.Fixtures;
 using Corvandel.Game.Trains;
@@ -101,9 +102,11 @@ public sealed class TrainBuilderTests : GameTest
     public void Head_lamp_and_light_beam_burn_from_19_to_5_and_the_cabin_lamp_never(int hour, bool lit)
     {
         Corvandel.Game.Gameplay.Game.gameData!.time = hour;
+        trains.Builder.shader = new Material("beam");
 
         var engine = trains.Build(lines.Item(1, 1, Direction.forward), 1).References.engine!;
 
+        Assert.All(engine.Find("UltralightBeam")!.GetComponentsInChildren<MeshRenderer>(includeInactive: true), m => Assert.Same(trains.Builder.shader, m.Material));
         Assert.Equal(lit, engine.Find("headlight")!.ActiveSelf);
         Assert.Equal(lit, engine.Find("UltralightBeam")!.ActiveSelf);
         Assert.False(engine.Find("cabinlight")!.ActiveSelf);
