@@ -1,0 +1,178 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Corvandel.Engine;
+using Corvandel.Engine.Splines;
+using Corvandel.Game.Gameplay;
+using Corvandel.Game.Network;
+using Corvandel.Game.Stations;
+using Corvandel.Game.Trains;
+
+namespace Corvandel.Bench;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
+
+/// <summary>
+/// Cost of the train motion: 50 trains of 10 cars built by the real builder on 10 main tracks of 10 km with a
+/// signal every 200 units, each driven at 20.5 units/s by a minimal driver that calls the motion step every frame.
+/// Measures whole frames near the player (every walker stepped, every model placed) and far from it (coach
+/// points moved by distance, models parked): time per frame and allocated bytes per frame (goal: 0).
+/// </summary>
+public static class TrainMotionBench
+{
+    private const int Tracks = 10;
+    private const int Trains = 50;
+    private const int Cars = 10;
+    private const float TrackLength = 10_000f;
+    private const float Speed = 20.5f;
+
+    /// <summary>Runs the benchmark; an optional first argument is the number of measured frames per mode.</summary>
+    public static int Run(string[] args)
+    {
+        int frames = args.Length > 0 && int.TryParse(args[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n > 0 ? n : 600;
+        using var host = HeadlessHost.Create(seed: 5);
+        EngineLog.Muted = true;
+        Corvandel.Game.GameStatics.ResetForTests();
+        RegisterPointTemplates();
+
+        new SceneObject(GameController.TrackManagerObjectName).AddComponent<TrackManager>();
+        var mainSplines = new SceneObject(GameController.MainSplinesObjectName);
+        new SceneObject("GameController").AddComponent<GameController>();
+        var tracks = new TrackType[Tracks];
+        for (int t = 0; t < Tracks; t++)
+        {
+            var obj = new SceneObject($"track {t}");
+            obj.Transform.SetParent(mainSplines.Transform, keepWorldPose: false);
+            var spline = obj.AddComponent<SplineComponent>();
+            spline.controlPoints.AddRange([new Vector3(t * 5, 0, 0), new Vector3(t * 5, 0, TrackLength / 2), new Vector3(t * 5, 0, TrackLength)]);
+            tracks[t] = obj.AddComponent<TrackType>();
+            tracks[t].track = spline;
+            for (float d = 100f; d < TrackLength; d += 200f)
+            {
+                Item(tracks[t], TrackItemType.Signal, d);
+            }
+        }
+
+        host.StepSeconds(1.0);
+        host.StepFrames(2);
+
+        var builder = new SceneObject("TrainManager").AddComponent<TrainManager>();
+        Game.gameData = new SceneObject("GameData").AddComponent<GameData>();
+        var drivers = new List<BenchDriver>();
+        for (int i = 0; i < Trains; i++)
+        {
+            var track = tracks[i % Tracks];
+            var stop = Item(track, TrackItemType.station, 400f + (i / Tracks * 1500f));
+            var platform = stop.SceneObject.AddComponent<PlatformController>();
+            platform.direction = Direction.forward;
+            host.Step();
+            var parent = new SceneObject($"train {i}");
+            var engine = builder.corvandelGeneratingOnpoint(stop, Cars, parent, EngineModel(), CoachSet(), new SceneObject("EnginePower"), 0)!;
+            engine.Transform.SetParent(parent.Transform);
+            engine.AddComponent<AITrainManager>();
+            drivers.Add(engine.AddComponent<BenchDriver>());
+        }
+
+        host.StepFrames(5);
+        var (nearUs, nearBytes) = Measure(host, drivers, frames, near: true);
+        var (farUs, farBytes) = Measure(host, drivers, frames, near: false);
+        int moved = drivers.Count(d => d.Motion.mysplinewalkerdistance!.mDistance > 420f);
+
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"trainmotion: {Trains} trains of {Cars} cars on {Tracks} tracks of {TrackLength:F0} with a signal every 200, {Speed} units/s, {frames} frames per mode, {moved} trains under way"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"trainmotion summary: near {nearUs:F1} us/frame ({nearUs / Trains:F2} us/train), {nearBytes:F1} B/frame; far {farUs:F1} us/frame ({farUs / Trains:F2} us/train), {farBytes:F1} B/frame"));
+        return 0;
+    }
+
+    private static (double Us, double Bytes) Measure(HeadlessHost host, List<BenchDriver> drivers, int frames, bool near)
+    {
+        foreach (var driver in drivers)
+        {
+            driver.near = near;
+        }
+
+        host.StepFrames(60);
+        long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+        var watch = Stopwatch.StartNew();
+        host.StepFrames(frames);
+        double us = watch.Elapsed.TotalMicroseconds / frames;
+        return (us, (double)(GC.GetAllocatedBytesForCurrentThread() - bytesBefore) / frames);
+    }
+
+    private static TrackItem Item(TrackType track, TrackItemType type, float distance)
+    {
+        var obj = new SceneObject($"{type}@{distance}");
+        var align = obj.AddComponent<SplineAlign>();
+        align.Spline = track.track;
+        align.Distance = distance;
+        align.UseWorldUnits = true;
+        var item = obj.AddComponent<TrackItem>();
+        item.trackItemType = type;
+        return item;
+    }
+
+    private static void RegisterPointTemplates()
+    {
+        Templates.Register(TrainManager.EnginePointTemplate, () =>
+        {
+            var point = new SceneObject("EnginePoint");
+            point.AddComponent<SplineWalkerDistance>();
+            point.AddComponent<TrackItem>().trackItemType = TrackItemType.Train;
+            point.AddComponent<TrainController>().target_station = -1;
+            return point;
+        });
+        Templates.Register(TrainManager.CompartmentPointTemplate, () =>
+        {
+            var point = new SceneObject("CompartmentPoint");
+            point.AddComponent<SplineWalkerDistance>();
+            point.AddComponent<TrackItem>().trackItemType = TrackItemType.Compartment;
+            point.AddComponent<CompartmentController>();
+            return point;
+        });
+    }
+
+    private static SceneObject EngineModel()
+    {
+        var engine = new SceneObject("EngineModel");
+        var data = engine.AddComponent<TrainLength>();
+        data.length = 20f;
+        return engine;
+    }
+
+    private static SceneObject CoachSet()
+    {
+        var set = new SceneObject("Coach");
+        set.AddComponent<CoachData>().percentage = [100];
+        var car = new SceneObject("LHB");
+        car.Transform.SetParent(set.Transform, keepWorldPose: false);
+        var data = car.AddComponent<TrainLength>();
+        data.length = 25f;
+        data.CoachType = CoachModel.LHB;
+        var exterior = new SceneObject("exterior");
+        exterior.Transform.SetParent(car.Transform, keepWorldPose: false);
+        new SceneObject("leftmarker").Transform.SetParent(exterior.Transform, keepWorldPose: false);
+        new SceneObject("rightmarker").Transform.SetParent(exterior.Transform, keepWorldPose: false);
+        return set;
+    }
+
+    /// <summary>Hands its train the speed, signed by direction, and calls the motion step, as the driver does.</summary>
+    private sealed class BenchDriver : Behaviour
+    {
+        public bool near = true;
+
+        private TrainController? motion;
+        private AITrainManager? manager;
+
+        public TrainController Motion => motion ??= GetComponent<TrainController>()!;
+
+        protected override void Update()
+        {
+            manager ??= GetComponent<AITrainManager>()!;
+            manager.soundActive = near;
+            Motion.current_speed = Motion.direction == Direction.forward ? Speed : -Speed;
+            Motion.MyUpdate(near);
+        }
+    }
+}
