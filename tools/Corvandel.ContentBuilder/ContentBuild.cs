@@ -11,6 +11,9 @@ public sealed class ContentBuild
     /// <summary>The steps of the server content build, in order. Later steps (routes, templates) join this list.</summary>
     public static IReadOnlyList<IBuildStep> ServerSteps { get; } = [new BundleSourcesStep(), new GameDetailsStep()];
 
+    /// <summary>The steps of the built-in template build (assets/templates): the route world and graph, the rolling stock.</summary>
+    public static IReadOnlyList<IBuildStep> AssetSteps { get; } = [new Routes.RouteStep(), new RollingStock.RollingStockStep()];
+
     private readonly IReadOnlyList<IBuildStep> steps;
 
     public ContentBuild(IReadOnlyList<IBuildStep> steps)
@@ -56,7 +59,9 @@ public sealed class ContentBuild
     /// Rebuilds into a temporary folder and compares byte for byte with the committed folder; answers one line per
     /// difference (missing, differing, or committed but not produced), empty when they agree.
     /// </summary>
-    public IReadOnlyList<string> Compare(string sourceFolder, string committedFolder)
+    /// <param name="keepOthers">The committed folder also holds files made by hand (the templates folder): only
+    /// files of the kinds the build makes (template documents) that it does not make are reported as extra.</param>
+    public IReadOnlyList<string> Compare(string sourceFolder, string committedFolder, bool keepOthers = false)
     {
         var temporary = Path.Combine(Path.GetTempPath(), "corvandel-content-check-" + Guid.NewGuid().ToString("N"));
         try
@@ -73,6 +78,11 @@ public sealed class ContentBuild
                 }
                 else if (!built.Contains(relative))
                 {
+                    if (keepOthers && !relative.EndsWith(TemplateDocument.FileExtension, StringComparison.Ordinal))
+                    {
+                        continue;
+                    }
+
                     differences.Add($"extra: {relative} (committed; the build does not make it)");
                 }
                 else if (!File.ReadAllBytes(Path.Combine(temporary, relative)).AsSpan().SequenceEqual(File.ReadAllBytes(Path.Combine(committedFolder, relative))))

@@ -8,8 +8,10 @@ namespace Corvandel.ContentBuilder;
 /// The content builder's command line.
 /// <code>
 /// --pack FOLDER --out FILE.assetBundles --name N --version V   pack one folder into a bundle
-/// --server [--source content/source] [--content content/server] build the server's bundles and game details
-/// --check  [--source content/source] [--content content/server] rebuild and compare with the committed files
+/// --server [--source content/source] [--content content/server] [--assets assets/templates]
+///          build the server's bundles and game details, and the built-in templates (route, rolling stock)
+/// --check  [--source content/source] [--content content/server] [--assets assets/templates]
+///          rebuild both and compare with the committed files
 /// </code>
 /// Relative default folders are taken from the repository root (the folder holding Corvandel.slnx above the current
 /// folder). Exit codes: 0 done, 1 differences found or build refused, 2 bad command line.
@@ -18,6 +20,7 @@ public static class ContentBuilderCommand
 {
     private const string DefaultSource = "content/source";
     private const string DefaultContent = "content/server";
+    private const string DefaultAssets = "assets/templates";
 
     public static int Run(string[] args, TextWriter output, TextWriter errors)
     {
@@ -29,7 +32,7 @@ public static class ContentBuilderCommand
         }
 
         using var host = HeadlessHost.Create();
-        TemplateComponentRegistry.RegisterAssembly(typeof(Corvandel.Game.GameStatics).Assembly);
+        Corvandel.Game.Content.ContentComponents.Register();
         try
         {
             return mode switch
@@ -68,20 +71,25 @@ public static class ContentBuilderCommand
         var (source, content) = Folders(options);
         var written = new ContentBuild(ContentBuild.ServerSteps).Write(source, content);
         output.WriteLine($"Content builder: {written.Count} files in {content}: {string.Join(", ", written)}");
+        var assets = AssetsFolder(options);
+        var templates = new ContentBuild(ContentBuild.AssetSteps).Write(source, assets);
+        output.WriteLine($"Content builder: {templates.Count} templates in {assets}");
         return 0;
     }
 
     private static int Check(Dictionary<string, string> options, TextWriter output, TextWriter errors)
     {
         var (source, content) = Folders(options);
-        var differences = new ContentBuild(ContentBuild.ServerSteps).Compare(source, content);
+        var assets = AssetsFolder(options);
+        var differences = new ContentBuild(ContentBuild.ServerSteps).Compare(source, content).Select(d => $"{content}: {d}")
+            .Concat(new ContentBuild(ContentBuild.AssetSteps).Compare(source, assets, keepOthers: true).Select(d => $"{assets}: {d}")).ToList();
         if (differences.Count == 0)
         {
-            output.WriteLine($"Content builder: {content} is up to date with {source}");
+            output.WriteLine($"Content builder: {content} and {assets} are up to date with {source}");
             return 0;
         }
 
-        errors.WriteLine($"Content builder: {content} differs from a rebuild of {source} (run with --server and commit):");
+        errors.WriteLine($"Content builder: the committed content differs from a rebuild of {source} (run with --server and commit):");
         foreach (var line in differences)
         {
             errors.WriteLine("  " + line);
@@ -96,6 +104,9 @@ public static class ContentBuilderCommand
         return (Path.GetFullPath(options.GetValueOrDefault("source") ?? Path.Combine(root, DefaultSource)),
                 Path.GetFullPath(options.GetValueOrDefault("content") ?? Path.Combine(root, DefaultContent)));
     }
+
+    private static string AssetsFolder(Dictionary<string, string> options) =>
+        Path.GetFullPath(options.GetValueOrDefault("assets") ?? Path.Combine(RepositoryRoot(), DefaultAssets));
 
     private static string RepositoryRoot()
     {
@@ -119,7 +130,7 @@ public static class ContentBuilderCommand
         problem = "";
         options = new Dictionary<string, string>(StringComparer.Ordinal);
         string[] modes = ["pack", "server", "check"];
-        string[] valued = ["pack", "out", "name", "version", "source", "content"];
+        string[] valued = ["pack", "out", "name", "version", "source", "content", "assets"];
         for (var i = 0; i < args.Length; i++)
         {
             var key = args[i].StartsWith("--", StringComparison.Ordinal) ? args[i][2..] : null;

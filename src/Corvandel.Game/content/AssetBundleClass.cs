@@ -6,6 +6,7 @@ namespace Corvandel.Game.Content;
 /// One catalogue entry: a component beside the entry's <c>EngineClass</c> or <c>CoachClass</c>. Built-in entries
 /// name their template in <see cref="local_link"/>; downloaded ones come from their cached bundle.
 /// </summary>
+[TemplateComponent]
 public class AssetBundleClass : Behaviour
 {
     /// <summary>Catalogue id.</summary>

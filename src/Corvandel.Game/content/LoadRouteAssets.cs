@@ -3,6 +3,7 @@ using Corvandel.Engine;
 namespace Corvandel.Game.Content;
 
 /// <summary>The route loader of a route scene (`Game.loadRouteAssets`); the loading arrives with the content services.</summary>
+[TemplateComponent]
 public class LoadRouteAssets : Behaviour
 {
 }

@@ -7,6 +7,7 @@ namespace Corvandel.Game.Network;
 /// the station's display name. All state is content data held in public fields, so that a template document can
 /// describe a city and its connections (references to other cities are references to their components).
 /// </summary>
+[TemplateComponent]
 public class CityClass : Behaviour
 {
     /// <summary>The id that marks a junction.</summary>

@@ -11,6 +11,7 @@ namespace Corvandel.Game.Network;
 /// shows the wish of the train that reserved first; an emptied queue leaves it where it was.
 /// </summary>
 /// <remarks>Trains are told apart in the queue by their own items (the objects themselves), never by name.</remarks>
+[TemplateComponent]
 public class ConnectingTrack : Behaviour
 {
     /// <summary>The connecting track's own curve (same object).</summary>

@@ -4,6 +4,7 @@ namespace Corvandel.Game.Network;
 /// The track directions of one leg between neighbouring stations: the direction a train leaves the current station
 /// in and the direction it travels in when it reaches the next one. The default is (backward, backward).
 /// </summary>
+[Serializable]
 public struct MapDirection
 {
     /// <summary>The track direction in which a train leaves the current station.</summary>

@@ -3,6 +3,7 @@ using Corvandel.Engine;
 namespace Corvandel.Game.Network;
 
 /// <summary>The descriptor of one route of the installed content, beside the route's catalogue entry.</summary>
+[TemplateComponent]
 public class RouteClass : Behaviour
 {
     /// <summary>The route's display name.</summary>

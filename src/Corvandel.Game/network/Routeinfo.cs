@@ -9,6 +9,7 @@ namespace Corvandel.Game.Network;
 /// between neighbouring stations. The graph is content data in public fields; only <see cref="Route_List"/> and
 /// the cities' <see cref="CityClass.direction"/> change at run time.
 /// </summary>
+[TemplateComponent]
 public class Routeinfo : Behaviour
 {
     /// <summary>Every station and junction of every route; a station's id equals its index here.</summary>

@@ -7,6 +7,7 @@ namespace Corvandel.Game.Network;
 /// Places its object once at a fixed distance on a curve, as soon as the curve is ready: every fixed track item
 /// (connector points, speed limits, stop points, signals) takes its track and distance from one.
 /// </summary>
+[TemplateComponent]
 public class SplineAlign : Behaviour
 {
     /// <summary>The curve.</summary>

@@ -8,6 +8,7 @@ namespace Corvandel.Game.Network;
 /// of a train. It starts at <see cref="InitialDistance"/> and afterwards moves only when its owner calls
 /// <see cref="doUpdate"/> (its start sets <see cref="UpdateIn"/> to never).
 /// </summary>
+[TemplateComponent]
 public class SplineWalkerDistance : Behaviour
 {
     /// <summary>The curve walked.</summary>

@@ -12,6 +12,7 @@ namespace Corvandel.Game.Network;
 /// and know their neighbours there; the reservations of trains are kept per item (connector points keep theirs in
 /// their connecting track's queue).
 /// </summary>
+[TemplateComponent]
 public class TrackItem : Behaviour
 {
     /// <summary>The log line of a train lookup on an item that is not part of a train.</summary>

@@ -7,6 +7,7 @@ namespace Corvandel.Game.Network;
 /// One main track: its curve and every registered item on it, kept sorted by distance with each item linked to
 /// its two list neighbours. Items at equal distance keep their insertion order.
 /// </summary>
+[TemplateComponent]
 public class TrackType : Behaviour
 {
     /// <summary>The main track's curve.</summary>

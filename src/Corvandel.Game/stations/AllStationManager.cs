@@ -6,6 +6,7 @@ namespace Corvandel.Game.Stations;
 /// The station registry of a route scene (<c>Game.allStationManager</c>): the stations with their platform faces.
 /// Its facility handling arrives with the stations.
 /// </summary>
+[TemplateComponent]
 public class AllStationManager : Behaviour
 {
     /// <summary>One entry per station.</summary>

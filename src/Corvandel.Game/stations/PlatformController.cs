@@ -12,6 +12,7 @@ using Game = Corvandel.Game.Gameplay.Game;
 /// per travel direction. It registers with the track registry once the network walker exists, learns the
 /// platforms reachable from it, and later turns them into the station ids trains can reach from here.
 /// </summary>
+[TemplateComponent]
 public class PlatformController : Behaviour
 {
     /// <summary>The travel direction this stop point serves; a train built here faces and leaves that way.</summary>

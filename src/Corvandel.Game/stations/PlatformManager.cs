@@ -3,6 +3,7 @@ using Corvandel.Engine;
 namespace Corvandel.Game.Stations;
 
 /// <summary>One platform face: its id and the other face of an island platform. Its facilities arrive with the stations.</summary>
+[TemplateComponent]
 public class PlatformManager : Behaviour
 {
     /// <summary>Platform id.</summary>

@@ -3,6 +3,7 @@ using Corvandel.Engine;
 namespace Corvandel.Game.Stations;
 
 /// <summary>One station: its id and its platform faces. Its facilities arrive with the stations.</summary>
+[TemplateComponent]
 public class StationManager : Behaviour
 {
     /// <summary>Station id.</summary>

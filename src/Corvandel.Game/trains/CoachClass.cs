@@ -3,6 +3,7 @@ using Corvandel.Engine;
 namespace Corvandel.Game.Trains;
 
 /// <summary>One coach-set entry of the catalogue (editor data), beside the entry's <see cref="Content.AssetBundleClass"/>.</summary>
+[TemplateComponent]
 public class CoachClass : Behaviour
 {
     /// <summary>Display name of the coach set.</summary>

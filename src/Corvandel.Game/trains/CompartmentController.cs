@@ -15,6 +15,7 @@ namespace Corvandel.Game.Trains;
 /// Near the player each point is moved by its own walker; far from the player it only adds the engine point's
 /// step distance to its distance, without placing its object.
 /// </remarks>
+[TemplateComponent]
 public class CompartmentController : Behaviour
 {
     /// <summary>The train this coach point belongs to.</summary>

@@ -6,6 +6,7 @@ namespace Corvandel.Game.Trains;
 /// One engine entry of the catalogue (editor data), beside the entry's <see cref="Content.AssetBundleClass"/>.
 /// Field names are those of the stored content.
 /// </summary>
+[TemplateComponent]
 public class EngineClass : Behaviour
 {
     public JobType jobType;

@@ -17,6 +17,7 @@ namespace Corvandel.Game.Trains;
 /// On a main track the engine's own item is registered and the four next-item slots are kept; on a connecting
 /// track the own item is on no main track and the slots are empty.
 /// </remarks>
+[TemplateComponent]
 public class TrainController : Behaviour
 {
     /// <summary>The number of next-item slots: one per kind from trackchange to Signal.</summary>

@@ -3,6 +3,7 @@ using Corvandel.Engine;
 namespace Corvandel.Game.Trains;
 
 /// <summary>The data on every engine and car model.</summary>
+[TemplateComponent]
 public class TrainLength : Behaviour
 {
     /// <summary>Distance between the vehicle's front and rear points along the track (world units).</summary>

@@ -6,6 +6,7 @@ namespace Corvandel.Game.Trains;
 /// <summary>On an engine model with a pantograph: raises its two arms, all at once in the first frame.</summary>
 // The lower-case name is the one stored in the content.
 #pragma warning disable CS8981
+[TemplateComponent]
 public class panthograph : Behaviour
 #pragma warning restore CS8981
 {

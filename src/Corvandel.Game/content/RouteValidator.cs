@@ -1,0 +1,140 @@
+using System.Globalization;
+using Corvandel.Engine;
+using Corvandel.Engine.Splines;
+using Corvandel.Game.Network;
+using Corvandel.Game.Stations;
+
+namespace Corvandel.Game.Content;
+
+/// <summary>
+/// Checks a route world and its city graph before they ship: every rule the traffic relies on and no running code
+/// checks. It reads the scene data alone (curves, fixed items, connecting tracks), so it runs on a freshly built or
+/// loaded tree without the registry's start-up. Each fault is one message naming the objects involved.
+/// </summary>
+public static class RouteValidator
+{
+    /// <summary>Answers every fault found; an empty list when the route is sound.</summary>
+    public static List<string> Validate(SceneObject world, Routeinfo graph, int routeId)
+    {
+        var problems = new List<string>();
+        var network = RouteNetwork.Read(world, problems);
+        CheckStationIds(network, graph, problems);
+        CheckUniqueNames(world, graph, problems);
+        CheckThroughStations(network, graph, routeId, problems);
+        CheckLegs(network, graph, routeId, problems);
+        CheckPlatformFreeCycles(network, problems);
+        CheckExitSignals(network, problems);
+        return problems;
+    }
+
+    private static void CheckStationIds(RouteNetwork network, Routeinfo graph, List<string> problems)
+    {
+        foreach (var stop in network.StopPoints)
+        {
+            var city = graph.FindCity(stop.station_id);
+            if (city is null || city.IsJunction)
+            {
+                problems.Add($"stop point '{stop.Name}': station id {stop.station_id} is not a station of the route graph");
+            }
+        }
+    }
+
+    private static void CheckUniqueNames(SceneObject world, Routeinfo graph, List<string> problems)
+    {
+        Unique("connecting track", world.GetComponentsInChildren<ConnectingTrack>(true).Select(c => c.Name), problems);
+        Unique("main track", world.GetComponentsInChildren<TrackType>(true).Select(t => t.Name), problems);
+        Unique("stop point", world.GetComponentsInChildren<PlatformController>(true).Select(p => p.Name), problems);
+        Unique("city", graph.cities.Where(c => c is not null).Select(c => c.Name), problems);
+    }
+
+    private static void Unique(string kind, IEnumerable<string> names, List<string> problems)
+    {
+        foreach (var group in names.GroupBy(n => n, StringComparer.Ordinal).Where(g => g.Count() > 1))
+        {
+            problems.Add($"{kind} name '{group.Key}' is used {group.Count()} times; the name must be unique");
+        }
+    }
+
+    private static void CheckThroughStations(RouteNetwork network, Routeinfo graph, int routeId, List<string> problems)
+    {
+        foreach (var city in graph.cities.Where(c => c is not null && !c.IsJunction && c.OwnRouteId == routeId))
+        {
+            if (city.next_cities.Count == 0 || city.previous_cities.Count == 0)
+            {
+                continue;
+            }
+
+            foreach (var direction in new[] { Direction.forward, Direction.backward })
+            {
+                var platforms = network.StopPoints.Where(s => s.station_id == city.stationid && s.direction == direction).Select(s => s.platform_id).Distinct().Count();
+                if (platforms < 2)
+                {
+                    problems.Add($"through station '{city.Name}' (id {city.stationid}) has {platforms} platform(s) for trains travelling {direction}; it needs at least two");
+                }
+            }
+        }
+    }
+
+    private static void CheckLegs(RouteNetwork network, Routeinfo graph, int routeId, List<string> problems)
+    {
+        var built = network.StopPoints.Select(s => s.station_id).ToHashSet();
+        foreach (var city in graph.cities.Where(c => c is not null && !c.IsJunction && c.OwnRouteId == routeId && built.Contains(c.stationid)))
+        {
+            foreach (var neighbour in Neighbours(city).Where(n => built.Contains(n.stationid)))
+            {
+                var map = graph.getMapDirection(city.stationid, neighbour.stationid);
+                foreach (var stop in network.StopPoints.Where(s => s.station_id == city.stationid && s.direction == map.leave_Direction))
+                {
+                    if (!network.Reaches(stop, neighbour.stationid, map.reach_Direction))
+                    {
+                        problems.Add($"leg {city.Name} -> {neighbour.Name}: from stop point '{stop.Name}' leaving {map.leave_Direction} no track walk reaches a platform of {neighbour.Name} arriving {map.reach_Direction}");
+                    }
+                }
+            }
+        }
+    }
+
+    /// <summary>The stations next to a city on both sides, through junction arms.</summary>
+    private static IEnumerable<CityClass> Neighbours(CityClass city)
+    {
+        foreach (var side in new[] { city.next_cities, city.previous_cities })
+        {
+            if (side.Count == 0 || side[0].city is not { } next)
+            {
+                continue;
+            }
+
+            if (!next.IsJunction)
+            {
+                yield return next;
+                continue;
+            }
+
+            foreach (var arm in next.next_cities.Select(a => a.city).Where(a => a is not null && a != city && !a.IsJunction))
+            {
+                yield return arm;
+            }
+        }
+    }
+
+    private static void CheckPlatformFreeCycles(RouteNetwork network, List<string> problems)
+    {
+        if (network.FindPlatformFreeCycle() is { } cycle)
+        {
+            problems.Add($"the track has a cycle without a platform that a train could run round for ever, through '{cycle}'");
+        }
+    }
+
+    private static void CheckExitSignals(RouteNetwork network, List<string> problems)
+    {
+        foreach (var stop in network.StopPoints)
+        {
+            if (network.UnsignalledExit(stop) is { } fault)
+            {
+                problems.Add($"stop point '{stop.Name}' leaving {stop.direction}: {fault} without passing a signal");
+            }
+        }
+    }
+
+    internal static string Distance(float value) => value.ToString("0.#", CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,50 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Corvandel.ContentBuilder.RollingStock;
+
+/// <summary>
+/// The compact description of the built-in rolling stock (content/source/rollingstock/*.json): engines and coach
+/// sets by their real-world class names with dimensions and colours, the first ride's pair and the express names.
+/// </summary>
+public sealed record RollingStockDescription(
+    IReadOnlyList<EngineDescription> Engines,
+    IReadOnlyList<CoachSetDescription> Coaches,
+    FirstRideDescription FirstRide,
+    IReadOnlyList<string> TrainNames)
+{
+    private static readonly JsonSerializerOptions Options = new()
+    {
+        PropertyNameCaseInsensitive = true,
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        RespectRequiredConstructorParameters = true,
+        RespectNullableAnnotations = true,
+        MaxDepth = 8,
+    };
+
+    /// <summary>Reads a description; a malformed one is refused with the file named.</summary>
+    public static RollingStockDescription Load(string file)
+    {
+        try
+        {
+            return JsonSerializer.Deserialize<RollingStockDescription>(File.ReadAllBytes(file), Options)
+                ?? throw new BuildException($"{file}: empty rolling-stock description");
+        }
+        catch (JsonException e)
+        {
+            throw new BuildException($"{file}: {e.Message}");
+        }
+    }
+}
+
+/// <summary>An engine class: display name, template name, motive power (D diesel, C, A electric), job, length in metres, body colour.</summary>
+public sealed record EngineDescription(string Name, string Template, string Motive, string Job, float Length, float[] Colour, bool Pantograph, int Maxspeed, string Power, string Operator, string Service);
+
+/// <summary>A coach set: display name, template name, livery colour and its car types.</summary>
+public sealed record CoachSetDescription(string Name, string Template, float[] Colour, IReadOnlyList<CarDescription> Cars);
+
+/// <summary>A car type of a set: name, share in percent, build (LHB, ICF, Generator), tier and whether it has a walkable interior.</summary>
+public sealed record CarDescription(string Name, int Share, string Model, string Tier, bool Interior);
+
+/// <summary>The engine and coach set of the first ride.</summary>
+public sealed record FirstRideDescription(string Engine, string Coach);

@@ -1,0 +1,123 @@
+using System.Numerics;
+using Corvandel.Engine;
+using Corvandel.Engine.Rendering;
+using Corvandel.Game.Content;
+using Corvandel.Game.Trains;
+using static Corvandel.ContentBuilder.Routes.SceneParts;
+
+namespace Corvandel.ContentBuilder.RollingStock;
+
+/// <summary>
+/// Builds engine and coach models as the train builder looks them up: "EngineModel" (length, lamps, pantograph)
+/// and "EnginePower" with "EngineSoundObject"; "Coach" with one car type per child, each with "exterior", the side
+/// markers, the four doors and their "_static" siblings, and for cars with an interior "interior"/"references".
+/// </summary>
+public static class RollingStockModels
+{
+    private const float LhbLength = 23.54f;
+    private const float IcfLength = 21.34f;
+    private const float BodyWidth = 3.2f;
+    private const float BodyHeight = 4.0f;
+
+    /// <summary>The document root of an engine entry: "EngineModel" and "EnginePower".</summary>
+    public static SceneObject Engine(EngineDescription engine)
+    {
+        var root = new SceneObject(engine.Template);
+        var model = Child(root, "EngineModel");
+        var data = model.AddComponent<TrainLength>();
+        data.length = engine.Length;
+        data.CoachType = CoachModel.Enginemodel;
+        Solid(model, "body", new Vector3(0f, 2.3f, -engine.Length / 2f), new Vector3(BodyWidth, BodyHeight - 0.6f, engine.Length - 0.6f), Colour(engine.Colour));
+        Solid(model, "roof", new Vector3(0f, 4.2f, -engine.Length / 2f), new Vector3(BodyWidth - 0.4f, 0.4f, engine.Length - 2f), new Color(0.3f, 0.3f, 0.3f));
+        Child(model, "cabinlight", new Vector3(0f, 3f, -1.5f));
+        Solid(model, "headlight", new Vector3(0f, 3.6f, -0.25f), new Vector3(0.5f, 0.3f, 0.1f), new Color(1f, 1f, 0.8f), unlit: true);
+        Child(model, "outviewlight", new Vector3(0f, 3.2f, 0f));
+        var beam = Child(model, "UltralightBeam", new Vector3(0f, 3.6f, 0f));
+        Solid(beam, "beam1", new Vector3(0f, 0f, 15f), new Vector3(0.2f, 0.2f, 30f), new Color(1f, 1f, 0.8f, 0.3f), unlit: true);
+        Solid(beam, "beam2", new Vector3(0f, -1.6f, 10f), new Vector3(0.2f, 0.2f, 20f), new Color(1f, 1f, 0.8f, 0.3f), unlit: true);
+        if (engine.Pantograph)
+        {
+            var pantograph = model.AddComponent<panthograph>();
+            pantograph.panthograph1 = Solid(model, "pantograph-01", new Vector3(0f, 4.6f, -4f), new Vector3(1.6f, 0.1f, 0.3f), Color.Black);
+            pantograph.panthograph2 = Solid(model, "pantograph-02", new Vector3(0f, 4.6f, -engine.Length + 4f), new Vector3(1.6f, 0.1f, 0.3f), Color.Black);
+        }
+
+        var power = Child(root, "EnginePower");
+        Child(power, "EngineSoundObject");
+        return root;
+    }
+
+    /// <summary>The document root of a coach entry: "Coach" with its car types.</summary>
+    public static SceneObject CoachSet(CoachSetDescription set)
+    {
+        var root = new SceneObject(set.Template);
+        var coach = Child(root, "Coach");
+        var data = coach.AddComponent<CoachData>();
+        data.percentage = [.. set.Cars.Select(c => c.Share)];
+        data.coachmodel = [.. set.Cars.Select(c => Parse<CoachModel>(c.Model))];
+        foreach (var car in set.Cars)
+        {
+            Car(coach, set, car);
+        }
+
+        return root;
+    }
+
+    private static void Car(SceneObject coach, CoachSetDescription set, CarDescription description)
+    {
+        var model = Parse<CoachModel>(description.Model);
+        var length = model == CoachModel.ICF ? IcfLength : LhbLength;
+        var car = Child(coach, description.Name);
+        var data = car.AddComponent<TrainLength>();
+        data.length = length;
+        data.CoachType = model;
+        data.coachTier = Parse<CoachTier>(description.Tier);
+        var exterior = Child(car, "exterior");
+        Solid(exterior, "body", new Vector3(0f, 2.2f, -length / 2f), new Vector3(BodyWidth, BodyHeight - 0.8f, length - 0.8f), Colour(set.Colour));
+        Solid(exterior, "window band", new Vector3(0f, 2.7f, -length / 2f), new Vector3(BodyWidth + 0.02f, 0.7f, length - 4f), new Color(0.1f, 0.12f, 0.15f));
+        if (model != CoachModel.Generator)
+        {
+            Markers(exterior, "leftmarker", -1f, length);
+            Markers(exterior, "rightmarker", 1f, length);
+        }
+
+        Child(exterior, "fakeInterior");
+        foreach (var door in DoorNames)
+        {
+            Door(exterior, door, length);
+        }
+
+        if (description.Interior)
+        {
+            CoachInteriorBuilder.Build(car, data.coachTier, length);
+        }
+    }
+
+    /// <summary>The four door names of a car, each with its "_static" sibling.</summary>
+    public static readonly string[] DoorNames = [DoorScript.LeftClockwise, DoorScript.LeftAnticlockwise, DoorScript.RightClockwise, DoorScript.RightAnticlockwise];
+
+    private static void Markers(SceneObject exterior, string name, float side, float length)
+    {
+        var parent = Child(exterior, name);
+        Child(parent, name + " front", new Vector3(side * (BodyWidth / 2f + 0.8f), 1.5f, -1.5f));
+        Child(parent, name + " rear", new Vector3(side * (BodyWidth / 2f + 0.8f), 1.5f, -length + 1.5f));
+    }
+
+    /// <summary>A door and its "_static" sibling (where the door hangs); left doors at -X, clockwise at the car's front.</summary>
+    internal static void Door(SceneObject parent, string name, float length)
+    {
+        var side = name.StartsWith("left", StringComparison.Ordinal) ? -1f : 1f;
+        var z = name.EndsWith("_anticlockwise", StringComparison.Ordinal) ? -length + 1.2f : -1.2f;
+        var position = new Vector3(side * BodyWidth / 2f, 1.9f, z);
+        Solid(parent, name, position, new Vector3(0.05f, 2f, 0.9f), new Color(0.3f, 0.3f, 0.35f));
+        Child(parent, name + "_static", position);
+    }
+
+    private static Color Colour(float[] rgb) => rgb.Length == 3 ? new Color(rgb[0], rgb[1], rgb[2]) : throw new BuildException("a colour is three numbers [r, g, b]");
+
+    internal static T Parse<T>(string text)
+        where T : struct, Enum =>
+        Enum.TryParse<T>(text, ignoreCase: false, out var value) && Enum.IsDefined(value)
+            ? value
+            : throw new BuildException($"'{text}' is not a {typeof(T).Name} value ({string.Join(", ", Enum.GetNames<T>())})");
+}

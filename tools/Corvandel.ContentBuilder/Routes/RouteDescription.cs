@@ -1,0 +1,88 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Corvandel.ContentBuilder.Routes;
+
+/// <summary>
+/// The compact description of a built-in route (content/source/routes/*.json): its stations along the line with
+/// their position in metres, region, language and size, the junction towards another route, and the bridge and tunnel.
+/// Read into these records only; unknown properties are refused.
+/// </summary>
+public sealed record RouteDescription(
+    string Scene,
+    int Route_id,
+    string RouteName,
+    string Description,
+    float Length,
+    IReadOnlyList<StationDescription> Stations,
+    JunctionDescription? Junction,
+    SpanDescription Bridge,
+    SpanDescription Tunnel,
+    string FirstRide)
+{
+    private static readonly JsonSerializerOptions Options = new()
+    {
+        PropertyNameCaseInsensitive = true,
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        RespectRequiredConstructorParameters = true,
+        RespectNullableAnnotations = true,
+        MaxDepth = 8,
+    };
+
+    /// <summary>Reads a description; a malformed one is refused with the file named.</summary>
+    public static RouteDescription Load(string file)
+    {
+        try
+        {
+            var route = JsonSerializer.Deserialize<RouteDescription>(File.ReadAllBytes(file), Options)
+                ?? throw new BuildException($"{file}: empty route description");
+            route.Check(file);
+            return route;
+        }
+        catch (JsonException e)
+        {
+            throw new BuildException($"{file}: {e.Message}");
+        }
+    }
+
+    /// <summary>The index of the first ride's start station.</summary>
+    public int FirstRideIndex => Stations.ToList().FindIndex(s => s.Name == FirstRide);
+
+    private void Check(string file)
+    {
+        if (Stations.Count < 2)
+        {
+            throw new BuildException($"{file}: a route needs at least two stations");
+        }
+
+        for (var i = 1; i < Stations.Count; i++)
+        {
+            if (Stations[i].Z - Stations[i - 1].Z < RouteLayout.MinimumStationSpacing)
+            {
+                throw new BuildException($"{file}: '{Stations[i].Name}' is closer than {RouteLayout.MinimumStationSpacing} m to the station before it");
+            }
+        }
+
+        if (Stations[0].Z < RouteLayout.ThroatLength || Length - Stations[^1].Z < RouteLayout.ThroatLength)
+        {
+            throw new BuildException($"{file}: the line must run at least {RouteLayout.ThroatLength} m past its end stations");
+        }
+
+        if (FirstRideIndex != 1)
+        {
+            throw new BuildException($"{file}: the first ride's station '{FirstRide}' must be the second station (station id 1)");
+        }
+    }
+}
+
+/// <summary>One station: name, centre along the line, region, language, size, and extra outer loops with side platforms.</summary>
+public sealed record StationDescription(string Name, float Z, string State, string Language, string Type, bool OuterLoops);
+
+/// <summary>A junction after a station leading to a route not built in, its stations with distances from the junction.</summary>
+public sealed record JunctionDescription(string Name, string After, float Z, IReadOnlyList<BranchStationDescription> Branch);
+
+/// <summary>A station of a route reached through a junction.</summary>
+public sealed record BranchStationDescription(string Name, float Distance, string State, string Language, string Type);
+
+/// <summary>A stretch of the line (bridge, tunnel) from one position to another.</summary>
+public sealed record SpanDescription(string Name, float From, float To);

@@ -1,0 +1,159 @@
+using System.Numerics;
+using Corvandel.Engine;
+using Corvandel.Engine.Physics;
+using Corvandel.Game.Content;
+using Corvandel.Game.Gameplay;
+using static Corvandel.ContentBuilder.Routes.SceneParts;
+
+namespace Corvandel.ContentBuilder.Routes;
+
+/// <summary>
+/// The visible world of a generated route, all as <see cref="GeneratedShape"/> solids: ground, track beds and rails,
+/// platforms with edges, canopies, station buildings, name boards, fences and footbridges, a bridge and a tunnel;
+/// and "WeatherInitialiser" with "Essentials" and the bridge and tunnel zones ("Bounds").
+/// </summary>
+public sealed class SceneryBuilder(RouteDescription route, SceneObject world, RouteTrackBuilder tracks)
+{
+    private const float RailGauge = 1.676f;
+
+    /// <summary>Builds the scenery and the weather object.</summary>
+    public void Build()
+    {
+        var scenery = Child(world, "scenery");
+        Solid(scenery, "ground", new Vector3(0f, -0.55f, route.Length / 2f), new Vector3(160f, 1f, route.Length + 400f), Colours.Ground);
+        var trackBeds = Child(scenery, "track");
+        foreach (var track in tracks.Tracks)
+        {
+            TrackBed(trackBeds, track.Name, new Vector3(track.X, 0f, track.StartZ), new Vector3(track.X, 0f, track.EndZ));
+        }
+
+        foreach (var connector in tracks.Connectors)
+        {
+            var points = connector.SceneObject.GetComponent<Corvandel.Engine.Splines.SplineComponent>()!.controlPoints;
+            TrackBed(trackBeds, connector.Name, points[0], points[^1]);
+        }
+
+        for (var i = 0; i < route.Stations.Count; i++)
+        {
+            Station(Child(scenery, route.Stations[i].Name), route.Stations[i], tracks.StationTracks[i]);
+        }
+
+        Bridge(Child(scenery, route.Bridge.Name), route.Bridge);
+        Tunnel(Child(scenery, route.Tunnel.Name), route.Tunnel);
+        Weather();
+    }
+
+    private static void TrackBed(SceneObject parent, string name, Vector3 from, Vector3 to)
+    {
+        var bed = Child(parent, name, (from + to) / 2f);
+        var along = to - from;
+        bed.Transform.Rotation = MathX.LookRotation(Vector3.Normalize(along), MathX.Up);
+        var length = along.Length();
+        bed.AddComponent<GeneratedShape>().size = new Vector3(3.2f, 0.3f, length);
+        bed.GetComponent<GeneratedShape>()!.center = new Vector3(0f, -0.15f, 0f);
+        bed.GetComponent<GeneratedShape>()!.colour = Colours.Ballast;
+        Solid(bed, "left rail", new Vector3(-RailGauge / 2f, 0.08f, 0f), new Vector3(0.08f, 0.16f, length), Colours.Rail);
+        Solid(bed, "right rail", new Vector3(RailGauge / 2f, 0.08f, 0f), new Vector3(0.08f, 0.16f, length), Colours.Rail);
+    }
+
+    private static void Station(SceneObject parent, StationDescription station, List<PlatformTrack> platformTracks)
+    {
+        var length = 2f * RouteLayout.PlatformHalfLength;
+        var z = station.Z;
+        var edges = platformTracks.Select(p => p.EdgeX).ToList();
+        var slabs = new List<(float Left, float Right)>
+        {
+            (edges[0], edges[1]),
+            (edges[2], edges[3]),
+        };
+        if (platformTracks.Count > 4)
+        {
+            slabs.Add((edges[4] - RouteLayout.SidePlatformWidth, edges[4]));
+            slabs.Add((edges[5], edges[5] + RouteLayout.SidePlatformWidth));
+        }
+
+        for (var i = 0; i < slabs.Count; i++)
+        {
+            var (left, right) = slabs[i];
+            var centre = (left + right) / 2f;
+            var width = right - left;
+            var platform = Child(parent, $"platform {i}", new Vector3(centre, 0f, z));
+            Solid(platform, "slab", new Vector3(0f, RouteLayout.PlatformHeight / 2f, 0f), new Vector3(width, RouteLayout.PlatformHeight, length), Colours.Platform);
+            Solid(platform, "left edge", new Vector3((-width / 2f) + 0.3f, RouteLayout.PlatformHeight + 0.01f, 0f), new Vector3(0.6f, 0.02f, length), Colours.PlatformEdge);
+            Solid(platform, "right edge", new Vector3((width / 2f) - 0.3f, RouteLayout.PlatformHeight + 0.01f, 0f), new Vector3(0.6f, 0.02f, length), Colours.PlatformEdge);
+            Solid(platform, "canopy", new Vector3(0f, 5.2f, 0f), new Vector3(width - 0.4f, 1.2f, 120f), Colours.Canopy, GeneratedShapeKind.Prism);
+            for (var p = -2; p <= 2; p++)
+            {
+                Solid(platform, $"pillar {p + 2}", new Vector3(0f, 2.7f, p * 28f), new Vector3(0.3f, 3.6f, 0.3f), Colours.Pillar);
+            }
+
+            foreach (var end in new[] { -1f, 1f })
+            {
+                var board = Child(platform, $"name board {station.Name} {(end > 0 ? "F" : "B")}", new Vector3(0f, 0f, end * (RouteLayout.PlatformHalfLength - 12f)));
+                Solid(board, "left post", new Vector3(-1.8f, 1.9f, 0f), new Vector3(0.12f, 2f, 0.12f), Colours.SignalPost);
+                Solid(board, "right post", new Vector3(1.8f, 1.9f, 0f), new Vector3(0.12f, 2f, 0.12f), Colours.SignalPost);
+                Solid(board, "board", new Vector3(0f, 3.2f, 0f), new Vector3(4.2f, 1.0f, 0.12f), Colours.NameBoard, unlit: true);
+                Solid(board, "lettering", new Vector3(0f, 3.2f, 0f), new Vector3(3.4f, 0.35f, 0.14f), Colours.NameBoardText, unlit: true);
+            }
+        }
+
+        var outer = slabs.Max(s => MathF.Abs(s.Left)) + 8f;
+        Solid(parent, "station building", new Vector3(-outer - 6f, 3f, z), new Vector3(12f, 6f, 60f), Colours.Building);
+        Solid(parent, "station building roof", new Vector3(-outer - 6f, 6.8f, z), new Vector3(13f, 1.6f, 62f), Colours.Canopy, GeneratedShapeKind.Prism);
+        var footbridge = Child(parent, "footbridge", new Vector3(0f, 0f, z + RouteLayout.FootbridgeZ));
+        Solid(footbridge, "deck", new Vector3(0f, 7.5f, 0f), new Vector3(2f * outer, 0.4f, 3f), Colours.Concrete);
+        foreach (var (left, right) in slabs)
+        {
+            Solid(footbridge, $"stair {left:0}", new Vector3((left + right) / 2f, 4.2f, 0f), new Vector3(2f, 6.6f, 3f), Colours.Concrete);
+        }
+
+        foreach (var side in new[] { -1f, 1f })
+        {
+            Solid(parent, side < 0 ? "fence up" : "fence down", new Vector3(side * outer, 0.9f, z), new Vector3(0.1f, 1.8f, 2f * RouteLayout.LoopHalfLength), Colours.Fence);
+        }
+    }
+
+    private static void Bridge(SceneObject parent, SpanDescription span)
+    {
+        var length = span.To - span.From;
+        var middle = (span.From + span.To) / 2f;
+        Solid(parent, "river", new Vector3(0f, -0.04f, middle), new Vector3(160f, 0.02f, length - 20f), new(0.2f, 0.35f, 0.6f));
+        Solid(parent, "deck", new Vector3(0f, -0.5f, middle), new Vector3(14f, 0.6f, length), Colours.Concrete);
+        foreach (var side in new[] { -1f, 1f })
+        {
+            Solid(parent, side < 0 ? "girder up" : "girder down", new Vector3(side * 7f, 1.2f, middle), new Vector3(0.4f, 2.4f, length), Colours.SignalPost);
+        }
+    }
+
+    private static void Tunnel(SceneObject parent, SpanDescription span)
+    {
+        var length = span.To - span.From;
+        var middle = (span.From + span.To) / 2f;
+        Solid(parent, "hill", new Vector3(0f, 12f, middle), new Vector3(80f, 24f, length), Colours.Rock, GeneratedShapeKind.Prism);
+        foreach (var end in new[] { span.From, span.To })
+        {
+            Solid(parent, $"portal {end:0}", new Vector3(0f, 4f, end), new Vector3(20f, 8f, 1.5f), Colours.Concrete);
+        }
+    }
+
+    private void Weather()
+    {
+        var weatherObject = Child(world, "WeatherInitialiser");
+        weatherObject.AddComponent<WeatherInitialiser>();
+        var essentials = Child(weatherObject, "Essentials");
+        Child(essentials, "Lights");
+        Child(essentials, "RainOutside");
+        var bounds = Child(essentials, "Bounds");
+        Zone(Child(bounds, "Bridge_Bounds"), route.Bridge, 10f);
+        Zone(Child(bounds, "Tunnel_Bounds"), route.Tunnel, 8f);
+        Child(weatherObject, "MoonSphere", new Vector3(0f, 400f, route.Length / 2f));
+    }
+
+    private static void Zone(SceneObject parent, SpanDescription span, float height)
+    {
+        var zone = Child(parent, span.Name, new Vector3(0f, height / 2f, (span.From + span.To) / 2f));
+        var box = zone.AddComponent<BoxCollider>();
+        box.Size = new Vector3(30f, height, span.To - span.From);
+        box.IsTrigger = true;
+    }
+}
