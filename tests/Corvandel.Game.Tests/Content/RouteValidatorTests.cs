@@ -1,0 +1,133 @@
+using System.Numerics;
+using Corvandel.Engine;
+using Corvandel.Engine.Splines;
+using Corvandel.Game.Content;
+using Corvandel.Game.Network;
+using Corvandel.Game.Stations;
+using Xunit;
+
+namespace Corvandel.Game.Tests;
+
+/// <summary>The route validator on the committed route 0 and on broken copies of it.</summary>
+public sealed class RouteValidatorTests : GameTest
+{
+    private readonly SceneObject world;
+    private readonly Routeinfo graph;
+
+    public RouteValidatorTests()
+    {
+        ContentComponents.Register();
+        var folder = Path.Combine(AssetsFolder.Locate() ?? throw new InvalidOperationException("no assets folder"), "templates");
+        world = TemplateDocument.Load(File.ReadAllBytes(Path.Combine(folder, "Routes", "TrackSet0.json")));
+        graph = TemplateDocument.Load(File.ReadAllBytes(Path.Combine(folder, "RouteInfo.json"))).GetComponent<Routeinfo>()!;
+    }
+
+    [Fact]
+    public void RouteZeroPasses() => Assert.Empty(RouteValidator.Validate(world, graph, 0));
+
+    [Fact]
+    public void RouteZeroGraphMatchesTheTrack()
+    {
+        var stations = graph.cities.Where(c => !c.IsJunction && c.OwnRouteId == 0).ToList();
+        Assert.Equal(10, stations.Count);
+        Assert.All(graph.cities.Select((c, i) => (c, i)).Where(p => !p.c.IsJunction), p => Assert.Equal(p.i, p.c.stationid));
+        Assert.Same(graph.cities[2], graph.cities[1].next_cities[0].city);
+        var centres = world.GetComponentsInChildren<PlatformController>(true).GroupBy(p => p.station_id)
+            .ToDictionary(g => g.Key, g => g.Average(p => p.GetComponent<SplineAlign>()!.Spline!.controlPoints[0].Z + p.GetComponent<SplineAlign>()!.Distance));
+        foreach (var city in stations.Where(c => c.next_cities.Count > 0))
+        {
+            var next = city.next_cities[0];
+            var (to, distance) = next.city.IsJunction
+                ? (next.city.next_cities[1].city, next.distance + next.city.next_cities[1].distance)
+                : (next.city, next.distance);
+            Assert.Equal(centres[to.stationid] - centres[city.stationid], distance, 1f);
+        }
+
+        var junction = graph.cities.Single(c => c.IsJunction);
+        Assert.Contains(junction.next_cities, a => a.city.Name == "SALEM JUNCTION" && a.city.OwnRouteId == 1);
+        var registry = world.GetComponentInChildren<AllStationManager>(true)!;
+        Assert.Equal(1, registry.stations[0].id);
+        Assert.True(registry.stations[0].platforms.Count >= 6);
+    }
+
+    public static TheoryData<string, string> Breakages => new()
+    {
+        { "unknown station id", "station id 42 is not a station of the route graph" },
+        { "loop exit removed", "no track walk reaches a platform of GUDIYATTAM" },
+        { "duplicate connector name", "connecting track name 'AMBUR crossover far' is used 2 times" },
+        { "missing CP000", "has no child \"CP000\"" },
+        { "platforms merged", "through station 'AMBUR' (id 4) has 1 platform(s)" },
+        { "signals removed", "without passing a signal" },
+        { "reversing loop", "cycle without a platform" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Breakages))]
+    public void BrokenRouteFailsWithAClearMessage(string breakage, string message)
+    {
+        Break(breakage);
+        Host.Step();
+        var problems = RouteValidator.Validate(world, graph, 0);
+        Assert.Contains(problems, p => p.Contains(message, StringComparison.Ordinal));
+    }
+
+    private void Break(string breakage)
+    {
+        var connectors = world.GetComponentsInChildren<ConnectingTrack>(true);
+        var stops = world.GetComponentsInChildren<PlatformController>(true);
+        switch (breakage)
+        {
+            case "unknown station id":
+                stops[0].station_id = 42;
+                break;
+            case "loop exit removed":
+                connectors.Single(c => c.Name == "KATPADI JUNCTION Loop Up exit").SceneObject.Destroy();
+                break;
+            case "duplicate connector name":
+                connectors.Single(c => c.Name == "AMBUR crossover near").SceneObject.Name = "AMBUR crossover far";
+                break;
+            case "missing CP000":
+                connectors[0].SceneObject.Find("CP000")!.Name = "CP007";
+                break;
+            case "platforms merged":
+                foreach (var stop in stops.Where(s => s.station_id == 4))
+                {
+                    stop.platform_id = 0;
+                }
+
+                break;
+            case "signals removed":
+                foreach (var signal in world.GetComponentsInChildren<SignalController>(true))
+                {
+                    signal.SceneObject.Destroy();
+                }
+
+                break;
+            case "reversing loop":
+                // Two connectors that turn trains round between the mains, between the first two stations.
+                var tracks = world.GetComponentsInChildren<TrackType>(true);
+                var (up, down) = (tracks.Single(t => t.Name == "Main Up").track!, tracks.Single(t => t.Name == "Main Down").track!);
+                AddConnector("turn up to down", up, 1000f, down, 1050f, Direction.forward);
+                AddConnector("turn down to up", down, 900f, up, 850f, Direction.backward);
+                break;
+        }
+    }
+
+    private void AddConnector(string name, SplineComponent from, float fromDistance, SplineComponent to, float toDistance, Direction both)
+    {
+        var obj = new SceneObject(name);
+        obj.Transform.SetParent(world.Transform, false);
+        obj.AddComponent<ConnectingTrack>().directionCompatible = [both, both];
+        foreach (var (index, spline, distance) in new[] { (0, from, fromDistance), (1, to, toDistance) })
+        {
+            var point = new SceneObject(ConnectingTrack.PointName(index));
+            point.Transform.SetParent(obj.Transform, false);
+            point.Transform.Position = new Vector3(spline.controlPoints[0].X, 0f, distance);
+            var align = point.AddComponent<SplineAlign>();
+            align.Spline = spline;
+            align.Distance = distance;
+            align.UseWorldUnits = true;
+            point.AddComponent<TrackItem>().trackItemType = TrackItemType.trackchange;
+        }
+    }
+}
