@@ -228,7 +228,7 @@ public sealed class StubTrain
             }
 
             var x = item.track_position;
-            var isPassed = point.Direction == Direction.forward ? x > point.Position && x < target : x < point.Position && x > target;
+            var isPassed = point.Direction == Direction.forward ? x > point.Position && x <= target : x < point.Position && x >= target;
             if (isPassed && (nearest == null || MathF.Abs(x - point.Position) < MathF.Abs(nearest.track_position - point.Position)))
             {
                 nearest = item;
