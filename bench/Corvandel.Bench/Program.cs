@@ -16,6 +16,8 @@ switch (name)
         return UiBench.Run(rest);
     case "trackregistry":
         return TrackRegistryBench.Run(rest);
+    case "pathsearch":
+        return PathSearchBench.Run(rest);
     case "trainmotion":
         return TrainMotionBench.Run(rest);
     case "bundle":
@@ -25,6 +27,6 @@ switch (name)
     case "contentserver":
         return ContentServerLoadBench.Run(rest);
     default:
-        Console.Error.WriteLine("usage: Corvandel.Bench <benchmark> [options]   (benchmarks: frameloop, splines, animation, audio, ui, trackregistry, trainmotion, bundle, renderer, contentserver)");
+        Console.Error.WriteLine("usage: Corvandel.Bench <benchmark> [options]   (benchmarks: frameloop, splines, animation, audio, ui, trackregistry, pathsearch, trainmotion, bundle, renderer, contentserver)");
         return 2;
 }

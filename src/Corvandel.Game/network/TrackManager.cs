@@ -318,6 +318,76 @@ public class TrackManager : Behaviour
         }
     }
 
+    /// <summary>
+    /// The network-wide refresh (also called the refresh of the trains): every train's signal aspects, one train per
+    /// frame, then every train's search decision, one every 0.3 s. Dropped while one is running; the trains' own
+    /// refresh timers cover what a dropped request would have done. <paramref name="except"/> is passed over in the
+    /// search pass.
+    /// </summary>
+    public void refreshAllTrains(TrackItem? except)
+    {
+        if (isRefreshing)
+        {
+            return;
+        }
+
+        refresh = StartRoutine(RefreshTrains(except));
+    }
+
+    /// <summary>
+    /// Releases every reservation of the train (signals left unreserved turn Red), drops its path and candidates,
+    /// and asks for a network-wide refresh.
+    /// </summary>
+    public void unsubscribeAll(TrainController train)
+    {
+        unsubscribeAllButLast(train);
+        if (train.pathFinder is { } finder)
+        {
+            finder.state = PathFinderState.no_path;
+            finder.selected_path = null;
+            finder.isPossibilitiesFound = false;
+        }
+
+        refreshAllTrains(null);
+    }
+
+    /// <summary>Releases every reservation of the train, its target platform's included, and leaves its path and state as they are.</summary>
+    public void unsubscribeAllButLast(TrainController train)
+    {
+        var own = train.GetComponent<TrackItem>();
+        if (own == null)
+        {
+            return;
+        }
+
+        foreach (var track in tracks)
+        {
+            var items = track.track_items;
+            for (var i = 0; i < items.Count; i++)
+            {
+                if (!items[i].IsTrainItem)
+                {
+                    items[i].removeSubscription(own, null);
+                }
+            }
+        }
+    }
+
+    /// <summary>Starts a search for every train on a track that holds no path.</summary>
+    public void FindPathForTrains()
+    {
+        foreach (var track in tracks)
+        {
+            foreach (var item in track.track_items)
+            {
+                if (item.trackItemType == TrackItemType.Train && item.getTrainController()?.pathFinder is { selected_path: null } finder)
+                {
+                    finder.findAllPaths();
+                }
+            }
+        }
+    }
+
     protected override void Start() => StartRoutine(ProximitySoundSwitch());
 
     /// <summary>Switches the sound of every train by its distance from the player's camera, once now.</summary>
@@ -368,6 +438,80 @@ public class TrackManager : Behaviour
 
     private static bool HasTrainBeside(TrackItem item) =>
         item.adjacent_track_items[0] is { IsTrainItem: true } || item.adjacent_track_items[1] is { IsTrainItem: true };
+
+    private IEnumerator<object?> RefreshTrains(TrackItem? except)
+    {
+        isRefreshing = true;
+        yield return null;
+        yield return null;
+        for (var i = 0; i < train_list.Count; i++)
+        {
+            var finder = train_list[i].pathFinder;
+            if (finder != null)
+            {
+                RefreshAspects(finder);
+            }
+
+            yield return null;
+        }
+
+        yield return null;
+        var pause = new WaitSeconds(0.3f);
+        for (var j = 0; j < train_list.Count; j++)
+        {
+            var train = train_list[j];
+            var finder = train.pathFinder;
+            if (finder != null && !ReferenceEquals(train.GetComponent<TrackItem>(), except))
+            {
+                DecideSearch(train, finder);
+            }
+
+            yield return pause;
+        }
+
+        refresh = null;
+        isRefreshing = false;
+        yield return null;
+    }
+
+    private static void RefreshAspects(TrainPathFinder finder)
+    {
+        if (finder.selected_path == null)
+        {
+            finder.setNextSignalToRed(false);
+            return;
+        }
+
+        try
+        {
+            finder.refreshPath();
+        }
+        catch (Exception exception)
+        {
+            EngineLog.LogException(exception);
+        }
+    }
+
+    // A pathless train that is due searches now; one that is not due is marked for its own timer.
+    private static void DecideSearch(TrainController train, TrainPathFinder finder)
+    {
+        if (finder.selected_path == null)
+        {
+            if (finder.refreshState == RefreshState.not_refreshed)
+            {
+                finder.findAllPaths();
+                finder.refreshState = RefreshState.recently_refreshed;
+            }
+            else
+            {
+                finder.refreshState = RefreshState.needs_refresh;
+            }
+        }
+        else if (finder.state == PathFinderState.half_path && train.trainType == TrainType.superfast)
+        {
+            finder.findAllPaths();
+        }
+    }
 
     private IEnumerator<object?> ProximitySoundSwitch()
     {

@@ -68,7 +68,7 @@ public class TrainController : Behaviour
     public SplineWalkerDistance? mysplinewalkerdistance;
 
     /// <summary>Station id the train heads for (-1: none).</summary>
-    public int target_station;
+    public int target_station = -1;
 
     /// <summary>Write path-search and registry diagnostics for this train.</summary>
     public bool isLog;
@@ -426,7 +426,7 @@ public class TrainController : Behaviour
 
         mysplinewalkerdistance = GetComponent<SplineWalkerDistance>();
         current_track = mysplinewalkerdistance?.Spline;
-        pathFinder = SceneObject.AddComponent<TrainPathFinder>();
+        pathFinder = GetComponent<TrainPathFinder>() ?? SceneObject.AddComponent<TrainPathFinder>();
         initCompartments();
         Registry?.AddTrain(this);
     }

@@ -1,0 +1,169 @@
+using Corvandel.Engine;
+using Corvandel.Game.Network;
+using Corvandel.Game.Tests.Fixtures;
+
+namespace Corvandel.Game.Tests;
+
+public class SignalAspectTests : PathTestBase
+{
+    private TrackType line = null!;
+    private StubTrain train = null!;
+    private readonly List<SignalController> signals = [];
+
+    // Line A: signals at 100, 200, 300, 400, the target platform at 500; the train at 50.
+    private void Build(int signalCount = 3, float trainAt = 50f, params (string Name, float At)[] more)
+    {
+        line = Fixture.AddMainTrack("A", 0f);
+        for (var s = 0; s < signalCount; s++)
+        {
+            signals.Add(TrackFixture.AddItem(line, TrackItemType.Signal, 100f * (s + 1), $"Sig{s + 1}").SceneObject.AddComponent<SignalController>());
+        }
+
+        TrackFixture.AddStopPoint(line, 500f, 2, 1, Direction.forward);
+        train = StubTrain.Create(line, trainAt, target: 2);
+        Fixture.StartWithPlatforms(Host);
+        Ready(train);
+    }
+
+    private string Aspects() => string.Concat(signals.Select(s => s.actualState.ToString()[0]));
+
+    [Fact]
+    public void A_free_path_shows_green_green_yellow()
+    {
+        Build();
+        Search(train);
+
+        Assert.Equal("GGY", Aspects());
+        Assert.Null(train.Finder.dependantTrain);
+    }
+
+    [Fact]
+    public void A_single_signal_on_a_free_path_shows_yellow()
+    {
+        Build(signalCount: 1);
+        Search(train);
+
+        Assert.Equal("Y", Aspects());
+    }
+
+    [Fact]
+    public void A_signal_owned_by_another_train_beyond_three_signals_shows_green_yellow_red_before_it()
+    {
+        Build(signalCount: 4);
+        var other = StubTrain.Create(Fixture.AddMainTrack("B", 5f), 10f, -1, "Other");
+        Host.StepFrames(2);
+        Ready(other);
+        signals[3].GetComponent<TrackItem>()!.subscribe(other.Engine, null);
+
+        Search(train);
+
+        Assert.Equal("GYRR", Aspects());
+        Assert.Same(other.Controller, train.Finder.dependantTrain);
+        Assert.Equal(PathFinderStatus.running, train.Finder.train_state);
+    }
+
+    [Fact]
+    public void Another_train_right_after_the_first_item_stops_the_train_before_its_first_signal()
+    {
+        Build(trainAt: 50f);
+        var other = StubTrain.Create(line, 150f, -1, "Other");
+        Host.StepFrames(2);
+        Ready(other);
+        Search(train);
+
+        train.Finder.refreshPath();
+
+        Assert.Equal('R', Aspects()[0]);
+        Assert.Equal(PathFinderStatus.train_stop, train.Finder.train_state);
+        Assert.Same(other.Controller, train.Finder.dependantTrain);
+    }
+
+    [Fact]
+    public void A_signal_left_without_reservations_turns_red_and_one_still_reserved_keeps_its_aspect()
+    {
+        Build();
+        var other = StubTrain.Create(Fixture.AddMainTrack("B", 5f), 10f, -1, "Other");
+        Host.StepFrames(2);
+        Ready(other);
+        Search(train);
+        var first = signals[0].GetComponent<TrackItem>()!;
+        first.subscribe(other.Engine, null);
+
+        train.Finder.track_item_crossed(first, train.Engine, false);
+        Assert.Equal(SignalState.Green, signals[0].actualState);
+
+        first.removeSubscription(other.Engine, null);
+        Assert.Equal(SignalState.Red, signals[0].actualState);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void A_change_is_told_between_0_05_and_0_76_s_plus_one_frame_later(int seed)
+    {
+        Build(signalCount: 1);
+        Host.StepFrames(60);
+        GameRandom.Seed(seed);
+        var told = new List<(double Time, SignalState State)>();
+        signals[0].signalStateChangedEvent += s => told.Add((GameTime.TimeAsDouble, s));
+        var setAt = GameTime.TimeAsDouble;
+
+        signals[0].changeSignalState(SignalState.Green, "");
+        Host.StepFrames(2);
+        signals[0].changeSignalState(SignalState.Yellow, "");
+        Host.StepSeconds(1.0);
+
+        Assert.Equal(2, told.Count);
+        Assert.All(told, t => Assert.Equal(SignalState.Yellow, t.State));
+        var frame = 1.0 / 60;
+        Assert.InRange(told.Min(t => t.Time) - setAt, 0.05 + frame - 1e-6, 0.76 + (2 * frame) + (2 * frame) + 1e-6);
+    }
+
+    [Fact]
+    public void No_change_is_told_while_time_stands_still()
+    {
+        Build(signalCount: 1);
+        Host.StepFrames(60);
+        var told = 0;
+        signals[0].signalStateChangedEvent += _ => told++;
+        GameTime.TimeScale = 0f;
+
+        signals[0].changeSignalState(SignalState.Green, "");
+        Host.StepFrames(120);
+        Assert.Equal(0, told);
+
+        GameTime.TimeScale = 1f;
+        Host.StepSeconds(1.0);
+        Assert.Equal(1, told);
+    }
+
+    [Fact]
+    public void The_lamp_shows_the_signal_aspect_after_its_notification()
+    {
+        Build(signalCount: 3);
+        var lamp = new SceneObject("Lamp").AddComponent<ChangingSignal>();
+        lamp.signalitem = signals[2].SceneObject;
+        lamp.lamps = [new SceneObject("red"), new SceneObject("yellow"), new SceneObject("green")];
+        Host.StepFrames(2);
+        Assert.Equal([true, false, false], lamp.lamps.Select(l => l!.ActiveSelf));
+
+        Search(train);
+        Host.StepSeconds(1.0);
+
+        Assert.Equal(SignalState.Yellow, signals[2].actualState);
+        Assert.Equal([false, true, false], lamp.lamps.Select(l => l!.ActiveSelf));
+    }
+
+    [Fact]
+    public void With_log_on_a_signal_records_its_setters()
+    {
+        Build(signalCount: 2);
+        signals[0].isLog = true;
+        Search(train);
+
+        Assert.Contains("Train:Sig1", signals[0].trains);
+        Assert.Equal(signals[0].actualState, signals[0].state);
+    }
+}
