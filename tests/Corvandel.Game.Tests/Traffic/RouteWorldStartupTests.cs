@@ -1,0 +1,28 @@
+using Corvandel.Engine;
+using Corvandel.Game.Content;
+using Corvandel.Game.Gameplay;
+using Corvandel.Game.Network;
+using Xunit;
+using GameHub = Corvandel.Game.Gameplay.Game;
+
+namespace Corvandel.Game.Tests;
+
+/// <summary>Route 0's world loaded from its template and started as the route scene starts its network.</summary>
+public sealed class RouteWorldStartupTests : GameTest
+{
+    [Fact]
+    public void EveryTrackAndPlatformRegistersAndFindsItsTargets()
+    {
+        ContentComponents.Register();
+        var world = Templates.Instantiate(Templates.Load("Routes/TrackSet0") ?? throw new InvalidOperationException("no route template"));
+        new SceneObject("GameController").AddComponent<GameController>();
+        GameHub.pathfinder = new SceneObject("GameScript").AddComponent<PathFinder>();
+        Host.StepSeconds(1.0);
+        var registry = world.GetComponentInChildren<TrackManager>()!;
+        Assert.True(Host.StepUntil(() => registry.checkIfAllPlatformsInitialized(), 30), "the platforms did not get ready");
+        registry.calculateTargetsForAllPlatforms();
+        Assert.Equal(world.Find("main Splines")!.Transform.ChildCount, registry.tracks.Count);
+        Assert.All(world.GetComponentsInChildren<TrackItem>(), item => Assert.True(item.isInitialized, item.Name));
+        Assert.Equal(0, FeatureManager.ExceptionCount);
+    }
+}
