@@ -1,4 +1,5 @@
 using Corvandel.Desktop.Audio;
+using Corvandel.Desktop.Routes;
 using Corvandel.Desktop.Showcase;
 using Corvandel.Desktop.Ui;
 
@@ -21,6 +22,7 @@ public static class DesktopStartup
         RendererStressScene.Register();
 
         UiShowcase.Register();
+        TrackSet0Scene.Register();
     }
 
     /// <summary>Adds the window services, in drawing order of their overlays (runs only with a window).</summary>
