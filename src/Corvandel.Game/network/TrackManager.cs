@@ -19,7 +19,7 @@ using Game = Corvandel.Game.Gameplay.Game;
 /// Every search goes over the tracks in list order and, within a track, over the items in ascending position;
 /// the first match wins. Lookups answer none, an empty list or false when nothing matches.
 /// </remarks>
-public class TrackManager : Behaviour
+public partial class TrackManager : Behaviour
 {
     /// <summary>The main tracks, one per child of "main Splines", in child order.</summary>
     [NotStored]
