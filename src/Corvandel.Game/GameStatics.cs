@@ -18,6 +18,7 @@ public static class GameStatics
         MenuKVL.ResetForTests();
         FeatureManager.ResetForTests();
         TrainManager.ResetForTests();
+        AITrainManager.ResetTrainIds();
         EnginePowerCalculation.lever_factor = 0f;
     }
 }

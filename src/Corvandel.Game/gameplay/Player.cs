@@ -10,4 +10,7 @@ public class Player : Behaviour
 {
     /// <summary>The player's camera.</summary>
     public SceneObject? playercamera;
+
+    /// <summary>Station id where the player stands or last stood or of the stop the player's train last reached.</summary>
+    public int currentStation;
 }

@@ -20,7 +20,7 @@ using Game = Corvandel.Game.Gameplay.Game;
 /// the first match wins. Lookups answer none, an empty list or false when nothing matches.
 /// </remarks>
 [TemplateComponent]
-public class TrackManager : Behaviour
+public partial class TrackManager : Behaviour
 {
     /// <summary>The main tracks, one per child of "main Splines", in child order.</summary>
     [NotStored]

@@ -11,4 +11,7 @@ public class PlatformManager : Behaviour
 
     /// <summary>The other face of an island platform, or -1.</summary>
     public int linkedPlatformID = -1;
+
+    /// <summary>The platform's crowd, or none.</summary>
+    public Corvandel.Game.People.PeopleSpawn? peopleSpawn;
 }

@@ -1,23 +1,556 @@
 using Corvandel.Engine;
+using Corvandel.Engine.Input;
+using Corvandel.Game.Content;
+using Corvandel.Game.Network;
+using Corvandel.Game.Stations;
 
 namespace Corvandel.Game.Trains;
 
 /// <summary>
-/// The driver on a train's engine object. Holds, so far, what the track registry reads and switches: the train id,
-/// the player aboard and the near-the-player sound state; the driving itself arrives with the trains.
+/// The driver on a train's engine object. Each frame it refreshes its cached distances to the next station and
+/// signal, runs its state machine (switch zones, signals, the approach to the target platform), sets a target speed
+/// and a braking rate, moves its speed toward the target and hands it to the engine's motion step, which it calls
+/// itself. The stop is handed to <see cref="ReRouteNew"/>; the departure comes back through <see cref="ReadyToDepart"/>.
+/// It also keeps the coaches at their recorded spacing, works the doors and switches the train's sound.
 /// </summary>
-public class AITrainManager : Behaviour
+/// <remarks>
+/// Nothing is driven before <see cref="Init"/>: a train becomes the driver's once its spawner has set it up.
+/// </remarks>
+public partial class AITrainManager : Behaviour
 {
-    /// <summary>Train id.</summary>
-    public int id;
+    /// <summary>The distance cache's value for "no item cached".</summary>
+    public const float NoItemDistance = 15000f;
+
+    /// <summary>Engine speed, in world units per second, per unit of driver speed.</summary>
+    public const float SpeedToEngine = 0.205f;
+
+    /// <summary>A Red signal nearer than this stops a train.</summary>
+    public const float SignalStopDistance = 200f;
+
+    /// <summary>The target platform nearer than this on a full path starts the approach.</summary>
+    public const float StationApproachDistance = 350f;
+
+    /// <summary>A switching connector point nearer than this slows the train.</summary>
+    public const float TrackChangerDistance = 100f;
+
+    /// <summary>Acceleration in speed units per second.</summary>
+    public const float Acceleration = 3f;
+
+    /// <summary>Handler of <see cref="stateChangedEvent"/>.</summary>
+    public delegate void StateChangedDelegate(AIState state);
+
+    /// <summary>Raised inside the frame's step at the transitions that matter to the ridden train's passengers.</summary>
+    public event StateChangedDelegate? stateChangedEvent;
+
+    /// <summary>The train's assistant (stop plan, dwell and departure).</summary>
+    public AITrainAssistant? aiTrainAssistant;
+
+    /// <summary>The engine's motion component; set by <see cref="Init"/>.</summary>
+    public TrainController? trainController;
 
     /// <summary>The player's object while the player rides this train, else none.</summary>
     public SceneObject? player;
 
-    /// <summary>The train is near the player: its sound is on.</summary>
+    /// <summary>The current state.</summary>
+    public AIState state = AIState.station_stop;
+
+    /// <summary>The last state the assistant has handled.</summary>
+    public AIState previousState;
+
+    /// <summary>Current speed; the engine receives it times 0.205.</summary>
+    public float speed;
+
+    /// <summary>Target speed of the frame.</summary>
+    public int target_speed;
+
+    /// <summary>Deceleration of the frame, in speed units per second.</summary>
+    public float braking_factor;
+
+    /// <summary>Work flag of the switch-zone step.</summary>
+    public bool pastTrackChanger;
+
+    /// <summary>The train is near the player: its sound is on and its coaches run the full physics.</summary>
     public bool soundActive;
 
-    /// <summary>Switches the train's sound on or off; nothing happens when it is already in that state.</summary>
+    /// <summary>The train's sound object; none without sound content.</summary>
+    public TrainSoundManager? soundManager;
+
+    /// <summary>The player left this train at the current stop.</summary>
+    public bool isPlayerDetrainedFromTrainInThisStation;
+
+    /// <summary>Train id.</summary>
+    public int id;
+
+    /// <summary>Display name.</summary>
+    public string? trainName;
+
+    /// <summary>Catalogue id of the engine entry.</summary>
+    public int engineID;
+
+    /// <summary>Catalogue id of the coach entry.</summary>
+    public int coachID;
+
+    /// <summary>Number of cars.</summary>
+    public int no_of_compartments;
+
+    /// <summary>The cars as built.</summary>
+    public List<SceneObject> coach = [];
+
+    /// <summary>The last car.</summary>
+    public SceneObject? last_AI_Compart;
+
+    /// <summary>The platform item of the current or last stop.</summary>
+    public TrackItem? currentStationItem;
+
+    /// <summary>Recorded gap between each car and the next, in curve distance, engine first.</summary>
+    [NotStored]
+    public List<float> Realignning_pos = [];
+
+    /// <summary>Distance cache, by <see cref="TrackItemType"/>: the item cached per slot (slots 2 and 3 are used).</summary>
+    [NotStored]
+    public TrackItem?[] stored_track_item = new TrackItem?[4];
+
+    /// <summary>Engine position on its track when the slot was measured.</summary>
+    [NotStored]
+    public float[] stored_train_pos = new float[4];
+
+    /// <summary>Engine track when the slot was measured.</summary>
+    [NotStored]
+    public Corvandel.Engine.Splines.SplineComponent?[] stored_train_track = new Corvandel.Engine.Splines.SplineComponent?[4];
+
+    /// <summary>Path distance measured at that moment.</summary>
+    [NotStored]
+    public float[] stored_distance = new float[4];
+
+    /// <summary>Current estimate of the distance to the cached item; <see cref="NoItemDistance"/> means no item.</summary>
+    [NotStored]
+    public float[] dist_to_trackitem = new float[4];
+
+    /// <summary>The slot holds a measurement taken on the engine's current track.</summary>
+    [NotStored]
+    public bool[] isSameTrack = new bool[4];
+
+    /// <summary>Nothing assigns it; read by the ticket counter when set.</summary>
+    [NotStored]
+    public List<StopInfo>? tempStopInfos;
+
+    /// <summary>Editor flag; not used.</summary>
+    public bool istest;
+
+    /// <summary>Editor flag; not used.</summary>
+    public bool isLog;
+
+    /// <summary>Editor data; not used.</summary>
+    public int[] compartment_id = [];
+
+    private Routine? reassingLoop;
+
+    private TrainPathFinder? PathFinder => trainController?.pathFinder;
+
+    /// <summary>
+    /// The distance to the next station that may be credited to the player's journey at departure: the cached
+    /// estimate, or 0 while nothing is cached (the sentinel is never a distance).
+    /// </summary>
+    public float StationDistanceToCredit
+    {
+        get
+        {
+            var d = dist_to_trackitem[(int)TrackItemType.station];
+            return d >= NoItemDistance || d < 0f ? 0f : d;
+        }
+    }
+
+    /// <summary>Set-up after the train is built, called by the spawner after <see cref="AITrainAssistant.Init"/>.</summary>
+    public void Init()
+    {
+        isPlayerDetrainedFromTrainInThisStation = false;
+        soundActive = false;
+        MakeSoundManager();
+        trainController = GetComponent<TrainController>();
+        var own = GetComponent<TrackItem>();
+        if (own != null)
+        {
+            RetakingAITrainPosition(own);
+        }
+
+        for (var i = 2; i < 4; i++)
+        {
+            ResetSlot(i);
+        }
+
+        AssignDoors();
+        OpenDoor();
+        if (GetComponent<EngineCoachReferences>() is { } references)
+        {
+            foreach (var content in references.coachContents)
+            {
+                content.interior?.SetActive(false);
+                content.fakeInterior?.SetActive(true);
+            }
+        }
+
+        if (reassingLoop != null)
+        {
+            StopRoutine(reassingLoop);
+        }
+
+        reassingLoop = StartRoutine(ReassingLoop());
+        previousState = AIState.station_stop;
+        if (aiTrainAssistant != null)
+        {
+            stateChangedEvent -= aiTrainAssistant.AITrainStateFunc;
+            stateChangedEvent += aiTrainAssistant.AITrainStateFunc;
+        }
+    }
+
+    /// <summary>The frame's driving: debug keys, sensing, speeds, then the engine's motion step.</summary>
+    protected override void Update()
+    {
+        if (trainController == null)
+        {
+            return;
+        }
+
+        if (HostOptions.DebugKeys)
+        {
+            HandleDebugKeys();
+        }
+
+        try
+        {
+            CheckForTrackItems();
+            ApplySpeeds();
+            trainController.MyUpdate(soundActive);
+            if (soundActive && soundManager != null)
+            {
+                soundManager.speed = speed / 200f;
+            }
+        }
+        catch (Exception exception)
+        {
+            FeatureManager.handleException(exception.ToString());
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (stateChangedEvent != null && aiTrainAssistant != null)
+        {
+            stateChangedEvent -= aiTrainAssistant.AITrainStateFunc;
+        }
+    }
+
+    /// <summary>The sensing part of the frame: distances, switch zones, signals and the station approach.</summary>
+    public void CheckForTrackItems()
+    {
+        var train = trainController!;
+        if (train.OwnItem is { } own)
+        {
+            own.track_position = train.current_position;
+        }
+
+        try
+        {
+            getDistanceToItems();
+            if (state != AIState.station_stop)
+            {
+                SlowSpeeds();
+            }
+
+            CheckForsignal(true);
+            if (PathFinder?.state == PathFinderState.full_path && state is AIState.run or AIState.approachingStation)
+            {
+                checkForStation();
+                CheckForsignal(false);
+            }
+        }
+        catch (Exception exception)
+        {
+            FeatureManager.handleException(exception.ToString());
+        }
+    }
+
+    /// <summary>Refreshes the distance cache of the next station (slot 2) and the next signal (slot 3).</summary>
+    public void getDistanceToItems()
+    {
+        if (PathFinder?.selected_path is not { } held)
+        {
+            return;
+        }
+
+        var train = trainController!;
+        for (var i = (int)TrackItemType.station; i <= (int)TrackItemType.Signal; i++)
+        {
+            // Each slot settles within a few passes: a new item is measured once, then estimated.
+            for (var pass = 0; pass < 4; pass++)
+            {
+                if (stored_track_item[i] == null)
+                {
+                    stored_track_item[i] = getNextIteminPath((TrackItemType)i);
+                    isSameTrack[i] = false;
+                }
+
+                if (isSameTrack[i] && train.current_track == stored_train_track[i])
+                {
+                    EstimateFromMovement(i, held.path.Count > 0, train);
+                    break;
+                }
+
+                if (isSameTrack[i])
+                {
+                    stored_distance[i] = dist_to_trackitem[i];
+                    isSameTrack[i] = false;
+                    stored_track_item[i] = null;
+                    dist_to_trackitem[i] = NoItemDistance;
+                    continue;
+                }
+
+                if (stored_track_item[i] is not { } item)
+                {
+                    break;
+                }
+
+                stored_distance[i] = MathF.Abs(getDistanceToItem(item));
+                stored_train_pos[i] = train.current_position;
+                stored_train_track[i] = train.current_track;
+                isSameTrack[i] = true;
+            }
+        }
+    }
+
+    /// <summary>The switch-zone transitions: slow for a switching connector point ahead, and through the connecting track.</summary>
+    public void SlowSpeeds()
+    {
+        var train = trainController!;
+        pastTrackChanger = true;
+        if (state == AIState.approchingTrackchanger && train.checkIfConnectingSpline())
+        {
+            state = AIState.inTrackchanger;
+            pastTrackChanger = false;
+            return;
+        }
+
+        var slot = (int)TrackItemType.trackchange;
+        if (train.is_item_exist[slot] && train.track_item[slot] is { } point && point.ParentConnector is { switchTracks: true }
+            && MathF.Abs(train.current_position - point.track_position) < TrackChangerDistance)
+        {
+            if (state == AIState.run)
+            {
+                state = AIState.approchingTrackchanger;
+            }
+
+            pastTrackChanger = false;
+            return;
+        }
+
+        if (pastTrackChanger && state == AIState.inTrackchanger)
+        {
+            state = AIState.run;
+        }
+    }
+
+    /// <summary>
+    /// The signal transitions. <paramref name="checkOutofPath"/> (the frame's first call) also looks at the
+    /// remembered signal when the held path holds none.
+    /// </summary>
+    public void CheckForsignal(bool checkOutofPath)
+    {
+        var finder = PathFinder;
+        if (finder?.selected_path == null)
+        {
+            state = AIState.station_stop;
+            return;
+        }
+
+        float d;
+        var signal = getNextIteminPath(TrackItemType.Signal);
+        if (signal != null)
+        {
+            if (!IsRed(signal))
+            {
+                if (state == AIState.signalStop && checkOutofPath)
+                {
+                    SetStateAndRaise(AIState.run);
+                }
+
+                return;
+            }
+
+            d = getDistanceToItem(signal);
+        }
+        else if (stored_track_item[(int)TrackItemType.Signal] is { } remembered && checkOutofPath)
+        {
+            if (!IsRed(remembered))
+            {
+                if (state is AIState.signalStop or AIState.ready_to_depart)
+                {
+                    SetStateAndRaise(AIState.run);
+                }
+
+                return;
+            }
+
+            d = dist_to_trackitem[(int)TrackItemType.Signal];
+        }
+        else
+        {
+            if (state is AIState.signalStop or AIState.ready_to_depart)
+            {
+                state = AIState.run;
+            }
+
+            stateChangedEvent?.Invoke(state);
+            return;
+        }
+
+        if (d < SignalStopDistance && state != AIState.station_stop)
+        {
+            var was = state;
+            state = AIState.signalStop;
+            if (was != AIState.signalStop)
+            {
+                stateChangedEvent?.Invoke(AIState.signalStop);
+            }
+        }
+    }
+
+    /// <summary>The approach to the target platform on a full path, and the stop once the speed is under 1.</summary>
+    public void checkForStation()
+    {
+        var item = getNextIteminPath(TrackItemType.station);
+        var train = trainController!;
+        if (item?.Platform is not { } platform || platform.direction != train.direction || platform.station_id != train.target_station)
+        {
+            return;
+        }
+
+        var d = getDistanceToItem(item);
+        if (!(d > 0f && d < StationApproachDistance))
+        {
+            return;
+        }
+
+        if (state is not (AIState.station_stop or AIState.signalStop or AIState.approachingStation))
+        {
+            SetStateAndRaise(AIState.approachingStation);
+        }
+
+        if (speed < 1f)
+        {
+            if (state == AIState.approachingStation)
+            {
+                SetStateAndRaise(AIState.station_stop);
+                StartRoutine(ReRouteNew());
+            }
+
+            speed = 0f;
+        }
+    }
+
+    /// <summary>The target speed and braking of the state, the frame's change of speed, and the hand-over to the engine.</summary>
+    public void ApplySpeeds()
+    {
+        braking_factor = 2f;
+        switch (state)
+        {
+            case AIState.run:
+                target_speed = soundActive ? 95 : 100;
+                break;
+            case AIState.station_stop:
+                target_speed = 0;
+                setBraking(StationDistance() - 10, -1);
+                break;
+            case AIState.signalStop:
+                var s = SignalDistance();
+                target_speed = s > 30 ? 10 : 0;
+                setBraking(s > 30 ? s - 30 : s - 15, -1);
+                break;
+            case AIState.approachingStation:
+                var d = StationDistance();
+                var (target, brakingDistance) = ApproachBand(d);
+                target_speed = target;
+                setBraking(brakingDistance, -1);
+                break;
+            case AIState.approchingTrackchanger:
+                target_speed = 40;
+                break;
+            case AIState.inTrackchanger:
+                target_speed = 30;
+                break;
+        }
+
+        if (speed > target_speed)
+        {
+            speed -= GameTime.DeltaTime * braking_factor;
+            if ((state is AIState.station_stop or AIState.signalStop) && speed < 1f)
+            {
+                speed = 0f;
+            }
+        }
+        else if (speed < target_speed)
+        {
+            speed += GameTime.DeltaTime * Acceleration;
+            braking_factor = 0f;
+        }
+
+        var train = trainController!;
+        train.current_speed = train.direction == Direction.forward ? speed * SpeedToEngine : speed * -SpeedToEngine;
+    }
+
+    /// <summary>The target speed and braking distance of the approach at a distance <paramref name="d"/> from the platform.</summary>
+    public static (int Target, int BrakingDistance) ApproachBand(int d) => d switch
+    {
+        > 200 => (80, d - 200),
+        > 100 => (65, d - 100),
+        > 60 => (40, d - 30),
+        > 15 => (25, d - 15),
+        _ => (0, d - 5),
+    };
+
+    /// <summary>
+    /// Sets <see cref="braking_factor"/>: with <paramref name="target_speed"/> −1 the rate that stops the current speed
+    /// within <paramref name="target_distance"/> (at least 2), otherwise 4.
+    /// </summary>
+    public void setBraking(int target_distance, int target_speed)
+    {
+        braking_factor = target_speed == -1 ? speed * 12f / (target_distance < 3 ? 2 : target_distance) : 4f;
+    }
+
+    /// <summary>The path finder's next item of the kind on the held path; none for other kinds or without a path.</summary>
+    public TrackItem? getNextIteminPath(TrackItemType _type)
+    {
+        var finder = PathFinder;
+        if (finder == null)
+        {
+            return null;
+        }
+
+        return _type switch
+        {
+            TrackItemType.trackchange => finder.getNextTrackChangeItem(),
+            TrackItemType.speedlimit => finder.getNextSpeedLimitItem(),
+            TrackItemType.station => finder.getNextStationItem(),
+            TrackItemType.Signal => finder.getNextSignalItem(),
+            _ => null,
+        };
+    }
+
+    /// <summary>The distance along the held path to the item; 0 when it is not on the path.</summary>
+    public float getDistanceToItem(TrackItem _item) => PathFinder?.getDistanceToTrackChangeItem(_item) ?? 0f;
+
+    /// <summary>The departure hand-over: the assistant's leaving step runs while the state is ready_to_depart.</summary>
+    public void ReadyToDepart()
+    {
+        if (state == AIState.station_stop)
+        {
+            state = AIState.ready_to_depart;
+        }
+
+        aiTrainAssistant?.TrainLeavingFromStation();
+        SetStateAndRaise(AIState.run);
+    }
+
+    /// <summary>Switches the train's sound; switching on sounds the horn 5 s later.</summary>
     public void soundActiveFunc(bool _active)
     {
         if (soundActive == _active)
@@ -25,6 +558,106 @@ public class AITrainManager : Behaviour
             return;
         }
 
+        // The near-the-player state also picks the coaches' physics, so it switches even without sound content.
+        if (soundManager != null)
+        {
+            soundManager.SceneObject.SetActive(_active);
+            if (_active)
+            {
+                StartRoutine(HornAfter(5f));
+            }
+        }
+
         soundActive = _active;
+    }
+
+    /// <summary>Sounds the horn while the train is audible.</summary>
+    public void soundHorn()
+    {
+        if (soundActive)
+        {
+            soundManager?.AIsoundHorn();
+        }
+    }
+
+    /// <summary>Empties slots 2 and 3 of the distance cache.</summary>
+    public void ResetDistanceCache()
+    {
+        ResetSlot((int)TrackItemType.station);
+        ResetSlot((int)TrackItemType.Signal);
+    }
+
+    private static bool IsRed(TrackItem signal) =>
+        signal.GetComponent<SignalController>() is not { } controller || controller.actualState == SignalState.Red;
+
+    private void SetStateAndRaise(AIState next)
+    {
+        state = next;
+        stateChangedEvent?.Invoke(next);
+    }
+
+    private int StationDistance() => getNextIteminPath(TrackItemType.station) is { } item ? (int)getDistanceToItem(item) : 0;
+
+    private int SignalDistance() => getNextIteminPath(TrackItemType.Signal) is { } item ? (int)getDistanceToItem(item) : 0;
+
+    private void EstimateFromMovement(int i, bool pathHasItems, TrainController train)
+    {
+        var m = MathF.Abs(stored_train_pos[i] - train.current_position);
+        if (pathHasItems)
+        {
+            dist_to_trackitem[i] = train.isReverse ? stored_distance[i] + m : stored_distance[i] - m;
+        }
+        else if (!train.isReverse)
+        {
+            dist_to_trackitem[i] = stored_distance[i] + m;
+        }
+
+        if (dist_to_trackitem[i] < 0f)
+        {
+            stored_track_item[i] = null;
+            dist_to_trackitem[i] = NoItemDistance;
+        }
+    }
+
+    private void ResetSlot(int i)
+    {
+        isSameTrack[i] = false;
+        stored_track_item[i] = null;
+        dist_to_trackitem[i] = NoItemDistance;
+    }
+
+    private void MakeSoundManager()
+    {
+        if (soundManager != null || Templates.Load(TrainSoundManager.TemplateName) is not { } template)
+        {
+            return;
+        }
+
+        var instance = Templates.Instantiate(template);
+        soundManager = instance.GetComponent<TrainSoundManager>();
+        instance.Transform.SetParent(Transform, keepWorldPose: false);
+        instance.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+        instance.Transform.LocalRotation = System.Numerics.Quaternion.Identity;
+    }
+
+    private IEnumerator<object?> HornAfter(float seconds)
+    {
+        yield return new WaitSeconds(seconds);
+        soundHorn();
+    }
+
+    // Every train handles the keys, so one press acts on all of them.
+    private void HandleDebugKeys()
+    {
+        if (GameInput.GetKeyDown(Key.F2))
+        {
+            StartRoutine(ReRouteNew());
+        }
+
+        if (GameInput.GetKeyDown(Key.Alpha4))
+        {
+            // The vendor and the ticket examiner arrive with the passengers; nothing serves yet.
+            EngineLog.Log("debug key 4: no vendor or examiner in this scene yet");
+        }
     }
 }

@@ -1,0 +1,362 @@
+using Corvandel.Engine;
+using Corvandel.Engine.Splines;
+using Corvandel.Game.Menus;
+using Corvandel.Game.Trains;
+
+namespace Corvandel.Game.Network;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
+
+// Traffic helpers: the trains at a station, the admission test against deadlocks, and the skip-ahead of waiting
+// trains far from the player.
+public partial class TrackManager
+{
+    /// <summary>A train is moved ahead only when its held path has more items than this.</summary>
+    public const int SkipMinimumPathItems = 5;
+
+    /// <summary>
+    /// The trains standing at or heading for the station, distinct, in order of first finding: the reserver of each
+    /// of its stop points, else a train or coach beside it (either side), then every train whose next platform is
+    /// set for it. <paramref name="islog"/> has no effect.
+    /// </summary>
+    public List<TrainController> getAllTrainsInStation(int target_station_id, bool islog)
+    {
+        var found = new List<TrainController>();
+        foreach (var platform in platforms)
+        {
+            if (!SceneObject.Exists(platform) || platform.station_id != target_station_id || platform.GetComponent<TrackItem>() is not { } stop)
+            {
+                continue;
+            }
+
+            if (stop.getSubscribedNumber() > 0)
+            {
+                AddDistinct(found, stop.getSubscribedItem(0)?.getTrainController());
+                continue;
+            }
+
+            // A train standing beside a stop point may be on either side of it: both neighbours count.
+            foreach (var neighbour in stop.adjacent_track_items)
+            {
+                if (neighbour is { IsTrainItem: true })
+                {
+                    AddDistinct(found, neighbour.getTrainController());
+                }
+            }
+        }
+
+        foreach (var train in train_list)
+        {
+            if (SceneObject.Exists(train) && train.target_station == target_station_id
+                && train.GetComponent<AITrainAssistant>() is { stationState: > StationState.no_deadlock })
+            {
+                AddDistinct(found, train);
+            }
+        }
+
+        return found;
+    }
+
+    /// <summary>
+    /// Whether <paramref name="_train"/> may take <paramref name="_target_station"/> as its next target: two or more
+    /// platforms free; or one free at an end station; or one free where a train there faces another way than this
+    /// train would arrive. A through station with a single platform is never admitted without such a train (the
+    /// route validator refuses such stations).
+    /// </summary>
+    public bool checkDeadLock(TrainController _train, int _target_station)
+    {
+        var trains = getAllTrainsInStation(_target_station, _train.isLog);
+        var stopPoints = 0;
+        foreach (var platform in platforms)
+        {
+            if (SceneObject.Exists(platform) && platform.station_id == _target_station)
+            {
+                stopPoints++;
+            }
+        }
+
+        var platformCount = stopPoints / 2;
+        var free = platformCount - trains.Count;
+        var assistant = _train.GetComponent<AITrainAssistant>();
+        if (_train.isLog)
+        {
+            EngineLog.Log("no of platforms:" + platformCount + "  train direction:" + _train.mapDirection + " target station:" + _target_station);
+        }
+
+        if (free >= 2)
+        {
+            assistant?.LogStringEntry("DEADLOCK: more than 1 platform free");
+            return true;
+        }
+
+        if (free == 1)
+        {
+            var graph = MenuKVL.allAssetManager?.GetRouteinfo();
+            if (graph != null && graph.checkIfEndStation(_target_station))
+            {
+                assistant?.LogStringEntry("DEADLOCK: to end station");
+                return true;
+            }
+
+            var arriving = graph?.getMapDirection(_train.target_station, _target_station).reach_Direction ?? Direction.backward;
+            foreach (var other in trains)
+            {
+                if (FacingAt(other, _target_station) != arriving)
+                {
+                    assistant?.LogStringEntry("DEADLOCK: opposite direction :" + other.Name);
+                    return true;
+                }
+            }
+        }
+
+        if (_train.isLog)
+        {
+            EngineLog.Log("deadlocked");
+        }
+
+        return false;
+    }
+
+    /// <summary>When the player rides no train: moves every cruising train that qualifies ahead to just before its target platform.</summary>
+    public void SkipTrackItems()
+    {
+        if (PlayerRidesATrain())
+        {
+            return;
+        }
+
+        for (var i = 0; i < train_list.Count; i++)
+        {
+            var train = train_list[i];
+            if (SceneObject.Exists(train) && train.GetComponent<AITrainAssistant>() is { stationState: StationState.cruising })
+            {
+                Skipcondition2(train);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Starts the skip-ahead for a train that is under way on a held full path, not heading for the player's
+    /// station, and that either did not come from the player's station or cannot be heard.
+    /// </summary>
+    public void Skipcondition2(TrainController tc)
+    {
+        var assistant = tc.GetComponent<AITrainAssistant>();
+        var driver = tc.GetComponent<AITrainManager>();
+        if (assistant == null || driver == null || assistant.stationState is StationState.reached_station or StationState.target_assigned)
+        {
+            return;
+        }
+
+        if (tc.pathFinder is not { state: PathFinderState.full_path, selected_path: not null })
+        {
+            return;
+        }
+
+        var playerStation = Game.playerScript?.currentStation;
+        if (tc.target_station == playerStation)
+        {
+            return;
+        }
+
+        if (assistant.comingFromId != playerStation || !driver.soundActive)
+        {
+            StartRoutine(SkipTrackITemRoutine(tc));
+        }
+    }
+
+    /// <summary>When the player rides no train: starts the skip-ahead for the train unconditionally.</summary>
+    public void SkipTrackItemForSingleTrain(TrainController tc)
+    {
+        if (!PlayerRidesATrain())
+        {
+            StartRoutine(SkipTrackITemRoutine(tc));
+        }
+    }
+
+    /// <summary>
+    /// The skip-ahead: a train off connecting tracks with more than five path items is moved 2 units past the item
+    /// before its target platform, facing the platform, its coaches laid behind it. It gives up every reservation
+    /// and its path, searches again from the new place, and runs on once it holds a path, so that no item it would
+    /// stand on is left unreserved for another train to take.
+    /// </summary>
+    public IEnumerator<object?> SkipTrackITemRoutine(TrainController tc)
+    {
+        if (!SceneObject.Exists(tc) || tc.checkIfConnectingSpline() || tc.pathFinder is not { } finder)
+        {
+            yield return null;
+            yield break;
+        }
+
+        if (finder.selected_path is not { } held || held.path.Count <= SkipMinimumPathItems)
+        {
+            if (tc.isLog)
+            {
+                EngineLog.Log("too near to skip");
+            }
+
+            yield return null;
+            yield break;
+        }
+
+        var assistant = tc.GetComponent<AITrainAssistant>();
+        var driver = tc.GetComponent<AITrainManager>();
+        assistant?.LogStringEntry("skip");
+        var before = held.path[^2];
+        var platform = held.path[^1];
+        MoveTrainBeside(tc, before, platform, driver);
+
+        unsubscribeAllButLast(tc);
+        finder.state = PathFinderState.no_path;
+        finder.selected_path = null;
+        finder.isPossibilitiesFound = false;
+        tc.FlushNextTrackItems();
+        driver?.ResetDistanceCache();
+        tc.MyUpdate(true);
+        finder.findAllPaths();
+        refreshAllTrains(null);
+
+        // Without a path the driver stands; once the search (or the train's own timer) has found one it runs on.
+        while (SceneObject.Exists(tc) && finder.selected_path == null)
+        {
+            yield return null;
+        }
+
+        if (driver != null)
+        {
+            driver.state = AIState.run;
+        }
+
+        if (assistant != null)
+        {
+            assistant.stationState = StationState.cruising;
+        }
+
+        yield return null;
+    }
+
+    /// <summary>Lays the coaches from <paramref name="cc"/> back, 5 units apart, behind an engine moved to <paramref name="position"/>.</summary>
+    public void SetCompartmentPosition(CompartmentController cc, float position, SplineComponent? track, Direction dir)
+    {
+        for (var coach = cc; coach != null; coach = coach.NextCoach)
+        {
+            var item = coach.OwnItem;
+            if (item != null)
+            {
+                RemoveFromTrack(item, coach.current_track);
+            }
+
+            position = dir == Direction.forward ? position - 5f : position + 5f;
+            if (item != null)
+            {
+                item.connected_track = track;
+                item.track_position = position;
+            }
+
+            if (coach.mysplinewalkerdistance is { } walker)
+            {
+                walker.Spline = track;
+                walker.mDistance = position;
+            }
+
+            coach.current_track = track;
+            coach.current_position = position;
+            if (item != null)
+            {
+                AddTrackItem(item);
+            }
+
+            if (dir != coach.direction)
+            {
+                coach.changeDirection(true);
+            }
+        }
+    }
+
+    private void MoveTrainBeside(TrainController tc, TrackItem before, TrackItem platform, AITrainManager? driver)
+    {
+        var own = tc.OwnItem;
+        if (own != null)
+        {
+            RemoveFromTrack(own, tc.current_track);
+        }
+
+        var track = before.GetComponent<SplineAlign>()?.Spline ?? before.connected_track;
+        tc.current_track = track;
+        var platformDirection = (Direction)platform.getDirection();
+        var position = platformDirection == Direction.forward ? before.track_position + 2f : before.track_position - 2f;
+        tc.current_position = position;
+        if (tc.mysplinewalkerdistance is { } walker)
+        {
+            walker.Spline = track;
+            walker.mDistance = position;
+        }
+
+        if (driver != null)
+        {
+            driver.target_speed = (int)tc.current_speed;
+        }
+
+        if (own != null)
+        {
+            own.connected_track = track;
+            own.track_position = position;
+            AddTrackItem(own);
+        }
+
+        if (platformDirection != tc.direction)
+        {
+            tc.changeDirection(true);
+        }
+
+        if (tc.connected_items[1]?.GetComponent<CompartmentController>() is { } first)
+        {
+            SetCompartmentPosition(first, position, track, platformDirection);
+        }
+    }
+
+    private void RemoveFromTrack(TrackItem item, SplineComponent? curve)
+    {
+        foreach (var track in tracks)
+        {
+            if (track.track == curve)
+            {
+                track.removeItem(item);
+            }
+        }
+    }
+
+    private static void AddDistinct(List<TrainController> trains, TrainController? train)
+    {
+        if (train != null && !trains.Contains(train))
+        {
+            trains.Add(train);
+        }
+    }
+
+    // The way a train at or bound for the station faces there, by how far its stop has got.
+    private static Direction FacingAt(TrainController train, int station)
+    {
+        var stationState = train.GetComponent<AITrainAssistant>()?.stationState ?? StationState.reached_station;
+        if (stationState >= StationState.path_found)
+        {
+            return train.target_station == station ? train.mapDirection.reach_Direction : train.mapDirection.leave_Direction;
+        }
+
+        return stationState == StationState.target_assigned ? train.mapDirection.leave_Direction : train.mapDirection.reach_Direction;
+    }
+
+    private bool PlayerRidesATrain()
+    {
+        foreach (var train in train_list)
+        {
+            if (SceneObject.Exists(train) && train.GetComponent<AITrainManager>() is { player: not null })
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+}

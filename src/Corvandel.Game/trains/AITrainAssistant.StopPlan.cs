@@ -1,0 +1,275 @@
+using Corvandel.Engine;
+using Corvandel.Game.Content;
+using Corvandel.Game.Gameplay;
+using Corvandel.Game.Menus;
+using Corvandel.Game.Network;
+
+namespace Corvandel.Game.Trains;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
+
+// The stop plan: a random run of cities inside the loaded route from a root city, extended across the route's end
+// by a walk that prefers the player's next destination, cut where a further route's content is not on the device.
+public partial class AITrainAssistant
+{
+    /// <summary>The plan; entry 0 is the next stop.</summary>
+    [NotStored]
+    public List<StopInfo> stopInfos = [];
+
+    /// <summary>The trip after the current one, once asked for; none otherwise.</summary>
+    [NotStored]
+    public List<StopInfo>? stopInfos_projected;
+
+    /// <summary>Diagnostic history of the plans, appended when <c>Game.isTest</c> is set.</summary>
+    [NotStored]
+    public List<StopInfo> stopInfosHistory = [];
+
+    /// <summary>The service of the train.</summary>
+    public AITrainType aiTrainType = AITrainType.none;
+
+    /// <summary>The next plan is the train's first.</summary>
+    public bool firstTime;
+
+    /// <summary>Station id where the train was spawned; root of its first plan.</summary>
+    public int spawnStation;
+
+    /// <summary>Station id where the train stands or last stood.</summary>
+    public int currentStation;
+
+    /// <summary>Station id of the stop before the current one.</summary>
+    public int comingFromId;
+
+    private static Routeinfo? Graph => MenuKVL.allAssetManager?.GetRouteinfo();
+
+    private static int RunRouteId => Game.gameData?.route_id ?? 0;
+
+    /// <summary>A new plan; with <paramref name="deadEnd"/> the projected plan after the current one, keeping the type.</summary>
+    public void AssignTypeAndStops(bool deadEnd)
+    {
+        if (!deadEnd)
+        {
+            stopInfos_projected = null;
+            aiTrainType = AITrainType.crossRoute;
+        }
+
+        AssignStops(deadEnd);
+    }
+
+    /// <summary>Builds a plan (or, with <paramref name="deadEnd"/>, the projected plan) from the route graph.</summary>
+    public void AssignStops(bool deadEnd)
+    {
+        if (deadEnd)
+        {
+            stopInfos_projected = [];
+        }
+        else
+        {
+            stopInfos = [];
+        }
+
+        int root;
+        bool direction;
+        if (firstTime)
+        {
+            root = spawnStation;
+            direction = GameRandom.Range(0, 2) == 1;
+        }
+        else
+        {
+            root = stopInfos.Count > 0 ? stopInfos[0].stopId : currentStation;
+            direction = (trainController?.mapDirection.leave_Direction ?? Direction.forward) != Direction.forward;
+        }
+
+        var temp = SelectLocalCities(root, direction);
+        if (aiTrainType == AITrainType.crossRoute && temp.Count > 0)
+        {
+            ExtendAcrossRoute(temp);
+        }
+
+        temp = RemoveNonLocalCities(temp);
+        AssignStopCriteria(temp, false, false, deadEnd, aiTrainType);
+        firstTime = false;
+    }
+
+    /// <summary>
+    /// The cities of a random route from the root that stays on the loaded route, root excluded; the other
+    /// direction when this one offers none; an empty list when neither does or the root is unknown. A new list.
+    /// </summary>
+    public List<CityClass> SelectLocalCities(int root, bool direction)
+    {
+        var graph = Graph;
+        var rootCity = MenuKVL.allAssetManager?.GetCityClassFromID(root);
+        if (graph == null || rootCity == null)
+        {
+            return [];
+        }
+
+        foreach (var way in new[] { direction, !direction })
+        {
+            var routes = graph.getAllPossibleRoutesTrimmed(rootCity, way, RunRouteId);
+            var order = CommonFunctions.Randomize(Enumerable.Range(0, routes.Count).ToList());
+            foreach (var index in order)
+            {
+                if (routes[index].cities.Count > 0)
+                {
+                    return new List<CityClass>(routes[index].cities);
+                }
+            }
+        }
+
+        return [];
+    }
+
+    /// <summary>
+    /// The cities of the first route holding the player's next destination, else of a random route; none without
+    /// routes.
+    /// </summary>
+    public List<CityClass>? TryChooseRouteWithEndingStation(List<RouteInfoMenu> routeInfoMenu)
+    {
+        var ending = Game.gameData?.ending_station;
+        if (ending is { Count: > 0 })
+        {
+            var target = ending[0];
+            foreach (var route in routeInfoMenu)
+            {
+                foreach (var city in route.cities)
+                {
+                    if (city.stationid == target)
+                    {
+                        return route.cities;
+                    }
+                }
+            }
+        }
+
+        return routeInfoMenu.Count > 0 ? routeInfoMenu[GameRandom.Range(0, routeInfoMenu.Count)].cities : null;
+    }
+
+    /// <summary>
+    /// The run up to its first city all of whose routes need content that is not on the device. A plan whose very
+    /// first city is such a city comes out empty.
+    /// </summary>
+    public List<CityClass> RemoveNonLocalCities(List<CityClass> temp)
+    {
+        for (var i = 0; i < temp.Count; i++)
+        {
+            var city = temp[i];
+            if (city.route_id.Count == 0 || city.route_id.Exists(IsLocalRoute))
+            {
+                continue;
+            }
+
+            return temp.GetRange(0, i);
+        }
+
+        return temp;
+    }
+
+    /// <summary>Turns the cities into plan records: whether each lies outside the loaded route and whether an express passes it quickly.</summary>
+    public void AssignStopCriteria(List<CityClass> cities, bool onlyBig, bool mandatoryLast, bool deadEnd, AITrainType aiTrainType)
+    {
+        var target = deadEnd ? stopInfos_projected ??= [] : stopInfos;
+        for (var i = 0; i < cities.Count; i++)
+        {
+            var city = cities[i];
+            var record = new StopInfo { stopId = city.stationid, skipIfNoPlayer = true, expressSkip = false };
+            foreach (var route in city.route_id)
+            {
+                if (route == RunRouteId)
+                {
+                    if (aiTrainType == AITrainType.express && city.cityType == CityType.small)
+                    {
+                        record.expressSkip = true;
+                    }
+
+                    record.skipIfNoPlayer = false;
+                    break;
+                }
+            }
+
+            if (!onlyBig || trainController?.target_station == record.stopId || city.cityType == CityType.big)
+            {
+                target.Add(record);
+            }
+
+            if (onlyBig && i == cities.Count - 1 && mandatoryLast && !target.Contains(record))
+            {
+                target.Add(record);
+            }
+        }
+
+        if (Game.isTest)
+        {
+            stopInfosHistory.AddRange(stopInfos);
+        }
+    }
+
+    /// <summary>Marks each record outside the loaded route (its city lists no entry of the route).</summary>
+    public List<StopInfo> UpdateSkipIfNoPlayer(List<StopInfo> stopsCriteria)
+    {
+        foreach (var record in stopsCriteria)
+        {
+            var city = MenuKVL.allAssetManager?.GetCityClassFromID(record.stopId);
+            record.skipIfNoPlayer = city == null || !city.route_id.Contains(RunRouteId);
+        }
+
+        return stopsCriteria;
+    }
+
+    // The loaded route is on the device by definition; another is local when its catalogue entry is built in.
+    private static bool IsLocalRoute(int route)
+    {
+        if (route == RunRouteId)
+        {
+            return true;
+        }
+
+        var descriptors = Graph?.routeClass;
+        if (descriptors == null || route < 0 || route >= descriptors.Length || descriptors[route] == null)
+        {
+            return false;
+        }
+
+        return descriptors[route].GetComponent<AssetBundleClass>() is { downloadState: DownloadState.built_in };
+    }
+
+    private void ExtendAcrossRoute(List<CityClass> temp)
+    {
+        var graph = Graph;
+        if (graph == null)
+        {
+            return;
+        }
+
+        var last = temp[^1];
+        var routes = graph.getAllPossibleRoutes(last, true);
+        for (var r = 0; r < routes.Count; r++)
+        {
+            var route = routes[r];
+            if (route.cities.Count > 0)
+            {
+                route.cities.RemoveAt(0);
+            }
+
+            if (route.cities.Exists(city => city.stationid == comingFromId))
+            {
+                routes = graph.getAllPossibleRoutes(last, false);
+                foreach (var other in routes)
+                {
+                    if (other.cities.Count > 0)
+                    {
+                        other.cities.RemoveAt(0);
+                    }
+                }
+
+                break;
+            }
+        }
+
+        if (TryChooseRouteWithEndingStation(routes) is { Count: > 0 } chosen)
+        {
+            temp.AddRange(chosen);
+        }
+    }
+}

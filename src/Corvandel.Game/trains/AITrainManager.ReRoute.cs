@@ -1,0 +1,243 @@
+using Corvandel.Engine;
+using Corvandel.Game.Gameplay;
+using Corvandel.Game.Menus;
+using Corvandel.Game.Network;
+using Corvandel.Game.People;
+
+namespace Corvandel.Game.Trains;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
+
+// The stop routine: arrival bookkeeping, dwell, the next plan or a new identity, the deadlock wait, the next
+// platform, the turn-about and the hand-over to the path finder.
+public partial class AITrainManager
+{
+    /// <summary>Seconds a train with an empty plan waits before it plans again.</summary>
+    public const float EmptyPlanRetrySeconds = 5f;
+
+    /// <summary>The highest train id given out; the counter starts again at 1 beyond it.</summary>
+    public const int MaxTrainId = int.MaxValue - 1;
+
+    private static int lastTrainId;
+
+    /// <summary>Returns the train id counter of the run to its start.</summary>
+    public static void ResetTrainIds() => lastTrainId = 0;
+
+    /// <summary>
+    /// A train id no train of the registry holds: the run's counter, taken past the ids in use, non-negative and
+    /// within 32 bits.
+    /// </summary>
+    public static int TakeNewTrainId()
+    {
+        var registry = GameController.trackManager;
+        for (var tries = 0; tries < 1_000_000; tries++)
+        {
+            lastTrainId = lastTrainId >= MaxTrainId ? 1 : lastTrainId + 1;
+            if (registry == null || registry.GetTrainControllerFromId(lastTrainId) == null)
+            {
+                return lastTrainId;
+            }
+        }
+
+        return lastTrainId;
+    }
+
+    /// <summary>
+    /// The stop routine, started on the engine object when the train has stopped at its target platform (and by the
+    /// debug key F2). Its progress is the assistant's station state, which the departure sequence watches.
+    /// </summary>
+    public IEnumerator<object?> ReRouteNew()
+    {
+        var assistant = aiTrainAssistant;
+        var train = trainController;
+        if (assistant == null || train == null)
+        {
+            yield break;
+        }
+
+        Arrive(assistant, train);
+        yield return null;
+        yield return new WaitSeconds(1f);
+
+        if (assistant.stopInfos.Count > 0)
+        {
+            var next = assistant.stopInfos[0];
+            if (!next.expressSkip)
+            {
+                yield return new WaitSeconds(15f);
+            }
+
+            if (next.skipIfNoPlayer)
+            {
+                if (player != null)
+                {
+                    // The route-change reload with the player aboard takes over from here.
+                    EngineLog.Log("scenereload");
+                    yield break;
+                }
+
+                TakeNewIdentity(assistant);
+            }
+        }
+
+        if (assistant.stopInfos.Count == 0)
+        {
+            if (assistant.stopInfos_projected != null)
+            {
+                assistant.stopInfos.AddRange(assistant.stopInfos_projected);
+                if (Game.isTest)
+                {
+                    assistant.stopInfosHistory.AddRange(assistant.stopInfos_projected);
+                }
+
+                assistant.stopInfos_projected = null;
+            }
+            else
+            {
+                assistant.stopInfos_projected = null;
+                assistant.aiTrainType = AITrainType.crossRoute;
+                assistant.AssignStops(false);
+            }
+        }
+
+        // An empty plan leaves the train standing; it plans again after a while (recycled when off the route).
+        var retry = new WaitSeconds(EmptyPlanRetrySeconds);
+        var reported = false;
+        while (assistant.stopInfos.Count == 0)
+        {
+            if (!reported)
+            {
+                EngineLog.LogException(new InvalidOperationException($"train {Name} at station {assistant.currentStation} has no next stop; it stays and plans again"));
+                reported = true;
+            }
+
+            yield return retry;
+            assistant.aiTrainType = AITrainType.crossRoute;
+            assistant.AssignStops(false);
+        }
+
+        assistant.stationState = StationState.deadlock;
+        var deadlockPoll = new WaitSeconds(0.1f);
+        while (!(GameController.trackManager?.checkDeadLock(train, assistant.stopInfos[0].stopId) ?? true))
+        {
+            yield return deadlockPoll;
+        }
+
+        assistant.stationState = StationState.no_deadlock;
+
+        var platformId = (assistant.lastTrackItem ?? currentStationItem)?.Platform?.platform_id ?? -1;
+        var p = GameController.trackManager?.getStation(train.target_station, assistant.stopInfos[0].stopId, platformId);
+        var platformPoll = new WaitSeconds(1f);
+        while (p == null)
+        {
+            yield return platformPoll;
+            p = GameController.trackManager?.getStation(train.target_station, assistant.stopInfos[0].stopId, platformId);
+        }
+
+        assistant.comingFromId = train.target_station;
+        train.target_station = assistant.stopInfos[0].stopId;
+        assistant.stationState = StationState.target_assigned;
+        var leg = MenuKVL.allAssetManager?.GetRouteinfo()?.getMapDirection(assistant.currentStation, train.target_station) ?? default;
+        if (train.mapDirection.reach_Direction != leg.leave_Direction && !train.isReverse)
+        {
+            TurnAbout(train);
+        }
+
+        train.mapDirection = leg;
+        assistant.stopsStopped++;
+
+        ResetDistanceCache();
+        currentStationItem = p;
+        if (train.pathFinder is { } finder && (finder.state == PathFinderState.full_path || finder.selected_path != null))
+        {
+            GameController.trackManager?.unsubscribeAll(train);
+        }
+
+        train.FlushNextTrackItems();
+        yield return null;
+        GameController.trackManager?.refreshAllTrains(null);
+    }
+
+    // Step 0, in the frame of the stop.
+    private void Arrive(AITrainAssistant assistant, TrainController train)
+    {
+        assistant.lastTrackItem = PathFinder?.selected_path is { path.Count: > 0 } held ? held.path[^1] : assistant.lastTrackItem;
+        assistant.ReachedStation();
+        assistant.currentStation = train.target_station;
+        if (player != null && Game.playerScript is { } playerScript)
+        {
+            playerScript.currentStation = assistant.currentStation;
+        }
+
+        if (assistant.stopInfos.Count > 0)
+        {
+            var reached = assistant.stopInfos[0];
+            assistant.currentStopInfo = new StopInfo { stopId = reached.stopId, skipIfNoPlayer = reached.skipIfNoPlayer, expressSkip = reached.expressSkip };
+            assistant.stopInfos.RemoveAt(0);
+        }
+        else
+        {
+            assistant.currentStopInfo = new StopInfo { stopId = assistant.currentStation };
+        }
+
+        CloseAllDoorsDirect();
+        OpenDoor();
+    }
+
+    private void TurnAbout(TrainController train)
+    {
+        if (Game.trainManager != null && train.OwnItem is { } own)
+        {
+            Game.trainManager.SwappingTrainOnepoint(own);
+        }
+
+        CloseAllDoorsDirect();
+        OpenDoorDirect(true);
+    }
+
+    // A train without the player leaving the loaded route comes back as another train with a fresh plan.
+    private void TakeNewIdentity(AITrainAssistant assistant)
+    {
+        id = TakeNewTrainId();
+        trainName = DrawTrainName();
+        if (isPlayerDetrainedFromTrainInThisStation)
+        {
+            Game.passengerMainController?.ClearTrain();
+        }
+
+        if (GetComponent<EngineCoachReferences>() is { } references)
+        {
+            foreach (var content in references.coachContents)
+            {
+                if (content.coach?.GetComponent<PeopleCompartmentSave>() is { } save)
+                {
+                    save.peopleDisableDatas.Clear();
+                    save.hasPeopleDisableData = false;
+                }
+            }
+        }
+
+        assistant.stopInfos_projected = null;
+        assistant.aiTrainType = AITrainType.crossRoute;
+        assistant.AssignStops(false);
+    }
+
+    private static string? DrawTrainName()
+    {
+        if (Game.alltrainName.Count == 0)
+        {
+            Game.alltrainName.AddRange(TrainNames.All);
+        }
+
+        var index = GameRandom.Range(0, Game.alltrainName.Count);
+        var name = Game.alltrainName[index];
+        Game.alltrainName.RemoveAt(index);
+        if (Game.alltrainName.Count == 0)
+        {
+            Game.alltrainName.AddRange(TrainNames.All);
+        }
+
+        return name;
+    }
+}
