@@ -178,8 +178,8 @@ public partial class AITrainManager : Behaviour
             ResetSlot(i);
         }
 
-        AssignDoors();
-        OpenDoor();
+        // The interiors are hidden before the doors open: hiding one stops the swing of its doors half way,
+        // leaving them neither open nor shut; hidden, they open at once.
         if (GetComponent<EngineCoachReferences>() is { } references)
         {
             foreach (var content in references.coachContents)
@@ -188,6 +188,9 @@ public partial class AITrainManager : Behaviour
                 content.fakeInterior?.SetActive(true);
             }
         }
+
+        AssignDoors();
+        OpenDoor();
 
         if (reassingLoop != null)
         {
