@@ -67,15 +67,16 @@ public sealed class ShuttleFixture
 
     /// <summary>
     /// Builds a train at station 1's forward stop point of the platform, registers it, and sets it up as the spawner
-    /// does: a first plan from station 1, the first target admitted, assistant and driver initialised.
+    /// does: a first plan from station 1, the first target admitted, assistant and driver initialised. With
+    /// <paramref name="withInterior"/> the cars have walkable interiors, and so doors the driver works.
     /// </summary>
-    public AITrainManager Spawn(HeadlessHost host, int platform, int cars = 2, string? name = null)
+    public AITrainManager Spawn(HeadlessHost host, int platform, int cars = 2, string? name = null, bool withInterior = false)
     {
         name ??= "Shuttle" + platform;
         var stop = Item(StationOne, platform, Direction.forward);
         var parent = new SceneObject(name);
         var engine = Trains.Builder.corvandelGeneratingOnpoint(
-            stop, cars, parent, TrainTemplates.EngineModel(), TrainTemplates.CoachSet(new CarType("LHB", 100)), TrainTemplates.EnginePower(), 0)
+            stop, cars, parent, TrainTemplates.EngineModel(), TrainTemplates.CoachSet(new CarType("LHB", 100, WithInterior: withInterior)), TrainTemplates.EnginePower(), 0)
             ?? throw new InvalidOperationException("The shuttle train was not built.");
         engine.Name = "trainAI " + name;
         engine.Transform.SetParent(parent.Transform);
