@@ -26,7 +26,13 @@ public sealed class ShuttleFixture
     /// <summary>Station at the far end.</summary>
     public const int StationTwo = 2;
 
-    public ShuttleFixture(float lineLength = 1200f)
+    /// <param name="lineLength">Length of each line.</param>
+    /// <param name="crossovers">
+    /// Adds two crossovers between the stations: from A at 400 to B at 450 (entered going forward on A) and from B
+    /// at 500 to A at 550 (entered going forward on B), so that trains of both lines compete for every platform and
+    /// both switches.
+    /// </param>
+    public ShuttleFixture(float lineLength = 1200f, bool crossovers = false)
     {
         Tracks = new TrackFixture();
         Trains = new TrainFixture(Tracks);
@@ -44,6 +50,12 @@ public sealed class ShuttleFixture
             Stops[(StationTwo, platform, Direction.backward)] = TrackFixture.AddStopPoint(line, 880f, StationTwo, platform, Direction.backward);
             Stops[(StationTwo, platform, Direction.forward)] = TrackFixture.AddStopPoint(line, 900f, StationTwo, platform, Direction.forward);
         }
+
+        if (crossovers)
+        {
+            Crossovers.Add(TrackFixture.AddConnector("XAB", Lines[0], 400f, Lines[1], 450f, Direction.forward, Direction.backward));
+            Crossovers.Add(TrackFixture.AddConnector("XBA", Lines[1], 500f, Lines[0], 550f, Direction.forward, Direction.backward));
+        }
     }
 
     public TrackFixture Tracks { get; }
@@ -53,6 +65,9 @@ public sealed class ShuttleFixture
     public RouteGraphFixture Graph { get; }
 
     public List<TrackType> Lines { get; } = [];
+
+    /// <summary>The crossovers between the lines, when asked for.</summary>
+    public List<ConnectingTrack> Crossovers { get; } = [];
 
     public Dictionary<(int Station, int Platform, Direction Direction), PlatformController> Stops { get; } = [];
 
