@@ -28,30 +28,30 @@ public sealed class TemplateDocumentTests : EngineTest
         Assert.Equal(new Vector3(0, 1.5f, 7.25f), loaded.Transform.LocalPosition);
         Assert.Equal(new Vector3(2, 1, 1), loaded.Transform.LocalScale);
 
-        var spec = loaded.GetComponent<CoachSpec>()!;
-        Assert.False(spec.Enabled);
-        Assert.Equal((72, 9_000_000_000L, (byte)2, 0.1f, 21.75, true, 'A', "Chair car ₹"), (spec.seats, spec.serial, spec.tier, spec.speed, spec.length, spec.locked, spec.grade, spec.title));
-        Assert.Equal(CarKind.ChairCar, spec.kind);
-        Assert.Equal(LampSet.Head | LampSet.Marker, spec.lamps);
-        Assert.Equal(new Vector4(1, 2, 3, float.PositiveInfinity), spec.margins);
-        Assert.Equal(MathX.Euler(0, 90, 0), spec.tilt);
-        Assert.Equal(new Paint { R = 0x12, G = 0x34, B = 0xAB, A = 0xFF }, spec.paint);
-        Assert.Equal([1, 2, 3], spec.counts!);
-        Assert.Equal(new string?[] { "a", null, "c" }, spec.names!);
-        Assert.Equal(new Span { From = 1, To = 2 }, spec.layout!.span);
-        Assert.Equal([0, 4], spec.layout.gaps);
-        Assert.Equal(2, spec.layouts!.Count);
-        Assert.Equal(11, spec.Hidden);
-        Assert.Equal(0, spec.runtimeCounter);
+        var coach = loaded.GetComponent<CoachSpec>()!;
+        Assert.False(coach.Enabled);
+        Assert.Equal((72, 9_000_000_000L, (byte)2, 0.1f, 21.75, true, 'A', "Chair car ₹"), (coach.seats, coach.serial, coach.tier, coach.speed, coach.length, coach.locked, coach.grade, coach.title));
+        Assert.Equal(CarKind.ChairCar, coach.kind);
+        Assert.Equal(LampSet.Head | LampSet.Marker, coach.lamps);
+        Assert.Equal(new Vector4(1, 2, 3, float.PositiveInfinity), coach.margins);
+        Assert.Equal(MathX.Euler(0, 90, 0), coach.tilt);
+        Assert.Equal(new Paint { R = 0x12, G = 0x34, B = 0xAB, A = 0xFF }, coach.paint);
+        Assert.Equal([1, 2, 3], coach.counts!);
+        Assert.Equal(new string?[] { "a", null, "c" }, coach.names!);
+        Assert.Equal(new Span { From = 1, To = 2 }, coach.layout!.span);
+        Assert.Equal([0, 4], coach.layout.gaps);
+        Assert.Equal(2, coach.layouts!.Count);
+        Assert.Equal(11, coach.Hidden);
+        Assert.Equal(0, coach.runtimeCounter);
 
         // References land on the loaded tree's own objects, the second of two same-named siblings included.
         var secondDoor = loaded.Transform.GetChild(1).SceneObject;
-        Assert.Same(secondDoor, spec.door);
-        Assert.Same(loaded.Find("interior")!.Transform, spec.seatParent);
-        Assert.Same(loaded.Find("interior")!.Transform, spec.layout.anchor);
-        Assert.Same(secondDoor.GetComponents<DoorMark>()[1], spec.secondMark);
-        Assert.Equal(8, spec.secondMark!.index);
-        Assert.Equal(new SceneObject?[] { loaded.Transform.GetChild(0).SceneObject, secondDoor, null }, spec.doors!);
+        Assert.Same(secondDoor, coach.door);
+        Assert.Same(loaded.Find("interior")!.Transform, coach.seatParent);
+        Assert.Same(loaded.Find("interior")!.Transform, coach.layout.anchor);
+        Assert.Same(secondDoor.GetComponents<DoorMark>()[1], coach.secondMark);
+        Assert.Equal(8, coach.secondMark!.index);
+        Assert.Equal(new SceneObject?[] { loaded.Transform.GetChild(0).SceneObject, secondDoor, null }, coach.doors!);
         Assert.Contains("\"path\": \"/Coach/door[1]\"", first, StringComparison.Ordinal);
     }
 
@@ -63,11 +63,11 @@ public sealed class TemplateDocumentTests : EngineTest
         var copy = Templates.Instantiate(template);
         Host.Step();
 
-        var spec = copy.GetComponent<CoachSpec>()!;
+        var coach = copy.GetComponent<CoachSpec>()!;
         var copiedDoor = copy.Transform.GetChild(1).SceneObject;
-        Assert.Same(copiedDoor.GetComponents<DoorMark>()[1], spec.secondMark);
-        Assert.Same(copy.Find("interior")!.Transform, spec.layout!.anchor);
-        Assert.NotSame(template.GetComponent<CoachSpec>()!.secondMark, spec.secondMark);
+        Assert.Same(copiedDoor.GetComponents<DoorMark>()[1], coach.secondMark);
+        Assert.Same(copy.Find("interior")!.Transform, coach.layout!.anchor);
+        Assert.NotSame(template.GetComponent<CoachSpec>()!.secondMark, coach.secondMark);
         Assert.Null(SceneObject.FindByName("Coach"));
     }
 
@@ -192,35 +192,35 @@ public sealed class TemplateDocumentTests : EngineTest
         secondDoor.AddComponent<DoorMark>().index = 7;
         secondDoor.AddComponent<DoorMark>().index = 8;
 
-        var spec = root.AddComponent<CoachSpec>();
-        spec.Enabled = false;
-        spec.seats = 72;
-        spec.serial = 9_000_000_000L;
-        spec.tier = 2;
-        spec.speed = 0.1f;
-        spec.length = 21.75;
-        spec.locked = true;
-        spec.grade = 'A';
-        spec.title = "Chair car ₹";
-        spec.kind = CarKind.ChairCar;
-        spec.lamps = LampSet.Head | LampSet.Marker;
-        spec.size = new Vector2(3, 4);
-        spec.offset = new Vector3(-1, 0.5f, 1e-7f);
-        spec.margins = new Vector4(1, 2, 3, float.PositiveInfinity);
-        spec.tilt = MathX.Euler(0, 90, 0);
-        spec.paint = new Paint { R = 0x12, G = 0x34, B = 0xAB, A = 0xFF };
-        spec.counts = [1, 2, 3];
-        spec.names = ["a", null!, "c"];
-        spec.points = [Vector3.One, Vector3.UnitZ];
-        spec.layout = new SeatLayout { name = "LHB", gaps = [0, 4], span = new Span { From = 1, To = 2 }, anchor = interior.Transform };
-        spec.layouts = [new SeatLayout { name = "a" }, new SeatLayout { name = "b" }];
-        spec.door = secondDoor;
-        spec.seatParent = interior.Transform;
-        spec.firstMark = firstDoor.GetComponent<DoorMark>();
-        spec.secondMark = secondDoor.GetComponents<DoorMark>()[1];
-        spec.doors = [firstDoor, secondDoor, null!];
-        spec.runtimeCounter = 99;
-        spec.Hidden = 11;
+        var coach = root.AddComponent<CoachSpec>();
+        coach.Enabled = false;
+        coach.seats = 72;
+        coach.serial = 9_000_000_000L;
+        coach.tier = 2;
+        coach.speed = 0.1f;
+        coach.length = 21.75;
+        coach.locked = true;
+        coach.grade = 'A';
+        coach.title = "Chair car ₹";
+        coach.kind = CarKind.ChairCar;
+        coach.lamps = LampSet.Head | LampSet.Marker;
+        coach.size = new Vector2(3, 4);
+        coach.offset = new Vector3(-1, 0.5f, 1e-7f);
+        coach.margins = new Vector4(1, 2, 3, float.PositiveInfinity);
+        coach.tilt = MathX.Euler(0, 90, 0);
+        coach.paint = new Paint { R = 0x12, G = 0x34, B = 0xAB, A = 0xFF };
+        coach.counts = [1, 2, 3];
+        coach.names = ["a", null!, "c"];
+        coach.points = [Vector3.One, Vector3.UnitZ];
+        coach.layout = new SeatLayout { name = "LHB", gaps = [0, 4], span = new Span { From = 1, To = 2 }, anchor = interior.Transform };
+        coach.layouts = [new SeatLayout { name = "a" }, new SeatLayout { name = "b" }];
+        coach.door = secondDoor;
+        coach.seatParent = interior.Transform;
+        coach.firstMark = firstDoor.GetComponent<DoorMark>();
+        coach.secondMark = secondDoor.GetComponents<DoorMark>()[1];
+        coach.doors = [firstDoor, secondDoor, null!];
+        coach.runtimeCounter = 99;
+        coach.Hidden = 11;
         return root;
     }
 
