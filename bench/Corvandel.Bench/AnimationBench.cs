@@ -19,7 +19,7 @@ public static class AnimationBench
 
     public static int Run(string[] args)
     {
-        var frames = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 2_000;
+        var frames = BenchArgs.Count(args, 0, 2_000);
         RunAnimators(frames);
         RunMoves(Math.Max(10, frames / 20));
         return 0;

@@ -15,7 +15,7 @@ public static class AudioBench
 
     public static int Run(string[] args)
     {
-        var frames = args.Length > 0 ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 5_000;
+        var frames = BenchArgs.Count(args, 0, 5_000);
         using var host = HeadlessHost.Create();
         EngineLog.Muted = true;
         var clip = AudioClip.WithLength("hum", 2.0);

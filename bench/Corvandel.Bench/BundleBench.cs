@@ -17,7 +17,7 @@ public static class BundleBench
 
     public static int Run(string[] args)
     {
-        var rounds = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 200;
+        var rounds = BenchArgs.Count(args, 0, 200);
         using var host = HeadlessHost.Create();
         EngineLog.Muted = true;
         var bytes = BuildBundle();

@@ -14,7 +14,7 @@ public static class FrameLoopBench
 
     public static int Run(string[] args)
     {
-        var frames = args.Length > 0 ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 2_000;
+        var frames = BenchArgs.Count(args, 0, 2_000);
         using var host = HeadlessHost.Create();
         EngineLog.Muted = true;
         var routineHost = new SceneObject("routines").AddComponent<Spinner>();

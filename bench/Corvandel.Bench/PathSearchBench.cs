@@ -29,7 +29,7 @@ public static class PathSearchBench
     /// <summary>Runs the benchmark; an optional first argument is the number of search rounds per size.</summary>
     public static int Run(string[] args)
     {
-        int rounds = args.Length > 0 && int.TryParse(args[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n > 0 ? n : 3;
+        var rounds = BenchArgs.Count(args, 0, 3);
         string summary = string.Empty;
         foreach (int items in new[] { 500, 1000, 2000, 4000, 8000 })
         {

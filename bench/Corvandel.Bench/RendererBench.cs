@@ -15,7 +15,7 @@ public static class RendererBench
 
     public static int Run(string[] args)
     {
-        var frames = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 600;
+        var frames = BenchArgs.Count(args, 0, 600);
         var program = FindDesktopProgram();
         if (program == null)
         {

@@ -16,9 +16,7 @@ public static class SplineBench
     /// <summary>Runs the benchmark; an optional first argument is the number of calls per figure.</summary>
     public static int Run(string[] args)
     {
-        int calls = args.Length > 0 && int.TryParse(args[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n > 0
-            ? n
-            : DefaultCalls;
+        int calls = BenchArgs.Count(args, 0, DefaultCalls);
         SplineCurve curve = BuildTrack();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"splines: {curve.ControlPointCount} control points, length {curve.Length:F1} m, {calls} calls per figure"));

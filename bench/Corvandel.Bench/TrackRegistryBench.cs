@@ -26,7 +26,7 @@ public static class TrackRegistryBench
     /// <summary>Runs the benchmark; an optional first argument is the number of measured frames.</summary>
     public static int Run(string[] args)
     {
-        int frames = args.Length > 0 && int.TryParse(args[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n > 0 ? n : 600;
+        var frames = BenchArgs.Count(args, 0, 600);
         using var host = HeadlessHost.Create(seed: 7);
         EngineLog.Muted = true;
         Game.ResetForTests();

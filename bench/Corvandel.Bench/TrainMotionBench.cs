@@ -30,7 +30,7 @@ public static class TrainMotionBench
     /// <summary>Runs the benchmark; an optional first argument is the number of measured frames per mode.</summary>
     public static int Run(string[] args)
     {
-        int frames = args.Length > 0 && int.TryParse(args[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n > 0 ? n : 600;
+        var frames = BenchArgs.Count(args, 0, 600);
         using var host = HeadlessHost.Create(seed: 5);
         EngineLog.Muted = true;
         Corvandel.Game.GameStatics.ResetForTests();

@@ -17,7 +17,7 @@ public static class UiBench
 
     public static int Run(string[] args)
     {
-        var frames = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 2_000;
+        var frames = BenchArgs.Count(args, 0, 2_000);
         using var host = HeadlessHost.Create();
         EngineLog.Muted = true;
         var canvas = UiFactory.CreateCanvas("Bench");
