@@ -23,8 +23,8 @@ public static class TrackSet0Scene
     private const float EyeAbovePivot = 0.7f;
 
     // Beside the line, past the first ride station's far exit signals, looking back at the trains leaving it.
-    private static readonly Vector3 LineEye = new(24f, 5f, 2790f);
-    private static readonly Vector3 LineLookAt = new(0f, 1.5f, 2660f);
+    private static readonly Vector3 LineEye = new(-34f, 6f, 2810f);
+    private static readonly Vector3 LineLookAt = new(-6f, 1f, 2730f);
 
     public static void Register()
     {
