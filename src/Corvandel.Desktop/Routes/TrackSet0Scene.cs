@@ -2,43 +2,76 @@ using System.Numerics;
 using Corvandel.Engine;
 using Corvandel.Engine.Rendering;
 using Corvandel.Game.Content;
-using Corvandel.Game.Gameplay;
-using Corvandel.Game.Network;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Desktop.Routes;
 
 /// <summary>
-/// The built-in route's world in the window: the route template with its network started, a sky and a sun, and a
-/// camera standing where the first ride starts. The player and the route scene's own start-up come later; until
-/// then this scene is how the route is looked at.
+/// The built-in route's world in the window: the route template with its network started and its AI trains
+/// running, a sky and a sun, and a camera standing where the first ride starts ("TrackSet0") or beside the line
+/// just beyond the first ride's station ("TrackSet0Line"). The player and the route scene's own start-up come
+/// later; until then this scene is how the route and its traffic are looked at.
 /// </summary>
 public static class TrackSet0Scene
 {
     public const string Name = "TrackSet0";
     public const int BuildIndex = 1;
 
-    private const string WorldTemplate = "Routes/TrackSet0";
+    /// <summary>The same world and traffic seen from beside the line between the first two stations of the first ride.</summary>
+    public const string LineName = "TrackSet0Line";
+
     private const string FirstRideStation = "stop points/ARAKKONAM JUNCTION";
     private const float EyeAbovePivot = 0.7f;
 
-    public static void Register() => Scenes.Register(BuildIndex, Name, _ => Build());
+    // Beside the line, past the first ride station's far exit signals, looking back at the trains leaving it.
+    private static readonly Vector3 LineEye = new(-34f, 6f, 2810f);
+    private static readonly Vector3 LineLookAt = new(-6f, 1f, 2730f);
 
-    private static void Build()
+    public static void Register()
     {
-        ContentComponents.Register();
-        var template = Templates.Load(WorldTemplate);
-        if (template == null)
+        Scenes.Register(BuildIndex, Name, _ => Build(onLine: false));
+        Scenes.Register(LineName, _ => Build(onLine: true));
+    }
+
+    private static void Build(bool onLine)
+    {
+        RouteTraffic traffic;
+        try
         {
-            EngineLog.LogError($"The route world '{WorldTemplate}' is missing.");
+            traffic = RouteTraffic.Load();
+        }
+        catch (InvalidOperationException missing)
+        {
+            EngineLog.LogError(missing.Message);
             return;
         }
 
-        var world = Templates.Instantiate(template);
-        new SceneObject("GameController").AddComponent<GameController>();
-        GameHub.pathfinder = new SceneObject("GameScript").AddComponent<PathFinder>();
+        // No player and no tutorial here: every AI station gets its train.
+        traffic.everyCity = true;
+        traffic.SceneObject.AddComponent<TrainsInView>();
         AddSky();
-        AddCamera(world);
+        if (onLine)
+        {
+            AddLineCamera();
+        }
+        else
+        {
+            AddCamera(traffic.world!);
+        }
+    }
+
+    private static void AddLineCamera()
+    {
+        var camera = NewCamera();
+        camera.Transform.Position = LineEye;
+        camera.Transform.LookAt(LineLookAt);
+    }
+
+    private static Camera NewCamera()
+    {
+        var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        camera.FieldOfView = 60f;
+        camera.FarClipPlane = 1500f;
+        return camera;
     }
 
     private static void AddSky()
@@ -60,10 +93,7 @@ public static class TrackSet0Scene
     /// <summary>Stands the camera at the first ride's start point, looking along its platform.</summary>
     private static void AddCamera(SceneObject world)
     {
-        var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
-        camera.FieldOfView = 60f;
-        camera.FarClipPlane = 1500f;
-
+        var camera = NewCamera();
         var station = world.Find(FirstRideStation);
         var stop = station != null && station.Transform.ChildCount > 1 ? station.Transform.GetChild(1) : null;
         var spawn = stop?.Find("playerInitSpawn");
@@ -79,5 +109,30 @@ public static class TrackSet0Scene
         var along = MathX.Normalize(stop.Forward with { Y = 0f });
         camera.Transform.Position = eye;
         camera.Transform.LookAt(eye + (along * 60f) - new Vector3(0f, 2f, 0f));
+    }
+
+    /// <summary>
+    /// Stands the window's camera in for the player's in the proximity switch: the route's switch distance covers
+    /// the whole route, so once the traffic runs every train is near, with its models placed on the track.
+    /// </summary>
+    private sealed class TrainsInView : Behaviour
+    {
+        private bool switched;
+
+        protected override void Update()
+        {
+            var traffic = GetComponent<RouteTraffic>();
+            if (switched || traffic is not { IsRunning: true })
+            {
+                return;
+            }
+
+            foreach (var driver in traffic.drivers)
+            {
+                driver.soundActiveFunc(true);
+            }
+
+            switched = true;
+        }
     }
 }

@@ -1,0 +1,37 @@
+using System.Diagnostics;
+using Corvandel.Engine;
+using Corvandel.Game.Content;
+using Corvandel.Game.Trains;
+using Xunit;
+using Xunit.Abstractions;
+using GameHub = Corvandel.Game.Gameplay.Game;
+
+namespace Corvandel.Game.Tests;
+
+/// <summary>Route 0 with one driven train per AI station, run headless for two game-hours at the fixed frame time.</summary>
+public sealed class RouteTrafficSoakTests(ITestOutputHelper output) : GameTest
+{
+    private const double SoakSeconds = 2 * 60 * 60;
+
+    [Fact]
+    public void Two_game_hours_without_collision_shared_reservation_deadlock_or_failure()
+    {
+        Preferences.SetInt("helpPref", AITrainAssistant.TutorialFinished);
+        var traffic = RouteTraffic.Load();
+        Assert.True(Host.StepUntil(() => traffic.IsRunning, 60 * 60), "the traffic did not start");
+        Assert.Equal(GameHub.AI_Stations.Count, traffic.drivers.Count);
+
+        var monitor = new TrafficMonitor(traffic.drivers);
+        var clock = Stopwatch.StartNew();
+        var end = GameTime.Time + SoakSeconds;
+        while (GameTime.Time < end)
+        {
+            Host.Step();
+            monitor.Check();
+        }
+
+        output.WriteLine($"traffic soak: {SoakSeconds / 3600:F0} game-hours, {traffic.drivers.Count} trains, {monitor.Summary()}, wall {clock.Elapsed.TotalSeconds:F1} s"
+            + (monitor.Faults.Count > 0 ? "; first: " + string.Join("; ", monitor.Faults) : ""));
+        Assert.True(monitor.Faults.Count == 0 && TrafficMonitor.Exceptions == 0, monitor.Summary() + "; " + string.Join("; ", monitor.Faults) + " " + FeatureManager.FirstException);
+    }
+}
