@@ -20,6 +20,8 @@ switch (name)
         return PathSearchBench.Run(rest);
     case "trainmotion":
         return TrainMotionBench.Run(rest);
+    case "traffic":
+        return TrafficBench.Run(rest);
     case "bundle":
         return BundleBench.Run(rest);
     case "renderer":
@@ -27,6 +29,6 @@ switch (name)
     case "contentserver":
         return ContentServerLoadBench.Run(rest);
     default:
-        Console.Error.WriteLine("usage: Corvandel.Bench <benchmark> [options]   (benchmarks: frameloop, splines, animation, audio, ui, trackregistry, pathsearch, trainmotion, bundle, renderer, contentserver)");
+        Console.Error.WriteLine("usage: Corvandel.Bench <benchmark> [options]   (benchmarks: frameloop, splines, animation, audio, ui, trackregistry, pathsearch, trainmotion, traffic, bundle, renderer, contentserver)");
         return 2;
 }
