@@ -14,6 +14,13 @@ public sealed class Transform : Component
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
 
+    // Every change of a local pose or a parent stamps the transform with a new number from one counter, so the
+    // highest stamp up the parent chain changes whenever anything that moves this transform in the world changes.
+    private static long changeCounter;
+    private long changeStamp = ++changeCounter;
+    private long cachedMatrixStamp;
+    private Matrix4x4 cachedMatrix;
+
     internal Transform()
     {
     }
@@ -56,26 +63,38 @@ public sealed class Transform : Component
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set => localPosition = value;
+        set
+        {
+            localPosition = value;
+            MarkChanged();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set => localRotation = Quaternion.Normalize(value);
+        set
+        {
+            localRotation = Quaternion.Normalize(value);
+            MarkChanged();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set => localScale = value;
+        set
+        {
+            localScale = value;
+            MarkChanged();
+        }
     }
 
     /// <summary>World position.</summary>
     public Vector3 Position
     {
         get => parent == null ? localPosition : parent.TransformPoint(localPosition);
-        set => localPosition = parent == null ? value : parent.InverseTransformPoint(value);
+        set => LocalPosition = parent == null ? value : parent.InverseTransformPoint(value);
     }
 
     /// <summary>World rotation.</summary>
@@ -117,8 +136,30 @@ public sealed class Transform : Component
     {
         get
         {
-            var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
-            return parent == null ? local : local * parent.LocalToWorldMatrix;
+            var stamp = WorldChangeStamp;
+            if (stamp != cachedMatrixStamp)
+            {
+                var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+                cachedMatrix = parent == null ? local : local * parent.LocalToWorldMatrix;
+                cachedMatrixStamp = stamp;
+            }
+
+            return cachedMatrix;
+        }
+    }
+
+    /// <summary>A number that changes whenever this transform's world pose may have changed.</summary>
+    public long WorldChangeStamp
+    {
+        get
+        {
+            var stamp = changeStamp;
+            for (var current = parent; current != null; current = current.parent)
+            {
+                stamp = Math.Max(stamp, current.changeStamp);
+            }
+
+            return stamp;
         }
     }
 
@@ -236,6 +277,7 @@ public sealed class Transform : Component
 
         RemoveFromSiblings();
         parent = newParent;
+        MarkChanged();
         if (newParent == null)
         {
             SceneObject.Scene.Roots.Add(this.SceneObject);
@@ -254,7 +296,7 @@ public sealed class Transform : Component
             Position = worldPosition;
             Rotation = worldRotation;
             var parentScale = newParent?.LossyScale ?? Vector3.One;
-            localScale = new Vector3(SafeDivide(worldScale.X, parentScale.X), SafeDivide(worldScale.Y, parentScale.Y), SafeDivide(worldScale.Z, parentScale.Z));
+            LocalScale = new Vector3(SafeDivide(worldScale.X, parentScale.X), SafeDivide(worldScale.Y, parentScale.Y), SafeDivide(worldScale.Z, parentScale.Z));
         }
 
         SceneObject.RefreshHierarchyActive();
@@ -263,19 +305,27 @@ public sealed class Transform : Component
     internal void AddChildDirect(Transform child)
     {
         child.parent = this;
+        child.MarkChanged();
         children.Add(child);
     }
 
     internal void RemoveChildDirect(Transform child) => children.Remove(child);
 
-    internal void DetachFromParentForUnlink() => parent = null;
+    internal void DetachFromParentForUnlink()
+    {
+        parent = null;
+        MarkChanged();
+    }
 
     internal void CopyLocalPoseFrom(Transform other)
     {
         localPosition = other.localPosition;
         localRotation = other.localRotation;
         localScale = other.localScale;
+        MarkChanged();
     }
+
+    private void MarkChanged() => changeStamp = ++changeCounter;
 
     private static float SafeDivide(float value, float by) => by == 0f ? 0f : value / by;
 

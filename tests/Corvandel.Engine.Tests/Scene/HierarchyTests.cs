@@ -81,6 +81,36 @@ public sealed class HierarchyTests : EngineTest
     }
 
     [Fact]
+    public void WorldMatrixFollowsEveryChangeUpTheChain()
+    {
+        var root = new SceneObject("root");
+        var mid = new SceneObject("mid");
+        var leaf = new SceneObject("leaf");
+        mid.Transform.SetParent(root.Transform, false);
+        leaf.Transform.SetParent(mid.Transform, false);
+        leaf.Transform.LocalPosition = new Vector3(0, 0, 1);
+        var other = new SceneObject("other");
+        other.Transform.Position = new Vector3(0, 100, 0);
+
+        var changes = new Action[]
+        {
+            () => root.Transform.Position = new Vector3(5, 0, 0),
+            () => mid.Transform.LocalEulerAngles = new Vector3(0, 90, 0),
+            () => root.Transform.LocalScale = new Vector3(2, 2, 2),
+            () => mid.Transform.SetParent(other.Transform, false),
+            () => other.Transform.Translate(new Vector3(0, 0, 3)),
+            () => leaf.Transform.LocalPosition = new Vector3(1, 0, 0),
+        };
+        foreach (var change in changes)
+        {
+            var before = leaf.Transform.LocalToWorldMatrix;
+            change();
+            AssertClose(Vector3.Transform(Vector3.Zero, leaf.Transform.LocalToWorldMatrix), leaf.Transform.Position);
+            Assert.NotEqual(before, leaf.Transform.LocalToWorldMatrix);
+        }
+    }
+
+    [Fact]
     public void ParentingUnderOwnDescendantIsRefused()
     {
         var a = new SceneObject("a");
