@@ -11,8 +11,8 @@ namespace Corvandel.Desktop.Hosting;
 /// </summary>
 public static class DesktopStartup
 {
-    /// <summary>The scene started without --scene (the showcase until the game's menu scene draws).</summary>
-    public const string DefaultScene = ShowcaseScene.Name;
+    /// <summary>The scene started without --scene: the built-in route, until the game's menu scene draws.</summary>
+    public const string DefaultScene = TrackSet0Scene.Name;
 
     /// <summary>Registers every scene the program can start in (runs headless too).</summary>
     public static void RegisterScenes()
