@@ -32,7 +32,7 @@ public sealed class TrafficMonitor
         lastStopAt = new double[drivers.Count];
         stopsSeen = new int[drivers.Count];
         stuckReported = new bool[drivers.Count];
-        Array.Fill(lastStopAt, GameTime.Time);
+        Array.Fill(lastStopAt, GameTime.TimeAsDouble);
     }
 
     /// <summary>Frames in which a new overlap of two trains' vehicles began.</summary>
@@ -62,7 +62,7 @@ public sealed class TrafficMonitor
         {
             if (SharedReservations++ == 0)
             {
-                Faults.Add($"at {GameTime.Time:F1} s: {shared}");
+                Faults.Add($"at {GameTime.TimeAsDouble:F1} s: {shared}");
             }
         }
     }
@@ -81,15 +81,15 @@ public sealed class TrafficMonitor
             {
                 Stops += done - stopsSeen[t];
                 stopsSeen[t] = done;
-                lastStopAt[t] = GameTime.Time;
+                lastStopAt[t] = GameTime.TimeAsDouble;
                 stuckReported[t] = false;
             }
-            else if (!stuckReported[t] && GameTime.Time - lastStopAt[t] >= StuckSeconds)
+            else if (!stuckReported[t] && GameTime.TimeAsDouble - lastStopAt[t] >= StuckSeconds)
             {
                 stuckReported[t] = true;
                 if (Deadlocks++ == 0)
                 {
-                    Faults.Add($"at {GameTime.Time:F1} s: {Describe(driver)} has completed no stop since {lastStopAt[t]:F1} s");
+                    Faults.Add($"at {GameTime.TimeAsDouble:F1} s: {Describe(driver)} has completed no stop since {lastStopAt[t]:F1} s");
                 }
             }
         }
@@ -130,7 +130,7 @@ public sealed class TrafficMonitor
         {
             if (Collisions++ == 0)
             {
-                Faults.Add($"at {GameTime.Time:F1} s: {first}");
+                Faults.Add($"at {GameTime.TimeAsDouble:F1} s: {first}");
             }
         }
 
