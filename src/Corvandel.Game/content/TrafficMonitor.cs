@@ -32,7 +32,7 @@ public sealed class TrafficMonitor
         lastStopAt = new double[drivers.Count];
         stopsSeen = new int[drivers.Count];
         stuckReported = new bool[drivers.Count];
-        Array.Fill(lastStopAt, GameTime.Time);
+        Array.Fill(lastStopAt, GameTime.TimeAsDouble);
     }
 
     /// <summary>Frames in which a new overlap of two trains' vehicles began.</summary>
@@ -62,7 +62,7 @@ public sealed class TrafficMonitor
         {
             if (SharedReservations++ == 0)
             {
-                Faults.Add($"at {GameTime.Time:F1} s: {shared}");
+                Faults.Add($"at {GameTime.TimeAsDouble:F1} s: {shared}");
             }
         }
     }
@@ -81,15 +81,15 @@ public sealed class TrafficMonitor
             {
                 Stops += done - stopsSeen[t];
                 stopsSeen[t] = done;
-                lastStopAt[t] = GameTime.Time;
+                lastStopAt[t] = GameTime.TimeAsDouble;
                 stuckReported[t] = false;
             }
-            else if (!stuckReported[t] && GameTime.Time - lastStopAt[t] >= StuckSeconds)
+            else if (!stuckReported[t] && GameTime.TimeAsDouble - lastStopAt[t] >= StuckSeconds)
             {
                 stuckReported[t] = true;
                 if (Deadlocks++ == 0)
                 {
-                    Faults.Add($"at {GameTime.Time:F1} s: {Describe(driver)} has completed no stop since {lastStopAt[t]:F1} s");
+                    Faults.Add($"at {GameTime.TimeAsDouble:F1} s: {Describe(driver)} has completed no stop since {lastStopAt[t]:F1} s");
                 }
             }
         }
@@ -130,7 +130,7 @@ public sealed class TrafficMonitor
         {
             if (Collisions++ == 0)
             {
-                Faults.Add($"at {GameTime.Time:F1} s: {first}");
+                Faults.Add($"at {GameTime.TimeAsDouble:F1} s: {first}");
             }
         }
 
@@ -171,8 +171,44 @@ public sealed class TrafficMonitor
             return;
         }
 
-        spans.Add(new Span(train, front.Spline, front.mDistance, front.mDistance));
-        spans.Add(new Span(train, rear.Spline, rear.mDistance, rear.mDistance));
+        if (!AddAcrossSwitch(train, front, rear) && !AddAcrossSwitch(train, rear, front))
+        {
+            spans.Add(new Span(train, front.Spline, front.mDistance, front.mDistance));
+            spans.Add(new Span(train, rear.Spline, rear.mDistance, rear.mDistance));
+        }
+    }
+
+    // A vehicle with one end on a connecting track and the other on a main track covers both up to the switch:
+    // counting its ends alone would miss a train that runs straight on over the switch through the vehicle.
+    private bool AddAcrossSwitch(int train, SplineWalkerDistance onConnector, SplineWalkerDistance onMain)
+    {
+        var connector = onConnector.Spline!.GetComponent<ConnectingTrack>();
+        if (connector == null)
+        {
+            return false;
+        }
+
+        var end = -1;
+        for (var i = 0; i < 2; i++)
+        {
+            var point = connector.connectedTrackItems[i];
+            if (point != null && ReferenceEquals(point.connected_track, onMain.Spline)
+                && (end < 0 || MathF.Abs(point.track_position - onMain.mDistance) < MathF.Abs(connector.connectedTrackItems[end]!.track_position - onMain.mDistance)))
+            {
+                end = i;
+            }
+        }
+
+        if (end < 0)
+        {
+            return false;
+        }
+
+        var switchAt = connector.connectedTrackItems[end]!.track_position;
+        var connectorEnd = end == 0 ? 0f : onConnector.Spline.Length;
+        spans.Add(new Span(train, onMain.Spline!, MathF.Min(switchAt, onMain.mDistance), MathF.Max(switchAt, onMain.mDistance)));
+        spans.Add(new Span(train, onConnector.Spline, MathF.Min(connectorEnd, onConnector.mDistance), MathF.Max(connectorEnd, onConnector.mDistance)));
+        return true;
     }
 
     private readonly record struct Span(int Train, SplineComponent Track, float From, float To);
