@@ -20,12 +20,35 @@ public class TrackType : Behaviour
     /// <summary>Set 10 s (game time) after the track first becomes active; nothing reads it.</summary>
     public bool isInit;
 
+    // The items other than train and coach points, in list order: they are added and removed rarely, while every
+    // point scans them every frame, so the filtered list is rebuilt only after one of them joins or leaves.
+    private readonly List<TrackItem> fixedItems = [];
+    private bool fixedItemsStale = true;
+
+    /// <summary>
+    /// The items of <see cref="track_items"/> other than train and coach points (as they were when listed), in
+    /// list order.
+    /// </summary>
+    internal List<TrackItem> FixedItems
+    {
+        get
+        {
+            if (fixedItemsStale)
+            {
+                RebuildFixedItems();
+            }
+
+            return fixedItems;
+        }
+    }
+
     /// <summary>Inserts an item in distance order.</summary>
     public void AddTrackItem(TrackItem item) => sortAndInsertTrackItems(item);
 
     /// <summary>Inserts the item after every item at a lower or equal position and relinks its neighbours.</summary>
     public void sortAndInsertTrackItems(TrackItem item)
     {
+        fixedItemsStale |= !item.IsTrainItem;
         var n = track_items.Count;
         if (n == 0)
         {
@@ -79,6 +102,10 @@ public class TrackType : Behaviour
         }
 
         track_items.RemoveAt(k);
+        if (!fixedItemsStale && (!item.IsTrainItem || fixedItems.Contains(item)))
+        {
+            fixedItemsStale = true;
+        }
         if (k < track_items.Count)
         {
             setReference(k);
@@ -118,6 +145,20 @@ public class TrackType : Behaviour
     {
         yield return new WaitSeconds(10f);
         isInit = true;
+    }
+
+    private void RebuildFixedItems()
+    {
+        fixedItems.Clear();
+        foreach (var item in track_items)
+        {
+            if (!item.IsTrainItem)
+            {
+                fixedItems.Add(item);
+            }
+        }
+
+        fixedItemsStale = false;
     }
 
     // First index whose position is strictly greater than the given one (the list's count when none is).

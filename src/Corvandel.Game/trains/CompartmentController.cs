@@ -281,7 +281,8 @@ public class CompartmentController : Behaviour
                 continue;
             }
 
-            var items = tracks[k].track_items;
+            // Train and coach points never count, so only the track's other items are gone through.
+            var items = tracks[k].FixedItems;
             for (var i = 0; i < items.Count; i++)
             {
                 var item = items[i];

@@ -304,7 +304,8 @@ public class TrainController : Behaviour
             {
                 if (tracks[k].track == current_track)
                 {
-                    ScanTrack(tracks[k].track_items);
+                    // The slots take no train or coach points, so only the track's other items are gone through.
+                    ScanTrack(tracks[k].FixedItems);
                 }
             }
         }
