@@ -68,7 +68,7 @@ public class CompartmentController : Behaviour
     public TrackItem? OwnItem => SceneObject.Exists(ownItem) ? ownItem : ownItem = GetComponent<TrackItem>();
 
     /// <summary>The next coach point behind, or none.</summary>
-    public CompartmentController? NextCoach => connected_items[1]?.GetComponent<CompartmentController>();
+    public CompartmentController? NextCoach => connected_items[1]?.CoachPoint;
 
     /// <summary>True for the train's last point.</summary>
     public bool IsLast => connected_items[1] == null;

@@ -406,7 +406,7 @@ public class TrainController : Behaviour
         TrackItem? point = connectedItem;
         while (point != null)
         {
-            var coach = point.GetComponent<CompartmentController>();
+            var coach = point.CoachPoint;
             if (coach == null)
             {
                 return;
@@ -435,7 +435,7 @@ public class TrainController : Behaviour
     /// <summary>Tells every coach point of the chain which train it belongs to.</summary>
     public void initCompartments() => FirstCoach?.init(this);
 
-    private CompartmentController? FirstCoach => connected_items[1]?.GetComponent<CompartmentController>();
+    private CompartmentController? FirstCoach => connected_items[1]?.CoachPoint;
 
     private static Direction Flip(Direction d) => d == Direction.forward ? Direction.backward : Direction.forward;
 
