@@ -281,6 +281,12 @@ public class CompartmentController : Behaviour
                 continue;
             }
 
+            if (tracks[k].TryFindNearestFixedItem(current_position, direction == Direction.forward, out var nearest))
+            {
+                TakeIfNearer(nearest);
+                continue;
+            }
+
             // Train and coach points never count, so only the track's other items are gone through.
             var items = tracks[k].FixedItems;
             for (var i = 0; i < items.Count; i++)
@@ -303,6 +309,25 @@ public class CompartmentController : Behaviour
                     nextTrackItem = item;
                 }
             }
+        }
+    }
+
+    // One step of the scan in list order: the first item ahead is taken, a later one only when strictly nearer.
+    private void TakeIfNearer(TrackItem? item)
+    {
+        if (item == null)
+        {
+            return;
+        }
+
+        if (!isTrackItemExists || nextTrackItem == null)
+        {
+            nextTrackItem = item;
+            isTrackItemExists = true;
+        }
+        else if (direction == Direction.forward ? item.track_position < nextTrackItem.track_position : item.track_position > nextTrackItem.track_position)
+        {
+            nextTrackItem = item;
         }
     }
 
