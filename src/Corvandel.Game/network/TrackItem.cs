@@ -41,6 +41,10 @@ public class TrackItem : Behaviour
 
     private ConnectingTrack? parentConnector;
     private PlatformController? platform;
+    private TrainController? trainPoint;
+    private CompartmentController? coachPoint;
+    private SplineWalkerDistance? walker;
+    private SignalController? signalController;
 
     /// <summary>True for a train's engine or coach point.</summary>
     public bool IsTrainItem => trackItemType is TrackItemType.Train or TrackItemType.Compartment;
@@ -52,6 +56,22 @@ public class TrackItem : Behaviour
     /// <summary>The platform of a stop point (the component beside it), or none.</summary>
     public PlatformController? Platform =>
         SceneObject.Exists(platform) ? platform : platform = GetComponent<PlatformController>();
+
+    /// <summary>The train controller beside an engine point, or none; looked up again only once it is destroyed.</summary>
+    public TrainController? TrainPoint =>
+        SceneObject.Exists(trainPoint) ? trainPoint : trainPoint = GetComponent<TrainController>();
+
+    /// <summary>The coach point's controller beside this item, or none; looked up again only once it is destroyed.</summary>
+    public CompartmentController? CoachPoint =>
+        SceneObject.Exists(coachPoint) ? coachPoint : coachPoint = GetComponent<CompartmentController>();
+
+    /// <summary>The walker beside an engine or coach point, or none; looked up again only once it is destroyed.</summary>
+    public SplineWalkerDistance? Walker =>
+        SceneObject.Exists(walker) ? walker : walker = GetComponent<SplineWalkerDistance>();
+
+    /// <summary>The signal controller beside a signal item, or none; looked up again only once it is destroyed.</summary>
+    public SignalController? SignalPoint =>
+        SceneObject.Exists(signalController) ? signalController : signalController = GetComponent<SignalController>();
 
     /// <summary>Reserves this item for the train whose engine item is <paramref name="train"/>; <paramref name="next"/> is the path item after this one.</summary>
     public void subscribe(TrackItem train, TrackItem? next)

@@ -20,12 +20,36 @@ public class TrackType : Behaviour
     /// <summary>Set 10 s (game time) after the track first becomes active; nothing reads it.</summary>
     public bool isInit;
 
+    // The items other than train and coach points, in list order: they are added and removed rarely, while every
+    // point scans them every frame, so the filtered list is rebuilt only after one of them joins or leaves.
+    private readonly List<TrackItem> fixedItems = [];
+    private bool fixedItemsStale = true;
+    private bool fixedItemsSorted;
+
+    /// <summary>
+    /// The items of <see cref="track_items"/> other than train and coach points (as they were when listed), in
+    /// list order.
+    /// </summary>
+    internal List<TrackItem> FixedItems
+    {
+        get
+        {
+            if (fixedItemsStale)
+            {
+                RebuildFixedItems();
+            }
+
+            return fixedItems;
+        }
+    }
+
     /// <summary>Inserts an item in distance order.</summary>
     public void AddTrackItem(TrackItem item) => sortAndInsertTrackItems(item);
 
     /// <summary>Inserts the item after every item at a lower or equal position and relinks its neighbours.</summary>
     public void sortAndInsertTrackItems(TrackItem item)
     {
+        fixedItemsStale |= !item.IsTrainItem;
         var n = track_items.Count;
         if (n == 0)
         {
@@ -79,6 +103,10 @@ public class TrackType : Behaviour
         }
 
         track_items.RemoveAt(k);
+        if (!fixedItemsStale && (!item.IsTrainItem || fixedItems.Contains(item)))
+        {
+            fixedItemsStale = true;
+        }
         if (k < track_items.Count)
         {
             setReference(k);
@@ -118,6 +146,84 @@ public class TrackType : Behaviour
     {
         yield return new WaitSeconds(10f);
         isInit = true;
+    }
+
+    private void RebuildFixedItems()
+    {
+        fixedItems.Clear();
+        foreach (var item in track_items)
+        {
+            if (!item.IsTrainItem)
+            {
+                fixedItems.Add(item);
+            }
+        }
+
+        fixedItemsSorted = true;
+        for (var i = 1; i < fixedItems.Count; i++)
+        {
+            // Also false for a position that is not a number: such a list is only ever scanned.
+            if (!(fixedItems[i - 1].track_position <= fixedItems[i].track_position))
+            {
+                fixedItemsSorted = false;
+                break;
+            }
+        }
+
+        fixedItemsStale = false;
+    }
+
+    /// <summary>
+    /// The first item of <see cref="FixedItems"/> strictly ahead of <paramref name="position"/> running
+    /// <paramref name="forward"/> (or back), nearest first and, among items at one distance, the first listed:
+    /// the item a scan of the list in order keeping only strictly nearer ones would end on. Returns false when the
+    /// list was not in distance order when built (the caller then scans it).
+    /// </summary>
+    internal bool TryFindNearestFixedItem(float position, bool forward, out TrackItem? nearest)
+    {
+        var items = FixedItems;
+        nearest = null;
+        if (!fixedItemsSorted)
+        {
+            return false;
+        }
+
+        // Fixed items are moved only by taking them out and putting them back, so the order checked at the
+        // rebuild still holds.
+        int low = 0, high = items.Count;
+        while (low < high)
+        {
+            var mid = (low + high) >>> 1;
+            var x = items[mid].track_position;
+            if (forward ? x > position : x >= position)
+            {
+                high = mid;
+            }
+            else
+            {
+                low = mid + 1;
+            }
+        }
+
+        if (forward)
+        {
+            if (low < items.Count)
+            {
+                nearest = items[low];
+            }
+        }
+        else if (low > 0)
+        {
+            var i = low - 1;
+            while (i > 0 && items[i - 1].track_position == items[i].track_position)
+            {
+                i--;
+            }
+
+            nearest = items[i];
+        }
+
+        return nearest is not { IsTrainItem: true };
     }
 
     // First index whose position is strictly greater than the given one (the list's count when none is).

@@ -38,7 +38,7 @@ public partial class TrainPathFinder
                 return;
             }
 
-            if (item.trackItemType == TrackItemType.Signal && item.GetComponent<SignalController>() is { } signal)
+            if (item.trackItemType == TrackItemType.Signal && item.SignalPoint is { } signal)
             {
                 collectedSignals.Add(signal);
             }

@@ -266,7 +266,7 @@ public partial class AITrainAssistant : Behaviour
             return false;
         }
 
-        return signal.GetComponent<SignalController>() is { actualState: not SignalState.Red };
+        return signal.SignalPoint is { actualState: not SignalState.Red };
     }
 
     private static bool PlayerAboardAnyTrain()

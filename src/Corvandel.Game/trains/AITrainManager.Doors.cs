@@ -209,7 +209,7 @@ public partial class AITrainManager
     {
         while (true)
         {
-            if (trainController != null && !trainController.checkIfConnectingSpline() && GetComponent<TrackItem>() is { } own)
+            if (trainController != null && !trainController.checkIfConnectingSpline() && OwnTrackItem is { } own)
             {
                 ReassigningPosition(own);
             }
@@ -241,10 +241,10 @@ public partial class AITrainManager
                 return null;
             }
 
-            var ahead = current.GetComponent<SplineWalkerDistance>()!;
-            var behind = next.GetComponent<SplineWalkerDistance>()!;
+            var ahead = current.Walker!;
+            var behind = next.Walker!;
             behind.mDistance = ahead.mDistance - (Realignning_pos[rounding] * s);
-            if (next.GetComponent<CompartmentController>() is { } coachPoint)
+            if (next.CoachPoint is { } coachPoint)
             {
                 coachPoint.current_position = behind.mDistance;
             }
@@ -254,15 +254,18 @@ public partial class AITrainManager
         }
     }
 
+    // The engine point's item beside this driver, looked up again only once it is destroyed.
+    private TrackItem? OwnTrackItem => SceneObject.Exists(ownTrackItem) ? ownTrackItem : ownTrackItem = GetComponent<TrackItem>();
+
     private static TrackItem? NextCar(TrackItem item, out bool known)
     {
         known = true;
         switch (item.trackItemType)
         {
             case TrackItemType.Train:
-                return item.GetComponent<TrainController>()?.connected_items[1];
+                return item.TrainPoint?.connected_items[1];
             case TrackItemType.Compartment:
-                return item.GetComponent<CompartmentController>()?.connected_items[1];
+                return item.CoachPoint?.connected_items[1];
             default:
                 known = false;
                 return null;

@@ -144,6 +144,7 @@ public partial class AITrainManager : Behaviour
     public int[] compartment_id = [];
 
     private Routine? reassingLoop;
+    private TrackItem? ownTrackItem;
 
     private TrainPathFinder? PathFinder => trainController?.pathFinder;
 
@@ -591,7 +592,7 @@ public partial class AITrainManager : Behaviour
     }
 
     private static bool IsRed(TrackItem signal) =>
-        signal.GetComponent<SignalController>() is not { } controller || controller.actualState == SignalState.Red;
+        signal.SignalPoint is not { } controller || controller.actualState == SignalState.Red;
 
     private void SetStateAndRaise(AIState next)
     {

@@ -68,7 +68,7 @@ public class CompartmentController : Behaviour
     public TrackItem? OwnItem => SceneObject.Exists(ownItem) ? ownItem : ownItem = GetComponent<TrackItem>();
 
     /// <summary>The next coach point behind, or none.</summary>
-    public CompartmentController? NextCoach => connected_items[1]?.GetComponent<CompartmentController>();
+    public CompartmentController? NextCoach => connected_items[1]?.CoachPoint;
 
     /// <summary>True for the train's last point.</summary>
     public bool IsLast => connected_items[1] == null;
@@ -281,7 +281,14 @@ public class CompartmentController : Behaviour
                 continue;
             }
 
-            var items = tracks[k].track_items;
+            if (tracks[k].TryFindNearestFixedItem(current_position, direction == Direction.forward, out var nearest))
+            {
+                TakeIfNearer(nearest);
+                continue;
+            }
+
+            // Train and coach points never count, so only the track's other items are gone through.
+            var items = tracks[k].FixedItems;
             for (var i = 0; i < items.Count; i++)
             {
                 var item = items[i];
@@ -302,6 +309,25 @@ public class CompartmentController : Behaviour
                     nextTrackItem = item;
                 }
             }
+        }
+    }
+
+    // One step of the scan in list order: the first item ahead is taken, a later one only when strictly nearer.
+    private void TakeIfNearer(TrackItem? item)
+    {
+        if (item == null)
+        {
+            return;
+        }
+
+        if (!isTrackItemExists || nextTrackItem == null)
+        {
+            nextTrackItem = item;
+            isTrackItemExists = true;
+        }
+        else if (direction == Direction.forward ? item.track_position < nextTrackItem.track_position : item.track_position > nextTrackItem.track_position)
+        {
+            nextTrackItem = item;
         }
     }
 

@@ -304,7 +304,8 @@ public class TrainController : Behaviour
             {
                 if (tracks[k].track == current_track)
                 {
-                    ScanTrack(tracks[k].track_items);
+                    // The slots take no train or coach points, so only the track's other items are gone through.
+                    ScanTrack(tracks[k].FixedItems);
                 }
             }
         }
@@ -405,7 +406,7 @@ public class TrainController : Behaviour
         TrackItem? point = connectedItem;
         while (point != null)
         {
-            var coach = point.GetComponent<CompartmentController>();
+            var coach = point.CoachPoint;
             if (coach == null)
             {
                 return;
@@ -434,7 +435,7 @@ public class TrainController : Behaviour
     /// <summary>Tells every coach point of the chain which train it belongs to.</summary>
     public void initCompartments() => FirstCoach?.init(this);
 
-    private CompartmentController? FirstCoach => connected_items[1]?.GetComponent<CompartmentController>();
+    private CompartmentController? FirstCoach => connected_items[1]?.CoachPoint;
 
     private static Direction Flip(Direction d) => d == Direction.forward ? Direction.backward : Direction.forward;
 
