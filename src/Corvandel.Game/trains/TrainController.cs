@@ -370,25 +370,8 @@ public class TrainController : Behaviour
         var connector = connectingTrack!;
         var endIndex = _d == Direction.forward ? 1 : 0;
         var end = connector.connectedTrackItems[endIndex]!;
-        var walker = mysplinewalkerdistance!;
         current_track = end.connected_track;
-        walker.Spline = current_track;
-        if (connector.isSwappedDirection)
-        {
-            direction = Flip(direction);
-            current_speed = -current_speed;
-        }
-
-        walker.mDistance = direction == Direction.forward
-            ? end.track_position + track_change_offset
-            : end.track_position - track_change_offset;
-        current_position = walker.mDistance;
-        if (OwnItem is { } own)
-        {
-            own.connected_track = current_track;
-            own.track_position = current_position;
-            Registry?.AddTrackItem(own);
-        }
+        current_position = ConnectorExit.PlaceOnMainTrack(mysplinewalkerdistance!, connector, end, track_change_offset, OwnItem, ref direction, ref current_speed);
 
         is_connecting_spline = false;
         ReportConnectorLeft(end);
