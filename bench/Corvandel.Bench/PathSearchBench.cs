@@ -51,27 +51,14 @@ public static class PathSearchBench
     {
         using var host = HeadlessHost.Create(seed: 5);
         EngineLog.Muted = true;
-        Game.ResetForTests();
-        GameController.ResetForTests();
-        var registry = new SceneObject(GameController.TrackManagerObjectName).AddComponent<TrackManager>();
-        var mainSplines = new SceneObject(GameController.MainSplinesObjectName);
-        new SceneObject("GameController").AddComponent<GameController>();
+        var (registry, mainSplines) = BenchNetwork.StartRegistry();
         Game.pathfinder = new SceneObject("GameScript").AddComponent<PathFinder>();
 
         // Per track: blocks of 10 units spacing: signal, speed limit, stops of both directions every 10th block,
         // and a crossover to the next track every 25th block.
         int perTrack = items / Tracks;
         float length = perTrack * 10f + 100f;
-        var tracks = new TrackType[Tracks];
-        for (int t = 0; t < Tracks; t++)
-        {
-            var obj = new SceneObject($"track {t}");
-            obj.Transform.SetParent(mainSplines.Transform, keepWorldPose: false);
-            var spline = obj.AddComponent<SplineComponent>();
-            spline.controlPoints.AddRange([new Vector3(t * 5, 0, 0), new Vector3(t * 5, 0, length)]);
-            tracks[t] = obj.AddComponent<TrackType>();
-            tracks[t].track = spline;
-        }
+        var tracks = BenchNetwork.ParallelTracks(mainSplines, Tracks, length);
 
         int station = 0, placed = 0;
         for (int k = 0; placed < items; k++)
@@ -180,21 +167,10 @@ public static class PathSearchBench
 
     private static TrackItem AddItem(TrackType track, TrackItemType type, float at, string name, SceneObject? parent = null)
     {
-        var obj = new SceneObject(name);
-        if (parent != null)
-        {
-            obj.Transform.SetParent(parent.Transform, keepWorldPose: false);
-        }
-
-        var align = obj.AddComponent<SplineAlign>();
-        align.Spline = track.track;
-        align.Distance = at;
-        align.UseWorldUnits = true;
-        var item = obj.AddComponent<TrackItem>();
-        item.trackItemType = type;
+        var item = BenchNetwork.Item(track, type, at, name, parent);
         if (type == TrackItemType.Signal)
         {
-            obj.AddComponent<SignalController>();
+            item.SceneObject.AddComponent<SignalController>();
         }
 
         return item;

@@ -29,32 +29,12 @@ public static class TrackRegistryBench
         var frames = BenchArgs.Count(args, 0, 600);
         using var host = HeadlessHost.Create(seed: 7);
         EngineLog.Muted = true;
-        Game.ResetForTests();
-        GameController.ResetForTests();
-
-        var registry = new SceneObject(GameController.TrackManagerObjectName).AddComponent<TrackManager>();
-        var mainSplines = new SceneObject(GameController.MainSplinesObjectName);
-        new SceneObject("GameController").AddComponent<GameController>();
-        var tracks = new TrackType[Tracks];
-        for (int t = 0; t < Tracks; t++)
-        {
-            var obj = new SceneObject($"track {t}");
-            obj.Transform.SetParent(mainSplines.Transform, keepWorldPose: false);
-            var spline = obj.AddComponent<SplineComponent>();
-            spline.controlPoints.AddRange([new Vector3(t * 5, 0, 0), new Vector3(t * 5, 0, TrackLength)]);
-            tracks[t] = obj.AddComponent<TrackType>();
-            tracks[t].track = spline;
-        }
-
+        var (registry, mainSplines) = BenchNetwork.StartRegistry();
+        var tracks = BenchNetwork.ParallelTracks(mainSplines, Tracks, TrackLength);
         var random = new Random(11);
         for (int i = 0; i < FixedItems; i++)
         {
-            var obj = new SceneObject($"item {i}");
-            var align = obj.AddComponent<SplineAlign>();
-            align.Spline = tracks[i % Tracks].track;
-            align.Distance = (float)(random.NextDouble() * TrackLength);
-            align.UseWorldUnits = true;
-            obj.AddComponent<TrackItem>().trackItemType = (TrackItemType)(i % 4);
+            BenchNetwork.Item(tracks[i % Tracks], (TrackItemType)(i % 4), (float)(random.NextDouble() * TrackLength), $"item {i}");
         }
 
         // The registry is published 1 s after the start; the items register at their next poll, in the same frame.

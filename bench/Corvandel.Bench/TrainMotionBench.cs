@@ -33,24 +33,14 @@ public static class TrainMotionBench
         var frames = BenchArgs.Count(args, 0, 600);
         using var host = HeadlessHost.Create(seed: 5);
         EngineLog.Muted = true;
-        Corvandel.Game.GameStatics.ResetForTests();
+        var (_, mainSplines) = BenchNetwork.StartRegistry();
         RegisterPointTemplates();
-
-        new SceneObject(GameController.TrackManagerObjectName).AddComponent<TrackManager>();
-        var mainSplines = new SceneObject(GameController.MainSplinesObjectName);
-        new SceneObject("GameController").AddComponent<GameController>();
-        var tracks = new TrackType[Tracks];
-        for (int t = 0; t < Tracks; t++)
+        var tracks = BenchNetwork.ParallelTracks(mainSplines, Tracks, TrackLength, controlPoints: 3);
+        foreach (var track in tracks)
         {
-            var obj = new SceneObject($"track {t}");
-            obj.Transform.SetParent(mainSplines.Transform, keepWorldPose: false);
-            var spline = obj.AddComponent<SplineComponent>();
-            spline.controlPoints.AddRange([new Vector3(t * 5, 0, 0), new Vector3(t * 5, 0, TrackLength / 2), new Vector3(t * 5, 0, TrackLength)]);
-            tracks[t] = obj.AddComponent<TrackType>();
-            tracks[t].track = spline;
             for (float d = 100f; d < TrackLength; d += 200f)
             {
-                Item(tracks[t], TrackItemType.Signal, d);
+                BenchNetwork.Item(track, TrackItemType.Signal, d);
             }
         }
 
@@ -63,7 +53,7 @@ public static class TrainMotionBench
         for (int i = 0; i < Trains; i++)
         {
             var track = tracks[i % Tracks];
-            var stop = Item(track, TrackItemType.station, 400f + (i / Tracks * 1500f));
+            var stop = BenchNetwork.Item(track, TrackItemType.station, 400f + (i / Tracks * 1500f));
             var platform = stop.SceneObject.AddComponent<PlatformController>();
             platform.direction = Direction.forward;
             host.Step();
@@ -99,18 +89,6 @@ public static class TrainMotionBench
         host.StepFrames(frames);
         double us = watch.Elapsed.TotalMicroseconds / frames;
         return (us, (double)(GC.GetAllocatedBytesForCurrentThread() - bytesBefore) / frames);
-    }
-
-    private static TrackItem Item(TrackType track, TrackItemType type, float distance)
-    {
-        var obj = new SceneObject($"{type}@{distance}");
-        var align = obj.AddComponent<SplineAlign>();
-        align.Spline = track.track;
-        align.Distance = distance;
-        align.UseWorldUnits = true;
-        var item = obj.AddComponent<TrackItem>();
-        item.trackItemType = type;
-        return item;
     }
 
     private static void RegisterPointTemplates()
