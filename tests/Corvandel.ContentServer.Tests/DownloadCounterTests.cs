@@ -110,6 +110,31 @@ public sealed class DownloadCounterTests(ContentServerFixture server) : IClassFi
         Assert.Equal("expected a form post", await reply.Content.ReadAsStringAsync());
     }
 
+    /// <summary>Bodies the form reader cannot take apart; each is the client's fault, never the server's.</summary>
+    public static TheoryData<string, string> MalformedForms => new()
+    {
+        { "application/x-www-form-urlencoded; charset=utf-7", "id=104&Count=1" },
+        { "multipart/form-data; boundary=XYZ", "--XYZ\r\nContent-Disposition: form-data; name=\"id\"\r\n\r\n104" },
+        { "multipart/form-data; boundary=XYZ", "--XYZ\r\nContent-Disposition: form-da" },
+    };
+
+    [Theory]
+    [MemberData(nameof(MalformedForms))]
+    public async Task MalformedFormIsRefusedAsTheClientsFault(string contentType, string body)
+    {
+        foreach (var path in new[] { FeedPath, ReadPath })
+        {
+            using var content = new ByteArrayContent(Encoding.ASCII.GetBytes(body));
+            content.Headers.TryAddWithoutValidation("Content-Type", contentType);
+
+            using var reply = await server.Client.PostAsync(path, content);
+
+            Assert.Equal(HttpStatusCode.BadRequest, reply.StatusCode);
+        }
+
+        Assert.Equal("104,0", (await Post(server.Client, ReadPath, ("id", "104"))).Text);
+    }
+
     [Theory]
     [InlineData("{ not json")]
     [InlineData("")]

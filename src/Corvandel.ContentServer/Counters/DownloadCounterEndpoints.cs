@@ -93,6 +93,16 @@ internal static class DownloadCounterEndpoints
         {
             return (null, PlainText.Status(e.StatusCode, "malformed form"));
         }
+        catch (NotSupportedException)
+        {
+            // A charset the framework will not decode (utf-7 is switched off in .NET) is the client's choice.
+            return (null, PlainText.BadRequest("unsupported charset"));
+        }
+        catch (IOException)
+        {
+            // A multipart body that ends before its closing boundary surfaces as a plain I/O error.
+            return (null, PlainText.BadRequest("malformed form"));
+        }
     }
 
     private static bool TryGetId(IFormCollection form, out int id, out IResult? error)
