@@ -135,6 +135,71 @@ public sealed class DownloadCounterTests(ContentServerFixture server) : IClassFi
         Assert.Equal("104,0", (await Post(server.Client, ReadPath, ("id", "104"))).Text);
     }
 
+    /// <summary>Ids the catalogue does not serve: not listed, listed without its bundle, listed leading outside.</summary>
+    [Theory]
+    [InlineData("999")]
+    [InlineData("0")]
+    [InlineData("200")]
+    [InlineData("201")]
+    public async Task FeedOfAnEntryNotServedIsRefusedAndNothingIsStored(string id)
+    {
+        using var tree = new TestContentTree();
+        await using var host = await ContentServerFixture.StartAsync(tree);
+        using var client = ContentServerFixture.CreateClient(host);
+
+        var reply = await Post(client, FeedPath, ("id", id), ("Count", "1"));
+
+        Assert.Equal((HttpStatusCode.NotFound, "unknown id"), reply);
+        Assert.Equal((HttpStatusCode.OK, $"{id},0"), await Post(client, ReadPath, ("id", id)));
+        Assert.False(File.Exists(Path.Combine(tree.Data, "download-counts.json")));
+    }
+
+    [Fact]
+    public async Task ManyUnservedIdsLeaveTheStoreAsItWas()
+    {
+        await Post(server.Client, FeedPath, ("id", "105"), ("Count", "1"));
+        var before = File.ReadAllText(Path.Combine(server.Tree.Data, "download-counts.json"));
+
+        for (var id = 300; id < 500; id++)
+        {
+            var reply = await Post(server.Client, FeedPath, ("id", id.ToString(System.Globalization.CultureInfo.InvariantCulture)), ("Count", "1"));
+            Assert.Equal(HttpStatusCode.NotFound, reply.Status);
+        }
+
+        Assert.Equal(before, File.ReadAllText(Path.Combine(server.Tree.Data, "download-counts.json")));
+        Assert.Equal("105,2", (await Post(server.Client, FeedPath, ("id", "105"), ("Count", "1"))).Text);
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("{ not json")]
+    [InlineData("""{"entries":[5]}""")]
+    [InlineData("""{"entries":{"five":"route1.assetBundles"}}""")]
+    [InlineData("""{"entries":{"5":""}}""")]
+    [InlineData("""{"entries":{"5":7}}""")]
+    public async Task WithoutAUsableCatalogueNothingIsCounted(string? catalogue)
+    {
+        using var tree = new TestContentTree();
+        var file = Path.Combine(tree.Content, "catalogue-entries.json");
+        if (catalogue is null)
+        {
+            File.Delete(file);
+        }
+        else
+        {
+            File.WriteAllText(file, catalogue);
+        }
+
+        await using var host = await ContentServerFixture.StartAsync(tree);
+        using var client = ContentServerFixture.CreateClient(host);
+
+        var reply = await Post(client, FeedPath, ("id", "5"), ("Count", "1"));
+
+        Assert.Equal(catalogue is null ? HttpStatusCode.NotFound : HttpStatusCode.InternalServerError, reply.Status);
+        Assert.Equal("5,0", (await Post(client, ReadPath, ("id", "5"))).Text);
+        Assert.False(File.Exists(Path.Combine(tree.Data, "download-counts.json")));
+    }
+
     [Theory]
     [InlineData("{ not json")]
     [InlineData("")]
