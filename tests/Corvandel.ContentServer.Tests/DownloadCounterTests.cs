@@ -223,6 +223,40 @@ public sealed class DownloadCounterTests(ContentServerFixture server) : IClassFi
         Assert.Equal(damaged, File.ReadAllText(aside));
     }
 
+    /// <summary>Files an interrupted write may leave beside the counts, and whether a restart removes them.</summary>
+    [Theory]
+    [InlineData("download-counts.json.tmp-0123456789abcdef0123456789abcdef", true)]
+    [InlineData("download-counts.json.tmp-", true)]
+    [InlineData("download-counts.json.tmp-half-written", true)]
+    [InlineData("other.json.tmp-0123456789abcdef0123456789abcdef", false)]
+    [InlineData("download-counts.json.bak", false)]
+    public async Task StaleTemporaryFilesOfTheCountsAreRemovedAtStart(string name, bool removed)
+    {
+        using var tree = new TestContentTree();
+        tree.WriteData("download-counts.json", """{"counts":{"5":4}}""");
+        tree.WriteData(name, """{"counts":{"5":""");
+
+        await using var host = await ContentServerFixture.StartAsync(tree);
+        using var client = ContentServerFixture.CreateClient(host);
+
+        Assert.Equal(!removed, File.Exists(Path.Combine(tree.Data, name)));
+        Assert.Equal("5,5", (await Post(client, FeedPath, ("id", "5"), ("Count", "1"))).Text);
+    }
+
+    /// <summary>Two servers may share a data folder: a write still in progress is not stale.</summary>
+    [Fact]
+    public async Task TemporaryFileStillBeingWrittenIsLeftAlone()
+    {
+        using var tree = new TestContentTree();
+        var temp = Path.Combine(tree.Data, "download-counts.json.tmp-" + Guid.NewGuid().ToString("N"));
+        using (var writing = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+        {
+            await using var host = await ContentServerFixture.StartAsync(tree);
+
+            Assert.True(File.Exists(temp));
+        }
+    }
+
     private static int SavedCount(TestContentTree tree, int id)
     {
         using var saved = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(tree.Data, "download-counts.json")));
