@@ -57,6 +57,8 @@ public static class ContentServerLoadBench
         File.WriteAllBytes(Path.Combine(content, "route1.assetBundles"), bundle);
         File.WriteAllText(Path.Combine(content, "game-details.json"),
             """{ "games": { "1": [ { "ID": "0", "NAME": "A" }, { "ID": "1", "NAME": "B", "CurrentVersion": "1.0" } ] } }""");
+        File.WriteAllText(Path.Combine(content, "catalogue-entries.json"),
+            """{ "entries": { "12": "route1.assetBundles" } }""");
         return content;
     }
 

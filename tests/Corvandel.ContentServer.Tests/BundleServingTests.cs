@@ -72,6 +72,33 @@ public sealed class BundleServingTests(ContentServerFixture server) : IClassFixt
         Assert.Equal($"bytes */{server.Tree.Bundle.Length}", reply.Content.Headers.ContentRange?.ToString());
     }
 
+    [Fact]
+    public async Task HeadGivesTheLengthWithoutTheBytes()
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Head, "/AssetBundles/route1.assetBundles");
+
+        using var reply = await server.Client.SendAsync(request);
+
+        Assert.Equal(HttpStatusCode.OK, reply.StatusCode);
+        Assert.Equal(server.Tree.Bundle.Length, reply.Content.Headers.ContentLength);
+        Assert.Empty(await reply.Content.ReadAsByteArrayAsync());
+    }
+
+    /// <summary>The files served are checked against where the folder really is, not the name it was given by.</summary>
+    [Fact]
+    public async Task ContentFolderNamedThroughALinkIsServed()
+    {
+        using var tree = new TestContentTree();
+        var alias = Path.Combine(tree.Root, "alias");
+        Directory.CreateSymbolicLink(alias, "content");
+        await using var host = await ContentServerFixture.StartAsync(alias, tree.Data);
+        using var client = ContentServerFixture.CreateClient(host);
+
+        Assert.Equal(tree.Bundle, await client.GetByteArrayAsync("/AssetBundles/route1.assetBundles"));
+        using var escape = await client.GetAsync("/AssetBundles/escape-link");
+        Assert.Equal(HttpStatusCode.NotFound, escape.StatusCode);
+    }
+
     [Theory]
     [InlineData("/AssetBundles/missing.assetBundles")]
     [InlineData("/vestrelgames/AssetBundles/sub/missing.assetBundles")]

@@ -26,10 +26,13 @@ public sealed class ContentServerFixture : IAsyncLifetime
     }
 
     /// <summary>Starts a server for a tree within the request bound.</summary>
-    public static async Task<ContentServerHost> StartAsync(TestContentTree tree)
+    public static Task<ContentServerHost> StartAsync(TestContentTree tree) => StartAsync(tree.Content, tree.Data);
+
+    /// <summary>Starts a server for a content folder within the request bound.</summary>
+    public static async Task<ContentServerHost> StartAsync(string content, string data)
     {
         using var timeout = new CancellationTokenSource(RequestTimeout);
-        return await ContentServerHost.StartAsync(tree.Content, tree.Data, timeout.Token);
+        return await ContentServerHost.StartAsync(content, data, timeout.Token);
     }
 
     /// <summary>A client for a server, with the request bound as its timeout.</summary>

@@ -1,4 +1,5 @@
 using System.Net;
+using System.Text.Json;
 
 namespace Corvandel.ContentServer.Tests;
 
@@ -39,6 +40,27 @@ public sealed class ContentServerHostTests
         await Assert.ThrowsAsync<HttpRequestException>(() => fresh.GetAsync("/AssetBundles/readme.txt"));
     }
 
+    /// <summary>The content builder's entries file and bundles, as committed, fit the server's counters.</summary>
+    [Fact]
+    public async Task TheCommittedContentCountsItsOwnBundlesOnly()
+    {
+        using var tree = new TestContentTree();
+        await using var host = await ContentServerFixture.StartAsync(RepositoryContent(), tree.Data);
+        using var client = ContentServerFixture.CreateClient(host);
+        using var entries = JsonDocument.Parse(
+            await File.ReadAllBytesAsync(Path.Combine(host.ContentFolder, "catalogue-entries.json")));
+
+        foreach (var entry in entries.RootElement.GetProperty("entries").EnumerateObject())
+        {
+            using var bundle = await client.GetAsync(new Uri(host.PrimaryBundleAddress, entry.Value.GetString()));
+            Assert.Equal(HttpStatusCode.OK, bundle.StatusCode);
+            Assert.Equal($"{entry.Name},1", await Feed(client, entry.Name));
+        }
+
+        Assert.NotEmpty(entries.RootElement.GetProperty("entries").EnumerateObject());
+        Assert.Equal("unknown id", await Feed(client, "12345"));
+    }
+
     [Fact]
     public async Task MissingContentFolderIsReportedAtStart()
     {
@@ -64,5 +86,25 @@ public sealed class ContentServerHostTests
         {
             Environment.SetEnvironmentVariable("CORVANDEL_DATA_DIR", previous);
         }
+    }
+
+    private static async Task<string> Feed(HttpClient client, string id)
+    {
+        using var form = new FormUrlEncodedContent([new("id", id), new("Count", "1")]);
+        using var reply = await client.PostAsync("/ServerCom/TestApplication/DownloadCounterFeed.php", form);
+        return await reply.Content.ReadAsStringAsync();
+    }
+
+    private static string RepositoryContent()
+    {
+        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder != null; folder = folder.Parent)
+        {
+            if (File.Exists(Path.Combine(folder.FullName, "Corvandel.slnx")))
+            {
+                return Path.Combine(folder.FullName, "content", "server");
+            }
+        }
+
+        throw new DirectoryNotFoundException("Corvandel.slnx not found above " + AppContext.BaseDirectory);
     }
 }

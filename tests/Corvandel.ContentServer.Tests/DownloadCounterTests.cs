@@ -110,6 +110,96 @@ public sealed class DownloadCounterTests(ContentServerFixture server) : IClassFi
         Assert.Equal("expected a form post", await reply.Content.ReadAsStringAsync());
     }
 
+    /// <summary>Bodies the form reader cannot take apart; each is the client's fault, never the server's.</summary>
+    public static TheoryData<string, string> MalformedForms => new()
+    {
+        { "application/x-www-form-urlencoded; charset=utf-7", "id=104&Count=1" },
+        { "multipart/form-data; boundary=XYZ", "--XYZ\r\nContent-Disposition: form-data; name=\"id\"\r\n\r\n104" },
+        { "multipart/form-data; boundary=XYZ", "--XYZ\r\nContent-Disposition: form-da" },
+    };
+
+    [Theory]
+    [MemberData(nameof(MalformedForms))]
+    public async Task MalformedFormIsRefusedAsTheClientsFault(string contentType, string body)
+    {
+        foreach (var path in new[] { FeedPath, ReadPath })
+        {
+            using var content = new ByteArrayContent(Encoding.ASCII.GetBytes(body));
+            content.Headers.TryAddWithoutValidation("Content-Type", contentType);
+
+            using var reply = await server.Client.PostAsync(path, content);
+
+            Assert.Equal(HttpStatusCode.BadRequest, reply.StatusCode);
+        }
+
+        Assert.Equal("104,0", (await Post(server.Client, ReadPath, ("id", "104"))).Text);
+    }
+
+    /// <summary>Ids the catalogue does not serve: not listed, listed without its bundle, listed leading outside.</summary>
+    [Theory]
+    [InlineData("999")]
+    [InlineData("0")]
+    [InlineData("200")]
+    [InlineData("201")]
+    public async Task FeedOfAnEntryNotServedIsRefusedAndNothingIsStored(string id)
+    {
+        using var tree = new TestContentTree();
+        await using var host = await ContentServerFixture.StartAsync(tree);
+        using var client = ContentServerFixture.CreateClient(host);
+
+        var reply = await Post(client, FeedPath, ("id", id), ("Count", "1"));
+
+        Assert.Equal((HttpStatusCode.NotFound, "unknown id"), reply);
+        Assert.Equal((HttpStatusCode.OK, $"{id},0"), await Post(client, ReadPath, ("id", id)));
+        Assert.False(File.Exists(Path.Combine(tree.Data, "download-counts.json")));
+    }
+
+    [Fact]
+    public async Task ManyUnservedIdsLeaveTheStoreAsItWas()
+    {
+        await Post(server.Client, FeedPath, ("id", "105"), ("Count", "1"));
+        var before = File.ReadAllText(Path.Combine(server.Tree.Data, "download-counts.json"));
+
+        for (var id = 300; id < 500; id++)
+        {
+            var reply = await Post(server.Client, FeedPath, ("id", id.ToString(System.Globalization.CultureInfo.InvariantCulture)), ("Count", "1"));
+            Assert.Equal(HttpStatusCode.NotFound, reply.Status);
+        }
+
+        Assert.Equal(before, File.ReadAllText(Path.Combine(server.Tree.Data, "download-counts.json")));
+        Assert.Equal("105,2", (await Post(server.Client, FeedPath, ("id", "105"), ("Count", "1"))).Text);
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("{ not json")]
+    [InlineData("""{"entries":[5]}""")]
+    [InlineData("""{"entries":{"five":"route1.assetBundles"}}""")]
+    [InlineData("""{"entries":{"5":""}}""")]
+    [InlineData("""{"entries":{"5":7}}""")]
+    public async Task WithoutAUsableCatalogueNothingIsCounted(string? catalogue)
+    {
+        using var tree = new TestContentTree();
+        var file = Path.Combine(tree.Content, "catalogue-entries.json");
+        if (catalogue is null)
+        {
+            File.Delete(file);
+        }
+        else
+        {
+            File.WriteAllText(file, catalogue);
+        }
+
+        await using var host = await ContentServerFixture.StartAsync(tree);
+        using var client = ContentServerFixture.CreateClient(host);
+
+        var reply = await Post(client, FeedPath, ("id", "5"), ("Count", "1"));
+
+        Assert.Equal(catalogue is null ? HttpStatusCode.NotFound : HttpStatusCode.InternalServerError, reply.Status);
+        Assert.Equal("5,0", (await Post(client, ReadPath, ("id", "5"))).Text);
+        Assert.False(File.Exists(Path.Combine(tree.Data, "download-counts.json")));
+    }
+
     [Theory]
     [InlineData("{ not json")]
     [InlineData("")]
@@ -131,6 +221,40 @@ public sealed class DownloadCounterTests(ContentServerFixture server) : IClassFi
         Assert.Equal("5,1", (await Post(client, FeedPath, ("id", "5"), ("Count", "1"))).Text);
         Assert.Equal(1, SavedCount(tree, 5));
         Assert.Equal(damaged, File.ReadAllText(aside));
+    }
+
+    /// <summary>Files an interrupted write may leave beside the counts, and whether a restart removes them.</summary>
+    [Theory]
+    [InlineData("download-counts.json.tmp-0123456789abcdef0123456789abcdef", true)]
+    [InlineData("download-counts.json.tmp-", true)]
+    [InlineData("download-counts.json.tmp-half-written", true)]
+    [InlineData("other.json.tmp-0123456789abcdef0123456789abcdef", false)]
+    [InlineData("download-counts.json.bak", false)]
+    public async Task StaleTemporaryFilesOfTheCountsAreRemovedAtStart(string name, bool removed)
+    {
+        using var tree = new TestContentTree();
+        tree.WriteData("download-counts.json", """{"counts":{"5":4}}""");
+        tree.WriteData(name, """{"counts":{"5":""");
+
+        await using var host = await ContentServerFixture.StartAsync(tree);
+        using var client = ContentServerFixture.CreateClient(host);
+
+        Assert.Equal(!removed, File.Exists(Path.Combine(tree.Data, name)));
+        Assert.Equal("5,5", (await Post(client, FeedPath, ("id", "5"), ("Count", "1"))).Text);
+    }
+
+    /// <summary>Two servers may share a data folder: a write still in progress is not stale.</summary>
+    [Fact]
+    public async Task TemporaryFileStillBeingWrittenIsLeftAlone()
+    {
+        using var tree = new TestContentTree();
+        var temp = Path.Combine(tree.Data, "download-counts.json.tmp-" + Guid.NewGuid().ToString("N"));
+        using (var writing = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+        {
+            await using var host = await ContentServerFixture.StartAsync(tree);
+
+            Assert.True(File.Exists(temp));
+        }
     }
 
     private static int SavedCount(TestContentTree tree, int id)

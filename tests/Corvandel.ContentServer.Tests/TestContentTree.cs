@@ -26,6 +26,23 @@ public sealed class TestContentTree : IDisposable
         }
         """;
 
+    /// <summary>
+    /// The catalogue entries file used unless a test writes its own: entries 5, 7 and 101 to 110 have their
+    /// bundles in the tree; 200's bundle is missing and 201's link leads outside the content folder.
+    /// </summary>
+    public const string CatalogueJson = """
+        {
+          "entries": {
+            "5": "route1.assetBundles", "7": "sub/engine.assetBundles",
+            "101": "route1.assetBundles", "102": "route1.assetBundles", "103": "route1.assetBundles",
+            "104": "route1.assetBundles", "105": "sub/engine.assetBundles", "106": "inner-link.assetBundles",
+            "107": "route1.assetBundles", "108": "route1.assetBundles", "109": "route1.assetBundles",
+            "110": "route1.assetBundles",
+            "200": "missing.assetBundles", "201": "escape-link"
+          }
+        }
+        """;
+
     public TestContentTree()
     {
         Root = Path.Combine(Path.GetTempPath(), "corvandel-cs-" + Guid.NewGuid().ToString("N"));
@@ -40,6 +57,7 @@ public sealed class TestContentTree : IDisposable
         File.WriteAllBytes(Path.Combine(Content, "sub", "engine.assetBundles"), RandomBytes(1_000, seed: 2));
         File.WriteAllText(Path.Combine(Content, "readme.txt"), "plain file");
         File.WriteAllText(Path.Combine(Content, "game-details.json"), DetailsJson);
+        File.WriteAllText(Path.Combine(Content, "catalogue-entries.json"), CatalogueJson);
 
         File.CreateSymbolicLink(Path.Combine(Content, "inner-link.assetBundles"), "route1.assetBundles");
         File.CreateSymbolicLink(Path.Combine(Content, "escape-link"), "../secret");

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using Corvandel.Engine.Bundles;
 
@@ -5,10 +6,15 @@ namespace Corvandel.ContentBuilder;
 
 /// <summary>
 /// Packs each folder under the source's "bundles" folder that holds a "bundle.json"
-/// (<c>{ "name": "sample", "version": 1, "output": "samples/sample.assetBundles" }</c>) into its output path.
+/// (<c>{ "name": "sample", "version": 1, "output": "samples/sample.assetBundles", "entries": [100] }</c>) into its
+/// output path, and lists the catalogue entries of every bundle in "catalogue-entries.json" (entry id to output
+/// path), which tells the content server which download counts it keeps.
 /// </summary>
 public sealed class BundleSourcesStep : IBuildStep
 {
+    /// <summary>The entries file's name in the server's content folder.</summary>
+    public const string EntriesFileName = "catalogue-entries.json";
+
     private const string BundlesFolderName = "bundles";
 
     public string Name => "bundles";
@@ -21,6 +27,7 @@ public sealed class BundleSourcesStep : IBuildStep
             return;
         }
 
+        var entries = new SortedDictionary<int, string>();
         foreach (var folder in Directory.EnumerateDirectories(root).Order(StringComparer.Ordinal))
         {
             var descriptionFile = Path.Combine(folder, BundlePacker.DescriptionFileName);
@@ -29,12 +36,21 @@ public sealed class BundleSourcesStep : IBuildStep
                 continue;
             }
 
-            var (name, version, output) = ReadDescription(descriptionFile);
-            context.Write(output, BundlePacker.Pack(folder, name, version));
+            var description = ReadDescription(descriptionFile);
+            context.Write(description.Output, BundlePacker.Pack(folder, description.Name, description.Version));
+            foreach (var id in description.Entries)
+            {
+                if (!entries.TryAdd(id, description.Output))
+                {
+                    throw new BuildException($"{descriptionFile}: entry {id} is already the entry of {entries[id]}");
+                }
+            }
         }
+
+        context.Write(EntriesFileName, EntriesDocument(entries));
     }
 
-    private static (string Name, int Version, string Output) ReadDescription(string file)
+    private static Description ReadDescription(string file)
     {
         try
         {
@@ -49,11 +65,56 @@ public sealed class BundleSourcesStep : IBuildStep
                 throw new BuildException($"{file}: output must be a relative path ending in {BundleFormat.FileExtension} ({problem ?? "wrong extension"})");
             }
 
-            return (name, version, output);
+            return new Description(name, version, output, ReadEntries(file, root));
         }
-        catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException)
+        catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or FormatException)
         {
-            throw new BuildException($"{file}: expected {{ \"name\", \"version\", \"output\" }} ({e.Message})");
+            throw new BuildException($"{file}: expected {{ \"name\", \"version\", \"output\", \"entries\" (optional) }} ({e.Message})");
         }
     }
+
+    /// <summary>The catalogue entry ids whose server link is this bundle; none when the list is absent.</summary>
+    private static List<int> ReadEntries(string file, JsonElement root)
+    {
+        if (!root.TryGetProperty("entries", out var list))
+        {
+            return [];
+        }
+
+        var ids = new List<int>();
+        foreach (var item in list.EnumerateArray())
+        {
+            var id = item.GetInt32();
+            if (id < 0)
+            {
+                throw new BuildException($"{file}: entry ids are non-negative, not {id}");
+            }
+
+            ids.Add(id);
+        }
+
+        return ids;
+    }
+
+    private static byte[] EntriesDocument(SortedDictionary<int, string> entries)
+    {
+        using var buffer = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            writer.WriteStartObject();
+            writer.WriteStartObject("entries");
+            foreach (var (id, output) in entries)
+            {
+                writer.WriteString(id.ToString(CultureInfo.InvariantCulture), output);
+            }
+
+            writer.WriteEndObject();
+            writer.WriteEndObject();
+        }
+
+        buffer.WriteByte((byte)'\n');
+        return buffer.ToArray();
+    }
+
+    private sealed record Description(string Name, int Version, string Output, List<int> Entries);
 }

@@ -36,18 +36,18 @@ internal static class BundleEndpoints
             return Results.NotFound();
         }
 
-        var file = resolver.Resolve(path);
+        var file = resolver.Open(path);
         if (file is null)
         {
             return Results.NotFound();
         }
 
-        var info = new FileInfo(file);
-        var lastModified = new DateTimeOffset(info.LastWriteTimeUtc);
+        // Length and time stamp of the very file that is sent, so the validator always describes its bytes.
+        var lastModified = new DateTimeOffset(File.GetLastWriteTimeUtc(file.SafeFileHandle));
         // A validator lets a client resume a download with If-Range and be told when the bundle changed.
         var entityTag = new EntityTagHeaderValue(
-            $"\"{info.Length:x}-{lastModified.ToUnixTimeMilliseconds():x}\"");
-        return Results.File(file, BundleContentType, fileDownloadName: null, lastModified, entityTag,
+            $"\"{file.Length:x}-{lastModified.ToUnixTimeMilliseconds():x}\"");
+        return Results.Stream(file, BundleContentType, fileDownloadName: null, lastModified, entityTag,
             enableRangeProcessing: true);
     }
 }

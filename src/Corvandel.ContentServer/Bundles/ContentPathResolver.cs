@@ -9,6 +9,12 @@ namespace Corvandel.ContentServer.Bundles;
 /// every decoded segment must be a plain name, and the path is then walked one segment at a time with symbolic
 /// links followed by hand, so that no link can lead outside the folder. Anything refused is reported as not
 /// found: a client learns nothing about what lies outside.
+/// <para>
+/// The walk checks names, and a name can change between the check and the open (a file or folder swapped for
+/// a link). So a file is served only from one handle, opened once, whose real path the kernel confirms to lie
+/// inside the folder; length and time stamp come from that handle too. Where the real path of a handle
+/// cannot be read (other systems than Linux) the check rests on the walk alone.
+/// </para>
 /// </remarks>
 internal sealed class ContentPathResolver
 {
@@ -21,11 +27,13 @@ internal sealed class ContentPathResolver
     private static readonly string[] ForbiddenRawSequences = ["%2e", "%2f", "%5c", "%25", "%00", "\\"];
 
     private readonly string _root;
+    private readonly string _realRootPrefix;
 
     /// <summary>Creates a resolver for the given content folder (a full path without trailing separator).</summary>
     public ContentPathResolver(string contentFolder)
     {
         _root = contentFolder;
+        _realRootPrefix = Path.TrimEndingDirectorySeparator(RealPaths.Of(contentFolder)) + Path.DirectorySeparatorChar;
     }
 
     /// <summary>
@@ -73,6 +81,56 @@ internal sealed class ContentPathResolver
 
         var resolved = Walk(segments);
         return resolved is not null && File.Exists(resolved) && !Directory.Exists(resolved) ? resolved : null;
+    }
+
+    /// <summary>
+    /// Opens the file that <see cref="Resolve"/> finds, for reading; null when it is refused, does not exist,
+    /// is not a regular file, or the file opened is not inside the folder any more. The caller owns the stream.
+    /// </summary>
+    public FileStream? Open(string? relativePath)
+    {
+        var resolved = TrySplitSegments(relativePath, out var segments) ? Walk(segments) : null;
+        if (resolved is null)
+        {
+            return null;
+        }
+
+        FileStream stream;
+        try
+        {
+            // Opening refuses a folder; readers keep sharing the file with writers that replace it by rename.
+            stream = new FileStream(resolved, new FileStreamOptions
+            {
+                Mode = FileMode.Open,
+                Access = FileAccess.Read,
+                Share = FileShare.Read | FileShare.Delete,
+                Options = FileOptions.Asynchronous | FileOptions.SequentialScan,
+                BufferSize = 0,
+            });
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+
+        if (IsInsideRoot(stream))
+        {
+            return stream;
+        }
+
+        stream.Dispose();
+        return null;
+    }
+
+    private bool IsInsideRoot(FileStream stream)
+    {
+        if (!RealPaths.CanReadHandlePaths)
+        {
+            return true;
+        }
+
+        var real = RealPaths.Of(stream.SafeFileHandle);
+        return real is not null && real.StartsWith(_realRootPrefix, StringComparison.Ordinal);
     }
 
     private static bool TrySplitSegments(string? relativePath, out List<string> segments)

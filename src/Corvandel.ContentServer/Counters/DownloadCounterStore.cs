@@ -11,6 +11,7 @@ namespace Corvandel.ContentServer.Counters;
 /// atomically (temporary file, flush to disk, rename over the old one) while holding the store's lock, so
 /// concurrent requests neither lose an increment nor leave a half-written file. A file that cannot be read is
 /// renamed aside (".damaged-" and a time stamp) and counting starts again from empty; it is never overwritten.
+/// Temporary files that an interrupted write left behind are removed when the store opens.
 /// </remarks>
 internal sealed class DownloadCounterStore
 {
@@ -19,6 +20,9 @@ internal sealed class DownloadCounterStore
 
     /// <summary>Most distinct entries counted; beyond it a client could grow the file without bound.</summary>
     public const int MaxEntries = 100_000;
+
+    /// <summary>What follows the counts file's name in the name of a temporary file being written.</summary>
+    private const string TempMarker = ".tmp-";
 
     private readonly object _lock = new();
     private readonly Dictionary<int, int> _counts;
@@ -30,6 +34,7 @@ internal sealed class DownloadCounterStore
     {
         _path = Path.Combine(dataFolder, FileName);
         _logger = logger;
+        RemoveStaleTemporaryFiles();
         _counts = LoadOrSetAside();
     }
 
@@ -82,6 +87,37 @@ internal sealed class DownloadCounterStore
             }
 
             return updated;
+        }
+    }
+
+    /// <summary>
+    /// Deletes the temporary files of writes that never reached their rename. A writer holds its temporary
+    /// file locked until it is complete, so a file that another server sharing this folder is still writing
+    /// is left alone.
+    /// </summary>
+    private void RemoveStaleTemporaryFiles()
+    {
+        var removed = 0;
+        foreach (var temp in Directory.EnumerateFiles(Path.GetDirectoryName(_path)!, FileName + TempMarker + "*"))
+        {
+            try
+            {
+                using (new FileStream(temp, FileMode.Open, FileAccess.Read, FileShare.None))
+                {
+                    File.Delete(temp);
+                }
+
+                removed++;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _logger.LogInformation("Temporary counts file {Path} left in place: {Reason}", temp, e.Message);
+            }
+        }
+
+        if (removed > 0)
+        {
+            _logger.LogInformation("Removed {Count} temporary counts files of interrupted writes", removed);
         }
     }
 
@@ -143,7 +179,7 @@ internal sealed class DownloadCounterStore
 
     private void Save()
     {
-        var temp = $"{_path}.tmp-{Guid.NewGuid():N}";
+        var temp = $"{_path}{TempMarker}{Guid.NewGuid():N}";
         try
         {
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))

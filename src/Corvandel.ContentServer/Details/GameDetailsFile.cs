@@ -34,71 +34,21 @@ internal sealed class GameDetailsFile
     /// <summary>Largest file accepted; the data is a handful of short records.</summary>
     private const long MaxFileBytes = 1024 * 1024;
 
-    private readonly string _path;
-    private readonly object _reloadLock = new();
-    private volatile Snapshot? _snapshot;
+    private readonly ContentDataFile<IReadOnlyDictionary<int, string>> _file;
 
     /// <summary>Creates the reader of the details file in the given content folder.</summary>
     public GameDetailsFile(string contentFolder)
     {
-        _path = Path.Combine(contentFolder, FileName);
+        _file = new ContentDataFile<IReadOnlyDictionary<int, string>>(contentFolder, FileName, MaxFileBytes,
+            BuildReplies, new Dictionary<int, string>());
     }
 
     /// <summary>
     /// The reply text for a list id: its records in the reply format, or the empty text when the id has none
     /// (or there is no details file). Throws <see cref="InvalidDataException"/> when the file is damaged.
     /// </summary>
-    public string ReplyFor(int listId)
-    {
-        var snapshot = Current();
-        return snapshot.Replies.TryGetValue(listId, out var reply) ? reply : string.Empty;
-    }
-
-    private Snapshot Current()
-    {
-        var info = new FileInfo(_path);
-        var stamp = info.Exists ? (info.LastWriteTimeUtc, info.Length) : (DateTime.MinValue, -1L);
-        var snapshot = _snapshot;
-        if (snapshot is not null && snapshot.Stamp == stamp)
-        {
-            return snapshot.Error is null ? snapshot : throw new InvalidDataException(snapshot.Error);
-        }
-
-        lock (_reloadLock)
-        {
-            snapshot = _snapshot;
-            if (snapshot is null || snapshot.Stamp != stamp)
-            {
-                snapshot = Load(stamp);
-                _snapshot = snapshot;
-            }
-        }
-
-        return snapshot.Error is null ? snapshot : throw new InvalidDataException(snapshot.Error);
-    }
-
-    private Snapshot Load((DateTime, long) stamp)
-    {
-        if (stamp.Item2 < 0)
-        {
-            return new Snapshot(stamp, new Dictionary<int, string>(), null);
-        }
-
-        try
-        {
-            if (stamp.Item2 > MaxFileBytes)
-            {
-                throw new InvalidDataException($"larger than {MaxFileBytes} bytes");
-            }
-
-            using var document = JsonDocument.Parse(File.ReadAllBytes(_path));
-            return new Snapshot(stamp, BuildReplies(document.RootElement), null);
-        }
-        catch (Exception e) when (e is JsonException or InvalidDataException or IOException)
-        {
-            return new Snapshot(stamp, new Dictionary<int, string>(), $"{FileName}: {e.Message}");
-        }
-    }
+    public string ReplyFor(int listId) =>
+        _file.Current().TryGetValue(listId, out var reply) ? reply : string.Empty;
 
     private static Dictionary<int, string> BuildReplies(JsonElement root)
     {
@@ -181,7 +131,4 @@ internal sealed class GameDetailsFile
 
     private static bool IsPlainValue(string value) =>
         !value.Any(c => c is ';' or '|' || char.IsControl(c));
-
-    /// <summary>The replies built from one version of the file, or the reason it was refused.</summary>
-    private sealed record Snapshot((DateTime, long) Stamp, IReadOnlyDictionary<int, string> Replies, string? Error);
 }

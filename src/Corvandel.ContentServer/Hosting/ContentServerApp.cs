@@ -63,8 +63,9 @@ internal static class ContentServerApp
     {
         var counterLogger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger<DownloadCounterStore>();
         var counters = new DownloadCounterStore(settings.DataFolder, counterLogger);
-        app.MapBundles(new ContentPathResolver(settings.ContentFolder));
+        var resolver = new ContentPathResolver(settings.ContentFolder);
+        app.MapBundles(resolver);
         app.MapGameDetails(new GameDetailsFile(settings.ContentFolder));
-        app.MapDownloadCounters(counters);
+        app.MapDownloadCounters(counters, new ServedEntries(settings.ContentFolder, resolver));
     }
 }

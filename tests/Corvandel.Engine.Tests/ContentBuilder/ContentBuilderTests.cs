@@ -72,6 +72,19 @@ public sealed class ContentBuilderTests : IDisposable
         Assert.Contains("Bad.json: $.root.components[0].type: unknown component type 'Nope'", errors.ToString(), StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void TwoBundlesClaimingOneCatalogueEntryStopTheBuild()
+    {
+        var source = CopyOf(Path.Combine(SampleContent.RepositoryRoot, "content", "source"), "source");
+        var twin = CopyOf(Path.Combine(source, "bundles", "sample"), Path.Combine("source", "bundles", "twin"));
+        File.WriteAllText(Path.Combine(twin, "bundle.json"), """{ "name": "twin", "version": 1, "output": "twin.assetBundles", "entries": [7, 100] }""");
+
+        var result = Builder("--server", "--source", source, "--content", Path.Combine(scratch, "out"), "--assets", Path.Combine(scratch, "assets"));
+
+        Assert.Equal(1, result);
+        Assert.Contains("entry 100 is already the entry of samples/sample.assetBundles", errors.ToString(), StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("--pack", "x")]
     [InlineData("--server", "--check")]
