@@ -16,6 +16,7 @@ public static class GameStatics
         Gameplay.Game.ResetForTests();
         GameController.ResetForTests();
         MenuKVL.ResetForTests();
+        MenuInstantiator.ResetForTests();
         FeatureManager.ResetForTests();
         SaveClock.ResetForTests();
         TrainManager.ResetForTests();
