@@ -219,7 +219,7 @@ public class SaveTextFile : Behaviour
             return;
         }
 
-        var aside = Storage.SetAside(path);
+        var aside = MoveAside(path);
         if (aside is null)
         {
             // It cannot be moved, so it must not be replaced either: later saves of this name are skipped.
@@ -228,6 +228,26 @@ public class SaveTextFile : Behaviour
 
         EngineLog.LogWarning($"The save file '{fileName}' could not be read ({reason}); {(aside is null ? "it could not be moved and is left untouched" : $"it was moved aside as '{Path.GetFileName(aside)}'")}; starting from defaults.");
         SaveSetAside?.Invoke(fileName, reason);
+    }
+
+    private string? MoveAside(string path)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
+        var aside = $"{path}.damaged-{stamp}";
+        for (var i = 2; FileSystem.Exists(aside); i++)
+        {
+            aside = $"{path}.damaged-{stamp}-{i.ToString(CultureInfo.InvariantCulture)}";
+        }
+
+        try
+        {
+            FileSystem.Move(path, aside);
+            return aside;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
     }
 
     private static bool IsPasswordFile(string fileName) => fileName is PasswordFileName or OldPasswordFileName;
