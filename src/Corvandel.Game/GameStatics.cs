@@ -16,7 +16,9 @@ public static class GameStatics
         Gameplay.Game.ResetForTests();
         GameController.ResetForTests();
         MenuKVL.ResetForTests();
+        MenuInstantiator.ResetForTests();
         FeatureManager.ResetForTests();
+        SaveClock.ResetForTests();
         TrainManager.ResetForTests();
         AITrainManager.ResetTrainIds();
         EnginePowerCalculation.lever_factor = 0f;

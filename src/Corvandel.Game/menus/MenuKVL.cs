@@ -8,5 +8,12 @@ public static class MenuKVL
     /// <summary>The content catalogue, kept across scenes and set before any route scene starts.</summary>
     public static AllAssetManager? allAssetManager;
 
-    public static void ResetForTests() => allAssetManager = null;
+    /// <summary>The save files, created once by the first menu start-up and kept for the life of the app.</summary>
+    public static SaveTextFile? saveTextFile;
+
+    public static void ResetForTests()
+    {
+        allAssetManager = null;
+        saveTextFile = null;
+    }
 }
