@@ -1,4 +1,5 @@
 using Corvandel.Game.Content;
+using Corvandel.Game.Gameplay;
 
 namespace Corvandel.Game.Menus;
 
@@ -8,5 +9,12 @@ public static class MenuKVL
     /// <summary>The content catalogue, kept across scenes and set before any route scene starts.</summary>
     public static AllAssetManager? allAssetManager;
 
-    public static void ResetForTests() => allAssetManager = null;
+    /// <summary>The saved player profile.</summary>
+    public static Playerdata? playerdata;
+
+    public static void ResetForTests()
+    {
+        allAssetManager = null;
+        playerdata = null;
+    }
 }
