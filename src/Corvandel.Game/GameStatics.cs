@@ -18,6 +18,7 @@ public static class GameStatics
         GameController.ResetForTests();
         MenuKVL.ResetForTests();
         FeatureManager.ResetForTests();
+        SaveClock.ResetForTests();
         TrainManager.ResetForTests();
         AITrainManager.ResetTrainIds();
         EnginePowerCalculation.lever_factor = 0f;

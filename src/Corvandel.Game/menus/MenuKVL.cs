@@ -9,12 +9,16 @@ public static class MenuKVL
     /// <summary>The content catalogue, kept across scenes and set before any route scene starts.</summary>
     public static AllAssetManager? allAssetManager;
 
+    /// <summary>The save files, created once by the first menu start-up and kept for the life of the app.</summary>
+    public static SaveTextFile? saveTextFile;
+
     /// <summary>The saved player profile.</summary>
     public static Playerdata? playerdata;
 
     public static void ResetForTests()
     {
         allAssetManager = null;
+        saveTextFile = null;
         playerdata = null;
     }
 }
