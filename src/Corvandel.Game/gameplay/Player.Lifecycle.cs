@@ -3,7 +3,6 @@ using Corvandel.Engine;
 using Corvandel.Engine.Audio;
 using Corvandel.Engine.Input;
 using Corvandel.Engine.Rendering;
-using Corvandel.Game.Menus;
 using Corvandel.Game.Stations;
 
 namespace Corvandel.Game.Gameplay;
