@@ -17,6 +17,7 @@ public static class GameStatics
         Player.ResetForTests();
         GameController.ResetForTests();
         MenuKVL.ResetForTests();
+        MenuInstantiator.ResetForTests();
         FeatureManager.ResetForTests();
         SaveClock.ResetForTests();
         TrainManager.ResetForTests();

@@ -5,7 +5,7 @@ namespace Corvandel.Game.Content;
 /// <summary>
 /// A list: the platform library's generic list record with <c>_items</c> (an array of the element class),
 /// <c>_size</c> and <c>_version</c>. A reader takes the first <c>_size</c> elements of <c>_items</c>; the change
-/// counter is written as 0 and ignored.
+/// counter is written as 0 and ignored. A stored list holds no nulls.
 /// </summary>
 internal sealed class ListShape<TElement> : StoredShape<List<TElement>?>
 {
@@ -82,7 +82,13 @@ internal sealed class ListShape<TElement> : StoredShape<List<TElement>?>
             throw new StoredFormatException($"the list of {element.FullName} claims {size} items in an array of {items.Length}");
         }
 
-        return new List<TElement>(items.Take(size));
+        var list = new List<TElement>(items.Take(size));
+        if (default(TElement) is null && list.Contains(default!))
+        {
+            throw new StoredFormatException($"the list of {element.FullName} holds a null");
+        }
+
+        return list;
     }
 
     internal override List<TElement>?[] ReadArray(SerializationRecord record, StoredRecordReader reader)

@@ -140,11 +140,12 @@ public class SaveTextFile : Behaviour
     /// <summary>Deciphers a stored text; throws <see cref="StoredFormatException"/> when it does not decipher.</summary>
     public string DecryptData(string text, string password) => Cipher.Decrypt(text, password);
 
-    /// <summary>Draws a new password and saves it as <paramref name="fileName"/>.</summary>
-    public void CreatePassword(string fileName)
+    /// <summary>Draws a new password, saves it as <paramref name="fileName"/> and answers it.</summary>
+    public string CreatePassword(string fileName)
     {
         var password = RandomNumberGenerator.GetInt32(LowestPassword, PasswordsBelow).ToString(CultureInfo.InvariantCulture);
         SaveData(fileName, password);
+        return password;
     }
 
     /// <summary>Prepares the per-install password: read from the password file, made on the first start.</summary>
@@ -157,11 +158,13 @@ public class SaveTextFile : Behaviour
             return password;
         }
 
-        CreatePassword(PasswordFileName);
+        var drawn = CreatePassword(PasswordFileName);
         loadDataStringNew = AssetInfosNewValue();
         if (loadDataStringNew is null || !TryReadPassword(loadDataStringNew, out password))
         {
-            throw new IOException("The password file could not be written to the save folder.");
+            // Saves of this run still work; the next start makes another password and sets them aside.
+            EngineLog.LogError("The password file could not be kept in the save folder; saves of this run will not be readable after a restart.");
+            password = drawn;
         }
 
         passwordValue = password;
@@ -219,7 +222,7 @@ public class SaveTextFile : Behaviour
             return;
         }
 
-        var aside = Storage.SetAside(path);
+        var aside = MoveAside(path);
         if (aside is null)
         {
             // It cannot be moved, so it must not be replaced either: later saves of this name are skipped.
@@ -228,6 +231,26 @@ public class SaveTextFile : Behaviour
 
         EngineLog.LogWarning($"The save file '{fileName}' could not be read ({reason}); {(aside is null ? "it could not be moved and is left untouched" : $"it was moved aside as '{Path.GetFileName(aside)}'")}; starting from defaults.");
         SaveSetAside?.Invoke(fileName, reason);
+    }
+
+    private string? MoveAside(string path)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
+        var aside = $"{path}.damaged-{stamp}";
+        for (var i = 2; FileSystem.Exists(aside); i++)
+        {
+            aside = $"{path}.damaged-{stamp}-{i.ToString(CultureInfo.InvariantCulture)}";
+        }
+
+        try
+        {
+            FileSystem.Move(path, aside);
+            return aside;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
     }
 
     private static bool IsPasswordFile(string fileName) => fileName is PasswordFileName or OldPasswordFileName;

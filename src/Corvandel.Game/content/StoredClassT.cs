@@ -67,9 +67,10 @@ public sealed class StoredClass<T> : StoredClass
     public StoredClass<T> Int32List(string name, Func<T, List<int>?> get, Action<T, List<int>?> set)
         => Member(name, StoredShapes.ListOf(StoredShapes.Int32), get, set);
 
-    public StoredClass<T> RecordList<TRecord>(string name, StoredClass<TRecord> recordClass, Func<T, List<TRecord?>?> get, Action<T, List<TRecord?>?> set)
+    /// <summary>A list of records of another saved class; a stored list holds no nulls.</summary>
+    public StoredClass<T> RecordList<TRecord>(string name, StoredClass<TRecord> recordClass, Func<T, List<TRecord>?> get, Action<T, List<TRecord>?> set)
         where TRecord : class
-        => Member(name, StoredShapes.ListOf(StoredShapes.Record(recordClass)), get, set);
+        => Member<List<TRecord?>?>(name, StoredShapes.ListOf(StoredShapes.Record(recordClass)), record => get(record)!, (record, value) => set(record, value!));
 
     public StoredClass<T> Int32Array(string name, Func<T, int[]?> get, Action<T, int[]?> set)
         => Member(name, StoredShapes.ArrayOf(StoredShapes.Int32), get, set);

@@ -45,8 +45,6 @@ internal sealed class StoredRecordReader
         }
     }
 
-    public string CheckText(string text) => text;
-
     /// <summary>Reads a one-dimensional array whose elements are records of <paramref name="elementClass"/>.</summary>
     public TValue[] ReadRecordArray<TValue>(SerializationRecord record, string elementClass, Func<SerializationRecord?, TValue> readElement, bool allowNulls)
     {

@@ -27,8 +27,8 @@ internal sealed class StringShape : StoredShape<string?>
     internal override string? ReadValue(object? raw, StoredRecordReader reader) => raw switch
     {
         null => null,
-        string text => reader.CheckText(text),
-        PrimitiveTypeRecord<string> record => reader.CheckText(record.Value),
+        string text => text,
+        PrimitiveTypeRecord<string> record => record.Value,
         _ => throw new StoredFormatException($"expected a text, found {StoredRecordReader.Describe(raw)}"),
     };
 
@@ -40,15 +40,6 @@ internal sealed class StringShape : StoredShape<string?>
         }
 
         reader.TakeElements(array.Length);
-        var values = array.GetArray(allowNulls: true);
-        foreach (var value in values)
-        {
-            if (value is not null)
-            {
-                reader.CheckText(value);
-            }
-        }
-
-        return values;
+        return array.GetArray(allowNulls: true);
     }
 }
