@@ -14,6 +14,7 @@ public static class GameStatics
     public static void ResetForTests()
     {
         Gameplay.Game.ResetForTests();
+        Player.ResetForTests();
         GameController.ResetForTests();
         MenuKVL.ResetForTests();
         MenuInstantiator.ResetForTests();

@@ -6,4 +6,8 @@ namespace Corvandel.Game.Content;
 [TemplateComponent]
 public class LoadRouteAssets : Behaviour
 {
+    /// <summary>Replaces the station scenery of the current route; the argument is not used.</summary>
+    public void deletestation(int station)
+    {
+    }
 }

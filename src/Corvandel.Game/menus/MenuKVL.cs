@@ -1,4 +1,5 @@
 using Corvandel.Game.Content;
+using Corvandel.Game.Gameplay;
 
 namespace Corvandel.Game.Menus;
 
@@ -11,9 +12,13 @@ public static class MenuKVL
     /// <summary>The save files, created once by the first menu start-up and kept for the life of the app.</summary>
     public static SaveTextFile? saveTextFile;
 
+    /// <summary>The saved player profile.</summary>
+    public static Playerdata? playerdata;
+
     public static void ResetForTests()
     {
         allAssetManager = null;
         saveTextFile = null;
+        playerdata = null;
     }
 }

@@ -5,6 +5,9 @@ namespace Corvandel.Game.People;
 /// <summary>The controller of the passengers of the player's compartment, the vendors and the examiner (`Game.passengerMainController`); its behaviour arrives with the passengers.</summary>
 public class PassengerMainController : Behaviour
 {
+    /// <summary>The vendors of the compartment and the stations.</summary>
+    public List<vendor> vendorscript = [];
+
     /// <summary>Passengers boarding at the current stop.</summary>
     [NotStored]
     public List<SceneObject> entrainHumans = [];

@@ -15,6 +15,22 @@ public class AllStationManager : Behaviour
     /// <summary>The tutorial's spawn point in front of the ticket counter.</summary>
     public SceneObject? helppointtotc;
 
+    /// <summary>The platform face the player is on, whose facilities are offered; none until one is made active.</summary>
+    [NotStored]
+    public PlatformManager? activePlatform;
+
+    /// <summary>
+    /// Makes the face <paramref name="platformID"/> of the station <paramref name="stationID"/> the active one. An id
+    /// without a match changes nothing. The markers, colliders and shops of the faces arrive with the stations.
+    /// </summary>
+    public void ActivatePlatformCollider(int stationID, int platformID)
+    {
+        if (GetPlatform(stationID, platformID) is { } platform)
+        {
+            activePlatform = platform;
+        }
+    }
+
     /// <summary>
     /// The face whose id is <paramref name="platformID"/> within the first station whose id is
     /// <paramref name="stationID"/>; none when there is no such station or face.

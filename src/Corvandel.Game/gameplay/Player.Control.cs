@@ -1,0 +1,106 @@
+using System.Globalization;
+using System.Numerics;
+using Corvandel.Engine;
+
+namespace Corvandel.Game.Gameplay;
+
+/// <summary>
+/// The switch between on-foot control and scripted movement, the camera modes, the platform label and the guide
+/// arrow.
+/// </summary>
+public partial class Player
+{
+    /// <summary>Euler(0, 90, 0): the guide arrow's model points along its X axis.</summary>
+    private static readonly Quaternion ArrowModelTurn = MathX.Euler(0f, 90f, 0f);
+
+    /// <summary>
+    /// On-foot control on (collider and movement script), then the player's platform (first entry of
+    /// <see cref="currentPlatform"/>, which must not be empty) made the active one.
+    /// </summary>
+    public void PlayerControllerOn() => SetOnFootControl(true);
+
+    /// <summary>On-foot control off for scripted movement, then the same platform call as <see cref="PlayerControllerOn"/>.</summary>
+    public void PlayerControllerOff() => SetOnFootControl(false);
+
+    /// <summary>The follow camera one unit behind with collision, and the body shown.</summary>
+    public void thirdperson()
+    {
+        if (camSmoothFollow != null)
+        {
+            camSmoothFollow.Enabled = true;
+            camSmoothFollow.distance = 1f;
+            camSmoothFollow.collision = true;
+        }
+
+        _playerMeshGameObject?.SetActive(true);
+    }
+
+    /// <summary>The follow camera off, close in and without collision, and the body hidden.</summary>
+    public void firstperson()
+    {
+        if (camSmoothFollow != null)
+        {
+            camSmoothFollow.Enabled = false;
+            camSmoothFollow.distance = 0.02f;
+            camSmoothFollow.collision = false;
+        }
+
+        _playerMeshGameObject?.SetActive(false);
+    }
+
+    /// <summary>Switches the follow camera and the look-around.</summary>
+    public void cameracontrol(bool smoothfollow, bool axiscamera)
+    {
+        SetEnabled(camSmoothFollow, smoothfollow);
+        SetEnabled(camrotate, axiscamera);
+    }
+
+    /// <summary>
+    /// The player's platform faces: <paramref name="current"/>, plus <paramref name="linked"/> unless it is -1, in
+    /// ascending order; the station menu's label shows them joined by "/".
+    /// </summary>
+    public void platformtext(int current, int linked)
+    {
+        currentPlatform.Clear();
+        currentPlatform.Add(current);
+        if (linked != -1)
+        {
+            currentPlatform.Add(linked);
+            currentPlatform.Sort();
+        }
+
+        if (Game.inputController?.stationMenuController?.playerPlatform is { } label)
+        {
+            label.Text = string.Join("/", currentPlatform.Select(id => id.ToString(CultureInfo.InvariantCulture)));
+        }
+    }
+
+    /// <summary>Turns the guide arrow to face the target in the horizontal plane.</summary>
+    public void ArrowPointAt(Vector3 targetPosition)
+    {
+        if (characterControllerScript?.arrow is not { } arrow)
+        {
+            return;
+        }
+
+        var direction = targetPosition - arrow.Transform.Position;
+        direction.Y = 0f;
+        arrow.Transform.Rotation = ArrowModelTurn * MathX.LookRotation(direction);
+    }
+
+    /// <summary>Maps a value from one range onto another, not clamped.</summary>
+    public float Remap(float value, float from1, float to1, float from2, float to2) =>
+        CommonFunctions.Remap(value, from1, to1, from2, to2);
+
+    private void SetOnFootControl(bool on)
+    {
+        SetEnabled(characterController, on);
+        SetEnabled(characterControllerScript, on);
+        if (currentPlatform.Count == 0)
+        {
+            throw new InvalidOperationException("The player's platform is not known yet (platformtext sets it).");
+        }
+
+        Game.allStationManager?.ActivatePlatformCollider(currentStation, currentPlatform[0]);
+    }
+}

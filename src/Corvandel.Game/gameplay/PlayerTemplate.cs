@@ -1,0 +1,104 @@
+using System.Numerics;
+using Corvandel.Engine;
+using Corvandel.Engine.Animation;
+using Corvandel.Engine.Audio;
+using Corvandel.Engine.Physics;
+using Corvandel.Engine.Rendering;
+using Corvandel.Game.Content;
+
+namespace Corvandel.Game.Gameplay;
+
+/// <summary>
+/// The template "player" that the route scene's spawn instantiates: the <see cref="Player"/> with its collider,
+/// on-foot and aisle movement, sounds, listener and animations, a camera mount carrying the follow camera with the
+/// look-around camera below it, the body, the tutorial's guide arrow, the sleep particles and the newspaper.
+/// </summary>
+public static class PlayerTemplate
+{
+    /// <summary>The template's path.</summary>
+    public const string Path = "player";
+
+    /// <summary>The animation parameter that tells whether the player walks.</summary>
+    public const string WalkParameter = "walk";
+
+    /// <summary>Registers the template; safe to call more than once.</summary>
+    public static void Register() => Templates.Register(Path, Build);
+
+    private static SceneObject Build()
+    {
+        var root = new SceneObject(Path) { Tag = "Player" };
+        var player = root.AddComponent<Player>();
+        player.characterController = AddCollider(root);
+        player.characterControllerScript = root.AddComponent<CharacterControllerScript>();
+        root.AddComponent<PlayerMovementTrain>();
+        player.PlayerSoundManager = root.AddComponent<PlayerSoundManager>();
+        root.AddComponent<AudioListener>();
+        player.Animator = root.AddComponent<Animator>();
+        player.Animator.Controller = BuildAnimations();
+        player.sleepprofile = root.AddComponent<Vignette>();
+        player.sleepprofile.Enabled = false;
+
+        BuildCameraRig(root, player);
+        player._playerMeshGameObject = AddShape(root, "body", new Vector3(0.5f, 1.7f, 0.3f), new Vector3(0f, 0.85f, 0f), new Color(0.2f, 0.35f, 0.6f));
+        player.characterControllerScript.arrow = AddShape(root, "arrow", new Vector3(0.6f, 0.05f, 0.15f), Vector3.Zero, new Color(1f, 0.8f, 0.1f));
+        player.characterControllerScript.arrow.Transform.LocalPosition = new Vector3(0f, 2.2f, 0.5f);
+        player.characterControllerScript.arrow.SetActive(false);
+        player.sleepparticle = AddHidden(root, "sleepparticle");
+        player.newspaperobj = AddHidden(root, "newspaper");
+        return root;
+    }
+
+    private static CharacterMover AddCollider(SceneObject root)
+    {
+        var mover = root.AddComponent<CharacterMover>();
+        mover.Radius = 0.3f;
+        mover.Height = 1.8f;
+        mover.Center = new Vector3(0f, 0.9f, 0f);
+        return mover;
+    }
+
+    /// <summary>"camerapos" follows the player; "playercamera" below it looks around and carries the vignette.</summary>
+    private static void BuildCameraRig(SceneObject root, Player player)
+    {
+        var mount = new SceneObject("camerapos");
+        mount.Transform.SetParent(root.Transform, false);
+        mount.Transform.LocalPosition = new Vector3(0f, 1.6f, 0f);
+        player.camerapos = mount;
+        player.camSmoothFollow = mount.AddComponent<SmoothFollow>();
+
+        var camera = new SceneObject("playercamera") { Tag = Camera.MainCameraTag };
+        camera.Transform.SetParent(mount.Transform, false);
+        camera.AddComponent<Camera>();
+        camera.AddComponent<Vignette>();
+        player.camrotate = camera.AddComponent<CamRotate>();
+        player.playercamera = camera;
+    }
+
+    private static AnimatorController BuildAnimations()
+    {
+        var controller = new AnimatorController { Name = Path, DefaultState = "idle" }
+            .WithParameter(WalkParameter, AnimatorParameterType.Bool);
+        controller.AddState("idle", "idle", 1f, loop: true).When("walk", AnimatorCondition.If(WalkParameter));
+        controller.AddState("walk", "walk", 1f, loop: true).When("idle", AnimatorCondition.IfNot(WalkParameter));
+        return controller;
+    }
+
+    private static SceneObject AddShape(SceneObject root, string name, Vector3 size, Vector3 center, Color colour)
+    {
+        var shapeObject = new SceneObject(name);
+        shapeObject.Transform.SetParent(root.Transform, false);
+        var shape = shapeObject.AddComponent<GeneratedShape>();
+        shape.size = size;
+        shape.center = center;
+        shape.colour = colour;
+        return shapeObject;
+    }
+
+    private static SceneObject AddHidden(SceneObject root, string name)
+    {
+        var hidden = new SceneObject(name);
+        hidden.Transform.SetParent(root.Transform, false);
+        hidden.SetActive(false);
+        return hidden;
+    }
+}

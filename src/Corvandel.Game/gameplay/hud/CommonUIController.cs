@@ -1,0 +1,12 @@
+using Corvandel.Engine;
+
+namespace Corvandel.Game.Gameplay.Hud;
+
+/// <summary>The heads-up display on the interface hub; its meters, cash, timer and panels arrive with the interface.</summary>
+public class CommonUIController : Behaviour
+{
+    /// <summary>Redraws the player's meters and cash.</summary>
+    public void UpdatePlayerMeterUI()
+    {
+    }
+}

@@ -1,0 +1,11 @@
+using Corvandel.Engine;
+using Corvandel.Engine.Ui;
+
+namespace Corvandel.Game.Stations;
+
+/// <summary>The station menu on the interface hub; its facility buttons and sub-menus arrive with the stations.</summary>
+public class StationMenuController : Behaviour
+{
+    /// <summary>The label that shows the player's platform.</summary>
+    public UiText? playerPlatform;
+}
