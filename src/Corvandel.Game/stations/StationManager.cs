@@ -138,13 +138,16 @@ public class StationManager : Behaviour
 
     /// <summary>
     /// The switch rule, only for the station the player is at and only while the player walks it: a player riding
-    /// through, or at another station, passes footbridge points that are not the player's to take.
+    /// through, or at another station, passes footbridge points that are not the player's to take. Away from the
+    /// station's platforms the last switch is forgotten, so that a player who comes back on foot, by whatever
+    /// platform, takes the platform of the first footbridge point reached.
     /// </summary>
     private void FollowPlayerAcrossFootbridges()
     {
         if (!SceneObject.Exists(Game.player) || Game.playerScript is not { } script || script.currentStation != id
             || script is not IPlatformPlayer { IsOnFootInStation: true })
         {
+            ForgetLastSwitch();
             return;
         }
 
@@ -159,7 +162,7 @@ public class StationManager : Behaviour
 
             foreach (var group in platformlistrefined1)
             {
-                if (tempplatform == face || !group.platformlist.Contains(face.id))
+                if (!group.platformlist.Contains(face.id) || CameFrom(group))
                 {
                     continue;
                 }
@@ -172,6 +175,22 @@ public class StationManager : Behaviour
 
                 tempplatform = face;
             }
+        }
+    }
+
+    /// <summary>
+    /// True when the last switch was triggered from a face of the group: the two faces of an island share one stair,
+    /// so both footbridge points are in reach at once, and the platform the first gave is not taken again.
+    /// </summary>
+    private bool CameFrom(combinedplatform group) =>
+        tempplatform != null && SceneObject.Exists(tempplatform) && group.platformlist.Contains(tempplatform.id);
+
+    private void ForgetLastSwitch()
+    {
+        if (tempplatform != null || temp1 != -1)
+        {
+            tempplatform = null;
+            temp1 = -1;
         }
     }
 

@@ -61,6 +61,50 @@ public class PlatformSwitchTests : GameTest
     }
 
     [Fact]
+    public void Standing_in_reach_of_both_footbridge_points_of_an_island_takes_it_once()
+    {
+        var station = fixture.AddStation(1);
+        StationFixture.AddFace(station, 1, 2, StationFixture.FootbridgeOf(1));
+        StationFixture.AddFace(station, 2, 1, StationFixture.FootbridgeOf(1) + new Vector3(0.6f, 0f, 0f));
+        var side = StationFixture.AddFace(station, 3, -1, StationFixture.FootbridgeOf(2));
+        fixture.Init(Host);
+        var player = StationFixture.SpawnPlayer(station, side);
+
+        StationFixture.MovePlayer(StationFixture.FootbridgeOf(1) + new Vector3(0.3f, 0f, 0f));
+        Host.StepFrames(60);
+
+        Assert.Equal([(3, -1), (1, 2)], player.PlatformsTaken);
+        Assert.True(station.platforms[0].shopsbool);
+    }
+
+    [Fact]
+    public void Back_on_foot_after_a_ride_the_player_takes_a_platform_taken_before_boarding()
+    {
+        var station = fixture.AddStation(1, (1, 2), (2, 1), (3, -1));
+        fixture.Init(Host);
+        var player = StationFixture.SpawnPlayer(station, station.platforms[2]);
+        var away = Gameplay.Game.player!.Transform.Position;
+        StationFixture.MovePlayer(StationFixture.FootbridgeOf(1));
+        Host.StepFrames(30);
+
+        // Boards, rides away and back, and alights on the side platform.
+        player.WalksStation = false;
+        StationFixture.MovePlayer(away);
+        Host.StepFrames(30);
+        IPlatformPlayer alighted = player;
+        alighted.platformtext(3, -1);
+        player.WalksStation = true;
+        alighted.PlayerControllerOn();
+        Host.StepFrames(30);
+        StationFixture.MovePlayer(StationFixture.FootbridgeOf(1));
+        Host.StepFrames(30);
+
+        Assert.Equal([(3, -1), (1, 2), (3, -1), (1, 2)], player.PlatformsTaken);
+        Assert.Equal([1, 2], player.PlatformFaces);
+        Assert.True(station.platforms[0].shopsbool);
+    }
+
+    [Fact]
     public void A_link_that_is_not_returned_gives_the_linked_platform_through_the_first_group()
     {
         var station = fixture.AddStation(1, (1, 2), (2, -1), (3, -1));
