@@ -24,6 +24,7 @@ public static class RouteValidator
         CheckLegs(network, graph, routeId, problems);
         CheckPlatformFreeCycles(network, problems);
         CheckExitSignals(network, problems);
+        CheckStationFaces(world, problems);
         return problems;
     }
 
@@ -132,6 +133,35 @@ public static class RouteValidator
             if (network.UnsignalledExit(stop) is { } fault)
             {
                 problems.Add($"stop point '{stop.Name}' leaving {stop.direction}: {fault} without passing a signal");
+            }
+        }
+    }
+
+    /// <summary>
+    /// The platform switch needs every face to have a footbridge point, ids that tell the faces of a station apart,
+    /// and island links that the other face returns.
+    /// </summary>
+    private static void CheckStationFaces(SceneObject world, List<string> problems)
+    {
+        foreach (var station in world.GetComponentsInChildren<StationManager>(true))
+        {
+            var faces = station.platforms.Where(f => f != null).ToList();
+            foreach (var group in faces.GroupBy(f => f.id).Where(g => g.Count() > 1))
+            {
+                problems.Add($"station '{station.Name}' (id {station.id}) has {group.Count()} faces with platform id {group.Key}");
+            }
+
+            foreach (var face in faces)
+            {
+                if (face.overbridge == null)
+                {
+                    problems.Add($"face '{face.Name}' of station '{station.Name}' has no footbridge point");
+                }
+
+                if (face.linkedPlatformID != -1 && !faces.Any(f => f != face && f.id == face.linkedPlatformID && f.linkedPlatformID == face.id))
+                {
+                    problems.Add($"face '{face.Name}' of station '{station.Name}' is linked to platform id {face.linkedPlatformID}, which no other face of the station returns");
+                }
             }
         }
     }

@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using Corvandel.Engine;
+using Corvandel.Game.Network;
+using Corvandel.Game.Stations;
 
 namespace Corvandel.Game.Gameplay;
 
@@ -21,6 +23,12 @@ public partial class Player
 
     /// <summary>On-foot control off for scripted movement, then the same platform call as <see cref="PlayerControllerOn"/>.</summary>
     public void PlayerControllerOff() => SetOnFootControl(false);
+
+    bool IPlatformPlayer.IsOnFootInStation => state == State.inStation;
+
+    bool IPlatformPlayer.IsBoarding => state == State.entraining;
+
+    void IPlatformPlayer.SetStationItem(TrackItem? stationItem) => currentStationItem = stationItem;
 
     /// <summary>The follow camera one unit behind with collision, and the body shown.</summary>
     public void thirdperson()

@@ -14,7 +14,7 @@ namespace Corvandel.Game.Gameplay;
 /// Other subsystems read and write these fields directly. The same object survives a route-change reload, and
 /// <see cref="Init"/> then keeps what the player carries.
 /// </summary>
-public partial class Player : Behaviour
+public partial class Player : Behaviour, IPlatformPlayer
 {
     /// <summary>The player's situation.</summary>
     public enum State

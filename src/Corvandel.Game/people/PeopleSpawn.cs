@@ -12,6 +12,12 @@ public class PeopleSpawn : Behaviour
     /// <summary>The crowd is active (the player is near its spawn point).</summary>
     public bool isWorking;
 
+    /// <summary>The crowd's start-up, started by its platform face; the crowd itself arrives with the passengers.</summary>
+    public IEnumerator<object?> InitRoutine()
+    {
+        yield break;
+    }
+
     /// <summary>Sends part of the crowd of the direction to the nearest of the door targets.</summary>
     public void ChoosePeopleAndMovetoTrain(Direction direction, List<SceneObject> doors)
     {

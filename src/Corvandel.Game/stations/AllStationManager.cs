@@ -3,14 +3,29 @@ using Corvandel.Engine;
 namespace Corvandel.Game.Stations;
 
 /// <summary>
-/// The station registry of a route scene (<c>Game.allStationManager</c>): the stations with their platform faces.
-/// Its facility handling arrives with the stations.
+/// The station registry of a route scene (<c>Game.allStationManager</c>): the stations with their platform faces,
+/// the one active face whose markers, colliders and facility loop run, and the pool of people the platform crowds
+/// take their figures from.
 /// </summary>
 [TemplateComponent]
 public class AllStationManager : Behaviour
 {
-    /// <summary>One entry per station.</summary>
+    /// <summary>One entry per station, in scene order.</summary>
     public List<StationManager> stations = [];
+
+    /// <summary>The collider set of the active face; none until a face is activated.</summary>
+    [NotStored]
+    public SceneObject? activeCollider;
+
+    /// <summary>Parent of the pooled people; its children at start are the pool.</summary>
+    public SceneObject? sampleHumanParent;
+
+    /// <summary>The people not in use, all inactive.</summary>
+    [NotStored]
+    public List<SceneObject> sampleHumans = [];
+
+    /// <summary>Parent of the people taken from the pool.</summary>
+    public SceneObject? peopleArea;
 
     /// <summary>The tutorial's spawn point in front of the ticket counter.</summary>
     public SceneObject? helppointtotc;
@@ -19,15 +34,39 @@ public class AllStationManager : Behaviour
     [NotStored]
     public PlatformManager? activePlatform;
 
+    /// <summary>The point towards the train that the tutorial points at.</summary>
+    public SceneObject? helppointtotrain;
+
     /// <summary>
-    /// Makes the face <paramref name="platformID"/> of the station <paramref name="stationID"/> the active one. An id
-    /// without a match changes nothing. The markers, colliders and shops of the faces arrive with the stations.
+    /// Prepares the stations for a run: the pool from the sample people, every face initialised with its colliders
+    /// off and no face active, then every station's island grouping.
     /// </summary>
-    public void ActivatePlatformCollider(int stationID, int platformID)
+    public void Init()
     {
-        if (GetPlatform(stationID, platformID) is { } platform)
+        if (sampleHumanParent != null)
         {
-            activePlatform = platform;
+            var pool = sampleHumanParent.Transform;
+            for (var i = 0; i < pool.ChildCount; i++)
+            {
+                var human = pool.GetChild(i).SceneObject;
+                sampleHumans.Add(human);
+                human.SetActive(false);
+            }
+        }
+
+        foreach (var station in stations)
+        {
+            foreach (var face in station.platforms)
+            {
+                face.Init();
+                face.colliders?.SetActive(false);
+                face.shopsbool = false;
+            }
+        }
+
+        foreach (var station in stations)
+        {
+            station.platformreform();
         }
     }
 
@@ -56,5 +95,78 @@ public class AllStationManager : Behaviour
         }
 
         return null;
+    }
+
+    /// <summary>
+    /// Makes the face the active one: the markers of every face of the station are hidden, the face's markers are
+    /// shown, its colliders come on when it has a marked facility, and its facility loop starts.
+    /// </summary>
+    public void ActivatePlatformCollider(int stationID, int platformID)
+    {
+        foreach (var station in stations)
+        {
+            if (station == null || station.id != stationID)
+            {
+                continue;
+            }
+
+            foreach (var face in station.platforms)
+            {
+                HideMarkers(face);
+                if (face.id == platformID)
+                {
+                    Activate(face);
+                }
+            }
+        }
+    }
+
+    /// <summary>Ends the facility loop of every face at its next pass (the player is boarding a train).</summary>
+    public void stopcor()
+    {
+        foreach (var station in stations)
+        {
+            foreach (var face in station.platforms)
+            {
+                face.shopsbool = false;
+            }
+        }
+    }
+
+    private static void HideMarkers(PlatformManager face)
+    {
+        foreach (var obj in face.totalmarkers)
+        {
+            if (obj.GetComponent<glowmarker>() is { } marker)
+            {
+                marker.StopAllRoutines();
+                obj.SetActive(false);
+            }
+        }
+    }
+
+    private void Activate(PlatformManager face)
+    {
+        if (SceneObject.Exists(activeCollider))
+        {
+            activeCollider!.SetActive(false);
+            if (activeCollider.Transform.Parent?.SceneObject.GetComponent<PlatformManager>() is { } owner)
+            {
+                owner.shopsbool = false;
+            }
+        }
+
+        activePlatform = face;
+        activeCollider = face.colliders;
+        foreach (var obj in face.totalmarkers)
+        {
+            obj.SetActive(true);
+            if (obj.GetComponent<glowmarker>() != null)
+            {
+                face.colliders?.SetActive(true);
+            }
+        }
+
+        face.StartFacilityLoop(this);
     }
 }

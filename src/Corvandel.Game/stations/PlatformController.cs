@@ -39,18 +39,23 @@ public class PlatformController : Behaviour
     [NotStored]
     public bool IsPossible;
 
+    // The platforms the reachable-stations walk has entered, so that each is walked through once.
+    private readonly HashSet<PlatformController> visited = [];
+
     /// <summary>
     /// Appends the station id of every platform reachable from here, directly or through the reachable platforms'
     /// own targets, depth first, then keeps each id once in order of first occurrence. The list is not cleared.
     /// </summary>
-    /// <remarks>
-    /// A branch does not go back into a platform it is already inside, so cyclic reachability ends; without cycles
-    /// the ids and their order are those of the plain recursion.
-    /// </remarks>
     public void calculatePossibleTargets()
     {
-        var branch = new List<PlatformController> { this };
-        AppendTargets(this, branch);
+        visited.Clear();
+        visited.Add(this);
+        foreach (var target in possible_targets)
+        {
+            addPossibleTarget(target);
+        }
+
+        visited.Clear();
         var seen = new HashSet<int>();
         var write = 0;
         for (var read = 0; read < possible_targets_ids.Count; read++)
@@ -64,28 +69,31 @@ public class PlatformController : Behaviour
         possible_targets_ids.RemoveRange(write, possible_targets_ids.Count - write);
     }
 
-    protected override void Start() => StartRoutine(RegisterAndFindTargets());
-
-    private void AppendTargets(PlatformController from, List<PlatformController> branch)
+    /// <summary>
+    /// Appends the station of <paramref name="_pc"/>, then walks on through its own targets the first time it is
+    /// met: lines that branch and meet again ahead would otherwise be walked once per way round, and a chain of
+    /// platforms that comes back to itself never ends.
+    /// </summary>
+    public void addPossibleTarget(PlatformController? _pc)
     {
-        foreach (var target in from.possible_targets)
+        if (_pc == null)
         {
-            if (target == null)
-            {
-                continue;
-            }
+            return;
+        }
 
-            possible_targets_ids.Add(target.station_id);
-            if (branch.Contains(target))
-            {
-                continue;
-            }
+        possible_targets_ids.Add(_pc.station_id);
+        if (!visited.Add(_pc))
+        {
+            return;
+        }
 
-            branch.Add(target);
-            AppendTargets(target, branch);
-            branch.RemoveAt(branch.Count - 1);
+        foreach (var target in _pc.possible_targets)
+        {
+            addPossibleTarget(target);
         }
     }
+
+    protected override void Start() => StartRoutine(RegisterAndFindTargets());
 
     private IEnumerator<object?> RegisterAndFindTargets()
     {

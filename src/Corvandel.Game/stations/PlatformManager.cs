@@ -1,17 +1,286 @@
+using System.Numerics;
 using Corvandel.Engine;
+using Corvandel.Game.Gameplay;
+using Corvandel.Game.People;
 
 namespace Corvandel.Game.Stations;
 
-/// <summary>One platform face: its id and the other face of an island platform. Its facilities arrive with the stations.</summary>
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
+
+/// <summary>
+/// One platform face: an edge of a platform at which trains stop, a child of its station. It knows its facility
+/// points, its entry and exit points, its footbridge points, its markers and collider set, and the other face of an
+/// island platform. While it is the station's active face its facility loop runs on the registry's object.
+/// </summary>
 [TemplateComponent]
 public class PlatformManager : Behaviour
 {
-    /// <summary>Platform id.</summary>
+    // The loop looks at the player every fifth frame, not every frame.
+    private static readonly WaitFrames PassInterval = new(5);
+
+    /// <summary>Platform id within the station.</summary>
     public int id;
 
     /// <summary>The other face of an island platform, or -1.</summary>
     public int linkedPlatformID = -1;
 
-    /// <summary>The platform's crowd, or none.</summary>
-    public Corvandel.Game.People.PeopleSpawn? peopleSpawn;
+    /// <summary>The station on the parent object; set by <see cref="Init"/>.</summary>
+    [NotStored]
+    public StationManager? sm;
+
+    /// <summary>The face's crowd, a component on the same object; set by <see cref="Init"/>.</summary>
+    [NotStored]
+    public PeopleSpawn? peopleSpawn;
+
+    /// <summary>Parent of the points between the platform and the train doors.</summary>
+    public SceneObject? entraindetrainptprnt;
+
+    /// <summary>The entry and exit points, in child order; filled by <see cref="Init"/>.</summary>
+    [NotStored]
+    public List<SceneObject> entraindetrainpt = [];
+
+    /// <summary>The point at the foot of the footbridge; a player who reaches it takes this platform.</summary>
+    public SceneObject? overbridge;
+
+    /// <summary>A second footbridge point, or none.</summary>
+    public SceneObject? overbridge1;
+
+    /// <summary>The face's collider set, active only while the face is active.</summary>
+    public SceneObject? colliders;
+
+    /// <summary>The footbridge point, then the marked facility points; rebuilt at start.</summary>
+    [NotStored]
+    public List<SceneObject> totalmarkers = [];
+
+    /// <summary>This face's id, then its linked face's id when there is one; filled by <see cref="Init"/>.</summary>
+    [NotStored]
+    public List<int> linkedplatform = [];
+
+    public SceneObject? shopprnt;
+
+    public SceneObject? restroomprnt;
+
+    public SceneObject? ticketcounterprnt;
+
+    public SceneObject? freewaterprnt;
+
+    public SceneObject? costwaterprnt;
+
+    public SceneObject? atmprnt;
+
+    public SceneObject? bookshopprnt;
+
+    /// <summary>Parent of the weighing machines, or none.</summary>
+    public SceneObject? weighmachineparent;
+
+    [NotStored]
+    public List<SceneObject> shoplist = [];
+
+    [NotStored]
+    public List<SceneObject> restroomlist = [];
+
+    [NotStored]
+    public List<SceneObject> ticketcounterlist = [];
+
+    /// <summary>The marked free-water taps only.</summary>
+    [NotStored]
+    public List<SceneObject> freewaterlist = [];
+
+    [NotStored]
+    public List<SceneObject> costwaterlist = [];
+
+    [NotStored]
+    public List<SceneObject> atmlist = [];
+
+    [NotStored]
+    public List<SceneObject> bookshoplist = [];
+
+    [NotStored]
+    public List<SceneObject> weighmachinelist = [];
+
+    /// <summary>The face is active; its facility loop goes on while this holds.</summary>
+    [NotStored]
+    public bool shopsbool;
+
+    /// <summary>The face's facility loop, or none: a face runs one loop however often it is activated.</summary>
+    [NotStored]
+    public Routine? facilityLoop;
+
+    /// <summary>Builds the face's group for the station and takes its entry and exit points and its crowd.</summary>
+    public void Init()
+    {
+        sm = SceneObject.Transform.Parent?.SceneObject.GetComponent<StationManager>();
+        linkedplatform.Add(id);
+        if (linkedPlatformID != -1)
+        {
+            linkedplatform.Add(linkedPlatformID);
+        }
+
+        if (sm != null)
+        {
+            var group = new combinedplatform { platformlist = new List<int>(linkedplatform) };
+            sm.platformlistclasses.Add(group);
+            sm.platformlistrefined.Add(group);
+            sm.platformlistrefined1.Add(group);
+        }
+        else
+        {
+            EngineLog.LogWarning($"Platform face '{Name}' has no station on its parent; it takes part in no platform switch.");
+        }
+
+        entraindetrainpt.Clear();
+        AppendChildren(entraindetrainptprnt, entraindetrainpt, markedOnly: false);
+        peopleSpawn = GetComponent<PeopleSpawn>();
+        peopleSpawn?.StartRoutine(peopleSpawn.InitRoutine());
+    }
+
+    /// <summary>Rebuilds <see cref="totalmarkers"/>: the footbridge point, then each kind's marked points.</summary>
+    public void totalmarkerscollect()
+    {
+        totalmarkers.Clear();
+        if (overbridge != null)
+        {
+            totalmarkers.Add(overbridge);
+        }
+
+        foreach (var parent in new[] { weighmachineparent, bookshopprnt, atmprnt, freewaterprnt, costwaterprnt, shopprnt, ticketcounterprnt, restroomprnt })
+        {
+            AppendChildren(parent, totalmarkers, markedOnly: true);
+        }
+    }
+
+    /// <summary>Rebuilds the facility lists from their parents; free water takes only its marked taps.</summary>
+    public void parenttolist()
+    {
+        Fill(shoplist, shopprnt, markedOnly: false);
+        Fill(restroomlist, restroomprnt, markedOnly: false);
+        Fill(ticketcounterlist, ticketcounterprnt, markedOnly: false);
+        Fill(freewaterlist, freewaterprnt, markedOnly: true);
+        Fill(costwaterlist, costwaterprnt, markedOnly: false);
+        Fill(atmlist, atmprnt, markedOnly: false);
+        Fill(bookshoplist, bookshopprnt, markedOnly: false);
+        Fill(weighmachinelist, weighmachineparent, markedOnly: false);
+    }
+
+    /// <summary>The entry or exit point nearest to the player; none when there are none.</summary>
+    public SceneObject? GetNearestEntryExitPoint() => getnearestpoint(Game.player, entraindetrainpt);
+
+    /// <summary>The point nearest to <paramref name="player"/>; a later point wins only when strictly nearer.</summary>
+    public SceneObject? getnearestpoint(SceneObject? player, List<SceneObject> points)
+    {
+        if (player == null || points.Count == 0)
+        {
+            return null;
+        }
+
+        var from = player.Transform.Position;
+        var nearest = points[0];
+        var best = Vector3.Distance(from, nearest.Transform.Position);
+        for (var i = 1; i < points.Count; i++)
+        {
+            var distance = Vector3.Distance(from, points[i].Transform.Position);
+            if (distance < best)
+            {
+                (nearest, best) = (points[i], distance);
+            }
+        }
+
+        return nearest;
+    }
+
+    /// <summary>The facility loop: a pass at once, then one every fifth frame while the face stays active.</summary>
+    public IEnumerator<object?> shopsroutine()
+    {
+        parenttolist();
+        shopsbool = true;
+        while (shopsbool)
+        {
+            FacilityPass();
+            yield return PassInterval;
+        }
+
+        EndFacilities();
+    }
+
+    /// <summary>Starts the face's loop on the registry, ending a loop of this face that still runs.</summary>
+    public void StartFacilityLoop(AllStationManager registry)
+    {
+        registry.StopRoutine(facilityLoop);
+        facilityLoop = registry.StartRoutine(shopsroutine());
+    }
+
+    /// <summary>Gives the player the platform whose lowest face id is <paramref name="obj"/>.</summary>
+    public void playerswitchplatform(int obj) => StartRoutine(fadeinfadeout(obj));
+
+    /// <summary>
+    /// The platform switch: the station remembers the face of id <paramref name="obj"/>, the player takes its
+    /// platform and the station's first stop point, and a player on foot gets control back, which activates the
+    /// platform's lowest face.
+    /// </summary>
+    public IEnumerator<object?> fadeinfadeout(int obj)
+    {
+        var station = sm ?? SceneObject.Transform.Parent?.SceneObject.GetComponent<StationManager>();
+        if (station != null)
+        {
+            station.tempplatform = station.LastFaceWithId(obj);
+            if (station.tempplatform is { } target && Game.playerScript is IPlatformPlayer player)
+            {
+                player.platformtext(target.id, target.linkedPlatformID);
+                player.SetStationItem(GameController.trackManager?.getStationFromID(station.id));
+                if (player.IsOnFootInStation)
+                {
+                    player.PlayerControllerOn();
+                }
+            }
+        }
+
+        yield return null;
+    }
+
+    protected override void Start()
+    {
+        linkedplatform.Clear();
+        totalmarkerscollect();
+    }
+
+    private static void Fill(List<SceneObject> list, SceneObject? parent, bool markedOnly)
+    {
+        list.Clear();
+        AppendChildren(parent, list, markedOnly);
+    }
+
+    private static void AppendChildren(SceneObject? parent, List<SceneObject> into, bool markedOnly)
+    {
+        if (parent == null)
+        {
+            return;
+        }
+
+        var transform = parent.Transform;
+        for (var i = 0; i < transform.ChildCount; i++)
+        {
+            var child = transform.GetChild(i).SceneObject;
+            if (!markedOnly || child.GetComponent<glowmarker>() != null)
+            {
+                into.Add(child);
+            }
+        }
+    }
+
+    // The markers' glow and the facility buttons join the pass with the station menu; ending the loop when the
+    // player boards is the part the registry relies on.
+    private void FacilityPass()
+    {
+        if (Game.playerScript is IPlatformPlayer { IsBoarding: true })
+        {
+            shopsbool = false;
+        }
+    }
+
+    private void EndFacilities()
+    {
+        restroomlist.Clear();
+        shoplist.Clear();
+    }
 }

@@ -59,6 +59,9 @@ public sealed class RouteValidatorTests : GameTest
         { "platforms merged", "through station 'AMBUR' (id 4) has 1 platform(s)" },
         { "signals removed", "without passing a signal" },
         { "reversing loop", "cycle without a platform" },
+        { "one-sided island link", "is linked to platform id 0, which no other face of the station returns" },
+        { "footbridge point missing", "of station 'AMBUR' has no footbridge point" },
+        { "face ids repeated", "station 'AMBUR' (id 4) has 2 faces with platform id 1" },
     };
 
     [Theory]
@@ -75,6 +78,7 @@ public sealed class RouteValidatorTests : GameTest
     {
         var connectors = world.GetComponentsInChildren<ConnectingTrack>(true);
         var stops = world.GetComponentsInChildren<PlatformController>(true);
+        var ambur = world.GetComponentsInChildren<StationManager>(true).Single(s => s.id == 4);
         switch (breakage)
         {
             case "unknown station id":
@@ -109,6 +113,15 @@ public sealed class RouteValidatorTests : GameTest
                 var (up, down) = (tracks.Single(t => t.Name == "Main Up").track!, tracks.Single(t => t.Name == "Main Down").track!);
                 AddConnector("turn up to down", up, 1000f, down, 1050f, Direction.forward);
                 AddConnector("turn down to up", down, 900f, up, 850f, Direction.backward);
+                break;
+            case "one-sided island link":
+                ambur.platforms.Single(f => f.id == 0).linkedPlatformID = -1;
+                break;
+            case "footbridge point missing":
+                ambur.platforms[2].overbridge = null;
+                break;
+            case "face ids repeated":
+                ambur.platforms[2].id = 1;
                 break;
         }
     }

@@ -48,6 +48,61 @@ public class PlatformTargetTests : GameTest
         Assert.Equal([3, 2, 1], b.possible_targets_ids);
     }
 
+    /// <summary>
+    /// Platforms as a letter and a station id ("b2"), each followed by its targets ("a1>b2,c3"); the stations
+    /// reachable from the first platform named.
+    /// </summary>
+    public static TheoryData<string, int[]> Reaches => new()
+    {
+        { "a1>b2 b2>c3", [2, 3] },
+        { "a1>b2,c3 b2>d4 c3>d4", [2, 4, 3] },
+        { "a1>b2,c3 b2>d4 c3>e4", [2, 4, 3] },
+        { "a1>b2 b2>c3 c3>a1", [2, 3, 1] },
+        { "a1>b2 b2>c3 c3>b2", [2, 3] },
+        { "a1>a1", [1] },
+        { "a1", [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Reaches))]
+    public void Each_reachable_station_is_listed_once_in_depth_first_order_and_cycles_end(string graph, int[] expected)
+    {
+        var platforms = new Dictionary<string, PlatformController>();
+        PlatformController Named(string token) =>
+            platforms.TryGetValue(token, out var p) ? p : platforms[token] = Platform(token, token[1] - '0');
+        foreach (var entry in graph.Split(' '))
+        {
+            var parts = entry.Split('>');
+            var from = Named(parts[0]);
+            if (parts.Length > 1)
+            {
+                from.possible_targets = parts[1].Split(',').Select(Named).ToList();
+            }
+        }
+
+        platforms[graph[..2]].calculatePossibleTargets();
+
+        Assert.Equal(expected, platforms[graph[..2]].possible_targets_ids);
+    }
+
+    [Fact]
+    public void A_line_of_forty_passing_loops_is_walked_through_each_platform_once()
+    {
+        // Every station has two platforms that both lead to both of the next station's: 2^40 ways through.
+        var stations = Enumerable.Range(1, 41).Select(id => new[] { Platform($"s{id} up", id), Platform($"s{id} loop", id) }).ToList();
+        for (var i = 0; i < stations.Count - 1; i++)
+        {
+            foreach (var platform in stations[i])
+            {
+                platform.possible_targets = [.. stations[i + 1]];
+            }
+        }
+
+        stations[0][0].calculatePossibleTargets();
+
+        Assert.Equal(Enumerable.Range(2, 40), stations[0][0].possible_targets_ids);
+    }
+
     [Fact]
     public void A_platform_registers_only_once_the_walker_and_the_registry_exist_and_is_ready_within_ten_frames()
     {

@@ -56,6 +56,23 @@ public class RegistryLookupTests : GameTest
         Assert.Null(Registry.getStation(1, 7, 1));
     }
 
+    [Theory]
+    [InlineData(0, "Total Platforms :2  available platforms:2")]
+    [InlineData(1, "Total Platforms :2  available platforms:1")]
+    [InlineData(2, "Total Platforms :2  available platforms:0")]
+    public void The_station_status_reads_its_platforms_and_those_free(int trainsBeside, string status)
+    {
+        fixture.StartWithPlatforms(Host);
+        foreach (var track in new[] { lines.A, lines.B }.Take(trainsBeside))
+        {
+            TrackFixture.AddTrain(track, 210f, track.Name + " train");
+        }
+
+        Host.Step();
+
+        Assert.Equal(status, Registry.getStationData(1).ToString());
+    }
+
     [Fact]
     public void A_reserved_stop_point_is_not_free_but_may_still_be_chosen()
     {

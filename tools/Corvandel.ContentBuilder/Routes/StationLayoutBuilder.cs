@@ -8,9 +8,9 @@ namespace Corvandel.ContentBuilder.Routes;
 
 /// <summary>
 /// Builds "AllStationManager": one <see cref="StationManager"/> per station (the first ride's start station first),
-/// each with its platform faces: entry and exit points, footbridge points, sign set, colliders, the facility
+/// each with its platform faces: entry and exit points, footbridge points, sign set, colliders, the marked facility
 /// points of every kind in face order (at the player's pivot height, kinds 25 m apart along the face) and the crowd
-/// spawner's holder. Island faces are linked both ways.
+/// spawner's holder, each face's fields pointing at its parts. Island faces are linked both ways.
 /// </summary>
 public sealed class StationLayoutBuilder(RouteDescription route, SceneObject world, RouteTrackBuilder tracks)
 {
@@ -22,8 +22,8 @@ public sealed class StationLayoutBuilder(RouteDescription route, SceneObject wor
     {
         var registryObject = Child(world, "AllStationManager");
         var registry = registryObject.AddComponent<AllStationManager>();
-        Child(registryObject, "sampleHumanParent");
-        Child(registryObject, "peopleArea");
+        registry.sampleHumanParent = Child(registryObject, "sampleHumanParent");
+        registry.peopleArea = Child(registryObject, "peopleArea");
         var first = route.FirstRideIndex;
         var order = new List<int> { first };
         order.AddRange(Enumerable.Range(0, route.Stations.Count).Where(i => i != first));
@@ -40,6 +40,7 @@ public sealed class StationLayoutBuilder(RouteDescription route, SceneObject wor
         registry.helppointtotc = help;
         var towardsTrain = Child(registryObject, "helppointtotrain");
         towardsTrain.Transform.Position = firstFace.SceneObject.Transform.Position + new Vector3(0f, RouteLayout.PivotHeight - RouteLayout.PlatformHeight, 0f);
+        registry.helppointtotrain = towardsTrain;
         return registry;
     }
 
@@ -83,14 +84,15 @@ public sealed class StationLayoutBuilder(RouteDescription route, SceneObject wor
         var inward = platform.PlatformSide * 1.5f;
         var pivot = RouteLayout.PivotHeight - RouteLayout.PlatformHeight;
         var entries = Child(faceObject, "entraindetrainptprnt");
+        face.entraindetrainptprnt = entries;
         for (var i = 0; i < EntryPointCount; i++)
         {
             var z = -RouteLayout.StopPointOffset + ((2f * RouteLayout.StopPointOffset) * i / (EntryPointCount - 1));
             Child(entries, $"entry {i}", new Vector3(inward * 0.5f, pivot, z));
         }
 
-        Child(faceObject, "overbridge", new Vector3(inward * 2f, pivot, RouteLayout.FootbridgeZ));
-        Child(faceObject, "overbridge1", new Vector3(inward * 2f, pivot, -RouteLayout.FootbridgeZ));
+        face.overbridge = Child(faceObject, "overbridge", new Vector3(inward * 2f, pivot, RouteLayout.FootbridgeZ));
+        face.overbridge1 = Child(faceObject, "overbridge1", new Vector3(inward * 2f, pivot, -RouteLayout.FootbridgeZ));
         var signs = Child(faceObject, "platformhelp", new Vector3(inward * 2f, 3f, RouteLayout.FootbridgeZ - 10f));
         Child(signs, "mainparent");
         Child(signs, "eastwest");
@@ -100,19 +102,20 @@ public sealed class StationLayoutBuilder(RouteDescription route, SceneObject wor
         var slab = Child(colliders, "platform surface", new Vector3(inward * 2f, -0.45f, 0f)).AddComponent<BoxCollider>();
         slab.Size = new Vector3(4f, 0.9f, 2f * RouteLayout.PlatformHalfLength);
         colliders.SetActive(false);
+        face.colliders = colliders;
         foreach (var (parentName, pointName, z) in RouteLayout.Facilities)
         {
             var parent = Child(faceObject, parentName);
+            SetFacilityParent(face, parentName, parent);
+
+            // Every facility point is marked: the marker shows where it is, and a face with a marked facility turns
+            // its colliders on when it becomes the active face.
             var point = Child(parent, pointName, new Vector3(inward, pivot, z));
+            point.AddComponent<glowmarker>();
             if (parentName == "ticketcounterprnt")
             {
                 // The counter's first child is where the player looks when facing it.
                 Child(point, "face the counter", new Vector3(inward, 0f, 0f));
-            }
-
-            if (parentName == "freewaterprnt")
-            {
-                Child(point, "glowmarker", new Vector3(0f, 1.2f, 0f));
             }
         }
 
@@ -130,5 +133,38 @@ public sealed class StationLayoutBuilder(RouteDescription route, SceneObject wor
         }
 
         return face;
+    }
+
+    private static void SetFacilityParent(PlatformManager face, string parentName, SceneObject parent)
+    {
+        switch (parentName)
+        {
+            case "ticketcounterprnt":
+                face.ticketcounterprnt = parent;
+                break;
+            case "shopprnt":
+                face.shopprnt = parent;
+                break;
+            case "restroomprnt":
+                face.restroomprnt = parent;
+                break;
+            case "freewaterprnt":
+                face.freewaterprnt = parent;
+                break;
+            case "costwaterprnt":
+                face.costwaterprnt = parent;
+                break;
+            case "atmprnt":
+                face.atmprnt = parent;
+                break;
+            case "bookshopprnt":
+                face.bookshopprnt = parent;
+                break;
+            case "weighmachineparent":
+                face.weighmachineparent = parent;
+                break;
+            default:
+                throw new InvalidOperationException($"No face field for the facility parent '{parentName}'.");
+        }
     }
 }
