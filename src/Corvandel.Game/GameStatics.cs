@@ -23,5 +23,8 @@ public static class GameStatics
         TrainManager.ResetForTests();
         AITrainManager.ResetTrainIds();
         EnginePowerCalculation.lever_factor = 0f;
+        AssetBundleDownload.ResetForTests();
+        FireBaseAnalytics.ResetForTests();
+        LoadRouteAssets.ResetForTests();
     }
 }

@@ -1,26 +1,31 @@
 using System.Numerics;
 using Corvandel.Engine;
 using Corvandel.Engine.Rendering;
-using Corvandel.Game.Content;
+using Corvandel.Game.Gameplay;
+using Corvandel.Game.Menus;
+using Corvandel.Game.Network;
+using Corvandel.Game.Trains;
+using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Desktop.Routes;
 
 /// <summary>
-/// The built-in route's world in the window: the route template with its network started and its AI trains
-/// running, a sky and a sun, and a camera standing where the first ride starts ("TrackSet0") or beside the line
-/// just beyond the first ride's station ("TrackSet0Line"). The player and the route scene's own start-up come
-/// later; until then this scene is how the route and its traffic are looked at.
+/// The built-in route scene in the window. With no menus yet, the scene starts from the hand-over record the trip
+/// selection would make for route 0 (the tutorial ride while the tutorial runs); the route scene's own start-up
+/// then builds the world, spawns the player on the start platform and the AI trains, and the player's camera
+/// looks. The window adds a sky and a sun. "TrackSet0Line" is the same scene seen from beside the line just beyond
+/// the first ride's station.
 /// </summary>
 public static class TrackSet0Scene
 {
-    public const string Name = "TrackSet0";
-    public const int BuildIndex = 1;
+    public const string Name = RouteScene.BuiltInName;
+    public const int BuildIndex = RouteScene.BuiltInIndex;
 
-    /// <summary>The same world and traffic seen from beside the line between the first two stations of the first ride.</summary>
+    /// <summary>The same scene seen from beside the line between the first two stations of the first ride.</summary>
     public const string LineName = "TrackSet0Line";
 
-    private const string FirstRideStation = "stop points/ARAKKONAM JUNCTION";
-    private const float EyeAbovePivot = 0.7f;
+    /// <summary>The menu scene's index, where a route scene that cannot start returns.</summary>
+    private const string MenuSceneName = "MenuInstantiator";
 
     // Beside the line, past the first ride station's far exit signals, looking back at the trains leaving it.
     private static readonly Vector3 LineEye = new(-34f, 6f, 2810f);
@@ -28,16 +33,25 @@ public static class TrackSet0Scene
 
     public static void Register()
     {
-        Scenes.Register(BuildIndex, Name, _ => Build(onLine: false));
-        Scenes.Register(LineName, _ => Build(onLine: true));
+        RouteScene.Register(_ => Decorate(onLine: false));
+        Scenes.Register(LineName, _ =>
+        {
+            RouteScene.Build();
+            Decorate(onLine: true);
+        });
+
+        // The menu scene is not built yet: a route scene that cannot start returns to an empty scene 0.
+        if (Scenes.NameOf(GameHub.MenuSceneIndex) == null)
+        {
+            Scenes.Register(GameHub.MenuSceneIndex, MenuSceneName, null);
+        }
     }
 
-    private static void Build(bool onLine)
+    private static void Decorate(bool onLine)
     {
-        RouteTraffic traffic;
         try
         {
-            traffic = RouteTraffic.Load();
+            KeptServices.Prepare();
         }
         catch (InvalidOperationException missing)
         {
@@ -45,32 +59,26 @@ public static class TrackSet0Scene
             return;
         }
 
-        // No player and no tutorial here: every AI station gets its train.
-        traffic.everyCity = true;
-        traffic.SceneObject.AddComponent<TrainsInView>();
+        if (GameHub.gameData!.stationid.Count == 0)
+        {
+            DefaultTrip.Write(GameHub.gameData, MenuKVL.allAssetManager!);
+        }
+
+        var view = new SceneObject("TrainsInView").AddComponent<TrainsInView>();
         AddSky();
         if (onLine)
         {
-            AddLineCamera();
-        }
-        else
-        {
-            AddCamera(traffic.world!);
+            view.lineCamera = AddLineCamera();
         }
     }
 
-    private static void AddLineCamera()
-    {
-        var camera = NewCamera();
-        camera.Transform.Position = LineEye;
-        camera.Transform.LookAt(LineLookAt);
-    }
-
-    private static Camera NewCamera()
+    private static Camera AddLineCamera()
     {
         var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
         camera.FieldOfView = 60f;
         camera.FarClipPlane = 1500f;
+        camera.Transform.Position = LineEye;
+        camera.Transform.LookAt(LineLookAt);
         return camera;
     }
 
@@ -90,46 +98,32 @@ public static class TrackSet0Scene
         sun.Color = new Color(1f, 0.96f, 0.88f);
     }
 
-    /// <summary>Stands the camera at the first ride's start point, looking along its platform.</summary>
-    private static void AddCamera(SceneObject world)
-    {
-        var camera = NewCamera();
-        var station = world.Find(FirstRideStation);
-        var stop = station != null && station.Transform.ChildCount > 1 ? station.Transform.GetChild(1) : null;
-        var spawn = stop?.Find("playerInitSpawn");
-        if (stop == null || spawn == null)
-        {
-            EngineLog.LogWarning("The first ride's start point is missing; the camera looks at the origin.");
-            camera.Transform.Position = new Vector3(0f, 50f, -100f);
-            camera.Transform.LookAt(Vector3.Zero);
-            return;
-        }
-
-        var eye = spawn.Position + new Vector3(0f, EyeAbovePivot, 0f);
-        var along = MathX.Normalize(stop.Forward with { Y = 0f });
-        camera.Transform.Position = eye;
-        camera.Transform.LookAt(eye + (along * 60f) - new Vector3(0f, 2f, 0f));
-    }
-
     /// <summary>
-    /// Stands the window's camera in for the player's in the proximity switch: the route's switch distance covers
-    /// the whole route, so once the traffic runs every train is near, with its models placed on the track.
+    /// Stands in for the trains' sound switch by distance, which is not built yet: the route's switch distance
+    /// covers the whole route, so once the trains are spawned every one counts as near, with its models placed on
+    /// the track. Beside the line, the line camera is the one that looks.
     /// </summary>
     private sealed class TrainsInView : Behaviour
     {
+        public Camera? lineCamera;
+
         private bool switched;
 
         protected override void Update()
         {
-            var traffic = GetComponent<RouteTraffic>();
-            if (switched || traffic is not { IsRunning: true })
+            if (lineCamera != null && GameHub.playerScript?.camrotate?.GetComponent<Camera>() is { Enabled: true } playerCamera)
+            {
+                playerCamera.Enabled = false;
+            }
+
+            if (switched || !GameHub.isInitialised || GameController.Registry is not { } registry)
             {
                 return;
             }
 
-            foreach (var driver in traffic.drivers)
+            foreach (var train in registry.train_list)
             {
-                driver.soundActiveFunc(true);
+                train.GetComponent<AITrainManager>()?.soundActiveFunc(true);
             }
 
             switched = true;

@@ -6,7 +6,8 @@ namespace Corvandel.Game.Gameplay;
 /// <summary>
 /// Route-scene component that publishes the scene's track registry: one second after the scene starts it sets
 /// <see cref="trackManager"/> and registers the main tracks, the children of "main Splines", in child order.
-/// Track items, platforms and the run wait for <see cref="trackManager"/> before they register.
+/// Track items, platforms and the run wait for the registry before they register; they read it through
+/// <see cref="Registry"/>, which answers none for a registry whose scene has gone.
 /// </summary>
 public class GameController : Behaviour
 {
@@ -16,14 +17,23 @@ public class GameController : Behaviour
     /// <summary>Name of the scene object whose children are the main tracks.</summary>
     public const string MainSplinesObjectName = "main Splines";
 
-    /// <summary>The scene's track registry; none until the start routine has run.</summary>
+    /// <summary>
+    /// The scene's track registry; none until the start routine has run. Cleared when a route scene's controller
+    /// wakes, so no one in the first second of a scene meets the previous scene's registry. Read it through
+    /// <see cref="Registry"/>.
+    /// </summary>
     public static TrackManager? trackManager;
 
     /// <summary>The scene object "main Splines".</summary>
     public SceneObject? mainspline;
 
+    /// <summary>The scene's track registry while it lives; none before it is published and once its scene is gone.</summary>
+    public static TrackManager? Registry => SceneObject.Exists(trackManager) ? trackManager : null;
+
     /// <summary>Returns the statics to their values at class initialisation.</summary>
     public static void ResetForTests() => trackManager = null;
+
+    protected override void Awake() => trackManager = null;
 
     protected override void Start() => StartRoutine(PublishRegistry());
 

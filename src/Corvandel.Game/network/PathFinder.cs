@@ -240,8 +240,8 @@ public class PathFinder : Behaviour
 
     private static List<TrackItem>? TrackListOf(TrackItem item)
     {
-        var registry = GameController.trackManager;
-        if (!SceneObject.Exists(registry))
+        var registry = GameController.Registry;
+        if (registry == null)
         {
             return null;
         }

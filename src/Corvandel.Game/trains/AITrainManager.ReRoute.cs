@@ -30,7 +30,7 @@ public partial class AITrainManager
     /// </summary>
     public static int TakeNewTrainId()
     {
-        var registry = GameController.trackManager;
+        var registry = GameController.Registry;
         for (var tries = 0; tries < 1_000_000; tries++)
         {
             lastTrainId = lastTrainId >= MaxTrainId ? 1 : lastTrainId + 1;
@@ -119,7 +119,7 @@ public partial class AITrainManager
 
         assistant.stationState = StationState.deadlock;
         var deadlockPoll = new WaitSeconds(0.1f);
-        while (!(GameController.trackManager?.checkDeadLock(train, assistant.stopInfos[0].stopId) ?? true))
+        while (!(GameController.Registry?.checkDeadLock(train, assistant.stopInfos[0].stopId) ?? true))
         {
             yield return deadlockPoll;
         }
@@ -127,12 +127,12 @@ public partial class AITrainManager
         assistant.stationState = StationState.no_deadlock;
 
         var platformId = (assistant.lastTrackItem ?? currentStationItem)?.Platform?.platform_id ?? -1;
-        var p = GameController.trackManager?.getStation(train.target_station, assistant.stopInfos[0].stopId, platformId);
+        var p = GameController.Registry?.getStation(train.target_station, assistant.stopInfos[0].stopId, platformId);
         var platformPoll = new WaitSeconds(1f);
         while (p == null)
         {
             yield return platformPoll;
-            p = GameController.trackManager?.getStation(train.target_station, assistant.stopInfos[0].stopId, platformId);
+            p = GameController.Registry?.getStation(train.target_station, assistant.stopInfos[0].stopId, platformId);
         }
 
         assistant.comingFromId = train.target_station;
@@ -151,12 +151,12 @@ public partial class AITrainManager
         currentStationItem = p;
         if (train.pathFinder is { } finder && (finder.state == PathFinderState.full_path || finder.selected_path != null))
         {
-            GameController.trackManager?.unsubscribeAll(train);
+            GameController.Registry?.unsubscribeAll(train);
         }
 
         train.FlushNextTrackItems();
         yield return null;
-        GameController.trackManager?.refreshAllTrains(null);
+        GameController.Registry?.refreshAllTrains(null);
     }
 
     // Step 0, in the frame of the stop.

@@ -25,7 +25,7 @@ internal static class ConnectorExit
         {
             own.connected_track = end.connected_track;
             own.track_position = walker.mDistance;
-            GameController.trackManager?.AddTrackItem(own);
+            GameController.Registry?.AddTrackItem(own);
         }
 
         return walker.mDistance;

@@ -14,12 +14,15 @@ namespace Corvandel.ContentBuilder.Routes;
 /// </summary>
 public sealed class SceneryBuilder(RouteDescription route, SceneObject world, RouteTrackBuilder tracks)
 {
+    /// <summary>The world's child holding the scenery, each station's under its name.</summary>
+    public const string SceneryName = "scenery";
+
     private const float RailGauge = 1.676f;
 
     /// <summary>Builds the scenery and the weather object.</summary>
     public void Build()
     {
-        var scenery = Child(world, "scenery");
+        var scenery = Child(world, SceneryName);
         Solid(scenery, "ground", new Vector3(0f, -0.55f, route.Length / 2f), new Vector3(160f, 1f, route.Length + 400f), Colours.Ground);
         var trackBeds = Child(scenery, "track");
         foreach (var track in tracks.Tracks)

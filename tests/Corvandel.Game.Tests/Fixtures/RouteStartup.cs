@@ -1,0 +1,129 @@
+using System.Globalization;
+using System.Text;
+using Corvandel.Engine;
+using Corvandel.Engine.Ui;
+using Corvandel.Game.Career;
+using Corvandel.Game.Gameplay;
+using Corvandel.Game.Gameplay.Hud;
+using Corvandel.Game.Stations;
+using GameHub = Corvandel.Game.Gameplay.Game;
+
+namespace Corvandel.Game.Tests.Fixtures;
+
+/// <summary>
+/// Helpers for watching the route scene's own start-up: an interface template with the controllers the start-up
+/// talks to (where the interface's own template is not registered), and a frame-by-frame record of the start-up.
+/// </summary>
+public static class RouteStartup
+{
+    /// <summary>Registers a least "InputController" template unless the interface's own is registered.</summary>
+    public static void UseTestInterface()
+    {
+        if (!Templates.IsRegistered(Gameinstantiator.InputControllerTemplate))
+        {
+            Templates.Register(Gameinstantiator.InputControllerTemplate, BuildInterface);
+        }
+    }
+
+    /// <summary>Steps the frames one by one and records when each stage of the start-up shows.</summary>
+    public static Timeline Watch(HeadlessHost host, int frames)
+    {
+        var timeline = new Timeline();
+        var lastTime = float.NaN;
+        for (var f = 0; f < frames; f++)
+        {
+            host.Step();
+            timeline.Record(lastTime);
+            lastTime = GameHub.playerScript?.totalTime ?? float.NaN;
+        }
+
+        timeline.FinalTrains = GameController.Registry?.train_list.Count ?? 0;
+        return timeline;
+    }
+
+    private static SceneObject BuildInterface()
+    {
+        var root = new SceneObject(Gameinstantiator.InputControllerTemplate);
+        var hub = root.AddComponent<InputController>();
+        hub.reportMenuManager = Part<ReportMenuManager>(root, "report");
+        hub.newHelpController = Part<NewHelpController>(root, "help");
+        hub.trainMenuController = Part<TrainMenuController>(root, "train menu");
+        hub.commonUIController = Part<CommonUIController>(root, "hud");
+        hub.commonUIController.timerText = Part<UiText>(hub.commonUIController.SceneObject, "timer");
+        hub.stationMenuController = Part<StationMenuController>(root, "station menu");
+        hub.stationMenuController.ticketCounterMenu = Part<TicketCounterMenu>(hub.stationMenuController.SceneObject, "ticket counter");
+        hub.stationMenuController.playerPlatform = Part<UiText>(hub.stationMenuController.SceneObject, "platform");
+        return root;
+    }
+
+    private static T Part<T>(SceneObject parent, string name)
+        where T : Component, new()
+    {
+        var part = new SceneObject(name);
+        part.Transform.SetParent(parent.Transform, false);
+        return part.AddComponent<T>();
+    }
+
+    /// <summary>The frames at which the stages of the start-up were first seen (-1: not seen).</summary>
+    public sealed class Timeline
+    {
+        public List<(double Time, bool Set)> RegistryBySecond { get; } = [];
+
+        public int RegistryFrame { get; private set; } = -1;
+
+        public int ClearedFrame { get; private set; } = -1;
+
+        public int InitialisedFrame { get; private set; } = -1;
+
+        public int TrainsWhenInitialised { get; private set; } = -1;
+
+        public int FinalTrains { get; set; }
+
+        public int BadgeFrame { get; private set; } = -1;
+
+        public int PlayerFrame { get; private set; } = -1;
+
+        /// <summary>Frames on which the run's time went down: one per tick of the run timer.</summary>
+        public int TimerTicks { get; private set; }
+
+        public void Record(float lastTime)
+        {
+            var frame = GameTime.FrameCount;
+            var registry = GameController.Registry;
+            RegistryBySecond.Add((GameTime.TimeAsDouble, registry != null));
+            if (registry != null && RegistryFrame < 0)
+            {
+                RegistryFrame = frame;
+            }
+
+            if (RegistryFrame >= 0 && ClearedFrame < 0 && !GameHub.isInitialised)
+            {
+                ClearedFrame = frame;
+            }
+
+            if (ClearedFrame >= 0 && InitialisedFrame < 0 && GameHub.isInitialised)
+            {
+                InitialisedFrame = frame;
+                TrainsWhenInitialised = registry?.train_list.Count ?? 0;
+            }
+
+            if (PlayerFrame < 0 && SceneObject.Exists(GameHub.player))
+            {
+                PlayerFrame = frame;
+            }
+
+            if (BadgeFrame < 0 && GameHub.inputController?.stationMenuController?.ticketCounterMenu?.refreshCountRoutine != null)
+            {
+                BadgeFrame = frame;
+            }
+
+            if (GameHub.playerScript is { } player && !float.IsNaN(lastTime) && player.totalTime < lastTime)
+            {
+                TimerTicks++;
+            }
+        }
+
+        public string Describe() => string.Create(CultureInfo.InvariantCulture,
+            $"registry {RegistryFrame}, cleared {ClearedFrame}, player {PlayerFrame}, initialised {InitialisedFrame} with {TrainsWhenInitialised} trains (final {FinalTrains}), badge {BadgeFrame}, timer ticks {TimerTicks}");
+    }
+}

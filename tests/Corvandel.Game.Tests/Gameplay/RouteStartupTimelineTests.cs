@@ -1,0 +1,44 @@
+using Corvandel.Engine;
+using Corvandel.Game.Career;
+using Corvandel.Game.Content;
+using Corvandel.Game.Gameplay;
+using Corvandel.Game.Network;
+using Corvandel.Game.Stations;
+using Corvandel.Game.Tests.Fixtures;
+using Xunit.Abstractions;
+using GameHub = Corvandel.Game.Gameplay.Game;
+
+namespace Corvandel.Game.Tests;
+
+/// <summary>Route 0's scene started from its hand-over record, watched frame by frame through its own start-up.</summary>
+public sealed class RouteStartupTimelineTests(ITestOutputHelper output) : GameTest
+{
+    [Fact]
+    public void The_start_up_runs_in_its_order_with_its_waits()
+    {
+        Preferences.SetInt(GameHub.HelpPrefKey, NewHelpController.Finished);
+        RouteStartup.UseTestInterface();
+        GameHub.gamemode = GameMode.career_mode;
+        GameHub.isInitialised = true; // as the previous run left it
+        var stages = new List<(int Frame, string Stage)>();
+        FireBaseAnalytics.EventSent += (_, _, stage) => stages.Add((GameTime.FrameCount, stage));
+        var traffic = RouteTraffic.Load();
+        GameHub.gameData!.time = 30;
+
+        var timeline = RouteStartup.Watch(Host, frames: 20 * 60);
+        output.WriteLine(timeline.Describe());
+
+        Assert.All(timeline.RegistryBySecond.Where(s => s.Time < 1.0), s => Assert.False(s.Set, $"registry at {s.Time:F3} s"));
+        Assert.InRange(timeline.RegistryFrame, 60, 61);
+        Assert.True(timeline.ClearedFrame >= timeline.RegistryFrame, "isInitialised was cleared before the registry existed");
+        Assert.True(timeline.ClearedFrame < timeline.InitialisedFrame);
+        Assert.Equal(timeline.FinalTrains, timeline.TrainsWhenInitialised);
+        Assert.Equal(GameHub.AI_Stations.Count, timeline.FinalTrains);
+        Assert.Equal([timeline.InitialisedFrame + 1], stages.Where(s => s.Stage == "level_loaded").Select(s => s.Frame));
+        Assert.Equal(30 * 60 - timeline.TimerTicks, GameHub.playerScript!.totalTime);
+        Assert.Equal(timeline.TimerTicks - 1, GameHub.playerScript.timeWaited);
+        Assert.Equal(timeline.InitialisedFrame + 1 + (3 * 60), timeline.BadgeFrame);
+        Assert.NotNull(GameHub.criteriaController!.criteriaData);
+        Assert.True(traffic.IsRunning);
+    }
+}
