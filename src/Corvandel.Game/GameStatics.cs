@@ -26,5 +26,6 @@ public static class GameStatics
         AssetBundleDownload.ResetForTests();
         FireBaseAnalytics.ResetForTests();
         LoadRouteAssets.ResetForTests();
+        SaveTextFile.ResetForTests();
     }
 }
