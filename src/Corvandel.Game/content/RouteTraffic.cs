@@ -210,7 +210,7 @@ public class RouteTraffic : Behaviour
         var holder = new SceneObject("holder");
         var assistant = holder.AddComponent<AITrainAssistant>();
         var driver = holder.AddComponent<AITrainManager>();
-        var name = DrawName();
+        var name = TrainNames.Draw(Game.alltrainName, out uniqueID);
         driver.trainName = name;
         root.Name = name + row.ToString(System.Globalization.CultureInfo.InvariantCulture);
         holder.Name = name;
@@ -324,24 +324,6 @@ public class RouteTraffic : Behaviour
         var root = engine.Transform.Parent?.SceneObject;
         engine.Destroy();
         root?.Destroy();
-    }
-
-    private string DrawName()
-    {
-        if (Game.alltrainName.Count == 0)
-        {
-            Game.alltrainName.AddRange(TrainNames.All);
-        }
-
-        uniqueID = GameRandom.Range(0, Game.alltrainName.Count);
-        var name = Game.alltrainName[uniqueID];
-        Game.alltrainName.RemoveAt(uniqueID);
-        if (Game.alltrainName.Count == 0)
-        {
-            Game.alltrainName.AddRange(TrainNames.All);
-        }
-
-        return name;
     }
 
     private static SceneObject? CopyChild(SceneObject? template, string child) =>

@@ -200,7 +200,7 @@ public partial class AITrainManager
     private void TakeNewIdentity(AITrainAssistant assistant)
     {
         id = TakeNewTrainId();
-        trainName = DrawTrainName();
+        trainName = TrainNames.Draw(Game.alltrainName, out _);
         if (isPlayerDetrainedFromTrainInThisStation)
         {
             Game.passengerMainController?.ClearTrain();
@@ -221,23 +221,5 @@ public partial class AITrainManager
         assistant.stopInfos_projected = null;
         assistant.aiTrainType = AITrainType.crossRoute;
         assistant.AssignStops(false);
-    }
-
-    private static string? DrawTrainName()
-    {
-        if (Game.alltrainName.Count == 0)
-        {
-            Game.alltrainName.AddRange(TrainNames.All);
-        }
-
-        var index = GameRandom.Range(0, Game.alltrainName.Count);
-        var name = Game.alltrainName[index];
-        Game.alltrainName.RemoveAt(index);
-        if (Game.alltrainName.Count == 0)
-        {
-            Game.alltrainName.AddRange(TrainNames.All);
-        }
-
-        return name;
     }
 }
