@@ -148,18 +148,24 @@ public sealed class DriverStateTests : GameTest
         Assert.Equal([3], assistant.stopInfos.Select(s => s.stopId));
     }
 
+    // At 90, a frame of 1/60 s; the rate stops the train within the braking distance, never nearer than 2.
     [Theory]
-    [InlineData(AIState.approachingStation, 250, 80, 50)]
-    [InlineData(AIState.approachingStation, 150, 65, 50)]
-    [InlineData(AIState.approachingStation, 80, 40, 50)]
-    [InlineData(AIState.approachingStation, 30, 25, 15)]
-    [InlineData(AIState.approachingStation, 12, 0, 7)]
-    [InlineData(AIState.approachingStation, 7, 0, 2)]
-    [InlineData(AIState.approachingStation, 3, 0, -2)]
-    [InlineData(AIState.signalStop, 80, 10, 50)]
-    [InlineData(AIState.signalStop, 30, 0, 15)]
-    [InlineData(AIState.station_stop, 40, 0, 30)]
-    public void Target_speed_and_braking_follow_the_distance_bands(AIState state, int distance, int target, int brakingDistance)
+    [InlineData(AIState.approachingStation, 250, 80, 21.6f, 89.64f)]
+    [InlineData(AIState.approachingStation, 200, 65, 10.8f, 89.82f)]
+    [InlineData(AIState.approachingStation, 150, 65, 21.6f, 89.64f)]
+    [InlineData(AIState.approachingStation, 100, 40, 15.428571f, 89.742857f)]
+    [InlineData(AIState.approachingStation, 80, 40, 21.6f, 89.64f)]
+    [InlineData(AIState.approachingStation, 60, 25, 24f, 89.6f)]
+    [InlineData(AIState.approachingStation, 30, 25, 72f, 88.8f)]
+    [InlineData(AIState.approachingStation, 18, 25, 360f, 84f)]
+    [InlineData(AIState.approachingStation, 15, 0, 108f, 88.2f)]
+    [InlineData(AIState.approachingStation, 12, 0, 154.285714f, 87.428571f)]
+    [InlineData(AIState.approachingStation, 7, 0, 540f, 81f)]
+    [InlineData(AIState.approachingStation, 3, 0, 540f, 81f)]
+    [InlineData(AIState.signalStop, 80, 10, 21.6f, 89.64f)]
+    [InlineData(AIState.signalStop, 30, 0, 72f, 88.8f)]
+    [InlineData(AIState.station_stop, 40, 0, 36f, 89.4f)]
+    public void Target_speed_and_braking_follow_the_distance_bands(AIState state, int distance, int target, float rate, float speedAfter)
     {
         var isSignal = state == AIState.signalStop;
         Setup(isSignal ? distance : null, isSignal ? 1500f : distance);
@@ -169,9 +175,8 @@ public sealed class DriverStateTests : GameTest
         driver.ApplySpeeds();
 
         Assert.Equal(target, driver.target_speed);
-        var rate = 90f * 12f / Math.Max(brakingDistance, 2);
         Assert.Equal(rate, driver.braking_factor, 3);
-        Assert.Equal(90f - (GameTime.DeltaTime * rate), driver.speed, 3);
+        Assert.Equal(speedAfter, driver.speed, 3);
     }
 
     [Theory]
@@ -190,7 +195,7 @@ public sealed class DriverStateTests : GameTest
 
         Assert.Equal(target, driver.target_speed);
         Assert.Equal(0f, driver.braking_factor);
-        Assert.Equal(20f + (GameTime.DeltaTime * 3f), driver.speed, 4);
+        Assert.Equal(20.05f, driver.speed, 4);
     }
 
     [Theory]
