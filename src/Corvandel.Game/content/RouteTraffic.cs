@@ -288,7 +288,8 @@ public class RouteTraffic : Behaviour
         var first = assistant.stopInfos[0].stopId;
         if (!registry.checkDeadLock(motion, first))
         {
-            Remove(engine, motion, registry);
+            // A train refused at start leaves no item on the track and no entry in the registry.
+            TrainRemoval.Remove(motion);
             return;
         }
 
@@ -301,29 +302,6 @@ public class RouteTraffic : Behaviour
         assistant.Init();
         driver.Init();
         drivers.Add(driver);
-    }
-
-    // A train refused at start leaves no item on the track and no entry in the registry.
-    private static void Remove(SceneObject engine, TrainController motion, TrackManager registry)
-    {
-        var track = motion.current_track?.GetComponent<TrackType>();
-        if (track != null)
-        {
-            if (engine.GetComponent<TrackItem>() is { } own)
-            {
-                track.removeItem(own);
-            }
-
-            for (var item = motion.connected_items[1]; item != null; item = item.GetComponent<CompartmentController>()?.connected_items[1])
-            {
-                track.removeItem(item);
-            }
-        }
-
-        registry.train_list.Remove(motion);
-        var root = engine.Transform.Parent?.SceneObject;
-        engine.Destroy();
-        root?.Destroy();
     }
 
     private static SceneObject? CopyChild(SceneObject? template, string child) =>
