@@ -210,7 +210,7 @@ public class RouteTraffic : Behaviour
         var holder = new SceneObject("holder");
         var assistant = holder.AddComponent<AITrainAssistant>();
         var driver = holder.AddComponent<AITrainManager>();
-        var name = DrawName();
+        var name = TrainNames.Draw(Game.alltrainName, out uniqueID);
         driver.trainName = name;
         root.Name = name + row.ToString(System.Globalization.CultureInfo.InvariantCulture);
         holder.Name = name;
@@ -288,7 +288,8 @@ public class RouteTraffic : Behaviour
         var first = assistant.stopInfos[0].stopId;
         if (!registry.checkDeadLock(motion, first))
         {
-            Remove(engine, motion, registry);
+            // A train refused at start leaves no item on the track and no entry in the registry.
+            TrainRemoval.Remove(motion);
             return;
         }
 
@@ -301,47 +302,6 @@ public class RouteTraffic : Behaviour
         assistant.Init();
         driver.Init();
         drivers.Add(driver);
-    }
-
-    // A train refused at start leaves no item on the track and no entry in the registry.
-    private static void Remove(SceneObject engine, TrainController motion, TrackManager registry)
-    {
-        var track = motion.current_track?.GetComponent<TrackType>();
-        if (track != null)
-        {
-            if (engine.GetComponent<TrackItem>() is { } own)
-            {
-                track.removeItem(own);
-            }
-
-            for (var item = motion.connected_items[1]; item != null; item = item.GetComponent<CompartmentController>()?.connected_items[1])
-            {
-                track.removeItem(item);
-            }
-        }
-
-        registry.train_list.Remove(motion);
-        var root = engine.Transform.Parent?.SceneObject;
-        engine.Destroy();
-        root?.Destroy();
-    }
-
-    private string DrawName()
-    {
-        if (Game.alltrainName.Count == 0)
-        {
-            Game.alltrainName.AddRange(TrainNames.All);
-        }
-
-        uniqueID = GameRandom.Range(0, Game.alltrainName.Count);
-        var name = Game.alltrainName[uniqueID];
-        Game.alltrainName.RemoveAt(uniqueID);
-        if (Game.alltrainName.Count == 0)
-        {
-            Game.alltrainName.AddRange(TrainNames.All);
-        }
-
-        return name;
     }
 
     private static SceneObject? CopyChild(SceneObject? template, string child) =>
