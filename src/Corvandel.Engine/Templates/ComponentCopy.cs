@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Corvandel.Engine;
 
@@ -12,6 +13,7 @@ public static class ComponentCopy
     private const int MaxDataDepth = 16;
 
     private static readonly Dictionary<Type, FieldInfo[]> FieldCache = [];
+    private static readonly Dictionary<Type, bool> StructHoldsReferences = [];
 
     /// <summary>
     /// Copies the stored fields that both components have from one to the other, sharing referenced objects, and
@@ -82,7 +84,7 @@ public static class ComponentCopy
     }
 
     /// <summary>
-    /// Data records (classes marked [Serializable]) are copied with their clone; the attribute is read only as a
+    /// Data records (classes and structs marked [Serializable]) are copied with their clone; the attribute is read only as a
     /// marker, nothing here uses formatter-based serialization.
     /// </summary>
     private static bool IsDataRecord(Type type)
@@ -94,7 +96,8 @@ public static class ComponentCopy
 
     /// <summary>
     /// The value a clone stores for a source value: objects and components of the copied tree map to their copies,
-    /// lists, arrays, dictionaries and serializable data records are copied, anything else (assets) is shared.
+    /// lists, arrays, dictionaries (keys and values) and serializable data records, classes and structs alike, are
+    /// copied; anything else (assets) is shared.
     /// </summary>
     private static object? CloneValue(object? value, Dictionary<object, object> map, int depth)
     {
@@ -111,9 +114,14 @@ public static class ComponentCopy
         }
 
         var type = value.GetType();
-        if (type.IsValueType || depth >= MaxDataDepth)
+        if (depth >= MaxDataDepth)
         {
             return value;
+        }
+
+        if (type.IsValueType)
+        {
+            return HoldsReferences(type) ? CloneDataStruct(value, type, map, depth) : value;
         }
 
         if (value is Array array)
@@ -145,7 +153,7 @@ public static class ComponentCopy
             var copy = (IDictionary)Activator.CreateInstance(type)!;
             foreach (DictionaryEntry entry in source)
             {
-                copy[entry.Key] = CloneValue(entry.Value, map, depth + 1);
+                copy[CloneValue(entry.Key, map, depth + 1)!] = CloneValue(entry.Value, map, depth + 1);
             }
 
             return copy;
@@ -154,17 +162,58 @@ public static class ComponentCopy
         if (IsDataRecord(type) && type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) != null)
         {
             var copy = Activator.CreateInstance(type, true)!;
-            foreach (var field in type.GetFields(BindingFlags.Instance | BindingFlags.Public))
-            {
-                if (!field.IsInitOnly)
-                {
-                    field.SetValue(copy, CloneValue(field.GetValue(value), map, depth + 1));
-                }
-            }
-
+            CopyRecordFields(value, copy, type, map, depth);
             return copy;
         }
 
         return value;
+    }
+
+    /// <summary>A boxed copy of a data struct whose public fields are cloned like a data record's.</summary>
+    private static object CloneDataStruct(object value, Type type, Dictionary<object, object> map, int depth)
+    {
+        // GetObjectValue boxes a fresh copy, so non-public fields come along and the source stays untouched.
+        var copy = RuntimeHelpers.GetObjectValue(value)!;
+        CopyRecordFields(value, copy, type, map, depth);
+        return copy;
+    }
+
+    private static void CopyRecordFields(object from, object to, Type type, Dictionary<object, object> map, int depth)
+    {
+        foreach (var field in type.GetFields(BindingFlags.Instance | BindingFlags.Public))
+        {
+            if (!field.IsInitOnly)
+            {
+                field.SetValue(to, CloneValue(field.GetValue(from), map, depth + 1));
+            }
+        }
+    }
+
+    /// <summary>
+    /// True for a data struct with a public field that can hold a reference (directly or in a nested data struct):
+    /// such a struct is copied field by field so that references into the tree follow the clone.
+    /// </summary>
+    private static bool HoldsReferences(Type type)
+    {
+        if (StructHoldsReferences.TryGetValue(type, out var holds))
+        {
+            return holds;
+        }
+
+        holds = false;
+        if (IsDataRecord(type) && !type.IsPrimitive && !type.IsEnum)
+        {
+            foreach (var field in type.GetFields(BindingFlags.Instance | BindingFlags.Public))
+            {
+                if (!field.IsInitOnly && (!field.FieldType.IsValueType || HoldsReferences(field.FieldType)))
+                {
+                    holds = true;
+                    break;
+                }
+            }
+        }
+
+        StructHoldsReferences[type] = holds;
+        return holds;
     }
 }
