@@ -84,8 +84,8 @@ public static class ComponentCopy
     }
 
     /// <summary>
-    /// Data records (classes and structs marked [Serializable]) are copied with their clone; the attribute is read only as a
-    /// marker, nothing here uses formatter-based serialization.
+    /// Data records (classes and structs marked [Serializable]) are copied with their clone; the attribute is read
+    /// only as a marker, nothing here uses formatter-based serialization.
     /// </summary>
     private static bool IsDataRecord(Type type)
     {
