@@ -5,24 +5,28 @@ using System.Runtime.CompilerServices;
 namespace Corvandel.Engine;
 
 /// <summary>
-/// Copies the stored state of components: public instance fields and non-public fields marked
-/// <see cref="StoredFieldAttribute"/>, minus fields marked <see cref="NotStoredAttribute"/>.
+/// Copies the state of components. The stored state (what template documents hold and instantiation copies) is the
+/// public instance fields and the non-public fields marked <see cref="StoredFieldAttribute"/>, minus fields marked
+/// <see cref="NotStoredAttribute"/> or <see cref="NotCopiedAttribute"/>. The field-by-field copy takes every public
+/// field and the <see cref="StoredFieldAttribute"/> ones, minus only those marked <see cref="NotCopiedAttribute"/>.
 /// </summary>
 public static class ComponentCopy
 {
     private const int MaxDataDepth = 16;
 
-    private static readonly Dictionary<Type, FieldInfo[]> FieldCache = [];
+    private static readonly Dictionary<Type, FieldInfo[]> StoredFieldCache = [];
+    private static readonly Dictionary<Type, FieldInfo[]> CopiedFieldCache = [];
     private static readonly Dictionary<Type, bool> StructHoldsReferences = [];
 
     /// <summary>
-    /// Copies the stored fields that both components have from one to the other, sharing referenced objects, and
-    /// the enabled flag of behaviours.
+    /// Copies the fields that both components have from one to the other (every public field, run-time state
+    /// included, but not those marked <see cref="NotCopiedAttribute"/>), sharing referenced objects, and the enabled
+    /// flag of behaviours.
     /// </summary>
     public static void CopyPublicFields(Component from, Component to)
     {
-        var targetFields = StoredFields(to.GetType());
-        foreach (var field in StoredFields(from.GetType()))
+        var targetFields = CopiedFields(to.GetType());
+        foreach (var field in CopiedFields(from.GetType()))
         {
             if (Array.IndexOf(targetFields, field) >= 0)
             {
@@ -37,9 +41,14 @@ public static class ComponentCopy
     }
 
     /// <summary>The stored fields of a type, base classes included, in declaration order.</summary>
-    internal static FieldInfo[] StoredFields(Type type)
+    internal static FieldInfo[] StoredFields(Type type) => FieldsOf(type, StoredFieldCache, storedOnly: true);
+
+    /// <summary>The fields the field-by-field copy takes, base classes included, in declaration order.</summary>
+    private static FieldInfo[] CopiedFields(Type type) => FieldsOf(type, CopiedFieldCache, storedOnly: false);
+
+    private static FieldInfo[] FieldsOf(Type type, Dictionary<Type, FieldInfo[]> cache, bool storedOnly)
     {
-        if (FieldCache.TryGetValue(type, out var cached))
+        if (cache.TryGetValue(type, out var cached))
         {
             return cached;
         }
@@ -56,8 +65,7 @@ public static class ComponentCopy
         {
             foreach (var field in level.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                var stored = field.IsPublic ? field.GetCustomAttribute<NotStoredAttribute>() == null : field.GetCustomAttribute<StoredFieldAttribute>() != null;
-                if (stored && !field.IsInitOnly)
+                if (!field.IsInitOnly && Takes(field, storedOnly))
                 {
                     fields.Add(field);
                 }
@@ -65,8 +73,23 @@ public static class ComponentCopy
         }
 
         cached = fields.ToArray();
-        FieldCache[type] = cached;
+        cache[type] = cached;
         return cached;
+    }
+
+    private static bool Takes(FieldInfo field, bool storedOnly)
+    {
+        if (field.GetCustomAttribute<NotCopiedAttribute>() != null)
+        {
+            return false;
+        }
+
+        if (!field.IsPublic)
+        {
+            return field.GetCustomAttribute<StoredFieldAttribute>() != null;
+        }
+
+        return !storedOnly || field.GetCustomAttribute<NotStoredAttribute>() == null;
     }
 
     /// <summary>Copies a component's stored state into its clone, re-pointing references into the copied tree.</summary>

@@ -101,6 +101,26 @@ public sealed class TemplateTests : EngineTest
         Assert.Same(again.Find("door"), DoorHeldIn(again.GetComponent<DoorLinks>()!, holder));
     }
 
+    [Theory]
+    [InlineData(nameof(FieldMarks.plain), true, true, true)]
+    [InlineData(nameof(FieldMarks.runTime), false, false, true)]
+    [InlineData(nameof(FieldMarks.owned), false, false, false)]
+    public void EachFieldMarkDecidesWhichCopiesCarryTheField(string field, bool inDocument, bool inInstance, bool inFieldCopy)
+    {
+        TemplateComponentRegistry.Register<FieldMarks>("FieldMarks");
+        var original = new SceneObject("marked").AddComponent<FieldMarks>();
+        original.plain = original.runTime = original.owned = 7;
+
+        var fromDocument = TemplateDocument.Load(TemplateDocument.Save(original.SceneObject)).GetComponent<FieldMarks>()!;
+        var instance = Templates.Instantiate(original.SceneObject).GetComponent<FieldMarks>()!;
+        var fieldCopy = new SceneObject("target").AddComponent<FieldMarks>();
+        ComponentCopy.CopyPublicFields(original, fieldCopy);
+
+        Assert.Equal(inDocument, FieldMarks.Read(fromDocument, field) == 7);
+        Assert.Equal(inInstance, FieldMarks.Read(instance, field) == 7);
+        Assert.Equal(inFieldCopy, FieldMarks.Read(fieldCopy, field) == 7);
+    }
+
     [Fact]
     public void UnknownTemplateAnswersNull()
     {
@@ -221,6 +241,25 @@ public sealed class TemplateTests : EngineTest
         public List<DoorRef> structList = [];
         public Dictionary<int, SceneObject> byValue = [];
         public Dictionary<SceneObject, int> byKey = [];
+    }
+
+    public sealed class FieldMarks : Behaviour
+    {
+        public int plain;
+
+        [NotStored]
+        public int runTime;
+
+        [NotCopied]
+        public int owned;
+
+        public static int Read(FieldMarks marks, string field) => field switch
+        {
+            nameof(plain) => marks.plain,
+            nameof(runTime) => marks.runTime,
+            nameof(owned) => marks.owned,
+            _ => throw new ArgumentOutOfRangeException(nameof(field)),
+        };
     }
 
     public sealed class Marker : Behaviour
