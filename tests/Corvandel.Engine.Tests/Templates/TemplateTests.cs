@@ -122,9 +122,19 @@ public sealed class TemplateTests : EngineTest
     }
 
     [Fact]
-    public void UnknownTemplateAnswersNull()
+    public void UnknownTemplateAnswersNullAndIsLoggedOncePerName()
     {
-        Assert.Null(Templates.Load("Nope/Missing"));
+        for (var i = 0; i < 10; i++)
+        {
+            Assert.Null(Templates.Load("Nope/Missing"));
+        }
+
+        Assert.Null(Templates.Load("nope/MISSING"));
+        Assert.Null(Templates.Load("Nope/Other"));
+
+        Assert.Single(Log, line => line.Level == LogLevel.Warning && line.Message.Contains("Nope/Missing", StringComparison.Ordinal));
+        Assert.Single(Log, line => line.Level == LogLevel.Warning && line.Message.Contains("Nope/Other", StringComparison.Ordinal));
+        Assert.Equal(2, Log.Count(line => line.Message.Contains("not found", StringComparison.Ordinal)));
     }
 
     private static SceneObject BuildLinked()
