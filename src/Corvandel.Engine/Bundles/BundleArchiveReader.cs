@@ -7,8 +7,9 @@ namespace Corvandel.Engine.Bundles;
 
 /// <summary>
 /// Checks and reads a bundle archive held in memory; safe to run off the main thread. The archive's directory is
-/// checked first (entry count, names, declared sizes, compression ratio) and only then are entries read, each
-/// bounded by its declared size, hashed and matched against the manifest. Nothing is written anywhere.
+/// checked first (where each entry lies and that no two share bytes, entry count, names, declared sizes,
+/// compression ratio) and only then are entries read, each bounded by its declared size, hashed and matched against
+/// the manifest. Nothing is written anywhere.
 /// </summary>
 internal static class BundleArchiveReader
 {
@@ -74,7 +75,18 @@ internal static class BundleArchiveReader
     {
         try
         {
-            return new ZipArchive(new MemoryStream(data, writable: false), ZipArchiveMode.Read);
+            var archive = new ZipArchive(new MemoryStream(data, writable: false), ZipArchiveMode.Read);
+            try
+            {
+                // The directory may be read only on first use: read it here, where its errors are ours to word.
+                _ = archive.Entries.Count;
+                return archive;
+            }
+            catch
+            {
+                archive.Dispose();
+                throw;
+            }
         }
         catch (Exception e) when (e is InvalidDataException or ArgumentException or IOException)
         {
