@@ -276,11 +276,6 @@ public class RouteTraffic : Behaviour
     {
         var driver = CommonFunctions.CopyComponent(heldDriver, engine);
         var assistant = CommonFunctions.CopyComponent(heldAssistant, engine);
-
-        // The plan is run-time state, which the component copy leaves behind: it moves with the driver state.
-        assistant.stopInfos = heldAssistant.stopInfos;
-        assistant.stopInfos_projected = heldAssistant.stopInfos_projected;
-        assistant.stopInfosHistory = heldAssistant.stopInfosHistory;
         holder.Destroy();
         var motion = engine.GetComponent<TrainController>()!;
         motion.target_station = assistant.currentStation;
