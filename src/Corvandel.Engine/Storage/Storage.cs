@@ -19,11 +19,14 @@ public static class Storage
     {
         get
         {
-            var path = overridePath ?? DefaultPath();
+            var path = PersistentDataFolderName;
             Directory.CreateDirectory(path);
             return path;
         }
     }
+
+    /// <summary>The persistent data folder's path, without creating it (for a host's start-up check).</summary>
+    public static string PersistentDataFolderName => overridePath ?? DefaultPath();
 
     /// <summary>Points the data folder somewhere else (null returns to the default); tests use a fresh folder.</summary>
     public static void SetPersistentDataPath(string? path) => overridePath = path;
