@@ -5,9 +5,10 @@ using Corvandel.Engine.Ui;
 namespace Corvandel.Game.Gameplay;
 
 /// <summary>
-/// Builds the on-foot controls of the heads-up display under an interface parent: the swipe area over the whole
-/// screen, beneath everything else the parent holds, and the stick in the lower left corner, whose base and knob
-/// appear under the finger while it is pressed. The heads-up display keeps the returned stick record.
+/// The on-foot controls of the heads-up display: the swipe area over the whole screen, beneath everything else
+/// its parent holds, and the stick in the lower left corner, whose base and knob appear under the finger while it
+/// is pressed. <see cref="Build"/> makes both; <see cref="Wire"/> gives a stick area laid out elsewhere its
+/// controller and adds the swipe area beside it.
 /// </summary>
 public static class OnFootControlsLayout
 {
@@ -28,8 +29,20 @@ public static class OnFootControlsLayout
     /// <summary>Adds the swipe area and the stick under <paramref name="parent"/>; returns the stick record.</summary>
     public static test2 Build(Component parent)
     {
-        AddSwipeArea(parent);
-        return AddStick(parent);
+        var stick = AddStick(parent);
+        Wire(stick, parent);
+        return stick;
+    }
+
+    /// <summary>
+    /// Makes a stick record's object (an area that takes the pointer, holding the record's base and knob) a working
+    /// stick, and adds the swipe area under <paramref name="swipeParent"/>, beneath everything else it holds.
+    /// </summary>
+    public static void Wire(test2 stick, Component swipeParent)
+    {
+        var controller = stick.SceneObject.GetComponent<joystickcontroller>() ?? stick.SceneObject.AddComponent<joystickcontroller>();
+        controller.joystick = stick;
+        AddSwipeArea(swipeParent);
     }
 
     private static void AddSwipeArea(Component parent)
@@ -60,7 +73,6 @@ public static class OnFootControlsLayout
         var record = area.SceneObject.AddComponent<test2>();
         record.joystick = stickBase;
         record.bgimage = knob;
-        area.SceneObject.AddComponent<joystickcontroller>().joystick = record;
         return record;
     }
 }

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Corvandel.Engine;
 using Corvandel.Engine.Input;
+using Corvandel.Engine.Ui;
+using Corvandel.Game.Gameplay;
 using Corvandel.Game.Tests.Fixtures;
 
 namespace Corvandel.Game.Tests;
@@ -55,6 +57,32 @@ public class OnFootStickTests : GameTest
         Assert.Equal((0f, false, false), (onFoot.Stick.move, onFoot.Walking, onFoot.Stick.joystick!.SceneObject.ActiveSelf));
         Assert.Equal(start.Z + walked.Z, released.Z, 4);
         Assert.Equal(released, onFoot.Me.Transform.Position);
+    }
+
+    [Fact]
+    public void A_stick_area_laid_out_elsewhere_walks_the_same_once_wired()
+    {
+        onFoot.Stick.SceneObject.SetActive(false);
+        var area = UiFactory.CreateImage("other stick", onFoot.Canvas, new UiColor(255, 255, 255, 28), new Vector2(200f, 200f));
+        area.Rect.SetAnchors(Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        area.Rect.AnchoredPosition = new Vector2(32f, 32f);
+        var record = area.SceneObject.AddComponent<test2>();
+        record.joystick = UiFactory.CreateImage("joystick", area, UiColor.White, new Vector2(184f, 184f));
+        record.bgimage = UiFactory.CreateImage("bgimage", record.joystick, UiColor.White, new Vector2(84f, 84f));
+        record.bgimage.RaycastTarget = false;
+        record.joystick.SceneObject.SetActive(false);
+        OnFootControlsLayout.Wire(record, onFoot.Canvas);
+        onFoot.Player.Hub.commonUIController!.joystick = record;
+        Host.Step();
+        var centre = area.Rect.ScreenCenter;
+
+        onFoot.Pointer.Press(centre);
+        onFoot.Pointer.MoveBy(new Vector2(0f, 40f), 4);
+        var start = onFoot.Me.Transform.Position;
+        onFoot.Pointer.Hold(60);
+
+        Assert.Equal((1f, true), (record.move, onFoot.Walking));
+        Assert.Equal(2.5f, (onFoot.Me.Transform.Position - start).Z, 3);
     }
 
     [Fact]

@@ -1,10 +1,13 @@
 using Corvandel.Engine;
 using Corvandel.Engine.Ui;
-using Corvandel.Game.Gameplay.Hud;
 
-namespace Corvandel.Game.Gameplay;
+namespace Corvandel.Game.Gameplay.Hud;
 
-/// <summary>One meter of the heads-up display: its bar, the running fill animation, the percentage and the arrows.</summary>
+/// <summary>
+/// One meter of the heads-up display: its bar, the running fill animation, the percentage and the arrows. A
+/// serializable record, so that a copy of the display gets meters of its own.
+/// </summary>
+[Serializable]
 public class Property
 {
     public CommonUIController.PropertyName propertyName;
@@ -13,6 +16,7 @@ public class Property
     public UiImage? bar;
 
     /// <summary>The running fill animation of this meter, none while the bar stands still.</summary>
+    [NotStored]
     public Routine? routine;
 
     /// <summary>The text "N%".</summary>
