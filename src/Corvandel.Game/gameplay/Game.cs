@@ -1,4 +1,5 @@
 using Corvandel.Engine;
+using Corvandel.Engine.Input;
 using Corvandel.Game.Career;
 using Corvandel.Game.Content;
 using Corvandel.Game.Gameplay.Hud;
@@ -92,8 +93,20 @@ public class Game : Behaviour
     /// <summary>The float preference that holds the master volume.</summary>
     public const string MasterVolumeKey = "sound1";
 
+    /// <summary>The fastest play the time-scale keys allow.</summary>
+    private const float FastestTimeScale = 10f;
+
     /// <summary>Reads the master volume from its preference (absent: 0).</summary>
     public static void SoundInit() => masterVolume = Preferences.GetFloat(MasterVolumeKey);
+
+    /// <summary>The per-frame step: the developer keys, live only with the debug keys on.</summary>
+    protected override void Update()
+    {
+        if (HostOptions.DebugKeys)
+        {
+            HandleDebugKeys();
+        }
+    }
 
     /// <summary>Returns every static to its value at class initialisation.</summary>
     public static void ResetForTests()
@@ -122,5 +135,24 @@ public class Game : Behaviour
         alltrainName = [];
         criteriaController = null;
         masterVolume = 0f;
+    }
+
+    /// <summary>O makes station 1's platform 1 the active one; Z slows play down to 1, X speeds it up to 10.</summary>
+    private static void HandleDebugKeys()
+    {
+        if (GameInput.GetKeyDown(Key.O))
+        {
+            EngineLog.Log("o is working");
+            allStationManager?.ActivatePlatformCollider(1, 1);
+        }
+
+        if (GameInput.GetKeyDown(Key.Z))
+        {
+            GameTime.TimeScale = MathF.Max(GameTime.TimeScale - 1f, 1f);
+        }
+        else if (GameInput.GetKeyDown(Key.X))
+        {
+            GameTime.TimeScale = MathF.Min(GameTime.TimeScale + 1f, FastestTimeScale);
+        }
     }
 }
