@@ -5,9 +5,10 @@ namespace Corvandel.Bench;
 
 /// <summary>
 /// Drawing speed of the desktop window under a virtual display at 1280 × 720, unpaced: frames per second of the
-/// showcase scene, and the renderer's processor time per frame with 2 000 moving mesh renderers. Runs the built
-/// desktop program (beside this one, or in the checkout's build output, built in Release if missing) under
-/// xvfb-run, or on DISPLAY when xvfb-run is absent.
+/// default scene (route 0's first-ride platform with its trains running, seeded so that every run draws the same
+/// frames) and of the showcase scene, and the renderer's processor time per frame with 2 000 moving mesh renderers.
+/// Runs the built desktop program (beside this one, or in the checkout's build output, built in Release if missing)
+/// under xvfb-run, or on DISPLAY when xvfb-run is absent, in a data folder of its own.
 /// </summary>
 public static class RendererBench
 {
@@ -23,20 +24,37 @@ public static class RendererBench
             return 1;
         }
 
+        var route = Measure(program, "TrackSet0", frames);
         var showcase = Measure(program, "Showcase", frames);
         var stress = Measure(program, "RendererStress", frames);
-        if (showcase == null || stress == null)
+        if (route == null || showcase == null || stress == null)
         {
             return 1;
         }
 
         Console.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
-            $"renderer: 1280x720 unpaced, {frames} frames: showcase {showcase["fps"]} fps (render {showcase["render_ms"]} ms/frame); 2000 mesh renderers: render {stress["render_ms"]} ms/frame CPU, {stress["fps"]} fps; renderer allocation {stress["render_alloc_bytes"]} bytes/frame (goal: showcase >= 60 fps)"));
+            $"renderer: 1280x720 unpaced, {frames} frames, {Environment.ProcessorCount} cores: default scene {route["fps"]} fps (render {route["render_ms"]} ms/frame CPU, {route["drawn"]} drawn, {route["batched"]} batched, {route["render_alloc_bytes"]} bytes/frame); showcase {showcase["fps"]} fps (render {showcase["render_ms"]} ms/frame); 2000 mesh renderers: render {stress["render_ms"]} ms/frame CPU, {stress["fps"]} fps, {stress["render_alloc_bytes"]} bytes/frame (goal: default scene and showcase >= 60 fps, 0 bytes/frame)"));
         return 0;
     }
 
     private static Dictionary<string, string>? Measure(string program, string scene, int frames)
+    {
+        var dataFolder = Path.Combine(Path.GetTempPath(), "corvandel-bench-renderer-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+        try
+        {
+            return Measure(program, scene, frames, dataFolder);
+        }
+        finally
+        {
+            if (Directory.Exists(dataFolder))
+            {
+                Directory.Delete(dataFolder, recursive: true);
+            }
+        }
+    }
+
+    private static Dictionary<string, string>? Measure(string program, string scene, int frames, string dataFolder)
     {
         var useXvfb = OnPath("xvfb-run");
         var info = new ProcessStartInfo(useXvfb ? "xvfb-run" : "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
@@ -48,10 +66,12 @@ public static class RendererBench
             }
         }
 
-        foreach (var arg in new[] { program, "--scene", scene, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--unpaced", "--stats" })
+        foreach (var arg in new[] { program, "--scene", scene, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--seed", "7", "--unpaced", "--stats" })
         {
             info.ArgumentList.Add(arg);
         }
+
+        info.Environment["CORVANDEL_DATA_DIR"] = dataFolder;
 
         using var process = Process.Start(info)!;
         var errors = process.StandardError.ReadToEndAsync();

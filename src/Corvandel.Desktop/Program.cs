@@ -12,7 +12,13 @@ public static class Program
         {
             Console.Error.WriteLine(error);
             Console.Error.WriteLine(DesktopOptions.Usage);
-            return 2;
+            return ExitCodes.BadCommandLine;
+        }
+
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(DesktopOptions.Help);
+            return ExitCodes.Done;
         }
 
         options.MakeCurrent();
@@ -20,13 +26,26 @@ public static class Program
         var scene = options.Scene ?? DesktopStartup.DefaultScene;
         if (!Engine.Scenes.IsRegistered(scene))
         {
-            Console.Error.WriteLine($"unknown scene '{scene}'");
-            return 2;
+            Console.Error.WriteLine($"unknown scene '{scene}'; the scenes are {string.Join(", ", DesktopStartup.SceneNames)}");
+            return ExitCodes.BadCommandLine;
+        }
+
+        if (StartupChecks.DataFolderProblem() is { } dataFolderProblem)
+        {
+            Console.Error.WriteLine(dataFolderProblem);
+            return ExitCodes.DataFolderUnusable;
         }
 
         // Opening a window without a display server crashes the process, so this is checked first.
         var hasDisplay = DisplayEnvironment.HasDisplay(Environment.GetEnvironmentVariable);
-        if (options.Headless || (!hasDisplay && options.Frames.HasValue))
+        var headless = options.Headless || (!hasDisplay && options.Frames.HasValue);
+        if (StartupChecks.ScreenshotProblem(options, headless) is { } screenshotProblem)
+        {
+            Console.Error.WriteLine(screenshotProblem);
+            return ExitCodes.NoScreenshot;
+        }
+
+        if (headless)
         {
             return HeadlessRunner.Run(options, scene);
         }
@@ -34,7 +53,7 @@ public static class Program
         if (!hasDisplay)
         {
             Console.Error.WriteLine(DisplayEnvironment.NoDisplayMessage);
-            return 3;
+            return ExitCodes.NoDisplay;
         }
 
         DesktopStartup.AddServices();

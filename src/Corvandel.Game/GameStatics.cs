@@ -15,6 +15,7 @@ public static class GameStatics
     {
         Gameplay.Game.ResetForTests();
         Player.ResetForTests();
+        Gameplay.Samples.SubscribedClass.ResetForTests();
         GameController.ResetForTests();
         MenuKVL.ResetForTests();
         MenuInstantiator.ResetForTests();

@@ -14,12 +14,35 @@ public sealed class DesktopOptionsTests
     [Fact]
     public void EveryOptionIsRead()
     {
-        var options = Parse(["--scene", "Showcase", "--frames", "60", "--screenshot", "out/a.png", "--headless", "--unpaced", "--stats", "--debug-keys"]);
+        var options = Parse(["--scene", "Showcase", "--frames", "60", "--screenshot", "out/a.png", "--seed", "42", "--headless", "--unpaced", "--stats", "--debug-keys", "--help"]);
 
         Assert.Equal("Showcase", options.Scene);
         Assert.Equal(60, options.Frames);
         Assert.Equal("out/a.png", options.Screenshot);
-        Assert.True(options.Headless && options.Unpaced && options.Stats && options.DebugKeysEnabled);
+        Assert.Equal(42, options.Seed);
+        Assert.True(options.Headless && options.Unpaced && options.Stats && options.DebugKeysEnabled && options.ShowHelp);
+    }
+
+    [Theory]
+    [InlineData("0", 0)]
+    [InlineData("-5", -5)]
+    [InlineData("2147483647", int.MaxValue)]
+    [InlineData("-2147483648", int.MinValue)]
+    public void AnyWholeNumberSeedsTheRun(string text, int seed)
+    {
+        var options = Parse(["--seed", text]);
+
+        Assert.Equal(seed, options.Seed);
+        Assert.Equal(seed, options.ChooseSeed());
+    }
+
+    [Fact]
+    public void WithoutASeedEachRunDrawsItsOwn()
+    {
+        var options = Parse([]);
+
+        Assert.Null(options.Seed);
+        Assert.False(options.ShowHelp);
     }
 
     [Theory]
@@ -44,6 +67,11 @@ public sealed class DesktopOptionsTests
     [InlineData("--frames", "ten")]
     [InlineData("--scene", "--headless")]
     [InlineData("--fullscreen")]
+    [InlineData("--seed")]
+    [InlineData("--seed", "seven")]
+    [InlineData("--seed", "1.5")]
+    [InlineData("--seed", "2147483648")]
+    [InlineData("--screenshot", "")]
     public void MistakesAreReported(params string[] args)
     {
         Assert.Null(DesktopOptions.Parse(args, _ => null, out var error));

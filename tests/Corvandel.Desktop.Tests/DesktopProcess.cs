@@ -2,7 +2,10 @@ using System.Diagnostics;
 
 namespace Corvandel.Desktop.Tests;
 
-/// <summary>Runs the built desktop program (beside this test assembly) as a child process with a bounded time.</summary>
+/// <summary>
+/// Runs the built desktop program (beside this test assembly) as a child process with a bounded time, in a fresh
+/// data folder of its own unless the test names one (CORVANDEL_DATA_DIR).
+/// </summary>
 public static class DesktopProcess
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
@@ -16,25 +19,42 @@ public static class DesktopProcess
     /// <summary>True when a window can be opened: under a virtual display made for the run, or on the current one.</summary>
     public static bool CanOpenWindow => HasXvfbRun || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
-    /// <summary>Runs the program directly, with environment variables changed (null removes one).</summary>
-    public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null) =>
-        Start("dotnet", [ProgramPath, .. args], environment);
+    /// <summary>Runs the program directly, with environment variables changed (null removes one), in a working folder.</summary>
+    public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, string? workingFolder = null) =>
+        Start("dotnet", [ProgramPath, .. args], environment, workingFolder);
 
     /// <summary>Runs the program in a window: under xvfb-run when it is there, else on the current display.</summary>
     public static Result RunInWindow(IEnumerable<string> args)
     {
         if (HasXvfbRun)
         {
-            return Start("xvfb-run", ["-a", "-s", "-screen 0 1920x1080x24", "dotnet", ProgramPath, .. args], null);
+            return Start("xvfb-run", ["-a", "-s", "-screen 0 1920x1080x24", "dotnet", ProgramPath, .. args], null, null);
         }
 
         return Run(args);
     }
 
-    private static Result Start(string file, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment)
+    private static Result Start(string file, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment, string? workingFolder)
+    {
+        var dataFolder = Path.Combine(Path.GetTempPath(), "corvandel-desktop-tests", "data-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            return Start(file, args, environment, workingFolder, dataFolder);
+        }
+        finally
+        {
+            if (Directory.Exists(dataFolder))
+            {
+                Directory.Delete(dataFolder, recursive: true);
+            }
+        }
+    }
+
+    private static Result Start(string file, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment, string? workingFolder, string dataFolder)
     {
         var info = new ProcessStartInfo(file)
         {
+            WorkingDirectory = workingFolder ?? string.Empty,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
@@ -44,6 +64,7 @@ public static class DesktopProcess
             info.ArgumentList.Add(arg);
         }
 
+        info.Environment["CORVANDEL_DATA_DIR"] = dataFolder;
         foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
         {
             if (value == null)

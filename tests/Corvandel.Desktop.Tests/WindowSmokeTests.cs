@@ -60,6 +60,29 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.InRange(green.Y, image.Height * 0.45, image.Height * 0.55);
     }
 
+    [WindowFact]
+    public void TheDefaultSceneWithASeedDrawsTheSameFrameWhetherPacedOrNot()
+    {
+        // Frames are fixed steps of game time: how fast they are shown must not change what they show.
+        var paced = Shoot(null, Path.Combine(folder, "paced.png"), "--seed", "7", "--frames", "300");
+        var unpaced = Shoot(null, Path.Combine(folder, "unpaced.png"), "--seed", "7", "--frames", "300", "--unpaced");
+        var otherSeed = Shoot(null, Path.Combine(folder, "other.png"), "--seed", "8", "--frames", "300", "--unpaced");
+
+        Assert.Equal(1280, paced.Image.Width);
+        Assert.True(paced.Image.Rgba.AsSpan().SequenceEqual(unpaced.Image.Rgba), "two runs with the same seed drew different frames");
+
+        // Seed 7 has a train at the platform at this frame and seed 8 has not: the frames compared show the traffic.
+        Assert.False(paced.Image.Rgba.AsSpan().SequenceEqual(otherSeed.Image.Rgba), "seeds 7 and 8 drew the same frame, so the comparison shows nothing");
+
+        // Without a sound device the native sound layer is never opened, so it says nothing; the game says it once.
+        foreach (var run in new[] { paced.Run, unpaced.Run, otherSeed.Run })
+        {
+            Assert.DoesNotContain("ALSA", run.StandardError, StringComparison.Ordinal);
+            Assert.DoesNotContain("AUDIO:", run.StandardError, StringComparison.Ordinal);
+            Assert.True(run.StandardError.Split('\n').Count(l => l.Contains("Audio:", StringComparison.Ordinal)) <= 1, run.ToString());
+        }
+    }
+
     private static (double X, double Y) Centroid(PngImage image, Func<(byte R, byte G, byte B), bool> match)
     {
         double sx = 0, sy = 0;
@@ -81,16 +104,19 @@ public sealed class WindowSmokeTests : IDisposable
         return (sx / n, sy / n);
     }
 
-    private static PngImage Shoot(string scene, string path)
+    private static PngImage Shoot(string scene, string path) => Shoot(scene, path, "--seed", "1", "--frames", "60").Image;
+
+    private static (PngImage Image, DesktopProcess.Result Run) Shoot(string? scene, string path, params string[] args)
     {
         Assert.True(
             DesktopProcess.CanOpenWindow,
             "No display for the window test: install xvfb, xauth, libgl1 and libgl1-mesa-dri (xvfb-run) or set DISPLAY.");
 
-        var result = DesktopProcess.RunInWindow(["--scene", scene, "--frames", "60", "--screenshot", path]);
+        string[] sceneArgs = scene == null ? [] : ["--scene", scene];
+        var result = DesktopProcess.RunInWindow([.. sceneArgs, .. args, "--screenshot", path]);
 
         Assert.True(result.ExitCode == 0, result.ToString());
         Assert.True(File.Exists(path), $"no screenshot written\n{result}");
-        return PngImage.Read(path);
+        return (PngImage.Read(path), result);
     }
 }

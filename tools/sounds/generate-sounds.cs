@@ -16,6 +16,7 @@ var clips = new (string Name, float[] Samples)[]
     ("brake", Sounds.Brake()),
     ("door", Sounds.Door()),
     ("chime", Sounds.Chime()),
+    ("footsteps", Sounds.Footsteps()),
     ("SoundObjects/GeneratorCar6", Sounds.GeneratorHum()),
 };
 
@@ -131,6 +132,27 @@ internal static class Sounds
             }
 
             return 0.3f * sum;
+        });
+    }
+
+    public static float[] Footsteps()
+    {
+        // 1 s loop of two steps: a soft low thud with a short scuff of gravel over it.
+        var noise = new Noise(41);
+        var steps = new[] { 0.0, 0.5 };
+        return Render(1.0, t =>
+        {
+            var sum = 0f;
+            foreach (var step in steps)
+            {
+                var since = t - step;
+                if (since >= 0 && since < 0.2)
+                {
+                    sum += ((0.5f * Sine(since, 90)) + (0.3f * noise.Next())) * Decay(since, 0.035);
+                }
+            }
+
+            return 0.5f * sum;
         });
     }
 

@@ -7,10 +7,14 @@ namespace Corvandel.Desktop.Audio;
 /// <summary>
 /// Connects the engine's audio to the machine's sound device. <see cref="Start"/> opens Raylib's audio device and,
 /// when it is ready, hands the engine's voices to it; without a device the engine stays on its silent backend (one
-/// log line) and keeps all its audio state. <see cref="Stop"/> releases everything again.
+/// log line) and keeps all its audio state. Where the machine shows no sound output at all the device is not even
+/// opened (<see cref="SoundDeviceProbe"/>). <see cref="Stop"/> releases everything again.
 /// </summary>
 public static class DesktopAudio
 {
+    /// <summary>The one line said about sound when there is none.</summary>
+    public const string SilentNotice = "Audio: no sound device is available; the game runs silent.";
+
     private static RaylibAudioBackend? backend;
 
     /// <summary>True while voices go to the sound device.</summary>
@@ -24,10 +28,16 @@ public static class DesktopAudio
             return true;
         }
 
+        if (!SoundDeviceProbe.ForThisMachine().MayHaveOutput())
+        {
+            EngineLog.Log(SilentNotice);
+            return false;
+        }
+
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {
-            EngineLog.Log("Audio: no sound device is available; the game runs silent.");
+            EngineLog.Log(SilentNotice);
             return false;
         }
 

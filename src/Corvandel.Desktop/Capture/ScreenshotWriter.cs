@@ -29,17 +29,50 @@ public static class ScreenshotWriter
         }
     }
 
-    /// <summary>Writes the frame to a file, through a temporary file beside it; answers whether it was written.</summary>
+    /// <summary>
+    /// Writes the frame to a file, through a temporary file beside it; answers whether it was written. A file that
+    /// cannot be written is one error line in the log, never a failure of the frame.
+    /// </summary>
     public static bool Write(string path)
     {
         Rlgl.DrawRenderBatchActive();
-        var full = Path.GetFullPath(path);
-        var folder = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(folder))
+        try
         {
-            Directory.CreateDirectory(folder);
-        }
+            var full = Path.GetFullPath(path);
+            var folder = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
 
+            return Export(full);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            EngineLog.LogError($"Screenshot could not be written to '{path}': {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// A time-stamped file name in the data folder's "Screenshots" folder, or null (and an error line) when the data
+    /// folder has become unusable since the start.
+    /// </summary>
+    public static string? NextInDataFolder(DateTime now)
+    {
+        try
+        {
+            return Path.Combine(Storage.PersistentDataPath, "Screenshots", "screenshot-" + now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".png");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.LogError($"Screenshot not taken: the data folder cannot be used: {e.Message}");
+            return null;
+        }
+    }
+
+    private static bool Export(string full)
+    {
         // The exporter picks the format from the extension, so the temporary name ends in .png too.
         var temporary = full + ".tmp.png";
         var image = Raylib.LoadImageFromScreen();
@@ -63,8 +96,4 @@ public static class ScreenshotWriter
             }
         }
     }
-
-    /// <summary>A time-stamped file name in the data folder's "Screenshots" folder.</summary>
-    public static string NextInDataFolder(DateTime now) =>
-        Path.Combine(Storage.PersistentDataPath, "Screenshots", "screenshot-" + now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".png");
 }

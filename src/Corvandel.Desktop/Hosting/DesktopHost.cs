@@ -26,6 +26,7 @@ public sealed class DesktopHost
     private bool captureThisFrame;
     private string? capturePath;
     private int framesRun;
+    private bool screenshotWritten;
     private ScreenImage? drawnFrame;
 
     public DesktopHost(DesktopOptions options, string assetsRoot)
@@ -44,7 +45,7 @@ public sealed class DesktopHost
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("the window could not be opened");
-            return 4;
+            return ExitCodes.NoWindow;
         }
 
         // Escape belongs to the game (pause menu), not to closing the window.
@@ -54,7 +55,7 @@ public sealed class DesktopHost
             Raylib.SetTargetFPS(GameTime.FrameRate);
         }
 
-        var exitCode = 0;
+        var exitCode = ExitCodes.Done;
         var feed = new RaylibInputFeed();
         try
         {
@@ -63,6 +64,9 @@ public sealed class DesktopHost
             ScreenCapture.SetProvider(TakeDrawnFrame);
             DesktopServices.StartAll(new DesktopContext(options, assetsRoot));
             GameInput.SetFeed(feed);
+
+            // Frames are fixed steps of game time, so with the seed given the window runs what a headless run does.
+            GameRandom.Seed(options.ChooseSeed());
             Scenes.Load(scene);
             exitCode = Loop();
         }
@@ -121,7 +125,7 @@ public sealed class DesktopHost
             PrintStats(warmUp, started);
         }
 
-        return options.Screenshot != null && !File.Exists(options.Screenshot) ? 5 : 0;
+        return options.Screenshot != null && !screenshotWritten ? ExitCodes.NoScreenshot : ExitCodes.Done;
     }
 
     private ScreenImage? TakeDrawnFrame()
@@ -141,6 +145,7 @@ public sealed class DesktopHost
             if (ScreenshotWriter.Write(capturePath))
             {
                 EngineLog.Log($"Screenshot written: {capturePath}");
+                screenshotWritten |= capturePath == options.Screenshot;
             }
 
             captureThisFrame = false;

@@ -7,7 +7,23 @@ namespace Corvandel.Desktop.Hosting;
 public sealed class DesktopOptions
 {
     /// <summary>The one-line usage text.</summary>
-    public const string Usage = "usage: Corvandel.Desktop [--scene NAME] [--frames N] [--screenshot FILE] [--headless] [--unpaced] [--stats] [--debug-keys]";
+    public const string Usage = "usage: Corvandel.Desktop [--scene NAME] [--frames N] [--screenshot FILE] [--seed N] [--headless] [--unpaced] [--stats] [--debug-keys] [--help]";
+
+    /// <summary>What --help prints: the usage and a line for each option.</summary>
+    public const string Help = Usage + """
+
+          --scene NAME       start in this scene (default: TrackSet0)
+          --frames N         stop after N frames
+          --screenshot FILE  write the last frame to FILE as PNG (needs a window)
+          --seed N           seed the game's random draws, so that a run can be repeated frame for frame
+          --headless         run the frames without a window
+          --unpaced          draw as fast as the machine allows instead of 60 frames a second
+          --stats            print frame-rate and renderer figures at exit
+          --debug-keys       turn on the developer keys (also CORVANDEL_DEBUG_KEYS=1)
+          --help             print this text
+        environment: CORVANDEL_DATA_DIR (data folder), CORVANDEL_LOG=1 (keep the log on), CORVANDEL_AUDIO=0 or 1
+        (never or always open the sound device)
+        """;
 
     /// <summary>The scene to start in; null for the default.</summary>
     public string? Scene { get; private init; }
@@ -30,14 +46,19 @@ public sealed class DesktopOptions
     /// <summary>The game's developer keys are live (--debug-keys or CORVANDEL_DEBUG_KEYS=1).</summary>
     public bool DebugKeysEnabled { get; private init; }
 
+    /// <summary>The seed of the game's random draws; null draws a fresh one for each run.</summary>
+    public int? Seed { get; private init; }
+
+    /// <summary>Print the help text and do nothing else.</summary>
+    public bool ShowHelp { get; private init; }
 
     /// <summary>Parses arguments; an error text comes back for an unknown option or a bad value.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, Func<string, string?> environment, out string? error)
     {
         error = null;
         string? scene = null, screenshot = null;
-        int? frames = null;
-        bool headless = false, unpaced = false, stats = false;
+        int? frames = null, seed = null;
+        bool headless = false, unpaced = false, stats = false, help = false;
         var debugKeys = environment("CORVANDEL_DEBUG_KEYS") == "1";
         for (var i = 0; i < args.Count; i++)
         {
@@ -50,19 +71,13 @@ public sealed class DesktopOptions
                     screenshot = Value(args, ref i, ref error);
                     break;
                 case "--frames":
-                    var text = Value(args, ref i, ref error);
-                    if (text != null)
-                    {
-                        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0)
-                        {
-                            frames = n;
-                        }
-                        else
-                        {
-                            error = $"--frames needs a whole number above 0, not '{text}'";
-                        }
-                    }
-
+                    frames = Number(args, ref i, NumberStyles.None, 1, ref error);
+                    break;
+                case "--seed":
+                    seed = Number(args, ref i, NumberStyles.AllowLeadingSign, int.MinValue, ref error);
+                    break;
+                case "--help" or "-h":
+                    help = true;
                     break;
                 case "--headless":
                     headless = true;
@@ -96,15 +111,48 @@ public sealed class DesktopOptions
             Unpaced = unpaced,
             Stats = stats,
             DebugKeysEnabled = debugKeys,
+            Seed = seed,
+            ShowHelp = help,
         };
     }
 
     /// <summary>Makes these options the running program's (the static switches read by the game).</summary>
     public void MakeCurrent() => HostOptions.DebugKeys = DebugKeysEnabled;
 
+    /// <summary>The seed this run uses: the one given, else a fresh one (logged, so that the run can be repeated).</summary>
+    public int ChooseSeed()
+    {
+        if (Seed is { } given)
+        {
+            return given;
+        }
+
+        var fresh = Environment.TickCount;
+        EngineLog.Log(string.Create(CultureInfo.InvariantCulture, $"Random seed {fresh}: --seed {fresh} repeats this run."));
+        return fresh;
+    }
+
+    private static int? Number(IReadOnlyList<string> args, ref int i, NumberStyles style, int least, ref string? error)
+    {
+        var name = args[i];
+        var text = Value(args, ref i, ref error);
+        if (text == null)
+        {
+            return null;
+        }
+
+        if (int.TryParse(text, style, CultureInfo.InvariantCulture, out var n) && n >= least)
+        {
+            return n;
+        }
+
+        error = least > 0 ? $"{name} needs a whole number above 0, not '{text}'" : $"{name} needs a whole number, not '{text}'";
+        return null;
+    }
+
     private static string? Value(IReadOnlyList<string> args, ref int i, ref string? error)
     {
-        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        if (i + 1 >= args.Count || args[i + 1].Length == 0 || args[i + 1].StartsWith("--", StringComparison.Ordinal))
         {
             error = $"{args[i]} needs a value";
             return null;

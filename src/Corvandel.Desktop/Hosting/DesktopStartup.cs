@@ -14,6 +14,12 @@ public static class DesktopStartup
     /// <summary>The scene started without --scene: the built-in route, until the game's menu scene draws.</summary>
     public const string DefaultScene = TrackSet0Scene.Name;
 
+    /// <summary>The scenes the program can start in, the default first.</summary>
+    public static readonly IReadOnlyList<string> SceneNames =
+    [
+        TrackSet0Scene.Name, TrackSet0Scene.LineName, ShowcaseScene.Name, UiShowcase.SceneName, OrientationProbeScene.Name, RendererStressScene.Name,
+    ];
+
     /// <summary>Registers every scene the program can start in (runs headless too).</summary>
     public static void RegisterScenes()
     {

@@ -7,17 +7,19 @@ public static class HeadlessRunner
 {
     public static int Run(DesktopOptions options, string scene)
     {
-        if (options.Screenshot != null)
-        {
-            Console.Error.WriteLine("--screenshot needs a window; none is written when running headless");
-        }
+        using var host = Start(options, scene);
+        host.StepFrames(options.Frames ?? GameTime.FrameRate);
+        return ExitCodes.Done;
+    }
 
-        using var host = HeadlessHost.Create(Environment.TickCount);
+    /// <summary>A fresh engine, seeded as the options say, with the scene loaded and no frame run yet.</summary>
+    public static HeadlessHost Start(DesktopOptions options, string scene)
+    {
+        var host = HeadlessHost.Create(options.ChooseSeed());
 
         // Creating the host resets the engine's switches to their defaults; the command line's come back on top.
         options.MakeCurrent();
         Scenes.Load(scene);
-        host.StepFrames(options.Frames ?? GameTime.FrameRate);
-        return 0;
+        return host;
     }
 }

@@ -6,6 +6,9 @@ namespace Corvandel.Desktop.Rendering;
 /// <summary>
 /// The surface shader of the 3D view: texture × material colour × vertex colour, lit by ambient light, one
 /// directional light and up to four point lights, with emission drawn unshaded, and linear or exponential fog.
+/// The fog mode and whether point lights are drawn are fixed when the shader is compiled (see
+/// <see cref="LitShaders"/>): on a software renderer a loop or a branch costs its work on every pixel even where
+/// it does nothing, and the point-light loop alone took a third of the frame in a scene without point lights.
 /// </summary>
 public sealed class LitShader : IDisposable
 {
@@ -57,8 +60,8 @@ public sealed class LitShader : IDisposable
         }
         """;
 
+    // Preceded by the version line and the variant's definitions.
     private const string FragmentSource = """
-        #version 330
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec4 fragColor;
@@ -69,7 +72,6 @@ public sealed class LitShader : IDisposable
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         uniform vec3 ambient;
-        uniform int fogMode;
         uniform vec3 fogColor;
         uniform vec3 fogParams;
         uniform vec3 emission;
@@ -91,20 +93,30 @@ public sealed class LitShader : IDisposable
                 vec3 n = normalize(fragNormal);
                 if (!gl_FrontFacing) n = -n;
                 vec3 light = ambient + sunColor * max(dot(n, -sunDir), 0.0);
+        #if POINT_LIGHTS
                 for (int i = 0; i < pointCount; i++) {
                     vec3 toLight = pointPos[i] - fragPosition;
                     float d = length(toLight);
                     float fade = clamp(1.0 - d / max(pointRange[i], 0.001), 0.0, 1.0);
                     light += pointColor[i] * fade * fade * max(dot(n, toLight / max(d, 0.0001)), 0.0);
                 }
+        #endif
                 rgb = base.rgb * light;
             }
+        #if FOG_MODE == 0
+            finalColor = vec4(rgb, base.a);
+        #else
             float dist = length(fragPosition - viewPos);
-            float visible = 1.0;
-            if (fogMode == 1) visible = clamp((fogParams.z - dist) / max(fogParams.z - fogParams.y, 0.001), 0.0, 1.0);
-            else if (fogMode == 2) visible = exp(-fogParams.x * dist);
-            else if (fogMode == 3) { float k = fogParams.x * dist; visible = exp(-k * k); }
+        #if FOG_MODE == 1
+            float visible = clamp((fogParams.z - dist) / max(fogParams.z - fogParams.y, 0.001), 0.0, 1.0);
+        #elif FOG_MODE == 2
+            float visible = exp(-fogParams.x * dist);
+        #else
+            float k = fogParams.x * dist;
+            float visible = exp(-k * k);
+        #endif
             finalColor = vec4(mix(fogColor, rgb, visible), base.a);
+        #endif
         }
         """;
 
@@ -112,7 +124,6 @@ public sealed class LitShader : IDisposable
     private readonly int sunDir;
     private readonly int sunColor;
     private readonly int ambient;
-    private readonly int fogMode;
     private readonly int fogColor;
     private readonly int fogParams;
     private readonly int emission;
@@ -122,10 +133,16 @@ public sealed class LitShader : IDisposable
     private readonly int pointColor;
     private readonly int pointRange;
 
-    /// <summary>Compiles the shader; the instanced form takes each copy's model matrix as a vertex attribute.</summary>
-    public unsafe LitShader(bool instanced)
+    /// <summary>
+    /// Compiles the shader for one fog mode, with or without point lights; the instanced form takes each copy's
+    /// model matrix as a vertex attribute.
+    /// </summary>
+    public unsafe LitShader(bool instanced, int fogMode, bool pointLights)
     {
-        Shader = Raylib.LoadShaderFromMemory(instanced ? InstancedVertexSource : VertexSource, FragmentSource);
+        FogMode = fogMode;
+        PointLights = pointLights;
+        var header = $"#version 330\n#define FOG_MODE {fogMode}\n#define POINT_LIGHTS {(pointLights ? 1 : 0)}\n";
+        Shader = Raylib.LoadShaderFromMemory(instanced ? InstancedVertexSource : VertexSource, header + FragmentSource);
         if (!Raylib.IsShaderValid(Shader))
         {
             throw new InvalidOperationException("The surface shader did not compile.");
@@ -141,7 +158,6 @@ public sealed class LitShader : IDisposable
         sunDir = Raylib.GetShaderLocation(Shader, "sunDir");
         sunColor = Raylib.GetShaderLocation(Shader, "sunColor");
         ambient = Raylib.GetShaderLocation(Shader, "ambient");
-        fogMode = Raylib.GetShaderLocation(Shader, "fogMode");
         fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
         fogParams = Raylib.GetShaderLocation(Shader, "fogParams");
         emission = Raylib.GetShaderLocation(Shader, "emission");
@@ -154,6 +170,12 @@ public sealed class LitShader : IDisposable
 
     public Shader Shader { get; }
 
+    /// <summary>The fog mode compiled in (the engine's fog mode as a number).</summary>
+    public int FogMode { get; }
+
+    /// <summary>Whether point lights are drawn.</summary>
+    public bool PointLights { get; }
+
     /// <summary>Sets what is the same for every surface of a frame (all in the right-handed space).</summary>
     public void SetFrame(FrameLighting lighting, Vector3 cameraPosition)
     {
@@ -161,12 +183,11 @@ public sealed class LitShader : IDisposable
         Set(sunDir, lighting.SunDirection);
         Set(sunColor, lighting.SunColor);
         Set(ambient, lighting.Ambient);
-        Raylib.SetShaderValue(Shader, fogMode, lighting.FogMode, ShaderUniformDataType.Int);
         Set(fogColor, lighting.FogColor);
         Set(fogParams, new Vector3(lighting.FogDensity, lighting.FogStart, lighting.FogEnd));
-        Raylib.SetShaderValue(Shader, pointCount, lighting.PointCount, ShaderUniformDataType.Int);
-        if (lighting.PointCount > 0)
+        if (PointLights && lighting.PointCount > 0)
         {
+            Raylib.SetShaderValue(Shader, pointCount, lighting.PointCount, ShaderUniformDataType.Int);
             Raylib.SetShaderValueV(Shader, pointPos, lighting.PointPositions, ShaderUniformDataType.Vec3, lighting.PointCount);
             Raylib.SetShaderValueV(Shader, pointColor, lighting.PointColors, ShaderUniformDataType.Vec3, lighting.PointCount);
             Raylib.SetShaderValueV(Shader, pointRange, lighting.PointRanges, ShaderUniformDataType.Float, lighting.PointCount);

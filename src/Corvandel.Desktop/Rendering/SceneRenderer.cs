@@ -19,8 +19,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 {
     private const int GroupSweepFrames = 600;
 
-    private readonly LitShader shader = new(instanced: false);
-    private readonly LitShader instancedShader = new(instanced: true);
+    private readonly LitShaders shaders = new();
     private readonly Dictionary<(EngineMesh, EngineMaterial), InstanceGroup> groups = [];
     private readonly List<InstanceGroup> groupsThisFrame = [];
     private readonly List<(EngineMesh, EngineMaterial)> staleGroups = [];
@@ -30,6 +29,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly VignetteOverlay vignette = new();
     private readonly FrameLighting lighting = new();
     private readonly EngineMaterial fallbackMaterial = new("Default", Engine.Rendering.Color.White);
+    private LitShader shader;
+    private LitShader instancedShader;
     private RlMaterial material;
     private RlMaterial instancedMaterial;
     private int frame;
@@ -41,6 +42,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         textures = new TextureCache(assetsRoot);
         batches = new StaticBatches(fallbackMaterial);
+        shader = shaders.For(instanced: false, lighting);
+        instancedShader = shaders.For(instanced: true, lighting);
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader.Shader;
         instancedMaterial = Raylib.LoadMaterialDefault();
@@ -100,11 +103,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         textures.Dispose();
         vignette.Dispose();
 
-        // The material's shader is ours and unloaded with it; the default material's maps are freed here.
+        // The materials' shaders are ours and unloaded with them; the default materials' maps are freed here.
         Raylib.MemFree(material.Maps);
         Raylib.MemFree(instancedMaterial.Maps);
-        shader.Dispose();
-        instancedShader.Dispose();
+        shaders.Dispose();
     }
 
     private static void Clear(EngineCamera? camera, SkyState? sky)
@@ -150,6 +152,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(near, Math.Max(near + 0.01f, camera.FarClipPlane));
         Raylib.BeginMode3D(view);
         lighting.Gather(sky, RenderRegistry.Lights, position);
+        UseShaders();
         shader.SetFrame(lighting, view.Position);
         instancedShader.SetFrame(lighting, view.Position);
 
@@ -159,6 +162,15 @@ public sealed unsafe class SceneRenderer : IDisposable
         DrawDynamic(camera, renderers);
         ParticleDrawer.Draw(RenderRegistry.Emitters, camera);
         Raylib.EndMode3D();
+    }
+
+    /// <summary>Picks the shader variants for this frame's fog and lights (compiled on first use).</summary>
+    private void UseShaders()
+    {
+        shader = shaders.For(instanced: false, lighting);
+        instancedShader = shaders.For(instanced: true, lighting);
+        material.Shader = shader.Shader;
+        instancedMaterial.Shader = instancedShader.Shader;
     }
 
     private void DrawBatches()

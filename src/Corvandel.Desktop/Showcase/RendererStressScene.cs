@@ -46,7 +46,8 @@ public static class RendererStressScene
     /// <summary>Turns every target a little each frame.</summary>
     public sealed class Spinner : Behaviour
     {
-        [NotStored]
+        // The spinner's own charge: a copy sharing it would turn the same boxes twice as fast.
+        [NotCopied]
         public List<Transform> Targets = [];
 
         protected override void Update()

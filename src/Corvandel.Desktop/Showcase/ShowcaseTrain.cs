@@ -6,7 +6,7 @@ namespace Corvandel.Desktop.Showcase;
 /// <summary>Runs its object along a track curve at a steady speed, back and forth between the ends.</summary>
 public sealed class ShowcaseTrain : Behaviour
 {
-    /// <summary>The track followed.</summary>
+    /// <summary>The track followed: a curve set up in code, which documents have no form for.</summary>
     [NotStored]
     public SplineCurve? Track;
 

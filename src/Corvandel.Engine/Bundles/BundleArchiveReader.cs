@@ -7,12 +7,14 @@ namespace Corvandel.Engine.Bundles;
 
 /// <summary>
 /// Checks and reads a bundle archive held in memory; safe to run off the main thread. The archive's directory is
-/// checked first (entry count, names, declared sizes, compression ratio) and only then are entries read, each
-/// bounded by its declared size, hashed and matched against the manifest. Nothing is written anywhere.
+/// checked first (where each entry lies and that no two share bytes, entry count, names, declared sizes,
+/// compression ratio) and only then are entries read, each bounded by its declared size, hashed and matched against
+/// the manifest. Nothing is written anywhere.
 /// </summary>
 internal static class BundleArchiveReader
 {
     private const int MaxImageSide = 16384;
+    private const int ReadChunkBytes = 64 * 1024;
 
     /// <exception cref="InvalidDataException">The archive is refused; the message says why.</exception>
     internal static BundleContents Read(byte[] data, BundleLimits limits)
@@ -23,7 +25,8 @@ internal static class BundleArchiveReader
         }
 
         using var archive = OpenZip(data);
-        var entries = CheckDirectory(archive, limits);
+        var records = ZipDirectoryCheck.Check(data);
+        var entries = CheckDirectory(archive, records, limits);
         var manifestEntry = entries.GetValueOrDefault(BundleFormat.ManifestEntryName)
             ?? throw new InvalidDataException($"no {BundleFormat.ManifestEntryName}");
         if (manifestEntry.Length > limits.MaxManifestBytes)
@@ -32,6 +35,15 @@ internal static class BundleArchiveReader
         }
 
         var manifest = BundleManifest.Parse(ReadBounded(manifestEntry));
+        foreach (var listed in manifest.Assets)
+        {
+            if (!entries.TryGetValue(listed.Path, out var entry) || entry.FullName != listed.Path)
+            {
+                throw new InvalidDataException($"listed asset '{listed.Path}' is missing");
+            }
+        }
+
+        // Every listed asset is there under its own name, so a difference in count is an entry the manifest lacks.
         if (manifest.Assets.Count != entries.Count - 1)
         {
             var unlisted = entries.Keys.First(k => k != BundleFormat.ManifestEntryName && !manifest.Assets.Any(a => string.Equals(a.Path, k, StringComparison.OrdinalIgnoreCase)));
@@ -41,12 +53,7 @@ internal static class BundleArchiveReader
         var assets = new List<BundleEntry>(manifest.Assets.Count);
         foreach (var listed in manifest.Assets)
         {
-            if (!entries.TryGetValue(listed.Path, out var entry) || entry.FullName != listed.Path)
-            {
-                throw new InvalidDataException($"listed asset '{listed.Path}' is missing");
-            }
-
-            var bytes = ReadBounded(entry);
+            var bytes = ReadBounded(entries[listed.Path]);
             if (!CryptographicOperations.FixedTimeEquals(SHA256.HashData(bytes), listed.Sha256))
             {
                 throw new InvalidDataException($"hash mismatch for '{listed.Path}'");
@@ -68,7 +75,18 @@ internal static class BundleArchiveReader
     {
         try
         {
-            return new ZipArchive(new MemoryStream(data, writable: false), ZipArchiveMode.Read);
+            var archive = new ZipArchive(new MemoryStream(data, writable: false), ZipArchiveMode.Read);
+            try
+            {
+                // The directory may be read only on first use: read it here, where its errors are ours to word.
+                _ = archive.Entries.Count;
+                return archive;
+            }
+            catch
+            {
+                archive.Dispose();
+                throw;
+            }
         }
         catch (Exception e) when (e is InvalidDataException or ArgumentException or IOException)
         {
@@ -76,8 +94,13 @@ internal static class BundleArchiveReader
         }
     }
 
-    private static Dictionary<string, ZipArchiveEntry> CheckDirectory(ZipArchive archive, BundleLimits limits)
+    private static Dictionary<string, ZipArchiveEntry> CheckDirectory(ZipArchive archive, int records, BundleLimits limits)
     {
+        if (archive.Entries.Count != records)
+        {
+            throw new InvalidDataException($"the archive's directory lists {records} records, of which {archive.Entries.Count} can be read");
+        }
+
         if (archive.Entries.Count > limits.MaxEntries)
         {
             throw new InvalidDataException($"{archive.Entries.Count} entries, over the cap of {limits.MaxEntries}");
@@ -97,11 +120,12 @@ internal static class BundleArchiveReader
                 throw new InvalidDataException($"entry name '{entry.FullName}' repeated");
             }
 
-            total += entry.Length;
-            if (entry.Length < 0 || total > limits.MaxTotalBytes)
+            if (entry.Length < 0 || entry.Length > limits.MaxTotalBytes - total)
             {
                 throw new InvalidDataException($"unpacked size over the cap of {limits.MaxTotalBytes} bytes");
             }
+
+            total += entry.Length;
 
             if (entry.Length > limits.RatioCheckFloorBytes && entry.Length / Math.Max(1, entry.CompressedLength) > limits.MaxCompressionRatio)
             {
@@ -112,26 +136,40 @@ internal static class BundleArchiveReader
         return byName;
     }
 
-    /// <summary>Reads an entry, refusing one that unpacks to more or fewer bytes than its directory declares.</summary>
+    /// <summary>
+    /// Reads an entry, refusing one that unpacks to more or fewer bytes than its directory declares. The buffer grows
+    /// with what the entry really yields, so a declared size that lies costs no memory before the lie shows.
+    /// </summary>
     private static byte[] ReadBounded(ZipArchiveEntry entry)
     {
-        var bytes = new byte[entry.Length];
+        var declared = entry.Length;
+        using var buffer = new MemoryStream((int)Math.Min(declared, ReadChunkBytes));
+        var chunk = new byte[(int)Math.Min(Math.Max(declared, 1), ReadChunkBytes)];
         try
         {
             using var stream = entry.Open();
-            stream.ReadExactly(bytes);
-            Span<byte> probe = stackalloc byte[1];
-            if (stream.Read(probe) != 0)
+            int read;
+            while ((read = stream.Read(chunk)) > 0)
             {
-                throw new InvalidDataException($"entry '{entry.FullName}' is longer than declared");
+                if (read > declared - buffer.Length)
+                {
+                    throw new InvalidDataException($"entry '{entry.FullName}' is longer than declared");
+                }
+
+                buffer.Write(chunk, 0, read);
             }
         }
-        catch (Exception e) when (e is EndOfStreamException or IOException)
+        catch (Exception e) when (e is IOException or NotSupportedException or ArgumentException)
         {
             throw new InvalidDataException($"entry '{entry.FullName}' cannot be read ({e.Message})");
         }
 
-        return bytes;
+        if (buffer.Length != declared)
+        {
+            throw new InvalidDataException($"entry '{entry.FullName}' cannot be read (it ends after {buffer.Length} of {declared} bytes)");
+        }
+
+        return buffer.Length == buffer.Capacity ? buffer.GetBuffer() : buffer.ToArray();
     }
 
     private static void CheckSignature(string path, BundleAssetKind kind, byte[] bytes)

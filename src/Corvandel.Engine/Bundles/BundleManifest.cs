@@ -37,7 +37,7 @@ internal sealed record BundleManifest(string Name, int Version, IReadOnlyList<Bu
         foreach (var item in root.GetProperty("assets").EnumerateArray())
         {
             RequireOnly(item, "path", "sha256");
-            var path = item.GetProperty("path").GetString()!;
+            var path = RequireText(item, "path", assets.Count);
             if (BundleEntryNames.Problem(path) is { } problem)
             {
                 throw new InvalidDataException($"bad manifest ({problem})");
@@ -53,7 +53,7 @@ internal sealed record BundleManifest(string Name, int Version, IReadOnlyList<Bu
                 throw new InvalidDataException($"bad manifest ('{path}' is not a template, PNG image or WAV/OGG sound)");
             }
 
-            var hash = Convert.FromHexString(item.GetProperty("sha256").GetString()!);
+            var hash = Convert.FromHexString(RequireText(item, "sha256", assets.Count));
             if (hash.Length != 32)
             {
                 throw new InvalidDataException($"bad manifest (hash of '{path}')");
@@ -64,6 +64,11 @@ internal sealed record BundleManifest(string Name, int Version, IReadOnlyList<Bu
 
         return new BundleManifest(name, version, assets);
     }
+
+    private static string RequireText(JsonElement item, string name, int index) =>
+        item.TryGetProperty(name, out var value) && value.ValueKind == JsonValueKind.String
+            ? value.GetString()!
+            : throw new InvalidDataException($"bad manifest ({(name == "path" ? "path" : "hash")} of asset {index} is not a text)");
 
     private static void RequireOnly(JsonElement element, params string[] names)
     {

@@ -178,7 +178,19 @@ public sealed class Bundles : IEngineSystem
         pendingRequests.Clear();
         foreach (var request in due)
         {
-            request.Finish(request.Bundle.LoadAsset(request.Name));
+            // One request's failure (or its listener's) must neither escape the frame nor strand the others.
+            try
+            {
+                request.Finish(request.Bundle.LoadAsset(request.Name));
+            }
+            catch (Exception exception)
+            {
+                EngineLog.LogException(exception);
+                if (!request.IsDone)
+                {
+                    request.Finish(null);
+                }
+            }
         }
     }
 

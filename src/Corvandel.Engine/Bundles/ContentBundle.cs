@@ -127,8 +127,10 @@ public sealed class ContentBundle
                     Bundles.Own(template, this);
                     return template;
                 }
-                catch (TemplateDocumentException e)
+                catch (Exception e)
                 {
+                    // Whatever breaks while a downloaded template is built (a refused document, a component that
+                    // cannot be made) fails this asset only; the tree reader has already taken its objects away.
                     EngineLog.LogError($"Bundle '{Name}', template '{entry.Path}' refused: {e.Message}");
                     return null;
                 }

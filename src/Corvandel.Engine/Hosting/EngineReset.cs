@@ -6,6 +6,7 @@ internal static class EngineReset
     internal static void ResetAll()
     {
         Preferences.Reset();
+        Storage.Reset();
         EngineRuntime.Reset();
         Scenes.Reset();
         Templates.Reset();

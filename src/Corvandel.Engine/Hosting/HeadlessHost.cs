@@ -51,6 +51,36 @@ public sealed class HeadlessHost : IDisposable
         return condition();
     }
 
+    /// <summary>
+    /// Runs frames until the condition holds, checking it before each frame, for at most <paramref name="frameLimit"/>
+    /// frames of 1/60 s; answers the frames run. A condition that still fails at the limit ends the wait with a
+    /// <see cref="TimeoutException"/> that names what was awaited, the frames run and the game time reached, so a
+    /// long test says where it stopped.
+    /// </summary>
+    /// <exception cref="TimeoutException">The limit passed before the condition held.</exception>
+    public int StepUntil(string what, Func<bool> condition, int frameLimit)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(frameLimit);
+        for (var frames = 0; frames < frameLimit; frames++)
+        {
+            if (condition())
+            {
+                return frames;
+            }
+
+            FrameLoop.Step();
+        }
+
+        if (condition())
+        {
+            return frameLimit;
+        }
+
+        throw new TimeoutException(
+            $"Waited for '{what}' in vain: {frameLimit} frames stepped, game time {GameTime.TimeAsDouble:F2} s "
+            + $"(unscaled {GameTime.UnscaledTimeAsDouble:F2} s, frame {GameTime.FrameCount}).");
+    }
+
     public void Dispose()
     {
         if (!disposed)

@@ -6,6 +6,8 @@ namespace Corvandel.Engine;
 /// </summary>
 public static class Scenes
 {
+    private const int MaxTeardownPasses = 64;
+
     private static readonly Dictionary<string, SceneEntry> ByName = new(StringComparer.Ordinal);
     private static readonly Dictionary<int, SceneEntry> ByIndex = [];
     private static readonly List<SceneLoadOperation> AsyncLoads = [];
@@ -179,12 +181,7 @@ public static class Scenes
     private static void Perform(SceneEntry entry)
     {
         var old = ActiveScene;
-        var roots = old.Roots.ToArray();
-        foreach (var root in roots)
-        {
-            root.Destroy();
-        }
-
+        TearDown(old);
         EngineRuntime.Compact();
         old.Roots.Clear();
         old.IsUnloaded = true;
@@ -201,6 +198,39 @@ public static class Scenes
         }
 
         SceneLoaded?.Invoke(ActiveScene);
+    }
+
+    /// <summary>
+    /// Destroys every root of a scene being left. Teardown callbacks may create objects, and those land in the same
+    /// scene, so each pass destroys what the one before it created, until a pass finds nothing left alive.
+    /// </summary>
+    private static void TearDown(Scene old)
+    {
+        for (var pass = 0; pass < MaxTeardownPasses; pass++)
+        {
+            if (!DestroyLiveRoots(old))
+            {
+                return;
+            }
+        }
+
+        var survivor = old.Roots.Find(static root => !root.IsDestroyed);
+        EngineLog.LogError($"Scene '{old.Name}' kept creating objects while it was torn down ('{survivor?.Name}'); the rest were left behind.");
+    }
+
+    private static bool DestroyLiveRoots(Scene scene)
+    {
+        var destroyedAny = false;
+        foreach (var root in scene.Roots.ToArray())
+        {
+            if (!root.IsDestroyed)
+            {
+                root.Destroy();
+                destroyedAny = true;
+            }
+        }
+
+        return destroyedAny;
     }
 
     internal sealed record SceneEntry(int BuildIndex, string Name, Action<Scene>? Build);

@@ -1,13 +1,12 @@
-using System.Text.Json;
-using System.Text.Json.Nodes;
-
 namespace Corvandel.Engine;
 
 /// <summary>
 /// The key-value preferences store: integers, floats and texts under string keys, kept as one JSON file in the data
 /// folder. One-argument getters answer 0, 0.0 and "" for an absent key. Changes are written atomically by
-/// <see cref="Save"/>, and at most once a second by the frame loop while there are unsaved changes.
-/// A file that cannot be read is set aside and an empty store used.
+/// <see cref="Save"/>, and at most once a second by the frame loop while there are unsaved changes; a write that
+/// fails is reported once and tried again, never thrown. Floats are finite: others are refused when set or read.
+/// A file that cannot be read is set aside and an empty store used; a file of which some values cannot be read
+/// keeps the others, and a copy of it is set aside. Temporary files of interrupted writes go at the first read.
 /// </summary>
 public static class Preferences
 {
@@ -19,8 +18,10 @@ public static class Preferences
     private static readonly Dictionary<string, int> Ints = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, float> Floats = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, string> Strings = new(StringComparer.Ordinal);
+    private static readonly HashSet<string> RefusedFloatKeys = new(StringComparer.Ordinal);
     private static bool loaded;
     private static bool dirty;
+    private static bool fileProblemReported;
     private static double lastFlush;
 
     /// <summary>The full path of the store's file.</summary>
@@ -56,8 +57,19 @@ public static class Preferences
         Ints[key] = value;
     }
 
+    /// <summary>Stores a finite float; NaN and the infinities are refused (the key keeps what it had) and logged once a key.</summary>
     public static void SetFloat(string key, float value)
     {
+        if (!float.IsFinite(value))
+        {
+            if (RefusedFloatKeys.Add(key))
+            {
+                EngineLog.LogWarning($"Preference '{key}' not set to {value}: only finite floats are kept.");
+            }
+
+            return;
+        }
+
         RemoveEverywhere(key);
         Floats[key] = value;
     }
@@ -85,7 +97,7 @@ public static class Preferences
         dirty = true;
     }
 
-    /// <summary>Writes unsaved changes now.</summary>
+    /// <summary>Writes unsaved changes now; a failure is logged (once until a write succeeds), never thrown.</summary>
     public static void Save()
     {
         if (!loaded || !dirty)
@@ -93,21 +105,18 @@ public static class Preferences
             return;
         }
 
+        lastFlush = GameTime.UnscaledTimeAsDouble;
         try
         {
-            Storage.WriteAllTextAtomic(FilePath, Serialize());
+            Storage.WriteAllTextAtomic(FilePath, PreferencesFile.Write(Ints, Floats, Strings));
             dirty = false;
+            fileProblemReported = false;
         }
-        catch (IOException exception)
+        catch (Exception exception)
         {
-            EngineLog.LogError($"Preferences could not be written to '{FilePath}': {exception.Message}");
+            // Also from the frame loop and engine resets: a store that cannot be written must not stop the game.
+            ReportFileProblem($"Preferences could not be written ({exception.Message}); they are kept in memory and tried again.");
         }
-        catch (UnauthorizedAccessException exception)
-        {
-            EngineLog.LogError($"Preferences could not be written to '{FilePath}': {exception.Message}");
-        }
-
-        lastFlush = GameTime.UnscaledTimeAsDouble;
     }
 
     internal static void FlushIfDue()
@@ -129,8 +138,10 @@ public static class Preferences
         Ints.Clear();
         Floats.Clear();
         Strings.Clear();
+        RefusedFloatKeys.Clear();
         loaded = false;
         dirty = false;
+        fileProblemReported = false;
         lastFlush = 0;
     }
 
@@ -151,15 +162,30 @@ public static class Preferences
         }
 
         loaded = true;
-        var path = FilePath;
-        if (!File.Exists(path))
+        string path;
+        try
         {
+            path = FilePath;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            ReportFileProblem($"Preferences cannot be kept: the data folder cannot be used ({exception.Message}).");
             return;
         }
 
+        Storage.RemoveStaleTemporaries(path);
+        if (File.Exists(path))
+        {
+            Load(path);
+        }
+    }
+
+    private static void Load(string path)
+    {
+        List<string> problems;
         try
         {
-            Parse(File.ReadAllText(path));
+            problems = PreferencesFile.Read(File.ReadAllText(path), Ints, Floats, Strings);
         }
         catch (Exception exception)
         {
@@ -168,49 +194,24 @@ public static class Preferences
             Strings.Clear();
             var aside = Storage.SetAside(path);
             EngineLog.LogError($"Preferences file '{path}' could not be read ({exception.Message}); set aside as '{aside ?? "(could not move)"}', starting with empty preferences.");
+            return;
+        }
+
+        if (problems.Count > 0)
+        {
+            // The next write leaves the bad values out; the copy keeps the file as it was found.
+            var copy = Storage.SetAsideCopy(path);
+            EngineLog.LogError($"Preferences file '{path}': left out {string.Join(", ", problems)}; the other values are kept, a copy of the file is set aside as '{copy ?? "(could not copy)"}'.");
+            dirty = true;
         }
     }
 
-    private static void Parse(string json)
+    private static void ReportFileProblem(string message)
     {
-        var root = JsonNode.Parse(json)?.AsObject() ?? throw new FormatException("the file is empty");
-        foreach (var (key, node) in root["ints"]?.AsObject() ?? [])
+        if (!fileProblemReported)
         {
-            Ints[key] = node!.GetValue<int>();
+            fileProblemReported = true;
+            EngineLog.LogError(message);
         }
-
-        foreach (var (key, node) in root["floats"]?.AsObject() ?? [])
-        {
-            Floats[key] = node!.GetValue<float>();
-        }
-
-        foreach (var (key, node) in root["strings"]?.AsObject() ?? [])
-        {
-            Strings[key] = node!.GetValue<string>();
-        }
-    }
-
-    private static string Serialize()
-    {
-        var ints = new JsonObject();
-        foreach (var (key, value) in Ints)
-        {
-            ints[key] = value;
-        }
-
-        var floats = new JsonObject();
-        foreach (var (key, value) in Floats)
-        {
-            floats[key] = value;
-        }
-
-        var strings = new JsonObject();
-        foreach (var (key, value) in Strings)
-        {
-            strings[key] = value;
-        }
-
-        var root = new JsonObject { ["ints"] = ints, ["floats"] = floats, ["strings"] = strings };
-        return root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
     }
 }

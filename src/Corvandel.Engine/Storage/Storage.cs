@@ -1,3 +1,6 @@
+using System.Diagnostics;
+using System.Globalization;
+
 namespace Corvandel.Engine;
 
 /// <summary>
@@ -7,6 +10,8 @@ namespace Corvandel.Engine;
 /// </summary>
 public static class Storage
 {
+    private const string TemporarySuffix = ".tmp-";
+
     private static string? overridePath;
 
     /// <summary>The persistent data folder (created on first use).</summary>
@@ -14,11 +19,14 @@ public static class Storage
     {
         get
         {
-            var path = overridePath ?? DefaultPath();
+            var path = PersistentDataFolderName;
             Directory.CreateDirectory(path);
             return path;
         }
     }
+
+    /// <summary>The persistent data folder's path, without creating it (for a host's start-up check).</summary>
+    public static string PersistentDataFolderName => overridePath ?? DefaultPath();
 
     /// <summary>Points the data folder somewhere else (null returns to the default); tests use a fresh folder.</summary>
     public static void SetPersistentDataPath(string? path) => overridePath = path;
@@ -32,14 +40,47 @@ public static class Storage
             Directory.CreateDirectory(folder);
         }
 
-        var temporary = path + ".tmp-" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+        var temporary = path + TemporarySuffix + Environment.ProcessId.ToString(CultureInfo.InvariantCulture);
+        try
         {
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
-        }
+            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
 
-        File.Move(temporary, path, overwrite: true);
+            ReplaceFile(temporary, path);
+        }
+        catch
+        {
+            TryDelete(temporary);
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Removes the temporary files that interrupted atomic writes of <paramref name="path"/> left behind: those of
+    /// this process and of processes no longer running. Another running process's file may be a write in progress.
+    /// </summary>
+    public static void RemoveStaleTemporaries(string path)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        var prefix = Path.GetFileName(path) + TemporarySuffix;
+        try
+        {
+            foreach (var file in Directory.EnumerateFiles(folder, prefix + "*"))
+            {
+                var owner = Path.GetFileName(file)[prefix.Length..];
+                if (!int.TryParse(owner, NumberStyles.None, CultureInfo.InvariantCulture, out var pid) || !IsOtherRunningProcess(pid))
+                {
+                    TryDelete(file);
+                }
+            }
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.LogWarning($"Temporary files next to '{path}' could not be listed: {exception.Message}");
+        }
     }
 
     /// <summary>Writes text (UTF-8) atomically.</summary>
@@ -53,8 +94,7 @@ public static class Storage
     {
         try
         {
-            var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", System.Globalization.CultureInfo.InvariantCulture);
-            var aside = $"{path}.damaged-{stamp}";
+            var aside = AsidePath(path);
             File.Move(path, aside, overwrite: false);
             return aside;
         }
@@ -65,6 +105,64 @@ public static class Storage
         catch (UnauthorizedAccessException)
         {
             return null;
+        }
+    }
+
+    /// <summary>
+    /// Copies a file that could be read only in part next to itself, with a time stamp in its name, and answers the
+    /// copy's path (null when it could not be copied). The file itself stays, to be rewritten with what was kept.
+    /// </summary>
+    public static string? SetAsideCopy(string path)
+    {
+        try
+        {
+            var aside = AsidePath(path);
+            File.Copy(path, aside, overwrite: false);
+            return aside;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>The last step of an atomic write; tests replace it to see a failed rename leave the old file whole.</summary>
+    internal static Action<string, string> ReplaceFile { get; set; } = DefaultReplaceFile;
+
+    internal static void Reset() => ReplaceFile = DefaultReplaceFile;
+
+    private static void DefaultReplaceFile(string temporary, string path) => File.Move(temporary, path, overwrite: true);
+
+    private static string AsidePath(string path) =>
+        $"{path}.damaged-{DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture)}";
+
+    private static bool IsOtherRunningProcess(int pid)
+    {
+        if (pid == Environment.ProcessId)
+        {
+            return false;
+        }
+
+        try
+        {
+            using var process = Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (Exception exception) when (exception is ArgumentException or InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    private static void TryDelete(string file)
+    {
+        try
+        {
+            File.Delete(file);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.LogWarning($"'{file}' could not be removed: {exception.Message}");
         }
     }
 

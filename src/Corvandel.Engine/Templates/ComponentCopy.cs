@@ -1,26 +1,32 @@
 using System.Collections;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Corvandel.Engine;
 
 /// <summary>
-/// Copies the stored state of components: public instance fields and non-public fields marked
-/// <see cref="StoredFieldAttribute"/>, minus fields marked <see cref="NotStoredAttribute"/>.
+/// Copies the state of components. The stored state (what template documents hold and instantiation copies) is the
+/// public instance fields and the non-public fields marked <see cref="StoredFieldAttribute"/>, minus fields marked
+/// <see cref="NotStoredAttribute"/> or <see cref="NotCopiedAttribute"/>. The field-by-field copy takes every public
+/// field and the <see cref="StoredFieldAttribute"/> ones, minus only those marked <see cref="NotCopiedAttribute"/>.
 /// </summary>
 public static class ComponentCopy
 {
     private const int MaxDataDepth = 16;
 
-    private static readonly Dictionary<Type, FieldInfo[]> FieldCache = [];
+    private static readonly Dictionary<Type, FieldInfo[]> StoredFieldCache = [];
+    private static readonly Dictionary<Type, FieldInfo[]> CopiedFieldCache = [];
+    private static readonly Dictionary<Type, bool> StructHoldsReferences = [];
 
     /// <summary>
-    /// Copies the stored fields that both components have from one to the other, sharing referenced objects, and
-    /// the enabled flag of behaviours.
+    /// Copies the fields that both components have from one to the other (every public field, run-time state
+    /// included, but not those marked <see cref="NotCopiedAttribute"/>), sharing referenced objects, and the enabled
+    /// flag of behaviours.
     /// </summary>
     public static void CopyPublicFields(Component from, Component to)
     {
-        var targetFields = StoredFields(to.GetType());
-        foreach (var field in StoredFields(from.GetType()))
+        var targetFields = CopiedFields(to.GetType());
+        foreach (var field in CopiedFields(from.GetType()))
         {
             if (Array.IndexOf(targetFields, field) >= 0)
             {
@@ -35,9 +41,14 @@ public static class ComponentCopy
     }
 
     /// <summary>The stored fields of a type, base classes included, in declaration order.</summary>
-    internal static FieldInfo[] StoredFields(Type type)
+    internal static FieldInfo[] StoredFields(Type type) => FieldsOf(type, StoredFieldCache, storedOnly: true);
+
+    /// <summary>The fields the field-by-field copy takes, base classes included, in declaration order.</summary>
+    private static FieldInfo[] CopiedFields(Type type) => FieldsOf(type, CopiedFieldCache, storedOnly: false);
+
+    private static FieldInfo[] FieldsOf(Type type, Dictionary<Type, FieldInfo[]> cache, bool storedOnly)
     {
-        if (FieldCache.TryGetValue(type, out var cached))
+        if (cache.TryGetValue(type, out var cached))
         {
             return cached;
         }
@@ -54,8 +65,7 @@ public static class ComponentCopy
         {
             foreach (var field in level.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                var stored = field.IsPublic ? field.GetCustomAttribute<NotStoredAttribute>() == null : field.GetCustomAttribute<StoredFieldAttribute>() != null;
-                if (stored && !field.IsInitOnly)
+                if (!field.IsInitOnly && Takes(field, storedOnly))
                 {
                     fields.Add(field);
                 }
@@ -63,8 +73,23 @@ public static class ComponentCopy
         }
 
         cached = fields.ToArray();
-        FieldCache[type] = cached;
+        cache[type] = cached;
         return cached;
+    }
+
+    private static bool Takes(FieldInfo field, bool storedOnly)
+    {
+        if (field.GetCustomAttribute<NotCopiedAttribute>() != null)
+        {
+            return false;
+        }
+
+        if (!field.IsPublic)
+        {
+            return field.GetCustomAttribute<StoredFieldAttribute>() != null;
+        }
+
+        return !storedOnly || field.GetCustomAttribute<NotStoredAttribute>() == null;
     }
 
     /// <summary>Copies a component's stored state into its clone, re-pointing references into the copied tree.</summary>
@@ -82,8 +107,8 @@ public static class ComponentCopy
     }
 
     /// <summary>
-    /// Data records (classes marked [Serializable]) are copied with their clone; the attribute is read only as a
-    /// marker, nothing here uses formatter-based serialization.
+    /// Data records (classes and structs marked [Serializable]) are copied with their clone; the attribute is read
+    /// only as a marker, nothing here uses formatter-based serialization.
     /// </summary>
     private static bool IsDataRecord(Type type)
     {
@@ -94,7 +119,8 @@ public static class ComponentCopy
 
     /// <summary>
     /// The value a clone stores for a source value: objects and components of the copied tree map to their copies,
-    /// lists, arrays, dictionaries and serializable data records are copied, anything else (assets) is shared.
+    /// lists, arrays, dictionaries (keys and values) and serializable data records, classes and structs alike, are
+    /// copied; anything else (assets) is shared.
     /// </summary>
     private static object? CloneValue(object? value, Dictionary<object, object> map, int depth)
     {
@@ -111,9 +137,14 @@ public static class ComponentCopy
         }
 
         var type = value.GetType();
-        if (type.IsValueType || depth >= MaxDataDepth)
+        if (depth >= MaxDataDepth)
         {
             return value;
+        }
+
+        if (type.IsValueType)
+        {
+            return HoldsReferences(type) ? CloneDataStruct(value, type, map, depth) : value;
         }
 
         if (value is Array array)
@@ -145,7 +176,7 @@ public static class ComponentCopy
             var copy = (IDictionary)Activator.CreateInstance(type)!;
             foreach (DictionaryEntry entry in source)
             {
-                copy[entry.Key] = CloneValue(entry.Value, map, depth + 1);
+                copy[CloneValue(entry.Key, map, depth + 1)!] = CloneValue(entry.Value, map, depth + 1);
             }
 
             return copy;
@@ -154,17 +185,58 @@ public static class ComponentCopy
         if (IsDataRecord(type) && type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) != null)
         {
             var copy = Activator.CreateInstance(type, true)!;
-            foreach (var field in type.GetFields(BindingFlags.Instance | BindingFlags.Public))
-            {
-                if (!field.IsInitOnly)
-                {
-                    field.SetValue(copy, CloneValue(field.GetValue(value), map, depth + 1));
-                }
-            }
-
+            CopyRecordFields(value, copy, type, map, depth);
             return copy;
         }
 
         return value;
+    }
+
+    /// <summary>A boxed copy of a data struct whose public fields are cloned like a data record's.</summary>
+    private static object CloneDataStruct(object value, Type type, Dictionary<object, object> map, int depth)
+    {
+        // GetObjectValue boxes a fresh copy, so non-public fields come along and the source stays untouched.
+        var copy = RuntimeHelpers.GetObjectValue(value)!;
+        CopyRecordFields(value, copy, type, map, depth);
+        return copy;
+    }
+
+    private static void CopyRecordFields(object from, object to, Type type, Dictionary<object, object> map, int depth)
+    {
+        foreach (var field in type.GetFields(BindingFlags.Instance | BindingFlags.Public))
+        {
+            if (!field.IsInitOnly)
+            {
+                field.SetValue(to, CloneValue(field.GetValue(from), map, depth + 1));
+            }
+        }
+    }
+
+    /// <summary>
+    /// True for a data struct with a public field that can hold a reference (directly or in a nested data struct):
+    /// such a struct is copied field by field so that references into the tree follow the clone.
+    /// </summary>
+    private static bool HoldsReferences(Type type)
+    {
+        if (StructHoldsReferences.TryGetValue(type, out var holds))
+        {
+            return holds;
+        }
+
+        holds = false;
+        if (IsDataRecord(type) && !type.IsPrimitive && !type.IsEnum)
+        {
+            foreach (var field in type.GetFields(BindingFlags.Instance | BindingFlags.Public))
+            {
+                if (!field.IsInitOnly && (!field.FieldType.IsValueType || HoldsReferences(field.FieldType)))
+                {
+                    holds = true;
+                    break;
+                }
+            }
+        }
+
+        StructHoldsReferences[type] = holds;
+        return holds;
     }
 }

@@ -14,6 +14,7 @@ public static class Templates
     private static readonly Dictionary<string, Func<SceneObject>> Builders = new(StringComparer.OrdinalIgnoreCase);
     private static readonly List<Func<string, SceneObject?>> Sources = [];
     private static readonly Dictionary<string, SceneObject> Built = new(StringComparer.OrdinalIgnoreCase);
+    private static readonly HashSet<string> ReportedMissing = new(StringComparer.OrdinalIgnoreCase);
 
     // Template files are always a source, so that every host (desktop, tests, tools) finds them by path.
     static Templates() => Sources.Add(TemplateFiles.Find);
@@ -26,6 +27,7 @@ public static class Templates
     {
         Builders[path] = build;
         Built.Remove(path);
+        ReportedMissing.Remove(path);
     }
 
     /// <summary>Adds a source asked for paths that no code-built template has (template files, bundles).</summary>
@@ -56,8 +58,9 @@ public static class Templates
         {
             Built[path] = template;
         }
-        else
+        else if (ReportedMissing.Add(path))
         {
+            // Callers ask again every time they need it; one line a name says all there is to say.
             EngineLog.LogWarning($"Template '{path}' not found.");
         }
 
@@ -105,7 +108,11 @@ public static class Templates
     public static SceneObject Copy(SceneObject original, Transform? parent = null) => Instantiate(original, parent);
 
     /// <summary>Drops built templates (registrations stay).</summary>
-    internal static void Reset() => Built.Clear();
+    internal static void Reset()
+    {
+        Built.Clear();
+        ReportedMissing.Clear();
+    }
 
     private static SceneObject Announce(SceneObject original, SceneObject copy)
     {

@@ -87,6 +87,9 @@ public sealed class WebRequest : IDisposable
         }
     }
 
+    /// <summary>True once the transfer has ended off the main thread, whether or not a frame has published it yet.</summary>
+    internal bool TransferEnded => transfer.Completed;
+
     /// <summary>Copies the worker's state into the properties; answers true once the request is finished.</summary>
     internal bool Publish()
     {

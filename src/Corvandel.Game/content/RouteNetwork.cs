@@ -2,6 +2,7 @@ using Corvandel.Engine;
 using Corvandel.Engine.Splines;
 using Corvandel.Game.Network;
 using Corvandel.Game.Stations;
+using Corvandel.Game.Trains;
 
 namespace Corvandel.Game.Content;
 
@@ -219,6 +220,29 @@ internal sealed class RouteNetwork
             if (!any)
             {
                 return $"runs to the end of track '{state.Node.Track.Name}'";
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// The first connector point under a train of <paramref name="trainLength"/> standing at the stop point (its front
+    /// the builder's 2 units beyond it in the stop's direction, the rest behind), as "connector 'name' at distance", or
+    /// null when the train stands clear of every switch.
+    /// </summary>
+    public string? SwitchUnderTrain(PlatformController stop, float trainLength)
+    {
+        var node = nodes[stop.GetComponent<TrackItem>()!];
+        var s = stop.direction == Direction.forward ? 1f : -1f;
+        var front = node.Distance + (s * TrainManager.FrontBeyondStopPoint);
+        var rear = front - (s * trainLength);
+        var (low, high) = (MathF.Min(front, rear), MathF.Max(front, rear));
+        foreach (var other in itemsByTrack[node.Track])
+        {
+            if (other.Item.trackItemType == TrackItemType.trackchange && other.Distance > low && other.Distance < high)
+            {
+                return $"connector '{other.Connector?.Name ?? other.Item.Name}' at {RouteValidator.Distance(other.Distance)}";
             }
         }
 

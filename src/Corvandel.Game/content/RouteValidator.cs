@@ -13,8 +13,15 @@ namespace Corvandel.Game.Content;
 /// </summary>
 public static class RouteValidator
 {
-    /// <summary>Answers every fault found; an empty list when the route is sound.</summary>
-    public static List<string> Validate(SceneObject world, Routeinfo graph, int routeId)
+    /// <summary>The most cars a train is given (the options offer 4 or 8): the longest train to check turns with.</summary>
+    public const int MostCoaches = 8;
+
+    /// <summary>
+    /// Answers every fault found; an empty list when the route is sound. <paramref name="longestTrain"/> is the
+    /// length of the route's longest consist (its longest engine and <see cref="MostCoaches"/> of its longest car),
+    /// which must stand at every platform where trains turn without reaching over a switch.
+    /// </summary>
+    public static List<string> Validate(SceneObject world, Routeinfo graph, int routeId, float longestTrain)
     {
         var problems = new List<string>();
         var network = RouteNetwork.Read(world, problems);
@@ -25,6 +32,7 @@ public static class RouteValidator
         CheckPlatformFreeCycles(network, problems);
         CheckExitSignals(network, problems);
         CheckStationFaces(world, problems);
+        CheckTurningPlatforms(network, graph, routeId, longestTrain, problems);
         return problems;
     }
 
@@ -164,6 +172,48 @@ public static class RouteValidator
                 }
             }
         }
+    }
+
+    // A train is turned about in place only with all its points on one track: where its plan turns it, the platform
+    // must hold the whole train clear of the switches behind it.
+    private static void CheckTurningPlatforms(RouteNetwork network, Routeinfo graph, int routeId, float longestTrain, List<string> problems)
+    {
+        foreach (var city in graph.cities.Where(c => c is not null && !c.IsJunction && c.OwnRouteId == routeId))
+        {
+            foreach (var (side, arriving) in new[] { (city.next_cities, Direction.forward), (city.previous_cities, Direction.backward) })
+            {
+                if (GoesOnWithinRoute(city, side, routeId))
+                {
+                    continue;
+                }
+
+                foreach (var stop in network.StopPoints.Where(s => s.station_id == city.stationid && s.direction == arriving))
+                {
+                    if (network.SwitchUnderTrain(stop, longestTrain) is { } fault)
+                    {
+                        problems.Add($"terminal platform '{stop.Name}' of {city.Name}: a train of {Distance(longestTrain)} arriving {arriving} stands over {fault} and cannot turn about there");
+                    }
+                }
+            }
+        }
+    }
+
+    // Whether every way on from a station on one side leads to a station of the route (through a junction, by each of
+    // its other arms): a plan can end, and its train turn, only where some way leads off the route or nowhere.
+    private static bool GoesOnWithinRoute(CityClass city, List<CityConnectionData> side, int routeId)
+    {
+        if (side.Count == 0 || side[0].city is not { } next)
+        {
+            return false;
+        }
+
+        if (!next.IsJunction)
+        {
+            return next.OwnRouteId == routeId;
+        }
+
+        var arms = next.next_cities.Select(a => a.city).Where(a => a is not null && a != city).ToList();
+        return arms.Count > 0 && arms.All(a => !a.IsJunction && a.OwnRouteId == routeId);
     }
 
     internal static string Distance(float value) => value.ToString("0.#", CultureInfo.InvariantCulture);

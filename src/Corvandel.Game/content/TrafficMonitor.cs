@@ -76,6 +76,12 @@ public sealed class TrafficMonitor
         for (var t = 0; t < drivers.Count; t++)
         {
             var driver = drivers[t];
+            if (!SceneObject.Exists(driver))
+            {
+                // A train taken out of the traffic makes no more stops and holds nothing.
+                continue;
+            }
+
             var done = driver.aiTrainAssistant?.stopsStopped ?? 0;
             if (done != stopsSeen[t])
             {

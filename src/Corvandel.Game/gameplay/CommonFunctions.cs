@@ -26,7 +26,10 @@ public static class CommonFunctions
         return result;
     }
 
-    /// <summary>Adds to <paramref name="destination"/> a component of the original's type with the original's stored field values.</summary>
+    /// <summary>
+    /// Adds to <paramref name="destination"/> a component of the original's type holding the values of every public
+    /// field of the original, run-time state included; referenced objects and lists are shared, not copied.
+    /// </summary>
     public static T CopyComponent<T>(T original, SceneObject destination)
         where T : Component
     {

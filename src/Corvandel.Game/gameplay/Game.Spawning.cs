@@ -123,7 +123,7 @@ public partial class Game
         var holder = new SceneObject("holder");
         var assistant = holder.AddComponent<AITrainAssistant>();
         var driver = holder.AddComponent<AITrainManager>();
-        driver.trainName = DrawTrainName();
+        driver.trainName = TrainNames.Draw(alltrainName, out uniqueID);
         root.Name = driver.trainName + row.ToString(CultureInfo.InvariantCulture);
         holder.Name = driver.trainName;
         row++;
@@ -233,10 +233,6 @@ public partial class Game
         var driver = CommonFunctions.CopyComponent(heldDriver, engine);
         var assistant = CommonFunctions.CopyComponent(heldAssistant, engine);
 
-        // The plan is run-time state, which the component copy leaves behind: it moves with the driver state.
-        assistant.stopInfos = heldAssistant.stopInfos;
-        assistant.stopInfos_projected = heldAssistant.stopInfos_projected;
-        assistant.stopInfosHistory = heldAssistant.stopInfosHistory;
         holder.Destroy();
         var motion = engine.GetComponent<TrainController>()!;
         motion.target_station = assistant.currentStation;
@@ -244,8 +240,9 @@ public partial class Game
         var first = assistant.stopInfos[0].stopId;
         if (!registry.checkDeadLock(motion, first))
         {
+            // A train refused at start leaves no item on the track, no entry in the registry and no place among the run's trains.
             EngineLog.Log($"{driver.trainName} is refused at station {assistant.currentStation}: station {first} cannot take it; it is removed.");
-            RemoveTrain(motion, registry);
+            TrainRemoval.Remove(motion);
             return;
         }
 
@@ -257,45 +254,5 @@ public partial class Game
         assistant.currentStopInfo = new StopInfo { stopId = platform.GetComponent<PlatformController>()!.station_id };
         assistant.Init();
         driver.Init();
-    }
-
-    // A train refused at start leaves no item on the track, no entry in the registry and no place among the run's trains.
-    private static void RemoveTrain(TrainController motion, TrackManager registry)
-    {
-        if (motion.OwnItem is { } own)
-        {
-            registry.removeTrackItem(own);
-        }
-
-        for (var item = motion.connected_items[1]; item != null; item = item.CoachPoint?.connected_items[1])
-        {
-            registry.removeTrackItem(item);
-        }
-
-        registry.train_list.Remove(motion);
-        var engine = motion.SceneObject;
-        AITrains.Remove(engine);
-        var root = engine.Transform.Parent?.SceneObject;
-        engine.Destroy();
-        root?.Destroy();
-    }
-
-    // A name from the pool of names not yet given; the pool refills with all of them once it is empty.
-    private string DrawTrainName()
-    {
-        if (alltrainName.Count == 0)
-        {
-            alltrainName.AddRange(trainNames);
-        }
-
-        uniqueID = GameRandom.Range(0, alltrainName.Count);
-        var name = alltrainName[uniqueID];
-        alltrainName.RemoveAt(uniqueID);
-        if (alltrainName.Count == 0)
-        {
-            alltrainName.AddRange(trainNames);
-        }
-
-        return name;
     }
 }

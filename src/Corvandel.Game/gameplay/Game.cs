@@ -124,6 +124,9 @@ public partial class Game : Behaviour
     /// <summary>The float preference that holds the master volume.</summary>
     public const string MasterVolumeKey = "sound1";
 
+    /// <summary>The fastest play the time-scale keys allow.</summary>
+    private const float FastestTimeScale = 10f;
+
     /// <summary>Reads the master volume from its preference (absent: 0) and gives it to the sound listener.</summary>
     public static void SoundInit()
     {
@@ -131,7 +134,7 @@ public partial class Game : Behaviour
         AudioListener.Volume = masterVolume;
     }
 
-    /// <summary>The frame's step: the debug keys (with the host's debug switch), then the interface hub's step.</summary>
+    /// <summary>The per-frame step: the developer keys, live only with the debug keys on, then the interface hub's step.</summary>
     protected override void Update()
     {
         if (HostOptions.DebugKeys)
@@ -142,27 +145,6 @@ public partial class Game : Behaviour
         if (SceneObject.Exists(inputController))
         {
             inputController!.MyUpdate();
-        }
-    }
-
-    private static void HandleDebugKeys()
-    {
-        if (GameInput.GetKeyDown(Key.O))
-        {
-            EngineLog.Log("o is working");
-            if (SceneObject.Exists(allStationManager))
-            {
-                allStationManager!.ActivatePlatformCollider(1, 1);
-            }
-        }
-
-        if (GameInput.GetKeyDown(Key.Z))
-        {
-            GameTime.TimeScale = MathF.Max(GameTime.TimeScale - 1f, 1f);
-        }
-        else if (GameInput.GetKeyDown(Key.X))
-        {
-            GameTime.TimeScale = MathF.Min(GameTime.TimeScale + 1f, 10f);
         }
     }
 
@@ -193,5 +175,27 @@ public partial class Game : Behaviour
         alltrainName = [];
         criteriaController = null;
         masterVolume = 0f;
+    }
+
+    /// <summary>O makes station 1's platform 1 the active one; Z slows play down to 1, X speeds it up to 10.</summary>
+    private static void HandleDebugKeys()
+    {
+        if (GameInput.GetKeyDown(Key.O))
+        {
+            EngineLog.Log("o is working");
+            if (SceneObject.Exists(allStationManager))
+            {
+                allStationManager!.ActivatePlatformCollider(1, 1);
+            }
+        }
+
+        if (GameInput.GetKeyDown(Key.Z))
+        {
+            GameTime.TimeScale = MathF.Max(GameTime.TimeScale - 1f, 1f);
+        }
+        else if (GameInput.GetKeyDown(Key.X))
+        {
+            GameTime.TimeScale = MathF.Min(GameTime.TimeScale + 1f, FastestTimeScale);
+        }
     }
 }

@@ -21,6 +21,9 @@ public static class PlayerTemplate
     /// <summary>The animation parameter that tells whether the player walks.</summary>
     public const string WalkParameter = "walk";
 
+    /// <summary>The footsteps clip that loops while the player walks.</summary>
+    public const string FootstepsClip = "footsteps";
+
     /// <summary>Registers the template; safe to call more than once.</summary>
     public static void Register() => Templates.Register(Path, Build);
 
@@ -32,6 +35,7 @@ public static class PlayerTemplate
         player.characterControllerScript = root.AddComponent<CharacterControllerScript>();
         root.AddComponent<PlayerMovementTrain>();
         player.PlayerSoundManager = root.AddComponent<PlayerSoundManager>();
+        AddSounds(root, player.PlayerSoundManager);
         root.AddComponent<AudioListener>();
         player.Animator = root.AddComponent<Animator>();
         player.Animator.Controller = BuildAnimations();
@@ -72,6 +76,24 @@ public static class PlayerTemplate
         camera.AddComponent<Vignette>();
         player.camrotate = camera.AddComponent<CamRotate>();
         player.playercamera = camera;
+    }
+
+    /// <summary>"sounds" carries one source per sound of the player; the footsteps loop softly, heard as the player's own.</summary>
+    private static void AddSounds(SceneObject root, PlayerSoundManager sounds)
+    {
+        var holder = new SceneObject("sounds");
+        holder.Transform.SetParent(root.Transform, false);
+        sounds.drinkingSound = holder.AddComponent<AudioSource>();
+        sounds.buybitesound = holder.AddComponent<AudioSource>();
+        sounds.eatSound = holder.AddComponent<AudioSource>();
+        sounds.windsound = holder.AddComponent<AudioSource>();
+        sounds.flushsound = holder.AddComponent<AudioSource>();
+        sounds.purchasesound = holder.AddComponent<AudioSource>();
+        sounds.popupsound = holder.AddComponent<AudioSource>();
+        sounds.walksound = holder.AddComponent<AudioSource>();
+        sounds.walksound.Clip = AudioClips.Load(FootstepsClip);
+        sounds.walksound.Loop = true;
+        sounds.walksound.Volume = 0.5f;
     }
 
     private static AnimatorController BuildAnimations()

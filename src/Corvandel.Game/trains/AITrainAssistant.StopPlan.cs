@@ -81,15 +81,22 @@ public partial class AITrainAssistant
             direction = (trainController?.mapDirection.leave_Direction ?? Direction.forward) != Direction.forward;
         }
 
-        var temp = SelectLocalCities(root, direction);
-        if (aiTrainType == AITrainType.crossRoute && temp.Count > 0)
-        {
-            ExtendAcrossRoute(temp);
-        }
+        FillPlan(SelectLocalCities(root, direction), deadEnd);
+    }
 
-        temp = RemoveNonLocalCities(temp);
-        AssignStopCriteria(temp, false, false, deadEnd, aiTrainType);
-        firstTime = false;
+    /// <summary>
+    /// A new plan for a train that cannot be turned about: from the current station on along the side it arrived
+    /// travelling towards, never the other side. Empty when that side offers no city inside the loaded route.
+    /// </summary>
+    public void AssignStopsAhead()
+    {
+        stopInfos_projected = null;
+        aiTrainType = AITrainType.crossRoute;
+        stopInfos = [];
+        var onward = (trainController?.mapDirection.reach_Direction ?? Direction.forward) == Direction.forward;
+        var rootCity = MenuKVL.allAssetManager?.GetCityClassFromID(currentStation);
+        var graph = Graph;
+        FillPlan(graph == null || rootCity == null ? [] : RandomLocalRoute(graph, rootCity, onward) ?? [], false);
     }
 
     /// <summary>
@@ -105,20 +112,7 @@ public partial class AITrainAssistant
             return [];
         }
 
-        foreach (var way in new[] { direction, !direction })
-        {
-            var routes = graph.getAllPossibleRoutesTrimmed(rootCity, way, RunRouteId);
-            var order = CommonFunctions.Randomize(Enumerable.Range(0, routes.Count).ToList());
-            foreach (var index in order)
-            {
-                if (routes[index].cities.Count > 0)
-                {
-                    return new List<CityClass>(routes[index].cities);
-                }
-            }
-        }
-
-        return [];
+        return RandomLocalRoute(graph, rootCity, direction) ?? RandomLocalRoute(graph, rootCity, !direction) ?? [];
     }
 
     /// <summary>
@@ -232,6 +226,36 @@ public partial class AITrainAssistant
         }
 
         return descriptors[route].GetComponent<AssetBundleClass>() is { downloadState: DownloadState.built_in };
+    }
+
+    // The cities of a route from the root in one direction that stays on the loaded route, root excluded, drawn
+    // at random among those with a city; none when no route has one. A new list.
+    private static List<CityClass>? RandomLocalRoute(Routeinfo graph, CityClass rootCity, bool way)
+    {
+        var routes = graph.getAllPossibleRoutesTrimmed(rootCity, way, RunRouteId);
+        var order = CommonFunctions.Randomize(Enumerable.Range(0, routes.Count).ToList());
+        foreach (var index in order)
+        {
+            if (routes[index].cities.Count > 0)
+            {
+                return new List<CityClass>(routes[index].cities);
+            }
+        }
+
+        return null;
+    }
+
+    // The run of cities extended across the route's end, cut where content is missing, as plan records.
+    private void FillPlan(List<CityClass> temp, bool deadEnd)
+    {
+        if (aiTrainType == AITrainType.crossRoute && temp.Count > 0)
+        {
+            ExtendAcrossRoute(temp);
+        }
+
+        temp = RemoveNonLocalCities(temp);
+        AssignStopCriteria(temp, false, false, deadEnd, aiTrainType);
+        firstTime = false;
     }
 
     private void ExtendAcrossRoute(List<CityClass> temp)

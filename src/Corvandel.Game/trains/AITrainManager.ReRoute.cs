@@ -117,33 +117,45 @@ public partial class AITrainManager
             assistant.AssignStops(false);
         }
 
-        assistant.stationState = StationState.deadlock;
+        // The next leg: cleared of deadlock, its platform found, the train turned about where the leg leaves the
+        // other way. A train that cannot be turned goes on the way it faces, or leaves the traffic.
+        TrackItem? p;
+        MapDirection leg;
         var deadlockPoll = new WaitSeconds(0.1f);
-        while (!(GameController.Registry?.checkDeadLock(train, assistant.stopInfos[0].stopId) ?? true))
-        {
-            yield return deadlockPoll;
-        }
-
-        assistant.stationState = StationState.no_deadlock;
-
-        var platformId = (assistant.lastTrackItem ?? currentStationItem)?.Platform?.platform_id ?? -1;
-        var p = GameController.Registry?.getStation(train.target_station, assistant.stopInfos[0].stopId, platformId);
         var platformPoll = new WaitSeconds(1f);
-        while (p == null)
+        while (true)
         {
-            yield return platformPoll;
+            assistant.stationState = StationState.deadlock;
+            while (!(GameController.Registry?.checkDeadLock(train, assistant.stopInfos[0].stopId) ?? true))
+            {
+                yield return deadlockPoll;
+            }
+
+            assistant.stationState = StationState.no_deadlock;
+            var platformId = (assistant.lastTrackItem ?? currentStationItem)?.Platform?.platform_id ?? -1;
             p = GameController.Registry?.getStation(train.target_station, assistant.stopInfos[0].stopId, platformId);
+            while (p == null)
+            {
+                yield return platformPoll;
+                p = GameController.Registry?.getStation(train.target_station, assistant.stopInfos[0].stopId, platformId);
+            }
+
+            leg = LegTo(assistant, assistant.stopInfos[0].stopId);
+            if (!NeedsTurnAbout(train, leg) || TurnAbout(train))
+            {
+                break;
+            }
+
+            if (!PlanAhead(assistant, train))
+            {
+                yield return WithdrawWhenEmpty(assistant, train);
+                yield break;
+            }
         }
 
         assistant.comingFromId = train.target_station;
         train.target_station = assistant.stopInfos[0].stopId;
         assistant.stationState = StationState.target_assigned;
-        var leg = MenuKVL.allAssetManager?.GetRouteinfo()?.getMapDirection(assistant.currentStation, train.target_station) ?? default;
-        if (train.mapDirection.reach_Direction != leg.leave_Direction && !train.isReverse)
-        {
-            TurnAbout(train);
-        }
-
         train.mapDirection = leg;
         assistant.stopsStopped++;
 
@@ -185,22 +197,57 @@ public partial class AITrainManager
         OpenDoor();
     }
 
-    private void TurnAbout(TrainController train)
+    private static MapDirection LegTo(AITrainAssistant assistant, int next) =>
+        MenuKVL.allAssetManager?.GetRouteinfo()?.getMapDirection(assistant.currentStation, next) ?? default;
+
+    private static bool NeedsTurnAbout(TrainController train, MapDirection leg) =>
+        train.mapDirection.reach_Direction != leg.leave_Direction && !train.isReverse;
+
+    // The doors change sides only when the train has really been turned: a refused turn-about leaves the train,
+    // its doors and its leg as they were.
+    private bool TurnAbout(TrainController train)
     {
-        if (Game.trainManager != null && train.OwnItem is { } own)
+        if (Game.trainManager is not { } builder || train.OwnItem is not { } own || !builder.SwappingTrainOnepoint(own))
         {
-            Game.trainManager.SwappingTrainOnepoint(own);
+            return false;
         }
 
         CloseAllDoorsDirect();
         OpenDoorDirect(true);
+        return true;
+    }
+
+    // After a refused turn-about: a plan that leaves the way the train faces, when there is one that needs no turn.
+    private bool PlanAhead(AITrainAssistant assistant, TrainController train)
+    {
+        assistant.AssignStopsAhead();
+        var onward = assistant.stopInfos.Count > 0 && !NeedsTurnAbout(train, LegTo(assistant, assistant.stopInfos[0].stopId));
+        EngineLog.LogWarning(onward
+            ? $"Train {Name} could not turn about at station {assistant.currentStation}; it goes on to station {assistant.stopInfos[0].stopId} instead."
+            : $"Train {Name} could not turn about at station {assistant.currentStation} and no station lies ahead of it; it leaves the traffic.");
+        return onward;
+    }
+
+    // A train that can neither turn nor go on would hold its platform for good: it leaves the traffic, once the
+    // player, if aboard, has got off. Until then the departure sequence waits as for a deadlock.
+    private IEnumerator<object?> WithdrawWhenEmpty(AITrainAssistant assistant, TrainController train)
+    {
+        assistant.stationState = StationState.deadlock;
+        var poll = new WaitSeconds(1f);
+        while (player != null)
+        {
+            yield return poll;
+        }
+
+        GameController.Registry?.unsubscribeAll(train);
+        TrainRemoval.Remove(train);
     }
 
     // A train without the player leaving the loaded route comes back as another train with a fresh plan.
     private void TakeNewIdentity(AITrainAssistant assistant)
     {
         id = TakeNewTrainId();
-        trainName = DrawTrainName();
+        trainName = TrainNames.Draw(Game.alltrainName, out _);
         if (isPlayerDetrainedFromTrainInThisStation)
         {
             Game.passengerMainController?.ClearTrain();
@@ -221,23 +268,5 @@ public partial class AITrainManager
         assistant.stopInfos_projected = null;
         assistant.aiTrainType = AITrainType.crossRoute;
         assistant.AssignStops(false);
-    }
-
-    private static string? DrawTrainName()
-    {
-        if (Game.alltrainName.Count == 0)
-        {
-            Game.alltrainName.AddRange(TrainNames.All);
-        }
-
-        var index = GameRandom.Range(0, Game.alltrainName.Count);
-        var name = Game.alltrainName[index];
-        Game.alltrainName.RemoveAt(index);
-        if (Game.alltrainName.Count == 0)
-        {
-            Game.alltrainName.AddRange(TrainNames.All);
-        }
-
-        return name;
     }
 }

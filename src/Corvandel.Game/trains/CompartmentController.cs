@@ -102,25 +102,11 @@ public class CompartmentController : Behaviour
 
         try
         {
-            var length = current_track!.Length;
-            var floored = MathF.Floor(current_position * 100f) / 100f;
-            if (connecting_spline_direction == Direction.forward)
+            current_speed = connecting_spline_direction == Direction.forward ? v : -v;
+            if (ConnectorPassage.ReachedEnd(current_position, current_track!.Length, connecting_spline_direction, out var offset))
             {
-                current_speed = v;
-                if (floored >= (MathF.Floor(length * 100f) / 100f) - 0.1f)
-                {
-                    track_change_offset = current_position - length;
-                    changedTrack(Direction.forward);
-                }
-            }
-            else
-            {
-                current_speed = -v;
-                if (floored <= 0.1f)
-                {
-                    track_change_offset = -current_position;
-                    changedTrack(Direction.backward);
-                }
+                track_change_offset = offset;
+                changedTrack(connecting_spline_direction);
             }
 
             if (!is_connecting_spline)
@@ -336,33 +322,13 @@ public class CompartmentController : Behaviour
     {
         var first = _ti.Name == ConnectingTrack.PointName(0);
         connectingTrack = _ti.ParentConnector;
-        var connector = connectingTrack;
-        var j = first ? 0 : 1;
-        if (connector != null && direction == connector.directionCompatible[j] && (connector.switchTracks || connector.force_change[j]))
+        if (connectingTrack is { } connector && ConnectorPassage.IsSetFor(connector, first, direction))
         {
-            var walker = mysplinewalkerdistance!;
+            // A coach point carries its distance from the connector point, whichever way it ran past it.
             is_connecting_spline = true;
             current_track = connector.spline;
-            walker.Spline = connector.spline;
-            if (OwnItem is { } own)
-            {
-                Registry?.removeTrackItem(own);
-            }
-
             var overshoot = MathF.Abs(current_position - _ti.track_position);
-            if (first)
-            {
-                connecting_spline_direction = Direction.forward;
-                walker.mDistance = overshoot < 0.01f ? 0.01f : overshoot;
-            }
-            else
-            {
-                var length = connector.spline!.Length;
-                connecting_spline_direction = Direction.backward;
-                walker.mDistance = overshoot < 0.01f ? length - 0.01f : length - overshoot;
-            }
-
-            current_position = walker.mDistance;
+            current_position = ConnectorPassage.Enter(mysplinewalkerdistance!, connector, first, overshoot, OwnItem, out connecting_spline_direction);
         }
 
         isTrackItemExists = false;
@@ -374,7 +340,7 @@ public class CompartmentController : Behaviour
         var connector = connectingTrack!;
         var end = connector.connectedTrackItems[_d == Direction.forward ? 1 : 0]!;
         current_track = end.connected_track;
-        current_position = ConnectorExit.PlaceOnMainTrack(mysplinewalkerdistance!, connector, end, track_change_offset, OwnItem, ref direction, ref current_speed);
+        current_position = ConnectorPassage.PlaceOnMainTrack(mysplinewalkerdistance!, connector, end, track_change_offset, OwnItem, ref direction, ref current_speed);
 
         is_connecting_spline = false;
         if (IsLast && trainController is { } train)

@@ -210,25 +210,11 @@ public class TrainController : Behaviour
         }
 
         var v = MathF.Abs(current_speed);
-        var length = current_track!.Length;
-        var floored = MathF.Floor(current_position * 100f) / 100f;
-        if (connecting_spline_direction == Direction.forward)
+        walker.Speed = connecting_spline_direction == Direction.forward ? v : -v;
+        if (ConnectorPassage.ReachedEnd(current_position, current_track!.Length, connecting_spline_direction, out var offset))
         {
-            walker.Speed = v;
-            if (floored >= (MathF.Floor(length * 100f) / 100f) - 0.1f)
-            {
-                track_change_offset = current_position - length;
-                changedTrack(Direction.forward);
-            }
-        }
-        else
-        {
-            walker.Speed = -v;
-            if (floored <= 0.1f)
-            {
-                track_change_offset = -current_position;
-                changedTrack(Direction.backward);
-            }
+            track_change_offset = offset;
+            changedTrack(connecting_spline_direction);
         }
 
         if (!is_connecting_spline)
@@ -328,40 +314,15 @@ public class TrainController : Behaviour
     {
         var first = _ti.Name == ConnectingTrack.PointName(0);
         connectingTrack = _ti.ParentConnector;
-        var connector = connectingTrack;
-        if (connector == null)
+        if (connectingTrack is not { } connector || !ConnectorPassage.IsSetFor(connector, first, direction))
         {
             return;
         }
 
-        var j = first ? 0 : 1;
-        if (direction != connector.directionCompatible[j] || !(connector.switchTracks || connector.force_change[j]))
-        {
-            return;
-        }
-
-        var walker = mysplinewalkerdistance!;
+        // The engine carries the offset of its passing onto the connector.
         is_connecting_spline = true;
         current_track = connector.spline;
-        walker.Spline = connector.spline;
-        if (OwnItem is { } own)
-        {
-            Registry?.removeTrackItem(own);
-        }
-
-        if (first)
-        {
-            connecting_spline_direction = Direction.forward;
-            walker.mDistance = track_change_offset < 0.01f ? 0.01f : track_change_offset;
-        }
-        else
-        {
-            var length = connector.spline!.Length;
-            connecting_spline_direction = Direction.backward;
-            walker.mDistance = track_change_offset < 0.01f ? length - 0.01f : length - track_change_offset;
-        }
-
-        current_position = walker.mDistance;
+        current_position = ConnectorPassage.Enter(mysplinewalkerdistance!, connector, first, track_change_offset, OwnItem, out connecting_spline_direction);
     }
 
     /// <summary>Leaves the connecting track at the end reached running <paramref name="_d"/>, carrying the overshoot on.</summary>
@@ -371,7 +332,7 @@ public class TrainController : Behaviour
         var endIndex = _d == Direction.forward ? 1 : 0;
         var end = connector.connectedTrackItems[endIndex]!;
         current_track = end.connected_track;
-        current_position = ConnectorExit.PlaceOnMainTrack(mysplinewalkerdistance!, connector, end, track_change_offset, OwnItem, ref direction, ref current_speed);
+        current_position = ConnectorPassage.PlaceOnMainTrack(mysplinewalkerdistance!, connector, end, track_change_offset, OwnItem, ref direction, ref current_speed);
 
         is_connecting_spline = false;
         ReportConnectorLeft(end);

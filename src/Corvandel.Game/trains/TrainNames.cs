@@ -1,3 +1,5 @@
+using Corvandel.Engine;
+
 namespace Corvandel.Game.Trains;
 
 /// <summary>The names given to driven trains, in order; the pool <c>Game.alltrainName</c> is refilled from them.</summary>
@@ -11,4 +13,27 @@ public static class TrainNames
         "Swaraj Exp", "Paschim Exp", "Jammu Tawi", "Madgaon Exp", "Jaipur AC", "Avantika Exp", "Vivek Exp",
         "Ajmer Exp", "Vadodara Exp", "Navajeevan Exp",
     ];
+
+    /// <summary>
+    /// Takes a name drawn uniformly from <paramref name="pool"/>, the names not yet given, and answers it with the
+    /// index it was drawn at. A pool found empty is refilled first, and one left empty is refilled at once, so the
+    /// next train may again receive any of the names.
+    /// </summary>
+    public static string Draw(List<string> pool, out int index)
+    {
+        if (pool.Count == 0)
+        {
+            pool.AddRange(All);
+        }
+
+        index = GameRandom.Range(0, pool.Count);
+        var name = pool[index];
+        pool.RemoveAt(index);
+        if (pool.Count == 0)
+        {
+            pool.AddRange(All);
+        }
+
+        return name;
+    }
 }

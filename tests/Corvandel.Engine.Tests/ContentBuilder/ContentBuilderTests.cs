@@ -42,6 +42,8 @@ public sealed class ContentBuilderTests : IDisposable
     {
         var source = CopyOf(Path.Combine(SampleContent.RepositoryRoot, "content", "source"), "source");
         var content = CopyOf(Path.Combine(SampleContent.RepositoryRoot, "content", "server"), "server");
+        var assets = CopyOf(Path.Combine(SampleContent.RepositoryRoot, "assets", "templates"), "templates");
+        File.Delete(Path.Combine(assets, "Engine and Compartments", "WAP7.json"));
         File.AppendAllText(Path.Combine(content, "game-details.json"), " ");
         File.WriteAllText(Path.Combine(content, "stray.assetBundles"), "x");
         var bundle = Path.Combine(content, "samples", "sample.assetBundles");
@@ -49,13 +51,15 @@ public sealed class ContentBuilderTests : IDisposable
         bytes[^30] ^= 1;
         File.WriteAllBytes(bundle, bytes);
 
-        var result = Builder("--check", "--source", source, "--content", content);
+        var result = Builder("--check", "--source", source, "--content", content, "--assets", assets);
 
         Assert.Equal(1, result);
         var report = errors.ToString();
         Assert.Contains("differs: game-details.json", report, StringComparison.Ordinal);
         Assert.Contains("differs: samples/sample.assetBundles", report, StringComparison.Ordinal);
         Assert.Contains("extra: stray.assetBundles", report, StringComparison.Ordinal);
+        Assert.Contains("missing: Engine and Compartments/WAP7.json", report, StringComparison.Ordinal);
+        Assert.DoesNotContain("templates: differs", report, StringComparison.Ordinal);
         Assert.Empty(Directory.EnumerateDirectories(Path.GetTempPath(), "corvandel-content-check-*"));
     }
 

@@ -99,6 +99,74 @@ public sealed class ScenesTests : EngineTest
         Assert.Equal(1, completed);
     }
 
+    [Theory]
+    [InlineData(TeardownHook.OnDestroy, false)]
+    [InlineData(TeardownHook.OnDisable, false)]
+    [InlineData(TeardownHook.OnDestroy, true)]
+    [InlineData(TeardownHook.OnDisable, true)]
+    public void LoadDestroysObjectsCreatedWhileTheOldSceneIsTornDown(TeardownHook hook, bool viaTemplate)
+    {
+        Templates.Register("teardown/straggler", () => new SceneObject("straggler template").AddComponent<Probe>().SceneObject);
+        Scenes.Load("Menu");
+        Probe? straggler = null;
+        var spawner = new SceneObject("spawner").AddComponent<TeardownSpawner>();
+        spawner.Hook = hook;
+        spawner.Spawn = () => straggler = viaTemplate
+            ? Templates.Instantiate(Templates.Load("teardown/straggler")!).GetComponent<Probe>()
+            : new SceneObject("straggler").AddComponent<Probe>();
+        Host.Step();
+
+        Scenes.Load("Route");
+        Host.StepFrames(3);
+
+        Assert.NotNull(straggler);
+        Assert.False(SceneObject.Exists(straggler!.SceneObject));
+        Assert.Equal(0, straggler.Updates);
+        Assert.Null(SceneObject.FindByName(straggler.SceneObject.Name));
+        Assert.DoesNotContain(Scenes.ActiveScene.RootObjects, root => root == straggler.SceneObject);
+    }
+
+    [Fact]
+    public void LoadDestroysAChainOfObjectsEachCreatedByTheTeardownOfTheLast()
+    {
+        Scenes.Load("Menu");
+        var made = new List<Probe>();
+        var first = new SceneObject("spawner").AddComponent<TeardownSpawner>();
+        first.Spawn = SpawnNext;
+        Host.Step();
+
+        Scenes.Load("Route");
+        Host.StepFrames(2);
+
+        Assert.Equal(5, made.Count);
+        Assert.All(made, probe => Assert.False(SceneObject.Exists(probe.SceneObject)));
+        Assert.All(made, probe => Assert.Equal(0, probe.Updates));
+
+        void SpawnNext()
+        {
+            var next = new SceneObject($"link {made.Count}");
+            made.Add(next.AddComponent<Probe>());
+            if (made.Count < 5)
+            {
+                next.AddComponent<TeardownSpawner>().Spawn = SpawnNext;
+            }
+        }
+    }
+
+    [Fact]
+    public void TeardownThatNeverStopsCreatingEndsTheLoadWithAnError()
+    {
+        Scenes.Load("Menu");
+        new SceneObject("spawner").AddComponent<TeardownSpawner>().Spawn = SpawnForever;
+
+        Scenes.Load("Route");
+
+        Assert.Equal("Route", Scenes.ActiveScene.Name);
+        Assert.Contains(Log, line => line.Level == LogLevel.Error && line.Message.Contains("torn down"));
+
+        static void SpawnForever() => new SceneObject("again").AddComponent<TeardownSpawner>().Spawn = SpawnForever;
+    }
+
     [Fact]
     public void UnknownSceneIsReportedNotThrown()
     {

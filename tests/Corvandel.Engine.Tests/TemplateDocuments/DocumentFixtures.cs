@@ -106,3 +106,10 @@ public sealed class WithEvent : Component
     public Action? changed;
     public object? anything;
 }
+
+/// <summary>A listed component that cannot be made: a template naming it fails while it is built.</summary>
+[TemplateComponent("FaultyPart")]
+public sealed class FaultyPart : Component
+{
+    public FaultyPart() => throw new InvalidOperationException("this part cannot be made");
+}

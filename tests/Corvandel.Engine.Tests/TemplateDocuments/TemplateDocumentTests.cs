@@ -120,6 +120,83 @@ public sealed class TemplateDocumentTests : EngineTest
         Assert.Empty(Scenes.TemplateScene.Roots);
     }
 
+    /// <summary>Damaged documents as bytes: "&lt;XX&gt;" stands for the raw byte 0xXX, so rows can hold invalid UTF-8.</summary>
+    public static TheoryData<string, string, string> DamagedDocuments => new()
+    {
+        { """{ "format": 1, "root": { "name": "r<FF>" } }""", "$.root.name", "not valid UTF-8" },
+        { """{ "format": 1, "root": { "name": "r", "tag": "<C3>" } }""", "$.root.tag", "not valid UTF-8" },
+        { """{ "format": 1, "root": { "name": "r", "<E2><82>": 1 } }""", "$.root", "not valid UTF-8" },
+        { """{ "format": 1, "root": { "name": "\ud800" } }""", "$.root.name", "lone surrogate" },
+        { """{ "format": 1, "root": { "name": "r", "\udc00x": 1 } }""", "$.root", "lone surrogate" },
+        { """{ "format": 1, "root": { "name": "r", "components": [ { "type": "CoachSpec", "fields": { "title": "a<ED><A0><80>" } } ] } }""", "$.root.components[0].fields.title", "not valid UTF-8" },
+        { """{ "format": 1, "root": { "name": "r", "components": [ { "type": "CoachSpec", "fields": { "names": [ "\udfff" ] } } ] } }""", "$.root.components[0].fields.names[0]", "lone surrogate" },
+        { """{ "format": 1, "root": { "name": "r", "components": [ { "type": "CoachSpec", "fields": { "kind": 12345 } } ] } }""", "$.root.components[0].fields.kind", "names no value of 'CarKind'" },
+        { """{ "format": 1, "root": { "name": "r", "components": [ { "type": "CoachSpec", "fields": { "kind": 1099511627776 } } ] } }""", "$.root.components[0].fields.kind", "names no value of 'CarKind'" },
+        { """{ "format": 1, "root": { "name": "r", "components": [ { "type": "CoachSpec", "fields": { "kind": -1 } } ] } }""", "$.root.components[0].fields.kind", "names no value of 'CarKind'" },
+        { """{ "format": 1, "root": { "name": "r", "components": [ { "type": "CoachSpec", "fields": { "lamps": 8 } } ] } }""", "$.root.components[0].fields.lamps", "names no value of 'LampSet'" },
+        { """{ "format": 1, "root": { "name": "r", "components": [], "components": [] } }""", "$.root.components", "appears twice" },
+        { """{ "format": 1, "root": { "name": "r", "name": "s" } }""", "$.root.name", "appears twice" },
+        { """{ "format": 1, "root": { "name": "r" }, "root": { "name": "s" } }""", "$.root", "appears twice" },
+        { """{ "format": 1, "root": { "name": "r", "components": [ { "type": "CoachSpec", "fields": { "seats": 1, "seats": 2 } } ] } }""", "$.root.components[0].fields.seats", "appears twice" },
+        { """{ "format": 1, "root": { "name": "r", "rotation": [ "NaN", 0, 0, 1 ] } }""", "$.root.rotation", "finite" },
+        { """{ "format": 1, "root": { "name": "r", "position": [ 0, "Infinity", 0 ] } }""", "$.root.position", "finite" },
+        { """{ "format": 1, "root": { "name": "r", "scale": [ 1, 1, "-Infinity" ] } }""", "$.root.scale", "finite" },
+        { """{ "format": 1, "root": { "name": "r", "euler": [ "NaN", 0, 0 ] } }""", "$.root.euler", "finite" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedDocuments))]
+    public void DamagedDocumentsAreRefusedWithTheLoadersOwnError(string document, string path, string reason)
+    {
+        var bytes = RawBytes(document);
+
+        var error = Assert.Throws<TemplateDocumentException>(() => TemplateDocument.Load(bytes));
+
+        Assert.Equal(path, error.JsonPath);
+        Assert.Contains(reason, error.Reason, StringComparison.Ordinal);
+        Host.Step();
+        Assert.Empty(Scenes.TemplateScene.Roots);
+    }
+
+    [Theory]
+    [InlineData("\"kind\": 0", CarKind.General, LampSet.None)]
+    [InlineData("\"kind\": 2, \"lamps\": 7", CarKind.ChairCar, LampSet.Head | LampSet.Cabin | LampSet.Marker)]
+    [InlineData("\"lamps\": 0", CarKind.General, LampSet.None)]
+    public void EnumerationNumbersThatNameValuesStillLoad(string fields, CarKind kind, LampSet lamps)
+    {
+        var loaded = TemplateDocument.Load($$"""{ "format": 1, "root": { "name": "r", "components": [ { "type": "CoachSpec", "fields": { {{fields}} } } ] } }""");
+
+        var coach = loaded.GetComponent<CoachSpec>()!;
+        Assert.Equal((kind, lamps), (coach.kind, coach.lamps));
+    }
+
+    [Fact]
+    public void DocumentsOfMoreObjectsThanTheLimitAreRefusedBeforeTheyAreAllBuilt()
+    {
+        // The root counts: a root and MaxObjects - 1 children is the most a document may hold.
+        var error = Assert.Throws<TemplateDocumentException>(() => TemplateDocument.Load(RootWithChildren(TemplateDocument.MaxObjects)));
+
+        Assert.Equal($"$.root.children[{TemplateDocument.MaxObjects - 1}]", error.JsonPath);
+        Assert.Contains($"more than {TemplateDocument.MaxObjects} objects", error.Reason, StringComparison.Ordinal);
+        Host.Step();
+        Assert.Empty(Scenes.TemplateScene.Roots);
+        Assert.Equal(TemplateDocument.MaxObjects - 1, TemplateDocument.Load(RootWithChildren(TemplateDocument.MaxObjects - 1)).Transform.ChildCount);
+
+        static string RootWithChildren(int count) =>
+            $"{{ \"format\": 1, \"root\": {{ \"name\": \"r\", \"children\": [ {string.Join(", ", Enumerable.Repeat("{ \"name\": \"c\" }", count))} ] }} }}";
+    }
+
+    [Fact]
+    public void DocumentsOfMoreComponentsThanTheLimitAreRefused()
+    {
+        var components = string.Join(", ", Enumerable.Repeat("{ \"type\": \"DoorMark\" }", TemplateDocument.MaxComponents + 1));
+
+        var error = Assert.Throws<TemplateDocumentException>(() => TemplateDocument.Load($"{{ \"format\": 1, \"root\": {{ \"name\": \"r\", \"components\": [ {components} ] }} }}"));
+
+        Assert.Equal($"$.root.components[{TemplateDocument.MaxComponents}]", error.JsonPath);
+        Assert.Contains($"more than {TemplateDocument.MaxComponents} components", error.Reason, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void NestingPastTheLimitIsRefusedWhereItHappens()
     {
@@ -164,12 +241,21 @@ public sealed class TemplateDocumentTests : EngineTest
             return root;
         })!;
 
+        var withUnnamedValue = Templates.BuildDetached(() =>
+        {
+            var root = new SceneObject("r");
+            root.AddComponent<CoachSpec>().kind = (CarKind)12345;
+            return root;
+        })!;
+
+        var unnamed = Assert.Throws<TemplateDocumentException>(() => TemplateDocument.Save(withUnnamedValue));
         var outside = Assert.Throws<TemplateDocumentException>(() => TemplateDocument.Save(withOutsideReference));
         var unlisted = Assert.Throws<TemplateDocumentException>(() => TemplateDocument.Save(withUnlisted));
 
         Assert.Equal("$.root.components[0].fields.door", outside.JsonPath);
         Assert.Contains("outside", outside.Reason, StringComparison.Ordinal);
         Assert.Equal("$.root.children[0].components[0]", unlisted.JsonPath);
+        Assert.Equal("$.root.components[0].fields.kind", unnamed.JsonPath);
     }
 
     [Fact]
@@ -177,6 +263,25 @@ public sealed class TemplateDocumentTests : EngineTest
     {
         Assert.Throws<ArgumentException>(() => TemplateComponentRegistry.Register<UnlistedPart>("CoachSpec"));
         Assert.Null(TemplateComponentRegistry.TypeOf("UnlistedPart"));
+    }
+
+    private static byte[] RawBytes(string document)
+    {
+        var bytes = new List<byte>();
+        for (var i = 0; i < document.Length; i++)
+        {
+            if (document[i] == '<' && i + 3 < document.Length && document[i + 3] == '>')
+            {
+                bytes.Add(Convert.ToByte(document.Substring(i + 1, 2), 16));
+                i += 3;
+            }
+            else
+            {
+                bytes.AddRange(System.Text.Encoding.UTF8.GetBytes(document[i].ToString()));
+            }
+        }
+
+        return [.. bytes];
     }
 
     private static SceneObject BuildCoach()

@@ -16,6 +16,7 @@ public sealed class TemplateFilesTests : EngineTest
             """);
         Write("Route/route1.json", """{ "format": 1, "root": { "name": "route1" } }""");
         Write("Broken.json", """{ "format": 1, "root": { "name": "b", "components": [ { "type": "Nope" } ] } }""");
+        File.WriteAllBytes(Path.Combine(templatesFolder, "Damaged.json"), [.. "{ \"format\": 1, \"root\": { \"name\": \""u8, 0xC3, 0x28, .. "\" } }"u8]);
         TemplateFiles.UseFolder(templatesFolder);
     }
 
@@ -29,7 +30,7 @@ public sealed class TemplateFilesTests : EngineTest
         var copy = Templates.Instantiate(template);
         Assert.Equal("EnginePoint(Clone)", copy.Name);
         Assert.Same(copy.Find("EngineModel"), copy.GetComponent<CoachSpec>()!.door);
-        Assert.Equal(["Broken", "Engine and Compartments/EnginePoint", "Route/route1"], TemplateFiles.Paths);
+        Assert.Equal(["Broken", "Damaged", "Engine and Compartments/EnginePoint", "Route/route1"], TemplateFiles.Paths);
     }
 
     [Fact]
@@ -43,6 +44,7 @@ public sealed class TemplateFilesTests : EngineTest
 
     [Theory]
     [InlineData("Broken")]
+    [InlineData("Damaged")]
     [InlineData("Missing")]
     [InlineData("../templates/Route/route1")]
     [InlineData("/Route/route1")]

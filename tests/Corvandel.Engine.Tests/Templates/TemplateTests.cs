@@ -78,11 +78,96 @@ public sealed class TemplateTests : EngineTest
         Assert.Same(live.GetComponent<CoachData>()!.percentage, target.percentage);
     }
 
-    [Fact]
-    public void UnknownTemplateAnswersNull()
+    [Theory]
+    [InlineData("class record")]
+    [InlineData("list")]
+    [InlineData("struct record")]
+    [InlineData("struct inside a class record")]
+    [InlineData("struct inside a struct")]
+    [InlineData("array of struct records")]
+    [InlineData("list of struct records")]
+    [InlineData("dictionary value")]
+    [InlineData("dictionary key")]
+    public void ReferencesIntoTheTreeArePointedAtTheCopyWhereverTheyAreHeld(string holder)
     {
-        Assert.Null(Templates.Load("Nope/Missing"));
+        Templates.Register("Trains/Linked", BuildLinked);
+        var template = Templates.Load("Trains/Linked")!;
+
+        var copy = Templates.Instantiate(template);
+        var again = Templates.Copy(copy);
+
+        Assert.Same(template.Find("door"), DoorHeldIn(template.GetComponent<DoorLinks>()!, holder));
+        Assert.Same(copy.Find("door"), DoorHeldIn(copy.GetComponent<DoorLinks>()!, holder));
+        Assert.Same(again.Find("door"), DoorHeldIn(again.GetComponent<DoorLinks>()!, holder));
     }
+
+    [Theory]
+    [InlineData(nameof(FieldMarks.plain), true, true, true)]
+    [InlineData(nameof(FieldMarks.runTime), false, false, true)]
+    [InlineData(nameof(FieldMarks.owned), false, false, false)]
+    public void EachFieldMarkDecidesWhichCopiesCarryTheField(string field, bool inDocument, bool inInstance, bool inFieldCopy)
+    {
+        TemplateComponentRegistry.Register<FieldMarks>("FieldMarks");
+        var original = new SceneObject("marked").AddComponent<FieldMarks>();
+        original.plain = original.runTime = original.owned = 7;
+
+        var fromDocument = TemplateDocument.Load(TemplateDocument.Save(original.SceneObject)).GetComponent<FieldMarks>()!;
+        var instance = Templates.Instantiate(original.SceneObject).GetComponent<FieldMarks>()!;
+        var fieldCopy = new SceneObject("target").AddComponent<FieldMarks>();
+        ComponentCopy.CopyPublicFields(original, fieldCopy);
+
+        Assert.Equal(inDocument, FieldMarks.Read(fromDocument, field) == 7);
+        Assert.Equal(inInstance, FieldMarks.Read(instance, field) == 7);
+        Assert.Equal(inFieldCopy, FieldMarks.Read(fieldCopy, field) == 7);
+    }
+
+    [Fact]
+    public void UnknownTemplateAnswersNullAndIsLoggedOncePerName()
+    {
+        for (var i = 0; i < 10; i++)
+        {
+            Assert.Null(Templates.Load("Nope/Missing"));
+        }
+
+        Assert.Null(Templates.Load("nope/MISSING"));
+        Assert.Null(Templates.Load("Nope/Other"));
+
+        Assert.Single(Log, line => line.Level == LogLevel.Warning && line.Message.Contains("Nope/Missing", StringComparison.Ordinal));
+        Assert.Single(Log, line => line.Level == LogLevel.Warning && line.Message.Contains("Nope/Other", StringComparison.Ordinal));
+        Assert.Equal(2, Log.Count(line => line.Message.Contains("not found", StringComparison.Ordinal)));
+    }
+
+    private static SceneObject BuildLinked()
+    {
+        var root = new SceneObject("Linked");
+        var door = new SceneObject("door");
+        door.Transform.SetParent(root.Transform);
+        var links = root.AddComponent<DoorLinks>();
+        var held = new DoorRef { door = door };
+        links.inClass = new DoorHolder { door = door, inStruct = held };
+        links.inList = [door];
+        links.inStruct = held;
+        links.nested = new DoorRefPair { first = held };
+        links.structArray = [held];
+        links.structList = [held];
+        links.byValue = new() { [1] = door };
+        links.byKey = new() { [door] = 1 };
+        return root;
+    }
+
+    private static SceneObject? DoorHeldIn(DoorLinks links, string holder) => holder switch
+    {
+        "class record" => links.inClass!.door,
+        "list" => links.inList[0],
+        "struct record" => links.inStruct.door,
+        "struct inside a class record" => links.inClass!.inStruct.door,
+        "struct inside a struct" => links.nested.first.door,
+        "array of struct records" => links.structArray[0].door,
+        "list of struct records" => links.structList[0].door,
+        "dictionary value" => links.byValue[1],
+        "dictionary key" => links.byKey.Keys.Single(),
+        _ => throw new ArgumentOutOfRangeException(nameof(holder)),
+    };
 
     private static SceneObject BuildCoach()
     {
@@ -135,6 +220,56 @@ public sealed class TemplateTests : EngineTest
         public int hiddenCount => hidden;
 
         public void SetHidden(int value) => hidden = value;
+    }
+
+    [Serializable]
+    public struct DoorRef
+    {
+        public SceneObject? door;
+    }
+
+    [Serializable]
+    public struct DoorRefPair
+    {
+        public DoorRef first;
+    }
+
+    [Serializable]
+    public sealed class DoorHolder
+    {
+        public SceneObject? door;
+        public DoorRef inStruct;
+    }
+
+    public sealed class DoorLinks : Behaviour
+    {
+        public DoorHolder? inClass;
+        public List<SceneObject> inList = [];
+        public DoorRef inStruct;
+        public DoorRefPair nested;
+        public DoorRef[] structArray = [];
+        public List<DoorRef> structList = [];
+        public Dictionary<int, SceneObject> byValue = [];
+        public Dictionary<SceneObject, int> byKey = [];
+    }
+
+    public sealed class FieldMarks : Behaviour
+    {
+        public int plain;
+
+        [NotStored]
+        public int runTime;
+
+        [NotCopied]
+        public int owned;
+
+        public static int Read(FieldMarks marks, string field) => field switch
+        {
+            nameof(plain) => marks.plain,
+            nameof(runTime) => marks.runTime,
+            nameof(owned) => marks.owned,
+            _ => throw new ArgumentOutOfRangeException(nameof(field)),
+        };
     }
 
     public sealed class Marker : Behaviour

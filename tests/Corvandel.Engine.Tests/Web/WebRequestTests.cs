@@ -188,13 +188,8 @@ public sealed class WebRequestTests : EngineTest
     {
         using var server = new RawHttpServer((_, stream, token) => RawHttpServer.Reply(stream, 200, "OK", "done"u8.ToArray(), token));
         using var request = WebRequest.Get(server.Url("/"));
-        var watch = Stopwatch.StartNew();
-        while (server.Requests.Count == 0 && watch.Elapsed < Patience)
-        {
-            Thread.Sleep(5);
-        }
 
-        Thread.Sleep(200);
+        Assert.True(SpinWait.SpinUntil(() => request.TransferEnded, Patience));
         Assert.False(request.IsDone);
         Host.Step();
         Assert.True(request.IsDone);

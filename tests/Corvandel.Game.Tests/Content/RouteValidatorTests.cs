@@ -4,6 +4,7 @@ using Corvandel.Engine.Splines;
 using Corvandel.Game.Content;
 using Corvandel.Game.Network;
 using Corvandel.Game.Stations;
+using Corvandel.Game.Trains;
 using Xunit;
 
 namespace Corvandel.Game.Tests;
@@ -11,20 +12,62 @@ namespace Corvandel.Game.Tests;
 /// <summary>The route validator on the committed route 0 and on broken copies of it.</summary>
 public sealed class RouteValidatorTests : GameTest
 {
+    // The built-in stock's longest engine (21.2) with eight of its longest cars (23.54).
+    private const float LongestTrain = 209.52f;
+
     private readonly SceneObject world;
     private readonly Routeinfo graph;
+    private readonly string folder;
 
     public RouteValidatorTests()
     {
         ContentComponents.Register();
-        var folder = Path.Combine(AssetsFolder.Locate() ?? throw new InvalidOperationException("no assets folder"), "templates");
+        folder = Path.Combine(AssetsFolder.Locate() ?? throw new InvalidOperationException("no assets folder"), "templates");
         var route = TemplateDocument.Load(File.ReadAllBytes(Path.Combine(folder, "Route", "route1.json")));
         world = route.GetComponent<StationAssets>()!.common!;
         graph = TemplateDocument.Load(File.ReadAllBytes(Path.Combine(folder, "RouteInfo.json"))).GetComponent<Routeinfo>()!;
     }
 
     [Fact]
-    public void RouteZeroPasses() => Assert.Empty(RouteValidator.Validate(world, graph, 0));
+    public void RouteZeroPasses() => Assert.Empty(RouteValidator.Validate(world, graph, 0, LongestTrain));
+
+    [Fact]
+    public void The_longest_train_checked_is_that_of_the_committed_rolling_stock()
+    {
+        var models = Directory.EnumerateFiles(Path.Combine(folder, "Engine and Compartments"), "*.json")
+            .Select(file => TemplateDocument.Load(File.ReadAllBytes(file))).ToList();
+        var engines = models.Select(m => m.Find("EngineModel")?.GetComponent<TrainLength>()).OfType<TrainLength>().ToList();
+        var cars = models.Select(m => m.Find("Coach")).OfType<SceneObject>()
+            .SelectMany(set => set.Transform.Children.Select(car => car.SceneObject.GetComponent<TrainLength>())).OfType<TrainLength>().ToList();
+
+        Assert.Equal(LongestTrain, engines.Max(e => e.length) + (RouteValidator.MostCoaches * cars.Max(c => c.length)), 2);
+    }
+
+    // A connector point just inside or just outside the rear of the longest train standing at the first stop point
+    // of a station in the direction trains arrive; only where trains turn (a line's end, or a way off the route)
+    // may no switch lie under it.
+    [Theory]
+    [InlineData("BENGALURU CITY", Direction.forward, 1f, true)]
+    [InlineData("BENGALURU CITY", Direction.forward, -1f, false)]
+    [InlineData("CHENNAI CENTRAL", Direction.backward, 1f, true)]
+    [InlineData("CHENNAI CENTRAL", Direction.backward, -1f, false)]
+    [InlineData("JOLARPETTAI JUNCTION", Direction.forward, 1f, true)]
+    [InlineData("AMBUR", Direction.forward, 1f, false)]
+    public void A_platform_where_trains_turn_must_hold_the_longest_train_clear_of_switches(string station, Direction arriving, float insideRear, bool refused)
+    {
+        var city = graph.cities.Single(c => c.Name == station);
+        var stop = world.GetComponentsInChildren<PlatformController>(true).First(p => p.station_id == city.stationid && p.direction == arriving);
+        var align = stop.GetComponent<SplineAlign>()!;
+        var s = arriving == Direction.forward ? 1f : -1f;
+        var rear = align.Distance + (s * 2f) - (s * LongestTrain);
+        var other = world.GetComponentsInChildren<TrackType>(true).First(t => t.track != align.Spline).track!;
+        AddConnector("switch under the train", align.Spline!, rear + (s * insideRear), other, rear + (s * insideRear), Direction.forward);
+        Host.Step();
+
+        var problems = RouteValidator.Validate(world, graph, 0, LongestTrain);
+
+        Assert.Equal(refused, problems.Any(p => p.Contains($"terminal platform '{stop.Name}'", StringComparison.Ordinal) && p.Contains("switch under the train", StringComparison.Ordinal)));
+    }
 
     [Fact]
     public void RouteZeroGraphMatchesTheTrack()
@@ -71,7 +114,7 @@ public sealed class RouteValidatorTests : GameTest
     {
         Break(breakage);
         Host.Step();
-        var problems = RouteValidator.Validate(world, graph, 0);
+        var problems = RouteValidator.Validate(world, graph, 0, LongestTrain);
         Assert.Contains(problems, p => p.Contains(message, StringComparison.Ordinal));
     }
 

@@ -18,6 +18,9 @@ public sealed class CompetingShuttleTests : GameTest
     // A stop cycle takes about a minute and a half; five minutes without a stop is a stuck train.
     private const double StuckSeconds = 300;
 
+    // Three game-minutes a stop on average is twice what the trains need: beyond it the run as a whole is stuck.
+    private const int FrameLimit = Stops * 3 * 60 * 60;
+
     [Fact]
     public void Two_trains_sharing_platforms_and_switches_make_fifty_stops_each_without_sticking_or_colliding()
     {
@@ -33,9 +36,8 @@ public sealed class CompetingShuttleTests : GameTest
         var lastStopAt = new double[trains.Length];
         var stops = new int[trains.Length];
         var crossings = 0;
-        while (stops.Min() < Stops)
+        Host.StepUntil($"{Stops} stops by each train", () =>
         {
-            Host.Step();
             ReservationInvariant.AssertHolds($"at {GameTime.Time:F2} s");
             AssertNoOverlap(trains);
             for (var t = 0; t < trains.Length; t++)
@@ -55,7 +57,9 @@ public sealed class CompetingShuttleTests : GameTest
                 Assert.True(GameTime.Time - lastStopAt[t] < StuckSeconds,
                     $"{trains[t].Name} stuck after {stops[t]} stops: {trains[t].state}, {trains[t].aiTrainAssistant!.stationState}, target {trains[t].trainController!.target_station}, position {trains[t].trainController!.current_position:F1}, path {trains[t].trainController!.pathFinder!.state}");
             }
-        }
+
+            return stops.Min() >= Stops;
+        }, FrameLimit);
 
         Assert.Equal(0, FeatureManager.ExceptionCount);
         Assert.True(crossings > 0, "No train ever took a crossover: the trains did not compete.");

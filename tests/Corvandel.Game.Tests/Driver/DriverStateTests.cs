@@ -20,16 +20,29 @@ public sealed class DriverStateTests : GameTest
     private TrainController motion = null!;
     private AITrainManager driver = null!;
 
-    private void Setup(float? signalAt, float? stationAt, SignalState aspect = SignalState.Red)
+    private TrackItem? signalItem;
+    private ConnectingTrack? connector;
+
+    // With signalOnPath false the signal stands on the line but the held path leaves it out; connectorAt puts the
+    // first point of a connecting track to a second line there.
+    private void Setup(float? signalAt, float? stationAt, SignalState aspect = SignalState.Red, bool signalOnPath = true, float? connectorAt = null)
     {
         fixture = new TrackFixture();
         line = fixture.AddMainTrack("L", 0f, 2000f);
         var items = new List<TrackItem>();
         if (signalAt is { } s)
         {
-            var signal = TrackFixture.AddItem(line, TrackItemType.Signal, s, "Sig");
-            signal.SceneObject.AddComponent<SignalController>();
-            items.Add(signal);
+            signalItem = TrackFixture.AddItem(line, TrackItemType.Signal, s, "Sig");
+            signalItem.SceneObject.AddComponent<SignalController>().actualState = aspect;
+            if (signalOnPath)
+            {
+                items.Add(signalItem);
+            }
+        }
+
+        if (connectorAt is { } c)
+        {
+            connector = TrackFixture.AddConnector("X", line, c, fixture.AddMainTrack("M", 5f, 2000f), c + 50f, Direction.forward, Direction.backward);
         }
 
         if (stationAt is { } d)
@@ -39,9 +52,9 @@ public sealed class DriverStateTests : GameTest
 
         var train = TrackFixture.AddTrain(line, 0f);
         fixture.Start(Host);
-        foreach (var signal in items.Where(i => i.trackItemType == TrackItemType.Signal))
+        if (signalItem != null)
         {
-            signal.GetComponent<SignalController>()!.actualState = aspect;
+            signalItem.GetComponent<SignalController>()!.actualState = aspect;
         }
 
         motion = train.GetComponent<TrainController>()!;
@@ -101,6 +114,113 @@ public sealed class DriverStateTests : GameTest
         Assert.Equal([AIState.run, AIState.run], raised);
     }
 
+    // Each row: the state before, what lies ahead, the state after the step that handles it, and what it raised.
+    public static TheoryData<AIState, string, AIState, AIState[]> Transitions => new()
+    {
+        { AIState.run, "no path", AIState.station_stop, [] },
+        { AIState.signalStop, "no path", AIState.station_stop, [] },
+        { AIState.approachingStation, "no path", AIState.station_stop, [] },
+        { AIState.run, "red signal 150", AIState.signalStop, [AIState.signalStop] },
+        { AIState.approachingStation, "red signal 150", AIState.signalStop, [AIState.signalStop] },
+        { AIState.inTrackchanger, "red signal 150", AIState.signalStop, [AIState.signalStop] },
+        { AIState.signalStop, "red signal 150", AIState.signalStop, [] },
+        { AIState.station_stop, "red signal 150", AIState.station_stop, [] },
+        { AIState.run, "remembered red 150", AIState.signalStop, [AIState.signalStop] },
+        { AIState.signalStop, "green signal", AIState.run, [AIState.run] },
+        { AIState.signalStop, "green signal, second call", AIState.signalStop, [] },
+        { AIState.ready_to_depart, "green signal", AIState.ready_to_depart, [] },
+        { AIState.signalStop, "remembered green", AIState.run, [AIState.run] },
+        { AIState.ready_to_depart, "remembered green", AIState.run, [AIState.run] },
+        { AIState.run, "remembered green", AIState.run, [] },
+        { AIState.signalStop, "no signal", AIState.run, [AIState.run] },
+        { AIState.ready_to_depart, "no signal", AIState.run, [AIState.run] },
+        { AIState.run, "no signal", AIState.run, [AIState.run] },
+        { AIState.station_stop, "no signal", AIState.station_stop, [AIState.station_stop] },
+        { AIState.approchingTrackchanger, "no signal", AIState.approchingTrackchanger, [AIState.approchingTrackchanger] },
+        { AIState.run, "switch 50", AIState.approchingTrackchanger, [] },
+        { AIState.run, "switch 150", AIState.run, [] },
+        { AIState.run, "unswitched 50", AIState.run, [] },
+        { AIState.inTrackchanger, "switch 50", AIState.inTrackchanger, [] },
+        { AIState.approchingTrackchanger, "on connector", AIState.inTrackchanger, [] },
+        { AIState.inTrackchanger, "switch 150", AIState.run, [] },
+        { AIState.run, "platform 200", AIState.approachingStation, [AIState.approachingStation] },
+        { AIState.signalStop, "platform 200", AIState.signalStop, [] },
+        { AIState.approachingStation, "platform 10, standing", AIState.station_stop, [AIState.station_stop] },
+        { AIState.signalStop, "platform 10, standing", AIState.signalStop, [] },
+        { AIState.station_stop, "departure", AIState.run, [AIState.run] },
+        { AIState.signalStop, "departure", AIState.run, [AIState.run] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Transitions))]
+    public void Each_transition_raises_the_state_event_only_where_the_passengers_hear_of_it(AIState from, string ahead, AIState to, AIState[] events)
+    {
+        switch (ahead)
+        {
+            case "no path":
+                Setup(150f, 1500f);
+                motion.pathFinder!.selected_path = null;
+                break;
+            case "red signal 150":
+                Setup(150f, 1500f);
+                break;
+            case "remembered red 150" or "remembered green":
+                Setup(150f, 1500f, ahead == "remembered green" ? SignalState.Green : SignalState.Red, signalOnPath: false);
+                driver.stored_track_item[(int)TrackItemType.Signal] = signalItem;
+                driver.dist_to_trackitem[(int)TrackItemType.Signal] = 150f;
+                break;
+            case "green signal" or "green signal, second call":
+                Setup(150f, 1500f, SignalState.Green);
+                break;
+            case "no signal":
+                Setup(null, 1500f);
+                break;
+            case "switch 50" or "switch 150" or "unswitched 50":
+                Setup(null, 1500f, connectorAt: ahead.EndsWith("150", StringComparison.Ordinal) ? 150f : 50f);
+                connector!.switchTracks = ahead != "unswitched 50";
+                motion.detectNextTrackItems();
+                break;
+            case "on connector":
+                Setup(null, 1500f);
+                motion.is_connecting_spline = true;
+                break;
+            case "platform 200":
+                Setup(null, 200f);
+                driver.speed = 50f;
+                break;
+            case "platform 10, standing":
+                Setup(null, 10f);
+                driver.speed = 0.5f;
+                break;
+            case "departure":
+                Setup(null, 1500f);
+                break;
+        }
+
+        driver.state = from;
+        switch (ahead)
+        {
+            case "green signal, second call":
+                driver.CheckForsignal(false);
+                break;
+            case "switch 50" or "switch 150" or "unswitched 50" or "on connector":
+                driver.SlowSpeeds();
+                break;
+            case "platform 200" or "platform 10, standing":
+                driver.checkForStation();
+                break;
+            case "departure":
+                driver.ReadyToDepart();
+                break;
+            default:
+                driver.CheckForsignal(true);
+                break;
+        }
+
+        Assert.Equal(to, driver.state);
+        Assert.Equal(events, raised);
+    }
+
     [Theory]
     [InlineData(349.9f, true)]
     [InlineData(350f, false)]
@@ -148,18 +268,24 @@ public sealed class DriverStateTests : GameTest
         Assert.Equal([3], assistant.stopInfos.Select(s => s.stopId));
     }
 
+    // At 90, a frame of 1/60 s; the rate stops the train within the braking distance, never nearer than 2.
     [Theory]
-    [InlineData(AIState.approachingStation, 250, 80, 50)]
-    [InlineData(AIState.approachingStation, 150, 65, 50)]
-    [InlineData(AIState.approachingStation, 80, 40, 50)]
-    [InlineData(AIState.approachingStation, 30, 25, 15)]
-    [InlineData(AIState.approachingStation, 12, 0, 7)]
-    [InlineData(AIState.approachingStation, 7, 0, 2)]
-    [InlineData(AIState.approachingStation, 3, 0, -2)]
-    [InlineData(AIState.signalStop, 80, 10, 50)]
-    [InlineData(AIState.signalStop, 30, 0, 15)]
-    [InlineData(AIState.station_stop, 40, 0, 30)]
-    public void Target_speed_and_braking_follow_the_distance_bands(AIState state, int distance, int target, int brakingDistance)
+    [InlineData(AIState.approachingStation, 250, 80, 21.6f, 89.64f)]
+    [InlineData(AIState.approachingStation, 200, 65, 10.8f, 89.82f)]
+    [InlineData(AIState.approachingStation, 150, 65, 21.6f, 89.64f)]
+    [InlineData(AIState.approachingStation, 100, 40, 15.428571f, 89.742857f)]
+    [InlineData(AIState.approachingStation, 80, 40, 21.6f, 89.64f)]
+    [InlineData(AIState.approachingStation, 60, 25, 24f, 89.6f)]
+    [InlineData(AIState.approachingStation, 30, 25, 72f, 88.8f)]
+    [InlineData(AIState.approachingStation, 18, 25, 360f, 84f)]
+    [InlineData(AIState.approachingStation, 15, 0, 108f, 88.2f)]
+    [InlineData(AIState.approachingStation, 12, 0, 154.285714f, 87.428571f)]
+    [InlineData(AIState.approachingStation, 7, 0, 540f, 81f)]
+    [InlineData(AIState.approachingStation, 3, 0, 540f, 81f)]
+    [InlineData(AIState.signalStop, 80, 10, 21.6f, 89.64f)]
+    [InlineData(AIState.signalStop, 30, 0, 72f, 88.8f)]
+    [InlineData(AIState.station_stop, 40, 0, 36f, 89.4f)]
+    public void Target_speed_and_braking_follow_the_distance_bands(AIState state, int distance, int target, float rate, float speedAfter)
     {
         var isSignal = state == AIState.signalStop;
         Setup(isSignal ? distance : null, isSignal ? 1500f : distance);
@@ -169,9 +295,8 @@ public sealed class DriverStateTests : GameTest
         driver.ApplySpeeds();
 
         Assert.Equal(target, driver.target_speed);
-        var rate = 90f * 12f / Math.Max(brakingDistance, 2);
         Assert.Equal(rate, driver.braking_factor, 3);
-        Assert.Equal(90f - (GameTime.DeltaTime * rate), driver.speed, 3);
+        Assert.Equal(speedAfter, driver.speed, 3);
     }
 
     [Theory]
@@ -190,7 +315,7 @@ public sealed class DriverStateTests : GameTest
 
         Assert.Equal(target, driver.target_speed);
         Assert.Equal(0f, driver.braking_factor);
-        Assert.Equal(20f + (GameTime.DeltaTime * 3f), driver.speed, 4);
+        Assert.Equal(20.05f, driver.speed, 4);
     }
 
     [Theory]

@@ -13,6 +13,9 @@ public sealed class ShuttleTests : GameTest
     // A stop cycle takes about a minute and a half; five minutes without a stop is a stuck train.
     private const double StuckSeconds = 300;
 
+    // Three game-minutes a stop on average is twice what the trains need: beyond it the run as a whole is stuck.
+    private const int FrameLimit = Stops * 3 * 60 * 60;
+
     [Fact]
     public void Two_trains_make_fifty_stops_each_without_sticking_sharing_or_failing()
     {
@@ -24,9 +27,8 @@ public sealed class ShuttleTests : GameTest
         var lastStopAt = new double[trains.Length];
         var stops = new int[trains.Length];
         var visited = trains.Select(_ => new List<int>()).ToArray();
-        while (stops.Min() < Stops)
+        Host.StepUntil($"{Stops} stops by each train", () =>
         {
-            Host.StepFrames(10);
             ReservationInvariant.AssertHolds($"at {GameTime.Time:F1} s");
             for (var t = 0; t < trains.Length; t++)
             {
@@ -41,7 +43,9 @@ public sealed class ShuttleTests : GameTest
                 Assert.True(GameTime.Time - lastStopAt[t] < StuckSeconds,
                     $"{trains[t].Name} stuck after {stops[t]} stops: {trains[t].state}, {trains[t].aiTrainAssistant!.stationState}, target {trains[t].trainController!.target_station}, position {trains[t].trainController!.current_position:F1}, path {trains[t].trainController!.pathFinder!.state}");
             }
-        }
+
+            return stops.Min() >= Stops;
+        }, FrameLimit);
 
         Assert.Equal(0, FeatureManager.ExceptionCount);
         foreach (var stations in visited)

@@ -55,6 +55,27 @@ public sealed class StopPlanTests : GameTest
         Assert.All(a.stopInfos, s => Assert.False(s.skipIfNoPlayer));
     }
 
+    // A train that cannot be turned about plans only the way it arrived travelling, never the other side.
+    [Theory]
+    [InlineData(1, 2, Direction.forward, new[] { 3 })]
+    [InlineData(3, 2, Direction.backward, new[] { 1 })]
+    [InlineData(2, 3, Direction.forward, new int[0])]
+    [InlineData(2, 1, Direction.backward, new int[0])]
+    public void A_plan_ahead_goes_on_the_way_the_train_arrived_or_is_empty(int from, int station, Direction arrived, int[] expected)
+    {
+        var a = Plan("Z S1 S2 S3", "S1>S2:10 S2>S3:10");
+        a.comingFromId = from;
+        a.currentStation = station;
+        a.stopInfos_projected = [new StopInfo { stopId = 1 }];
+        a.trainController!.mapDirection = new MapDirection(arrived, arrived);
+
+        a.AssignStopsAhead();
+
+        Assert.Equal(expected, Ids(a));
+        Assert.Null(a.stopInfos_projected);
+        Assert.Equal(AITrainType.crossRoute, a.aiTrainType);
+    }
+
     [Fact]
     public void A_first_plan_starts_at_the_spawn_station_in_a_random_direction()
     {

@@ -18,7 +18,7 @@ public sealed class RouteTrafficSoakTests(ITestOutputHelper output) : GameTest
     {
         Preferences.SetInt("helpPref", AITrainAssistant.TutorialFinished);
         var traffic = RouteTraffic.Load();
-        Assert.True(Host.StepUntil(() => traffic.IsRunning, 60 * 60), "the traffic did not start");
+        Host.StepUntil("the traffic is running", () => traffic.IsRunning, 60 * 60);
         Assert.Equal(GameHub.AI_Stations.Count, traffic.drivers.Count);
 
         var monitor = new TrafficMonitor(traffic.drivers);

@@ -19,7 +19,7 @@ public sealed class RouteWorldStartupTests : GameTest
         GameHub.pathfinder = new SceneObject("GameScript").AddComponent<PathFinder>();
         Host.StepSeconds(1.0);
         var registry = world.GetComponentInChildren<TrackManager>()!;
-        Assert.True(Host.StepUntil(() => registry.checkIfAllPlatformsInitialized(), 30), "the platforms did not get ready");
+        Host.StepUntil("every platform is initialized", registry.checkIfAllPlatformsInitialized, 30);
         registry.calculateTargetsForAllPlatforms();
         Assert.Equal(world.Find("main Splines")!.Transform.ChildCount, registry.tracks.Count);
         Assert.All(world.GetComponentsInChildren<TrackItem>(), item => Assert.True(item.isInitialized, item.Name));

@@ -63,6 +63,20 @@ public sealed class HandOverAndHelpersTests : GameTest
     }
 
     [Fact]
+    public void CopyComponent_hands_over_run_time_state_such_as_the_stop_plan()
+    {
+        var original = new SceneObject("holder").AddComponent<AITrainAssistant>();
+        original.stopInfos.Add(new StopInfo { stopId = 3 });
+        original.stopInfos_projected = [new StopInfo { stopId = 4 }];
+
+        var copy = CommonFunctions.CopyComponent(original, new SceneObject("engine"));
+
+        Assert.Same(original.stopInfos, copy.stopInfos);
+        Assert.Same(original.stopInfos_projected, copy.stopInfos_projected);
+        Assert.Same(original.stopInfosHistory, copy.stopInfosHistory);
+    }
+
+    [Fact]
     public void Catalogue_entries_are_found_by_id_among_the_slots_direct_children()
     {
         var catalogue = new SceneObject("AllAssetManager").AddComponent<AllAssetManager>();

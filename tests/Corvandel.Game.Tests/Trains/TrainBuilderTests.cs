@@ -26,6 +26,8 @@ public sealed class TrainBuilderTests : GameTest
     [InlineData(9, new[] { 40, 40, 20 }, "AAAAABBBC")] // equal largest shares: the first takes the remainder
     [InlineData(2, new[] { 10, 60, 30 }, "AC")] // three types for two cars: capped, one car taken from the largest share
     [InlineData(1, new[] { 10, 60, 30 }, "C")] // no type reaches one car: the first takes the rest (none), then B, the larger of B and C, gives way
+    [InlineData(1, new[] { 10, 20, 30, 40 }, "B")] // two cars too many: D, then C, the larger shares of the one-car types, give way
+    [InlineData(2, new[] { 20, 20, 20, 20, 20 }, "DE")] // equal shares: the earlier types give way first
     [InlineData(3, new[] { 100 }, "AAA")]
     public void Coach_mix_has_exactly_the_cars_asked_for(int cars, int[] shares, string expected)
     {

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Corvandel.Game.Trains;
 
 namespace Corvandel.ContentBuilder.RollingStock;
 
@@ -21,6 +22,13 @@ public sealed record RollingStockDescription(
         RespectNullableAnnotations = true,
         MaxDepth = 8,
     };
+
+    /// <summary>The source file under a source folder.</summary>
+    public static string PathIn(string sourceFolder) => Path.Combine(sourceFolder, "rollingstock", "rollingstock.json");
+
+    /// <summary>The length of the longest train the stock makes: its longest engine and <paramref name="cars"/> of its longest car.</summary>
+    public float LongestTrain(int cars) =>
+        Engines.Max(e => e.Length) + (cars * Coaches.SelectMany(set => set.Cars).Max(car => RollingStockModels.CarLength(RollingStockModels.Parse<CoachModel>(car.Model))));
 
     /// <summary>Reads a description; a malformed one is refused with the file named.</summary>
     public static RollingStockDescription Load(string file)

@@ -19,6 +19,9 @@ public static class RollingStockModels
     private const float BodyWidth = 3.2f;
     private const float BodyHeight = 4.0f;
 
+    /// <summary>The body length of a car of the build (ICF cars are shorter than LHB and generator cars).</summary>
+    internal static float CarLength(CoachModel model) => model == CoachModel.ICF ? IcfLength : LhbLength;
+
     /// <summary>The document root of an engine entry: "EngineModel" and "EnginePower".</summary>
     public static SceneObject Engine(EngineDescription engine)
     {
@@ -66,7 +69,7 @@ public static class RollingStockModels
     private static void Car(SceneObject coach, CoachSetDescription set, CarDescription description)
     {
         var model = Parse<CoachModel>(description.Model);
-        var length = model == CoachModel.ICF ? IcfLength : LhbLength;
+        var length = CarLength(model);
         var car = Child(coach, description.Name);
         var data = car.AddComponent<TrainLength>();
         data.length = length;

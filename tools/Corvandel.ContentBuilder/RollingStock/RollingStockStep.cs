@@ -21,7 +21,7 @@ public sealed class RollingStockStep : IBuildStep
 
     public void Run(BuildContext context)
     {
-        var file = Path.Combine(context.SourceFolder, "rollingstock", "rollingstock.json");
+        var file = RollingStockDescription.PathIn(context.SourceFolder);
         if (!File.Exists(file))
         {
             return;

@@ -32,12 +32,19 @@ public sealed class RouteStep : IBuildStep
             throw new BuildException($"{folder}: expected exactly one built-in route description, found {files.Count}");
         }
 
+        var stock = RollingStock.RollingStockDescription.PathIn(context.SourceFolder);
+        if (!File.Exists(stock))
+        {
+            throw new BuildException($"{stock}: the route's platforms are checked against the rolling stock, which is missing");
+        }
+
+        var longestTrain = RollingStock.RollingStockDescription.Load(stock).LongestTrain(RouteValidator.MostCoaches);
         var route = RouteDescription.Load(files[0]);
         var (template, world) = RouteTemplateBuilder.Build(route);
         var graph = RouteGraphBuilder.Build(route);
         try
         {
-            var problems = RouteValidator.Validate(world, graph.GetComponent<Corvandel.Game.Network.Routeinfo>()!, route.Route_id);
+            var problems = RouteValidator.Validate(world, graph.GetComponent<Corvandel.Game.Network.Routeinfo>()!, route.Route_id, longestTrain);
             if (problems.Count > 0)
             {
                 throw new BuildException($"{files[0]}: the route fails validation:\n  " + string.Join("\n  ", problems));

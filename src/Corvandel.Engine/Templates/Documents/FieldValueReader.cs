@@ -66,6 +66,13 @@ internal sealed class FieldValueReader(SceneObject root, int maxDepth)
         return new Quaternion(q[0], q[1], q[2], q[3]);
     }
 
+    /// <summary>The numbers of a pose (position, rotation, angles, scale), which must all be finite.</summary>
+    internal static float[] ReadPoseNumbers(JsonElement element, int count, string path)
+    {
+        var numbers = ReadFloats(element, count, path);
+        return Array.TrueForAll(numbers, float.IsFinite) ? numbers : throw new TemplateDocumentException(path, $"expected a list of {count} finite numbers");
+    }
+
     internal static string ReadString(JsonElement element, string path) =>
         element.ValueKind == JsonValueKind.String ? element.GetString()! : throw WrongType(path, "a text", element);
 
@@ -157,7 +164,7 @@ internal sealed class FieldValueReader(SceneObject root, int maxDepth)
     {
         if (element.ValueKind == JsonValueKind.Number)
         {
-            return element.TryGetInt64(out var n) ? Enum.ToObject(type, n) : throw new TemplateDocumentException(path, "expected a whole number");
+            return ReadEnumNumber(element, type, path);
         }
 
         var text = ReadString(element, path);
@@ -176,6 +183,30 @@ internal sealed class FieldValueReader(SceneObject root, int maxDepth)
         }
 
         return Enum.Parse(type, text, ignoreCase: false);
+    }
+
+    // A number stands for a value only when it fits the enumeration's own integer type and is named (flags: made of
+    // named bits); zero, every field's initial value, always loads.
+    private static object ReadEnumNumber(JsonElement element, Type type, string path)
+    {
+        if (!element.TryGetInt64(out var n))
+        {
+            throw new TemplateDocumentException(path, "expected a whole number");
+        }
+
+        object value;
+        try
+        {
+            value = Enum.ToObject(type, Convert.ChangeType(n, Enum.GetUnderlyingType(type), CultureInfo.InvariantCulture));
+        }
+        catch (OverflowException)
+        {
+            throw new TemplateDocumentException(path, $"{n} names no value of '{type.Name}'");
+        }
+
+        return n == 0 || TemplateValueTypes.IsNamedEnumValue((Enum)value)
+            ? value
+            : throw new TemplateDocumentException(path, $"{n} names no value of '{type.Name}'");
     }
 
     private static object ReadColour(JsonElement element, Type type, string path)

@@ -51,7 +51,7 @@ internal sealed class FieldValueWriter(Utf8JsonWriter json, SceneObject root, in
                 json.WriteStringValue((string)value);
                 break;
             case TemplateValueKind.Enum:
-                WriteEnum((Enum)value);
+                WriteEnum((Enum)value, path);
                 break;
             case TemplateValueKind.Vector2:
                 var v2 = (Vector2)value;
@@ -138,17 +138,22 @@ internal sealed class FieldValueWriter(Utf8JsonWriter json, SceneObject root, in
         }
     }
 
-    private void WriteEnum(Enum value)
+    // The reader takes back names and zero only, so a value that no name covers is refused here already.
+    private void WriteEnum(Enum value, string path)
     {
-        var text = value.ToString();
-        if (text.Length > 0 && (char.IsDigit(text[0]) || text[0] == '-'))
+        if (TemplateValueTypes.IsNamedEnumValue(value))
         {
-            json.WriteNumberValue(Convert.ToInt64(value, CultureInfo.InvariantCulture));
+            json.WriteStringValue(value.ToString());
+            return;
         }
-        else
+
+        var number = Convert.ToInt64(value, CultureInfo.InvariantCulture);
+        if (number != 0)
         {
-            json.WriteStringValue(text);
+            throw new TemplateDocumentException(path, $"holds {number}, which names no value of '{value.GetType().Name}'");
         }
+
+        json.WriteNumberValue(0);
     }
 
     private void WriteColour(object colour)

@@ -1,11 +1,13 @@
 using System.Text;
 using System.Text.Json;
+using System.Text.Unicode;
 
 namespace Corvandel.Engine;
 
 /// <summary>
-/// Reads a document once as a token stream before it is parsed, so that syntax errors and nesting past the limit
-/// are reported with the JSON path where they occur, and the parser never goes deeper than the limit.
+/// Reads a document once as a token stream before it is parsed, so that syntax errors, nesting past the limit,
+/// texts that do not decode (invalid UTF-8, lone surrogates) and properties given twice are reported with the JSON
+/// path where they occur, and the parser never goes deeper than the limit nor meets a text it cannot decode.
 /// </summary>
 internal static class JsonNestingGuard
 {
@@ -32,7 +34,18 @@ internal static class JsonNestingGuard
                         CountValue(frames);
                         break;
                     case JsonTokenType.PropertyName:
-                        frames[^1].Property = reader.GetString();
+                        frames[^1].Property = null;
+                        var name = DecodeText(ref reader, frames);
+                        frames[^1].Property = name;
+                        if (!(frames[^1].Names ??= new HashSet<string>(StringComparer.Ordinal)).Add(name))
+                        {
+                            throw new TemplateDocumentException(PathOf(frames), "the property appears twice in one object");
+                        }
+
+                        break;
+                    case JsonTokenType.String:
+                        DecodeText(ref reader, frames);
+                        CountValue(frames);
                         break;
                     default:
                         CountValue(frames);
@@ -43,6 +56,21 @@ internal static class JsonNestingGuard
         catch (JsonException e)
         {
             throw new TemplateDocumentException(PathOf(frames), $"not valid JSON (line {e.LineNumber + 1}): {FirstSentence(e.Message)}");
+        }
+    }
+
+    private static string DecodeText(ref Utf8JsonReader reader, List<Frame> frames)
+    {
+        try
+        {
+            return reader.GetString()!;
+        }
+        catch (InvalidOperationException)
+        {
+            var reason = Utf8.IsValid(reader.ValueSpan)
+                ? "a text that holds a lone surrogate"
+                : "a text that is not valid UTF-8";
+            throw new TemplateDocumentException(PathOf(frames), reason);
         }
     }
 
@@ -85,5 +113,7 @@ internal static class JsonNestingGuard
         public int Index { get; set; }
 
         public string? Property { get; set; }
+
+        public HashSet<string>? Names { get; set; }
     }
 }

@@ -33,6 +33,15 @@ public static class TemplateDocument
     /// <summary>Largest document accepted, in bytes.</summary>
     public const int MaxBytes = 16 * 1024 * 1024;
 
+    /// <summary>
+    /// Most scene objects a document may create, the root included: the byte limit alone would let a document of
+    /// tiny objects allocate far more memory than its size.
+    /// </summary>
+    public const int MaxObjects = 50_000;
+
+    /// <summary>Most components a document may create.</summary>
+    public const int MaxComponents = 4 * MaxObjects;
+
     /// <summary>Deepest JSON nesting accepted.</summary>
     public const int MaxDepth = 64;
 

@@ -12,6 +12,8 @@ internal sealed class TemplateTreeReader(int maxDepth)
 {
     private readonly List<(Component Component, JsonElement Fields, string Path)> pendingFields = [];
     private SceneObject? root;
+    private int objectCount;
+    private int componentCount;
 
     internal SceneObject Read(JsonElement document)
     {
@@ -78,6 +80,11 @@ internal sealed class TemplateTreeReader(int maxDepth)
             throw new TemplateDocumentException(path, "an object needs a \"name\"");
         }
 
+        if (++objectCount > TemplateDocument.MaxObjects)
+        {
+            throw new TemplateDocumentException(path, $"the document holds more than {TemplateDocument.MaxObjects} objects");
+        }
+
         var created = new SceneObject(FieldValueReader.ReadString(nameElement, $"{path}.name"));
         if (parent != null)
         {
@@ -111,7 +118,7 @@ internal sealed class TemplateTreeReader(int maxDepth)
                     created.IsStatic = ReadBool(value, at);
                     break;
                 case "position":
-                    created.Transform.LocalPosition = FieldValueReader.ReadVector3(value, at);
+                    created.Transform.LocalPosition = ReadPoseVector(value, at);
                     break;
                 case "rotation" or "euler":
                     if (hasRotation)
@@ -121,11 +128,11 @@ internal sealed class TemplateTreeReader(int maxDepth)
 
                     hasRotation = true;
                     created.Transform.LocalRotation = property.Name == "rotation"
-                        ? FieldValueReader.ReadQuaternion(value, at)
-                        : MathX.Euler(FieldValueReader.ReadVector3(value, at));
+                        ? ReadPoseRotation(value, at)
+                        : MathX.Euler(ReadPoseVector(value, at));
                     break;
                 case "scale":
-                    created.Transform.LocalScale = FieldValueReader.ReadVector3(value, at);
+                    created.Transform.LocalScale = ReadPoseVector(value, at);
                     break;
                 case "components":
                     ReadComponents(created, value, at);
@@ -184,6 +191,11 @@ internal sealed class TemplateTreeReader(int maxDepth)
         var typeName = FieldValueReader.ReadString(typeElement, $"{path}.type");
         var type = TemplateComponentRegistry.TypeOf(typeName)
             ?? throw new TemplateDocumentException($"{path}.type", $"unknown component type '{typeName}'");
+        if (++componentCount > TemplateDocument.MaxComponents)
+        {
+            throw new TemplateDocumentException(path, $"the document holds more than {TemplateDocument.MaxComponents} components");
+        }
+
         var component = owner.AddComponent(type);
         foreach (var property in element.EnumerateObject())
         {
@@ -219,6 +231,18 @@ internal sealed class TemplateTreeReader(int maxDepth)
                 ?? throw new TemplateDocumentException(at, $"unknown field of '{TemplateComponentRegistry.NameOf(component.GetType())}'");
             field.SetValue(component, values.Read(property.Value, field.FieldType, at, 0));
         }
+    }
+
+    private static Vector3 ReadPoseVector(JsonElement value, string path)
+    {
+        var v = FieldValueReader.ReadPoseNumbers(value, 3, path);
+        return new Vector3(v[0], v[1], v[2]);
+    }
+
+    private static Quaternion ReadPoseRotation(JsonElement value, string path)
+    {
+        var q = FieldValueReader.ReadPoseNumbers(value, 4, path);
+        return new Quaternion(q[0], q[1], q[2], q[3]);
     }
 
     private static bool ReadBool(JsonElement value, string path) => value.ValueKind switch

@@ -49,6 +49,13 @@ internal static class TemplateValueTypes
     internal static FieldInfo[] FieldsOf(Type recordType) => RecordFields.GetOrAdd(recordType, static t =>
         t.GetFields(BindingFlags.Instance | BindingFlags.Public).Where(f => !f.IsInitOnly).ToArray());
 
+    /// <summary>True when an enumeration value has a name (for flags: is made only of named values).</summary>
+    internal static bool IsNamedEnumValue(Enum value)
+    {
+        var text = value.ToString();
+        return text.Length > 0 && !char.IsDigit(text[0]) && text[0] != '-';
+    }
+
     /// <summary>The R, G, B, A fields of a colour struct.</summary>
     internal static FieldInfo[] ColourChannels(Type type)
     {

@@ -1,0 +1,8 @@
+using Corvandel.Engine;
+
+namespace Corvandel.Game.Gameplay.Samples;
+
+/// <summary>An empty developer sample kept for the scenes that carry it.</summary>
+public class ScrollSample : Behaviour
+{
+}
