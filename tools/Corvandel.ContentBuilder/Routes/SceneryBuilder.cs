@@ -23,7 +23,11 @@ public sealed class SceneryBuilder(RouteDescription route, SceneObject world, Ro
     public void Build()
     {
         var scenery = Child(world, SceneryName);
-        Solid(scenery, "ground", new Vector3(0f, -0.55f, route.Length / 2f), new Vector3(160f, 1f, route.Length + 400f), Colours.Ground);
+        var groundSize = new Vector3(160f, 1f, route.Length + 400f);
+        var ground = Solid(scenery, "ground", new Vector3(0f, -0.55f, route.Length / 2f), groundSize, Colours.Ground);
+
+        // What a walker steps off the platforms onto.
+        ground.AddComponent<BoxCollider>().Size = groundSize;
         var trackBeds = Child(scenery, "track");
         foreach (var track in tracks.Tracks)
         {

@@ -32,11 +32,12 @@ public sealed class StationLayoutBuilder(RouteDescription route, SceneObject wor
             registry.stations.Add(BuildStation(registryObject, index));
         }
 
-        // The first ride's player is put in front of the first face's ticket counter, looking at it.
+        // The first ride's player is put in front of the first face's ticket counter, on the platform's side of it
+        // (the counter stands inward of the face's edge), looking at it.
         var firstFace = registry.stations[0].platforms[0];
         var counter = firstFace.SceneObject.Find("ticketcounterprnt")!.Transform.GetChild(0);
         var help = Child(registryObject, "helppointtotc");
-        help.Transform.Position = counter.Position + new Vector3(firstFace.SceneObject.Transform.Position.X < counter.Position.X ? -1.5f : 1.5f, 0f, 0f);
+        help.Transform.Position = counter.Position + new Vector3(firstFace.SceneObject.Transform.Position.X < counter.Position.X ? 1.5f : -1.5f, 0f, 0f);
         registry.helppointtotc = help;
         var towardsTrain = Child(registryObject, "helppointtotrain");
         towardsTrain.Transform.Position = firstFace.SceneObject.Transform.Position + new Vector3(0f, RouteLayout.PivotHeight - RouteLayout.PlatformHeight, 0f);
