@@ -95,7 +95,7 @@ public partial class Game
         }
 
         var run = playerScript!;
-        run.timerRoutine = StartRoutine(run.TimerRoutine());
+        run.StartTimerRoutine(this);
         if (!gameData!.isSceneReloadPlayerIn)
         {
             if (run.waitingTimeRoutine != null)
@@ -131,8 +131,11 @@ public partial class Game
         driver.no_of_compartments = coaches;
         driver.last_AI_Compart = TrainManager.last_compart;
 
+        // The very first ride's train stands at the tutorial's station whatever city it serves, and its plan is
+        // drawn from there, so that where it stands and where it heads agree.
+        var firstRide = help == FirstRideHelpPref;
         var extra = TakeCareerExpress();
-        var spawnStation = extra?.spawnStationId ?? city.stationid;
+        var spawnStation = extra?.spawnStationId ?? (firstRide ? TutorialStation : city.stationid);
         assistant.currentStation = assistant.comingFromId = assistant.spawnStation = spawnStation;
         driver.engineID = extra?.engineToSpawn ?? engineEntry.id;
         driver.coachID = extra?.coachToSpawn ?? coachEntry.id;
@@ -147,6 +150,11 @@ public partial class Game
 
         assistant.firstTime = true;
         assistant.AssignTypeAndStops(false);
+        if (firstRide)
+        {
+            PlanTowards(assistant, TutorialDestination);
+        }
+
         var registry = GameController.Registry;
         var platform = assistant.stopInfos.Count > 0 ? registry?.getStation(spawnStation, assistant.stopInfos[0].stopId, PlatformType.passenger) : null;
         if (platform == null || registry == null)
@@ -157,7 +165,6 @@ public partial class Game
             yield break;
         }
 
-        var firstRide = help == FirstRideHelpPref;
         if (firstRide)
         {
             TakeTutorialModels();
@@ -214,6 +221,24 @@ public partial class Game
         var extra = extras[0];
         extras.RemoveAt(0);
         return extra;
+    }
+
+    /// <summary>Tries of a first-ride plan, each heading a random way, before one that leaves towards the destination is given up.</summary>
+    public const int TutorialPlanTries = 16;
+
+    // The plan's way is drawn at random; the first ride's must leave towards its destination.
+    private static void PlanTowards(AITrainAssistant assistant, int destination)
+    {
+        for (var tries = 1; tries < TutorialPlanTries && (assistant.stopInfos.Count == 0 || assistant.stopInfos[0].stopId != destination); tries++)
+        {
+            assistant.firstTime = true;
+            assistant.AssignTypeAndStops(false);
+        }
+
+        if (assistant.stopInfos.Count == 0 || assistant.stopInfos[0].stopId != destination)
+        {
+            EngineLog.LogWarning($"The first ride's train found no plan towards station {destination}.");
+        }
     }
 
     private static TrackItem? TutorialPlatformItem(TrackManager registry)

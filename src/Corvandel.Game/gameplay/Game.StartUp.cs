@@ -10,9 +10,9 @@ namespace Corvandel.Game.Gameplay;
 
 /// <summary>
 /// The start routine of the run: it waits for the track registry and the platforms, initialises the interface,
-/// spawns the player at the start platform and hands on to the AI train spawn. A scene that cannot start (no hand-
-/// over record, no registry, platforms that never get ready, no start platform) is left for the menu scene with
-/// the reason logged, never held in a wait without end.
+/// spawns the player at the start platform and hands on to the AI train spawn. A scene that cannot start (no
+/// registry, platforms that never get ready, no player or start platform) is left for the menu scene with the
+/// reason logged, never held in a wait without end.
 /// </summary>
 public partial class Game
 {
@@ -136,7 +136,7 @@ public partial class Game
     {
         if (!SceneObject.Exists(gameData))
         {
-            AbandonRouteScene("there is no hand-over record (\"GameData\").");
+            EngineLog.LogError("The run cannot start: there is no hand-over record (\"GameData\").");
             yield break;
         }
 

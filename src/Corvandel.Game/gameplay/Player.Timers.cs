@@ -28,6 +28,16 @@ public partial class Player
     /// <summary>The timer text's colour while the warning blinks.</summary>
     public static readonly UiColor WarningColour = new(255, 0, 0);
 
+    /// <summary>
+    /// Starts the run timer on <paramref name="owner"/> and keeps its handle in <see cref="timerRoutine"/>; a run
+    /// whose time is out at the first tick keeps none.
+    /// </summary>
+    public void StartTimerRoutine(Behaviour owner)
+    {
+        var handle = owner.StartRoutine(TimerRoutine());
+        timerRoutine = handle.IsDone ? null : handle;
+    }
+
     /// <summary>The run timer: one tick at once, then one every second until the time is out.</summary>
     public IEnumerator<object?> TimerRoutine()
     {
