@@ -44,10 +44,10 @@ public class AssetBundleDownload : Behaviour
     }
 
     /// <summary>True when the entry's bundle file is in the device cache.</summary>
-    public bool checkIfLocal(AssetBundleClass entry) => CachePath(entry) is { } path && File.Exists(path);
+    public virtual bool checkIfLocal(AssetBundleClass entry) => CachePath(entry) is { } path && File.Exists(path);
 
     /// <summary>Loads the entry's cached bundle and its model; raises <see cref="downloadResultEvent"/> once when done.</summary>
-    public void loadFromLocal(AssetBundleClass entry, BundleType type) => StartRoutine(LoadFromCache(entry));
+    public virtual void loadFromLocal(AssetBundleClass entry, BundleType type) => StartRoutine(LoadFromCache(entry));
 
     private IEnumerator<object?> LoadFromCache(AssetBundleClass entry)
     {

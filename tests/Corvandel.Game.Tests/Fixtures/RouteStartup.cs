@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Corvandel.Engine;
+using Corvandel.Engine.Audio;
 using Corvandel.Engine.Ui;
 using Corvandel.Game.Career;
 using Corvandel.Game.Gameplay;
@@ -83,6 +84,11 @@ public static class RouteStartup
 
         public int PlayerFrame { get; private set; } = -1;
 
+        /// <summary>The first frame with the sound listener muted, and the first after it with the volume back.</summary>
+        public int MutedFrame { get; private set; } = -1;
+
+        public int RestoredFrame { get; private set; } = -1;
+
         /// <summary>Frames on which the run's time went down: one per tick of the run timer.</summary>
         public int TimerTicks { get; private set; }
 
@@ -107,6 +113,16 @@ public static class RouteStartup
                 TrainsWhenInitialised = registry?.train_list.Count ?? 0;
             }
 
+            if (MutedFrame < 0 && AudioListener.Volume == 0f)
+            {
+                MutedFrame = frame;
+            }
+
+            if (MutedFrame >= 0 && RestoredFrame < 0 && AudioListener.Volume != 0f)
+            {
+                RestoredFrame = frame;
+            }
+
             if (PlayerFrame < 0 && SceneObject.Exists(GameHub.player))
             {
                 PlayerFrame = frame;
@@ -124,6 +140,6 @@ public static class RouteStartup
         }
 
         public string Describe() => string.Create(CultureInfo.InvariantCulture,
-            $"registry {RegistryFrame}, cleared {ClearedFrame}, player {PlayerFrame}, initialised {InitialisedFrame} with {TrainsWhenInitialised} trains (final {FinalTrains}), badge {BadgeFrame}, timer ticks {TimerTicks}");
+            $"muted {MutedFrame}, restored {RestoredFrame}, registry {RegistryFrame}, cleared {ClearedFrame}, player {PlayerFrame}, initialised {InitialisedFrame} with {TrainsWhenInitialised} trains (final {FinalTrains}), badge {BadgeFrame}, timer ticks {TimerTicks}");
     }
 }

@@ -1,4 +1,5 @@
 using Corvandel.Engine;
+using Corvandel.Engine.Audio;
 using Corvandel.Game.Career;
 using Corvandel.Game.Content;
 using Corvandel.Game.Gameplay;
@@ -20,6 +21,7 @@ public sealed class RouteStartupTimelineTests(ITestOutputHelper output) : GameTe
         RouteStartup.UseTestInterface();
         GameHub.gamemode = GameMode.career_mode;
         GameHub.isInitialised = true; // as the previous run left it
+        Preferences.SetFloat(GameHub.MasterVolumeKey, 0.6f);
         var stages = new List<(int Frame, string Stage)>();
         FireBaseAnalytics.EventSent += (_, _, stage) => stages.Add((GameTime.FrameCount, stage));
         var traffic = RouteTraffic.Load();
@@ -28,6 +30,9 @@ public sealed class RouteStartupTimelineTests(ITestOutputHelper output) : GameTe
         var timeline = RouteStartup.Watch(Host, frames: 20 * 60);
         output.WriteLine(timeline.Describe());
 
+        Assert.Equal(1, timeline.MutedFrame);
+        Assert.True(timeline.RestoredFrame > timeline.RegistryFrame && timeline.RestoredFrame <= timeline.PlayerFrame, "the volume came back before the platforms were ready or after the player");
+        Assert.Equal(0.6f, AudioListener.Volume);
         Assert.All(timeline.RegistryBySecond.Where(s => s.Time < 1.0), s => Assert.False(s.Set, $"registry at {s.Time:F3} s"));
         Assert.InRange(timeline.RegistryFrame, 60, 61);
         Assert.True(timeline.ClearedFrame >= timeline.RegistryFrame, "isInitialised was cleared before the registry existed");
@@ -40,5 +45,14 @@ public sealed class RouteStartupTimelineTests(ITestOutputHelper output) : GameTe
         Assert.Equal(timeline.InitialisedFrame + 1 + (3 * 60), timeline.BadgeFrame);
         Assert.NotNull(GameHub.criteriaController!.criteriaData);
         Assert.True(traffic.IsRunning);
+
+        // The player stands where the start station's first platform item puts a normal start.
+        var player = GameHub.playerScript;
+        var stop = player.currentStationItem!.GetComponent<PlatformController>()!;
+        Assert.Equal(GameHub.gameData.starting_station, stop.station_id);
+        Assert.Same(stop.Transform.Parent!.GetChild(0), stop.Transform);
+        var spawn = stop.SceneObject.Find(GameHub.PlayerSpawnName)!.Transform.Position;
+        Assert.Equal((spawn.X, spawn.Z), (player.Transform.Position.X, player.Transform.Position.Z));
+        Assert.Equal(Player.State.inStation, player.state);
     }
 }
