@@ -17,6 +17,12 @@ public static class GameStatics
         GameController.ResetForTests();
         MenuKVL.ResetForTests();
         FeatureManager.ResetForTests();
+        ContentServers.ResetForTests();
+        DownloadInstance.ResetForTests();
+        AssetInstaller.ResetForTests();
+        InGameReviewManager.ResetForTests();
+        GooglePlayService.ResetForTests();
+        ReviewStore.Current = new NoReviewStore();
         TrainManager.ResetForTests();
         AITrainManager.ResetTrainIds();
         EnginePowerCalculation.lever_factor = 0f;

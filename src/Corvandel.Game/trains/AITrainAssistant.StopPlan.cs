@@ -217,7 +217,8 @@ public partial class AITrainAssistant
         return stopsCriteria;
     }
 
-    // The loaded route is on the device by definition; another is local when its catalogue entry is built in.
+    // The loaded route is on the device by definition; another is local when its catalogue entry is built in or its
+    // bundle is cached on the device.
     private static bool IsLocalRoute(int route)
     {
         if (route == RunRouteId)
@@ -231,7 +232,7 @@ public partial class AITrainAssistant
             return false;
         }
 
-        return descriptors[route].GetComponent<AssetBundleClass>() is { downloadState: DownloadState.built_in };
+        return AssetBundleDownload.IsPresent(descriptors[route].GetComponent<AssetBundleClass>());
     }
 
     private void ExtendAcrossRoute(List<CityClass> temp)
