@@ -42,14 +42,13 @@ public partial class AssetInstaller
             return;
         }
 
+        // The bar starts from the share already installed in this queue (nothing for its first item), so it never
+        // drops back between items.
         totalDownloadCount = 0;
-        progress.fill = 0f;
-        progress.percent = 0f;
         progress.icon = IconReturn(assets);
-        progress.itemNumber = totalDownloadCount + 1;
-        progress.itemCount = assetCount;
         progress.itemName = AssetName(assets);
         progress.itemKind = assets.assetType.ToString().ToUpperInvariant();
+        Refresh();
     }
 
     /// <summary>Refreshes the display every frame until the queue is empty or has stopped, then hides it.</summary>
