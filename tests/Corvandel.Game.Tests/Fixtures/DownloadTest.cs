@@ -54,7 +54,7 @@ public abstract class DownloadTest : GameTest
         var watch = Stopwatch.StartNew();
         while (!done())
         {
-            Assert.True(watch.Elapsed < IoTimeout, "timed out waiting for " + what);
+            Assert.True(watch.Elapsed < IoTimeout, "timed out waiting for " + what + "; log: " + string.Join(" | ", Log.TakeLast(5).Select(l => l.Message)));
             Host.Step();
             Thread.Sleep(1);
         }

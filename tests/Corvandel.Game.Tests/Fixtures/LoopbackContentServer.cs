@@ -1,4 +1,3 @@
-using System.Text;
 using Corvandel.ContentServer;
 
 namespace Corvandel.Game.Tests.Fixtures;
@@ -32,7 +31,7 @@ public sealed class LoopbackContentServer : IDisposable
               { "ID": "0", "NAME": "Another game", "CurrentVersion": "3.1" },
               { "ID": "1", "NAME": "Corvandel", "CurrentVersion": "1.10", "UpComingVersionNumber": "1.11", "Feature": "Night trains", "ExpectedReleaseDate": "2026-03-01", "Credits": "The team" }
             ] } }
-            """, Encoding.UTF8);
+            """);
         using var timeout = new CancellationTokenSource(StartTimeout);
         Host = ContentServerHost.StartAsync(Content, Path.Combine(Root, "data"), timeout.Token).GetAwaiter().GetResult();
     }
