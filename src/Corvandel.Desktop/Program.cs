@@ -26,18 +26,20 @@ public static class Program
 
         // Opening a window without a display server crashes the process, so this is checked first.
         var hasDisplay = DisplayEnvironment.HasDisplay(Environment.GetEnvironmentVariable);
-        if (options.Headless || (!hasDisplay && options.Frames.HasValue))
-        {
-            return HeadlessRunner.Run(options, scene);
-        }
-
-        if (!hasDisplay)
+        if (!hasDisplay && !options.Headless && !options.Frames.HasValue)
         {
             Console.Error.WriteLine(DisplayEnvironment.NoDisplayMessage);
             return 3;
         }
 
+        using var content = ContentServerStartup.Start(options.ContentServer, Environment.GetEnvironmentVariable, Console.Error);
+        if (options.Headless || !hasDisplay)
+        {
+            return HeadlessRunner.Run(options, scene, content);
+        }
+
         DesktopStartup.AddServices();
+        content.ApplyProbeTarget();
         return new DesktopHost(options, AssetPaths.FindRoot(Environment.GetEnvironmentVariable)).Run(scene);
     }
 }

@@ -44,9 +44,18 @@ public sealed class DesktopOptionsTests
     [InlineData("--frames", "ten")]
     [InlineData("--scene", "--headless")]
     [InlineData("--fullscreen")]
+    [InlineData("--content-server")]
+    [InlineData("--content-server", "http://content.example")]
+    [InlineData("--content-server", "ftp://content.example")]
     public void MistakesAreReported(params string[] args)
     {
         Assert.Null(DesktopOptions.Parse(args, _ => null, out var error));
         Assert.False(string.IsNullOrEmpty(error));
     }
+
+    [Theory]
+    [InlineData("https://content.example/")]
+    [InlineData("http://127.0.0.1:5080")]
+    public void AContentServerIsTakenWhenItIsHttpsOrOnLoopback(string address) =>
+        Assert.Equal(address, Parse(["--content-server", address]).ContentServer);
 }

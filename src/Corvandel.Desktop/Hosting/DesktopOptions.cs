@@ -1,4 +1,5 @@
 using Corvandel.Engine;
+using Corvandel.Game.Content;
 using System.Globalization;
 
 namespace Corvandel.Desktop.Hosting;
@@ -7,7 +8,7 @@ namespace Corvandel.Desktop.Hosting;
 public sealed class DesktopOptions
 {
     /// <summary>The one-line usage text.</summary>
-    public const string Usage = "usage: Corvandel.Desktop [--scene NAME] [--frames N] [--screenshot FILE] [--headless] [--unpaced] [--stats] [--debug-keys]";
+    public const string Usage = "usage: Corvandel.Desktop [--scene NAME] [--frames N] [--screenshot FILE] [--headless] [--unpaced] [--stats] [--debug-keys] [--content-server URL]";
 
     /// <summary>The scene to start in; null for the default.</summary>
     public string? Scene { get; private init; }
@@ -30,12 +31,15 @@ public sealed class DesktopOptions
     /// <summary>The game's developer keys are live (--debug-keys or CORVANDEL_DEBUG_KEYS=1).</summary>
     public bool DebugKeysEnabled { get; private init; }
 
+    /// <summary>A deployed content server to use instead of the one the game runs itself; https unless on loopback.</summary>
+    public string? ContentServer { get; private init; }
+
 
     /// <summary>Parses arguments; an error text comes back for an unknown option or a bad value.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, Func<string, string?> environment, out string? error)
     {
         error = null;
-        string? scene = null, screenshot = null;
+        string? scene = null, screenshot = null, contentServer = null;
         int? frames = null;
         bool headless = false, unpaced = false, stats = false;
         var debugKeys = environment("CORVANDEL_DEBUG_KEYS") == "1";
@@ -76,6 +80,14 @@ public sealed class DesktopOptions
                 case "--debug-keys":
                     debugKeys = true;
                     break;
+                case "--content-server":
+                    contentServer = Value(args, ref i, ref error);
+                    if (contentServer != null && ContentServers.Problem(contentServer) is { } problem)
+                    {
+                        error = "--content-server: " + problem;
+                    }
+
+                    break;
                 default:
                     error = $"unknown option '{args[i]}'";
                     break;
@@ -96,6 +108,7 @@ public sealed class DesktopOptions
             Unpaced = unpaced,
             Stats = stats,
             DebugKeysEnabled = debugKeys,
+            ContentServer = contentServer,
         };
     }
 

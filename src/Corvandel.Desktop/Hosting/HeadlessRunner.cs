@@ -5,7 +5,7 @@ namespace Corvandel.Desktop.Hosting;
 /// <summary>Runs the chosen scene's frames without a window (no drawing, no devices).</summary>
 public static class HeadlessRunner
 {
-    public static int Run(DesktopOptions options, string scene)
+    public static int Run(DesktopOptions options, string scene, ContentServerStartup? content = null)
     {
         if (options.Screenshot != null)
         {
@@ -16,6 +16,7 @@ public static class HeadlessRunner
 
         // Creating the host resets the engine's switches to their defaults; the command line's come back on top.
         options.MakeCurrent();
+        content?.ApplyProbeTarget();
         Scenes.Load(scene);
         host.StepFrames(options.Frames ?? GameTime.FrameRate);
         return 0;

@@ -125,6 +125,23 @@ public sealed class AssetInstallerTests : DownloadTest, IClassFixture<LoopbackCo
         Assert.True(Installer.progress.fill < 0.5f);
     }
 
+    [Fact]
+    public void Without_a_network_the_queue_stops_after_the_current_item_and_hides_the_bar()
+    {
+        var first = Entry(1, LoopbackContentServer.EngineLink, "TestEngine", "one/");
+        var second = Entry(2, LoopbackContentServer.EngineLink, "TestEngine", "two/");
+        Installer.assetList.AddRange([first, second]);
+        Installer.Install_Asset(AssetDownloadScreen.Non_LoadingScreen);
+        Corvandel.Engine.Platform.Reachability.OverrideForTests(false);
+
+        PumpUntil(() => stopped.Count > 0, "the queue");
+
+        Assert.True(stopped[0].success);
+        Assert.Equal([first], Installer.assetList);
+        Assert.Equal((DownloadState.not_downloaded, DownloadState.fully_downloaded), (first.downloadState, second.downloadState));
+        Assert.Equal((0f, false), (Installer.downloadedAssets, Installer.progress.visible));
+    }
+
     // By the stored rotation count n modulo 4: 1 turns to the second server, 2 to the first, 3 keeps it.
     [Theory]
     [InlineData(1, 0, 1)]

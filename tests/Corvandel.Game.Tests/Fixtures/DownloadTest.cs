@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Corvandel.Engine;
+using Corvandel.Engine.Platform;
 using Corvandel.Game.Content;
 
 namespace Corvandel.Game.Tests.Fixtures;
@@ -16,6 +17,8 @@ public abstract class DownloadTest : GameTest
 
     protected DownloadTest()
     {
+        // The installer asks whether the device is online; the tests decide, not the machine's interfaces.
+        Reachability.OverrideForTests(true);
         Front = ContentServices.Create();
         Front.downloadResultEvent += Results.Add;
     }
