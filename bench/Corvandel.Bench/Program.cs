@@ -28,7 +28,9 @@ switch (name)
         return RendererBench.Run(rest);
     case "contentserver":
         return ContentServerLoadBench.Run(rest);
+    case "download":
+        return DownloadBench.Run(rest);
     default:
-        Console.Error.WriteLine("usage: Corvandel.Bench <benchmark> [options]   (benchmarks: frameloop, splines, animation, audio, ui, trackregistry, pathsearch, trainmotion, traffic, bundle, renderer, contentserver)");
+        Console.Error.WriteLine("usage: Corvandel.Bench <benchmark> [options]   (benchmarks: frameloop, splines, animation, audio, ui, trackregistry, pathsearch, trainmotion, traffic, bundle, renderer, contentserver, download)");
         return 2;
 }

@@ -38,11 +38,16 @@ public static class CacheFile
         }
     }
 
-    /// <summary>Deletes a file; false, logged, when that failed.</summary>
+    /// <summary>Deletes a file (an absent one, or one in an absent folder, is already gone); false, logged, when that failed.</summary>
     public static bool Delete(string path)
     {
         try
         {
+            if (!File.Exists(path))
+            {
+                return true;
+            }
+
             File.Delete(path);
             return true;
         }
