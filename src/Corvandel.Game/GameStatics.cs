@@ -22,6 +22,7 @@ public static class GameStatics
         AssetInstaller.ResetForTests();
         InGameReviewManager.ResetForTests();
         GooglePlayService.ResetForTests();
+        LoadRouteAssets.ResetForTests();
         ReviewStore.Current = new NoReviewStore();
         TrainManager.ResetForTests();
         AITrainManager.ResetTrainIds();
