@@ -123,6 +123,13 @@ public partial class AssetBundleDownload : Behaviour
         result.success = load.Asset != null;
         result.failure = result.success ? DownloadFailure.None : DownloadFailure.ModelMissing;
         yield return null;
+
+        // A holder destroyed meanwhile (all downloads stopped) delivers nothing.
+        if (holder.IsDestroyed)
+        {
+            yield break;
+        }
+
         Raise(result);
         yield return new WaitFrames(4);
         removeFromList(result);

@@ -49,6 +49,28 @@ public sealed class DownloadFaultTests : DownloadTest, IClassFixture<LoopbackCon
     }
 
     [Fact]
+    public void Polling_a_running_install_allocates_nothing_per_frame()
+    {
+        faulty.FaultFor = _ => BundleFault.Stall;
+        Host.StepFrames(10);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Host.StepFrames(120);
+        var idle = GC.GetAllocatedBytesForCurrentThread() - before;
+        var installer = Installer(Entry(1, LoopbackContentServer.CoachLink, "TestCoach", "a/"), out _);
+        installer.Install_Asset(AssetDownloadScreen.LoadingScreen);
+        PumpUntil(() => DownloadInstance.progressvalue > 0f, "the first bytes");
+        Host.StepFrames(10);
+
+        before = GC.GetAllocatedBytesForCurrentThread();
+        Host.StepFrames(120);
+        var polling = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(installer.progress.visible);
+        Assert.Empty(Results);
+        Assert.True(polling <= idle, $"{polling} bytes over 120 polled frames, {idle} over 120 idle ones");
+    }
+
+    [Fact]
     public void A_transfer_that_sends_a_little_every_5_s_never_stalls_and_its_progress_climbs_to_1()
     {
         faulty.FaultFor = _ => BundleFault.Trickle;
