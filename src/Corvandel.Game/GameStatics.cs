@@ -21,6 +21,13 @@ public static class GameStatics
         MenuInstantiator.ResetForTests();
         FeatureManager.ResetForTests();
         SaveClock.ResetForTests();
+        ContentServers.ResetForTests();
+        DownloadInstance.ResetForTests();
+        AssetInstaller.ResetForTests();
+        InGameReviewManager.ResetForTests();
+        GooglePlayService.ResetForTests();
+        LoadRouteAssets.ResetForTests();
+        ReviewStore.Current = new NoReviewStore();
         TrainManager.ResetForTests();
         AITrainManager.ResetTrainIds();
         EnginePowerCalculation.lever_factor = 0f;
