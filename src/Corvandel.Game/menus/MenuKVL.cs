@@ -15,10 +15,14 @@ public static class MenuKVL
     /// <summary>The saved player profile.</summary>
     public static Playerdata? playerdata;
 
+    /// <summary>The content-bundle front end, kept across scenes.</summary>
+    public static AssetBundleDownload? assetBundleDownload;
+
     public static void ResetForTests()
     {
         allAssetManager = null;
         saveTextFile = null;
         playerdata = null;
+        assetBundleDownload = null;
     }
 }
