@@ -48,6 +48,8 @@ public class bag : Behaviour
             return;
         }
 
+        // A bag just opened has not been laid out yet: its points' places come from the layout.
+        UiSystem.EnsureLayout();
         var middle = centre.Transform.Position;
         var distance = Vector3.Distance(middle, radius.Transform.Position);
         var items = itemParent.Transform.Children;

@@ -13,6 +13,7 @@ namespace Corvandel.Game.Gameplay.Hud;
 internal static class HudLayout
 {
     public static readonly Vector2 MeterSize = new(110f, 120f);
+    private const float MeterSpacing = 4f;
     private const float Margin = 16f;
     private const float RingSize = 88f;
 
@@ -51,13 +52,13 @@ internal static class HudLayout
     private static void AddTimer(CommonUIController hud, UiRect root)
     {
         var panel = At(Panel("Timer", root, new Vector2(150f, 56f)), TopRight, new Vector2(-96f, -Margin));
-        hud.timerText = Text("timerText", panel, "00:00", 30f, Centre, Vector2.Zero, new Vector2(140f, 48f));
+        hud.timerText = Text("timerText", panel, "00:00", 30f, Centre, Vector2.Zero, new Vector2(140f, 48f), UiColor.White);
         hud.timerText.Bold = true;
     }
 
     private static void AddMeters(CommonUIController hud, UiRect root)
     {
-        var column = At(UiFactory.CreateRect("Meters", root, new Vector2(MeterSize.X, MeterSize.Y * 3f)), TopRight, new Vector2(-Margin, -88f));
+        var column = At(UiFactory.CreateRect("Meters", root, new Vector2(MeterSize.X, (MeterSize.Y + MeterSpacing) * 3f)), TopRight, new Vector2(-Margin, -88f));
         hud.hunger = AddMeter(column, "Hunger", CommonUIController.PropertyName.hunger, 0);
         hud.bladder = AddMeter(column, "Bladder", CommonUIController.PropertyName.bladder, 1);
         hud.energy = AddMeter(column, "Energy", CommonUIController.PropertyName.thirst, 2);
@@ -66,7 +67,7 @@ internal static class HudLayout
     /// <summary>A ring with the radial bar, the percentage in its middle, the name below and the two arrows at its left.</summary>
     private static Property AddMeter(UiRect column, string name, CommonUIController.PropertyName kind, int row)
     {
-        var meter = At(UiFactory.CreateRect(name + "Meter", column, MeterSize), Top, new Vector2(0f, -row * MeterSize.Y));
+        var meter = At(UiFactory.CreateRect(name + "Meter", column, MeterSize), Top, new Vector2(0f, -row * (MeterSize.Y + MeterSpacing)));
         var ringPlace = new Vector2(10f, -4f);
         var ring = At(Panel("Ring", meter, new Vector2(RingSize, RingSize), new UiColor(40, 46, 58, 230)), Top, ringPlace);
         ring.CornerRadius = RingSize / 2f;
@@ -99,27 +100,30 @@ internal static class HudLayout
         return Hidden(arrow);
     }
 
-    /// <summary>The bar hides to the left (local x -180) and shows at x 0: its holder sits on the screen's left edge.</summary>
+    /// <summary>
+    /// The bar hides to the left (local x -180) and shows at x 0: its holder sits on the screen's left edge, a little
+    /// above the middle so that it clears the stick below and the log line above from 4:3 to 21:9 screens.
+    /// </summary>
     private static void AddSideBar(CommonUIController hud, UiRect root)
     {
-        var holder = At(UiFactory.CreateRect("SideBarHolder", root, Vector2.Zero), Left, new Vector2(0f, 40f));
-        var bar = At(Panel("SideBar", holder, new Vector2(112f, 236f)), Left, Vector2.Zero);
+        var holder = At(UiFactory.CreateRect("SideBarHolder", root, Vector2.Zero), Left, new Vector2(0f, 60f));
+        var bar = At(Panel("SideBar", holder, new Vector2(112f, 204f)), Left, Vector2.Zero);
         bar.SceneObject.AddComponent<AutoHide>();
-        hud.bagbutton = Button("bagbutton", bar, "Bag", new Vector2(88f, 60f), Top, new Vector2(0f, -12f), fontSize: 18f);
-        hud.camera_btn = Button("camera_btn", bar, "Platforms", new Vector2(88f, 60f), Top, new Vector2(0f, -88f), fontSize: 16f);
-        hud.mapbutton = Button("mapbutton", bar, "Map", new Vector2(88f, 60f), Top, new Vector2(0f, -164f), fontSize: 18f);
+        hud.bagbutton = Button("bagbutton", bar, "Bag", new Vector2(88f, 52f), Top, new Vector2(0f, -12f), fontSize: 18f);
+        hud.camera_btn = Button("camera_btn", bar, "Platforms", new Vector2(88f, 52f), Top, new Vector2(0f, -76f), fontSize: 16f);
+        hud.mapbutton = Button("mapbutton", bar, "Map", new Vector2(88f, 52f), Top, new Vector2(0f, -140f), fontSize: 18f);
     }
 
     /// <summary>A faint round area; the stick image (hidden at rest) and its knob follow the finger.</summary>
     private static void AddStick(CommonUIController hud, UiRect root)
     {
-        var area = At(Panel("JoystickArea", root, new Vector2(220f, 220f), new UiColor(255, 255, 255, 28)), BottomLeft, new Vector2(40f, 40f));
-        area.CornerRadius = 110f;
+        var area = At(Panel("JoystickArea", root, new Vector2(200f, 200f), new UiColor(255, 255, 255, 28)), BottomLeft, new Vector2(32f, 32f));
+        area.CornerRadius = 100f;
         var joystick = area.SceneObject.AddComponent<test2>();
-        var stick = At(Panel("joystick", area, new Vector2(200f, 200f), new UiColor(255, 255, 255, 60)), Centre, Vector2.Zero);
-        stick.CornerRadius = 100f;
-        var knob = At(Panel("bgimage", stick, new Vector2(90f, 90f), new UiColor(255, 255, 255, 150)), Centre, Vector2.Zero);
-        knob.CornerRadius = 45f;
+        var stick = At(Panel("joystick", area, new Vector2(184f, 184f), new UiColor(255, 255, 255, 60)), Centre, Vector2.Zero);
+        stick.CornerRadius = 92f;
+        var knob = At(Panel("bgimage", stick, new Vector2(84f, 84f), new UiColor(255, 255, 255, 150)), Centre, Vector2.Zero);
+        knob.CornerRadius = 42f;
         knob.RaycastTarget = false;
         joystick.joystick = Hidden(stick);
         joystick.bgimage = knob;

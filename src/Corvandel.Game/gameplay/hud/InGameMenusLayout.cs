@@ -23,7 +23,7 @@ internal static class InGameMenusLayout
         stations.menu = layer.SceneObject;
         var platform = At(Panel("Platform", layer, new Vector2(200f, 34f)), Top, new Vector2(0f, -86f));
         Text("Caption", platform, "Platform", 15f, Left, new Vector2(14f, 0f), new Vector2(80f, 30f), CaptionColour, UiAlignment.MiddleLeft);
-        stations.playerPlatform = Text("playerPlatform", platform, string.Empty, 18f, Right(), new Vector2(-14f, 0f), new Vector2(90f, 30f), alignment: UiAlignment.MiddleRight);
+        stations.playerPlatform = Text("playerPlatform", platform, string.Empty, 18f, Right, new Vector2(-14f, 0f), new Vector2(90f, 30f), alignment: UiAlignment.MiddleRight);
         stations.playerPlatform.Bold = true;
     }
 
@@ -35,13 +35,13 @@ internal static class InGameMenusLayout
         var next = At(Panel("nextStationHolder", layer, new Vector2(460f, 56f)), Bottom, new Vector2(0f, 24f));
         train.nextStationHolder = Hidden(next).SceneObject;
         train.nextStationText = Text("nextStationText", next, string.Empty, 20f, Left, new Vector2(16f, 0f), new Vector2(300f, 40f), alignment: UiAlignment.MiddleLeft);
-        train.nextStationDistanceText = Text("nextStationDistanceText", next, string.Empty, 20f, Right(), new Vector2(-16f, 0f), new Vector2(120f, 40f), CashColour, UiAlignment.MiddleRight);
+        train.nextStationDistanceText = Text("nextStationDistanceText", next, string.Empty, 20f, Right, new Vector2(-16f, 0f), new Vector2(120f, 40f), CashColour, UiAlignment.MiddleRight);
     }
 
     public static void AddObjectives(CriteriaUI criteria, Component canvas)
     {
         var layer = Layer("Objectives", canvas);
-        criteria.criteriaButton = Hidden(Button("criteriaButton", layer, "Objectives", new Vector2(160f, 44f), TopLeft, new Vector2(16f, -110f), fontSize: 18f));
+        criteria.criteriaButton = Hidden(Button("criteriaButton", layer, "Objectives", new Vector2(160f, 44f), BottomRight, new Vector2(-16f, 16f), fontSize: 18f));
         var panel = Hidden(Dim("criteriaPanel", layer));
         criteria.criteriaPanel = panel.SceneObject;
         var box = At(Panel("Panel", panel, new Vector2(560f, 380f)), Centre, Vector2.Zero);
@@ -83,6 +83,4 @@ internal static class InGameMenusLayout
         pause.resume_btn = Button("resume_btn", panel, "Resume", new Vector2(220f, 56f), Centre, new Vector2(0f, 0f), fontSize: 22f);
         pause.exit_btn = Button("exit_btn", panel, "Exit", new Vector2(220f, 56f), Bottom, new Vector2(0f, 24f), new UiColor(190, 70, 60), 22f);
     }
-
-    private static Vector2 Right() => new(1f, 0.5f);
 }
