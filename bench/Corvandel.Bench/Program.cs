@@ -30,7 +30,9 @@ switch (name)
         return ContentServerLoadBench.Run(rest);
     case "saves":
         return SavesBench.Run(rest);
+    case "hud":
+        return HudBench.Run(rest);
     default:
-        Console.Error.WriteLine("usage: Corvandel.Bench <benchmark> [options]   (benchmarks: frameloop, splines, animation, audio, ui, trackregistry, pathsearch, trainmotion, traffic, bundle, renderer, contentserver, saves)");
+        Console.Error.WriteLine("usage: Corvandel.Bench <benchmark> [options]   (benchmarks: frameloop, splines, animation, audio, ui, trackregistry, pathsearch, trainmotion, traffic, bundle, renderer, contentserver, saves, hud)");
         return 2;
 }
