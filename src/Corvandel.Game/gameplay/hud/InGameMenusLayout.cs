@@ -8,8 +8,9 @@ using static Corvandel.Game.Gameplay.Hud.HudPlacement;
 namespace Corvandel.Game.Gameplay.Hud;
 
 /// <summary>
-/// The layers over the heads-up display, in drawing order: station menu, train menu, objectives, tutorial, report,
-/// toast and pause. The menus hold what their controllers use so far; their full contents come with them.
+/// The layers of the in-game menus: station menu and train menu under the heads-up display; objectives, tutorial,
+/// report, toast and pause over it. The menus hold what their controllers use so far; their full contents come
+/// with them.
 /// </summary>
 internal static class InGameMenusLayout
 {

@@ -9,7 +9,8 @@ namespace Corvandel.Game.Gameplay.Hud;
 /// <summary>
 /// The template "InputController" that the route scene's start-up instantiates: one canvas at the reference
 /// resolution 1280 × 720 scaling with the window, carrying the interface hub and every interface controller, with
-/// the heads-up display and the menus' layers below it in drawing order. The controllers sit on the always-active
+/// the layers below it in drawing order: station menu, train menu, heads-up display (its panels included),
+/// objectives, tutorial, report, toast, pause. The controllers sit on the always-active
 /// root so that their routines survive the hiding of their panels.
 /// </summary>
 public static class InputControllerTemplate
@@ -44,9 +45,11 @@ public static class InputControllerTemplate
         hub.commonFoodItemController = root.AddComponent<CommonFoodItemController>();
         hub.newMessageAlert = root.AddComponent<NewMessageAlert>();
 
-        HudLayout.Build(hub.commonUIController, HudPlacement.Layer("HUD", canvas));
+        // The display draws over the station and train menus, so that the offer and the tickets panel that their
+        // shops and buttons open come out on top of them.
         InGameMenusLayout.AddStationMenu(hub.stationMenuController, canvas);
         InGameMenusLayout.AddTrainMenu(hub.trainMenuController, canvas);
+        HudLayout.Build(hub.commonUIController, HudPlacement.Layer("HUD", canvas));
         InGameMenusLayout.AddObjectives(hub.criteriaUI, canvas);
         InGameMenusLayout.AddTutorial(hub.newHelpController, canvas);
         InGameMenusLayout.AddReport(hub.reportMenuManager, canvas);
