@@ -62,11 +62,13 @@ public class SmallInterfaceEffectsTests : GameTest
         var coach = AddChild(train, "coach");
         coach.AddComponent<TrainLength>().coachTier = CoachTier.Sleeper;
         var marker = AddChild(coach, "trainui").AddComponent<trainui>();
+        var lastDriver = AddChild(train, "engine b").AddComponent<AITrainManager>();
         firstDriver.Enabled = false;
+        lastDriver.Enabled = false;
 
         Host.Step();
         Assert.Equal(CoachTier.Sleeper, marker.coachtier);
-        Assert.Same(firstDriver, marker.aitrainmanager);
+        Assert.Same(lastDriver, marker.aitrainmanager);
     }
 
     private static SceneObject AddChild(SceneObject parent, string name)

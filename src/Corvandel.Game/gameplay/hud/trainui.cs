@@ -29,9 +29,9 @@ public class trainui : Behaviour
             return;
         }
 
-        foreach (var child in grandparent.Children)
+        for (var i = 0; i < grandparent.ChildCount; i++)
         {
-            if (child.SceneObject.GetComponent<AITrainManager>() is { } driver)
+            if (grandparent.GetChild(i).SceneObject.GetComponent<AITrainManager>() is { } driver)
             {
                 aitrainmanager = driver;
             }
