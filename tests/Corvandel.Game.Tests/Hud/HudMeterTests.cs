@@ -55,6 +55,18 @@ public class HudMeterTests : GameTest
         Assert.Equal("150", shown[3]);
     }
 
+    [Fact]
+    public void A_direct_redraw_with_a_widget_missing_logs_the_failure_and_skips_the_rest()
+    {
+        fixture.Player.gameCash = 40;
+        Hud.bladder.percentText = null;
+
+        Hud.UpdatePlayerMeterUIDirect();
+
+        Assert.Contains(Log, line => line.Level == LogLevel.Exception);
+        Assert.Equal("0.00", Hud.cashText!.Text);
+    }
+
     [Theory]
     [InlineData(12.5f, "12%")]
     [InlineData(13.5f, "14%")]
