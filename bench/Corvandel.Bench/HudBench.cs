@@ -32,11 +32,12 @@ public static class HudBench
             var painter = new CountingPainter();
             Measure(host, run, painter, 600);
 
-            var (micros, bytes) = Measure(host, run, painter, frames);
+            var (micros, bytes, quietBytes) = Measure(host, run, painter, frames);
             var startBytes = MeasureRedrawStart(run);
             Console.WriteLine(
                 $"hud: {run.Widgets} widgets, {painter.CallsPerFrame} paint calls/frame, {frames} frames with meters every 0.2 s, cash every 2 s, timer every 1 s: " +
-                $"{micros:F1} µs/frame, {bytes:F1} bytes/frame ({startBytes} bytes per meter redraw start: its four routines)");
+                $"{micros:F1} µs/frame, {bytes:F1} bytes/frame ({startBytes} bytes per meter redraw start: its four routines; " +
+                $"{quietBytes} bytes in all the frames between redraws, animations running)");
             return 0;
         }
         finally
@@ -46,22 +47,28 @@ public static class HudBench
         }
     }
 
-    private static (double Micros, double Bytes) Measure(HeadlessHost host, RunDriver run, CountingPainter painter, int frames)
+    private static (double Micros, double Bytes, long QuietBytes) Measure(HeadlessHost host, RunDriver run, CountingPainter painter, int frames)
     {
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        var quietBytes = 0L;
         var watch = Stopwatch.StartNew();
         for (var i = 0; i < frames; i++)
         {
             painter.Calls = 0;
-            run.Drive();
+            var frameStart = GC.GetAllocatedBytesForCurrentThread();
+            var quiet = !run.Drive();
             host.Step();
             UiSystem.Paint(painter);
+            if (quiet)
+            {
+                quietBytes += GC.GetAllocatedBytesForCurrentThread() - frameStart;
+            }
         }
 
         watch.Stop();
         painter.CallsPerFrame = painter.Calls;
         var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
-        return (watch.Elapsed.TotalMicroseconds / frames, (double)allocated / frames);
+        return (watch.Elapsed.TotalMicroseconds / frames, (double)allocated / frames, quietBytes);
     }
 
     private static long MeasureRedrawStart(RunDriver run)
@@ -104,9 +111,11 @@ public static class HudBench
 
         public int Widgets { get; }
 
-        public void Drive()
+        /// <summary>One frame's changes; true when the display was asked to redraw or to show a new time.</summary>
+        public bool Drive()
         {
             Hub.MyUpdate();
+            var changed = frame % MeterFrames == 0 || frame % GameTime.FrameRate == 0;
             if (frame % MeterFrames == 0)
             {
                 var meters = player.playerProperties;
@@ -128,6 +137,7 @@ public static class HudBench
             }
 
             frame++;
+            return changed;
         }
 
         // Meters drain to 5 and start again from full, so that the low-meter blink runs too.
