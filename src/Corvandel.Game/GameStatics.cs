@@ -1,5 +1,7 @@
+using Corvandel.Game.Career;
 using Corvandel.Game.Content;
 using Corvandel.Game.Gameplay;
+using Corvandel.Game.Gameplay.Hud;
 using Corvandel.Game.Menus;
 using Corvandel.Game.Trains;
 
@@ -18,6 +20,10 @@ public static class GameStatics
         Gameplay.Samples.SubscribedClass.ResetForTests();
         GameController.ResetForTests();
         MenuKVL.ResetForTests();
+        UIManager.ResetForTests();
+        InputController.ResetForTests();
+        AutoHide.ResetForTests();
+        NewHelpController.ResetForTests();
         MenuInstantiator.ResetForTests();
         FeatureManager.ResetForTests();
         SaveClock.ResetForTests();

@@ -14,6 +14,7 @@ public static class MenuKVL
 
     /// <summary>The saved player profile.</summary>
     public static Playerdata? playerdata;
+
     /// <summary>The content index's own catalogue entry (from the built-in template "GameInfoAssetBundle").</summary>
     public static AssetBundleClass? GameInfoAssetBundle;
 
