@@ -32,7 +32,11 @@ switch (name)
         return SavesBench.Run(rest);
     case "controls":
         return ControlsBench.Run(rest);
+    case "download":
+        return DownloadBench.Run(rest);
+    case "hud":
+        return HudBench.Run(rest);
     default:
-        Console.Error.WriteLine("usage: Corvandel.Bench <benchmark> [options]   (benchmarks: frameloop, splines, animation, audio, ui, trackregistry, pathsearch, trainmotion, traffic, bundle, renderer, contentserver, saves, controls)");
+        Console.Error.WriteLine("usage: Corvandel.Bench <benchmark> [options]   (benchmarks: frameloop, splines, animation, audio, ui, trackregistry, pathsearch, trainmotion, traffic, bundle, renderer, contentserver, saves, controls, download, hud)");
         return 2;
 }

@@ -45,18 +45,20 @@ public static class Program
             return ExitCodes.NoScreenshot;
         }
 
-        if (headless)
-        {
-            return HeadlessRunner.Run(options, scene);
-        }
-
-        if (!hasDisplay)
+        if (!hasDisplay && !headless)
         {
             Console.Error.WriteLine(DisplayEnvironment.NoDisplayMessage);
             return ExitCodes.NoDisplay;
         }
 
+        using var content = ContentServerStartup.Start(options.ContentServer, Environment.GetEnvironmentVariable, Console.Error);
+        if (headless)
+        {
+            return HeadlessRunner.Run(options, scene, content);
+        }
+
         DesktopStartup.AddServices();
+        content.ApplyProbeTarget();
         return new DesktopHost(options, AssetPaths.FindRoot(Environment.GetEnvironmentVariable)).Run(scene);
     }
 }

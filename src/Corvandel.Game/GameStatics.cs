@@ -1,5 +1,7 @@
+using Corvandel.Game.Career;
 using Corvandel.Game.Content;
 using Corvandel.Game.Gameplay;
+using Corvandel.Game.Gameplay.Hud;
 using Corvandel.Game.Menus;
 using Corvandel.Game.Trains;
 
@@ -18,15 +20,24 @@ public static class GameStatics
         Gameplay.Samples.SubscribedClass.ResetForTests();
         GameController.ResetForTests();
         MenuKVL.ResetForTests();
+        UIManager.ResetForTests();
+        InputController.ResetForTests();
+        AutoHide.ResetForTests();
+        NewHelpController.ResetForTests();
         MenuInstantiator.ResetForTests();
         FeatureManager.ResetForTests();
         SaveClock.ResetForTests();
+        ContentServers.ResetForTests();
+        DownloadInstance.ResetForTests();
+        AssetInstaller.ResetForTests();
+        InGameReviewManager.ResetForTests();
+        GooglePlayService.ResetForTests();
+        LoadRouteAssets.ResetForTests();
+        ReviewStore.Current = new NoReviewStore();
         TrainManager.ResetForTests();
         AITrainManager.ResetTrainIds();
         EnginePowerCalculation.lever_factor = 0f;
-        AssetBundleDownload.ResetForTests();
         FireBaseAnalytics.ResetForTests();
-        LoadRouteAssets.ResetForTests();
         SaveTextFile.ResetForTests();
     }
 }

@@ -72,9 +72,18 @@ public sealed class DesktopOptionsTests
     [InlineData("--seed", "1.5")]
     [InlineData("--seed", "2147483648")]
     [InlineData("--screenshot", "")]
+    [InlineData("--content-server")]
+    [InlineData("--content-server", "http://content.example")]
+    [InlineData("--content-server", "ftp://content.example")]
     public void MistakesAreReported(params string[] args)
     {
         Assert.Null(DesktopOptions.Parse(args, _ => null, out var error));
         Assert.False(string.IsNullOrEmpty(error));
     }
+
+    [Theory]
+    [InlineData("https://content.example/")]
+    [InlineData("http://127.0.0.1:5080")]
+    public void AContentServerIsTakenWhenItIsHttpsOrOnLoopback(string address) =>
+        Assert.Equal(address, Parse(["--content-server", address]).ContentServer);
 }

@@ -1,4 +1,5 @@
 using Corvandel.Engine;
+using Corvandel.Game.Content;
 using System.Globalization;
 
 namespace Corvandel.Desktop.Hosting;
@@ -7,7 +8,7 @@ namespace Corvandel.Desktop.Hosting;
 public sealed class DesktopOptions
 {
     /// <summary>The one-line usage text.</summary>
-    public const string Usage = "usage: Corvandel.Desktop [--scene NAME] [--frames N] [--screenshot FILE] [--seed N] [--headless] [--unpaced] [--stats] [--debug-keys] [--help]";
+    public const string Usage = "usage: Corvandel.Desktop [--scene NAME] [--frames N] [--screenshot FILE] [--seed N] [--headless] [--unpaced] [--stats] [--debug-keys] [--content-server URL] [--help]";
 
     /// <summary>What --help prints: the usage and a line for each option.</summary>
     public const string Help = Usage + """
@@ -20,6 +21,7 @@ public sealed class DesktopOptions
           --unpaced          draw as fast as the machine allows instead of 60 frames a second
           --stats            print frame-rate and renderer figures at exit
           --debug-keys       turn on the developer keys (also CORVANDEL_DEBUG_KEYS=1)
+          --content-server URL  use this content server (https unless on loopback) instead of the one the game starts itself
           --help             print this text
         environment: CORVANDEL_DATA_DIR (data folder), CORVANDEL_LOG=1 (keep the log on), CORVANDEL_AUDIO=0 or 1
         (never or always open the sound device)
@@ -52,11 +54,14 @@ public sealed class DesktopOptions
     /// <summary>Print the help text and do nothing else.</summary>
     public bool ShowHelp { get; private init; }
 
+    /// <summary>A deployed content server to use instead of the one the game runs itself; https unless on loopback.</summary>
+    public string? ContentServer { get; private init; }
+
     /// <summary>Parses arguments; an error text comes back for an unknown option or a bad value.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, Func<string, string?> environment, out string? error)
     {
         error = null;
-        string? scene = null, screenshot = null;
+        string? scene = null, screenshot = null, contentServer = null;
         int? frames = null, seed = null;
         bool headless = false, unpaced = false, stats = false, help = false;
         var debugKeys = environment("CORVANDEL_DEBUG_KEYS") == "1";
@@ -91,6 +96,14 @@ public sealed class DesktopOptions
                 case "--debug-keys":
                     debugKeys = true;
                     break;
+                case "--content-server":
+                    contentServer = Value(args, ref i, ref error);
+                    if (contentServer != null && ContentServers.Problem(contentServer) is { } problem)
+                    {
+                        error = "--content-server: " + problem;
+                    }
+
+                    break;
                 default:
                     error = $"unknown option '{args[i]}'";
                     break;
@@ -113,6 +126,7 @@ public sealed class DesktopOptions
             DebugKeysEnabled = debugKeys,
             Seed = seed,
             ShowHelp = help,
+            ContentServer = contentServer,
         };
     }
 

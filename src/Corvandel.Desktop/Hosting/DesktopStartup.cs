@@ -28,6 +28,7 @@ public static class DesktopStartup
         RendererStressScene.Register();
 
         UiShowcase.Register();
+        HudPreviewScene.Register();
         TrackSet0Scene.Register();
     }
 

@@ -23,15 +23,22 @@ public sealed class BundleOpenOperation
     /// <summary>Why no bundle was opened, or null.</summary>
     public string? Error { get; private set; }
 
+    /// <summary>
+    /// True when the data passed every check but a bundle of the same name is already open; false when the data
+    /// was refused (or the open succeeded). Callers that fall back to the open copy need to tell the two apart.
+    /// </summary>
+    public bool IsAlreadyOpen { get; private set; }
+
     /// <summary>Raised once on the main thread when the open has finished.</summary>
     public event Action<BundleOpenOperation>? Completed;
 
     internal Task<BundleContents> Work { get; }
 
-    internal void Finish(ContentBundle? bundle, string? error)
+    internal void Finish(ContentBundle? bundle, string? error, bool alreadyOpen = false)
     {
         Bundle = bundle;
         Error = error;
+        IsAlreadyOpen = alreadyOpen;
         IsDone = true;
         Completed?.Invoke(this);
     }

@@ -155,7 +155,7 @@ public sealed class Bundles : IEngineSystem
             }
             else if (Find(operation.Work.Result.Name) != null)
             {
-                operation.Finish(null, $"a bundle named '{operation.Work.Result.Name}' is already open");
+                operation.Finish(null, $"a bundle named '{operation.Work.Result.Name}' is already open", alreadyOpen: true);
             }
             else
             {

@@ -2,15 +2,45 @@ using Corvandel.Engine;
 
 namespace Corvandel.Game.Career;
 
-/// <summary>The first-ride tutorial on the interface hub; for now its progress only, the guidance arrives with the career.</summary>
+/// <summary>
+/// The first-ride tutorial on the interface hub. For now it keeps the progress and hides its steps; the guided ride
+/// arrives with the career.
+/// </summary>
 public class NewHelpController : Behaviour
 {
-    /// <summary>The preference that holds the tutorial's progress; 100 when the tutorial is finished.</summary>
-    public const string helpPrefketstring = "helpPref";
-
-    /// <summary>The progress of the tutorial: steps 0 to 6, 100 when done.</summary>
+    /// <summary>The progress of a finished tutorial.</summary>
     public const int Finished = 100;
 
-    /// <summary>The tutorial's progress, mirroring the preference "helpPref".</summary>
-    public int mandatoryHelpIndex = Finished;
+    /// <summary>The station id where the tutorial ride ends.</summary>
+    public static int endingStationHelp;
+
+    /// <summary>The tutorial's progress (steps 0 to 6; 100 when finished).</summary>
+    public int mandatoryHelpIndex;
+
+    /// <summary>The integer preference that holds the progress.</summary>
+    public string helpPrefketstring = "helpPref";
+
+    /// <summary>False until the tutorial has brought the player to the ticket counter.</summary>
+    public bool helpticket;
+
+    /// <summary>The panels of the tutorial's steps, in step order.</summary>
+    public List<SceneObject> helpSteps = [];
+
+    /// <summary>Hides every step; an unfinished tutorial starts again from its first step.</summary>
+    public void Init()
+    {
+        foreach (var step in helpSteps)
+        {
+            step?.SetActive(false);
+        }
+
+        mandatoryHelpIndex = Preferences.GetInt(helpPrefketstring);
+        if (mandatoryHelpIndex != Finished)
+        {
+            mandatoryHelpIndex = 0;
+            Preferences.SetInt(helpPrefketstring, 0);
+        }
+    }
+
+    public static void ResetForTests() => endingStationHelp = 0;
 }

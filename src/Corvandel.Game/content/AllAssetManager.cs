@@ -8,7 +8,7 @@ namespace Corvandel.Game.Content;
 /// The content catalogue hub, kept across scenes (`MenuKVL.allAssetManager`). Its six info slots hold the catalogue's
 /// root objects: 0 engines, 1 coaches, 2 career, 3 sound packs, 4 routes (carrying the city graph), 5 express trains.
 /// </summary>
-public class AllAssetManager : Behaviour
+public partial class AllAssetManager : Behaviour
 {
     /// <summary>The number of info slots.</summary>
     public const int InfoSlots = 6;

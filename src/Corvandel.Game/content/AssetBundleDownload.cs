@@ -1,84 +1,205 @@
 using Corvandel.Engine;
+using Corvandel.Engine.Bundles;
+using Corvandel.Game.Menus;
 
 namespace Corvandel.Game.Content;
 
-using Bundles = Corvandel.Engine.Bundles.Bundles;
-
 /// <summary>
-/// The kept content-bundle front end (<c>MenuKVL.assetBundleDownload</c>), in the least form the route scene needs:
-/// whether an entry's bundle is in the device cache, and its load from there with one result per load on
-/// <see cref="downloadResultEvent"/>. Downloads, memory policies and deletion arrive with the content services.
+/// The bundle front end, kept across scenes ("assetBundleDownload", `MenuKVL.assetBundleDownload`): downloads
+/// catalogue entries' bundles into the cache, loads them from the cache or from a bundle held in memory, tells
+/// whether an entry is cached, deletes cache files, and holds or releases bundles by their holding kind. Every
+/// request gets a number, carried by its one result on <see cref="downloadResultEvent"/>, so that a listener can keep
+/// to its own.
 /// </summary>
-public class AssetBundleDownload : Behaviour
+public partial class AssetBundleDownload : Behaviour
 {
-    /// <summary>File extension of a cached bundle.</summary>
-    public const string BundleExtension = ".assetBundles";
+    /// <summary>The holders of the downloads and loads under way, in start order.</summary>
+    [NotStored]
+    public List<DownloadInstance> InstanceList = [];
 
-    /// <summary>Raised once per finished load or download, success or failure.</summary>
-    public static event Action<DownloadResultDataNew>? downloadResultEvent;
+    /// <summary>The bundles held in memory (<see cref="BundleType.Manual"/>), in the order they were added.</summary>
+    [NotStored]
+    public List<ContentBundle> assetsCache = [];
 
-    /// <summary>The cache folder under the persistent data folder.</summary>
-    public static string CacheFolder => Path.Combine(Storage.PersistentDataPath, "assets");
+    private int lastRequestId;
 
-    /// <summary>Drops every subscriber of the result event.</summary>
-    public static void ResetForTests() => downloadResultEvent = null;
+    /// <summary>Raised once per finished download or load, success or failure.</summary>
+    public event Action<DownloadResultDataNew>? downloadResultEvent;
 
-    /// <summary>Raises the result event; every finished load ends here.</summary>
-    public static void RaiseResult(DownloadResultDataNew result) => downloadResultEvent?.Invoke(result);
+    /// <summary>Raised whenever a finished item leaves <see cref="InstanceList"/> empty.</summary>
+    public event Action? DownloadResultCompletedEvent;
 
     /// <summary>
-    /// The cache file of an entry: the cache folder + <c>local_link</c> + <c>asset_name</c> + ".assetBundles"; none
-    /// when those names would lead out of the cache folder.
+    /// The bundle base address of the current server (<see cref="AssetInstaller.serverCount"/>) from the catalogue's
+    /// list, or from the configured servers while there is no catalogue; null when there is none.
     /// </summary>
-    public static string? CachePath(AssetBundleClass entry)
+    public static string? CurrentServerLink()
     {
-        var folder = Path.GetFullPath(CacheFolder) + Path.DirectorySeparatorChar;
-        var relative = entry.local_link + entry.asset_name + BundleExtension;
-        if (Path.IsPathRooted(relative))
-        {
-            return null;
-        }
-
-        var full = Path.GetFullPath(Path.Combine(folder, relative));
-        return full.StartsWith(folder, StringComparison.Ordinal) ? full : null;
+        IReadOnlyList<string> links = MenuKVL.allAssetManager is { IsDestroyed: false } catalogue && catalogue.serverLinks.Count > 0
+            ? catalogue.serverLinks
+            : ContentServers.BundleLinks;
+        var index = AssetInstaller.serverCount;
+        return index >= 0 && index < links.Count ? links[index] : null;
     }
 
-    /// <summary>True when the entry's bundle file is in the device cache.</summary>
-    public virtual bool checkIfLocal(AssetBundleClass entry) => CachePath(entry) is { } path && File.Exists(path);
+    /// <summary>True when the entry is built in or its cache file exists: what "on the device" means everywhere.</summary>
+    public static bool IsPresent(AssetBundleClass? entry) =>
+        entry != null && (entry.downloadState == DownloadState.built_in || IsCached(entry));
 
-    /// <summary>Loads the entry's cached bundle and its model; raises <see cref="downloadResultEvent"/> once when done.</summary>
-    public virtual void loadFromLocal(AssetBundleClass entry, BundleType type) => StartRoutine(LoadFromCache(entry));
-
-    private IEnumerator<object?> LoadFromCache(AssetBundleClass entry)
+    /// <summary>True when the entry's cache file exists; false for an entry with no acceptable cache path.</summary>
+    public static bool IsCached(AssetBundleClass? entry)
     {
-        var marker = new SceneObject("DownloadInstance " + entry.id);
-        marker.Transform.SetParent(Transform, keepWorldPose: false);
-        marker.AddComponent<DownloadInstance>().abc = entry;
-        var result = new DownloadResultDataNew { id = entry.id, name = entry.asset_name, instance = marker };
-        var path = CachePath(entry);
-        if (path == null || !File.Exists(path))
+        var path = ContentCachePath.For(entry);
+        try
         {
-            EngineLog.LogWarning($"Content {entry.id}: no cached bundle.");
-            RaiseResult(result);
-            yield break;
+            return path != null && File.Exists(path);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// The path of the entry's model in a bundle: the template whose file name is exactly
+    /// <paramref name="assetName"/> + ".json". Null when there is none.
+    /// </summary>
+    public static string? ModelPath(ContentBundle bundle, string assetName)
+    {
+        var fileName = assetName + Corvandel.Engine.TemplateDocument.FileExtension;
+        foreach (var path in bundle.AssetNames)
+        {
+            if (path.AsSpan(path.LastIndexOf('/') + 1).Equals(fileName, StringComparison.Ordinal))
+            {
+                return path;
+            }
         }
 
-        var open = Bundles.OpenFromFileAsync(path);
-        while (!open.IsDone)
+        return null;
+    }
+
+    /// <summary>Starts downloading the entry (stall limit by holding kind); answers the request's number.</summary>
+    public int downloadAsset(AssetBundleClass entry, BundleType type)
+    {
+        var holder = NewHolder(entry, type);
+        holder.downloadResultEvent += OnDownloadComplete;
+        StartRoutine(holder.LoadAsset(entry, DownloadInstance.StallLimit(type)));
+        return holder.requestId;
+    }
+
+    /// <summary>Loads the entry from a held bundle that has its model, else from its cache file; answers the request's number.</summary>
+    public int loadFromLocal(AssetBundleClass entry, BundleType type)
+    {
+        if (FindHeld(entry.asset_name) is { } held)
+        {
+            var keeper = NewHolder(entry, BundleType.Permanent);
+            StartRoutine(loadFromCache(entry, held, keeper));
+            RequestCollection();
+            return keeper.requestId;
+        }
+
+        var holder = NewHolder(entry, type);
+        holder.downloadResultEvent += OnLoadComplete;
+        StartRoutine(holder.LoadAssetFromLocal(entry));
+        RequestCollection();
+        return holder.requestId;
+    }
+
+    /// <summary>The load from a held bundle: the result after the model load and one frame; the holder leaves four frames later.</summary>
+    public IEnumerator<object?> loadFromCache(AssetBundleClass entry, ContentBundle held, DownloadInstance holder)
+    {
+        holder.abc = entry;
+        var result = new DownloadResultDataNew(entry.asset_name) { id = entry.id, requestId = holder.requestId };
+        var path = ModelPath(held, entry.asset_name)!;
+        var load = held.LoadAssetAsync(path);
+        while (!load.IsDone)
         {
             yield return null;
         }
 
-        if (open.Bundle is { } bundle)
+        result.instance = holder.SceneObject;
+        result.asset = load.Asset;
+        result.ab = held;
+        result.success = load.Asset != null;
+        result.failure = result.success ? DownloadFailure.None : DownloadFailure.ModelMissing;
+        yield return null;
+
+        // A holder destroyed meanwhile (all downloads stopped) delivers nothing.
+        if (holder.IsDestroyed)
         {
-            result.asset = bundle.LoadAsset<SceneObject>(entry.asset_name);
-            result.success = result.asset != null;
-        }
-        else
-        {
-            EngineLog.LogWarning($"Content {entry.id}: the cached bundle could not be opened ({open.Error}).");
+            yield break;
         }
 
-        RaiseResult(result);
+        Raise(result);
+        yield return new WaitFrames(4);
+        removeFromList(result);
+        holder.SceneObject.Destroy();
+        yield return null;
     }
+
+    /// <summary>Whether the entry's cache file exists (an unacceptable path answers not downloaded).</summary>
+    public CheckResult checkIfExists(AssetBundleClass entry) => IsCached(entry) ? CheckResult.downloaded : CheckResult.not_downloaded;
+
+    /// <summary>True when the entry's cache file exists.</summary>
+    public bool checkIfLocal(AssetBundleClass entry) => checkIfExists(entry) == CheckResult.downloaded;
+
+    /// <summary>Deletes the entry's cache file; true when that raised no error (an absent file included).</summary>
+    public bool deleteLocalData(AssetBundleClass entry) => DeleteCacheFile(entry);
+
+    /// <summary>Deletes the entry's cache file; false, logged, when that failed or the entry has no acceptable cache path.</summary>
+    public static bool DeleteCacheFile(AssetBundleClass entry)
+    {
+        var path = ContentCachePath.For(entry);
+        if (path == null)
+        {
+            return false;
+        }
+
+        return CacheFile.Delete(path);
+    }
+
+    /// <summary>Answers true and does nothing else.</summary>
+    public bool deleteAllData() => true;
+
+    /// <summary>Releases every held bundle together with the objects loaded from it and empties the held list.</summary>
+    public void removeFromMemory()
+    {
+        foreach (var bundle in assetsCache)
+        {
+            bundle?.Unload(true);
+        }
+
+        assetsCache.Clear();
+    }
+
+    /// <summary>Cancels every download and load under way: their holders are destroyed and their results never come.</summary>
+    public void stopAllDownloads()
+    {
+        foreach (var holder in InstanceList)
+        {
+            if (SceneObject.Exists(holder))
+            {
+                holder.downloadResultEvent -= OnDownloadComplete;
+                holder.downloadResultEvent -= OnLoadComplete;
+                holder.SceneObject.Destroy();
+            }
+        }
+
+        InstanceList.Clear();
+    }
+
+    protected override void OnDestroy() => stopAllDownloads();
+
+    private DownloadInstance NewHolder(AssetBundleClass entry, BundleType type)
+    {
+        var obj = new SceneObject(entry.asset_name);
+        obj.Transform.SetParent(Transform, false);
+        var holder = obj.AddComponent<DownloadInstance>();
+        holder.bundleType = type;
+        holder.requestId = ++lastRequestId;
+        InstanceList.Add(holder);
+        return holder;
+    }
+
+    private static void RequestCollection() => GC.Collect(GC.MaxGeneration, GCCollectionMode.Optimized, blocking: false);
 }

@@ -1,8 +1,15 @@
 namespace Corvandel.Game.Content;
 
-/// <summary>The kind of a catalogue entry.</summary>
-public enum AssetType
+/// <summary>One item of the legacy versions list: its bundle's address, version, change notes and model name.</summary>
+public class AssetType
 {
-    engine = 0,
-    coach = 1,
+    /// <summary>The bundle's download address.</summary>
+    public string link = "";
+
+    public int version;
+
+    public string changes = "";
+
+    /// <summary>The model's name inside the bundle, also the cached file's name.</summary>
+    public string label = "";
 }

@@ -4,14 +4,13 @@ using Corvandel.Engine.Rendering;
 namespace Corvandel.Game.Content;
 
 /// <summary>
-/// Collects the mesh renderers under its object when it starts. Content loaded from a bundle names no shaders here:
-/// materials are plain data that the host draws with its own surface shader, so there is nothing to bind again, and
-/// the collected renderers are all the component keeps.
+/// Collects the mesh renderers under its object when it starts. Materials here carry no shader objects to re-bind
+/// (the desktop renderer draws every material the same way), so collecting them is all there is to do.
 /// </summary>
 [TemplateComponent]
 public class ChangingStandard : Behaviour
 {
-    /// <summary>The mesh renderers under the object, the object's own included.</summary>
+    /// <summary>The mesh renderers found under the object, the object itself included.</summary>
     [NotStored]
     public MeshRenderer[] standard = [];
 

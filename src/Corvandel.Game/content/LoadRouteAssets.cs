@@ -1,40 +1,39 @@
 using Corvandel.Engine;
-using Corvandel.Game.Menus;
 using Corvandel.Game.Network;
-using Corvandel.Game.Stations;
 
 namespace Corvandel.Game.Content;
 
-// The hub class shares its name with the root namespace.
-using Game = Corvandel.Game.Gameplay.Game;
-
 /// <summary>
-/// The route loader of a route scene (<c>Game.loadRouteAssets</c>). When the scene starts it builds the route's
-/// world: for the built-in route the <c>common</c> object of the template "Route/route1"'s
-/// <see cref="StationAssets"/>. During the run it re-creates the stations' scenery on request. Downloaded routes
-/// (their bundle's world and bootstrap objects) arrive with the content services.
+/// The route loader of a route scene (`Game.loadRouteAssets`): builds the trip's route world when the scene starts.
+/// A downloaded route is loaded from its cached bundle and held in memory, its world instantiated with the route
+/// scene's bootstrap objects, and its weather essentials moved under the scene's weather object. A route that is not
+/// on the device, or whose bundle cannot be loaded, never leaves the scene hanging: the player is told and sent back
+/// to the menu. During a run it re-creates the stations' scenery on request.
 /// </summary>
 [TemplateComponent]
-public class LoadRouteAssets : Behaviour
+public partial class LoadRouteAssets : Behaviour
 {
-    /// <summary>The name the loader gives its own object, so that the spawn finds it.</summary>
+    /// <summary>The name the loader gives its object, so the route scene can find it.</summary>
     public const string ObjectName = "LoadRouteAssets";
 
     /// <summary>The built-in route's template.</summary>
     public const string BuiltInRouteTemplate = "Route/route1";
 
-    /// <summary>The route model loaded from a downloaded route's bundle; cleared at every start of a loader.</summary>
+    /// <summary>The title of the message shown when the route cannot be built.</summary>
+    public const string AlertTitle = "ALERT!";
+
+    /// <summary>The route model loaded from the downloaded route's bundle; cleared at every start of a loader.</summary>
     public static SceneObject? routeAssets;
 
-    /// <summary>The route graph of the catalogue.</summary>
+    /// <summary>The catalogue's route info.</summary>
     [NotStored]
     public Routeinfo? routeinfo;
 
-    /// <summary>The route template in use: its world and its stations' scenery.</summary>
+    /// <summary>The route template in use.</summary>
     [NotStored]
     public StationAssets? currenroute;
 
-    /// <summary>The station scenery made by the last <see cref="deletestation"/>.</summary>
+    /// <summary>The stations' scenery made by the last <see cref="deletestation"/>.</summary>
     [NotStored]
     public List<SceneObject> lastactiveasset = [];
 
@@ -42,93 +41,68 @@ public class LoadRouteAssets : Behaviour
     [NotStored]
     public SceneObject? lastactiveassett;
 
-    /// <summary>The route world built at the start; none until then.</summary>
+    /// <summary>The route world instantiated from the template.</summary>
     [NotStored]
     public SceneObject? world;
 
-    /// <summary>Returns the statics to their values at class initialisation.</summary>
-    public static void ResetForTests() => routeAssets = null;
+    private int request = -1;
+    private AssetBundleClass? tripEntry;
 
-    /// <summary>Builds the route's world; runs once, at the loader's start.</summary>
-    public void InstantiateAbsentChapter()
-    {
-        SceneObject.Name = ObjectName;
-        routeAssets = null;
-        routeinfo = MenuKVL.allAssetManager?.GetRouteinfo();
-        var routeId = SceneObject.Exists(Game.gameData) ? Game.gameData!.route_id : 0;
-        var entry = RouteEntry(routeId);
-        if (entry?.downloadState == DownloadState.built_in || (entry == null && routeId == 0))
-        {
-            BuildBuiltIn();
-            return;
-        }
-
-        if (entry == null)
-        {
-            EngineLog.LogError($"Route {routeId} has no catalogue entry; no world is built.");
-            return;
-        }
-
-        if (SceneObject.Exists(MenuKVL.assetBundleDownload) && MenuKVL.assetBundleDownload!.checkIfLocal(entry))
-        {
-            EngineLog.LogError($"Route {routeId} is a downloaded route; its world comes with the content services.");
-            return;
-        }
-
-        EngineLog.Log("not in local");
-        EngineLog.LogError("n");
-    }
-
-    /// <summary>
-    /// Destroys the station scenery made last, then makes the scenery of every station of the route again; the
-    /// argument is not used.
-    /// </summary>
-    public void deletestation(int station)
+    /// <summary>Re-creates every station's scenery: the last set is destroyed first, so exactly one copy exists.</summary>
+    public void deletestation(int stationId)
     {
         foreach (var made in lastactiveasset)
         {
-            made.Destroy();
+            SceneObject.Destroy(made);
         }
 
         lastactiveasset.Clear();
         if (currenroute == null)
         {
-            EngineLog.LogWarning("The station scenery is asked for before the route world is built.");
             return;
         }
 
         foreach (var details in currenroute._stationDetails)
         {
-            if (details?.stationAssetss == null)
+            if (SceneObject.Exists(details?.stationAssetss))
             {
-                continue;
+                lastactiveassett = Templates.Instantiate(details!.stationAssetss!);
+                lastactiveasset.Add(lastactiveassett);
             }
-
-            lastactiveassett = Templates.Instantiate(details.stationAssetss, Transform);
-            lastactiveasset.Add(lastactiveassett);
         }
     }
 
-    protected override void Start() => InstantiateAbsentChapter();
-
-    // The catalogue entry that the route's object carries beside its route record.
-    private AssetBundleClass? RouteEntry(int routeId)
+    /// <summary>The front end's result: only the loader's own request builds the world.</summary>
+    public void LoadedFromLocal(DownloadResultDataNew result)
     {
-        var routes = routeinfo?.routeClass;
-        return routes != null && routeId >= 0 && routeId < routes.Length && routes[routeId] != null
-            ? routes[routeId]!.GetComponent<AssetBundleClass>()
-            : null;
-    }
-
-    private void BuildBuiltIn()
-    {
-        currenroute = Templates.Load(BuiltInRouteTemplate)?.GetComponent<StationAssets>();
-        if (currenroute?.common == null)
+        if (result.requestId != request)
         {
-            EngineLog.LogError($"The built-in route template \"{BuiltInRouteTemplate}\" has no world.");
             return;
         }
 
-        world = Templates.Instantiate(currenroute.common);
+        request = -1;
+        if (!result.success || result.asset is not SceneObject model)
+        {
+            Abandon($"The route could not be loaded from this device ({result.failure}). Download it again from the store.");
+            return;
+        }
+
+        routeAssets = model;
+        StartRoutine(InstantiateObject(model));
     }
+
+    /// <summary>The front end has no load under way any more: the loader stops listening.</summary>
+    public void AllCompleted()
+    {
+        if (request < 0)
+        {
+            Unsubscribe();
+        }
+    }
+
+    public static void ResetForTests() => routeAssets = null;
+
+    protected override void Start() => InstantiateAbsentChapter();
+
+    protected override void OnDestroy() => Unsubscribe();
 }

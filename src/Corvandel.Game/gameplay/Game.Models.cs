@@ -23,8 +23,13 @@ public partial class Game
     /// <summary>Seconds of real time a cached model load may take before the built-in model replaces it.</summary>
     public float modelLoadTimeoutSeconds = 10f;
 
-    // The entry whose cached load is awaited; cleared by its result.
-    private AssetBundleClass? pendingLoad;
+    // The request number the front end answers with while a cached load is awaited, or this while it is being asked.
+    private const int RequestBeingMade = -2;
+
+    // The entry whose cached load is awaited and the request's number; cleared by its result.
+    private AssetBundleClass? pendingEntry;
+    private int pendingRequest = -1;
+    private AssetBundleType pendingKind;
 
     /// <summary>
     /// Orders the entries by their usage counters, least used first: for every i and every j, entries i and j are
@@ -49,7 +54,7 @@ public partial class Game
         entry.GetComponent<EngineClass>()?.count ?? entry.GetComponent<CoachClass>()?.count ?? 0;
 
     /// <summary>Orders <see cref="engineData"/> (engine) or <see cref="coachData"/> (coach) least used first.</summary>
-    public void RearrangeAsset(int count, AssetType type) => RearrangeAsset(type == AssetType.engine ? engineData : coachData, UseCount);
+    public void RearrangeAsset(int count, AssetBundleType type) => RearrangeAsset(type == AssetBundleType.engine ? engineData : coachData, UseCount);
 
     /// <summary>
     /// Fills <see cref="engineData"/> and <see cref="coachData"/> with the entries of catalogue slots 0 and 1 whose
@@ -77,28 +82,34 @@ public partial class Game
     }
 
     /// <summary>
-    /// The handler of a cached load's result. A result for another load is left alone (the handler stays
+    /// The handler of a cached load's result. A result for another request is left alone (the handler stays
     /// subscribed); the awaited one ends the wait, and when it succeeded its model parts are copied.
     /// </summary>
     public void OnDownloadComplete(DownloadResultDataNew data)
     {
-        var entry = data.Entry;
-        if (pendingLoad == null || (entry != null ? entry != pendingLoad : data.id != pendingLoad.id))
+        var awaited = pendingEntry != null && (pendingRequest == RequestBeingMade ? data.id == pendingEntry.id : data.requestId == pendingRequest);
+        if (!awaited)
         {
             return;
         }
 
-        AssetBundleDownload.downloadResultEvent -= OnDownloadComplete;
-        pendingLoad = null;
-        if (!data.success || data.asset == null)
+        StopListening();
+        pendingEntry = null;
+        if (data.success && data.asset is SceneObject model)
         {
-            return;
+            TakeModelFrom(model, pendingKind);
         }
-
-        TakeModelFrom(data.asset, (entry ?? data.asset.GetComponent<AssetBundleClass>())?.assetType ?? AssetType.engine);
     }
 
-    protected override void OnDestroy() => AssetBundleDownload.downloadResultEvent -= OnDownloadComplete;
+    protected override void OnDestroy() => StopListening();
+
+    private void StopListening()
+    {
+        if (MenuKVL.assetBundleDownload is { } front)
+        {
+            front.downloadResultEvent -= OnDownloadComplete;
+        }
+    }
 
     private static void AddIfInstalled(AssetBundleClass? entry, List<AssetBundleClass> into)
     {
@@ -148,19 +159,19 @@ public partial class Game
     // The first ride's train: the tutorial templates, leaving the catalogue's entries as they are.
     private void TakeTutorialModels()
     {
-        ClearModel(AssetType.engine);
-        ClearModel(AssetType.coach);
-        TakeModelFrom(Templates.Load(TutorialEngineTemplate), AssetType.engine);
-        TakeModelFrom(Templates.Load(TutorialCoachTemplate), AssetType.coach);
-        if (!HasModel(AssetType.engine) || !HasModel(AssetType.coach))
+        ClearModel(AssetBundleType.engine);
+        ClearModel(AssetBundleType.coach);
+        TakeModelFrom(Templates.Load(TutorialEngineTemplate), AssetBundleType.engine);
+        TakeModelFrom(Templates.Load(TutorialCoachTemplate), AssetBundleType.coach);
+        if (!HasModel(AssetBundleType.engine) || !HasModel(AssetBundleType.coach))
         {
             EngineLog.LogWarning("The tutorial's train templates are missing; the first ride's train is built from the catalogue.");
-            LoadBuiltInFallback(AssetType.engine, "the tutorial template is missing");
-            LoadBuiltInFallback(AssetType.coach, "the tutorial template is missing");
+            LoadBuiltInFallback(AssetBundleType.engine, "the tutorial template is missing");
+            LoadBuiltInFallback(AssetBundleType.coach, "the tutorial template is missing");
         }
     }
 
-    private IEnumerator<object?> LoadModel(AssetBundleClass? entry, AssetType kind)
+    private IEnumerator<object?> LoadModel(AssetBundleClass? entry, AssetBundleType kind)
     {
         ClearModel(kind);
         if (entry == null)
@@ -187,27 +198,34 @@ public partial class Game
             yield break;
         }
 
-        pendingLoad = entry;
-        AssetBundleDownload.downloadResultEvent += OnDownloadComplete;
-        front.loadFromLocal(entry, BundleType.Manual);
+        pendingEntry = entry;
+        pendingKind = kind;
+        pendingRequest = RequestBeingMade;
+        front.downloadResultEvent += OnDownloadComplete;
+        var request = front.loadFromLocal(entry, BundleType.Manual);
+        if (pendingEntry == entry)
+        {
+            pendingRequest = request;
+        }
+
         var deadline = GameTime.UnscaledTimeAsDouble + modelLoadTimeoutSeconds;
-        while (pendingLoad == entry && GameTime.UnscaledTimeAsDouble < deadline)
+        while (pendingEntry == entry && GameTime.UnscaledTimeAsDouble < deadline)
         {
             yield return null;
         }
 
-        var timedOut = pendingLoad == entry;
-        AssetBundleDownload.downloadResultEvent -= OnDownloadComplete;
-        pendingLoad = null;
+        var timedOut = pendingEntry == entry;
+        StopListening();
+        pendingEntry = null;
         if (!HasModel(kind))
         {
             LoadBuiltInFallback(kind, timedOut ? $"the load of content {entry.id} gave no result within {modelLoadTimeoutSeconds} s" : $"the load of content {entry.id} failed");
         }
     }
 
-    private void LoadBuiltInFallback(AssetType kind, string why)
+    private void LoadBuiltInFallback(AssetBundleType kind, string why)
     {
-        var fallback = (kind == AssetType.engine ? engineData : coachData).FirstOrDefault(e => e.downloadState == DownloadState.built_in && Templates.Load(e.local_link) != null);
+        var fallback = (kind == AssetBundleType.engine ? engineData : coachData).FirstOrDefault(e => e.downloadState == DownloadState.built_in && Templates.Load(e.local_link) != null);
         EngineLog.LogWarning($"The {kind} model is taken from the built-in entry {fallback?.id.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "(none)"}: {why}.");
         if (fallback != null)
         {
@@ -215,14 +233,14 @@ public partial class Game
         }
     }
 
-    private void TakeModelFrom(SceneObject? source, AssetType kind)
+    private void TakeModelFrom(SceneObject? source, AssetBundleType kind)
     {
         if (source == null)
         {
             return;
         }
 
-        if (kind == AssetType.engine)
+        if (kind == AssetBundleType.engine)
         {
             var model = CopyChild(source, EngineModelName);
             var power = CopyChild(source, EnginePowerName);
@@ -235,17 +253,17 @@ public partial class Game
 
             (engine_model, engine_power) = (model, power);
         }
-        else if (kind == AssetType.coach)
+        else if (kind == AssetBundleType.coach)
         {
             coach_model = CopyChild(source, CoachName);
         }
     }
 
-    private bool HasModel(AssetType kind) => kind == AssetType.engine ? engine_model != null && engine_power != null : coach_model != null;
+    private bool HasModel(AssetBundleType kind) => kind == AssetBundleType.engine ? engine_model != null && engine_power != null : coach_model != null;
 
-    private void ClearModel(AssetType kind)
+    private void ClearModel(AssetBundleType kind)
     {
-        if (kind == AssetType.engine)
+        if (kind == AssetBundleType.engine)
         {
             engine_model?.Destroy();
             engine_power?.Destroy();

@@ -23,8 +23,8 @@ public partial class Game
     {
         var record = gameData!;
         var (engineId, coachId) = (record.engineIdAI, record.CoachIdAI);
-        ClearModel(AssetType.engine);
-        ClearModel(AssetType.coach);
+        ClearModel(AssetBundleType.engine);
+        ClearModel(AssetBundleType.coach);
         var coaches = record.number_of_cars;
         if (record.stopsInfos.Count < 2)
         {
@@ -48,8 +48,8 @@ public partial class Game
             }
         }
 
-        yield return LoadModel(MenuKVL.allAssetManager?.GetAssetFromID(engineId), AssetType.engine);
-        yield return LoadModel(MenuKVL.allAssetManager?.GetAssetFromID(coachId), AssetType.coach);
+        yield return LoadModel(MenuKVL.allAssetManager?.GetAssetFromID(engineId), AssetBundleType.engine);
+        yield return LoadModel(MenuKVL.allAssetManager?.GetAssetFromID(coachId), AssetBundleType.coach);
         var engine = BuildTrain(platform, coaches, root);
         if (engine == null)
         {

@@ -172,8 +172,8 @@ public partial class Game
         }
         else
         {
-            yield return LoadModel(MenuKVL.allAssetManager?.GetAssetFromID(driver.engineID), AssetType.engine);
-            yield return LoadModel(MenuKVL.allAssetManager?.GetAssetFromID(driver.coachID), AssetType.coach);
+            yield return LoadModel(MenuKVL.allAssetManager?.GetAssetFromID(driver.engineID), AssetBundleType.engine);
+            yield return LoadModel(MenuKVL.allAssetManager?.GetAssetFromID(driver.coachID), AssetBundleType.coach);
         }
 
         var engine = BuildTrain(platform, coaches, root);

@@ -29,7 +29,10 @@ public partial class Game
     public const int DefaultCoaches = 4;
 
     /// <summary>The preference of the tutorial's progress.</summary>
-    public const string HelpPrefKey = NewHelpController.helpPrefketstring;
+    public const string HelpPrefKey = "helpPref";
+
+    /// <summary>The preference whose absence starts the frame-rate probe once, in the first route scene.</summary>
+    public const string CheckFrameKey = "checkFrame";
 
     /// <summary>The child of a platform stop point where the player starts.</summary>
     public const string PlayerSpawnName = "playerInitSpawn";
@@ -186,7 +189,7 @@ public partial class Game
         SoundInit();
         yield return new WaitSeconds(5f);
 
-        if (!Preferences.HasKey(CheckFrameRate.CheckFrameKey))
+        if (!Preferences.HasKey(CheckFrameKey))
         {
             var probe = new SceneObject("Checkframerate").AddComponent<CheckFrameRate>();
             if (SceneObject.Exists(inputController))
@@ -194,7 +197,7 @@ public partial class Game
                 inputController!.checkframerate = probe;
             }
 
-            Preferences.SetInt(CheckFrameRate.CheckFrameKey, 1);
+            Preferences.SetInt(CheckFrameKey, 1);
         }
 
         while (!SceneObject.Exists(criteriaController))

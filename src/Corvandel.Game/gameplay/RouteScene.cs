@@ -1,6 +1,7 @@
 using Corvandel.Engine;
 using Corvandel.Engine.Audio;
 using Corvandel.Game.Content;
+using Corvandel.Game.Gameplay.Hud;
 using Corvandel.Game.People;
 
 namespace Corvandel.Game.Gameplay;
@@ -9,7 +10,7 @@ namespace Corvandel.Game.Gameplay;
 /// The built-in route scene, "TrackSet0" (build index 1), as scene data: the route loader, the bootstrap and the
 /// registry publisher, created in that order so that the world stands before the bootstrap looks for it. The run's
 /// templates made in code are registered here: "GameScript" (the run component), "Passenger Main Controller",
-/// "Assets/UISoundObject" and "player".
+/// "Assets/UISoundObject", "player" and the interface's "InputController".
 /// </summary>
 public static class RouteScene
 {
@@ -35,6 +36,7 @@ public static class RouteScene
     {
         ContentComponents.Register();
         PlayerTemplate.Register();
+        InputControllerTemplate.Register();
         Templates.Register(Game.TemplatePath, () => Holder(Game.TemplatePath).AddComponent<Game>().SceneObject);
         Templates.Register(Gameinstantiator.PassengerControllerTemplate, () => Holder(Gameinstantiator.PassengerControllerTemplate).AddComponent<PassengerMainController>().SceneObject);
         Templates.Register(Gameinstantiator.UiSoundTemplate, () => Holder("UISoundObject").AddComponent<AudioSource>().SceneObject);

@@ -2,9 +2,7 @@ using Corvandel.Engine;
 
 namespace Corvandel.Game.Menus;
 
-/// <summary>The frame-rate probe of the first route scene after installation; its measurement arrives with the settings.</summary>
+/// <summary>The frame-rate probe of the first run; its measurement arrives with the menus.</summary>
 public class CheckFrameRate : Behaviour
 {
-    /// <summary>The preference whose absence starts the probe once.</summary>
-    public const string CheckFrameKey = "checkFrame";
 }

@@ -15,14 +15,34 @@ public static class MenuKVL
     /// <summary>The saved player profile.</summary>
     public static Playerdata? playerdata;
 
-    /// <summary>The kept content-bundle front end; none until the menus make it.</summary>
+    /// <summary>The content index's own catalogue entry (from the built-in template "GameInfoAssetBundle").</summary>
+    public static AssetBundleClass? GameInfoAssetBundle;
+
+    /// <summary>The bundle front end, kept across scenes.</summary>
     public static AssetBundleDownload? assetBundleDownload;
+
+    /// <summary>The content installer, kept across scenes.</summary>
+    public static AssetInstaller? assetInstaller;
+
+    /// <summary>The review prompt, kept across scenes.</summary>
+    public static InGameReviewManager? inGameReviewManager;
+
+    /// <summary>The game details last fetched in this run of the app, or null.</summary>
+    public static ComingSoonData? csd_global;
+
+    /// <summary>The latest version last fetched in this run of the app, or null.</summary>
+    public static VersionData? vd_global;
 
     public static void ResetForTests()
     {
         allAssetManager = null;
         saveTextFile = null;
         playerdata = null;
+        GameInfoAssetBundle = null;
         assetBundleDownload = null;
+        assetInstaller = null;
+        inGameReviewManager = null;
+        csd_global = null;
+        vd_global = null;
     }
 }

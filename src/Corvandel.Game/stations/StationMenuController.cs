@@ -3,7 +3,13 @@ using Corvandel.Engine.Ui;
 
 namespace Corvandel.Game.Stations;
 
-/// <summary>The station menu on the interface hub; its facility buttons and sub-menus arrive with the stations.</summary>
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
+
+/// <summary>
+/// The station menu on the interface hub. For now it shows and hides its root with the player's platform label;
+/// the facility buttons, the ticket counter and the departure board arrive with the stations.
+/// </summary>
 public class StationMenuController : Behaviour
 {
     /// <summary>The station menu's root object.</summary>
@@ -15,8 +21,18 @@ public class StationMenuController : Behaviour
     /// <summary>The ticket counter.</summary>
     public TicketCounterMenu? ticketCounterMenu;
 
-    /// <summary>Opens the station menu with the departure board.</summary>
-    public void ShowMenu()
+    /// <summary>Wires the station menu; called once by the interface hub.</summary>
+    public void Init()
     {
     }
+
+    /// <summary>Opens the station menu with the heads-up display's camera-position button.</summary>
+    public void ShowMenu()
+    {
+        Game.inputController?.commonUIController?.camera_btn?.SceneObject.SetActive(true);
+        menu?.SetActive(true);
+    }
+
+    /// <summary>Closes the station menu.</summary>
+    public void HideMenu() => menu?.SetActive(false);
 }

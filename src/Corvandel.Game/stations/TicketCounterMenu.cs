@@ -3,8 +3,9 @@ using Corvandel.Engine;
 namespace Corvandel.Game.Stations;
 
 /// <summary>
-/// The ticket counter of the station menu. For now it holds the approaching-train badge's refresh, which the route
-/// scene's start-up begins; the counter's lists and the badge's contents arrive with the ticket counter.
+/// The ticket counter's panel on the station menu; its listing, stop cards and sale come with the counter. The
+/// approaching-train badge's refresh, which the route scene's start-up begins, runs here with its handle; the
+/// badge's contents come with the counter.
 /// </summary>
 public class TicketCounterMenu : Behaviour
 {
@@ -14,6 +15,21 @@ public class TicketCounterMenu : Behaviour
     /// <summary>The running badge refresh, or none.</summary>
     [NotStored]
     public Routine? refreshCountRoutine;
+
+    /// <summary>Wires the panel; called once by the station menu.</summary>
+    public void Init()
+    {
+    }
+
+    /// <summary>Opens the counter for the player's station.</summary>
+    public void DrawMenu()
+    {
+    }
+
+    /// <summary>Closes the counter.</summary>
+    public void HideMenu()
+    {
+    }
 
     /// <summary>Starts the badge refresh when the counter's object is active, keeping its handle.</summary>
     public void StartRefreshCount()
@@ -25,7 +41,7 @@ public class TicketCounterMenu : Behaviour
         }
     }
 
-    /// <summary>Stops the badge refresh when one runs and clears its handle.</summary>
+    /// <summary>Stops the counter's approaching-train badge when it runs and clears its handle.</summary>
     public void StopRefreshCount()
     {
         if (refreshCountRoutine != null)

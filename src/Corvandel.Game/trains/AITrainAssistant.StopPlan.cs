@@ -211,7 +211,8 @@ public partial class AITrainAssistant
         return stopsCriteria;
     }
 
-    // The loaded route is on the device by definition; another is local when its catalogue entry is built in.
+    // The loaded route is on the device by definition; another is local when its catalogue entry is built in or its
+    // bundle is cached on the device.
     private static bool IsLocalRoute(int route)
     {
         if (route == RunRouteId)
@@ -225,7 +226,7 @@ public partial class AITrainAssistant
             return false;
         }
 
-        return descriptors[route].GetComponent<AssetBundleClass>() is { downloadState: DownloadState.built_in };
+        return AssetBundleDownload.IsPresent(descriptors[route].GetComponent<AssetBundleClass>());
     }
 
     // The cities of a route from the root in one direction that stays on the loaded route, root excluded, drawn

@@ -142,6 +142,8 @@ public sealed class BundleTests : EngineTest
         Assert.True(second.IsDone);
         Assert.Null(second.Bundle);
         Assert.Contains("already open", second.Error, StringComparison.Ordinal);
+        Assert.True(second.IsAlreadyOpen);
+        Assert.False(first.IsAlreadyOpen);
         Assert.NotNull(other.Bundle);
     }
 
@@ -185,6 +187,7 @@ public sealed class BundleTests : EngineTest
 
         Assert.True(bundle is null, label);
         Assert.Contains(reason, operation.Error, StringComparison.Ordinal);
+        Assert.False(operation.IsAlreadyOpen);
         Assert.Empty(BundleApi.OpenBundles);
         Assert.False(Directory.Exists(DataFolder) && Directory.EnumerateFileSystemEntries(DataFolder).Any());
     }

@@ -3,7 +3,6 @@ using Corvandel.Game.Content;
 using Corvandel.Game.Gameplay;
 using Corvandel.Game.Menus;
 using Corvandel.Game.Network;
-using Corvandel.Game.Stations;
 using GameHub = Corvandel.Game.Gameplay.Game;
 using EngineBundles = Corvandel.Engine.Bundles.Bundles;
 
@@ -46,7 +45,7 @@ public sealed class RouteLoaderTests : GameTest
         Assert.Equal(10, stations.Count);
         Assert.Equal(stations, loader.lastactiveasset.Select(s => s.Name));
         Assert.All(first, made => Assert.False(SceneObject.Exists(made)));
-        Assert.Equal(stations, loader.Transform.Children.Select(c => c.SceneObject.Name));
+        Assert.All(stations, name => Assert.Single(Scenes.ActiveScene.RootObjects, r => r.Name == name));
         Assert.Same(loader.lastactiveasset[^1], loader.lastactiveassett);
     }
 

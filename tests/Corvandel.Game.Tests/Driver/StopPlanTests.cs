@@ -154,6 +154,28 @@ public sealed class StopPlanTests : GameTest
         Assert.Empty(a.RemoveNonLocalCities([graph["X"], graph["S2"]]));
     }
 
+    // A cached file where the entry's folder would lead outside the cache folder is never taken for the route's.
+    [Theory]
+    [InlineData("routes/", "route1", true, 2)]
+    [InlineData("routes/", "route1", false, 0)]
+    [InlineData("routes/../", "route1", true, 0)]
+    public void A_downloaded_route_counts_as_local_while_its_bundle_is_cached(string localLink, string assetName, bool cached, int kept)
+    {
+        var a = Plan(builtInRoute1: false);
+        var route1 = new SceneObject("route1");
+        var entry = route1.AddComponent<AssetBundleClass>();
+        (entry.id, entry.downloadState, entry.local_link, entry.asset_name) = (41, DownloadState.not_downloaded, localLink, assetName);
+        graph.Graph.routeClass = [Descriptor(), route1.AddComponent<RouteClass>()];
+        if (cached)
+        {
+            var file = Path.Combine(DataFolder, "assets", localLink, assetName + ".assetBundles");
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            File.WriteAllBytes(file, [1]);
+        }
+
+        Assert.Equal(kept, a.RemoveNonLocalCities([graph["X"], graph["S2"]]).Count);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(99)]

@@ -34,7 +34,18 @@ public static class MutableStatics
         var left = new List<string>();
         foreach (var field in fields)
         {
-            if (Plant(field) is { } value)
+            StrongBox<object?>? plant;
+            try
+            {
+                plant = Plant(field);
+            }
+            catch (ArgumentException problem)
+            {
+                left.Add($"{Name(field)} (cannot be planted: {problem.Message})");
+                continue;
+            }
+
+            if (plant is { } value)
             {
                 planted.Add((field, value.Value));
             }
@@ -149,9 +160,16 @@ public static class MutableStatics
             return new(Expression.Lambda(type, Expression.Default(invoke.ReturnType), parameters).Compile());
         }
 
-        if (type.IsClass && !type.IsAbstract)
+        if (type.IsArray)
         {
-            return new(RuntimeHelpers.GetUninitializedObject(type));
+            return new(Array.CreateInstance(type.GetElementType()!, ((Array?)current)?.Length + 1 ?? 1));
+        }
+
+        // An abstract type takes an object of a concrete type of its own assembly.
+        var concrete = type.IsAbstract ? type.Assembly.GetTypes().FirstOrDefault(t => !t.IsAbstract && type.IsAssignableFrom(t)) : type;
+        if (type.IsClass && concrete != null)
+        {
+            return new(RuntimeHelpers.GetUninitializedObject(concrete));
         }
 
         return null;

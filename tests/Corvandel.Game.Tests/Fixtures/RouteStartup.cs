@@ -11,21 +11,9 @@ using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests.Fixtures;
 
-/// <summary>
-/// Helpers for watching the route scene's own start-up: an interface template with the controllers the start-up
-/// talks to (where the interface's own template is not registered), and a frame-by-frame record of the start-up.
-/// </summary>
+/// <summary>A frame-by-frame record of the route scene's own start-up.</summary>
 public static class RouteStartup
 {
-    /// <summary>Registers a least "InputController" template unless the interface's own is registered.</summary>
-    public static void UseTestInterface()
-    {
-        if (!Templates.IsRegistered(Gameinstantiator.InputControllerTemplate))
-        {
-            Templates.Register(Gameinstantiator.InputControllerTemplate, BuildInterface);
-        }
-    }
-
     /// <summary>Steps the frames one by one and records when each stage of the start-up shows.</summary>
     public static Timeline Watch(HeadlessHost host, int frames)
     {
@@ -40,29 +28,6 @@ public static class RouteStartup
 
         timeline.FinalTrains = GameController.Registry?.train_list.Count ?? 0;
         return timeline;
-    }
-
-    private static SceneObject BuildInterface()
-    {
-        var root = new SceneObject(Gameinstantiator.InputControllerTemplate);
-        var hub = root.AddComponent<InputController>();
-        hub.reportMenuManager = Part<ReportMenuManager>(root, "report");
-        hub.newHelpController = Part<NewHelpController>(root, "help");
-        hub.trainMenuController = Part<TrainMenuController>(root, "train menu");
-        hub.commonUIController = Part<CommonUIController>(root, "hud");
-        hub.commonUIController.timerText = Part<UiText>(hub.commonUIController.SceneObject, "timer");
-        hub.stationMenuController = Part<StationMenuController>(root, "station menu");
-        hub.stationMenuController.ticketCounterMenu = Part<TicketCounterMenu>(hub.stationMenuController.SceneObject, "ticket counter");
-        hub.stationMenuController.playerPlatform = Part<UiText>(hub.stationMenuController.SceneObject, "platform");
-        return root;
-    }
-
-    private static T Part<T>(SceneObject parent, string name)
-        where T : Component, new()
-    {
-        var part = new SceneObject(name);
-        part.Transform.SetParent(parent.Transform, false);
-        return part.AddComponent<T>();
     }
 
     /// <summary>The frames at which the stages of the start-up were first seen (-1: not seen).</summary>

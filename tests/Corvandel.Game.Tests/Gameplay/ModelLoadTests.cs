@@ -1,4 +1,5 @@
 using Corvandel.Engine;
+using Corvandel.Engine.Bundles;
 using Corvandel.Game.Career;
 using Corvandel.Game.Content;
 using Corvandel.Game.Menus;
@@ -12,6 +13,7 @@ public sealed class ModelLoadTests : GameTest
 {
     private const int CachedEngine = 2;
     private const float CachedEngineLength = 21.2f;
+    private const string CachedModel = "WDP4D";
 
     public enum Answer
     {
@@ -22,34 +24,50 @@ public sealed class ModelLoadTests : GameTest
     }
 
     [Theory]
-    [InlineData(Answer.Model, false, null)]
-    [InlineData(Answer.Nothing, true, "gave no result within")]
-    [InlineData(Answer.Failure, true, "failed")]
-    [InlineData(Answer.AnotherLoadOnly, true, "gave no result within")]
-    public void The_start_up_goes_on_with_the_loaded_or_the_built_in_model(Answer answer, bool fallsBack, string? why)
+    [InlineData(Answer.Model, null)]
+    [InlineData(Answer.Nothing, "gave no result within 10 s")]
+    [InlineData(Answer.Failure, "failed")]
+    [InlineData(Answer.AnotherLoadOnly, "gave no result within 10 s")]
+    public void The_start_up_goes_on_with_the_loaded_or_the_built_in_model(Answer answer, string? why)
     {
-        // A tutorial ride past its first: one train, from the catalogue's least-used entries.
-        Preferences.SetInt(GameHub.HelpPrefKey, 3);
+        Preferences.SetInt(GameHub.HelpPrefKey, NewHelpController.Finished);
         foreach (var id in new[] { 0, 1, 3 })
         {
             Preferences.SetInt(GameHub.UseCountKeyPrefix + id, 5);
         }
 
-        var front = new SceneObject("AssetBundleDownload").AddComponent<ScriptedFrontEnd>();
-        front.answer = answer;
-        Scenes.KeepAcrossLoads(front.SceneObject);
-        MenuKVL.assetBundleDownload = front;
+        // One AI city: one train, from the least-used entries.
         KeptServices.Prepare();
-        MenuKVL.allAssetManager!.GetAssetFromID(CachedEngine)!.downloadState = DownloadState.fully_downloaded;
+        foreach (var city in MenuKVL.allAssetManager!.GetRouteinfo()!.cities)
+        {
+            city.isAISpawn = city.stationid == 0;
+        }
+
+        var entry = MenuKVL.allAssetManager!.GetAssetFromID(CachedEngine)!;
+        entry.downloadState = DownloadState.fully_downloaded;
+        entry.local_link = "engines/";
+        entry.asset_name = CachedModel;
+        Cache(entry, answer == Answer.Failure);
+        var front = MenuKVL.assetBundleDownload!;
 
         var traffic = RouteTraffic.Load();
+        if (answer is Answer.Nothing or Answer.AnotherLoadOnly)
+        {
+            Host.StepUntil("the cached load", () => front.InstanceList.Count > 0, 30 * 60);
+            if (answer == Answer.AnotherLoadOnly)
+            {
+                front.OnLoadComplete(new DownloadResultDataNew(CachedModel) { id = CachedEngine, requestId = 9999, success = true, asset = Templates.Load("Engine and Compartments/" + CachedModel) });
+            }
+
+            front.stopAllDownloads();
+        }
+
         Host.StepUntil("the trains are spawned", () => traffic.IsRunning, 30 * 60);
 
         var driver = Assert.Single(traffic.drivers);
         Assert.Equal(CachedEngine, driver.engineID);
-        Assert.Equal([CachedEngine], front.asked);
         var length = driver.GetComponent<EngineCoachReferences>()!.engine!.GetComponent<TrainLength>()!.length;
-        Assert.Equal(fallsBack, length != CachedEngineLength);
+        Assert.Equal(why != null, length != CachedEngineLength);
         var warnings = Log.Where(l => l.Level == LogLevel.Warning && l.Message.Contains("engine model is taken from the built-in entry", StringComparison.Ordinal)).ToList();
         if (why == null)
         {
@@ -57,55 +75,23 @@ public sealed class ModelLoadTests : GameTest
         }
         else
         {
-            Assert.Contains(why + (why == "failed" ? "" : " 10 s"), Assert.Single(warnings).Message, StringComparison.Ordinal);
+            Assert.Contains(why, Assert.Single(warnings).Message, StringComparison.Ordinal);
         }
 
         // A result that comes after the wait has ended finds no one waiting.
-        AssetBundleDownload.RaiseResult(front.ResultFor(front.entry!, success: true));
-        Assert.Null(SceneObject.FindComponent<GameHub>()?.engine_model);
+        front.OnLoadComplete(new DownloadResultDataNew(CachedModel) { id = CachedEngine, requestId = 1, success = true, asset = Templates.Load("Engine and Compartments/" + CachedModel) });
+        Assert.Null(SceneObject.FindComponent<GameHub>()!.engine_model);
     }
 
-    /// <summary>A front end whose cache holds every entry and whose loads answer as told.</summary>
-    private sealed class ScriptedFrontEnd : AssetBundleDownload
+    // The entry's bundle in the device cache: the engine's template, or bytes that are no bundle.
+    private static void Cache(AssetBundleClass entry, bool damaged)
     {
-        public Answer answer;
-
-        public List<int> asked = [];
-
-        public AssetBundleClass? entry;
-
-        public override bool checkIfLocal(AssetBundleClass candidate) => true;
-
-        public override void loadFromLocal(AssetBundleClass candidate, BundleType type)
-        {
-            asked.Add(candidate.id);
-            entry = candidate;
-            StartRoutine(AnswerNextFrame(candidate));
-        }
-
-        public DownloadResultDataNew ResultFor(AssetBundleClass of, bool success)
-        {
-            var marker = new SceneObject("load of " + of.id);
-            marker.AddComponent<DownloadInstance>().abc = of;
-            var template = success ? Templates.Load("Engine and Compartments/WDP4D") : null;
-            return new DownloadResultDataNew { id = of.id, success = success, asset = template, instance = marker };
-        }
-
-        private IEnumerator<object?> AnswerNextFrame(AssetBundleClass candidate)
-        {
-            yield return null;
-            switch (answer)
-            {
-                case Answer.Model:
-                    RaiseResult(ResultFor(candidate, success: true));
-                    break;
-                case Answer.Failure:
-                    RaiseResult(ResultFor(candidate, success: false));
-                    break;
-                case Answer.AnotherLoadOnly:
-                    RaiseResult(ResultFor(MenuKVL.allAssetManager!.GetAssetFromID(0)!, success: true));
-                    break;
-            }
-        }
+        var path = ContentCachePath.For(entry)!;
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        var assets = Path.Combine(AssetsFolder.Locate()!, "templates", "Engine and Compartments", CachedModel + ".json");
+        var bytes = damaged
+            ? "not a bundle"u8.ToArray()
+            : BundleWriter.Write("engines", 1, [("templates/" + CachedModel + ".json", File.ReadAllBytes(assets))]);
+        File.WriteAllBytes(path, bytes);
     }
 }

@@ -18,7 +18,6 @@ public sealed class RouteStartupTimelineTests(ITestOutputHelper output) : GameTe
     public void The_start_up_runs_in_its_order_with_its_waits()
     {
         Preferences.SetInt(GameHub.HelpPrefKey, NewHelpController.Finished);
-        RouteStartup.UseTestInterface();
         GameHub.gamemode = GameMode.career_mode;
         GameHub.isInitialised = true; // as the previous run left it
         Preferences.SetFloat(GameHub.MasterVolumeKey, 0.6f);

@@ -92,7 +92,7 @@ public sealed class RollingStockStep : IBuildStep
             data.operatorValue = engine.Operator;
             data.serviceValue = engine.Service;
             data.description = $"{engine.Name}: {engine.Service.ToLowerInvariant()} locomotive, {engine.Power}, up to {engine.Maxspeed} km/h.";
-            Entry(entry, id, AssetType.engine, engine.Template);
+            Entry(entry, id, AssetBundleType.engine, engine.Template);
             entries.Add(data);
         }
 
@@ -113,7 +113,7 @@ public sealed class RollingStockStep : IBuildStep
             data.nameValue = set.Name;
             data.isInterior = set.Cars.Any(c => c.Interior);
             data.description = $"{set.Name}: " + string.Join(", ", set.Cars.Select(c => c.Name));
-            Entry(entry, stock.Engines.Count + index, AssetType.coach, set.Template);
+            Entry(entry, stock.Engines.Count + index, AssetBundleType.coach, set.Template);
             entries.Add(data);
         }
 
@@ -121,7 +121,7 @@ public sealed class RollingStockStep : IBuildStep
         return root;
     }
 
-    private static void Entry(SceneObject entry, int id, AssetType type, string template)
+    private static void Entry(SceneObject entry, int id, AssetBundleType type, string template)
     {
         var asset = entry.AddComponent<AssetBundleClass>();
         asset.id = id;

@@ -1,5 +1,5 @@
 using Corvandel.Engine;
-using Corvandel.Game.Stations;
+using Corvandel.Game.Content;
 using static Corvandel.ContentBuilder.Routes.SceneParts;
 
 namespace Corvandel.ContentBuilder.Routes;
@@ -33,10 +33,10 @@ public static class RouteTemplateBuilder
         {
             var station = scenery.Find(route.Stations[i].Name)!;
             station.Transform.SetParent(stations.Transform, keepWorldPose: true);
-            details.Add(new StationDetails { stationAssetss = station, stationId = i });
+            details.Add(new StationDetails { stationAssetss = station });
         }
 
-        assets._stationDetails = [.. details];
+        assets._stationDetails = details;
         return (root, world);
     }
 }

@@ -1,12 +1,21 @@
 using Corvandel.Engine;
 using Corvandel.Engine.Ui;
+using Corvandel.Game.Content;
+using Corvandel.Game.Menus;
+using Corvandel.Game.Network;
+using Corvandel.Game.Stations;
 
 namespace Corvandel.Game.Gameplay.Hud;
 
-/// <summary>The heads-up display on the interface hub; its meters, cash, timer and panels arrive with the interface.</summary>
-public class CommonUIController : Behaviour
+/// <summary>
+/// The heads-up display of a route scene: the three meters, cash, the station labels, the run timer, the stick,
+/// the bag, tickets and map panels, the purchase receipt, the camera-position button that moves the player
+/// between the platforms of the station, and the out-of-money offer. Other parts write some widgets directly (the
+/// ridden train the station labels, the stick controller the stick's state).
+/// </summary>
+public partial class CommonUIController : Behaviour
 {
-    /// <summary>What a meter of the display shows.</summary>
+    /// <summary>The meters by kind.</summary>
     public enum PropertyName
     {
         hunger = 0,
@@ -14,22 +23,256 @@ public class CommonUIController : Behaviour
         bladder = 2,
     }
 
-    /// <summary>The on-screen stick's state; the on-foot mover and the aisle movement read it.</summary>
-    public test2? joystick;
+    /// <summary>The name of a platform's spawn point.</summary>
+    public const string SpawnPointName = "playerInitSpawn";
 
-    /// <summary>The heads-up display's root object.</summary>
+    public Property hunger = new();
+
+    public Property bladder = new();
+
+    public Property energy = new();
+
+    /// <summary>The root of the whole display.</summary>
     public SceneObject? menu;
 
-    /// <summary>The run timer's text, minutes and seconds.</summary>
+    /// <summary>Cash in hand; "0.00" after <see cref="Init"/>.</summary>
+    public UiText? cashText;
+
+    /// <summary>The name of the run's destination.</summary>
+    public UiText? destinationText;
+
+    /// <summary>"CURRENT" at a stop, "Previous Station" after a departure.</summary>
+    public UiText? currentLabel;
+
+    /// <summary>The name of the current station.</summary>
+    public UiText? currentText;
+
+    /// <summary>Moves the player to the station's next platform; hidden while aboard.</summary>
+    public UiButton? camera_btn;
+
+    [NotStored]
+    public Routine? cashRoutine;
+
+    /// <summary>The player's tickets panel.</summary>
+    public TicketDetails? TicketInfo;
+
+    /// <summary>The map panel; tapping it closes it.</summary>
+    public UiButton? mapui;
+
+    /// <summary>The side bar's map button: opens the map and freezes play.</summary>
+    public UiButton? mapbutton;
+
+    /// <summary>The out-of-money panel; it carries an <see cref="OutOfMoneyData"/>.</summary>
+    public SceneObject? moneyrewardmenu;
+
+    public UiButton? moneyrewardbutton;
+
+    public UiButton? moneyrewardclosebutton;
+
+    /// <summary>The run timer, written by <see cref="ShowRunTime"/>.</summary>
     public UiText? timerText;
 
-    /// <summary>Sets the display up for the run, after the player is spawned.</summary>
+    public SceneObject? receiptmenu;
+
+    public UiImage? receiptimage;
+
+    public UiText? receiptcost;
+
+    public UiText? receiptfood;
+
+    /// <summary>The on-screen stick's state.</summary>
+    public test2? joystick;
+
+    public bag? bag;
+
+    public UiButton? bagbutton;
+
+    [NotStored]
+    public Routine? blinkobjroutine;
+
+    /// <summary>The spawn points of the current station's platforms, in cycling order.</summary>
+    [NotStored]
+    public List<SceneObject> playerPos = [];
+
+    /// <summary>Index in <see cref="playerPos"/> of the spawn point last used.</summary>
+    public int cameraPos;
+
+    /// <summary>Called once by the route-scene start-up after the player is placed on the start platform.</summary>
     public void Init()
+    {
+        SetText(cashText, "0.00");
+        menu?.SetActive(true);
+        PlayerPostions();
+        Bind(camera_btn, CameraBtnFunc);
+        Bind(mapui, mapclose);
+        Bind(moneyrewardbutton, moneyrewardfunction);
+        Bind(moneyrewardclosebutton, moneyrewardclosefunc);
+        Bind(bagbutton, bagfunc);
+        Bind(mapbutton, mapfunc);
+        ShowCityNames();
+        UIManager.adObject?.LoadRewardsAds(RewardGiven.None);
+    }
+
+    /// <summary>
+    /// Rebuilds <see cref="playerPos"/> for the player's station: the spawn points of the platforms with even child
+    /// index, then those with odd index; <see cref="cameraPos"/> points at the player's platform when it is there.
+    /// </summary>
+    public void PlayerPostions()
+    {
+        var player = Game.playerScript;
+        var platforms = player == null ? null : GameController.trackManager?.getStationFromID(player.currentStation)?.Transform.Parent;
+        playerPos = [];
+        if (platforms == null)
+        {
+            return;
+        }
+
+        AddSpawnPoints(platforms, 0);
+        AddSpawnPoints(platforms, 1);
+        for (var i = 0; i < playerPos.Count; i++)
+        {
+            var platform = playerPos[i].Transform.Parent?.SceneObject.GetComponent<PlatformController>();
+            if (platform != null && player!.currentPlatform.Contains(platform.platform_id))
+            {
+                cameraPos = i;
+                return;
+            }
+        }
+    }
+
+    /// <summary>On foot in a station, puts the player on the next platform's spawn point.</summary>
+    public void CameraBtnFunc()
+    {
+        PlayClick();
+        camera_btn?.Play("on");
+        var player = Game.playerScript;
+        if (player == null || player.state != Player.State.inStation || playerPos.Count == 0)
+        {
+            return;
+        }
+
+        cameraPos = cameraPos + 1 >= playerPos.Count ? 0 : cameraPos + 1;
+        var spawn = playerPos[cameraPos].Transform;
+        player.Transform.Position = spawn.Position;
+        player.Transform.EulerAngles = spawn.EulerAngles;
+        var platform = spawn.Parent?.SceneObject;
+        if (platform?.GetComponent<PlatformController>() is { } controller)
+        {
+            var linked = Game.allStationManager?.GetPlatform(controller.station_id, controller.platform_id)?.linkedPlatformID ?? -1;
+            player.platformtext(controller.platform_id, linked);
+        }
+
+        player.currentStationItem = platform?.GetComponent<TrackItem>();
+        player.PlayerControllerOn();
+    }
+
+    /// <summary>Opens or closes the bag; an opened bag lays out its items.</summary>
+    public void bagfunc()
+    {
+        if (bag == null)
+        {
+            return;
+        }
+
+        if (bag.SceneObject.ActiveSelf)
+        {
+            bag.SceneObject.SetActive(false);
+            return;
+        }
+
+        bag.SceneObject.SetActive(true);
+        bag.positionset();
+    }
+
+    /// <summary>Opens the map and freezes play; while play is frozen it shows nothing.</summary>
+    public void mapfunc()
+    {
+        PlayClick();
+        if (GameTime.TimeScale != 0f && mapui != null)
+        {
+            mapui.SceneObject.SetActive(true);
+            GameTime.TimeScale = 0f;
+        }
+    }
+
+    /// <summary>Closes the map and resumes play.</summary>
+    public void mapclose()
+    {
+        PlayClick();
+        mapui?.SceneObject.SetActive(false);
+        GameTime.TimeScale = 1f;
+    }
+
+    /// <summary>Shows the purchase receipt for one second of game time.</summary>
+    public IEnumerator<object?> receiptshow(string? image, string name, int cost)
+    {
+        receiptmenu?.SetActive(true);
+        if (receiptimage != null)
+        {
+            receiptimage.Sprite = image;
+        }
+
+        SetText(receiptfood, name);
+        SetText(receiptcost, "₹" + cost.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        yield return OneSecond;
+        receiptmenu?.SetActive(false);
+    }
+
+    /// <summary>Has no effect.</summary>
+    public void pausefunc()
     {
     }
 
-    /// <summary>Redraws the player's meters and cash.</summary>
-    public void UpdatePlayerMeterUI()
+    private static void Bind(UiButton? button, Action action)
     {
+        if (button == null)
+        {
+            return;
+        }
+
+        button.OnClick.RemoveAllListeners();
+        button.OnClick.AddListener(action);
+    }
+
+    private static void SetText(UiText? text, string value)
+    {
+        if (text != null)
+        {
+            text.Text = value;
+        }
+    }
+
+    private static void PlayClick() => Game.inputController?.btnClickSound?.Play();
+
+    private void AddSpawnPoints(Transform platforms, int parity)
+    {
+        for (var i = parity; i < platforms.ChildCount; i += 2)
+        {
+            if (platforms.GetChild(i).SceneObject.Find(SpawnPointName) is { } spawn)
+            {
+                playerPos.Add(spawn);
+            }
+        }
+    }
+
+    /// <summary>A city the catalogue does not hold leaves its label as it was.</summary>
+    private void ShowCityNames()
+    {
+        var gameData = Game.gameData;
+        var catalogue = MenuKVL.allAssetManager;
+        if (gameData == null || catalogue == null)
+        {
+            return;
+        }
+
+        if (gameData.ending_station.Count > 0 && catalogue.GetCityClassFromID(gameData.ending_station[0]) is { } destination)
+        {
+            SetText(destinationText, destination.SceneObject.Name);
+        }
+
+        if (catalogue.GetCityClassFromID(gameData.starting_station) is { } start)
+        {
+            SetText(currentText, start.SceneObject.Name);
+        }
     }
 }

@@ -1,0 +1,165 @@
+using System.Diagnostics;
+using System.Numerics;
+using Corvandel.Engine;
+using Corvandel.Engine.Ui;
+using Corvandel.Game.Gameplay;
+using Corvandel.Game.Gameplay.Hud;
+using GameHub = Corvandel.Game.Gameplay.Game;
+
+namespace Corvandel.Bench;
+
+/// <summary>
+/// Heads-up display cost per frame as a run drives it: the hub made from its template and shown, the meters
+/// draining and redrawn every 0.2 s (animated), the cash falling by 5 every 2 s, the run timer written every second
+/// from 70 s down (so it blinks for the last 50), the pause menu's per-frame step, layout and painting to a
+/// counting painter. Prints µs per frame and bytes allocated per frame, and the bytes of one meter redraw's start.
+/// </summary>
+public static class HudBench
+{
+    private const int MeterFrames = 12;
+    private const int CashFrames = 120;
+
+    public static int Run(string[] args)
+    {
+        var frames = BenchArgs.Count(args, 0, 6_000);
+        var folder = Path.Combine(Path.GetTempPath(), "corvandel-bench-hud-" + Guid.NewGuid().ToString("N"));
+        Storage.SetPersistentDataPath(folder);
+        try
+        {
+            using var host = HeadlessHost.Create();
+            EngineLog.Muted = true;
+            var run = new RunDriver();
+            var painter = new CountingPainter();
+            Measure(host, run, painter, 600);
+
+            var (micros, bytes, quietBytes) = Measure(host, run, painter, frames);
+            var startBytes = MeasureRedrawStart(run);
+            Console.WriteLine(
+                $"hud: {run.Widgets} widgets, {painter.CallsPerFrame} paint calls/frame, {frames} frames with meters every 0.2 s, cash every 2 s, timer every 1 s: " +
+                $"{micros:F1} µs/frame, {bytes:F1} bytes/frame ({startBytes} bytes per meter redraw start: its four routines; " +
+                $"{quietBytes} bytes in all the frames between redraws, animations running)");
+            return 0;
+        }
+        finally
+        {
+            Storage.SetPersistentDataPath(null);
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static (double Micros, double Bytes, long QuietBytes) Measure(HeadlessHost host, RunDriver run, CountingPainter painter, int frames)
+    {
+        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        var quietBytes = 0L;
+        var watch = Stopwatch.StartNew();
+        for (var i = 0; i < frames; i++)
+        {
+            painter.Calls = 0;
+            var frameStart = GC.GetAllocatedBytesForCurrentThread();
+            var quiet = !run.Drive();
+            host.Step();
+            UiSystem.Paint(painter);
+            if (quiet)
+            {
+                quietBytes += GC.GetAllocatedBytesForCurrentThread() - frameStart;
+            }
+        }
+
+        watch.Stop();
+        painter.CallsPerFrame = painter.Calls;
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        return (watch.Elapsed.TotalMicroseconds / frames, (double)allocated / frames, quietBytes);
+    }
+
+    private static long MeasureRedrawStart(RunDriver run)
+    {
+        run.Hud.UpdatePlayerMeterUI();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        run.Hud.UpdatePlayerMeterUI();
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    /// <summary>What the player's routines and the run timer do to the display, frame by frame.</summary>
+    private sealed class RunDriver
+    {
+        private readonly Player player;
+        private int frame;
+        private float timeLeft = 70f;
+
+        public RunDriver()
+        {
+            InputControllerTemplate.Register();
+            PlayerTemplate.Register();
+            GameHub.gameData = new SceneObject("GameData").AddComponent<GameData>();
+            var hub = Templates.Instantiate(Templates.Load(InputControllerTemplate.Path)!).GetComponent<InputController>()!;
+            hub.Transform.LocalScale = Vector3.One;
+            GameHub.inputController = hub;
+            player = Templates.Instantiate(Templates.Load(PlayerTemplate.Path)!).GetComponent<Player>()!;
+            player.state = Player.State.inStation;
+            player.gameCash = 100_000;
+            GameHub.playerScript = player;
+            hub.Init();
+            Hud = hub.commonUIController!;
+            Hud.Init();
+            Hub = hub;
+            Widgets = hub.SceneObject.GetComponentsInChildren<UiGraphic>(includeInactive: true).Length;
+        }
+
+        public CommonUIController Hud { get; }
+
+        public InputController Hub { get; }
+
+        public int Widgets { get; }
+
+        /// <summary>One frame's changes; true when the display was asked to redraw or to show a new time.</summary>
+        public bool Drive()
+        {
+            Hub.MyUpdate();
+            var changed = frame % MeterFrames == 0 || frame % GameTime.FrameRate == 0;
+            if (frame % MeterFrames == 0)
+            {
+                var meters = player.playerProperties;
+                meters.hunger = Drain(meters.hunger, 0.046f);
+                meters.bladder = Drain(meters.bladder, 0.046f);
+                meters.energy = Drain(meters.energy, 0.054f);
+                if (frame % CashFrames == 0)
+                {
+                    player.gameCash -= 5;
+                }
+
+                Hud.UpdatePlayerMeterUI();
+            }
+
+            if (frame % GameTime.FrameRate == 0)
+            {
+                Hud.ShowRunTime(timeLeft);
+                timeLeft = timeLeft <= 0f ? 70f : timeLeft - 1f;
+            }
+
+            frame++;
+            return changed;
+        }
+
+        // Meters drain to 5 and start again from full, so that the low-meter blink runs too.
+        private static float Drain(float value, float step) => value - step <= 5f ? 100f : value - step;
+    }
+
+    private sealed class CountingPainter : IUiPainter
+    {
+        public int Calls { get; set; }
+
+        public int CallsPerFrame { get; set; }
+
+        public void DrawRect(in UiQuad quad, UiColor color, float cornerRadius) => Calls++;
+
+        public void DrawSprite(in UiQuad quad, string sprite, UiScreenRect uv, UiColor tint, float grayscale) => Calls++;
+
+        public void DrawSector(in UiQuad quad, float startDegrees, float sweepDegrees, UiColor color) => Calls++;
+
+        public void DrawText(ReadOnlySpan<char> text, Vector2 topLeft, float pixelSize, bool bold, UiColor color) => Calls++;
+
+        public void PushClip(UiScreenRect rect) => Calls++;
+
+        public void PopClip() => Calls++;
+    }
+}

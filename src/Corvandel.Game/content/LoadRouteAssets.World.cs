@@ -1,0 +1,127 @@
+using Corvandel.Engine;
+using Corvandel.Engine.Ui;
+using Corvandel.Game.Gameplay;
+using Corvandel.Game.Menus;
+using Corvandel.Game.Network;
+
+namespace Corvandel.Game.Content;
+
+using Game = Corvandel.Game.Gameplay.Game;
+
+/// <summary>The loader's start and the building of a downloaded route's world.</summary>
+public partial class LoadRouteAssets
+{
+    /// <summary>Builds the trip's route world: built in, from the cached bundle, or not at all (back to the menu).</summary>
+    public void InstantiateAbsentChapter()
+    {
+        SceneObject.Name = ObjectName;
+        routeAssets = null;
+        routeinfo = MenuKVL.allAssetManager?.GetRouteinfo();
+        var routeId = Game.gameData?.route_id ?? 0;
+        tripEntry = EntryOf(routeId);
+        if (routeId == 0 || tripEntry is { downloadState: DownloadState.built_in })
+        {
+            BuildBuiltIn();
+            return;
+        }
+
+        var front = MenuKVL.assetBundleDownload;
+        if (tripEntry == null || !SceneObject.Exists(front) || !AssetBundleDownload.IsCached(tripEntry))
+        {
+            EngineLog.Log("not in local");
+            EngineLog.LogError("n");
+            Abandon("This route is not on this device. Download it from the store first.");
+            return;
+        }
+
+        front!.downloadResultEvent += LoadedFromLocal;
+        front.DownloadResultCompletedEvent += AllCompleted;
+        request = front.loadFromLocal(tripEntry, BundleType.Manual);
+    }
+
+    /// <summary>
+    /// Builds a downloaded route's world: the world and the four bootstrap objects in one frame, then four frames
+    /// later the world's weather essentials move under the scene's weather object.
+    /// </summary>
+    public IEnumerator<object?> InstantiateObject(SceneObject model)
+    {
+        currenroute = model.GetComponent<StationAssets>();
+        if (currenroute == null || !SceneObject.Exists(currenroute.common))
+        {
+            Abandon("The route's content is damaged (it has no world). Download it again from the store.");
+            yield break;
+        }
+
+        world = Templates.Instantiate(currenroute.common!);
+        _ = new SceneObject("Assets_Parent");
+        new SceneObject("GameInstantor").AddComponent<Gameinstantiator>();
+        new SceneObject("TrackManager").AddComponent<TrackManager>();
+        new SceneObject("Gamecontroller").AddComponent<GameController>();
+        yield return new WaitFrames(4);
+        MoveWeatherEssentials();
+    }
+
+    private void MoveWeatherEssentials()
+    {
+        var own = world?.Find("WeatherInitialiser");
+        var essentials = own?.Find("Essentials");
+        var sceneWeather = SceneObject.FindByName("WeatherInitialiser");
+        if (essentials == null || sceneWeather == null || sceneWeather == own)
+        {
+            EngineLog.LogError("The route's world has no \"WeatherInitialiser\"/\"Essentials\", or the scene no \"WeatherInitialiser\": the route keeps no weather.");
+            return;
+        }
+
+        essentials.Transform.SetParent(sceneWeather.Transform, false);
+        essentials.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+        own!.Destroy();
+        Game.weatherInitialiser = sceneWeather.GetComponent<WeatherInitialiser>();
+    }
+
+    private void BuildBuiltIn()
+    {
+        Unsubscribe();
+
+        // The built-in route's world carries its own loader: a loader inside a world has that world already.
+        if (Transform.Parent != null)
+        {
+            return;
+        }
+
+        currenroute = Templates.Load(BuiltInRouteTemplate)?.GetComponent<StationAssets>();
+        if (currenroute?.common is { } common)
+        {
+            world = Templates.Instantiate(common);
+        }
+    }
+
+    /// <summary>Tells the player the route cannot be built and goes back to the menu scene, when there is one.</summary>
+    private void Abandon(string message)
+    {
+        Unsubscribe();
+        EngineLog.LogWarning("Route loader: " + message);
+        var alert = UiAlert.Show(AlertTitle, message);
+        if (Scenes.NameOf(0) != null)
+        {
+            Scenes.KeepAcrossLoads(alert.SceneObject);
+            Scenes.Load(0);
+        }
+    }
+
+    private AssetBundleClass? EntryOf(int routeId)
+    {
+        var routes = routeinfo?.routeClass;
+        return routes != null && routeId >= 0 && routeId < routes.Length && SceneObject.Exists(routes[routeId])
+            ? routes[routeId].GetComponent<AssetBundleClass>()
+            : null;
+    }
+
+    private void Unsubscribe()
+    {
+        if (MenuKVL.assetBundleDownload is { } front)
+        {
+            front.downloadResultEvent -= LoadedFromLocal;
+            front.DownloadResultCompletedEvent -= AllCompleted;
+        }
+    }
+}

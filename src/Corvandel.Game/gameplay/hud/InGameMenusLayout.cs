@@ -1,0 +1,87 @@
+using System.Numerics;
+using Corvandel.Engine;
+using Corvandel.Engine.Ui;
+using Corvandel.Game.Career;
+using Corvandel.Game.Stations;
+using static Corvandel.Game.Gameplay.Hud.HudPlacement;
+
+namespace Corvandel.Game.Gameplay.Hud;
+
+/// <summary>
+/// The layers of the in-game menus: station menu and train menu under the heads-up display; objectives, tutorial,
+/// report, toast and pause over it. The menus hold what their controllers use so far; their full contents come
+/// with them.
+/// </summary>
+internal static class InGameMenusLayout
+{
+    /// <summary>The tutorial's steps, in step order.</summary>
+    public static readonly string[] HelpStepNames =
+        ["fromTo_help", "ticketCounterBtn_help", "selectTrain_help", "selectStop_help", "buyTicket_help", "boardBtn_help", "detrain_help"];
+
+    public static void AddStationMenu(StationMenuController stations, Component canvas)
+    {
+        var layer = Layer("StationMenu", canvas);
+        stations.menu = layer.SceneObject;
+        var platform = At(Panel("Platform", layer, new Vector2(200f, 34f)), Top, new Vector2(0f, -86f));
+        Text("Caption", platform, "Platform", 15f, Left, new Vector2(14f, 0f), new Vector2(80f, 30f), CaptionColour, UiAlignment.MiddleLeft);
+        stations.playerPlatform = Text("playerPlatform", platform, string.Empty, 18f, Right, new Vector2(-14f, 0f), new Vector2(90f, 30f), alignment: UiAlignment.MiddleRight);
+        stations.playerPlatform.Bold = true;
+    }
+
+    public static void AddTrainMenu(TrainMenuController train, Component canvas)
+    {
+        var layer = Layer("TrainMenu", canvas);
+        train.menu = layer.SceneObject;
+        train.trainStatusMenu = At(Panel("trainStatusMenu", layer, new Vector2(360f, 40f)), Top, new Vector2(0f, -86f)).SceneObject;
+        var next = At(Panel("nextStationHolder", layer, new Vector2(460f, 56f)), Bottom, new Vector2(0f, 24f));
+        train.nextStationHolder = Hidden(next).SceneObject;
+        train.nextStationText = Text("nextStationText", next, string.Empty, 20f, Left, new Vector2(16f, 0f), new Vector2(300f, 40f), alignment: UiAlignment.MiddleLeft);
+        train.nextStationDistanceText = Text("nextStationDistanceText", next, string.Empty, 20f, Right, new Vector2(-16f, 0f), new Vector2(120f, 40f), CashColour, UiAlignment.MiddleRight);
+    }
+
+    public static void AddObjectives(CriteriaUI criteria, Component canvas)
+    {
+        var layer = Layer("Objectives", canvas);
+        criteria.criteriaButton = Hidden(Button("criteriaButton", layer, "Objectives", new Vector2(160f, 44f), BottomRight, new Vector2(-16f, 16f), fontSize: 18f));
+        var panel = Hidden(Dim("criteriaPanel", layer));
+        criteria.criteriaPanel = panel.SceneObject;
+        var box = At(Panel("Panel", panel, new Vector2(560f, 380f)), Centre, Vector2.Zero);
+        Text("Title", box, "Objectives", 26f, Top, new Vector2(0f, -14f), new Vector2(500f, 40f)).Bold = true;
+        criteria.closeButton = Button("closeButton", box, "Close", new Vector2(140f, 48f), Bottom, new Vector2(0f, 16f), CloseColour);
+    }
+
+    public static void AddTutorial(NewHelpController help, Component canvas)
+    {
+        var layer = Layer("Tutorial", canvas);
+        foreach (var name in HelpStepNames)
+        {
+            help.helpSteps.Add(Hidden(Layer(name, layer)).SceneObject);
+        }
+    }
+
+    public static void AddReport(ReportMenuManager report, Component canvas) =>
+        report.reportmenu = Hidden(Dim("ReportMenu", canvas)).SceneObject;
+
+    public static void AddToast(NewMessageAlert toast, Component canvas)
+    {
+        var bg = At(UiFactory.CreateImage("NewMessageAlert", canvas, new UiColor(20, 20, 24, 230), new Vector2(640f, 64f)), Bottom, new Vector2(0f, 110f));
+        bg.CornerRadius = 12f;
+        bg.RaycastTarget = false;
+        bg.FillMethod = UiFillMethod.Horizontal;
+        toast.menu = Hidden(bg).SceneObject;
+        toast.bg = bg;
+        toast.msgText = UiFactory.CreateLabel(bg, string.Empty, 22f, UiFactory.TextColor, UiAlignment.MiddleCenter, 16f);
+    }
+
+    public static void AddPause(PauseMenuManager pause, Component canvas)
+    {
+        var layer = Layer("Pause", canvas);
+        pause.pause_btn = Button("pause_btn", layer, "II", new Vector2(64f, 56f), TopRight, new Vector2(-16f, -16f), fontSize: 24f);
+        var menu = Hidden(Dim("pauseMenu", layer));
+        pause.pauseMenu = menu.SceneObject;
+        var panel = At(Panel("Panel", menu, new Vector2(360f, 270f)), Centre, Vector2.Zero);
+        Text("Title", panel, "Paused", 30f, Top, new Vector2(0f, -20f), new Vector2(320f, 44f)).Bold = true;
+        pause.resume_btn = Button("resume_btn", panel, "Resume", new Vector2(220f, 56f), Centre, new Vector2(0f, 0f), fontSize: 22f);
+        pause.exit_btn = Button("exit_btn", panel, "Exit", new Vector2(220f, 56f), Bottom, new Vector2(0f, 24f), new UiColor(190, 70, 60), 22f);
+    }
+}

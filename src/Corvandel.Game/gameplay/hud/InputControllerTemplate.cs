@@ -1,0 +1,61 @@
+using Corvandel.Engine;
+using Corvandel.Engine.Audio;
+using Corvandel.Engine.Ui;
+using Corvandel.Game.Career;
+using Corvandel.Game.Stations;
+
+namespace Corvandel.Game.Gameplay.Hud;
+
+/// <summary>
+/// The template "InputController" that the route scene's start-up instantiates: one canvas at the reference
+/// resolution 1280 × 720 scaling with the window, carrying the interface hub and every interface controller, with
+/// the layers below it in drawing order: station menu, train menu, heads-up display (its panels included),
+/// objectives, tutorial, report, toast, pause. The controllers sit on the always-active
+/// root so that their routines survive the hiding of their panels.
+/// </summary>
+public static class InputControllerTemplate
+{
+    /// <summary>The template's path.</summary>
+    public const string Path = "InputController";
+
+    /// <summary>The sound every interface button plays.</summary>
+    public const string ClickClip = "click";
+
+    /// <summary>Registers the template; safe to call more than once.</summary>
+    public static void Register() => Templates.Register(Path, Build);
+
+    private static SceneObject Build()
+    {
+        var canvas = UiFactory.CreateCanvas(Path);
+        var root = canvas.SceneObject;
+        var hub = root.AddComponent<InputController>();
+        hub.canvas = canvas;
+        hub.btnClickSound = root.AddComponent<AudioSource>();
+        hub.btnClickSound.Clip = AudioClips.Load(ClickClip);
+        hub.btnClickSound.PlayOnAwake = false;
+        hub.btnClickSound.IgnorePause = true;
+
+        hub.commonUIController = root.AddComponent<CommonUIController>();
+        hub.pauseMenuManager = root.AddComponent<PauseMenuManager>();
+        hub.stationMenuController = root.AddComponent<StationMenuController>();
+        hub.stationMenuController.ticketCounterMenu = root.AddComponent<TicketCounterMenu>();
+        hub.trainMenuController = root.AddComponent<TrainMenuController>();
+        hub.reportMenuManager = root.AddComponent<ReportMenuManager>();
+        hub.newHelpController = root.AddComponent<NewHelpController>();
+        hub.criteriaUI = root.AddComponent<CriteriaUI>();
+        hub.commonFoodItemController = root.AddComponent<CommonFoodItemController>();
+        hub.newMessageAlert = root.AddComponent<NewMessageAlert>();
+
+        // The display draws over the station and train menus, so that the offer and the tickets panel that their
+        // shops and buttons open come out on top of them.
+        InGameMenusLayout.AddStationMenu(hub.stationMenuController, canvas);
+        InGameMenusLayout.AddTrainMenu(hub.trainMenuController, canvas);
+        HudLayout.Build(hub.commonUIController, HudPlacement.Layer("HUD", canvas));
+        InGameMenusLayout.AddObjectives(hub.criteriaUI, canvas);
+        InGameMenusLayout.AddTutorial(hub.newHelpController, canvas);
+        InGameMenusLayout.AddReport(hub.reportMenuManager, canvas);
+        InGameMenusLayout.AddToast(hub.newMessageAlert, canvas);
+        InGameMenusLayout.AddPause(hub.pauseMenuManager, canvas);
+        return root;
+    }
+}
