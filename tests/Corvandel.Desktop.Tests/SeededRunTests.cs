@@ -3,7 +3,8 @@ using System.Text;
 using Corvandel.Desktop.Hosting;
 using Corvandel.Engine;
 using Corvandel.Game;
-using Corvandel.Game.Content;
+using Corvandel.Game.Career;
+using Corvandel.Game.Trains;
 
 namespace Corvandel.Desktop.Tests;
 
@@ -55,16 +56,20 @@ public sealed class SeededRunTests : IDisposable
             Directory.Delete(dataFolder, recursive: true);
         }
 
+        // A player past the first-ride tutorial, so that every AI station gets its train.
+        Directory.CreateDirectory(dataFolder);
+        File.WriteAllText(Path.Combine(dataFolder, Preferences.FileName), "{ \"ints\": { \"helpPref\": " + NewHelpController.Finished.ToString(CultureInfo.InvariantCulture) + " } }");
         Storage.SetPersistentDataPath(dataFolder);
         GameStatics.ResetForTests();
         using var host = HeadlessRunner.Start(options, DesktopStartup.DefaultScene);
         EngineLog.Muted = true;
         host.StepFrames(Frames);
 
-        var traffic = SceneObject.FindByName("GameScript")?.GetComponent<RouteTraffic>();
-        Assert.True(traffic is { IsRunning: true }, "the default scene's traffic did not start");
+        Assert.True(Game.Gameplay.Game.isInitialised, "the default scene's trains were not spawned");
+        var drivers = Game.Gameplay.Game.AITrains.Where(SceneObject.Exists).Select(t => t.GetComponent<AITrainManager>()!).ToList();
+        Assert.NotEmpty(drivers);
         var text = new StringBuilder();
-        foreach (var driver in traffic.drivers)
+        foreach (var driver in drivers)
         {
             var position = driver.trainController!.Transform.Position;
             text.Append(CultureInfo.InvariantCulture, $"{driver.trainName} {driver.state} {driver.speed:R} {position.X:R} {position.Y:R} {position.Z:R}\n");
