@@ -24,7 +24,10 @@ public static class TrackSet0Scene
     /// <summary>The same scene seen from beside the line between the first two stations of the first ride.</summary>
     public const string LineName = "TrackSet0Line";
 
-    /// <summary>The menu scene's index, where a route scene that cannot start returns.</summary>
+    /// <summary>The master volume the menus' first-run block stores.</summary>
+    private const float FirstRunVolume = 0.7f;
+
+    /// <summary>The menu scene's name, where a route scene that cannot start returns.</summary>
     private const string MenuSceneName = "MenuInstantiator";
 
     // Beside the line, past the first ride station's far exit signals, looking back at the trains leaving it.
@@ -62,6 +65,12 @@ public static class TrackSet0Scene
         if (GameHub.gameData!.stationid.Count == 0)
         {
             DefaultTrip.Write(GameHub.gameData, MenuKVL.allAssetManager!);
+        }
+
+        // The menus' first-run block gives the master volume its first value; without the menus, the window does.
+        if (!Preferences.HasKey(GameHub.MasterVolumeKey))
+        {
+            Preferences.SetFloat(GameHub.MasterVolumeKey, FirstRunVolume);
         }
 
         var view = new SceneObject("TrainsInView").AddComponent<TrainsInView>();
