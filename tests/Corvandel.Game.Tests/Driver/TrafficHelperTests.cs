@@ -141,6 +141,32 @@ public sealed class TrafficHelperTests : PathTestBase
     }
 
     [Fact]
+    public void A_train_is_not_set_down_where_another_train_stands_before_its_platform()
+    {
+        var lines = Networks.Crossover(Fixture);
+        foreach (var at in new[] { 500f, 550f, 600f, 650f, 700f })
+        {
+            TrackFixture.AddItem(lines.A, TrackItemType.Signal, at, $"Sig{at}").SceneObject.AddComponent<SignalController>().direction = Direction.forward;
+        }
+
+        var skipped = StubTrain.Create(lines.A, 420f, target: 2, name: "Skipped");
+        Fixture.StartWithPlatforms(Host);
+        Ready(skipped);
+        skipped.Engine.SceneObject.AddComponent<AITrainAssistant>().stationState = StationState.cruising;
+        Search(skipped);
+        var path = Names(skipped.Finder.selected_path);
+
+        // Another train's rear stands within the skipped train's length of the item before the platform (780).
+        StubTrain.Create(lines.A, 765f, target: 2, name: "Standing");
+        Host.StepFrames(2);
+        Fixture.Registry.SkipTrackItemForSingleTrain(skipped.Controller);
+        StepChecked(5);
+
+        Assert.Equal(420f, skipped.Controller.current_position, 3);
+        Assert.Equal(path, Names(skipped.Finder.selected_path));
+    }
+
+    [Fact]
     public void A_train_too_near_its_platform_is_not_moved()
     {
         var lines = Networks.TwoParallelLines(Fixture);
