@@ -14,17 +14,24 @@ public partial class Player
     /// <summary>Seconds between two meter steps.</summary>
     public const float MeterStepSeconds = 0.2f;
 
+    // Waits hold no state, so the repeating routines share one each rather than making one per pass.
+    private static readonly WaitSeconds MeterStepWait = new(MeterStepSeconds);
+    private static readonly WaitSeconds OneSecond = new(1f);
+
     /// <summary>The meter step routine, started by <see cref="Init"/>: one step every 0.2 s, the first 0.2 s after the start.</summary>
     public IEnumerator<object?> healthreduce()
     {
         while (true)
         {
-            yield return new WaitSeconds(MeterStepSeconds);
+            yield return MeterStepWait;
             MeterStep();
         }
     }
 
-    /// <summary>One meter step: the drain (unless the report shows), the meters redrawn, the test for a loss.</summary>
+    /// <summary>
+    /// One meter step: the drain (unless the report shows), the meters redrawn when the display's hunger meter is
+    /// not animating, the test for a loss.
+    /// </summary>
     public void MeterStep()
     {
         if (!ReportShowing)
@@ -32,7 +39,12 @@ public partial class Player
             Drain();
         }
 
-        Hub?.commonUIController?.UpdatePlayerMeterUI();
+        // A fill animation that still runs is left to finish; the next step redraws.
+        if (Hub?.commonUIController is { hunger.routine: null } display)
+        {
+            display.UpdatePlayerMeterUI();
+        }
+
         IsLost();
     }
 

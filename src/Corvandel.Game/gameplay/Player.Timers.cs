@@ -43,7 +43,7 @@ public partial class Player
     {
         while (!TimerTick())
         {
-            yield return new WaitSeconds(1f);
+            yield return OneSecond;
         }
 
         timerRoutine = null;
@@ -125,7 +125,7 @@ public partial class Player
     {
         while (true)
         {
-            yield return new WaitSeconds(1f);
+            yield return OneSecond;
             WaitingTick();
         }
     }

@@ -53,9 +53,10 @@ public class TicketCounterMenu : Behaviour
 
     private static IEnumerator<object?> RefreshCount()
     {
+        var badgeWait = new WaitSeconds(BadgeSeconds);
         while (true)
         {
-            yield return new WaitSeconds(BadgeSeconds);
+            yield return badgeWait;
         }
     }
 }
