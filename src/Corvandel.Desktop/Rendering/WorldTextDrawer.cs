@@ -26,6 +26,10 @@ public sealed unsafe class WorldTextDrawer : IDisposable
 
     // Lines drawn smaller than this many pixels high are left out: unreadable, and each costs a draw call.
     private const float SmallestPixels = 1.5f;
+
+    // A line's texture is kept within this width (well inside what any graphics device takes): longer lines are
+    // rasterised smaller.
+    private const float WidestTexture = 8192f;
     private const string InterfaceCharacters = "₹•–—‘’“”…°×€£";
 
     private static readonly Matrix4x4 TurnedAround = Matrix4x4.CreateRotationY(MathF.PI);
@@ -118,10 +122,10 @@ public sealed unsafe class WorldTextDrawer : IDisposable
     /// </summary>
     private static Matrix4x4 Placement(WorldText text, Lettering lettering)
     {
-        var naturalWidth = text.Size * lettering.Width / GlyphPixels;
+        var naturalWidth = text.Size * lettering.Width / lettering.LinePixels;
         var size = text.FittedSize(naturalWidth);
-        var width = size * lettering.Width / GlyphPixels;
-        var height = size * lettering.Height / GlyphPixels;
+        var width = size * lettering.Width / lettering.LinePixels;
+        var height = size * lettering.Height / lettering.LinePixels;
         var offset = text.Alignment switch
         {
             WorldTextAlignment.Left => width / 2f,
@@ -146,12 +150,14 @@ public sealed unsafe class WorldTextDrawer : IDisposable
     private Lettering Render(string text, bool bold)
     {
         RequireCodepoints(text);
-        var image = Raylib.ImageTextEx(fonts.Pick(bold), text, GlyphPixels, 0f, RlColor.White);
+        var font = fonts.Pick(bold);
+        var linePixels = MathF.Min(GlyphPixels, GlyphPixels * WidestTexture / MathF.Max(1f, Raylib.MeasureTextEx(font, text, GlyphPixels, 0f).X));
+        var image = Raylib.ImageTextEx(font, text, linePixels, 0f, RlColor.White);
 
         // The clear pixels around the glyphs are white too, so that filtering blends edges with white, not black.
         Raylib.ImageColorReplace(ref image, new RlColor(0, 0, 0, 0), new RlColor(255, 255, 255, 0));
         var texture = Raylib.LoadTextureFromImage(image);
-        var lettering = new Lettering(texture, Math.Max(1, image.Width), Math.Max(1, image.Height));
+        var lettering = new Lettering(texture, Math.Max(1, image.Width), Math.Max(1, image.Height), linePixels);
         Raylib.UnloadImage(image);
         Raylib.GenTextureMipmaps(ref lettering.Texture);
         Raylib.SetTextureFilter(lettering.Texture, TextureFilter.Trilinear);
@@ -222,14 +228,16 @@ public sealed unsafe class WorldTextDrawer : IDisposable
         return builder.ToMesh("world text quad");
     }
 
-    /// <summary>One line's texture and its size in pixels.</summary>
-    private sealed class Lettering(Texture2D texture, int width, int height)
+    /// <summary>One line's texture, its size in pixels and the pixel height of a line of it.</summary>
+    private sealed class Lettering(Texture2D texture, int width, int height, float linePixels)
     {
         public Texture2D Texture = texture;
 
         public int Width { get; } = width;
 
         public int Height { get; } = height;
+
+        public float LinePixels { get; } = linePixels;
 
         public int LastFrame { get; set; }
     }
