@@ -61,6 +61,17 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [WindowFact]
+    public void LetteringReadsTheRightWayFromTheFrontAndFromBehindWhenTwoSided()
+    {
+        // An "L" has its upright on the left and its foot at the bottom: its ink lies left of and below its middle.
+        var image = Shoot("OrientationProbe", Path.Combine(folder, "lettering.png"));
+
+        AssertReadsAsL(image, p => p.R > 200 && p.G > 200 && p.B > 200, "the white L facing the camera");
+        AssertReadsAsL(image, p => p.R > 200 && p.G > 200 && p.B < 60, "the back of the yellow two-sided L");
+        Assert.Equal(0, Count(image, p => p.R > 200 && p.G < 60 && p.B > 200));
+    }
+
+    [WindowFact]
     public void TheDefaultSceneWithASeedDrawsTheSameFrameWhetherPacedOrNot()
     {
         // Frames are fixed steps of game time: how fast they are shown must not change what they show.
@@ -81,6 +92,40 @@ public sealed class WindowSmokeTests : IDisposable
             Assert.DoesNotContain("AUDIO:", run.StandardError, StringComparison.Ordinal);
             Assert.True(run.StandardError.Split('\n').Count(l => l.Contains("Audio:", StringComparison.Ordinal)) <= 1, run.ToString());
         }
+    }
+
+    private static void AssertReadsAsL(PngImage image, Func<(byte R, byte G, byte B), bool> match, string what)
+    {
+        var (minX, minY, maxX, maxY) = (image.Width, image.Height, 0, 0);
+        for (var y = 0; y < image.Height; y++)
+        {
+            for (var x = 0; x < image.Width; x++)
+            {
+                if (match(image.Pixel(x, y)))
+                {
+                    (minX, minY, maxX, maxY) = (Math.Min(minX, x), Math.Min(minY, y), Math.Max(maxX, x), Math.Max(maxY, y));
+                }
+            }
+        }
+
+        var ink = Centroid(image, match);
+        Assert.True(ink.X < (minX + maxX) / 2.0, $"{what} is mirrored");
+        Assert.True(ink.Y > (minY + maxY) / 2.0, $"{what} is upside down");
+        Assert.True(maxX < image.Width / 2, $"{what} is not on the left");
+    }
+
+    private static int Count(PngImage image, Func<(byte R, byte G, byte B), bool> match)
+    {
+        var n = 0;
+        for (var y = 0; y < image.Height; y++)
+        {
+            for (var x = 0; x < image.Width; x++)
+            {
+                n += match(image.Pixel(x, y)) ? 1 : 0;
+            }
+        }
+
+        return n;
     }
 
     private static (double X, double Y) Centroid(PngImage image, Func<(byte R, byte G, byte B), bool> match)

@@ -20,7 +20,8 @@ public static class TrackSet0Scene
     public const string LineName = "TrackSet0Line";
 
     private const string FirstRideStation = "stop points/ARAKKONAM JUNCTION";
-    private const float EyeAbovePivot = 0.7f;
+    // The player's camera mount stands this far above its pivot, which is at its feet.
+    private const float EyeAbovePivot = 1.6f;
 
     // Beside the line, past the first ride station's far exit signals, looking back at the trains leaving it.
     private static readonly Vector3 LineEye = new(-34f, 6f, 2810f);

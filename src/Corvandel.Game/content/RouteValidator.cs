@@ -32,6 +32,7 @@ public static class RouteValidator
         CheckPlatformFreeCycles(network, problems);
         CheckExitSignals(network, problems);
         CheckStationFaces(world, problems);
+        StationFacilityCheck.Check(world, problems);
         CheckTurningPlatforms(network, graph, routeId, longestTrain, problems);
         return problems;
     }
