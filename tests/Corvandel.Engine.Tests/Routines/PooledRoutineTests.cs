@@ -95,6 +95,72 @@ public sealed class PooledRoutineTests : EngineTest
         }
     }
 
+    [Fact]
+    public void A_pool_runs_each_start_from_the_top_of_its_body_on_the_iterator_it_made_once()
+    {
+        var made = 0;
+        var pool = new RoutinePool(run => Body(run, ++made));
+
+        pool.Start(host);
+        Host.StepFrames(3);
+        pool.Start(host);
+        Host.StepFrames(3);
+
+        Assert.Equal(1, made);
+        Assert.Equal(["run 1 of body 1", "end 1", "run 2 of body 1", "end 2"], trace);
+    }
+
+    [Fact]
+    public void Overlapping_runs_of_a_pool_each_have_an_iterator_and_a_called_off_run_ends_at_its_check()
+    {
+        var made = 0;
+        var pool = new RoutinePool(run => Body(run, ++made));
+
+        var first = pool.Start(host);
+        var second = pool.Start(host);
+        first.CallOff();
+        Host.StepFrames(3);
+
+        Assert.Equal(2, made);
+        Assert.False(first.IsRunning);
+        Assert.False(second.IsRunning);
+        Assert.Equal(["run 1 of body 1", "run 1 of body 2", "end 1"], trace);
+    }
+
+    [Fact]
+    public void A_run_stopped_with_its_object_is_never_used_again()
+    {
+        var made = 0;
+        var pool = new RoutinePool(run => Body(run, ++made));
+        var stopped = pool.Start(host);
+        host.SceneObject.SetActive(false);
+        host.SceneObject.SetActive(true);
+
+        var next = pool.Start(host);
+        Host.StepFrames(3);
+
+        Assert.NotSame(stopped, next);
+        Assert.Equal(["run 1 of body 1", "run 1 of body 2", "end 1"], trace);
+    }
+
+    private IEnumerator<object?> Body(RoutineRun run, int body)
+    {
+        var runs = 0;
+        while (true)
+        {
+            runs++;
+            trace.Add($"run {runs} of body {body}");
+            yield return null;
+            if (!run.IsCalledOff)
+            {
+                yield return null;
+                trace.Add($"end {runs}");
+            }
+
+            yield return RoutineRun.End;
+        }
+    }
+
     private IEnumerator<object?> Steps(string name)
     {
         trace.Add(name + " 1");
