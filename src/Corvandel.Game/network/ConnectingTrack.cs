@@ -39,6 +39,9 @@ public class ConnectingTrack : Behaviour
     [NotStored]
     public List<TrackSubscription> subscription = [];
 
+    /// <summary>The name of the first numbered child, where a connector point is at entry 0.</summary>
+    public static readonly string FirstPointName = PointName(0);
+
     /// <summary>The name of the numbered child at <paramref name="index"/> ("CP000" for 0).</summary>
     public static string PointName(int index) => "CP" + index.ToString("000", CultureInfo.InvariantCulture);
 
