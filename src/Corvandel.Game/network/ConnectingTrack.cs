@@ -39,11 +39,12 @@ public class ConnectingTrack : Behaviour
     [NotStored]
     public List<TrackSubscription> subscription = [];
 
-    /// <summary>The name of the first numbered child, where a connector point is at entry 0.</summary>
-    public static readonly string FirstPointName = PointName(0);
+    /// <summary>The name of the first numbered child, whose connector point is entry 0.</summary>
+    public const string FirstPointName = "CP000";
 
     /// <summary>The name of the numbered child at <paramref name="index"/> ("CP000" for 0).</summary>
-    public static string PointName(int index) => "CP" + index.ToString("000", CultureInfo.InvariantCulture);
+    /// <remarks>Every point a train passes is compared with the first name, so that one is not made afresh.</remarks>
+    public static string PointName(int index) => index == 0 ? FirstPointName : "CP" + index.ToString("000", CultureInfo.InvariantCulture);
 
     /// <summary>Finds the curve, the connector points and their tracks, and empties the queue.</summary>
     public void Init()
