@@ -39,6 +39,9 @@ public class ConnectingTrack : Behaviour
     [NotStored]
     public List<TrackSubscription> subscription = [];
 
+    // Released entries, refilled by later reservations: trains reserve and release connecting tracks all the time.
+    private readonly Stack<TrackSubscription> endedEntries = new();
+
     /// <summary>The name of the first numbered child, whose connector point is entry 0.</summary>
     public const string FirstPointName = "CP000";
 
@@ -113,7 +116,7 @@ public class ConnectingTrack : Behaviour
         }
         else
         {
-            subscription.Add(new TrackSubscription(train, isSwitch, callingItem));
+            subscription.Add(NewEntry(train, isSwitch, callingItem));
             if (log)
             {
                 EngineLog.Log($"Subscribed:{isSwitch} Train:{train.Name} connnector:{Name} {callingItem.Name}");
@@ -152,6 +155,7 @@ public class ConnectingTrack : Behaviour
             var index = IndexOfTrain(train);
             if (index >= 0)
             {
+                endedEntries.Push(subscription[index]);
                 subscription.RemoveAt(index);
                 if (log)
                 {
@@ -224,6 +228,19 @@ public class ConnectingTrack : Behaviour
     {
         var parentA = a.Transform.Parent;
         return parentA != null && ReferenceEquals(parentA, b.Transform.Parent);
+    }
+
+    private TrackSubscription NewEntry(TrackItem train, bool isSwitch, TrackItem callingItem)
+    {
+        if (!endedEntries.TryPop(out var entry))
+        {
+            return new TrackSubscription(train, isSwitch, callingItem);
+        }
+
+        entry.train = train;
+        entry.switched = isSwitch;
+        entry.checkPoint = callingItem;
+        return entry;
     }
 
     private int IndexOfTrain(TrackItem train)
