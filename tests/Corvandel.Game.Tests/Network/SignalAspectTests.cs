@@ -161,13 +161,54 @@ public class SignalAspectTests : PathTestBase
         Assert.Equal(1, told);
     }
 
+    private static ChangingSignal AddLamp(SignalController signal)
+    {
+        var lamp = new SceneObject("Lamp").AddComponent<ChangingSignal>();
+        lamp.signalitem = signal.SceneObject;
+        lamp.lamps = [new SceneObject("red"), new SceneObject("yellow"), new SceneObject("green")];
+        return lamp;
+    }
+
+    private static string Lit(ChangingSignal lamp) => string.Concat(lamp.lamps.Select(l => l!.ActiveSelf ? l.Name[0] : '-'));
+
+    // The reservation vocabulary end to end: adopting its path subscribes the train to the signal (which turns it
+    // Red), the refresh a frame later sets the aspect from the reservations, and the lamp follows a notification
+    // later. Passing the signal releases it: with nobody left in its queue the signal turns Red, the lamp follows.
+    [Fact]
+    public void A_train_reserves_a_signal_the_lamp_follows_its_aspect_and_passing_it_turns_signal_and_lamp_red()
+    {
+        Build(signalCount: 1);
+        var lamp = AddLamp(signals[0]);
+        var item = signals[0].GetComponent<TrackItem>()!;
+        Host.StepFrames(2);
+        Assert.Empty(item.subscribed);
+        Assert.Equal("r--", Lit(lamp));
+
+        train.Finder.findAllPaths();
+        Assert.True(Host.StepUntil(() => item.subscribed.Count > 0, 30));
+        Assert.Same(train.Engine, item.getSubscribedItem(0));
+        Assert.Equal(SignalState.Red, signals[0].actualState);
+        var reservedAt = GameTime.TimeAsDouble;
+        Host.Step();
+        Assert.Equal(SignalState.Yellow, signals[0].actualState);
+        Assert.Equal("r--", Lit(lamp));
+        Assert.True(Host.StepUntil(() => Lit(lamp) == "-y-", 60));
+        Assert.InRange(GameTime.TimeAsDouble - reservedAt, SignalController.NotificationDelayMin, SignalController.NotificationDelayMax + (3.0 / 60));
+
+        train.Advance(60f);
+        ReservationInvariant.AssertHolds("after passing the signal");
+        Assert.Empty(item.subscribed);
+        Assert.DoesNotContain(item, train.Finder.selected_path!.path);
+        Assert.Equal(SignalState.Red, signals[0].actualState);
+        Assert.Equal("-y-", Lit(lamp));
+        Assert.True(Host.StepUntil(() => Lit(lamp) == "r--", 60));
+    }
+
     [Fact]
     public void The_lamp_shows_the_signal_aspect_after_its_notification()
     {
         Build(signalCount: 3);
-        var lamp = new SceneObject("Lamp").AddComponent<ChangingSignal>();
-        lamp.signalitem = signals[2].SceneObject;
-        lamp.lamps = [new SceneObject("red"), new SceneObject("yellow"), new SceneObject("green")];
+        var lamp = AddLamp(signals[2]);
         Host.StepFrames(2);
         Assert.Equal([true, false, false], lamp.lamps.Select(l => l!.ActiveSelf));
 
