@@ -14,7 +14,11 @@ public sealed class RoutineRun : IEnumerator<object?>
     private IEnumerator<object?>? body;
     private bool moved;
 
-    internal RoutineRun(Func<RoutineRun, IEnumerator<object?>> makeBody)
+    /// <summary>
+    /// A run on a body of its own. Outside a pool it serves as the steps of one routine (for an API that hands out
+    /// steps for the caller to start): it ends at the body's first <see cref="End"/>.
+    /// </summary>
+    public RoutineRun(Func<RoutineRun, IEnumerator<object?>> makeBody)
     {
         this.makeBody = makeBody;
     }

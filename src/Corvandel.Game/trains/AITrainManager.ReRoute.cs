@@ -21,6 +21,8 @@ public partial class AITrainManager
 
     private static int lastTrainId;
 
+    private RoutinePool? stopRoutines;
+
     /// <summary>Returns the train id counter of the run to its start.</summary>
     public static void ResetTrainIds() => lastTrainId = 0;
 
@@ -47,117 +49,131 @@ public partial class AITrainManager
     /// The stop routine, started on the engine object when the train has stopped at its target platform (and by the
     /// debug key F2). Its progress is the assistant's station state, which the departure sequence watches.
     /// </summary>
-    public IEnumerator<object?> ReRouteNew()
+    public IEnumerator<object?> ReRouteNew() => new RoutineRun(StopRuns);
+
+    // Every stop runs the stop routine: it runs on kept runs, each "yield return RoutineRun.End" ending one stop.
+    private IEnumerator<object?> StopRuns(RoutineRun run)
     {
-        var assistant = aiTrainAssistant;
-        var train = trainController;
-        if (assistant == null || train == null)
+        var settle = new WaitSeconds(1f);
+        var dwell = new WaitSeconds(15f);
+        var retry = new WaitSeconds(EmptyPlanRetrySeconds);
+        var deadlockPoll = new WaitSeconds(0.1f);
+        var platformPoll = new WaitSeconds(1f);
+        while (true)
         {
-            yield break;
-        }
-
-        Arrive(assistant, train);
-        yield return null;
-        yield return new WaitSeconds(1f);
-
-        if (assistant.stopInfos.Count > 0)
-        {
-            var next = assistant.stopInfos[0];
-            if (!next.expressSkip)
+            var assistant = aiTrainAssistant;
+            var train = trainController;
+            if (assistant == null || train == null)
             {
-                yield return new WaitSeconds(15f);
+                yield return RoutineRun.End;
+                continue;
             }
 
-            if (next.skipIfNoPlayer)
+            Arrive(assistant, train);
+            yield return null;
+            yield return settle;
+
+            if (assistant.stopInfos.Count > 0)
             {
-                if (player != null)
+                var next = assistant.stopInfos[0];
+                if (!next.expressSkip)
                 {
-                    // The route-change reload with the player aboard takes over from here.
-                    EngineLog.Log("scenereload");
-                    yield break;
+                    yield return dwell;
                 }
 
-                TakeNewIdentity(assistant);
-            }
-        }
-
-        if (assistant.stopInfos.Count == 0)
-        {
-            if (assistant.stopInfos_projected != null)
-            {
-                assistant.stopInfos.AddRange(assistant.stopInfos_projected);
-                if (Game.isTest)
+                if (next.skipIfNoPlayer)
                 {
-                    assistant.stopInfosHistory.AddRange(assistant.stopInfos_projected);
+                    if (player != null)
+                    {
+                        // The route-change reload with the player aboard takes over from here.
+                        EngineLog.Log("scenereload");
+                        yield return RoutineRun.End;
+                        continue;
+                    }
+
+                    TakeNewIdentity(assistant);
+                }
+            }
+
+            if (assistant.stopInfos.Count == 0)
+            {
+                if (assistant.stopInfos_projected != null)
+                {
+                    assistant.stopInfos.AddRange(assistant.stopInfos_projected);
+                    if (Game.isTest)
+                    {
+                        assistant.stopInfosHistory.AddRange(assistant.stopInfos_projected);
+                    }
+
+                    assistant.stopInfos_projected = null;
+                }
+                else
+                {
+                    assistant.stopInfos_projected = null;
+                    assistant.aiTrainType = AITrainType.crossRoute;
+                    assistant.AssignStops(false);
+                }
+            }
+
+            // An empty plan leaves the train standing; it plans again after a while (recycled when off the route).
+            var reported = false;
+            while (assistant.stopInfos.Count == 0)
+            {
+                if (!reported)
+                {
+                    EngineLog.LogException(new InvalidOperationException($"train {Name} at station {assistant.currentStation} has no next stop; it stays and plans again"));
+                    reported = true;
                 }
 
-                assistant.stopInfos_projected = null;
-            }
-            else
-            {
-                assistant.stopInfos_projected = null;
+                yield return retry;
                 assistant.aiTrainType = AITrainType.crossRoute;
                 assistant.AssignStops(false);
             }
-        }
 
-        // An empty plan leaves the train standing; it plans again after a while (recycled when off the route).
-        var retry = new WaitSeconds(EmptyPlanRetrySeconds);
-        var reported = false;
-        while (assistant.stopInfos.Count == 0)
-        {
-            if (!reported)
+            assistant.stationState = StationState.deadlock;
+            while (!(GameController.trackManager?.checkDeadLock(train, assistant.stopInfos[0].stopId) ?? true))
             {
-                EngineLog.LogException(new InvalidOperationException($"train {Name} at station {assistant.currentStation} has no next stop; it stays and plans again"));
-                reported = true;
+                yield return deadlockPoll;
             }
 
-            yield return retry;
-            assistant.aiTrainType = AITrainType.crossRoute;
-            assistant.AssignStops(false);
+            assistant.stationState = StationState.no_deadlock;
+
+            var platformId = (assistant.lastTrackItem ?? currentStationItem)?.Platform?.platform_id ?? -1;
+            var p = GameController.trackManager?.getStation(train.target_station, assistant.stopInfos[0].stopId, platformId);
+            while (p == null)
+            {
+                yield return platformPoll;
+                p = GameController.trackManager?.getStation(train.target_station, assistant.stopInfos[0].stopId, platformId);
+            }
+
+            assistant.comingFromId = train.target_station;
+            train.target_station = assistant.stopInfos[0].stopId;
+            assistant.stationState = StationState.target_assigned;
+            var leg = MenuKVL.allAssetManager?.GetRouteinfo()?.getMapDirection(assistant.currentStation, train.target_station) ?? default;
+            if (train.mapDirection.reach_Direction != leg.leave_Direction && !train.isReverse)
+            {
+                TurnAbout(train);
+            }
+
+            train.mapDirection = leg;
+            assistant.stopsStopped++;
+
+            ResetDistanceCache();
+            currentStationItem = p;
+            if (train.pathFinder is { } finder && (finder.state == PathFinderState.full_path || finder.selected_path != null))
+            {
+                GameController.trackManager?.unsubscribeAll(train);
+            }
+
+            train.FlushNextTrackItems();
+            yield return null;
+            GameController.trackManager?.refreshAllTrains(null);
+            yield return RoutineRun.End;
         }
-
-        assistant.stationState = StationState.deadlock;
-        var deadlockPoll = new WaitSeconds(0.1f);
-        while (!(GameController.trackManager?.checkDeadLock(train, assistant.stopInfos[0].stopId) ?? true))
-        {
-            yield return deadlockPoll;
-        }
-
-        assistant.stationState = StationState.no_deadlock;
-
-        var platformId = (assistant.lastTrackItem ?? currentStationItem)?.Platform?.platform_id ?? -1;
-        var p = GameController.trackManager?.getStation(train.target_station, assistant.stopInfos[0].stopId, platformId);
-        var platformPoll = new WaitSeconds(1f);
-        while (p == null)
-        {
-            yield return platformPoll;
-            p = GameController.trackManager?.getStation(train.target_station, assistant.stopInfos[0].stopId, platformId);
-        }
-
-        assistant.comingFromId = train.target_station;
-        train.target_station = assistant.stopInfos[0].stopId;
-        assistant.stationState = StationState.target_assigned;
-        var leg = MenuKVL.allAssetManager?.GetRouteinfo()?.getMapDirection(assistant.currentStation, train.target_station) ?? default;
-        if (train.mapDirection.reach_Direction != leg.leave_Direction && !train.isReverse)
-        {
-            TurnAbout(train);
-        }
-
-        train.mapDirection = leg;
-        assistant.stopsStopped++;
-
-        ResetDistanceCache();
-        currentStationItem = p;
-        if (train.pathFinder is { } finder && (finder.state == PathFinderState.full_path || finder.selected_path != null))
-        {
-            GameController.trackManager?.unsubscribeAll(train);
-        }
-
-        train.FlushNextTrackItems();
-        yield return null;
-        GameController.trackManager?.refreshAllTrains(null);
     }
+
+    // The stop routine as the driver starts it at a stop.
+    private void StartStopRoutine() => (stopRoutines ??= new RoutinePool(StopRuns)).Start(this);
 
     // Step 0, in the frame of the stop.
     private void Arrive(AITrainAssistant assistant, TrainController train)
