@@ -163,7 +163,6 @@ public partial class AITrainManager
             return;
         }
 
-        var targets = new List<SceneObject>(doorTargets);
         foreach (var station in registry.stations)
         {
             if (station == null || station.id != stop.station_id)
@@ -178,6 +177,8 @@ public partial class AITrainManager
                     continue;
                 }
 
+                // A crowd at work is handed a list of its own, which it may keep; none is made without one.
+                var targets = new List<SceneObject>(doorTargets);
                 if (update)
                 {
                     crowd.UpdateEntrainPPlTarget(targets);
