@@ -13,7 +13,7 @@ internal sealed class PathPool
     private readonly List<PathInfo> recordsHandedOut = [];
     private readonly Stack<PathInfo> freeRecords = new();
     private readonly Stack<PathDetails> freeDetails = new();
-    private readonly HashSet<PathInfo> keptRecords = new(ReferenceEqualityComparer.Instance);
+    private int takeBacks;
 
     /// <summary>A path as <c>new PathType()</c> makes it.</summary>
     public PathType Empty()
@@ -49,7 +49,7 @@ internal sealed class PathPool
     /// <summary>Takes back every path and record handed out, but <paramref name="held"/>, <paramref name="chosen"/> and their records.</summary>
     public void TakeBackAllBut(PathType? held, PathType? chosen)
     {
-        keptRecords.Clear();
+        takeBacks++;
         Keep(held);
         Keep(chosen);
         var kept = 0;
@@ -71,7 +71,7 @@ internal sealed class PathPool
         for (var i = 0; i < recordsHandedOut.Count; i++)
         {
             var record = recordsHandedOut[i];
-            if (keptRecords.Contains(record))
+            if (record.keptAt == takeBacks)
             {
                 recordsHandedOut[kept++] = record;
             }
@@ -82,7 +82,6 @@ internal sealed class PathPool
         }
 
         recordsHandedOut.RemoveRange(kept, recordsHandedOut.Count - kept);
-        keptRecords.Clear();
     }
 
     private void Keep(PathType? path)
@@ -94,7 +93,7 @@ internal sealed class PathPool
 
         foreach (var record in path.directions)
         {
-            keptRecords.Add(record);
+            record.keptAt = takeBacks;
         }
     }
 
