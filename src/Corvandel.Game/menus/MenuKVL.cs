@@ -1,3 +1,4 @@
+using Corvandel.Game.Career;
 using Corvandel.Game.Content;
 using Corvandel.Game.Gameplay;
 
@@ -15,10 +16,19 @@ public static class MenuKVL
     /// <summary>The saved player profile.</summary>
     public static Playerdata? playerdata;
 
+    /// <summary>The analytics wrapper, created once by the first menu start-up and kept for the life of the app.</summary>
+    public static FireBaseAnalytics? firebaseAnalyticsInstance;
+
+    /// <summary>The season career's progress record.</summary>
+    public static CareerSaveData? careerSaveData;
+
     public static void ResetForTests()
     {
         allAssetManager = null;
         saveTextFile = null;
         playerdata = null;
+        firebaseAnalyticsInstance = null;
+        careerSaveData = null;
+        FireBaseAnalytics.ResetForTests();
     }
 }
