@@ -105,6 +105,10 @@ public sealed class RouteValidatorTests : GameTest
         { "one-sided island link", "is linked to platform id 0, which no other face of the station returns" },
         { "footbridge point missing", "of station 'AMBUR' has no footbridge point" },
         { "face ids repeated", "station 'AMBUR' (id 4) has 2 faces with platform id 1" },
+        { "crowd holder under a child of the face", "face 'Platform 1' of station 'AMBUR': its crowd has no 'holder/spawnFwd' under the face" },
+        { "face without a crowd", "face 'Platform 2' of station 'AMBUR' has no crowd" },
+        { "side without standing points", "face 'Platform 0' of station 'AMBUR': its crowd's 'bwdList' has no standing points" },
+        { "crowd pool too small", "the crowd pool holds 95 walking figures; the largest station has 96 standing points" },
     };
 
     [Theory]
@@ -165,6 +169,25 @@ public sealed class RouteValidatorTests : GameTest
                 break;
             case "face ids repeated":
                 ambur.platforms[2].id = 1;
+                break;
+            case "crowd holder under a child of the face":
+                var face = ambur.platforms.Single(f => f.id == 1).SceneObject;
+                var child = new SceneObject("PeopleSpawn");
+                child.Transform.SetParent(face.Transform, false);
+                face.Find(People.PeopleSpawn.HolderName)!.Transform.SetParent(child.Transform, false);
+                break;
+            case "face without a crowd":
+                ambur.platforms.Single(f => f.id == 2).GetComponent<People.PeopleSpawn>()!.Destroy();
+                break;
+            case "side without standing points":
+                foreach (var point in ambur.platforms.Single(f => f.id == 0).SceneObject.Find("holder/bwdList")!.Transform.Children.ToList())
+                {
+                    point.SceneObject.Destroy();
+                }
+
+                break;
+            case "crowd pool too small":
+                world.GetComponentInChildren<AllStationManager>(true)!.sampleHumanParent!.Transform.GetChild(0).SceneObject.Destroy();
                 break;
         }
     }
