@@ -22,6 +22,8 @@ switch (name)
         return TrainMotionBench.Run(rest);
     case "traffic":
         return TrafficBench.Run(rest);
+    case "crowd":
+        return CrowdBench.Run(rest);
     case "bundle":
         return BundleBench.Run(rest);
     case "renderer":
@@ -31,6 +33,6 @@ switch (name)
     case "saves":
         return SavesBench.Run(rest);
     default:
-        Console.Error.WriteLine("usage: Corvandel.Bench <benchmark> [options]   (benchmarks: frameloop, splines, animation, audio, ui, trackregistry, pathsearch, trainmotion, traffic, bundle, renderer, contentserver, saves)");
+        Console.Error.WriteLine("usage: Corvandel.Bench <benchmark> [options]   (benchmarks: frameloop, splines, animation, audio, ui, trackregistry, pathsearch, trainmotion, traffic, crowd, bundle, renderer, contentserver, saves)");
         return 2;
 }
