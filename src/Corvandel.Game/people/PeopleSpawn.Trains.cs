@@ -1,3 +1,4 @@
+using System.Numerics;
 using Corvandel.Engine;
 using Corvandel.Game.Gameplay;
 using Corvandel.Game.Network;
@@ -172,7 +173,7 @@ public partial class PeopleSpawn
         }
 
         var from = exit.Transform.Position;
-        return System.Numerics.Vector3.DistanceSquared(from, bwd.Transform.Position) < System.Numerics.Vector3.DistanceSquared(from, fwd.Transform.Position)
+        return Vector3.DistanceSquared(from, bwd.Transform.Position) < Vector3.DistanceSquared(from, fwd.Transform.Position)
             ? (bwd, false)
             : (fwd, true);
     }
