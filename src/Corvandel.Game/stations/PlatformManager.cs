@@ -132,7 +132,7 @@ public class PlatformManager : Behaviour
         entraindetrainpt.Clear();
         AppendChildren(entraindetrainptprnt, entraindetrainpt, markedOnly: false);
         peopleSpawn = GetComponent<PeopleSpawn>();
-        peopleSpawn?.StartRoutine(peopleSpawn.InitRoutine());
+        peopleSpawn?.Init();
     }
 
     /// <summary>Rebuilds <see cref="totalmarkers"/>: the footbridge point, then each kind's marked points.</summary>

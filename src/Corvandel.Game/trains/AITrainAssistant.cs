@@ -188,8 +188,10 @@ public partial class AITrainAssistant : Behaviour
             minSeconds = 0f;
             yield return null;
 
-            // During the first ride every train waits until the player is aboard one (when there is a player at all).
-            if (Preferences.GetInt("helpPref") != TutorialFinished && SceneObject.Exists(Game.player))
+            // During the first ride every train waits until the player is aboard one (when there is a player at all: the
+            // wait reads the player character's state, so an object that only stands where a player would stand holds
+            // no train).
+            if (Preferences.GetInt("helpPref") != TutorialFinished && SceneObject.Exists(Game.player) && Game.playerScript != null)
             {
                 while (!PlayerAboardAnyTrain())
                 {
