@@ -10,8 +10,8 @@ namespace Corvandel.Game.Gameplay.Hud;
 /// The template "InputController" that the route scene's start-up instantiates: one canvas at the reference
 /// resolution 1280 × 720 scaling with the window, carrying the interface hub and every interface controller, with
 /// the layers below it in drawing order: the display's swipe area, station menu, train menu, heads-up display (its
-/// panels included), objectives, tutorial, report, toast, pause. The controllers sit on the always-active root so
-/// that their routines survive the hiding of their panels.
+/// panels included), objectives, tutorial, report, toast, the station menu's fade, pause. The controllers sit on
+/// the always-active root so that their routines survive the hiding of their panels.
 /// </summary>
 public static class InputControllerTemplate
 {
@@ -49,13 +49,14 @@ public static class InputControllerTemplate
         // shops and buttons open come out on top of them; its swipe area, which takes the whole screen, lies under
         // them, so that their buttons take their own clicks.
         var controls = HudPlacement.Layer("Controls", canvas);
-        InGameMenusLayout.AddStationMenu(hub.stationMenuController, canvas);
+        StationMenuLayout.Build(hub.stationMenuController, canvas);
         InGameMenusLayout.AddTrainMenu(hub.trainMenuController, canvas);
         HudLayout.Build(hub.commonUIController, HudPlacement.Layer("HUD", canvas), controls);
         InGameMenusLayout.AddObjectives(hub.criteriaUI, canvas);
         InGameMenusLayout.AddTutorial(hub.newHelpController, canvas);
         InGameMenusLayout.AddReport(hub.reportMenuManager, canvas);
         InGameMenusLayout.AddToast(hub.newMessageAlert, canvas);
+        StationMenuLayout.AddFade(hub.stationMenuController, canvas);
         InGameMenusLayout.AddPause(hub.pauseMenuManager, canvas);
         return root;
     }
