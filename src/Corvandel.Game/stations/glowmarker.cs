@@ -53,7 +53,8 @@ public class glowmarker : Behaviour
     /// <summary>The water stream of a free tap, or none.</summary>
     public SceneObject? waterflow;
 
-    /// <summary>The renderer whose colour is the glow; taken from <see cref="mainglow"/> when that is set.</summary>
+    /// <summary>The renderer whose colour is the glow, taken from <see cref="mainglow"/>; none without a glow.</summary>
+    [NotStored]
     public MeshRenderer? mat;
 
     /// <summary>The stream's renderer, when it has one.</summary>
