@@ -66,7 +66,8 @@ public static class TrafficScaleBench
             "TrackSet0", 0, "Generated line", $"A generated line of {stations} stations.", length, list, null,
             new SpanDescription("Generated Bridge", gap - 100f, gap + 100f),
             new SpanDescription("Generated Tunnel", gap + StationSpacing - 100f, gap + StationSpacing + 100f),
-            list[1].Name);
+            list[1].Name,
+            new CrowdDescription(8));
     }
 
     private static (bool Clean, double MicrosPerTrain) Measure(int stations, int minutes)

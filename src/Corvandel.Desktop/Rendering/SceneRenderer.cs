@@ -12,8 +12,10 @@ namespace Corvandel.Desktop.Rendering;
 
 /// <summary>
 /// Draws the engine's render state for the main camera: clears with the sky (or the camera's colour), draws the
-/// static batches and every other live mesh renderer the camera sees, then particles and the vignette. Nothing is
-/// allocated per frame once meshes are uploaded.
+/// static batches and every other live opaque mesh renderer the camera sees, the world's lettering, then the
+/// see-through surfaces (a material colour's alpha below 1; none at alpha 0) without writing depth, so that they
+/// hide nothing behind them, then particles and the vignette. Nothing is allocated per frame once meshes and
+/// lettering are uploaded.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
@@ -27,6 +29,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly StaticBatches batches;
     private readonly TextureCache textures;
     private readonly VignetteOverlay vignette = new();
+    private readonly WorldTextDrawer texts;
     private readonly FrameLighting lighting = new();
     private readonly EngineMaterial fallbackMaterial = new("Default", Engine.Rendering.Color.White);
     private LitShader shader;
@@ -42,6 +45,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         textures = new TextureCache(assetsRoot);
         batches = new StaticBatches(fallbackMaterial);
+        texts = new WorldTextDrawer(assetsRoot);
         shader = shaders.For(instanced: false, lighting);
         instancedShader = shaders.For(instanced: true, lighting);
         material = Raylib.LoadMaterialDefault();
@@ -55,6 +59,9 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Mesh renderers skipped in the last frame because the camera could not see them.</summary>
     public int CulledRenderers { get; private set; }
+
+    /// <summary>The world's lettering (for figures and tests).</summary>
+    public WorldTextDrawer Texts => texts;
 
     /// <summary>The static batches (for figures and tests).</summary>
     public StaticBatches Batches => batches;
@@ -101,6 +108,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         meshes.Dispose();
         batches.Dispose();
         textures.Dispose();
+        texts.Dispose();
         vignette.Dispose();
 
         // The materials' shaders are ours and unloaded with them; the default materials' maps are freed here.
@@ -159,7 +167,18 @@ public sealed unsafe class SceneRenderer : IDisposable
         var renderers = RenderRegistry.Renderers;
         batches.Update(renderers);
         DrawBatches();
-        DrawDynamic(camera, renderers);
+        var culling = new ViewVolume(camera);
+        CollectDynamic(camera, culling, renderers);
+        DrawGroups(seeThrough: false);
+        texts.Draw(camera, culling, shader, material);
+
+        // See-through surfaces are drawn last and leave depth alone, so nothing behind them is cut away.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        DrawGroups(seeThrough: true);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        groupsThisFrame.Clear();
         ParticleDrawer.Draw(RenderRegistry.Emitters, camera);
         Raylib.EndMode3D();
     }
@@ -192,16 +211,16 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawDynamic(EngineCamera camera, IReadOnlyList<MeshRenderer> renderers)
+    private void CollectDynamic(EngineCamera camera, in ViewVolume culling, IReadOnlyList<MeshRenderer> renderers)
     {
-        var culling = new ViewVolume(camera);
         var drawn = 0;
         var culled = 0;
         for (var i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
             var mesh = renderer.Mesh;
-            if (mesh == null || renderer.HostBatchTag >= 0 || !camera.SeesLayer(renderer.SceneObject.Layer))
+            var surface = renderer.Material ?? fallbackMaterial;
+            if (mesh == null || renderer.HostBatchTag >= 0 || surface.Color.A <= 0f || !camera.SeesLayer(renderer.SceneObject.Layer))
             {
                 continue;
             }
@@ -214,10 +233,10 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
 
             // Renderers that share a mesh and a material are drawn together, one draw call for all their copies.
-            var key = (mesh, renderer.Material ?? fallbackMaterial);
+            var key = (mesh, surface);
             if (!groups.TryGetValue(key, out var group))
             {
-                group = new InstanceGroup(key.mesh, key.Item2);
+                group = new InstanceGroup(key.mesh, key.surface);
                 groups.Add(key, group);
             }
 
@@ -230,17 +249,22 @@ public sealed unsafe class SceneRenderer : IDisposable
             drawn++;
         }
 
-        foreach (var group in groupsThisFrame)
-        {
-            DrawGroup(group);
-        }
-
-        groupsThisFrame.Clear();
         DrawnRenderers = drawn;
         CulledRenderers = culled;
         if (++frame % GroupSweepFrames == 0)
         {
             SweepGroups();
+        }
+    }
+
+    private void DrawGroups(bool seeThrough)
+    {
+        foreach (var group in groupsThisFrame)
+        {
+            if (group.Material.Color.A < 1f == seeThrough)
+            {
+                DrawGroup(group);
+            }
         }
     }
 
@@ -317,58 +341,6 @@ public sealed unsafe class SceneRenderer : IDisposable
 
             Transforms[Count++] = model;
             LastFrame = frame;
-        }
-    }
-
-    /// <summary>A conservative test of bounding spheres against the camera's view volume, in engine space.</summary>
-    private readonly struct ViewVolume
-    {
-        private readonly Vector3 position;
-        private readonly Quaternion inverseRotation;
-        private readonly float near;
-        private readonly float far;
-        private readonly float tanY;
-        private readonly float tanX;
-        private readonly float secY;
-        private readonly float secX;
-        private readonly bool orthographic;
-        private readonly float halfHeight;
-        private readonly float halfWidth;
-
-        public ViewVolume(EngineCamera camera)
-        {
-            position = camera.Transform.Position;
-            inverseRotation = Quaternion.Inverse(camera.Transform.Rotation);
-            near = camera.NearClipPlane;
-            far = camera.FarClipPlane;
-            var aspect = EngineCamera.Aspect;
-            tanY = MathF.Tan(camera.FieldOfView * 0.5f * MathF.PI / 180f);
-            tanX = tanY * aspect;
-            secY = MathF.Sqrt(1f + (tanY * tanY));
-            secX = MathF.Sqrt(1f + (tanX * tanX));
-            orthographic = camera.Orthographic;
-            halfHeight = camera.OrthographicSize;
-            halfWidth = halfHeight * aspect;
-        }
-
-        public bool MaySee(Bounds localBounds, in Matrix4x4 world)
-        {
-            var center = Vector3.Transform(localBounds.Center, world);
-            var scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(), MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
-            var radius = localBounds.Extents.Length() * scale;
-            var local = Vector3.Transform(center - position, inverseRotation);
-            if (local.Z < near - radius || local.Z > far + radius)
-            {
-                return false;
-            }
-
-            if (orthographic)
-            {
-                return MathF.Abs(local.X) <= halfWidth + radius && MathF.Abs(local.Y) <= halfHeight + radius;
-            }
-
-            // Distance from the sphere's centre to each side plane, compared with the radius.
-            return MathF.Abs(local.Y) - (local.Z * tanY) <= radius * secY && MathF.Abs(local.X) - (local.Z * tanX) <= radius * secX;
         }
     }
 }

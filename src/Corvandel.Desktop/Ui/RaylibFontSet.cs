@@ -9,7 +9,7 @@ namespace Corvandel.Desktop.Ui;
 /// </summary>
 internal sealed unsafe class RaylibFontSet : IDisposable
 {
-    /// <summary>Pixel size the glyphs are rasterised at; drawing scales them (bilinear filtering).</summary>
+    /// <summary>Pixel size the interface's glyphs are rasterised at; drawing scales them (bilinear filtering).</summary>
     public const int BaseSize = 64;
 
     private readonly string regularPath;
@@ -18,13 +18,17 @@ internal sealed unsafe class RaylibFontSet : IDisposable
     private readonly HashSet<int> missing = [];
     private bool loaded;
 
-    public RaylibFontSet(string regularPath, string boldPath, IEnumerable<int> initialCodepoints)
+    public RaylibFontSet(string regularPath, string boldPath, IEnumerable<int> initialCodepoints, int pixelSize = BaseSize)
     {
         this.regularPath = regularPath;
         this.boldPath = boldPath;
+        PixelSize = pixelSize;
         codepoints.UnionWith(initialCodepoints);
         Load();
     }
+
+    /// <summary>Pixel size this set's glyphs are rasterised at.</summary>
+    public int PixelSize { get; }
 
     public Font Regular { get; private set; }
 
@@ -84,14 +88,14 @@ internal sealed unsafe class RaylibFontSet : IDisposable
     private void Load()
     {
         var list = codepoints.ToArray();
-        Regular = LoadOne(regularPath, list);
-        Bold = LoadOne(boldPath, list);
+        Regular = LoadOne(regularPath, list, PixelSize);
+        Bold = LoadOne(boldPath, list, PixelSize);
         loaded = true;
     }
 
-    private static Font LoadOne(string path, int[] list)
+    private static Font LoadOne(string path, int[] list, int pixelSize)
     {
-        var font = Raylib.LoadFontEx(path, BaseSize, list, list.Length);
+        var font = Raylib.LoadFontEx(path, pixelSize, list, list.Length);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return font;
     }

@@ -1,8 +1,8 @@
 namespace Corvandel.Engine.Rendering;
 
 /// <summary>
-/// The render state that is live now: every active and enabled camera, mesh renderer, light, particle emitter, sky
-/// and vignette, in the order they were enabled (renderers: in no set order). Components enter when they are enabled and leave when they are
+/// The render state that is live now: every active and enabled camera, mesh renderer, light, particle emitter, sky,
+/// vignette and world text, in the order they were enabled (renderers: in no set order). Components enter when they are enabled and leave when they are
 /// disabled or destroyed, so a host reads the drawable scene without walking the hierarchy each frame.
 /// </summary>
 public sealed class RenderRegistry : IEngineSystem
@@ -14,6 +14,7 @@ public sealed class RenderRegistry : IEngineSystem
     private static readonly List<ParticleEmitter> EmitterList = [];
     private static readonly List<SkyState> SkyList = [];
     private static readonly List<Vignette> VignetteList = [];
+    private static readonly List<WorldText> TextList = [];
 
     private static readonly RenderRegistry Instance = new();
 
@@ -38,6 +39,8 @@ public sealed class RenderRegistry : IEngineSystem
 
     public static IReadOnlyList<Vignette> Vignettes => VignetteList;
 
+    public static IReadOnlyList<WorldText> Texts => TextList;
+
     /// <summary>Raised each time a renderer that had been merged into the static batches leaves.</summary>
     public static int StaticRemovals { get; private set; }
 
@@ -56,6 +59,7 @@ public sealed class RenderRegistry : IEngineSystem
         EmitterList.Clear();
         SkyList.Clear();
         VignetteList.Clear();
+        TextList.Clear();
         StaticRemovals = 0;
     }
 
@@ -135,6 +139,10 @@ public sealed class RenderRegistry : IEngineSystem
     internal static void Add(Vignette vignette) => AddOnce(VignetteList, vignette);
 
     internal static void Remove(Vignette vignette) => VignetteList.Remove(vignette);
+
+    internal static void Add(WorldText text) => AddOnce(TextList, text);
+
+    internal static void Remove(WorldText text) => TextList.Remove(text);
 
     private static void AddOnce<T>(List<T> list, T item)
         where T : class

@@ -1,5 +1,7 @@
 using Corvandel.Engine;
+using Corvandel.Engine.Audio;
 using Corvandel.Engine.Physics;
+using Corvandel.Engine.Rendering;
 using Corvandel.Engine.Splines;
 
 namespace Corvandel.Game.Content;
@@ -16,5 +18,7 @@ public static class ContentComponents
         TemplateComponentRegistry.RegisterAssembly(typeof(ContentComponents).Assembly);
         TemplateComponentRegistry.Register<SplineComponent>(nameof(SplineComponent));
         TemplateComponentRegistry.Register<BoxCollider>(nameof(BoxCollider));
+        TemplateComponentRegistry.Register<AudioSource>(nameof(AudioSource));
+        TemplateComponentRegistry.Register<WorldText>(nameof(WorldText));
     }
 }

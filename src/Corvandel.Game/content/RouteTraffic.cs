@@ -48,14 +48,18 @@ public sealed class RouteTraffic
     /// <summary>The route world the scene's loader built.</summary>
     public SceneObject? world => SceneObject.FindComponent<LoadRouteAssets>()?.world;
 
+    /// <summary>The station where the first ride starts (station 1), which the station registry lists first.</summary>
+    public const int FirstRideStation = 1;
+
     /// <summary>
     /// Prepares the kept objects and the trip and loads the built-in route scene; its start-up then runs frame by
-    /// frame. A record that already holds a trip keeps it.
+    /// frame. A record that already holds a trip keeps it; otherwise the trip starts at <paramref name="startStation"/>
+    /// when one is given (past the tutorial; the tutorial ride always starts at station 1).
     /// </summary>
-    public static RouteTraffic Load()
+    public static RouteTraffic Load(int? startStation = null)
     {
         KeptServices.Prepare();
-        if (Game.gameData!.stationid.Count == 0 && !DefaultTrip.Write(Game.gameData, MenuKVL.allAssetManager!))
+        if (Game.gameData!.stationid.Count == 0 && !DefaultTrip.Write(Game.gameData, MenuKVL.allAssetManager!, startStation))
         {
             throw new InvalidOperationException("The built-in route has no trip to start.");
         }

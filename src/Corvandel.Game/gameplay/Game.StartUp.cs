@@ -85,7 +85,7 @@ public partial class Game
     /// </summary>
     public void LoadingData()
     {
-        FireBaseAnalytics.SeasonAnalytics("level_loaded");
+        Player.SendStage("level_loaded");
         if (SceneObject.Exists(MenuInstantiator.loadingMenu))
         {
             MenuInstantiator.loadingMenu!.GetComponent<LoadingScreen>()?.ClearScreen();
@@ -232,7 +232,11 @@ public partial class Game
             return false;
         }
 
-        var made = Templates.Instantiate(template);
+        // Made where it will stand, so that whatever measures the player's place from its first frame on (the
+        // platform crowds) finds it at the start platform rather than at the origin.
+        var made = FindSpawn(gameData!.starting_station) is { Spawn: { } start }
+            ? Templates.Instantiate(template, start.Transform.Position, start.Transform.Rotation)
+            : Templates.Instantiate(template);
         made.Name = PlayerTemplatePath;
         player = made;
         playerScript = made.GetComponent<Player>();
@@ -281,21 +285,16 @@ public partial class Game
     private bool PlacePlayer()
     {
         var run = playerScript!;
-        var stationItem = GameController.Registry?.getStationFromID(run.currentStation);
-        var stops = stationItem?.Transform.Parent;
-        var index = TutorialRuns ? 1 : 0;
-        var stop = stops != null && stops.ChildCount > index ? stops.GetChild(index).SceneObject : null;
-        var spawn = stop?.Find(PlayerSpawnName);
-        var platform = stop?.GetComponent<PlatformController>();
-        if (spawn == null || platform == null)
+        var (stop, spawn, platform) = FindSpawn(run.currentStation);
+        if (stop == null || spawn == null || platform == null)
         {
-            AbandonRouteScene($"station {run.currentStation} has no platform stop point {index} with a \"{PlayerSpawnName}\".");
+            AbandonRouteScene($"station {run.currentStation} has no platform stop point {(TutorialRuns ? 1 : 0)} with a \"{PlayerSpawnName}\".");
             return false;
         }
 
         var face = SceneObject.Exists(allStationManager) ? allStationManager!.GetPlatform(platform.station_id, platform.platform_id) : null;
         run.platformtext(platform.platform_id, face?.linkedPlatformID ?? -1);
-        run.currentStationItem = stop!.GetComponent<TrackItem>();
+        run.currentStationItem = stop.GetComponent<TrackItem>();
         run.PlayerControllerOn();
         run.Transform.Position = spawn.Transform.Position;
         run.Transform.Rotation = spawn.Transform.Rotation;
@@ -305,6 +304,16 @@ public partial class Game
         }
 
         return true;
+    }
+
+    // The stop point whose "playerInitSpawn" starts the player at the station: the first platform item of the
+    // station, or the second while the tutorial runs.
+    private static (SceneObject? Stop, SceneObject? Spawn, PlatformController? Platform) FindSpawn(int station)
+    {
+        var stops = GameController.Registry?.getStationFromID(station)?.Transform.Parent;
+        var index = TutorialRuns ? 1 : 0;
+        var stop = stops != null && stops.ChildCount > index ? stops.GetChild(index).SceneObject : null;
+        return (stop, stop?.Find(PlayerSpawnName), stop?.GetComponent<PlatformController>());
     }
 
     // The tutorial starts in front of the first station's ticket counter, turned towards it.

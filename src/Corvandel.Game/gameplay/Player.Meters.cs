@@ -1,6 +1,7 @@
 using Corvandel.Engine;
 using Corvandel.Game.Content;
 using Corvandel.Game.Gameplay.Hud;
+using Corvandel.Game.Menus;
 
 namespace Corvandel.Game.Gameplay;
 
@@ -81,7 +82,7 @@ public partial class Player
         var stage = meters.bladder == 0f ? "bladder" : meters.energy == 0f ? "energy" : meters.hunger == 0f ? "hunger" : null;
         if (stage != null)
         {
-            FireBaseAnalytics.SeasonAnalytics(stage);
+            SendStage(stage);
         }
     }
 
@@ -94,6 +95,15 @@ public partial class Player
         HideRunMenus();
         yield return null;
         Hub?.reportMenuManager?.SetValues();
+    }
+
+    /// <summary>Sends a stage of the run through the kept analytics wrapper, which sends it only in a career run.</summary>
+    internal static void SendStage(string stage)
+    {
+        if (SceneObject.Exists(MenuKVL.firebaseAnalyticsInstance))
+        {
+            MenuKVL.firebaseAnalyticsInstance!.SeasonAnalytics(stage);
+        }
     }
 
     /// <summary>The interface hub while it lives.</summary>

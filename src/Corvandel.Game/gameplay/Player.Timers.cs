@@ -91,7 +91,7 @@ public partial class Player
 
         if (timeOut)
         {
-            FireBaseAnalytics.SeasonAnalytics("time_up");
+            SendStage("time_up");
             EndRun(GameEndReson.TimeOut);
             return true;
         }

@@ -23,8 +23,12 @@ public static class DefaultTrip
     /// <summary>The built-in route.</summary>
     public const int RouteId = 0;
 
-    /// <summary>Writes the trip into the record and the AI stations into the hub; answers false when the route has fewer than two stations.</summary>
-    public static bool Write(GameData record, AllAssetManager catalogue)
+    /// <summary>
+    /// Writes the trip into the record and the AI stations into the hub; answers false when the route has fewer
+    /// than two stations. Past the tutorial, <paramref name="fromStation"/> (when it is a station of the route)
+    /// takes the place of the remembered start.
+    /// </summary>
+    public static bool Write(GameData record, AllAssetManager catalogue, int? fromStation = null)
     {
         var stations = catalogue.GetCityClassesFromRouteId(RouteId, false);
         if (stations.Count < 2)
@@ -33,7 +37,7 @@ public static class DefaultTrip
             return false;
         }
 
-        var (from, to) = Game.TutorialRuns ? (Find(stations, Game.TutorialStation), Find(stations, Game.TutorialDestination)) : PickFreeTrip(stations);
+        var (from, to) = Game.TutorialRuns ? (Find(stations, Game.TutorialStation), Find(stations, Game.TutorialDestination)) : PickFreeTrip(stations, fromStation);
         if (from == null || to == null)
         {
             EngineLog.LogError("The tutorial's stations are not on the built-in route; no trip is written.");
@@ -56,9 +60,9 @@ public static class DefaultTrip
         return true;
     }
 
-    private static (CityClass? From, CityClass? To) PickFreeTrip(List<CityClass> stations)
+    private static (CityClass? From, CityClass? To) PickFreeTrip(List<CityClass> stations, int? fromStation)
     {
-        var remembered = Find(stations, Preferences.HasKey(SetFromCityKey) ? Preferences.GetInt(SetFromCityKey) : int.MinValue);
+        var remembered = Find(stations, fromStation ?? (Preferences.HasKey(SetFromCityKey) ? Preferences.GetInt(SetFromCityKey) : int.MinValue));
         var from = remembered ?? stations[GameRandom.Range(0, stations.Count)];
         var others = stations.Where(s => s != from).ToList();
         return (from, others[GameRandom.Range(0, others.Count)]);

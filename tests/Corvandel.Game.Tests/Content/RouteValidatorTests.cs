@@ -106,6 +106,16 @@ public sealed class RouteValidatorTests : GameTest
         { "one-sided island link", "is linked to platform id 0, which no other face of the station returns" },
         { "footbridge point missing", "of station 'AMBUR' has no footbridge point" },
         { "face ids repeated", "station 'AMBUR' (id 4) has 2 faces with platform id 1" },
+        { "first station short of faces", "the registry's first station 'ARAKKONAM JUNCTION' has 5 face(s)" },
+        { "no counter on face 5", "face 5 of the registry's first station 'ARAKKONAM JUNCTION' has no ticket counter" },
+        { "tap unmarked", "free water 'water tap' of face 'Platform 0' of station 'AMBUR' carries no marker" },
+        { "counter a metre up", "ticket counter 'ticket counter' of face 'Platform 0' of station 'AMBUR' does not stand on the face's walking surface" },
+        { "ATM beside the book stall", "ATM 'ATM' and book stall 'book stall' of face 'Platform 2' of station 'AMBUR' stand 3 apart" },
+        { "announcement without its clip", "station 'AMBUR' (id 4) has no announcement clip" },
+        { "crowd holder under a child of the face", "face 'Platform 1' of station 'AMBUR': its crowd has no 'holder/spawnFwd' under the face" },
+        { "face without a crowd", "face 'Platform 2' of station 'AMBUR' has no crowd" },
+        { "side without standing points", "face 'Platform 0' of station 'AMBUR': its crowd's 'bwdList' has no standing points" },
+        { "crowd pool too small", "the crowd pool holds 95 walking figures; the largest station has 96 standing points" },
     };
 
     [Theory]
@@ -166,6 +176,45 @@ public sealed class RouteValidatorTests : GameTest
                 break;
             case "face ids repeated":
                 ambur.platforms[2].id = 1;
+                break;
+            case "first station short of faces":
+                world.GetComponentInChildren<AllStationManager>(true)!.stations[0].platforms.RemoveAt(5);
+                break;
+            case "no counter on face 5":
+                var counters = world.GetComponentInChildren<AllStationManager>(true)!.stations[0].platforms[5].ticketcounterprnt!.Transform;
+                counters.GetChild(0).SceneObject.Destroy();
+                break;
+            case "tap unmarked":
+                ambur.platforms[0].freewaterprnt!.Transform.GetChild(0).SceneObject.GetComponent<glowmarker>()!.Destroy();
+                break;
+            case "counter a metre up":
+                ambur.platforms[0].ticketcounterprnt!.Transform.GetChild(0).LocalPosition += new Vector3(0f, 1f, 0f);
+                break;
+            case "ATM beside the book stall":
+                var books = ambur.platforms[2].bookshopprnt!.Transform.GetChild(0);
+                ambur.platforms[2].atmprnt!.Transform.GetChild(0).Position = books.Position + new Vector3(0f, 0f, 3f);
+                break;
+            case "announcement without its clip":
+                ambur.GetComponent<AmbientStationSound>()!.anouncement[0]!.Clip = null;
+                break;
+            case "crowd holder under a child of the face":
+                var face = ambur.platforms.Single(f => f.id == 1).SceneObject;
+                var child = new SceneObject("PeopleSpawn");
+                child.Transform.SetParent(face.Transform, false);
+                face.Find(People.PeopleSpawn.HolderName)!.Transform.SetParent(child.Transform, false);
+                break;
+            case "face without a crowd":
+                ambur.platforms.Single(f => f.id == 2).GetComponent<People.PeopleSpawn>()!.Destroy();
+                break;
+            case "side without standing points":
+                foreach (var point in ambur.platforms.Single(f => f.id == 0).SceneObject.Find("holder/bwdList")!.Transform.Children.ToList())
+                {
+                    point.SceneObject.Destroy();
+                }
+
+                break;
+            case "crowd pool too small":
+                world.GetComponentInChildren<AllStationManager>(true)!.sampleHumanParent!.Transform.GetChild(0).SceneObject.Destroy();
                 break;
         }
     }

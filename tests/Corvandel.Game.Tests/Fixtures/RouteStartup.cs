@@ -49,6 +49,9 @@ public static class RouteStartup
 
         public int PlayerFrame { get; private set; } = -1;
 
+        /// <summary>The frame in which the stage "level_loaded" was sent.</summary>
+        public int LoadedFrame { get; private set; } = -1;
+
         /// <summary>The first frame with the sound listener muted, and the first after it with the volume back.</summary>
         public int MutedFrame { get; private set; } = -1;
 
@@ -86,6 +89,11 @@ public static class RouteStartup
             if (MutedFrame >= 0 && RestoredFrame < 0 && AudioListener.Volume != 0f)
             {
                 RestoredFrame = frame;
+            }
+
+            if (LoadedFrame < 0 && InitialisedFrame >= 0 && AnalyticsStages.Sent().Contains("level_loaded"))
+            {
+                LoadedFrame = frame;
             }
 
             if (PlayerFrame < 0 && SceneObject.Exists(GameHub.player))

@@ -11,7 +11,6 @@ public sealed class MeterTests : GameTest
 {
     private readonly PlayerFixture fixture;
     private readonly Player player;
-    private readonly List<string> stages = [];
 
     public MeterTests()
     {
@@ -19,7 +18,7 @@ public sealed class MeterTests : GameTest
         fixture.GameData.totalDistance = 1000f;
         fixture.GameData.stationid = [1, 2, 3];
         player = fixture.Spawn();
-        FireBaseAnalytics.EventSent += (_, _, stage) => stages.Add(stage);
+        AnalyticsStages.Record();
     }
 
     [Theory]
@@ -72,7 +71,7 @@ public sealed class MeterTests : GameTest
 
         Assert.Equal(0f, player.playerProperties.hunger);
         Assert.Equal(0f, player.playerProperties.bladder);
-        Assert.Equal(["bladder"], stages);
+        Assert.Equal(["bladder"], AnalyticsStages.Sent());
         Assert.Single(Log, line => line.Message.StartsWith("The run ends", StringComparison.Ordinal));
         Assert.Single(Log, line => line.Message == "The run ended: BadHealth");
     }

@@ -21,8 +21,7 @@ public sealed class RouteStartupTimelineTests(ITestOutputHelper output) : GameTe
         GameHub.gamemode = GameMode.career_mode;
         GameHub.isInitialised = true; // as the previous run left it
         Preferences.SetFloat(GameHub.MasterVolumeKey, 0.6f);
-        var stages = new List<(int Frame, string Stage)>();
-        FireBaseAnalytics.EventSent += (_, _, stage) => stages.Add((GameTime.FrameCount, stage));
+        AnalyticsStages.Record();
         var traffic = RouteTraffic.Load();
         GameHub.gameData!.time = 30;
 
@@ -38,7 +37,8 @@ public sealed class RouteStartupTimelineTests(ITestOutputHelper output) : GameTe
         Assert.True(timeline.ClearedFrame < timeline.InitialisedFrame);
         Assert.Equal(timeline.FinalTrains, timeline.TrainsWhenInitialised);
         Assert.Equal(GameHub.AI_Stations.Count, timeline.FinalTrains);
-        Assert.Equal([timeline.InitialisedFrame + 1], stages.Where(s => s.Stage == "level_loaded").Select(s => s.Frame));
+        Assert.Equal(timeline.InitialisedFrame + 1, timeline.LoadedFrame);
+        Assert.Equal(["level_loaded"], AnalyticsStages.Sent());
         Assert.Equal(30 * 60 - timeline.TimerTicks, GameHub.playerScript!.totalTime);
         Assert.Equal(timeline.TimerTicks - 1, GameHub.playerScript.timeWaited);
         Assert.Equal(timeline.InitialisedFrame + 1 + (3 * 60), timeline.BadgeFrame);

@@ -35,8 +35,7 @@ public sealed class RunTimerTests : GameTest
     public void The_run_ends_when_no_time_is_left_even_when_it_is_not_a_whole_number(float seconds, int ticks)
     {
         GameHub.gamemode = GameMode.career_mode;
-        var stages = new List<string>();
-        FireBaseAnalytics.EventSent += (_, _, stage) => stages.Add(stage);
+        AnalyticsStages.Record();
         player.totalTime = seconds;
 
         player.StartTimerRoutine(runner);
@@ -47,7 +46,7 @@ public sealed class RunTimerTests : GameTest
         Assert.Null(player.timerRoutine);
         Assert.Equal("00:00", timerText.Text);
         Assert.Equal(GameEndReson.TimeOut, fixture.Hub.reportMenuManager!.game_End);
-        Assert.Equal(["time_up"], stages);
+        Assert.Equal(["time_up"], AnalyticsStages.Sent());
         Host.StepSeconds(3);
         Assert.Single(Log, line => line.Message == "The run ended: TimeOut");
     }

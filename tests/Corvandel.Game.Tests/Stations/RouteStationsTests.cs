@@ -33,7 +33,9 @@ public sealed class RouteStationsTests : GameTest
             {
                 Assert.NotNull(face.overbridge);
                 Assert.Equal(face.overbridge, face.totalmarkers[0]);
-                Assert.Equal(9, face.totalmarkers.Count);
+                // An island's facilities are its lower face's, the one made active for both edges.
+                var servesFacilities = face.linkedPlatformID == -1 || face.id < face.linkedPlatformID;
+                Assert.Equal(servesFacilities ? 9 : 1, face.totalmarkers.Count);
                 Assert.NotEmpty(face.entraindetrainpt);
                 Assert.False(face.colliders!.ActiveSelf);
             }

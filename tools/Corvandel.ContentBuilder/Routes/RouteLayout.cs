@@ -13,8 +13,12 @@ public static class RouteLayout
     public const float PlatformEdgeClearance = 1.7f;
     public const float PlatformHeight = 0.9f;
 
-    /// <summary>Height of the player's pivot above rail level: the platform top plus the capsule's half height.</summary>
-    public const float PivotHeight = PlatformHeight + 1.0f;
+    /// <summary>
+    /// Height of the player's pivot above rail level when it stands on a platform: the player's pivot is at its
+    /// feet (its capsule stands on it), so on the platform top. Facility points stand at this height because the
+    /// facing test between the player and a facility is a 3D angle.
+    /// </summary>
+    public const float PivotHeight = PlatformHeight;
 
     public const float SidePlatformWidth = 6f;
     public const float PlatformHalfLength = 150f;
@@ -32,19 +36,17 @@ public static class RouteLayout
 
     public const float MinimumStationSpacing = 1000f;
 
-    /// <summary>Facility kinds in face order, each at its own offset along the face (more than 4 m apart).</summary>
-    public static readonly (string Parent, string Point, float Z)[] Facilities =
-    [
-        ("ticketcounterprnt", "ticket counter", -100f),
-        ("shopprnt", "food kiosk", -75f),
-        ("restroomprnt", "toilet", -50f),
-        ("freewaterprnt", "water tap", -25f),
-        ("costwaterprnt", "water vending", 0f),
-        ("atmprnt", "ATM", 25f),
-        ("bookshopprnt", "book stall", 50f),
-        ("weighmachineparent", "weighing machine", 75f),
-    ];
-
     /// <summary>Along-face offset of the footbridge landing and the second landing.</summary>
     public const float FootbridgeZ = 120f;
+
+    /// <summary>
+    /// Along-face offset of the crowd's spawn points, forward and backward of the face's middle: a crowd works while
+    /// the player is within 100 m of its forward spawn point, which from here covers both ends of a stopped train.
+    /// </summary>
+    public const float CrowdSpawnZ = 4f;
+
+    /// <summary>Along-face offsets of a side's first and last standing point.</summary>
+    public const float FirstStandingPointZ = 30f;
+
+    public const float LastStandingPointZ = 130f;
 }

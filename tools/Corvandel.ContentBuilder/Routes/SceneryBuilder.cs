@@ -1,6 +1,7 @@
 using System.Numerics;
 using Corvandel.Engine;
 using Corvandel.Engine.Physics;
+using Corvandel.Engine.Rendering;
 using Corvandel.Game.Content;
 using Corvandel.Game.Gameplay;
 using static Corvandel.ContentBuilder.Routes.SceneParts;
@@ -18,6 +19,14 @@ public sealed class SceneryBuilder(RouteDescription route, SceneObject world, Ro
     public const string SceneryName = "scenery";
 
     private const float RailGauge = 1.676f;
+    private const float NameBoardHeight = 3.2f;
+    private const float NameBoardThickness = 0.12f;
+
+    /// <summary>
+    /// Where the name boards stand along each platform: near both ends, and in from them between the canopy and the
+    /// footbridge, so a board is in sight wherever a train stops.
+    /// </summary>
+    private static readonly float[] NameBoardPositions = [-(RouteLayout.PlatformHalfLength - 12f), -90f, 90f, RouteLayout.PlatformHalfLength - 12f];
 
     /// <summary>Builds the scenery and the weather object.</summary>
     public void Build()
@@ -94,13 +103,9 @@ public sealed class SceneryBuilder(RouteDescription route, SceneObject world, Ro
                 Solid(platform, $"pillar {p + 2}", new Vector3(0f, 2.7f, p * 28f), new Vector3(0.3f, 3.6f, 0.3f), Colours.Pillar);
             }
 
-            foreach (var end in new[] { -1f, 1f })
+            foreach (var along in NameBoardPositions)
             {
-                var board = Child(platform, $"name board {station.Name} {(end > 0 ? "F" : "B")}", new Vector3(0f, 0f, end * (RouteLayout.PlatformHalfLength - 12f)));
-                Solid(board, "left post", new Vector3(-1.8f, 1.9f, 0f), new Vector3(0.12f, 2f, 0.12f), Colours.SignalPost);
-                Solid(board, "right post", new Vector3(1.8f, 1.9f, 0f), new Vector3(0.12f, 2f, 0.12f), Colours.SignalPost);
-                Solid(board, "board", new Vector3(0f, 3.2f, 0f), new Vector3(4.2f, 1.0f, 0.12f), Colours.NameBoard, unlit: true);
-                Solid(board, "lettering", new Vector3(0f, 3.2f, 0f), new Vector3(3.4f, 0.35f, 0.14f), Colours.NameBoardText, unlit: true);
+                NameBoard(Child(platform, $"name board {station.Name} {along:0}", new Vector3(0f, 0f, along)), station.Name);
             }
         }
 
@@ -117,6 +122,29 @@ public sealed class SceneryBuilder(RouteDescription route, SceneObject world, Ro
         foreach (var side in new[] { -1f, 1f })
         {
             Solid(parent, side < 0 ? "fence up" : "fence down", new Vector3(side * outer, 0.9f, z), new Vector3(0.1f, 1.8f, 2f * RouteLayout.LoopHalfLength), Colours.Fence);
+        }
+    }
+
+    /// <summary>
+    /// A board on two posts with the station's name on both faces, read along the platform. The lettering is text
+    /// that the renderer draws in the interface's font, so it reads the same at any distance and size.
+    /// </summary>
+    private static void NameBoard(SceneObject board, string name)
+    {
+        Solid(board, "left post", new Vector3(-1.8f, 1.9f, 0f), new Vector3(0.12f, 2f, 0.12f), Colours.SignalPost);
+        Solid(board, "right post", new Vector3(1.8f, 1.9f, 0f), new Vector3(0.12f, 2f, 0.12f), Colours.SignalPost);
+        Solid(board, "board", new Vector3(0f, NameBoardHeight, 0f), new Vector3(4.2f, 1.0f, NameBoardThickness), Colours.NameBoard, unlit: true);
+        foreach (var (face, side) in new[] { ("lettering front", -1f), ("lettering back", 1f) })
+        {
+            var lettering = Child(board, face, new Vector3(0f, NameBoardHeight, side * ((NameBoardThickness / 2f) + 0.01f)));
+            lettering.Transform.LocalRotation = side < 0 ? Quaternion.Identity : MathX.Euler(0f, 180f, 0f);
+            var text = lettering.AddComponent<WorldText>();
+            text.Text = name;
+            text.Size = 0.42f;
+            text.MaxWidth = 3.9f;
+            text.Color = Colours.NameBoardText;
+            text.Bold = true;
+            text.Unlit = true;
         }
     }
 

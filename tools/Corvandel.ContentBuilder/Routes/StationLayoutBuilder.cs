@@ -1,6 +1,7 @@
 using System.Numerics;
 using Corvandel.Engine;
 using Corvandel.Engine.Physics;
+using Corvandel.Game.People;
 using Corvandel.Game.Stations;
 using static Corvandel.ContentBuilder.Routes.SceneParts;
 
@@ -8,14 +9,17 @@ namespace Corvandel.ContentBuilder.Routes;
 
 /// <summary>
 /// Builds "AllStationManager": one <see cref="StationManager"/> per station (the first ride's start station first),
-/// each with its platform faces: entry and exit points, footbridge points, sign set, colliders, the marked facility
-/// points of every kind in face order (at the player's pivot height, kinds 25 m apart along the face) and the crowd
-/// spawner's holder, each face's fields pointing at its parts. Island faces are linked both ways.
+/// each with its platform faces and its announcement speaker, and the pool of crowd figures. A face has its entry
+/// and exit points, footbridge points, sign set, colliders, the parents of every facility kind (with the marked points
+/// and booths on the faces that are ever active, <see cref="FacilityBuilder"/>) and the crowd (its spawner on the
+/// face, the holder of its spawn and standing points under it), each face's fields pointing at its parts. Island
+/// faces are linked both ways.
 /// </summary>
 public sealed class StationLayoutBuilder(RouteDescription route, SceneObject world, RouteTrackBuilder tracks)
 {
-    private const int EntryPointCount = 12;
-    private const int StandingPointCount = 6;
+    // Entry and exit points 5 m apart along the stop points' span: a person walking to a door goes by the point
+    // nearest the door, so the points must lie close enough together for the walk to end within a stop.
+    private const int EntryPointCount = 57;
 
     /// <summary>Builds the registry and answers it.</summary>
     public AllStationManager Build()
@@ -32,12 +36,19 @@ public sealed class StationLayoutBuilder(RouteDescription route, SceneObject wor
             registry.stations.Add(BuildStation(registryObject, index));
         }
 
-        // The first ride's player is put in front of the first face's ticket counter, on the platform's side of it
-        // (the counter stands inward of the face's edge), looking at it.
+        // The crowds of one station at most work at a time (stations lie far further apart than a crowd's reach), so
+        // the pool holds a figure for every standing point of the largest station.
+        var mostFaces = registry.stations.Max(s => s.platforms.Count);
+        CrowdFigureBuilder.Build(registry.sampleHumanParent, mostFaces * 2 * route.Crowd.StandingPoints);
+
+        // The first ride's player is put in front of the first face's ticket counter, a step nearer the edge than
+        // its point, looking at the counter.
         var firstFace = registry.stations[0].platforms[0];
-        var counter = firstFace.SceneObject.Find("ticketcounterprnt")!.Transform.GetChild(0);
+        var counter = firstFace.ticketcounterprnt!.Transform.GetChild(0);
+        var towardsCounter = MathF.Sign(counter.Position.X - firstFace.SceneObject.Transform.Position.X);
         var help = Child(registryObject, "helppointtotc");
-        help.Transform.Position = counter.Position + new Vector3(firstFace.SceneObject.Transform.Position.X < counter.Position.X ? 1.5f : -1.5f, 0f, 0f);
+        help.Transform.Position = counter.Position - new Vector3(towardsCounter * 0.5f, 0f, 0f);
+        help.Transform.Rotation = MathX.LookRotation(new Vector3(towardsCounter, 0f, 0f), MathX.Up);
         registry.helppointtotc = help;
         var towardsTrain = Child(registryObject, "helppointtotrain");
         towardsTrain.Transform.Position = firstFace.SceneObject.Transform.Position + new Vector3(0f, RouteLayout.PivotHeight - RouteLayout.PlatformHeight, 0f);
@@ -51,10 +62,15 @@ public sealed class StationLayoutBuilder(RouteDescription route, SceneObject wor
         var stationObject = Child(registryObject, description.Name);
         var station = stationObject.AddComponent<StationManager>();
         station.id = index;
-        foreach (var platform in tracks.StationTracks[index])
+        var faces = tracks.StationTracks[index];
+        foreach (var platform in faces)
         {
-            station.platforms.Add(BuildFace(stationObject, description, platform));
+            var linked = LinkedFace(platform.FaceId, faces.Count);
+            var width = linked == -1 ? RouteLayout.SidePlatformWidth : MathF.Abs(platform.EdgeX - faces[linked].EdgeX);
+            station.platforms.Add(BuildFace(stationObject, description, platform, width, linked == -1 || platform.FaceId < linked, route.Crowd.StandingPoints));
         }
+
+        AnnouncementSpeaker.Build(stationObject, description);
 
         foreach (var face in station.platforms)
         {
@@ -74,7 +90,7 @@ public sealed class StationLayoutBuilder(RouteDescription route, SceneObject wor
         _ => -1,
     } is var linked && linked < faceCount ? linked : -1;
 
-    private static PlatformManager BuildFace(SceneObject stationObject, StationDescription station, PlatformTrack platform)
+    private static PlatformManager BuildFace(SceneObject stationObject, StationDescription station, PlatformTrack platform, float width, bool servesFacilities, int standingPoints)
     {
         var faceObject = Child(stationObject, $"Platform {platform.FaceId}");
         faceObject.Transform.Position = new Vector3(platform.EdgeX, RouteLayout.PlatformHeight, station.Z);
@@ -99,73 +115,35 @@ public sealed class StationLayoutBuilder(RouteDescription route, SceneObject wor
         Child(signs, "eastwest");
         Child(signs, "north");
         Child(signs, "south");
+        // The platform surface spans the whole platform: the active face of an island serves both its edges.
         var colliders = Child(faceObject, "colliders");
-        var slab = Child(colliders, "platform surface", new Vector3(inward * 2f, -0.45f, 0f)).AddComponent<BoxCollider>();
-        slab.Size = new Vector3(4f, 0.9f, 2f * RouteLayout.PlatformHalfLength);
-        colliders.SetActive(false);
+        var slab = Child(colliders, "platform surface", new Vector3(platform.PlatformSide * width / 2f, -RouteLayout.PlatformHeight / 2f, 0f)).AddComponent<BoxCollider>();
+        slab.Size = new Vector3(width, RouteLayout.PlatformHeight, 2f * RouteLayout.PlatformHalfLength);
         face.colliders = colliders;
-        foreach (var (parentName, pointName, z) in RouteLayout.Facilities)
-        {
-            var parent = Child(faceObject, parentName);
-            SetFacilityParent(face, parentName, parent);
 
-            // Every facility point is marked: the marker shows where it is, and a face with a marked facility turns
-            // its colliders on when it becomes the active face.
-            var point = Child(parent, pointName, new Vector3(inward, pivot, z));
-            point.AddComponent<glowmarker>();
-            if (parentName == "ticketcounterprnt")
-            {
-                // The counter's first child is where the player looks when facing it.
-                Child(point, "face the counter", new Vector3(inward, 0f, 0f));
-            }
-        }
+        // Only the lowest face of an island is ever made active, so the island's facilities are that face's.
+        new FacilityBuilder(faceObject, face, platform.PlatformSide).Build(servesFacilities, colliders);
+        colliders.SetActive(false);
 
-        var spawner = Child(faceObject, "PeopleSpawn");
-        var holder = Child(spawner, "holder");
-        Child(holder, "spawnFwd", new Vector3(inward * 2f, pivot, RouteLayout.PlatformHalfLength - 5f));
-        Child(holder, "spawnBwd", new Vector3(inward * 2f, pivot, -RouteLayout.PlatformHalfLength + 5f));
-        foreach (var (listName, sign) in new[] { ("fwdList", 1f), ("bwdList", -1f) })
-        {
-            var list = Child(holder, listName);
-            for (var i = 0; i < StandingPointCount; i++)
-            {
-                Child(list, $"stand {i}", new Vector3(inward * 1.3f, pivot, sign * (10f + (i * 18f))));
-            }
-        }
-
+        BuildCrowdLayout(faceObject, inward, pivot, standingPoints);
         return face;
     }
 
-    private static void SetFacilityParent(PlatformManager face, string parentName, SceneObject parent)
+    /// <summary>The face's crowd: its spawner on the face and, directly under the face, the holder of its points.</summary>
+    private static void BuildCrowdLayout(SceneObject faceObject, float inward, float pivot, int standingPoints)
     {
-        switch (parentName)
+        faceObject.AddComponent<PeopleSpawn>();
+        var holder = Child(faceObject, PeopleSpawn.HolderName);
+        Child(holder, PeopleSpawn.SpawnFwdName, new Vector3(inward * 2f, pivot, RouteLayout.CrowdSpawnZ));
+        Child(holder, PeopleSpawn.SpawnBwdName, new Vector3(inward * 2f, pivot, -RouteLayout.CrowdSpawnZ));
+        var spacing = standingPoints > 1 ? (RouteLayout.LastStandingPointZ - RouteLayout.FirstStandingPointZ) / (standingPoints - 1) : 0f;
+        foreach (var (listName, sign) in new[] { (PeopleSpawn.FwdListName, 1f), (PeopleSpawn.BwdListName, -1f) })
         {
-            case "ticketcounterprnt":
-                face.ticketcounterprnt = parent;
-                break;
-            case "shopprnt":
-                face.shopprnt = parent;
-                break;
-            case "restroomprnt":
-                face.restroomprnt = parent;
-                break;
-            case "freewaterprnt":
-                face.freewaterprnt = parent;
-                break;
-            case "costwaterprnt":
-                face.costwaterprnt = parent;
-                break;
-            case "atmprnt":
-                face.atmprnt = parent;
-                break;
-            case "bookshopprnt":
-                face.bookshopprnt = parent;
-                break;
-            case "weighmachineparent":
-                face.weighmachineparent = parent;
-                break;
-            default:
-                throw new InvalidOperationException($"No face field for the facility parent '{parentName}'.");
+            var list = Child(holder, listName);
+            for (var i = 0; i < standingPoints; i++)
+            {
+                Child(list, $"stand {i}", new Vector3(inward * 1.3f, pivot, sign * (RouteLayout.FirstStandingPointZ + (i * spacing))));
+            }
         }
     }
 }

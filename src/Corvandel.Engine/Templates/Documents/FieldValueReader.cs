@@ -47,6 +47,7 @@ internal sealed class FieldValueReader(SceneObject root, int maxDepth)
             TemplateValueKind.ObjectReference => ResolveObject(element, path),
             TemplateValueKind.TransformReference => ResolveObject(element, path).Transform,
             TemplateValueKind.ComponentReference => ResolveComponent(element, type, path),
+            TemplateValueKind.SoundClip => LoadClip(element, path),
             TemplateValueKind.Array => ReadArray(element, type, path, depth),
             TemplateValueKind.List => ReadList(element, type, path, depth),
             TemplateValueKind.DataRecord => ReadRecord(element, type, path, depth),
@@ -71,6 +72,22 @@ internal sealed class FieldValueReader(SceneObject root, int maxDepth)
     {
         var numbers = ReadFloats(element, count, path);
         return Array.TrueForAll(numbers, float.IsFinite) ? numbers : throw new TemplateDocumentException(path, $"expected a list of {count} finite numbers");
+    }
+
+    /// <summary>
+    /// A clip by its resource name. A sound that cannot be found is not a malformed document: the object is made
+    /// without it and plays silent, with a warning naming the sound.
+    /// </summary>
+    private static Audio.AudioClip? LoadClip(JsonElement element, string path)
+    {
+        var name = ReadString(element, path);
+        var clip = Audio.AudioClips.Load(name);
+        if (clip == null)
+        {
+            EngineLog.LogWarning($"{path}: no sound named '{name}'; the clip is left out.");
+        }
+
+        return clip;
     }
 
     internal static string ReadString(JsonElement element, string path) =>

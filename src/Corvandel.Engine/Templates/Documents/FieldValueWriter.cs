@@ -83,6 +83,9 @@ internal sealed class FieldValueWriter(Utf8JsonWriter json, SceneObject root, in
             case TemplateValueKind.ComponentReference:
                 WriteComponentReference((Component)value, path);
                 break;
+            case TemplateValueKind.SoundClip:
+                json.WriteStringValue(((Audio.AudioClip)value).Name);
+                break;
             case TemplateValueKind.Array or TemplateValueKind.List:
                 WriteSequence((IList)value, TemplateValueTypes.ElementOf(type), path, depth);
                 break;

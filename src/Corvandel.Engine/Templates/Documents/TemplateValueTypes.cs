@@ -24,6 +24,7 @@ internal enum TemplateValueKind
     ObjectReference,
     TransformReference,
     ComponentReference,
+    SoundClip,
     Array,
     List,
     DataRecord,
@@ -33,7 +34,8 @@ internal enum TemplateValueKind
 /// Sorts field types into the value kinds a document can hold. Only the declared type of a field decides what is
 /// read, so a document never chooses a type: data records are classes or structs marked [Serializable] with a
 /// parameterless constructor, read as objects of their public fields; a struct whose public fields are exactly four
-/// bytes R, G, B, A is a colour, written "#RRGGBBAA"; the renderer's float colour is written as [r, g, b, a].
+/// bytes R, G, B, A is a colour, written "#RRGGBBAA"; the renderer's float colour is written as [r, g, b, a]; a sound
+/// clip, an asset, is written as its resource name.
 /// </summary>
 internal static class TemplateValueTypes
 {
@@ -94,6 +96,7 @@ internal static class TemplateValueTypes
             _ when type == typeof(Rendering.Color) => TemplateValueKind.RenderColour,
             _ when type == typeof(SceneObject) => TemplateValueKind.ObjectReference,
             _ when type == typeof(Transform) => TemplateValueKind.TransformReference,
+            _ when type == typeof(Audio.AudioClip) => TemplateValueKind.SoundClip,
             _ when typeof(Component).IsAssignableFrom(type) => TemplateValueKind.ComponentReference,
             _ when type.IsArray && type.GetArrayRank() == 1 => KindOf(type.GetElementType()!) == TemplateValueKind.Unsupported ? TemplateValueKind.Unsupported : TemplateValueKind.Array,
             _ when type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>) => KindOf(type.GetGenericArguments()[0]) == TemplateValueKind.Unsupported ? TemplateValueKind.Unsupported : TemplateValueKind.List,

@@ -1,0 +1,57 @@
+using System.Numerics;
+using Corvandel.Engine.Rendering;
+using EngineCamera = Corvandel.Engine.Rendering.Camera;
+
+namespace Corvandel.Desktop.Rendering;
+
+/// <summary>A conservative test of bounding spheres against the camera's view volume, in engine space.</summary>
+internal readonly struct ViewVolume
+{
+    private readonly Vector3 position;
+    private readonly Quaternion inverseRotation;
+    private readonly float near;
+    private readonly float far;
+    private readonly float tanY;
+    private readonly float tanX;
+    private readonly float secY;
+    private readonly float secX;
+    private readonly bool orthographic;
+    private readonly float halfHeight;
+    private readonly float halfWidth;
+
+    public ViewVolume(EngineCamera camera)
+    {
+        position = camera.Transform.Position;
+        inverseRotation = Quaternion.Inverse(camera.Transform.Rotation);
+        near = camera.NearClipPlane;
+        far = camera.FarClipPlane;
+        var aspect = EngineCamera.Aspect;
+        tanY = MathF.Tan(camera.FieldOfView * 0.5f * MathF.PI / 180f);
+        tanX = tanY * aspect;
+        secY = MathF.Sqrt(1f + (tanY * tanY));
+        secX = MathF.Sqrt(1f + (tanX * tanX));
+        orthographic = camera.Orthographic;
+        halfHeight = camera.OrthographicSize;
+        halfWidth = halfHeight * aspect;
+    }
+
+    public bool MaySee(Bounds localBounds, in Matrix4x4 world)
+    {
+        var center = Vector3.Transform(localBounds.Center, world);
+        var scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(), MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
+        var radius = localBounds.Extents.Length() * scale;
+        var local = Vector3.Transform(center - position, inverseRotation);
+        if (local.Z < near - radius || local.Z > far + radius)
+        {
+            return false;
+        }
+
+        if (orthographic)
+        {
+            return MathF.Abs(local.X) <= halfWidth + radius && MathF.Abs(local.Y) <= halfHeight + radius;
+        }
+
+        // Distance from the sphere's centre to each side plane, compared with the radius.
+        return MathF.Abs(local.Y) - (local.Z * tanY) <= radius * secY && MathF.Abs(local.X) - (local.Z * tanX) <= radius * secX;
+    }
+}
