@@ -129,7 +129,9 @@ internal static class HudLayout
         joystick.bgimage = knob;
         hud.joystick = joystick;
 
-        // The on-foot controls drive the stick and add the swipe area beneath everything else.
-        OnFootControlsLayout.Wire(joystick, root);
+        // The on-foot controls drive the stick and add the swipe area beneath everything else: beneath every layer
+        // of the interface, not only the display's, so that the station and train menus under the display still
+        // take their own presses.
+        OnFootControlsLayout.Wire(joystick, root.Transform.Parent ?? (Component)root);
     }
 }
