@@ -27,13 +27,7 @@ public sealed class StationTrainsFixture
         Player.currentPlatform.AddRange(playerPlatforms);
         Hud.Hud.Init();
 
-        var stationMenu = Hud.Hub.stationMenuController!.menu!.GetComponent<UiRect>()!;
-        Counter = Holder("TicketCounter", stationMenu).AddComponent<TicketCounterMenu>();
-        TicketCounterLayout.Build(Counter, Counter.Rect());
-        Counter.Init();
-        Board = Holder("EntrainMenu", stationMenu).AddComponent<EntrainMenu>();
-        DepartureBoardLayout.Build(Board, Board.Rect());
-        Board.Init();
+        (Counter, Board) = BuildPanels(Hud.Hub);
     }
 
     public RouteGraphFixture Graph { get; }
@@ -92,6 +86,22 @@ public sealed class StationTrainsFixture
         controller.station_id = station;
         controller.platform_id = platform;
         return item;
+    }
+
+    /// <summary>
+    /// The ticket counter and the departure board built with their layouts inside the station menu, each on an
+    /// object of its own there (so that hiding the station menu ends their routines), and initialised.
+    /// </summary>
+    public static (TicketCounterMenu Counter, EntrainMenu Board) BuildPanels(Gameplay.Hud.InputController hub)
+    {
+        var stationMenu = hub.stationMenuController!.menu!.GetComponent<UiRect>()!;
+        var counter = Holder("TicketCounter", stationMenu).AddComponent<TicketCounterMenu>();
+        TicketCounterLayout.Build(counter, counter.Rect());
+        counter.Init();
+        var board = Holder("EntrainMenu", stationMenu).AddComponent<EntrainMenu>();
+        DepartureBoardLayout.Build(board, board.Rect());
+        board.Init();
+        return (counter, board);
     }
 
     private static SceneObject Holder(string name, UiRect parent)
