@@ -1,3 +1,4 @@
+using System.Numerics;
 using Corvandel.Engine;
 using Corvandel.Engine.Ui;
 using Corvandel.Game.Stations;
@@ -126,6 +127,46 @@ public class TicketCounterListingTests : GameTest
         Host.StepSeconds(1.0);
         Assert.False(station.Counter.numBg.ActiveSelf);
         Assert.Null(station.Counter.refreshCountRoutine);
+    }
+
+    [Fact]
+    public void Opening_turns_the_player_towards_the_counter_in_31_steps_and_shows_the_list_0_3_s_after_the_last()
+    {
+        var station = new StationTrainsFixture("A B C", "A>B:10 B>C:10", 0, 1);
+        var stations = new StationFixture();
+        var face = StationFixture.AddFace(stations.AddStation(0), 1, -1, new Vector3(0f, 1.9f, 0f));
+        var counterPoint = face.ticketcounterprnt!.Transform.GetChild(0);
+        var target = new SceneObject("face the counter");
+        target.Transform.SetParent(counterPoint, false);
+        target.Transform.Position = new Vector3(10f, 1.9f, 0f);
+        station.Player.Transform.Position = new Vector3(0f, 1.9f, 0f);
+        Host.Step();
+
+        var facing = station.Player.Transform.Forward;
+        station.Counter.DrawMenu();
+        var steps = Turned(ref facing) ? 1 : 0;
+        for (var frame = 0; frame < 40; frame++)
+        {
+            Host.Step();
+            steps += Turned(ref facing) ? 1 : 0;
+        }
+
+        Assert.Equal(31, steps);
+        Assert.True(MathX.Angle(station.Player.Transform.Forward, Vector3.UnitX) < 25f);
+        Assert.True(station.Player.slerping);
+        Assert.False(station.Counter.menu!.ActiveSelf);
+        Host.StepSeconds(0.3);
+        Assert.True(station.Counter.menu.ActiveSelf);
+        Assert.False(station.Player.slerping);
+        Assert.Equal(0f, station.Player.Transform.EulerAngles.X);
+
+        bool Turned(ref Vector3 before)
+        {
+            var now = station.Player.Transform.Forward;
+            var turned = MathX.Angle(before, now) > 0.01f;
+            before = now;
+            return turned;
+        }
     }
 
     private static SampleButtonDetails Details(SceneObject card) => card.GetComponent<SampleButtonDetails>()!;
