@@ -87,9 +87,9 @@ public static partial class TicketCounterLayout
     {
         var paper = At(Panel("ticket", card, new Vector2(415f, 150f), PaperColour), Top, new Vector2(0f, -330f));
         var printed = paper.SceneObject.AddComponent<TicketData>();
-        printed.origin = Text("origin", paper, TicketCounterMenu.Blank, 18f, TopLeft, new Vector2(12f, -10f), new Vector2(170f, 28f), InkColour, UiAlignment.MiddleLeft);
-        Text("arrow", paper, "→", 20f, Top, new Vector2(0f, -10f), new Vector2(40f, 28f), InkColour);
-        printed.destination = Text("destination", paper, TicketCounterMenu.Blank, 18f, TopRight, new Vector2(-12f, -10f), new Vector2(170f, 28f), InkColour, UiAlignment.MiddleRight);
+        printed.origin = Text("origin", paper, TicketCounterMenu.Blank, 16f, TopLeft, new Vector2(12f, -10f), new Vector2(180f, 40f), InkColour, UiAlignment.MiddleLeft);
+        Text("arrow", paper, "→", 20f, Top, new Vector2(0f, -10f), new Vector2(40f, 40f), InkColour);
+        printed.destination = Text("destination", paper, TicketCounterMenu.Blank, 16f, TopRight, new Vector2(-12f, -10f), new Vector2(180f, 40f), InkColour, UiAlignment.MiddleRight);
         printed.origin.Bold = true;
         printed.destination.Bold = true;
         Text("trainCaption", paper, "TRAIN", 12f, TopLeft, new Vector2(12f, -50f), new Vector2(80f, 18f), new UiColor(110, 100, 84), UiAlignment.MiddleLeft);

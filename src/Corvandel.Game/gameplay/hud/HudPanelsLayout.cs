@@ -9,12 +9,12 @@ namespace Corvandel.Game.Gameplay.Hud;
 /// <summary>The display's panels, all hidden at start: receipt, bag, tickets, map, the out-of-money offer and the log line.</summary>
 internal static class HudPanelsLayout
 {
-    private static readonly Vector2 TicketRowSize = new(600f, 36f);
+    private static readonly Vector2 TicketRowSize = new(740f, 36f);
 
     // The texts of a ticket row, by the names the panel fills them by.
     private static readonly string[] TicketColumnNames = ["No", "Train", "From", "To", "tier"];
 
-    private static readonly float[] TicketColumnWidths = [40f, 170f, 140f, 140f, 110f];
+    private static readonly float[] TicketColumnWidths = [36f, 170f, 200f, 200f, 134f];
 
     public static void Build(CommonUIController hud, UiRect root)
     {
@@ -56,7 +56,7 @@ internal static class HudPanelsLayout
         var layer = Hidden(Dim("TicketInfo", root));
         var tickets = layer.SceneObject.AddComponent<TicketDetails>();
         tickets.menu = layer.SceneObject;
-        var panel = At(Panel("Panel", layer, new Vector2(640f, 420f)), Centre, Vector2.Zero);
+        var panel = At(Panel("Panel", layer, new Vector2(780f, 420f)), Centre, Vector2.Zero);
         Text("Title", panel, "Tickets", 26f, Top, new Vector2(0f, -14f), new Vector2(500f, 40f)).Bold = true;
         var heading = At(UiFactory.CreateRect("Heading", panel, TicketRowSize), Top, new Vector2(0f, -60f));
         AddTicketColumns(heading, ["No", "Train", "From", "To", "Class"], ["#", "Train", "From", "To", "Class"], CaptionColour);
@@ -75,7 +75,7 @@ internal static class HudPanelsLayout
         var x = 0f;
         for (var i = 0; i < texts.Length; i++)
         {
-            var label = Text(names[i], row, texts[i], 15f, Left, new Vector2(x + 6f, 0f), new Vector2(TicketColumnWidths[i] - 8f, 32f), colour, UiAlignment.MiddleLeft);
+            var label = Text(names[i], row, texts[i], 14f, Left, new Vector2(x + 6f, 0f), new Vector2(TicketColumnWidths[i] - 8f, 32f), colour, UiAlignment.MiddleLeft);
             label.Wrap = false;
             x += TicketColumnWidths[i];
         }
