@@ -18,7 +18,6 @@ public partial class TicketCounterMenu
 
     private const float StampSeconds = 2f;
 
-    [NotStored]
     private Routine? receiptRoutine;
 
     /// <summary>

@@ -198,7 +198,6 @@ public partial class TicketCounterMenu : Behaviour
     /// <summary>The device's local clock, printed on the ticket.</summary>
     public Func<DateTime> Clock { get; set; } = () => DateTime.Now;
 
-    [NotStored]
     private Routine? openingRoutine;
 
     /// <summary>The station whose trains the counter lists: the player's.</summary>
