@@ -24,6 +24,7 @@ public static class GameStatics
         InputController.ResetForTests();
         AutoHide.ResetForTests();
         NewHelpController.ResetForTests();
+        Stations.TicketCounterMenu.ResetForTests();
         MenuInstantiator.ResetForTests();
         FeatureManager.ResetForTests();
         SaveClock.ResetForTests();

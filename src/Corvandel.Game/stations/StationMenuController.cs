@@ -119,6 +119,17 @@ public partial class StationMenuController : Behaviour
         Show(FacilityButton(FreeWaterButton), false);
 
         menu?.SetActive(true);
+        if (ticketCounterMenu != null)
+        {
+            // The counter's own close and the close after a sale leave no sub-menu open, as every panel's self-close.
+            var counter = ticketCounterMenu;
+            counter.StationMenuToggle = () =>
+            {
+                counter.HideMenu(false);
+                SubMenuClosed((int)StationMenuType.ticketCounter);
+            };
+        }
+
         ticketCounterMenu?.Init();
         washRoomMenu?.Init();
         foodStoreMenu?.Init();
@@ -175,7 +186,7 @@ public partial class StationMenuController : Behaviour
 
         if (Game.inputController?.commonUIController?.TicketInfo is { } tickets && tickets.menu != null && tickets.menu.ActiveSelf)
         {
-            tickets.HideMenu();
+            tickets.hideMenu();
         }
     }
 

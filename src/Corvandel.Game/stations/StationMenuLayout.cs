@@ -37,8 +37,17 @@ internal static class StationMenuLayout
         stations.menu = layer.SceneObject;
         AddPlatformLabel(stations, layer);
         AddFacilityButtons(stations, layer);
-        stations.ticketCounterMenu = Layer("TicketCounterMenu", layer).SceneObject.AddComponent<TicketCounterMenu>();
-        stations.entrainMenu = Layer("EntrainMenu", layer).SceneObject.AddComponent<EntrainMenu>();
+        var counterLayer = Layer("TicketCounterMenu", layer);
+        stations.ticketCounterMenu = counterLayer.SceneObject.AddComponent<TicketCounterMenu>();
+        TicketCounterLayout.Build(stations.ticketCounterMenu, counterLayer);
+        if (stations.btnList.Count > 0 && stations.btnList[0] is { } ticketButton)
+        {
+            TicketCounterLayout.PlaceBadgeOn(stations.ticketCounterMenu, ticketButton);
+        }
+
+        var boardLayer = Layer("EntrainMenu", layer);
+        stations.entrainMenu = boardLayer.SceneObject.AddComponent<EntrainMenu>();
+        DepartureBoardLayout.Build(stations.entrainMenu, boardLayer);
         stations.washRoomMenu = AddWashRoom(layer);
         stations.foodStoreMenu = AddFoodStore(layer);
         stations.stationwater = AddWater(layer);

@@ -37,7 +37,7 @@ public class bag : Behaviour
     {
         var hud = Game.inputController?.commonUIController;
         hud?.bagfunc();
-        hud?.TicketInfo?.ShowMenu();
+        hud?.TicketInfo?.Drawmenu();
     }
 
     /// <summary>Shows every item, evenly spread on the circle: item k at k × 360/n degrees clockwise from the top.</summary>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Corvandel.Engine;
 using Corvandel.Engine.Input;
 using Corvandel.Engine.Ui;
@@ -74,6 +75,25 @@ public class HudLayoutTests : GameTest
 
         Assert.False(UiTestDriver.Click(fixture.Hud.bagbutton!));
         Assert.True(UiTestDriver.Click(fixture.Pause.resume_btn!));
+    }
+
+    [Fact]
+    public void The_swipe_area_lies_beneath_the_station_and_train_menus_which_take_their_own_presses()
+    {
+        var fixture = ShownDisplay(1280, 720);
+        var stationButton = UiFactory.CreateButton("facility", fixture.Hub.stationMenuController!.menu!.GetComponent<UiRect>()!, "Tickets", new Vector2(160f, 60f));
+        var trainButton = UiFactory.CreateButton("alight", fixture.Hub.trainMenuController!.menu!.GetComponent<UiRect>()!, "Alight", new Vector2(160f, 60f));
+        trainButton.Rect().AnchoredPosition = new Vector2(0f, -120f);
+        fixture.Hub.stationMenuController.ShowMenu();
+        fixture.Hub.trainMenuController.ShowMenu();
+
+        // The departure board opens with the station menu and would cover the open ground the swipe is tested on.
+        fixture.Hub.stationMenuController.entrainMenu?.HideMenu();
+        Host.Step();
+
+        Assert.True(UiTestDriver.Click(stationButton));
+        Assert.True(UiTestDriver.Click(trainButton));
+        Assert.Equal(OnFootControlsLayout.SwipeAreaName, UiSystem.HitTest(new Vector2(800f, 420f))?.SceneObject.Name);
     }
 
     private HudFixture ShownDisplay(int width, int height)

@@ -121,7 +121,7 @@ public class StationMenuHubTests : GameTest
     {
         // The list covers the menu, so the press comes from a facility's own call.
         var tickets = fixture.Interface.Hud.TicketInfo!;
-        tickets.ShowMenu();
+        tickets.Drawmenu();
         Menu.DrawSubMenu(RestroomButton);
         Assert.False(tickets.menu!.ActiveSelf);
 

@@ -9,6 +9,13 @@ namespace Corvandel.Game.Gameplay.Hud;
 /// <summary>The display's panels, all hidden at start: receipt, bag, tickets, map, the out-of-money offer and the log line.</summary>
 internal static class HudPanelsLayout
 {
+    private static readonly Vector2 TicketRowSize = new(740f, 36f);
+
+    // The texts of a ticket row, by the names the panel fills them by.
+    private static readonly string[] TicketColumnNames = ["No", "Train", "From", "To", "tier"];
+
+    private static readonly float[] TicketColumnWidths = [36f, 170f, 200f, 200f, 134f];
+
     public static void Build(CommonUIController hud, UiRect root)
     {
         AddReceipt(hud, root);
@@ -43,15 +50,35 @@ internal static class HudPanelsLayout
         hud.bag = Hidden(bag);
     }
 
+    /// <summary>The tickets panel: a column heading, the rows in a scrolling list and the row template beside it.</summary>
     private static void AddTickets(CommonUIController hud, UiRect root)
     {
         var layer = Hidden(Dim("TicketInfo", root));
         var tickets = layer.SceneObject.AddComponent<TicketDetails>();
         tickets.menu = layer.SceneObject;
-        var panel = At(Panel("Panel", layer, new Vector2(560f, 380f)), Centre, Vector2.Zero);
+        var panel = At(Panel("Panel", layer, new Vector2(780f, 420f)), Centre, Vector2.Zero);
         Text("Title", panel, "Tickets", 26f, Top, new Vector2(0f, -14f), new Vector2(500f, 40f)).Bold = true;
-        tickets.closeButton = Button("closeButton", panel, "Close", new Vector2(140f, 48f), Bottom, new Vector2(0f, 16f), CloseColour);
+        var heading = At(UiFactory.CreateRect("Heading", panel, TicketRowSize), Top, new Vector2(0f, -60f));
+        AddTicketColumns(heading, ["No", "Train", "From", "To", "Class"], ["#", "Train", "From", "To", "Class"], CaptionColour);
+        var list = At(UiFactory.CreateScrollView("list", panel, new Vector2(TicketRowSize.X + 8f, 240f)), Top, new Vector2(0f, -88f));
+        tickets.grid = list.Content!.SceneObject;
+        var row = At(Panel("samplebtn", panel, TicketRowSize, new UiColor(40, 48, 64, 230)), Top, new Vector2(0f, -88f));
+        row.RaycastTarget = false;
+        AddTicketColumns(row, TicketColumnNames, ["", "", "", "", ""], UiColor.White);
+        tickets.samplebtn = Hidden(row).SceneObject;
+        tickets.close = Button("closeButton", panel, "Close", new Vector2(140f, 48f), Bottom, new Vector2(0f, 16f), CloseColour);
         hud.TicketInfo = tickets;
+    }
+
+    private static void AddTicketColumns(Component row, string[] names, string[] texts, UiColor colour)
+    {
+        var x = 0f;
+        for (var i = 0; i < texts.Length; i++)
+        {
+            var label = Text(names[i], row, texts[i], 14f, Left, new Vector2(x + 6f, 0f), new Vector2(TicketColumnWidths[i] - 8f, 32f), colour, UiAlignment.MiddleLeft);
+            label.Wrap = false;
+            x += TicketColumnWidths[i];
+        }
     }
 
     private static void AddMap(CommonUIController hud, UiRect root)
