@@ -151,10 +151,10 @@ public partial class Player
         StartRoutine(EndGameRoutine(0));
     }
 
-    // The pause button comes with the pause menu; the menus that exist are hidden.
     private static void HideRunMenus()
     {
         var hub = Hub;
+        hub?.pauseMenuManager?.pause_btn?.SceneObject.SetActive(false);
         hub?.stationMenuController?.menu?.SetActive(false);
         hub?.trainMenuController?.menu?.SetActive(false);
         hub?.commonUIController?.menu?.SetActive(false);

@@ -54,4 +54,25 @@ public sealed class RouteStartupTimelineTests(ITestOutputHelper output) : GameTe
         Assert.Equal((spawn.X, spawn.Z), (player.Transform.Position.X, player.Transform.Position.Z));
         Assert.Equal(Player.State.inStation, player.state);
     }
+
+    [Fact]
+    public void A_run_a_meter_ends_hides_the_run_menus_and_shows_the_report_for_its_reason()
+    {
+        Preferences.SetInt(GameHub.HelpPrefKey, NewHelpController.Finished);
+        var traffic = RouteTraffic.Load();
+        Host.StepUntil("the trains are spawned", () => traffic.IsRunning, 60 * 60);
+        var hub = GameHub.inputController!;
+        Assert.True(hub.commonUIController!.menu!.ActiveSelf);
+
+        GameHub.playerScript!.playerProperties.energy = 0.01f;
+        Host.StepSeconds(1);
+
+        Assert.False(hub.pauseMenuManager!.pause_btn!.SceneObject.ActiveSelf);
+        Assert.False(hub.stationMenuController!.menu!.ActiveSelf);
+        Assert.False(hub.trainMenuController!.menu!.ActiveSelf);
+        Assert.False(hub.commonUIController.menu.ActiveSelf);
+        Assert.Equal(GameEndReson.BadHealth, hub.reportMenuManager!.game_End);
+        Assert.True(hub.reportMenuManager.reportmenubool);
+        Assert.Single(Log, l => l.Message == "The run ended: BadHealth");
+    }
 }
