@@ -2,6 +2,7 @@ using System.Numerics;
 using Corvandel.Engine;
 using Corvandel.Engine.Rendering;
 using Corvandel.Game.Content;
+using Corvandel.Game.Menus;
 
 namespace Corvandel.Desktop.Routes;
 
@@ -130,6 +131,12 @@ public static class TrackSet0Scene
             foreach (var driver in traffic.drivers)
             {
                 driver.soundActiveFunc(true);
+            }
+
+            // The trains stand: the menus' loading screen, kept over the load, can go.
+            if (SceneObject.Exists(MenuInstantiator.loadingMenu))
+            {
+                MenuInstantiator.loadingMenu!.GetComponent<LoadingScreen>()?.ClearScreen();
             }
 
             switched = true;
