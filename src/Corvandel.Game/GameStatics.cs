@@ -25,6 +25,10 @@ public static class GameStatics
         AutoHide.ResetForTests();
         NewHelpController.ResetForTests();
         MenuInstantiator.ResetForTests();
+        CentralContoller.ResetForTests();
+        MainMenu.ResetForTests();
+        MyMenu.ResetForTests();
+        LoadingData.ResetForTests();
         FeatureManager.ResetForTests();
         SaveClock.ResetForTests();
         ContentServers.ResetForTests();

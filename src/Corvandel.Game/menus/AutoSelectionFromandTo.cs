@@ -21,6 +21,9 @@ public partial class AutoSelectionFromandTo : Behaviour
     /// <summary>The preference of the last automatic trip's destination.</summary>
     public const string SetFromCityKey = "setFromCity";
 
+    /// <summary>The built-in route.</summary>
+    public const int BuiltInRouteId = 0;
+
     /// <summary>Start candidates: every available station of the graph, in graph order.</summary>
     [NotStored]
     public List<CityClass> fromRoutes = [];
@@ -233,12 +236,17 @@ public partial class AutoSelectionFromandTo : Behaviour
     public void TraverseTravelCity(CityClass root, CityClass dest, int direction, RouteInfoMenu _Route) =>
         RouteWalk.Walk(RouteWalkVariant.PassDestination, root, direction == 1, _Route, dest, CityList_Route);
 
-    /// <summary>A route is usable when it is built in or its bundle is in the cache.</summary>
+    /// <summary>
+    /// A route is usable when it is built in or its bundle is in the cache. A route without a catalogue entry is
+    /// usable only when it is the built-in route 0, as the route scene counts it.
+    /// </summary>
     public bool IsUsable(int routeId)
     {
         var routes = routeinfo?.routeClass ?? MenuKVL.allAssetManager?.GetRouteinfo()?.routeClass;
-        return routes != null && routeId >= 0 && routeId < routes.Length && SceneObject.Exists(routes[routeId])
-            && AssetBundleDownload.IsPresent(routes[routeId].GetComponent<AssetBundleClass>());
+        var entry = routes != null && routeId >= 0 && routeId < routes.Length && SceneObject.Exists(routes[routeId])
+            ? routes[routeId].GetComponent<AssetBundleClass>()
+            : null;
+        return entry != null ? AssetBundleDownload.IsPresent(entry) : routeId == BuiltInRouteId;
     }
 
     private void Collect(CityClass root, HashSet<CityClass> entered)

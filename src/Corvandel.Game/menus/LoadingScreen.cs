@@ -100,7 +100,7 @@ public class LoadingScreen : Behaviour
 
     /// <summary>
     /// Queues the trip's route for the installer when it is neither built in nor cached; answers the route's entry
-    /// (none when the route has no catalogue entry).
+    /// (none when the route has no catalogue entry: only the built-in route 0 loads without one).
     /// </summary>
     public AssetBundleClass? AssetInstalling()
     {
@@ -161,7 +161,7 @@ public class LoadingScreen : Behaviour
         {
             load = Scenes.LoadAsync(sceneName);
         }
-        else if (entry == null || AssetBundleDownload.IsPresent(entry))
+        else if (entry != null ? AssetBundleDownload.IsPresent(entry) : Game.gameData is not { route_id: not AutoSelectionFromandTo.BuiltInRouteId })
         {
             loadingData?.StartTime(0);
             yield return null;
