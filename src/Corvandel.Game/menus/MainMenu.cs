@@ -169,6 +169,7 @@ public class MainMenu : Behaviour
     public void TopBar(int i, Weather weather, int slevel, int stotalCoins)
     {
         (MenuKVL.playerdata ??= new Playerdata()).DeSerializedPlayerData();
+        show_Weather?.Transform.Parent?.SceneObject.SetActive(true);
         SetText(show_Weather, weather.ToString());
         SetSprite(weatherImage, weatherSprites, (int)weather);
         var tasks = MenuInstantiator.saveData.chapter;

@@ -39,13 +39,16 @@ internal static class MenuScreensLayout
         background.Rect.Stretch();
         background.RaycastTarget = false;
         var band = UiFactory.CreateImage("Band", canvas, BandColour);
-        band.Rect.SetAnchors(new Vector2(0f, 0.32f), new Vector2(1f, 0.5f), Centre);
+        band.Rect.SetAnchors(Vector2.Zero, new Vector2(1f, 0.14f), Centre);
         band.Rect.SizeDelta = Vector2.Zero;
         band.RaycastTarget = false;
-        var rail = UiFactory.CreateImage("Rail", canvas, new UiColor(120, 130, 150));
-        rail.Rect.SetAnchors(new Vector2(0f, 0.32f), new Vector2(1f, 0.32f), Centre);
-        rail.Rect.SizeDelta = new Vector2(0f, 6f);
-        rail.RaycastTarget = false;
+        foreach (var height in new[] { 0.09f, 0.11f })
+        {
+            var rail = UiFactory.CreateImage("Rail", canvas, new UiColor(120, 130, 150));
+            rail.Rect.SetAnchors(new Vector2(0f, height), new Vector2(1f, height), Centre);
+            rail.Rect.SizeDelta = new Vector2(0f, 4f);
+            rail.RaycastTarget = false;
+        }
     }
 
     private static MainMenu AddMainMenu()
@@ -83,10 +86,13 @@ internal static class MenuScreensLayout
         var back = Hidden(Button("back", bar, "<", new Vector2(56f, 48f), Left, new Vector2(12f, 0f), CloseColour, 24f));
         menu.topBar.back = back.SceneObject;
 
-        Text("WeatherCaption", bar, "Weather", 14f, Left, new Vector2(90f, 10f), new Vector2(110f, 24f), CaptionColour, UiAlignment.MiddleLeft);
-        menu.show_Weather = Text("show_Weather", bar, "-", 20f, Left, new Vector2(90f, -12f), new Vector2(110f, 28f), alignment: UiAlignment.MiddleLeft);
-        Text("TimeCaption", bar, "Time", 14f, Left, new Vector2(220f, 10f), new Vector2(90f, 24f), CaptionColour, UiAlignment.MiddleLeft);
-        menu.show_Time = Text("show_Time", bar, "-", 20f, Left, new Vector2(220f, -12f), new Vector2(90f, 28f), alignment: UiAlignment.MiddleLeft);
+        // A task's weather and time, shown once the task career fills them.
+        var task = Hidden(Layer("TaskInfo", bar));
+        Text("WeatherCaption", task, "Weather", 14f, Left, new Vector2(260f, 10f), new Vector2(110f, 24f), CaptionColour, UiAlignment.MiddleLeft);
+        menu.show_Weather = Text("show_Weather", task, string.Empty, 20f, Left, new Vector2(260f, -12f), new Vector2(110f, 28f), alignment: UiAlignment.MiddleLeft);
+        Text("TimeCaption", task, "Time", 14f, Left, new Vector2(390f, 10f), new Vector2(90f, 24f), CaptionColour, UiAlignment.MiddleLeft);
+        menu.show_Time = Text("show_Time", task, string.Empty, 20f, Left, new Vector2(390f, -12f), new Vector2(90f, 28f), alignment: UiAlignment.MiddleLeft);
+        Text("GameName", bar, "Corvandel", 22f, Left, new Vector2(24f, 0f), new Vector2(200f, 40f), TitleColour, UiAlignment.MiddleLeft).Bold = true;
 
         Text("BankCaption", bar, "Bank ₹", 14f, Right, new Vector2(-200f, 10f), new Vector2(150f, 24f), CaptionColour, UiAlignment.MiddleRight);
         menu.showLevel = Text("showLevel", bar, "0", 22f, Right, new Vector2(-200f, -12f), new Vector2(150f, 28f), CashColour, UiAlignment.MiddleRight);
