@@ -57,12 +57,12 @@ public sealed class SeededRunTests : IDisposable
 
         Storage.SetPersistentDataPath(dataFolder);
         GameStatics.ResetForTests();
-        using var host = HeadlessRunner.Start(options, DesktopStartup.DefaultScene);
+        using var host = HeadlessRunner.Start(options, Corvandel.Desktop.Routes.TrackSet0Scene.Name);
         EngineLog.Muted = true;
         host.StepFrames(Frames);
 
         var traffic = SceneObject.FindByName("GameScript")?.GetComponent<RouteTraffic>();
-        Assert.True(traffic is { IsRunning: true }, "the default scene's traffic did not start");
+        Assert.True(traffic is { IsRunning: true }, "the route scene's traffic did not start");
         var text = new StringBuilder();
         foreach (var driver in traffic.drivers)
         {

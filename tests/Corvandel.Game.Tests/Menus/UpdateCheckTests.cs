@@ -39,7 +39,7 @@ public sealed class UpdateCheckTests : MenuTest, IClassFixture<LoopbackContentSe
         Serve("gameinfo", Index(("EngineInfo", 2)));
 
         EnterMenu();
-        Host.StepUntil("the check", () => !Check.isUpdateCheckRunning, 600);
+        PumpUntilChecked();
 
         Assert.EndsWith("server_version", Catalogue.gameInfo!.Name, StringComparison.Ordinal);
         Assert.EndsWith("server_version", Catalogue.Infos[0]!.Name, StringComparison.Ordinal);
@@ -57,7 +57,7 @@ public sealed class UpdateCheckTests : MenuTest, IClassFixture<LoopbackContentSe
         Serve("gameinfo", Index(("EngineInfo", 2), ("CoachInfo", 2)));
 
         EnterMenu();
-        Host.StepUntil("the check", () => !Check.isUpdateCheckRunning, 600);
+        PumpUntilChecked();
 
         Assert.Equal("gameinfo(Clone)", Catalogue.gameInfo!.Name);
         Assert.Equal("EngineInfo(Clone)", Catalogue.Infos[0]!.Name);
@@ -76,7 +76,7 @@ public sealed class UpdateCheckTests : MenuTest, IClassFixture<LoopbackContentSe
         PreferenceRecords.Store(CatalogueRefreshStamp.Key, new TimeCalculation { storedTime = Now.AddDays(-daysAgo) });
 
         EnterMenu();
-        Host.StepUntil("the check", () => !Check.isUpdateCheckRunning, 600);
+        PumpUntilChecked();
 
         Assert.Equal(checks, Catalogue.gameInfo!.Name.EndsWith("server_version", StringComparison.Ordinal));
         Assert.Equal(checks ? Now : Now.AddDays(-daysAgo), PreferenceRecords.Load(CatalogueRefreshStamp.Key, TimeCalculation.Stored)!.storedTime);
@@ -103,6 +103,18 @@ public sealed class UpdateCheckTests : MenuTest, IClassFixture<LoopbackContentSe
         Assert.Equal(counted ? 1 : 0, MenuInstantiator.UpdateCount);
         Assert.Equal(fileKept, File.Exists(path));
         Assert.Equal(marked, Preferences.GetInt("AssetState7"));
+    }
+
+    /// <summary>Steps frames with a millisecond's sleep between them until the check is over (it waits on real downloads).</summary>
+    private void PumpUntilChecked()
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (Check.isUpdateCheckRunning)
+        {
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(20), "the update check did not end");
+            Host.Step();
+            Thread.Sleep(1);
+        }
     }
 
     private static MenuInstantiator Check => SceneObject.FindByName(nameof(MenuInstantiator))!.GetComponent<MenuInstantiator>()!;
