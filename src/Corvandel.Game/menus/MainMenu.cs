@@ -197,8 +197,14 @@ public class MainMenu : Behaviour
     /// </summary>
     private void Play()
     {
+        // The first frames of the menu still load the catalogue; a press then waits for the next one.
+        if (MenuInstantiator.catalogueLoading || !SceneObject.Exists(MenuKVL.allAssetManager) || CentralContoller.autoSelector is not { } selector)
+        {
+            return;
+        }
+
         Game.gamemode = GameMode.playnow;
-        if (CentralContoller.autoSelector is not { } selector || !selector.InstantMode())
+        if (!selector.InstantMode())
         {
             MenuKVL.MessageToast(MenuKVL.AlertTitle, NoTripMessage);
             return;
@@ -214,7 +220,8 @@ public class MainMenu : Behaviour
         MenuKVL.uiManager?.DrawMenu(screen);
     }
 
-    private void ShowMoney()
+    /// <summary>Shows the saved profile's bank balance and total cash.</summary>
+    public void ShowMoney()
     {
         var profile = MenuKVL.playerdata;
         SetText(showLevel, (profile?.MoneyHaving ?? 0).ToString(CultureInfo.InvariantCulture));

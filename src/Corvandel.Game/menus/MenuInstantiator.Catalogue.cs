@@ -36,6 +36,9 @@ public partial class MenuInstantiator
 
     private int pendingRequest = -1;
 
+    /// <summary>True while the catalogue's infos are being (re)loaded: no trip can be set up on them meanwhile.</summary>
+    public static bool catalogueLoading;
+
     /// <summary>Instantiates the built-in template of info <paramref name="i"/> into <see cref="tempInfo"/>; other values do nothing.</summary>
     public void tempAssetIns(int i)
     {
@@ -109,6 +112,7 @@ public partial class MenuInstantiator
     /// </summary>
     private IEnumerator<object?> LoadCatalogue(AllAssetManager catalogue, bool useCache)
     {
+        catalogueLoading = true;
         temp_allAssetManager = catalogue.SceneObject;
         tempInfo = null;
         yield return LoadOne(useCache ? MenuKVL.GameInfoAssetBundle : null, IndexTemplate);
@@ -122,6 +126,7 @@ public partial class MenuInstantiator
         }
 
         Publish(catalogue);
+        catalogueLoading = false;
     }
 
     /// <summary>Loads one info from its cached bundle, or from its built-in template when it is not cached or fails.</summary>

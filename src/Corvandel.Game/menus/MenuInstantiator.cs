@@ -65,6 +65,7 @@ public partial class MenuInstantiator : Behaviour
         googlePlayServiceObject = null;
         UpdateCount = 0;
         isSignIn = true;
+        catalogueLoading = false;
     }
 
     /// <summary>
@@ -130,6 +131,18 @@ public partial class MenuInstantiator : Behaviour
     }
 
     protected override void Start() => StartRoutine(StartUp());
+
+    /// <summary>A load or check cut short by a scene change must not deliver into the next scene.</summary>
+    protected override void OnDestroy()
+    {
+        if (MenuKVL.assetBundleDownload is { } front)
+        {
+            front.downloadResultEvent -= OnLoadComplete;
+            front.downloadResultEvent -= OnDownLoadComplete;
+        }
+
+        catalogueLoading = false;
+    }
 
     private IEnumerator<object?> StartUp()
     {

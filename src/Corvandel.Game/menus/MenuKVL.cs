@@ -121,6 +121,7 @@ public class MenuKVL : Behaviour
         playerdata = new Playerdata();
         careerSaveData = new CareerSaveData();
         DeSeriallizedData();
+        uiManager?.mainmenu?.ShowMoney();
     }
 
     /// <summary>
