@@ -6,21 +6,28 @@ using static Corvandel.ContentBuilder.Routes.SceneParts;
 namespace Corvandel.ContentBuilder.Routes;
 
 /// <summary>
-/// Builds a built-in route's world from its description: one root named after the scene holding "TrackManager",
-/// "main Splines", the connecting tracks, stop points, "signal", "AllStationManager", "LoadRouteAssets",
-/// "WeatherInitialiser" and the scenery. The tree is made of live components and saved as a template document.
+/// Builds a route's world from its description: one root named after the scene holding "TrackManager",
+/// "main Splines", the connecting tracks, stop points, "signal", "AllStationManager", "WeatherInitialiser" and the
+/// scenery, and for the built-in route its "LoadRouteAssets". A downloaded route's world carries no loader (its
+/// scene has one, which builds it) and no signal controllers (the scene's start-up adds them). The tree is made of
+/// live components and saved as a template document.
 /// </summary>
 public static class RouteWorldBuilder
 {
     /// <summary>Builds the world tree (a root of the active scene; the caller destroys it).</summary>
-    public static SceneObject Build(RouteDescription route)
+    public static SceneObject Build(RouteDescription route, int[] stationIds)
     {
+        var builtIn = route.Entry.IsBuiltIn;
         var world = new SceneObject(route.Scene);
         Child(world, "TrackManager").AddComponent<TrackManager>();
-        var tracks = new RouteTrackBuilder(route, world);
+        var tracks = new RouteTrackBuilder(route, world, stationIds, signalControllers: builtIn);
         tracks.Build();
-        new StationLayoutBuilder(route, world, tracks).Build();
-        Child(world, "LoadRouteAssets").AddComponent<LoadRouteAssets>();
+        new StationLayoutBuilder(route, world, tracks, stationIds).Build();
+        if (builtIn)
+        {
+            Child(world, "LoadRouteAssets").AddComponent<LoadRouteAssets>();
+        }
+
         new SceneryBuilder(route, world, tracks).Build();
         return world;
     }

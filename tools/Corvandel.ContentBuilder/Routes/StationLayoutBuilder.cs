@@ -13,7 +13,7 @@ namespace Corvandel.ContentBuilder.Routes;
 /// that are ever active, <see cref="FacilityBuilder"/>) and the crowd spawner's holder, each face's fields pointing
 /// at its parts. Island faces are linked both ways.
 /// </summary>
-public sealed class StationLayoutBuilder(RouteDescription route, SceneObject world, RouteTrackBuilder tracks)
+public sealed class StationLayoutBuilder(RouteDescription route, SceneObject world, RouteTrackBuilder tracks, int[] stationIds)
 {
     private const int EntryPointCount = 12;
     private const int StandingPointCount = 6;
@@ -53,7 +53,7 @@ public sealed class StationLayoutBuilder(RouteDescription route, SceneObject wor
         var description = route.Stations[index];
         var stationObject = Child(registryObject, description.Name);
         var station = stationObject.AddComponent<StationManager>();
-        station.id = index;
+        station.id = stationIds[index];
         var faces = tracks.StationTracks[index];
         foreach (var platform in faces)
         {
