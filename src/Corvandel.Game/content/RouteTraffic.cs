@@ -10,9 +10,10 @@ namespace Corvandel.Game.Content;
 using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>
-/// Starts the built-in route's traffic without a player: loads the route world, the catalogue and the city graph
-/// from their templates into the hubs, starts the network the way the route scene does, then builds one AI train
-/// per AI spawn city with the train builder and hands each to its driver. Used by the headless traffic run, its
+/// Starts a route's traffic without a player: loads the built-in route's world (or takes a downloaded route's,
+/// which its loader built), the catalogue and the city graph from their templates into the hubs, starts the network
+/// the way the route scene does, then builds one AI train per AI spawn city with the train builder and hands each
+/// to its driver. Used by the headless traffic run, its
 /// benchmark and the window's route view until the route scene's own start-up (the run component) takes this over;
 /// it keeps to the steps of that start-up that concern the trains, nothing of the player or the interface.
 /// </summary>
@@ -78,6 +79,25 @@ public class RouteTraffic : Behaviour
         var world = Templates.Instantiate(template);
         Game.GameScene = new SceneObject("GameScene");
         new SceneObject("GameController").AddComponent<GameController>();
+        var script = new SceneObject("GameScript");
+        Game.pathfinder = script.AddComponent<PathFinder>();
+        var traffic = script.AddComponent<RouteTraffic>();
+        traffic.world = world;
+        return traffic;
+    }
+
+    /// <summary>
+    /// Starts the traffic of a world already in the scene, built with the registry publisher by a downloaded route's
+    /// loader: makes the hubs the start-up needs (the catalogue and hand-over record are the kept ones) and the
+    /// traffic starter, whose start routine then runs frame by frame.
+    /// </summary>
+    public static RouteTraffic StartOn(SceneObject world)
+    {
+        ContentComponents.Register();
+        Game.gameData ??= new SceneObject("GameData").AddComponent<GameData>();
+        LoadCatalogue();
+        Game.trainManager ??= new SceneObject("TrainManager").AddComponent<TrainManager>();
+        Game.GameScene = new SceneObject("GameScene");
         var script = new SceneObject("GameScript");
         Game.pathfinder = script.AddComponent<PathFinder>();
         var traffic = script.AddComponent<RouteTraffic>();
