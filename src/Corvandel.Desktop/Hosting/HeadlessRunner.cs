@@ -20,7 +20,7 @@ public static class HeadlessRunner
         // Creating the host resets the engine's switches to their defaults; the command line's come back on top.
         options.MakeCurrent();
         content?.ApplyProbeTarget();
-        Scenes.Load(scene);
+        DesktopStartup.LoadFirstScene(scene, options);
         return host;
     }
 }
