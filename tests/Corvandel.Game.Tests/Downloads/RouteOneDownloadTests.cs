@@ -104,12 +104,23 @@ public sealed class RouteOneDownloadTests : DownloadTest
     {
         // Both servers point at a port nothing listens on.
         Assert.True(ContentServers.TryUse("http://127.0.0.1:9/", out _));
-        RouteSceneLauncher.Launch();
+        var loaded = new List<string>();
+        void Loaded(Scene scene) => loaded.Add(scene.Name);
+        Scenes.SceneLoaded += Loaded;
+        try
+        {
+            RouteSceneLauncher.Launch();
+            PumpUntil(() => SceneObject.FindByName("Alert") != null, "the route scene's message");
+        }
+        finally
+        {
+            Scenes.SceneLoaded -= Loaded;
+        }
 
-        PumpUntil(() => Scenes.ActiveScene.Name == DownloadedRouteScene.Name && SceneObject.FindByName("Alert") != null, "the route scene's message");
-
+        // The scene was loaded and its loader said why it built nothing (then went back to a menu scene, where one is registered).
+        Assert.Equal(DownloadedRouteScene.Name, loaded[0]);
         Assert.Contains("not on this device", SceneObject.FindByName("Alert")!.GetComponent<UiAlert>()!.Message!.Text, StringComparison.Ordinal);
-        Assert.Null(Loader()!.world);
+        Assert.Null(SceneObject.FindByName("main Splines"));
         Assert.Empty(CacheFiles());
         Assert.Equal(DownloadState.not_downloaded, DownloadedRouteScene.RouteEntry(1)!.downloadState);
     }
