@@ -102,6 +102,7 @@ public sealed class RouteOneContentTests : GameTest
         Assert.NotNull(world.Find("WeatherInitialiser/Essentials/Bounds/Bridge_Bounds"));
         Assert.NotNull(world.Find("WeatherInitialiser/Essentials/Bounds/Tunnel_Bounds"));
         Assert.Null(world.Find("LoadRouteAssets"));
+        Assert.Null(world.Find("TrackManager"));
 
         // The route scene's start-up gives every child of "signal" its controller.
         var signals = world.Find("signal")!.Transform.Children.Select(c => c.SceneObject).ToList();

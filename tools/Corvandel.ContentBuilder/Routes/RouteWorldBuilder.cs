@@ -6,11 +6,12 @@ using static Corvandel.ContentBuilder.Routes.SceneParts;
 namespace Corvandel.ContentBuilder.Routes;
 
 /// <summary>
-/// Builds a route's world from its description: one root named after the scene holding "TrackManager",
-/// "main Splines", the connecting tracks, stop points, "signal", "AllStationManager", "WeatherInitialiser" and the
-/// scenery, and for the built-in route its "LoadRouteAssets". A downloaded route's world carries no loader (its
-/// scene has one, which builds it) and no signal controllers (the scene's start-up adds them). The tree is made of
-/// live components and saved as a template document.
+/// Builds a route's world from its description: one root named after the scene holding "main Splines", the
+/// connecting tracks, stop points, "signal", "AllStationManager", "WeatherInitialiser" and the scenery, and for the
+/// built-in route its "TrackManager" and "LoadRouteAssets". A downloaded route's world carries no registry and no
+/// loader (its scene's loader builds it beside the bootstrap objects, "TrackManager" among them) and no signal
+/// controllers (the scene's start-up adds them). The tree is made of live components and saved as a template
+/// document.
 /// </summary>
 public static class RouteWorldBuilder
 {
@@ -19,7 +20,11 @@ public static class RouteWorldBuilder
     {
         var builtIn = route.Entry.IsBuiltIn;
         var world = new SceneObject(route.Scene);
-        Child(world, "TrackManager").AddComponent<TrackManager>();
+        if (builtIn)
+        {
+            Child(world, "TrackManager").AddComponent<TrackManager>();
+        }
+
         var tracks = new RouteTrackBuilder(route, world, stationIds, signalControllers: builtIn);
         tracks.Build();
         new StationLayoutBuilder(route, world, tracks, stationIds).Build();
