@@ -1,4 +1,5 @@
 using Corvandel.Engine;
+using Corvandel.Engine.Rendering;
 using Corvandel.Game.Network;
 using Corvandel.Game.Tests.Fixtures;
 
@@ -143,17 +144,18 @@ public class SignalAspectTests : PathTestBase
     public void The_lamp_shows_the_signal_aspect_after_its_notification()
     {
         Build(signalCount: 3);
-        var lamp = new SceneObject("Lamp").AddComponent<ChangingSignal>();
+        var lampObject = new SceneObject("Lamp");
+        var renderer = lampObject.AddComponent<MeshRenderer>();
+        var lamp = lampObject.AddComponent<ChangingSignal>();
         lamp.signalitem = signals[2].SceneObject;
-        lamp.lamps = [new SceneObject("red"), new SceneObject("yellow"), new SceneObject("green")];
         Host.StepFrames(2);
-        Assert.Equal([true, false, false], lamp.lamps.Select(l => l!.ActiveSelf));
+        Assert.Equal("trainsignalred", renderer.Material?.Name);
 
         Search(train);
         Host.StepSeconds(1.0);
 
         Assert.Equal(SignalState.Yellow, signals[2].actualState);
-        Assert.Equal([false, true, false], lamp.lamps.Select(l => l!.ActiveSelf));
+        Assert.Equal("trainsignalyellow", renderer.Material?.Name);
     }
 
     [Fact]
