@@ -37,5 +37,7 @@ public static class GameStatics
         TrainManager.ResetForTests();
         AITrainManager.ResetTrainIds();
         EnginePowerCalculation.lever_factor = 0f;
+        WeatherInitialiser.ResetForTests();
+        BoundsController.ResetForTests();
     }
 }
