@@ -40,8 +40,9 @@ public partial class WeatherInitialiser
     [NotStored]
     public Routine? tunnelPoll;
 
-    private string bridgePath = EssentialsName + "/" + BridgeGroup;
-    private string tunnelPath = EssentialsName + "/" + TunnelGroup;
+    // The zone groups found under the zone root; a poll ends for good once its group is gone.
+    private SceneObject? bridgeGroup;
+    private SceneObject? tunnelGroup;
 
     /// <summary>The player's camera is inside a bridge zone (as of the last poll).</summary>
     public static bool bridgeSound_ON;
@@ -62,19 +63,19 @@ public partial class WeatherInitialiser
             var expected = (Game.gameData?.route_id ?? 0) == 0 ? EssentialsName : EssentialsCloneName;
             var other = expected == EssentialsName ? EssentialsCloneName : EssentialsName;
             Essentials = SceneObject.Find(expected) != null || SceneObject.Find(other) == null ? expected : other;
-            bridgePath = Essentials + "/" + BridgeGroup;
-            tunnelPath = Essentials + "/" + TunnelGroup;
             var zones = SceneObject.Find(Essentials) ?? throw new InvalidOperationException($"The weather has no \"{Essentials}\".");
             zones.Find("Lights")?.Destroy();
             zones.Find("RainOutside")?.Destroy();
-            if (zones.Find(BridgeGroup) is { } bridges)
+            bridgeGroup = zones.Find(BridgeGroup);
+            tunnelGroup = zones.Find(TunnelGroup);
+            if (bridgeGroup != null)
             {
-                bridgeBoundsArray = Children(bridges);
+                bridgeBoundsArray = Children(bridgeGroup);
             }
 
-            if (zones.Find(TunnelGroup) is { } tunnels)
+            if (tunnelGroup != null)
             {
-                tunnelBoundsArray = Children(tunnels);
+                tunnelBoundsArray = Children(tunnelGroup);
             }
         }
         catch (Exception exception)
@@ -89,7 +90,7 @@ public partial class WeatherInitialiser
         while (true)
         {
             yield return PollWait;
-            if (SceneObject.Find(bridgePath) == null)
+            if (!SceneObject.Exists(bridgeGroup))
             {
                 yield break;
             }
@@ -104,7 +105,7 @@ public partial class WeatherInitialiser
         while (true)
         {
             yield return PollWait;
-            if (SceneObject.Find(tunnelPath) == null)
+            if (!SceneObject.Exists(tunnelGroup))
             {
                 yield break;
             }
