@@ -143,23 +143,4 @@ public static class HudBench
         // Meters drain to 5 and start again from full, so that the low-meter blink runs too.
         private static float Drain(float value, float step) => value - step <= 5f ? 100f : value - step;
     }
-
-    private sealed class CountingPainter : IUiPainter
-    {
-        public int Calls { get; set; }
-
-        public int CallsPerFrame { get; set; }
-
-        public void DrawRect(in UiQuad quad, UiColor color, float cornerRadius) => Calls++;
-
-        public void DrawSprite(in UiQuad quad, string sprite, UiScreenRect uv, UiColor tint, float grayscale) => Calls++;
-
-        public void DrawSector(in UiQuad quad, float startDegrees, float sweepDegrees, UiColor color) => Calls++;
-
-        public void DrawText(ReadOnlySpan<char> text, Vector2 topLeft, float pixelSize, bool bold, UiColor color) => Calls++;
-
-        public void PushClip(UiScreenRect rect) => Calls++;
-
-        public void PopClip() => Calls++;
-    }
 }

@@ -1,17 +1,13 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Numerics;
 using Corvandel.Engine;
 using Corvandel.Engine.Splines;
-using Corvandel.Game.Gameplay;
 using Corvandel.Game.Network;
+using Corvandel.TestSupport;
 using Corvandel.Game.Stations;
 using Corvandel.Game.Trains;
 
 namespace Corvandel.Bench;
-
-// The hub class shares its name with the root namespace.
-using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>
 /// Cost of the trains' path search and rating: a generated network of parallel main tracks with stations, signals
@@ -51,14 +47,14 @@ public static class PathSearchBench
     {
         using var host = HeadlessHost.Create(seed: 5);
         EngineLog.Muted = true;
-        var (registry, mainSplines) = BenchNetwork.StartRegistry();
-        Game.pathfinder = new SceneObject("GameScript").AddComponent<PathFinder>();
+        var network = TrackFixture.OnCleanHubs(withPathFinder: true);
+        var registry = network.Registry;
 
         // Per track: blocks of 10 units spacing: signal, speed limit, stops of both directions every 10th block,
         // and a crossover to the next track every 25th block.
         int perTrack = items / Tracks;
         float length = perTrack * 10f + 100f;
-        var tracks = BenchNetwork.ParallelTracks(mainSplines, Tracks, length);
+        var tracks = network.AddParallelTracks(Tracks, length, controlPoints: 2);
 
         int station = 0, placed = 0;
         for (int k = 0; placed < items; k++)
@@ -167,7 +163,7 @@ public static class PathSearchBench
 
     private static TrackItem AddItem(TrackType track, TrackItemType type, float at, string name, SceneObject? parent = null)
     {
-        var item = BenchNetwork.Item(track, type, at, name, parent);
+        var item = TrackFixture.AddItem(track, type, at, name, parent);
         if (type == TrackItemType.Signal)
         {
             item.SceneObject.AddComponent<SignalController>();

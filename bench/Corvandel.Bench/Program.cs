@@ -22,6 +22,8 @@ switch (name)
         return TrainMotionBench.Run(rest);
     case "traffic":
         return TrafficBench.Run(rest);
+    case "crowd":
+        return CrowdBench.Run(rest);
     case "bundle":
         return BundleBench.Run(rest);
     case "renderer":
@@ -37,6 +39,6 @@ switch (name)
     case "hud":
         return HudBench.Run(rest);
     default:
-        Console.Error.WriteLine("usage: Corvandel.Bench <benchmark> [options]   (benchmarks: frameloop, splines, animation, audio, ui, trackregistry, pathsearch, trainmotion, traffic, bundle, renderer, contentserver, saves, controls, download, hud)");
+        Console.Error.WriteLine("usage: Corvandel.Bench <benchmark> [options]   (benchmarks: frameloop, splines, animation, audio, ui, trackregistry, pathsearch, trainmotion, traffic, crowd, bundle, renderer, contentserver, saves, controls, download, hud)");
         return 2;
 }

@@ -1,15 +1,10 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Numerics;
 using Corvandel.Engine;
-using Corvandel.Engine.Splines;
-using Corvandel.Game.Gameplay;
 using Corvandel.Game.Network;
+using Corvandel.TestSupport;
 
 namespace Corvandel.Bench;
-
-// The hub class shares its name with the root namespace.
-using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>
 /// Cost of the track registry: 10 000 fixed items on 10 main tracks of 10 km registering through the real
@@ -29,12 +24,13 @@ public static class TrackRegistryBench
         var frames = BenchArgs.Count(args, 0, 600);
         using var host = HeadlessHost.Create(seed: 7);
         EngineLog.Muted = true;
-        var (registry, mainSplines) = BenchNetwork.StartRegistry();
-        var tracks = BenchNetwork.ParallelTracks(mainSplines, Tracks, TrackLength);
+        var network = TrackFixture.OnCleanHubs(withPathFinder: false);
+        var registry = network.Registry;
+        var tracks = network.AddParallelTracks(Tracks, TrackLength, controlPoints: 2);
         var random = new Random(11);
         for (int i = 0; i < FixedItems; i++)
         {
-            BenchNetwork.Item(tracks[i % Tracks], (TrackItemType)(i % 4), (float)(random.NextDouble() * TrackLength), $"item {i}");
+            TrackFixture.AddItem(tracks[i % Tracks], (TrackItemType)(i % 4), (float)(random.NextDouble() * TrackLength), $"item {i}");
         }
 
         // The registry is published 1 s after the start; the items register at their next poll, in the same frame.

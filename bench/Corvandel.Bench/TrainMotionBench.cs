@@ -1,10 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Numerics;
 using Corvandel.Engine;
-using Corvandel.Engine.Splines;
 using Corvandel.Game.Gameplay;
 using Corvandel.Game.Network;
+using Corvandel.TestSupport;
 using Corvandel.Game.Stations;
 using Corvandel.Game.Trains;
 
@@ -33,14 +32,14 @@ public static class TrainMotionBench
         var frames = BenchArgs.Count(args, 0, 600);
         using var host = HeadlessHost.Create(seed: 5);
         EngineLog.Muted = true;
-        var (_, mainSplines) = BenchNetwork.StartRegistry();
-        RegisterPointTemplates();
-        var tracks = BenchNetwork.ParallelTracks(mainSplines, Tracks, TrackLength, controlPoints: 3);
+        var network = TrackFixture.OnCleanHubs(withPathFinder: false);
+        TrainTemplates.Register();
+        var tracks = network.AddParallelTracks(Tracks, TrackLength);
         foreach (var track in tracks)
         {
             for (float d = 100f; d < TrackLength; d += 200f)
             {
-                BenchNetwork.Item(track, TrackItemType.Signal, d);
+                TrackFixture.AddItem(track, TrackItemType.Signal, d);
             }
         }
 
@@ -53,7 +52,7 @@ public static class TrainMotionBench
         for (int i = 0; i < Trains; i++)
         {
             var track = tracks[i % Tracks];
-            var stop = BenchNetwork.Item(track, TrackItemType.station, 400f + (i / Tracks * 1500f));
+            var stop = TrackFixture.AddItem(track, TrackItemType.station, 400f + (i / Tracks * 1500f));
             var platform = stop.SceneObject.AddComponent<PlatformController>();
             platform.direction = Direction.forward;
             host.Step();
@@ -89,26 +88,6 @@ public static class TrainMotionBench
         host.StepFrames(frames);
         double us = watch.Elapsed.TotalMicroseconds / frames;
         return (us, (double)(GC.GetAllocatedBytesForCurrentThread() - bytesBefore) / frames);
-    }
-
-    private static void RegisterPointTemplates()
-    {
-        Templates.Register(TrainManager.EnginePointTemplate, () =>
-        {
-            var point = new SceneObject("EnginePoint");
-            point.AddComponent<SplineWalkerDistance>();
-            point.AddComponent<TrackItem>().trackItemType = TrackItemType.Train;
-            point.AddComponent<TrainController>().target_station = -1;
-            return point;
-        });
-        Templates.Register(TrainManager.CompartmentPointTemplate, () =>
-        {
-            var point = new SceneObject("CompartmentPoint");
-            point.AddComponent<SplineWalkerDistance>();
-            point.AddComponent<TrackItem>().trackItemType = TrackItemType.Compartment;
-            point.AddComponent<CompartmentController>();
-            return point;
-        });
     }
 
     private static SceneObject EngineModel()

@@ -84,23 +84,4 @@ public static class UiBench
     }
 
     private static int CountWidgets(SceneObject root) => root.GetComponentsInChildren<UiGraphic>().Length;
-
-    private sealed class CountingPainter : IUiPainter
-    {
-        public int Calls { get; set; }
-
-        public int CallsPerFrame { get; set; }
-
-        public void DrawRect(in UiQuad quad, UiColor color, float cornerRadius) => Calls++;
-
-        public void DrawSprite(in UiQuad quad, string sprite, UiScreenRect uv, UiColor tint, float grayscale) => Calls++;
-
-        public void DrawSector(in UiQuad quad, float startDegrees, float sweepDegrees, UiColor color) => Calls++;
-
-        public void DrawText(ReadOnlySpan<char> text, Vector2 topLeft, float pixelSize, bool bold, UiColor color) => Calls++;
-
-        public void PushClip(UiScreenRect rect) => Calls++;
-
-        public void PopClip() => Calls++;
-    }
 }

@@ -22,30 +22,9 @@ public sealed class HudPreviewWindowTests : IDisposable
         var image = PngImage.Read(path);
 
         // The cash's gold figures, and the hunger meter's green arc (82 %) below the timer.
-        var cash = Centroid(image, p => p.R > 230 && p.G is > 190 and < 235 && p.B < 120);
-        var hunger = Centroid(image, p => p.G > 200 && p.R < 60 && p.B < 100);
+        var cash = image.Centroid(p => p.R > 230 && p.G is > 190 and < 235 && p.B < 120);
+        var hunger = image.Centroid(p => p.G > 200 && p.R < 60 && p.B < 100);
         Assert.True(cash.X < image.Width * 0.2 && cash.Y < image.Height * 0.12, $"cash at {cash}");
         Assert.True(hunger.X > image.Width * 0.88 && hunger.Y is > 60 and < 260, $"hunger meter at {hunger}");
-    }
-
-    private static (double X, double Y) Centroid(PngImage image, Func<(byte R, byte G, byte B), bool> match)
-    {
-        double sx = 0, sy = 0;
-        var n = 0;
-        for (var y = 0; y < image.Height; y++)
-        {
-            for (var x = 0; x < image.Width; x++)
-            {
-                if (match(image.Pixel(x, y)))
-                {
-                    sx += x;
-                    sy += y;
-                    n++;
-                }
-            }
-        }
-
-        Assert.True(n > 100, "the colour is not on screen");
-        return (sx / n, sy / n);
     }
 }

@@ -28,6 +28,43 @@ public sealed class PngImage
         return (Rgba[i], Rgba[i + 1], Rgba[i + 2]);
     }
 
+    /// <summary>How many pixels match.</summary>
+    public int Count(Func<(byte R, byte G, byte B), bool> match)
+    {
+        var n = 0;
+        for (var y = 0; y < Height; y++)
+        {
+            for (var x = 0; x < Width; x++)
+            {
+                n += match(Pixel(x, y)) ? 1 : 0;
+            }
+        }
+
+        return n;
+    }
+
+    /// <summary>The mean position of the matching pixels; fails when fewer than 100 match.</summary>
+    public (double X, double Y) Centroid(Func<(byte R, byte G, byte B), bool> match)
+    {
+        double sx = 0, sy = 0;
+        var n = 0;
+        for (var y = 0; y < Height; y++)
+        {
+            for (var x = 0; x < Width; x++)
+            {
+                if (match(Pixel(x, y)))
+                {
+                    sx += x;
+                    sy += y;
+                    n++;
+                }
+            }
+        }
+
+        Xunit.Assert.True(n > 100, "the colour is not on screen");
+        return (sx / n, sy / n);
+    }
+
     public static PngImage Read(string path)
     {
         var data = File.ReadAllBytes(path);

@@ -37,8 +37,8 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.Equal(720, image.Height);
 
         // The panels cover much of the frame, and the radial meter's green arc is drawn.
-        var panel = Centroid(image, p => p.R is >= 30 and <= 46 && p.G is >= 36 and <= 52 && p.B is >= 48 and <= 64);
-        var meter = Centroid(image, p => p.G > 180 && p.R < 120 && p.B < 150);
+        var panel = image.Centroid(p => p.R is >= 30 and <= 46 && p.G is >= 36 and <= 52 && p.B is >= 48 and <= 64);
+        var meter = image.Centroid(p => p.G > 180 && p.R < 120 && p.B < 150);
         Assert.InRange(panel.X, image.Width * 0.2, image.Width * 0.8);
         Assert.InRange(meter.Y, image.Height * 0.1, image.Height * 0.5);
     }
@@ -49,9 +49,9 @@ public sealed class WindowSmokeTests : IDisposable
         // The probe scene: camera looking along +Z, red box at +X (static batch), blue box at +Y, green quad ahead.
         var image = Shoot("OrientationProbe", Path.Combine(folder, "probe.png"));
 
-        var red = Centroid(image, p => p.R > 200 && p.G < 60 && p.B < 60);
-        var blue = Centroid(image, p => p.B > 200 && p.R < 60 && p.G < 60);
-        var green = Centroid(image, p => p.G > 200 && p.R < 60 && p.B < 60);
+        var red = image.Centroid(p => p.R > 200 && p.G < 60 && p.B < 60);
+        var blue = image.Centroid(p => p.B > 200 && p.R < 60 && p.G < 60);
+        var green = image.Centroid(p => p.G > 200 && p.R < 60 && p.B < 60);
 
         Assert.True(red.X > image.Width * 0.6, $"red box at x {red.X}: the view is mirrored");
         Assert.InRange(red.Y, image.Height * 0.4, image.Height * 0.6);
@@ -68,7 +68,7 @@ public sealed class WindowSmokeTests : IDisposable
 
         AssertReadsAsL(image, p => p.R > 200 && p.G > 200 && p.B > 200, "the white L facing the camera");
         AssertReadsAsL(image, p => p.R > 200 && p.G > 200 && p.B < 60, "the back of the yellow two-sided L");
-        Assert.Equal(0, Count(image, p => p.R > 200 && p.G < 60 && p.B > 200));
+        Assert.Equal(0, image.Count(p => p.R > 200 && p.G < 60 && p.B > 200));
     }
 
     [WindowFact]
@@ -108,45 +108,10 @@ public sealed class WindowSmokeTests : IDisposable
             }
         }
 
-        var ink = Centroid(image, match);
+        var ink = image.Centroid(match);
         Assert.True(ink.X < (minX + maxX) / 2.0, $"{what} is mirrored");
         Assert.True(ink.Y > (minY + maxY) / 2.0, $"{what} is upside down");
         Assert.True(maxX < image.Width / 2, $"{what} is not on the left");
-    }
-
-    private static int Count(PngImage image, Func<(byte R, byte G, byte B), bool> match)
-    {
-        var n = 0;
-        for (var y = 0; y < image.Height; y++)
-        {
-            for (var x = 0; x < image.Width; x++)
-            {
-                n += match(image.Pixel(x, y)) ? 1 : 0;
-            }
-        }
-
-        return n;
-    }
-
-    private static (double X, double Y) Centroid(PngImage image, Func<(byte R, byte G, byte B), bool> match)
-    {
-        double sx = 0, sy = 0;
-        var n = 0;
-        for (var y = 0; y < image.Height; y++)
-        {
-            for (var x = 0; x < image.Width; x++)
-            {
-                if (match(image.Pixel(x, y)))
-                {
-                    sx += x;
-                    sy += y;
-                    n++;
-                }
-            }
-        }
-
-        Assert.True(n > 100, "the colour is not on screen");
-        return (sx / n, sy / n);
     }
 
     private static PngImage Shoot(string scene, string path) => Shoot(scene, path, "--seed", "1", "--frames", "60").Image;

@@ -2,14 +2,16 @@ using System.Numerics;
 using Corvandel.Engine;
 using Corvandel.Engine.Rendering;
 using Corvandel.Game.Content;
+using Corvandel.Game.Stations;
 
 namespace Corvandel.Desktop.Routes;
 
 /// <summary>
 /// The built-in route's world in the window: the route template with its network started and its AI trains
-/// running, a sky and a sun, and a camera standing where the first ride starts ("TrackSet0") or beside the line
-/// just beyond the first ride's station ("TrackSet0Line"). The player and the route scene's own start-up come
-/// later; until then this scene is how the route and its traffic are looked at.
+/// running, a sky and a sun, and a camera standing where the first ride starts ("TrackSet0"), where an object stands
+/// in for the player so that the platform crowds run, or beside the line just beyond the first ride's station
+/// ("TrackSet0Line"). The player and the route scene's own start-up come later; until then this scene is how the
+/// route, its traffic and its crowds are looked at.
 /// </summary>
 public static class TrackSet0Scene
 {
@@ -19,7 +21,6 @@ public static class TrackSet0Scene
     /// <summary>The same world and traffic seen from beside the line between the first two stations of the first ride.</summary>
     public const string LineName = "TrackSet0Line";
 
-    private const string FirstRideStation = "stop points/ARAKKONAM JUNCTION";
     // The player's camera mount stands this far above its pivot, which is at its feet.
     private const float EyeAbovePivot = 1.6f;
 
@@ -46,7 +47,7 @@ public static class TrackSet0Scene
             return;
         }
 
-        // No player and no tutorial here: every AI station gets its train.
+        // No tutorial here: every AI station gets its train.
         traffic.everyCity = true;
         traffic.SceneObject.AddComponent<TrainsInView>();
         AddSky();
@@ -56,7 +57,7 @@ public static class TrackSet0Scene
         }
         else
         {
-            AddCamera(traffic.world!);
+            AddCamera(traffic.StandInPlayerAtFirstRideStart(), traffic.world!);
         }
     }
 
@@ -91,25 +92,19 @@ public static class TrackSet0Scene
         sun.Color = new Color(1f, 0.96f, 0.88f);
     }
 
-    /// <summary>Stands the camera at the first ride's start point, looking along its platform.</summary>
-    private static void AddCamera(SceneObject world)
+    /// <summary>
+    /// Stands the camera where the player starts the first ride, looking back along the platform towards its middle,
+    /// where the crowd comes from, with the track and a stopping train's side to the right of the view.
+    /// </summary>
+    private static void AddCamera(SceneObject standIn, SceneObject world)
     {
         var camera = NewCamera();
-        var station = world.Find(FirstRideStation);
-        var stop = station != null && station.Transform.ChildCount > 1 ? station.Transform.GetChild(1) : null;
-        var spawn = stop?.Find("playerInitSpawn");
-        if (stop == null || spawn == null)
-        {
-            EngineLog.LogWarning("The first ride's start point is missing; the camera looks at the origin.");
-            camera.Transform.Position = new Vector3(0f, 50f, -100f);
-            camera.Transform.LookAt(Vector3.Zero);
-            return;
-        }
-
-        var eye = spawn.Position + new Vector3(0f, EyeAbovePivot, 0f);
-        var along = MathX.Normalize(stop.Forward with { Y = 0f });
-        camera.Transform.Position = eye;
-        camera.Transform.LookAt(eye + (along * 60f) - new Vector3(0f, 2f, 0f));
+        var eye = standIn.Transform.Position + new Vector3(0f, EyeAbovePivot, 0f);
+        var towardsTrack = MathX.Normalize(standIn.Transform.Forward with { Y = 0f });
+        var middle = world.GetComponentInChildren<AllStationManager>()!.stations[0].platforms[0].Transform.Position;
+        var along = MathX.Normalize(new Vector3(0f, 0f, middle.Z - eye.Z));
+        camera.Transform.Position = eye - (towardsTrack * 1.2f);
+        camera.Transform.LookAt(eye + (along * 40f) + (towardsTrack * 4f) - new Vector3(0f, 1.5f, 0f));
     }
 
     /// <summary>

@@ -3,6 +3,7 @@ using Corvandel.Engine;
 using Corvandel.Engine.Rendering;
 using Corvandel.Game.Gameplay;
 using Corvandel.Game.Gameplay.Hud;
+using Corvandel.Game.Stations;
 using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Desktop.Showcase;
@@ -10,8 +11,9 @@ namespace Corvandel.Desktop.Showcase;
 /// <summary>
 /// The scene "HudPreview": the in-game interface made from its template over a plain platform-coloured view, as a
 /// run shows it on foot: meters at 82, 45 and 8 % (hunger full, energy falling, bladder blinking), cash, the trip's
-/// station names, the platform, the run timer at 01:40 and a toast. It shows the interface until the route scene's
-/// own start-up draws it there.
+/// station names, the platform, the run timer at 01:40, a toast, and the station menu's ticket counter and drinking
+/// water buttons as they show to a player standing at both. It shows the interface until the route scene's own
+/// start-up draws it there.
 /// </summary>
 public static class HudPreviewScene
 {
@@ -47,7 +49,10 @@ public static class HudPreviewScene
         hud.Init();
         hud.currentText!.Text = "ARAKKONAM JUNCTION";
         hud.destinationText!.Text = "BENGALURU CITY";
-        hub.stationMenuController!.playerPlatform!.Text = "2/3";
+        var stations = hub.stationMenuController!;
+        stations.playerPlatform!.Text = "2/3";
+        stations.FacilityButton(StationMenuController.TicketCounterButton)!.SceneObject.SetActive(true);
+        stations.FacilityButton(StationMenuController.FreeWaterButton)!.SceneObject.SetActive(true);
         hud.UpdatePlayerMeterUI();
         hud.ShowRunTime(3700f);
         hub.newMessageAlert!.ShowMessage("Ticket Checker Onboard!");

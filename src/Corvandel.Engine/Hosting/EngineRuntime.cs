@@ -18,7 +18,18 @@ internal static class EngineRuntime
 
     private static readonly Dictionary<Type, HookSet> HookCache = [];
     private static readonly Predicate<Behaviour> IsDestroyedBehaviour = static b => b.IsDestroyed;
-    private static readonly Predicate<Routine> IsFinishedRoutine = static r => r.IsDone;
+    private static readonly Stack<Routine> EndedPooledRoutines = new();
+
+    // Leaving the list is the moment an ended pooled record becomes free for the next pooled start.
+    private static readonly Predicate<Routine> IsFinishedRoutine = static r =>
+    {
+        if (r.IsDone && r.IsPooled)
+        {
+            EndedPooledRoutines.Push(r);
+        }
+
+        return r.IsDone;
+    };
 
     private static int creationCounter;
     private static int suspendDepth;
@@ -73,6 +84,17 @@ internal static class EngineRuntime
     }
 
     internal static void AddRoutine(Routine routine) => Routines.Add(routine);
+
+    internal static Routine TakePooledRoutine(Behaviour owner, IEnumerator<object?> steps)
+    {
+        if (EndedPooledRoutines.TryPop(out var routine))
+        {
+            routine.Reuse(owner, steps);
+            return routine;
+        }
+
+        return new Routine(owner, steps, pooled: true);
+    }
 
     internal static void QueueObjectUnlink(SceneObject obj)
     {
@@ -138,6 +160,7 @@ internal static class EngineRuntime
         }
 
         Routines.Clear();
+        EndedPooledRoutines.Clear();
         ObjectsToUnlink.Clear();
         ComponentsToUnlink.Clear();
         creationCounter = 0;

@@ -11,7 +11,7 @@ public sealed class Routine
     // 0.1 s still end on the frame where they are due rather than one frame late.
     private const double WaitToleranceFrames = 1e-3;
 
-    private readonly Behaviour owner;
+    private Behaviour owner;
     private IEnumerator<object?> current;
     private Stack<IEnumerator<object?>>? outer;
     private WaitKind waitKind;
@@ -25,6 +25,12 @@ public sealed class Routine
     {
         this.owner = owner;
         current = steps;
+    }
+
+    internal Routine(Behaviour owner, IEnumerator<object?> steps, bool pooled)
+        : this(owner, steps)
+    {
+        IsPooled = pooled;
     }
 
     private enum WaitKind
@@ -48,6 +54,9 @@ public sealed class Routine
     /// <summary>The behaviour that started the routine.</summary>
     public Behaviour Owner => owner;
 
+    // Started without a handle: once over and out of the frame list, the record serves the next such routine.
+    internal bool IsPooled { get; }
+
     /// <summary>Stops the routine for good; it never resumes.</summary>
     public void Stop()
     {
@@ -59,6 +68,15 @@ public sealed class Routine
     }
 
     internal void RunFirstStep() => Step();
+
+    // Only a pooled record, ended and out of the frame list, is reused: nobody can hold its handle.
+    internal void Reuse(Behaviour newOwner, IEnumerator<object?> steps)
+    {
+        owner = newOwner;
+        current = steps;
+        waitKind = WaitKind.None;
+        IsDone = false;
+    }
 
     internal void Finish()
     {

@@ -4,9 +4,13 @@ namespace Corvandel.Engine;
 // so one instance can be cached and yielded by many routines at once.
 
 /// <summary>Waits for a span of scaled game time; never completes while the time scale is 0.</summary>
+/// <remarks>
+/// The span is read when a routine yields the wait, so the one routine that owns an instance may set a new span
+/// before each yield (a wait of random length without a new instance each time); a shared instance is never set.
+/// </remarks>
 public sealed class WaitSeconds(float seconds)
 {
-    public float Seconds { get; } = seconds;
+    public float Seconds { get; set; } = seconds;
 }
 
 /// <summary>Waits for a span of unscaled (real) time; goes on at time scale 0.</summary>

@@ -53,9 +53,18 @@ public abstract class Behaviour : Component
     /// Starts a routine: its first step runs at once, up to its first wait. On an object that is not active in the
     /// hierarchy nothing runs, a warning is logged and the handle is already finished.
     /// </summary>
-    public Routine StartRoutine(IEnumerator<object?> steps)
+    public Routine StartRoutine(IEnumerator<object?> steps) => Run(new Routine(this, steps));
+
+    /// <summary>
+    /// Starts a routine as <see cref="StartRoutine"/> does, for a caller that keeps no handle: the record the frame
+    /// loop keeps for it comes from those of earlier such routines that have ended, so a routine started again and
+    /// again allocates nothing beyond its steps. It ends when its steps end, or with its behaviour as every routine
+    /// does; nothing else can stop it, so steps that may be called off check for that themselves.
+    /// </summary>
+    public void StartPooledRoutine(IEnumerator<object?> steps) => Run(EngineRuntime.TakePooledRoutine(this, steps));
+
+    private Routine Run(Routine routine)
     {
-        var routine = new Routine(this, steps);
         if (IsDestroyed || !SceneObject.ActiveInHierarchy)
         {
             EngineLog.LogWarning($"Routine not started: '{SceneObject.Name}' is not active ({GetType().Name}).");

@@ -169,6 +169,12 @@ public sealed class Transform : Component
     /// <summary>A direct child by name, or a descendant by a "a/b/c" path; inactive ones included.</summary>
     public Transform? Find(string nameOrPath)
     {
+        // A plain name, the common case, needs no splitting (and so makes no garbage).
+        if (!nameOrPath.Contains('/'))
+        {
+            return FindDirectChild(nameOrPath);
+        }
+
         var current = this;
         foreach (var part in nameOrPath.Split('/'))
         {

@@ -23,6 +23,9 @@ public class NewHelpController : Behaviour
     /// <summary>False until the tutorial has brought the player to the ticket counter.</summary>
     public bool helpticket;
 
+    /// <summary>The tutorial stands the player at the ticket counter: the counter's button stays shown meanwhile.</summary>
+    public bool ticketcounteropen;
+
     /// <summary>The panels of the tutorial's steps, in step order.</summary>
     public List<SceneObject> helpSteps = [];
 

@@ -11,6 +11,28 @@ namespace Corvandel.Game.Content;
 /// connecting track may be shared only by two trains that both pass its switch on their own main tracks at
 /// different ends. Keeps its scratch collections, so a check every frame costs no allocation while the rule holds.
 /// </summary>
+/// <remarks>
+/// The words of the reservations, as the network code uses them:
+/// <list type="bullet">
+/// <item><term>subscribe</term><description>a train reserves an item by putting its engine item into the item's
+/// queue (<see cref="TrackItem.subscribed"/>; both points of a connecting track share the connector's queue).
+/// Adopting a path subscribes its signals, platforms and connector points in path order; a signal it subscribes
+/// turns Red first. A train stands in a queue at most once.</description></item>
+/// <item><term>owner</term><description>the train at the head of a queue (entry 0). Only the owner may pass the
+/// item; a train behind it waits there, and the refresh shows it Red at the last signal before the item. On a
+/// connecting track the head also sets the switch; a second train that passes the switch straight on at the other
+/// end may share it.</description></item>
+/// <item><term>crossed</term><description>the engine has passed an item that the train's last coach has not: a
+/// connector point stays in the held path, its record marked crossed, and keeps its reservation until the last
+/// coach is through.</description></item>
+/// <item><term>release</term><description>a train that has wholly passed an item leaves its queue (unsubscribes)
+/// and the item leaves the held path; the next train in the queue becomes the owner. Every release asks for a
+/// refresh of all trains, and a signal whose queue is left empty turns Red.</description></item>
+/// <item><term>aspect</term><description>what a signal shows, Red, Yellow or Green, set at once by the refresh of a
+/// held path from the reservations along it; its lamps follow a notification later (a random 0.05 to 0.76 s and
+/// one frame). The driver reads the aspect, never the lamps.</description></item>
+/// </list>
+/// </remarks>
 public sealed class ReservationCheck
 {
     private readonly Dictionary<TrackItem, TrainController> clearedBy = new(ReferenceEqualityComparer.Instance);

@@ -14,7 +14,8 @@ using Game = Corvandel.Game.Gameplay.Game;
 /// from their templates into the hubs, starts the network the way the route scene does, then builds one AI train
 /// per AI spawn city with the train builder and hands each to its driver. Used by the headless traffic run, its
 /// benchmark and the window's route view until the route scene's own start-up (the run component) takes this over;
-/// it keeps to the steps of that start-up that concern the trains, nothing of the player or the interface.
+/// it keeps to the steps of that start-up that concern the trains, and, given an object standing in for the player,
+/// the platform crowds; nothing of the player or the interface.
 /// </summary>
 public class RouteTraffic : Behaviour
 {
@@ -27,6 +28,8 @@ public class RouteTraffic : Behaviour
     private const string EngineModelName = "EngineModel";
     private const string EnginePowerName = "EnginePower";
     private const string CoachName = "Coach";
+    private const string StopPointsName = "stop points";
+    private const string PlayerSpawnName = "playerInitSpawn";
 
     // Catalogue templates and the info slot each fills.
     private static readonly (string Template, int Slot)[] Catalogue =
@@ -59,6 +62,14 @@ public class RouteTraffic : Behaviour
     [NotStored]
     public SceneObject? world;
 
+    /// <summary>
+    /// An object standing where the player would stand, or none: with one, the start-up prepares the station registry
+    /// as the player's spawn does (the pool taken, every face's crowd started) and the platform crowds measure their
+    /// distance from it.
+    /// </summary>
+    [NotStored]
+    public SceneObject? crowdWatcher;
+
     /// <summary>True once every train stands and the run is marked started.</summary>
     public bool IsRunning { get; private set; }
 
@@ -86,6 +97,30 @@ public class RouteTraffic : Behaviour
     }
 
     protected override void Start() => StartRoutine(StartUp());
+
+    /// <summary>
+    /// Stands <see cref="crowdWatcher"/> in for the player at the first ride's start point, where the spawn puts the
+    /// player for the first ride (the second stop point's "playerInitSpawn" of the registry's first station), facing
+    /// the track, and makes that station the run's start, whose crowd is placed at once. Call before the first frame.
+    /// </summary>
+    public SceneObject StandInPlayerAtFirstRideStart()
+    {
+        var first = world?.GetComponentInChildren<AllStationManager>()?.stations.FirstOrDefault()
+            ?? throw new InvalidOperationException("The route world has no station registry.");
+        var stop = world.Find(StopPointsName + "/" + first.Name);
+        var spawn = stop != null && stop.Transform.ChildCount > 1 ? stop.Transform.GetChild(1).SceneObject.Find(PlayerSpawnName) : null;
+        if (spawn == null)
+        {
+            throw new InvalidOperationException($"The first ride's start point of '{first.Name}' is missing.");
+        }
+
+        var watcher = new SceneObject("player");
+        watcher.Transform.Position = spawn.Transform.Position;
+        watcher.Transform.Rotation = spawn.Transform.Rotation;
+        Game.gameData!.starting_station = first.id;
+        crowdWatcher = watcher;
+        return watcher;
+    }
 
     /// <summary>Orders the entries by their usage counters, least used first, by the exchange procedure of the spawner.</summary>
     public static void RearrangeAsset(List<AssetBundleClass> entries, Func<AssetBundleClass, int> count)
@@ -120,6 +155,13 @@ public class RouteTraffic : Behaviour
     private IEnumerator<object?> StartUp()
     {
         Game.allStationManager = world?.GetComponentInChildren<AllStationManager>();
+        if (crowdWatcher != null && Game.allStationManager != null)
+        {
+            Game.humanindex = 0;
+            Game.player = crowdWatcher;
+            Game.allStationManager.Init();
+        }
+
         Game.alltrainName.Clear();
         Game.alltrainName.AddRange(TrainNames.All);
         Game.AI_Stations = MenuKVL.allAssetManager!.GetCityClassesFromRouteId(Game.gameData!.route_id, true);

@@ -7,9 +7,9 @@ using Corvandel.Game.Stations;
 namespace Corvandel.Game.Content;
 
 /// <summary>
-/// Checks a route world and its city graph before they ship: every rule the traffic relies on and no running code
-/// checks. It reads the scene data alone (curves, fixed items, connecting tracks), so it runs on a freshly built or
-/// loaded tree without the registry's start-up. Each fault is one message naming the objects involved.
+/// Checks a route world and its city graph before they ship: every rule the traffic and the crowds rely on and no
+/// running code checks. It reads the scene data alone (curves, fixed items, connecting tracks, crowd layouts), so it
+/// runs on a freshly built or loaded tree without the registry's start-up. Each fault is one message naming the objects involved.
 /// </summary>
 public static class RouteValidator
 {
@@ -33,6 +33,7 @@ public static class RouteValidator
         CheckExitSignals(network, problems);
         CheckStationFaces(world, problems);
         StationFacilityCheck.Check(world, problems);
+        CheckCrowds(world, problems);
         CheckTurningPlatforms(network, graph, routeId, longestTrain, problems);
         return problems;
     }
@@ -173,6 +174,69 @@ public static class RouteValidator
                 }
             }
         }
+    }
+
+    /// <summary>
+    /// Every face carries its crowd with the layout the crowd reads (the holder directly under the face, with both spawn
+    /// points and standing points on both sides), and the pool holds a walking figure for every standing point of the
+    /// largest station, whose crowds can all work at once.
+    /// </summary>
+    private static void CheckCrowds(SceneObject world, List<string> problems)
+    {
+        var registry = world.GetComponentInChildren<AllStationManager>(true);
+        if (registry == null)
+        {
+            return;
+        }
+
+        var mostPoints = 0;
+        foreach (var station in registry.stations.Where(s => s != null))
+        {
+            var points = 0;
+            foreach (var face in station.platforms.Where(f => f != null))
+            {
+                points += CheckCrowdLayout(station, face, problems);
+            }
+
+            mostPoints = Math.Max(mostPoints, points);
+        }
+
+        var pool = registry.sampleHumanParent == null ? 0 : registry.sampleHumanParent.Transform.Children.Count(c => c.SceneObject.GetComponent<People.PeopleMove>() != null);
+        if (pool < mostPoints)
+        {
+            problems.Add($"the crowd pool holds {pool} walking figures; the largest station has {mostPoints} standing points");
+        }
+    }
+
+    private static int CheckCrowdLayout(StationManager station, PlatformManager face, List<string> problems)
+    {
+        var where = $"face '{face.Name}' of station '{station.Name}'";
+        if (face.GetComponent<People.PeopleSpawn>() == null)
+        {
+            problems.Add($"{where} has no crowd");
+            return 0;
+        }
+
+        var holder = face.SceneObject.Find(People.PeopleSpawn.HolderName);
+        var points = 0;
+        foreach (var part in new[] { People.PeopleSpawn.SpawnFwdName, People.PeopleSpawn.SpawnBwdName, People.PeopleSpawn.FwdListName, People.PeopleSpawn.BwdListName })
+        {
+            var child = holder?.Find(part);
+            if (child == null)
+            {
+                problems.Add($"{where}: its crowd has no '{People.PeopleSpawn.HolderName}/{part}' under the face");
+            }
+            else if (part is People.PeopleSpawn.FwdListName or People.PeopleSpawn.BwdListName)
+            {
+                points += child.Transform.ChildCount;
+                if (child.Transform.ChildCount == 0)
+                {
+                    problems.Add($"{where}: its crowd's '{part}' has no standing points");
+                }
+            }
+        }
+
+        return points;
     }
 
     // A train is turned about in place only with all its points on one track: where its plan turns it, the platform

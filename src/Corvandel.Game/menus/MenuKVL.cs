@@ -1,3 +1,4 @@
+using Corvandel.Game.Career;
 using Corvandel.Game.Content;
 using Corvandel.Game.Gameplay;
 
@@ -32,6 +33,11 @@ public static class MenuKVL
 
     /// <summary>The latest version last fetched in this run of the app, or null.</summary>
     public static VersionData? vd_global;
+    /// <summary>The analytics wrapper, created once by the first menu start-up and kept for the life of the app.</summary>
+    public static FireBaseAnalytics? firebaseAnalyticsInstance;
+
+    /// <summary>The season career's progress record.</summary>
+    public static CareerSaveData? careerSaveData;
 
     public static void ResetForTests()
     {
@@ -44,5 +50,8 @@ public static class MenuKVL
         inGameReviewManager = null;
         csd_global = null;
         vd_global = null;
+        firebaseAnalyticsInstance = null;
+        careerSaveData = null;
+        FireBaseAnalytics.ResetForTests();
     }
 }

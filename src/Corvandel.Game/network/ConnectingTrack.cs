@@ -39,8 +39,15 @@ public class ConnectingTrack : Behaviour
     [NotStored]
     public List<TrackSubscription> subscription = [];
 
+    // Released entries, refilled by later reservations: trains reserve and release connecting tracks all the time.
+    private readonly Stack<TrackSubscription> endedEntries = new();
+
+    /// <summary>The name of the first numbered child, whose connector point is entry 0.</summary>
+    public const string FirstPointName = "CP000";
+
     /// <summary>The name of the numbered child at <paramref name="index"/> ("CP000" for 0).</summary>
-    public static string PointName(int index) => "CP" + index.ToString("000", CultureInfo.InvariantCulture);
+    /// <remarks>Every point a train passes is compared with the first name, so that one is not made afresh.</remarks>
+    public static string PointName(int index) => index == 0 ? FirstPointName : "CP" + index.ToString("000", CultureInfo.InvariantCulture);
 
     /// <summary>Finds the curve, the connector points and their tracks, and empties the queue.</summary>
     public void Init()
@@ -109,7 +116,7 @@ public class ConnectingTrack : Behaviour
         }
         else
         {
-            subscription.Add(new TrackSubscription(train, isSwitch, callingItem));
+            subscription.Add(NewEntry(train, isSwitch, callingItem));
             if (log)
             {
                 EngineLog.Log($"Subscribed:{isSwitch} Train:{train.Name} connnector:{Name} {callingItem.Name}");
@@ -148,6 +155,7 @@ public class ConnectingTrack : Behaviour
             var index = IndexOfTrain(train);
             if (index >= 0)
             {
+                endedEntries.Push(subscription[index]);
                 subscription.RemoveAt(index);
                 if (log)
                 {
@@ -220,6 +228,19 @@ public class ConnectingTrack : Behaviour
     {
         var parentA = a.Transform.Parent;
         return parentA != null && ReferenceEquals(parentA, b.Transform.Parent);
+    }
+
+    private TrackSubscription NewEntry(TrackItem train, bool isSwitch, TrackItem callingItem)
+    {
+        if (!endedEntries.TryPop(out var entry))
+        {
+            return new TrackSubscription(train, isSwitch, callingItem);
+        }
+
+        entry.train = train;
+        entry.switched = isSwitch;
+        entry.checkPoint = callingItem;
+        return entry;
     }
 
     private int IndexOfTrain(TrackItem train)

@@ -42,6 +42,16 @@ public class PathDetails
         trains.RemoveRange(write, trains.Count - write);
     }
 
+    /// <summary>Back to an empty rating, as a new one is.</summary>
+    internal void Clear()
+    {
+        path_state = PathSelectState.free;
+        trains.Clear();
+        track_changes = 0;
+        max_subscriptions = 0;
+        total_subscription = 0;
+    }
+
     /// <summary>Appends a train name and keeps the names distinct.</summary>
     public void AddTrain(string train)
     {

@@ -9,6 +9,9 @@ public class PathInfo
     /// <summary>The head of the train has passed the item, which is still held for the last coach.</summary>
     public bool isCrossed;
 
+    // The last take-back of its path finder's pool that found the record in a kept path.
+    internal int keptAt;
+
     /// <summary>A record going <see cref="Direction.forward"/>.</summary>
     public PathInfo()
         : this(Direction.forward)

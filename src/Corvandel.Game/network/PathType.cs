@@ -49,6 +49,13 @@ public class PathType
         directions.Add(new PathInfo(_d));
     }
 
+    // Appends an item with a record the caller made (a path finder takes its records from its pool).
+    internal void Add(TrackItem item, PathInfo record)
+    {
+        path.Add(item);
+        directions.Add(record);
+    }
+
     /// <summary>A new path that shares <paramref name="p1"/>'s two lists themselves; not fully found.</summary>
     public static PathType Clone(PathType p1) => new(p1.path, p1.directions);
 

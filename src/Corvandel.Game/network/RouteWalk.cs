@@ -25,7 +25,7 @@ public static class RouteWalk
             return;
         }
 
-        WalkFrom(variant, root, direction, route, dest, into, []);
+        WalkFrom(variant, root, direction, route, held: true, dest, into, []);
     }
 
     /// <summary>
@@ -60,7 +60,9 @@ public static class RouteWalk
         return 0;
     }
 
-    private static void WalkFrom(RouteWalkVariant variant, CityClass root, bool direction, RouteInfoMenu route, CityClass? dest, List<RouteInfoMenu> into, List<(CityClass City, bool Direction)> onPath)
+    // The walk goes on with a copy only of a route someone else holds (held: the caller's, or one just recorded); a
+    // route of the walk's own is extended in place.
+    private static void WalkFrom(RouteWalkVariant variant, CityClass root, bool direction, RouteInfoMenu route, bool held, CityClass? dest, List<RouteInfoMenu> into, List<(CityClass City, bool Direction)> onPath)
     {
         // The walk's course depends only on (city, direction): meeting that pair again on the current branch means
         // the branch would repeat itself for ever. Acyclic graphs never get here.
@@ -84,6 +86,7 @@ public static class RouteWalk
                 route.cities.Add(root);
                 if (variant != RouteWalkVariant.RecordDeadEnds && root == dest)
                 {
+                    held = true;
                     into.Add(route);
                     if (variant == RouteWalkVariant.StopAtDestination)
                     {
@@ -106,7 +109,12 @@ public static class RouteWalk
                 if (!next.IsJunction)
                 {
                     root = next;
-                    route = new RouteInfoMenu(route);
+                    if (held)
+                    {
+                        route = new RouteInfoMenu(route);
+                        held = false;
+                    }
+
                     continue;
                 }
 
@@ -134,7 +142,7 @@ public static class RouteWalk
             }
 
             var flag = JunctionFlag(variant, direction, a, junction.LabelAt(k));
-            WalkFrom(variant, arm, flag, new RouteInfoMenu(route), dest, into, onPath);
+            WalkFrom(variant, arm, flag, new RouteInfoMenu(route), held: false, dest, into, onPath);
         }
     }
 }

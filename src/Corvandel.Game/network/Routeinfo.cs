@@ -74,7 +74,7 @@ public class Routeinfo : Behaviour
             }
 
             route.RemoveAt(0);
-            var offRoute = route.FindIndex(city => city.route_id.Count > 0 && !city.route_id.Contains(runRouteId));
+            var offRoute = FirstOffRoute(route, runRouteId);
             if (offRoute >= 0)
             {
                 route.RemoveRange(offRoute, route.Count - offRoute);
@@ -89,6 +89,19 @@ public class Routeinfo : Behaviour
         }
 
         return Route_List;
+    }
+
+    private static int FirstOffRoute(List<CityClass> route, int runRouteId)
+    {
+        for (var i = 0; i < route.Count; i++)
+        {
+            if (route[i].route_id.Count > 0 && !route[i].route_id.Contains(runRouteId))
+            {
+                return i;
+            }
+        }
+
+        return -1;
     }
 
     /// <summary>Walk variant A from <paramref name="root"/>, recording into <see cref="Route_List"/>; dest is not used.</summary>

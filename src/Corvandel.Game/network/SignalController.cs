@@ -33,6 +33,8 @@ public class SignalController : Behaviour
     /// <summary>Scene data; not consulted.</summary>
     public Direction direction;
 
+    private readonly Stack<SignalNotification> endedNotifications = new();
+
     /// <summary>Handler of <see cref="signalStateChangedEvent"/>.</summary>
     public delegate void SingalStateChangedDelegate(SignalState _state);
 
@@ -80,14 +82,18 @@ public class SignalController : Behaviour
     {
         if (SceneObject.ActiveInHierarchy)
         {
-            StartRoutine(changeState());
+            // A destroyed signal runs no notification (the start only warns), so it draws no delay either.
+            var delay = IsDestroyed ? 0f : GameRandom.Range(NotificationDelayMin, NotificationDelayMax);
+            var notification = endedNotifications.Count > 0 ? endedNotifications.Pop() : new SignalNotification(this);
+            StartPooledRoutine(notification.Arm(delay));
         }
     }
 
-    private IEnumerator<object?> changeState()
+    // The last step of a notification: the listeners hear the aspect of now, and the notification is free again
+    // (one stopped with this object, or by a listener's failure, is never handed back and simply dropped).
+    internal void Tell(SignalNotification notification)
     {
-        yield return new WaitSeconds(GameRandom.Range(NotificationDelayMin, NotificationDelayMax));
-        yield return null;
         signalStateChangedEvent?.Invoke(actualState);
+        endedNotifications.Push(notification);
     }
 }

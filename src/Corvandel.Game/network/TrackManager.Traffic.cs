@@ -15,6 +15,8 @@ public partial class TrackManager
     /// <summary>A train is moved ahead only when its held path has more items than this.</summary>
     public const int SkipMinimumPathItems = 5;
 
+    private readonly List<TrainController> trainsInStation = [];
+
     /// <summary>
     /// The trains standing at or heading for the station, distinct, in order of first finding: the reserver of each
     /// of its stop points, else a train or coach beside it (either side), then every train whose next platform is
@@ -23,6 +25,14 @@ public partial class TrackManager
     public List<TrainController> getAllTrainsInStation(int target_station_id, bool islog)
     {
         var found = new List<TrainController>();
+        CollectTrainsInStation(target_station_id, found);
+        return found;
+    }
+
+    // The admission test polls while a train waits at its stop: it collects into a list of its own.
+    private void CollectTrainsInStation(int target_station_id, List<TrainController> found)
+    {
+        found.Clear();
         foreach (var platform in platforms)
         {
             if (!SceneObject.Exists(platform) || platform.station_id != target_station_id || platform.GetComponent<TrackItem>() is not { } stop)
@@ -54,8 +64,6 @@ public partial class TrackManager
                 AddDistinct(found, train);
             }
         }
-
-        return found;
     }
 
     /// <summary>
@@ -66,7 +74,8 @@ public partial class TrackManager
     /// </summary>
     public bool checkDeadLock(TrainController _train, int _target_station)
     {
-        var trains = getAllTrainsInStation(_target_station, _train.isLog);
+        var trains = trainsInStation;
+        CollectTrainsInStation(_target_station, trains);
         var stopPoints = 0;
         foreach (var platform in platforms)
         {
@@ -104,7 +113,11 @@ public partial class TrackManager
             {
                 if (FacingAt(other, _target_station) != arriving)
                 {
-                    assistant?.LogStringEntry("DEADLOCK: opposite direction :" + other.Name);
+                    if (_train.isLog)
+                    {
+                        assistant?.LogStringEntry("DEADLOCK: opposite direction :" + other.Name);
+                    }
+
                     return true;
                 }
             }

@@ -36,7 +36,7 @@ public partial class TrackManager : Behaviour
 
     /// <summary>The running network-wide refresh, if any.</summary>
     [NotStored]
-    public Routine? refresh;
+    public RoutineRun? refresh;
 
     /// <summary>A network-wide refresh is under way.</summary>
     [NotStored]
@@ -48,6 +48,8 @@ public partial class TrackManager : Behaviour
     /// <summary>A train whose sound is off is switched on within this distance from the player's camera (world units).</summary>
     public float soundOnDistance = 300000f;
 
+    private RoutinePool? refreshRuns;
+    private TrackItem? refreshExcept;
     private readonly List<TrackItem> candidates = [];
     private readonly List<int> freePlatformIds = [];
 
@@ -331,7 +333,8 @@ public partial class TrackManager : Behaviour
             return;
         }
 
-        refresh = StartRoutine(RefreshTrains(except));
+        refreshExcept = except;
+        refresh = (refreshRuns ??= new RoutinePool(RefreshTrains)).Start(this);
     }
 
     /// <summary>
@@ -439,39 +442,46 @@ public partial class TrackManager : Behaviour
     private static bool HasTrainBeside(TrackItem item) =>
         item.adjacent_track_items[0] is { IsTrainItem: true } || item.adjacent_track_items[1] is { IsTrainItem: true };
 
-    private IEnumerator<object?> RefreshTrains(TrackItem? except)
+    // One run per accepted request: every release asks for one, so the runs are kept and started again.
+    private IEnumerator<object?> RefreshTrains(RoutineRun run)
     {
-        isRefreshing = true;
-        yield return null;
-        yield return null;
-        for (var i = 0; i < train_list.Count; i++)
+        var pause = new WaitSeconds(0.3f);
+        while (true)
         {
-            var finder = train_list[i].pathFinder;
-            if (finder != null)
+            var except = refreshExcept;
+            refreshExcept = null;
+            isRefreshing = true;
+            yield return null;
+            yield return null;
+            for (var i = 0; i < train_list.Count; i++)
             {
-                RefreshAspects(finder);
+                var finder = train_list[i].pathFinder;
+                if (finder != null)
+                {
+                    RefreshAspects(finder);
+                }
+
+                yield return null;
             }
 
             yield return null;
-        }
-
-        yield return null;
-        var pause = new WaitSeconds(0.3f);
-        for (var j = 0; j < train_list.Count; j++)
-        {
-            var train = train_list[j];
-            var finder = train.pathFinder;
-            if (finder != null && !ReferenceEquals(train.GetComponent<TrackItem>(), except))
+            for (var j = 0; j < train_list.Count; j++)
             {
-                DecideSearch(train, finder);
+                var train = train_list[j];
+                var finder = train.pathFinder;
+                if (finder != null && !ReferenceEquals(train.GetComponent<TrackItem>(), except))
+                {
+                    DecideSearch(train, finder);
+                }
+
+                yield return pause;
             }
 
-            yield return pause;
+            refresh = null;
+            isRefreshing = false;
+            yield return null;
+            yield return RoutineRun.End;
         }
-
-        refresh = null;
-        isRefreshing = false;
-        yield return null;
     }
 
     private static void RefreshAspects(TrainPathFinder finder)

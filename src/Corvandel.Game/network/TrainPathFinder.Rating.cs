@@ -27,19 +27,7 @@ public partial class TrainPathFinder
     /// </summary>
     public IEnumerator<object?> shortListPaths()
     {
-        shortListingPath = true;
-        for (var i = 0; i < paths.Count; i++)
-        {
-            RateCandidate(i);
-        }
-
-        if (IsLog)
-        {
-            EngineLog.Log("number of paths shortlisted:" + paths.Count);
-        }
-
-        SortCandidates();
-        shortListingPath = false;
+        RateAndSortCandidates();
         yield return null;
     }
 
@@ -83,6 +71,23 @@ public partial class TrainPathFinder
         return null;
     }
 
+    private void RateAndSortCandidates()
+    {
+        shortListingPath = true;
+        for (var i = 0; i < paths.Count; i++)
+        {
+            RateCandidate(i);
+        }
+
+        if (IsLog)
+        {
+            EngineLog.Log("number of paths shortlisted:" + paths.Count);
+        }
+
+        SortCandidates();
+        shortListingPath = false;
+    }
+
     private static bool EndsAtForeignPlatform(PathType candidate, PlatformType trainPlatformType)
     {
         if (candidate.path.Count == 0)
@@ -103,7 +108,9 @@ public partial class TrainPathFinder
     {
         var candidate = paths[index];
         candidate.stations.Clear();
-        var details = candidate.path_details = new PathDetails();
+        // A candidate rated again (kept from a walk whose choice failed) starts from an empty rating of its own.
+        var details = candidate.path_details ??= Pool.Details();
+        details.Clear();
         var items = candidate.path;
         for (var k = 1; k < items.Count; k++)
         {

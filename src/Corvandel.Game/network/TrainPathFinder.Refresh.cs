@@ -24,6 +24,7 @@ public partial class TrainPathFinder
     {
         var interval = new WaitSeconds(RefreshInterval);
         var look = new WaitSeconds(2f);
+        var settle = new WaitSeconds(0f);
         while (true)
         {
             if (refreshState != RefreshState.recently_refreshed)
@@ -49,7 +50,8 @@ public partial class TrainPathFinder
 
                 if (selected_path != null)
                 {
-                    yield return new WaitSeconds(GameRandom.Range(1.1f, 2.2f));
+                    settle.Seconds = GameRandom.Range(1.1f, 2.2f);
+                    yield return settle;
                     yield return null;
                     break;
                 }

@@ -137,7 +137,7 @@ public partial class TrainPathFinder
     {
         if (isFindingPath && walkingSearch != null)
         {
-            StopRoutine(walkingSearch);
+            walkingSearch.CallOff();
             walkingSearch = null;
             StopWalkers();
             pathFinder_threads = 0;

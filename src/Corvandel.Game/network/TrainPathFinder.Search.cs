@@ -8,11 +8,21 @@ public partial class TrainPathFinder
     /// <summary>Log line of a failure while branching into a connecting track.</summary>
     public const string BranchErrorMessage = "trach changer handling error";
 
-    // The routines the running search started (walkers and branchings), so that a cancellation can stop them.
-    private readonly List<Routine> walkerHandles = [];
+    // The walkers of the running search, so that its end or a cancellation can call them off.
+    private readonly List<PathWalker> walkerHandles = [];
 
-    // The accepted search routine while it is before its rating; none once it rates or adopts.
-    private Routine? walkingSearch;
+    // Ended walkers, run again by later searches.
+    private readonly Stack<PathWalker> endedWalkers = new();
+
+    // The runs of the search routine: a search is started again and again, and a cancelled run may still be
+    // winding down when the next one starts.
+    private RoutinePool? searchRuns;
+
+    // The accepted search run while it is before its rating; none once it rates or adopts.
+    private RoutineRun? walkingSearch;
+
+    /// <summary>The paths, records and ratings this finder's searches hand out and take back.</summary>
+    internal PathPool Pool { get; } = new();
 
     /// <summary>
     /// Starts a search for the train's target and returns at once. Refused without effect while the train reverses,
@@ -25,10 +35,10 @@ public partial class TrainPathFinder
             return;
         }
 
-        var routine = StartRoutine(FindAllPathsRoutine());
-        if (!routine.IsDone && isFindingPath)
+        var run = (searchRuns ??= new RoutinePool(FindAllPathsRuns)).Start(this);
+        if (run.IsRunning && isFindingPath)
         {
-            walkingSearch = routine;
+            walkingSearch = run;
         }
     }
 
@@ -37,54 +47,8 @@ public partial class TrainPathFinder
     /// <paramref name="direction"/>, appending to <paramref name="path"/>; it branches at connector points and ends at
     /// the first platform of its direction that is the target, cannot reach it, or makes a half path.
     /// </summary>
-    public IEnumerator<object?> FindPathInLoop(int dest, PathType path, TrackItem? current_node, Direction direction)
-    {
-        var track = TrackOf(current_node);
-
-        // A branch that comes back to a place it has already left going the same way could only repeat itself.
-        if (current_node != null && track != null && !path.Contains(current_node, direction))
-        {
-            var items = track.track_items;
-            var step = direction == Direction.forward ? 1 : -1;
-            var start = track.IndexOfItem(current_node);
-            if (start >= 0)
-            {
-                path.Add(current_node, direction);
-                for (var i = start + step; i >= 0 && i < items.Count; i += step)
-                {
-                    var item = items[i];
-                    if (item.IsTrainItem)
-                    {
-                        continue;
-                    }
-
-                    path.Add(item, direction);
-                    if (item.trackItemType == TrackItemType.station)
-                    {
-                        if (EndsBranchAt(item, dest, direction, path))
-                        {
-                            break;
-                        }
-                    }
-                    else if (item.trackItemType == TrackItemType.trackchange)
-                    {
-                        Remember(StartRoutine(handleTrackChangeItem(dest, new PathType(path), item, direction)));
-                        yield return null;
-
-                        // Trains move through the list between frames: go on from the point's place as it is now.
-                        i = track.IndexOfItem(item);
-                        if (i < 0)
-                        {
-                            break;
-                        }
-                    }
-                }
-            }
-        }
-
-        pathFinder_threads--;
-        yield return null;
-    }
+    public IEnumerator<object?> FindPathInLoop(int dest, PathType path, TrackItem? current_node, Direction direction) =>
+        (endedWalkers.Count > 0 ? endedWalkers.Pop() : new PathWalker(this)).Arm(dest, path, current_node, direction);
 
     /// <summary>
     /// Branches the search into the connecting track of the connector point <paramref name="current_node"/> when the
@@ -92,129 +56,166 @@ public partial class TrainPathFinder
     /// </summary>
     public IEnumerator<object?> handleTrackChangeItem(int dest, PathType path, TrackItem current_node, Direction direction)
     {
+        Branch(dest, path, current_node, direction);
+        yield return null;
+    }
+
+    // The branching at a connector point, in the step of the walker that met it; the new walker's path is a copy of
+    // the walker's path as it is now.
+    internal void Branch(int dest, PathType path, TrackItem current_node, Direction direction)
+    {
         try
         {
             var connector = current_node.ParentConnector
                 ?? throw new InvalidOperationException("no connecting track on the parent of " + current_node.Name);
-            var atFirst = current_node.Name == ConnectingTrack.PointName(0);
+            var atFirst = current_node.Name == ConnectingTrack.FirstPointName;
             if (direction == connector.directionCompatible[atFirst ? 0 : 1])
             {
                 var onward = connector.isSwappedDirection ? Opposite(direction) : direction;
                 var farEnd = connector.connectedTrackItems[atFirst ? 1 : 0];
                 pathFinder_threads++;
-                Remember(StartRoutine(FindPathInLoop(dest, new PathType(path), farEnd, onward)));
+                StartWalker(dest, Pool.CopyOf(path), farEnd, onward);
             }
         }
         catch (Exception exception)
         {
             EngineLog.Log(BranchErrorMessage + current_node.Name + "\n" + exception.StackTrace);
         }
-
-        yield return null;
     }
+
+    internal void WalkerEnded(PathWalker walker) => endedWalkers.Push(walker);
 
     private bool IsSearchRefused() =>
         trainController == null || trainController.isReverse || trainController.target_station == -1 || isFindingPath
         || (selected_path != null && state == PathFinderState.full_path) || shortListingPath;
 
-    private IEnumerator<object?> FindAllPathsRoutine()
+    // The search routine, one run per accepted request (each "yield return RoutineRun.End" ends a run and the
+    // next run goes on from there). A run called off while it walks ends at its next step.
+    private IEnumerator<object?> FindAllPathsRuns(RoutineRun run)
     {
-        if (IsSearchRefused())
+        while (true)
         {
-            yield break;
-        }
-
-        isFindingPath = true;
-        yield return null;
-
-        if (selected_path != null && state == PathFinderState.full_path)
-        {
-            ReleaseAll();
-        }
-
-        var dest = trainController!.target_station;
-        if (isPossibilitiesFound)
-        {
-            yield return null;
-        }
-        else
-        {
-            paths.Clear();
-            walkerHandles.Clear();
-            isFindingPath = true;
-            pathFinder_threads = 1;
-            var (startItem, startDirection) = SearchStart();
-            Remember(StartRoutine(FindPathInLoop(dest, new PathType(), startItem, startDirection)));
-            while (pathFinder_threads > 0)
+            if (IsSearchRefused())
             {
+                yield return RoutineRun.End;
+                continue;
+            }
+
+            isFindingPath = true;
+            yield return null;
+            if (run.IsCalledOff)
+            {
+                yield return RoutineRun.End;
+                continue;
+            }
+
+            if (selected_path != null && state == PathFinderState.full_path)
+            {
+                ReleaseAll();
+            }
+
+            var dest = trainController!.target_station;
+            if (isPossibilitiesFound)
+            {
+                yield return null;
+                if (run.IsCalledOff)
+                {
+                    yield return RoutineRun.End;
+                    continue;
+                }
+            }
+            else
+            {
+                // The candidates of the last walk are garbage now, but for the held path and the last choice.
+                Pool.TakeBackAllBut(selected_path, selected_path_temp);
+                paths.Clear();
+                walkerHandles.Clear();
+                isFindingPath = true;
+                pathFinder_threads = 1;
+                var (startItem, startDirection) = SearchStart();
+                StartWalker(dest, Pool.Empty(), startItem, startDirection);
+                var calledOff = false;
+                while (pathFinder_threads > 0)
+                {
+                    yield return null;
+                    if (run.IsCalledOff)
+                    {
+                        calledOff = true;
+                        break;
+                    }
+                }
+
+                if (calledOff)
+                {
+                    yield return RoutineRun.End;
+                    continue;
+                }
+
+                StopWalkers();
+                isFindingPath = false;
+                if (IsLog)
+                {
+                    EngineLog.Log("path finding done");
+                }
+
+                isPossibilitiesFound = true;
+                walkingSearch = null;
                 yield return null;
             }
 
-            StopWalkers();
-            isFindingPath = false;
-            if (IsLog)
-            {
-                EngineLog.Log("path finding done");
-            }
-
-            isPossibilitiesFound = true;
             walkingSearch = null;
-            yield return null;
-        }
-
-        walkingSearch = null;
-        if (!isPossibilitiesFound)
-        {
-            isFindingPath = false;
-            yield return null;
-            yield break;
-        }
-
-        shortListingPath = true;
-        StartRoutine(shortListPaths());
-        while (shortListingPath)
-        {
-            yield return null;
-        }
-
-        var chosen = selectPath();
-        if (chosen == null)
-        {
-            selected_path_temp = null;
-            if (IsLog)
+            if (!isPossibilitiesFound)
             {
-                EngineLog.Log("route not selected");
+                isFindingPath = false;
+                yield return null;
+                yield return RoutineRun.End;
+                continue;
             }
 
-            if (selected_path == null)
+            // The rating ends within the frame: the flag is down again before anything could wait on it.
+            shortListingPath = true;
+            RateAndSortCandidates();
+            var chosen = selectPath();
+            if (chosen == null)
             {
-                setNextSignalToRed(false);
+                selected_path_temp = null;
+                if (IsLog)
+                {
+                    EngineLog.Log("route not selected");
+                }
+
+                if (selected_path == null)
+                {
+                    setNextSignalToRed(false);
+                }
+
+                isFindingPath = false;
+                yield return null;
+                yield return RoutineRun.End;
+                continue;
+            }
+
+            Adopt(chosen);
+            yield return null;
+            try
+            {
+                refreshPath();
+            }
+            catch (Exception exception)
+            {
+                EngineLog.LogException(exception);
+            }
+
+            train_state = PathFinderStatus.running;
+            if (selected_path != null)
+            {
+                RaisePathFound();
             }
 
             isFindingPath = false;
             yield return null;
-            yield break;
+            yield return RoutineRun.End;
         }
-
-        Adopt(chosen);
-        yield return null;
-        try
-        {
-            refreshPath();
-        }
-        catch (Exception exception)
-        {
-            EngineLog.LogException(exception);
-        }
-
-        train_state = PathFinderStatus.running;
-        if (selected_path != null)
-        {
-            RaisePathFound();
-        }
-
-        isFindingPath = false;
-        yield return null;
     }
 
     // A first search starts at the train's own item in its direction; an extension at the last held item, in the
@@ -234,7 +235,7 @@ public partial class TrainPathFinder
 
     // A platform of the walking direction ends the branch: stored as a full path at the target, dropped when the
     // target cannot be reached from it, stored as a half path when it lies at least two items beyond the start.
-    private bool EndsBranchAt(TrackItem item, int dest, Direction direction, PathType path)
+    internal bool EndsBranchAt(TrackItem item, int dest, Direction direction, PathType path)
     {
         var platform = item.Platform;
         if (platform == null || platform.direction != direction)
@@ -245,7 +246,7 @@ public partial class TrainPathFinder
         if (platform.station_id == dest)
         {
             path.isFullyFound = true;
-            paths.Add(new PathType(path));
+            paths.Add(Pool.CopyOf(path));
             return true;
         }
 
@@ -257,26 +258,29 @@ public partial class TrainPathFinder
         if (path.path.Count >= 3)
         {
             path.isFullyFound = false;
-            paths.Add(new PathType(path));
+            paths.Add(Pool.CopyOf(path));
             return true;
         }
 
         return false;
     }
 
-    private void Remember(Routine routine)
+    // A walker's first step runs at once, up to the first connector point it meets (and so do its branches).
+    private void StartWalker(int dest, PathType path, TrackItem? from, Direction direction)
     {
-        if (!routine.IsDone)
+        var walker = (PathWalker)FindPathInLoop(dest, path, from, direction);
+        StartPooledRoutine(walker);
+        if (!walker.IsEnded)
         {
-            walkerHandles.Add(routine);
+            walkerHandles.Add(walker);
         }
     }
 
     private void StopWalkers()
     {
-        foreach (var routine in walkerHandles)
+        foreach (var walker in walkerHandles)
         {
-            StopRoutine(routine);
+            walker.CallOff();
         }
 
         walkerHandles.Clear();
@@ -297,7 +301,7 @@ public partial class TrainPathFinder
         isPossibilitiesFound = false;
     }
 
-    private static TrackType? TrackOf(TrackItem? item)
+    internal static TrackType? TrackOf(TrackItem? item)
     {
         var registry = Registry;
         if (item == null || registry == null)

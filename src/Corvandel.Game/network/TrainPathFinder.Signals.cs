@@ -151,7 +151,8 @@ public partial class TrainPathFinder
         for (var s = 0; s <= last; s++)
         {
             var signal = collectedSignals[s];
-            signal.changeSignalState(s == last ? SignalState.Yellow : SignalState.Green, Name + ":" + signal.Name);
+            // The setter's text is kept only by a signal that logs: build it only then.
+            signal.changeSignalState(s == last ? SignalState.Yellow : SignalState.Green, signal.isLog ? Name + ":" + signal.Name : string.Empty);
         }
 
         dependantTrain = null;

@@ -139,7 +139,8 @@ public class AllStationManager : Behaviour
         {
             if (obj.GetComponent<glowmarker>() is { } marker)
             {
-                marker.StopAllRoutines();
+                // Stopping undoes what the marker's routines left half done: a drink, rising rings.
+                marker.StopMarker();
                 obj.SetActive(false);
             }
         }

@@ -14,11 +14,8 @@ using Game = Corvandel.Game.Gameplay.Game;
 /// island platform. While it is the station's active face its facility loop runs on the registry's object.
 /// </summary>
 [TemplateComponent]
-public class PlatformManager : Behaviour
+public partial class PlatformManager : Behaviour
 {
-    // The loop looks at the player every fifth frame, not every frame.
-    private static readonly WaitFrames PassInterval = new(5);
-
     /// <summary>Platform id within the station.</summary>
     public int id;
 
@@ -46,12 +43,19 @@ public class PlatformManager : Behaviour
     /// <summary>A second footbridge point, or none.</summary>
     public SceneObject? overbridge1;
 
+    /// <summary>The face's direction-sign set, or none.</summary>
+    public platformhelp? platformhelp;
+
     /// <summary>The face's collider set, active only while the face is active.</summary>
     public SceneObject? colliders;
 
     /// <summary>The footbridge point, then the marked facility points; rebuilt at start.</summary>
     [NotStored]
     public List<SceneObject> totalmarkers = [];
+
+    /// <summary>The marker whose ticket icon spins; set by the facility loop, never cleared.</summary>
+    [NotStored]
+    public glowmarker? rotateobj;
 
     /// <summary>This face's id, then its linked face's id when there is one; filled by <see cref="Init"/>.</summary>
     [NotStored]
@@ -107,6 +111,29 @@ public class PlatformManager : Behaviour
     [NotStored]
     public Routine? facilityLoop;
 
+    /// <summary>The facility point the player last came within 2 m of, of any kind.</summary>
+    [NotStored]
+    public SceneObject? nearestprob;
+
+    /// <summary>The angle between the player's forward direction and the direction to <see cref="nearestprob"/>.</summary>
+    [NotStored]
+    public float angle;
+
+    /// <summary>
+    /// The angle between the player's forward direction and the direction to each kind's nearest point, by station
+    /// menu button (the ATM last), as the last pass found them: each kind's button follows its own facility, so a
+    /// facility of another kind close by cannot show it.
+    /// </summary>
+    [NotStored]
+    public float[] facilityangle = new float[StationMenuController.ButtonCount + 1];
+
+    /// <summary>The player is within 10 m of the face's sign set.</summary>
+    [NotStored]
+    public bool playerIsNearBridge;
+
+    // The marker of each entry of totalmarkers (none for an unmarked footbridge point), looked up once.
+    private readonly List<glowmarker?> markers = [];
+
     /// <summary>Builds the face's group for the station and takes its entry and exit points and its crowd.</summary>
     public void Init()
     {
@@ -132,7 +159,7 @@ public class PlatformManager : Behaviour
         entraindetrainpt.Clear();
         AppendChildren(entraindetrainptprnt, entraindetrainpt, markedOnly: false);
         peopleSpawn = GetComponent<PeopleSpawn>();
-        peopleSpawn?.StartRoutine(peopleSpawn.InitRoutine());
+        peopleSpawn?.Init();
     }
 
     /// <summary>Rebuilds <see cref="totalmarkers"/>: the footbridge point, then each kind's marked points.</summary>
@@ -147,6 +174,12 @@ public class PlatformManager : Behaviour
         foreach (var parent in new[] { weighmachineparent, bookshopprnt, atmprnt, freewaterprnt, costwaterprnt, shopprnt, ticketcounterprnt, restroomprnt })
         {
             AppendChildren(parent, totalmarkers, markedOnly: true);
+        }
+
+        markers.Clear();
+        foreach (var obj in totalmarkers)
+        {
+            markers.Add(obj.GetComponent<glowmarker>());
         }
     }
 
@@ -187,27 +220,6 @@ public class PlatformManager : Behaviour
         }
 
         return nearest;
-    }
-
-    /// <summary>The facility loop: a pass at once, then one every fifth frame while the face stays active.</summary>
-    public IEnumerator<object?> shopsroutine()
-    {
-        parenttolist();
-        shopsbool = true;
-        while (shopsbool)
-        {
-            FacilityPass();
-            yield return PassInterval;
-        }
-
-        EndFacilities();
-    }
-
-    /// <summary>Starts the face's loop on the registry, ending a loop of this face that still runs.</summary>
-    public void StartFacilityLoop(AllStationManager registry)
-    {
-        registry.StopRoutine(facilityLoop);
-        facilityLoop = registry.StartRoutine(shopsroutine());
     }
 
     /// <summary>Gives the player the platform whose lowest face id is <paramref name="obj"/>.</summary>
@@ -266,21 +278,5 @@ public class PlatformManager : Behaviour
                 into.Add(child);
             }
         }
-    }
-
-    // The markers' glow and the facility buttons join the pass with the station menu; ending the loop when the
-    // player boards is the part the registry relies on.
-    private void FacilityPass()
-    {
-        if (Game.playerScript is IPlatformPlayer { IsBoarding: true })
-        {
-            shopsbool = false;
-        }
-    }
-
-    private void EndFacilities()
-    {
-        restroomlist.Clear();
-        shoplist.Clear();
     }
 }

@@ -29,7 +29,12 @@ public partial class AITrainAssistant : Behaviour
 
     /// <summary>The running departure timer.</summary>
     [NotStored]
-    public Routine? departTimerRoutine;
+    public RoutineRun? departTimerRoutine;
+
+    // Every stop runs a departure timer and a departure sequence: they run on kept runs.
+    private RoutinePool? departTimers;
+    private RoutinePool? firstDepartTimers;
+    private RoutinePool? departSequences;
 
     /// <summary>Record of the stop reached last.</summary>
     [NotStored]
@@ -69,7 +74,7 @@ public partial class AITrainAssistant : Behaviour
         passengerControlState = AIState.station_stop;
         Link();
         StopPrompt();
-        departTimerRoutine = StartRoutine(DepartTimerFirstTime());
+        departTimerRoutine = StartFirstDepartTimer();
     }
 
     /// <summary>Set-up of the ridden train re-created after a route-change reload.</summary>
@@ -81,7 +86,7 @@ public partial class AITrainAssistant : Behaviour
         aiTrainType = AITrainType.none;
         stopInfos = [];
         StopPrompt();
-        departTimerRoutine = StartRoutine(DepartTimerFirstTime());
+        departTimerRoutine = StartFirstDepartTimer();
     }
 
     /// <summary>Starts the stop's departure timer and keeps its handle.</summary>
@@ -89,10 +94,10 @@ public partial class AITrainAssistant : Behaviour
     {
         if (departTimerRoutine != null)
         {
-            StopRoutine(departTimerRoutine);
+            departTimerRoutine.CallOff();
         }
 
-        departTimerRoutine = StartRoutine(DepartTimer());
+        departTimerRoutine = (departTimers ??= new RoutinePool(run => CountdownRuns(run, StationState.reached_station))).Start(this);
     }
 
     /// <summary>Starts the first departure's timer and keeps its handle.</summary>
@@ -100,93 +105,105 @@ public partial class AITrainAssistant : Behaviour
     {
         if (departTimerRoutine != null)
         {
-            StopRoutine(departTimerRoutine);
+            departTimerRoutine.CallOff();
         }
 
-        departTimerRoutine = StartRoutine(DepartTimerFirstTime());
+        departTimerRoutine = StartFirstDepartTimer();
     }
 
     /// <summary>The timer of a stop: the stop starts, the handler runs, and the countdown falls by 1 each second until the signal is free.</summary>
-    public IEnumerator<object?> DepartTimer() => Countdown(StationState.reached_station);
+    public IEnumerator<object?> DepartTimer() => new RoutineRun(run => CountdownRuns(run, StationState.reached_station));
 
     /// <summary>The timer of a train's first departure, which starts with its next platform already set.</summary>
-    public IEnumerator<object?> DepartTimerFirstTime() => Countdown(StationState.target_assigned);
+    public IEnumerator<object?> DepartTimerFirstTime() => new RoutineRun(run => CountdownRuns(run, StationState.target_assigned));
 
     /// <summary>The departure sequence: each condition in order, the countdown at the player's station, then the departure.</summary>
-    public IEnumerator<object?> DepartStateHandler()
+    public IEnumerator<object?> DepartStateHandler() => new RoutineRun(DepartStateRuns);
+
+    private RoutineRun StartFirstDepartTimer() =>
+        (firstDepartTimers ??= new RoutinePool(run => CountdownRuns(run, StationState.target_assigned))).Start(this);
+
+    private IEnumerator<object?> DepartStateRuns(RoutineRun run)
     {
         var poll = new WaitSeconds(0.1f);
-        while (stationState == StationState.reached_station)
+        var second = new WaitSeconds(1f);
+        while (true)
         {
-            yield return poll;
-        }
-
-        while (stationState == StationState.deadlock)
-        {
-            yield return poll;
-        }
-
-        while (trainController?.pathFinder is not { } finder || finder.state == PathFinderState.no_path)
-        {
-            yield return poll;
-        }
-
-        stationState = StationState.path_found;
-        noSignalReported = false;
-        while (!SignalAheadIsClear())
-        {
-            yield return poll;
-        }
-
-        if (aitrainmanager?.player != null && Game.passengerMainController is { } passengers)
-        {
-            while (passengers.entrainHumans.Count > 0 || passengers.detrainHumans.Count > 0)
+            while (stationState == StationState.reached_station)
             {
-                yield return null;
+                yield return poll;
             }
-        }
 
-        stationState = StationState.signal_free;
-        if (departTimerRoutine != null)
-        {
-            StopRoutine(departTimerRoutine);
-            departTimerRoutine = null;
-        }
-
-        if (aitrainmanager is { soundActive: true } && minSeconds < CountdownSeconds)
-        {
-            minSeconds = CountdownSeconds;
-        }
-
-        if (currentStopInfo != null && aiTrainType == AITrainType.express && currentStopInfo.expressSkip)
-        {
-            minSeconds = 3f;
-        }
-
-        if (Game.playerScript is { } playerScript && playerScript.currentStation == currentStation)
-        {
-            var second = new WaitSeconds(1f);
-            while (minSeconds > 0f)
+            while (stationState == StationState.deadlock)
             {
-                minSeconds -= 1f;
-                yield return second;
+                yield return poll;
             }
-        }
 
-        minSeconds = 0f;
-        yield return null;
-
-        // During the first ride every train waits until the player is aboard one (when there is a player at all).
-        if (Preferences.GetInt("helpPref") != TutorialFinished && SceneObject.Exists(Game.player))
-        {
-            while (!PlayerAboardAnyTrain())
+            while (trainController?.pathFinder is not { } finder || finder.state == PathFinderState.no_path)
             {
-                yield return null;
+                yield return poll;
             }
-        }
 
-        aitrainmanager?.ReadyToDepart();
-        stationState = StationState.cruising;
+            stationState = StationState.path_found;
+            noSignalReported = false;
+            while (!SignalAheadIsClear())
+            {
+                yield return poll;
+            }
+
+            if (aitrainmanager?.player != null && Game.passengerMainController is { } passengers)
+            {
+                while (passengers.entrainHumans.Count > 0 || passengers.detrainHumans.Count > 0)
+                {
+                    yield return null;
+                }
+            }
+
+            stationState = StationState.signal_free;
+            if (departTimerRoutine != null)
+            {
+                departTimerRoutine.CallOff();
+                departTimerRoutine = null;
+            }
+
+            if (aitrainmanager is { soundActive: true } && minSeconds < CountdownSeconds)
+            {
+                minSeconds = CountdownSeconds;
+            }
+
+            if (currentStopInfo != null && aiTrainType == AITrainType.express && currentStopInfo.expressSkip)
+            {
+                minSeconds = 3f;
+            }
+
+            if (Game.playerScript is { } playerScript && playerScript.currentStation == currentStation)
+            {
+                while (minSeconds > 0f)
+                {
+                    minSeconds -= 1f;
+                    yield return second;
+                }
+            }
+
+            minSeconds = 0f;
+            yield return null;
+
+            // During the first ride every train waits until the player is aboard one (when there is a player at all: the
+            // wait reads the player character's state, so an object that only stands where a player would stand holds
+            // no train).
+            if (Preferences.GetInt("helpPref") != TutorialFinished && SceneObject.Exists(Game.player) && Game.playerScript != null)
+            {
+                while (!PlayerAboardAnyTrain())
+                {
+                    yield return null;
+                }
+            }
+
+            aitrainmanager?.ReadyToDepart();
+            stationState = StationState.cruising;
+
+            yield return RoutineRun.End;
+        }
     }
 
     /// <summary>The departure step, run inside <see cref="AITrainManager.ReadyToDepart"/>: the crowd stops and the doors close.</summary>
@@ -235,16 +252,26 @@ public partial class AITrainAssistant : Behaviour
     {
     }
 
-    private IEnumerator<object?> Countdown(StationState start)
+    // A timer called off (a new stop's timer, or the departure sequence once the signal is free) ends where it stands.
+    private IEnumerator<object?> CountdownRuns(RoutineRun run, StationState start)
     {
-        stationState = start;
-        minSeconds = CountdownSeconds;
-        StartRoutine(DepartStateHandler());
         var second = new WaitSeconds(1f);
-        while (stationState != StationState.signal_free)
+        while (true)
         {
-            minSeconds -= 1f;
-            yield return second;
+            stationState = start;
+            minSeconds = CountdownSeconds;
+            (departSequences ??= new RoutinePool(DepartStateRuns)).Start(this);
+            while (stationState != StationState.signal_free)
+            {
+                minSeconds -= 1f;
+                yield return second;
+                if (run.IsCalledOff)
+                {
+                    break;
+                }
+            }
+
+            yield return RoutineRun.End;
         }
     }
 

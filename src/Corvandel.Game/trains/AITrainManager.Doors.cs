@@ -26,8 +26,22 @@ public partial class AITrainManager
 
     private readonly List<SceneObject> doorTargets = [];
 
+    // A car has four door names, met again at every stop: the names of their "_static" siblings are made once.
+    private readonly Dictionary<string, string> staticDoorNames = [];
+
     /// <summary>The platform item of the stop: the assistant's last path item when set, else the current station item.</summary>
     public TrackItem? StopPlatformItem => aiTrainAssistant?.lastTrackItem ?? currentStationItem;
+
+    private string StaticDoorName(string door)
+    {
+        if (!staticDoorNames.TryGetValue(door, out var name))
+        {
+            name = door + "_static";
+            staticDoorNames[door] = name;
+        }
+
+        return name;
+    }
 
     /// <summary>Collects the doors of every car with left doors, left and right, in car order.</summary>
     public void AssignDoors()
@@ -138,7 +152,7 @@ public partial class AITrainManager
         doorTargets.Clear();
         foreach (var door in doors)
         {
-            if (door.Transform.Parent?.SceneObject.Find(door.Name + "_static") is { } target)
+            if (door.Transform.Parent?.SceneObject.Find(StaticDoorName(door.Name)) is { } target)
             {
                 doorTargets.Add(target);
             }
@@ -149,7 +163,6 @@ public partial class AITrainManager
             return;
         }
 
-        var targets = new List<SceneObject>(doorTargets);
         foreach (var station in registry.stations)
         {
             if (station == null || station.id != stop.station_id)
@@ -164,6 +177,8 @@ public partial class AITrainManager
                     continue;
                 }
 
+                // A crowd at work is handed a list of its own, which it may keep; none is made without one.
+                var targets = new List<SceneObject>(doorTargets);
                 if (update)
                 {
                     crowd.UpdateEntrainPPlTarget(targets);

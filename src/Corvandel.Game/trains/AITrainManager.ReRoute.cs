@@ -21,6 +21,8 @@ public partial class AITrainManager
 
     private static int lastTrainId;
 
+    private RoutinePool? stopRoutines;
+
     /// <summary>Returns the train id counter of the run to its start.</summary>
     public static void ResetTrainIds() => lastTrainId = 0;
 
@@ -47,129 +49,151 @@ public partial class AITrainManager
     /// The stop routine, started on the engine object when the train has stopped at its target platform (and by the
     /// debug key F2). Its progress is the assistant's station state, which the departure sequence watches.
     /// </summary>
-    public IEnumerator<object?> ReRouteNew()
+    public IEnumerator<object?> ReRouteNew() => new RoutineRun(StopRuns);
+
+    // Every stop runs the stop routine: it runs on kept runs, each "yield return RoutineRun.End" ending one stop.
+    private IEnumerator<object?> StopRuns(RoutineRun run)
     {
-        var assistant = aiTrainAssistant;
-        var train = trainController;
-        if (assistant == null || train == null)
-        {
-            yield break;
-        }
-
-        Arrive(assistant, train);
-        yield return null;
-        yield return new WaitSeconds(1f);
-
-        if (assistant.stopInfos.Count > 0)
-        {
-            var next = assistant.stopInfos[0];
-            if (!next.expressSkip)
-            {
-                yield return new WaitSeconds(15f);
-            }
-
-            if (next.skipIfNoPlayer)
-            {
-                if (player != null)
-                {
-                    // The route-change reload with the player aboard takes over from here.
-                    EngineLog.Log("scenereload");
-                    yield break;
-                }
-
-                TakeNewIdentity(assistant);
-            }
-        }
-
-        if (assistant.stopInfos.Count == 0)
-        {
-            if (assistant.stopInfos_projected != null)
-            {
-                assistant.stopInfos.AddRange(assistant.stopInfos_projected);
-                if (Game.isTest)
-                {
-                    assistant.stopInfosHistory.AddRange(assistant.stopInfos_projected);
-                }
-
-                assistant.stopInfos_projected = null;
-            }
-            else
-            {
-                assistant.stopInfos_projected = null;
-                assistant.aiTrainType = AITrainType.crossRoute;
-                assistant.AssignStops(false);
-            }
-        }
-
-        // An empty plan leaves the train standing; it plans again after a while (recycled when off the route).
+        var settle = new WaitSeconds(1f);
+        var dwell = new WaitSeconds(15f);
         var retry = new WaitSeconds(EmptyPlanRetrySeconds);
-        var reported = false;
-        while (assistant.stopInfos.Count == 0)
-        {
-            if (!reported)
-            {
-                EngineLog.LogException(new InvalidOperationException($"train {Name} at station {assistant.currentStation} has no next stop; it stays and plans again"));
-                reported = true;
-            }
-
-            yield return retry;
-            assistant.aiTrainType = AITrainType.crossRoute;
-            assistant.AssignStops(false);
-        }
-
-        // The next leg: cleared of deadlock, its platform found, the train turned about where the leg leaves the
-        // other way. A train that cannot be turned goes on the way it faces, or leaves the traffic.
-        TrackItem? p;
-        MapDirection leg;
         var deadlockPoll = new WaitSeconds(0.1f);
         var platformPoll = new WaitSeconds(1f);
         while (true)
         {
-            assistant.stationState = StationState.deadlock;
-            while (!(GameController.trackManager?.checkDeadLock(train, assistant.stopInfos[0].stopId) ?? true))
+            var assistant = aiTrainAssistant;
+            var train = trainController;
+            if (assistant == null || train == null)
             {
-                yield return deadlockPoll;
+                yield return RoutineRun.End;
+                continue;
             }
 
-            assistant.stationState = StationState.no_deadlock;
-            var platformId = (assistant.lastTrackItem ?? currentStationItem)?.Platform?.platform_id ?? -1;
-            p = GameController.trackManager?.getStation(train.target_station, assistant.stopInfos[0].stopId, platformId);
-            while (p == null)
+            Arrive(assistant, train);
+            yield return null;
+            yield return settle;
+
+            if (assistant.stopInfos.Count > 0)
             {
-                yield return platformPoll;
+                var next = assistant.stopInfos[0];
+                if (!next.expressSkip)
+                {
+                    yield return dwell;
+                }
+
+                if (next.skipIfNoPlayer)
+                {
+                    if (player != null)
+                    {
+                        // The route-change reload with the player aboard takes over from here.
+                        EngineLog.Log("scenereload");
+                        yield return RoutineRun.End;
+                        continue;
+                    }
+
+                    TakeNewIdentity(assistant);
+                }
+            }
+
+            if (assistant.stopInfos.Count == 0)
+            {
+                if (assistant.stopInfos_projected != null)
+                {
+                    assistant.stopInfos.AddRange(assistant.stopInfos_projected);
+                    if (Game.isTest)
+                    {
+                        assistant.stopInfosHistory.AddRange(assistant.stopInfos_projected);
+                    }
+
+                    assistant.stopInfos_projected = null;
+                }
+                else
+                {
+                    assistant.stopInfos_projected = null;
+                    assistant.aiTrainType = AITrainType.crossRoute;
+                    assistant.AssignStops(false);
+                }
+            }
+
+            // An empty plan leaves the train standing; it plans again after a while (recycled when off the route).
+            var reported = false;
+            while (assistant.stopInfos.Count == 0)
+            {
+                if (!reported)
+                {
+                    EngineLog.LogException(new InvalidOperationException($"train {Name} at station {assistant.currentStation} has no next stop; it stays and plans again"));
+                    reported = true;
+                }
+
+                yield return retry;
+                assistant.aiTrainType = AITrainType.crossRoute;
+                assistant.AssignStops(false);
+            }
+
+            // The next leg: cleared of deadlock, its platform found, the train turned about where the leg leaves the
+            // other way. A train that cannot be turned goes on the way it faces, or leaves the traffic.
+            TrackItem? p;
+            MapDirection leg;
+            var withdrawn = false;
+            while (true)
+            {
+                assistant.stationState = StationState.deadlock;
+                while (!(GameController.trackManager?.checkDeadLock(train, assistant.stopInfos[0].stopId) ?? true))
+                {
+                    yield return deadlockPoll;
+                }
+
+                assistant.stationState = StationState.no_deadlock;
+                var platformId = (assistant.lastTrackItem ?? currentStationItem)?.Platform?.platform_id ?? -1;
                 p = GameController.trackManager?.getStation(train.target_station, assistant.stopInfos[0].stopId, platformId);
+                while (p == null)
+                {
+                    yield return platformPoll;
+                    p = GameController.trackManager?.getStation(train.target_station, assistant.stopInfos[0].stopId, platformId);
+                }
+
+                leg = LegTo(assistant, assistant.stopInfos[0].stopId);
+                if (!NeedsTurnAbout(train, leg) || TurnAbout(train))
+                {
+                    break;
+                }
+
+                if (!PlanAhead(assistant, train))
+                {
+                    yield return WithdrawWhenEmpty(assistant, train);
+                    withdrawn = true;
+                    break;
+                }
             }
 
-            leg = LegTo(assistant, assistant.stopInfos[0].stopId);
-            if (!NeedsTurnAbout(train, leg) || TurnAbout(train))
+            if (withdrawn)
             {
-                break;
+                yield return RoutineRun.End;
+                continue;
             }
 
-            if (!PlanAhead(assistant, train))
+            assistant.comingFromId = train.target_station;
+            train.target_station = assistant.stopInfos[0].stopId;
+            assistant.stationState = StationState.target_assigned;
+            train.mapDirection = leg;
+            assistant.stopsStopped++;
+
+            ResetDistanceCache();
+            currentStationItem = p;
+            if (train.pathFinder is { } finder && (finder.state == PathFinderState.full_path || finder.selected_path != null))
             {
-                yield return WithdrawWhenEmpty(assistant, train);
-                yield break;
+                GameController.trackManager?.unsubscribeAll(train);
             }
+
+            train.FlushNextTrackItems();
+            yield return null;
+            GameController.trackManager?.refreshAllTrains(null);
+            yield return RoutineRun.End;
         }
-
-        assistant.comingFromId = train.target_station;
-        train.target_station = assistant.stopInfos[0].stopId;
-        assistant.stationState = StationState.target_assigned;
-        train.mapDirection = leg;
-        assistant.stopsStopped++;
-
-        ResetDistanceCache();
-        currentStationItem = p;
-        if (train.pathFinder is { } finder && (finder.state == PathFinderState.full_path || finder.selected_path != null))
-        {
-            GameController.trackManager?.unsubscribeAll(train);
-        }
-
-        train.FlushNextTrackItems();
-        yield return null;
-        GameController.trackManager?.refreshAllTrains(null);
     }
+
+    // The stop routine as the driver starts it at a stop.
+    private void StartStopRoutine() => (stopRoutines ??= new RoutinePool(StopRuns)).Start(this);
 
     // Step 0, in the frame of the stop.
     private void Arrive(AITrainAssistant assistant, TrainController train)

@@ -212,7 +212,7 @@ public partial class AITrainManager
             if (state == AIState.approachingStation)
             {
                 SetStateAndRaise(AIState.station_stop);
-                StartRoutine(ReRouteNew());
+                StartStopRoutine();
             }
 
             speed = 0f;

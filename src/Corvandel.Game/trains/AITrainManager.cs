@@ -408,7 +408,7 @@ public partial class AITrainManager : Behaviour
     {
         if (GameInput.GetKeyDown(Key.F2))
         {
-            StartRoutine(ReRouteNew());
+            StartStopRoutine();
         }
 
         if (GameInput.GetKeyDown(Key.Alpha4))

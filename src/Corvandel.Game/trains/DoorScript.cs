@@ -31,7 +31,10 @@ public class DoorScript : Behaviour
     /// <summary>The door is open. Set when the door is added, so a late start (under a hidden interior) leaves it alone.</summary>
     public bool isOpen;
 
-    private Routine? running;
+    // Doors open and close at every stop: the animations run on kept runs.
+    private RoutinePool? openings;
+    private RoutinePool? closings;
+    private RoutineRun? running;
 
     /// <summary>The door's local Z angle in [0, 360).</summary>
     public float Angle => Transform.LocalEulerAngles.Z;
@@ -46,7 +49,7 @@ public class DoorScript : Behaviour
                 return;
             }
 
-            Run(OpenDoorRoutine());
+            Run(openings ??= new RoutinePool(OpeningRuns));
         }
         catch (Exception exception)
         {
@@ -64,7 +67,7 @@ public class DoorScript : Behaviour
                 return;
             }
 
-            Run(CloseDoorRoutine());
+            Run(closings ??= new RoutinePool(ClosingRuns));
         }
         catch (Exception exception)
         {
@@ -89,62 +92,97 @@ public class DoorScript : Behaviour
     }
 
     /// <summary>The opening animation: one step per frame, the first at once.</summary>
-    public IEnumerator<object?> OpenDoorRoutine()
-    {
-        initpos = Transform.Position;
-        float z;
-        if (!clockwise)
-        {
-            // Anticlockwise doors turn down from just below a full turn; the left ones start one degree lower.
-            SetAngle(359f);
-            z = right ? 359f : 358f;
-            SetAngle(z);
-        }
-        else
-        {
-            z = ReadAngle();
-        }
-
-        while (OpenTest(z))
-        {
-            z = Normalise(clockwise ? z + speed : z - speed);
-            if (!TrySetAngle(z))
-            {
-                yield break;
-            }
-
-            yield return null;
-        }
-
-        if (TrySetAngle(clockwise ? 90f : 270f))
-        {
-            isOpen = true;
-        }
-
-        running = null;
-    }
+    public IEnumerator<object?> OpenDoorRoutine() => new RoutineRun(OpeningRuns);
 
     /// <summary>The closing animation: one step per frame, the first at once.</summary>
-    public IEnumerator<object?> CloseDoorRoutine()
+    public IEnumerator<object?> CloseDoorRoutine() => new RoutineRun(ClosingRuns);
+
+    // A run called off by a newer animation or a direct move ends where it stands.
+    private IEnumerator<object?> OpeningRuns(RoutineRun run)
     {
-        var z = ReadAngle();
-        while (CloseTest(z))
+        while (true)
         {
-            z = Normalise(clockwise ? z - speed : z + speed);
-            if (!TrySetAngle(z))
+            initpos = Transform.Position;
+            float z;
+            if (!clockwise)
             {
-                yield break;
+                // Anticlockwise doors turn down from just below a full turn; the left ones start one degree lower.
+                SetAngle(359f);
+                z = right ? 359f : 358f;
+                SetAngle(z);
+            }
+            else
+            {
+                z = ReadAngle();
             }
 
-            yield return null;
-        }
+            var stopped = false;
+            while (OpenTest(z))
+            {
+                z = Normalise(clockwise ? z + speed : z - speed);
+                if (!TrySetAngle(z))
+                {
+                    stopped = true;
+                    break;
+                }
 
-        if (TrySetAngle(0f))
+                yield return null;
+                if (run.IsCalledOff)
+                {
+                    stopped = true;
+                    break;
+                }
+            }
+
+            if (!stopped)
+            {
+                if (TrySetAngle(clockwise ? 90f : 270f))
+                {
+                    isOpen = true;
+                }
+
+                running = null;
+            }
+
+            yield return RoutineRun.End;
+        }
+    }
+
+    private IEnumerator<object?> ClosingRuns(RoutineRun run)
+    {
+        while (true)
         {
-            isOpen = false;
-        }
+            var z = ReadAngle();
+            var stopped = false;
+            while (CloseTest(z))
+            {
+                z = Normalise(clockwise ? z - speed : z + speed);
+                if (!TrySetAngle(z))
+                {
+                    stopped = true;
+                    break;
+                }
 
-        running = null;
+                yield return null;
+                if (run.IsCalledOff)
+                {
+                    stopped = true;
+                    break;
+                }
+            }
+
+            if (!stopped)
+            {
+                if (TrySetAngle(0f))
+                {
+                    isOpen = false;
+                }
+
+                running = null;
+            }
+
+            yield return RoutineRun.End;
+        }
     }
 
     protected override void Start() => initpos = Transform.Position;
@@ -165,16 +203,16 @@ public class DoorScript : Behaviour
         _ => z < 355f - speed,
     };
 
-    private void Run(IEnumerator<object?> steps)
+    private void Run(RoutinePool animation)
     {
         StopRunning();
-        var routine = StartRoutine(steps);
-        running = routine.IsDone ? null : routine;
+        var run = animation.Start(this);
+        running = run.IsRunning ? run : null;
     }
 
     private void StopRunning()
     {
-        StopRoutine(running);
+        running?.CallOff();
         running = null;
     }
 

@@ -111,6 +111,10 @@ public sealed class RouteValidatorTests : GameTest
         { "counter a metre up", "ticket counter 'ticket counter' of face 'Platform 0' of station 'AMBUR' does not stand on the face's walking surface" },
         { "ATM beside the book stall", "ATM 'ATM' and book stall 'book stall' of face 'Platform 2' of station 'AMBUR' stand 3 apart" },
         { "announcement without its clip", "station 'AMBUR' (id 4) has no announcement clip" },
+        { "crowd holder under a child of the face", "face 'Platform 1' of station 'AMBUR': its crowd has no 'holder/spawnFwd' under the face" },
+        { "face without a crowd", "face 'Platform 2' of station 'AMBUR' has no crowd" },
+        { "side without standing points", "face 'Platform 0' of station 'AMBUR': its crowd's 'bwdList' has no standing points" },
+        { "crowd pool too small", "the crowd pool holds 95 walking figures; the largest station has 96 standing points" },
     };
 
     [Theory]
@@ -191,6 +195,25 @@ public sealed class RouteValidatorTests : GameTest
                 break;
             case "announcement without its clip":
                 ambur.GetComponent<AmbientStationSound>()!.anouncement[0]!.Clip = null;
+                break;
+            case "crowd holder under a child of the face":
+                var face = ambur.platforms.Single(f => f.id == 1).SceneObject;
+                var child = new SceneObject("PeopleSpawn");
+                child.Transform.SetParent(face.Transform, false);
+                face.Find(People.PeopleSpawn.HolderName)!.Transform.SetParent(child.Transform, false);
+                break;
+            case "face without a crowd":
+                ambur.platforms.Single(f => f.id == 2).GetComponent<People.PeopleSpawn>()!.Destroy();
+                break;
+            case "side without standing points":
+                foreach (var point in ambur.platforms.Single(f => f.id == 0).SceneObject.Find("holder/bwdList")!.Transform.Children.ToList())
+                {
+                    point.SceneObject.Destroy();
+                }
+
+                break;
+            case "crowd pool too small":
+                world.GetComponentInChildren<AllStationManager>(true)!.sampleHumanParent!.Transform.GetChild(0).SceneObject.Destroy();
                 break;
         }
     }

@@ -83,15 +83,17 @@ public sealed class ShuttleFixture
     /// <summary>
     /// Builds a train at station 1's forward stop point of the platform, registers it, and sets it up as the spawner
     /// does: a first plan from station 1, the first target admitted, assistant and driver initialised. With
-    /// <paramref name="withInterior"/> the cars have walkable interiors, and so doors the driver works.
+    /// <paramref name="withInterior"/> the cars have walkable interiors, and so doors the driver works. With
+    /// <paramref name="stock"/> the train is built from the given engine, engine-power and coach-set objects instead.
     /// </summary>
-    public AITrainManager Spawn(HeadlessHost host, int platform, int cars = 2, string? name = null, bool withInterior = false)
+    public AITrainManager Spawn(HeadlessHost host, int platform, int cars = 2, string? name = null, bool withInterior = false, (SceneObject Engine, SceneObject Power, SceneObject Coach)? stock = null)
     {
         name ??= "Shuttle" + platform;
         var stop = Item(StationOne, platform, Direction.forward);
         var parent = new SceneObject(name);
-        var engine = Trains.Builder.corvandelGeneratingOnpoint(
-            stop, cars, parent, TrainTemplates.EngineModel(), TrainTemplates.CoachSet(new CarType("LHB", 100, WithInterior: withInterior)), TrainTemplates.EnginePower(), 0)
+        var (engineModel, enginePower, coachSet) = stock
+            ?? (TrainTemplates.EngineModel(), TrainTemplates.EnginePower(), TrainTemplates.CoachSet(new CarType("LHB", 100, WithInterior: withInterior)));
+        var engine = Trains.Builder.corvandelGeneratingOnpoint(stop, cars, parent, engineModel, coachSet, enginePower, 0)
             ?? throw new InvalidOperationException("The shuttle train was not built.");
         engine.Name = "trainAI " + name;
         engine.Transform.SetParent(parent.Transform);

@@ -6,6 +6,7 @@ namespace Corvandel.Game.Tests;
 
 public class ConnectingTrackTests : GameTest
 {
+    private readonly ParallelLines lines;
     private readonly ConnectingTrack connector;
     private readonly TrackItem first;
     private readonly TrackItem last;
@@ -15,7 +16,7 @@ public class ConnectingTrackTests : GameTest
     public ConnectingTrackTests()
     {
         var fixture = new TrackFixture();
-        var lines = Networks.Crossover(fixture);
+        lines = Networks.Crossover(fixture);
         fixture.Start(Host);
         connector = lines.Crossover!;
         first = connector.connectedTrackItems[0]!;
@@ -79,6 +80,45 @@ public class ConnectingTrackTests : GameTest
 
         last.removeSubscription(trainA, Beyond);
         Assert.Empty(connector.subscription);
+    }
+
+    public enum NextItem
+    {
+        None,
+        OtherEndOfThisConnector,
+        PointOfAnotherConnector,
+        PlainItem,
+    }
+
+    // A train whose next path item is this connector's far end runs through it: that alone switches its entry and
+    // keeps its reservation when it passes the near end. A point of another connector is just an item beyond.
+    [Theory]
+    [InlineData(NextItem.None, false, false)]
+    [InlineData(NextItem.OtherEndOfThisConnector, true, true)]
+    [InlineData(NextItem.PointOfAnotherConnector, false, false)]
+    [InlineData(NextItem.PlainItem, false, false)]
+    public void Only_the_far_end_of_the_same_connector_counts_as_running_through_it(NextItem kind, bool switched, bool keptOnPassing)
+    {
+        var other = TrackFixture.AddConnector("X2", lines.A, 600f, lines.B, 650f, Direction.forward, Direction.backward);
+        Host.StepFrames(3);
+        var next = kind switch
+        {
+            NextItem.OtherEndOfThisConnector => last,
+            NextItem.PointOfAnotherConnector => other.connectedTrackItems[1],
+            NextItem.PlainItem => Beyond,
+            _ => null,
+        };
+
+        if (next != null)
+        {
+            first.subscribe(trainB, next);
+            Assert.Equal(switched, connector.getSwitchState(trainB));
+        }
+
+        connector.SubscribeSwitch(trainA, false, first);
+        first.removeSubscription(trainA, next);
+
+        Assert.Equal(keptOnPassing, connector.subscription.Exists(entry => entry.train == trainA));
     }
 
     [Fact]

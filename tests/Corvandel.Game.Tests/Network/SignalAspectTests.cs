@@ -79,6 +79,28 @@ public class SignalAspectTests : PathTestBase
         Assert.Same(other.Controller, train.Finder.dependantTrain);
     }
 
+    // The train stops for a train standing on its way only while at most two signals lie before the block.
+    [Theory]
+    [InlineData(150f, "RGGY", PathFinderStatus.train_stop)]
+    [InlineData(250f, "RGGY", PathFinderStatus.train_stop)]
+    [InlineData(350f, "YRGY", PathFinderStatus.train_stop)]
+    [InlineData(450f, "GYRY", PathFinderStatus.running)]
+    public void A_train_standing_on_the_held_path_stops_the_train_only_with_two_signals_or_fewer_before_it(float otherAt, string aspects, PathFinderStatus expected)
+    {
+        Build(signalCount: 4);
+        Search(train);
+        Assert.Equal("GGGY", Aspects());
+        var other = StubTrain.Create(line, otherAt, -1, "Other");
+        Host.StepFrames(2);
+        Ready(other);
+
+        train.Finder.refreshPath();
+
+        Assert.Equal(aspects, Aspects());
+        Assert.Equal(expected, train.Finder.train_state);
+        Assert.Same(other.Controller, train.Finder.dependantTrain);
+    }
+
     [Fact]
     public void A_signal_left_without_reservations_turns_red_and_one_still_reserved_keeps_its_aspect()
     {
@@ -140,14 +162,63 @@ public class SignalAspectTests : PathTestBase
         Assert.Equal(1, told);
     }
 
+    private static ChangingSignal AddLamp(SignalController signal)
+    {
+        var lampObject = new SceneObject("Lamp");
+        lampObject.AddComponent<MeshRenderer>();
+        var lamp = lampObject.AddComponent<ChangingSignal>();
+        lamp.signalitem = signal.SceneObject;
+        return lamp;
+    }
+
+    // The aspect the lamp's material shows: "r--", "-y-" or "--g".
+    private static string Lit(ChangingSignal lamp) => lamp.GetComponent<MeshRenderer>()!.Material?.Name switch
+    {
+        "trainsignalred" => "r--",
+        "trainsignalyellow" => "-y-",
+        "trainsignalgreen" => "--g",
+        _ => "---",
+    };
+
+    // The reservation vocabulary end to end: adopting its path subscribes the train to the signal (which turns it
+    // Red), the refresh a frame later sets the aspect from the reservations, and the lamp follows a notification
+    // later. Passing the signal releases it: with nobody left in its queue the signal turns Red, the lamp follows.
+    [Fact]
+    public void A_train_reserves_a_signal_the_lamp_follows_its_aspect_and_passing_it_turns_signal_and_lamp_red()
+    {
+        Build(signalCount: 1);
+        var lamp = AddLamp(signals[0]);
+        var item = signals[0].GetComponent<TrackItem>()!;
+        Host.StepFrames(2);
+        Assert.Empty(item.subscribed);
+        Assert.Equal("r--", Lit(lamp));
+
+        train.Finder.findAllPaths();
+        Assert.True(Host.StepUntil(() => item.subscribed.Count > 0, 30));
+        Assert.Same(train.Engine, item.getSubscribedItem(0));
+        Assert.Equal(SignalState.Red, signals[0].actualState);
+        var reservedAt = GameTime.TimeAsDouble;
+        Host.Step();
+        Assert.Equal(SignalState.Yellow, signals[0].actualState);
+        Assert.Equal("r--", Lit(lamp));
+        Assert.True(Host.StepUntil(() => Lit(lamp) == "-y-", 60));
+        Assert.InRange(GameTime.TimeAsDouble - reservedAt, SignalController.NotificationDelayMin, SignalController.NotificationDelayMax + (3.0 / 60));
+
+        train.Advance(60f);
+        ReservationInvariant.AssertHolds("after passing the signal");
+        Assert.Empty(item.subscribed);
+        Assert.DoesNotContain(item, train.Finder.selected_path!.path);
+        Assert.Equal(SignalState.Red, signals[0].actualState);
+        Assert.Equal("-y-", Lit(lamp));
+        Assert.True(Host.StepUntil(() => Lit(lamp) == "r--", 60));
+    }
+
     [Fact]
     public void The_lamp_shows_the_signal_aspect_after_its_notification()
     {
         Build(signalCount: 3);
-        var lampObject = new SceneObject("Lamp");
-        var renderer = lampObject.AddComponent<MeshRenderer>();
-        var lamp = lampObject.AddComponent<ChangingSignal>();
-        lamp.signalitem = signals[2].SceneObject;
+        var lamp = AddLamp(signals[2]);
+        var renderer = lamp.GetComponent<MeshRenderer>()!;
         Host.StepFrames(2);
         Assert.Equal("trainsignalred", renderer.Material?.Name);
 
@@ -159,13 +230,32 @@ public class SignalAspectTests : PathTestBase
     }
 
     [Fact]
-    public void With_log_on_a_signal_records_its_setters()
+    public void With_log_on_a_signal_records_its_named_setters_in_order_and_without_log_none()
     {
         Build(signalCount: 2);
         signals[0].isLog = true;
         Search(train);
+        signals[0].changeSignalState(SignalState.Green, "");
+        signals[0].changeSignalState(SignalState.Red, "by hand");
 
-        Assert.Contains("Train:Sig1", signals[0].trains);
-        Assert.Equal(signals[0].actualState, signals[0].state);
+        Assert.Equal(["Train", "Train:Sig1", "by hand"], signals[0].trains);
+        Assert.Empty(signals[1].trains);
+    }
+
+    [Fact]
+    public void Writing_the_aspect_property_changes_nothing_and_tells_nobody()
+    {
+        Build(signalCount: 1);
+        Host.StepFrames(60);
+        var told = 0;
+        signals[0].signalStateChangedEvent += _ => told++;
+
+        signals[0].state = SignalState.Green;
+        Host.StepSeconds(1.0);
+
+        Assert.Equal(SignalState.Red, signals[0].actualState);
+        Assert.Equal(0, told);
+        signals[0].changeSignalState(SignalState.Yellow, "");
+        Assert.Equal(SignalState.Yellow, signals[0].state);
     }
 }

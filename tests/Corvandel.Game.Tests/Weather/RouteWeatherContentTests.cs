@@ -68,11 +68,10 @@ public sealed class RouteWeatherContentTests : GameTest
         var flash = thunder.GetComponent<Light>()!;
         Assert.True(flash.BrightensSky);
 
-        var started = SoundFixture.Backend.VoicesStarted;
         Assert.True(Host.StepUntil(() => flash.Enabled, 26 * 60));
         Assert.Equal(1.5f, flash.Intensity);
         Host.Step();
-        Assert.Equal(started + 1, SoundFixture.Backend.VoicesStarted);
+        Assert.Equal(1, SoundFixture.VoiceCount("thunder1") + SoundFixture.VoiceCount("thunder2"));
         Assert.False(weather.particleController!.worldParticle!.ActiveInHierarchy);
         Assert.False(weather.lightingController.nightLight!.ActiveSelf);
     }

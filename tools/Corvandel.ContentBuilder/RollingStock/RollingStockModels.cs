@@ -47,6 +47,7 @@ public static class RollingStockModels
             pantograph.panthograph2 = Solid(model, "pantograph-02", new Vector3(0f, 4.6f, -engine.Length + 4f), new Vector3(1.6f, 0.1f, 0.3f), Color.Black);
         }
 
+        FaceAsPlaced(model, engine.Length);
         var power = Child(root, "EnginePower");
         EngineSounds(Child(power, "EngineSoundObject"));
         return root;
@@ -118,6 +119,34 @@ public static class RollingStockModels
         {
             CoachInteriorBuilder.Build(car, data.coachTier, length);
         }
+
+        FaceAsPlaced(car, length);
+    }
+
+    /// <summary>
+    /// The parts of a vehicle are laid out from its front at the origin, facing +Z, with its left at -X. A placed
+    /// vehicle (<see cref="PhysicalPosition"/>) has its origin midway between its front and rear points and its +Z
+    /// toward the rear point: every part is turned half about Y (X and Z negated at every level) and the whole moved
+    /// back by half the length, so that the front leads, the body lies between the points and the left doors, markers
+    /// and windows are on the left of the way the vehicle runs.
+    /// </summary>
+    internal static void FaceAsPlaced(SceneObject vehicle, float length)
+    {
+        foreach (var part in vehicle.Transform.Children)
+        {
+            Turn(part);
+            part.LocalPosition -= new Vector3(0f, 0f, length / 2f);
+        }
+
+        static void Turn(Transform part)
+        {
+            var p = part.LocalPosition;
+            part.LocalPosition = new Vector3(0f - p.X, p.Y, 0f - p.Z); // 0 - x keeps a zero from turning into -0
+            foreach (var child in part.Children)
+            {
+                Turn(child);
+            }
+        }
     }
 
     /// <summary>The four door names of a car, each with its "_static" sibling.</summary>
@@ -130,7 +159,7 @@ public static class RollingStockModels
         Child(parent, name + " rear", new Vector3(side * (BodyWidth / 2f + 0.8f), 1.5f, -length + 1.5f));
     }
 
-    /// <summary>A door and its "_static" sibling (where the door hangs); left doors at -X, clockwise at the car's front.</summary>
+    /// <summary>A door and its "_static" sibling (where the door hangs), as laid out: left doors at -X, clockwise at the car's front.</summary>
     internal static void Door(SceneObject parent, string name, float length)
     {
         var side = name.StartsWith("left", StringComparison.Ordinal) ? -1f : 1f;

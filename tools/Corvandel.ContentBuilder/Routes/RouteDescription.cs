@@ -5,8 +5,8 @@ namespace Corvandel.ContentBuilder.Routes;
 
 /// <summary>
 /// The compact description of a built-in route (content/source/routes/*.json): its stations along the line with
-/// their position in metres, region, language and size, the junction towards another route, and the bridge and tunnel.
-/// Read into these records only; unknown properties are refused.
+/// their position in metres, region, language and size, the junction towards another route, the bridge and tunnel, and
+/// the platform crowds. Read into these records only; unknown properties are refused.
 /// </summary>
 public sealed record RouteDescription(
     string Scene,
@@ -18,7 +18,8 @@ public sealed record RouteDescription(
     JunctionDescription? Junction,
     SpanDescription Bridge,
     SpanDescription Tunnel,
-    string FirstRide)
+    string FirstRide,
+    CrowdDescription Crowd)
 {
     private static readonly JsonSerializerOptions Options = new()
     {
@@ -68,6 +69,11 @@ public sealed record RouteDescription(
             throw new BuildException($"{file}: the line must run at least {RouteLayout.ThroatLength} m past its end stations");
         }
 
+        if (Crowd.StandingPoints < 1 || Crowd.StandingPoints > CrowdDescription.MostStandingPoints)
+        {
+            throw new BuildException($"{file}: a platform side has 1 to {CrowdDescription.MostStandingPoints} standing points, not {Crowd.StandingPoints}");
+        }
+
         if (FirstRideIndex != 1)
         {
             throw new BuildException($"{file}: the first ride's station '{FirstRide}' must be the second station (station id 1)");
@@ -86,3 +92,10 @@ public sealed record BranchStationDescription(string Name, float Distance, strin
 
 /// <summary>A stretch of the line (bridge, tunnel) from one position to another.</summary>
 public sealed record SpanDescription(string Name, float From, float To);
+
+/// <summary>The platform crowds: how many standing points each side of every platform face has.</summary>
+public sealed record CrowdDescription(int StandingPoints)
+{
+    /// <summary>The most standing points a side can have, so that they stand more than 5 m apart along its half of the face.</summary>
+    public const int MostStandingPoints = 16;
+}

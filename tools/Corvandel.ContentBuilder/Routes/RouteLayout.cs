@@ -38,4 +38,15 @@ public static class RouteLayout
 
     /// <summary>Along-face offset of the footbridge landing and the second landing.</summary>
     public const float FootbridgeZ = 120f;
+
+    /// <summary>
+    /// Along-face offset of the crowd's spawn points, forward and backward of the face's middle: a crowd works while
+    /// the player is within 100 m of its forward spawn point, which from here covers both ends of a stopped train.
+    /// </summary>
+    public const float CrowdSpawnZ = 4f;
+
+    /// <summary>Along-face offsets of a side's first and last standing point.</summary>
+    public const float FirstStandingPointZ = 30f;
+
+    public const float LastStandingPointZ = 130f;
 }

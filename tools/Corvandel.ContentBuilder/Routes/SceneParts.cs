@@ -1,7 +1,9 @@
 using System.Numerics;
 using Corvandel.Engine;
+using Corvandel.Engine.Animation;
 using Corvandel.Engine.Rendering;
 using Corvandel.Game.Content;
+using Corvandel.Game.People;
 
 namespace Corvandel.ContentBuilder.Routes;
 
@@ -30,14 +32,20 @@ public static class SceneParts
     }
 
     /// <summary>
-    /// A template document of a built tree: the meshes that generated solids made when they woke are run-time state
-    /// (a document holds the shape, never the mesh), so their renderers are left out.
+    /// A template document of a built tree: the meshes that generated solids made when they woke, and the animators
+    /// that figures' clips made, are run-time state (a document holds the shape and the clips, never the mesh or the
+    /// controller), so their renderers and animators are left out.
     /// </summary>
     public static string Document(SceneObject root)
     {
         foreach (var shape in root.GetComponentsInChildren<GeneratedShape>(true))
         {
             SceneObject.Destroy(shape.SceneObject.GetComponent<MeshRenderer>());
+        }
+
+        foreach (var animations in root.GetComponentsInChildren<HumanAnimations>(true))
+        {
+            SceneObject.Destroy(animations.SceneObject.GetComponent<Animator>());
         }
 
         return TemplateDocument.Save(root);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Corvandel.Engine;
 using Corvandel.Engine.Physics;
+using Corvandel.Game.People;
 using Corvandel.Game.Stations;
 using static Corvandel.ContentBuilder.Routes.SceneParts;
 
@@ -8,15 +9,17 @@ namespace Corvandel.ContentBuilder.Routes;
 
 /// <summary>
 /// Builds "AllStationManager": one <see cref="StationManager"/> per station (the first ride's start station first),
-/// each with its platform faces and its announcement speaker. A face has its entry and exit points, footbridge
-/// points, sign set, colliders, the parents of every facility kind (with the marked points and booths on the faces
-/// that are ever active, <see cref="FacilityBuilder"/>) and the crowd spawner's holder, each face's fields pointing
-/// at its parts. Island faces are linked both ways.
+/// each with its platform faces and its announcement speaker, and the pool of crowd figures. A face has its entry
+/// and exit points, footbridge points, sign set, colliders, the parents of every facility kind (with the marked points
+/// and booths on the faces that are ever active, <see cref="FacilityBuilder"/>) and the crowd (its spawner on the
+/// face, the holder of its spawn and standing points under it), each face's fields pointing at its parts. Island
+/// faces are linked both ways.
 /// </summary>
 public sealed class StationLayoutBuilder(RouteDescription route, SceneObject world, RouteTrackBuilder tracks)
 {
-    private const int EntryPointCount = 12;
-    private const int StandingPointCount = 6;
+    // Entry and exit points 5 m apart along the stop points' span: a person walking to a door goes by the point
+    // nearest the door, so the points must lie close enough together for the walk to end within a stop.
+    private const int EntryPointCount = 57;
 
     /// <summary>Builds the registry and answers it.</summary>
     public AllStationManager Build()
@@ -32,6 +35,11 @@ public sealed class StationLayoutBuilder(RouteDescription route, SceneObject wor
         {
             registry.stations.Add(BuildStation(registryObject, index));
         }
+
+        // The crowds of one station at most work at a time (stations lie far further apart than a crowd's reach), so
+        // the pool holds a figure for every standing point of the largest station.
+        var mostFaces = registry.stations.Max(s => s.platforms.Count);
+        CrowdFigureBuilder.Build(registry.sampleHumanParent, mostFaces * 2 * route.Crowd.StandingPoints);
 
         // The first ride's player is put in front of the first face's ticket counter, a step nearer the edge than
         // its point, looking at the counter.
@@ -59,7 +67,7 @@ public sealed class StationLayoutBuilder(RouteDescription route, SceneObject wor
         {
             var linked = LinkedFace(platform.FaceId, faces.Count);
             var width = linked == -1 ? RouteLayout.SidePlatformWidth : MathF.Abs(platform.EdgeX - faces[linked].EdgeX);
-            station.platforms.Add(BuildFace(stationObject, description, platform, width, linked == -1 || platform.FaceId < linked));
+            station.platforms.Add(BuildFace(stationObject, description, platform, width, linked == -1 || platform.FaceId < linked, route.Crowd.StandingPoints));
         }
 
         AnnouncementSpeaker.Build(stationObject, description);
@@ -82,7 +90,7 @@ public sealed class StationLayoutBuilder(RouteDescription route, SceneObject wor
         _ => -1,
     } is var linked && linked < faceCount ? linked : -1;
 
-    private static PlatformManager BuildFace(SceneObject stationObject, StationDescription station, PlatformTrack platform, float width, bool servesFacilities)
+    private static PlatformManager BuildFace(SceneObject stationObject, StationDescription station, PlatformTrack platform, float width, bool servesFacilities, int standingPoints)
     {
         var faceObject = Child(stationObject, $"Platform {platform.FaceId}");
         faceObject.Transform.Position = new Vector3(platform.EdgeX, RouteLayout.PlatformHeight, station.Z);
@@ -117,19 +125,25 @@ public sealed class StationLayoutBuilder(RouteDescription route, SceneObject wor
         new FacilityBuilder(faceObject, face, platform.PlatformSide).Build(servesFacilities, colliders);
         colliders.SetActive(false);
 
-        var spawner = Child(faceObject, "PeopleSpawn");
-        var holder = Child(spawner, "holder");
-        Child(holder, "spawnFwd", new Vector3(inward * 2f, pivot, RouteLayout.PlatformHalfLength - 5f));
-        Child(holder, "spawnBwd", new Vector3(inward * 2f, pivot, -RouteLayout.PlatformHalfLength + 5f));
-        foreach (var (listName, sign) in new[] { ("fwdList", 1f), ("bwdList", -1f) })
+        BuildCrowdLayout(faceObject, inward, pivot, standingPoints);
+        return face;
+    }
+
+    /// <summary>The face's crowd: its spawner on the face and, directly under the face, the holder of its points.</summary>
+    private static void BuildCrowdLayout(SceneObject faceObject, float inward, float pivot, int standingPoints)
+    {
+        faceObject.AddComponent<PeopleSpawn>();
+        var holder = Child(faceObject, PeopleSpawn.HolderName);
+        Child(holder, PeopleSpawn.SpawnFwdName, new Vector3(inward * 2f, pivot, RouteLayout.CrowdSpawnZ));
+        Child(holder, PeopleSpawn.SpawnBwdName, new Vector3(inward * 2f, pivot, -RouteLayout.CrowdSpawnZ));
+        var spacing = standingPoints > 1 ? (RouteLayout.LastStandingPointZ - RouteLayout.FirstStandingPointZ) / (standingPoints - 1) : 0f;
+        foreach (var (listName, sign) in new[] { (PeopleSpawn.FwdListName, 1f), (PeopleSpawn.BwdListName, -1f) })
         {
             var list = Child(holder, listName);
-            for (var i = 0; i < StandingPointCount; i++)
+            for (var i = 0; i < standingPoints; i++)
             {
-                Child(list, $"stand {i}", new Vector3(inward * 1.3f, pivot, sign * (10f + (i * 18f))));
+                Child(list, $"stand {i}", new Vector3(inward * 1.3f, pivot, sign * (RouteLayout.FirstStandingPointZ + (i * spacing))));
             }
         }
-
-        return face;
     }
 }

@@ -17,8 +17,11 @@ internal static class HudLayout
     private const float Margin = 16f;
     private const float RingSize = 88f;
 
-    /// <summary>Builds the display under its root layer and fills the controller's widget fields.</summary>
-    public static void Build(CommonUIController hud, UiRect root)
+    /// <summary>
+    /// Builds the display under its root layer and fills the controller's widget fields; the swipe area goes under
+    /// <paramref name="swipeParent"/>, a layer beneath the menus, so that their buttons take their own clicks.
+    /// </summary>
+    public static void Build(CommonUIController hud, UiRect root, UiRect swipeParent)
     {
         hud.menu = root.SceneObject;
         AddCash(hud, root);
@@ -26,7 +29,7 @@ internal static class HudLayout
         AddTimer(hud, root);
         AddMeters(hud, root);
         AddSideBar(hud, root);
-        AddStick(hud, root);
+        AddStick(hud, root, swipeParent);
         HudPanelsLayout.Build(hud, root);
     }
 
@@ -115,7 +118,7 @@ internal static class HudLayout
     }
 
     /// <summary>A faint round area; the stick image (hidden at rest) and its knob follow the finger.</summary>
-    private static void AddStick(CommonUIController hud, UiRect root)
+    private static void AddStick(CommonUIController hud, UiRect root, UiRect swipeParent)
     {
         var area = At(Panel("JoystickArea", root, new Vector2(200f, 200f), new UiColor(255, 255, 255, 28)), BottomLeft, new Vector2(32f, 32f));
         area.CornerRadius = 100f;
@@ -130,6 +133,6 @@ internal static class HudLayout
         hud.joystick = joystick;
 
         // The on-foot controls drive the stick and add the swipe area beneath everything else.
-        OnFootControlsLayout.Wire(joystick, root);
+        OnFootControlsLayout.Wire(joystick, swipeParent);
     }
 }

@@ -2,31 +2,20 @@ using System.Numerics;
 using Corvandel.Engine;
 using Corvandel.Engine.Ui;
 using Corvandel.Game.Career;
-using Corvandel.Game.Stations;
 using static Corvandel.Game.Gameplay.Hud.HudPlacement;
 
 namespace Corvandel.Game.Gameplay.Hud;
 
 /// <summary>
-/// The layers of the in-game menus: station menu and train menu under the heads-up display; objectives, tutorial,
-/// report, toast and pause over it. The menus hold what their controllers use so far; their full contents come
-/// with them.
+/// The layers of the in-game menus: the train menu under the heads-up display (the station menu lays itself out
+/// beside it); objectives, tutorial, report, toast and pause over it. The menus hold what their controllers use so
+/// far; their full contents come with them.
 /// </summary>
 internal static class InGameMenusLayout
 {
     /// <summary>The tutorial's steps, in step order.</summary>
     public static readonly string[] HelpStepNames =
         ["fromTo_help", "ticketCounterBtn_help", "selectTrain_help", "selectStop_help", "buyTicket_help", "boardBtn_help", "detrain_help"];
-
-    public static void AddStationMenu(StationMenuController stations, Component canvas)
-    {
-        var layer = Layer("StationMenu", canvas);
-        stations.menu = layer.SceneObject;
-        var platform = At(Panel("Platform", layer, new Vector2(200f, 34f)), Top, new Vector2(0f, -86f));
-        Text("Caption", platform, "Platform", 15f, Left, new Vector2(14f, 0f), new Vector2(80f, 30f), CaptionColour, UiAlignment.MiddleLeft);
-        stations.playerPlatform = Text("playerPlatform", platform, string.Empty, 18f, Right, new Vector2(-14f, 0f), new Vector2(90f, 30f), alignment: UiAlignment.MiddleRight);
-        stations.playerPlatform.Bold = true;
-    }
 
     public static void AddTrainMenu(TrainMenuController train, Component canvas)
     {

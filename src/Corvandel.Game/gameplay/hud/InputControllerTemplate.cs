@@ -9,9 +9,9 @@ namespace Corvandel.Game.Gameplay.Hud;
 /// <summary>
 /// The template "InputController" that the route scene's start-up instantiates: one canvas at the reference
 /// resolution 1280 × 720 scaling with the window, carrying the interface hub and every interface controller, with
-/// the layers below it in drawing order: station menu, train menu, heads-up display (its panels included),
-/// objectives, tutorial, report, toast, pause. The controllers sit on the always-active
-/// root so that their routines survive the hiding of their panels.
+/// the layers below it in drawing order: the display's swipe area, station menu, train menu, heads-up display (its
+/// panels included), objectives, tutorial, report, toast, the station menu's fade, pause. The controllers sit on
+/// the always-active root so that their routines survive the hiding of their panels.
 /// </summary>
 public static class InputControllerTemplate
 {
@@ -46,14 +46,17 @@ public static class InputControllerTemplate
         hub.newMessageAlert = root.AddComponent<NewMessageAlert>();
 
         // The display draws over the station and train menus, so that the offer and the tickets panel that their
-        // shops and buttons open come out on top of them.
-        InGameMenusLayout.AddStationMenu(hub.stationMenuController, canvas);
+        // shops and buttons open come out on top of them; its swipe area, which takes the whole screen, lies under
+        // them, so that their buttons take their own clicks.
+        var controls = HudPlacement.Layer("Controls", canvas);
+        StationMenuLayout.Build(hub.stationMenuController, canvas);
         InGameMenusLayout.AddTrainMenu(hub.trainMenuController, canvas);
-        HudLayout.Build(hub.commonUIController, HudPlacement.Layer("HUD", canvas));
+        HudLayout.Build(hub.commonUIController, HudPlacement.Layer("HUD", canvas), controls);
         InGameMenusLayout.AddObjectives(hub.criteriaUI, canvas);
         InGameMenusLayout.AddTutorial(hub.newHelpController, canvas);
         InGameMenusLayout.AddReport(hub.reportMenuManager, canvas);
         InGameMenusLayout.AddToast(hub.newMessageAlert, canvas);
+        StationMenuLayout.AddFade(hub.stationMenuController, canvas);
         InGameMenusLayout.AddPause(hub.pauseMenuManager, canvas);
         return root;
     }

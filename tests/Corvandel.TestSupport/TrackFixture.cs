@@ -7,7 +7,7 @@ using Corvandel.Game.Stations;
 using Corvandel.Game.Trains;
 using GameHub = Corvandel.Game.Gameplay.Game;
 
-namespace Corvandel.Game.Tests.Fixtures;
+namespace Corvandel.TestSupport;
 
 /// <summary>
 /// Builds a route scene's track network in code: the registry, "main Splines" with straight main tracks along +Z,
@@ -36,16 +36,39 @@ public sealed class TrackFixture
 
     public PathFinder? PathFinder { get; }
 
-    /// <summary>A straight main track of the given length at sideways offset x.</summary>
-    public TrackType AddMainTrack(string name, float x, float length = 1000f)
+    /// <summary>A fixture on clean hubs, for a run without a test base that resets them (a benchmark).</summary>
+    public static TrackFixture OnCleanHubs(bool withPathFinder = true)
+    {
+        Corvandel.Game.GameStatics.ResetForTests();
+        return new TrackFixture(withPathFinder);
+    }
+
+    /// <summary>A straight main track of the given length at sideways offset x, through evenly spaced control points.</summary>
+    public TrackType AddMainTrack(string name, float x, float length = 1000f, int controlPoints = 3)
     {
         var obj = new SceneObject(name);
         obj.Transform.SetParent(MainSplines.Transform, keepWorldPose: false);
         var spline = obj.AddComponent<SplineComponent>();
-        spline.controlPoints.AddRange([new Vector3(x, 0, 0), new Vector3(x, 0, length / 2), new Vector3(x, 0, length)]);
+        for (var p = 0; p < controlPoints; p++)
+        {
+            spline.controlPoints.Add(new Vector3(x, 0, length * p / (controlPoints - 1)));
+        }
+
         var track = obj.AddComponent<TrackType>();
         track.track = spline;
         return track;
+    }
+
+    /// <summary>Main tracks "track 0", "track 1", … 5 units apart, each of the given length.</summary>
+    public TrackType[] AddParallelTracks(int count, float length, int controlPoints = 3)
+    {
+        var tracks = new TrackType[count];
+        for (var t = 0; t < count; t++)
+        {
+            tracks[t] = AddMainTrack($"track {t}", t * 5, length, controlPoints);
+        }
+
+        return tracks;
     }
 
     /// <summary>A fixed item placed on the track at a distance.</summary>

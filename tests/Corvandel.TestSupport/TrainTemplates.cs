@@ -3,7 +3,7 @@ using Corvandel.Engine.Rendering;
 using Corvandel.Game.Network;
 using Corvandel.Game.Trains;
 
-namespace Corvandel.Game.Tests.Fixtures;
+namespace Corvandel.TestSupport;
 
 /// <summary>
 /// The rolling stock a train is built from, made in code: the two point templates (registered with

@@ -1,0 +1,396 @@
+using System.Numerics;
+using Corvandel.Engine;
+using Corvandel.Engine.Animation;
+using Corvandel.Engine.Rendering;
+using Corvandel.Game.Stations;
+
+namespace Corvandel.Game.People;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
+
+/// <summary>
+/// The walker of one figure of a platform crowd, on every pooled person. Its face's crowd (<see cref="PeopleSpawn"/>)
+/// sends it from a spawn point to a standing point, stands it at a point at once, walks it from a train door to a
+/// point, or walks it to a door, where it goes back into the shared pool. A walk steers from waypoint to waypoint;
+/// the face's entry and exit points lead it along the platform edge before it turns to its point.
+/// </summary>
+[TemplateComponent]
+public class PeopleMove : Behaviour
+{
+    /// <summary>Walking speed in m per second.</summary>
+    public const float WalkingSpeed = 0.5f;
+
+    /// <summary>A target counts as reached this near.</summary>
+    public const float ReachDistance = 0.1f;
+
+    /// <summary>A waypoint walk ends as soon as the figure is this near its aim.</summary>
+    public const float AimDistance = 0.3f;
+
+    /// <summary>Where a pooled figure waits, out of sight.</summary>
+    public static readonly Vector3 ParkedPosition = new(1000f, 1000f, 1000f);
+
+    /// <summary>The face whose crowd the figure belongs to.</summary>
+    [NotStored]
+    public PlatformManager? currentPlatform;
+
+    /// <summary>The standing point the figure holds, or none; cleared when it goes back to the pool.</summary>
+    [NotStored]
+    public SceneObject? spawnPointPreserve;
+
+    /// <summary>The figure's side of the face: true forward, false backward.</summary>
+    [NotStored]
+    public bool isForward;
+
+    /// <summary>Walking speed in m per second.</summary>
+    public float speed = WalkingSpeed;
+
+    /// <summary>Work list: waypoint candidates in front of or beside the figure.</summary>
+    [NotStored]
+    public List<SceneObject> samptar = [];
+
+    /// <summary>Work list: the same candidates ordered by distance.</summary>
+    [NotStored]
+    public List<SceneObject> samptar1 = [];
+
+    /// <summary>The running walk to a standing point, or none.</summary>
+    [NotStored]
+    public Routine? goToSpawnRoutine;
+
+    /// <summary>The running walk from a train door, or none.</summary>
+    [NotStored]
+    public Routine? goFromTrainRoutine;
+
+    /// <summary>The running walk to a train door, or none.</summary>
+    [NotStored]
+    public Routine? goToTrainRoutine;
+
+    private readonly List<SceneObject> fromTrainRoute = [];
+    private readonly List<SceneObject> toTrainRoute = [];
+    private Animator? animator;
+
+    /// <summary>The figure is on its way to a train door.</summary>
+    public bool IsWalkingToTrain => goToTrainRoutine is { IsRunning: true };
+
+    /// <summary>The figure has stepped off a train and not yet reached its standing point.</summary>
+    public bool IsWalkingFromTrain => goFromTrainRoutine is { IsRunning: true };
+
+    private Animator? Animations => SceneObject.Exists(animator) ? animator : animator = GetComponent<Animator>();
+
+    /// <summary>Walks to the standing point <paramref name="target"/> by the entry and exit points nearest the figure and the point.</summary>
+    public void GoToSpawn(SceneObject target, SceneObject? target1, SceneObject? target2, PlatformManager? platform, bool direction)
+    {
+        currentPlatform = platform;
+        spawnPointPreserve = target;
+        isForward = direction;
+        goToSpawnRoutine = StartRoutine(WalkToStandingPoint(target, target1, target2));
+    }
+
+    /// <summary>Stands the figure at <paramref name="target"/> at once, facing it.</summary>
+    public void SnapToSpawn(SceneObject target, PlatformManager? platform, bool direction)
+    {
+        currentPlatform = platform;
+        spawnPointPreserve = target;
+        isForward = direction;
+        Face(target.Transform.Position);
+        Transform.Position = target.Transform.Position;
+    }
+
+    /// <summary>
+    /// Steps off a train: hidden for <paramref name="seconds"/>, then walks the route (an entry and exit point, maybe a
+    /// second one, then the standing point, the route's last object, which the figure holds from now on).
+    /// </summary>
+    public void GoFromTrainToSpawn(List<SceneObject> targets, PlatformManager? platform, bool direction, float seconds)
+    {
+        SceneObject.SetActive(true);
+        isForward = direction;
+        currentPlatform = platform;
+        spawnPointPreserve = targets.Count > 0 ? targets[^1] : null;
+        fromTrainRoute.Clear();
+        fromTrainRoute.AddRange(targets);
+        goFromTrainRoutine = StartRoutine(WalkFromTrain(seconds));
+    }
+
+    /// <summary>
+    /// Walks to the train door <paramref name="target"/> by the face's entry and exit point nearest to it; a walk to a
+    /// standing point or from a train stops, and a walk to a train already under way starts again towards this door.
+    /// </summary>
+    public void GoToTrain(SceneObject target, PlatformManager? platform, bool direction)
+    {
+        toTrainRoute.Clear();
+        if (platform != null && PeopleSpawn.getnearestpoint(target, platform.entraindetrainpt) is { } entry)
+        {
+            toTrainRoute.Add(entry);
+        }
+
+        toTrainRoute.Add(target);
+        currentPlatform = platform;
+        isForward = direction;
+        if (IsWalkingToTrain)
+        {
+            SetWalk(false);
+            StopRoutine(goToTrainRoutine);
+        }
+
+        // Two walks would steer the figure at once: one stepping off an earlier train gives way to this one.
+        if (IsWalkingFromTrain)
+        {
+            StopRoutine(goFromTrainRoutine);
+            goFromTrainRoutine = null;
+            SetVisible(true);
+        }
+
+        goToTrainRoutine = StartRoutine(WalkToTrain());
+    }
+
+    /// <summary>Stops a walk to a train where the figure stands, and takes it off its face's boarding lists.</summary>
+    public void StopMovingtoTrain()
+    {
+        if (!IsWalkingToTrain)
+        {
+            return;
+        }
+
+        StopRoutine(goToTrainRoutine);
+        goToTrainRoutine = null;
+        if (Spawner is { } spawner)
+        {
+            spawner.entrainPPlFwd.Remove(SceneObject);
+            spawner.entrainPPlBwd.Remove(SceneObject);
+        }
+
+        SetWalk(false);
+    }
+
+    /// <summary>
+    /// Returns the figure to the pool: its standing point is free again and forgotten, it leaves its side's lists, every
+    /// walk stops, and it waits parked, visible again and inactive. A figure holding no point is left as it is.
+    /// </summary>
+    public void DestroyHuman()
+    {
+        if (spawnPointPreserve is not { } point)
+        {
+            return;
+        }
+
+        if (Spawner is { } spawner)
+        {
+            var free = isForward ? spawner.peoplePtsFwd : spawner.peoplePtsBwd;
+            if (!free.Contains(point))
+            {
+                free.Add(point);
+            }
+
+            (isForward ? spawner.entrainPPlFwd : spawner.entrainPPlBwd).Remove(SceneObject);
+            (isForward ? spawner.peopleFwd : spawner.peopleBwd).Remove(SceneObject);
+        }
+
+        // The figure's time on the platform is over: a later return must not free the point a second time.
+        spawnPointPreserve = null;
+        StopRoutine(goToSpawnRoutine);
+        StopRoutine(goFromTrainRoutine);
+        StopRoutine(goToTrainRoutine);
+        goToSpawnRoutine = goFromTrainRoutine = goToTrainRoutine = null;
+        SetWalk(false);
+
+        // A figure sent back while hidden at a door would otherwise come out of the pool invisible.
+        SetVisible(true);
+        samptar.Clear();
+        samptar1.Clear();
+        if (Game.allStationManager is { } registry)
+        {
+            Transform.SetParent(registry.sampleHumanParent?.Transform, keepWorldPose: false);
+            registry.sampleHumans.Add(SceneObject);
+        }
+
+        Transform.Position = ParkedPosition;
+        StopAllRoutines();
+        SceneObject.SetActive(false);
+    }
+
+    /// <summary>Appends <paramref name="other"/> to <see cref="samptar"/> when it lies in front of or beside the figure.</summary>
+    public void frontbackcheck(SceneObject other)
+    {
+        if (Vector3.Dot(Transform.Forward, other.Transform.Position - Transform.Position) >= 0f)
+        {
+            samptar.Add(other);
+        }
+    }
+
+    /// <summary>The objects of <paramref name="temp"/> by increasing distance from the figure, in <see cref="samptar1"/>; equally far ones keep their order.</summary>
+    public List<SceneObject> GetNearestEntryExitPoint(List<SceneObject> temp)
+    {
+        samptar1.Clear();
+        var from = Transform.Position;
+        for (var i = 0; i < temp.Count; i++)
+        {
+            var item = temp[i];
+            var distance = Vector3.DistanceSquared(from, item.Transform.Position);
+            var at = samptar1.Count;
+            while (at > 0 && Vector3.DistanceSquared(from, samptar1[at - 1].Transform.Position) > distance)
+            {
+                at--;
+            }
+
+            samptar1.Insert(at, item);
+        }
+
+        return samptar1;
+    }
+
+    protected override void Start() => speed = WalkingSpeed;
+
+    private PeopleSpawn? Spawner => currentPlatform == null ? null : currentPlatform.peopleSpawn ?? currentPlatform.GetComponent<PeopleSpawn>();
+
+    private IEnumerator<object?> WalkToStandingPoint(SceneObject target, SceneObject? target1, SceneObject? target2)
+    {
+        if (target1 != null)
+        {
+            Face(target1.Transform.Position);
+            while (Far(target1, ReachDistance))
+            {
+                Step(target1.Transform.Position);
+                yield return null;
+            }
+        }
+
+        if (target2 != null)
+        {
+            Face(target2.Transform.Position);
+            yield return WaypointPhase(target1 ?? target2, target2);
+        }
+
+        Face(target.Transform.Position);
+        while (Far(target, ReachDistance))
+        {
+            Step(target.Transform.Position);
+            yield return null;
+        }
+
+        SetWalk(false);
+    }
+
+    private IEnumerator<object?> WalkFromTrain(float seconds)
+    {
+        SetVisible(false);
+        yield return new WaitSeconds(seconds);
+        SetVisible(true);
+        if (fromTrainRoute.Count > 0)
+        {
+            var first = fromTrainRoute[0];
+            while (Far(first, ReachDistance))
+            {
+                Step(first.Transform.Position);
+                yield return null;
+            }
+        }
+
+        if (fromTrainRoute.Count > 1)
+        {
+            var second = fromTrainRoute[1];
+            Face(second.Transform.Position);
+            yield return WaypointPhase(second, second);
+        }
+
+        if (fromTrainRoute.Count > 2)
+        {
+            var third = fromTrainRoute[2];
+            while (Far(third, ReachDistance))
+            {
+                Step(third.Transform.Position);
+                yield return null;
+            }
+        }
+
+        SetWalk(false);
+        goFromTrainRoutine = null;
+    }
+
+    private IEnumerator<object?> WalkToTrain()
+    {
+        if (goToSpawnRoutine is { IsRunning: true })
+        {
+            SetWalk(false);
+            StopRoutine(goToSpawnRoutine);
+            goToSpawnRoutine = null;
+        }
+
+        for (var i = 0; i < toTrainRoute.Count; i++)
+        {
+            var target = toTrainRoute[i];
+            while (Far(target, ReachDistance))
+            {
+                Step(target.Transform.Position);
+                yield return null;
+            }
+
+            SetWalk(false);
+        }
+
+        goToTrainRoutine = null;
+        DestroyHuman();
+    }
+
+    /// <summary>
+    /// Walks the siblings of <paramref name="reference"/> that lie in front of or beside the figure, nearest first,
+    /// until the figure comes within <see cref="AimDistance"/> of <paramref name="aim"/> or runs out of waypoints.
+    /// </summary>
+    private IEnumerator<object?> WaypointPhase(SceneObject reference, SceneObject aim)
+    {
+        samptar.Clear();
+        if (reference.Transform.Parent is { } parent)
+        {
+            for (var i = 0; i < parent.ChildCount; i++)
+            {
+                frontbackcheck(parent.GetChild(i).SceneObject);
+            }
+        }
+
+        GetNearestEntryExitPoint(samptar);
+        for (var i = 0; i < samptar1.Count; i++)
+        {
+            var waypoint = samptar1[i];
+            while (Far(waypoint, ReachDistance) && Far(aim, AimDistance))
+            {
+                Step(waypoint.Transform.Position);
+                yield return null;
+            }
+
+            if (!Far(aim, AimDistance))
+            {
+                break;
+            }
+        }
+
+        samptar.Clear();
+        samptar1.Clear();
+    }
+
+    /// <summary>One frame of walking: face the aim, play the walk, move forward at the walking speed.</summary>
+    private void Step(Vector3 aim)
+    {
+        Face(aim);
+        SetWalk(true);
+        Transform.Position += Transform.Forward * (speed * GameTime.DeltaTime);
+    }
+
+    private void Face(Vector3 aim) => Transform.LookAt(aim);
+
+    private bool Far(SceneObject target, float distance) =>
+        Vector3.DistanceSquared(Transform.Position, target.Transform.Position) > distance * distance;
+
+    private void SetWalk(bool walking) => Animations?.SetBool(HumanAnimations.Walk, walking);
+
+    /// <summary>Shows or hides the figure's drawn parts: the mesh renderers of its direct children.</summary>
+    private void SetVisible(bool visible)
+    {
+        var transform = Transform;
+        for (var i = 0; i < transform.ChildCount; i++)
+        {
+            if (transform.GetChild(i).SceneObject.GetComponent<MeshRenderer>() is { } renderer)
+            {
+                renderer.Enabled = visible;
+            }
+        }
+    }
+}

@@ -1,0 +1,169 @@
+using System.Numerics;
+using Corvandel.Engine;
+using Corvandel.Engine.Ui;
+using static Corvandel.Game.Gameplay.Hud.HudPlacement;
+
+namespace Corvandel.Game.Stations;
+
+/// <summary>
+/// The station menu's layer of the in-game interface (reference 1280 × 720): the platform label under the trip's
+/// station names, the facility buttons in a row along the bottom between the stick and the objectives button
+/// (each shown only while its facility is offered, the row closing up in the middle of the gap around the ones
+/// shown; three fit on a 4:3 screen, four on 16:9, and a player is offered one or two at a time), the holders of the
+/// ticket counter and the departure board, the facility panels in the middle of the screen, all hidden, and the
+/// board-this-coach prompt's template. The fade is a layer of its own over everything, since it also darkens the
+/// train.
+/// </summary>
+internal static class StationMenuLayout
+{
+    /// <summary>The facility buttons' labels, by button index.</summary>
+    public static readonly string[] ButtonLabels =
+        ["Ticket counter", "Toilet", "Food kiosk", "Book stall", "Drinking water", "Paid water", "Weighing machine"];
+
+    public static readonly Vector2 ButtonSize = new(160f, 56f);
+    public static readonly Vector2 PanelSize = new(520f, 300f);
+    private const float BarSpacing = 10f;
+
+    // The row's ends clear the stick (its right edge 232 from the left) and the objectives button (its left edge
+    // 176 from the right).
+    private const float BarLeft = 248f;
+    private const float BarRight = 188f;
+    private const float BarBottom = 20f;
+
+    /// <summary>Builds the station menu under the canvas and fills the controller's fields.</summary>
+    public static void Build(StationMenuController stations, Component canvas)
+    {
+        var layer = Layer("StationMenu", canvas);
+        stations.menu = layer.SceneObject;
+        AddPlatformLabel(stations, layer);
+        AddFacilityButtons(stations, layer);
+        stations.ticketCounterMenu = Layer("TicketCounterMenu", layer).SceneObject.AddComponent<TicketCounterMenu>();
+        stations.entrainMenu = Layer("EntrainMenu", layer).SceneObject.AddComponent<EntrainMenu>();
+        stations.washRoomMenu = AddWashRoom(layer);
+        stations.foodStoreMenu = AddFoodStore(layer);
+        stations.stationwater = AddWater(layer);
+        stations.weighmachine = AddWeighingMachine(layer);
+        stations.bookshop = AddBookStall(layer);
+        stations.atmclass = AddAtm(layer);
+        stations.entrainui = AddBoardingPrompt(layer);
+    }
+
+    /// <summary>The fade: a full-screen black image, hidden, drawn over the layers before it.</summary>
+    public static void AddFade(StationMenuController stations, Component canvas)
+    {
+        var fade = UiFactory.CreateImage("fadeinfadeout", canvas, UiColor.Black);
+        fade.Rect.Stretch();
+        stations.fadeinfadeout = Hidden(fade);
+    }
+
+    private static void AddPlatformLabel(StationMenuController stations, UiRect layer)
+    {
+        var platform = At(Panel("Platform", layer, new Vector2(200f, 34f)), Top, new Vector2(0f, -86f));
+        Text("Caption", platform, "Platform", 15f, Left, new Vector2(14f, 0f), new Vector2(80f, 30f), CaptionColour, UiAlignment.MiddleLeft);
+        stations.playerPlatform = Text("playerPlatform", platform, string.Empty, 18f, Right, new Vector2(-14f, 0f), new Vector2(90f, 30f), alignment: UiAlignment.MiddleRight);
+        stations.playerPlatform.Bold = true;
+    }
+
+    private static void AddFacilityButtons(StationMenuController stations, UiRect layer)
+    {
+        var bar = UiFactory.CreateRect("FacilityButtons", layer);
+        bar.SetAnchors(Vector2.Zero, Vector2.UnitX, Vector2.Zero);
+        bar.OffsetMin = new Vector2(BarLeft, BarBottom);
+        bar.OffsetMax = new Vector2(-BarRight, BarBottom + ButtonSize.Y);
+        var row = bar.SceneObject.AddComponent<UiHorizontalLayoutGroup>();
+        row.Spacing = BarSpacing;
+        row.ChildAlignment = UiAlignment.MiddleCenter;
+        stations.btnList.Clear();
+        for (var i = 0; i < ButtonLabels.Length; i++)
+        {
+            stations.btnList.Add(Hidden(UiFactory.CreateButton($"btn{i}", bar, ButtonLabels[i], ButtonSize, fontSize: 18f)));
+        }
+
+        stations.atmbtn = Hidden(UiFactory.CreateButton("atmbtn", bar, "ATM", ButtonSize, fontSize: 18f));
+    }
+
+    /// <summary>A hidden panel in the middle of the screen with its title.</summary>
+    private static UiImage FacilityPanel(string name, Component parent, string title)
+    {
+        var panel = Hidden(At(Panel(name, parent, PanelSize), Centre, Vector2.Zero));
+        Text("Title", panel, title, 26f, Top, new Vector2(0f, -16f), new Vector2(480f, 40f)).Bold = true;
+        return panel;
+    }
+
+    private static UiButton CloseButton(string name, Component panel, string label = "Close") =>
+        Button(name, panel, label, new Vector2(160f, 50f), Bottom, new Vector2(0f, 20f), CloseColour);
+
+    private static WashRoomMenu AddWashRoom(UiRect layer)
+    {
+        var washRoom = Layer("WashRoomMenu", layer).SceneObject.AddComponent<WashRoomMenu>();
+        var panel = FacilityPanel("menu", washRoom, "Railway toilet");
+        washRoom.menu = panel.SceneObject;
+        washRoom.close = CloseButton("close", panel);
+        return washRoom;
+    }
+
+    private static FoodStoreMenu AddFoodStore(UiRect layer)
+    {
+        var kiosk = Layer("FoodStoreMenu", layer).SceneObject.AddComponent<FoodStoreMenu>();
+        var panel = FacilityPanel("menu", kiosk, "Food kiosk");
+        kiosk.menu = panel.SceneObject;
+        kiosk.close = CloseButton("close", panel);
+        return kiosk;
+    }
+
+    private static waterinstation AddWater(UiRect layer)
+    {
+        var water = Layer("stationwater", layer).SceneObject.AddComponent<waterinstation>();
+        var paid = FacilityPanel("costwaterui", water, "Drinking water");
+        water.costwaterui = paid.SceneObject;
+        water.costwaterbtn = Button("costwaterbtn", paid, "₹10", new Vector2(160f, 56f), Centre, Vector2.Zero, CashColour, 22f);
+        water.exit1 = CloseButton("exit1", paid, "Leave");
+        var free = FacilityPanel("freewaterui", water, "Drinking water");
+        water.freewaterui = free.SceneObject;
+        water.freewaterbtn = Button("freewaterbtn", free, "Drink", new Vector2(160f, 56f), Centre, Vector2.Zero, fontSize: 22f);
+        water.exit2 = CloseButton("exit2", free, "Leave");
+        return water;
+    }
+
+    private static weighmachine AddWeighingMachine(UiRect layer)
+    {
+        var machine = Layer("weighmachine", layer).SceneObject.AddComponent<weighmachine>();
+        var panel = FacilityPanel("menu", machine, "Weighing machine");
+        machine.menu = panel.SceneObject;
+        machine.weight = Text("weight", panel, string.Empty, 44f, Centre, Vector2.Zero, new Vector2(300f, 64f), CashColour);
+        machine.weight.Bold = true;
+        return machine;
+    }
+
+    private static bookshop AddBookStall(UiRect layer)
+    {
+        var panel = FacilityPanel("bookshop", layer, "Book stall");
+        var stall = panel.SceneObject.AddComponent<bookshop>();
+        stall.menu = panel.SceneObject;
+        stall.buybutton = Hidden(Button("buybutton", panel, "Buy", new Vector2(160f, 56f), Centre, Vector2.Zero, CashColour, 22f));
+        stall.exit = CloseButton("exit", panel, "Leave");
+        return stall;
+    }
+
+    private static atm AddAtm(UiRect layer)
+    {
+        var panel = FacilityPanel("atm", layer, "ATM");
+        var machine = panel.SceneObject.AddComponent<atm>();
+        machine.menu = panel.SceneObject;
+        Text("BalanceCaption", panel, "Bank balance", 16f, Top, new Vector2(0f, -64f), new Vector2(480f, 24f), CaptionColour);
+        machine.amount = Text("amount", panel, string.Empty, 30f, Top, new Vector2(0f, -90f), new Vector2(480f, 40f), CashColour);
+        machine.displayresult = Text("displayresult", panel, string.Empty, 26f, Centre, new Vector2(0f, -10f), new Vector2(480f, 40f));
+        machine.success = Hidden(Text("success", panel, "Please take your cash", 20f, Centre, new Vector2(0f, -50f), new Vector2(480f, 30f), new UiColor(90, 210, 120))).SceneObject;
+        machine.failed = Hidden(Text("failed", panel, "Insufficient balance", 20f, Centre, new Vector2(0f, -50f), new Vector2(480f, 30f), new UiColor(230, 90, 80))).SceneObject;
+        machine.exit = CloseButton("exit", panel, "Leave");
+        return machine;
+    }
+
+    private static entrainui AddBoardingPrompt(UiRect layer)
+    {
+        var panel = Hidden(At(Panel("entrainui", layer, new Vector2(320f, 120f)), Centre, new Vector2(0f, 80f)));
+        var prompt = panel.SceneObject.AddComponent<entrainui>();
+        prompt.entrain = Button("entrain", panel, "Board", new Vector2(160f, 50f), Bottom, new Vector2(0f, 16f), new UiColor(60, 160, 90));
+        return prompt;
+    }
+}

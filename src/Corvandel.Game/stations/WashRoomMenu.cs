@@ -1,0 +1,45 @@
+using Corvandel.Engine;
+using Corvandel.Engine.Ui;
+
+namespace Corvandel.Game.Stations;
+
+/// <summary>
+/// The railway toilet's panel on the station menu (button 1). For now it opens and closes; the options, the turn
+/// towards the toilet and the payment come with the washroom.
+/// </summary>
+public class WashRoomMenu : Behaviour
+{
+    /// <summary>The panel.</summary>
+    public SceneObject? menu;
+
+    public UiButton? close;
+
+    /// <summary>Wires the close button and hides the panel; called once by the station menu.</summary>
+    public void Init()
+    {
+        if (close != null)
+        {
+            close.OnClick.RemoveAllListeners();
+            close.OnClick.AddListener(CloseSelf);
+        }
+
+        HideMenu();
+    }
+
+    /// <summary>Opens the panel.</summary>
+    public void DrawMenu()
+    {
+        SceneObject.SetActive(true);
+        menu?.SetActive(true);
+    }
+
+    /// <summary>Hides the panel.</summary>
+    public void HideMenu() => menu?.SetActive(false);
+
+    // The station menu learns the panel has closed, so that the next press of its button opens it again.
+    private void CloseSelf()
+    {
+        StationMenuController.Current?.SubMenuClosed((int)StationMenuController.StationMenuType.washRoom);
+        HideMenu();
+    }
+}
