@@ -113,12 +113,15 @@ public partial class TrainSoundManager : Behaviour
         }
     }
 
-    /// <summary>A driven train's horn, sounded from a short routine; nothing while the sound is off.</summary>
+    /// <summary>
+    /// A driven train's horn; nothing while the sound is off. A routine that sounds it in its first step would do no
+    /// more than this, so none is made for it.
+    /// </summary>
     public void AIsoundHorn()
     {
         if (SceneObject.ActiveInHierarchy)
         {
-            StartRoutine(HornRoutine());
+            soundHorn();
         }
     }
 
@@ -268,11 +271,5 @@ public partial class TrainSoundManager : Behaviour
         }
 
         soundObject.SetActive(true);
-    }
-
-    private IEnumerator<object?> HornRoutine()
-    {
-        soundHorn();
-        yield return null;
     }
 }
