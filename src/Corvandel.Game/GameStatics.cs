@@ -38,5 +38,6 @@ public static class GameStatics
         TrainManager.ResetForTests();
         AITrainManager.ResetTrainIds();
         EnginePowerCalculation.lever_factor = 0f;
+        SaveTextFile.ResetForTests();
     }
 }

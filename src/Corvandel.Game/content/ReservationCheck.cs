@@ -41,7 +41,7 @@ public sealed class ReservationCheck
     /// <summary>The first violation found now; null when the rule holds.</summary>
     public string? Find()
     {
-        var registry = GameController.trackManager;
+        var registry = GameController.Registry;
         if (registry == null)
         {
             return null;

@@ -165,7 +165,7 @@ public class RouteTraffic : Behaviour
         Game.alltrainName.Clear();
         Game.alltrainName.AddRange(TrainNames.All);
         Game.AI_Stations = MenuKVL.allAssetManager!.GetCityClassesFromRouteId(Game.gameData!.route_id, true);
-        while (GameController.trackManager == null)
+        while (GameController.Registry == null)
         {
             yield return null;
         }
@@ -173,7 +173,7 @@ public class RouteTraffic : Behaviour
         Game.isInitialised = false;
         yield return new WaitSeconds(1f);
         uniqueID = 0;
-        var registry = GameController.trackManager;
+        var registry = GameController.Registry;
         while (!registry.checkIfAllPlatformsInitialized())
         {
             yield return null;
@@ -209,7 +209,7 @@ public class RouteTraffic : Behaviour
 
         yield return new WaitFrames(2);
         Game.isInitialised = true;
-        GameController.trackManager!.refreshAllTrains(null);
+        GameController.Registry!.refreshAllTrains(null);
         IsRunning = true;
     }
 
@@ -271,7 +271,7 @@ public class RouteTraffic : Behaviour
 
         assistant.firstTime = true;
         assistant.AssignTypeAndStops(false);
-        var registry = GameController.trackManager!;
+        var registry = GameController.Registry!;
         var platform = assistant.stopInfos.Count > 0 ? registry.getStation(city.stationid, assistant.stopInfos[0].stopId, PlatformType.passenger) : null;
         if (platform == null)
         {
@@ -321,7 +321,7 @@ public class RouteTraffic : Behaviour
         holder.Destroy();
         var motion = engine.GetComponent<TrainController>()!;
         motion.target_station = assistant.currentStation;
-        var registry = GameController.trackManager!;
+        var registry = GameController.Registry!;
         var first = assistant.stopInfos[0].stopId;
         if (!registry.checkDeadLock(motion, first))
         {

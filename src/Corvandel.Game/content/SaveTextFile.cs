@@ -42,6 +42,9 @@ public class SaveTextFile : Behaviour
     /// <summary>Raised with the file name and the reason when a save file is moved aside.</summary>
     public static event Action<string, string>? SaveSetAside;
 
+    /// <summary>Drops every subscriber of <see cref="SaveSetAside"/>.</summary>
+    public static void ResetForTests() => SaveSetAside = null;
+
     /// <summary>The cipher's salt, iteration count and vector; change before the first file is read.</summary>
     public SaveCipherSettings CipherSettings
     {

@@ -6,7 +6,8 @@ namespace Corvandel.Game.Gameplay;
 /// <summary>
 /// Route-scene component that publishes the scene's track registry: one second after the scene starts it sets
 /// <see cref="trackManager"/> and registers the main tracks, the children of "main Splines", in child order.
-/// Track items, platforms and the run wait for <see cref="trackManager"/> before they register.
+/// Track items, platforms and the run wait for the registry before they register; they read it through
+/// <see cref="Registry"/>, which answers none for a registry whose scene has gone.
 /// </summary>
 public class GameController : Behaviour
 {
@@ -18,6 +19,9 @@ public class GameController : Behaviour
 
     /// <summary>The scene's track registry; none until the start routine has run.</summary>
     public static TrackManager? trackManager;
+
+    /// <summary>The scene's track registry while it exists; none before the start routine and after its scene has gone.</summary>
+    public static TrackManager? Registry => SceneObject.Exists(trackManager) ? trackManager : null;
 
     /// <summary>The scene object "main Splines".</summary>
     public SceneObject? mainspline;

@@ -240,7 +240,7 @@ public class PathFinder : Behaviour
 
     private static List<TrackItem>? TrackListOf(TrackItem item)
     {
-        var registry = GameController.trackManager;
+        var registry = GameController.Registry;
         if (!SceneObject.Exists(registry))
         {
             return null;

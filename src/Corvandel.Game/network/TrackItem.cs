@@ -182,7 +182,7 @@ public class TrackItem : Behaviour
     // Waits for the registry, takes curve and distance from the placement as stored, and registers.
     private IEnumerator<object?> Register()
     {
-        while (!SceneObject.Exists(GameController.trackManager))
+        while (!SceneObject.Exists(GameController.Registry))
         {
             yield return null;
         }
@@ -200,7 +200,7 @@ public class TrackItem : Behaviour
             track_position = align?.Distance ?? 0f;
         }
 
-        GameController.trackManager!.AddTrackItem(this);
+        GameController.Registry!.AddTrackItem(this);
         isInitialized = true;
     }
 }

@@ -11,7 +11,7 @@ namespace Corvandel.Game.Network;
 using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>
-/// The registry of a route scene (<c>GameController.trackManager</c>): the main tracks with their sorted item
+/// The registry of a route scene (<c>GameController.Registry</c>): the main tracks with their sorted item
 /// lists, the trains and the platform stop points. It inserts and removes items, answers lookups of trains and
 /// stop points, tells when every platform knows its targets, and switches the sounds of distant trains off.
 /// </summary>

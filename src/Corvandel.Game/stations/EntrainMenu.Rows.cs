@@ -40,7 +40,7 @@ public partial class EntrainMenu
         var station = Game.playerScript?.currentStation ?? -1;
         approachingTrains = [];
         trainsInStation = [];
-        foreach (var train in GameController.trackManager?.train_list ?? [])
+        foreach (var train in GameController.Registry?.train_list ?? [])
         {
             if (!SceneObject.Exists(train) || train.GetComponent<AITrainManager>() == null
                 || train.GetComponent<AITrainAssistant>() is not { stopInfos.Count: > 0 } assistant)

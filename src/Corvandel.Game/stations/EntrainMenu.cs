@@ -161,7 +161,7 @@ public partial class EntrainMenu : Behaviour
             board.btn.Interactable = true;
         }
 
-        if (GameController.trackManager?.GetTrainControllerFromId(board.id) is not { } train)
+        if (GameController.Registry?.GetTrainControllerFromId(board.id) is not { } train)
         {
             return;
         }
@@ -202,7 +202,7 @@ public partial class EntrainMenu : Behaviour
     /// <summary>After a route-change reload: the first registered train is the ridden one.</summary>
     public void SceneReloadTrainAssign()
     {
-        var registry = GameController.trackManager;
+        var registry = GameController.Registry;
         if (registry == null || registry.train_list.Count == 0)
         {
             return;

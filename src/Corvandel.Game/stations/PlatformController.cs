@@ -102,12 +102,12 @@ public class PlatformController : Behaviour
             yield return null;
         }
 
-        while (!SceneObject.Exists(GameController.trackManager))
+        while (!SceneObject.Exists(GameController.Registry))
         {
             yield return null;
         }
 
-        GameController.trackManager!.platforms.Add(this);
+        GameController.Registry!.platforms.Add(this);
         yield return new WaitFrames(GameRandom.Range(1, 10));
 
         // The walker reuses its result list; keep a copy of our own.

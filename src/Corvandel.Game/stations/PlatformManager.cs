@@ -239,7 +239,7 @@ public partial class PlatformManager : Behaviour
             if (station.tempplatform is { } target && Game.playerScript is IPlatformPlayer player)
             {
                 player.platformtext(target.id, target.linkedPlatformID);
-                player.SetStationItem(GameController.trackManager?.getStationFromID(station.id));
+                player.SetStationItem(GameController.Registry?.getStationFromID(station.id));
                 if (player.IsOnFootInStation)
                 {
                     player.PlayerControllerOn();

@@ -50,7 +50,7 @@ public partial class TicketCounterMenu
     /// </summary>
     public void TrainBtnFunc(int index, bool playAnim)
     {
-        var registry = GameController.trackManager;
+        var registry = GameController.Registry;
         if (index < 0 || index >= approachingTrains.Count || registry?.GetTrainControllerFromId(approachingTrains[index].id) is not { } train
             || train.GetComponent<AITrainManager>() is not { } driver)
         {
@@ -153,7 +153,7 @@ public partial class TicketCounterMenu
     /// <summary>The class buttons of the chosen train: one per class of its cars that carry an interior.</summary>
     public void classfunc()
     {
-        var train = GameController.trackManager?.GetTrainControllerFromId(selectedTrainID);
+        var train = GameController.Registry?.GetTrainControllerFromId(selectedTrainID);
         coachTiers = TiersOf(train);
         if (!SameClassButtons())
         {

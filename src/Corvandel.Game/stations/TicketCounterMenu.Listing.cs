@@ -37,7 +37,7 @@ public partial class TicketCounterMenu
             approachingTrains = [];
         }
 
-        var registry = GameController.trackManager;
+        var registry = GameController.Registry;
         if (registry == null)
         {
             return 0;
@@ -204,7 +204,7 @@ public partial class TicketCounterMenu
         row.SetActive(true);
         row.Transform.LocalScale = ScaleOf(sampleTrainBtn!);
         ShowStatus(row, record);
-        var name = GameController.trackManager?.GetTrainControllerFromId(record.id)?.GetComponent<AITrainManager>()?.trainName ?? record.trainName;
+        var name = GameController.Registry?.GetTrainControllerFromId(record.id)?.GetComponent<AITrainManager>()?.trainName ?? record.trainName;
         if (row.Find("Text")?.GetComponent<UiText>() is { } label)
         {
             label.Text = name ?? string.Empty;

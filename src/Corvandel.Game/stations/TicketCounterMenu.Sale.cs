@@ -78,7 +78,7 @@ public partial class TicketCounterMenu
         var bought = new Ticket();
         ShowReceipt(1);
         bought.id = selectedTrainID;
-        bought.trainName = GameController.trackManager?.GetTrainControllerFromId(selectedTrainID)?.GetComponent<AITrainManager>()?.trainName;
+        bought.trainName = GameController.Registry?.GetTrainControllerFromId(selectedTrainID)?.GetComponent<AITrainManager>()?.trainName;
         bought.fromstation = selectedFromID;
         bought.tostation = selectedToID;
         bought.cost = ticketCost;
@@ -118,7 +118,7 @@ public partial class TicketCounterMenu
     private static bool StillSells(int trainId, int stop)
     {
         var station = PlayerStation;
-        return GameController.trackManager?.GetTrainControllerFromId(trainId) is { } train
+        return GameController.Registry?.GetTrainControllerFromId(trainId) is { } train
             && train.GetComponent<AITrainManager>() is { aiTrainAssistant: { } assistant } driver
             && Sells(train, driver, assistant, station)
             && SellableStops(assistant, station).Contains(stop);

@@ -32,7 +32,7 @@ public partial class AITrainManager
     /// </summary>
     public static int TakeNewTrainId()
     {
-        var registry = GameController.trackManager;
+        var registry = GameController.Registry;
         for (var tries = 0; tries < 1_000_000; tries++)
         {
             lastTrainId = lastTrainId >= MaxTrainId ? 1 : lastTrainId + 1;
@@ -138,18 +138,18 @@ public partial class AITrainManager
             while (true)
             {
                 assistant.stationState = StationState.deadlock;
-                while (!(GameController.trackManager?.checkDeadLock(train, assistant.stopInfos[0].stopId) ?? true))
+                while (!(GameController.Registry?.checkDeadLock(train, assistant.stopInfos[0].stopId) ?? true))
                 {
                     yield return deadlockPoll;
                 }
 
                 assistant.stationState = StationState.no_deadlock;
                 var platformId = (assistant.lastTrackItem ?? currentStationItem)?.Platform?.platform_id ?? -1;
-                p = GameController.trackManager?.getStation(train.target_station, assistant.stopInfos[0].stopId, platformId);
+                p = GameController.Registry?.getStation(train.target_station, assistant.stopInfos[0].stopId, platformId);
                 while (p == null)
                 {
                     yield return platformPoll;
-                    p = GameController.trackManager?.getStation(train.target_station, assistant.stopInfos[0].stopId, platformId);
+                    p = GameController.Registry?.getStation(train.target_station, assistant.stopInfos[0].stopId, platformId);
                 }
 
                 leg = LegTo(assistant, assistant.stopInfos[0].stopId);
@@ -182,12 +182,12 @@ public partial class AITrainManager
             currentStationItem = p;
             if (train.pathFinder is { } finder && (finder.state == PathFinderState.full_path || finder.selected_path != null))
             {
-                GameController.trackManager?.unsubscribeAll(train);
+                GameController.Registry?.unsubscribeAll(train);
             }
 
             train.FlushNextTrackItems();
             yield return null;
-            GameController.trackManager?.refreshAllTrains(null);
+            GameController.Registry?.refreshAllTrains(null);
             yield return RoutineRun.End;
         }
     }
@@ -263,7 +263,7 @@ public partial class AITrainManager
             yield return poll;
         }
 
-        GameController.trackManager?.unsubscribeAll(train);
+        GameController.Registry?.unsubscribeAll(train);
         TrainRemoval.Remove(train);
     }
 

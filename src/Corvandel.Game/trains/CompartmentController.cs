@@ -73,7 +73,7 @@ public class CompartmentController : Behaviour
     /// <summary>True for the train's last point.</summary>
     public bool IsLast => connected_items[1] == null;
 
-    private static TrackManager? Registry => GameController.trackManager;
+    private static TrackManager? Registry => GameController.Registry;
 
     /// <summary>Sets the train of this point and of every point behind it.</summary>
     public void init(TrainController train)

@@ -37,7 +37,7 @@ internal static class ConnectorPassage
         walker.Spline = connector.spline;
         if (own != null)
         {
-            GameController.trackManager?.removeTrackItem(own);
+            GameController.Registry?.removeTrackItem(own);
         }
 
         var inward = overshoot < LeastDistanceIn ? LeastDistanceIn : overshoot;
@@ -92,7 +92,7 @@ internal static class ConnectorPassage
         {
             own.connected_track = end.connected_track;
             own.track_position = walker.mDistance;
-            GameController.trackManager?.AddTrackItem(own);
+            GameController.Registry?.AddTrackItem(own);
         }
 
         return walker.mDistance;

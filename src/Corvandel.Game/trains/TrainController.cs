@@ -111,7 +111,7 @@ public class TrainController : Behaviour
     /// <summary>The engine point's own track item.</summary>
     public TrackItem? OwnItem => SceneObject.Exists(ownItem) ? ownItem : ownItem = GetComponent<TrackItem>();
 
-    private static TrackManager? Registry => GameController.trackManager;
+    private static TrackManager? Registry => GameController.Registry;
 
     /// <summary>
     /// The per-frame step: moves the engine point by the current speed and then the coach points behind it. A

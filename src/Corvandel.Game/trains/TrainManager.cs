@@ -277,7 +277,7 @@ public class TrainManager : Behaviour
     private static void Reinsert(TrackItem item, float at)
     {
         item.track_position = at;
-        var registry = GameController.trackManager;
+        var registry = GameController.Registry;
         registry?.removeTrackItem(item);
         registry?.AddTrackItem(item);
     }

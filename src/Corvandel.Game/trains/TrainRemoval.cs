@@ -16,7 +16,7 @@ public static class TrainRemoval
     /// </summary>
     public static void Remove(TrainController motion)
     {
-        var registry = GameController.trackManager;
+        var registry = GameController.Registry;
         if (registry != null)
         {
             if (motion.OwnItem is { } own)

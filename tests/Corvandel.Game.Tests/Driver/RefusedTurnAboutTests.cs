@@ -86,7 +86,7 @@ public sealed class RefusedTurnAboutTests : GameTest
         Assert.True(motion.checkIfConnectingSpline(), "the tail stands on the connector");
         Assert.True(StepWatched(() => !SceneObject.Exists(stuck)));
         Assert.InRange(GameTime.Time - stoppedAt, 1.0, 60.0);
-        var registry = GameController.trackManager!;
+        var registry = GameController.Registry!;
         Assert.DoesNotContain(motion, registry.train_list);
         var items = registry.tracks.SelectMany(track => track.track_items).ToList();
         Assert.All(items, item => Assert.True(SceneObject.Exists(item), "no point of the withdrawn train is left on a track"));

@@ -110,7 +110,7 @@ public sealed class ShuttleFixture
         assistant.trainController = motion;
         assistant.AssignTypeAndStops(false);
         var first = assistant.stopInfos[0].stopId;
-        if (!GameController.trackManager!.checkDeadLock(motion, first))
+        if (!GameController.Registry!.checkDeadLock(motion, first))
         {
             throw new InvalidOperationException("The shuttle's first target was refused.");
         }
@@ -132,7 +132,7 @@ public sealed class ShuttleFixture
     public void Run()
     {
         GameHub.isInitialised = true;
-        GameController.trackManager!.refreshAllTrains(null);
+        GameController.Registry!.refreshAllTrains(null);
     }
 
     private static void AddSignal(TrackType line, float distance, string name, Direction direction)

@@ -72,7 +72,7 @@ public sealed class StubTrain
     /// <summary>Registers the train with the registry (after the registry is published).</summary>
     public StubTrain Register()
     {
-        GameController.trackManager!.AddTrain(Controller);
+        GameController.Registry!.AddTrain(Controller);
         return this;
     }
 
@@ -96,7 +96,7 @@ public sealed class StubTrain
 
     private bool HasCoaches => points.Count > 1;
 
-    private static TrackManager Registry => GameController.trackManager!;
+    private static TrackManager Registry => GameController.Registry!;
 
     private static TrackType TrackOf(TrackItem item) => Registry.tracks.First(t => t.track == item.connected_track);
 

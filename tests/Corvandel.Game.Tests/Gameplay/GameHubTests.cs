@@ -32,7 +32,7 @@ public class GameHubTests : GameTest
         Assert.Empty(GameHub.AI_Stations);
         Assert.Equal(0f, GameHub.masterVolume);
         Assert.Null(GameHub.player);
-        Assert.Null(GameController.trackManager);
+        Assert.Null(GameController.Registry);
     }
 
     [Theory]
@@ -55,7 +55,7 @@ public class GameHubTests : GameTest
     {
         new SceneObject("GameController").AddComponent<GameController>();
         Host.StepSeconds(1.1);
-        Assert.Null(GameController.trackManager);
+        Assert.Null(GameController.Registry);
         Assert.Contains(Log, line => line.Level == LogLevel.Error && line.Message.Contains("TrackManager"));
     }
 }

@@ -15,10 +15,10 @@ public class RegistrationTests : GameTest
         var train = TrackFixture.AddTrain(lines.A, 300f);
 
         Host.StepSeconds(0.99);
-        Assert.Null(GameController.trackManager);
+        Assert.Null(GameController.Registry);
         Assert.False(train.isInitialized);
 
-        Assert.True(Host.StepUntil(() => GameController.trackManager != null, 10));
+        Assert.True(Host.StepUntil(() => GameController.Registry != null, 10));
         Host.Step();
 
         Assert.Equal([lines.A, lines.B], fixture.Registry.tracks);

@@ -120,7 +120,7 @@ public partial class CommonUIController : Behaviour
     public void PlayerPostions()
     {
         var player = Game.playerScript;
-        var platforms = player == null ? null : GameController.trackManager?.getStationFromID(player.currentStation)?.Transform.Parent;
+        var platforms = player == null ? null : GameController.Registry?.getStationFromID(player.currentStation)?.Transform.Parent;
         playerPos = [];
         if (platforms == null)
         {
