@@ -39,5 +39,6 @@ public static class GameStatics
         AITrainManager.ResetTrainIds();
         EnginePowerCalculation.lever_factor = 0f;
         SaveTextFile.ResetForTests();
+        People.PeopleSpawn.ResetForTests();
     }
 }

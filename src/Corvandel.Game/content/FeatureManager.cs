@@ -92,6 +92,7 @@ public static class FeatureManager
     {
         ExceptionCount = 0;
         FirstException = null;
+        exceptionFlag = true;
         SupportAddress = "support@corvandel.example";
     }
 

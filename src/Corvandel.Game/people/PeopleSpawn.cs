@@ -288,6 +288,9 @@ public partial class PeopleSpawn : Behaviour
 
     private static readonly List<SceneObject> NoPoints = [];
 
+    /// <summary>Empties the shared no-points fallback, should a caller have added to it.</summary>
+    public static void ResetForTests() => NoPoints.Clear();
+
     private static void CopyInto(List<SceneObject> copy, List<SceneObject> source)
     {
         copy.Clear();

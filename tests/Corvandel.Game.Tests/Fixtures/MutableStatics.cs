@@ -56,6 +56,20 @@ public static class MutableStatics
         return left;
     }
 
+    // An object of the type made without its constructor; null for the types that cannot be made so (strings,
+    // arrays, delegates).
+    private static object? Uninitialized(Type type)
+    {
+        try
+        {
+            return RuntimeHelpers.GetUninitializedObject(type);
+        }
+        catch (ArgumentException)
+        {
+            return null;
+        }
+    }
+
     private static string Name(FieldInfo field) => field.DeclaringType!.Name + "." + field.Name;
 
     private static bool IsCollection(Type type) => type.IsGenericType && CollectionTypes.Contains(type.GetGenericTypeDefinition());
@@ -95,7 +109,7 @@ public static class MutableStatics
     private static object? AddEntry(IList list)
     {
         var element = list.GetType().GetGenericArguments()[0];
-        var entry = element.IsValueType ? Activator.CreateInstance(element) : element.IsAbstract ? null : RuntimeHelpers.GetUninitializedObject(element);
+        var entry = element.IsValueType ? Activator.CreateInstance(element) : element.IsAbstract ? null : Uninitialized(element);
         if (entry != null)
         {
             list.Add(entry);
@@ -151,7 +165,13 @@ public static class MutableStatics
 
         if (type.IsClass && !type.IsAbstract)
         {
-            return new(RuntimeHelpers.GetUninitializedObject(type));
+            return new(Uninitialized(type));
+        }
+
+        // An abstract holder (a service seam) gets an object of one of its kinds from the same library.
+        if (type.IsAbstract && type.Assembly.GetTypes().FirstOrDefault(t => t.IsClass && !t.IsAbstract && type.IsAssignableFrom(t)) is { } kind)
+        {
+            return new(Uninitialized(kind));
         }
 
         return null;
