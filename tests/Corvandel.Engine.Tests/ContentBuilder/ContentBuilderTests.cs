@@ -11,6 +11,9 @@ public sealed class ContentBuilderTests : IDisposable
     public ContentBuilderTests()
     {
         Directory.CreateDirectory(scratch);
+
+        // The route step reads the stations' announcement clips; other tests move the clip folder, so name it here.
+        Corvandel.Engine.Audio.AudioClips.SetFolder(Path.Combine(SampleContent.RepositoryRoot, "assets", "sounds"));
     }
 
     [Fact]
@@ -100,6 +103,7 @@ public sealed class ContentBuilderTests : IDisposable
 
     public void Dispose()
     {
+        Corvandel.Engine.Audio.AudioClips.SetFolder(null);
         Directory.Delete(scratch, recursive: true);
     }
 
