@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Corvandel.ContentBuilder.Routes;
 using Corvandel.Engine;
+using Corvandel.Engine.Audio;
 using Corvandel.Game.Content;
 using Corvandel.Game.Menus;
 using Corvandel.Game.Network;
@@ -11,12 +12,13 @@ namespace Corvandel.Bench;
 
 /// <summary>
 /// How the traffic's cost grows with the network: generated straight lines of 10, 50 and 200 stations (2.4 km
-/// apart, four platforms each), every station an AI spawn city, built by the content builder's route and graph
-/// builders, checked by the route validator and started by the route scene's own start-up, exactly as route 0 is.
-/// Each line runs headless at the fixed frame time for 20 game-minutes (the first argument sets the minutes) under
-/// the traffic monitor. Prints per size the trains, × real time, the step's p50 and p99, µs per train and per
-/// vehicle (engine or coach) per frame and the vehicle updates per ms (goal: cost linear in trains, 1000 or more
-/// vehicle updates per ms at 200 trains). Step figures cover the simulation step only, not the monitor's check.
+/// apart, four platforms each, six at the first ride's station as on route 0), every station an AI spawn city,
+/// built by the content builder's route and graph builders, checked by the route validator and started by the route
+/// scene's own start-up, exactly as route 0 is. Each line runs headless at the fixed frame time for 20 game-minutes
+/// (the first argument sets the minutes) under the traffic monitor. Prints per size the trains, × real time, the
+/// step's p50 and p99, µs per train and per vehicle (engine or coach) per frame and the vehicle updates per ms
+/// (goal: cost linear in trains, 1000 or more vehicle updates per ms at 200 trains). Step figures cover the
+/// simulation step only, not the monitor's check.
 /// </summary>
 public static class TrafficScaleBench
 {
@@ -58,7 +60,7 @@ public static class TrafficScaleBench
     public static RouteDescription Line(int stations)
     {
         var list = Enumerable.Range(0, stations)
-            .Select(i => new StationDescription($"STATION {i + 1:D3}", FirstStation + (i * StationSpacing), "TamilNadu", "tamil", i % 3 == 0 ? "big" : "small", false))
+            .Select(i => new StationDescription($"STATION {i + 1:D3}", FirstStation + (i * StationSpacing), "TamilNadu", "tamil", i % 3 == 0 ? "big" : "small", OuterLoops: i == 1))
             .ToList();
         var length = list[^1].Z + FirstStation;
         var gap = FirstStation + (StationSpacing / 2f);
@@ -78,6 +80,14 @@ public static class TrafficScaleBench
         Preferences.SetInt("helpPref", AITrainAssistant.TutorialFinished);
         ContentComponents.Register();
         var route = Line(stations);
+
+        // The generated stations have no recorded announcements; a silent clip of each name serves their speakers.
+        foreach (var station in route.Stations)
+        {
+            var clip = AnnouncementSpeaker.ClipName(station.Name);
+            AudioClips.Register(clip, AudioClip.WithLength(clip, 1.0));
+        }
+
         var build = Stopwatch.StartNew();
         if (!Validate(route))
         {
