@@ -75,7 +75,7 @@ public static class AudioClips
     /// Runs <paramref name="read"/> with clip names looked up first in <paramref name="sounds"/> (a bundle's own sounds,
     /// so that a downloaded template names the clips it brings); the usual lookup serves every name they lack.
     /// </summary>
-    internal static T WithOwnSounds<T>(Func<string, AudioClip?> sounds, Func<T> read)
+    public static T WithOwnSounds<T>(Func<string, AudioClip?> sounds, Func<T> read)
     {
         var outer = ownSounds;
         ownSounds = sounds;

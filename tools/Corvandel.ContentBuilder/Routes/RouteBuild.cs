@@ -65,21 +65,12 @@ public sealed class RouteBuild : IDisposable
     /// </summary>
     public byte[] Bundle(RouteDescription route)
     {
-        var sounds = Path.Combine(Set.OwnFolder(route), SoundsFolderName);
-        var assets = SoundFiles(sounds);
+        var assets = SoundFiles(Path.Combine(Set.OwnFolder(route), SoundsFolderName));
 
-        // The stations' clips are looked up among the route's own sounds, as the game will look them up in its bundle.
-        AudioClips.SetFolder(sounds);
-        try
-        {
-            var world = Validated(route, Own(RouteWorldBuilder.Build(route, Set.StationIds(route))));
-            var model = Own(RouteModelBuilder.Build(route, world));
-            assets.Add((RouteModelBuilder.ModelPath(route), Encoding.UTF8.GetBytes(SceneParts.Document(model))));
-        }
-        finally
-        {
-            AudioClips.SetFolder(null);
-        }
+        // The stations' clips are looked up among the route's own sounds first, as the game looks them up in its bundle.
+        var world = AudioClips.WithOwnSounds(name => OwnClip(assets, name), () => Validated(route, Own(RouteWorldBuilder.Build(route, Set.StationIds(route)))));
+        var model = Own(RouteModelBuilder.Build(route, world));
+        assets.Add((RouteModelBuilder.ModelPath(route), Encoding.UTF8.GetBytes(SceneParts.Document(model))));
 
         assets.Sort((a, b) => string.CompareOrdinal(a.Path, b.Path));
         var bytes = BundleWriter.Write(route.Entry.AssetName, route.Entry.Version, assets);
@@ -114,6 +105,25 @@ public sealed class RouteBuild : IDisposable
         return world;
     }
 
+    /// <summary>The clip of one of the route's sounds by its clip name ("sounds/" + name + ".ogg" or ".wav"), or null.</summary>
+    private static AudioClip? OwnClip(List<(string Path, byte[] Bytes)> sounds, string name)
+    {
+        foreach (var (path, bytes) in sounds)
+        {
+            if (path == BundleFormat.SoundsFolder + name + ".ogg")
+            {
+                return AudioClip.FromOgg(name, bytes);
+            }
+
+            if (path == BundleFormat.SoundsFolder + name + ".wav")
+            {
+                return AudioClip.FromWav(name, bytes);
+            }
+        }
+
+        return null;
+    }
+
     private static List<(string Path, byte[] Bytes)> SoundFiles(string folder)
     {
         var files = new List<(string Path, byte[] Bytes)>();
@@ -124,7 +134,7 @@ public sealed class RouteBuild : IDisposable
 
         foreach (var file in Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories))
         {
-            var relative = SoundsFolderName + "/" + Path.GetRelativePath(folder, file).Replace(Path.DirectorySeparatorChar, '/');
+            var relative = BundleFormat.SoundsFolder + Path.GetRelativePath(folder, file).Replace(Path.DirectorySeparatorChar, '/');
             if (BundleEntryNames.Problem(relative) != null || BundleFormat.KindOf(relative) != BundleAssetKind.Sound)
             {
                 throw new BuildException($"{file}: only WAV or OGG sounds with plain names go into a route's bundle");
