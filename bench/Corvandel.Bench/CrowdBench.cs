@@ -73,16 +73,17 @@ public static class CrowdBench
         EngineLog.Muted = true;
         Corvandel.Game.GameStatics.ResetForTests();
         Preferences.SetInt("helpPref", AITrainAssistant.TutorialFinished);
-        var traffic = RouteTraffic.Load();
-        var standIn = traffic.StandInPlayerAtFirstRideStart();
-        if (!crowds)
-        {
-            standIn.Transform.Position = new System.Numerics.Vector3(500f, 0f, 0f);
-        }
-
+        var traffic = RouteTraffic.Load(RouteTraffic.FirstRideStation);
         if (!host.StepUntil(() => traffic.IsRunning, 60 * 60))
         {
             return null;
+        }
+
+        // Without crowds the player stands far off the line, out of every crowd's reach.
+        if (!crowds)
+        {
+            GameHub.playerScript!.characterControllerScript!.Enabled = false;
+            GameHub.player!.Transform.Position = new System.Numerics.Vector3(500f, 0f, 0f);
         }
 
         foreach (var driver in traffic.drivers)

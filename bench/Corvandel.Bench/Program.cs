@@ -22,6 +22,8 @@ switch (name)
         return TrainMotionBench.Run(rest);
     case "traffic":
         return TrafficBench.Run(rest);
+    case "traffic-scale":
+        return TrafficScaleBench.Run(rest);
     case "crowd":
         return CrowdBench.Run(rest);
     case "bundle":
@@ -39,6 +41,6 @@ switch (name)
     case "hud":
         return HudBench.Run(rest);
     default:
-        Console.Error.WriteLine("usage: Corvandel.Bench <benchmark> [options]   (benchmarks: frameloop, splines, animation, audio, ui, trackregistry, pathsearch, trainmotion, traffic, crowd, bundle, renderer, contentserver, saves, controls, download, hud)");
+        Console.Error.WriteLine("usage: Corvandel.Bench <benchmark> [options]   (benchmarks: frameloop, splines, animation, audio, ui, trackregistry, pathsearch, trainmotion, traffic, traffic-scale, crowd, bundle, renderer, contentserver, saves, controls, download, hud)");
         return 2;
 }

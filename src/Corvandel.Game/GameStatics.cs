@@ -38,6 +38,7 @@ public static class GameStatics
         TrainManager.ResetForTests();
         AITrainManager.ResetTrainIds();
         EnginePowerCalculation.lever_factor = 0f;
+        FireBaseAnalytics.ResetForTests();
         SaveTextFile.ResetForTests();
         People.PeopleSpawn.ResetForTests();
     }

@@ -3,7 +3,8 @@ using System.Text;
 using Corvandel.Desktop.Hosting;
 using Corvandel.Engine;
 using Corvandel.Game;
-using Corvandel.Game.Content;
+using Corvandel.Game.Career;
+using Corvandel.Game.Trains;
 
 namespace Corvandel.Desktop.Tests;
 
@@ -55,16 +56,22 @@ public sealed class SeededRunTests : IDisposable
             Directory.Delete(dataFolder, recursive: true);
         }
 
+        // A player past the first-ride tutorial, so that every AI station gets its train. The store is emptied and
+        // saved in the new folder first, so that nothing an earlier run left unsaved lands there.
         Storage.SetPersistentDataPath(dataFolder);
+        Preferences.DeleteAll();
+        Preferences.SetInt("helpPref", NewHelpController.Finished);
+        Preferences.Save();
         GameStatics.ResetForTests();
         using var host = HeadlessRunner.Start(options, DesktopStartup.DefaultScene);
         EngineLog.Muted = true;
         host.StepFrames(Frames);
 
-        var traffic = SceneObject.FindByName("GameScript")?.GetComponent<RouteTraffic>();
-        Assert.True(traffic is { IsRunning: true }, "the default scene's traffic did not start");
+        Assert.True(Game.Gameplay.Game.isInitialised, "the default scene's trains were not spawned");
+        var drivers = Game.Gameplay.Game.AITrains.Where(SceneObject.Exists).Select(t => t.GetComponent<AITrainManager>()!).ToList();
+        Assert.NotEmpty(drivers);
         var text = new StringBuilder();
-        foreach (var driver in traffic.drivers)
+        foreach (var driver in drivers)
         {
             var position = driver.trainController!.Transform.Position;
             text.Append(CultureInfo.InvariantCulture, $"{driver.trainName} {driver.state} {driver.speed:R} {position.X:R} {position.Y:R} {position.Z:R}\n");

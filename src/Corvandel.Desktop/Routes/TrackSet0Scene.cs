@@ -1,28 +1,34 @@
 using System.Numerics;
 using Corvandel.Engine;
 using Corvandel.Engine.Rendering;
-using Corvandel.Game.Content;
-using Corvandel.Game.Stations;
+using Corvandel.Game.Gameplay;
+using Corvandel.Game.Menus;
+using Corvandel.Game.Network;
+using Corvandel.Game.Trains;
+using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Desktop.Routes;
 
 /// <summary>
-/// The built-in route's world in the window: the route template with its network started and its AI trains
-/// running, a sky and a sun, and a camera standing where the first ride starts ("TrackSet0"), where an object stands
-/// in for the player so that the platform crowds run, or beside the line just beyond the first ride's station
-/// ("TrackSet0Line"). The player and the route scene's own start-up come later; until then this scene is how the
-/// route, its traffic and its crowds are looked at.
+/// The built-in route scene in the window. With no menus yet, the scene starts from the hand-over record the trip
+/// selection would make for route 0 (the tutorial ride while the tutorial runs); the route scene's own start-up
+/// then builds the world, spawns the player on the start platform and the AI trains, and the player's camera
+/// looks. The window adds a sky and a sun. "TrackSet0Line" is the same scene seen from beside the line just beyond
+/// the first ride's station.
 /// </summary>
 public static class TrackSet0Scene
 {
-    public const string Name = "TrackSet0";
-    public const int BuildIndex = 1;
+    public const string Name = RouteScene.BuiltInName;
+    public const int BuildIndex = RouteScene.BuiltInIndex;
 
-    /// <summary>The same world and traffic seen from beside the line between the first two stations of the first ride.</summary>
+    /// <summary>The same scene seen from beside the line between the first two stations of the first ride.</summary>
     public const string LineName = "TrackSet0Line";
 
-    // The player's camera mount stands this far above its pivot, which is at its feet.
-    private const float EyeAbovePivot = 1.6f;
+    /// <summary>The master volume the menus' first-run block stores.</summary>
+    private const float FirstRunVolume = 0.7f;
+
+    /// <summary>The menu scene's name, where a route scene that cannot start returns.</summary>
+    private const string MenuSceneName = "MenuInstantiator";
 
     // Beside the line, past the first ride station's far exit signals, looking back at the trains leaving it.
     private static readonly Vector3 LineEye = new(-34f, 6f, 2810f);
@@ -30,16 +36,25 @@ public static class TrackSet0Scene
 
     public static void Register()
     {
-        Scenes.Register(BuildIndex, Name, _ => Build(onLine: false));
-        Scenes.Register(LineName, _ => Build(onLine: true));
+        RouteScene.Register(_ => Decorate(onLine: false));
+        Scenes.Register(LineName, _ =>
+        {
+            RouteScene.Build();
+            Decorate(onLine: true);
+        });
+
+        // The menu scene is not built yet: a route scene that cannot start returns to an empty scene 0.
+        if (Scenes.NameOf(GameHub.MenuSceneIndex) == null)
+        {
+            Scenes.Register(GameHub.MenuSceneIndex, MenuSceneName, null);
+        }
     }
 
-    private static void Build(bool onLine)
+    private static void Decorate(bool onLine)
     {
-        RouteTraffic traffic;
         try
         {
-            traffic = RouteTraffic.Load();
+            KeptServices.Prepare();
         }
         catch (InvalidOperationException missing)
         {
@@ -47,32 +62,32 @@ public static class TrackSet0Scene
             return;
         }
 
-        // No tutorial here: every AI station gets its train.
-        traffic.everyCity = true;
-        traffic.SceneObject.AddComponent<TrainsInView>();
+        if (GameHub.gameData!.stationid.Count == 0)
+        {
+            DefaultTrip.Write(GameHub.gameData, MenuKVL.allAssetManager!);
+        }
+
+        // The menus' first-run block gives the master volume its first value; without the menus, the window does.
+        if (!Preferences.HasKey(GameHub.MasterVolumeKey))
+        {
+            Preferences.SetFloat(GameHub.MasterVolumeKey, FirstRunVolume);
+        }
+
+        var view = new SceneObject("TrainsInView").AddComponent<TrainsInView>();
         AddSky();
         if (onLine)
         {
-            AddLineCamera();
-        }
-        else
-        {
-            AddCamera(traffic.StandInPlayerAtFirstRideStart(), traffic.world!);
+            view.lineCamera = AddLineCamera();
         }
     }
 
-    private static void AddLineCamera()
-    {
-        var camera = NewCamera();
-        camera.Transform.Position = LineEye;
-        camera.Transform.LookAt(LineLookAt);
-    }
-
-    private static Camera NewCamera()
+    private static Camera AddLineCamera()
     {
         var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
         camera.FieldOfView = 60f;
         camera.FarClipPlane = 1500f;
+        camera.Transform.Position = LineEye;
+        camera.Transform.LookAt(LineLookAt);
         return camera;
     }
 
@@ -93,39 +108,31 @@ public static class TrackSet0Scene
     }
 
     /// <summary>
-    /// Stands the camera where the player starts the first ride, looking back along the platform towards its middle,
-    /// where the crowd comes from, with the track and a stopping train's side to the right of the view.
-    /// </summary>
-    private static void AddCamera(SceneObject standIn, SceneObject world)
-    {
-        var camera = NewCamera();
-        var eye = standIn.Transform.Position + new Vector3(0f, EyeAbovePivot, 0f);
-        var towardsTrack = MathX.Normalize(standIn.Transform.Forward with { Y = 0f });
-        var middle = world.GetComponentInChildren<AllStationManager>()!.stations[0].platforms[0].Transform.Position;
-        var along = MathX.Normalize(new Vector3(0f, 0f, middle.Z - eye.Z));
-        camera.Transform.Position = eye - (towardsTrack * 1.2f);
-        camera.Transform.LookAt(eye + (along * 40f) + (towardsTrack * 4f) - new Vector3(0f, 1.5f, 0f));
-    }
-
-    /// <summary>
-    /// Stands the window's camera in for the player's in the proximity switch: the route's switch distance covers
-    /// the whole route, so once the traffic runs every train is near, with its models placed on the track.
+    /// Stands in for the trains' sound switch by distance, which is not built yet: the route's switch distance
+    /// covers the whole route, so once the trains are spawned every one counts as near, with its models placed on
+    /// the track. Beside the line, the line camera is the one that looks.
     /// </summary>
     private sealed class TrainsInView : Behaviour
     {
+        public Camera? lineCamera;
+
         private bool switched;
 
         protected override void Update()
         {
-            var traffic = GetComponent<RouteTraffic>();
-            if (switched || traffic is not { IsRunning: true })
+            if (lineCamera != null && GameHub.playerScript?.camrotate?.GetComponent<Camera>() is { Enabled: true } playerCamera)
+            {
+                playerCamera.Enabled = false;
+            }
+
+            if (switched || !GameHub.isInitialised || GameController.Registry is not { } registry)
             {
                 return;
             }
 
-            foreach (var driver in traffic.drivers)
+            foreach (var train in registry.train_list)
             {
-                driver.soundActiveFunc(true);
+                train.GetComponent<AITrainManager>()?.soundActiveFunc(true);
             }
 
             switched = true;

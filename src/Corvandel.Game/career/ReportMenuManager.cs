@@ -33,9 +33,14 @@ public class ReportMenuManager : Behaviour
         reportmenu?.SetActive(false);
     }
 
-    /// <summary>Shows the report for <see cref="game_End"/>.</summary>
+    /// <summary>
+    /// Shows the report for <see cref="game_End"/>. Until the report's panels arrive, the end of the run is recorded:
+    /// the reason is logged and the report counts as showing, so the run's meters and timer stand still.
+    /// </summary>
     public void SetValues()
     {
+        reportmenubool = true;
+        EngineLog.Log("The run ended: " + game_End);
     }
 
     /// <summary>Leaves the run for the menus: play runs again, the report hides and a second later the menu scene loads.</summary>

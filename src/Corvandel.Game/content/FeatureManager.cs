@@ -90,6 +90,7 @@ public static class FeatureManager
 
     public static void ResetForTests()
     {
+        exceptionFlag = true;
         ExceptionCount = 0;
         FirstException = null;
         exceptionFlag = true;

@@ -54,7 +54,7 @@ public partial class LoadRouteAssets
 
         world = Templates.Instantiate(currenroute.common!);
         _ = new SceneObject("Assets_Parent");
-        _ = new SceneObject("GameInstantor");
+        new SceneObject("GameInstantor").AddComponent<Gameinstantiator>();
         new SceneObject("TrackManager").AddComponent<TrackManager>();
         new SceneObject("Gamecontroller").AddComponent<GameController>();
         yield return new WaitFrames(4);

@@ -1,4 +1,5 @@
 using Corvandel.Engine;
+using Corvandel.Engine.Audio;
 using Corvandel.Engine.Input;
 using Corvandel.Game.Career;
 using Corvandel.Game.Content;
@@ -12,11 +13,12 @@ using Corvandel.Game.Trains;
 namespace Corvandel.Game.Gameplay;
 
 /// <summary>
-/// The run component of a route scene. Its statics are the hub every route-scene subsystem reads the shared
-/// objects from. They live once per process and change only through their writers; a reference to an object of a
-/// route scene goes stale with the scene until the next route scene's start-up overwrites it.
+/// The run component of a route scene, made from the template "GameScript". Its statics are the hub every
+/// route-scene subsystem reads the shared objects from. They live once per process and change only through their
+/// writers; a reference to an object of a route scene goes stale with the scene until the next route scene's
+/// start-up overwrites it. Its start routine waits for the network, spawns the player and then the AI trains.
 /// </summary>
-public class Game : Behaviour
+public partial class Game : Behaviour
 {
     /// <summary>Running number of the people spawned since launch.</summary>
     public static int humanindex;
@@ -90,21 +92,59 @@ public class Game : Behaviour
     /// <summary>The volume of the sound listener during play.</summary>
     public static float masterVolume;
 
+    /// <summary>Index drawn for the last AI train name; 0 once the start routine has found the network.</summary>
+    public int uniqueID;
+
+    /// <summary>The AI train names, in their order; the pool <see cref="alltrainName"/> is filled from them.</summary>
+    public string[] trainNames = [.. TrainNames.All];
+
+    /// <summary>The installed engine entries, least used first after each arrangement.</summary>
+    [NotStored]
+    public List<AssetBundleClass> engineData = [];
+
+    /// <summary>The installed coach entries, least used first after each arrangement.</summary>
+    [NotStored]
+    public List<AssetBundleClass> coachData = [];
+
+    /// <summary>The engine body of the train being built.</summary>
+    [NotStored]
+    public SceneObject? engine_model;
+
+    /// <summary>One coach set of the train being built, copied by the builder for every car.</summary>
+    [NotStored]
+    public SceneObject? coach_model;
+
+    /// <summary>The power unit of the train being built.</summary>
+    [NotStored]
+    public SceneObject? engine_power;
+
+    /// <summary>Running number appended to the names of AI train roots.</summary>
+    public int row;
+
     /// <summary>The float preference that holds the master volume.</summary>
     public const string MasterVolumeKey = "sound1";
 
     /// <summary>The fastest play the time-scale keys allow.</summary>
     private const float FastestTimeScale = 10f;
 
-    /// <summary>Reads the master volume from its preference (absent: 0).</summary>
-    public static void SoundInit() => masterVolume = Preferences.GetFloat(MasterVolumeKey);
+    /// <summary>Reads the master volume from its preference (absent: 0) and gives it to the sound listener.</summary>
+    public static void SoundInit()
+    {
+        masterVolume = Preferences.GetFloat(MasterVolumeKey);
+        AudioListener.Volume = masterVolume;
+    }
 
-    /// <summary>The per-frame step: the developer keys, live only with the debug keys on.</summary>
+    /// <summary>The per-frame step: the developer keys, live only with the debug keys on, then the interface hub's step.</summary>
     protected override void Update()
     {
         if (HostOptions.DebugKeys)
         {
             HandleDebugKeys();
+        }
+
+        if (SceneObject.Exists(inputController))
+        {
+            inputController!.MyUpdate();
         }
     }
 
@@ -143,7 +183,10 @@ public class Game : Behaviour
         if (GameInput.GetKeyDown(Key.O))
         {
             EngineLog.Log("o is working");
-            allStationManager?.ActivatePlatformCollider(1, 1);
+            if (SceneObject.Exists(allStationManager))
+            {
+                allStationManager!.ActivatePlatformCollider(1, 1);
+            }
         }
 
         if (GameInput.GetKeyDown(Key.Z))

@@ -17,7 +17,11 @@ public class GameController : Behaviour
     /// <summary>Name of the scene object whose children are the main tracks.</summary>
     public const string MainSplinesObjectName = "main Splines";
 
-    /// <summary>The scene's track registry; none until the start routine has run.</summary>
+    /// <summary>
+    /// The scene's track registry; none until the start routine has run. Cleared when a route scene's controller
+    /// wakes, so no one in the first second of a scene meets the previous scene's registry. Read it through
+    /// <see cref="Registry"/>.
+    /// </summary>
     public static TrackManager? trackManager;
 
     /// <summary>The scene's track registry while it exists; none before the start routine and after its scene has gone.</summary>
@@ -28,6 +32,8 @@ public class GameController : Behaviour
 
     /// <summary>Returns the statics to their values at class initialisation.</summary>
     public static void ResetForTests() => trackManager = null;
+
+    protected override void Awake() => trackManager = null;
 
     protected override void Start() => StartRoutine(PublishRegistry());
 

@@ -1,4 +1,5 @@
 using Corvandel.Engine;
+using Corvandel.Game.Career;
 using Corvandel.Game.Network;
 using Corvandel.Game.Trains;
 
@@ -102,6 +103,9 @@ public class GameData : Behaviour
 
     /// <summary>Cash in hand at the start of the run.</summary>
     public int playerCash;
+
+    /// <summary>The career level being played; a fresh record outside career mode.</summary>
+    public CareerLevelData selectedCareerData = new();
 
     /// <summary>
     /// Puts a predefined level record into the run's record. The three lists are shared, not copied: a later change

@@ -45,6 +45,9 @@ public partial class Player
     internal static float RunTime(float totalDistance, int tripStations, float r) =>
         (int)(totalDistance / r + 30 * tripStations + 100) * 4;
 
+    /// <summary>The pace r of a run outside career mode: a random real from 3.5 to 5.</summary>
+    public static float DrawRunPace() => GameRandom.Range(3.5f, 5f);
+
     /// <summary>First activation: the aisle movement off, the camera's rest pose recorded, every layer drawn.</summary>
     protected override void Start()
     {
@@ -113,7 +116,7 @@ public partial class Player
         SetEnabled(camrotate, false);
         totalTime = Game.gamemode == GameMode.career_mode
             ? gameData.time * 60
-            : RunTime(gameData.totalDistance, gameData.stationid.Count, GameRandom.Range(3.5f, 5f));
+            : RunTime(gameData.totalDistance, gameData.stationid.Count, drawRunPace());
         thirdperson();
         if (restart_gameData == null)
         {

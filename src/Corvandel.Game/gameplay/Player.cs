@@ -170,6 +170,10 @@ public partial class Player : Behaviour, IPlatformPlayer
     /// <summary>Seconds left in the run.</summary>
     public float totalTime;
 
+    /// <summary>Draws the pace of a run outside career mode (<see cref="DrawRunPace"/> unless replaced).</summary>
+    [NotStored]
+    public Func<float> drawRunPace = DrawRunPace;
+
     [NotStored]
     public Routine? timerRoutine;
 

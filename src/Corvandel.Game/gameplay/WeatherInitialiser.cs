@@ -6,4 +6,15 @@ namespace Corvandel.Game.Gameplay;
 [TemplateComponent]
 public class WeatherInitialiser : Behaviour
 {
+    /// <summary>The weather's first set-up routine.</summary>
+    public IEnumerator<object?> Init()
+    {
+        yield break;
+    }
+
+    /// <summary>Applies the run's weather and hour to the scene.</summary>
+    public IEnumerator<object?> Initialize()
+    {
+        yield break;
+    }
 }

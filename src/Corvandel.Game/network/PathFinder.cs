@@ -241,7 +241,7 @@ public class PathFinder : Behaviour
     private static List<TrackItem>? TrackListOf(TrackItem item)
     {
         var registry = GameController.Registry;
-        if (!SceneObject.Exists(registry))
+        if (registry == null)
         {
             return null;
         }

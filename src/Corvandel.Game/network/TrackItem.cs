@@ -182,7 +182,8 @@ public class TrackItem : Behaviour
     // Waits for the registry, takes curve and distance from the placement as stored, and registers.
     private IEnumerator<object?> Register()
     {
-        while (!SceneObject.Exists(GameController.Registry))
+        TrackManager? registry;
+        while ((registry = GameController.Registry) == null)
         {
             yield return null;
         }
@@ -200,7 +201,7 @@ public class TrackItem : Behaviour
             track_position = align?.Distance ?? 0f;
         }
 
-        GameController.Registry!.AddTrackItem(this);
+        registry.AddTrackItem(this);
         isInitialized = true;
     }
 }

@@ -15,6 +15,9 @@ public partial class TrackManager
     /// <summary>A train is moved ahead only when its held path has more items than this.</summary>
     public const int SkipMinimumPathItems = 5;
 
+    /// <summary>The length a skipped train's landing allows per vehicle (engine or coach), with room to spare.</summary>
+    public const float SkipVehicleAllowance = 30f;
+
     private readonly List<TrainController> trainsInStation = [];
 
     /// <summary>
@@ -131,6 +134,27 @@ public partial class TrackManager
         return false;
     }
 
+    /// <summary>
+    /// True when another train that began to wait for <paramref name="_target_station"/> earlier than
+    /// <paramref name="_train"/> would be let in now: the earlier one goes first.
+    /// </summary>
+    public bool AnEarlierWaiterIsAdmitted(TrainController _train, int _target_station)
+    {
+        var since = _train.GetComponent<AITrainAssistant>()?.admissionWaitSince ?? double.MaxValue;
+        for (var i = 0; i < train_list.Count; i++)
+        {
+            var other = train_list[i];
+            if (other != _train && SceneObject.Exists(other)
+                && other.GetComponent<AITrainAssistant>() is { stationState: StationState.deadlock, stopInfos: [{ } next, ..] } waiting
+                && next.stopId == _target_station && waiting.admissionWaitSince < since && checkDeadLock(other, _target_station))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>When the player rides no train: moves every cruising train that qualifies ahead to just before its target platform.</summary>
     public void SkipTrackItems()
     {
@@ -218,6 +242,16 @@ public partial class TrackManager
         assistant?.LogStringEntry("skip");
         var before = held.path[^2];
         var platform = held.path[^1];
+
+        // The train is set down unreserved: only where nothing of another train stands or will stand, and not just
+        // past a switch that another train may be cleared over while its coaches stand across it.
+        if (!LandingIsClear(tc, before, platform))
+        {
+            assistant?.LogStringEntry("skip refused: the stretch before the platform is not clear");
+            yield return null;
+            yield break;
+        }
+
         MoveTrainBeside(tc, before, platform, driver);
 
         unsubscribeAllButLast(tc);
@@ -230,20 +264,23 @@ public partial class TrackManager
         finder.findAllPaths();
         refreshAllTrains(null);
 
-        // Without a path the driver stands; once the search (or the train's own timer) has found one it runs on.
-        while (SceneObject.Exists(tc) && finder.selected_path == null)
-        {
-            yield return null;
-        }
-
-        if (driver != null)
-        {
-            driver.state = AIState.run;
-        }
-
         if (assistant != null)
         {
             assistant.stationState = StationState.cruising;
+        }
+
+        // Without a path the driver stands (a train that holds none is put to station_stop, which only a departure
+        // ends); whenever the search, a refresh or the train's own timer holds one again, it runs on. A refresh can
+        // take the new path once more before the train is on its approach, so this holds until the approach begins
+        // or the train's stop has started.
+        while (SceneObject.Exists(tc) && driver != null && assistant is { stationState: StationState.cruising } && driver.state != AIState.approachingStation)
+        {
+            if (finder.selected_path != null && driver.state == AIState.station_stop)
+            {
+                driver.state = AIState.run;
+            }
+
+            yield return null;
         }
 
         yield return null;
@@ -327,6 +364,43 @@ public partial class TrackManager
         {
             SetCompartmentPosition(first, position, track, platformDirection);
         }
+    }
+
+    /// <summary>
+    /// True when a train may be set down 2 units past <paramref name="before"/>: that item is no switch and no other
+    /// train holds it, and no vehicle of another train lies on its track between the train's tail (its length back)
+    /// and the platform's stop point.
+    /// </summary>
+    public bool LandingIsClear(TrainController tc, TrackItem before, TrackItem platform)
+    {
+        if (before.trackItemType == TrackItemType.trackchange
+            || (before.getSubscribedNumber() > 0 && before.getSubscribedItem(0)?.getTrainController() != tc))
+        {
+            return false;
+        }
+
+        var curve = before.GetComponent<SplineAlign>()?.Spline ?? before.connected_track;
+        var length = ((tc.GetComponent<AITrainManager>()?.no_of_compartments ?? 0) + 1) * SkipVehicleAllowance;
+        var forward = (Direction)platform.getDirection() == Direction.forward;
+        var from = forward ? before.track_position - length : platform.track_position;
+        var to = forward ? platform.track_position : before.track_position + length;
+        foreach (var track in tracks)
+        {
+            if (track.track != curve)
+            {
+                continue;
+            }
+
+            foreach (var item in track.track_items)
+            {
+                if (item.IsTrainItem && item.track_position >= from && item.track_position <= to && item.getTrainController() != tc)
+                {
+                    return false;
+                }
+            }
+        }
+
+        return true;
     }
 
     private void RemoveFromTrack(TrackItem item, SplineComponent? curve)

@@ -125,5 +125,5 @@ public partial class TrainPathFinder : Behaviour
 
     private static void LogAsException(string text) => EngineLog.LogException(new InvalidOperationException(text));
 
-    private static TrackManager? Registry => SceneObject.Exists(GameController.Registry) ? GameController.Registry : null;
+    private static TrackManager? Registry => GameController.Registry;
 }

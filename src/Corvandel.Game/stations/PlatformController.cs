@@ -102,12 +102,13 @@ public class PlatformController : Behaviour
             yield return null;
         }
 
-        while (!SceneObject.Exists(GameController.Registry))
+        TrackManager? registry;
+        while ((registry = GameController.Registry) == null)
         {
             yield return null;
         }
 
-        GameController.Registry!.platforms.Add(this);
+        registry.platforms.Add(this);
         yield return new WaitFrames(GameRandom.Range(1, 10));
 
         // The walker reuses its result list; keep a copy of our own.

@@ -66,6 +66,10 @@ public partial class AITrainAssistant : Behaviour
     /// <summary>Number of platform searches completed since spawn.</summary>
     public int stopsStopped;
 
+    /// <summary>Game time at which the train last began to wait for its next station to take it.</summary>
+    [NotStored]
+    public double admissionWaitSince;
+
     private bool noSignalReported;
 
     /// <summary>Set-up of a new train, called by the spawner before <see cref="AITrainManager.Init"/>.</summary>

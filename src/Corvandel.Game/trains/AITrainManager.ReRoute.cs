@@ -137,8 +137,12 @@ public partial class AITrainManager
             var withdrawn = false;
             while (true)
             {
+                // Trains waiting for the same station are let in in the order they began to wait: a busy station
+                // fed from both sides would otherwise keep taking the trains of one side.
                 assistant.stationState = StationState.deadlock;
-                while (!(GameController.Registry?.checkDeadLock(train, assistant.stopInfos[0].stopId) ?? true))
+                assistant.admissionWaitSince = GameTime.TimeAsDouble;
+                while (!(GameController.Registry?.checkDeadLock(train, assistant.stopInfos[0].stopId) ?? true)
+                    || (GameController.Registry?.AnEarlierWaiterIsAdmitted(train, assistant.stopInfos[0].stopId) ?? false))
                 {
                     yield return deadlockPoll;
                 }

@@ -446,7 +446,8 @@ public class TrainManager : Behaviour
         return enginePoint;
     }
 
-    // The head lamp and light beam burn from 19 to 5 o'clock; the cabin lamp stays off.
+    // The head lamp and light beam burn from 19 to 5 o'clock of the trip's hour (the sky's, which in a career run
+    // is not the run length that `time` then holds); the cabin lamp stays off.
     private static void SetEngineLamps(SceneObject engine, Material? beamMaterial)
     {
         var cabin = engine.Find("cabinlight");
@@ -463,7 +464,7 @@ public class TrainManager : Behaviour
         cabin?.SetActive(false);
         beam?.SetActive(false);
         head?.SetActive(false);
-        var hour = Game.gameData?.time ?? 0;
+        var hour = SceneObject.Exists(Game.gameData) ? Game.gameData!.weatherTimeInHours : 0;
         if (hour > 18 || hour <= 5)
         {
             beam?.SetActive(true);

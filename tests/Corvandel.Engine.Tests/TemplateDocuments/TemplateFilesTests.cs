@@ -14,7 +14,7 @@ public sealed class TemplateFilesTests : EngineTest
             { "format": 1, "root": { "name": "EnginePoint", "children": [ { "name": "EngineModel" } ],
               "components": [ { "type": "CoachSpec", "fields": { "seats": 4, "door": "/EnginePoint/EngineModel" } } ] } }
             """);
-        Write("Route/route1.json", """{ "format": 1, "root": { "name": "route1" } }""");
+        Write("Route/probe-route.json", """{ "format": 1, "root": { "name": "probe-route" } }""");
         Write("Broken.json", """{ "format": 1, "root": { "name": "b", "components": [ { "type": "Nope" } ] } }""");
         File.WriteAllBytes(Path.Combine(templatesFolder, "Damaged.json"), [.. "{ \"format\": 1, \"root\": { \"name\": \""u8, 0xC3, 0x28, .. "\" } }"u8]);
         TemplateFiles.UseFolder(templatesFolder);
@@ -30,7 +30,7 @@ public sealed class TemplateFilesTests : EngineTest
         var copy = Templates.Instantiate(template);
         Assert.Equal("EnginePoint(Clone)", copy.Name);
         Assert.Same(copy.Find("EngineModel"), copy.GetComponent<CoachSpec>()!.door);
-        Assert.Equal(["Broken", "Damaged", "Engine and Compartments/EnginePoint", "Route/route1"], TemplateFiles.Paths);
+        Assert.Equal(["Broken", "Damaged", "Engine and Compartments/EnginePoint", "Route/probe-route"], TemplateFiles.Paths);
     }
 
     [Fact]
@@ -46,8 +46,8 @@ public sealed class TemplateFilesTests : EngineTest
     [InlineData("Broken")]
     [InlineData("Damaged")]
     [InlineData("Missing")]
-    [InlineData("../templates/Route/route1")]
-    [InlineData("/Route/route1")]
+    [InlineData("../templates/Route/probe-route")]
+    [InlineData("/Route/probe-route")]
     public void BrokenMissingOrStrayPathsGiveNull(string path)
     {
         Assert.Null(Templates.Load(path));
@@ -69,7 +69,7 @@ public sealed class TemplateFilesTests : EngineTest
         using var fresh = HeadlessHost.Create();
 
         Assert.NotEqual(Path.GetFullPath(templatesFolder), TemplateFiles.Folder);
-        Assert.Null(Templates.Load("Route/route1"));
+        Assert.Null(Templates.Load("Route/probe-route"));
     }
 
     private void Write(string relative, string text)

@@ -23,7 +23,8 @@ public sealed class RouteValidatorTests : GameTest
     {
         ContentComponents.Register();
         folder = Path.Combine(AssetsFolder.Locate() ?? throw new InvalidOperationException("no assets folder"), "templates");
-        world = TemplateDocument.Load(File.ReadAllBytes(Path.Combine(folder, "Routes", "TrackSet0.json")));
+        var route = TemplateDocument.Load(File.ReadAllBytes(Path.Combine(folder, "Route", "route1.json")));
+        world = route.GetComponent<StationAssets>()!.common!;
         graph = TemplateDocument.Load(File.ReadAllBytes(Path.Combine(folder, "RouteInfo.json"))).GetComponent<Routeinfo>()!;
     }
 

@@ -7,6 +7,8 @@ using Corvandel.Game.Content;
 using Corvandel.Game.Gameplay;
 using Corvandel.Game.Stations;
 
+using Corvandel.Game.Tests.Fixtures;
+
 namespace Corvandel.Game.Tests;
 
 /// <summary>
@@ -25,7 +27,7 @@ public sealed class StationContentTests : GameTest
     public StationContentTests()
     {
         ContentComponents.Register();
-        world = Templates.Instantiate(Templates.Load(RouteTraffic.WorldTemplate) ?? throw new InvalidOperationException("no route template"));
+        world = RouteWorld.Instantiate();
         Host.Step();
         registry = world.GetComponentInChildren<AllStationManager>(true)!;
     }
@@ -138,10 +140,9 @@ public sealed class StationContentTests : GameTest
     [Fact]
     public void Every_name_board_carries_its_station_s_name_in_front_of_both_faces()
     {
-        var scenery = world.Find("scenery")!;
         foreach (var station in registry.stations)
         {
-            var boards = scenery.Find(station.Name)!.Transform.Children
+            var boards = RouteWorld.StationScenery(station.Name).Transform.Children
                 .SelectMany(platform => platform.Children)
                 .Where(t => t.SceneObject.Name.StartsWith("name board", StringComparison.Ordinal)).ToList();
             var platformCount = station.platforms.Count == 6 ? 4 : 2;

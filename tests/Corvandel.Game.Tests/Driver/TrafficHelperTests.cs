@@ -105,6 +105,33 @@ public sealed class TrafficHelperTests : PathTestBase
         Assert.True(admitted == Fixture.Registry.checkDeadLock(asking.Controller, station), name);
     }
 
+    [Theory]
+    [InlineData(10.0, 20.0, false, true)]
+    [InlineData(20.0, 10.0, true, false)]
+    public void Of_two_trains_waiting_for_the_same_station_the_one_waiting_longer_goes_first(double sinceA, double sinceB, bool aYields, bool bYields)
+    {
+        var lines = Networks.TwoParallelLines(Fixture);
+        RouteGraphFixture.Build("Z S1 S2", "S1>S2:600");
+        var a = Waiting(StubTrain.Create(lines.A, 50f, target: 1, name: "A"), sinceA);
+        var b = Waiting(StubTrain.Create(lines.B, 50f, target: 1, name: "B"), sinceB);
+        Fixture.StartWithPlatforms(Host);
+        Ready(a, b);
+
+        // Station 2 is an end station with room for either: each alone would be let in.
+        Assert.True(Fixture.Registry.checkDeadLock(a.Controller, 2) && Fixture.Registry.checkDeadLock(b.Controller, 2));
+        Assert.Equal(aYields, Fixture.Registry.AnEarlierWaiterIsAdmitted(a.Controller, 2));
+        Assert.Equal(bYields, Fixture.Registry.AnEarlierWaiterIsAdmitted(b.Controller, 2));
+    }
+
+    private static StubTrain Waiting(StubTrain train, double since)
+    {
+        var assistant = train.Engine.SceneObject.AddComponent<AITrainAssistant>();
+        assistant.stationState = StationState.deadlock;
+        assistant.stopInfos = [new StopInfo { stopId = 2 }];
+        assistant.admissionWaitSince = since;
+        return train;
+    }
+
     [Fact]
     public void A_skipped_train_searches_again_so_no_item_it_stands_before_is_left_for_another_train()
     {
@@ -138,6 +165,32 @@ public sealed class TrafficHelperTests : PathTestBase
         Search(follower);
         Assert.DoesNotContain(lines.Item(2, 1, Direction.forward), follower.Finder.selected_path!.path);
         Assert.Equal(["CP000", "CP001", "S2P2B", "S2P2F"], Names(follower.Finder.selected_path));
+    }
+
+    [Fact]
+    public void A_train_is_not_set_down_where_another_train_stands_before_its_platform()
+    {
+        var lines = Networks.Crossover(Fixture);
+        foreach (var at in new[] { 500f, 550f, 600f, 650f, 700f })
+        {
+            TrackFixture.AddItem(lines.A, TrackItemType.Signal, at, $"Sig{at}").SceneObject.AddComponent<SignalController>().direction = Direction.forward;
+        }
+
+        var skipped = StubTrain.Create(lines.A, 420f, target: 2, name: "Skipped");
+        Fixture.StartWithPlatforms(Host);
+        Ready(skipped);
+        skipped.Engine.SceneObject.AddComponent<AITrainAssistant>().stationState = StationState.cruising;
+        Search(skipped);
+        var path = Names(skipped.Finder.selected_path);
+
+        // Another train's rear stands within the skipped train's length of the item before the platform (780).
+        StubTrain.Create(lines.A, 765f, target: 2, name: "Standing");
+        Host.StepFrames(2);
+        Fixture.Registry.SkipTrackItemForSingleTrain(skipped.Controller);
+        StepChecked(5);
+
+        Assert.Equal(420f, skipped.Controller.current_position, 3);
+        Assert.Equal(path, Names(skipped.Finder.selected_path));
     }
 
     [Fact]

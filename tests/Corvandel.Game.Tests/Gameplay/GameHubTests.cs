@@ -1,4 +1,5 @@
 using Corvandel.Engine;
+using Corvandel.Engine.Audio;
 using Corvandel.Game.Gameplay;
 using GameHub = Corvandel.Game.Gameplay.Game;
 
@@ -38,16 +39,19 @@ public class GameHubTests : GameTest
     [Theory]
     [InlineData(false, 0f)]
     [InlineData(true, 0.7f)]
-    public void The_master_volume_comes_from_its_preference(bool stored, float expected)
+    public void The_master_volume_comes_from_its_preference_and_goes_to_the_listener(bool stored, float expected)
     {
         if (stored)
         {
             Preferences.SetFloat(GameHub.MasterVolumeKey, 0.7f);
         }
 
+        AudioListener.Volume = 0.3f;
+
         GameHub.SoundInit();
 
         Assert.Equal(expected, GameHub.masterVolume);
+        Assert.Equal(expected, AudioListener.Volume);
     }
 
     [Fact]

@@ -11,9 +11,9 @@ using GameHub = Corvandel.Game.Gameplay.Game;
 namespace Corvandel.Game.Tests;
 
 /// <summary>
-/// Route 0 with its traffic and a player standing at the first ride's start, run headless for ten game-minutes with
-/// every train near (as the window's view has them): trains stop at the start station, its crowds board and alight,
-/// and the crowds' books and the traffic stay sound.
+/// Route 0 started as a run starts, at the first ride's station with the player on foot there, run headless for ten
+/// game-minutes with every train near (as the window's view has them): trains stop at the start station, its crowds
+/// board and alight, and the crowds' books and the traffic stay sound.
 /// </summary>
 public sealed class PlatformCrowdSoakTests(ITestOutputHelper output) : GameTest
 {
@@ -24,16 +24,11 @@ public sealed class PlatformCrowdSoakTests(ITestOutputHelper output) : GameTest
     {
         GameRandom.Seed(3);
         Preferences.SetInt("helpPref", AITrainAssistant.TutorialFinished);
-        var traffic = RouteTraffic.Load();
-        var watcher = traffic.StandInPlayerAtFirstRideStart();
-
-        // A player on foot at the station, so that trains stopping there count down their departure as they do for
-        // a player waiting on the platform.
-        var player = watcher.AddComponent<Player>();
-        player.state = Player.State.inStation;
-        player.currentStation = GameHub.gameData!.starting_station;
-        GameHub.playerScript = player;
+        // The run starts at the first ride's station, where the player stands on foot: trains stopping there count
+        // down their departure as they do for a player waiting on the platform.
+        var traffic = RouteTraffic.Load(RouteTraffic.FirstRideStation);
         Host.StepUntil("the traffic is running", () => traffic.IsRunning, 60 * 60);
+        var player = GameHub.playerScript!;
         foreach (var driver in traffic.drivers)
         {
             driver.soundActiveFunc(true);
@@ -71,11 +66,11 @@ public sealed class PlatformCrowdSoakTests(ITestOutputHelper output) : GameTest
     }
 
     [Fact]
-    public void An_object_standing_in_for_the_player_fills_the_start_platforms_at_once_and_holds_no_train_during_the_first_ride()
+    public void The_start_station_platforms_fill_at_once_around_the_player()
     {
         GameRandom.Seed(9);
-        var traffic = RouteTraffic.Load();
-        traffic.StandInPlayerAtFirstRideStart();
+        Preferences.SetInt("helpPref", AITrainAssistant.TutorialFinished);
+        var traffic = RouteTraffic.Load(RouteTraffic.FirstRideStation);
         Host.StepUntil("the traffic is running", () => traffic.IsRunning, 60 * 60);
 
         var start = GameHub.allStationManager!.stations[0];
@@ -85,6 +80,18 @@ public sealed class PlatformCrowdSoakTests(ITestOutputHelper output) : GameTest
         var snapped = crowds.SelectMany(c => c.peopleFwd.Concat(c.peopleBwd))
             .Count(p => p.GetComponent<People.PeopleMove>()!.spawnPointPreserve!.Transform.Position == p.Transform.Position);
         Assert.InRange(snapped, 20, 96);
-        Host.StepUntil("a train leaves", () => traffic.drivers.Any(d => d.state == AIState.run), 3 * 60 * 60);
+    }
+
+    [Fact]
+    public void On_the_first_ride_the_trains_wait_for_the_player_to_board()
+    {
+        GameRandom.Seed(9);
+        var traffic = RouteTraffic.Load();
+        Host.StepUntil("the traffic is running", () => traffic.IsRunning, 60 * 60);
+
+        Host.StepSeconds(3 * 60);
+
+        Assert.NotEmpty(traffic.drivers);
+        Assert.DoesNotContain(traffic.drivers, d => d.state == AIState.run);
     }
 }

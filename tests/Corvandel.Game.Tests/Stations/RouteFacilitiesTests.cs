@@ -15,7 +15,7 @@ public sealed class RouteFacilitiesTests : GameTest
     public RouteFacilitiesTests()
     {
         ContentComponents.Register();
-        Templates.Instantiate(Templates.Load(RouteTraffic.WorldTemplate) ?? throw new InvalidOperationException("no route template"));
+        RouteWorld.Instantiate();
         hub = new HudFixture();
         hub.Player.characterControllerScript!.Enabled = false;
         Host.Step();

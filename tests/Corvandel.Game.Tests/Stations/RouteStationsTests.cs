@@ -14,8 +14,7 @@ public sealed class RouteStationsTests : GameTest
 
     public RouteStationsTests()
     {
-        ContentComponents.Register();
-        var world = Templates.Instantiate(Templates.Load(RouteTraffic.WorldTemplate) ?? throw new InvalidOperationException("no route template"));
+        var world = RouteWorld.Instantiate();
         Host.Step();
         registry = world.GetComponentInChildren<AllStationManager>()!;
         GameHub.allStationManager = registry;

@@ -2,6 +2,7 @@ using Corvandel.Engine;
 using Corvandel.Game.Content;
 using Corvandel.Game.Gameplay;
 using Corvandel.Game.Network;
+using Corvandel.Game.Tests.Fixtures;
 using Xunit;
 using GameHub = Corvandel.Game.Gameplay.Game;
 
@@ -13,8 +14,7 @@ public sealed class RouteWorldStartupTests : GameTest
     [Fact]
     public void EveryTrackAndPlatformRegistersAndFindsItsTargets()
     {
-        ContentComponents.Register();
-        var world = Templates.Instantiate(Templates.Load("Routes/TrackSet0") ?? throw new InvalidOperationException("no route template"));
+        var world = RouteWorld.Instantiate();
         new SceneObject("GameController").AddComponent<GameController>();
         GameHub.pathfinder = new SceneObject("GameScript").AddComponent<PathFinder>();
         Host.StepSeconds(1.0);

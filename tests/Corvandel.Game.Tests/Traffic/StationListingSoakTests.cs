@@ -31,14 +31,12 @@ public sealed class StationListingSoakTests(ITestOutputHelper output) : GameTest
     {
         GameRandom.Seed(18);
         Preferences.SetInt(TicketCounterMenu.TutorialKey, AITrainAssistant.TutorialFinished);
-        var hud = new HudFixture();
-        var traffic = RouteTraffic.Load();
+        // The run starts at the station, the player on foot on its platform with the interface shown.
+        var traffic = RouteTraffic.Load(Station);
         Host.StepUntil("the traffic is running", () => traffic.IsRunning, 60 * 60);
-        var player = hud.Player;
-        player.ticketList = [];
-        player.currentStation = Station;
-        player.currentPlatform.Add(GameHub.allStationManager!.stations.First(s => s.id == Station).platforms[0].id);
-        var (counter, board) = StationTrainsFixture.BuildPanels(hud.Hub);
+        var player = GameHub.playerScript!;
+        Assert.Equal((Station, -1), (player.currentStation, player.currentTrainId));
+        var (counter, board) = StationTrainsFixture.BuildPanels(GameHub.inputController!);
         counter.DrawMenu();
         board.DrawMenu();
 

@@ -94,16 +94,18 @@ public sealed class TrainBuilderTests : GameTest
         Assert.Null(generator.rightmarker);
     }
 
+    // A career run's `time` is its length in minutes: the lamps go by the trip's hour of day whatever `time` holds.
     [Theory]
-    [InlineData(5, true)]
-    [InlineData(6, false)]
-    [InlineData(18, false)]
-    [InlineData(19, true)]
-    [InlineData(23, true)]
-    [InlineData(0, true)]
-    public void Head_lamp_and_light_beam_burn_from_19_to_5_and_the_cabin_lamp_never(int hour, bool lit)
+    [InlineData(5, 12, true)]
+    [InlineData(6, 20, false)]
+    [InlineData(18, 0, false)]
+    [InlineData(19, 12, true)]
+    [InlineData(23, 30, true)]
+    [InlineData(0, 12, true)]
+    public void Head_lamp_and_light_beam_burn_from_19_to_5_of_the_trip_hour_and_the_cabin_lamp_never(int hour, int time, bool lit)
     {
-        Corvandel.Game.Gameplay.Game.gameData!.time = hour;
+        Corvandel.Game.Gameplay.Game.gameData!.weatherTimeInHours = hour;
+        Corvandel.Game.Gameplay.Game.gameData.time = time;
         trains.Builder.shader = new Material("beam");
 
         var engine = trains.Build(lines.Item(1, 1, Direction.forward), 1).References.engine!;

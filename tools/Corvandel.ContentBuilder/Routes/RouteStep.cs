@@ -5,15 +5,16 @@ using Corvandel.Game.Content;
 namespace Corvandel.ContentBuilder.Routes;
 
 /// <summary>
-/// Builds every route description under the source's "routes" folder into its world ("Routes/&lt;scene&gt;.json") and
-/// the city graph ("RouteInfo.json"), and refuses the build when the validator finds a fault in them.
+/// Builds the built-in route description under the source's "routes" folder into its template ("Route/route1.json":
+/// the world and the stations' scenery) and the city graph ("RouteInfo.json"), and refuses the build when the
+/// validator finds a fault in them.
 /// </summary>
 public sealed class RouteStep : IBuildStep
 {
     private const string RoutesFolderName = "routes";
 
-    /// <summary>The template path of a route world.</summary>
-    public static string WorldPath(string scene) => "Routes/" + scene;
+    /// <summary>The template path of the built-in route.</summary>
+    public const string TemplatePath = LoadRouteAssets.BuiltInRouteTemplate;
 
     public string Name => "routes";
 
@@ -39,7 +40,7 @@ public sealed class RouteStep : IBuildStep
 
         var longestTrain = RollingStock.RollingStockDescription.Load(stock).LongestTrain(RouteValidator.MostCoaches);
         var route = RouteDescription.Load(files[0]);
-        var world = RouteWorldBuilder.Build(route);
+        var (template, world) = RouteTemplateBuilder.Build(route);
         var graph = RouteGraphBuilder.Build(route);
         try
         {
@@ -49,12 +50,12 @@ public sealed class RouteStep : IBuildStep
                 throw new BuildException($"{files[0]}: the route fails validation:\n  " + string.Join("\n  ", problems));
             }
 
-            context.Write(WorldPath(route.Scene) + TemplateDocument.FileExtension, Encoding.UTF8.GetBytes(Routes.SceneParts.Document(world)));
+            context.Write(TemplatePath + TemplateDocument.FileExtension, Encoding.UTF8.GetBytes(Routes.SceneParts.Document(template)));
             context.Write("RouteInfo" + TemplateDocument.FileExtension, Encoding.UTF8.GetBytes(Routes.SceneParts.Document(graph)));
         }
         finally
         {
-            world.Destroy();
+            template.Destroy();
             graph.Destroy();
         }
     }

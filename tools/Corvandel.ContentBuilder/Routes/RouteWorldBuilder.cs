@@ -1,5 +1,4 @@
 using Corvandel.Engine;
-using Corvandel.Game.Content;
 using Corvandel.Game.Network;
 using static Corvandel.ContentBuilder.Routes.SceneParts;
 
@@ -7,8 +6,9 @@ namespace Corvandel.ContentBuilder.Routes;
 
 /// <summary>
 /// Builds a built-in route's world from its description: one root named after the scene holding "TrackManager",
-/// "main Splines", the connecting tracks, stop points, "signal", "AllStationManager", "LoadRouteAssets",
-/// "WeatherInitialiser" and the scenery. The tree is made of live components and saved as a template document.
+/// "main Splines", the connecting tracks, stop points, "signal", "AllStationManager", "WeatherInitialiser" and the
+/// scenery. The route loader that builds it belongs to the scene, not to the world. The tree is made of live
+/// components and saved within the route's template.
 /// </summary>
 public static class RouteWorldBuilder
 {
@@ -20,7 +20,6 @@ public static class RouteWorldBuilder
         var tracks = new RouteTrackBuilder(route, world);
         tracks.Build();
         new StationLayoutBuilder(route, world, tracks).Build();
-        Child(world, "LoadRouteAssets").AddComponent<LoadRouteAssets>();
         new SceneryBuilder(route, world, tracks).Build();
         return world;
     }

@@ -15,6 +15,9 @@ namespace Corvandel.ContentBuilder.Routes;
 /// </summary>
 public sealed class SceneryBuilder(RouteDescription route, SceneObject world, RouteTrackBuilder tracks)
 {
+    /// <summary>The world's child holding the scenery, each station's under its name.</summary>
+    public const string SceneryName = "scenery";
+
     private const float RailGauge = 1.676f;
     private const float NameBoardHeight = 3.2f;
     private const float NameBoardThickness = 0.12f;
@@ -28,8 +31,12 @@ public sealed class SceneryBuilder(RouteDescription route, SceneObject world, Ro
     /// <summary>Builds the scenery and the weather object.</summary>
     public void Build()
     {
-        var scenery = Child(world, "scenery");
-        Solid(scenery, "ground", new Vector3(0f, -0.55f, route.Length / 2f), new Vector3(160f, 1f, route.Length + 400f), Colours.Ground);
+        var scenery = Child(world, SceneryName);
+        var groundSize = new Vector3(160f, 1f, route.Length + 400f);
+        var ground = Solid(scenery, "ground", new Vector3(0f, -0.55f, route.Length / 2f), groundSize, Colours.Ground);
+
+        // What a walker steps off the platforms onto.
+        ground.AddComponent<BoxCollider>().Size = groundSize;
         var trackBeds = Child(scenery, "track");
         foreach (var track in tracks.Tracks)
         {
