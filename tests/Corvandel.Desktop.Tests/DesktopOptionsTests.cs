@@ -75,6 +75,12 @@ public sealed class DesktopOptionsTests
     [InlineData("--content-server")]
     [InlineData("--content-server", "http://content.example")]
     [InlineData("--content-server", "ftp://content.example")]
+    [InlineData("--weather")]
+    [InlineData("--weather", "Hail")]
+    [InlineData("--weather", "3")]
+    [InlineData("--hour", "24")]
+    [InlineData("--hour", "-1")]
+    [InlineData("--hour", "noon")]
     public void MistakesAreReported(params string[] args)
     {
         Assert.Null(DesktopOptions.Parse(args, _ => null, out var error));
@@ -86,4 +92,22 @@ public sealed class DesktopOptionsTests
     [InlineData("http://127.0.0.1:5080")]
     public void AContentServerIsTakenWhenItIsHttpsOrOnLoopback(string address) =>
         Assert.Equal(address, Parse(["--content-server", address]).ContentServer);
+
+    [Theory]
+    [InlineData("rain", 21, Corvandel.Game.Gameplay.Weather.Rain)]
+    [InlineData("Thunderstorm", 0, Corvandel.Game.Gameplay.Weather.Thunderstorm)]
+    [InlineData("FOG", 7, Corvandel.Game.Gameplay.Weather.Fog)]
+    public void TheTripWeatherAndHourAreHandedToTheRouteScene(string weather, int hour, Corvandel.Game.Gameplay.Weather expected)
+    {
+        Parse(["--weather", weather, "--hour", hour.ToString(System.Globalization.CultureInfo.InvariantCulture)]).MakeCurrent();
+        using var host = Corvandel.Engine.HeadlessHost.Create();
+        var trip = new Corvandel.Engine.SceneObject("GameData").AddComponent<Corvandel.Game.Gameplay.GameData>();
+
+        Corvandel.Desktop.Routes.DeveloperTrip.ApplyTo(trip);
+
+        Assert.Equal((expected, hour, hour), (trip.weather, trip.weatherTimeInHours, trip.time));
+        Parse([]).MakeCurrent();
+        Assert.Null(Corvandel.Desktop.Routes.DeveloperTrip.Weather);
+        Assert.Null(Corvandel.Desktop.Routes.DeveloperTrip.Hour);
+    }
 }

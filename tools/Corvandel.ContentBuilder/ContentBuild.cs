@@ -11,8 +11,8 @@ public sealed class ContentBuild
     /// <summary>The steps of the server content build, in order. Later steps (routes, templates) join this list.</summary>
     public static IReadOnlyList<IBuildStep> ServerSteps { get; } = [new BundleSourcesStep(), new GameDetailsStep()];
 
-    /// <summary>The steps of the built-in template build (assets/templates): the route world and graph, the rolling stock.</summary>
-    public static IReadOnlyList<IBuildStep> AssetSteps { get; } = [new Routes.RouteStep(), new RollingStock.RollingStockStep()];
+    /// <summary>The steps of the built-in template build (assets/templates): the route world and graph, the rolling stock, the train sounds.</summary>
+    public static IReadOnlyList<IBuildStep> AssetSteps { get; } = [new Routes.RouteStep(), new RollingStock.RollingStockStep(), new Sounds.SoundTemplatesStep()];
 
     private readonly IReadOnlyList<IBuildStep> steps;
 

@@ -1,5 +1,7 @@
+using Corvandel.Desktop.Routes;
 using Corvandel.Engine;
 using Corvandel.Game.Content;
+using Corvandel.Game.Gameplay;
 using System.Globalization;
 
 namespace Corvandel.Desktop.Hosting;
@@ -8,7 +10,7 @@ namespace Corvandel.Desktop.Hosting;
 public sealed class DesktopOptions
 {
     /// <summary>The one-line usage text.</summary>
-    public const string Usage = "usage: Corvandel.Desktop [--scene NAME] [--frames N] [--screenshot FILE] [--seed N] [--headless] [--unpaced] [--stats] [--debug-keys] [--content-server URL] [--help]";
+    public const string Usage = "usage: Corvandel.Desktop [--scene NAME] [--frames N] [--screenshot FILE] [--seed N] [--headless] [--unpaced] [--stats] [--debug-keys] [--content-server URL] [--weather NAME] [--hour H] [--help]";
 
     /// <summary>What --help prints: the usage and a line for each option.</summary>
     public const string Help = Usage + """
@@ -22,6 +24,8 @@ public sealed class DesktopOptions
           --stats            print frame-rate and renderer figures at exit
           --debug-keys       turn on the developer keys (also CORVANDEL_DEBUG_KEYS=1)
           --content-server URL  use this content server (https unless on loopback) instead of the one the game starts itself
+          --weather NAME     the trip's weather in the route scene: Clear, Fog, Cloudy, Thunderstorm, Rain or Snow
+          --hour H           the trip's hour of day in the route scene, 0 to 23 (night lights from 20 to 5)
           --help             print this text
         environment: CORVANDEL_DATA_DIR (data folder), CORVANDEL_LOG=1 (keep the log on), CORVANDEL_AUDIO=0 or 1
         (never or always open the sound device)
@@ -57,12 +61,19 @@ public sealed class DesktopOptions
     /// <summary>A deployed content server to use instead of the one the game runs itself; https unless on loopback.</summary>
     public string? ContentServer { get; private init; }
 
+    /// <summary>The trip's weather in the route scene; null keeps the trip's own.</summary>
+    public Weather? Weather { get; private init; }
+
+    /// <summary>The trip's hour of day in the route scene; null keeps the trip's own.</summary>
+    public int? Hour { get; private init; }
+
     /// <summary>Parses arguments; an error text comes back for an unknown option or a bad value.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, Func<string, string?> environment, out string? error)
     {
         error = null;
         string? scene = null, screenshot = null, contentServer = null;
-        int? frames = null, seed = null;
+        int? frames = null, seed = null, hour = null;
+        Weather? weather = null;
         bool headless = false, unpaced = false, stats = false, help = false;
         var debugKeys = environment("CORVANDEL_DEBUG_KEYS") == "1";
         for (var i = 0; i < args.Count; i++)
@@ -104,6 +115,17 @@ public sealed class DesktopOptions
                     }
 
                     break;
+                case "--weather":
+                    weather = WeatherValue(args, ref i, ref error);
+                    break;
+                case "--hour":
+                    hour = Number(args, ref i, NumberStyles.None, 0, ref error);
+                    if (hour > 23)
+                    {
+                        error = $"--hour needs an hour from 0 to 23, not '{hour}'";
+                    }
+
+                    break;
                 default:
                     error = $"unknown option '{args[i]}'";
                     break;
@@ -127,11 +149,18 @@ public sealed class DesktopOptions
             Seed = seed,
             ShowHelp = help,
             ContentServer = contentServer,
+            Weather = weather,
+            Hour = hour,
         };
     }
 
     /// <summary>Makes these options the running program's (the static switches read by the game).</summary>
-    public void MakeCurrent() => HostOptions.DebugKeys = DebugKeysEnabled;
+    public void MakeCurrent()
+    {
+        HostOptions.DebugKeys = DebugKeysEnabled;
+        DeveloperTrip.Weather = Weather;
+        DeveloperTrip.Hour = Hour;
+    }
 
     /// <summary>The seed this run uses: the one given, else a fresh one (logged, so that the run can be repeated).</summary>
     public int ChooseSeed()
@@ -161,6 +190,23 @@ public sealed class DesktopOptions
         }
 
         error = least > 0 ? $"{name} needs a whole number above 0, not '{text}'" : $"{name} needs a whole number, not '{text}'";
+        return null;
+    }
+
+    private static Weather? WeatherValue(IReadOnlyList<string> args, ref int i, ref string? error)
+    {
+        var text = Value(args, ref i, ref error);
+        if (text == null)
+        {
+            return null;
+        }
+
+        if (Enum.TryParse<Weather>(text, ignoreCase: true, out var weather) && Enum.IsDefined(weather) && !char.IsDigit(text[0]))
+        {
+            return weather;
+        }
+
+        error = $"--weather needs one of {string.Join(", ", Enum.GetNames<Weather>())}, not '{text}'";
         return null;
     }
 

@@ -137,7 +137,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         else
         {
             // Far surfaces fade into the fog colour, so the sky behind them must be that colour too.
-            color = sky.AppliedFogMode == FogMode.Off ? sky.SkyColor : sky.FogColor;
+            color = FrameLighting.SkyColour(sky, RenderRegistry.Lights);
         }
 
         Raylib.ClearBackground(SpaceConversion.ToColor(color with { A = 1f }));
