@@ -14,9 +14,10 @@ public sealed class DesktopOptionsTests
     [Fact]
     public void EveryOptionIsRead()
     {
-        var options = Parse(["--scene", "Showcase", "--frames", "60", "--screenshot", "out/a.png", "--seed", "42", "--headless", "--unpaced", "--stats", "--debug-keys", "--help"]);
+        var options = Parse(["--scene", "Showcase", "--frames", "60", "--screenshot", "out/a.png", "--seed", "42", "--headless", "--unpaced", "--stats", "--warm-up", "600", "--debug-keys", "--help"]);
 
         Assert.Equal("Showcase", options.Scene);
+        Assert.Equal(600, options.WarmUp);
         Assert.Equal(60, options.Frames);
         Assert.Equal("out/a.png", options.Screenshot);
         Assert.Equal(42, options.Seed);

@@ -10,7 +10,7 @@ namespace Corvandel.Desktop.Hosting;
 public sealed class DesktopOptions
 {
     /// <summary>The one-line usage text.</summary>
-    public const string Usage = "usage: Corvandel.Desktop [--scene NAME] [--frames N] [--screenshot FILE] [--seed N] [--headless] [--unpaced] [--stats] [--debug-keys] [--content-server URL] [--weather NAME] [--hour H] [--help]";
+    public const string Usage = "usage: Corvandel.Desktop [--scene NAME] [--frames N] [--screenshot FILE] [--seed N] [--headless] [--unpaced] [--stats] [--warm-up N] [--debug-keys] [--content-server URL] [--weather NAME] [--hour H] [--help]";
 
     /// <summary>What --help prints: the usage and a line for each option.</summary>
     public const string Help = Usage + """
@@ -22,6 +22,7 @@ public sealed class DesktopOptions
           --headless         run the frames without a window
           --unpaced          draw as fast as the machine allows instead of 60 frames a second
           --stats            print frame-rate and renderer figures at exit
+          --warm-up N        leave the first N frames out of those figures (default: up to 60)
           --debug-keys       turn on the developer keys (also CORVANDEL_DEBUG_KEYS=1)
           --content-server URL  use this content server (https unless on loopback) instead of the one the game starts itself
           --weather NAME     the trip's weather in the route scene: Clear, Fog, Cloudy, Thunderstorm, Rain or Snow
@@ -61,6 +62,9 @@ public sealed class DesktopOptions
     /// <summary>A deployed content server to use instead of the one the game runs itself; https unless on loopback.</summary>
     public string? ContentServer { get; private init; }
 
+    /// <summary>Frames left out of the --stats figures; null: up to 60.</summary>
+    public int? WarmUp { get; private init; }
+
     /// <summary>The trip's weather in the route scene; null keeps the trip's own.</summary>
     public Weather? Weather { get; private init; }
 
@@ -72,7 +76,7 @@ public sealed class DesktopOptions
     {
         error = null;
         string? scene = null, screenshot = null, contentServer = null;
-        int? frames = null, seed = null, hour = null;
+        int? frames = null, seed = null, hour = null, warmUp = null;
         Weather? weather = null;
         bool headless = false, unpaced = false, stats = false, help = false;
         var debugKeys = environment("CORVANDEL_DEBUG_KEYS") == "1";
@@ -103,6 +107,9 @@ public sealed class DesktopOptions
                     break;
                 case "--stats":
                     stats = true;
+                    break;
+                case "--warm-up":
+                    warmUp = Number(args, ref i, NumberStyles.None, 0, ref error);
                     break;
                 case "--debug-keys":
                     debugKeys = true;
@@ -151,6 +158,7 @@ public sealed class DesktopOptions
             ContentServer = contentServer,
             Weather = weather,
             Hour = hour,
+            WarmUp = warmUp,
         };
     }
 

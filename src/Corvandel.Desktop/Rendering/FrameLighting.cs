@@ -55,6 +55,20 @@ public sealed class FrameLighting
         return colour with { A = 1f };
     }
 
+    /// <summary>Whether a light that brightens the sky shines this frame.</summary>
+    public static bool SkyFlashes(IReadOnlyList<Light> lights)
+    {
+        for (var i = 0; i < lights.Count; i++)
+        {
+            if (lights[i].BrightensSky && lights[i].Intensity > 0f)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     // How far a sky-brightening light of intensity 1 takes the sky towards its colour.
     private const float SkyFlashShare = 0.55f;
 
