@@ -94,6 +94,17 @@ public sealed class WindowSmokeTests : IDisposable
         }
     }
 
+    [WindowFact]
+    public void The_downloaded_routes_scene_downloads_route_one_from_the_games_own_server_and_draws_it()
+    {
+        // A fresh data folder: nothing is cached, so the route comes from the content server the game starts itself.
+        var (image, run) = Shoot("TrackSet_Server", Path.Combine(folder, "route1.png"), "--route", "1", "--seed", "1", "--frames", "420");
+
+        // The first ride's platform of route 1: its yellow edges and name boards fill much of the frame.
+        Assert.True(image.Count(p => p.R > 220 && p.G > 190 && p.B < 90) > 20_000, "route 1's platform is not on screen\n" + run);
+        Assert.DoesNotContain("not on this device", run.StandardError + run.StandardOutput, StringComparison.Ordinal);
+    }
+
     private static void AssertReadsAsL(PngImage image, Func<(byte R, byte G, byte B), bool> match, string what)
     {
         var (minX, minY, maxX, maxY) = (image.Width, image.Height, 0, 0);

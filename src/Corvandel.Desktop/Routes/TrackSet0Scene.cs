@@ -91,7 +91,7 @@ public static class TrackSet0Scene
         return camera;
     }
 
-    private static void AddSky()
+    internal static void AddSky()
     {
         var sky = new SceneObject("Sky").AddComponent<SkyState>();
         sky.SetTimeOfDay(10f, 0f);
@@ -112,7 +112,7 @@ public static class TrackSet0Scene
     /// covers the whole route, so once the trains are spawned every one counts as near, with its models placed on
     /// the track. Beside the line, the line camera is the one that looks.
     /// </summary>
-    private sealed class TrainsInView : Behaviour
+    internal sealed class TrainsInView : Behaviour
     {
         public Camera? lineCamera;
 
