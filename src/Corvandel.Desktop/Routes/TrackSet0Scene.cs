@@ -67,17 +67,21 @@ public static class TrackSet0Scene
             DefaultTrip.Write(GameHub.gameData, MenuKVL.allAssetManager!);
         }
 
-        // The menus' first-run block gives the master volume its first value; without the menus, the window does.
-        if (!Preferences.HasKey(GameHub.MasterVolumeKey))
-        {
-            Preferences.SetFloat(GameHub.MasterVolumeKey, FirstRunVolume);
-        }
-
+        GiveFirstRunVolume();
         var view = new SceneObject("TrainsInView").AddComponent<TrainsInView>();
         AddSky();
         if (onLine)
         {
             view.lineCamera = AddLineCamera();
+        }
+    }
+
+    /// <summary>The menus' first-run block gives the master volume its first value; without the menus, the window does.</summary>
+    internal static void GiveFirstRunVolume()
+    {
+        if (!Preferences.HasKey(GameHub.MasterVolumeKey))
+        {
+            Preferences.SetFloat(GameHub.MasterVolumeKey, FirstRunVolume);
         }
     }
 
