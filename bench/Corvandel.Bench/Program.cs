@@ -40,9 +40,11 @@ switch (name)
         return DownloadBench.Run(rest);
     case "hud":
         return HudBench.Run(rest);
+    case "route1":
+        return Route1Bench.Run(rest);
     case "weather":
         return WeatherSoundsBench.Run(rest);
     default:
-        Console.Error.WriteLine("usage: Corvandel.Bench <benchmark> [options]   (benchmarks: frameloop, splines, animation, audio, ui, trackregistry, pathsearch, trainmotion, traffic, traffic-scale, crowd, bundle, renderer, contentserver, saves, controls, download, hud, weather)");
+        Console.Error.WriteLine("usage: Corvandel.Bench <benchmark> [options]   (benchmarks: frameloop, splines, animation, audio, ui, trackregistry, pathsearch, trainmotion, traffic, traffic-scale, crowd, bundle, renderer, contentserver, saves, controls, download, hud, route1, weather)");
         return 2;
 }

@@ -10,7 +10,7 @@ namespace Corvandel.Desktop.Hosting;
 public sealed class DesktopOptions
 {
     /// <summary>The one-line usage text.</summary>
-    public const string Usage = "usage: Corvandel.Desktop [--scene NAME] [--frames N] [--screenshot FILE] [--seed N] [--headless] [--unpaced] [--stats] [--warm-up N] [--debug-keys] [--content-server URL] [--weather NAME] [--hour H] [--help]";
+    public const string Usage = "usage: Corvandel.Desktop [--scene NAME] [--frames N] [--screenshot FILE] [--seed N] [--headless] [--unpaced] [--stats] [--warm-up N] [--debug-keys] [--content-server URL] [--route N] [--weather NAME] [--hour H] [--help]";
 
     /// <summary>What --help prints: the usage and a line for each option.</summary>
     public const string Help = Usage + """
@@ -25,6 +25,9 @@ public sealed class DesktopOptions
           --warm-up N        leave the first N frames out of those figures (default: up to 60)
           --debug-keys       turn on the developer keys (also CORVANDEL_DEBUG_KEYS=1)
           --content-server URL  use this content server (https unless on loopback) instead of the one the game starts itself
+          --route N          play route N: 0 is the built-in route (scene TrackSet0), any other a downloaded route (scene
+                             TrackSet_Server, which plays route 1 when no route is given), downloaded first when it is
+                             not on this device
           --weather NAME     the trip's weather in the route scene: Clear, Fog, Cloudy, Thunderstorm, Rain or Snow
           --hour H           the trip's hour of day in the route scene, 0 to 23 (night lights from 20 to 5)
           --help             print this text
@@ -62,6 +65,9 @@ public sealed class DesktopOptions
     /// <summary>A deployed content server to use instead of the one the game runs itself; https unless on loopback.</summary>
     public string? ContentServer { get; private init; }
 
+    /// <summary>The route of the hand-over record; null leaves it to the scene.</summary>
+    public int? Route { get; private init; }
+
     /// <summary>Frames left out of the --stats figures; null: up to 60.</summary>
     public int? WarmUp { get; private init; }
 
@@ -76,7 +82,7 @@ public sealed class DesktopOptions
     {
         error = null;
         string? scene = null, screenshot = null, contentServer = null;
-        int? frames = null, seed = null, hour = null, warmUp = null;
+        int? frames = null, seed = null, route = null, hour = null, warmUp = null;
         Weather? weather = null;
         bool headless = false, unpaced = false, stats = false, help = false;
         var debugKeys = environment("CORVANDEL_DEBUG_KEYS") == "1";
@@ -95,6 +101,9 @@ public sealed class DesktopOptions
                     break;
                 case "--seed":
                     seed = Number(args, ref i, NumberStyles.AllowLeadingSign, int.MinValue, ref error);
+                    break;
+                case "--route":
+                    route = Number(args, ref i, NumberStyles.None, 0, ref error);
                     break;
                 case "--help" or "-h":
                     help = true;
@@ -156,6 +165,7 @@ public sealed class DesktopOptions
             Seed = seed,
             ShowHelp = help,
             ContentServer = contentServer,
+            Route = route,
             Weather = weather,
             Hour = hour,
             WarmUp = warmUp,
@@ -197,7 +207,12 @@ public sealed class DesktopOptions
             return n;
         }
 
-        error = least > 0 ? $"{name} needs a whole number above 0, not '{text}'" : $"{name} needs a whole number, not '{text}'";
+        error = least switch
+        {
+            > 0 => $"{name} needs a whole number above 0, not '{text}'",
+            0 => $"{name} needs a whole number of 0 or more, not '{text}'",
+            _ => $"{name} needs a whole number, not '{text}'",
+        };
         return null;
     }
 
