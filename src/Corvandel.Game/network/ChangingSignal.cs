@@ -24,6 +24,9 @@ public class ChangingSignal : Behaviour
     /// <summary>The lamp's renderer; the lamp object's own when none is given.</summary>
     public MeshRenderer? signal_renderer;
 
+    /// <summary>Frames a lamp waits for its signal object to get its <see cref="SignalController"/>.</summary>
+    public const int SignalWaitFrames = 120;
+
     /// <summary>The aspect last shown.</summary>
     [NotStored]
     public SignalState current_state = SignalState.Red;
@@ -54,15 +57,13 @@ public class ChangingSignal : Behaviour
         }
 
         signal_renderer ??= GetComponent<MeshRenderer>();
-        signal = signalitem?.GetComponent<SignalController>();
-        if (signal == null)
+        if (signalitem == null)
         {
             EngineLog.LogWarning($"Signal lamp '{Name}' has no signal to follow.");
             return;
         }
 
-        signal.signalStateChangedEvent += changeSignal;
-        StartRoutine(ShowFromTheStart());
+        StartRoutine(FollowTheSignal());
     }
 
     protected override void OnDestroy()
@@ -73,11 +74,25 @@ public class ChangingSignal : Behaviour
         }
     }
 
-    // After a frame, so that the materials are in place, the lamp shows the aspect without waiting for a change.
-    private IEnumerator<object?> ShowFromTheStart()
+    // A downloaded route's signals get their controllers from the route's start-up, after the world's lamps have
+    // started: the lamp waits a little for its signal's. After a frame, so that the materials are in place, the lamp
+    // shows the aspect without waiting for a change.
+    private IEnumerator<object?> FollowTheSignal()
     {
+        for (var frame = 0; (signal = signalitem?.GetComponent<SignalController>()) == null; frame++)
+        {
+            if (frame >= SignalWaitFrames || !SceneObject.Exists(signalitem))
+            {
+                EngineLog.LogWarning($"Signal lamp '{Name}' has no signal to follow.");
+                yield break;
+            }
+
+            yield return null;
+        }
+
+        signal.signalStateChangedEvent += changeSignal;
         yield return null;
-        current_state = signal!.actualState;
+        current_state = signal.actualState;
         Show(current_state);
     }
 

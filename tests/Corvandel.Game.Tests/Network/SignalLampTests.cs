@@ -65,6 +65,46 @@ public sealed class SignalLampTests : GameTest
         Assert.Contains(Log, l => l.Level == LogLevel.Warning && l.Message.Contains("no signal", StringComparison.Ordinal));
     }
 
+    // A downloaded route's start-up gives its signals their controllers after the world's lamps have started.
+    [Fact]
+    public void A_lamp_whose_signal_gets_its_controller_later_follows_it_from_then()
+    {
+        var signalObject = new SceneObject("signal");
+        signalObject.AddComponent<TrackItem>().trackItemType = TrackItemType.Signal;
+        var lampObject = new SceneObject("lamp");
+        lampObject.Transform.SetParent(signalObject.Transform, false);
+        var renderer = lampObject.AddComponent<MeshRenderer>();
+        lampObject.AddComponent<ChangingSignal>().signalitem = signalObject;
+        Host.StepFrames(5);
+
+        var signal = signalObject.AddComponent<SignalController>();
+        Host.StepFrames(3);
+        Assert.Equal("trainsignalred", renderer.Material!.Name);
+        signal.changeSignalState(SignalState.Green, "");
+        Host.StepSeconds(0.8);
+
+        Assert.Equal("trainsignalgreen", renderer.Material!.Name);
+        Assert.DoesNotContain(Log, l => l.Level == LogLevel.Warning);
+    }
+
+    [Fact]
+    public void A_lamp_whose_signal_never_gets_a_controller_gives_up_after_its_wait_and_says_so()
+    {
+        var signalObject = new SceneObject("signal");
+        var lampObject = new SceneObject("lamp");
+        var renderer = lampObject.AddComponent<MeshRenderer>();
+        var own = new Material("own");
+        renderer.Material = own;
+        lampObject.AddComponent<ChangingSignal>().signalitem = signalObject;
+
+        Host.StepFrames(ChangingSignal.SignalWaitFrames - 1);
+        Assert.DoesNotContain(Log, l => l.Level == LogLevel.Warning);
+        Host.StepFrames(3);
+
+        Assert.Same(own, renderer.Material);
+        Assert.Single(Log, l => l.Level == LogLevel.Warning && l.Message.Contains("no signal", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_blinking_lamp_swaps_white_and_grey_every_half_second_starting_grey()
     {
