@@ -121,6 +121,8 @@ public partial class WeatherInitialiser : Behaviour
             case Weather.Fog:
                 if (sky != null)
                 {
+                    // The sky behind everything takes the fog's colour, so a night fog must be dark.
+                    sky.FogColor = SkyControllerTemplate.FogColourFor(sky.Daylight);
                     sky.FogMode = FogMode.Exponential;
                     sky.ApplyFogMode();
                 }

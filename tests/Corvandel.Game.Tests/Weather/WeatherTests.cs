@@ -55,6 +55,24 @@ public sealed class WeatherTests : GameTest
         Assert.False(scene.Moon.ActiveSelf);
     }
 
+    // The sky behind the fog takes its colour: a foggy night is dark, a foggy day grey.
+    [Theory]
+    [InlineData(21, 0.05f, 0.09f)]
+    [InlineData(2, 0.05f, 0.09f)]
+    [InlineData(10, 0.70f, 0.76f)]
+    public void A_fog_is_as_dark_as_the_hour(int hour, float red, float blue)
+    {
+        var scene = new WeatherFixture(Weather.Fog, hour);
+        scene.Start();
+        scene.SpawnPlayer(WeatherFixture.InTheOpen);
+        Host.StepFrames(3);
+
+        var sky = scene.Sky;
+        Assert.Equal(FogMode.Exponential, sky.AppliedFogMode);
+        Assert.Equal(red, sky.FogColor.R, 1e-3f);
+        Assert.Equal(blue, sky.FogColor.B, 1e-3f);
+    }
+
     [Theory]
     [InlineData(2, 0f, 0.18f)] // deep night: only the moon, a dark sky
     [InlineData(12, 1f, 1f)] // noon: full sun, a blue sky
