@@ -59,7 +59,14 @@ public static class DepartureBoardLayout
         viewport.Color = UiColor.Clear;
         // The rows take the pointer (and pass a drag on to the column's scrolling); the empty column does not.
         viewport.RaycastTarget = false;
-        return column.Content!.SceneObject;
+
+        // The rows stand on a dark backing as tall as they are: a row of another platform is a pale, half-clear
+        // grey that would not read over the sky.
+        var backing = column.Content!.SceneObject.AddComponent<UiImage>();
+        backing.Color = new UiColor(16, 20, 28, 200);
+        backing.CornerRadius = 8f;
+        backing.RaycastTarget = false;
+        return column.Content.SceneObject;
     }
 
     // An arriving row: name, destination, platform and distance, with the ticket and signal marks.

@@ -47,6 +47,12 @@ public class StationMenuOverPlatformTests : GameTest
         Assert.Same(row, UiSystem.HitTest(row.Rect().ScreenCenter)!.GetComponentInParent<BoardClass>());
         Assert.Equal(OnFootControlsLayout.SwipeAreaName, UiSystem.HitTest(emptyColumn)!.Name);
 
+        // The rows stand on a dark backing as tall as they are (a pale, half-clear row would not read over the sky).
+        var backing = Board.boardParentRight!.GetComponent<UiImage>()!;
+        Assert.True(backing.Color.A >= 200 && backing.Color.R < 40, $"backing {backing.Color}");
+        Assert.True(backing.Rect.ScreenQuad.Size.Y >= row.Rect().ScreenQuad.Size.Y, "the backing is shorter than its row");
+        Assert.Equal(0f, Board.boardParentLeft.GetComponent<UiRect>()!.ScreenQuad.Size.Y);
+
         var yaw = station.Player.Transform.EulerAngles.Y;
         new DesktopPointer(Host).Drag(emptyColumn, emptyColumn - new Vector2(150f, 0f), frames: 10);
 
