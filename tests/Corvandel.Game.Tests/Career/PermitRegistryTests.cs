@@ -1,0 +1,163 @@
+using Corvandel.Engine;
+using Corvandel.Game.Career;
+using Corvandel.Game.Content;
+using Corvandel.Game.Gameplay;
+using static Corvandel.Game.Career.PermitStatusEnum;
+
+namespace Corvandel.Game.Tests.Career;
+
+public sealed class PermitRegistryTests : GameTest
+{
+    [Fact]
+    public void A_fresh_install_owns_the_level_zero_permits_keeps_the_authored_states_and_stores_one_entry_per_permit_in_id_order()
+    {
+        var registry = PermitFixture.Load(
+            Host,
+            new PermitSpec(30, Level: 2, State: Dependent),
+            new PermitSpec(10, Level: 0, State: Unlocked),
+            new PermitSpec(20, PermitsType.Feature, Level: 3, State: Unlocked),
+            new PermitSpec(40, Level: 0, State: Dependent, Active: false));
+
+        Assert.Equal([10, 20, 30], registry.total_Permit_List.Select(p => p.permitID));
+        Assert.Equal([purchased, Unlocked, Dependent], PermitFixture.States(registry));
+        Assert.Equal([(10, purchased), (20, Unlocked), (30, Dependent)], PermitFixture.Stored());
+        Assert.Same(registry, PermitManager.current);
+    }
+
+    public static TheoryData<string, (int, PermitStatusEnum)[], PermitStatusEnum[], (int, PermitStatusEnum)[]> SavedRecords => new()
+    {
+        {
+            "a build that adds permits: the saved states apply, the new permit gets its default appended",
+            [(10, Dependent), (30, purchased)],
+            [Dependent, purchased, purchased],
+            [(10, Dependent), (30, purchased), (20, purchased)]
+        },
+        {
+            "None entries change nothing; an entry of an unknown id is kept",
+            [(10, None), (20, None), (30, Unlocked), (99, purchased)],
+            [Unlocked, Dependent, Unlocked],
+            [(10, None), (20, None), (30, Unlocked), (99, purchased)]
+        },
+        {
+            "two entries of one id: the later wins",
+            [(10, purchased), (20, Unlocked), (30, Dependent), (10, Dependent)],
+            [Dependent, Unlocked, Dependent],
+            [(10, purchased), (20, Unlocked), (30, Dependent), (10, Dependent)]
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(SavedRecords))]
+    public void The_saved_record_is_applied_at_the_load(string situation, (int, PermitStatusEnum)[] saved, PermitStatusEnum[] live, (int, PermitStatusEnum)[] storedAfter)
+    {
+        _ = situation;
+        PermitFixture.Store(saved);
+
+        var registry = PermitFixture.Load(
+            Host,
+            new PermitSpec(10, State: Unlocked),
+            new PermitSpec(20, Level: 0, State: Dependent),
+            new PermitSpec(30, State: Dependent));
+
+        Assert.Equal(live, PermitFixture.States(registry));
+        Assert.Equal(storedAfter, PermitFixture.Stored());
+    }
+
+    [Fact]
+    public void Two_permits_with_one_id_both_take_its_saved_state_and_the_lookups_answer_the_earlier_and_the_later()
+    {
+        PermitFixture.Store((5, purchased), (7, Dependent));
+        var registry = PermitFixture.Load(Host, new PermitSpec(7), new PermitSpec(5, PermitsType.City), new PermitSpec(5, PermitsType.Feature));
+
+        var twins = registry.total_Permit_List.Where(p => p.permitID == 5).ToArray();
+        Assert.Equal([PermitsType.City, PermitsType.Feature], twins.Select(p => p.permitsType));
+        Assert.All(twins, p => Assert.Equal(purchased, p.permitStatus));
+        Assert.Same(twins[0], registry.GetPermit(5));
+        Assert.Same(twins[1], registry.GetPermits(5));
+        Assert.Equal(PermitsType.City, registry.GetPermitCategory(5));
+        Assert.Null(registry.GetPermit(6));
+        Assert.Equal(PermitsType.City, registry.GetPermitCategory(6));
+    }
+
+    [Theory]
+    [InlineData("not a record at all")]
+    [InlineData("AAEAAAD/////AQAAAAAAAAAMAgAAAA==")]
+    public void A_damaged_record_is_set_aside_logged_and_the_permits_start_from_their_defaults(string damaged)
+    {
+        Preferences.SetString(PermitManager.PermitDataKey, damaged);
+
+        var registry = PermitFixture.Load(Host, new PermitSpec(1, Level: 0, State: Dependent), new PermitSpec(2, State: Dependent));
+
+        Assert.Equal([purchased, Dependent], PermitFixture.States(registry));
+        Assert.Equal([(1, purchased), (2, Dependent)], PermitFixture.Stored());
+        Assert.Contains(Log, line => line.Level == LogLevel.Warning && line.Message.Contains("'permitData'", StringComparison.Ordinal));
+        Preferences.Save();
+        var strings = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Preferences.FilePath))!["strings"]!.AsObject();
+        var aside = Assert.Single(strings.Select(pair => pair.Key), key => key.StartsWith("permitData.damaged-", StringComparison.Ordinal));
+        Assert.Equal(damaged, Preferences.GetString(aside));
+    }
+
+    [Fact]
+    public void Queries_made_before_the_load_see_the_authored_states_and_the_saved_ones_apply_a_frame_later()
+    {
+        PermitFixture.Store((1, purchased));
+        var registry = PermitFixture.Build(new PermitSpec(1, State: Dependent));
+
+        Host.Step();
+        Assert.Equal([Dependent], PermitFixture.States(registry));
+        Host.Step();
+        Assert.Equal([purchased], PermitFixture.States(registry));
+    }
+
+    [Fact]
+    public void Content_queries_tell_missing_content_from_usable_content()
+    {
+        PermitFixture.Catalogue((100, DownloadState.built_in), (200, DownloadState.not_downloaded));
+        PermitFixture.Store((1, purchased), (2, purchased), (3, purchased), (4, Unlocked));
+        var registry = PermitFixture.Load(
+            Host,
+            new PermitSpec(1),
+            new PermitSpec(2, Content: [200, 100]),
+            new PermitSpec(3, Content: [100]),
+            new PermitSpec(4, Content: [100]));
+        var all = registry.getPermitsByCategory((int)PermitsType.Loco);
+
+        Assert.Equal([2], registry.GetPurchase_NotDownloadPermitsByPermit(all).Select(p => p.permitID));
+        Assert.Equal([1, 3], registry.GetPurchased_DownloadPermitsByPermit(all).Select(p => p.permitID));
+        Assert.Equal([2, 3], registry.GetAvailablePermits(0).Select(p => p.permitID));
+        Assert.Equal([1], registry.GetNotAvailablePermits(0).Select(p => p.permitID));
+        Assert.Equal([2], registry.GetNotDownloadPermitsByCategory(0).Select(p => p.permitID));
+        Assert.Equal([4], registry.GetPermitUnlockData(all).Select(p => p.permitID));
+        Assert.True(registry.GetPurchasedPermits(1));
+        Assert.False(registry.GetPurchasedPermits(4));
+    }
+
+    [Fact]
+    public void The_permit_offer_rebuilds_its_three_category_lists_and_draws_from_the_largest()
+    {
+        Gameplay.Game.gameData = new SceneObject("GameData").AddComponent<GameData>();
+        PermitFixture.Store((1, Unlocked), (2, Unlocked), (3, Unlocked), (4, Unlocked), (9, purchased));
+        var registry = PermitFixture.Load(
+            Host,
+            new PermitSpec(1, PermitsType.City),
+            new PermitSpec(2, PermitsType.City),
+            new PermitSpec(3, PermitsType.Loco),
+            new PermitSpec(4, PermitsType.Loco),
+            new PermitSpec(9, PermitsType.Feature));
+
+        for (var call = 0; call < 20; call++)
+        {
+            Assert.Contains(registry.PermitBuydata(), new[] { 3, 4 });
+        }
+
+        Assert.Equal([2, 2, 0], Gameplay.Game.gameData.NotPurchasedPermit.Select(offer => offer.NotPurchasedPermit.Count));
+    }
+
+    [Fact]
+    public void With_nothing_to_offer_the_permit_offer_answers_zero()
+    {
+        var registry = PermitFixture.Load(Host, new PermitSpec(1, Level: 0), new PermitSpec(2, Level: 50));
+
+        Assert.Equal(0, registry.PermitBuydata());
+    }
+}
