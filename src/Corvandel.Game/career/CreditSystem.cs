@@ -159,8 +159,9 @@ public class CreditSystem : Behaviour
             StopRoutine(reduceCredit);
         }
 
-        reduceCredit = StartRoutine(ReducedCredit(creditsValue, increase, totalCredits, reducedCredits));
-        return reduceCredit;
+        var count = StartRoutine(ReducedCredit(creditsValue, increase, totalCredits, reducedCredits));
+        reduceCredit = count.IsDone ? null : count;
+        return count;
     }
 
     /// <summary>
