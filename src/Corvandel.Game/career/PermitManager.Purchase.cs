@@ -42,7 +42,11 @@ public partial class PermitManager
     /// the coins, the permit becomes purchased in the record and live, and both the permit states and the profile are
     /// saved together. A refused purchase changes nothing.
     /// </summary>
-    public PermitPurchaseResult Purchase(Permit permit)
+    /// <remarks>
+    /// Tasks of the task career (<paramref name="taskCareer"/>) that need the permit are unlocked; a permit no task
+    /// needs is marked <see cref="Permit.isPurchased"/>.
+    /// </remarks>
+    public PermitPurchaseResult Purchase(Permit permit, TaskCareer? taskCareer = null)
     {
         var verdict = CheckPurchase(permit);
         if (verdict != PermitPurchaseResult.Bought)
@@ -52,7 +56,11 @@ public partial class PermitManager
 
         var profile = Playerdata.LoadedProfile();
         profile.totalCash -= permit.permit_Value;
-        permit.isPurchased = true;
+        if (taskCareer == null || taskCareer.UnlockTasksOf(permit.permitID) == 0)
+        {
+            permit.isPurchased = true;
+        }
+
         currentPermitID = permit.permitID;
         ChangeState(PermitStatusEnum.purchased);
         profile.SerializedPlayerData();

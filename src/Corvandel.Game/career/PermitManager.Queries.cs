@@ -1,4 +1,5 @@
 using Corvandel.Engine;
+using Corvandel.Game.Gameplay;
 
 namespace Corvandel.Game.Career;
 
@@ -113,6 +114,12 @@ public partial class PermitManager
 
         return bestId;
     }
+
+    /// <summary>True when a task of the task career needs the permit.</summary>
+    public static bool GetPermitUsedInCareer(IEnumerable<GameData> tasks, int permitId) => tasks.Any(task => task.reqPermitID == permitId);
+
+    /// <summary>The number of locked tasks of the task career.</summary>
+    public static int GetLoackedLevels(IEnumerable<GameData> tasks) => tasks.Count(task => task.levelLocked);
 
     private static bool IsPurchased(Permit permit) => permit.permitStatus == PermitStatusEnum.purchased;
 

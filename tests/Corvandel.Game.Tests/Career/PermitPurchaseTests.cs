@@ -65,6 +65,30 @@ public sealed class PermitPurchaseTests : GameTest
     }
 
     [Fact]
+    public void Buying_the_permit_a_locked_task_needs_unlocks_that_task_and_a_permit_no_task_needs_is_marked_purchased()
+    {
+        var registry = Start(1000, 5, new PermitSpec(8, Price: 100), new PermitSpec(9, Price: 100));
+        var trip = 0;
+        var tasks = new TaskCareer(new SceneObject("CareerLevelParent"), task =>
+        {
+            task.starting_station = ++trip;
+            task.ending_station = [trip + 1];
+            task.levelLocked = trip == 3;
+            task.reqPermitID = trip == 3 ? 8 : 0;
+        });
+        tasks.Rebuild(0, false);
+        Assert.True(PermitManager.GetPermitUsedInCareer(tasks.CareerData, 8));
+        Assert.Equal(1, PermitManager.GetLoackedLevels(tasks.CareerData));
+
+        Assert.Equal(PermitPurchaseResult.Bought, registry.Purchase(registry.GetPermit(8)!, tasks));
+        Assert.Equal(PermitPurchaseResult.Bought, registry.Purchase(registry.GetPermit(9)!, tasks));
+
+        Assert.Equal(0, PermitManager.GetLoackedLevels(tasks.CareerData));
+        Assert.False(SavedData.Stored.Decode(Preferences.GetString(SavedData.CareerDetailsKey)).chapter[2].level_Lock);
+        Assert.Equal((false, true), (registry.GetPermit(8)!.isPurchased, registry.GetPermit(9)!.isPurchased));
+    }
+
+    [Fact]
     public void A_bought_permit_and_the_coins_it_cost_survive_a_restart()
     {
         PermitSpec[] authored = [new PermitSpec(4, Price: 250, State: Unlocked), new PermitSpec(5, Price: 300, State: Unlocked)];
