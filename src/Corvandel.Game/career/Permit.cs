@@ -8,6 +8,7 @@ namespace Corvandel.Game.Career;
 /// One permit the player can buy with coins: a locomotive, a city or a game feature. Its values are authored on the
 /// permit registry's template; the name shown for it is the name of its object.
 /// </summary>
+[TemplateComponent]
 public class Permit : Behaviour
 {
     /// <summary>The picture shown on buttons and in the detail panel.</summary>

@@ -7,6 +7,7 @@ namespace Corvandel.Game.Career;
 /// The permit registry, made once per process from the template "PermitManager" and kept across scenes. It collects
 /// the permits under its object, keeps their states and stores them as the "permitData" record.
 /// </summary>
+[TemplateComponent]
 public partial class PermitManager : Behaviour
 {
     /// <summary>The preference holding the permit states' record text.</summary>
@@ -21,10 +22,12 @@ public partial class PermitManager : Behaviour
     /// <summary>The permit the next <see cref="ChangeState"/> applies to.</summary>
     public static int currentPermitID;
 
-    /// <summary>The registry, sorted by id once loaded.</summary>
+    /// <summary>The registry, sorted by id once loaded; collected from the object's children at start.</summary>
+    [NotStored]
     public List<Permit> total_Permit_List = [];
 
     /// <summary>The saved permit states.</summary>
+    [NotStored]
     public SerializePrivileges storedPermitData = new();
 
     /// <summary>True once the load routine has applied the saved states.</summary>

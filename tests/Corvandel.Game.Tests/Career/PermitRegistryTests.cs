@@ -98,6 +98,30 @@ public sealed class PermitRegistryTests : GameTest
     }
 
     [Fact]
+    public void The_registry_travels_as_a_template_document_with_its_dependencies_and_authored_states()
+    {
+        ContentComponents.Register();
+        var authored = PermitFixture.Build(
+            new PermitSpec(2, PermitsType.Feature, Level: 3, Price: 900, State: Dependent, DependsOn: [1]),
+            new PermitSpec(1, PermitsType.Feature, Level: 1, Price: 300, State: Unlocked, Content: [21]));
+        var document = TemplateDocument.Save(authored.SceneObject);
+        authored.SceneObject.Destroy();
+        Host.Step();
+        PermitFixture.Store((1, purchased));
+
+        var registry = Templates.Instantiate(TemplateDocument.Load(document)).GetComponent<PermitManager>()!;
+        Host.StepFrames(2);
+
+        Assert.True(registry.IsLoaded);
+        Assert.Equal([1, 2], registry.total_Permit_List.Select(p => p.permitID));
+        Assert.Equal([purchased, Dependent], PermitFixture.States(registry));
+        Assert.Equal([Unlocked, Dependent], registry.total_Permit_List.Select(p => p.AuthoredStatus));
+        Assert.Same(registry.GetPermit(1), Assert.Single(registry.GetPermit(2)!.dependency));
+        Assert.Equal((900, 3), (registry.GetPermit(2)!.permit_Value, registry.GetPermit(2)!.required_PlayerLevel));
+        Assert.Equal([21], registry.GetPermit(1)!.assetBundleID);
+    }
+
+    [Fact]
     public void Queries_made_before_the_load_see_the_authored_states_and_the_saved_ones_apply_a_frame_later()
     {
         PermitFixture.Store((1, purchased));
