@@ -122,6 +122,20 @@ public sealed class PermitRegistryTests : GameTest
     }
 
     [Fact]
+    public void The_built_in_permits_load_on_a_fresh_install_with_the_level_zero_ones_owned()
+    {
+        ContentComponents.Register();
+        var registry = Templates.Instantiate(Templates.Load(PermitManager.TemplatePath)!).GetComponent<PermitManager>()!;
+        Host.StepFrames(2);
+
+        Assert.Equal([1, 2, 3, 4, 10, 11, 20, 21], registry.total_Permit_List.Select(p => p.permitID));
+        Assert.Equal([purchased, purchased, purchased, Unlocked, purchased, Unlocked, Unlocked, Dependent], PermitFixture.States(registry));
+        Assert.Equal("WDM-3A", registry.GetPermit(4)!.SceneObject.Name);
+        Assert.Same(registry.GetPermit(20), Assert.Single(registry.GetPermit(21)!.dependency));
+        Assert.Equal(8, PermitFixture.Stored().Length);
+    }
+
+    [Fact]
     public void Queries_made_before_the_load_see_the_authored_states_and_the_saved_ones_apply_a_frame_later()
     {
         PermitFixture.Store((1, purchased));
