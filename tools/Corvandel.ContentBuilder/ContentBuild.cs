@@ -12,7 +12,7 @@ public sealed class ContentBuild
     public static IReadOnlyList<IBuildStep> ServerSteps { get; } =
         [new BundleSourcesStep(), new Routes.RouteBundleStep(), new GameDetailsStep(), new CatalogueEntriesStep()];
 
-    /// <summary>The steps of the built-in template build (assets/templates): the route world and graph, the rolling stock.</summary>
+    /// <summary>The steps of the built-in template build (assets/templates): the route world and graph, the rolling stock, the permits.</summary>
     public static IReadOnlyList<IBuildStep> AssetSteps { get; } = [new Routes.RouteStep(), new RollingStock.RollingStockStep(), new Permits.PermitsStep()];
 
     private readonly IReadOnlyList<IBuildStep> steps;

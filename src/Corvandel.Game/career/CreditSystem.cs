@@ -1,5 +1,6 @@
 using Corvandel.Engine;
 using Corvandel.Engine.Ui;
+using Corvandel.Game.Content;
 using Corvandel.Game.Gameplay;
 using Corvandel.Game.Menus;
 
@@ -13,6 +14,15 @@ public class CreditSystem : Behaviour
 {
     /// <summary>Points per driver level: the next level needs the current level times this.</summary>
     public const int PointsPerLevel = 1500;
+
+    /// <summary>The number of collected rewarded videos.</summary>
+    public const string RewardsAdsKey = "rewardsAds";
+
+    /// <summary>The credit-reward offer is open.</summary>
+    public const string AdsOpenKey = "AdsOpen";
+
+    /// <summary>The selected task of the task career.</summary>
+    public const string TaskCareerSelectionKey = "Career";
 
     public UiText? totalCredits;
 
@@ -197,7 +207,54 @@ public class CreditSystem : Behaviour
         reduceCredit = null;
     }
 
+    /// <summary>After a credit reward the reward offer is closed again, one frame later.</summary>
+    public IEnumerator<object?> RewardCredits(int credit)
+    {
+        _ = credit;
+        yield return null;
+        Preferences.SetInt(AdsOpenKey, 0);
+    }
+
+    /// <summary>Nothing to do: the reward arrives through <see cref="Treasure_Collect"/>.</summary>
+    public void RewardedAds()
+    {
+    }
+
+    /// <summary>
+    /// A collected rewarded video: away from the main menu it pays for the selected task of the task career (its
+    /// saved record is marked bought and its advertising time cleared; a selection with no record is passed over).
+    /// The collection is counted and the next video is loaded.
+    /// </summary>
+    public void Treasure_Collect(bool onMainMenu)
+    {
+        if (!onMainMenu)
+        {
+            var chapters = MenuInstantiator.saveData.chapter;
+            var selected = Preferences.GetInt(TaskCareerSelectionKey);
+            if (selected >= 0 && selected < chapters.Count)
+            {
+                chapters[selected].isBuying = true;
+                chapters[selected].TimeCalculationRewardsAds = null;
+            }
+        }
+
+        Preferences.SetInt(RewardsAdsKey, Preferences.GetInt(RewardsAdsKey) + 1);
+        LoadNextRewardedVideo();
+    }
+
+    public void OnRewardedVideoAdLeftApplication() => LoadNextRewardedVideo();
+
+    public void OnRewardCloased() => LoadNextRewardedVideo();
+
     public static void ResetForTests() => comfort_score = 100f;
+
+    private static void LoadNextRewardedVideo()
+    {
+        if (UIManager.adObject is { IsDestroyed: false } ads)
+        {
+            ads.LoadRewardsAds(RewardGiven.None);
+        }
+    }
 
     private void ShowCredits()
     {

@@ -85,6 +85,25 @@ public sealed class CreditSystemTests : GameTest
         Assert.Equal(creditsPerFrame[^1].ToString(System.Globalization.CultureInfo.InvariantCulture), credits.totalCredits.Text == string.Empty && count == 0 ? "0" : credits.totalCredits.Text);
     }
 
+    [Theory]
+    [InlineData(false, 1, true)]
+    [InlineData(true, 1, false)]
+    [InlineData(false, 7, false)]
+    public void A_collected_video_pays_for_the_selected_task_away_from_the_main_menu_and_is_counted(bool onMainMenu, int selected, bool taskPaid)
+    {
+        var (credits, _, _) = Make();
+        MenuInstantiator.saveData.chapter.AddRange([new Content.Chapter(), new Content.Chapter { TimeCalculationRewardsAds = new Content.TimeCalculation() }]);
+        Preferences.SetInt(CreditSystem.TaskCareerSelectionKey, selected);
+        Preferences.SetInt(CreditSystem.RewardsAdsKey, 2);
+
+        credits.Treasure_Collect(onMainMenu);
+
+        Assert.Equal(3, Preferences.GetInt(CreditSystem.RewardsAdsKey));
+        Assert.Equal(taskPaid, MenuInstantiator.saveData.chapter[1].isBuying);
+        Assert.Equal(taskPaid, MenuInstantiator.saveData.chapter[1].TimeCalculationRewardsAds == null);
+        Assert.False(MenuInstantiator.saveData.chapter[0].isBuying);
+    }
+
     [Fact]
     public void The_score_counters_count_each_missed_station_once_the_second_speeding_report_and_comfort_down_to_zero()
     {
