@@ -64,27 +64,25 @@ public class CreditSystem : Behaviour
 
     /// <summary>
     /// The level-up check: at most one level per call, the threshold's points taken from the progress. A level below
-    /// 1 counts as 1, so the threshold is never 0; the progress shown is kept within empty and full.
+    /// 1 (career details never set up) counts as 1 without being written, so the threshold is never 0; the progress
+    /// shown is kept within empty and full.
     /// </summary>
     public void DriverLevel()
     {
         var saved = MenuInstantiator.saveData;
-        if (saved.driverLevel < 1)
-        {
-            saved.driverLevel = 1;
-        }
-
-        driverLevelData = saved.driverLevel * (float)PointsPerLevel;
+        var level = Math.Max(1, saved.driverLevel);
+        driverLevelData = level * (float)PointsPerLevel;
         var threshold = driverLevelData;
         if (saved.driverValue >= threshold)
         {
-            saved.driverLevel += 1;
+            level += 1;
+            saved.driverLevel = level;
             saved.driverValue -= (int)threshold;
         }
 
         if (driverLevel != null && !driverLevel.IsDestroyed)
         {
-            driverLevel.Text = saved.driverLevel.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            driverLevel.Text = level.ToString(System.Globalization.CultureInfo.InvariantCulture);
             if (driverValueSlider != null && !driverValueSlider.IsDestroyed)
             {
                 driverValueSlider.FillAmount = ProgressFill(saved.driverValue, threshold);

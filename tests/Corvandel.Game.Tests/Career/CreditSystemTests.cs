@@ -8,12 +8,13 @@ namespace Corvandel.Game.Tests.Career;
 public sealed class CreditSystemTests : GameTest
 {
     [Theory]
-    [InlineData(1, 1600, 2, 100, 100f / 1500f, 3000f)]
-    [InlineData(2, 7000, 3, 4000, 1f, 4500f)]
-    [InlineData(1, 1499, 1, 1499, 1499f / 1500f, 1500f)]
-    [InlineData(0, 100, 1, 100, 100f / 1500f, 1500f)]
+    [InlineData(1, 1600, 2, 100, 100f / 1500f, 3000f, 2)]
+    [InlineData(2, 7000, 3, 4000, 1f, 4500f, 3)]
+    [InlineData(1, 1499, 1, 1499, 1499f / 1500f, 1500f, 1)]
+    [InlineData(0, 100, 0, 100, 100f / 1500f, 1500f, 1)]
+    [InlineData(0, 1500, 2, 0, 0f, 3000f, 2)]
     public void One_level_check_raises_the_level_at_most_once_and_shows_a_fill_within_empty_and_full(
-        int level, int points, int levelAfter, int pointsAfter, float fill, float nextThreshold)
+        int level, int points, int levelAfter, int pointsAfter, float fill, float nextThreshold, int shownLevel)
     {
         var (credits, levelText, slider) = Make();
         MenuInstantiator.saveData.driverLevel = level;
@@ -22,7 +23,7 @@ public sealed class CreditSystemTests : GameTest
         credits.DriverLevel();
 
         Assert.Equal((levelAfter, pointsAfter), (MenuInstantiator.saveData.driverLevel, MenuInstantiator.saveData.driverValue));
-        Assert.Equal(levelAfter.ToString(System.Globalization.CultureInfo.InvariantCulture), levelText.Text);
+        Assert.Equal(shownLevel.ToString(System.Globalization.CultureInfo.InvariantCulture), levelText.Text);
         Assert.Equal(fill, slider.FillAmount, 5);
 
         credits.DriverLevel();
