@@ -6,7 +6,7 @@ using Corvandel.Game.Menus;
 namespace Corvandel.Game.Tests.Career;
 
 /// <summary>An authored permit: id, category, required level, price, authored state and the ids it depends on.</summary>
-public sealed record PermitSpec(
+public sealed record AuthoredPermit(
     int Id,
     PermitsType Type = PermitsType.Loco,
     int Level = 1,
@@ -22,7 +22,7 @@ public sealed record PermitSpec(
 /// </summary>
 public static class PermitFixture
 {
-    public static PermitManager Build(params PermitSpec[] specs)
+    public static PermitManager Build(params AuthoredPermit[] permits)
     {
         var root = new SceneObject(PermitManager.TemplatePath);
         var groups = Enum.GetValues<PermitsType>().ToDictionary(type => type, type => new SceneObject(type.ToString()));
@@ -32,24 +32,24 @@ public static class PermitFixture
         }
 
         var made = new List<Permit>();
-        foreach (var spec in specs)
+        foreach (var source in permits)
         {
-            var item = new SceneObject("Permit " + spec.Id);
-            item.Transform.SetParent(groups[spec.Type].Transform, false);
+            var item = new SceneObject("Permit " + source.Id);
+            item.Transform.SetParent(groups[source.Type].Transform, false);
             var permit = item.AddComponent<Permit>();
-            permit.permitID = spec.Id;
-            permit.permitsType = spec.Type;
-            permit.required_PlayerLevel = spec.Level;
-            permit.permit_Value = spec.Price;
-            permit.permitStatus = spec.State;
-            permit.assetBundleID = spec.Content ?? [];
-            item.SetActive(spec.Active);
+            permit.permitID = source.Id;
+            permit.permitsType = source.Type;
+            permit.required_PlayerLevel = source.Level;
+            permit.permit_Value = source.Price;
+            permit.permitStatus = source.State;
+            permit.assetBundleID = source.Content ?? [];
+            item.SetActive(source.Active);
             made.Add(permit);
         }
 
-        for (var i = 0; i < specs.Length; i++)
+        for (var i = 0; i < permits.Length; i++)
         {
-            foreach (var id in specs[i].DependsOn ?? [])
+            foreach (var id in permits[i].DependsOn ?? [])
             {
                 made[i].dependency.Add(made.First(p => p.permitID == id));
             }
@@ -59,9 +59,9 @@ public static class PermitFixture
     }
 
     /// <summary>Builds the registry and steps the frames of its start and its load one frame later.</summary>
-    public static PermitManager Load(HeadlessHost host, params PermitSpec[] specs)
+    public static PermitManager Load(HeadlessHost host, params AuthoredPermit[] permits)
     {
-        var registry = Build(specs);
+        var registry = Build(permits);
         host.StepFrames(2);
         Assert.True(registry.IsLoaded);
         return registry;

@@ -8,7 +8,7 @@ public sealed class PermitOrderTests : GameTest
     [Fact]
     public void Levels_three_one_two_are_ordered_one_two_three_in_the_list_passed_in()
     {
-        var registry = PermitFixture.Build(new PermitSpec(1, Level: 3), new PermitSpec(2, Level: 1), new PermitSpec(3, Level: 2));
+        var registry = PermitFixture.Build(new AuthoredPermit(1, Level: 3), new AuthoredPermit(2, Level: 1), new AuthoredPermit(3, Level: 2));
         registry.CollectPermits();
         var list = registry.total_Permit_List.ToList();
 
@@ -27,11 +27,11 @@ public sealed class PermitOrderTests : GameTest
     public void Random_lists_with_equal_levels_end_in_the_order_of_the_exchange_procedure(int seed, int count, int levels)
     {
         var random = new Random(seed);
-        var specs = Enumerable.Range(1, count).Select(id => new PermitSpec(id, Level: random.Next(0, levels))).ToArray();
-        var registry = PermitFixture.Build(specs);
+        var permits = Enumerable.Range(1, count).Select(id => new AuthoredPermit(id, Level: random.Next(0, levels))).ToArray();
+        var registry = PermitFixture.Build(permits);
         registry.CollectPermits();
         var list = registry.total_Permit_List.ToList();
-        var expected = ExchangeProcedure(specs.Select(s => (s.Id, s.Level)).ToArray());
+        var expected = ExchangeProcedure(permits.Select(s => (s.Id, s.Level)).ToArray());
 
         var answer = registry.GetPermitOrderLowtoHigh(list);
 
@@ -42,7 +42,7 @@ public sealed class PermitOrderTests : GameTest
     [Fact]
     public void Equal_levels_are_not_kept_in_their_first_order_by_the_exchange_procedure()
     {
-        var registry = PermitFixture.Build(new PermitSpec(1, Level: 1), new PermitSpec(2, Level: 0), new PermitSpec(3, Level: 1), new PermitSpec(4, Level: 0));
+        var registry = PermitFixture.Build(new AuthoredPermit(1, Level: 1), new AuthoredPermit(2, Level: 0), new AuthoredPermit(3, Level: 1), new AuthoredPermit(4, Level: 0));
         registry.CollectPermits();
 
         var answer = registry.GetPermitOrderLowtoHigh(registry.total_Permit_List.ToList());

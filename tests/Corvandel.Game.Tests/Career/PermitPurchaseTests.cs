@@ -31,7 +31,7 @@ public sealed class PermitPurchaseTests : GameTest
     public void A_purchase_takes_the_players_own_coins_and_level_and_never_leaves_the_coins_negative(
         int coins, int price, int level, int required, PermitPurchaseResult result, int coinsAfter)
     {
-        var registry = Start(coins, level, new PermitSpec(7, Level: required, Price: price, State: Unlocked));
+        var registry = Start(coins, level, new AuthoredPermit(7, Level: required, Price: price, State: Unlocked));
         var permit = registry.GetPermit(7)!;
 
         Assert.Equal(result, registry.Purchase(permit));
@@ -48,9 +48,9 @@ public sealed class PermitPurchaseTests : GameTest
         var registry = Start(
             3000,
             5,
-            new PermitSpec(1, Price: 100, State: Unlocked),
-            new PermitSpec(2, Price: 100, State: Unlocked),
-            new PermitSpec(3, Price: 100, State: Dependent, DependsOn: [1, 2]));
+            new AuthoredPermit(1, Price: 100, State: Unlocked),
+            new AuthoredPermit(2, Price: 100, State: Unlocked),
+            new AuthoredPermit(3, Price: 100, State: Dependent, DependsOn: [1, 2]));
         var dependent = registry.GetPermit(3)!;
 
         Assert.Equal(PermitPurchaseResult.DependenciesOutstanding, registry.Purchase(dependent));
@@ -67,7 +67,7 @@ public sealed class PermitPurchaseTests : GameTest
     [Fact]
     public void Buying_the_permit_a_locked_task_needs_unlocks_that_task_and_a_permit_no_task_needs_is_marked_purchased()
     {
-        var registry = Start(1000, 5, new PermitSpec(8, Price: 100), new PermitSpec(9, Price: 100));
+        var registry = Start(1000, 5, new AuthoredPermit(8, Price: 100), new AuthoredPermit(9, Price: 100));
         var trip = 0;
         var tasks = new TaskCareer(new SceneObject("CareerLevelParent"), task =>
         {
@@ -91,7 +91,7 @@ public sealed class PermitPurchaseTests : GameTest
     [Fact]
     public void A_bought_permit_and_the_coins_it_cost_survive_a_restart()
     {
-        PermitSpec[] authored = [new PermitSpec(4, Price: 250, State: Unlocked), new PermitSpec(5, Price: 300, State: Unlocked)];
+        AuthoredPermit[] authored = [new AuthoredPermit(4, Price: 250, State: Unlocked), new AuthoredPermit(5, Price: 300, State: Unlocked)];
         var registry = Start(1000, 5, authored);
         Assert.Equal(PermitPurchaseResult.Bought, registry.Purchase(registry.GetPermit(5)!));
         Preferences.Save();
@@ -110,9 +110,9 @@ public sealed class PermitPurchaseTests : GameTest
         var registry = Start(
             2000,
             5,
-            new PermitSpec(1, PermitsType.Feature, Level: 2, State: Unlocked),
-            new PermitSpec(2, PermitsType.Loco, Level: 2, State: Dependent, DependsOn: [1]),
-            new PermitSpec(3, PermitsType.City, Level: 0, State: Unlocked));
+            new AuthoredPermit(1, PermitsType.Feature, Level: 2, State: Unlocked),
+            new AuthoredPermit(2, PermitsType.Loco, Level: 2, State: Dependent, DependsOn: [1]),
+            new AuthoredPermit(3, PermitsType.City, Level: 0, State: Unlocked));
         PermitFixture.Store((1, purchased), (2, purchased), (3, purchased), (77, purchased));
         registry.PermitDeserialize();
         registry.storedPermitData.SetAllPermitStateFromSaveData(registry.total_Permit_List);
@@ -133,12 +133,12 @@ public sealed class PermitPurchaseTests : GameTest
         Assert.Equal(2000, saved.totalCash);
     }
 
-    private PermitManager Start(int coins, int level, params PermitSpec[] specs)
+    private PermitManager Start(int coins, int level, params AuthoredPermit[] permits)
     {
         var profile = Playerdata.LoadedProfile();
         profile.totalCash = coins;
         profile.SerializedPlayerData();
         MenuInstantiator.saveData.driverLevel = level;
-        return PermitFixture.Load(Host, specs);
+        return PermitFixture.Load(Host, permits);
     }
 }

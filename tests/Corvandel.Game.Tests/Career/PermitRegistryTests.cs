@@ -13,10 +13,10 @@ public sealed class PermitRegistryTests : GameTest
     {
         var registry = PermitFixture.Load(
             Host,
-            new PermitSpec(30, Level: 2, State: Dependent),
-            new PermitSpec(10, Level: 0, State: Unlocked),
-            new PermitSpec(20, PermitsType.Feature, Level: 3, State: Unlocked),
-            new PermitSpec(40, Level: 0, State: Dependent, Active: false));
+            new AuthoredPermit(30, Level: 2, State: Dependent),
+            new AuthoredPermit(10, Level: 0, State: Unlocked),
+            new AuthoredPermit(20, PermitsType.Feature, Level: 3, State: Unlocked),
+            new AuthoredPermit(40, Level: 0, State: Dependent, Active: false));
 
         Assert.Equal([10, 20, 30], registry.total_Permit_List.Select(p => p.permitID));
         Assert.Equal([purchased, Unlocked, Dependent], PermitFixture.States(registry));
@@ -55,9 +55,9 @@ public sealed class PermitRegistryTests : GameTest
 
         var registry = PermitFixture.Load(
             Host,
-            new PermitSpec(10, State: Unlocked),
-            new PermitSpec(20, Level: 0, State: Dependent),
-            new PermitSpec(30, State: Dependent));
+            new AuthoredPermit(10, State: Unlocked),
+            new AuthoredPermit(20, Level: 0, State: Dependent),
+            new AuthoredPermit(30, State: Dependent));
 
         Assert.Equal(live, PermitFixture.States(registry));
         Assert.Equal(storedAfter, PermitFixture.Stored());
@@ -67,7 +67,7 @@ public sealed class PermitRegistryTests : GameTest
     public void Two_permits_with_one_id_both_take_its_saved_state_and_the_lookups_answer_the_earlier_and_the_later()
     {
         PermitFixture.Store((5, purchased), (7, Dependent));
-        var registry = PermitFixture.Load(Host, new PermitSpec(7), new PermitSpec(5, PermitsType.City), new PermitSpec(5, PermitsType.Feature));
+        var registry = PermitFixture.Load(Host, new AuthoredPermit(7), new AuthoredPermit(5, PermitsType.City), new AuthoredPermit(5, PermitsType.Feature));
 
         var twins = registry.total_Permit_List.Where(p => p.permitID == 5).ToArray();
         Assert.Equal([PermitsType.City, PermitsType.Feature], twins.Select(p => p.permitsType));
@@ -86,7 +86,7 @@ public sealed class PermitRegistryTests : GameTest
     {
         Preferences.SetString(PermitManager.PermitDataKey, damaged);
 
-        var registry = PermitFixture.Load(Host, new PermitSpec(1, Level: 0, State: Dependent), new PermitSpec(2, State: Dependent));
+        var registry = PermitFixture.Load(Host, new AuthoredPermit(1, Level: 0, State: Dependent), new AuthoredPermit(2, State: Dependent));
 
         Assert.Equal([purchased, Dependent], PermitFixture.States(registry));
         Assert.Equal([(1, purchased), (2, Dependent)], PermitFixture.Stored());
@@ -102,8 +102,8 @@ public sealed class PermitRegistryTests : GameTest
     {
         ContentComponents.Register();
         var authored = PermitFixture.Build(
-            new PermitSpec(2, PermitsType.Feature, Level: 3, Price: 900, State: Dependent, DependsOn: [1]),
-            new PermitSpec(1, PermitsType.Feature, Level: 1, Price: 300, State: Unlocked, Content: [21]));
+            new AuthoredPermit(2, PermitsType.Feature, Level: 3, Price: 900, State: Dependent, DependsOn: [1]),
+            new AuthoredPermit(1, PermitsType.Feature, Level: 1, Price: 300, State: Unlocked, Content: [21]));
         var document = TemplateDocument.Save(authored.SceneObject);
         authored.SceneObject.Destroy();
         Host.Step();
@@ -139,7 +139,7 @@ public sealed class PermitRegistryTests : GameTest
     public void Queries_made_before_the_load_see_the_authored_states_and_the_saved_ones_apply_a_frame_later()
     {
         PermitFixture.Store((1, purchased));
-        var registry = PermitFixture.Build(new PermitSpec(1, State: Dependent));
+        var registry = PermitFixture.Build(new AuthoredPermit(1, State: Dependent));
 
         Host.Step();
         Assert.Equal([Dependent], PermitFixture.States(registry));
@@ -154,10 +154,10 @@ public sealed class PermitRegistryTests : GameTest
         PermitFixture.Store((1, purchased), (2, purchased), (3, purchased), (4, Unlocked));
         var registry = PermitFixture.Load(
             Host,
-            new PermitSpec(1),
-            new PermitSpec(2, Content: [200, 100]),
-            new PermitSpec(3, Content: [100]),
-            new PermitSpec(4, Content: [100]));
+            new AuthoredPermit(1),
+            new AuthoredPermit(2, Content: [200, 100]),
+            new AuthoredPermit(3, Content: [100]),
+            new AuthoredPermit(4, Content: [100]));
         var all = registry.getPermitsByCategory((int)PermitsType.Loco);
 
         Assert.Equal([2], registry.GetPurchase_NotDownloadPermitsByPermit(all).Select(p => p.permitID));
@@ -177,11 +177,11 @@ public sealed class PermitRegistryTests : GameTest
         PermitFixture.Store((1, Unlocked), (2, Unlocked), (3, Unlocked), (4, Unlocked), (9, purchased));
         var registry = PermitFixture.Load(
             Host,
-            new PermitSpec(1, PermitsType.City),
-            new PermitSpec(2, PermitsType.City),
-            new PermitSpec(3, PermitsType.Loco),
-            new PermitSpec(4, PermitsType.Loco),
-            new PermitSpec(9, PermitsType.Feature));
+            new AuthoredPermit(1, PermitsType.City),
+            new AuthoredPermit(2, PermitsType.City),
+            new AuthoredPermit(3, PermitsType.Loco),
+            new AuthoredPermit(4, PermitsType.Loco),
+            new AuthoredPermit(9, PermitsType.Feature));
 
         for (var call = 0; call < 20; call++)
         {
@@ -194,7 +194,7 @@ public sealed class PermitRegistryTests : GameTest
     [Fact]
     public void With_nothing_to_offer_the_permit_offer_answers_zero()
     {
-        var registry = PermitFixture.Load(Host, new PermitSpec(1, Level: 0), new PermitSpec(2, Level: 50));
+        var registry = PermitFixture.Load(Host, new AuthoredPermit(1, Level: 0), new AuthoredPermit(2, Level: 50));
 
         Assert.Equal(0, registry.PermitBuydata());
     }

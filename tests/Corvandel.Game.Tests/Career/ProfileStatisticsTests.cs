@@ -73,10 +73,10 @@ public sealed class ProfileStatisticsTests : GameTest
     {
         var registry = PermitFixture.Load(
             Host,
-            new PermitSpec(1, PermitsType.Feature),
-            new PermitSpec(2, PermitsType.Feature),
-            new PermitSpec(3, PermitsType.Loco),
-            new PermitSpec(4, PermitsType.Feature));
+            new AuthoredPermit(1, PermitsType.Feature),
+            new AuthoredPermit(2, PermitsType.Feature),
+            new AuthoredPermit(3, PermitsType.Loco),
+            new AuthoredPermit(4, PermitsType.Feature));
         var profile = new Playerdata { wonPermitsCount = 3 };
 
         Assert.Equal("3 / 3", ProfileStatistics.CollectedPrivilegesText(profile, registry));

@@ -64,7 +64,7 @@ public sealed class TaskCareerTests : GameTest
         var graph = new SceneObject("RouteInfo").AddComponent<Routeinfo>();
         graph.routeClass = [Route(0, 500), Route(1, 501)];
         graph.cities.AddRange([City(1, 0), City(2, 0), City(3, 1)]);
-        var registry = PermitFixture.Load(Host, new PermitSpec(40, Content: [501]), new PermitSpec(41, Content: [501]), new PermitSpec(42, Content: [500]));
+        var registry = PermitFixture.Load(Host, new AuthoredPermit(40, Content: [501]), new AuthoredPermit(41, Content: [501]), new AuthoredPermit(42, Content: [500]));
         var task = new SceneObject("task").AddComponent<GameData>();
         task.stationid = [1, 99, 2];
         var career = Make();
