@@ -157,6 +157,35 @@ public sealed class TaskCareer
         return unlocked;
     }
 
+    /// <summary>
+    /// Hands a selected task to the run: its trip is copied into the hand-over record with its stop count, hour and
+    /// route (the last route of the start city that the city of the second station shares; the task's own route when
+    /// either city is not in the graph).
+    /// </summary>
+    public static void HandOver(GameData task, GameData handOver, Routeinfo graph)
+    {
+        GameData.StoreCareer(task, handOver);
+        handOver.number_of_stations = task.stationid.Count - 1;
+        handOver.time = task.time;
+        handOver.weatherTimeInHours = task.time;
+        var start = GetCity(graph, task.starting_station);
+        var second = task.stationid.Count > 1 ? GetCity(graph, task.stationid[1]) : null;
+        if (start != null && second != null)
+        {
+            handOver.route_id = RouteOf(start, second, handOver.route_id);
+        }
+    }
+
+    /// <summary>
+    /// Hands the free-roam trip to the run: it starts where the player's last run started, or at the hand-over
+    /// record's start when the profile has none.
+    /// </summary>
+    public static void HandOverFreeRoam(GameData freeRoam, GameData handOver, Playerdata profile)
+    {
+        freeRoam.starting_station = profile.currentStationID != 0 ? profile.currentStationID : handOver.starting_station;
+        GameData.StoreCareer(freeRoam, handOver);
+    }
+
     /// <summary>The last city of the graph with the station id; null when none.</summary>
     public static CityClass? GetCity(Routeinfo graph, int stationId) =>
         graph.cities.LastOrDefault(city => SceneObject.Exists(city) && city.stationid == stationId);

@@ -89,6 +89,45 @@ public sealed class TaskCareerTests : GameTest
         Assert.Equal(0, TaskCareer.RouteOf(start, City(4, 9), fallback: 0));
     }
 
+    [Fact]
+    public void A_selected_task_hands_its_trip_stop_count_hour_and_shared_route_to_the_run()
+    {
+        var graph = new SceneObject("RouteInfo").AddComponent<Routeinfo>();
+        var start = City(1, 3);
+        start.route_id.Add(5);
+        var second = City(2, 5);
+        second.route_id.Add(3);
+        graph.cities.AddRange([start, second, City(3, 5)]);
+        var task = new SceneObject("task").AddComponent<GameData>();
+        task.starting_station = 1;
+        task.ending_station = [3];
+        task.stationid = [1, 2, 3];
+        task.time = 18;
+        task.route_id = 9;
+        var handOver = new SceneObject("GameData").AddComponent<GameData>();
+
+        TaskCareer.HandOver(task, handOver, graph);
+        Assert.Equal((1, 3, 2, 18, 18, 5), (handOver.starting_station, handOver.ending_station[0], handOver.number_of_stations, handOver.time, handOver.weatherTimeInHours, handOver.route_id));
+
+        task.stationid = [1, 42, 3];
+        TaskCareer.HandOver(task, handOver, graph);
+        Assert.Equal(9, handOver.route_id);
+    }
+
+    [Theory]
+    [InlineData(7, 7)]
+    [InlineData(0, 4)]
+    public void Free_roam_starts_where_the_last_run_started_or_at_the_hand_over_start(int lastStart, int expected)
+    {
+        var freeRoam = new SceneObject("FreeRoamData").AddComponent<GameData>();
+        var handOver = new SceneObject("GameData").AddComponent<GameData>();
+        handOver.starting_station = 4;
+
+        TaskCareer.HandOverFreeRoam(freeRoam, handOver, new Playerdata { currentStationID = lastStart });
+
+        Assert.Equal(expected, handOver.starting_station);
+    }
+
     private TaskCareer Make() => new(new SceneObject("CareerLevelParent"), task =>
     {
         var start = 10 + tripsMade++;
