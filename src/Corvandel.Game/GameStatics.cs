@@ -43,5 +43,7 @@ public static class GameStatics
         People.PeopleSpawn.ResetForTests();
         WeatherInitialiser.ResetForTests();
         BoundsController.ResetForTests();
+        PermitManager.ResetForTests();
+        CreditSystem.ResetForTests();
     }
 }
