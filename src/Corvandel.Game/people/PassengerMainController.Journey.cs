@@ -51,12 +51,12 @@ public partial class PassengerMainController
                 detrainHumans.Add(figure);
             }
 
+            chosenHumans.RemoveAt(0);
             if (Behaviour(figure) is { } human)
             {
                 human.currentType = HumanBehaviour.Type.detrain;
+                LeaveAtOnceWhenHidden(human);
             }
-
-            chosenHumans.RemoveAt(0);
         }
 
         // The share of the whole pool may be more than the pool holds now: no more board than there are.
@@ -94,6 +94,8 @@ public partial class PassengerMainController
             {
                 detrainHumans.Add(sleeperHuman.SceneObject);
             }
+
+            LeaveAtOnceWhenHidden(sleeperHuman);
         }
 
         yield return new WaitSeconds(BoardersAfterSeconds);
@@ -121,6 +123,16 @@ public partial class PassengerMainController
             {
                 entrainHumans.RemoveAt(0);
             }
+        }
+    }
+
+    // A passenger in a coach whose interior is hidden (the player has gone elsewhere) cannot walk out, and the train
+    // waits for its alighting passengers: it goes back to the pool at once.
+    private void LeaveAtOnceWhenHidden(HumanBehaviour human)
+    {
+        if (!human.SceneObject.ActiveInHierarchy)
+        {
+            SendBack(human);
         }
     }
 

@@ -9,7 +9,7 @@ namespace Corvandel.Game.Tests.Fixtures;
 
 /// <summary>
 /// Puts the route scene's player aboard a running train through the player's own fields, as boarding leaves them:
-/// in the train, in the car with a walkable interior, seated on its last seat (which the passengers' seat draw never
+/// in the train, in the car with a walkable interior (shown), seated on its last seat (which the passengers' seat draw never
 /// takes), the passenger controller bound to the car and the compartment filled.
 /// </summary>
 public sealed class AboardPlayer
@@ -62,6 +62,8 @@ public sealed class AboardPlayer
         player.stationCountForTTR = 0;
         player.towardsseat = true;
         driver.player = GameHub.player;
+        car.interior!.SetActive(true);
+        car.fakeInterior?.SetActive(false);
         var passengers = Passengers;
         passengers.Init(car.coach);
         passengers.ClearTrain();
