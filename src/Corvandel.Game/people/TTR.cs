@@ -139,8 +139,12 @@ public partial class TTR : Behaviour
 
         var train = GameController.Registry?.GetTrainControllerFromId(player.currentTrainId);
         var tier = player.currentCoachContent?.coach?.GetComponent<TrainLength>()?.coachTier;
-        return train != null && tier == ticket.coachTier && JourneyOf(ticket, train).Contains(train.target_station);
+        return train != null && IsValid(ticket, tier, train.target_station, JourneyOf(ticket, train));
     }
+
+    /// <summary>A ticket is valid for a coach of <paramref name="tier"/> when its journey holds the train's next stop and its tier is the coach's.</summary>
+    public static bool IsValid(Ticket? ticket, CoachTier? tier, int target, List<int> journey) =>
+        ticket != null && tier == ticket.coachTier && journey.Contains(target);
 
     /// <summary>The route part of the test for <paramref name="ticket"/> (false for none).</summary>
     public bool TicketValidityChecking(Ticket? ticket)
