@@ -179,7 +179,10 @@ public class PeopleCompartmentSave : Behaviour
     private void Restore(PassengerMainController passengers)
     {
         var seats = passengers.seatController?.seats ?? [];
-        foreach (var record in peopleDisableDatas)
+
+        // Seated records first: a seatless one drawing a free seat before them could take a seat a later record
+        // holds, and two passengers would share it.
+        foreach (var record in peopleDisableDatas.Where(r => r.seatNum >= 0).Concat(peopleDisableDatas.Where(r => r.seatNum < 0)).ToList())
         {
             if (PassengerMainController.Behaviour(record.human) is not { } human)
             {

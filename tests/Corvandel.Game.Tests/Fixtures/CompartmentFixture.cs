@@ -9,12 +9,13 @@ namespace Corvandel.Game.Tests.Fixtures;
 /// <summary>
 /// A small coach built in code with the interior layout the passengers need: seat groups in bays along a 10 m aisle
 /// (one aisle point a bay), the two compartment ends, four restroom slots at two restrooms, "ChosenHuman"; a pool of
-/// passenger figures under "humanParent" and the passenger controller, published on the hub.
+/// passenger figures under "humanParent" and the passenger controller, published on the hub (or, for a second coach
+/// of the same train, the controller already there).
 /// </summary>
 public sealed class CompartmentFixture
 {
     public CompartmentFixture(int pool, int bays = 4, SeatGroupData.SeatLayout seats = SeatGroupData.SeatLayout.Two_seater,
-        SeatGroupData.BerthLayout berths = SeatGroupData.BerthLayout.No_bearth, CoachTier tier = CoachTier.Chaircar)
+        SeatGroupData.BerthLayout berths = SeatGroupData.BerthLayout.No_bearth, CoachTier tier = CoachTier.Chaircar, bool withController = true)
     {
         Coach = new SceneObject("coach");
         Coach.AddComponent<TrainLength>().coachTier = tier;
@@ -56,6 +57,13 @@ public sealed class CompartmentFixture
             slot.alleyPoint = aisle;
             slot.toiletdoor = entry.Find("door") ?? Child(entry, "door");
             Layout.restrooms[i] = slot;
+        }
+
+        if (!withController)
+        {
+            Passengers = GameHub.passengerMainController!;
+            PoolParent = Passengers.humanParent!;
+            return;
         }
 
         PoolParent = new SceneObject("humanParent");
