@@ -26,6 +26,8 @@ switch (name)
         return TrafficScaleBench.Run(rest);
     case "crowd":
         return CrowdBench.Run(rest);
+    case "compartment":
+        return CompartmentBench.Run(rest);
     case "bundle":
         return BundleBench.Run(rest);
     case "renderer":
@@ -41,6 +43,6 @@ switch (name)
     case "hud":
         return HudBench.Run(rest);
     default:
-        Console.Error.WriteLine("usage: Corvandel.Bench <benchmark> [options]   (benchmarks: frameloop, splines, animation, audio, ui, trackregistry, pathsearch, trainmotion, traffic, traffic-scale, crowd, bundle, renderer, contentserver, saves, controls, download, hud)");
+        Console.Error.WriteLine("usage: Corvandel.Bench <benchmark> [options]   (benchmarks: frameloop, splines, animation, audio, ui, trackregistry, pathsearch, trainmotion, traffic, traffic-scale, crowd, compartment, bundle, renderer, contentserver, saves, controls, download, hud)");
         return 2;
 }

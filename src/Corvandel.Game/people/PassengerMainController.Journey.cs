@@ -238,6 +238,7 @@ public partial class PassengerMainController
 
         actinghuman = null;
         assistant.StartRoutine(Instation());
+        assistant.StartRoutine(StationVendors(assistant));
     }
 
     private void Approaching(AITrainAssistant assistant)

@@ -78,6 +78,55 @@ public partial class vendor
         GameTime.TimeScale = 1f;
     }
 
+    /// <summary>The in-station pass: to the meeting point beside the train, then to its end point, selling if it sells.</summary>
+    public IEnumerator<object?> stationvendor()
+    {
+        var passengers = Passengers;
+        if (fooditembool)
+        {
+            Restock();
+            vendorfoodmenufunc();
+        }
+
+        isactive = true;
+        animator?.SetBool(teaman ? "1hand" : "2hand", true);
+        StartRoutine(stationvendorButtonControlRoutine());
+        yield return Leg(passengers?.finaltarget);
+        yield return Leg(stationfinaltarget);
+        isactive = false;
+        if (passengers != null)
+        {
+            Park(passengers);
+        }
+
+        DestroyItemButtons();
+        fooditembool = false;
+        countcheck = 0;
+        DestroyButton();
+    }
+
+    /// <summary>In-station button visibility: while the player is in a train and the vendor is about.</summary>
+    public IEnumerator<object?> stationvendorButtonControlRoutine()
+    {
+        while (Game.playerScript is { state: Player.State.inTrain } && isactive)
+        {
+            ShowButton(ButtonAllowed());
+            yield return null;
+        }
+    }
+
+    private IEnumerator<object?> Leg(SceneObject? target)
+    {
+        while (SceneObject.Exists(target) && isactive && distance(Transform.Position, target!.Transform.Position) > StationReach)
+        {
+            Face(target.Transform.Position);
+            var to = target.Transform.Position - Transform.Position;
+            var step = speed * GameTime.DeltaTime;
+            Transform.Position = to.Length() <= step ? target.Transform.Position : Transform.Position + (Vector3.Normalize(to) * step);
+            yield return null;
+        }
+    }
+
     /// <summary>In-train button visibility: shown while the pass lasts, unless the player is in the restroom or asleep.</summary>
     public IEnumerator<object?> vendorbuttoncontrolroutine()
     {
