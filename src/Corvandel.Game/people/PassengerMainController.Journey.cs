@@ -43,6 +43,7 @@ public partial class PassengerMainController
     public IEnumerator<object?> Instation()
     {
         var leaving = (int)Math.Round(0.2 * chosenHumans.Count, MidpointRounding.ToEven);
+        var hidden = new List<HumanBehaviour>();
         for (var i = 0; i < leaving && chosenHumans.Count > 0; i++)
         {
             var figure = chosenHumans[0];
@@ -55,7 +56,7 @@ public partial class PassengerMainController
             if (Behaviour(figure) is { } human)
             {
                 human.currentType = HumanBehaviour.Type.detrain;
-                LeaveAtOnceWhenHidden(human);
+                hidden.AddRange(HiddenOnly(human));
             }
         }
 
@@ -95,7 +96,14 @@ public partial class PassengerMainController
                 detrainHumans.Add(sleeperHuman.SceneObject);
             }
 
-            LeaveAtOnceWhenHidden(sleeperHuman);
+            hidden.AddRange(HiddenOnly(sleeperHuman));
+        }
+
+        // A passenger in a coach whose interior is hidden (the player has gone elsewhere) cannot walk out, and the
+        // train waits for its alighting passengers: it goes back to the pool at once, after this stop's boarders.
+        foreach (var human in hidden)
+        {
+            SendBack(human);
         }
 
         yield return new WaitSeconds(BoardersAfterSeconds);
@@ -126,15 +134,7 @@ public partial class PassengerMainController
         }
     }
 
-    // A passenger in a coach whose interior is hidden (the player has gone elsewhere) cannot walk out, and the train
-    // waits for its alighting passengers: it goes back to the pool at once.
-    private void LeaveAtOnceWhenHidden(HumanBehaviour human)
-    {
-        if (!human.SceneObject.ActiveInHierarchy)
-        {
-            SendBack(human);
-        }
-    }
+    private static IEnumerable<HumanBehaviour> HiddenOnly(HumanBehaviour human) => human.SceneObject.ActiveInHierarchy ? [] : [human];
 
     /// <summary>The examiner's decision and then the vendor's, once per departure (started on the assistant).</summary>
     public IEnumerator<object?> ttrAndVendorDecision()

@@ -123,12 +123,27 @@ public sealed class CompartmentPassengerTests : GameTest
         for (var i = 0; i < 9; i++)
         {
             coach.Passengers.chosenHumans.Add(coach.Passengers.humans[0]);
+            coach.Passengers.humans[0].SetActive(true);
             coach.Passengers.humans.RemoveAt(0);
         }
 
         coach.Passengers.StartRoutine(coach.Passengers.Instation());
         Assert.Single(coach.Passengers.entrainHumans);
         Assert.Empty(coach.Passengers.humans);
+        Assert.Equal(2, coach.Passengers.detrainHumans.Count);
+    }
+
+    [Fact]
+    public void Alighting_passengers_of_a_hidden_interior_go_back_to_the_pool_at_once_so_the_train_does_not_wait()
+    {
+        var coach = new CompartmentFixture(10, bays: 12);
+        coach.Bind(Host);
+        coach.Passengers.SetPeople();
+        Host.StepSeconds(20);
+        coach.Coach.Find("interior")!.SetActive(false);
+        coach.Passengers.StartRoutine(coach.Passengers.Instation());
+        Assert.Empty(coach.Passengers.detrainHumans);
+        Assert.Equal(3, coach.Passengers.chosenHumans.Count);
     }
 
     [Fact]
