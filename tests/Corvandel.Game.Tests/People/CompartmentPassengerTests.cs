@@ -303,6 +303,25 @@ public sealed class CompartmentPassengerTests : GameTest
         Assert.InRange(stopped.Z, 0.55f, 0.65f);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_player_walk_ends_exactly_at_the_target_with_the_mover_left_off(bool testing)
+    {
+        var player = new PlayerFixture().Spawn();
+        var coach = new CompartmentFixture(0, bays: 1);
+        coach.Bind(Host);
+        player.testing = testing;
+        player.Transform.Position = System.Numerics.Vector3.Zero;
+        var target = new SceneObject("target");
+        target.Transform.Position = new System.Numerics.Vector3(0.3f, 0f, 0.4f);
+        var walk = coach.Passengers.StartRoutine(coach.Passengers.walkroutine(target, player));
+        Host.StepUntil("the walk ends", () => walk.IsDone, 60 * 10);
+        Assert.Equal(target.Transform.Position, player.Transform.Position);
+        Assert.False(player.walking);
+        Assert.Equal(testing, player.characterController?.Enabled ?? testing);
+    }
+
     private static HumanBehaviour Seat(CompartmentFixture coach, int seat)
     {
         var figure = coach.Passengers.humans[0];
