@@ -56,7 +56,7 @@ public partial class vendor
                 layout.Vendorspresent.Add(SceneObject);
             }
 
-            animator?.SetBool(teaman ? "1hand" : "2hand", true);
+            animator?.SetBool(teaman ? HumanAnimations.OneHand : HumanAnimations.TwoHands, true);
         }
 
         var first = true;
@@ -89,7 +89,7 @@ public partial class vendor
         }
 
         isactive = true;
-        animator?.SetBool(teaman ? "1hand" : "2hand", true);
+        animator?.SetBool(teaman ? HumanAnimations.OneHand : HumanAnimations.TwoHands, true);
         StartRoutine(stationvendorButtonControlRoutine());
         yield return Leg(passengers?.finaltarget);
         yield return Leg(stationfinaltarget);
