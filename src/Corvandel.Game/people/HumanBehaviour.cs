@@ -203,6 +203,26 @@ public partial class HumanBehaviour : Behaviour
         return true;
     }
 
+    /// <summary>Back on its seat after a scene reload (its seat number kept from before the reload).</summary>
+    public void SetAIAfterReload()
+    {
+        SetFlag(HumanAnimations.Sleep, false);
+        falseanimation();
+        var seats = Layout?.seats;
+        if (seats == null || randomseat < 1 || randomseat > seats.Count)
+        {
+            return;
+        }
+
+        var seat = seats[randomseat - 1];
+        Transform.Position = seat.Transform.Position;
+        Transform.Rotation = seat.Transform.Rotation;
+        SetFlag(HumanAnimations.Walk, false);
+        SetFlag(HumanAnimations.Sit, true);
+        seatalloted = seat;
+        seat.passenger = SceneObject;
+    }
+
     /// <summary>Stops the type routine and the walk, and forgets them.</summary>
     public void StopBehaviour()
     {

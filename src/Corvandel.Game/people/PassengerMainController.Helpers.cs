@@ -118,4 +118,57 @@ public partial class PassengerMainController
 
         passengersitcontrolboolean = false;
     }
+
+    /// <summary>
+    /// After a scene reload with the player aboard: the player re-seated, the kept pool parent renamed in place of the
+    /// scene's own, and the kept passengers placed back in the compartment on their seats.
+    /// </summary>
+    public void SetAllPeopleInTrainAfterReload()
+    {
+        SetPlayerAfterReload();
+        var record = Game.gameData;
+        if (record?.humanParent is not { } kept || !SceneObject.Exists(kept))
+        {
+            return;
+        }
+
+        var name = kept.Name.Length > 6 ? kept.Name[..^6] : kept.Name;
+        if (SceneObject.FindByName(name) is { } scenePool && scenePool != kept)
+        {
+            scenePool.Destroy();
+        }
+
+        kept.Name = name;
+        humanParent = kept;
+        humans = record.humans;
+        chosenHumans = record.chosenHumans;
+        foreach (var figure in chosenHumans)
+        {
+            if (SceneObject.Exists(chosenhumanparent))
+            {
+                figure.Transform.SetParent(chosenhumanparent!.Transform, keepWorldPose: false);
+            }
+
+            Behaviour(figure)?.SetAIAfterReload();
+        }
+    }
+
+    /// <summary>Re-seats the player after a reload; the player's own re-boarding does the work.</summary>
+    public void SetPlayerAfterReload()
+    {
+    }
+
+    /// <summary>The developer key's pass: the vendor restocks and walks, and the examiner walks unless it already does.</summary>
+    public void SendVendorAndExaminer()
+    {
+        if (vendorscript.Count > 0)
+        {
+            vendorscript[0].VendorFood();
+        }
+
+        if (TTrscript != null && seatController is { ttrDecision: false })
+        {
+            TTrscript.StartWalk();
+        }
+    }
 }

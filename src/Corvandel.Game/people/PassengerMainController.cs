@@ -24,6 +24,13 @@ public partial class PassengerMainController : Behaviour
 
     public static int walkprobability = 20;
 
+    /// <summary>Puts the activity shares back (tests start clean).</summary>
+    public static void ResetForTests()
+    {
+        Restroomprobability = 80;
+        walkprobability = 20;
+    }
+
     /// <summary>Walking speed of a passenger on the walk helper, units per second.</summary>
     public const float PassengerWalkSpeed = 0.3f;
 

@@ -54,6 +54,9 @@ public partial class vendor : Behaviour
     [NotStored]
     public AudioSource? vendorSound;
 
+    /// <summary>Forgets the purchase listeners (tests start clean).</summary>
+    public static void ResetForTests() => OnFoodItemBought = null;
+
     public vendornative vendornativetype;
 
     [NotStored]

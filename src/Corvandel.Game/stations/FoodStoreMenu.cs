@@ -32,6 +32,9 @@ public class FoodStoreMenu : Behaviour
     /// <summary>The panel.</summary>
     public SceneObject? menu;
 
+    /// <summary>Forgets the purchase listeners (tests start clean).</summary>
+    public static void ResetForTests() => OnFoodItemBought = null;
+
     /// <summary>Parent of the item buttons.</summary>
     public SceneObject? parent;
 

@@ -322,6 +322,20 @@ public sealed class CompartmentPassengerTests : GameTest
         Assert.Equal(testing, player.characterController?.Enabled ?? testing);
     }
 
+    [Fact]
+    public void After_a_reload_a_passenger_sits_on_its_numbered_seat_again()
+    {
+        var coach = new CompartmentFixture(2, bays: 4);
+        coach.Bind(Host);
+        var human = coach.PoolParent.Transform.GetChild(0).SceneObject.GetComponent<HumanBehaviour>()!;
+        human.randomseat = 3;
+        human.SetAIAfterReload();
+        Assert.Same(coach.Layout.seats[2], human.seatalloted);
+        Assert.Same(human.SceneObject, coach.Layout.seats[2].passenger);
+        Assert.Equal(coach.Layout.seats[2].Transform.Position, human.Transform.Position);
+        Assert.True(human.Animations!.GetBool(HumanAnimations.Sit));
+    }
+
     private static HumanBehaviour Seat(CompartmentFixture coach, int seat)
     {
         var figure = coach.Passengers.humans[0];
