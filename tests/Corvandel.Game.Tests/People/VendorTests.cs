@@ -122,6 +122,26 @@ public sealed class VendorTests : GameTest
         Assert.Null(station[0].vendorbuttonvar);
     }
 
+    [Fact]
+    public void A_vendor_short_of_a_sale_shows_its_own_button_not_another_vendors()
+    {
+        var (coach, player) = Aboard();
+        var onBoard = coach.Passengers.vendorscript[0];
+        var onPlatform = coach.Passengers.vendorscript[1];
+        onBoard.VendorFood();
+        onPlatform.Restock();
+        onPlatform.vendorfoodmenufunc();
+        onBoard.vendorbuttonvar!.SceneObject.SetActive(false);
+        onPlatform.vendorbuttonvar!.SceneObject.SetActive(false);
+        player.gameCash = 0;
+
+        onPlatform.ItemBtnListener(onPlatform.totalfood[0]);
+        Assert.True(onPlatform.vendorbuttonvar.SceneObject.ActiveSelf);
+        Assert.False(onBoard.vendorbuttonvar.SceneObject.ActiveSelf);
+        Assert.Equal(0f, GameTime.TimeScale);
+        GameTime.TimeScale = 1f;
+    }
+
     private (CompartmentFixture Coach, Player Player) Aboard()
     {
         var fixture = new PlayerFixture();
