@@ -126,10 +126,19 @@ public partial class PassengerMainController
             }
 
             yield return gap;
-            // A boarder whose sit never began (its figure was parked meanwhile) must not hold the queue.
-            if (entrainHumans.Count > 0 && entrainHumans[0] == figure && Behaviour(figure) is { previousType: HumanBehaviour.Type.sit })
+
+            // A boarder whose sit never began (its figure could not run) must not hold the queue, nor the train,
+            // which waits for the boarders: it goes back to the pool.
+            if (entrainHumans.Count > 0 && entrainHumans[0] == figure)
             {
-                entrainHumans.RemoveAt(0);
+                if (Behaviour(figure) is { } stuck)
+                {
+                    SendBack(stuck);
+                }
+                else
+                {
+                    entrainHumans.RemoveAt(0);
+                }
             }
         }
     }
