@@ -134,6 +134,29 @@ public sealed class ExaminerRideTests : GameTest
         Assert.False(examiner.TicketValidityChecking());
     }
 
+    [Fact]
+    public void A_player_standing_in_the_aisle_is_checked_where_the_examiner_meets_them_once_a_walk()
+    {
+        var (aboard, examiner) = Ride(withTicket: true);
+        var player = AboardPlayer.Player;
+        var layout = AboardPlayer.Passengers.seatController!;
+        aboard.Seat.passenger = null;
+        player.towardsseat = false;
+        player.characterController!.Enabled = false;
+        player.characterControllerScript!.Enabled = false;
+        player.Transform.SetParent(aboard.Car.coach!.Transform, keepWorldPose: false);
+        player.Transform.Position = layout.alleyPoints[3].Transform.Position;
+        var ticket = aboard.RenewTicket();
+        examiner.StartWalk();
+        Host.StepUntil("play freezes", () => GameTime.TimeScale == 0f, 60 * 600);
+        Assert.True(examiner.playerdistbool);
+        Assert.InRange(System.Numerics.Vector3.Distance(player.Transform.Position, examiner.Transform.Position), 0f, TTR.MeetDistance);
+        examiner.ttrcanvas!.Pay!.OnClick.Invoke();
+        ticket.isVerified = false;
+        Host.StepUntil("the walk ends", () => !layout.ttrDecision, 60 * 600);
+        Assert.Equal(1, examiner.playerChecks);
+    }
+
     private (AboardPlayer Aboard, TTR Examiner) Ride(bool withTicket)
     {
         GameRandom.Seed(5);
