@@ -129,6 +129,7 @@ public partial class TTR
                 Face(seat.SceneObject);
                 SetWalk(false);
                 ShowBubble(true);
+                TurnBubbleToCamera();
                 yield return new WaitSeconds(2f);
                 ShowBubble(false);
                 yield return new WaitSeconds(1f);
@@ -163,6 +164,11 @@ public partial class TTR
         Face(Game.player);
         var dialog = Dialog();
         dialog.Show(true);
+        if (Game.inputController?.commonUIController?.TicketInfo is { menu: { ActiveSelf: true } } tickets)
+        {
+            tickets.hideMenu();
+        }
+
         dialog.Pay?.SceneObject.SetActive(false);
         if (isTicketValid && ticket != null)
         {
@@ -237,6 +243,23 @@ public partial class TTR
         if (SceneObject.Exists(ticketShowMessage) && ticketShowMessage!.ActiveSelf != shown)
         {
             ticketShowMessage.SetActive(shown);
+        }
+    }
+
+    // The bubble faces the player's camera, turning only about the vertical.
+    private void TurnBubbleToCamera()
+    {
+        if (!SceneObject.Exists(ticketShowMessage) || Game.playerScript?.playercamera is not { } camera || !SceneObject.Exists(camera))
+        {
+            return;
+        }
+
+        var bubble = ticketShowMessage!.Transform;
+        var at = camera.Transform.Position;
+        var flat = new Vector3(at.X, bubble.Position.Y, at.Z);
+        if (Vector3.DistanceSquared(flat, bubble.Position) > 1e-8f)
+        {
+            bubble.LookAt(flat);
         }
     }
 
