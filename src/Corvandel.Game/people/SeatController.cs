@@ -90,6 +90,9 @@ public class SeatController : Behaviour
     // state (one opened, the other never closes), so each door is remembered on its own.
     private readonly HashSet<SceneObject> openDoors = [];
 
+    /// <summary>Collects the layout of the passenger controller's current coach.</summary>
+    public void Init() => Init(Gameplay.Game.passengerMainController?.compartment);
+
     /// <summary>Collects the layout of the coach <paramref name="compartment"/> (the passenger controller's).</summary>
     public void Init(SceneObject? compartment)
     {
