@@ -135,7 +135,7 @@ public static class CompartmentBench
     }
 
     // The player aboard the first train with a walkable car, seated on the last seat with a ticket for the ride.
-    private static (AITrainManager Driver, CoachContent Car) Board(List<AITrainManager> drivers)
+    internal static (AITrainManager Driver, CoachContent Car) Board(List<AITrainManager> drivers)
     {
         foreach (var driver in drivers)
         {
@@ -184,7 +184,7 @@ public static class CompartmentBench
     }
 
     // The ticket follows the train's plan and the player's meters and clock stay up: the ride goes on.
-    private static void KeepRunning(PassengerMainController controller, AITrainManager driver)
+    internal static void KeepRunning(PassengerMainController controller, AITrainManager driver)
     {
         var player = GameHub.playerScript!;
         var assistant = driver.GetComponent<AITrainAssistant>()!;
