@@ -44,5 +44,7 @@ public static class GameStatics
         People.PassengerMainController.ResetForTests();
         People.vendor.ResetForTests();
         Stations.FoodStoreMenu.ResetForTests();
+        PermitManager.ResetForTests();
+        CreditSystem.ResetForTests();
     }
 }
