@@ -16,6 +16,12 @@ public class PassengerMainController : Behaviour
     [NotStored]
     public List<SceneObject> detrainHumans = [];
 
+    /// <summary>The player holds a newspaper bought at a book stall, which offers the newspaper button aboard.</summary>
+    public bool newspaperbool;
+
+    /// <summary>The player holds a magazine bought at a book stall, which offers the newspaper button aboard.</summary>
+    public bool magazinebool;
+
     /// <summary>Empties the compartment of the player's coach; the passengers arrive with their Part.</summary>
     public void ClearTrain()
     {
