@@ -20,13 +20,16 @@ internal static class ShopPanelsLayout
     private static readonly UiColor BuyColour = new(60, 160, 90);
     private static readonly UiColor MarkColour = new(255, 214, 90);
 
+    // Nearly opaque: the ATM opens over the departure board, which stays shown.
+    private static readonly UiColor ShopPanelColour = new(24, 30, 42, 248);
+
     /// <summary>The toilet's options in list order: name and price text.</summary>
     private static readonly (string Name, string Price)[] ToiletOptions = [("Toilet", "10"), ("Urinal", "5")];
 
     public static WashRoomMenu AddWashRoom(UiRect layer)
     {
         var washRoom = Layer("WashRoomMenu", layer).SceneObject.AddComponent<WashRoomMenu>();
-        var panel = FacilityPanel("menu", washRoom, string.Empty, ShopPanelSize);
+        var panel = ShopPanel("menu", washRoom, string.Empty, ShopPanelSize);
         washRoom.menu = panel.SceneObject;
         washRoom.title = panel.SceneObject.Find("Title")!.GetComponent<UiText>();
         washRoom.title!.FontSize = 22f;
@@ -53,12 +56,12 @@ internal static class ShopPanelsLayout
     public static waterinstation AddWater(UiRect layer)
     {
         var water = Layer("stationwater", layer).SceneObject.AddComponent<waterinstation>();
-        var paid = FacilityPanel("costwaterui", water, "Drinking water");
+        var paid = ShopPanel("costwaterui", water, "Drinking water");
         water.costwaterui = paid.SceneObject;
         Text("Caption", paid, "A bottle of cold water", 18f, Top, new Vector2(0f, -66f), new Vector2(480f, 28f), CaptionColour);
         water.costwaterbtn = Button("costwaterbtn", paid, "Buy  ₹10", new Vector2(180f, 56f), Centre, new Vector2(0f, -4f), BuyColour, 22f);
         water.exit1 = CloseButton("exit1", paid, "Leave");
-        var free = FacilityPanel("freewaterui", water, "Drinking water");
+        var free = ShopPanel("freewaterui", water, "Drinking water");
         water.freewaterui = free.SceneObject;
         water.freewaterbtn = Button("freewaterbtn", free, "Drink", new Vector2(160f, 56f), Centre, Vector2.Zero, fontSize: 22f);
         water.exit2 = CloseButton("exit2", free, "Leave");
@@ -68,7 +71,7 @@ internal static class ShopPanelsLayout
     public static weighmachine AddWeighingMachine(UiRect layer)
     {
         var machine = Layer("weighmachine", layer).SceneObject.AddComponent<weighmachine>();
-        var panel = FacilityPanel("menu", machine, "Weighing machine");
+        var panel = ShopPanel("menu", machine, "Weighing machine");
         machine.menu = panel.SceneObject;
         Text("Caption", panel, "Your weight", 18f, Top, new Vector2(0f, -70f), new Vector2(480f, 28f), CaptionColour);
         machine.weight = Text("weight", panel, string.Empty, 44f, Centre, new Vector2(-20f, -10f), new Vector2(240f, 64f), CashColour, UiAlignment.MiddleRight);
@@ -79,7 +82,7 @@ internal static class ShopPanelsLayout
 
     public static bookshop AddBookStall(UiRect layer)
     {
-        var panel = FacilityPanel("bookshop", layer, "Book stall", ShopPanelSize);
+        var panel = ShopPanel("bookshop", layer, "Book stall", ShopPanelSize);
         var stall = panel.SceneObject.AddComponent<bookshop>();
         stall.menu = panel.SceneObject;
         Text("Caption", panel, "Something to read on the way", 18f, Top, new Vector2(0f, -56f), new Vector2(480f, 26f), CaptionColour);
@@ -96,7 +99,7 @@ internal static class ShopPanelsLayout
 
     public static atm AddAtm(UiRect layer)
     {
-        var panel = FacilityPanel("atm", layer, "ATM", ShopPanelSize);
+        var panel = ShopPanel("atm", layer, "ATM", ShopPanelSize);
         var machine = panel.SceneObject.AddComponent<atm>();
         machine.menu = panel.SceneObject;
         Text("BalanceCaption", panel, "Bank balance", 16f, Top, new Vector2(0f, -62f), new Vector2(480f, 24f), CaptionColour);
@@ -113,6 +116,13 @@ internal static class ShopPanelsLayout
         machine.getcashbtn = Button("getcashbtn", panel, "Withdraw", ActionSize, Bottom, new Vector2(90f, 20f), BuyColour, 22f);
         machine.exit = Button("exit", panel, "Leave", ActionSize, Bottom, new Vector2(-90f, 20f), CloseColour);
         return machine;
+    }
+
+    private static UiImage ShopPanel(string name, Component parent, string title, Vector2? size = null)
+    {
+        var panel = FacilityPanel(name, parent, title, size);
+        panel.Color = ShopPanelColour;
+        return panel;
     }
 
     // An option card: a button whose image shows whether it is chosen, its name above its price.
