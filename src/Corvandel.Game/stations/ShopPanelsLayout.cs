@@ -85,13 +85,13 @@ internal static class ShopPanelsLayout
         var panel = ShopPanel("bookshop", layer, "Book stall", ShopPanelSize);
         var stall = panel.SceneObject.AddComponent<bookshop>();
         stall.menu = panel.SceneObject;
-        Text("Caption", panel, "Something to read on the way", 18f, Top, new Vector2(0f, -56f), new Vector2(480f, 26f), CaptionColour);
+        Text("Caption", panel, "Something to read on the way", 18f, Top, new Vector2(0f, -60f), new Vector2(480f, 26f), CaptionColour);
 
         // Each mark is a frame behind its paper's button, drawn first so that the button covers its middle.
-        stall.newspapershadow = Mark(panel, "newspapershadow", new Vector2(-120f, -86f));
-        stall.magazineshadow = Mark(panel, "magazineshadow", new Vector2(120f, -86f));
-        stall.newspaper = Option(panel, "newspaper", 0, "Newspaper", "₹" + bookshop.NewspaperPrice, new UiColor(58, 66, 80), top: -92f);
-        stall.magazine = Option(panel, "magazine", 1, "Magazine", "₹" + bookshop.MagazinePrice, new UiColor(58, 66, 80), top: -92f);
+        stall.newspapershadow = Mark(panel, "newspapershadow", new Vector2(-120f, -90f));
+        stall.magazineshadow = Mark(panel, "magazineshadow", new Vector2(120f, -90f));
+        stall.newspaper = Option(panel, "newspaper", 0, "Newspaper", "₹" + bookshop.NewspaperPrice, new UiColor(58, 66, 80), top: -96f);
+        stall.magazine = Option(panel, "magazine", 1, "Magazine", "₹" + bookshop.MagazinePrice, new UiColor(58, 66, 80), top: -96f);
         stall.buybutton = Hidden(Button("buybutton", panel, "Buy", ActionSize, Bottom, new Vector2(90f, 20f), BuyColour, 22f));
         stall.exit = Button("exit", panel, "Leave", ActionSize, Bottom, new Vector2(-90f, 20f), CloseColour);
         return stall;
