@@ -70,7 +70,8 @@ public class weighmachine : Behaviour
         menu?.SetActive(false);
         if (player != null && point != null && machine != null)
         {
-            yield return Step(player, machine.Transform.Position, point.Transform.Position);
+            // From wherever the player now stands, so that a push off the machine meanwhile brings no jump.
+            yield return Step(player, player.Transform.Position, point.Transform.Position);
             player.Transform.Position = point.Transform.Position;
         }
 

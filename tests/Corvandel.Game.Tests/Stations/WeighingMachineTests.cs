@@ -50,12 +50,17 @@ public class WeighingMachineTests : GameTest
         Host.StepFrames(150);
         Assert.True(Machine.menu!.ActiveSelf);
         Assert.Equal(MachinePlace, fixture.Player.Transform.Position);
+
+        // Pushed off the machine meanwhile (a solid machine pushes the walking capsule out), the player steps back
+        // from there without a jump.
+        var pushed = MachinePlace + new Vector3(0f, 0f, -0.8f);
+        fixture.Player.Transform.Position = pushed;
         var shown = 150 + FramesUntil(() => !Machine.menu.ActiveSelf);
         Assert.InRange(shown, 299, 301);
 
         var back = Track(() => fixture.Menu.currentStnMenuType == (int)StationMenuType.none);
         Assert.InRange(back.Count, 59, 62);
-        AssertSmooth(back, MachinePlace, PointPlace);
+        AssertSmooth(back, pushed, PointPlace);
         Assert.Equal(point.Transform.Position, fixture.Player.Transform.Position);
         Assert.False(fixture.Menu.active[WeighingButton]);
         Assert.Equal(0f, fixture.Player.Transform.EulerAngles.X);
