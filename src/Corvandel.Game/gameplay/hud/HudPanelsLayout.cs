@@ -39,7 +39,8 @@ internal static class HudPanelsLayout
     /// <summary>The bag: its items on a circle of radius 150 round its centre, with map and tickets buttons.</summary>
     private static void AddBag(CommonUIController hud, UiRect root)
     {
-        var panel = At(Panel("bag", root, new Vector2(440f, 440f)), Centre, Vector2.Zero);
+        // Nearly opaque: the bag opens over the departure board.
+        var panel = At(Panel("bag", root, new Vector2(440f, 440f), new UiColor(24, 30, 42, 248)), Centre, Vector2.Zero);
         panel.CornerRadius = 220f;
         var bag = panel.SceneObject.AddComponent<bag>();
         bag.centerposition = UiFactory.CreateRect("centre", panel, Vector2.Zero).SceneObject;
