@@ -83,7 +83,7 @@ public class WashRoomMenu : Behaviour
         opening = StartRoutine(restroomroutine());
     }
 
-    /// <summary>Hides the panel; an opening still turning the player ends, and the player with it.</summary>
+    /// <summary>Hides the panel; an opening still under way ends and no longer turns the player.</summary>
     public void HideMenu()
     {
         StopOpening();

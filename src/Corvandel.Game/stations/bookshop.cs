@@ -104,6 +104,13 @@ public class bookshop : Behaviour
         Bind(exit, exitbtn);
     }
 
+    // The stall opens with nothing chosen, as its buy button is hidden until a paper is.
+    protected override void OnEnable()
+    {
+        magazineshadow?.SetActive(false);
+        newspapershadow?.SetActive(false);
+    }
+
     private static void Bind(UiButton? button, Action action)
     {
         if (button != null)

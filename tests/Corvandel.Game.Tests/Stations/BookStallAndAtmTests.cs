@@ -89,6 +89,12 @@ public class BookStallAndAtmTests : GameTest
         Assert.True(UiTestDriver.Click(Stall.newspaper!));
         Assert.Equal((false, true), (Stall.magazineshadow.ActiveSelf, Stall.newspapershadow.ActiveSelf));
         Assert.Equal(1, Stall.buybutton.OnClick.ListenerCount);
+
+        // Left and opened again: nothing is chosen.
+        Assert.True(UiTestDriver.Click(Stall.exit!));
+        Host.Step();
+        OpenStall();
+        Assert.False(Stall.buybutton.SceneObject.ActiveSelf || Stall.magazineshadow.ActiveSelf || Stall.newspapershadow.ActiveSelf);
     }
 
     [Fact]
