@@ -46,6 +46,9 @@ public class bookshop : Behaviour
     /// <summary>Raised after a sale with the paper sold.</summary>
     public static event Action<BookShopItemEnum>? OnBookShopSale;
 
+    /// <summary>Drops every subscriber of <see cref="OnBookShopSale"/>.</summary>
+    public static void ResetForTests() => OnBookShopSale = null;
+
     /// <summary>The paper a price buys: 25 the newspaper, any other the magazine.</summary>
     public static BookShopItemEnum ItemFor(int cost) => cost == NewspaperPrice ? BookShopItemEnum.Newspaper : BookShopItemEnum.Magazine;
 
