@@ -25,6 +25,7 @@ public static class GameStatics
         AutoHide.ResetForTests();
         NewHelpController.ResetForTests();
         Stations.TicketCounterMenu.ResetForTests();
+        Stations.bookshop.ResetForTests();
         MenuInstantiator.ResetForTests();
         FeatureManager.ResetForTests();
         SaveClock.ResetForTests();
@@ -43,6 +44,9 @@ public static class GameStatics
         People.PeopleSpawn.ResetForTests();
         WeatherInitialiser.ResetForTests();
         BoundsController.ResetForTests();
+        People.PassengerMainController.ResetForTests();
+        People.vendor.ResetForTests();
+        Stations.FoodStoreMenu.ResetForTests();
         PermitManager.ResetForTests();
         CreditSystem.ResetForTests();
     }
