@@ -41,5 +41,10 @@ public static class GameStatics
         FireBaseAnalytics.ResetForTests();
         SaveTextFile.ResetForTests();
         People.PeopleSpawn.ResetForTests();
+        People.PassengerMainController.ResetForTests();
+        People.vendor.ResetForTests();
+        Stations.FoodStoreMenu.ResetForTests();
+        PermitManager.ResetForTests();
+        CreditSystem.ResetForTests();
     }
 }

@@ -120,6 +120,12 @@ internal static class StationMenuLayout
         var panel = FacilityPanel("menu", kiosk, "Food kiosk");
         kiosk.menu = panel.SceneObject;
         kiosk.close = CloseButton("close", panel);
+        kiosk.Title = panel.SceneObject.Find("Title")?.GetComponent<UiText>();
+        kiosk.parent = At(UiFactory.CreateRect("parent", panel, new Vector2(480f, 160f)), Centre, new Vector2(0f, 10f)).SceneObject;
+        kiosk.cash = Text("cash", panel, string.Empty, 18f, TopRight, new Vector2(-50f, -20f), new Vector2(90f, 30f), CashColour);
+        kiosk.selectedName = Text("name", panel, string.Empty, 17f, BottomLeft, new Vector2(85f, 58f), new Vector2(150f, 26f));
+        kiosk.selectedPrice = Text("price", panel, string.Empty, 17f, BottomLeft, new Vector2(85f, 32f), new Vector2(150f, 26f), CashColour);
+        kiosk.Purchase = Button("Purchase", panel, "Buy", new Vector2(110f, 50f), BottomRight, new Vector2(-75f, 20f), CashColour);
         return kiosk;
     }
 
