@@ -25,6 +25,7 @@ public static class GameStatics
         AutoHide.ResetForTests();
         NewHelpController.ResetForTests();
         Stations.TicketCounterMenu.ResetForTests();
+        Stations.bookshop.ResetForTests();
         MenuInstantiator.ResetForTests();
         FeatureManager.ResetForTests();
         SaveClock.ResetForTests();
