@@ -26,6 +26,10 @@ public static class GameStatics
         NewHelpController.ResetForTests();
         Stations.TicketCounterMenu.ResetForTests();
         MenuInstantiator.ResetForTests();
+        CentralContoller.ResetForTests();
+        MainMenu.ResetForTests();
+        MyMenu.ResetForTests();
+        LoadingData.ResetForTests();
         FeatureManager.ResetForTests();
         SaveClock.ResetForTests();
         ContentServers.ResetForTests();

@@ -12,7 +12,7 @@ public sealed class ContentBuild
     public static IReadOnlyList<IBuildStep> ServerSteps { get; } = [new BundleSourcesStep(), new GameDetailsStep()];
 
     /// <summary>The steps of the built-in template build (assets/templates): the route world and graph, the rolling stock.</summary>
-    public static IReadOnlyList<IBuildStep> AssetSteps { get; } = [new Routes.RouteStep(), new RollingStock.RollingStockStep()];
+    public static IReadOnlyList<IBuildStep> AssetSteps { get; } = [new Routes.RouteStep(), new RollingStock.RollingStockStep(), new Catalogue.CatalogueStep()];
 
     private readonly IReadOnlyList<IBuildStep> steps;
 

@@ -19,6 +19,9 @@ public class AdScript : Behaviour
     public const string NoInternetTitle = "NO INTERNET";
     public const string NoInternetMessage = "TURN ON YOUR INTERNET AND TRY AGAIN.";
 
+    /// <summary>True until the menus have made the process's one advertising object.</summary>
+    public static bool adscriptInit = true;
+
     public VestrelAdStatus vestrelInterAdStatus;
 
     public VestrelAdStatus vestrelRewardAdStatus;
