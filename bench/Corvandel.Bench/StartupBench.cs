@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Corvandel.Engine;
-using Corvandel.Game.Content;
+using Corvandel.Game.Gameplay;
 using Corvandel.Game.Menus;
 
 namespace Corvandel.Bench;
@@ -9,9 +9,9 @@ namespace Corvandel.Bench;
 /// <summary>
 /// The game's start, headless, on a fresh data folder (a first start: migration, built-in catalogue, new saves):
 /// from the engine's start to the main menu with its catalogue, player data and career loaded, then from Play on the
-/// main menu to the first frame of the route scene and to the route being ready (the loading screen cleared). Prints
-/// wall milliseconds and frames of each (at 60 frames a second the desktop takes at least frames/60 s), the time
-/// from the process's start, and the peak working set. Goals: menu within 2 s, route within 3 s, 300 MB at most.
+/// main menu to the first frame of the route scene and to the route being ready (its own start-up done and the
+/// loading screen cleared). Prints wall milliseconds and frames of each (at 60 frames a second the desktop takes at
+/// least frames/60 s), the time from the process's start, and the peak working set. Goals: menu within 2 s, route within 3 s, 300 MB at most.
 /// </summary>
 public static class StartupBench
 {
@@ -41,7 +41,7 @@ public static class StartupBench
         EngineLog.Muted = true;
         Corvandel.Game.GameStatics.ResetForTests();
         MenuScene.Register();
-        StartupRouteScene.Register();
+        RouteScene.Register();
         Scenes.Load(MenuScene.BuildIndex);
         var menuFrames = Frames(host, () => MenuKVL.careerSaveData != null && MenuKVL.uiManager?.mainmenu != null && CentralContoller.autoSelector != null);
         var menuMs = watch.Elapsed.TotalMilliseconds;
@@ -53,10 +53,10 @@ public static class StartupBench
 
         var route = Stopwatch.StartNew();
         MenuKVL.uiManager!.mainmenu!.ButtonClicked(0);
-        var firstFrames = Frames(host, () => Scenes.ActiveScene.Name == LoadingScreen.BuiltInRouteScene);
+        var firstFrames = Frames(host, () => Scenes.ActiveScene.Name == RouteScene.BuiltInName);
         host.Step();
         var firstMs = route.Elapsed.TotalMilliseconds;
-        var readyFrames = Frames(host, StartupRouteScene.IsReady);
+        var readyFrames = Frames(host, RouteReady);
         var readyMs = route.Elapsed.TotalMilliseconds;
         if (firstFrames < 0 || readyFrames < 0)
         {
@@ -71,6 +71,10 @@ public static class StartupBench
             + $"peak memory {peak:F0} MB; goals: menu <= 2000 ms, route <= 3000 ms, <= 300 MB"));
         return 0;
     }
+
+    /// <summary>The route scene's own start-up has spawned every train and hidden the kept loading screen.</summary>
+    private static bool RouteReady() =>
+        Corvandel.Game.Gameplay.Game.isInitialised && !(MenuInstantiator.loadingMenu?.ActiveInHierarchy ?? false);
 
     private static int Frames(HeadlessHost host, Func<bool> done)
     {
