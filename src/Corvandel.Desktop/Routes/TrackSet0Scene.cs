@@ -10,10 +10,10 @@ using GameHub = Corvandel.Game.Gameplay.Game;
 namespace Corvandel.Desktop.Routes;
 
 /// <summary>
-/// The built-in route scene in the window. With no menus yet, the scene starts from the hand-over record the trip
-/// selection would make for route 0 (the tutorial ride while the tutorial runs); the route scene's own start-up
-/// then builds the world, spawns the player on the start platform and the AI trains, and the player's camera
-/// looks. The window adds a sky and a sun. "TrackSet0Line" is the same scene seen from beside the line just beyond
+/// The built-in route scene in the window. Reached from the menus, it starts from the trip Play handed over; started
+/// directly (--scene), from the hand-over record the trip selection would make for route 0 (the tutorial ride while
+/// the tutorial runs). The route scene's own start-up then builds the world, spawns the player on the start
+/// platform and the AI trains, and the player's camera looks. The window adds a sky and a sun. "TrackSet0Line" is the same scene seen from beside the line just beyond
 /// the first ride's station.
 /// </summary>
 public static class TrackSet0Scene
@@ -43,7 +43,7 @@ public static class TrackSet0Scene
             Decorate(onLine: true);
         });
 
-        // The menu scene is not built yet: a route scene that cannot start returns to an empty scene 0.
+        // Hosts that register no menu scene still get a scene 0 for a route scene that cannot start to return to.
         if (Scenes.NameOf(GameHub.MenuSceneIndex) == null)
         {
             Scenes.Register(GameHub.MenuSceneIndex, MenuSceneName, null);
