@@ -25,7 +25,7 @@ public static class MenuTemplates
         RegisterOnce(MenuCamera, BuildCamera);
         RegisterOnce(AutoSelection, () => Holder(AutoSelection).AddComponent<AutoSelectionFromandTo>().SceneObject);
         RegisterOnce(MenuInstantiator.TrainManagerTemplate, () => Holder(MenuInstantiator.TrainManagerTemplate).AddComponent<TrainManager>().SceneObject);
-        RegisterOnce(UIManager.AdObjectTemplate, () => Holder("AdObject").AddComponent<AdScript>().SceneObject);
+        RegisterOnce(UIManager.AdObjectTemplate, () => { var ads = Holder("AdObject"); ads.AddComponent<AdStandIn>(); return ads.AddComponent<AdScript>().SceneObject; });
     }
 
     private static void RegisterOnce(string path, Func<SceneObject> build)

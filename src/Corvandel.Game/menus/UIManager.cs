@@ -92,7 +92,7 @@ public partial class UIManager : Behaviour
         previouselySelectedBtn = 0;
         CoinsWon = 0;
         PermitCalledFromTask = false;
-        AdScript.adscriptInit = true;
+        AdScript.ResetForTests();
     }
 
     /// <summary>The menu start: first-run preferences, the advertising object, every screen hidden, the first screen opened.</summary>
