@@ -16,6 +16,9 @@ public static class ReportMenuLayout
     private static readonly UiColor LostColour = new(200, 80, 70);
     private static readonly UiColor PictureColour = new(70, 80, 100);
 
+    // The report hides the run behind it: its panels are opaque.
+    private static readonly UiColor ReportColour = new(24, 30, 42, 250);
+
     public static void Build(ReportMenuManager report, Component canvas)
     {
         var root = Hidden(Dim("ReportMenu", canvas));
@@ -27,7 +30,7 @@ public static class ReportMenuLayout
 
     private static WonReportMenu AddWon(Component root)
     {
-        var panel = At(Panel("won", root, new Vector2(720f, 560f)), Centre, Vector2.Zero);
+        var panel = At(Panel("won", root, new Vector2(720f, 560f), ReportColour), Centre, Vector2.Zero);
         var won = panel.SceneObject.AddComponent<WonReportMenu>();
         Text("Title", panel, "Destination reached!", 34f, Top, new Vector2(0f, -22f), new Vector2(660f, 48f), WonColour).Bold = true;
         won.score = Layer("score", panel).SceneObject;
@@ -54,7 +57,7 @@ public static class ReportMenuLayout
 
     private static LostReportMenu AddLost(Component root)
     {
-        var panel = At(Panel("lost", root, new Vector2(620f, 440f)), Centre, Vector2.Zero);
+        var panel = At(Panel("lost", root, new Vector2(620f, 440f), ReportColour), Centre, Vector2.Zero);
         var lost = panel.SceneObject.AddComponent<LostReportMenu>();
         Text("Title", panel, "Run over", 26f, Top, new Vector2(0f, -22f), new Vector2(560f, 40f), CaptionColour);
         lost.game_Verdict = Text("game_Verdict", panel, string.Empty, 40f, Top, new Vector2(0f, -70f), new Vector2(560f, 56f), LostColour);
@@ -83,7 +86,7 @@ public static class ReportMenuLayout
         var reward = layer.SceneObject.AddComponent<RewardMenuController>();
         var menu = Hidden(Dim("menu", layer));
         reward.menu = menu.SceneObject;
-        var panel = At(Panel("Panel", menu, new Vector2(520f, 320f)), Centre, Vector2.Zero);
+        var panel = At(Panel("Panel", menu, new Vector2(520f, 320f), ReportColour), Centre, Vector2.Zero);
         Text("Title", panel, "Reward", 30f, Top, new Vector2(0f, -20f), new Vector2(480f, 44f), CashColour).Bold = true;
         reward.hunger_reward = Line(panel, "hunger_reward", "Hunger");
         reward.thirst_reward = Line(panel, "thirst_reward", "Energy", -40f);

@@ -1,4 +1,5 @@
 using Corvandel.Engine;
+using Corvandel.Engine.Input;
 using Corvandel.Engine.Ui;
 using Corvandel.Game.Content;
 using Corvandel.Game.Gameplay;
@@ -55,6 +56,20 @@ public partial class ReportMenuManager : Behaviour
     /// <summary>(value − from1) / (to1 − from1) × (to2 − from2) + from2.</summary>
     public static float Remap(float value, float from1, float to1, float from2, float to2) =>
         (value - from1) / (to1 - from1) * (to2 - from2) + from2;
+
+    /// <summary>
+    /// The developer key J (with the developer keys on, outside a report): one second is left on the run's clock, so
+    /// that the lost report and its continue can be looked at without waiting the clock out.
+    /// </summary>
+    protected override void Update()
+    {
+        if (!HostOptions.DebugKeys || reportmenubool || !GameInput.GetKeyDown(Key.J) || Game.playerScript is not { } player)
+        {
+            return;
+        }
+
+        player.totalTime = MathF.Min(player.totalTime, 1f);
+    }
 
     /// <summary>No report shows.</summary>
     public void Init()

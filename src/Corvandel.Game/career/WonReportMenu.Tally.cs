@@ -166,6 +166,16 @@ public partial class WonReportMenu
         bonusValue.Color = colour.WithAlpha(1f);
     }
 
+    /// <summary>The bonus stays unseen until its fade-in.</summary>
+    private void HideBonus()
+    {
+        if (bonusLabel != null && bonusValue != null)
+        {
+            bonusLabel.Color = bonusLabel.Color.WithAlpha(0f);
+            bonusValue.Color = bonusLabel.Color;
+        }
+    }
+
     private static void Place(MovingText moving, Vector2 position)
     {
         if (moving.txt != null)

@@ -85,6 +85,7 @@ public partial class WonReportMenu : Behaviour
         won_HomeBtn?.SceneObject.SetActive(false);
         restartBtn?.SceneObject.SetActive(false);
         SetText(bonusValue, "0");
+        HideBonus();
         RestartFlyIn();
         if (Game.gamemode == Gameplay.GameMode.career_mode)
         {
