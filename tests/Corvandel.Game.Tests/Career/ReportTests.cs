@@ -170,6 +170,8 @@ public sealed class ReportTests : GameTest
     public void Restart_plays_the_trip_again_from_a_fresh_copy_of_the_starting_record_keeping_one_record()
     {
         SetFigures(foodBought: 0, drinksBought: 0, distance: 0f, cash: 0, secondsLeft: 0f);
+        var level = new CareerLevelData { careerExpressDatas = [new CareerExpressData { name = "extra" }] };
+        Player.restart_gameData!.selectedCareerData = level;
         var played = GameHub.gameData!;
         played.stationid = [9];
         End(GameEndReson.Won);
@@ -183,6 +185,12 @@ public sealed class ReportTests : GameTest
         Assert.False(SceneObject.Exists(played));
         Assert.Equal([1, 2, 3, 4], GameHub.gameData!.stationid);
         Assert.Single(Scenes.KeptScene.RootObjects, r => !r.IsDestroyed && r.Name == nameof(GameData));
+
+        // The replay's level is a copy: its extra trains can be taken without emptying the run's starting record.
+        var replayed = GameHub.gameData.selectedCareerData;
+        Assert.NotSame(level, replayed);
+        replayed.careerExpressDatas.Clear();
+        Assert.Single(level.careerExpressDatas);
     }
 
     [Theory]
