@@ -21,4 +21,6 @@ public class CareerExpressData
     public int destinationStationId;
 
     public ExpressType expressType = ExpressType.important;
+
+    public CareerExpressData Copy() => (CareerExpressData)MemberwiseClone();
 }

@@ -43,4 +43,12 @@ public class CareerLevelData
 
     /// <summary>Hour of day for the sky.</summary>
     public int weatherTimeInHours = 6;
+
+    /// <summary>A copy for one run: its own list of extra trains, which the run takes one by one.</summary>
+    public CareerLevelData Copy()
+    {
+        var copy = (CareerLevelData)MemberwiseClone();
+        copy.careerExpressDatas = careerExpressDatas.ConvertAll(e => e.Copy());
+        return copy;
+    }
 }

@@ -27,7 +27,8 @@ internal static class MenuScreensLayout
         router.MenuList[(int)MenuType.MainMenu] = AddMainMenu().SceneObject;
         router.MenuList[(int)MenuType.OptionsMenu] = AddPending("OptionsMenu", "Settings");
         router.MenuList[(int)MenuType.DownloadManager] = AddPending("StoreManager", "Store");
-        router.MenuList[(int)MenuType.CarrierSelectionMenu] = AddPending("SeasonLobby", "Career");
+        router.MenuList[(int)MenuType.CarrierSelectionMenu] = Career.SeasonScreensLayout.BuildLobby().SceneObject;
+        router.MenuList[(int)MenuType.CareerLevelSelection] = Career.SeasonScreensLayout.BuildMap().SceneObject;
         router.bottomBar = AddBottomBar();
         router.MenuList[(int)MenuType.LoadingScreen] = LoadingScreenLayout.Build().SceneObject;
     }

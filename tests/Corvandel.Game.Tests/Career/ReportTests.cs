@@ -81,6 +81,24 @@ public sealed class ReportTests : GameTest
     }
 
     [Fact]
+    public void A_won_career_run_finishes_its_level_a_frame_after_the_report_opens_and_saves_the_next_one_open()
+    {
+        var info = new SceneObject("CareerInfo").AddComponent<CareerInfo>();
+        info.careerLevels = [new SeasonCareerData { careerSubLevel = [new CareerLevelData { chapterLevelId = 1 }, new CareerLevelData { chapterLevelId = 2 }] }];
+        CentralContoller.careerInfo = info;
+        new CareerSaveData().DeSerializedSeasonCareerData();
+        GameHub.gamemode = GameMode.career_mode;
+        GameHub.gameData!.selectedCareerData = info.careerLevels[0].careerSubLevel[0].Copy();
+
+        End(GameEndReson.Won);
+        Assert.Equal(State_Chapter_Level.playable, MenuKVL.careerSaveData!.SeasonRecords(0)[0].state_Chapter_Level);
+        Host.Step();
+
+        new CareerSaveData().DeSerializedSeasonCareerData();
+        Assert.Equal([State_Chapter_Level.finished, State_Chapter_Level.playable], MenuKVL.careerSaveData!.SeasonRecords(0).Select(r => r.state_Chapter_Level));
+    }
+
+    [Fact]
     public void The_fly_in_brings_each_text_from_off_screen_to_its_place_in_five_frames_one_after_another()
     {
         SetFigures(foodBought: 0, drinksBought: 0, distance: 0f, cash: 0, secondsLeft: 0f);
