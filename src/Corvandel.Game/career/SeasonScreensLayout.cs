@@ -81,7 +81,7 @@ public static class SeasonScreensLayout
 
     private static CareerSeasonCard LevelCard(UiRect parent, int index)
     {
-        var image = At(Panel("level" + index, parent, new Vector2(170f, 120f), CardColour), Left, new Vector2(20f + index * 195f, 0f));
+        var image = At(Panel("level" + index, parent, new Vector2(170f, 120f), CardColour), Left, new Vector2(20f + index * 220f, 0f));
         var card = image.SceneObject.AddComponent<CareerSeasonCard>();
         card.selectionObj = Hidden(UiFactory.CreateImage("selectionObj", image, TitleColour, new Vector2(170f, 6f))).SceneObject;
         At(card.selectionObj.GetComponent<UiImage>()!, Bottom, Vector2.Zero).RaycastTarget = false;
