@@ -42,7 +42,9 @@ switch (name)
         return HudBench.Run(rest);
     case "startup":
         return StartupBench.Run(rest);
+    case "route1":
+        return Route1Bench.Run(rest);
     default:
-        Console.Error.WriteLine("usage: Corvandel.Bench <benchmark> [options]   (benchmarks: frameloop, splines, animation, audio, ui, trackregistry, pathsearch, trainmotion, traffic, traffic-scale, crowd, bundle, renderer, contentserver, saves, controls, download, hud, startup)");
+        Console.Error.WriteLine("usage: Corvandel.Bench <benchmark> [options]   (benchmarks: frameloop, splines, animation, audio, ui, trackregistry, pathsearch, trainmotion, traffic, traffic-scale, crowd, bundle, renderer, contentserver, saves, controls, download, hud, startup, route1)");
         return 2;
 }
