@@ -149,11 +149,12 @@ public sealed class LoadingScreenTests : MenuTest, IClassFixture<LoopbackContent
         Assert.Equal([1, 2, 3, 2, 1, 2, 3], poses);
     }
 
-    /// <summary>The trip's route made route 1 with a downloadable entry whose bundle is the server's test engine.</summary>
+    /// <summary>The trip's route made route 1, its downloadable entry pointed at the server's test engine bundle.</summary>
     private static AssetBundleClass DownloadableRoute()
     {
         var graph = MenuKVL.allAssetManager!.GetRouteinfo()!;
-        var entry = graph.routeClass[1].SceneObject.AddComponent<AssetBundleClass>();
+        var holder = graph.routeClass[1].SceneObject;
+        var entry = holder.GetComponent<AssetBundleClass>() ?? holder.AddComponent<AssetBundleClass>();
         entry.id = 41;
         entry.assetType = AssetBundleType.route;
         entry.downloadState = DownloadState.not_downloaded;
