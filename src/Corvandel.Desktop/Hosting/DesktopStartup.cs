@@ -37,6 +37,7 @@ public static class DesktopStartup
         UiShowcase.Register();
         HudPreviewScene.Register();
         MenuScene.Register();
+        CompartmentPreviewScene.Register();
         TrackSet0Scene.Register();
         TrackSetServerScene.Register();
     }
