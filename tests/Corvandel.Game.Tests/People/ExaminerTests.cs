@@ -93,6 +93,9 @@ public sealed class ExaminerRideTests : GameTest
         Host.StepUntil("the report shows", () => report.reportmenubool, 60 * 60);
         Assert.InRange(GameTime.Time - checkedAt, 5.0, 5.1);
         Assert.Contains(Log, l => l.Message.Contains("NoTicket", StringComparison.Ordinal));
+
+        // The lost report freezes play; once the run is continued, the examiner's walk goes on to its end.
+        report.ContinueFinished(false);
         Host.StepUntil("the walk ends", () => !AboardPlayer.Passengers.seatController!.ttrDecision, 60 * 600);
         Assert.False(examiner.SceneObject.ActiveSelf);
     }
