@@ -27,6 +27,10 @@ public static class GameStatics
         Stations.TicketCounterMenu.ResetForTests();
         Stations.bookshop.ResetForTests();
         MenuInstantiator.ResetForTests();
+        CentralContoller.ResetForTests();
+        MainMenu.ResetForTests();
+        MyMenu.ResetForTests();
+        LoadingData.ResetForTests();
         FeatureManager.ResetForTests();
         SaveClock.ResetForTests();
         ContentServers.ResetForTests();

@@ -117,7 +117,7 @@ public sealed class DesktopOptionsTests
 
     // Each route plays in its own scene: 0 the built-in route's, any other the downloaded routes'.
     [Theory]
-    [InlineData(null, null, "TrackSet0", null)]
+    [InlineData(null, null, "MenuInstantiator", null)]
     [InlineData(null, "1", "TrackSet_Server", null)]
     [InlineData(null, "0", "TrackSet0", null)]
     [InlineData("TrackSet_Server", null, "TrackSet_Server", null)]

@@ -13,6 +13,17 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [WindowFact]
+    public void TheGameStartsOnTheMainMenuWithItsPlayButtonInTheMiddle()
+    {
+        var image = Shoot(null, Path.Combine(folder, "menu.png"), "--seed", "1", "--frames", "60").Image;
+
+        Assert.Equal((1280, 720), (image.Width, image.Height));
+        var play = image.Centroid(p => p.R is >= 210 and <= 230 && p.G is >= 110 and <= 130 && p.B is >= 30 and <= 50);
+        Assert.InRange(play.X, image.Width * 0.45, image.Width * 0.55);
+        Assert.InRange(play.Y, image.Height * 0.45, image.Height * 0.6);
+    }
+
+    [WindowFact]
     public void TheShowcaseDrawsAFullSizeFrameWithManyColours()
     {
         var image = Shoot("Showcase", Path.Combine(folder, "nested", "shot.png"));
@@ -72,12 +83,12 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [WindowFact]
-    public void TheDefaultSceneWithASeedDrawsTheSameFrameWhetherPacedOrNot()
+    public void TheRouteSceneWithASeedDrawsTheSameFrameWhetherPacedOrNot()
     {
         // Frames are fixed steps of game time: how fast they are shown must not change what they show.
-        var paced = Shoot(null, Path.Combine(folder, "paced.png"), "--seed", "7", "--frames", "300");
-        var unpaced = Shoot(null, Path.Combine(folder, "unpaced.png"), "--seed", "7", "--frames", "300", "--unpaced");
-        var otherSeed = Shoot(null, Path.Combine(folder, "other.png"), "--seed", "8", "--frames", "300", "--unpaced");
+        var paced = Shoot("TrackSet0", Path.Combine(folder, "paced.png"), "--seed", "7", "--frames", "300");
+        var unpaced = Shoot("TrackSet0", Path.Combine(folder, "unpaced.png"), "--seed", "7", "--frames", "300", "--unpaced");
+        var otherSeed = Shoot("TrackSet0", Path.Combine(folder, "other.png"), "--seed", "8", "--frames", "300", "--unpaced");
 
         Assert.Equal(1280, paced.Image.Width);
         Assert.True(paced.Image.Rgba.AsSpan().SequenceEqual(unpaced.Image.Rgba), "two runs with the same seed drew different frames");

@@ -15,7 +15,7 @@ public sealed class DesktopOptions
     /// <summary>What --help prints: the usage and a line for each option.</summary>
     public const string Help = Usage + """
 
-          --scene NAME       start in this scene (default: TrackSet0)
+          --scene NAME       start in this scene (default: MenuInstantiator)
           --frames N         stop after N frames
           --screenshot FILE  write the last frame to FILE as PNG (needs a window)
           --seed N           seed the game's random draws, so that a run can be repeated frame for frame

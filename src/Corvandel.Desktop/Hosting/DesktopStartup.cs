@@ -2,6 +2,7 @@ using Corvandel.Desktop.Audio;
 using Corvandel.Desktop.Routes;
 using Corvandel.Desktop.Showcase;
 using Corvandel.Desktop.Ui;
+using Corvandel.Game.Menus;
 using Corvandel.Engine;
 using Corvandel.Game.Content;
 using Corvandel.Game.Gameplay;
@@ -14,13 +15,13 @@ namespace Corvandel.Desktop.Hosting;
 /// </summary>
 public static class DesktopStartup
 {
-    /// <summary>The scene started without --scene: the built-in route, until the game's menu scene draws.</summary>
-    public const string DefaultScene = TrackSet0Scene.Name;
+    /// <summary>The scene started without --scene: the game's menu scene.</summary>
+    public const string DefaultScene = MenuScene.Name;
 
     /// <summary>The scenes the program can start in, the default first.</summary>
     public static readonly IReadOnlyList<string> SceneNames =
     [
-        TrackSet0Scene.Name, TrackSet0Scene.LineName, TrackSetServerScene.Name, ShowcaseScene.Name, UiShowcase.SceneName, OrientationProbeScene.Name, RendererStressScene.Name,
+        MenuScene.Name, TrackSet0Scene.Name, TrackSet0Scene.LineName, TrackSetServerScene.Name, ShowcaseScene.Name, UiShowcase.SceneName, OrientationProbeScene.Name, RendererStressScene.Name,
     ];
 
     /// <summary>The route the downloaded routes' scene plays when --route does not say.</summary>
@@ -35,6 +36,7 @@ public static class DesktopStartup
 
         UiShowcase.Register();
         HudPreviewScene.Register();
+        MenuScene.Register();
         CompartmentPreviewScene.Register();
         TrackSet0Scene.Register();
         TrackSetServerScene.Register();

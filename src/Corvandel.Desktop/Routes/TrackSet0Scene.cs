@@ -10,12 +10,12 @@ using GameHub = Corvandel.Game.Gameplay.Game;
 namespace Corvandel.Desktop.Routes;
 
 /// <summary>
-/// The built-in route scene in the window. With no menus yet, the scene starts from the hand-over record the trip
-/// selection would make for route 0 (the tutorial ride while the tutorial runs); the route scene's own start-up
-/// then builds the world, spawns the player on the start platform and the AI trains, and the player's camera
-/// looks; the route's weather set-up gives it its sky, at the trip's hour and in its weather (the command line's
-/// --weather and --hour, when given). "TrackSet0Line" is the same scene seen from beside the line just beyond the
-/// first ride's station.
+/// The built-in route scene in the window. Reached from the menus, it starts from the trip Play handed over; started
+/// directly (--scene), from the hand-over record the trip selection would make for route 0 (the tutorial ride while
+/// the tutorial runs). The route scene's own start-up then builds the world, spawns the player on the start
+/// platform and the AI trains, and the player's camera looks; the route's weather set-up gives it its sky, at the
+/// trip's hour and in its weather (the command line's --weather and --hour, when given). "TrackSet0Line" is the
+/// same scene seen from beside the line just beyond the first ride's station.
 /// </summary>
 public static class TrackSet0Scene
 {
@@ -44,7 +44,7 @@ public static class TrackSet0Scene
             Decorate(onLine: true);
         });
 
-        // The menu scene is not built yet: a route scene that cannot start returns to an empty scene 0.
+        // Hosts that register no menu scene still get a scene 0 for a route scene that cannot start to return to.
         if (Scenes.NameOf(GameHub.MenuSceneIndex) == null)
         {
             Scenes.Register(GameHub.MenuSceneIndex, MenuSceneName, null);

@@ -1,3 +1,5 @@
+using Corvandel.Game.Trains;
+
 namespace Corvandel.Game.Career;
 
 /// <summary>An extra AI train that a career level adds: its name, engine and coach entries and where it starts.</summary>
@@ -14,4 +16,11 @@ public class CareerExpressData
 
     /// <summary>Station id where the train is built.</summary>
     public int spawnStationId;
+
+    /// <summary>Station id the train heads for.</summary>
+    public int destinationStationId;
+
+    public ExpressType expressType = ExpressType.important;
+
+    public CareerExpressData Copy() => (CareerExpressData)MemberwiseClone();
 }

@@ -11,8 +11,14 @@ public class NewHelpController : Behaviour
     /// <summary>The progress of a finished tutorial.</summary>
     public const int Finished = 100;
 
+    /// <summary>The preference that holds the tutorial's progress.</summary>
+    public const string HelpPrefKey = "helpPref";
+
+    /// <summary>The station id where the tutorial ride starts.</summary>
+    public static int startingStationHelp = 1;
+
     /// <summary>The station id where the tutorial ride ends.</summary>
-    public static int endingStationHelp;
+    public static int endingStationHelp = 2;
 
     /// <summary>The tutorial's progress (steps 0 to 6; 100 when finished).</summary>
     public int mandatoryHelpIndex;
@@ -45,5 +51,21 @@ public class NewHelpController : Behaviour
         }
     }
 
-    public static void ResetForTests() => endingStationHelp = 0;
+    /// <summary>"helpPref" becomes 0 unless the tutorial is finished.</summary>
+    public static void StaticInit()
+    {
+        if (Preferences.GetInt(HelpPrefKey) != Finished)
+        {
+            Preferences.SetInt(HelpPrefKey, 0);
+        }
+    }
+
+    /// <summary>Whether the tutorial ride is finished.</summary>
+    public static bool IsFinished => Preferences.GetInt(HelpPrefKey) == Finished;
+
+    public static void ResetForTests()
+    {
+        startingStationHelp = 1;
+        endingStationHelp = 2;
+    }
 }

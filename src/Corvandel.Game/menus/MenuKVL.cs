@@ -1,12 +1,29 @@
+using Corvandel.Engine;
+using Corvandel.Engine.Audio;
+using Corvandel.Engine.Ui;
 using Corvandel.Game.Career;
 using Corvandel.Game.Content;
 using Corvandel.Game.Gameplay;
 
 namespace Corvandel.Game.Menus;
 
-/// <summary>The menu scene's static hub of kept services; its start-up arrives with the menus.</summary>
-public static class MenuKVL
+/// <summary>
+/// The menu scene's start-up component, on the object that carries the shared click sound, and the static hub of
+/// the kept services. Every entry of the menu scene opens the first screen; the first entry of the process also
+/// makes the kept root "AllParent" with its services, prepares the save password and, once the career content is
+/// loaded, loads the player data and the season career.
+/// </summary>
+public class MenuKVL : Behaviour
 {
+    /// <summary>The title every alert shows, whatever the caller passes.</summary>
+    public const string AlertTitle = "ALERT!";
+
+    /// <summary>The screen router of the menu scene.</summary>
+    public static UIManager? uiManager;
+
+    /// <summary>The tier settings under the kept root.</summary>
+    public static TierData? tierData;
+
     /// <summary>The content catalogue, kept across scenes and set before any route scene starts.</summary>
     public static AllAssetManager? allAssetManager;
 
@@ -15,6 +32,9 @@ public static class MenuKVL
 
     /// <summary>The saved player profile.</summary>
     public static Playerdata? playerdata;
+
+    /// <summary>The season career's progress record.</summary>
+    public static CareerSaveData? careerSaveData;
 
     /// <summary>The content index's own catalogue entry (from the built-in template "GameInfoAssetBundle").</summary>
     public static AssetBundleClass? GameInfoAssetBundle;
@@ -36,22 +56,110 @@ public static class MenuKVL
     /// <summary>The analytics wrapper, created once by the first menu start-up and kept for the life of the app.</summary>
     public static FireBaseAnalytics? firebaseAnalyticsInstance;
 
-    /// <summary>The season career's progress record.</summary>
-    public static CareerSaveData? careerSaveData;
+    /// <summary>The click every menu button plays: the audio source on the start-up's own object.</summary>
+    public static AudioSource? btnClickSound;
+
+    /// <summary>The kept root of the services; set once the one-time part of the start-up has run.</summary>
+    public static SceneObject? allParent;
+
+    /// <summary>The alert last shown.</summary>
+    public static UiAlert? message;
+
+    /// <summary>Shows the alert "ALERT!" with the message and one "Okay" button that only closes it.</summary>
+    public static void MessageToast(string title, string messageValue) => message = UiAlert.Show(AlertTitle, messageValue);
+
+    /// <summary>Loads the player data, then the season career.</summary>
+    public static void DeSeriallizedData()
+    {
+        (playerdata ??= new Playerdata()).DeSerializedPlayerData();
+        (careerSaveData ??= new CareerSaveData()).DeSerializedSeasonCareerData();
+    }
 
     public static void ResetForTests()
     {
+        uiManager = null;
+        tierData = null;
         allAssetManager = null;
         saveTextFile = null;
         playerdata = null;
+        careerSaveData = null;
         GameInfoAssetBundle = null;
         assetBundleDownload = null;
         assetInstaller = null;
         inGameReviewManager = null;
         csd_global = null;
         vd_global = null;
+        btnClickSound = null;
+        allParent = null;
+        message = null;
         firebaseAnalyticsInstance = null;
-        careerSaveData = null;
         FireBaseAnalytics.ResetForTests();
+    }
+
+    protected override void Start() => StartRoutine(StartUp());
+
+    private IEnumerator<object?> StartUp()
+    {
+        EngineLog.Enabled = false;
+        btnClickSound = GetComponent<AudioSource>();
+        uiManager = SceneObject.FindByName(nameof(UIManager))?.GetComponent<UIManager>();
+        uiManager?.Init();
+        if (SceneObject.FindByName(CentralContoller.ObjectName) is { } central)
+        {
+            Scenes.KeepAcrossLoads(central);
+        }
+
+        if (SceneObject.Exists(allParent))
+        {
+            yield break;
+        }
+
+        CreateKeptServices();
+        saveTextFile!.loadDataStringNew = saveTextFile.AssetInfosNewValue();
+        saveTextFile.passwordValue = saveTextFile.LoadPasswordValue();
+        while (CentralContoller.careerInfo == null)
+        {
+            yield return null;
+        }
+
+        playerdata = new Playerdata();
+        careerSaveData = new CareerSaveData();
+        DeSeriallizedData();
+        uiManager?.mainmenu?.ShowMoney();
+    }
+
+    /// <summary>
+    /// Makes the kept root and its services. A root or service made earlier in the process (a route scene started
+    /// without the menus makes some) is taken over, so that there is only ever one of each.
+    /// </summary>
+    private static void CreateKeptServices()
+    {
+        var root = SceneObject.FindByName(ContentServices.RootName);
+        if (root == null)
+        {
+            root = new SceneObject(ContentServices.RootName);
+            Scenes.KeepAcrossLoads(root);
+        }
+
+        allParent = root;
+        saveTextFile = Adopt(saveTextFile, root, nameof(SaveTextFile));
+        ContentServices.Create();
+        tierData = Adopt(tierData, root, nameof(TierData));
+        tierData.Init();
+        firebaseAnalyticsInstance = Adopt(firebaseAnalyticsInstance, root, nameof(FireBaseAnalytics));
+    }
+
+    private static T Adopt<T>(T? service, SceneObject root, string name)
+        where T : Behaviour, new()
+    {
+        if (SceneObject.Exists(service))
+        {
+            service!.Transform.SetParent(root.Transform, false);
+            return service;
+        }
+
+        var obj = new SceneObject(name);
+        obj.Transform.SetParent(root.Transform, false);
+        return obj.AddComponent<T>();
     }
 }

@@ -71,7 +71,7 @@ public sealed class MeterTests : GameTest
 
         Assert.Equal(0f, player.playerProperties.hunger);
         Assert.Equal(0f, player.playerProperties.bladder);
-        Assert.Equal(["bladder"], AnalyticsStages.Sent());
+        Assert.Equal(["bladder", "level_failed"], AnalyticsStages.Sent());
         Assert.Single(Log, line => line.Message.StartsWith("The run ends", StringComparison.Ordinal));
         Assert.Single(Log, line => line.Message == "The run ended: BadHealth");
     }

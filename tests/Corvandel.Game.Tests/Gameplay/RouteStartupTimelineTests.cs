@@ -59,7 +59,7 @@ public sealed class RouteStartupTimelineTests(ITestOutputHelper output) : GameTe
     public void A_run_a_meter_ends_hides_the_run_menus_and_shows_the_report_for_its_reason()
     {
         Preferences.SetInt(GameHub.HelpPrefKey, NewHelpController.Finished);
-        var traffic = RouteTraffic.Load();
+        var traffic = RouteTraffic.Load(runEnds: true);
         Host.StepUntil("the trains are spawned", () => traffic.IsRunning, 60 * 60);
         var hub = GameHub.inputController!;
         Assert.True(hub.commonUIController!.menu!.ActiveSelf);

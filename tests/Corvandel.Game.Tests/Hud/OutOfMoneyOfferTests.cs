@@ -17,6 +17,7 @@ public class OutOfMoneyOfferTests : GameTest
     public OutOfMoneyOfferTests()
     {
         Reachability.OverrideForTests(true);
+        Preferences.SetInt(AdStandIn.FailLoadKey, 1);
         ads = new SceneObject("AdObject").AddComponent<AdScript>();
         Scenes.KeepAcrossLoads(ads.SceneObject);
         UIManager.adObject = ads;

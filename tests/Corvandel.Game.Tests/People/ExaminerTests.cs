@@ -93,6 +93,9 @@ public sealed class ExaminerRideTests : GameTest
         Host.StepUntil("the report shows", () => report.reportmenubool, 60 * 60);
         Assert.InRange(GameTime.Time - checkedAt, 5.0, 5.1);
         Assert.Contains(Log, l => l.Message.Contains("NoTicket", StringComparison.Ordinal));
+
+        // The lost report freezes play; once the run is continued, the examiner's walk goes on to its end.
+        report.ContinueFinished(false);
         Host.StepUntil("the walk ends", () => !AboardPlayer.Passengers.seatController!.ttrDecision, 60 * 600);
         Assert.False(examiner.SceneObject.ActiveSelf);
     }
@@ -127,7 +130,7 @@ public sealed class ExaminerRideTests : GameTest
         var ticket = aboard.RenewTicket();
         ticket.fromstation = 9999;
         var train = aboard.Driver.GetComponent<TrainController>()!;
-        Assert.Empty(Menus.MenuKVL.allAssetManager!.GetInBetweenCityClassId(ticket.fromstation, ticket.tostation));
+        Assert.Empty(Corvandel.Game.Menus.MenuKVL.allAssetManager!.GetInBetweenCityClassId(ticket.fromstation, ticket.tostation));
         Assert.Contains(train.target_station, TTR.JourneyOf(ticket, train));
         Assert.True(examiner.TicketValidityChecking());
         ticket.tostation = 9998;

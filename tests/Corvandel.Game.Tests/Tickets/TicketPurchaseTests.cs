@@ -161,11 +161,14 @@ public class TicketPurchaseTests : GameTest
         Assert.True(Counter.buyTicketBtn!.ActiveSelf);
     }
 
-    private static AdScript Advertising(bool videoReady)
+    /// <summary>The advertising controller past its start, which begins with nothing loaded.</summary>
+    private AdScript Advertising(bool videoReady)
     {
         Reachability.OverrideForTests(true);
+        Preferences.SetInt(AdStandIn.FailLoadKey, 1);
         var ads = new SceneObject("AdObject").AddComponent<AdScript>();
         UIManager.adObject = ads;
+        Host.Step();
         if (videoReady)
         {
             ads.vestrelAdInitStatus = VestrelAdInitStatus.initialize;

@@ -48,8 +48,7 @@ internal static class InGameMenusLayout
         }
     }
 
-    public static void AddReport(ReportMenuManager report, Component canvas) =>
-        report.reportmenu = Hidden(Dim("ReportMenu", canvas)).SceneObject;
+    public static void AddReport(ReportMenuManager report, Component canvas) => ReportMenuLayout.Build(report, canvas);
 
     public static void AddToast(NewMessageAlert toast, Component canvas)
     {

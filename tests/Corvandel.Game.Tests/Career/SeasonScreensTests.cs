@@ -1,0 +1,168 @@
+using Corvandel.Engine;
+using Corvandel.Engine.Platform;
+using Corvandel.Engine.Ui;
+using Corvandel.Game.Career;
+using Corvandel.Game.Content;
+using Corvandel.Game.Gameplay;
+using Corvandel.Game.Menus;
+using Corvandel.Game.Tests.Fixtures;
+using GameHub = Corvandel.Game.Gameplay.Game;
+
+namespace Corvandel.Game.Tests.Career;
+
+/// <summary>
+/// The season lobby, the season map and its level panel over the built-in career (its first season: "First ride",
+/// id 1, from station 1 to 2; then id 2, from station 0 to 5 with 800 cash, 60 minutes, hour 17).
+/// </summary>
+public sealed class SeasonScreensTests : MenuTest
+{
+    public SeasonScreensTests()
+    {
+        Reachability.OverrideForTests(true);
+        Preferences.SetInt(AdStandIn.FailLoadKey, 1);
+        EnterMenu();
+    }
+
+    private static SeasonChapterLobbyScreenController Lobby => Router.MenuList[(int)MenuType.CarrierSelectionMenu]!.GetComponent<SeasonChapterLobbyScreenController>()!;
+
+    private static SeasonChapterScreenController Map => Router.MenuList[(int)MenuType.CareerLevelSelection]!.GetComponent<SeasonChapterScreenController>()!;
+
+    private static SeasonCardLevelDetails Details => Map.seasonCardLevelDetails!;
+
+    private static List<CareerLevelData> FirstSeason => CentralContoller.careerInfo!.careerLevels[0].careerSubLevel;
+
+    [Fact]
+    public void A_fresh_career_opens_on_the_first_season_and_its_first_level_alone_can_be_started()
+    {
+        Assert.True(UiTestDriver.Click(Main.btns[1]!));
+        Host.StepFrames(3);
+
+        Assert.True(Shows(Lobby.SceneObject));
+        Assert.Equal(LobbySampleCard.GoingOnBadge, Lobby.lobbySampleCards[0].badge!.Text);
+        Assert.Equal("0/" + FirstSeason.Count + " COMPLETED", Lobby.levelStatusCount!.Text);
+        Assert.True(UiTestDriver.Click(Lobby.continueNow!));
+        Host.Step();
+
+        Assert.True(Shows(Map.SceneObject));
+        Assert.False(Shows(Lobby.SceneObject));
+        var cards = Map.careerSeasonCards;
+        Assert.Equal(1.2f, cards[0].Transform.LocalScale.X);
+        Assert.True(cards[0].selectionObj!.ActiveSelf);
+        Assert.All(cards.Skip(1).Take(FirstSeason.Count - 1), c => Assert.False(c.levelBtn!.Interactable));
+        Assert.True(Details.detailedShow!.ActiveSelf);
+        Assert.Equal(FirstSeason[0].title, Details.titleName!.Text);
+        Assert.True(UiTestDriver.Click(Map.backButton!));
+        Assert.True(Shows(Lobby.SceneObject));
+    }
+
+    [Theory]
+    [InlineData(ShowAds.FirstTime, true, true, true, SeasonCardLevelDetails.StartText, "begin")]
+    [InlineData(ShowAds.InterstialAds, false, false, false, SeasonCardLevelDetails.StartText, "begin")]
+    [InlineData(ShowAds.RewardAds, false, true, true, SeasonCardLevelDetails.InternetOffText, "message")]
+    [InlineData(ShowAds.RewardAds, true, true, false, SeasonCardLevelDetails.WatchAdText, "reward")]
+    [InlineData(ShowAds.Nothing, true, false, true, SeasonCardLevelDetails.WatchAdText, "interstitial")]
+    [InlineData(ShowAds.GemsNeed, true, false, false, SeasonCardLevelDetails.StartText, "begin")]
+    public void The_start_button_follows_the_advertising_mode_the_connection_and_what_is_loaded(ShowAds mode, bool online, bool rewarded, bool interstitial, string text, string action)
+    {
+        Playerdata.LoadedProfile()._showAdsType = mode;
+        var ads = UIManager.adObject!;
+        ads.vestrelAdInitStatus = VestrelAdInitStatus.initialize;
+        ads.vestrelRewardAdStatus = rewarded ? VestrelAdStatus.sucessfully_loaded : VestrelAdStatus.loading;
+        ads.vestrelInterAdStatus = interstitial ? VestrelAdStatus.sucessfully_loaded : VestrelAdStatus.loading;
+        Reachability.OverrideForTests(online);
+        OpenMap();
+
+        Assert.Equal(text, Details.startText!.Text);
+        Assert.True(UiTestDriver.Click(Details.startButton!));
+
+        Assert.Equal(action == "begin" ? 1 : 0, Details.begun);
+        Assert.Equal(action is "reward" or "interstitial" ? RewardGiven.Season : RewardGiven.None, ads._rewardPlace);
+        Assert.Equal(action == "message", MenuKVL.message != null);
+    }
+
+    [Fact]
+    public void An_interstitial_for_the_season_starts_the_level_once_also_after_the_panel_was_hidden_and_shown()
+    {
+        Preferences.SetInt(AdStandIn.FailLoadKey, 0);
+        Playerdata.LoadedProfile()._showAdsType = ShowAds.RewardAds;
+        var ads = UIManager.adObject!;
+        ads.RequestInterstitial();
+        Host.StepSeconds(1.2);
+        ads.vestrelRewardAdStatus = VestrelAdStatus.loading;
+        OpenMap();
+        var details = Details;
+        details.SceneObject.SetActive(false);
+        details.SceneObject.SetActive(true);
+
+        Assert.Equal(SeasonCardLevelDetails.WatchAdText, details.startText!.Text);
+        Assert.True(UiTestDriver.Click(details.startButton!));
+        Host.StepSeconds(ads.Service.interstitialSeconds + 0.2);
+
+        // The close reports the place, then none: the level starts once, and its route loads.
+        Assert.Equal(1, details.begun);
+        Assert.Equal(GameMode.career_mode, GameHub.gamemode);
+    }
+
+    [Theory]
+    [InlineData(false, NewHelpController.Finished)]
+    [InlineData(true, 0)]
+    public void Begin_hands_the_level_over_as_a_career_run_and_loads_its_route(bool tutorialRide, int helpPref)
+    {
+        var level = FirstSeason[tutorialRide ? 0 : 1];
+        Preferences.SetInt(GameHub.HelpPrefKey, 50);
+
+        Details.Begin(level);
+
+        var record = GameHub.gameData!;
+        Assert.Equal(GameMode.career_mode, GameHub.gamemode);
+        Assert.Equal((level.spawnStationId, level.destinationStationId), (record.starting_station, record.ending_station.Single()));
+        Assert.Equal((level.cashToBeGivenToPlayer, level.timeToBeGivenToPlayer, level.weatherTimeInHours), (record.playerCash, record.time, record.weatherTimeInHours));
+        Assert.Equal(level.spawnStationId, record.stationid[0]);
+        Assert.NotSame(level, record.selectedCareerData);
+        Assert.Equal(level.chapterLevelId, record.selectedCareerData.chapterLevelId);
+        Assert.Equal(helpPref, Preferences.GetInt(GameHub.HelpPrefKey));
+        Host.StepUntil("the route scene", () => Scenes.ActiveScene.Name == RouteScene.BuiltInName, 120);
+    }
+
+    [Fact]
+    public void A_level_is_playable_by_its_record_in_the_selected_season_only()
+    {
+        var info = CentralContoller.careerInfo!;
+        var again = new CareerLevelData { chapterLevelId = FirstSeason[0].chapterLevelId, title = "again" };
+        info.careerLevels.Add(new SeasonCareerData { careerSubLevel = [again] });
+        var progress = MenuKVL.careerSaveData!;
+        progress.Init();
+        progress.SeasonRecords(0)[0].state_Chapter_Level = State_Chapter_Level.finished;
+
+        progress.chapterSelection = 1;
+        Assert.False(SeasonCardLevelDetails.IsPlayable(again));
+        progress.chapterSelection = 0;
+        Assert.True(SeasonCardLevelDetails.IsPlayable(again));
+    }
+
+    [Fact]
+    public void A_finished_season_opens_the_next_seasons_first_level_and_the_lobby_stays()
+    {
+        var info = CentralContoller.careerInfo!;
+        info.careerLevels.Add(new SeasonCareerData { careerSubLevel = [new CareerLevelData { chapterLevelId = 10, title = "next" }] });
+        var progress = MenuKVL.careerSaveData!;
+        progress.Init();
+        progress.SeasonRecords(0).ForEach(r => r.state_Chapter_Level = State_Chapter_Level.finished);
+        GameHub.gamemode = GameMode.career_mode;
+
+        Router.DrawMenu(MenuType.CarrierSelectionMenu);
+        Host.StepSeconds(1);
+
+        Assert.Equal(State_Chapter_Level.playable, progress.SeasonRecords(1)[0].state_Chapter_Level);
+        Assert.Equal(1, progress.chapterSelection);
+        Assert.Equal(GameMode.playnow, GameHub.gamemode);
+        Assert.True(Shows(Lobby.SceneObject));
+        Assert.Equal(LobbySampleCard.CompletedBadge, Lobby.lobbySampleCards[0].badge!.Text);
+    }
+
+    private void OpenMap()
+    {
+        Router.DrawMenu(MenuType.CareerLevelSelection);
+        Host.Step();
+    }
+}

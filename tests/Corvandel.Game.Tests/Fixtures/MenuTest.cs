@@ -1,0 +1,77 @@
+using Corvandel.Engine;
+using Corvandel.Engine.Ui;
+using Corvandel.Game.Content;
+using Corvandel.Game.Menus;
+
+namespace Corvandel.Game.Tests.Fixtures;
+
+/// <summary>
+/// Base of the menu tests: the menu scene registered as the game registers it, stand-ins for the two route scenes
+/// (each leaves a marker object and clears the kept loading screen when its <see cref="RouteReadyFrames"/> have
+/// passed, as a route scene's start-up does once it is ready), and helpers to enter the menu and wait for its
+/// start-up.
+/// </summary>
+public abstract class MenuTest : GameTest
+{
+    /// <summary>The marker object each route stand-in creates.</summary>
+    public const string RouteMarker = "RouteSceneStandIn";
+
+    /// <summary>Frames a route stand-in takes before it clears the loading screen.</summary>
+    public const int RouteReadyFrames = 5;
+
+    /// <summary>Frames within which the menu's start-up must be complete.</summary>
+    protected const int StartUpFrameLimit = 600;
+
+    protected MenuTest()
+    {
+        MenuScene.Register();
+        Scenes.Register(1, LoadingScreen.BuiltInRouteScene, _ => StandIn());
+        Scenes.Register(2, LoadingScreen.DownloadedRouteScene, _ => StandIn());
+    }
+
+    protected static UIManager Router => MenuKVL.uiManager!;
+
+    protected static MainMenu Main => Router.mainmenu!;
+
+    protected static LoadingScreen Loading => Router.MenuList[(int)MenuType.LoadingScreen]!.GetComponent<LoadingScreen>()!;
+
+    /// <summary>True once the start-up has loaded the catalogue, the player data and the career.</summary>
+    protected static bool StartUpDone =>
+        MenuKVL.careerSaveData != null && SceneObject.Exists(MenuKVL.allAssetManager) && MenuKVL.allAssetManager!.Infos.All(SceneObject.Exists)
+        && CentralContoller.autoSelector != null;
+
+    /// <summary>Loads the menu scene and steps until its start-up is done.</summary>
+    protected void EnterMenu()
+    {
+        Scenes.Load(MenuScene.BuildIndex);
+        Host.StepUntil("the menu start-up", () => StartUpDone && MenuKVL.uiManager != null, StartUpFrameLimit);
+        Host.StepFrames(10);
+    }
+
+    /// <summary>The roots named <paramref name="name"/> in the kept objects and the active scene.</summary>
+    protected static int CountNamed(string name) =>
+        Scenes.KeptScene.RootObjects.Count(r => !r.IsDestroyed && r.Name == name) + Scenes.ActiveScene.RootObjects.Count(r => !r.IsDestroyed && r.Name == name);
+
+    /// <summary>Whether a canvas draws (its object active and the canvas enabled).</summary>
+    protected static bool Shows(SceneObject? screen) =>
+        SceneObject.Exists(screen) && screen!.ActiveInHierarchy && screen.GetComponent<Canvas>() is { Enabled: true };
+
+    private static void StandIn()
+    {
+        new SceneObject(RouteMarker).AddComponent<RouteStandIn>();
+    }
+
+    /// <summary>Clears the kept loading screen a few frames after the scene started, as a ready route scene does.</summary>
+    private sealed class RouteStandIn : Behaviour
+    {
+        private int frames;
+
+        protected override void Update()
+        {
+            if (++frames == RouteReadyFrames && SceneObject.Exists(MenuInstantiator.loadingMenu))
+            {
+                MenuInstantiator.loadingMenu!.GetComponent<LoadingScreen>()?.ClearScreen();
+            }
+        }
+    }
+}

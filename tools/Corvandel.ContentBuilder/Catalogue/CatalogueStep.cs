@@ -1,0 +1,109 @@
+using System.Text;
+using Corvandel.Engine;
+using Corvandel.Game.Career;
+using Corvandel.Game.Content;
+using Corvandel.Game.Trains;
+using static Corvandel.ContentBuilder.Routes.SceneParts;
+
+namespace Corvandel.ContentBuilder.Catalogue;
+
+/// <summary>
+/// Builds the catalogue's remaining built-in infos: "CareerInfo" (the season career from its description),
+/// "SoundInfo" (no sound packs are built in), and the content index "gameinfo" with its own entry
+/// "GameInfoAssetBundle": one downloadable entry per info bundle, in slot order, that the update check compares.
+/// </summary>
+public sealed class CatalogueStep : IBuildStep
+{
+    /// <summary>The infos of the content index, in slot order.</summary>
+    public static readonly string[] InfoNames = ["EngineInfo", "CoachInfo", "CareerInfo", "SoundInfo", "RouteInfo", "ExpressInfo"];
+
+    /// <summary>The first catalogue id of the index's entries; the index's own entry follows them.</summary>
+    public const int FirstIndexId = 900;
+
+    /// <summary>Where the info bundles lie on the content server and in the cache.</summary>
+    public const string InfoFolder = "infos/";
+
+    public string Name => "catalogue";
+
+    public void Run(BuildContext context)
+    {
+        var file = CareerDescription.PathIn(context.SourceFolder);
+        if (!File.Exists(file))
+        {
+            return;
+        }
+
+        Save(context, "CareerInfo", Career(CareerDescription.Load(file)));
+        var sounds = new SceneObject("SoundInfo");
+        sounds.AddComponent<SoundInfo>();
+        Save(context, "SoundInfo", sounds);
+        Save(context, "gameinfo", Index());
+        var own = new SceneObject("GameInfoAssetBundle");
+        Entry(own, FirstIndexId + InfoNames.Length, "gameinfo");
+        Save(context, "GameInfoAssetBundle", own);
+    }
+
+    private static SceneObject Career(CareerDescription career)
+    {
+        var root = new SceneObject("CareerInfo");
+        var info = root.AddComponent<CareerInfo>();
+        foreach (var season in career.Seasons)
+        {
+            var data = new SeasonCareerData { seasonDetails = new SeasonDetails { seasonName = season.Name } };
+            foreach (var level in season.Levels)
+            {
+                data.careerSubLevel.Add(new CareerLevelData
+                {
+                    chapterLevelId = level.Id,
+                    title = level.Title,
+                    description = level.Description,
+                    spawnStationId = level.From,
+                    destinationStationId = level.To,
+                    cashToBeGivenToPlayer = level.Cash,
+                    timeToBeGivenToPlayer = level.Minutes,
+                    weatherTimeInHours = level.Hour,
+                });
+            }
+
+            info.careerLevels.Add(data);
+        }
+
+        return root;
+    }
+
+    private static SceneObject Index()
+    {
+        var root = new SceneObject("gameinfo");
+        for (var i = 0; i < InfoNames.Length; i++)
+        {
+            Entry(Child(root, InfoNames[i]), FirstIndexId + i, InfoNames[i]);
+        }
+
+        return root;
+    }
+
+    private static void Entry(SceneObject obj, int id, string assetName)
+    {
+        var entry = obj.AddComponent<AssetBundleClass>();
+        entry.id = id;
+        entry.assetType = AssetBundleType.none;
+        entry.downloadState = DownloadState.not_downloaded;
+        entry.version = 1;
+        entry.supported_bundle_version = 1;
+        entry.server_link = InfoFolder + assetName + ".assetBundles";
+        entry.local_link = InfoFolder;
+        entry.asset_name = assetName;
+    }
+
+    private static void Save(BuildContext context, string path, SceneObject root)
+    {
+        try
+        {
+            context.Write(path + TemplateDocument.FileExtension, Encoding.UTF8.GetBytes(Document(root)));
+        }
+        finally
+        {
+            root.Destroy();
+        }
+    }
+}
