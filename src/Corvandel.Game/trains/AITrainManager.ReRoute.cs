@@ -208,6 +208,8 @@ public partial class AITrainManager
         if (player != null && Game.playerScript is { } playerScript)
         {
             playerScript.currentStation = assistant.currentStation;
+            playerScript.stationCountForTTR++;
+            playerScript.stationsTravelled++;
         }
 
         if (assistant.stopInfos.Count > 0)

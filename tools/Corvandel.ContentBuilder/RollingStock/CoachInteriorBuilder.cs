@@ -76,5 +76,6 @@ public static class CoachInteriorBuilder
         var sideDoors = Child(references, "side doors");
         Child(sideDoors, "side door front", new Vector3(0f, 1.9f, -0.2f));
         Child(sideDoors, "side door rear", new Vector3(0f, 1.9f, -length + 0.2f));
+        CoachInteriorLayoutBuilder.Build(references, tier);
     }
 }
