@@ -1,7 +1,7 @@
 using Corvandel.Engine;
 using Corvandel.Game.Menus;
 
-namespace Corvandel.Game.Tests.Menus;
+namespace Corvandel.Game.Tests;
 
 public sealed class FrameRateProbeTests : GameTest
 {

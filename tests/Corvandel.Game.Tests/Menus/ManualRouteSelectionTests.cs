@@ -4,7 +4,7 @@ using Corvandel.Game.Menus;
 using Corvandel.Game.Network;
 using Corvandel.Game.Tests.Fixtures;
 
-namespace Corvandel.Game.Tests.Menus;
+namespace Corvandel.Game.Tests;
 
 public sealed class ManualRouteSelectionTests : GameTest
 {

@@ -3,7 +3,7 @@ using Corvandel.Game.Career;
 using Corvandel.Game.Gameplay;
 using Corvandel.Game.Menus;
 
-namespace Corvandel.Game.Tests.Menus;
+namespace Corvandel.Game.Tests;
 
 public sealed class SettingsRecordTests : GameTest
 {
