@@ -20,6 +20,7 @@ public static class GameStatics
         Gameplay.Samples.SubscribedClass.ResetForTests();
         GameController.ResetForTests();
         MenuKVL.ResetForTests();
+        SelectLanguage.ResetForTests();
         UIManager.ResetForTests();
         InputController.ResetForTests();
         AutoHide.ResetForTests();

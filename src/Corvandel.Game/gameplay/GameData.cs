@@ -12,8 +12,14 @@ namespace Corvandel.Game.Gameplay;
 /// </summary>
 public class GameData : Behaviour
 {
-    /// <summary>The hour of day (0 to 23) outside career mode; the run length in minutes in career mode.</summary>
+    /// <summary>The hour of day (0 to 23) the run starts at, in every mode.</summary>
     public int time;
+
+    /// <summary>
+    /// The length of a career run, in minutes. Kept apart from the hour so that a career run's length never reaches
+    /// the sky, the lights or the loading screen's clock.
+    /// </summary>
+    public int runMinutes;
 
     /// <summary>Hour of day for the sky.</summary>
     public int weatherTimeInHours;
@@ -128,6 +134,7 @@ public class GameData : Behaviour
         careerData.is_DoubleEngine = gamedata.is_DoubleEngine;
         careerData.stationid = gamedata.stationid;
         careerData.time = gamedata.time;
+        careerData.runMinutes = gamedata.runMinutes;
         careerData.weather = gamedata.weather;
         careerData.reqPermitID = gamedata.reqPermitID;
         careerData.levelLocked = gamedata.levelLocked;

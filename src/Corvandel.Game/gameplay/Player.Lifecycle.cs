@@ -115,7 +115,7 @@ public partial class Player
         SetEnabled(camSmoothFollow, false);
         SetEnabled(camrotate, false);
         totalTime = Game.gamemode == GameMode.career_mode
-            ? gameData.time * 60
+            ? gameData.runMinutes * 60
             : RunTime(gameData.totalDistance, gameData.stationid.Count, drawRunPace());
         thirdperson();
         if (restart_gameData == null)

@@ -2,7 +2,67 @@ using Corvandel.Engine;
 
 namespace Corvandel.Game.Menus;
 
-/// <summary>The frame-rate probe of the first run; its measurement arrives with the menus.</summary>
+/// <summary>
+/// The frame-rate probe of the first run: it measures the frame rate every half second, folds most of the
+/// measurements into a running average, and after 20 s sets the graphics level from it (above 40 frames per second
+/// the highest, 20 to 40 the middle, below 20 the lowest), then removes itself 4 s later. It measures real time, so
+/// a menu that freezes play neither stalls it nor skews the rate.
+/// </summary>
 public class CheckFrameRate : Behaviour
 {
+    /// <summary>Seconds of measuring before the level is chosen.</summary>
+    public const float MeasureSeconds = 20f;
+
+    /// <summary>Seconds the probe stays after choosing.</summary>
+    public const float LingerSeconds = 4f;
+
+    public int m_frameCounter;
+
+    public float m_timeCounter;
+
+    public float m_Average = 30f;
+
+    public int average_count = 1;
+
+    public float m_lastFramerate;
+
+    public float m_refreshTime = 0.5f;
+
+    /// <summary>The graphics level for an average frame rate.</summary>
+    public static int LevelFor(float averageFramesPerSecond) => averageFramesPerSecond > 40f ? 2 : averageFramesPerSecond >= 20f ? 1 : 0;
+
+    /// <summary>Folds a measured frame rate into the running average.</summary>
+    public void calculateAverage(float val)
+    {
+        m_Average = (val + (m_Average * average_count)) / (average_count + 1);
+        average_count++;
+    }
+
+    protected override void Start() => StartRoutine(ChooseLevel());
+
+    protected override void Update()
+    {
+        if (m_timeCounter < m_refreshTime)
+        {
+            m_timeCounter += GameTime.UnscaledDeltaTime;
+            m_frameCounter++;
+            return;
+        }
+
+        m_lastFramerate = m_frameCounter / m_timeCounter;
+        m_frameCounter = 0;
+        m_timeCounter = 0f;
+        if (GameRandom.Range(0, 100) > 40)
+        {
+            calculateAverage(m_lastFramerate);
+        }
+    }
+
+    private IEnumerator<object?> ChooseLevel()
+    {
+        yield return new WaitRealSeconds(MeasureSeconds);
+        GraphicsLevel.Store(LevelFor(m_Average));
+        yield return new WaitRealSeconds(LingerSeconds);
+        SceneObject.Destroy();
+    }
 }

@@ -132,10 +132,11 @@ public class PlayerInitTests : GameTest
     }
 
     [Fact]
-    public void In_career_mode_the_run_time_is_the_level_time_in_minutes()
+    public void In_career_mode_the_run_time_is_the_level_length_in_minutes_not_the_hour()
     {
         GameHub.gamemode = GameMode.career_mode;
-        fixture.GameData.time = 12;
+        fixture.GameData.time = 21;
+        fixture.GameData.runMinutes = 12;
         var player = fixture.Spawn();
 
         player.Init();

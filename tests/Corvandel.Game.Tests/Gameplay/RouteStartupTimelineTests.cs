@@ -23,7 +23,7 @@ public sealed class RouteStartupTimelineTests(ITestOutputHelper output) : GameTe
         Preferences.SetFloat(GameHub.MasterVolumeKey, 0.6f);
         AnalyticsStages.Record();
         var traffic = RouteTraffic.Load();
-        GameHub.gameData!.time = 30;
+        GameHub.gameData!.runMinutes = 30;
 
         var timeline = RouteStartup.Watch(Host, frames: 20 * 60);
         output.WriteLine(timeline.Describe());

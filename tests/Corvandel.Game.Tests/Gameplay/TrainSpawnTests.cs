@@ -96,7 +96,7 @@ public sealed class TrainSpawnTests : GameTest
         Preferences.SetInt(GameHub.HelpPrefKey, NewHelpController.Finished);
         var traffic = RouteTraffic.Load();
         GameHub.gamemode = GameMode.career_mode;
-        GameHub.gameData!.time = 30;
+        GameHub.gameData!.runMinutes = 30;
 
         // Four trains at the end station Bengaluru City (9) all head for Bangarapet (8), a through station of four
         // platforms: with three on their way there, the fourth would take the last one arriving the way they do.

@@ -14,6 +14,7 @@ public sealed class HandOverAndHelpersTests : GameTest
         var level = new SceneObject("level").AddComponent<GameData>();
         level.route_id = 3;
         level.time = 21;
+        level.runMinutes = 40;
         level.weather = Weather.Rain;
         level.ending_station = [4, 5];
         level.stationid = [2, 4, 5];
@@ -22,7 +23,7 @@ public sealed class HandOverAndHelpersTests : GameTest
         GameData.StoreCareer(level, run);
         run.ending_station.RemoveAt(0);
 
-        Assert.Equal((3, 21, 21, Weather.Rain), (run.route_id, run.time, run.weatherTimeInHours, run.weather));
+        Assert.Equal((3, 21, 21, 40, Weather.Rain), (run.route_id, run.time, run.weatherTimeInHours, run.runMinutes, run.weather));
         Assert.Same(level.stationid, run.stationid);
         Assert.Same(level.route_ids, run.route_ids);
         Assert.Equal([5], level.ending_station);
