@@ -1,6 +1,7 @@
 using System.Numerics;
 using Corvandel.Engine;
 using Corvandel.Engine.Rendering;
+using Corvandel.Game.People;
 using Corvandel.Game.Trains;
 using static Corvandel.ContentBuilder.Routes.SceneParts;
 
@@ -34,30 +35,41 @@ public static class CoachInteriorBuilder
         Child(references, "ChosenHuman");
         var bays = tier == CoachTier.Chaircar ? 16 : 9;
         var pitch = (length - 6f) / bays;
+        var perSide = (SeatsPerBay(tier) + 1) / 2;
         for (var bay = 0; bay < bays; bay++)
         {
             var z = -3f - (pitch * (bay + 0.5f));
             Child(alley, $"alleyPoint {bay}", new Vector3(0f, 1.9f, z));
-            var group = Child(seats, tier == CoachTier.Chaircar ? (bay % 2 == 0 ? "Three_seater" : "Two_seater") + $" {bay}" : $"berths {bay}", new Vector3(0f, 1.2f, z));
-            for (var seat = 0; seat < SeatsPerBay(tier); seat++)
+
+            // One group on each side of the aisle, so that the aisle view tells the seats on its left and right.
+            for (var side = 0; side < 2; side++)
             {
-                var side = seat < (SeatsPerBay(tier) + 1) / 2 ? -1f : 1f;
-                Solid(group, $"seat {seat}", new Vector3(side * (0.5f + (0.5f * (seat % 3))), 0f, 0f), new Vector3(0.45f, 0.5f, 0.5f), new Color(0.2f, 0.3f, 0.5f));
+                var x = side == 0 ? -1f : 1f;
+                var count = side == 0 ? perSide : SeatsPerBay(tier) - perSide;
+                var name = tier == CoachTier.Chaircar ? (count == 3 ? "Three_seater" : "Two_seater") : "berths";
+                var group = Child(seats, $"{name} {bay} {(side == 0 ? "left" : "right")}", new Vector3(x * 0.6f, 1.2f, z));
+                for (var seat = 0; seat < count; seat++)
+                {
+                    Solid(group, $"seat {seat}", new Vector3(x * 0.45f * seat, 0f, 0f), new Vector3(0.42f, 0.5f, 0.5f), new Color(0.2f, 0.3f, 0.5f));
+                }
             }
         }
 
-        for (var slot = 0; slot < 2; slot++)
-        {
-            var z = slot == 0 ? -1.5f : -length + 1.5f;
-            var entry = Child(references, $"restroom {slot}", new Vector3(0.8f, 1.9f, z));
-            Child(entry, "alleyPoint", new Vector3(-0.8f, 0f, 0f));
-        }
-
+        // The entry points of the two coach ends hold the door points and the aisle points of the restroom slots.
         var front = Child(references, "entryexit1", new Vector3(0f, 1.9f, -1.2f));
         var rear = Child(references, "entryexit2", new Vector3(0f, 1.9f, -length + 1.2f));
         foreach (var door in RollingStockModels.DoorNames)
         {
             Child(door.EndsWith("_anticlockwise", StringComparison.Ordinal) ? rear : front, door + "_static", new Vector3(door.StartsWith("left", StringComparison.Ordinal) ? -1.6f : 1.6f, 0f, 0f));
+        }
+
+        for (var slot = 0; slot < 2; slot++)
+        {
+            var end = slot == 0 ? front : rear;
+            var restroom = Child(references, $"restroom {slot}", new Vector3(0.8f, 1.9f, slot == 0 ? -1.5f : -length + 1.5f));
+            var slotData = restroom.AddComponent<RestroomClass>();
+            slotData.alleyPoint = Child(end, "alleyPoint", new Vector3(0f, 0f, slot == 0 ? -0.3f : 0.3f));
+            slotData.toiletdoor = Child(restroom, "toiletdoor");
         }
 
         var exitway = Child(references, "exitway");
@@ -70,9 +82,12 @@ public static class CoachInteriorBuilder
         }
 
         Child(references, "curtain", new Vector3(0f, 2.4f, -length / 2f));
+        // An aisle viewport point between every two bays: it ties the four groups around it to the seat map.
         var viewports = Child(references, "viewport points");
-        Child(viewports, "viewport left", new Vector3(-1.2f, 2.5f, -length / 2f));
-        Child(viewports, "viewport right", new Vector3(1.2f, 2.5f, -length / 2f));
+        for (var bay = 0; bay + 1 < bays; bay += 2)
+        {
+            Child(viewports, $"viewport {bay / 2}", new Vector3(0f, 1.9f, -3f - (pitch * (bay + 1))));
+        }
         var sideDoors = Child(references, "side doors");
         Child(sideDoors, "side door front", new Vector3(0f, 1.9f, -0.2f));
         Child(sideDoors, "side door rear", new Vector3(0f, 1.9f, -length + 0.2f));
