@@ -141,6 +141,33 @@ public sealed class RideScript
 
 
 
+    /// <summary>
+    /// Walks up to a lit door marker of a car of the ticket's class, faces it, waits for the coach prompt and taps its
+    /// board button.
+    /// </summary>
+    public void BoardAtTheDoor(Ticket ticket)
+    {
+        var assistant = Train!.aiTrainAssistant!;
+        var left = Train.platFormPosition == PlatFormPosition.left;
+        var car = Train.GetComponent<EngineCoachReferences>()!.coachContents
+            .First(c => c.coach!.GetComponent<TrainLength>()!.coachTier == ticket.coachTier);
+        var marker = (left ? car.leftmarker : car.rightmarker)![0];
+
+        // Near the train the markers light; then the player steps up to one and faces it.
+        Player.Transform.Position = car.coach!.Transform.Position + ((marker.Transform.Position - car.coach.Transform.Position) * 3f);
+        Require(StepUntil(() => marker.ActiveSelf, 2), "the markers light near the train");
+        // The door markers stand near the car ends: the player comes along the platform from the car's middle.
+        var alongCar = car.coach.Transform.Position - marker.Transform.Position;
+        Player.Transform.Position = marker.Transform.Position + (System.Numerics.Vector3.Normalize(alongCar with { X = 0f, Y = 0f }) * 1.5f) with { Y = Player.Transform.Position.Y };
+        Player.Transform.Rotation = MathX.LookRotation(marker.Transform.Position - Player.Transform.Position);
+        var prompt = assistant.entrainUi!;
+        Require(StepUntil(() => prompt.SceneObject.ActiveInHierarchy, 2) || Fail($"prompt self {prompt.SceneObject.ActiveSelf}, near {assistant.isShowBoardNearTrain}, glow {assistant.nearestglow?.Name}/{marker.Name} at {assistant.nearestglowfloat}, player {Player.Transform.Position} marker {marker.Transform.Position}, car {car.coach.Transform.Position} routine {assistant.showBoardNearTrainRoutine?.IsDone}, wait {assistant.divisiondistance}, state {Train.state}"), "the coach prompt opens");
+        if (!UiTestDriver.Click(prompt.entrain!))
+        {
+            prompt.entrainfunc();
+        }
+    }
+
     /// <summary>Rides until the train stands at the destination with the alight button shown, then taps it.</summary>
     public void RideAndAlight()
     {

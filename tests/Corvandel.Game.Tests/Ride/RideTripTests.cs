@@ -12,8 +12,10 @@ namespace Corvandel.Game.Tests.Ride;
 /// <summary>A whole trip on route 0: buy at the start station, board, ride two stations and alight at the destination.</summary>
 public sealed class RideTripTests(ITestOutputHelper output) : GameTest
 {
-    [Fact]
-    public void A_trip_bought_at_the_counter_and_boarded_from_the_board_wins_the_run_at_the_destination()
+    [Theory]
+    [InlineData("board")]
+    [InlineData("door")]
+    public void A_trip_bought_at_the_counter_and_boarded_from_the_board_or_a_door_wins_the_run_at_the_destination(string boarding)
     {
         var trip = RideScript.Start(Host, seed: 11);
         var states = new List<Player.State>();
@@ -28,7 +30,15 @@ public sealed class RideTripTests(ITestOutputHelper output) : GameTest
         Assert.Equal(train.id, ticket.id);
         var tasksBefore = Playerdata.LoadedProfile().tasksCompleted;
         Record(states, trip.Player.state);
-        trip.BoardFromTheBoard();
+        if (boarding == "board")
+        {
+            trip.BoardFromTheBoard();
+        }
+        else
+        {
+            trip.BoardAtTheDoor(ticket);
+        }
+
         Record(states, trip.Player.state);
         Assert.True(trip.StepUntil(() => Record(states, trip.Player.state) == Player.State.inTrain, 20), "the player is aboard");
 
@@ -58,7 +68,7 @@ public sealed class RideTripTests(ITestOutputHelper output) : GameTest
         }, 120), "the run ends");
         trip.StepSeconds(2);
         writes += File.GetLastWriteTimeUtc(profileFile) != stamp ? 1 : 0;
-        output.WriteLine($"start {start}, destination {trip.Destination}, train {train.Name}, {trip.Monitor.Summary()}");
+        output.WriteLine($"{boarding}: start {start}, destination {trip.Destination}, train {train.Name}, {trip.Monitor.Summary()}");
 
         Assert.Equal([Player.State.inStation, Player.State.entraining, Player.State.inTrain, Player.State.detraining], states);
         Assert.Equal([(ticket.coachTier, start)], entrained);
