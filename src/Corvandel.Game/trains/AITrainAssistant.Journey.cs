@@ -93,7 +93,8 @@ public partial class AITrainAssistant
                 activityLoopRuns = true;
                 break;
             case AIState.station_stop:
-                DropOldScenery();
+                // The station sceneries are made anew, one copy of every station, at each departure: dropping all but
+                // the last of them at a stop would take away the platform the player is about to step onto.
                 StartRoutine(Instation());
                 break;
             case AIState.signalStop:
@@ -188,19 +189,5 @@ public partial class AITrainAssistant
         }
 
         driver.soundHorn();
-    }
-
-    private static void DropOldScenery()
-    {
-        if (Game.loadRouteAssets is not { } assets)
-        {
-            return;
-        }
-
-        while (assets.lastactiveasset.Count > 1)
-        {
-            assets.lastactiveasset[0].Destroy();
-            assets.lastactiveasset.RemoveAt(0);
-        }
     }
 }

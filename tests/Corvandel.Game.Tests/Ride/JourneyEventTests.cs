@@ -57,6 +57,20 @@ public sealed class JourneyEventTests : GameTest
         Assert.Equal("REACHED KATPADI STATION", Toast);
     }
 
+    [Fact]
+    public void A_stop_of_the_ridden_train_keeps_every_station_s_scenery()
+    {
+        var assets = new SceneObject("LoadRouteAssets").AddComponent<Content.LoadRouteAssets>();
+        GameHub.loadRouteAssets = assets;
+        assets.lastactiveasset = [new SceneObject("A"), new SceneObject("B"), new SceneObject("C")];
+        train.Driver.player = station.Player.SceneObject;
+        train.Driver.previousState = AIState.approachingStation;
+
+        train.Assistant.AITrainStateFunc(AIState.station_stop);
+
+        Assert.Equal(3, assets.lastactiveasset.Count(SceneObject.Exists));
+    }
+
     [Theory]
     [InlineData(10, 2)]
     [InlineData(12, 2)]

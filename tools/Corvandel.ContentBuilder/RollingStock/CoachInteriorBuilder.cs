@@ -33,13 +33,14 @@ public static class CoachInteriorBuilder
         var seats = Child(references, "seatParent");
         var alley = Child(references, "alleyParent");
         Child(references, "ChosenHuman");
+        AddShell(interior, length);
         var bays = tier == CoachTier.Chaircar ? 16 : 9;
         var pitch = (length - 6f) / bays;
         var perSide = (SeatsPerBay(tier) + 1) / 2;
         for (var bay = 0; bay < bays; bay++)
         {
             var z = -3f - (pitch * (bay + 0.5f));
-            Child(alley, $"alleyPoint {bay}", new Vector3(0f, 1.9f, z));
+            Child(alley, $"alleyPoint {bay}", new Vector3(0f, 0.95f, z));
 
             // One group on each side of the aisle, so that the aisle view tells the seats on its left and right.
             for (var side = 0; side < 2; side++)
@@ -56,8 +57,8 @@ public static class CoachInteriorBuilder
         }
 
         // The entry points of the two coach ends hold the door points and the aisle points of the restroom slots.
-        var front = Child(references, "entryexit1", new Vector3(0f, 1.9f, -1.2f));
-        var rear = Child(references, "entryexit2", new Vector3(0f, 1.9f, -length + 1.2f));
+        var front = Child(references, "entryexit1", new Vector3(0f, 0.95f, -1.2f));
+        var rear = Child(references, "entryexit2", new Vector3(0f, 0.95f, -length + 1.2f));
         foreach (var door in RollingStockModels.DoorNames)
         {
             Child(door.EndsWith("_anticlockwise", StringComparison.Ordinal) ? rear : front, door + "_static", new Vector3(door.StartsWith("left", StringComparison.Ordinal) ? -1.6f : 1.6f, 0f, 0f));
@@ -66,15 +67,15 @@ public static class CoachInteriorBuilder
         for (var slot = 0; slot < 2; slot++)
         {
             var end = slot == 0 ? front : rear;
-            var restroom = Child(references, $"restroom {slot}", new Vector3(0.8f, 1.9f, slot == 0 ? -1.5f : -length + 1.5f));
+            var restroom = Child(references, $"restroom {slot}", new Vector3(0.8f, 0.95f, slot == 0 ? -1.5f : -length + 1.5f));
             var slotData = restroom.AddComponent<RestroomClass>();
             slotData.alleyPoint = Child(end, "alleyPoint", new Vector3(0f, 0f, slot == 0 ? -0.3f : 0.3f));
             slotData.toiletdoor = Child(restroom, "toiletdoor");
         }
 
         var exitway = Child(references, "exitway");
-        Child(exitway, "exitway 0", new Vector3(0f, 1.9f, -0.4f));
-        Child(exitway, "exitway 1", new Vector3(0f, 1.9f, -length + 0.4f));
+        Child(exitway, "exitway 0", new Vector3(0f, 0.95f, -0.4f));
+        Child(exitway, "exitway 1", new Vector3(0f, 0.95f, -length + 0.4f));
         var windows = Child(references, "windows");
         for (var i = 0; i < bays; i++)
         {
@@ -86,10 +87,32 @@ public static class CoachInteriorBuilder
         var viewports = Child(references, "viewport points");
         for (var bay = 0; bay + 1 < bays; bay += 2)
         {
-            Child(viewports, $"viewport {bay / 2}", new Vector3(0f, 1.9f, -3f - (pitch * (bay + 1))));
+            Child(viewports, $"viewport {bay / 2}", new Vector3(0f, 0.95f, -3f - (pitch * (bay + 1))));
         }
         var sideDoors = Child(references, "side doors");
-        Child(sideDoors, "side door front", new Vector3(0f, 1.9f, -0.2f));
-        Child(sideDoors, "side door rear", new Vector3(0f, 1.9f, -length + 0.2f));
+        Child(sideDoors, "side door front", new Vector3(0f, 0.95f, -0.2f));
+        Child(sideDoors, "side door rear", new Vector3(0f, 0.95f, -length + 0.2f));
+    }
+
+    private static readonly Color Floor = new(0.35f, 0.32f, 0.3f);
+    private static readonly Color Wall = new(0.86f, 0.83f, 0.74f);
+
+    // The coach seen from inside while its exterior is hidden: floor, side walls below and above the window band,
+    // ceiling and the two end walls.
+    private static void AddShell(SceneObject interior, float length)
+    {
+        var shell = Child(interior, "shell");
+        var middle = -length / 2f;
+        Solid(shell, "floor", new Vector3(0f, 0.9f, middle), new Vector3(3.0f, 0.1f, length - 0.4f), Floor);
+        Solid(shell, "ceiling", new Vector3(0f, 3.65f, middle), new Vector3(3.0f, 0.1f, length - 0.4f), Wall);
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var name = side < 0f ? "left" : "right";
+            Solid(shell, $"{name} wall", new Vector3(side * 1.5f, 1.65f, middle), new Vector3(0.06f, 1.4f, length - 0.4f), Wall);
+            Solid(shell, $"{name} wall above windows", new Vector3(side * 1.5f, 3.33f, middle), new Vector3(0.06f, 0.56f, length - 0.4f), Wall);
+        }
+
+        Solid(shell, "front end", new Vector3(0f, 2.3f, -0.25f), new Vector3(3.0f, 2.8f, 0.06f), Wall);
+        Solid(shell, "rear end", new Vector3(0f, 2.3f, -length + 0.25f), new Vector3(3.0f, 2.8f, 0.06f), Wall);
     }
 }

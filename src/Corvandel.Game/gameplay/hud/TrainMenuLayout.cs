@@ -28,15 +28,15 @@ internal static class TrainMenuLayout
         train.nextStationText = Text("nextStationText", next, string.Empty, 20f, Left, new Vector2(16f, 0f), new Vector2(300f, 40f), alignment: UiAlignment.MiddleLeft);
         train.nextStationDistanceText = Text("nextStationDistanceText", next, string.Empty, 20f, Right, new Vector2(-16f, 0f), new Vector2(120f, 40f), CashColour, UiAlignment.MiddleRight);
 
-        train.detrain_btn = Hidden(Button("detrain_btn", layer, "Alight", new Vector2(180f, 56f), BottomRight, new Vector2(-24f, 96f), AlightColour, 22f));
-        train.nextcompartment = Hidden(Button("nextcompartment", layer, "Next coach", new Vector2(180f, 48f), BottomRight, new Vector2(-24f, 160f), ActionColour));
-        train.entryExit_btn = Hidden(Button("entryExit_btn", layer, "Coach end", new Vector2(180f, 48f), BottomRight, new Vector2(-24f, 216f), ActionColour));
-        train.restroom_btn = Hidden(Button("restroom_btn", layer, "Restroom", new Vector2(180f, 48f), BottomRight, new Vector2(-24f, 272f), ActionColour));
-        var ends = Hidden(At(Panel("entryExitMenu", layer, new Vector2(200f, 120f)), Right, new Vector2(-14f, 40f)));
+        train.detrain_btn = Hidden(Button("detrain_btn", layer, "Alight", new Vector2(180f, 56f), BottomRight, new Vector2(-130f, 24f), AlightColour, 22f));
+        train.nextcompartment = Hidden(Button("nextcompartment", layer, "Next coach", new Vector2(180f, 48f), BottomRight, new Vector2(-130f, 88f), ActionColour));
+        train.entryExit_btn = Hidden(Button("entryExit_btn", layer, "Coach end", new Vector2(180f, 48f), BottomRight, new Vector2(-130f, 144f), ActionColour));
+        train.restroom_btn = Hidden(Button("restroom_btn", layer, "Restroom", new Vector2(180f, 48f), BottomRight, new Vector2(-130f, 200f), ActionColour));
+        var ends = Hidden(At(Panel("entryExitMenu", layer, new Vector2(200f, 120f)), BottomRight, new Vector2(-330f, 90f)));
         train.entryExitMenu = ends.SceneObject;
         train.sideDoor1_btn = Hidden(Button("sideDoor1_btn", ends, "Left door", new Vector2(180f, 48f), Top, new Vector2(0f, -8f), ActionColour));
         train.sidedoor2_btn = Hidden(Button("sidedoor2_btn", ends, "Right door", new Vector2(180f, 48f), Bottom, new Vector2(0f, 8f), ActionColour));
-        train.oppositedoor = Hidden(Button("oppositedoor", layer, "Other door", new Vector2(180f, 48f), BottomRight, new Vector2(-24f, 328f), ActionColour));
+        train.oppositedoor = Hidden(Button("oppositedoor", layer, "Other door", new Vector2(180f, 48f), BottomRight, new Vector2(-130f, 256f), ActionColour));
         train.cutrain = Hidden(Button("cutrain", layer, "Curtain", new Vector2(140f, 48f), BottomLeft, new Vector2(24f, 96f), ActionColour));
         train.alley = Hidden(Button("alley", layer, "Stand up", new Vector2(140f, 48f), BottomLeft, new Vector2(24f, 152f), ActionColour));
         train.newsread = Hidden(Button("newsread", layer, "NEWSPAPER", new Vector2(140f, 48f), BottomLeft, new Vector2(24f, 208f), ActionColour));
@@ -74,7 +74,7 @@ internal static class TrainMenuLayout
 
     private static void AddSeatMap(TrainMenuController train, UiRect layer)
     {
-        var map = Hidden(At(Panel("seatMap", layer, new Vector2(300f, 120f)), TopLeft, new Vector2(16f, -170f)));
+        var map = Hidden(At(Panel("seatMap", layer, new Vector2(300f, 120f)), TopLeft, new Vector2(130f, -170f)));
         train.leftseatparent = Row("leftseatparent", map, 0);
         train.leftseatparent1 = Row("leftseatparent1", map, 1);
         train.rightseatparent = Row("rightseatparent", map, 2);
