@@ -40,7 +40,9 @@ switch (name)
         return DownloadBench.Run(rest);
     case "hud":
         return HudBench.Run(rest);
+    case "route1":
+        return Route1Bench.Run(rest);
     default:
-        Console.Error.WriteLine("usage: Corvandel.Bench <benchmark> [options]   (benchmarks: frameloop, splines, animation, audio, ui, trackregistry, pathsearch, trainmotion, traffic, traffic-scale, crowd, bundle, renderer, contentserver, saves, controls, download, hud)");
+        Console.Error.WriteLine("usage: Corvandel.Bench <benchmark> [options]   (benchmarks: frameloop, splines, animation, audio, ui, trackregistry, pathsearch, trainmotion, traffic, traffic-scale, crowd, bundle, renderer, contentserver, saves, controls, download, hud, route1)");
         return 2;
 }

@@ -69,7 +69,8 @@ public static class TrafficScaleBench
             new SpanDescription("Generated Bridge", gap - 100f, gap + 100f),
             new SpanDescription("Generated Tunnel", gap + StationSpacing - 100f, gap + StationSpacing + 100f),
             list[1].Name,
-            new CrowdDescription(8));
+            new CrowdDescription(8),
+            new RouteEntryDescription(20));
     }
 
     private static (bool Clean, double MicrosPerTrain) Measure(int stations, int minutes)
@@ -96,7 +97,7 @@ public static class TrafficScaleBench
 
         Templates.Register(LoadRouteAssets.BuiltInRouteTemplate, () => RouteTemplateBuilder.Build(route).Template);
         KeptServices.Prepare();
-        var graph = RouteGraphBuilder.Build(route);
+        var graph = RouteGraphBuilder.Build(RouteSet.Of(route));
         Scenes.KeepAcrossLoads(graph);
         MenuKVL.allAssetManager!.Infos[AllAssetManager.RouteInfoSlot] = graph;
 
@@ -140,7 +141,7 @@ public static class TrafficScaleBench
     private static bool Validate(RouteDescription route)
     {
         var (template, world) = RouteTemplateBuilder.Build(route);
-        var graph = RouteGraphBuilder.Build(route);
+        var graph = RouteGraphBuilder.Build(RouteSet.Of(route));
         try
         {
             var source = Path.Combine(Path.GetDirectoryName(AssetsFolder.Locate()!)!, "content", "source");

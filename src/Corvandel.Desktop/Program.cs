@@ -23,10 +23,16 @@ public static class Program
 
         options.MakeCurrent();
         DesktopStartup.RegisterScenes();
-        var scene = options.Scene ?? DesktopStartup.DefaultScene;
+        var scene = DesktopStartup.SceneFor(options);
         if (!Engine.Scenes.IsRegistered(scene))
         {
             Console.Error.WriteLine($"unknown scene '{scene}'; the scenes are {string.Join(", ", DesktopStartup.SceneNames)}");
+            return ExitCodes.BadCommandLine;
+        }
+
+        if (DesktopStartup.RouteProblem(scene, options.Route) is { } routeProblem)
+        {
+            Console.Error.WriteLine(routeProblem);
             return ExitCodes.BadCommandLine;
         }
 

@@ -25,7 +25,7 @@ public sealed class CommandLineTests : IDisposable
 
         Assert.True(result.ExitCode == 0, result.ToString());
         Assert.StartsWith("usage: ", result.StandardOutput, StringComparison.Ordinal);
-        foreach (var option in new[] { "--scene", "--frames", "--screenshot", "--seed", "--headless", "--unpaced", "--stats", "--debug-keys" })
+        foreach (var option in new[] { "--scene", "--frames", "--screenshot", "--seed", "--headless", "--unpaced", "--stats", "--debug-keys", "--route" })
         {
             Assert.Contains("  " + option + " ", result.StandardOutput, StringComparison.Ordinal);
         }
@@ -40,6 +40,15 @@ public sealed class CommandLineTests : IDisposable
 
         Assert.Equal(ExitCodes.BadCommandLine, result.ExitCode);
         Assert.Equal("unknown scene 'TrackSet9'; the scenes are " + string.Join(", ", DesktopStartup.SceneNames), result.StandardError.Trim());
+    }
+
+    [Fact]
+    public void A_route_given_to_a_scene_it_does_not_play_in_is_refused_before_anything_runs()
+    {
+        var result = DesktopProcess.Run(["--scene", "TrackSet_Server", "--route", "0", "--headless"], NoDisplay());
+
+        Assert.Equal(ExitCodes.BadCommandLine, result.ExitCode);
+        Assert.Equal("--route 0 plays in the scene TrackSet0, not TrackSet_Server", result.StandardError.Trim());
     }
 
     [Theory]

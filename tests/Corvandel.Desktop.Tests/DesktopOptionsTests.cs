@@ -75,6 +75,9 @@ public sealed class DesktopOptionsTests
     [InlineData("--content-server")]
     [InlineData("--content-server", "http://content.example")]
     [InlineData("--content-server", "ftp://content.example")]
+    [InlineData("--route")]
+    [InlineData("--route", "-1")]
+    [InlineData("--route", "one")]
     public void MistakesAreReported(params string[] args)
     {
         Assert.Null(DesktopOptions.Parse(args, _ => null, out var error));
@@ -86,4 +89,24 @@ public sealed class DesktopOptionsTests
     [InlineData("http://127.0.0.1:5080")]
     public void AContentServerIsTakenWhenItIsHttpsOrOnLoopback(string address) =>
         Assert.Equal(address, Parse(["--content-server", address]).ContentServer);
+
+    // Each route plays in its own scene: 0 the built-in route's, any other the downloaded routes'.
+    [Theory]
+    [InlineData(null, null, "TrackSet0", null)]
+    [InlineData(null, "1", "TrackSet_Server", null)]
+    [InlineData(null, "0", "TrackSet0", null)]
+    [InlineData("TrackSet_Server", null, "TrackSet_Server", null)]
+    [InlineData("TrackSet_Server", "2", "TrackSet_Server", null)]
+    [InlineData("TrackSet_Server", "0", "TrackSet_Server", "--route 0 plays in the scene TrackSet0, not TrackSet_Server")]
+    [InlineData("TrackSet0Line", "1", "TrackSet0Line", "--route 1 plays in the scene TrackSet_Server, not TrackSet0Line")]
+    [InlineData("Showcase", "1", "Showcase", "--route is for the route scenes (TrackSet0, TrackSet_Server), not 'Showcase'")]
+    public void ARouteChoosesItsSceneAndAnotherSceneRefusesIt(string? scene, string? route, string chosen, string? problem)
+    {
+        string[] args = [.. scene == null ? [] : new[] { "--scene", scene }, .. route == null ? [] : new[] { "--route", route }];
+        var options = Parse(args);
+
+        Assert.Equal(route == null ? null : int.Parse(route, System.Globalization.CultureInfo.InvariantCulture), options.Route);
+        Assert.Equal(chosen, DesktopStartup.SceneFor(options));
+        Assert.Equal(problem, DesktopStartup.RouteProblem(chosen, options.Route));
+    }
 }

@@ -94,6 +94,30 @@ public sealed class WindowSmokeTests : IDisposable
         }
     }
 
+    [WindowFact]
+    public void The_downloaded_routes_scene_downloads_route_one_from_the_games_own_server_and_starts_the_run_on_it()
+    {
+        // A fresh data folder: nothing is cached, so the route comes from the content server the game starts itself.
+        var (image, run) = Shoot("TrackSet_Server", Path.Combine(folder, "route1.png"), "--route", "1", "--seed", "1", "--frames", "600");
+
+        // The run's interface shows only once the start-up has placed the player: its three green meter rings.
+        Assert.True(image.Count(p => p.R < 100 && p.G > 200 && p.B < 120) > 3_000, "the run's meters are not on screen\n" + run);
+
+        // The player's camera looks at the route's world, not at an empty sky: the lower half is ground and track.
+        var ground = 0;
+        for (var y = image.Height / 2; y < image.Height; y++)
+        {
+            for (var x = 0; x < image.Width; x++)
+            {
+                var (r, g, b) = image.Pixel(x, y);
+                ground += b < r || b < g - 20 ? 1 : 0;
+            }
+        }
+
+        Assert.True(ground > image.Width * image.Height / 8, "the lower half of the frame shows no ground\n" + run);
+        Assert.DoesNotContain("not on this device", run.StandardError + run.StandardOutput, StringComparison.Ordinal);
+    }
+
     private static void AssertReadsAsL(PngImage image, Func<(byte R, byte G, byte B), bool> match, string what)
     {
         var (minX, minY, maxX, maxY) = (image.Width, image.Height, 0, 0);

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json;
 using Corvandel.Engine.Bundles;
 
@@ -7,14 +6,11 @@ namespace Corvandel.ContentBuilder;
 /// <summary>
 /// Packs each folder under the source's "bundles" folder that holds a "bundle.json"
 /// (<c>{ "name": "sample", "version": 1, "output": "samples/sample.assetBundles", "entries": [100] }</c>) into its
-/// output path, and lists the catalogue entries of every bundle in "catalogue-entries.json" (entry id to output
-/// path), which tells the content server which download counts it keeps.
+/// output path, and records the catalogue entries of every bundle for "catalogue-entries.json"
+/// (<see cref="CatalogueEntriesStep"/>).
 /// </summary>
 public sealed class BundleSourcesStep : IBuildStep
 {
-    /// <summary>The entries file's name in the server's content folder.</summary>
-    public const string EntriesFileName = "catalogue-entries.json";
-
     private const string BundlesFolderName = "bundles";
 
     public string Name => "bundles";
@@ -27,7 +23,6 @@ public sealed class BundleSourcesStep : IBuildStep
             return;
         }
 
-        var entries = new SortedDictionary<int, string>();
         foreach (var folder in Directory.EnumerateDirectories(root).Order(StringComparer.Ordinal))
         {
             var descriptionFile = Path.Combine(folder, BundlePacker.DescriptionFileName);
@@ -40,14 +35,9 @@ public sealed class BundleSourcesStep : IBuildStep
             context.Write(description.Output, BundlePacker.Pack(folder, description.Name, description.Version));
             foreach (var id in description.Entries)
             {
-                if (!entries.TryAdd(id, description.Output))
-                {
-                    throw new BuildException($"{descriptionFile}: entry {id} is already the entry of {entries[id]}");
-                }
+                context.AddCatalogueEntry(id, description.Output, descriptionFile);
             }
         }
-
-        context.Write(EntriesFileName, EntriesDocument(entries));
     }
 
     private static Description ReadDescription(string file)
@@ -94,26 +84,6 @@ public sealed class BundleSourcesStep : IBuildStep
         }
 
         return ids;
-    }
-
-    private static byte[] EntriesDocument(SortedDictionary<int, string> entries)
-    {
-        using var buffer = new MemoryStream();
-        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
-        {
-            writer.WriteStartObject();
-            writer.WriteStartObject("entries");
-            foreach (var (id, output) in entries)
-            {
-                writer.WriteString(id.ToString(CultureInfo.InvariantCulture), output);
-            }
-
-            writer.WriteEndObject();
-            writer.WriteEndObject();
-        }
-
-        buffer.WriteByte((byte)'\n');
-        return buffer.ToArray();
     }
 
     private sealed record Description(string Name, int Version, string Output, List<int> Entries);

@@ -8,8 +8,9 @@ namespace Corvandel.ContentBuilder;
 /// </summary>
 public sealed class ContentBuild
 {
-    /// <summary>The steps of the server content build, in order. Later steps (routes, templates) join this list.</summary>
-    public static IReadOnlyList<IBuildStep> ServerSteps { get; } = [new BundleSourcesStep(), new GameDetailsStep()];
+    /// <summary>The steps of the server content build, in order: the bundles first, then the list of their catalogue entries.</summary>
+    public static IReadOnlyList<IBuildStep> ServerSteps { get; } =
+        [new BundleSourcesStep(), new Routes.RouteBundleStep(), new GameDetailsStep(), new CatalogueEntriesStep()];
 
     /// <summary>The steps of the built-in template build (assets/templates): the route world and graph, the rolling stock.</summary>
     public static IReadOnlyList<IBuildStep> AssetSteps { get; } = [new Routes.RouteStep(), new RollingStock.RollingStockStep()];

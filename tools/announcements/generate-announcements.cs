@@ -1,6 +1,10 @@
-// Speaks the platform announcement of every station of the built-in routes into assets/sounds/Announcements as
-// mono Ogg Vorbis at 22 050 Hz: the station chime, a short pause, then "Attention please. This is <station>."
+// Speaks the platform announcement of every station of every route as mono Ogg Vorbis at 22 050 Hz: the station
+// chime, a short pause, then "Attention please. This is <station>.". The built-in route's clips go into
+// assets/sounds/Announcements; a downloadable route's (its description has an "entry" with a "bundle") into
+// content/source/routes/<description's name>/sounds/Announcements, which its bundle carries, so that it brings
+// the clips of all its stations with it, a station shared with the built-in route included.
 // Run from the repository root:  dotnet run tools/announcements/generate-announcements.cs [output folder]
+// (an output folder given takes every clip, in one folder).
 // It needs espeak-ng and sox with Ogg Vorbis support (Debian: espeak-ng sox libsox-fmt-all); the game and its
 // tests never do, since the clips are committed. The same tool versions reproduce the committed files byte for byte.
 using System.Diagnostics;
@@ -11,7 +15,7 @@ const string Voice = "en-gb";
 const int WordsPerMinute = 140;
 const int Rate = 22050;
 
-var output = args.Length > 0 ? args[0] : Path.Combine("assets", "sounds", "Announcements");
+var given = args.Length > 0 ? args[0] : null;
 var chime = Path.Combine("assets", "sounds", "chime.wav");
 var routes = Path.Combine("content", "source", "routes");
 if (!File.Exists(chime) || !Directory.Exists(routes))
@@ -20,14 +24,15 @@ if (!File.Exists(chime) || !Directory.Exists(routes))
     return 2;
 }
 
-Directory.CreateDirectory(output);
 var scratch = Directory.CreateTempSubdirectory("corvandel-announcements-").FullName;
 try
 {
     var pause = Path.Combine(scratch, "pause.wav");
     Tools.Run("sox", "-R", "-n", "-r", Rate.ToString(CultureInfo.InvariantCulture), "-c", "1", "-b", "16", pause, "trim", "0", "0.3");
-    foreach (var station in Stations.Read(routes))
+    foreach (var (station, routeOutput) in Stations.Read(routes))
     {
+        var output = given ?? routeOutput;
+        Directory.CreateDirectory(output);
         var spoken = Path.Combine(scratch, "spoken.wav");
         var trimmed = Path.Combine(scratch, "trimmed.wav");
         Tools.Run("espeak-ng", "-v", Voice, "-s", WordsPerMinute.ToString(CultureInfo.InvariantCulture), "-w", spoken, Stations.Announcement(station));
@@ -51,15 +56,19 @@ return 0;
 /// <summary>The stations of the route descriptions and what is said at each.</summary>
 internal static class Stations
 {
-    /// <summary>Every station name of every route description, in file and line order.</summary>
-    public static IEnumerable<string> Read(string folder)
+    /// <summary>Every station name of every route description, in file and line order, with the folder of its clip.</summary>
+    public static IEnumerable<(string Station, string Folder)> Read(string folder)
     {
         foreach (var file in Directory.EnumerateFiles(folder, "*.json").Order(StringComparer.Ordinal))
         {
             using var route = JsonDocument.Parse(File.ReadAllBytes(file));
+            var downloadable = route.RootElement.TryGetProperty("entry", out var entry) && entry.TryGetProperty("bundle", out _);
+            var output = downloadable
+                ? Path.Combine(folder, Path.GetFileNameWithoutExtension(file), "sounds", "Announcements")
+                : Path.Combine("assets", "sounds", "Announcements");
             foreach (var station in route.RootElement.GetProperty("stations").EnumerateArray())
             {
-                yield return station.GetProperty("name").GetString()!;
+                yield return (station.GetProperty("name").GetString()!, output);
             }
         }
     }

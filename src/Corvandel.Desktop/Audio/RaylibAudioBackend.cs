@@ -8,7 +8,8 @@ namespace Corvandel.Desktop.Audio;
 /// Plays the engine's voices on Raylib's audio device. Clips with samples are loaded once as a Raylib sound and
 /// every voice plays an alias of it, so one-shots of the same clip overlap with their own volume, pitch and pan.
 /// Loops read from a file, and clips known only by their file (Ogg), play as music streams, which loop without a
-/// gap and are fed once per frame. Requires the audio device to be ready; never unloads an invalid handle.
+/// gap and are fed once per frame. Ogg clips held in memory (those a content bundle brought) are decoded once into
+/// a sound. Requires the audio device to be ready; never unloads an invalid handle.
 /// </summary>
 internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 {
@@ -184,6 +185,24 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         }
     }
 
+    private static unsafe Sound LoadFromOgg(ReadOnlySpan<byte> file)
+    {
+        fixed (byte* type = ".ogg\0"u8)
+        fixed (byte* data = file)
+        {
+            var wave = Raylib.LoadWaveFromMemory((sbyte*)type, data, file.Length);
+            if (!Raylib.IsWaveValid(wave))
+            {
+                return default;
+            }
+
+            // The sound holds its own copy of the samples, so the decoded wave goes at once.
+            var sound = Raylib.LoadSoundFromWave(wave);
+            Raylib.UnloadWave(wave);
+            return sound;
+        }
+    }
+
     private Voice? OpenMusic(AudioClip clip, bool loop)
     {
         var music = Raylib.LoadMusicStream(clip.FilePath!);
@@ -201,7 +220,8 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         if (!sounds.TryGetValue(clip, out var loaded))
         {
-            var source = clip.Samples != null ? LoadFromSamples(clip.Samples, clip.Channels, clip.SampleRate) : default;
+            var source = clip.Samples != null ? LoadFromSamples(clip.Samples, clip.Channels, clip.SampleRate)
+                : !clip.EncodedOgg.IsEmpty ? LoadFromOgg(clip.EncodedOgg.Span) : default;
             loaded = new ClipSound(source, Raylib.IsSoundValid(source));
             if (!loaded.Valid)
             {

@@ -67,7 +67,7 @@ public sealed class DesktopHost
 
             // Frames are fixed steps of game time, so with the seed given the window runs what a headless run does.
             GameRandom.Seed(options.ChooseSeed());
-            Scenes.Load(scene);
+            DesktopStartup.LoadFirstScene(scene, options);
             exitCode = Loop();
         }
         finally

@@ -8,7 +8,7 @@ namespace Corvandel.Desktop.Hosting;
 public sealed class DesktopOptions
 {
     /// <summary>The one-line usage text.</summary>
-    public const string Usage = "usage: Corvandel.Desktop [--scene NAME] [--frames N] [--screenshot FILE] [--seed N] [--headless] [--unpaced] [--stats] [--debug-keys] [--content-server URL] [--help]";
+    public const string Usage = "usage: Corvandel.Desktop [--scene NAME] [--frames N] [--screenshot FILE] [--seed N] [--headless] [--unpaced] [--stats] [--debug-keys] [--content-server URL] [--route N] [--help]";
 
     /// <summary>What --help prints: the usage and a line for each option.</summary>
     public const string Help = Usage + """
@@ -22,6 +22,9 @@ public sealed class DesktopOptions
           --stats            print frame-rate and renderer figures at exit
           --debug-keys       turn on the developer keys (also CORVANDEL_DEBUG_KEYS=1)
           --content-server URL  use this content server (https unless on loopback) instead of the one the game starts itself
+          --route N          play route N: 0 is the built-in route (scene TrackSet0), any other a downloaded route (scene
+                             TrackSet_Server, which plays route 1 when no route is given), downloaded first when it is
+                             not on this device
           --help             print this text
         environment: CORVANDEL_DATA_DIR (data folder), CORVANDEL_LOG=1 (keep the log on), CORVANDEL_AUDIO=0 or 1
         (never or always open the sound device)
@@ -57,12 +60,15 @@ public sealed class DesktopOptions
     /// <summary>A deployed content server to use instead of the one the game runs itself; https unless on loopback.</summary>
     public string? ContentServer { get; private init; }
 
+    /// <summary>The route of the hand-over record; null leaves it to the scene.</summary>
+    public int? Route { get; private init; }
+
     /// <summary>Parses arguments; an error text comes back for an unknown option or a bad value.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, Func<string, string?> environment, out string? error)
     {
         error = null;
         string? scene = null, screenshot = null, contentServer = null;
-        int? frames = null, seed = null;
+        int? frames = null, seed = null, route = null;
         bool headless = false, unpaced = false, stats = false, help = false;
         var debugKeys = environment("CORVANDEL_DEBUG_KEYS") == "1";
         for (var i = 0; i < args.Count; i++)
@@ -80,6 +86,9 @@ public sealed class DesktopOptions
                     break;
                 case "--seed":
                     seed = Number(args, ref i, NumberStyles.AllowLeadingSign, int.MinValue, ref error);
+                    break;
+                case "--route":
+                    route = Number(args, ref i, NumberStyles.None, 0, ref error);
                     break;
                 case "--help" or "-h":
                     help = true;
@@ -127,6 +136,7 @@ public sealed class DesktopOptions
             Seed = seed,
             ShowHelp = help,
             ContentServer = contentServer,
+            Route = route,
         };
     }
 
@@ -160,7 +170,12 @@ public sealed class DesktopOptions
             return n;
         }
 
-        error = least > 0 ? $"{name} needs a whole number above 0, not '{text}'" : $"{name} needs a whole number, not '{text}'";
+        error = least switch
+        {
+            > 0 => $"{name} needs a whole number above 0, not '{text}'",
+            0 => $"{name} needs a whole number of 0 or more, not '{text}'",
+            _ => $"{name} needs a whole number, not '{text}'",
+        };
         return null;
     }
 

@@ -2,6 +2,9 @@ using Corvandel.Desktop.Audio;
 using Corvandel.Desktop.Routes;
 using Corvandel.Desktop.Showcase;
 using Corvandel.Desktop.Ui;
+using Corvandel.Engine;
+using Corvandel.Game.Content;
+using Corvandel.Game.Gameplay;
 
 namespace Corvandel.Desktop.Hosting;
 
@@ -17,8 +20,11 @@ public static class DesktopStartup
     /// <summary>The scenes the program can start in, the default first.</summary>
     public static readonly IReadOnlyList<string> SceneNames =
     [
-        TrackSet0Scene.Name, TrackSet0Scene.LineName, ShowcaseScene.Name, UiShowcase.SceneName, OrientationProbeScene.Name, RendererStressScene.Name,
+        TrackSet0Scene.Name, TrackSet0Scene.LineName, TrackSetServerScene.Name, ShowcaseScene.Name, UiShowcase.SceneName, OrientationProbeScene.Name, RendererStressScene.Name,
     ];
+
+    /// <summary>The route the downloaded routes' scene plays when --route does not say.</summary>
+    public const int DefaultDownloadedRoute = 1;
 
     /// <summary>Registers every scene the program can start in (runs headless too).</summary>
     public static void RegisterScenes()
@@ -30,6 +36,47 @@ public static class DesktopStartup
         UiShowcase.Register();
         HudPreviewScene.Register();
         TrackSet0Scene.Register();
+        TrackSetServerScene.Register();
+    }
+
+    /// <summary>The scene to start in: the one named, else the scene of the route given, else the default.</summary>
+    public static string SceneFor(DesktopOptions options) =>
+        options.Scene ?? (options.Route is { } route ? RouteSceneLauncher.SceneOf(route) : DefaultScene);
+
+    /// <summary>Why --route cannot be played in the scene, or null: each route plays in its own scene.</summary>
+    public static string? RouteProblem(string scene, int? route)
+    {
+        if (route is not { } id)
+        {
+            return null;
+        }
+
+        if (scene is not (TrackSet0Scene.Name or TrackSet0Scene.LineName or TrackSetServerScene.Name))
+        {
+            return $"--route is for the route scenes ({TrackSet0Scene.Name}, {TrackSetServerScene.Name}), not '{scene}'";
+        }
+
+        var own = RouteSceneLauncher.SceneOf(id);
+        return own == TrackSetServerScene.Name ^ scene == TrackSetServerScene.Name
+            ? $"--route {id} plays in the scene {own}, not {scene}"
+            : null;
+    }
+
+    /// <summary>
+    /// Loads the first scene. The downloaded routes' scene starts from the hand-over record of its route, through the
+    /// launcher, which installs the route first when it is not on this device; any other scene loads directly.
+    /// </summary>
+    public static void LoadFirstScene(string scene, DesktopOptions options)
+    {
+        if (scene != TrackSetServerScene.Name)
+        {
+            Scenes.Load(scene);
+            return;
+        }
+
+        DownloadedRouteScene.PrepareKeptObjects();
+        Corvandel.Game.Gameplay.Game.gameData!.route_id = options.Route ?? DefaultDownloadedRoute;
+        RouteSceneLauncher.Launch();
     }
 
     /// <summary>Adds the window services, in drawing order of their overlays (runs only with a window).</summary>

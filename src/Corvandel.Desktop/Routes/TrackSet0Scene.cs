@@ -67,17 +67,21 @@ public static class TrackSet0Scene
             DefaultTrip.Write(GameHub.gameData, MenuKVL.allAssetManager!);
         }
 
-        // The menus' first-run block gives the master volume its first value; without the menus, the window does.
-        if (!Preferences.HasKey(GameHub.MasterVolumeKey))
-        {
-            Preferences.SetFloat(GameHub.MasterVolumeKey, FirstRunVolume);
-        }
-
+        GiveFirstRunVolume();
         var view = new SceneObject("TrainsInView").AddComponent<TrainsInView>();
         AddSky();
         if (onLine)
         {
             view.lineCamera = AddLineCamera();
+        }
+    }
+
+    /// <summary>The menus' first-run block gives the master volume its first value; without the menus, the window does.</summary>
+    internal static void GiveFirstRunVolume()
+    {
+        if (!Preferences.HasKey(GameHub.MasterVolumeKey))
+        {
+            Preferences.SetFloat(GameHub.MasterVolumeKey, FirstRunVolume);
         }
     }
 
@@ -91,7 +95,7 @@ public static class TrackSet0Scene
         return camera;
     }
 
-    private static void AddSky()
+    internal static void AddSky()
     {
         var sky = new SceneObject("Sky").AddComponent<SkyState>();
         sky.SetTimeOfDay(10f, 0f);
@@ -112,7 +116,7 @@ public static class TrackSet0Scene
     /// covers the whole route, so once the trains are spawned every one counts as near, with its models placed on
     /// the track. Beside the line, the line camera is the one that looks.
     /// </summary>
-    private sealed class TrainsInView : Behaviour
+    internal sealed class TrainsInView : Behaviour
     {
         public Camera? lineCamera;
 

@@ -6,8 +6,9 @@ namespace Corvandel.Engine.Audio;
 /// </summary>
 public sealed class AudioClip
 {
-    private AudioClip(string name, long frames, int sampleRate, int channels, short[]? samples, string? filePath)
+    private AudioClip(string name, long frames, int sampleRate, int channels, short[]? samples, string? filePath, ReadOnlyMemory<byte> encodedOgg = default)
     {
+        EncodedOgg = encodedOgg;
         Name = name;
         Frames = frames;
         SampleRate = sampleRate;
@@ -39,6 +40,12 @@ public sealed class AudioClip
     /// <summary>The file the clip came from, when it came from one (a backend may stream it from there).</summary>
     public string? FilePath { get; }
 
+    /// <summary>
+    /// The Ogg Vorbis file of a clip that came in a content bundle, held in memory (empty for other clips); a backend
+    /// decodes it, since there is no file to stream.
+    /// </summary>
+    public ReadOnlyMemory<byte> EncodedOgg { get; }
+
     /// <summary>Makes a clip from interleaved 16-bit samples.</summary>
     public static AudioClip Create(string name, short[] samples, int channels, int sampleRate)
     {
@@ -67,6 +74,16 @@ public sealed class AudioClip
     {
         var wav = WavReader.Read(bytes);
         return new AudioClip(name, wav.Samples.Length / wav.Channels, wav.SampleRate, wav.Channels, wav.Samples, filePath);
+    }
+
+    /// <summary>
+    /// An Ogg Vorbis file held in memory as a clip with its length and format, and the file for the backend to
+    /// decode; throws <see cref="InvalidDataException"/> for bytes that are not one.
+    /// </summary>
+    public static AudioClip FromOgg(string name, ReadOnlyMemory<byte> file)
+    {
+        var info = OggVorbisInfo.Read(file.Span);
+        return new AudioClip(name, info.Frames, info.SampleRate, info.Channels, null, null, file);
     }
 
     /// <summary>An Ogg Vorbis file as a clip with its length and format only; the backend streams the file.</summary>

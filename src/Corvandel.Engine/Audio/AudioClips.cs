@@ -11,6 +11,10 @@ public static class AudioClips
     private static readonly Dictionary<string, AudioClip> Registered = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, AudioClip> Loaded = new(StringComparer.Ordinal);
     private static string? folderOverride;
+
+    // A content bundle's own sounds while one of its templates is being read: they come before every other clip.
+    [ThreadStatic]
+    private static Func<string, AudioClip?>? ownSounds;
     private static string? discoveredFolder;
 
     /// <summary>
@@ -32,6 +36,11 @@ public static class AudioClips
     /// <summary>The clip of a resource name, or null when there is none (or the file is damaged: then a warning is logged).</summary>
     public static AudioClip? Load(string name)
     {
+        if (ownSounds?.Invoke(name) is { } own)
+        {
+            return own;
+        }
+
         if (Registered.TryGetValue(name, out var clip) || Loaded.TryGetValue(name, out clip))
         {
             return clip;
@@ -60,6 +69,24 @@ public static class AudioClips
         }
 
         return null;
+    }
+
+    /// <summary>
+    /// Runs <paramref name="read"/> with clip names looked up first in <paramref name="sounds"/> (a bundle's own sounds,
+    /// so that a downloaded template names the clips it brings); the usual lookup serves every name they lack.
+    /// </summary>
+    public static T WithOwnSounds<T>(Func<string, AudioClip?> sounds, Func<T> read)
+    {
+        var outer = ownSounds;
+        ownSounds = sounds;
+        try
+        {
+            return read();
+        }
+        finally
+        {
+            ownSounds = outer;
+        }
     }
 
     internal static void Reset()

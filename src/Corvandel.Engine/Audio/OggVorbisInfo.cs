@@ -4,7 +4,7 @@ namespace Corvandel.Engine.Audio;
 
 /// <summary>
 /// The format and length of an Ogg Vorbis file, read from its identification header and the granule position of
-/// its last page, without decoding anything (the desktop backend streams the file itself).
+/// its last page, without decoding anything (the desktop backend streams or decodes the file itself).
 /// </summary>
 internal readonly record struct OggVorbisInfo(long Frames, int SampleRate, int Channels)
 {
@@ -23,6 +23,14 @@ internal readonly record struct OggVorbisInfo(long Frames, int SampleRate, int C
         stream.Seek(-tailLength, SeekOrigin.End);
         stream.ReadExactly(tail);
         var granule = LastGranule(tail);
+        return new OggVorbisInfo(granule, rate, channels);
+    }
+
+    /// <summary>The same, of a whole file held in memory.</summary>
+    internal static OggVorbisInfo Read(ReadOnlySpan<byte> file)
+    {
+        var (rate, channels) = ReadIdentification(file[..Math.Min(file.Length, 4096)]);
+        var granule = LastGranule(file[Math.Max(0, file.Length - TailBytes)..]);
         return new OggVorbisInfo(granule, rate, channels);
     }
 

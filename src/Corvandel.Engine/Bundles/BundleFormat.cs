@@ -10,6 +10,9 @@ public static class BundleFormat
     /// <summary>The file extension of bundles.</summary>
     public const string FileExtension = ".assetBundles";
 
+    /// <summary>The folder of a bundle's sounds; a sound's clip name is its path below it without the extension.</summary>
+    public const string SoundsFolder = "sounds/";
+
     /// <summary>The name of the manifest entry.</summary>
     public const string ManifestEntryName = "manifest.json";
 

@@ -2,14 +2,17 @@ namespace Corvandel.Engine.Bundles;
 
 /// <summary>
 /// An open content bundle: its assets by path, loaded on request. A template document loads as a detached
-/// template to instantiate, a PNG as a <see cref="BundleImage"/>, a sound as a <see cref="BundleSound"/>. The
-/// bundle keeps its checked bytes in memory; nothing is written to disk.
+/// template to instantiate, a PNG as a <see cref="BundleImage"/>, a sound as a <see cref="BundleSound"/>. A
+/// template's sound clips are looked up among the bundle's own sounds first ("sounds/" + clip name + ".wav" or
+/// ".ogg"), so a downloaded template plays the clips that came with it. The bundle keeps its checked bytes in
+/// memory; nothing is written to disk.
 /// </summary>
 public sealed class ContentBundle
 {
     private readonly BundleEntry[] entries;
     private readonly object?[] loaded;
     private readonly List<SceneObject> instances = [];
+    private readonly Dictionary<string, Audio.AudioClip?> clips = new(StringComparer.Ordinal);
 
     internal ContentBundle(BundleContents contents)
     {
@@ -111,6 +114,41 @@ public sealed class ContentBundle
             : Array.FindIndex(entries, e => string.Equals(Path.GetFileNameWithoutExtension(e.Path), name, StringComparison.OrdinalIgnoreCase));
     }
 
+    /// <summary>The clip of one of the bundle's sounds by its clip name, made once; null when the bundle has none such.</summary>
+    private Audio.AudioClip? OwnClip(string name)
+    {
+        if (clips.TryGetValue(name, out var known))
+        {
+            return known;
+        }
+
+        Audio.AudioClip? clip = null;
+        var index = Array.FindIndex(entries, e => e.Kind == BundleAssetKind.Sound && IsSoundOf(e.Path, name));
+        if (index >= 0)
+        {
+            var bytes = entries[index].Bytes;
+            try
+            {
+                clip = entries[index].Path.EndsWith(".ogg", StringComparison.Ordinal)
+                    ? Audio.AudioClip.FromOgg(name, bytes)
+                    : Audio.AudioClip.FromWav(name, bytes);
+            }
+            catch (InvalidDataException e)
+            {
+                EngineLog.LogWarning($"Bundle '{Name}', sound '{entries[index].Path}' could not be read: {e.Message}");
+            }
+        }
+
+        clips[name] = clip;
+        return clip;
+    }
+
+    private static bool IsSoundOf(string path, string name) =>
+        path.Length == BundleFormat.SoundsFolder.Length + name.Length + 4
+        && path.StartsWith(BundleFormat.SoundsFolder, StringComparison.Ordinal)
+        && path.AsSpan(BundleFormat.SoundsFolder.Length, name.Length).SequenceEqual(name)
+        && (path.EndsWith(".ogg", StringComparison.Ordinal) || path.EndsWith(".wav", StringComparison.Ordinal));
+
     private object? Materialise(BundleEntry entry)
     {
         switch (entry.Kind)
@@ -123,7 +161,7 @@ public sealed class ContentBundle
             default:
                 try
                 {
-                    var template = TemplateDocument.Load(entry.Bytes);
+                    var template = Audio.AudioClips.WithOwnSounds(OwnClip, () => TemplateDocument.Load(entry.Bytes));
                     Bundles.Own(template, this);
                     return template;
                 }

@@ -41,7 +41,8 @@ public partial class LoadRouteAssets
 
     /// <summary>
     /// Builds a downloaded route's world: the world and the four bootstrap objects in one frame, then four frames
-    /// later the world's weather essentials move under the scene's weather object.
+    /// later the world's weather essentials move under the scene's weather object, whose two start routines then
+    /// run on the loader.
     /// </summary>
     public IEnumerator<object?> InstantiateObject(SceneObject model)
     {
@@ -76,6 +77,11 @@ public partial class LoadRouteAssets
         essentials.Transform.LocalPosition = System.Numerics.Vector3.Zero;
         own!.Destroy();
         Game.weatherInitialiser = sceneWeather.GetComponent<WeatherInitialiser>();
+        if (Game.weatherInitialiser != null)
+        {
+            StartRoutine(Game.weatherInitialiser.Init());
+            StartRoutine(Game.weatherInitialiser.Initialize());
+        }
     }
 
     private void BuildBuiltIn()

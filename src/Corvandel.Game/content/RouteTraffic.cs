@@ -9,9 +9,10 @@ namespace Corvandel.Game.Content;
 using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>
-/// Starts the built-in route scene for a headless traffic run (the soak test and the traffic benchmarks): the kept
-/// objects the menus would make, the default trip in the hand-over record, then the route scene itself, whose own
-/// start-up spawns the player and the trains. Once that start-up has spawned every train, <see cref="IsRunning"/>
+/// Starts a route scene for a headless traffic run (the soak tests and the traffic benchmarks): the kept objects the
+/// menus would make, the default trip in the hand-over record, then the route scene itself, whose own start-up
+/// spawns the player and the trains: the built-in route's scene directly, a downloaded route's through the
+/// <see cref="RouteSceneLauncher"/>, which installs the route first when it is not on the device. Once that start-up has spawned every train, <see cref="IsRunning"/>
 /// holds and <see cref="drivers"/> lists the drivers of the admitted trains.
 /// </summary>
 public sealed class RouteTraffic
@@ -66,6 +67,19 @@ public sealed class RouteTraffic
 
         RouteScene.Register();
         Scenes.Load(RouteScene.BuiltInIndex);
+        return new RouteTraffic();
+    }
+
+    /// <summary>
+    /// Prepares the kept objects and the trip of a downloaded route and starts it through the launcher; once the
+    /// route is installed its scene "TrackSet_Server" loads it and its start-up runs frame by frame. The scene must
+    /// be registered (<see cref="DownloadedRouteScene.Register"/>).
+    /// </summary>
+    public static RouteTraffic LoadDownloaded(int routeId)
+    {
+        DownloadedRouteScene.PrepareKeptObjects();
+        Game.gameData!.route_id = routeId;
+        RouteSceneLauncher.Launch();
         return new RouteTraffic();
     }
 }

@@ -9,7 +9,9 @@ namespace Corvandel.Game.Content;
 /// <summary>
 /// Checks a route world and its city graph before they ship: every rule the traffic and the crowds rely on and no
 /// running code checks. It reads the scene data alone (curves, fixed items, connecting tracks, crowd layouts), so it
-/// runs on a freshly built or loaded tree without the registry's start-up. Each fault is one message naming the objects involved.
+/// runs on a freshly built or loaded tree without the registry's start-up. The stations of a route are every city
+/// whose route list holds it, so a station two routes share is checked in each route's world. Each fault is one
+/// message naming the objects involved.
 /// </summary>
 public static class RouteValidator
 {
@@ -25,7 +27,7 @@ public static class RouteValidator
     {
         var problems = new List<string>();
         var network = RouteNetwork.Read(world, problems);
-        CheckStationIds(network, graph, problems);
+        CheckStationIds(network, graph, routeId, problems);
         CheckUniqueNames(world, graph, problems);
         CheckThroughStations(network, graph, routeId, problems);
         CheckLegs(network, graph, routeId, problems);
@@ -38,7 +40,7 @@ public static class RouteValidator
         return problems;
     }
 
-    private static void CheckStationIds(RouteNetwork network, Routeinfo graph, List<string> problems)
+    private static void CheckStationIds(RouteNetwork network, Routeinfo graph, int routeId, List<string> problems)
     {
         foreach (var stop in network.StopPoints)
         {
@@ -46,6 +48,10 @@ public static class RouteValidator
             if (city is null || city.IsJunction)
             {
                 problems.Add($"stop point '{stop.Name}': station id {stop.station_id} is not a station of the route graph");
+            }
+            else if (!city.route_id.Contains(routeId))
+            {
+                problems.Add($"stop point '{stop.Name}': station id {stop.station_id} is {city.Name}, which is not a station of route {routeId}");
             }
         }
     }
@@ -68,7 +74,7 @@ public static class RouteValidator
 
     private static void CheckThroughStations(RouteNetwork network, Routeinfo graph, int routeId, List<string> problems)
     {
-        foreach (var city in graph.cities.Where(c => c is not null && !c.IsJunction && c.OwnRouteId == routeId))
+        foreach (var city in graph.cities.Where(c => c is not null && !c.IsJunction && c.route_id.Contains(routeId)))
         {
             if (city.next_cities.Count == 0 || city.previous_cities.Count == 0)
             {
@@ -89,7 +95,7 @@ public static class RouteValidator
     private static void CheckLegs(RouteNetwork network, Routeinfo graph, int routeId, List<string> problems)
     {
         var built = network.StopPoints.Select(s => s.station_id).ToHashSet();
-        foreach (var city in graph.cities.Where(c => c is not null && !c.IsJunction && c.OwnRouteId == routeId && built.Contains(c.stationid)))
+        foreach (var city in graph.cities.Where(c => c is not null && !c.IsJunction && c.route_id.Contains(routeId) && built.Contains(c.stationid)))
         {
             foreach (var neighbour in Neighbours(city).Where(n => built.Contains(n.stationid)))
             {
@@ -243,7 +249,7 @@ public static class RouteValidator
     // must hold the whole train clear of the switches behind it.
     private static void CheckTurningPlatforms(RouteNetwork network, Routeinfo graph, int routeId, float longestTrain, List<string> problems)
     {
-        foreach (var city in graph.cities.Where(c => c is not null && !c.IsJunction && c.OwnRouteId == routeId))
+        foreach (var city in graph.cities.Where(c => c is not null && !c.IsJunction && c.route_id.Contains(routeId)))
         {
             foreach (var (side, arriving) in new[] { (city.next_cities, Direction.forward), (city.previous_cities, Direction.backward) })
             {
@@ -274,11 +280,11 @@ public static class RouteValidator
 
         if (!next.IsJunction)
         {
-            return next.OwnRouteId == routeId;
+            return next.route_id.Contains(routeId);
         }
 
         var arms = next.next_cities.Select(a => a.city).Where(a => a is not null && a != city).ToList();
-        return arms.Count > 0 && arms.All(a => !a.IsJunction && a.OwnRouteId == routeId);
+        return arms.Count > 0 && arms.All(a => !a.IsJunction && a.route_id.Contains(routeId));
     }
 
     internal static string Distance(float value) => value.ToString("0.#", CultureInfo.InvariantCulture);

@@ -9,8 +9,9 @@ namespace Corvandel.Game.Menus;
 using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>
-/// The trip the automatic trip selection makes on the built-in route, for a route scene started without the menus:
-/// the tutorial ride from station 1 to station 2 while the tutorial runs; afterwards from the last trip's
+/// The trip the automatic trip selection makes on a route (the built-in route unless told), for a route scene
+/// started without the menus: on the built-in route the tutorial ride from station 1 to station 2 while the tutorial
+/// runs; afterwards, and on every other route, from the last trip's
 /// destination (the preference "setFromCity", when it names a station of the route) or a random station of the
 /// route, to another random one, through the stations between. The weather, the hour and the starting cash are
 /// drawn as the selection draws them.
@@ -28,16 +29,17 @@ public static class DefaultTrip
     /// than two stations. Past the tutorial, <paramref name="fromStation"/> (when it is a station of the route)
     /// takes the place of the remembered start.
     /// </summary>
-    public static bool Write(GameData record, AllAssetManager catalogue, int? fromStation = null)
+    public static bool Write(GameData record, AllAssetManager catalogue, int? fromStation = null, int routeId = RouteId)
     {
-        var stations = catalogue.GetCityClassesFromRouteId(RouteId, false);
+        var stations = catalogue.GetCityClassesFromRouteId(routeId, false);
         if (stations.Count < 2)
         {
-            EngineLog.LogError("The built-in route has fewer than two stations; no trip is written.");
+            EngineLog.LogError($"Route {routeId} has fewer than two stations; no trip is written.");
             return false;
         }
 
-        var (from, to) = Game.TutorialRuns ? (Find(stations, Game.TutorialStation), Find(stations, Game.TutorialDestination)) : PickFreeTrip(stations, fromStation);
+        var tutorial = Game.TutorialRuns && routeId == RouteId;
+        var (from, to) = tutorial ? (Find(stations, Game.TutorialStation), Find(stations, Game.TutorialDestination)) : PickFreeTrip(stations, fromStation);
         if (from == null || to == null)
         {
             EngineLog.LogError("The tutorial's stations are not on the built-in route; no trip is written.");
@@ -47,14 +49,14 @@ public static class DefaultTrip
         Preferences.SetInt(SetFromCityKey, to.stationid);
         var path = catalogue.GetInBetweenCityClass(from.stationid, to.stationid);
         path.RemoveAt(path.Count - 1);
-        record.route_id = RouteId;
+        record.route_id = routeId;
         record.levelLocked = false;
         record.starting_station = from.stationid;
         record.ending_station = [to.stationid];
         record.station = [.. path];
         record.stationid = path.ConvertAll(c => c.stationid);
         record.number_of_stations = record.stationid.Count - 1;
-        Game.AI_Stations = Game.TutorialRuns ? [stations[0]] : [.. stations];
+        Game.AI_Stations = tutorial ? [stations[0]] : [.. stations];
         DrawSettings(record);
         SumDistances(record);
         return true;

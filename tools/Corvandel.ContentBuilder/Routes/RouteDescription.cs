@@ -4,9 +4,10 @@ using System.Text.Json.Serialization;
 namespace Corvandel.ContentBuilder.Routes;
 
 /// <summary>
-/// The compact description of a built-in route (content/source/routes/*.json): its stations along the line with
-/// their position in metres, region, language and size, the junction towards another route, the bridge and tunnel, and
-/// the platform crowds. Read into these records only; unknown properties are refused.
+/// The compact description of a route (content/source/routes/*.json): its stations along the line with their
+/// position in metres, region, language and size, the junction where it meets another route, the bridge and
+/// tunnel, the platform crowds, and its catalogue entry (built in, or a bundle on the content server). Read into
+/// these records only; unknown properties are refused.
 /// </summary>
 public sealed record RouteDescription(
     string Scene,
@@ -19,7 +20,8 @@ public sealed record RouteDescription(
     SpanDescription Bridge,
     SpanDescription Tunnel,
     string FirstRide,
-    CrowdDescription Crowd)
+    CrowdDescription Crowd,
+    RouteEntryDescription Entry)
 {
     private static readonly JsonSerializerOptions Options = new()
     {
@@ -76,19 +78,28 @@ public sealed record RouteDescription(
 
         if (FirstRideIndex != 1)
         {
-            throw new BuildException($"{file}: the first ride's station '{FirstRide}' must be the second station (station id 1)");
+            throw new BuildException($"{file}: the first ride's station '{FirstRide}' must be the route's second station");
         }
+
+        if (Junction is { } junction && (Stations.ToList().FindIndex(s => s.Name == junction.After) is var after && (after < 0 || after + 1 >= Stations.Count
+            || junction.Z <= Stations[after].Z || junction.Z >= Stations[after + 1].Z)))
+        {
+            throw new BuildException($"{file}: junction '{junction.Name}' must lie between '{junction.After}' and the station after it");
+        }
+
+        Entry.Check(file);
     }
 }
 
 /// <summary>One station: name, centre along the line, region, language, size, and extra outer loops with side platforms.</summary>
 public sealed record StationDescription(string Name, float Z, string State, string Language, string Type, bool OuterLoops);
 
-/// <summary>A junction after a station leading to a route not built in, its stations with distances from the junction.</summary>
-public sealed record JunctionDescription(string Name, string After, float Z, IReadOnlyList<BranchStationDescription> Branch);
-
-/// <summary>A station of a route reached through a junction.</summary>
-public sealed record BranchStationDescription(string Name, float Distance, string State, string Language, string Type);
+/// <summary>
+/// The junction on this route's line just after the station <see cref="After"/>, where the line forks towards
+/// another route. Every route through it names it, the same station before it and the same distance from that
+/// station; the station shared by those routes is one city of the graph.
+/// </summary>
+public sealed record JunctionDescription(string Name, string After, float Z);
 
 /// <summary>A stretch of the line (bridge, tunnel) from one position to another.</summary>
 public sealed record SpanDescription(string Name, float From, float To);

@@ -1,114 +1,164 @@
 using Corvandel.Engine;
+using Corvandel.Game.Content;
 using Corvandel.Game.Network;
 using static Corvandel.ContentBuilder.Routes.SceneParts;
 
 namespace Corvandel.ContentBuilder.Routes;
 
 /// <summary>
-/// Builds the route info object ("RouteInfo"): the city graph of the built-in route and of the routes its junction
-/// leads to. Station ids are the cities' indices; a junction has -1. The next side of a station is the forward track
-/// direction, and distances are the distances along the track between station centres.
+/// Builds the route info object ("RouteInfo"): the city graph of every route and each route's catalogue entry. Station
+/// ids are the cities' indices (<see cref="RouteSet"/>); a junction has -1. The next side of a station is the forward
+/// track direction, and distances are the distances along the track between station centres.
 /// </summary>
 /// <remarks>
 /// Junction arm labels: the arm of the station whose next side leads into the junction is labelled 1 (a train
 /// coming back through the junction reaches it travelling backward); the arms whose previous side leads into the
-/// junction are labelled 0. With these labels every route walk and the map directions agree with the track.
+/// junction, one per route through it in route id order, are labelled 0. With these labels every route walk and the
+/// map directions agree with the track of each route's world.
 /// </remarks>
 public static class RouteGraphBuilder
 {
     /// <summary>The label of an arm reached travelling backward.</summary>
     public const int ReversalLabel = 1;
 
-    /// <summary>Builds the graph object.</summary>
-    public static SceneObject Build(RouteDescription route)
+    /// <summary>Builds the graph object (a root of the active scene; the caller destroys it).</summary>
+    public static SceneObject Build(RouteSet set)
     {
         var root = new SceneObject("RouteInfo");
         var graph = root.AddComponent<Routeinfo>();
         var cityParent = Child(root, "cities");
-        var stations = route.Stations.Select(s => City(cityParent, graph, s.Name, s.State, s.Language, s.Type, route.Route_id, available: true)).ToList();
-        for (var i = 1; i < stations.Count; i++)
+        var cities = new Dictionary<string, CityClass>(StringComparer.Ordinal);
+        foreach (var route in set.Routes)
         {
-            Link(stations[i - 1], stations[i], route.Stations[i].Z - route.Stations[i - 1].Z);
+            foreach (var station in route.Stations)
+            {
+                if (cities.TryGetValue(station.Name, out var shared))
+                {
+                    shared.route_id.Add(route.Route_id);
+                    continue;
+                }
+
+                cities[station.Name] = City(cityParent, graph, station, route.Route_id, set.StationId(station.Name));
+            }
+
+            if (route.Junction is { } junction && !cities.ContainsKey(junction.Name))
+            {
+                cities[junction.Name] = Junction(cityParent, graph, junction.Name);
+            }
         }
 
-        if (route.Junction is { } junction)
+        foreach (var route in set.Routes)
         {
-            AddJunction(route, junction, graph, cityParent, stations);
+            LinkStations(route, cities);
+        }
+
+        foreach (var junction in cities.Values.Where(c => c.IsJunction))
+        {
+            LinkJunction(set, junction, cities);
         }
 
         var routes = Child(root, "routes");
-        var own = Child(routes, "route" + route.Route_id).AddComponent<RouteClass>();
-        own.routeName = route.RouteName;
-        own.description = route.Description;
-        var classes = new List<RouteClass> { own };
-        if (route.Junction is { } branch)
-        {
-            var other = Child(routes, "route" + (route.Route_id + 1)).AddComponent<RouteClass>();
-            other.routeName = $"{branch.After} - {branch.Branch[^1].Name}";
-            other.description = "Downloadable route through the junction after " + branch.After + ".";
-            classes.Add(other);
-        }
-
-        graph.routeClass = [.. classes];
+        graph.routeClass = [.. set.Routes.Select(r => RouteEntry(routes, r))];
         return root;
     }
 
-    private static void AddJunction(RouteDescription route, JunctionDescription junction, Routeinfo graph, SceneObject cityParent, List<CityClass> stations)
+    private static void LinkStations(RouteDescription route, Dictionary<string, CityClass> cities)
     {
-        var afterIndex = route.Stations.ToList().FindIndex(s => s.Name == junction.After);
-        if (afterIndex < 0 || afterIndex + 1 >= stations.Count)
+        for (var i = 1; i < route.Stations.Count; i++)
         {
-            throw new BuildException($"junction '{junction.Name}': '{junction.After}' is not a station with a station after it");
+            var (from, to) = (route.Stations[i - 1], route.Stations[i]);
+            if (route.Junction?.After == from.Name)
+            {
+                continue;
+            }
+
+            Link(cities[from.Name], cities[to.Name], to.Z - from.Z);
+        }
+    }
+
+    /// <summary>The junction's arms: the station before it (label 1), then each route's station after it (label 0).</summary>
+    private static void LinkJunction(RouteSet set, CityClass junction, Dictionary<string, CityClass> cities)
+    {
+        var through = set.RoutesThrough(junction.Name).ToList();
+        var before = cities[through[0].Junction!.After];
+        var toJunction = RouteSet.JunctionDistance(through[0]);
+        before.next_cities.Add(new CityConnectionData(junction, toJunction));
+        Arm(junction, before, toJunction, ReversalLabel);
+        foreach (var route in through)
+        {
+            var afterIndex = route.Stations.ToList().FindIndex(s => s.Name == route.Junction!.After) + 1;
+            var after = cities[route.Stations[afterIndex].Name];
+            var fromJunction = route.Stations[afterIndex].Z - route.Junction!.Z;
+            after.previous_cities.Add(new CityConnectionData(junction, fromJunction));
+            Arm(junction, after, fromJunction, 0);
+        }
+    }
+
+    private static void Arm(CityClass junction, CityClass arm, float distance, int label)
+    {
+        junction.route_id.Add(label);
+        junction.next_cities.Add(new CityConnectionData(arm, distance));
+        junction.previous_cities.Add(new CityConnectionData(arm, distance));
+    }
+
+    private static CityClass City(SceneObject parent, Routeinfo graph, StationDescription station, int routeId, int stationId)
+    {
+        if (stationId != graph.cities.Count)
+        {
+            throw new BuildException($"city '{station.Name}': its station id {stationId} is not its place {graph.cities.Count} in the graph");
         }
 
-        var (before, after) = (stations[afterIndex], stations[afterIndex + 1]);
-        var toJunction = junction.Z - route.Stations[afterIndex].Z;
-        var fromJunction = route.Stations[afterIndex + 1].Z - junction.Z;
-        if (toJunction <= 0 || fromJunction <= 0)
-        {
-            throw new BuildException($"junction '{junction.Name}' must lie between '{junction.After}' and the next station");
-        }
+        var city = Child(parent, station.Name).AddComponent<CityClass>();
+        city.stationid = stationId;
+        city.route_id.Add(routeId);
+        city.isAvailable = true;
+        city.isAISpawn = true;
+        city.indianStates = Parse<States>(station.State, station.Name);
+        city.spokenLanguage = Parse<SpokenLanguage>(station.Language, station.Name);
+        city.cityType = Parse<CityType>(station.Type, station.Name);
+        graph.cities.Add(city);
+        return city;
+    }
 
-        var node = Child(cityParent, junction.Name).AddComponent<CityClass>();
+    private static CityClass Junction(SceneObject parent, Routeinfo graph, string name)
+    {
+        var node = Child(parent, name).AddComponent<CityClass>();
         node.stationid = CityClass.JunctionId;
         node.isAvailable = true;
         node.isAISpawn = false;
         graph.cities.Add(node);
-        var branchRoute = route.Route_id + 1;
-        var branch = junction.Branch.Select(b => City(cityParent, graph, b.Name, b.State, b.Language, b.Type, branchRoute, available: false)).ToList();
-        before.route_id.Add(branchRoute);
-
-        // Replace the direct leg by the legs through the junction.
-        before.next_cities.Clear();
-        after.previous_cities.Clear();
-        before.next_cities.Add(new CityConnectionData(node, toJunction));
-        after.previous_cities.Add(new CityConnectionData(node, fromJunction));
-        branch[0].previous_cities.Add(new CityConnectionData(node, junction.Branch[0].Distance));
-        foreach (var (arm, distance, label) in new[] { (before, toJunction, ReversalLabel), (after, fromJunction, 0), (branch[0], junction.Branch[0].Distance, 0) })
-        {
-            node.route_id.Add(label);
-            node.next_cities.Add(new CityConnectionData(arm, distance));
-            node.previous_cities.Add(new CityConnectionData(arm, distance));
-        }
-
-        for (var i = 1; i < branch.Count; i++)
-        {
-            Link(branch[i - 1], branch[i], junction.Branch[i].Distance - junction.Branch[i - 1].Distance);
-        }
+        return node;
     }
 
-    private static CityClass City(SceneObject parent, Routeinfo graph, string name, string state, string language, string type, int routeId, bool available)
+    /// <summary>
+    /// A route's record and its catalogue entry: built in, or its bundle on the server and its place in the cache
+    /// (its size is set once the bundle is built).
+    /// </summary>
+    private static RouteClass RouteEntry(SceneObject routes, RouteDescription route)
     {
-        var city = Child(parent, name).AddComponent<CityClass>();
-        city.stationid = graph.cities.Count;
-        city.route_id.Add(routeId);
-        city.isAvailable = available;
-        city.isAISpawn = available;
-        city.indianStates = Parse<States>(state, name);
-        city.spokenLanguage = Parse<SpokenLanguage>(language, name);
-        city.cityType = Parse<CityType>(type, name);
-        graph.cities.Add(city);
-        return city;
+        var obj = Child(routes, "route" + route.Route_id);
+        var record = obj.AddComponent<RouteClass>();
+        record.routeName = route.RouteName;
+        record.description = route.Description;
+        var entry = obj.AddComponent<AssetBundleClass>();
+        entry.id = route.Entry.Id;
+        entry.assetType = AssetBundleType.route;
+        entry.description = route.Description;
+        entry.version = route.Entry.Version;
+        entry.supported_bundle_version = route.Entry.Version;
+        if (route.Entry.IsBuiltIn)
+        {
+            entry.downloadState = DownloadState.built_in;
+            entry.local_link = RouteStep.TemplatePath;
+            entry.asset_name = route.Scene;
+            return record;
+        }
+
+        entry.downloadState = DownloadState.not_downloaded;
+        entry.server_link = route.Entry.Bundle!;
+        entry.local_link = route.Entry.CacheFolder;
+        entry.asset_name = route.Entry.AssetName;
+        return record;
     }
 
     private static void Link(CityClass from, CityClass to, float distance)

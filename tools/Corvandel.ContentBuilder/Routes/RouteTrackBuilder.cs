@@ -32,8 +32,11 @@ public sealed record PlatformTrack(BuiltTrack Track, int FaceId, int PlatformSid
 /// Builds the track of a route world: "main Splines" with the two mains and every station's loops, the connecting
 /// tracks at the throats ("CP000", "CP001"), two stop points per platform track with "playerInitSpawn" and
 /// "stationPeople", and the "signal" object with a signal at each platform exit and block signals between stations.
+/// Stop points carry the graph's station ids (<paramref name="stationIds"/>, in the route's station order). A
+/// built-in route's signals carry their <see cref="SignalController"/>; a downloaded route's are plain track items,
+/// since the route scene's start-up gives every child of "signal" its controller.
 /// </summary>
-public sealed class RouteTrackBuilder(RouteDescription route, SceneObject world)
+public sealed class RouteTrackBuilder(RouteDescription route, SceneObject world, int[] stationIds, bool signalControllers)
 {
     private readonly SceneObject mainSplines = Child(world, "main Splines");
     private readonly SceneObject connectors = Child(world, "connecting tracks");
@@ -172,7 +175,7 @@ public sealed class RouteTrackBuilder(RouteDescription route, SceneObject world)
             var item = AddItem(parent, name, track.Track, z, TrackItemType.station);
             var controller = item.AddComponent<PlatformController>();
             controller.direction = direction;
-            controller.station_id = index;
+            controller.station_id = stationIds[index];
             controller.platform_id = track.FaceId;
             controller.platformType = PlatformType.passenger;
             controller.platformPosition = track.DoorSide(direction);
@@ -192,7 +195,11 @@ public sealed class RouteTrackBuilder(RouteDescription route, SceneObject world)
     private void AddSignal(BuiltTrack track, float z, string name)
     {
         var item = AddItem(signals, name, track, z, TrackItemType.Signal);
-        item.AddComponent<SignalController>();
+        if (signalControllers)
+        {
+            item.AddComponent<SignalController>();
+        }
+
         var side = track.X < 0 ? -2.2f : 2.2f;
         Solid(item, "post", new Vector3(side, 2.5f, 0f), new Vector3(0.2f, 5f, 0.2f), Colours.SignalPost);
         Solid(item, "lamp", new Vector3(side, 5.2f, 0f), new Vector3(0.5f, 0.9f, 0.3f), Colours.SignalLamp, unlit: true);

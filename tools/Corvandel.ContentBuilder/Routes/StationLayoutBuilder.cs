@@ -15,7 +15,7 @@ namespace Corvandel.ContentBuilder.Routes;
 /// face, the holder of its spawn and standing points under it), each face's fields pointing at its parts. Island
 /// faces are linked both ways.
 /// </summary>
-public sealed class StationLayoutBuilder(RouteDescription route, SceneObject world, RouteTrackBuilder tracks)
+public sealed class StationLayoutBuilder(RouteDescription route, SceneObject world, RouteTrackBuilder tracks, int[] stationIds)
 {
     // Entry and exit points 5 m apart along the stop points' span: a person walking to a door goes by the point
     // nearest the door, so the points must lie close enough together for the walk to end within a stop.
@@ -61,7 +61,7 @@ public sealed class StationLayoutBuilder(RouteDescription route, SceneObject wor
         var description = route.Stations[index];
         var stationObject = Child(registryObject, description.Name);
         var station = stationObject.AddComponent<StationManager>();
-        station.id = index;
+        station.id = stationIds[index];
         var faces = tracks.StationTracks[index];
         foreach (var platform in faces)
         {
