@@ -110,7 +110,7 @@ public sealed class RideScript
         }
 
         StepSeconds(0.1);
-        Require(counter.classbtn.Count > 0 || Fail($"no class: tiers {string.Join(",", counter.coachTiers)}; cars {string.Join(",", Train!.GetComponent<EngineCoachReferences>()!.coachContents.Select(c => c.coach!.Name + ":" + SceneObject.Exists(c.interior) + ":" + (c.coach.Find("interior") != null)))}"), "a class of the train");
+        Require(counter.classbtn.Count > 0, "a class of the train");
         UiTestDriver.Click(counter.classbtn[0]);
         StepSeconds(0.1);
         Require(UiTestDriver.Click(counter.buyTicketBtn!.GetComponent<UiButton>()!), "the buy button");
@@ -126,6 +126,7 @@ public sealed class RideScript
         StepSeconds(1.1);
         var board = stations.entrainMenu!;
         var row = board.boardsEntrain.FirstOrDefault(b => b.id == Train!.id) ?? throw new InvalidOperationException("the board lists no row of the train");
+
         // A row scrolled out of the board's view is reached as a scroll and a tap would reach it.
         if (!UiTestDriver.Click(row.btn!))
         {
@@ -161,7 +162,7 @@ public sealed class RideScript
         Player.Transform.Position = marker.Transform.Position + (System.Numerics.Vector3.Normalize(alongCar with { X = 0f, Y = 0f }) * 1.5f) with { Y = Player.Transform.Position.Y };
         Player.Transform.Rotation = MathX.LookRotation(marker.Transform.Position - Player.Transform.Position);
         var prompt = assistant.entrainUi!;
-        Require(StepUntil(() => prompt.SceneObject.ActiveInHierarchy, 2) || Fail($"prompt self {prompt.SceneObject.ActiveSelf}, near {assistant.isShowBoardNearTrain}, glow {assistant.nearestglow?.Name}/{marker.Name} at {assistant.nearestglowfloat}, player {Player.Transform.Position} marker {marker.Transform.Position}, car {car.coach.Transform.Position} routine {assistant.showBoardNearTrainRoutine?.IsDone}, wait {assistant.divisiondistance}, state {Train.state}"), "the coach prompt opens");
+        Require(StepUntil(() => prompt.SceneObject.ActiveInHierarchy, 2), "the coach prompt opens");
         if (!UiTestDriver.Click(prompt.entrain!))
         {
             prompt.entrainfunc();
@@ -190,8 +191,6 @@ public sealed class RideScript
 
         return null;
     }
-
-    private static bool Fail(string why) => throw new InvalidOperationException(why);
 
     private static void Require(bool condition, string what)
     {
