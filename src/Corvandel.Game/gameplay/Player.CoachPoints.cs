@@ -48,13 +48,13 @@ public partial class Player
     /// </summary>
     public void Pointchoosing()
     {
-        if (Game.passengerMainController is not { } passengers || passengers.restroomSlots.Count < 2)
+        if (Game.passengerMainController is not { } passengers || passengers.restroom.Count < 2)
         {
             return;
         }
 
-        var slot0 = passengers.restroomSlots[0];
-        var slot1 = passengers.restroomSlots[1];
+        var slot0 = passengers.restroom[0];
+        var slot1 = passengers.restroom[1];
         var d0 = System.Numerics.Vector3.Distance(Transform.Position, slot0.Transform.Position);
         var d1 = System.Numerics.Vector3.Distance(Transform.Position, slot1.Transform.Position);
         var (mine, other) = d0 < d1 ? (slot0, slot1) : (slot1, slot0);

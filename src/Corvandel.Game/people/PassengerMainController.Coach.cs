@@ -14,7 +14,7 @@ public partial class PassengerMainController
 
     /// <summary>The coach's restroom slots, in hierarchy order; the player uses the first two.</summary>
     [NotStored]
-    public List<RestroomClass> restroomSlots = [];
+    public List<RestroomClass> restroom = [];
 
     /// <summary>The restroom slot of the player's end of the coach.</summary>
     [NotStored]
@@ -39,7 +39,7 @@ public partial class PassengerMainController
     public void Init(SceneObject car)
     {
         compartment = car;
-        restroomSlots = car.Find("interior/references") is { } references
+        restroom = car.Find("interior/references") is { } references
             ? [.. references.GetComponentsInChildren<RestroomClass>(includeInactive: true)]
             : [];
     }

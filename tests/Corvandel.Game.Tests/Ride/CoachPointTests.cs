@@ -47,8 +47,8 @@ public sealed class CoachPointTests : GameTest
     public void The_nearer_restroom_slot_is_the_player_s_end_and_a_tie_goes_to_slot_1(float along, string mine, string other)
     {
         var passengers = GameHub.passengerMainController!;
-        var slot0 = passengers.restroomSlots[0].Transform.Position;
-        var slot1 = passengers.restroomSlots[1].Transform.Position;
+        var slot0 = passengers.restroom[0].Transform.Position;
+        var slot1 = passengers.restroom[1].Transform.Position;
         Player.Transform.Position = Vector3.Lerp(slot0, slot1, 0.5f - (along * 0.5f));
         train.Driver.platFormPosition = PlatFormPosition.left;
         Player.ChooseDoor();
