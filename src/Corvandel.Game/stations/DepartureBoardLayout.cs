@@ -29,7 +29,9 @@ public static class DepartureBoardLayout
     /// <summary>Builds the board under <paramref name="parent"/> and fills the board's widget fields.</summary>
     public static void Build(EntrainMenu board, Component parent)
     {
-        var panel = At(Panel("DepartureBoard", parent, new Vector2(620f, 236f), new UiColor(16, 20, 28, 200)), TopRight, new Vector2(-140f, -132f));
+        // The board stands over the platform the player looks at: only its headings and rows cover the view, and
+        // a drag beside them still turns the player.
+        var panel = At(Panel("DepartureBoard", parent, new Vector2(620f, 236f), UiColor.Clear), TopRight, new Vector2(-140f, -132f));
         panel.RaycastTarget = false;
         board.boardPanel = Hidden(panel).SceneObject;
         board.arrivingLabel = Hidden(Heading("arrivingLabel", panel, "ARRIVING", 10f)).SceneObject;
@@ -40,18 +42,31 @@ public static class DepartureBoardLayout
         board.sampleBoardRight = StandingTemplate(panel);
     }
 
-    private static UiText Heading(string name, Component panel, string text, float x)
+    // A heading on a plate of its own, so that it reads over a bright sky as well as over the station.
+    private static UiImage Heading(string name, Component panel, string text, float x)
     {
-        var heading = Text(name, panel, text, 15f, TopLeft, new Vector2(x, -6f), new Vector2(200f, 22f), CaptionColour, UiAlignment.MiddleLeft);
-        heading.Bold = true;
-        return heading;
+        var plate = At(Panel(name, panel, new Vector2(text.Length * 11f + 20f, 24f), RowColour), TopLeft, new Vector2(x, -4f));
+        plate.RaycastTarget = false;
+        plate.CornerRadius = 6f;
+        Text("label", plate, text, 15f, Centre, Vector2.Zero, plate.Rect.SizeDelta, CaptionColour).Bold = true;
+        return plate;
     }
 
     private static SceneObject Column(string name, Component panel, float x)
     {
         var column = At(UiFactory.CreateScrollView(name, panel, ColumnSize, spacing: 4f), TopLeft, new Vector2(x, -32f));
-        column.GetComponent<UiImage>()!.Color = UiColor.Clear;
-        return column.Content!.SceneObject;
+        var viewport = column.GetComponent<UiImage>()!;
+        viewport.Color = UiColor.Clear;
+        // The rows take the pointer (and pass a drag on to the column's scrolling); the empty column does not.
+        viewport.RaycastTarget = false;
+
+        // The rows stand on a dark backing as tall as they are: a row of another platform is a pale, half-clear
+        // grey that would not read over the sky.
+        var backing = column.Content!.SceneObject.AddComponent<UiImage>();
+        backing.Color = new UiColor(16, 20, 28, 200);
+        backing.CornerRadius = 8f;
+        backing.RaycastTarget = false;
+        return column.Content.SceneObject;
     }
 
     // An arriving row: name, destination, platform and distance, with the ticket and signal marks.

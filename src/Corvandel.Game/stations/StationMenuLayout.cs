@@ -10,7 +10,7 @@ namespace Corvandel.Game.Stations;
 /// station names, the facility buttons in a row along the bottom between the stick and the objectives button
 /// (each shown only while its facility is offered, the row closing up in the middle of the gap around the ones
 /// shown; three fit on a 4:3 screen, four on 16:9, and a player is offered one or two at a time), the holders of the
-/// ticket counter and the departure board, the facility panels in the middle of the screen, all hidden, and the
+/// departure board and, over it, the ticket counter, the facility panels in the middle of the screen, all hidden, and the
 /// board-this-coach prompt's template. The fade is a layer of its own over everything, since it also darkens the
 /// train.
 /// </summary>
@@ -37,6 +37,12 @@ internal static class StationMenuLayout
         stations.menu = layer.SceneObject;
         AddPlatformLabel(stations, layer);
         AddFacilityButtons(stations, layer);
+
+        // The board comes back as soon as the counter closes, while the bought ticket and its stamp still show for a
+        // moment: it lies beneath the counter.
+        var boardLayer = Layer("EntrainMenu", layer);
+        stations.entrainMenu = boardLayer.SceneObject.AddComponent<EntrainMenu>();
+        DepartureBoardLayout.Build(stations.entrainMenu, boardLayer);
         var counterLayer = Layer("TicketCounterMenu", layer);
         stations.ticketCounterMenu = counterLayer.SceneObject.AddComponent<TicketCounterMenu>();
         TicketCounterLayout.Build(stations.ticketCounterMenu, counterLayer);
@@ -45,9 +51,6 @@ internal static class StationMenuLayout
             TicketCounterLayout.PlaceBadgeOn(stations.ticketCounterMenu, ticketButton);
         }
 
-        var boardLayer = Layer("EntrainMenu", layer);
-        stations.entrainMenu = boardLayer.SceneObject.AddComponent<EntrainMenu>();
-        DepartureBoardLayout.Build(stations.entrainMenu, boardLayer);
         stations.washRoomMenu = AddWashRoom(layer);
         stations.foodStoreMenu = AddFoodStore(layer);
         stations.stationwater = AddWater(layer);

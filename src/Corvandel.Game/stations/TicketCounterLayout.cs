@@ -8,7 +8,7 @@ namespace Corvandel.Game.Stations;
 /// <summary>
 /// The ticket counter's panels, built in code under the station menu: the dimmed background, the train list at
 /// the left and the ticket card at the right (they keep clear of the heads-up display's cash, meters, side bar and
-/// stick), the purchase receipt in the middle and the approaching-train badge, which the station menu may move
+/// stick), the purchase receipt low in the train list's half and the approaching-train badge, which the station menu may move
 /// onto its ticket button (<see cref="PlaceBadgeOn"/>). Everything but the badge starts hidden.
 /// </summary>
 public static partial class TicketCounterLayout
@@ -70,7 +70,8 @@ public static partial class TicketCounterLayout
 
     private static void AddReceipt(TicketCounterMenu counter, UiRect root)
     {
-        var receipt = At(Panel("ticketconfirmmenu", root, new Vector2(340f, 70f), new UiColor(20, 24, 32, 240)), Bottom, new Vector2(0f, 150f));
+        // Low in the train list's half, never over the ticket card that the player reads as it is stamped.
+        var receipt = At(Panel("ticketconfirmmenu", root, new Vector2(340f, 70f), new UiColor(20, 24, 32, 240)), Bottom, new Vector2(-170f, 110f));
         counter.ticketconfirmmenu = Hidden(receipt).SceneObject;
         counter.sucess = Text("sucess", receipt, "Ticket booked", 24f, Centre, Vector2.Zero, new Vector2(320f, 50f), new UiColor(90, 220, 110)).SceneObject;
         counter.failed = Hidden(Text("failed", receipt, "Not enough cash", 24f, Centre, Vector2.Zero, new Vector2(320f, 50f), new UiColor(240, 90, 80))).SceneObject;

@@ -63,9 +63,10 @@ public partial class TicketCounterMenu : Behaviour
     /// <summary>The parent of the train rows.</summary>
     public SceneObject? traingrid;
 
-    public UiColor selectedTrainBtnColor = new(70, 150, 230);
+    // The chosen row and card keep their texts readable: the white names, the green status and the gold fares.
+    public UiColor selectedTrainBtnColor = new(28, 82, 156);
 
-    public UiColor selectedStopBtnColor = new(230, 160, 40);
+    public UiColor selectedStopBtnColor = new(28, 82, 156);
 
     public UiColor unselectedTrainBtnColor = new(52, 60, 78);
 

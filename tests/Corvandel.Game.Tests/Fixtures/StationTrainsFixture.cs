@@ -89,17 +89,17 @@ public sealed class StationTrainsFixture
     }
 
     /// <summary>
-    /// The ticket counter and the departure board built with their layouts inside the station menu, each on an
+    /// The departure board and, over it, the ticket counter built with their layouts inside the station menu, each on an
     /// object of its own there (so that hiding the station menu ends their routines), and initialised.
     /// </summary>
     public static (TicketCounterMenu Counter, EntrainMenu Board) BuildPanels(Gameplay.Hud.InputController hub)
     {
         var stationMenu = hub.stationMenuController!.menu!.GetComponent<UiRect>()!;
+        var board = Holder("EntrainMenu", stationMenu).AddComponent<EntrainMenu>();
+        DepartureBoardLayout.Build(board, board.Rect());
         var counter = Holder("TicketCounter", stationMenu).AddComponent<TicketCounterMenu>();
         TicketCounterLayout.Build(counter, counter.Rect());
         counter.Init();
-        var board = Holder("EntrainMenu", stationMenu).AddComponent<EntrainMenu>();
-        DepartureBoardLayout.Build(board, board.Rect());
         board.Init();
         return (counter, board);
     }

@@ -82,6 +82,9 @@ internal static class HudLayout
         hole.CornerRadius = 31f;
         var percent = Text("percentText", hole, "100%", 18f, Centre, Vector2.Zero, new Vector2(60f, 30f));
         percent.Bold = true;
+        // The name sits on a plate of its own: the meters stand over the sky as often as over the station.
+        var plate = At(Panel("NamePlate", meter, new Vector2(76f, 20f), new UiColor(40, 46, 58, 200)), Bottom, new Vector2(10f, 5f));
+        plate.RaycastTarget = false;
         Text("Name", meter, name, 14f, Bottom, new Vector2(10f, 4f), new Vector2(100f, 22f), CaptionColour);
         return new Property
         {
