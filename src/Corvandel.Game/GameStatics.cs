@@ -41,5 +41,7 @@ public static class GameStatics
         FireBaseAnalytics.ResetForTests();
         SaveTextFile.ResetForTests();
         People.PeopleSpawn.ResetForTests();
+        PermitManager.ResetForTests();
+        CreditSystem.ResetForTests();
     }
 }

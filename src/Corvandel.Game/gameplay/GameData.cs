@@ -101,6 +101,10 @@ public class GameData : Behaviour
     /// <summary>The permit the locked trip needs.</summary>
     public int reqPermitID;
 
+    /// <summary>The permits the player could buy now, one record per permit category, rebuilt by each permit offer.</summary>
+    [NotStored]
+    public List<CareerPermitData> NotPurchasedPermit = [];
+
     /// <summary>Cash in hand at the start of the run.</summary>
     public int playerCash;
 

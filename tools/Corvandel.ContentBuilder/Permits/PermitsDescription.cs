@@ -1,0 +1,43 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Corvandel.ContentBuilder.Permits;
+
+/// <summary>
+/// The compact description of the permits (content/source/permits/permits.json): per category its permits, each
+/// with id, name, required level, price, authored state, the catalogue ids it grants and the ids it depends on.
+/// </summary>
+public sealed record PermitsDescription(IReadOnlyList<PermitGroupDescription> Groups)
+{
+    private static readonly JsonSerializerOptions Options = new()
+    {
+        PropertyNameCaseInsensitive = true,
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        RespectRequiredConstructorParameters = true,
+        RespectNullableAnnotations = true,
+        MaxDepth = 8,
+    };
+
+    /// <summary>The source file under a source folder.</summary>
+    public static string PathIn(string sourceFolder) => Path.Combine(sourceFolder, "permits", "permits.json");
+
+    /// <summary>Reads a description; a malformed one is refused with the file named.</summary>
+    public static PermitsDescription Load(string file)
+    {
+        try
+        {
+            return JsonSerializer.Deserialize<PermitsDescription>(File.ReadAllBytes(file), Options)
+                ?? throw new BuildException($"{file}: empty permits description");
+        }
+        catch (JsonException e)
+        {
+            throw new BuildException($"{file}: {e.Message}");
+        }
+    }
+}
+
+/// <summary>The permits of one category ("Loco", "City", "Feature").</summary>
+public sealed record PermitGroupDescription(string Category, IReadOnlyList<PermitDescription> Permits);
+
+/// <summary>One permit: its id, shown name, required driver level, price in coins, authored state, content ids and dependencies.</summary>
+public sealed record PermitDescription(int Id, string Name, int Level, int Price, string State, int[] Content, int[] DependsOn);
