@@ -26,6 +26,10 @@ switch (name)
         return TrafficScaleBench.Run(rest);
     case "crowd":
         return CrowdBench.Run(rest);
+    case "compartment":
+        return CompartmentBench.Run(rest);
+    case "compartment-ride":
+        return CompartmentRideBench.Run(rest);
     case "bundle":
         return BundleBench.Run(rest);
     case "renderer":
@@ -43,6 +47,6 @@ switch (name)
     case "route1":
         return Route1Bench.Run(rest);
     default:
-        Console.Error.WriteLine("usage: Corvandel.Bench <benchmark> [options]   (benchmarks: frameloop, splines, animation, audio, ui, trackregistry, pathsearch, trainmotion, traffic, traffic-scale, crowd, bundle, renderer, contentserver, saves, controls, download, hud, route1)");
+        Console.Error.WriteLine("usage: Corvandel.Bench <benchmark> [options]   (benchmarks: frameloop, splines, animation, audio, ui, trackregistry, pathsearch, trainmotion, traffic, traffic-scale, crowd, compartment, compartment-ride, bundle, renderer, contentserver, saves, controls, download, hud, route1)");
         return 2;
 }

@@ -25,6 +25,7 @@ public static class GameStatics
         AutoHide.ResetForTests();
         NewHelpController.ResetForTests();
         Stations.TicketCounterMenu.ResetForTests();
+        Stations.bookshop.ResetForTests();
         MenuInstantiator.ResetForTests();
         FeatureManager.ResetForTests();
         SaveClock.ResetForTests();
@@ -41,6 +42,9 @@ public static class GameStatics
         FireBaseAnalytics.ResetForTests();
         SaveTextFile.ResetForTests();
         People.PeopleSpawn.ResetForTests();
+        People.PassengerMainController.ResetForTests();
+        People.vendor.ResetForTests();
+        Stations.FoodStoreMenu.ResetForTests();
         PermitManager.ResetForTests();
         CreditSystem.ResetForTests();
     }

@@ -35,6 +35,7 @@ public static class DesktopStartup
 
         UiShowcase.Register();
         HudPreviewScene.Register();
+        CompartmentPreviewScene.Register();
         TrackSet0Scene.Register();
         TrackSetServerScene.Register();
     }

@@ -33,6 +33,11 @@ public sealed class AisleSeatGroup(SceneObject group, List<SceneObject> seats, S
         var viewports = ChildrenOf(references.Find("viewport points"));
         foreach (var child in seatParent.Transform.Children)
         {
+            if (child.SceneObject.Name == "seat template")
+            {
+                continue;
+            }
+
             var seats = ChildrenOf(child.SceneObject);
             groups.Add(new AisleSeatGroup(child.SceneObject, seats, Nearest(alley, child.Position), Nearest(viewports, child.Position)));
         }

@@ -59,8 +59,8 @@ public partial class Player
         var d1 = System.Numerics.Vector3.Distance(Transform.Position, slot1.Transform.Position);
         var (mine, other) = d0 < d1 ? (slot0, slot1) : (slot1, slot0);
         passengers.chosenrestroom = mine;
-        passengers.chosenentryexit = People.PassengerMainController.AlleyPointOf(mine)?.Transform.Parent?.SceneObject;
-        passengers.alternativeEntryexit = People.PassengerMainController.AlleyPointOf(other)?.Transform.Parent?.SceneObject;
+        passengers.chosenentryexit = mine.alleyPoint?.Transform.Parent?.SceneObject;
+        passengers.alternativeEntryexit = other.alleyPoint?.Transform.Parent?.SceneObject;
         passengers.chosenwindow.Clear();
         if (passengers.chosenentryexit is { } entry)
         {

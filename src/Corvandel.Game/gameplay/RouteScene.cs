@@ -38,7 +38,7 @@ public static class RouteScene
         PlayerTemplate.Register();
         InputControllerTemplate.Register();
         Templates.Register(Game.TemplatePath, () => Holder(Game.TemplatePath).AddComponent<Game>().SceneObject);
-        Templates.Register(Gameinstantiator.PassengerControllerTemplate, () => Holder(Gameinstantiator.PassengerControllerTemplate).AddComponent<PassengerMainController>().SceneObject);
+        PassengerTemplates.Register();
         Templates.Register(Gameinstantiator.UiSoundTemplate, () => Holder("UISoundObject").AddComponent<AudioSource>().SceneObject);
     }
 

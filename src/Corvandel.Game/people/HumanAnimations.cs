@@ -29,6 +29,9 @@ public class HumanAnimations : Behaviour
 
     public const string Talk = "talk";
 
+    /// <summary>The bool parameters of a vendor's carrying pose: one hand or two; no state depends on them.</summary>
+    public const string OneHand = "1hand", TwoHands = "2hand";
+
     /// <summary>The float parameter choosing the seated clip, and the name of the seated state.</summary>
     public const string Blend = "Blend";
 
@@ -54,7 +57,7 @@ public class HumanAnimations : Behaviour
     public static AnimatorController BuildController(string name, List<HumanAnimationClip> clips)
     {
         var controller = new AnimatorController { Name = name, DefaultState = IdleState };
-        foreach (var flag in new[] { Walk, Sit, Sleep, Sleep1, Text, Talk })
+        foreach (var flag in new[] { Walk, Sit, Sleep, Sleep1, Text, Talk, OneHand, TwoHands })
         {
             controller.WithParameter(flag, AnimatorParameterType.Bool);
         }

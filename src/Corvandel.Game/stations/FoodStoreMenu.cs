@@ -1,36 +1,265 @@
+using System.Globalization;
+using System.Numerics;
 using Corvandel.Engine;
 using Corvandel.Engine.Ui;
+using Corvandel.Game.Gameplay;
+using Corvandel.Game.Network;
+using Corvandel.Game.Menus;
 
 namespace Corvandel.Game.Stations;
 
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
+
 /// <summary>
-/// The food kiosk's panel on the station menu (button 2). For now it opens and closes; the tray, the items and the
-/// purchase come with the kiosk.
+/// The food kiosk's panel on the station menu (button 2): a tray of drinking water, a random share of the station's
+/// foods and further drinks, drawn when the kiosk is first opened at a station and kept while the player stays there.
+/// Choosing an item shows its price and fill; buying takes the cash and feeds the player.
 /// </summary>
 public class FoodStoreMenu : Behaviour
 {
+    /// <summary>Tray sizes by city type.</summary>
+    public const int BigStationCount = 7, SmallStationCount = 5;
+
+    /// <summary>The first buttons go to the food list, the rest to the drinks list.</summary>
+    public const int FoodButtons = 4;
+
+    public delegate void FoodItemBoughtDelegate(FoodItem item);
+
+    /// <summary>Raised after a purchase has taken effect.</summary>
+    public static event FoodItemBoughtDelegate? OnFoodItemBought;
+
     /// <summary>The panel.</summary>
     public SceneObject? menu;
 
+    /// <summary>Forgets the purchase listeners (tests start clean).</summary>
+    public static void ResetForTests() => OnFoodItemBought = null;
+
+    /// <summary>Parent of the item buttons.</summary>
+    public SceneObject? parent;
+
     public UiButton? close;
 
-    /// <summary>Wires the close button and hides the panel; called once by the station menu.</summary>
+    /// <summary>The buy button of the detail pane.</summary>
+    public UiButton? Purchase;
+
+    public UiText? Title, cash, selectedName, selectedPrice;
+
+    [NotStored]
+    public List<UiButton> foodbtnlist = [], drinksbtnlist = [];
+
+    [NotStored]
+    public FoodItem? selectedFoodItem;
+
+    [NotStored]
+    public int foodcount;
+
+    /// <summary>The station whose tray is drawn; -1 after <see cref="Init"/>.</summary>
+    [NotStored]
+    public int stationnote = -1;
+
+    /// <summary>The tray.</summary>
+    [NotStored]
+    public List<FoodItem> totalfood = [];
+
+    private static CommonFoodItemController? Catalogue => Game.inputController?.commonFoodItemController;
+
+    /// <summary>Wires the close button, hides the panel and shuffles the station lists; called once by the station menu.</summary>
     public void Init()
     {
+        stationnote = -1;
         if (close != null)
         {
             close.OnClick.RemoveAllListeners();
             close.OnClick.AddListener(CloseSelf);
         }
 
+        if (Catalogue is { } catalogue)
+        {
+            catalogue.stationFoodItems = CommonFunctions.Randomize(catalogue.stationFoodItems);
+            catalogue.stationDrinksItems = CommonFunctions.Randomize(catalogue.stationDrinksItems);
+        }
+
+        totalfood.Clear();
         HideMenu();
     }
 
-    /// <summary>Opens the panel (after the station menu has turned the player towards the kiosk).</summary>
-    public void DrawMenu() => menu?.SetActive(true);
+    /// <summary>The number of foods on a tray of <paramref name="count"/> items for the draw <paramref name="r"/> (60 to 74).</summary>
+    public static int FoodsOnTray(int r, int count)
+    {
+        var share = (float)r / 100f * count;
+        return (int)MathF.Round(share, MidpointRounding.ToEven);
+    }
 
-    /// <summary>Hides the panel.</summary>
-    public void HideMenu() => menu?.SetActive(false);
+    /// <summary>Icons lit for a hunger effect: one below 33, two below 66, else three (the index of the last lit).</summary>
+    public static int returnCount(float value) => value < 33f ? 0 : value < 66f ? 1 : 2;
+
+    /// <summary>Opens the panel: the tray of the player's station, drawn anew when the station changed.</summary>
+    public void DrawMenu()
+    {
+        var player = Game.playerScript;
+        var station = player?.currentStation ?? -1;
+        var city = MenuKVL.allAssetManager?.GetCityClassFromID(station);
+        SetText(cash, (player?.gameCash ?? 0).ToString(CultureInfo.InvariantCulture));
+        SetText(Title, (city?.Name ?? string.Empty).ToUpperInvariant() + " - FOOD KIOSK");
+        foodcount = city?.cityType == CityType.big ? BigStationCount : SmallStationCount;
+        if (station != stationnote)
+        {
+            DrawAssortment(station);
+        }
+
+        if (Purchase != null)
+        {
+            Purchase.OnClick.RemoveAllListeners();
+            Purchase.OnClick.AddListener(BuyBtnFunc);
+        }
+
+        MakeButtons();
+        menu?.SetActive(true);
+    }
+
+    /// <summary>Draws the tray of <paramref name="station"/> from the catalogue, for a tray of <see cref="foodcount"/>.</summary>
+    public void DrawAssortment(int station)
+    {
+        totalfood.Clear();
+        if (Catalogue is not { } catalogue)
+        {
+            stationnote = station;
+            return;
+        }
+
+        foreach (var drink in catalogue.stationDrinksItems)
+        {
+            if (drink._name == FoodItem.WaterName)
+            {
+                totalfood.Add(drink);
+                break;
+            }
+        }
+
+        catalogue.stationFoodItems = CommonFunctions.Randomize(catalogue.stationFoodItems);
+        catalogue.stationDrinksItems = CommonFunctions.Randomize(catalogue.stationDrinksItems);
+        var n = FoodsOnTray(GameRandom.Range(60, 75), foodcount);
+        for (var i = 0; i < n && i < catalogue.stationFoodItems.Count; i++)
+        {
+            totalfood.Add(catalogue.stationFoodItems[i]);
+        }
+
+        // A short drink list ends the tray early rather than reading past its end.
+        for (var j = n; j < foodcount && j < catalogue.stationDrinksItems.Count; j++)
+        {
+            var drink = catalogue.stationDrinksItems[j];
+            if (!totalfood.Contains(drink))
+            {
+                totalfood.Add(drink);
+            }
+        }
+
+        totalfood = CommonFunctions.Randomize(totalfood);
+        stationnote = station;
+    }
+
+    /// <summary>Chooses <paramref name="item"/>: the detail pane shows it and the buy button may be pressed.</summary>
+    public void ItemBtnListener(FoodItem item, UiButton? button)
+    {
+        SetText(selectedName, item._name);
+        SetText(selectedPrice, "₹" + item.cost.ToString(CultureInfo.InvariantCulture));
+        if (Purchase != null)
+        {
+            Purchase.Interactable = true;
+        }
+
+        selectedFoodItem = item;
+    }
+
+    /// <summary>Buys the chosen item; short of cash, the out-of-money offer opens and the kiosk stays open.</summary>
+    public void BuyBtnFunc()
+    {
+        var player = Game.playerScript;
+        if (selectedFoodItem is not { } item || player == null)
+        {
+            return;
+        }
+
+        if (!FoodPurchase.CanPay(player, item))
+        {
+            Game.inputController?.commonUIController?.moneyrewardopenfunc();
+            GameTime.TimeScale = 0f;
+            return;
+        }
+
+        player.inventory.AddItem(item);
+        OnFoodItemBought?.Invoke(item);
+        var sounds = player.PlayerSoundManager;
+        FoodPurchase.Play(item.foodType switch
+        {
+            FoodItem.FoodType.food => sounds?.eatSound,
+            FoodItem.FoodType.drinks => sounds?.drinkingSound,
+            _ => null,
+        });
+        FoodPurchase.Play(sounds?.purchasesound);
+        FoodPurchase.Apply(player, item);
+        Game.inputController?.commonUIController?.UpdatePlayerMeterUI();
+        SetText(selectedName, string.Empty);
+        SetText(selectedPrice, "₹0");
+        selectedFoodItem = null;
+        StationMenuController.Current?.SubMenuClosed((int)StationMenuController.StationMenuType.foodStore);
+        HideMenu();
+        FoodPurchase.Receipt(item);
+    }
+
+    /// <summary>Hides the panel; the item buttons go.</summary>
+    public void HideMenu()
+    {
+        foreach (var button in foodbtnlist.Concat(drinksbtnlist))
+        {
+            button.SceneObject.Destroy();
+        }
+
+        foodbtnlist.Clear();
+        drinksbtnlist.Clear();
+        Purchase?.OnClick.RemoveAllListeners();
+        menu?.SetActive(false);
+    }
+
+    private void MakeButtons()
+    {
+        foreach (var button in foodbtnlist.Concat(drinksbtnlist))
+        {
+            button.SceneObject.Destroy();
+        }
+
+        foodbtnlist = [];
+        drinksbtnlist = [];
+        var holder = parent?.GetComponent<UiRect>();
+        for (var k = 0; k < totalfood.Count; k++)
+        {
+            var item = totalfood[k];
+            if (holder == null)
+            {
+                continue;
+            }
+
+            var label = item._name + "  ₹" + item.cost.ToString(CultureInfo.InvariantCulture) + ".00";
+            var button = UiFactory.CreateButton("item " + k.ToString(CultureInfo.InvariantCulture), holder, label, new Vector2(220f, 34f), null, 16f);
+            button.Rect().AnchoredPosition = new Vector2(k % 2 == 0 ? -115f : 115f, 70f - (38f * (k / 2)));
+            button.OnClick.AddListener(() => ItemBtnListener(item, button));
+            (k < FoodButtons ? foodbtnlist : drinksbtnlist).Add(button);
+        }
+
+        if (totalfood.Count > 0)
+        {
+            ItemBtnListener(totalfood[0], foodbtnlist.Count > 0 ? foodbtnlist[0] : null);
+        }
+    }
+
+    private static void SetText(UiText? text, string value)
+    {
+        if (text != null)
+        {
+            text.Text = value;
+        }
+    }
 
     // The station menu learns the panel has closed, so that the next press of its button opens it again.
     private void CloseSelf()

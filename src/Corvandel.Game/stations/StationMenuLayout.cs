@@ -51,12 +51,12 @@ internal static class StationMenuLayout
             TicketCounterLayout.PlaceBadgeOn(stations.ticketCounterMenu, ticketButton);
         }
 
-        stations.washRoomMenu = AddWashRoom(layer);
+        stations.washRoomMenu = ShopPanelsLayout.AddWashRoom(layer);
         stations.foodStoreMenu = AddFoodStore(layer);
-        stations.stationwater = AddWater(layer);
-        stations.weighmachine = AddWeighingMachine(layer);
-        stations.bookshop = AddBookStall(layer);
-        stations.atmclass = AddAtm(layer);
+        stations.stationwater = ShopPanelsLayout.AddWater(layer);
+        stations.weighmachine = ShopPanelsLayout.AddWeighingMachine(layer);
+        stations.bookshop = ShopPanelsLayout.AddBookStall(layer);
+        stations.atmclass = ShopPanelsLayout.AddAtm(layer);
         stations.entrainui = AddBoardingPrompt(layer);
     }
 
@@ -95,24 +95,15 @@ internal static class StationMenuLayout
     }
 
     /// <summary>A hidden panel in the middle of the screen with its title.</summary>
-    private static UiImage FacilityPanel(string name, Component parent, string title)
+    internal static UiImage FacilityPanel(string name, Component parent, string title, Vector2? size = null)
     {
-        var panel = Hidden(At(Panel(name, parent, PanelSize), Centre, Vector2.Zero));
+        var panel = Hidden(At(Panel(name, parent, size ?? PanelSize), Centre, Vector2.Zero));
         Text("Title", panel, title, 26f, Top, new Vector2(0f, -16f), new Vector2(480f, 40f)).Bold = true;
         return panel;
     }
 
-    private static UiButton CloseButton(string name, Component panel, string label = "Close") =>
+    internal static UiButton CloseButton(string name, Component panel, string label = "Close") =>
         Button(name, panel, label, new Vector2(160f, 50f), Bottom, new Vector2(0f, 20f), CloseColour);
-
-    private static WashRoomMenu AddWashRoom(UiRect layer)
-    {
-        var washRoom = Layer("WashRoomMenu", layer).SceneObject.AddComponent<WashRoomMenu>();
-        var panel = FacilityPanel("menu", washRoom, "Railway toilet");
-        washRoom.menu = panel.SceneObject;
-        washRoom.close = CloseButton("close", panel);
-        return washRoom;
-    }
 
     private static FoodStoreMenu AddFoodStore(UiRect layer)
     {
@@ -120,55 +111,13 @@ internal static class StationMenuLayout
         var panel = FacilityPanel("menu", kiosk, "Food kiosk");
         kiosk.menu = panel.SceneObject;
         kiosk.close = CloseButton("close", panel);
+        kiosk.Title = panel.SceneObject.Find("Title")?.GetComponent<UiText>();
+        kiosk.parent = At(UiFactory.CreateRect("parent", panel, new Vector2(480f, 160f)), Centre, new Vector2(0f, 10f)).SceneObject;
+        kiosk.cash = Text("cash", panel, string.Empty, 18f, TopRight, new Vector2(-50f, -20f), new Vector2(90f, 30f), CashColour);
+        kiosk.selectedName = Text("name", panel, string.Empty, 17f, BottomLeft, new Vector2(85f, 58f), new Vector2(150f, 26f));
+        kiosk.selectedPrice = Text("price", panel, string.Empty, 17f, BottomLeft, new Vector2(85f, 32f), new Vector2(150f, 26f), CashColour);
+        kiosk.Purchase = Button("Purchase", panel, "Buy", new Vector2(110f, 50f), BottomRight, new Vector2(-75f, 20f), CashColour);
         return kiosk;
-    }
-
-    private static waterinstation AddWater(UiRect layer)
-    {
-        var water = Layer("stationwater", layer).SceneObject.AddComponent<waterinstation>();
-        var paid = FacilityPanel("costwaterui", water, "Drinking water");
-        water.costwaterui = paid.SceneObject;
-        water.costwaterbtn = Button("costwaterbtn", paid, "₹10", new Vector2(160f, 56f), Centre, Vector2.Zero, CashColour, 22f);
-        water.exit1 = CloseButton("exit1", paid, "Leave");
-        var free = FacilityPanel("freewaterui", water, "Drinking water");
-        water.freewaterui = free.SceneObject;
-        water.freewaterbtn = Button("freewaterbtn", free, "Drink", new Vector2(160f, 56f), Centre, Vector2.Zero, fontSize: 22f);
-        water.exit2 = CloseButton("exit2", free, "Leave");
-        return water;
-    }
-
-    private static weighmachine AddWeighingMachine(UiRect layer)
-    {
-        var machine = Layer("weighmachine", layer).SceneObject.AddComponent<weighmachine>();
-        var panel = FacilityPanel("menu", machine, "Weighing machine");
-        machine.menu = panel.SceneObject;
-        machine.weight = Text("weight", panel, string.Empty, 44f, Centre, Vector2.Zero, new Vector2(300f, 64f), CashColour);
-        machine.weight.Bold = true;
-        return machine;
-    }
-
-    private static bookshop AddBookStall(UiRect layer)
-    {
-        var panel = FacilityPanel("bookshop", layer, "Book stall");
-        var stall = panel.SceneObject.AddComponent<bookshop>();
-        stall.menu = panel.SceneObject;
-        stall.buybutton = Hidden(Button("buybutton", panel, "Buy", new Vector2(160f, 56f), Centre, Vector2.Zero, CashColour, 22f));
-        stall.exit = CloseButton("exit", panel, "Leave");
-        return stall;
-    }
-
-    private static atm AddAtm(UiRect layer)
-    {
-        var panel = FacilityPanel("atm", layer, "ATM");
-        var machine = panel.SceneObject.AddComponent<atm>();
-        machine.menu = panel.SceneObject;
-        Text("BalanceCaption", panel, "Bank balance", 16f, Top, new Vector2(0f, -64f), new Vector2(480f, 24f), CaptionColour);
-        machine.amount = Text("amount", panel, string.Empty, 30f, Top, new Vector2(0f, -90f), new Vector2(480f, 40f), CashColour);
-        machine.displayresult = Text("displayresult", panel, string.Empty, 26f, Centre, new Vector2(0f, -10f), new Vector2(480f, 40f));
-        machine.success = Hidden(Text("success", panel, "Please take your cash", 20f, Centre, new Vector2(0f, -50f), new Vector2(480f, 30f), new UiColor(90, 210, 120))).SceneObject;
-        machine.failed = Hidden(Text("failed", panel, "Insufficient balance", 20f, Centre, new Vector2(0f, -50f), new Vector2(480f, 30f), new UiColor(230, 90, 80))).SceneObject;
-        machine.exit = CloseButton("exit", panel, "Leave");
-        return machine;
     }
 
     private static entrainui AddBoardingPrompt(UiRect layer)

@@ -8,14 +8,21 @@ using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>
 /// The station's drinking water (paid water is button 5; the free tap's button drinks at the tap itself). Opening
-/// turns the player towards the facility and shows the paid panel; leaving marks the water used, so that its
-/// button stays hidden until the player has walked away. The paid and free choices come with the water.
+/// turns the player towards the facility and shows the paid panel; a drink or leaving marks the water used, so
+/// that its button stays hidden until the player has walked away. A paid drink costs 10 and needs that much cash:
+/// short of it the out-of-money offer opens over the panel, which stays open for a second try.
 /// </summary>
 // The lower-case name is the one the station menu names.
 #pragma warning disable CS8981
 public class waterinstation : Behaviour
 #pragma warning restore CS8981
 {
+    /// <summary>What a paid drink costs.</summary>
+    public const int Price = 10;
+
+    /// <summary>How much a drink, paid or free, fills the hunger meter.</summary>
+    public const float HungerGain = 10f;
+
     /// <summary>The paid water's panel.</summary>
     public SceneObject? costwaterui;
 
@@ -47,6 +54,43 @@ public class waterinstation : Behaviour
         StartRoutine(OpenPaidWater());
     }
 
+    /// <summary>
+    /// A paid drink: with at least <see cref="Price"/> in cash the price is taken, the hunger meter fills by
+    /// <see cref="HungerGain"/> and the water closes, marked used; short of cash nothing is taken, the out-of-money
+    /// offer opens and play freezes until it closes.
+    /// </summary>
+    public void costwaterfunc()
+    {
+        if (Game.playerScript is not { } player)
+        {
+            return;
+        }
+
+        if (player.gameCash < Price)
+        {
+            Game.inputController?.commonUIController?.moneyrewardopenfunc();
+            GameTime.TimeScale = 0f;
+            return;
+        }
+
+        player.gameCash -= Price;
+        player.playerProperties.hunger += HungerGain;
+        costwaterbool = true;
+        Closed();
+    }
+
+    /// <summary>A free drink: the hunger meter fills by <see cref="HungerGain"/> and the water closes, marked used.</summary>
+    public void freewaterfunc()
+    {
+        if (Game.playerScript is { } player)
+        {
+            player.playerProperties.hunger += HungerGain;
+        }
+
+        freewaterbool = true;
+        Closed();
+    }
+
     /// <summary>Leaves the water: both panels hidden and both kinds marked used.</summary>
     public void exitbtn()
     {
@@ -59,14 +103,30 @@ public class waterinstation : Behaviour
 
     protected override void Awake()
     {
-        foreach (var exit in new[] { exit1, exit2 })
+        costwaterui?.SetActive(true);
+        freewaterui?.SetActive(true);
+        Bind(freewaterbtn, freewaterfunc);
+        Bind(costwaterbtn, costwaterfunc);
+        Bind(exit1, exitbtn);
+        Bind(exit2, exitbtn);
+        costwaterui?.SetActive(false);
+        freewaterui?.SetActive(false);
+    }
+
+    private static void Bind(UiButton? button, Action action)
+    {
+        if (button != null)
         {
-            if (exit != null)
-            {
-                exit.OnClick.RemoveAllListeners();
-                exit.OnClick.AddListener(exitbtn);
-            }
+            button.OnClick.RemoveAllListeners();
+            button.OnClick.AddListener(action);
         }
+    }
+
+    // After a drink the whole water goes and the station menu has no sub-menu open.
+    private void Closed()
+    {
+        SceneObject.SetActive(false);
+        StationMenuController.Current?.SubMenuClosed(StationMenuController.PaidWaterButton);
     }
 
     private IEnumerator<object?> OpenPaidWater()

@@ -413,8 +413,10 @@ public partial class AITrainManager : Behaviour
 
         if (GameInput.GetKeyDown(Key.Alpha4))
         {
-            // The vendor and the ticket examiner arrive with the passengers; nothing serves yet.
-            EngineLog.Log("debug key 4: no vendor or examiner in this scene yet");
+            if (player != null)
+            {
+                Gameplay.Game.passengerMainController?.SendVendorAndExaminer();
+            }
         }
     }
 }

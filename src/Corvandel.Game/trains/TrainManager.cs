@@ -2,6 +2,7 @@ using Corvandel.Engine;
 using Corvandel.Engine.Rendering;
 using Corvandel.Game.Gameplay;
 using Corvandel.Game.Network;
+using Corvandel.Game.People;
 using Corvandel.Game.Stations;
 
 namespace Corvandel.Game.Trains;
@@ -484,6 +485,7 @@ public class TrainManager : Behaviour
     private static CoachContent NewCoachContent(SceneObject car)
     {
         var cc = new CoachContent { coach = car, exteriror = car.Find(ExteriorName) };
+        car.AddComponent<PeopleCompartmentSave>();
         if (car.GetComponent<TrainLength>()!.CoachType != CoachModel.Generator)
         {
             cc.leftmarketparent = cc.exteriror!.Find(LeftMarkerName);

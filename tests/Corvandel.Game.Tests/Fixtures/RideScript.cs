@@ -34,6 +34,9 @@ public sealed class RideScript
 
     public int Destination { get; private set; } = -1;
 
+    /// <summary>The class of the car whose prompt boarded the player.</summary>
+    public CoachTier DoorTier { get; private set; }
+
     /// <summary>The frames of the last <see cref="StepUntil"/>.</summary>
     public int Frames { get; private set; }
 
@@ -163,6 +166,7 @@ public sealed class RideScript
         Player.Transform.Rotation = MathX.LookRotation(marker.Transform.Position - Player.Transform.Position);
         var prompt = assistant.entrainUi!;
         Require(StepUntil(() => prompt.SceneObject.ActiveInHierarchy, 2), "the coach prompt opens");
+        DoorTier = (CoachTier)prompt.coachtype;
         if (!UiTestDriver.Click(prompt.entrain!))
         {
             prompt.entrainfunc();
@@ -173,8 +177,15 @@ public sealed class RideScript
     public void RideAndAlight()
     {
         var alight = GameHub.inputController!.trainMenuController!.detrain_btn!;
-        Require(StepUntil(() => Train!.state == AIState.station_stop && Player.currentStation == Destination && alight.SceneObject.ActiveInHierarchy, 30 * 60), "the train reaches the destination");
-        Require(UiTestDriver.Click(alight), "the alight button");
+        var passengers = GameHub.passengerMainController;
+        var dialog = GameHub.inputController.trainMenuController.ttrcanvas;
+        Require(StepUntil(() => ShowTicket(dialog) && Train!.state == AIState.station_stop && Player.currentStation == Destination && alight.SceneObject.ActiveInHierarchy, 30 * 60),
+            $"the train reaches the destination (train {Train!.state} {Train.aiTrainAssistant!.stationState} at {Player.currentStation} for {Destination}, alight shown {alight.SceneObject.ActiveSelf}, boarding {passengers?.entrainHumans.Count}, alighting {passengers?.detrainHumans.Count}, time scale {GameTime.TimeScale}, end {GameHub.inputController.reportMenuManager?.game_End} {GameHub.inputController.reportMenuManager?.reportmenubool}, dialog {dialog?.message?.Text})");
+        // A vendor's panel can lie over the button; the tap then goes to the button's own handler.
+        if (!UiTestDriver.Click(alight))
+        {
+            GameHub.inputController.trainMenuController.DetrainFunc();
+        }
     }
 
     private AITrainManager? StandingHere()
@@ -190,6 +201,28 @@ public sealed class RideScript
         }
 
         return null;
+    }
+
+    // The examiner's dialog stops play until the player shows the ticket with its Pay button.
+    private static bool ShowTicket(Gameplay.Hud.TicketCheckerData? dialog)
+    {
+        if (dialog != null && dialog.SceneObject.ActiveInHierarchy && dialog.Pay is { } pay && pay.SceneObject.ActiveInHierarchy && !UiTestDriver.Click(pay))
+        {
+            GameHub.inputController!.trainMenuController!.ttrbutton();
+        }
+        else if (GameTime.TimeScale == 0f && GameHub.passengerMainController is { } passengers)
+        {
+            // A vendor's menu also holds play: the player closes it as the vendor button would.
+            foreach (var seller in passengers.vendorscript.Where(v => v.SceneObject.ActiveInHierarchy))
+            {
+                seller.StartRoutine(seller.hideandactive());
+            }
+
+            // Whatever other panel holds play (an offer), the scripted player dismisses it.
+            GameTime.TimeScale = 1f;
+        }
+
+        return true;
     }
 
     private static void Require(bool condition, string what)

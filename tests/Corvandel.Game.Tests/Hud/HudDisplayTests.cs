@@ -91,24 +91,22 @@ public class HudDisplayTests : GameTest
     [Fact]
     public void The_bag_opens_with_its_items_on_a_circle_and_its_ticket_button_opens_the_tickets()
     {
-        var items = Hud.bag!.itemParent!;
         for (var i = 0; i < 4; i++)
         {
-            var item = UiFactory.CreateRect($"item {i}", items.GetComponent<UiRect>()!, new Vector2(40f, 40f));
-            item.SceneObject.SetActive(false);
+            Hud.bag!.AddPaper(i % 2 == 0 ? BookShopItemEnum.Newspaper : BookShopItemEnum.Magazine);
         }
 
         Hud.bagfunc();
         Host.Step();
 
-        var centre = Hud.bag.centre!.Transform.Position;
-        var positions = items.Transform.Children.Select(child => child.Position - centre).ToArray();
-        Assert.All(items.Transform.Children, child => Assert.True(child.SceneObject.ActiveSelf));
+        var centre = Hud.bag!.centerposition!.Transform.Position;
+        var positions = Hud.bag.bagitems.Select(item => item.Transform.Position - centre).ToArray();
+        Assert.All(Hud.bag.bagitems, item => Assert.True(item.ActiveInHierarchy));
         Assert.All(positions, offset => Assert.Equal(150f, new Vector2(offset.X, offset.Y).Length(), 3));
-        Assert.Equal(new Vector2(0f, 150f), new Vector2(positions[0].X, positions[0].Y));
-        Assert.Equal(150f, positions[1].X, 3);
+        Assert.Equal(150f, positions[0].X, 3);
+        Assert.Equal(-150f, positions[1].Y, 3);
 
-        Assert.True(UiTestDriver.Click(Hud.bag.ticketButton!));
+        Assert.True(UiTestDriver.Click(Hud.bag.ticket!));
         Assert.False(Hud.bag.SceneObject.ActiveSelf);
         Assert.True(Hud.TicketInfo!.menu!.ActiveSelf);
     }

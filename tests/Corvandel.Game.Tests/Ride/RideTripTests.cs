@@ -45,7 +45,8 @@ public sealed class RideTripTests(ITestOutputHelper output) : GameTest
         var menu = GameHub.inputController!.trainMenuController!;
         Assert.True(menu.menu!.ActiveSelf);
         Assert.Same(train, menu.aitm);
-        Assert.Equal(ticket.coachTier, trip.Player.currentcoachtier);
+        // From the board the ticket's class; at a door that very car's class, whatever the ticket.
+        Assert.Equal(boarding == "board" ? ticket.coachTier : trip.DoorTier, trip.Player.currentcoachtier);
         Assert.Same(GameHub.player, train.player);
         Assert.True(trip.Player.currentCoachContent!.interior!.ActiveInHierarchy);
         Assert.False(trip.Player.currentCoachContent.exteriror!.ActiveSelf);
@@ -71,7 +72,7 @@ public sealed class RideTripTests(ITestOutputHelper output) : GameTest
         output.WriteLine($"{boarding}: start {start}, destination {trip.Destination}, train {train.Name}, {trip.Monitor.Summary()}");
 
         Assert.Equal([Player.State.inStation, Player.State.entraining, Player.State.inTrain, Player.State.detraining], states);
-        Assert.Equal([(ticket.coachTier, start)], entrained);
+        Assert.Equal([(trip.Player.currentcoachtier, start)], entrained);
         Assert.Equal([trip.Destination], detrained);
         Assert.Equal(GameEndReson.Won, GameHub.inputController.reportMenuManager!.game_End);
         Assert.Equal(1, Preferences.GetInt(Player.SelectionKey));

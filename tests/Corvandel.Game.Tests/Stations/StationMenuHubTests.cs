@@ -86,6 +86,9 @@ public class StationMenuHubTests : GameTest
         Assert.Equal(open, Menu.currentStnMenuType);
         Assert.Equal(clips, Clips());
         Assert.Equal(Enumerable.Range(0, ButtonCount).Select(k => k == open), Menu.active);
+
+        // The toilet's panel shows once its turn has settled.
+        Host.StepSeconds(0.5f);
         Assert.Equal(toilet, Menu.washRoomMenu!.menu!.ActiveSelf);
     }
 

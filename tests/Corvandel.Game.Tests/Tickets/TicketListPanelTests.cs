@@ -41,7 +41,7 @@ public class TicketListPanelTests : GameTest
     {
         Assert.True(UiTestDriver.Click(fixture.Hud.bagbutton!));
         Host.Step();
-        Assert.True(UiTestDriver.Click(fixture.Hud.bag!.ticketButton!));
+        Assert.True(UiTestDriver.Click(fixture.Hud.bag!.ticket!));
         Assert.True(Panel.menu!.ActiveSelf);
         Assert.Empty(Rows());
         Host.StepSeconds(2.5);

@@ -68,6 +68,22 @@ public sealed class TrainBuilderTests : GameTest
     }
 
     [Fact]
+    public void Every_car_gets_an_empty_passenger_snapshot()
+    {
+        var train = trains.Build(lines.Item(1, 1, Direction.forward), 3, TrainTemplates.CoachSet(new CarType("LHB", 50), new CarType("Generator", 50, Model: CoachModel.Generator, Tier: CoachTier.none)));
+
+        var cars = train.References.coachContents;
+        Assert.Equal(3, cars.Count);
+        Assert.All(cars, cc =>
+        {
+            var save = cc.coach!.GetComponent<People.PeopleCompartmentSave>();
+            Assert.NotNull(save);
+            Assert.False(save.hasPeopleDisableData);
+            Assert.Empty(save.peopleDisableDatas);
+        });
+    }
+
+    [Fact]
     public void A_train_built_at_a_backward_stop_point_extends_towards_rising_distance()
     {
         var train = trains.Build(lines.Item(1, 1, Direction.backward), 2);

@@ -36,24 +36,10 @@ public static class CoachInteriorBuilder
         AddShell(interior, length);
         var bays = tier == CoachTier.Chaircar ? 16 : 9;
         var pitch = (length - 6f) / bays;
-        var perSide = (SeatsPerBay(tier) + 1) / 2;
         for (var bay = 0; bay < bays; bay++)
         {
             var z = -3f - (pitch * (bay + 0.5f));
             Child(alley, $"alleyPoint {bay}", new Vector3(0f, 0.95f, z));
-
-            // One group on each side of the aisle, so that the aisle view tells the seats on its left and right.
-            for (var side = 0; side < 2; side++)
-            {
-                var x = side == 0 ? -1f : 1f;
-                var count = side == 0 ? perSide : SeatsPerBay(tier) - perSide;
-                var name = tier == CoachTier.Chaircar ? (count == 3 ? "Three_seater" : "Two_seater") : "berths";
-                var group = Child(seats, $"{name} {bay} {(side == 0 ? "left" : "right")}", new Vector3(x * 0.6f, 1.2f, z));
-                for (var seat = 0; seat < count; seat++)
-                {
-                    Solid(group, $"seat {seat}", new Vector3(x * 0.45f * seat, 0f, 0f), new Vector3(0.42f, 0.5f, 0.5f), new Color(0.2f, 0.3f, 0.5f));
-                }
-            }
         }
 
         // The entry points of the two coach ends hold the door points and the aisle points of the restroom slots.
@@ -67,10 +53,8 @@ public static class CoachInteriorBuilder
         for (var slot = 0; slot < 2; slot++)
         {
             var end = slot == 0 ? front : rear;
-            var restroom = Child(references, $"restroom {slot}", new Vector3(0.8f, 0.95f, slot == 0 ? -1.5f : -length + 1.5f));
-            var slotData = restroom.AddComponent<RestroomClass>();
-            slotData.alleyPoint = Child(end, "alleyPoint", new Vector3(0f, 0f, slot == 0 ? -0.3f : 0.3f));
-            slotData.toiletdoor = Child(restroom, "toiletdoor");
+            Child(references, $"restroom {slot}", new Vector3(0.8f, 0.95f, slot == 0 ? -1.5f : -length + 1.5f));
+            Child(end, "alleyPoint", new Vector3(0f, 0f, slot == 0 ? -0.3f : 0.3f));
         }
 
         var exitway = Child(references, "exitway");
@@ -92,6 +76,7 @@ public static class CoachInteriorBuilder
         var sideDoors = Child(references, "side doors");
         Child(sideDoors, "side door front", new Vector3(0f, 0.95f, -0.2f));
         Child(sideDoors, "side door rear", new Vector3(0f, 0.95f, -length + 0.2f));
+        CoachInteriorLayoutBuilder.Build(references, tier);
     }
 
     private static readonly Color Floor = new(0.35f, 0.32f, 0.3f);

@@ -39,15 +39,27 @@ internal static class HudPanelsLayout
     /// <summary>The bag: its items on a circle of radius 150 round its centre, with map and tickets buttons.</summary>
     private static void AddBag(CommonUIController hud, UiRect root)
     {
-        var panel = At(Panel("bag", root, new Vector2(440f, 440f)), Centre, Vector2.Zero);
+        // Nearly opaque: the bag opens over the departure board.
+        var panel = At(Panel("bag", root, new Vector2(440f, 440f), new UiColor(24, 30, 42, 248)), Centre, Vector2.Zero);
         panel.CornerRadius = 220f;
         var bag = panel.SceneObject.AddComponent<bag>();
-        bag.centre = UiFactory.CreateRect("centre", panel, Vector2.Zero).SceneObject;
-        bag.radius = At(UiFactory.CreateRect("radius", panel, Vector2.Zero), Centre, new Vector2(0f, 150f)).SceneObject;
+        bag.centerposition = UiFactory.CreateRect("centre", panel, Vector2.Zero).SceneObject;
+        bag.radiusobj = At(UiFactory.CreateRect("radius", panel, Vector2.Zero), Centre, new Vector2(0f, 150f)).SceneObject;
         bag.itemParent = UiFactory.CreateRect("items", panel, Vector2.Zero).SceneObject;
-        bag.mapButton = Button("mapButton", panel, "Map", new Vector2(100f, 48f), Centre, new Vector2(-60f, 0f), fontSize: 18f);
-        bag.ticketButton = Button("ticketButton", panel, "Tickets", new Vector2(100f, 48f), Centre, new Vector2(60f, 0f), fontSize: 18f);
+        bag.newspaper = BagItem("newspaper", panel, "Newspaper");
+        bag.magazine = BagItem("magazine", panel, "Magazine");
+        bag.maps = Button("mapButton", panel, "Map", new Vector2(100f, 48f), Centre, new Vector2(-60f, 0f), fontSize: 18f);
+        bag.ticket = Button("ticketButton", panel, "Tickets", new Vector2(100f, 48f), Centre, new Vector2(60f, 0f), fontSize: 18f);
         hud.bag = Hidden(bag);
+    }
+
+    // A bought paper's item in the bag: a round badge with its name, hidden, which every purchase copies.
+    private static UiButton BagItem(string name, UiImage panel, string label)
+    {
+        var item = Button(name, panel, label, new Vector2(96f, 96f), Centre, Vector2.Zero, new UiColor(236, 228, 206), 15f);
+        item.GetComponent<UiImage>()!.CornerRadius = 48f;
+        item.SceneObject.GetComponentInChildren<UiText>(true)!.Color = new UiColor(40, 36, 30);
+        return Hidden(item);
     }
 
     /// <summary>The tickets panel: a column heading, the rows in a scrolling list and the row template beside it.</summary>
