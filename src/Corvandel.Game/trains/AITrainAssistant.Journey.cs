@@ -8,38 +8,18 @@ namespace Corvandel.Game.Trains;
 using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>
-/// The journey events of the ridden train: the driver's state changes bring the journey messages, let a fifth of the
-/// compartment alight and a fifth of the pool board at a stop, send the vendor through the coach after a departure
-/// with its odds, and, while the train waits at a red signal, push the trains that block it every 10 seconds.
+/// The journey events of the ridden train beside the passengers' own (their alighting, boarding, examiner and
+/// vendor): the driver's state changes bring the journey messages and the station scenery, and, while the train
+/// waits at a red signal, push the trains that block it every 10 seconds.
 /// </summary>
 public partial class AITrainAssistant
 {
     /// <summary>Seconds between pushes of the blocking trains while the ridden train waits at a signal.</summary>
     public const float DependentTrainSeconds = 10f;
 
-    /// <summary>Seconds after the alighting before the boarders walk in.</summary>
-    public const float BoardersAfterSeconds = 10f;
-
     /// <summary>The running push of the blocking trains.</summary>
     [NotStored]
     public Routine? checkDependentTrainAndSkip;
-
-    /// <summary>The passengers' share that alights or boards at a stop: a fifth, rounded to the nearest (half to even).</summary>
-    public static int StopShare(int count) => (int)Math.Round(0.2 * count);
-
-    /// <summary>
-    /// Whether the vendor comes after a departure, given the vendor counters after their step and a draw from 0 to 99:
-    /// at counter 0 one in two, at 1 four in five, at 2 to 4 always, otherwise never; and never once three visits
-    /// are counted in the cycle.
-    /// </summary>
-    public static bool VendorComes(int countforvendor, int vendorcount, int draw) =>
-        countforvendor <= 4 && vendorcount <= 2 && countforvendor switch
-        {
-            0 => draw % 2 == 0,
-            1 => draw < 80,
-            >= 2 => true,
-            _ => false,
-        };
 
     /// <summary>The message of a journey event for the ridden train, or none.</summary>
     public static string? JourneyMessage(AIState state, AIState previous, string? targetCity, bool activityLoopRuns) => state switch
@@ -57,7 +37,7 @@ public partial class AITrainAssistant
         var player = Game.playerScript;
         var asleep = player?.playerstate == Player.Type.sleep;
         var city = MenuKVL.allAssetManager?.GetCityClassFromID(trainController?.target_station ?? -1)?.Name;
-        if (!asleep && JourneyMessage(aistate, driver.previousState, city, activityLoopRuns) is { } message)
+        if (!asleep && JourneyMessage(aistate, driver.previousState, city, Game.passengerMainController?.normalActivitiesRoutine != null) is { } message)
         {
             Game.inputController?.newMessageAlert?.ShowMessage(message);
         }
@@ -76,58 +56,16 @@ public partial class AITrainAssistant
                 }
 
                 Game.inputController?.trainMenuController?.detrain_btn?.SceneObject.SetActive(false);
-                if (player != null)
-                {
-                    if (player.countforvendor < 5)
-                    {
-                        player.countforvendor++;
-                    }
-                    else
-                    {
-                        player.countforvendor = 0;
-                        player.vendorcount = 0;
-                    }
-                }
-
-                StartRoutine(ttrAndVendorDecision());
-                activityLoopRuns = true;
                 break;
             case AIState.station_stop:
-                // The station sceneries are made anew, one copy of every station, at each departure: dropping all but
-                // the last of them at a stop would take away the platform the player is about to step onto.
-                StartRoutine(Instation());
+                // The passengers' own handler lets them alight and board; the station sceneries stay as the
+                // departure made them, one copy of every station, so that the platform is there to step onto.
                 break;
             case AIState.signalStop:
                 StopRoutine(checkDependentTrainAndSkip);
                 checkDependentTrainAndSkip = StartRoutine(CheckDependentTrainAndSkip());
                 break;
         }
-    }
-
-    // Set by each departure of the ridden train, as the passengers' activity loop would be.
-    private bool activityLoopRuns;
-
-    /// <summary>After a departure of the ridden train: the vendor with the odds of the vendor counters.</summary>
-    public IEnumerator<object?> ttrAndVendorDecision()
-    {
-        var player = Game.playerScript;
-        var passengers = Game.passengerMainController;
-        if (player == null || passengers == null)
-        {
-            yield break;
-        }
-
-        var tutorial = (Game.inputController?.newHelpController?.mandatoryHelpIndex ?? Career.NewHelpController.Finished) != Career.NewHelpController.Finished;
-        if ((tutorial || VendorComes(player.countforvendor, player.vendorcount, GameRandom.Range(0, 100))) && passengers.vendorscript.Count > 0)
-        {
-            passengers.vendorscript[0].VendorFood();
-        }
-    }
-
-    /// <summary>At a stop of the ridden train: the compartment's alighting and boarding shares, then the boarders after 10 s.</summary>
-    public IEnumerator<object?> Instation()
-    {
-        yield return new WaitSeconds(BoardersAfterSeconds);
     }
 
     /// <summary>

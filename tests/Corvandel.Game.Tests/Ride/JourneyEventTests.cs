@@ -71,26 +71,6 @@ public sealed class JourneyEventTests : GameTest
         Assert.Equal(3, assets.lastactiveasset.Count(SceneObject.Exists));
     }
 
-    [Theory]
-    [InlineData(10, 2)]
-    [InlineData(12, 2)]
-    [InlineData(13, 3)]
-    [InlineData(0, 0)]
-    public void A_fifth_of_the_compartment_alights_and_of_the_pool_boards(int people, int share) =>
-        Assert.Equal(share, AITrainAssistant.StopShare(people));
-
-    [Theory]
-    [InlineData(0, 0, 0, true)]
-    [InlineData(0, 0, 1, false)]
-    [InlineData(1, 0, 79, true)]
-    [InlineData(1, 0, 80, false)]
-    [InlineData(2, 0, 99, true)]
-    [InlineData(4, 2, 99, true)]
-    [InlineData(4, 3, 0, false)]
-    [InlineData(5, 0, 0, false)]
-    public void The_vendor_odds_by_the_departure_counter(int countforvendor, int vendorcount, int draw, bool comes) =>
-        Assert.Equal(comes, AITrainAssistant.VendorComes(countforvendor, vendorcount, draw));
-
     [Fact]
     public void Leaving_with_the_player_aboard_labels_the_previous_station_shows_the_message_and_credits_the_distance()
     {
