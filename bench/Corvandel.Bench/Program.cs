@@ -46,7 +46,9 @@ switch (name)
         return HudBench.Run(rest);
     case "route1":
         return Route1Bench.Run(rest);
+    case "weather":
+        return WeatherSoundsBench.Run(rest);
     default:
-        Console.Error.WriteLine("usage: Corvandel.Bench <benchmark> [options]   (benchmarks: frameloop, splines, animation, audio, ui, trackregistry, pathsearch, trainmotion, traffic, traffic-scale, crowd, compartment, compartment-ride, bundle, renderer, contentserver, saves, controls, download, hud, route1)");
+        Console.Error.WriteLine("usage: Corvandel.Bench <benchmark> [options]   (benchmarks: frameloop, splines, animation, audio, ui, trackregistry, pathsearch, trainmotion, traffic, traffic-scale, crowd, compartment, compartment-ride, bundle, renderer, contentserver, saves, controls, download, hud, route1, weather)");
         return 2;
 }

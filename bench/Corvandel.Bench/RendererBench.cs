@@ -6,13 +6,21 @@ namespace Corvandel.Bench;
 /// <summary>
 /// Drawing speed of the desktop window under a virtual display at 1280 × 720, unpaced: frames per second of the
 /// default scene (route 0's first-ride platform with its trains running, seeded so that every run draws the same
-/// frames) and of the showcase scene, and the renderer's processor time per frame with 2 000 moving mesh renderers.
+/// frames) and of the showcase scene, the renderer's processor time per frame with 2 000 moving mesh renderers, and
+/// the first-ride platform at night once its start-up is over, in the rain and in a thunderstorm: frames per second,
+/// the longest frame (past 16.7 ms the window drops below 60 fps), the rain drops drawn and the frames of lightning.
 /// Runs the built desktop program (beside this one, or in the checkout's build output, built in Release if missing)
 /// under xvfb-run, or on DISPLAY when xvfb-run is absent, in a data folder of its own.
 /// </summary>
 public static class RendererBench
 {
     private const string StatsPrefix = "stats ";
+
+    // The route scene's start-up (world, player, trains, weather) is over by then; the weather frames measure after it.
+    private const int StartUpFrames = 900;
+
+    // Lightning strikes 5 to 25 s apart: 40 s of storm holds at least one.
+    private const int StormFrames = 2400;
 
     public static int Run(string[] args)
     {
@@ -27,23 +35,27 @@ public static class RendererBench
         var route = Measure(program, "TrackSet0", frames);
         var showcase = Measure(program, "Showcase", frames);
         var stress = Measure(program, "RendererStress", frames);
-        if (route == null || showcase == null || stress == null)
+        var rain = Measure(program, "TrackSet0", StartUpFrames + StormFrames, "--weather", "Rain", "--hour", "21", "--warm-up", StartUpFrames.ToString(CultureInfo.InvariantCulture));
+        var storm = Measure(program, "TrackSet0", StartUpFrames + StormFrames, "--weather", "Thunderstorm", "--hour", "21", "--warm-up", StartUpFrames.ToString(CultureInfo.InvariantCulture));
+        if (route == null || showcase == null || stress == null || rain == null || storm == null)
         {
             return 1;
         }
 
-        Console.WriteLine(string.Create(
-            CultureInfo.InvariantCulture,
-            $"renderer: 1280x720 unpaced, {frames} frames, {Environment.ProcessorCount} cores: default scene {route["fps"]} fps (render {route["render_ms"]} ms/frame CPU, {route["drawn"]} drawn, {route["batched"]} batched, {route["render_alloc_bytes"]} bytes/frame); showcase {showcase["fps"]} fps (render {showcase["render_ms"]} ms/frame); 2000 mesh renderers: render {stress["render_ms"]} ms/frame CPU, {stress["fps"]} fps, {stress["render_alloc_bytes"]} bytes/frame (goal: default scene and showcase >= 60 fps, 0 bytes/frame)"));
+        Console.WriteLine(FormattableString.Invariant(
+            $"renderer: 1280x720 unpaced, {frames} frames, {Environment.ProcessorCount} cores: default scene {route["fps"]} fps (render {route["render_ms"]} ms/frame CPU, {route["drawn"]} drawn, {route["batched"]} batched, {route["render_alloc_bytes"]} bytes/frame); showcase {showcase["fps"]} fps (render {showcase["render_ms"]} ms/frame); 2000 mesh renderers: render {stress["render_ms"]} ms/frame CPU, {stress["fps"]} fps, {stress["render_alloc_bytes"]} bytes/frame; ")
+            + FormattableString.Invariant($"start platform at 21:00 after its start-up, {StormFrames} frames: rain {rain["fps"]} fps, longest frame {rain["frame_ms_max"]} ms (p99 {rain["frame_ms_p99"]} ms), {rain["particles"]} drops drawn; ")
+            + FormattableString.Invariant($"thunderstorm {storm["fps"]} fps, longest frame {storm["frame_ms_max"]} ms (p99 {storm["frame_ms_p99"]} ms), {storm["flash_frames"]} frames of lightning ")
+            + "(goal: default scene and showcase >= 60 fps, 0 bytes/frame; rain and thunderstorm never a frame past 16.7 ms)");
         return 0;
     }
 
-    private static Dictionary<string, string>? Measure(string program, string scene, int frames)
+    private static Dictionary<string, string>? Measure(string program, string scene, int frames, params string[] options)
     {
         var dataFolder = Path.Combine(Path.GetTempPath(), "corvandel-bench-renderer-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
         try
         {
-            return Measure(program, scene, frames, dataFolder);
+            return Measure(program, scene, frames, dataFolder, options);
         }
         finally
         {
@@ -54,7 +66,7 @@ public static class RendererBench
         }
     }
 
-    private static Dictionary<string, string>? Measure(string program, string scene, int frames, string dataFolder)
+    private static Dictionary<string, string>? Measure(string program, string scene, int frames, string dataFolder, string[] options)
     {
         var useXvfb = OnPath("xvfb-run");
         var info = new ProcessStartInfo(useXvfb ? "xvfb-run" : "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
@@ -66,7 +78,7 @@ public static class RendererBench
             }
         }
 
-        foreach (var arg in new[] { program, "--scene", scene, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--seed", "7", "--unpaced", "--stats" })
+        foreach (var arg in new[] { program, "--scene", scene, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--seed", "7", "--unpaced", "--stats" }.Concat(options))
         {
             info.ArgumentList.Add(arg);
         }

@@ -42,6 +42,8 @@ public static class GameStatics
         FireBaseAnalytics.ResetForTests();
         SaveTextFile.ResetForTests();
         People.PeopleSpawn.ResetForTests();
+        WeatherInitialiser.ResetForTests();
+        BoundsController.ResetForTests();
         People.PassengerMainController.ResetForTests();
         People.vendor.ResetForTests();
         Stations.FoodStoreMenu.ResetForTests();

@@ -14,9 +14,10 @@ public sealed class DesktopOptionsTests
     [Fact]
     public void EveryOptionIsRead()
     {
-        var options = Parse(["--scene", "Showcase", "--frames", "60", "--screenshot", "out/a.png", "--seed", "42", "--headless", "--unpaced", "--stats", "--debug-keys", "--help"]);
+        var options = Parse(["--scene", "Showcase", "--frames", "60", "--screenshot", "out/a.png", "--seed", "42", "--headless", "--unpaced", "--stats", "--warm-up", "600", "--debug-keys", "--help"]);
 
         Assert.Equal("Showcase", options.Scene);
+        Assert.Equal(600, options.WarmUp);
         Assert.Equal(60, options.Frames);
         Assert.Equal("out/a.png", options.Screenshot);
         Assert.Equal(42, options.Seed);
@@ -75,6 +76,12 @@ public sealed class DesktopOptionsTests
     [InlineData("--content-server")]
     [InlineData("--content-server", "http://content.example")]
     [InlineData("--content-server", "ftp://content.example")]
+    [InlineData("--weather")]
+    [InlineData("--weather", "Hail")]
+    [InlineData("--weather", "3")]
+    [InlineData("--hour", "24")]
+    [InlineData("--hour", "-1")]
+    [InlineData("--hour", "noon")]
     [InlineData("--route")]
     [InlineData("--route", "-1")]
     [InlineData("--route", "one")]
@@ -89,6 +96,24 @@ public sealed class DesktopOptionsTests
     [InlineData("http://127.0.0.1:5080")]
     public void AContentServerIsTakenWhenItIsHttpsOrOnLoopback(string address) =>
         Assert.Equal(address, Parse(["--content-server", address]).ContentServer);
+
+    [Theory]
+    [InlineData("rain", 21, Corvandel.Game.Gameplay.Weather.Rain)]
+    [InlineData("Thunderstorm", 0, Corvandel.Game.Gameplay.Weather.Thunderstorm)]
+    [InlineData("FOG", 7, Corvandel.Game.Gameplay.Weather.Fog)]
+    public void TheTripWeatherAndHourAreHandedToTheRouteScene(string weather, int hour, Corvandel.Game.Gameplay.Weather expected)
+    {
+        Parse(["--weather", weather, "--hour", hour.ToString(System.Globalization.CultureInfo.InvariantCulture)]).MakeCurrent();
+        using var host = Corvandel.Engine.HeadlessHost.Create();
+        var trip = new Corvandel.Engine.SceneObject("GameData").AddComponent<Corvandel.Game.Gameplay.GameData>();
+
+        Corvandel.Desktop.Routes.DeveloperTrip.ApplyTo(trip);
+
+        Assert.Equal((expected, hour, hour), (trip.weather, trip.weatherTimeInHours, trip.time));
+        Parse([]).MakeCurrent();
+        Assert.Null(Corvandel.Desktop.Routes.DeveloperTrip.Weather);
+        Assert.Null(Corvandel.Desktop.Routes.DeveloperTrip.Hour);
+    }
 
     // Each route plays in its own scene: 0 the built-in route's, any other the downloaded routes'.
     [Theory]

@@ -18,11 +18,13 @@ public sealed class StationViewWindowTests : IDisposable
     {
         Assert.True(DesktopProcess.CanOpenWindow, "No display for the window test: install xvfb (xvfb-run) or set DISPLAY.");
         var path = Path.Combine(folder, "station.png");
-        var result = DesktopProcess.RunInWindow(["--scene", "TrackSet0", "--seed", "3", "--frames", "600", "--screenshot", path]);
+        // The scene stands at the trip's hour and weather: a clear morning, so that the sky and the counter are bright.
+        var result = DesktopProcess.RunInWindow(["--scene", "TrackSet0", "--seed", "3", "--weather", "Clear", "--hour", "10", "--frames", "600", "--screenshot", path]);
         Assert.True(result.ExitCode == 0, result.ToString());
         var image = PngImage.Read(path);
 
-        // The counter's bright window, where the board's empty arriving column lies, is seen undimmed.
+        // The counter's bright window, where the board's empty arriving column lies, is seen undimmed: the morning's
+        // sky blue through it, where the board's dark backing would leave it grey.
         var (bright, all) = (0, 0);
         for (var y = 150; y < 236; y += 2)
         {
@@ -30,7 +32,7 @@ public sealed class StationViewWindowTests : IDisposable
             {
                 var (r, g, b) = image.Pixel(x, y);
                 all++;
-                bright += r > 110 && g > 150 && b > 170 ? 1 : 0;
+                bright += r > 90 && g > 150 && b > 170 ? 1 : 0;
             }
         }
 

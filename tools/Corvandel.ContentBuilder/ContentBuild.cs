@@ -12,8 +12,8 @@ public sealed class ContentBuild
     public static IReadOnlyList<IBuildStep> ServerSteps { get; } =
         [new BundleSourcesStep(), new Routes.RouteBundleStep(), new GameDetailsStep(), new CatalogueEntriesStep()];
 
-    /// <summary>The steps of the built-in template build (assets/templates): the route world and graph, the rolling stock, the permits.</summary>
-    public static IReadOnlyList<IBuildStep> AssetSteps { get; } = [new Routes.RouteStep(), new RollingStock.RollingStockStep(), new Permits.PermitsStep()];
+    /// <summary>The steps of the built-in template build (assets/templates): the route world and graph, the rolling stock, the train sounds, the permits.</summary>
+    public static IReadOnlyList<IBuildStep> AssetSteps { get; } = [new Routes.RouteStep(), new RollingStock.RollingStockStep(), new Sounds.SoundTemplatesStep(), new Permits.PermitsStep()];
 
     private readonly IReadOnlyList<IBuildStep> steps;
 

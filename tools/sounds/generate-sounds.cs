@@ -18,6 +18,15 @@ var clips = new (string Name, float[] Samples)[]
     ("chime", Sounds.Chime()),
     ("footsteps", Sounds.Footsteps()),
     ("SoundObjects/GeneratorCar6", Sounds.GeneratorHum()),
+    ("rail_rumble", Sounds.RailRumble()),
+    ("rail_fast", Sounds.RailFast()),
+    ("switch_clatter", Sounds.SwitchClatter()),
+    ("bridge", Sounds.Bridge()),
+    ("tunnel", Sounds.Tunnel()),
+    ("wind", Sounds.Wind()),
+    ("flush", Sounds.Flush()),
+    ("thunder1", Sounds.Thunder(43, 2.8)),
+    ("thunder2", Sounds.Thunder(47, 3.6)),
 };
 
 foreach (var (name, samples) in clips)
@@ -91,6 +100,154 @@ internal static class Sounds
         }
 
         return samples;
+    }
+
+    public static float[] RailRumble()
+    {
+        // 2 s: the steady low roll of wheels on welded rail, with a slow swell (one cycle).
+        var count = 2 * Rate;
+        var rumble = Looped(count, 0.01f, new Noise(53));
+        var samples = new float[count];
+        for (var i = 0; i < count; i++)
+        {
+            var t = i / (double)Rate;
+            samples[i] = ((0.55f * rumble[i]) + (0.12f * Sine(t, 40))) * (0.85f + (0.15f * Sine(t, 0.5)));
+        }
+
+        return samples;
+    }
+
+    public static float[] RailFast()
+    {
+        // 1 s: rumble with the quick double beat of bogies over rail joints, four beats a second.
+        var count = Rate;
+        var rumble = Looped(count, 0.03f, new Noise(59));
+        var noise = new Noise(61);
+        var samples = new float[count];
+        for (var i = 0; i < count; i++)
+        {
+            var t = i / (double)Rate;
+            var clack = 0f;
+            for (var beat = 0; beat < 4; beat++)
+            {
+                foreach (var offset in new[] { 0.0, 0.06 })
+                {
+                    var since = t - ((beat * 0.25) + offset);
+                    if (since < 0)
+                    {
+                        since += 1.0;
+                    }
+
+                    if (since < 0.05)
+                    {
+                        clack += ((0.5f * noise.Next()) + (0.3f * Sine(since, 220))) * Decay(since, 0.012);
+                    }
+                }
+            }
+
+            samples[i] = (0.45f * rumble[i]) + (0.4f * clack);
+        }
+
+        return samples;
+    }
+
+    public static float[] SwitchClatter()
+    {
+        // Wheels over the frog and check rails of a switch: a burst of irregular clanks.
+        var noise = new Noise(67);
+        var hits = new[] { 0.0, 0.09, 0.21, 0.27, 0.42, 0.5 };
+        return Render(0.9, t =>
+        {
+            var sum = 0f;
+            foreach (var hit in hits)
+            {
+                var since = t - hit;
+                if (since >= 0 && since < 0.15)
+                {
+                    sum += ((0.6f * noise.Next()) + (0.4f * Sine(since, 320)) + (0.2f * Sine(since, 710))) * Decay(since, 0.03);
+                }
+            }
+
+            return 0.5f * sum;
+        });
+    }
+
+    public static float[] Bridge()
+    {
+        // 2 s: the hollow drumming of a girder bridge: low resonances over the rumble, with a faint metal ring.
+        var count = 2 * Rate;
+        var rumble = Looped(count, 0.02f, new Noise(71));
+        var samples = new float[count];
+        for (var i = 0; i < count; i++)
+        {
+            var t = i / (double)Rate;
+            var boom = (0.25f * Sine(t, 62)) + (0.15f * Sine(t, 93)) + (0.05f * Sine(t, 1240));
+            samples[i] = ((0.4f * rumble[i]) + boom) * (0.8f + (0.2f * Sine(t, 2)));
+        }
+
+        return samples;
+    }
+
+    public static float[] Tunnel()
+    {
+        // 2 s: a dull roar that fills a tunnel: very low-passed noise with a deep drone.
+        var count = 2 * Rate;
+        var roar = Looped(count, 0.006f, new Noise(73));
+        var hiss = Looped(count, 0.2f, new Noise(79));
+        var samples = new float[count];
+        for (var i = 0; i < count; i++)
+        {
+            var t = i / (double)Rate;
+            samples[i] = (0.8f * roar[i]) + (0.04f * hiss[i]) + (0.15f * Sine(t, 35));
+        }
+
+        return samples;
+    }
+
+    public static float[] Wind()
+    {
+        // 2 s: rushing air at an open door, gusting once.
+        var count = 2 * Rate;
+        var air = Looped(count, 0.08f, new Noise(83));
+        var samples = new float[count];
+        for (var i = 0; i < count; i++)
+        {
+            var t = i / (double)Rate;
+            samples[i] = 0.25f * air[i] * (0.7f + (0.3f * Sine(t, 0.5)));
+        }
+
+        return samples;
+    }
+
+    public static float[] Flush()
+    {
+        const double length = 2.5;
+        var noise = new Noise(89);
+        var smooth = 0f;
+        return Render(length, t =>
+        {
+            smooth += 0.15f * (noise.Next() - smooth);
+            var gurgle = 0.3f + (0.2f * Sine(t, 7));
+            return 2.5f * smooth * gurgle * Envelope(t, length, 0.05, 1.2);
+        });
+    }
+
+    public static float[] Thunder(uint seed, double length)
+    {
+        // A crack, then a long rolling rumble that dies away.
+        var noise = new Noise(seed);
+        var low = 0f;
+        var lower = 0f;
+        return Render(length, t =>
+        {
+            var n = noise.Next();
+            low += 0.05f * (n - low);
+            lower += 0.01f * (n - lower);
+            var crack = t < 0.25 ? 0.5f * n * Decay(t, 0.06) : 0f;
+            var roll = (3f * low) + (6f * lower);
+            var swell = (float)Math.Min(1.0, t / 0.15) * Decay(t, length / 3.0) * (0.75f + (0.25f * Sine(t, 1.3)));
+            return crack + (0.5f * roll * swell);
+        });
     }
 
     public static float[] Brake()

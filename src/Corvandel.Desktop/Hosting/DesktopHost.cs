@@ -26,6 +26,7 @@ public sealed class DesktopHost
     private bool captureThisFrame;
     private string? capturePath;
     private int framesRun;
+    private FrameTimes? frameTimes;
     private bool screenshotWritten;
     private ScreenImage? drawnFrame;
 
@@ -84,8 +85,11 @@ public sealed class DesktopHost
 
     private int Loop()
     {
-        var warmUp = Math.Min(60, (options.Frames ?? 0) / 4);
+        var warmUp = options.WarmUp ?? Math.Min(60, (options.Frames ?? 0) / 4);
         var started = 0L;
+
+        // Ten minutes of frames when no count is given; the figures cover those.
+        frameTimes = options.Stats ? new FrameTimes(options.Frames ?? (60 * 60 * 10)) : null;
         while (true)
         {
             var closing = Raylib.WindowShouldClose();
@@ -110,6 +114,11 @@ public sealed class DesktopHost
             {
                 renderer!.ResetTiming();
                 started = System.Diagnostics.Stopwatch.GetTimestamp();
+            }
+
+            if (framesRun >= warmUp)
+            {
+                frameTimes?.Mark(System.Diagnostics.Stopwatch.GetTimestamp());
             }
 
             FrameLoop.Step(drawFrame);
@@ -167,6 +176,6 @@ public sealed class DesktopHost
         var fps = frames > 0 && seconds > 0 ? frames / seconds : 0;
         Console.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
-            $"stats frames={frames} seconds={seconds:F3} fps={fps:F1} render_ms={renderer!.AverageRenderMilliseconds:F3} render_alloc_bytes={renderer.AverageAllocatedBytes:F0} renderers={Engine.Rendering.RenderRegistry.Renderers.Count} drawn={renderer.DrawnRenderers} batched={renderer.Batches.BatchedRenderers} size={Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}"));
+            $"stats frames={frames} seconds={seconds:F3} fps={fps:F1} frame_ms_p99={frameTimes?.Percentile(0.99) ?? 0:F2} frame_ms_max={frameTimes?.Longest ?? 0:F2} render_ms={renderer!.AverageRenderMilliseconds:F3} render_alloc_bytes={renderer.AverageAllocatedBytes:F0} renderers={Engine.Rendering.RenderRegistry.Renderers.Count} drawn={renderer.DrawnRenderers} batched={renderer.Batches.BatchedRenderers} particles={renderer.DrawnParticles} flash_frames={renderer.FlashFrames} size={Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}"));
     }
 }

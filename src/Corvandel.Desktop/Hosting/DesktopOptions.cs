@@ -1,5 +1,7 @@
+using Corvandel.Desktop.Routes;
 using Corvandel.Engine;
 using Corvandel.Game.Content;
+using Corvandel.Game.Gameplay;
 using System.Globalization;
 
 namespace Corvandel.Desktop.Hosting;
@@ -8,7 +10,7 @@ namespace Corvandel.Desktop.Hosting;
 public sealed class DesktopOptions
 {
     /// <summary>The one-line usage text.</summary>
-    public const string Usage = "usage: Corvandel.Desktop [--scene NAME] [--frames N] [--screenshot FILE] [--seed N] [--headless] [--unpaced] [--stats] [--debug-keys] [--content-server URL] [--route N] [--help]";
+    public const string Usage = "usage: Corvandel.Desktop [--scene NAME] [--frames N] [--screenshot FILE] [--seed N] [--headless] [--unpaced] [--stats] [--warm-up N] [--debug-keys] [--content-server URL] [--route N] [--weather NAME] [--hour H] [--help]";
 
     /// <summary>What --help prints: the usage and a line for each option.</summary>
     public const string Help = Usage + """
@@ -20,11 +22,14 @@ public sealed class DesktopOptions
           --headless         run the frames without a window
           --unpaced          draw as fast as the machine allows instead of 60 frames a second
           --stats            print frame-rate and renderer figures at exit
+          --warm-up N        leave the first N frames out of those figures (default: up to 60)
           --debug-keys       turn on the developer keys (also CORVANDEL_DEBUG_KEYS=1)
           --content-server URL  use this content server (https unless on loopback) instead of the one the game starts itself
           --route N          play route N: 0 is the built-in route (scene TrackSet0), any other a downloaded route (scene
                              TrackSet_Server, which plays route 1 when no route is given), downloaded first when it is
                              not on this device
+          --weather NAME     the trip's weather in the route scene: Clear, Fog, Cloudy, Thunderstorm, Rain or Snow
+          --hour H           the trip's hour of day in the route scene, 0 to 23 (night lights from 20 to 5)
           --help             print this text
         environment: CORVANDEL_DATA_DIR (data folder), CORVANDEL_LOG=1 (keep the log on), CORVANDEL_AUDIO=0 or 1
         (never or always open the sound device)
@@ -63,12 +68,22 @@ public sealed class DesktopOptions
     /// <summary>The route of the hand-over record; null leaves it to the scene.</summary>
     public int? Route { get; private init; }
 
+    /// <summary>Frames left out of the --stats figures; null: up to 60.</summary>
+    public int? WarmUp { get; private init; }
+
+    /// <summary>The trip's weather in the route scene; null keeps the trip's own.</summary>
+    public Weather? Weather { get; private init; }
+
+    /// <summary>The trip's hour of day in the route scene; null keeps the trip's own.</summary>
+    public int? Hour { get; private init; }
+
     /// <summary>Parses arguments; an error text comes back for an unknown option or a bad value.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, Func<string, string?> environment, out string? error)
     {
         error = null;
         string? scene = null, screenshot = null, contentServer = null;
-        int? frames = null, seed = null, route = null;
+        int? frames = null, seed = null, route = null, hour = null, warmUp = null;
+        Weather? weather = null;
         bool headless = false, unpaced = false, stats = false, help = false;
         var debugKeys = environment("CORVANDEL_DEBUG_KEYS") == "1";
         for (var i = 0; i < args.Count; i++)
@@ -102,6 +117,9 @@ public sealed class DesktopOptions
                 case "--stats":
                     stats = true;
                     break;
+                case "--warm-up":
+                    warmUp = Number(args, ref i, NumberStyles.None, 0, ref error);
+                    break;
                 case "--debug-keys":
                     debugKeys = true;
                     break;
@@ -110,6 +128,17 @@ public sealed class DesktopOptions
                     if (contentServer != null && ContentServers.Problem(contentServer) is { } problem)
                     {
                         error = "--content-server: " + problem;
+                    }
+
+                    break;
+                case "--weather":
+                    weather = WeatherValue(args, ref i, ref error);
+                    break;
+                case "--hour":
+                    hour = Number(args, ref i, NumberStyles.None, 0, ref error);
+                    if (hour > 23)
+                    {
+                        error = $"--hour needs an hour from 0 to 23, not '{hour}'";
                     }
 
                     break;
@@ -137,11 +166,19 @@ public sealed class DesktopOptions
             ShowHelp = help,
             ContentServer = contentServer,
             Route = route,
+            Weather = weather,
+            Hour = hour,
+            WarmUp = warmUp,
         };
     }
 
     /// <summary>Makes these options the running program's (the static switches read by the game).</summary>
-    public void MakeCurrent() => HostOptions.DebugKeys = DebugKeysEnabled;
+    public void MakeCurrent()
+    {
+        HostOptions.DebugKeys = DebugKeysEnabled;
+        DeveloperTrip.Weather = Weather;
+        DeveloperTrip.Hour = Hour;
+    }
 
     /// <summary>The seed this run uses: the one given, else a fresh one (logged, so that the run can be repeated).</summary>
     public int ChooseSeed()
@@ -176,6 +213,23 @@ public sealed class DesktopOptions
             0 => $"{name} needs a whole number of 0 or more, not '{text}'",
             _ => $"{name} needs a whole number, not '{text}'",
         };
+        return null;
+    }
+
+    private static Weather? WeatherValue(IReadOnlyList<string> args, ref int i, ref string? error)
+    {
+        var text = Value(args, ref i, ref error);
+        if (text == null)
+        {
+            return null;
+        }
+
+        if (Enum.TryParse<Weather>(text, ignoreCase: true, out var weather) && Enum.IsDefined(weather) && !char.IsDigit(text[0]))
+        {
+            return weather;
+        }
+
+        error = $"--weather needs one of {string.Join(", ", Enum.GetNames<Weather>())}, not '{text}'";
         return null;
     }
 

@@ -36,6 +36,42 @@ public sealed class FrameLighting
 
     private readonly float[] pointDistances = new float[LitShader.MaxPointLights];
 
+    /// <summary>
+    /// The sky behind everything: its colour (or the fog's, which far surfaces fade into), raised towards the colour
+    /// of every light that brightens the sky by that light's intensity (a flash of lightning whitens the sky).
+    /// </summary>
+    public static Engine.Rendering.Color SkyColour(SkyState sky, IReadOnlyList<Light> lights)
+    {
+        var colour = sky.AppliedFogMode == Engine.Rendering.FogMode.Off ? sky.SkyColor : sky.FogColor;
+        for (var i = 0; i < lights.Count; i++)
+        {
+            var light = lights[i];
+            if (light.BrightensSky && light.Intensity > 0f)
+            {
+                colour = Engine.Rendering.Color.Lerp(colour, light.Color, light.Intensity * SkyFlashShare);
+            }
+        }
+
+        return colour with { A = 1f };
+    }
+
+    /// <summary>Whether a light that brightens the sky shines this frame.</summary>
+    public static bool SkyFlashes(IReadOnlyList<Light> lights)
+    {
+        for (var i = 0; i < lights.Count; i++)
+        {
+            if (lights[i].BrightensSky && lights[i].Intensity > 0f)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    // How far a sky-brightening light of intensity 1 takes the sky towards its colour.
+    private const float SkyFlashShare = 0.55f;
+
     /// <summary>Gathers this frame's lighting for a camera position (engine space).</summary>
     public void Gather(SkyState? sky, IReadOnlyList<Light> lights, Vector3 cameraPosition)
     {

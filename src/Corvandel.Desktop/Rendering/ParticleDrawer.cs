@@ -11,13 +11,15 @@ namespace Corvandel.Desktop.Rendering;
 /// </summary>
 public static class ParticleDrawer
 {
-    /// <summary>Draws every emitter the camera sees; call inside the 3D mode.</summary>
-    public static void Draw(IReadOnlyList<ParticleEmitter> emitters, Engine.Rendering.Camera camera)
+    /// <summary>Draws every emitter the camera sees and returns how many particles it drew; call inside the 3D mode.</summary>
+    public static int Draw(IReadOnlyList<ParticleEmitter> emitters, Engine.Rendering.Camera camera)
     {
         if (emitters.Count == 0)
         {
-            return;
+            return 0;
         }
+
+        var drawn = 0;
 
         var cameraTransform = camera.Transform;
         var right = cameraTransform.Right;
@@ -40,6 +42,7 @@ public static class ParticleDrawer
             var toWorld = local ? emitter.Transform.LocalToWorldMatrix : Matrix4x4.Identity;
             var half = emitter.Size * 0.5f;
             var color = emitter.Color;
+            drawn += emitter.ParticleCount;
             foreach (ref readonly var p in emitter.Particles)
             {
                 var position = local ? Vector3.Transform(p.Position, toWorld) : p.Position;
@@ -75,6 +78,7 @@ public static class ParticleDrawer
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+        return drawn;
     }
 
     private static void Vertex(Vector3 engine)

@@ -57,6 +57,12 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Mesh renderers drawn one by one in the last frame (not batched, not culled).</summary>
     public int DrawnRenderers { get; private set; }
 
+    /// <summary>Particles (rain drops and the like) drawn in the last frame.</summary>
+    public int DrawnParticles { get; private set; }
+
+    /// <summary>Frames drawn since the timing was last reset while a light brightened the sky (a lightning flash).</summary>
+    public int FlashFrames { get; private set; }
+
     /// <summary>Mesh renderers skipped in the last frame because the camera could not see them.</summary>
     public int CulledRenderers { get; private set; }
 
@@ -81,6 +87,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         renderTicks = 0;
         renderAllocated = 0;
         renderedFrames = 0;
+        FlashFrames = 0;
     }
 
     /// <summary>Draws the 3D view and the vignette; call between BeginDrawing and EndDrawing.</summary>
@@ -90,6 +97,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var camera = EngineCamera.Main;
         var sky = SkyState.Current;
+        DrawnParticles = 0;
+        if (FrameLighting.SkyFlashes(RenderRegistry.Lights))
+        {
+            FlashFrames++;
+        }
+
         Clear(camera, sky);
         if (camera != null)
         {
@@ -137,7 +150,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         else
         {
             // Far surfaces fade into the fog colour, so the sky behind them must be that colour too.
-            color = sky.AppliedFogMode == FogMode.Off ? sky.SkyColor : sky.FogColor;
+            color = FrameLighting.SkyColour(sky, RenderRegistry.Lights);
         }
 
         Raylib.ClearBackground(SpaceConversion.ToColor(color with { A = 1f }));
@@ -179,7 +192,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         groupsThisFrame.Clear();
-        ParticleDrawer.Draw(RenderRegistry.Emitters, camera);
+        DrawnParticles = ParticleDrawer.Draw(RenderRegistry.Emitters, camera);
         Raylib.EndMode3D();
     }
 

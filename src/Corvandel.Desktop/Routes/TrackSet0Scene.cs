@@ -13,8 +13,9 @@ namespace Corvandel.Desktop.Routes;
 /// The built-in route scene in the window. With no menus yet, the scene starts from the hand-over record the trip
 /// selection would make for route 0 (the tutorial ride while the tutorial runs); the route scene's own start-up
 /// then builds the world, spawns the player on the start platform and the AI trains, and the player's camera
-/// looks. The window adds a sky and a sun. "TrackSet0Line" is the same scene seen from beside the line just beyond
-/// the first ride's station.
+/// looks; the route's weather set-up gives it its sky, at the trip's hour and in its weather (the command line's
+/// --weather and --hour, when given). "TrackSet0Line" is the same scene seen from beside the line just beyond the
+/// first ride's station.
 /// </summary>
 public static class TrackSet0Scene
 {
@@ -67,9 +68,9 @@ public static class TrackSet0Scene
             DefaultTrip.Write(GameHub.gameData, MenuKVL.allAssetManager!);
         }
 
+        DeveloperTrip.ApplyTo(GameHub.gameData);
         GiveFirstRunVolume();
         var view = new SceneObject("TrainsInView").AddComponent<TrainsInView>();
-        AddSky();
         if (onLine)
         {
             view.lineCamera = AddLineCamera();
@@ -93,22 +94,6 @@ public static class TrackSet0Scene
         camera.Transform.Position = LineEye;
         camera.Transform.LookAt(LineLookAt);
         return camera;
-    }
-
-    internal static void AddSky()
-    {
-        var sky = new SceneObject("Sky").AddComponent<SkyState>();
-        sky.SetTimeOfDay(10f, 0f);
-        sky.FogMode = FogMode.Exponential;
-        sky.FogDensity = 0.0025f;
-        sky.FogColor = new Color(0.72f, 0.77f, 0.82f);
-        sky.ApplyFogMode();
-        sky.ApplySkyMode();
-
-        var sun = new SceneObject("Sun").AddComponent<Light>();
-        sun.Transform.Rotation = MathX.Euler(45f, -30f, 0f);
-        sun.Intensity = 1.05f;
-        sun.Color = new Color(1f, 0.96f, 0.88f);
     }
 
     /// <summary>

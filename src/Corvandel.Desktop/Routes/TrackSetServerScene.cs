@@ -1,13 +1,15 @@
 using Corvandel.Engine;
 using Corvandel.Game.Gameplay;
+using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Desktop.Routes;
 
 /// <summary>
 /// The downloaded routes' scene in the window: the game's scene "TrackSet_Server", whose loader builds the trip's
 /// route from the cached bundle and whose start-up, the same as the built-in route's, spawns the player on the start
-/// platform and the trains; the player's camera looks. The window adds the sky and the sun of the built-in route's
-/// scene, gives the master volume its first value and stands in for the trains' sound switch as that scene does.
+/// platform and the trains; the player's camera looks, under the sky the scene's weather set-up makes at the trip's
+/// hour and weather (the command line's --weather and --hour, when given). The window gives the master volume its
+/// first value and stands in for the trains' sound switch as the built-in route's scene does.
 /// </summary>
 public static class TrackSetServerScene
 {
@@ -17,8 +19,12 @@ public static class TrackSetServerScene
 
     private static void Decorate()
     {
+        if (SceneObject.Exists(GameHub.gameData))
+        {
+            DeveloperTrip.ApplyTo(GameHub.gameData!);
+        }
+
         TrackSet0Scene.GiveFirstRunVolume();
         _ = new SceneObject("TrainsInView").AddComponent<TrackSet0Scene.TrainsInView>();
-        TrackSet0Scene.AddSky();
     }
 }

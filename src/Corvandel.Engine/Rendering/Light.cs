@@ -13,6 +13,12 @@ public sealed class Light : Behaviour
     /// <summary>Distance at which a point light has faded to nothing.</summary>
     public float Range = 10f;
 
+    /// <summary>
+    /// Lights the sky behind everything as well as the surfaces (a flash of lightning): the host raises the sky's
+    /// colour towards this light's colour by its intensity while it shines.
+    /// </summary>
+    public bool BrightensSky;
+
     protected override void OnEnable() => RenderRegistry.Add(this);
 
     protected override void OnDisable() => RenderRegistry.Remove(this);

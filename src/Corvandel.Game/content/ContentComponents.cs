@@ -20,5 +20,8 @@ public static class ContentComponents
         TemplateComponentRegistry.Register<BoxCollider>(nameof(BoxCollider));
         TemplateComponentRegistry.Register<AudioSource>(nameof(AudioSource));
         TemplateComponentRegistry.Register<WorldText>(nameof(WorldText));
+        TemplateComponentRegistry.Register<Light>(nameof(Light));
+        TemplateComponentRegistry.Register<ParticleEmitter>(nameof(ParticleEmitter));
+        BuiltInMaterials.Register();
     }
 }

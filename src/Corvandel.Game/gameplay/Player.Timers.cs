@@ -104,12 +104,8 @@ public partial class Player
         return false;
     }
 
-    /// <summary>The timer's text: minutes within the hour and seconds, "{0:D2}:{1:D2}".</summary>
-    public static string TimerText(float seconds)
-    {
-        var whole = (int)seconds;
-        return string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}", whole / 60 % 60, whole % 60);
-    }
+    /// <summary>The timer's text: minutes within the hour and seconds, "{0:D2}:{1:D2}", from texts made once.</summary>
+    public static string TimerText(float seconds) => HudTexts.RunTime(seconds);
 
     /// <summary>The warning blink: the timer text red, half a second later white again.</summary>
     public IEnumerator<object?> timeralert()

@@ -6,6 +6,12 @@ namespace Corvandel.Game.Gameplay;
 /// <summary>The player's sounds: the shops and vendors play the purchase ones, walking the steps, coach doors the wind.</summary>
 public class PlayerSoundManager : Behaviour
 {
+    /// <summary>The rushing air at an open coach door.</summary>
+    public const string WindClip = "wind";
+
+    /// <summary>The washroom's flush.</summary>
+    public const string FlushClip = "flush";
+
     public AudioSource? drinkingSound;
 
     public AudioSource? buybitesound;
@@ -22,4 +28,19 @@ public class PlayerSoundManager : Behaviour
 
     /// <summary>The footsteps, looping while the on-foot mover moves.</summary>
     public AudioSource? walksound;
+
+    /// <summary>
+    /// The wind's volume at the ridden train's target speed: silent up to 10, rising evenly to full at 110 and full
+    /// beyond; never outside 0..1, however fast the train is asked to go.
+    /// </summary>
+    public static float WindVolume(float targetSpeed) => MathX.Clamp01(CommonFunctions.Remap(targetSpeed, 10f, 110f, 0f, 1f));
+
+    /// <summary>Sets the wind's volume for the ridden train's target speed.</summary>
+    public void SetWindVolume(float targetSpeed)
+    {
+        if (windsound != null)
+        {
+            windsound.Volume = WindVolume(targetSpeed);
+        }
+    }
 }

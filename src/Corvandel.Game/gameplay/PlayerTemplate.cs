@@ -78,7 +78,10 @@ public static class PlayerTemplate
         player.playercamera = camera;
     }
 
-    /// <summary>"sounds" carries one source per sound of the player; the footsteps loop softly, heard as the player's own.</summary>
+    /// <summary>
+    /// "sounds" carries one source per sound of the player; the footsteps loop softly, heard as the player's own, and
+    /// the wind at a coach door loops while it blows.
+    /// </summary>
     private static void AddSounds(SceneObject root, PlayerSoundManager sounds)
     {
         var holder = new SceneObject("sounds");
@@ -91,6 +94,11 @@ public static class PlayerTemplate
         sounds.purchasesound = holder.AddComponent<AudioSource>();
         sounds.popupsound = holder.AddComponent<AudioSource>();
         sounds.walksound = holder.AddComponent<AudioSource>();
+        sounds.windsound.Clip = AudioClips.Load(PlayerSoundManager.WindClip);
+        sounds.windsound.Loop = true;
+        sounds.windsound.PlayOnAwake = false;
+        sounds.flushsound.Clip = AudioClips.Load(PlayerSoundManager.FlushClip);
+        sounds.flushsound.PlayOnAwake = false;
         sounds.walksound.Clip = AudioClips.Load(FootstepsClip);
         sounds.walksound.Loop = true;
         sounds.walksound.Volume = 0.5f;

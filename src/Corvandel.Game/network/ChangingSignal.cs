@@ -1,18 +1,31 @@
 using Corvandel.Engine;
+using Corvandel.Engine.Rendering;
+using Corvandel.Game.Content;
 
 namespace Corvandel.Game.Network;
 
 /// <summary>
-/// The lamp of a signal. It listens to its signal's change notifications and shows the signal's aspect: of its
-/// lamp objects (one per aspect, entry = <see cref="SignalState"/>) exactly the one of the current aspect is active.
+/// The lamp of a signal. It listens to its signal's change notifications and gives its renderer the material of
+/// the signal's aspect: "trainsignalred", "trainsignalyellow" or "trainsignalgreen" (entry = <see cref="SignalState"/>).
 /// </summary>
+[TemplateComponent]
 public class ChangingSignal : Behaviour
 {
+    /// <summary>The built-in materials of the aspects, in <see cref="SignalState"/> order.</summary>
+    public static readonly string[] MaterialNames = [BuiltInMaterials.SignalRed, BuiltInMaterials.SignalYellow, BuiltInMaterials.SignalGreen];
+
+    /// <summary>The material of each aspect: entry 0 Red, 1 Yellow, 2 Green.</summary>
+    [NotStored]
+    public Material?[] signal_material = new Material?[3];
+
     /// <summary>The scene object that carries the signal's <see cref="SignalController"/>.</summary>
     public SceneObject? signalitem;
 
-    /// <summary>The lit lamp of each aspect: entry 0 Red, 1 Yellow, 2 Green; an empty entry shows nothing.</summary>
-    public SceneObject?[] lamps = new SceneObject?[3];
+    /// <summary>The lamp's renderer; the lamp object's own when none is given.</summary>
+    public MeshRenderer? signal_renderer;
+
+    /// <summary>Frames a lamp waits for its signal object to get its <see cref="SignalController"/>.</summary>
+    public const int SignalWaitFrames = 120;
 
     /// <summary>The aspect last shown.</summary>
     [NotStored]
@@ -21,7 +34,7 @@ public class ChangingSignal : Behaviour
     private SignalController? signal;
 
     /// <summary>
-    /// Shows the signal's aspect when <paramref name="_state"/> differs from the one last shown; the lamps follow
+    /// Shows the signal's aspect when <paramref name="_state"/> differs from the one last shown; the lamp follows
     /// the signal's aspect at this moment, not the argument.
     /// </summary>
     public void changeSignal(SignalState _state)
@@ -37,18 +50,20 @@ public class ChangingSignal : Behaviour
 
     protected override void Start()
     {
-        signal = signalitem?.GetComponent<SignalController>();
-        if (signal == null)
+        BuiltInMaterials.Register();
+        for (var i = 0; i < MaterialNames.Length; i++)
+        {
+            signal_material[i] = Materials.Load(MaterialNames[i]);
+        }
+
+        signal_renderer ??= GetComponent<MeshRenderer>();
+        if (signalitem == null)
         {
             EngineLog.LogWarning($"Signal lamp '{Name}' has no signal to follow.");
             return;
         }
 
-        signal.signalStateChangedEvent += changeSignal;
-
-        // The lamps show the aspect from the start, not only after the first change.
-        current_state = signal.actualState;
-        Show(current_state);
+        StartRoutine(FollowTheSignal());
     }
 
     protected override void OnDestroy()
@@ -59,15 +74,33 @@ public class ChangingSignal : Behaviour
         }
     }
 
+    // A downloaded route's signals get their controllers from the route's start-up, after the world's lamps have
+    // started: the lamp waits a little for its signal's. After a frame, so that the materials are in place, the lamp
+    // shows the aspect without waiting for a change.
+    private IEnumerator<object?> FollowTheSignal()
+    {
+        for (var frame = 0; (signal = signalitem?.GetComponent<SignalController>()) == null; frame++)
+        {
+            if (frame >= SignalWaitFrames || !SceneObject.Exists(signalitem))
+            {
+                EngineLog.LogWarning($"Signal lamp '{Name}' has no signal to follow.");
+                yield break;
+            }
+
+            yield return null;
+        }
+
+        signal.signalStateChangedEvent += changeSignal;
+        yield return null;
+        current_state = signal.actualState;
+        Show(current_state);
+    }
+
     private void Show(SignalState aspect)
     {
-        for (var i = 0; i < lamps.Length; i++)
+        if (signal_renderer != null && signal_material[(int)aspect] is { } material)
         {
-            var lamp = lamps[i];
-            if (SceneObject.Exists(lamp) && lamp!.ActiveSelf != (i == (int)aspect))
-            {
-                lamp.SetActive(i == (int)aspect);
-            }
+            signal_renderer.Material = material;
         }
     }
 }

@@ -26,6 +26,13 @@ public class TrackType : Behaviour
     private bool fixedItemsStale = true;
     private bool fixedItemsSorted;
 
+    // For the kinds a train's slots hold: per kind the index of the next item of that kind at or after each index
+    // of the fixed items (their count when none) and of the previous one at or before it (-1 when none), so that a
+    // train finds its nearest item of each kind without going through the whole track.
+    private const int IndexedKinds = (int)TrackItemType.Signal + 1;
+    private int[] nextOfKind = [];
+    private int[] previousOfKind = [];
+
     /// <summary>
     /// The items of <see cref="track_items"/> other than train and coach points (as they were when listed), in
     /// list order.
@@ -170,7 +177,130 @@ public class TrackType : Behaviour
             }
         }
 
+        IndexKinds();
         fixedItemsStale = false;
+    }
+
+    private void IndexKinds()
+    {
+        var n = fixedItems.Count;
+        var stride = n + 1;
+        nextOfKind = new int[IndexedKinds * stride];
+        previousOfKind = new int[IndexedKinds * stride];
+        for (var k = 0; k < IndexedKinds; k++)
+        {
+            var next = n;
+            nextOfKind[(k * stride) + n] = n;
+            for (var i = n - 1; i >= 0; i--)
+            {
+                if ((int)fixedItems[i].trackItemType == k)
+                {
+                    next = i;
+                }
+
+                nextOfKind[(k * stride) + i] = next;
+            }
+
+            // Index i + 1 holds the previous one at or before i, so that index 0 answers for "before the first".
+            var previous = -1;
+            previousOfKind[k * stride] = -1;
+            for (var i = 0; i < n; i++)
+            {
+                if ((int)fixedItems[i].trackItemType == k)
+                {
+                    previous = i;
+                }
+
+                previousOfKind[(k * stride) + i + 1] = previous;
+            }
+        }
+    }
+
+    /// <summary>
+    /// The nearest item of <paramref name="kind"/> among <see cref="FixedItems"/> strictly ahead of
+    /// <paramref name="position"/> running <paramref name="forward"/> (or back) that is initialised and lies on
+    /// <paramref name="curve"/>; among items at one distance the first listed. It is the item a scan of the list in
+    /// order keeping only strictly nearer ones would end on. Returns false when the list was not in distance order
+    /// when built, or the kind is not one a train's slots hold (the caller then scans the list).
+    /// </summary>
+    internal bool TryFindNearestFixedItemOfKind(TrackItemType kind, float position, bool forward, SplineComponent? curve, out TrackItem? nearest)
+    {
+        var items = FixedItems;
+        nearest = null;
+        var k = (int)kind;
+        if (!fixedItemsSorted || k < 0 || k >= IndexedKinds)
+        {
+            return false;
+        }
+
+        if (float.IsNaN(position))
+        {
+            return true;
+        }
+
+        var stride = items.Count + 1;
+        var start = FirstFixedAtOrBeyond(items, position, forward);
+        if (forward)
+        {
+            for (var i = nextOfKind[(k * stride) + start]; i < items.Count; i = nextOfKind[(k * stride) + i + 1])
+            {
+                if (TakesSlot(items[i], k, curve))
+                {
+                    nearest = items[i];
+                    return true;
+                }
+            }
+
+            return true;
+        }
+
+        for (var i = previousOfKind[k * stride + start]; i >= 0; i = previousOfKind[(k * stride) + i])
+        {
+            if (!TakesSlot(items[i], k, curve))
+            {
+                continue;
+            }
+
+            var best = i;
+            var x = items[i].track_position;
+            for (var j = previousOfKind[(k * stride) + i]; j >= 0 && items[j].track_position == x; j = previousOfKind[(k * stride) + j])
+            {
+                if (TakesSlot(items[j], k, curve))
+                {
+                    best = j;
+                }
+            }
+
+            nearest = items[best];
+            return true;
+        }
+
+        return true;
+    }
+
+    private static bool TakesSlot(TrackItem item, int kind, SplineComponent? curve) =>
+        (int)item.trackItemType == kind && item.isInitialized && item.connected_track == curve;
+
+    // Running forward, the first index whose position is greater than the given one; running back, the first
+    // whose position is at or beyond it (so every index below it is strictly behind). The count when none is.
+    private static int FirstFixedAtOrBeyond(List<TrackItem> items, float position, bool forward)
+    {
+        int low = 0, high = items.Count;
+        while (low < high)
+        {
+            var mid = (low + high) >>> 1;
+            var x = items[mid].track_position;
+            if (forward ? x > position : x >= position)
+            {
+                high = mid;
+            }
+            else
+            {
+                low = mid + 1;
+            }
+        }
+
+        return low;
     }
 
     /// <summary>

@@ -49,6 +49,8 @@ public class CompartmentController : Behaviour
     [NotStored]
     public TrackItem? nextTrackItem;
 
+    private readonly TrackEntryLookup trackLookup = new();
+
     /// <summary><see cref="nextTrackItem"/> is valid.</summary>
     [NotStored]
     public bool isTrackItemExists;
@@ -161,6 +163,38 @@ public class CompartmentController : Behaviour
         }
     }
 
+    private void LookAhead(TrackType entry)
+    {
+        if (entry.TryFindNearestFixedItem(current_position, direction == Direction.forward, out var nearest))
+        {
+            TakeIfNearer(nearest);
+            return;
+        }
+
+        // Train and coach points never count, so only the track's other items are gone through.
+        var items = entry.FixedItems;
+        for (var i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            var x = item.track_position;
+            var ahead = direction == Direction.forward ? current_position < x : current_position > x;
+            if (!ahead || item.IsTrainItem)
+            {
+                continue;
+            }
+
+            if (!isTrackItemExists || nextTrackItem == null)
+            {
+                nextTrackItem = item;
+                isTrackItemExists = true;
+            }
+            else if (direction == Direction.forward ? x < nextTrackItem.track_position : x > nextTrackItem.track_position)
+            {
+                nextTrackItem = item;
+            }
+        }
+    }
+
     /// <summary>Forgets the next item on this point and every point behind it.</summary>
     public void flushValues()
     {
@@ -260,40 +294,21 @@ public class CompartmentController : Behaviour
         }
 
         var tracks = registry.tracks;
+        if (trackLookup.TryFindOnly(tracks, current_track, out var only))
+        {
+            if (only != null)
+            {
+                LookAhead(only);
+            }
+
+            return;
+        }
+
         for (var k = 0; k < tracks.Count; k++)
         {
-            if (tracks[k].track != current_track)
+            if (tracks[k].track == current_track)
             {
-                continue;
-            }
-
-            if (tracks[k].TryFindNearestFixedItem(current_position, direction == Direction.forward, out var nearest))
-            {
-                TakeIfNearer(nearest);
-                continue;
-            }
-
-            // Train and coach points never count, so only the track's other items are gone through.
-            var items = tracks[k].FixedItems;
-            for (var i = 0; i < items.Count; i++)
-            {
-                var item = items[i];
-                var x = item.track_position;
-                var ahead = direction == Direction.forward ? current_position < x : current_position > x;
-                if (!ahead || item.IsTrainItem)
-                {
-                    continue;
-                }
-
-                if (!isTrackItemExists || nextTrackItem == null)
-                {
-                    nextTrackItem = item;
-                    isTrackItemExists = true;
-                }
-                else if (direction == Direction.forward ? x < nextTrackItem.track_position : x > nextTrackItem.track_position)
-                {
-                    nextTrackItem = item;
-                }
+                LookAhead(tracks[k]);
             }
         }
     }

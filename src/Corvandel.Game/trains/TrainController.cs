@@ -88,9 +88,11 @@ public class TrainController : Behaviour
     /// <summary>Walker distance before that step.</summary>
     public float prev_value;
 
-    /// <summary>Per kind, the number of items ahead found by the frame's scan.</summary>
+    /// <summary>Per kind, the number of items ahead found by the frame's scan (1 for the nearest alone where the track is in distance order).</summary>
     [NotStored]
     public int[] iterations = new int[SlotCount];
+
+    private readonly TrackEntryLookup trackLookup = new();
 
     public bool is_front;
 
@@ -286,12 +288,22 @@ public class TrainController : Behaviour
         if (registry != null)
         {
             var tracks = registry.tracks;
-            for (var k = 0; k < tracks.Count; k++)
+            if (trackLookup.TryFindOnly(tracks, current_track, out var only))
             {
-                if (tracks[k].track == current_track)
+                if (only != null)
                 {
-                    // The slots take no train or coach points, so only the track's other items are gone through.
-                    ScanTrack(tracks[k].FixedItems);
+                    LookAhead(only);
+                }
+            }
+            else
+            {
+                for (var k = 0; k < tracks.Count; k++)
+                {
+                    if (tracks[k].track == current_track)
+                    {
+                        // The slots take no train or coach points, so only the track's other items are gone through.
+                        ScanTrack(tracks[k].FixedItems);
+                    }
                 }
             }
         }
@@ -386,6 +398,37 @@ public class TrainController : Behaviour
     private bool IsBehind(float x) => direction == Direction.forward ? x < current_position : x > current_position;
 
     private bool IsAhead(float x) => direction == Direction.forward ? current_position < x : current_position > x;
+
+    // Per kind, the nearest item ahead from the track's index, taken as a scan of the whole track would take it.
+    private void LookAhead(TrackType entry)
+    {
+        var forward = direction == Direction.forward;
+        for (var t = 0; t < SlotCount; t++)
+        {
+            if (!entry.TryFindNearestFixedItemOfKind((TrackItemType)t, current_position, forward, current_track, out var nearest))
+            {
+                ScanTrack(entry.FixedItems);
+                return;
+            }
+
+            if (nearest == null)
+            {
+                continue;
+            }
+
+            iterations[t]++;
+            var x = nearest.track_position;
+            if (!is_item_exist[t])
+            {
+                track_item[t] = nearest;
+                is_item_exist[t] = true;
+            }
+            else if (track_item[t] is not { } held || (forward ? x < held.track_position : x > held.track_position))
+            {
+                track_item[t] = nearest;
+            }
+        }
+    }
 
     private void ScanTrack(List<TrackItem> items)
     {

@@ -29,13 +29,14 @@ public sealed class TrainFixture
 
     /// <summary>
     /// Builds a train at the stop point with <paramref name="cars"/> cars of the coach set (default: one LHB type
-    /// of length 25) behind an engine of length <paramref name="engineLength"/>, and gives it a driver.
+    /// of length 25) behind an engine of length <paramref name="engineLength"/> with its power part (default: one
+    /// without sounds), and gives it a driver.
     /// </summary>
-    public BuiltTrain Build(TrackItem stopPoint, int cars, SceneObject? coachSet = null, float engineLength = 20f, string name = "Train")
+    public BuiltTrain Build(TrackItem stopPoint, int cars, SceneObject? coachSet = null, float engineLength = 20f, string name = "Train", SceneObject? enginePower = null)
     {
         var parent = new SceneObject(name);
         var enginePoint = Builder.corvandelGeneratingOnpoint(
-            stopPoint, cars, parent, TrainTemplates.EngineModel(engineLength), coachSet ?? TrainTemplates.CoachSet(new CarType("LHB", 100)), TrainTemplates.EnginePower(), 0)
+            stopPoint, cars, parent, TrainTemplates.EngineModel(engineLength), coachSet ?? TrainTemplates.CoachSet(new CarType("LHB", 100)), enginePower ?? TrainTemplates.EnginePower(), 0)
             ?? throw new InvalidOperationException("The train was not built.");
         enginePoint.Transform.SetParent(parent.Transform);
         enginePoint.AddComponent<AITrainManager>();

@@ -1,4 +1,5 @@
 using Corvandel.Engine;
+using Corvandel.Engine.Rendering;
 using Corvandel.Game.Network;
 using Corvandel.Game.Tests.Fixtures;
 
@@ -163,13 +164,21 @@ public class SignalAspectTests : PathTestBase
 
     private static ChangingSignal AddLamp(SignalController signal)
     {
-        var lamp = new SceneObject("Lamp").AddComponent<ChangingSignal>();
+        var lampObject = new SceneObject("Lamp");
+        lampObject.AddComponent<MeshRenderer>();
+        var lamp = lampObject.AddComponent<ChangingSignal>();
         lamp.signalitem = signal.SceneObject;
-        lamp.lamps = [new SceneObject("red"), new SceneObject("yellow"), new SceneObject("green")];
         return lamp;
     }
 
-    private static string Lit(ChangingSignal lamp) => string.Concat(lamp.lamps.Select(l => l!.ActiveSelf ? l.Name[0] : '-'));
+    // The aspect the lamp's material shows: "r--", "-y-" or "--g".
+    private static string Lit(ChangingSignal lamp) => lamp.GetComponent<MeshRenderer>()!.Material?.Name switch
+    {
+        "trainsignalred" => "r--",
+        "trainsignalyellow" => "-y-",
+        "trainsignalgreen" => "--g",
+        _ => "---",
+    };
 
     // The reservation vocabulary end to end: adopting its path subscribes the train to the signal (which turns it
     // Red), the refresh a frame later sets the aspect from the reservations, and the lamp follows a notification
@@ -209,14 +218,15 @@ public class SignalAspectTests : PathTestBase
     {
         Build(signalCount: 3);
         var lamp = AddLamp(signals[2]);
+        var renderer = lamp.GetComponent<MeshRenderer>()!;
         Host.StepFrames(2);
-        Assert.Equal([true, false, false], lamp.lamps.Select(l => l!.ActiveSelf));
+        Assert.Equal("trainsignalred", renderer.Material?.Name);
 
         Search(train);
         Host.StepSeconds(1.0);
 
         Assert.Equal(SignalState.Yellow, signals[2].actualState);
-        Assert.Equal([false, true, false], lamp.lamps.Select(l => l!.ActiveSelf));
+        Assert.Equal("trainsignalyellow", renderer.Material?.Name);
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using Corvandel.Engine;
 using Corvandel.Engine.Rendering;
 using Corvandel.Game.Content;
 using Corvandel.Game.Trains;
+using Corvandel.ContentBuilder.Sounds;
 using static Corvandel.ContentBuilder.Routes.SceneParts;
 
 namespace Corvandel.ContentBuilder.RollingStock;
@@ -33,7 +34,8 @@ public static class RollingStockModels
         Solid(model, "body", new Vector3(0f, 2.3f, -engine.Length / 2f), new Vector3(BodyWidth, BodyHeight - 0.6f, engine.Length - 0.6f), Colour(engine.Colour));
         Solid(model, "roof", new Vector3(0f, 4.2f, -engine.Length / 2f), new Vector3(BodyWidth - 0.4f, 0.4f, engine.Length - 2f), new Color(0.3f, 0.3f, 0.3f));
         Child(model, "cabinlight", new Vector3(0f, 3f, -1.5f));
-        Solid(model, "headlight", new Vector3(0f, 3.6f, -0.25f), new Vector3(0.5f, 0.3f, 0.1f), new Color(1f, 1f, 0.8f), unlit: true);
+        var headlight = Solid(model, "headlight", new Vector3(0f, 3.6f, -0.25f), new Vector3(0.5f, 0.3f, 0.1f), new Color(1f, 1f, 0.8f), unlit: true);
+        HeadlightBeam(headlight);
         Child(model, "outviewlight", new Vector3(0f, 3.2f, 0f));
         var beam = Child(model, "UltralightBeam", new Vector3(0f, 3.6f, 0f));
         Solid(beam, "beam1", new Vector3(0f, 0f, 15f), new Vector3(0.2f, 0.2f, 30f), new Color(1f, 1f, 0.8f, 0.3f), unlit: true);
@@ -47,8 +49,30 @@ public static class RollingStockModels
 
         FaceAsPlaced(model, engine.Length);
         var power = Child(root, "EnginePower");
-        Child(power, "EngineSoundObject");
+        EngineSounds(Child(power, "EngineSoundObject"));
         return root;
+    }
+
+    // The light the head lamp throws on the track ahead; it burns while the lamp is switched on.
+    private static void HeadlightBeam(SceneObject headlight)
+    {
+        var light = Child(headlight, "headlight beam", new Vector3(0f, -1.2f, 6f)).AddComponent<Light>();
+        light.Type = LightType.Point;
+        light.Color = new Color(1f, 0.95f, 0.8f);
+        light.Intensity = 1.6f;
+        light.Range = 30f;
+    }
+
+    /// <summary>
+    /// The engine's running sound and horn. The object is kept switched off: the train's sound manager takes it
+    /// and switches it on with the train's sound, so that a far train never hums.
+    /// </summary>
+    private static void EngineSounds(SceneObject soundObject)
+    {
+        soundObject.SetActive(false);
+        var info = soundObject.AddComponent<EngineSoundInfo>();
+        info.engineClip = SoundTemplates.Source(soundObject, "engine_hum", loop: true, playOnAwake: true, volume: 0.2f, maxDistance: 250f);
+        info.hornClip = SoundTemplates.Source(soundObject, "horn", loop: false, playOnAwake: false, volume: 1f, maxDistance: 200f);
     }
 
     /// <summary>The document root of a coach entry: "Coach" with its car types.</summary>

@@ -202,7 +202,10 @@ public sealed class RouteTrackBuilder(RouteDescription route, SceneObject world,
 
         var side = track.X < 0 ? -2.2f : 2.2f;
         Solid(item, "post", new Vector3(side, 2.5f, 0f), new Vector3(0.2f, 5f, 0.2f), Colours.SignalPost);
-        Solid(item, "lamp", new Vector3(side, 5.2f, 0f), new Vector3(0.5f, 0.9f, 0.3f), Colours.SignalLamp, unlit: true);
+        var lamp = Solid(item, "lamp", new Vector3(side, 5.2f, 0f), new Vector3(0.5f, 0.9f, 0.3f), Colours.SignalLamp, unlit: true);
+
+        // The lamp takes the material of the signal's aspect.
+        lamp.AddComponent<ChangingSignal>().signalitem = item;
     }
 
     private static SceneObject AddItem(SceneObject parent, string name, BuiltTrack track, float z, TrackItemType type)

@@ -11,7 +11,7 @@ namespace Corvandel.ContentBuilder.Routes;
 /// <summary>
 /// The visible world of a generated route, all as <see cref="GeneratedShape"/> solids: ground, track beds and rails,
 /// platforms with edges, canopies, station buildings, name boards, fences and footbridges, a bridge and a tunnel;
-/// and "WeatherInitialiser" with "Essentials" and the bridge and tunnel zones ("Bounds").
+/// and the weather (<see cref="WeatherBuilder"/>).
 /// </summary>
 public sealed class SceneryBuilder(RouteDescription route, SceneObject world, RouteTrackBuilder tracks)
 {
@@ -56,7 +56,7 @@ public sealed class SceneryBuilder(RouteDescription route, SceneObject world, Ro
 
         Bridge(Child(scenery, route.Bridge.Name), route.Bridge);
         Tunnel(Child(scenery, route.Tunnel.Name), route.Tunnel);
-        Weather();
+        new WeatherBuilder(route, world, tracks).Build();
     }
 
     private static void TrackBed(SceneObject parent, string name, Vector3 from, Vector3 to)
@@ -76,18 +76,7 @@ public sealed class SceneryBuilder(RouteDescription route, SceneObject world, Ro
     {
         var length = 2f * RouteLayout.PlatformHalfLength;
         var z = station.Z;
-        var edges = platformTracks.Select(p => p.EdgeX).ToList();
-        var slabs = new List<(float Left, float Right)>
-        {
-            (edges[0], edges[1]),
-            (edges[2], edges[3]),
-        };
-        if (platformTracks.Count > 4)
-        {
-            slabs.Add((edges[4] - RouteLayout.SidePlatformWidth, edges[4]));
-            slabs.Add((edges[5], edges[5] + RouteLayout.SidePlatformWidth));
-        }
-
+        var slabs = PlatformSlabs(platformTracks);
         for (var i = 0; i < slabs.Count; i++)
         {
             var (left, right) = slabs[i];
@@ -123,6 +112,24 @@ public sealed class SceneryBuilder(RouteDescription route, SceneObject world, Ro
         {
             Solid(parent, side < 0 ? "fence up" : "fence down", new Vector3(side * outer, 0.9f, z), new Vector3(0.1f, 1.8f, 2f * RouteLayout.LoopHalfLength), Colours.Fence);
         }
+    }
+
+    /// <summary>The platforms of a station across the line: the X of each one's left and right edge.</summary>
+    internal static List<(float Left, float Right)> PlatformSlabs(List<PlatformTrack> platformTracks)
+    {
+        var edges = platformTracks.Select(p => p.EdgeX).ToList();
+        var slabs = new List<(float Left, float Right)>
+        {
+            (edges[0], edges[1]),
+            (edges[2], edges[3]),
+        };
+        if (platformTracks.Count > 4)
+        {
+            slabs.Add((edges[4] - RouteLayout.SidePlatformWidth, edges[4]));
+            slabs.Add((edges[5], edges[5] + RouteLayout.SidePlatformWidth));
+        }
+
+        return slabs;
     }
 
     /// <summary>
@@ -169,26 +176,5 @@ public sealed class SceneryBuilder(RouteDescription route, SceneObject world, Ro
         {
             Solid(parent, $"portal {end:0}", new Vector3(0f, 4f, end), new Vector3(20f, 8f, 1.5f), Colours.Concrete);
         }
-    }
-
-    private void Weather()
-    {
-        var weatherObject = Child(world, "WeatherInitialiser");
-        weatherObject.AddComponent<WeatherInitialiser>();
-        var essentials = Child(weatherObject, "Essentials");
-        Child(essentials, "Lights");
-        Child(essentials, "RainOutside");
-        var bounds = Child(essentials, "Bounds");
-        Zone(Child(bounds, "Bridge_Bounds"), route.Bridge, 10f);
-        Zone(Child(bounds, "Tunnel_Bounds"), route.Tunnel, 8f);
-        Child(weatherObject, "MoonSphere", new Vector3(0f, 400f, route.Length / 2f));
-    }
-
-    private static void Zone(SceneObject parent, SpanDescription span, float height)
-    {
-        var zone = Child(parent, span.Name, new Vector3(0f, height / 2f, (span.From + span.To) / 2f));
-        var box = zone.AddComponent<BoxCollider>();
-        box.Size = new Vector3(30f, height, span.To - span.From);
-        box.IsTrigger = true;
     }
 }

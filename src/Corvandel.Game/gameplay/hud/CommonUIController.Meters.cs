@@ -28,6 +28,19 @@ public partial class CommonUIController
 
     private readonly CashTextWriter cashWriter = new();
 
+    // The redraws start these every 0.2 s, so they run on kept iterators. A run takes what it animates from the
+    // fields below, which its starter sets just before the start: a run's first step runs inside the start call.
+    private RoutinePool? meterFills;
+    private RoutinePool? cashCounts;
+    private RoutinePool? barBlinks;
+    private Property? fillMeter;
+    private float fillStart;
+    private float fillTarget;
+    private UiText? countText;
+    private float countStart;
+    private int countTarget;
+    private UiImage? blinkBar;
+
     /// <summary>Animates the meters and the cash from what they show to the player's values.</summary>
     public void UpdatePlayerMeterUI()
     {
@@ -37,13 +50,17 @@ public partial class CommonUIController
             return;
         }
 
-        StopRoutine(hunger.routine);
-        StopRoutine(bladder.routine);
-        StopRoutine(energy.routine);
-        StopRoutine(cashRoutine);
+        hunger.routine?.CallOff();
+        bladder.routine?.CallOff();
+        energy.routine?.CallOff();
+        cashRoutine?.CallOff();
+        cashRoutine = null;
         if (cashText != null)
         {
-            cashRoutine = StartRoutine(ChangeCash(cashText, CashTextWriter.ShownNumber(cashText), player.gameCash));
+            countText = cashText;
+            countStart = CashTextWriter.ShownNumber(cashText);
+            countTarget = player.gameCash;
+            cashRoutine = (cashCounts ??= new RoutinePool(ChangeCash)).Start(this);
         }
 
         var values = player.playerProperties;
@@ -91,56 +108,83 @@ public partial class CommonUIController
 
     private void StartMeter(Property meter, float value)
     {
+        meter.routine = null;
         if (meter.bar != null)
         {
-            meter.routine = StartRoutine(ChangeValue(meter, meter.bar.FillAmount, value / 100f));
+            fillMeter = meter;
+            fillStart = meter.bar.FillAmount;
+            fillTarget = value / 100f;
+            meter.routine = (meterFills ??= new RoutinePool(ChangeValue)).Start(this);
         }
     }
 
-    private IEnumerator<object?> ChangeValue(Property meter, float start, float target)
+    private IEnumerator<object?> ChangeValue(RoutineRun run)
     {
-        var change = MathF.Abs(target - start);
-        Show(meter.incImg, change > ArrowChange && target > start);
-        Show(meter.decImg, change > ArrowChange && target < start);
-        var arrowFill = change > 0.2f ? 1f : change > 0.1f ? 0.66f : 0.33f;
-        SetFill(meter.incImg, arrowFill);
-        SetFill(meter.decImg, arrowFill);
-        var rate = change > ArrowChange ? ArrowStep : QuietStep;
-        var t = 0f;
-        while (t < 1f)
+        while (true)
         {
-            t += rate * 60f * FrameSeconds();
-            var fill = Lerp(start, target, t);
-            meter.bar!.FillAmount = fill;
-            meter.bar.Color = MeterColour(fill);
-            if (meter.percentText != null)
+            var meter = fillMeter!;
+            var start = fillStart;
+            var target = fillTarget;
+            var change = MathF.Abs(target - start);
+            Show(meter.incImg, change > ArrowChange && target > start);
+            Show(meter.decImg, change > ArrowChange && target < start);
+            var arrowFill = change > 0.2f ? 1f : change > 0.1f ? 0.66f : 0.33f;
+            SetFill(meter.incImg, arrowFill);
+            SetFill(meter.decImg, arrowFill);
+            var rate = change > ArrowChange ? ArrowStep : QuietStep;
+            var t = 0f;
+            while (t < 1f && !run.IsCalledOff)
             {
-                meter.percentText.Text = HudTexts.PercentOfFill(fill);
+                t += rate * 60f * FrameSeconds();
+                var fill = Lerp(start, target, t);
+                meter.bar!.FillAmount = fill;
+                meter.bar.Color = MeterColour(fill);
+                if (meter.percentText != null)
+                {
+                    meter.percentText.Text = HudTexts.PercentOfFill(fill);
+                }
+
+                yield return null;
             }
 
-            yield return null;
-        }
+            // A run called off leaves the arrows and handles to the newer redraw that replaced it.
+            if (!run.IsCalledOff)
+            {
+                Show(meter.incImg, false);
+                Show(meter.decImg, false);
+                hunger.routine = null;
+                bladder.routine = null;
+                energy.routine = null;
+            }
 
-        Show(meter.incImg, false);
-        Show(meter.decImg, false);
-        hunger.routine = null;
-        bladder.routine = null;
-        energy.routine = null;
+            yield return RoutineRun.End;
+        }
     }
 
-    private IEnumerator<object?> ChangeCash(UiText text, float start, int target)
+    private IEnumerator<object?> ChangeCash(RoutineRun run)
     {
-        var p = 0f;
-        while (p < CashEnd)
+        while (true)
         {
-            var frame = FrameSeconds();
-            p += CashStep * 60f * frame;
-            cashWriter.WriteNumber(text, Lerp(start, target, p * frame));
-            yield return null;
-        }
+            var text = countText!;
+            var start = countStart;
+            var target = countTarget;
+            var p = 0f;
+            while (p < CashEnd && !run.IsCalledOff)
+            {
+                var frame = FrameSeconds();
+                p += CashStep * 60f * frame;
+                cashWriter.WriteNumber(text, Lerp(start, target, p * frame));
+                yield return null;
+            }
 
-        cashWriter.WriteWhole(text, target);
-        cashRoutine = null;
+            if (!run.IsCalledOff)
+            {
+                cashWriter.WriteWhole(text, target);
+                cashRoutine = null;
+            }
+
+            yield return RoutineRun.End;
+        }
     }
 
     private void BlinkFirstLowMeter(float hungerValue, float energyValue, float bladderValue)
@@ -151,17 +195,23 @@ public partial class CommonUIController
             : null;
         if (low?.bar != null && blinkobjroutine == null)
         {
-            blinkobjroutine = StartRoutine(blinkgameobject(low.bar));
+            blinkBar = low.bar;
+            blinkobjroutine = (barBlinks ??= new RoutinePool(blinkgameobject)).Start(this);
         }
     }
 
     /// <summary>Hides a bar for half a second of game time.</summary>
-    private IEnumerator<object?> blinkgameobject(UiImage bar)
+    private IEnumerator<object?> blinkgameobject(RoutineRun run)
     {
-        bar.SceneObject.SetActive(false);
-        yield return HalfSecond;
-        bar.SceneObject.SetActive(true);
-        blinkobjroutine = null;
+        while (true)
+        {
+            var bar = blinkBar!;
+            bar.SceneObject.SetActive(false);
+            yield return HalfSecond;
+            bar.SceneObject.SetActive(true);
+            blinkobjroutine = null;
+            yield return RoutineRun.End;
+        }
     }
 
     private static void SetFill(UiImage? image, float fill)

@@ -14,7 +14,10 @@ public partial class CommonUIController
 
     /// <summary>The running warning blink, or none.</summary>
     [NotStored]
-    public Routine? timerWarningRoutine;
+    public RoutineRun? timerWarningRoutine;
+
+    // Started every second for the last 50, so it runs on a kept iterator.
+    private RoutinePool? timerWarnings;
 
     /// <summary>
     /// Shows the time left as "MM:SS" of its minutes within the hour; while 50 s or less remain, each call starts a
@@ -30,16 +33,20 @@ public partial class CommonUIController
         timerText.Text = HudTexts.RunTime(totalTime);
         if (totalTime <= TimerWarningSeconds && timerWarningRoutine == null)
         {
-            timerWarningRoutine = StartRoutine(TimerWarning());
+            timerWarningRoutine = (timerWarnings ??= new RoutinePool(TimerWarning)).Start(this);
         }
     }
 
     /// <summary>The timer turns red, and white again half a second of game time later.</summary>
-    public IEnumerator<object?> TimerWarning()
+    private IEnumerator<object?> TimerWarning(RoutineRun run)
     {
-        timerText!.Color = TimerWarningColour;
-        yield return HalfSecond;
-        timerText.Color = TimerColour;
-        timerWarningRoutine = null;
+        while (true)
+        {
+            timerText!.Color = TimerWarningColour;
+            yield return HalfSecond;
+            timerText.Color = TimerColour;
+            timerWarningRoutine = null;
+            yield return RoutineRun.End;
+        }
     }
 }

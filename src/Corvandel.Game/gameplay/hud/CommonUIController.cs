@@ -51,7 +51,7 @@ public partial class CommonUIController : Behaviour
     public UiButton? camera_btn;
 
     [NotStored]
-    public Routine? cashRoutine;
+    public RoutineRun? cashRoutine;
 
     /// <summary>The player's tickets panel.</summary>
     public TicketDetails? TicketInfo;
@@ -88,7 +88,7 @@ public partial class CommonUIController : Behaviour
     public UiButton? bagbutton;
 
     [NotStored]
-    public Routine? blinkobjroutine;
+    public RoutineRun? blinkobjroutine;
 
     /// <summary>The spawn points of the current station's platforms, in cycling order.</summary>
     [NotStored]

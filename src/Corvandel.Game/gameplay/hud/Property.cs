@@ -17,7 +17,7 @@ public class Property
 
     /// <summary>The running fill animation of this meter, none while the bar stands still.</summary>
     [NotStored]
-    public Routine? routine;
+    public RoutineRun? routine;
 
     /// <summary>The text "N%".</summary>
     public UiText? percentText;
