@@ -125,6 +125,11 @@ internal static class StationMenuLayout
         var panel = Hidden(At(Panel("entrainui", layer, new Vector2(320f, 120f)), Centre, new Vector2(0f, 80f)));
         var prompt = panel.SceneObject.AddComponent<entrainui>();
         prompt.entrain = Button("entrain", panel, "Board", new Vector2(160f, 50f), Bottom, new Vector2(0f, 16f), new UiColor(60, 160, 90));
+        prompt.trainname = Text("trainname", panel, string.Empty, 20f, Top, new Vector2(0f, -8f), new Vector2(300f, 28f));
+        prompt.traintype = Text("traintype", panel, string.Empty, 18f, Top, new Vector2(-40f, -38f), new Vector2(180f, 26f), alignment: UiAlignment.MiddleLeft);
+        prompt.tick = Hidden(Text("tick", panel, "\u2713", 22f, Top, new Vector2(70f, -38f), new Vector2(30f, 26f), new UiColor(90, 210, 120)));
+        prompt.tickettext = Hidden(Text("tickettext", panel, "Ticket", 16f, Top, new Vector2(118f, -38f), new Vector2(70f, 26f), new UiColor(90, 210, 120))).SceneObject;
+        prompt.closebtn = Button("closebtn", panel, "X", new Vector2(36f, 36f), TopRight, new Vector2(-4f, -4f), new UiColor(120, 128, 140));
         return prompt;
     }
 }

@@ -76,8 +76,9 @@ public partial class AITrainAssistant : Behaviour
     public void Init()
     {
         passengerControlState = AIState.station_stop;
+        ClonePrompt();
         Link();
-        StopPrompt();
+        StartPrompt();
         departTimerRoutine = StartFirstDepartTimer();
     }
 
@@ -89,7 +90,7 @@ public partial class AITrainAssistant : Behaviour
         Link();
         aiTrainType = AITrainType.none;
         stopInfos = [];
-        StopPrompt();
+        StartPrompt();
         departTimerRoutine = StartFirstDepartTimer();
     }
 
@@ -195,9 +196,9 @@ public partial class AITrainAssistant : Behaviour
             // During the first ride every train waits until the player is aboard one (when there is a player at all: the
             // wait reads the player character's state, so an object that only stands where a player would stand holds
             // no train).
-            if (Preferences.GetInt("helpPref") != TutorialFinished && SceneObject.Exists(Game.player) && Game.playerScript != null)
+            if (Preferences.GetInt("helpPref") != TutorialFinished && SceneObject.Exists(Game.player) && Game.playerScript is { } rider)
             {
-                while (!PlayerAboardAnyTrain())
+                while (rider.state != Gameplay.Player.State.inTrain)
                 {
                     yield return null;
                 }
@@ -220,10 +221,15 @@ public partial class AITrainAssistant : Behaviour
         }
 
         driver.isPlayerDetrainedFromTrainInThisStation = false;
+        entrainUi?.SceneObject.SetActive(false);
         StopPlatformCrowd(driver.currentStationItem);
         if (driver.player != null)
         {
-            driver.soundManager?.AIsoundHorn();
+            LeaveWithPlayer(driver);
+        }
+        else
+        {
+            Game.playerScript?.TicketStateChecking(this);
         }
 
         driver.CloseAllDoors();
@@ -250,10 +256,17 @@ public partial class AITrainAssistant : Behaviour
             passengers.RiddenTrainState(this, aistate);
         }
 
-        if (!aboard || aistate is not (AIState.ready_to_depart or AIState.approchingTrackchanger or AIState.inTrackchanger))
+        if (aboard && aistate is AIState.ready_to_depart or AIState.approchingTrackchanger or AIState.inTrackchanger)
         {
-            driver.previousState = aistate;
+            return;
         }
+
+        if (aboard)
+        {
+            OnRiddenTrainState(driver, aistate);
+        }
+
+        driver.previousState = aistate;
     }
 
     /// <summary>Diagnostic hook; records nothing.</summary>
@@ -305,19 +318,6 @@ public partial class AITrainAssistant : Behaviour
         return signal.SignalPoint is { actualState: not SignalState.Red };
     }
 
-    private static bool PlayerAboardAnyTrain()
-    {
-        foreach (var engine in Game.AITrains)
-        {
-            if (SceneObject.Exists(engine) && engine.GetComponent<AITrainManager>() is { player: not null })
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
     private void Link()
     {
         aitrainmanager = GetComponent<AITrainManager>();
@@ -329,7 +329,7 @@ public partial class AITrainAssistant : Behaviour
         trainController = GetComponent<TrainController>();
     }
 
-    private void StopPrompt()
+    internal void StopPrompt()
     {
         if (showBoardNearTrainRoutine != null)
         {

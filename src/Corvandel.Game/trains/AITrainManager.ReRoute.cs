@@ -85,8 +85,7 @@ public partial class AITrainManager
                 {
                     if (player != null)
                     {
-                        // The route-change reload with the player aboard takes over from here.
-                        EngineLog.Log("scenereload");
+                        LeaveRouteWithPlayer();
                         yield return RoutineRun.End;
                         continue;
                     }
@@ -202,14 +201,13 @@ public partial class AITrainManager
     // Step 0, in the frame of the stop.
     private void Arrive(AITrainAssistant assistant, TrainController train)
     {
+        assistant.StartPrompt();
         assistant.lastTrackItem = PathFinder?.selected_path is { path.Count: > 0 } held ? held.path[^1] : assistant.lastTrackItem;
         assistant.ReachedStation();
         assistant.currentStation = train.target_station;
-        if (player != null && Game.playerScript is { } playerScript)
+        if (player != null)
         {
-            playerScript.currentStation = assistant.currentStation;
-            playerScript.stationCountForTTR++;
-            playerScript.stationsTravelled++;
+            ArriveWithPlayer(assistant);
         }
 
         if (assistant.stopInfos.Count > 0)
@@ -223,8 +221,14 @@ public partial class AITrainManager
             assistant.currentStopInfo = new StopInfo { stopId = assistant.currentStation };
         }
 
+        Game.playerScript?.TicketStateChecking(assistant);
         CloseAllDoorsDirect();
         OpenDoor();
+        if (player != null)
+        {
+            Game.playerScript?.ChooseDoor();
+            Game.playerScript?.Pointchoosing();
+        }
     }
 
     private static MapDirection LegTo(AITrainAssistant assistant, int next) =>
@@ -244,6 +248,11 @@ public partial class AITrainManager
 
         CloseAllDoorsDirect();
         OpenDoorDirect(true);
+        if (player != null)
+        {
+            TurnedAboutWithPlayer();
+        }
+
         return true;
     }
 

@@ -170,6 +170,8 @@ public class DepartureBoardTests : GameTest
     [Fact]
     public void The_board_button_selects_the_train_closes_the_station_menu_and_hands_the_player_to_boarding()
     {
+        station.Hud.Hub.stationMenuController!.entrainMenu = Board;
+        station.Player.ticketList = [new Ticket { id = standing.Driver.id, coachTier = CoachTier.Sleeper }];
         var row = Board.boardsEntrain[0];
         Assert.True(UiTestDriver.Click(row.btn!));
 
@@ -179,6 +181,8 @@ public class DepartureBoardTests : GameTest
         Assert.False(station.Hud.Hub.stationMenuController!.menu!.ActiveSelf);
         Assert.False(station.Player.characterControllerScript!.Enabled);
         Assert.True(row.btn!.Interactable);
+        Assert.NotEqual(Gameplay.Player.State.inStation, station.Player.state);
+        Assert.Same(station.Player.SceneObject, standing.Driver.player);
     }
 
     [Fact]

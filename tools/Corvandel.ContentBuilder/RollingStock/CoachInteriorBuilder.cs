@@ -1,6 +1,7 @@
 using System.Numerics;
 using Corvandel.Engine;
 using Corvandel.Engine.Rendering;
+using Corvandel.Game.People;
 using Corvandel.Game.Trains;
 using static Corvandel.ContentBuilder.Routes.SceneParts;
 
@@ -32,37 +33,33 @@ public static class CoachInteriorBuilder
         var seats = Child(references, "seatParent");
         var alley = Child(references, "alleyParent");
         Child(references, "ChosenHuman");
+        AddShell(interior, length);
         var bays = tier == CoachTier.Chaircar ? 16 : 9;
         var pitch = (length - 6f) / bays;
         for (var bay = 0; bay < bays; bay++)
         {
             var z = -3f - (pitch * (bay + 0.5f));
-            Child(alley, $"alleyPoint {bay}", new Vector3(0f, 1.9f, z));
-            var group = Child(seats, tier == CoachTier.Chaircar ? (bay % 2 == 0 ? "Three_seater" : "Two_seater") + $" {bay}" : $"berths {bay}", new Vector3(0f, 1.2f, z));
-            for (var seat = 0; seat < SeatsPerBay(tier); seat++)
-            {
-                var side = seat < (SeatsPerBay(tier) + 1) / 2 ? -1f : 1f;
-                Solid(group, $"seat {seat}", new Vector3(side * (0.5f + (0.5f * (seat % 3))), 0f, 0f), new Vector3(0.45f, 0.5f, 0.5f), new Color(0.2f, 0.3f, 0.5f));
-            }
+            Child(alley, $"alleyPoint {bay}", new Vector3(0f, 0.95f, z));
         }
 
-        for (var slot = 0; slot < 2; slot++)
-        {
-            var z = slot == 0 ? -1.5f : -length + 1.5f;
-            var entry = Child(references, $"restroom {slot}", new Vector3(0.8f, 1.9f, z));
-            Child(entry, "alleyPoint", new Vector3(-0.8f, 0f, 0f));
-        }
-
-        var front = Child(references, "entryexit1", new Vector3(0f, 1.9f, -1.2f));
-        var rear = Child(references, "entryexit2", new Vector3(0f, 1.9f, -length + 1.2f));
+        // The entry points of the two coach ends hold the door points and the aisle points of the restroom slots.
+        var front = Child(references, "entryexit1", new Vector3(0f, 0.95f, -1.2f));
+        var rear = Child(references, "entryexit2", new Vector3(0f, 0.95f, -length + 1.2f));
         foreach (var door in RollingStockModels.DoorNames)
         {
             Child(door.EndsWith("_anticlockwise", StringComparison.Ordinal) ? rear : front, door + "_static", new Vector3(door.StartsWith("left", StringComparison.Ordinal) ? -1.6f : 1.6f, 0f, 0f));
         }
 
+        for (var slot = 0; slot < 2; slot++)
+        {
+            var end = slot == 0 ? front : rear;
+            Child(references, $"restroom {slot}", new Vector3(0.8f, 0.95f, slot == 0 ? -1.5f : -length + 1.5f));
+            Child(end, "alleyPoint", new Vector3(0f, 0f, slot == 0 ? -0.3f : 0.3f));
+        }
+
         var exitway = Child(references, "exitway");
-        Child(exitway, "exitway 0", new Vector3(0f, 1.9f, -0.4f));
-        Child(exitway, "exitway 1", new Vector3(0f, 1.9f, -length + 0.4f));
+        Child(exitway, "exitway 0", new Vector3(0f, 0.95f, -0.4f));
+        Child(exitway, "exitway 1", new Vector3(0f, 0.95f, -length + 0.4f));
         var windows = Child(references, "windows");
         for (var i = 0; i < bays; i++)
         {
@@ -70,12 +67,37 @@ public static class CoachInteriorBuilder
         }
 
         Child(references, "curtain", new Vector3(0f, 2.4f, -length / 2f));
+        // An aisle viewport point between every two bays: it ties the four groups around it to the seat map.
         var viewports = Child(references, "viewport points");
-        Child(viewports, "viewport left", new Vector3(-1.2f, 2.5f, -length / 2f));
-        Child(viewports, "viewport right", new Vector3(1.2f, 2.5f, -length / 2f));
+        for (var bay = 0; bay + 1 < bays; bay += 2)
+        {
+            Child(viewports, $"viewport {bay / 2}", new Vector3(0f, 0.95f, -3f - (pitch * (bay + 1))));
+        }
         var sideDoors = Child(references, "side doors");
-        Child(sideDoors, "side door front", new Vector3(0f, 1.9f, -0.2f));
-        Child(sideDoors, "side door rear", new Vector3(0f, 1.9f, -length + 0.2f));
+        Child(sideDoors, "side door front", new Vector3(0f, 0.95f, -0.2f));
+        Child(sideDoors, "side door rear", new Vector3(0f, 0.95f, -length + 0.2f));
         CoachInteriorLayoutBuilder.Build(references, tier);
+    }
+
+    private static readonly Color Floor = new(0.35f, 0.32f, 0.3f);
+    private static readonly Color Wall = new(0.86f, 0.83f, 0.74f);
+
+    // The coach seen from inside while its exterior is hidden: floor, side walls below and above the window band,
+    // ceiling and the two end walls.
+    private static void AddShell(SceneObject interior, float length)
+    {
+        var shell = Child(interior, "shell");
+        var middle = -length / 2f;
+        Solid(shell, "floor", new Vector3(0f, 0.9f, middle), new Vector3(3.0f, 0.1f, length - 0.4f), Floor);
+        Solid(shell, "ceiling", new Vector3(0f, 3.65f, middle), new Vector3(3.0f, 0.1f, length - 0.4f), Wall);
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var name = side < 0f ? "left" : "right";
+            Solid(shell, $"{name} wall", new Vector3(side * 1.5f, 1.65f, middle), new Vector3(0.06f, 1.4f, length - 0.4f), Wall);
+            Solid(shell, $"{name} wall above windows", new Vector3(side * 1.5f, 3.33f, middle), new Vector3(0.06f, 0.56f, length - 0.4f), Wall);
+        }
+
+        Solid(shell, "front end", new Vector3(0f, 2.3f, -0.25f), new Vector3(3.0f, 2.8f, 0.06f), Wall);
+        Solid(shell, "rear end", new Vector3(0f, 2.3f, -length + 0.25f), new Vector3(3.0f, 2.8f, 0.06f), Wall);
     }
 }

@@ -83,7 +83,8 @@ public static class CoachInteriorLayoutBuilder
             var at = entry.Transform.LocalPosition;
             var slot = Child(slots, $"restroom slot {i}", at + new Vector3(0.5f, 0f, 0f));
             var restroom = slot.AddComponent<RestroomClass>();
-            restroom.alleyPoint = entry.Find("alleyPoint");
+            // The aisle point in front of a restroom belongs to the entry point of its coach end.
+            restroom.alleyPoint = references.Find(i % 2 == 0 ? "entryexit1" : "entryexit2")!.Find("alleyPoint");
             restroom.toiletdoor = i < 2
                 ? Solid(slots, $"toilet door {i}", at + new Vector3(0.2f, 0f, 0f), new Vector3(0.05f, 1.8f, 0.8f), ToiletDoor)
                 : result[i - 2]!.toiletdoor;

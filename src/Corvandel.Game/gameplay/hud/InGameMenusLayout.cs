@@ -17,16 +17,7 @@ internal static class InGameMenusLayout
     public static readonly string[] HelpStepNames =
         ["fromTo_help", "ticketCounterBtn_help", "selectTrain_help", "selectStop_help", "buyTicket_help", "boardBtn_help", "detrain_help"];
 
-    public static void AddTrainMenu(TrainMenuController train, Component canvas)
-    {
-        var layer = Layer("TrainMenu", canvas);
-        train.menu = layer.SceneObject;
-        train.trainStatusMenu = At(Panel("trainStatusMenu", layer, new Vector2(360f, 40f)), Top, new Vector2(0f, -86f)).SceneObject;
-        var next = At(Panel("nextStationHolder", layer, new Vector2(460f, 56f)), Bottom, new Vector2(0f, 24f));
-        train.nextStationHolder = Hidden(next).SceneObject;
-        train.nextStationText = Text("nextStationText", next, string.Empty, 20f, Left, new Vector2(16f, 0f), new Vector2(300f, 40f), alignment: UiAlignment.MiddleLeft);
-        train.nextStationDistanceText = Text("nextStationDistanceText", next, string.Empty, 20f, Right, new Vector2(-16f, 0f), new Vector2(120f, 40f), CashColour, UiAlignment.MiddleRight);
-    }
+    public static void AddTrainMenu(TrainMenuController train, Component canvas) => TrainMenuLayout.Build(train, canvas);
 
     public static void AddObjectives(CriteriaUI criteria, Component canvas)
     {

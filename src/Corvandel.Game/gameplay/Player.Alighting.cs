@@ -1,0 +1,295 @@
+using Corvandel.Engine;
+using Corvandel.Game.Menus;
+using Corvandel.Game.Trains;
+
+namespace Corvandel.Game.Gameplay;
+
+/// <summary>
+/// Alighting: from the coach end out through the door on the platform side onto the platform, the end-of-run test at
+/// the last destination and the switch back to on-foot control.
+/// </summary>
+public partial class Player
+{
+    /// <summary>The int preference a won run sets to 1.</summary>
+    public const string SelectionKey = "Selection";
+
+    /// <summary>The player camera's culling mask on foot: every layer but 8.</summary>
+    public const int OnFootCullingMask = -257;
+
+    /// <summary>Alights: any walk and turn end, the running activity stops and the alighting routine becomes it.</summary>
+    public void Detrain()
+    {
+        walking = false;
+        slerping = false;
+        StartActivity(actualDetrain());
+    }
+
+    /// <summary>The alighting routine.</summary>
+    public IEnumerator<object?> actualDetrain()
+    {
+        var hub = Game.inputController;
+        var trainMenu = hub?.trainMenuController;
+        hub?.commonUIController?.joystick?.SceneObject.SetActive(false);
+        SetCamera(cullingMask: -1, farClip: OnFootFarClip);
+        if (playermovementtrain != null)
+        {
+            playermovementtrain.StopAllRoutines();
+            playermovementtrain.Enabled = false;
+        }
+
+        hub?.commonUIController?.PlayerPostions();
+        trainMenu?.oppositedoor?.SceneObject.SetActive(false);
+        indooron();
+        speed = walkSpeed * 2f;
+        StartRoutine(opendoorRoutine());
+        StopRoutine(Windsoundcontrol);
+        Windsoundcontrol = null;
+        playerstate = Type.empty;
+        ChooseDoor();
+        Pointchoosing();
+        state = State.detraining;
+        var train = SelectedTrain;
+        if (train?.GetComponent<AITrainManager>() is { } driver)
+        {
+            driver.player = null;
+            driver.isPlayerDetrainedFromTrainInThisStation = true;
+        }
+
+        previousTrainId = currentTrainId;
+        currentTrainId = -1;
+        StopRoutine(interiorOffRoutine);
+        interiorOffRoutine = StartRoutine(InteriorOffRoutine());
+        ExteriorOn();
+        FakeInteriorOff();
+        hub?.stationMenuController?.HideMenu();
+        trainMenu?.HideMenu();
+        ChooseDoor();
+        Pointchoosing();
+        var passengers = Game.passengerMainController;
+        var exit = passengers?.chosenentryexit;
+        cameracontrol(true, false);
+
+        // From the aisle or the coach end to the door point of the platform side.
+        sitreset();
+        towardsseat = false;
+        WalkPoseOn();
+        if (exit != null)
+        {
+            TurnTo(exit);
+            while (slerping)
+            {
+                yield return null;
+            }
+
+            WalkTo(exit);
+            while (walking)
+            {
+                if (GameRandom.Range(1, 5) == 1)
+                {
+                    ChooseDoor();
+                    Pointchoosing();
+                }
+
+                yield return null;
+            }
+        }
+
+        if (passengers?.finaldetrainpoint is { } final)
+        {
+            TurnTo(final);
+            while (slerping)
+            {
+                yield return null;
+            }
+
+            ChooseDoor();
+            WalkTo(final);
+            while (walking)
+            {
+                ChooseDoor();
+                Pointchoosing();
+                yield return null;
+            }
+
+            // Out of the car: the player no longer moves with it.
+            sitreset();
+            Transform.SetParent(null, true);
+            ChooseDoor();
+            Pointchoosing();
+            final = passengers.finaldetrainpoint ?? final;
+            WalkTo(final);
+            while (walking)
+            {
+                ChooseDoor();
+                Pointchoosing();
+                yield return null;
+            }
+
+            if (passengers.chosenentryexit is { } entry)
+            {
+                Transform.Position = entry.Transform.Position;
+            }
+
+            FaceTowards(final);
+            Transform.Position = final.Transform.Position;
+        }
+        else
+        {
+            Transform.SetParent(null, true);
+        }
+
+        platformdetrainpoint = currentPlatform.Count > 0
+            ? Game.allStationManager?.GetPlatform(currentStation, currentPlatform[0])?.GetNearestEntryExitPoint()
+            : null;
+        FakeInteriorOn();
+        if (platformdetrainpoint != null)
+        {
+            WalkTo(platformdetrainpoint);
+            while (walking)
+            {
+                yield return null;
+            }
+        }
+
+        speed = walkSpeed;
+        falseallanimation();
+        if (platformdetrainpoint != null)
+        {
+            Transform.Position = platformdetrainpoint.Transform.Position + new System.Numerics.Vector3(0f, 2f, 0f);
+        }
+
+        if (currentPlatform.Count > 0)
+        {
+            PlayerControllerOn();
+        }
+
+        if (Game.inputController?.stationMenuController?.entrainMenu is { } board)
+        {
+            // A later boarding through a coach prompt must not take this train again.
+            board.trainSelected = null;
+        }
+
+        RaiseDetrain(currentStation);
+        if (ReachDestination())
+        {
+            WinRun();
+            runningroutine = null;
+            yield break;
+        }
+
+        CheckRouteChange();
+        hub?.stationMenuController?.ShowMenu();
+        var euler = Transform.EulerAngles;
+        Transform.EulerAngles = euler with { Y = euler.Y - 180f };
+        BackOnFoot();
+        runningroutine = null;
+    }
+
+    /// <summary>
+    /// Hides the interior of the car left once its train has departed and the player is in the station, and shows
+    /// its fake interior again.
+    /// </summary>
+    public IEnumerator<object?> InteriorOffRoutine()
+    {
+        var left = GameController.Registry?.GetTrainControllerFromId(previousTrainId)?.GetComponent<AITrainManager>();
+        while (left != null && !left.IsDestroyed && left.state != AIState.run)
+        {
+            yield return null;
+        }
+
+        while (state != State.inStation)
+        {
+            yield return null;
+        }
+
+        currentCoachContent?.interior?.SetActive(false);
+        currentCoachContent?.fakeInterior?.SetActive(true);
+        interiorOffRoutine = null;
+    }
+
+    /// <summary>
+    /// Takes the reached station off the destinations when it is the next one; answers whether none is left (the run
+    /// is won). A station that is not the next destination changes nothing.
+    /// </summary>
+    internal bool ReachDestination()
+    {
+        var ending = Game.gameData?.ending_station;
+        if (ending is not { Count: > 0 } || ending[0] != currentStation)
+        {
+            return false;
+        }
+
+        ending.RemoveAt(0);
+        return ending.Count == 0;
+    }
+
+    // The run is won: counted in the preferences and the profile (saved once), then the report.
+    private void WinRun()
+    {
+        Preferences.SetInt(SelectionKey, 1);
+        var profile = Playerdata.LoadedProfile();
+        profile.tasksCompleted += 1;
+        profile.SerializedPlayerData();
+        if (Hub?.reportMenuManager is { } report)
+        {
+            report.game_End = GameEndReson.Won;
+        }
+
+        EngineLog.Log("The run ends: Won.");
+        StartRoutine(EndGameRoutine(0));
+    }
+
+    // Whether the player has changed onto another route; the reload itself belongs to the route-change reload.
+    private void CheckRouteChange()
+    {
+        var catalogue = MenuKVL.allAssetManager;
+        var ending = Game.gameData?.ending_station;
+        if (catalogue == null || ending is not { Count: > 0 })
+        {
+            return;
+        }
+
+        rootClass = catalogue.GetCityClassFromID(currentStation);
+        destClass = catalogue.GetCityClassFromID(ending[0]);
+        prevClass = catalogue.GetCityClassFromID(previousStation);
+        if (rootClass is not { route_id.Count: >= 2 })
+        {
+            return;
+        }
+
+        CheckRouteForTargetAndOthers(1);
+        if (!isTargetInSight)
+        {
+            CheckRouteForTargetAndOthers(0);
+        }
+
+        if (isTargetInSight && !isPrevStationInSight)
+        {
+            EngineLog.Log("scenereload");
+        }
+    }
+
+    private void BackOnFoot()
+    {
+        var hub = Game.inputController;
+        hub?.commonUIController?.camera_btn?.SceneObject.SetActive(true);
+        SetCamera(cullingMask: OnFootCullingMask, farClip: OnFootFarClip);
+        state = State.inStation;
+        cameracontrol(false, false);
+        closedoorfunc();
+        StopRoutine(waitingTimeRoutine);
+        timeWaited = 0f;
+        waitingTimeRoutine = StartRoutine(WaitingTimeRoutine());
+        hub?.stationMenuController?.ticketCounterMenu?.StopRefreshCount();
+        hub?.stationMenuController?.ticketCounterMenu?.StartRefreshCount();
+        hub?.commonUIController?.joystick?.SceneObject.SetActive(true);
+        playermovementtrain?.ClearSeatRows();
+        if (camSmoothFollow != null)
+        {
+            var angles = camSmoothFollow.Transform.LocalEulerAngles;
+            camSmoothFollow.Transform.LocalEulerAngles = angles with { X = 0f };
+        }
+
+        thirdperson();
+    }
+}

@@ -1,0 +1,107 @@
+using System.Numerics;
+using Corvandel.Engine;
+using Corvandel.Engine.Ui;
+using static Corvandel.Game.Gameplay.Hud.HudPlacement;
+
+namespace Corvandel.Game.Gameplay.Hud;
+
+/// <summary>
+/// The train menu's widgets: the status panel at the top (speed, state, the four lamps, the countdown), the
+/// next-station box at the bottom, the action buttons on the right, the coach-end panel, the seat map and the
+/// examiner's dialog.
+/// </summary>
+internal static class TrainMenuLayout
+{
+    /// <summary>Seat buttons per row of the seat map.</summary>
+    public const int SeatsPerRow = 8;
+
+    private static readonly UiColor ActionColour = new(46, 120, 200);
+    private static readonly UiColor AlightColour = new(200, 96, 40);
+
+    public static void Build(TrainMenuController train, Component canvas)
+    {
+        var layer = Layer("TrainMenu", canvas);
+        train.menu = layer.SceneObject;
+        AddStatus(train, layer);
+        var next = At(Panel("nextStationHolder", layer, new Vector2(460f, 56f)), Bottom, new Vector2(0f, 24f));
+        train.nextStationHolder = Hidden(next).SceneObject;
+        train.nextStationText = Text("nextStationText", next, string.Empty, 20f, Left, new Vector2(16f, 0f), new Vector2(300f, 40f), alignment: UiAlignment.MiddleLeft);
+        train.nextStationDistanceText = Text("nextStationDistanceText", next, string.Empty, 20f, Right, new Vector2(-16f, 0f), new Vector2(120f, 40f), CashColour, UiAlignment.MiddleRight);
+
+        train.detrain_btn = Hidden(Button("detrain_btn", layer, "Alight", new Vector2(180f, 56f), BottomRight, new Vector2(-130f, 24f), AlightColour, 22f));
+        train.nextcompartment = Hidden(Button("nextcompartment", layer, "Next coach", new Vector2(180f, 48f), BottomRight, new Vector2(-130f, 88f), ActionColour));
+        train.entryExit_btn = Hidden(Button("entryExit_btn", layer, "Coach end", new Vector2(180f, 48f), BottomRight, new Vector2(-130f, 144f), ActionColour));
+        train.restroom_btn = Hidden(Button("restroom_btn", layer, "Restroom", new Vector2(180f, 48f), BottomRight, new Vector2(-130f, 200f), ActionColour));
+        var ends = Hidden(At(Panel("entryExitMenu", layer, new Vector2(200f, 120f)), BottomRight, new Vector2(-330f, 90f)));
+        train.entryExitMenu = ends.SceneObject;
+        train.sideDoor1_btn = Hidden(Button("sideDoor1_btn", ends, "Left door", new Vector2(180f, 48f), Top, new Vector2(0f, -8f), ActionColour));
+        train.sidedoor2_btn = Hidden(Button("sidedoor2_btn", ends, "Right door", new Vector2(180f, 48f), Bottom, new Vector2(0f, 8f), ActionColour));
+        train.oppositedoor = Hidden(Button("oppositedoor", layer, "Other door", new Vector2(180f, 48f), BottomRight, new Vector2(-130f, 256f), ActionColour));
+        train.cutrain = Hidden(Button("cutrain", layer, "Curtain", new Vector2(140f, 48f), BottomLeft, new Vector2(24f, 96f), ActionColour));
+        train.alley = Hidden(Button("alley", layer, "Stand up", new Vector2(140f, 48f), BottomLeft, new Vector2(24f, 152f), ActionColour));
+        train.newsread = Hidden(Button("newsread", layer, "NEWSPAPER", new Vector2(140f, 48f), BottomLeft, new Vector2(24f, 208f), ActionColour));
+        train.sleepbtn = Hidden(Button("sleepbtn", layer, "Sleep", new Vector2(140f, 48f), BottomLeft, new Vector2(24f, 264f), ActionColour));
+        train.wakeupbtn = Hidden(Button("wakeupbtn", layer, "Wake up", new Vector2(140f, 48f), BottomLeft, new Vector2(24f, 264f), ActionColour));
+        train.Vendor_btn = Hidden(Button("Vendor_btn", layer, "Vendor", new Vector2(140f, 48f), BottomLeft, new Vector2(24f, 320f), ActionColour));
+        train.sidebarparent = Hidden(Layer("sidebarparent", layer)).SceneObject;
+        AddSeatMap(train, layer);
+        AddExaminerDialog(train, layer);
+    }
+
+    private static void AddStatus(TrainMenuController train, UiRect layer)
+    {
+        var panel = At(Panel("trainStatusMenu", layer, new Vector2(420f, 64f)), Top, new Vector2(0f, -86f));
+        train.trainStatusMenu = panel.SceneObject;
+        train.speed = Text("speed", panel, "0 kmph", 20f, Left, new Vector2(12f, 10f), new Vector2(120f, 30f), CashColour, UiAlignment.MiddleLeft);
+        train.status = Text("status", panel, string.Empty, 18f, Left, new Vector2(12f, -14f), new Vector2(220f, 26f), CaptionColour, UiAlignment.MiddleLeft);
+        var bar = At(Panel("trainStateBar", panel, new Vector2(120f, 28f), new UiColor(10, 10, 12, 230)), Right, new Vector2(-90f, 0f));
+        train.trainStateBar.go = bar.SceneObject;
+        train.trainStateBar.red = Lamp("red", bar, 0, new UiColor(220, 40, 40));
+        train.trainStateBar.brown = Lamp("brown", bar, 1, new UiColor(170, 100, 40));
+        train.trainStateBar.yellowish = Lamp("yellowish", bar, 2, new UiColor(230, 200, 60));
+        train.trainStateBar.green = Lamp("green", bar, 3, new UiColor(60, 200, 80));
+        var holder = Hidden(At(Panel("secondsHolder", panel, new Vector2(76f, 30f)), Right, new Vector2(-6f, 0f)));
+        train.secondsHolder = holder.SceneObject;
+        train.seconds = Text("seconds", holder, "00:00", 18f, Centre, Vector2.Zero, new Vector2(70f, 26f));
+    }
+
+    private static SceneObject Lamp(string name, UiImage bar, int index, UiColor colour)
+    {
+        var lamp = At(UiFactory.CreateImage(name, bar, colour, new Vector2(22f, 22f)), Left, new Vector2(6f + (28f * index), 0f));
+        lamp.CornerRadius = 11f;
+        return lamp.SceneObject;
+    }
+
+    private static void AddSeatMap(TrainMenuController train, UiRect layer)
+    {
+        var map = Hidden(At(Panel("seatMap", layer, new Vector2(300f, 120f)), TopLeft, new Vector2(130f, -170f)));
+        train.leftseatparent = Row("leftseatparent", map, 0);
+        train.leftseatparent1 = Row("leftseatparent1", map, 1);
+        train.rightseatparent = Row("rightseatparent", map, 2);
+        train.rightseatparent1 = Row("rightseatparent1", map, 3);
+    }
+
+    private static SceneObject Row(string name, UiImage map, int index)
+    {
+        var row = At(UiFactory.CreateImage(name, map, new UiColor(0, 0, 0, 0), new Vector2(290f, 26f)), Top, new Vector2(0f, -4f - (28f * index)));
+        row.RaycastTarget = false;
+        for (var k = 0; k < SeatsPerRow; k++)
+        {
+            var seat = Hidden(At(UiFactory.CreateButton($"seat {k}", row, string.Empty, new Vector2(30f, 24f)), Left, new Vector2(4f + (35f * k), 0f)));
+            At(UiFactory.CreateImage("green", seat, new UiColor(60, 180, 80), new Vector2(26f, 20f)), Centre, Vector2.Zero).RaycastTarget = false;
+            Hidden(At(UiFactory.CreateImage("red", seat, new UiColor(200, 60, 60), new Vector2(26f, 20f)), Centre, Vector2.Zero)).RaycastTarget = false;
+        }
+
+        return row.SceneObject;
+    }
+
+    private static void AddExaminerDialog(TrainMenuController train, UiRect layer)
+    {
+        var dim = Hidden(Dim("ttrcanvas", layer));
+        var dialog = dim.SceneObject.AddComponent<TicketCheckerData>();
+        var box = At(Panel("Panel", dim, new Vector2(480f, 220f)), Centre, Vector2.Zero);
+        dialog.message = Text("message", box, string.Empty, 24f, Top, new Vector2(0f, -30f), new Vector2(440f, 80f));
+        dialog.Pay = Button("Pay", box, "Pay", new Vector2(180f, 56f), Bottom, new Vector2(0f, 24f), ActionColour, 22f);
+        train.ttrcanvas = dialog;
+    }
+}

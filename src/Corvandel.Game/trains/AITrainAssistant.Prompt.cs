@@ -1,0 +1,252 @@
+using System.Numerics;
+using Corvandel.Engine;
+using Corvandel.Game.Stations;
+
+namespace Corvandel.Game.Trains;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
+
+/// <summary>
+/// The door markers and the board-this-coach prompt of a standing train: within 10 of a passenger coach the markers
+/// of the platform side light on every car; standing within 2.5 of the nearest lit marker and facing it (less than
+/// 60 degrees off) opens the train's prompt. The routine also tells boarding which coach is nearest.
+/// </summary>
+public partial class AITrainAssistant
+{
+    /// <summary>Within this distance of a passenger coach the markers light.</summary>
+    public const float NearTrain = 10f;
+
+    /// <summary>The prompt opens closer than this to the nearest lit marker.</summary>
+    public const float NearMarker = 2.5f;
+
+    /// <summary>The prompt opens when the player faces the marker less than this many degrees off.</summary>
+    public const float FacingDegrees = 60f;
+
+    /// <summary>The longest wait between passes: a far player is checked again within half a second.</summary>
+    public const float LongestPromptWait = 0.5f;
+
+    /// <summary>This train's copy of the board-this-coach prompt.</summary>
+    [NotStored]
+    public entrainui? entrainUi;
+
+    /// <summary>The passenger coach nearest the player while within reach, else none; boarding reads and clears it.</summary>
+    [NotStored]
+    public CoachContent? nearestCoachContent;
+
+    [NotStored]
+    public List<SceneObject> nearglow = [];
+
+    [NotStored]
+    public SceneObject? nearestglow;
+
+    public float nearestglowfloat;
+
+    /// <summary>The last wait of the prompt routine, in seconds.</summary>
+    public float divisiondistance;
+
+    /// <summary>Clones the station menu's prompt for this train, once.</summary>
+    public void ClonePrompt()
+    {
+        if (entrainUi != null || Game.inputController?.stationMenuController?.entrainui is not { } template)
+        {
+            return;
+        }
+
+        var copy = Templates.Instantiate(template.SceneObject, template.Transform.Parent);
+        copy.Transform.LocalScale = template.Transform.LocalScale;
+        copy.Transform.Position = template.Transform.Position;
+        copy.SetActive(false);
+        entrainUi = copy.GetComponent<entrainui>();
+    }
+
+    /// <summary>(Re)starts the prompt routine and keeps its handle.</summary>
+    public void StartPrompt()
+    {
+        StopPrompt();
+        var handle = StartRoutine(ShowBoardNearTrainRoutine());
+        showBoardNearTrainRoutine = handle.IsDone ? null : handle;
+    }
+
+    /// <summary>The watch of the player near this standing train.</summary>
+    public IEnumerator<object?> ShowBoardNearTrainRoutine()
+    {
+        ClonePrompt();
+        if (entrainUi is { } prompt && prompt.entrain != null)
+        {
+            prompt.train = this;
+            prompt.entrain.OnClick.RemoveAllListeners();
+            prompt.entrain.OnClick.AddListener(prompt.entrainfunc);
+        }
+
+        isShowBoardNearTrain = false;
+        var coaches = new List<CoachContent>();
+        if (GetComponent<EngineCoachReferences>() is { } references)
+        {
+            coaches.AddRange(references.coachContents.Where(c => c.coach?.GetComponent<TrainLength>() is { coachTier: not CoachTier.none }));
+        }
+
+        while (true)
+        {
+            PromptPass(coaches);
+            yield return new WaitSeconds(divisiondistance);
+        }
+    }
+
+    /// <summary>The point nearest the player; the earlier one on a tie; none for no points.</summary>
+    public static SceneObject? getnearestpoint(SceneObject player, List<SceneObject> points)
+    {
+        SceneObject? best = null;
+        var bestDistance = float.MaxValue;
+        foreach (var point in points)
+        {
+            var d = Vector3.Distance(player.Transform.Position, point.Transform.Position);
+            if (d < bestDistance)
+            {
+                best = point;
+                bestDistance = d;
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>The wait after a pass: a fifth of the distance to the nearest lit marker, at most half a second.</summary>
+    public static float PromptWait(float nearestMarkerDistance)
+    {
+        var wait = nearestMarkerDistance / 5f;
+        return wait < 0.01f ? LongestPromptWait : MathF.Min(wait, LongestPromptWait);
+    }
+
+    private void PromptPass(List<CoachContent> coaches)
+    {
+        isShowBoardNearTrain = false;
+        var player = Game.player;
+        var left = aitrainmanager?.platFormPosition == PlatFormPosition.left;
+        CoachContent? nearest = null;
+        var nearestDistance = float.MaxValue;
+        if (SceneObject.Exists(player))
+        {
+            foreach (var coach in coaches)
+            {
+                var d = Vector3.Distance(player!.Transform.Position, coach.coach!.Transform.Position);
+                if (d < nearestDistance)
+                {
+                    nearest = coach;
+                    nearestDistance = d;
+                }
+            }
+        }
+
+        if (nearest != null && nearestDistance <= NearTrain)
+        {
+            isShowBoardNearTrain = true;
+            nearestCoachContent = nearest;
+            nearglow.Clear();
+            LightMarkers(left);
+        }
+        else
+        {
+            entrainUi?.SceneObject.SetActive(false);
+            nearestCoachContent = null;
+            DarkenMarkers(left);
+        }
+
+        if (nearglow.Count > 0 && isShowBoardNearTrain)
+        {
+            ShowPromptAtMarker(player!, nearest!);
+        }
+
+        divisiondistance = PromptWait(nearestglowfloat);
+    }
+
+    private void ShowPromptAtMarker(SceneObject player, CoachContent coach)
+    {
+        nearestglow = getnearestpoint(player, nearglow);
+        if (nearestglow == null || entrainUi is not { } prompt)
+        {
+            return;
+        }
+
+        var offset = nearestglow.Transform.Position - player.Transform.Position;
+        nearestglowfloat = offset.Length();
+        var angle = MathX.Angle(offset, player.Transform.Forward);
+        if (angle >= FacingDegrees || nearestglowfloat >= NearMarker)
+        {
+            prompt.SceneObject.SetActive(false);
+            prompt.closebool = false;
+            return;
+        }
+
+        if (prompt.closebool)
+        {
+            return;
+        }
+
+        prompt.SceneObject.SetActive(true);
+        var tier = coach.coach!.GetComponent<TrainLength>()!.coachTier;
+        if (prompt.traintype != null)
+        {
+            prompt.traintype.Text = tier.ToString();
+        }
+
+        if (prompt.trainname != null)
+        {
+            prompt.trainname.Text = SceneObject.Name;
+        }
+
+        prompt.coachtype = (int)tier;
+        var id = aitrainmanager?.id;
+        var fits = Game.playerScript?.ticketList?.Exists(t => t.id == id && t.coachTier == tier) ?? false;
+        prompt.tick?.SceneObject.SetActive(fits);
+        prompt.tickettext?.SetActive(fits);
+    }
+
+    private void LightMarkers(bool left)
+    {
+        foreach (var car in Cars())
+        {
+            foreach (var marker in (left ? car.leftmarker : car.rightmarker) ?? [])
+            {
+                marker.SetActive(true);
+                nearglow.Add(marker);
+            }
+        }
+
+        foreach (var car in Cars())
+        {
+            foreach (var marker in (left ? car.rightmarker : car.leftmarker) ?? [])
+            {
+                marker.SetActive(false);
+            }
+        }
+    }
+
+    private void DarkenMarkers(bool left)
+    {
+        foreach (var car in Cars())
+        {
+            foreach (var marker in (left ? car.leftmarker : car.rightmarker) ?? [])
+            {
+                marker.SetActive(false);
+            }
+        }
+    }
+
+    // Generator cars carry no markers to light or clear.
+    private IEnumerable<CoachContent> Cars()
+    {
+        if (GetComponent<EngineCoachReferences>() is not { } references)
+        {
+            yield break;
+        }
+
+        foreach (var car in references.coachContents)
+        {
+            if (car.coach?.GetComponent<TrainLength>() is not { CoachType: CoachModel.Generator })
+            {
+                yield return car;
+            }
+        }
+    }
+}

@@ -1,0 +1,76 @@
+using Corvandel.Engine;
+using Corvandel.Game.Menus;
+
+namespace Corvandel.Game.Trains;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
+
+// What a stop does only with the player aboard: one seam for the arrival, one for a turn-about and one for the exit
+// from the loaded route, so that the stop routine itself stays the same for every train.
+public partial class AITrainManager
+{
+    /// <summary>The heads-up label while the ridden train stands at a station.</summary>
+    public const string CurrentLabelText = "CURRENT";
+
+    /// <summary>The heads-up label once the ridden train has left.</summary>
+    public const string PreviousLabelText = "Previous Station";
+
+    /// <summary>
+    /// The ridden train has stopped: the alight button shows, the player's station, platform, history, labels and
+    /// counters follow the stop. Runs before the reached stop leaves the plan.
+    /// </summary>
+    internal void ArriveWithPlayer(AITrainAssistant assistant)
+    {
+        var hub = Game.inputController;
+        if (hub?.trainMenuController?.detrain_btn is { } alight)
+        {
+            alight.SceneObject.SetActive(true);
+            alight.Play("on");
+        }
+
+        if (Game.playerScript is not { } player)
+        {
+            return;
+        }
+
+        player.PlayerSoundManager?.popupsound?.Play();
+        var item = assistant.lastTrackItem ?? currentStationItem;
+        player.currentStationItem = item;
+        player.currentStation = assistant.currentStation;
+        if (item?.Platform is { } stop)
+        {
+            var face = Game.allStationManager?.GetPlatform(stop.station_id, stop.platform_id);
+            player.platformtext(stop.platform_id, face?.linkedPlatformID ?? -1);
+        }
+
+        if (Game.isTest && assistant.stopInfos.Count > 0)
+        {
+            player.stationIdHistory.Add(assistant.stopInfos[0].stopId);
+        }
+
+        if (hub?.commonUIController is { } display)
+        {
+            if (display.currentLabel != null)
+            {
+                display.currentLabel.Text = CurrentLabelText;
+            }
+
+            if (display.currentText != null && MenuKVL.allAssetManager?.GetCityClassFromID(player.currentStation) is { } city)
+            {
+                display.currentText.Text = city.Name;
+            }
+        }
+
+        player.stationCountForTTR++;
+        player.stationsTravelled++;
+    }
+
+    /// <summary>The ridden train was turned about: the player's door is now on the other side.</summary>
+    internal void TurnedAboutWithPlayer() => Game.playerScript?.ChooseDoor();
+
+    /// <summary>
+    /// The ridden train's next stop lies outside the loaded route: the route-change reload takes over from here.
+    /// </summary>
+    internal void LeaveRouteWithPlayer() => EngineLog.Log("scenereload");
+}

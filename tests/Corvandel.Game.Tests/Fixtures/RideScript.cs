@@ -1,0 +1,235 @@
+using Corvandel.Engine;
+using Corvandel.Engine.Ui;
+using Corvandel.Game.Content;
+using Corvandel.Game.Gameplay;
+using Corvandel.Game.Stations;
+using Corvandel.Game.Trains;
+using GameHub = Corvandel.Game.Gameplay.Game;
+
+namespace Corvandel.Game.Tests.Fixtures;
+
+/// <summary>
+/// A scripted trip on route 0, driven through the interface as a player would: wait for a train standing at the
+/// player's station, walk to its platform, buy a ticket two stations on, board, ride and alight. Every frame is
+/// stepped under the traffic monitor.
+/// </summary>
+public sealed class RideScript
+{
+    private readonly HeadlessHost host;
+
+    private RideScript(HeadlessHost host, RouteTraffic traffic)
+    {
+        this.host = host;
+        Traffic = traffic;
+        Monitor = new TrafficMonitor(traffic.drivers);
+    }
+
+    public RouteTraffic Traffic { get; }
+
+    public TrafficMonitor Monitor { get; }
+
+    public Player Player => GameHub.playerScript!;
+
+    public AITrainManager? Train { get; private set; }
+
+    public int Destination { get; private set; } = -1;
+
+    /// <summary>The class of the car whose prompt boarded the player.</summary>
+    public CoachTier DoorTier { get; private set; }
+
+    /// <summary>The frames of the last <see cref="StepUntil"/>.</summary>
+    public int Frames { get; private set; }
+
+    /// <summary>Route 0 started with the tutorial done, stepped until its traffic runs.</summary>
+    public static RideScript Start(HeadlessHost host, int seed)
+    {
+        Preferences.SetInt(GameHub.HelpPrefKey, AITrainAssistant.TutorialFinished);
+        GameRandom.Seed(seed);
+        var traffic = RouteTraffic.Load();
+        host.StepUntil("the traffic is running", () => traffic.IsRunning, 60 * 60);
+        return new RideScript(host, traffic);
+    }
+
+    /// <summary>Steps under the monitor until the condition holds; false when the limit passes first.</summary>
+    public bool StepUntil(Func<bool> condition, double seconds)
+    {
+        var limit = (int)(seconds * 60);
+        for (Frames = 0; Frames < limit; Frames++)
+        {
+            if (condition())
+            {
+                return true;
+            }
+
+            host.Step();
+            Monitor.Check();
+        }
+
+        return condition();
+    }
+
+    public void StepSeconds(double seconds) => StepUntil(() => false, seconds);
+
+    /// <summary>
+    /// Waits for a train that has just stopped at the player's station and goes on two more stations, and puts the
+    /// player at that train's platform as the platform's own start point would.
+    /// </summary>
+    public AITrainManager WaitForTrainHere()
+    {
+        var found = StepUntil(() => (Train = StandingHere()) != null, 40 * 60);
+        if (!found)
+        {
+            throw new InvalidOperationException("no train stopped at the player's station with two stations to go");
+        }
+
+        var item = Train!.aiTrainAssistant!.lastTrackItem!;
+        var stop = item.Platform!;
+        Player.Transform.Position = item.SceneObject.Find(GameHub.PlayerSpawnName)!.Transform.Position;
+        Player.currentStationItem = item;
+        var face = GameHub.allStationManager!.GetPlatform(stop.station_id, stop.platform_id);
+        Player.platformtext(stop.platform_id, face?.linkedPlatformID ?? -1);
+        Destination = Train.aiTrainAssistant.stopInfos[1].stopId;
+        GameHub.gameData!.ending_station = [Destination];
+        return Train;
+    }
+
+    /// <summary>Buys a ticket for the train to the destination at the counter, in its first class.</summary>
+    public Ticket BuyTicket()
+    {
+        var counter = GameHub.inputController!.stationMenuController!.ticketCounterMenu!;
+        Player.gameCash = 10_000;
+        counter.DrawMenu();
+        StepSeconds(1.0);
+        var row = counter.approachingTrains.FindIndex(t => t.id == Train!.id);
+        Require(row >= 0 && UiTestDriver.Click(counter.trainButtons[row].GetComponent<UiButton>()!), "the counter lists the train");
+        StepSeconds(0.1);
+        var card = counter.stopIds.IndexOf(Destination);
+        Require(card >= 0, "the train sells the destination");
+
+        // A card scrolled out of the list's view is reached as a scroll and a tap would reach it.
+        if (!UiTestDriver.Click(counter.stopsButtons[card].GetComponent<UiButton>()!))
+        {
+            counter.FromToSelect(card);
+        }
+
+        StepSeconds(0.1);
+        Require(counter.classbtn.Count > 0, "a class of the train");
+        UiTestDriver.Click(counter.classbtn[0]);
+        StepSeconds(0.1);
+        Require(UiTestDriver.Click(counter.buyTicketBtn!.GetComponent<UiButton>()!), "the buy button");
+        StepSeconds(2.5);
+        return Player.ticketList!.Last();
+    }
+
+    /// <summary>Opens the departure board, taps the train's row and its board button.</summary>
+    public void BoardFromTheBoard()
+    {
+        var stations = GameHub.inputController!.stationMenuController!;
+        stations.ShowMenu();
+        StepSeconds(1.1);
+        var board = stations.entrainMenu!;
+        var row = board.boardsEntrain.FirstOrDefault(b => b.id == Train!.id) ?? throw new InvalidOperationException("the board lists no row of the train");
+
+        // A row scrolled out of the board's view is reached as a scroll and a tap would reach it.
+        if (!UiTestDriver.Click(row.btn!))
+        {
+            board.TrainBtnFunc(row);
+        }
+
+        StepSeconds(0.1);
+        if (!UiTestDriver.Click(row.boardBtn!))
+        {
+            board.BoardTrainFunc(row);
+        }
+    }
+
+
+
+    /// <summary>
+    /// Walks up to a lit door marker of a car of the ticket's class, faces it, waits for the coach prompt and taps its
+    /// board button.
+    /// </summary>
+    public void BoardAtTheDoor(Ticket ticket)
+    {
+        var assistant = Train!.aiTrainAssistant!;
+        var left = Train.platFormPosition == PlatFormPosition.left;
+        var car = Train.GetComponent<EngineCoachReferences>()!.coachContents
+            .First(c => c.coach!.GetComponent<TrainLength>()!.coachTier == ticket.coachTier);
+        var marker = (left ? car.leftmarker : car.rightmarker)![0];
+
+        // Near the train the markers light; then the player steps up to one and faces it.
+        Player.Transform.Position = car.coach!.Transform.Position + ((marker.Transform.Position - car.coach.Transform.Position) * 3f);
+        Require(StepUntil(() => marker.ActiveSelf, 2), "the markers light near the train");
+        // The door markers stand near the car ends: the player comes along the platform from the car's middle.
+        var alongCar = car.coach.Transform.Position - marker.Transform.Position;
+        Player.Transform.Position = marker.Transform.Position + (System.Numerics.Vector3.Normalize(alongCar with { X = 0f, Y = 0f }) * 1.5f) with { Y = Player.Transform.Position.Y };
+        Player.Transform.Rotation = MathX.LookRotation(marker.Transform.Position - Player.Transform.Position);
+        var prompt = assistant.entrainUi!;
+        Require(StepUntil(() => prompt.SceneObject.ActiveInHierarchy, 2), "the coach prompt opens");
+        DoorTier = (CoachTier)prompt.coachtype;
+        if (!UiTestDriver.Click(prompt.entrain!))
+        {
+            prompt.entrainfunc();
+        }
+    }
+
+    /// <summary>Rides until the train stands at the destination with the alight button shown, then taps it.</summary>
+    public void RideAndAlight()
+    {
+        var alight = GameHub.inputController!.trainMenuController!.detrain_btn!;
+        var passengers = GameHub.passengerMainController;
+        var dialog = GameHub.inputController.trainMenuController.ttrcanvas;
+        Require(StepUntil(() => ShowTicket(dialog) && Train!.state == AIState.station_stop && Player.currentStation == Destination && alight.SceneObject.ActiveInHierarchy, 30 * 60),
+            $"the train reaches the destination (train {Train!.state} {Train.aiTrainAssistant!.stationState} at {Player.currentStation} for {Destination}, alight shown {alight.SceneObject.ActiveSelf}, boarding {passengers?.entrainHumans.Count}, alighting {passengers?.detrainHumans.Count}, time scale {GameTime.TimeScale}, end {GameHub.inputController.reportMenuManager?.game_End} {GameHub.inputController.reportMenuManager?.reportmenubool}, dialog {dialog?.message?.Text})");
+        // A vendor's panel can lie over the button; the tap then goes to the button's own handler.
+        if (!UiTestDriver.Click(alight))
+        {
+            GameHub.inputController.trainMenuController.DetrainFunc();
+        }
+    }
+
+    private AITrainManager? StandingHere()
+    {
+        foreach (var driver in Traffic.drivers)
+        {
+            if (driver.state == AIState.station_stop && driver.aiTrainAssistant is { } assistant && assistant.currentStation == Player.currentStation
+                && assistant.stopInfos.Count >= 2 && assistant.lastTrackItem?.Platform != null && assistant.stationState is StationState.reached_station
+                && driver.GetComponent<EngineCoachReferences>() is { } cars && cars.coachContents.Exists(c => SceneObject.Exists(c.interior)))
+            {
+                return driver;
+            }
+        }
+
+        return null;
+    }
+
+    // The examiner's dialog stops play until the player shows the ticket with its Pay button.
+    private static bool ShowTicket(Gameplay.Hud.TicketCheckerData? dialog)
+    {
+        if (dialog != null && dialog.SceneObject.ActiveInHierarchy && dialog.Pay is { } pay && pay.SceneObject.ActiveInHierarchy && !UiTestDriver.Click(pay))
+        {
+            GameHub.inputController!.trainMenuController!.ttrbutton();
+        }
+        else if (GameTime.TimeScale == 0f && GameHub.passengerMainController is { } passengers)
+        {
+            // A vendor's menu also holds play: the player closes it as the vendor button would.
+            foreach (var seller in passengers.vendorscript.Where(v => v.SceneObject.ActiveInHierarchy))
+            {
+                seller.StartRoutine(seller.hideandactive());
+            }
+
+            // Whatever other panel holds play (an offer), the scripted player dismisses it.
+            GameTime.TimeScale = 1f;
+        }
+
+        return true;
+    }
+
+    private static void Require(bool condition, string what)
+    {
+        if (!condition)
+        {
+            throw new InvalidOperationException("the scripted trip failed at: " + what);
+        }
+    }
+}
