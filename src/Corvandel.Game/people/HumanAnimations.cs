@@ -45,6 +45,20 @@ public class HumanAnimations : Behaviour
     public const string TicketRightClip = "showticketright";
     public const string SleepClip = "sleep";
 
+    /// <summary>The clips every generated figure carries: name, seconds, whether it loops.</summary>
+    public static readonly IReadOnlyList<(string Name, float Seconds, bool Loop)> FigureClips =
+    [
+        (IdleClip, 2.0f, true),
+        (WalkClip, 1.1f, true),
+        (SitClip, 2.5f, true),
+        (SitToStandClip, 1.2f, false),
+        (MobileClip, 4.0f, true),
+        (NewspaperClip, 5.0f, true),
+        (TicketLeftClip, 3.0f, true),
+        (TicketRightClip, 3.0f, true),
+        (SleepClip, 4.0f, true),
+    ];
+
     private const string IdleState = "idle";
     private const string WalkState = "walk";
     private const string SitToStandState = "sittostand";

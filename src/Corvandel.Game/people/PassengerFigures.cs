@@ -25,19 +25,6 @@ public static class PassengerFigures
 
     private static readonly Color[] Skin = [new(0.55f, 0.38f, 0.26f), new(0.43f, 0.29f, 0.20f), new(0.66f, 0.48f, 0.34f)];
 
-    private static readonly (string Name, float Seconds, bool Loop)[] Clips =
-    [
-        (HumanAnimations.IdleClip, 2.0f, true),
-        (HumanAnimations.WalkClip, 1.1f, true),
-        (HumanAnimations.SitClip, 2.5f, true),
-        (HumanAnimations.SitToStandClip, 1.2f, false),
-        (HumanAnimations.MobileClip, 4.0f, true),
-        (HumanAnimations.NewspaperClip, 5.0f, true),
-        (HumanAnimations.TicketLeftClip, 3.0f, true),
-        (HumanAnimations.TicketRightClip, 3.0f, true),
-        (HumanAnimations.SleepClip, 4.0f, true),
-    ];
-
     /// <summary>A passenger of the pool, with its phone prop hidden.</summary>
     public static SceneObject Passenger(SceneObject pool, int index)
     {
@@ -77,7 +64,7 @@ public static class PassengerFigures
         var figure = new SceneObject(name);
         figure.Transform.SetParent(parent.Transform, keepWorldPose: false);
         var animations = figure.AddComponent<HumanAnimations>();
-        foreach (var (clip, seconds, loop) in Clips)
+        foreach (var (clip, seconds, loop) in HumanAnimations.FigureClips)
         {
             animations.clips.Add(new HumanAnimationClip { name = clip, duration = seconds, loop = loop });
         }

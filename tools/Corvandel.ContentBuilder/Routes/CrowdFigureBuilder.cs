@@ -42,20 +42,6 @@ public static class CrowdFigureBuilder
 
     private static readonly Color Hair = new(0.08f, 0.07f, 0.06f);
 
-    /// <summary>The clips every figure carries: name, seconds, loops.</summary>
-    private static readonly (string Name, float Seconds, bool Loop)[] Clips =
-    [
-        (HumanAnimations.IdleClip, 2.0f, true),
-        (HumanAnimations.WalkClip, 1.1f, true),
-        (HumanAnimations.SitClip, 2.5f, true),
-        (HumanAnimations.SitToStandClip, 1.2f, false),
-        (HumanAnimations.MobileClip, 4.0f, true),
-        (HumanAnimations.NewspaperClip, 5.0f, true),
-        (HumanAnimations.TicketLeftClip, 3.0f, true),
-        (HumanAnimations.TicketRightClip, 3.0f, true),
-        (HumanAnimations.SleepClip, 4.0f, true),
-    ];
-
     /// <summary>Builds <paramref name="count"/> figures under <paramref name="pool"/>.</summary>
     public static void Build(SceneObject pool, int count)
     {
@@ -71,7 +57,7 @@ public static class CrowdFigureBuilder
 
         // The clips come first, so that the animator exists before anything else on the figure wakes.
         var animations = figure.AddComponent<HumanAnimations>();
-        foreach (var (name, seconds, loop) in Clips)
+        foreach (var (name, seconds, loop) in HumanAnimations.FigureClips)
         {
             animations.clips.Add(new HumanAnimationClip { name = name, duration = seconds, loop = loop });
         }
