@@ -6,6 +6,7 @@ namespace Corvandel.Game.People;
 
 // The hub class shares its name with the root namespace.
 using Game = Corvandel.Game.Gameplay.Game;
+using TicketCheckerData = Corvandel.Game.Gameplay.Hud.TicketCheckerData;
 
 /// <summary>The examiner's walk: aisle point by point, the seat scans, the checks of the player and the leaving.</summary>
 public partial class TTR
@@ -177,7 +178,13 @@ public partial class TTR
             SetMessage(dialog, ValidMessage);
             dialog.Pay?.SceneObject.SetActive(true);
             yield return new WaitSeconds(0.02f);
-            GameTime.TimeScale = 0f;
+
+            // A tap in that moment has already answered the dialog: holding play then would leave nothing to undo it.
+            if (dialog.IsShowing)
+            {
+                GameTime.TimeScale = 0f;
+            }
+
             while (GameTime.TimeScale == 0f)
             {
                 yield return null;
@@ -221,6 +228,12 @@ public partial class TTR
         if (ttrcanvas != null && !ttrcanvas.IsDestroyed)
         {
             return ttrcanvas;
+        }
+
+        // Aboard, the train menu's own dialog: a second one on the hub's canvas would hold play out of the player's sight.
+        if (Game.inputController?.trainMenuController?.ttrcanvas is { IsDestroyed: false } onTheMenu)
+        {
+            return ttrcanvas = onTheMenu;
         }
 
         ttrcanvas = TicketDialogLayout.Build(Game.inputController?.canvas);

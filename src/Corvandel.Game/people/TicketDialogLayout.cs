@@ -2,6 +2,7 @@ using System.Numerics;
 using Corvandel.Engine;
 using Corvandel.Engine.Ui;
 using static Corvandel.Game.Gameplay.Hud.HudPlacement;
+using TicketCheckerData = Corvandel.Game.Gameplay.Hud.TicketCheckerData;
 
 namespace Corvandel.Game.People;
 

@@ -203,25 +203,16 @@ public sealed class RideScript
         return null;
     }
 
-    // The examiner's dialog stops play until the player shows the ticket with its Pay button.
+    // The examiner's dialog on the train menu stops play until the player shows the ticket with its button; any
+    // other hold on play is a fault the player could not answer either.
     private static bool ShowTicket(Gameplay.Hud.TicketCheckerData? dialog)
     {
-        if (dialog != null && dialog.SceneObject.ActiveInHierarchy && dialog.Pay is { } pay && pay.SceneObject.ActiveInHierarchy && !UiTestDriver.Click(pay))
+        if (dialog != null && dialog.SceneObject.ActiveInHierarchy && dialog.Pay is { } pay && pay.SceneObject.ActiveInHierarchy)
         {
-            GameHub.inputController!.trainMenuController!.ttrbutton();
-        }
-        else if (GameTime.TimeScale == 0f && GameHub.passengerMainController is { } passengers)
-        {
-            // A vendor's menu also holds play: the player closes it as the vendor button would.
-            foreach (var seller in passengers.vendorscript.Where(v => v.SceneObject.ActiveInHierarchy))
-            {
-                seller.StartRoutine(seller.hideandactive());
-            }
-
-            // Whatever other panel holds play (an offer), the scripted player dismisses it.
-            GameTime.TimeScale = 1f;
+            Require(UiTestDriver.Click(pay), "the examiner's button takes the tap");
         }
 
+        Require(GameTime.TimeScale > 0f || dialog is { SceneObject.ActiveInHierarchy: true }, $"play runs or the examiner's dialog shows (dialog {dialog?.message?.Text})");
         return true;
     }
 

@@ -13,11 +13,12 @@ namespace Corvandel.Game.Tests.Ride;
 public sealed class RideTripTests(ITestOutputHelper output) : GameTest
 {
     [Theory]
-    [InlineData("board")]
-    [InlineData("door")]
-    public void A_trip_bought_at_the_counter_and_boarded_from_the_board_or_a_door_wins_the_run_at_the_destination(string boarding)
+    [InlineData("board", 11)]
+    [InlineData("door", 11)]
+    [InlineData("board", 3)] // the examiner comes by on the way and play holds on its dialog
+    public void A_trip_bought_at_the_counter_and_boarded_from_the_board_or_a_door_wins_the_run_at_the_destination(string boarding, int seed)
     {
-        var trip = RideScript.Start(Host, seed: 11);
+        var trip = RideScript.Start(Host, seed);
         var states = new List<Player.State>();
         var entrained = new List<(CoachTier, int)>();
         var detrained = new List<int>();
