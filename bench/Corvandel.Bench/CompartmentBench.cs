@@ -32,13 +32,8 @@ public static class CompartmentBench
         Storage.SetPersistentDataPath(dataFolder);
         try
         {
-            var full = new List<Result>();
-            var empty = new List<Result>();
-            for (var round = 0; round < Rounds; round++)
-            {
-                full.Add(Measure(minutes, passengers: true) ?? throw new InvalidOperationException("the trains did not start"));
-                empty.Add(Measure(minutes, passengers: false) ?? throw new InvalidOperationException("the trains did not start"));
-            }
+            // The fastest round of each run stands for it.
+            var (full, empty) = PairedRounds.Measure(Rounds, passengers => Measure(minutes, passengers));
 
             var a = full.MinBy(r => r.MedianMicroseconds)!;
             var b = empty.MinBy(r => r.MedianMicroseconds)!;

@@ -30,15 +30,8 @@ public static class CrowdBench
         Storage.SetPersistentDataPath(dataFolder);
         try
         {
-            // Rounds of both runs, alternating, so that load from elsewhere on the machine falls on both alike; the
-            // fastest round of each stands for it.
-            var withCrowds = new List<Result>();
-            var without = new List<Result>();
-            for (var round = 0; round < Rounds; round++)
-            {
-                withCrowds.Add(Measure(minutes, crowds: true) ?? throw new InvalidOperationException("the trains did not start"));
-                without.Add(Measure(minutes, crowds: false) ?? throw new InvalidOperationException("the trains did not start"));
-            }
+            // The fastest round of each run stands for it.
+            var (withCrowds, without) = PairedRounds.Measure(Rounds, crowds => Measure(minutes, crowds));
 
             var a = withCrowds.MinBy(r => r.MedianMicroseconds)!;
             var b = without.MinBy(r => r.MedianMicroseconds)!;
