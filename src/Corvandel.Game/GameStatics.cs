@@ -54,5 +54,8 @@ public static class GameStatics
         Stations.FoodStoreMenu.ResetForTests();
         PermitManager.ResetForTests();
         CreditSystem.ResetForTests();
+        DownloadList.ResetForTests();
+        PrivilegesMenu.ResetForTests();
+        PermitInformations.ResetForTests();
     }
 }
