@@ -183,8 +183,7 @@ internal static class StoreScreensLayout
         var bar = At(UiFactory.CreateRect("Progress Bar", inner, new Vector2(440f, 60f)), Right, new Vector2(-20f, 0f));
         var track = At(UiFactory.CreateImage("track", bar, BarBackColour, new Vector2(440f, 16f)), Top, new Vector2(0f, -6f));
         track.CornerRadius = 5f;
-        var fill = UiFactory.CreateImage("Progress", track, GoColour);
-        fill.Rect.Stretch();
+        var fill = At(UiFactory.CreateImage("Progress", bar, GoColour, new Vector2(440f, 16f)), Top, new Vector2(0f, -6f));
         fill.FillMethod = UiFillMethod.Horizontal;
         fill.FillAmount = 0f;
         Text("ProgressPercentage", bar, "0%", 18f, BottomLeft, new Vector2(0f, 4f), new Vector2(120f, 26f), alignment: UiAlignment.MiddleLeft);
