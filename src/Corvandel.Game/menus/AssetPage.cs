@@ -34,6 +34,9 @@ public class AssetPage : Behaviour
 
     public UiText? totalPercentage;
 
+    /// <summary>The item's download size, shown while no install runs.</summary>
+    public UiText? assetSize;
+
     public UiButton? install;
 
     public SceneObject? installed;
@@ -74,6 +77,7 @@ public class AssetPage : Behaviour
 
         SetText(totalSize, "0 MB/" + item.file_size.ToString(CultureInfo.InvariantCulture) + " MB");
         SetText(totalPercentage, "0%");
+        SetText(assetSize, item.downloadState == DownloadState.built_in ? "Built in" : "Size " + item.file_size.ToString(CultureInfo.InvariantCulture) + " MB");
         if (install != null)
         {
             install.OnClick.RemoveAllListeners();

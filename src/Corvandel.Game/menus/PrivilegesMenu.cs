@@ -81,6 +81,29 @@ public class PrivilegesMenu : ScreenType
 
     public static void ResetForTests() => selectedPermit = 0;
 
+    /// <summary>
+    /// Opens the screen at one permit, for a task that needs it: the permit's category, with the permit selected.
+    /// The calling screen closes itself first; the screen's back button leads to the main menu.
+    /// </summary>
+    public static PrivilegesMenu? OpenForPermit(int permitId)
+    {
+        if (MenuKVL.uiManager is not { } router || router.MenuList.Count <= (int)MenuType.PrivelegeMenu
+            || router.MenuList[(int)MenuType.PrivelegeMenu]?.GetComponent<PrivilegesMenu>() is not { } screen)
+        {
+            return null;
+        }
+
+        UIManager.PermitCalledFromTask = true;
+        Preferences.SetInt(SelectedPermitKey, permitId);
+        if (Registry?.GetPermit(permitId) is { } permit)
+        {
+            Preferences.SetInt(LastCategoryKey, (int)permit.permitsType);
+        }
+
+        router.DrawMenu(MenuType.PrivelegeMenu);
+        return screen;
+    }
+
     public override void onOpen()
     {
         DrawScreen();
@@ -90,6 +113,8 @@ public class PrivilegesMenu : ScreenType
 
     public override void onClose()
     {
+        // A task's request holds for the opening it made; the next opening selects by what was clicked.
+        UIManager.PermitCalledFromTask = false;
         permitInfo?.StopProgress();
         SetCanvas(false);
     }

@@ -143,11 +143,12 @@ internal static class StoreScreensLayout
         page.assetName.Bold = true;
         page.description = Text("description", panel, string.Empty, 20f, TopLeft, new Vector2(400f, -90f), new Vector2(550f, 180f), alignment: UiAlignment.UpperLeft);
         Text("free", panel, "FREE", 20f, TopLeft, new Vector2(30f, -286f), new Vector2(340f, 30f), GoColour, UiAlignment.MiddleLeft).Bold = true;
+        page.assetSize = Text("assetSize", panel, string.Empty, 20f, TopLeft, new Vector2(30f, -318f), new Vector2(340f, 30f), CaptionColour, UiAlignment.MiddleLeft);
         page.install = Button("install", panel, "INSTALL", new Vector2(300f, 60f), Bottom, new Vector2(0f, 34f), GoColour, 24f);
         var installed = At(Panel("installed", panel, new Vector2(300f, 60f), new UiColor(60, 70, 90)), Bottom, new Vector2(0f, 34f));
         UiFactory.CreateLabel(installed, StoreManager.InstalledText, 24f, CaptionColour).Bold = true;
         page.installed = Hidden(installed).SceneObject;
-        var bar = Hidden(At(UiFactory.CreateRect("progressBar", panel, new Vector2(900f, 80f)), Bottom, new Vector2(0f, 110f)));
+        var bar = Hidden(At(UiFactory.CreateRect("progressBar", panel, new Vector2(900f, 80f)), Bottom, new Vector2(0f, 30f)));
         page.progressBar = bar.SceneObject;
         var track = At(UiFactory.CreateImage("track", bar, BarBackColour, new Vector2(900f, 20f)), Top, Vector2.Zero);
         track.CornerRadius = 6f;

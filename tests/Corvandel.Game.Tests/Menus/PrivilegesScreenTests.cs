@@ -174,6 +174,25 @@ public sealed class PrivilegesScreenTests : StoreTest, IClassFixture<ServedConte
         Assert.Equal(500 - 500, Playerdata().totalCash);
     }
 
+    [Theory]
+    [InlineData(21, PermitsType.Feature, 21)]
+    [InlineData(11, PermitsType.City, 11)]
+    [InlineData(99, PermitsType.Loco, 4)]
+    public void A_task_opens_the_screen_at_the_permit_it_needs_and_the_next_opening_goes_by_the_last_click(int permitId, PermitsType category, int shown)
+    {
+        Main.ClearScreen();
+
+        Assert.NotNull(PrivilegesMenu.OpenForPermit(permitId));
+
+        Assert.Equal((category, shown), (Screen.currentPermit_Category, Screen.currentPermit!.permitID));
+        Assert.True(UiTestDriver.Click(Screen.backButton!));
+        Host.Step();
+        Assert.False(UIManager.PermitCalledFromTask);
+
+        Open();
+        Assert.Equal((category, shown), (Screen.currentPermit_Category, Screen.currentPermit!.permitID));
+    }
+
     private static Gameplay.Playerdata Playerdata() => Gameplay.Playerdata.LoadedProfile();
 
     private static List<(string Name, string State)> Entries() =>
