@@ -170,7 +170,7 @@ public sealed class StoreTests : StoreTest
         Router.DrawMenu(MenuType.CarrierSelectionMenu);
         Router.MenuList[(int)MenuType.CarrierSelectionMenu]!.GetComponent<ScreenType>()!.onClose();
 
-        Assert.NotNull(StoreManager.OpenAt(StoreManager.RouteCategory));
+        Router.OpenStoreAt(StoreManager.RouteCategory);
         Host.Step();
 
         Assert.Equal(MenuType.DownloadManagerList, Router.currentMenu);
