@@ -164,9 +164,7 @@ public partial class DownloadList
 
     private void ReturnToScreenBefore()
     {
-        var back = cameFrom == MenuType.DownloadManagerList ? MenuType.DownloadManager : cameFrom;
-        ClearScreen();
-        Router?.DrawMenu(back);
+        LeaveTo(cameFrom == MenuType.DownloadManagerList ? MenuType.DownloadManager : cameFrom);
     }
 
     private SceneObject? Row(int index) => index >= 0 && index < btns.Count && SceneObject.Exists(btns[index]) ? btns[index] : null;

@@ -99,8 +99,20 @@ public partial class DownloadList : ScreenType
             return;
         }
 
+        LeaveTo(cameFrom == MenuType.DownloadManagerList ? MenuType.DownloadManager : cameFrom);
+    }
+
+    /// <summary>Closes the list and opens a screen; a screen other than the store gets no bottom bar of the list's.</summary>
+    private void LeaveTo(MenuType screen)
+    {
         ClearScreen();
-        Router?.DrawMenu(cameFrom == MenuType.DownloadManagerList ? MenuType.DownloadManager : cameFrom);
+        if (screen != MenuType.DownloadManager && bottomBar != null)
+        {
+            bottomBar.back?.GetComponent<UiButton>()?.OnClick.RemoveAllListeners();
+            bottomBar.SceneObject.SetActive(false);
+        }
+
+        Router?.DrawMenu(screen);
     }
 
     public void DrawScreen()

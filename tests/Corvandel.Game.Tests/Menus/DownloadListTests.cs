@@ -106,6 +106,7 @@ public sealed class DownloadListTests : StoreTest, IClassFixture<LoopbackContent
 
         Assert.Equal([items[0].id, items[1].id, items[1].id, items[2].id], results.Select(r => r.id));
         Assert.All(items, i => Assert.True(AssetBundleDownload.IsCached(i)));
+        Assert.False(Router.bottomBar!.ActiveSelf);
     }
 
     [Fact]
