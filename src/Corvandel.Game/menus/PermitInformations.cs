@@ -238,7 +238,7 @@ public partial class PermitInformations : Behaviour
         }
     }
 
-    /// <summary>The state image of the remembered button; shown only when the screen asks for it.</summary>
+    /// <summary>Shows the permit as owned.</summary>
     public void StatusUpdate()
     {
         installedLabel?.SetActive(true);

@@ -107,6 +107,33 @@ public sealed class StoreInstallTests : StoreTest, IClassFixture<ServedContentSe
         Assert.False(AssetBundleDownload.IsCached(Route1));
     }
 
+    [Fact]
+    public void Download_all_from_the_route_grid_fetches_route_1_with_its_row_reaching_1_and_the_grid_comes_back_installed()
+    {
+        OpenCategory(StoreManager.RouteCategory);
+        Assert.True(UiTestDriver.Click(Router.bottomBar!.GetComponent<BottomBar>()!.downloadButtonAll!.GetComponent<UiButton>()!));
+        Host.Step();
+        var row = Assert.Single(List.btns);
+        var fill = row.Find("Progress Bar/Progress")!.GetComponent<UiImage>()!;
+        var fills = new List<float>();
+
+        Assert.True(UiTestDriver.Click(List.download!));
+        PumpUntil(() =>
+        {
+            if (SceneObject.Exists(row))
+            {
+                fills.Add(fill.FillAmount);
+            }
+
+            return Router.currentMenu == MenuType.DownloadManagerList;
+        }, "the list");
+
+        Assert.Equal(fills.Order(), fills);
+        Assert.Equal(1f, fills[^1]);
+        Assert.Equal(ServedContentServer.RouteOneBundle(), File.ReadAllBytes(ContentCachePath.For(Route1)!));
+        Assert.Equal([("CHENNAI - BENGALURU", "INSTALLED"), ("JOLARPETTAI - COIMBATORE", "INSTALLED")], Grid());
+    }
+
     private void OpenRouteOnePage()
     {
         OpenCategory(StoreManager.RouteCategory);
