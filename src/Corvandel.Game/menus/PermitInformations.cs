@@ -120,6 +120,25 @@ public partial class PermitInformations : Behaviour
             privilige.PermitStatus(privilige.permit_Btns);
             privilige.UpdateStanding();
         }
+
+        WonPermits();
+    }
+
+    /// <summary>The profile's count of won permits: the purchased feature permits, saved when it changes.</summary>
+    public static void WonPermits()
+    {
+        if (PermitManager.current is not { IsDestroyed: false } registry)
+        {
+            return;
+        }
+
+        var won = registry.GetAvailableFeaturePermits(PermitsType.Feature).Select(p => p.permitID).Distinct().Count();
+        var profile = Gameplay.Playerdata.LoadedProfile();
+        if (profile.wonPermitsCount != won)
+        {
+            profile.wonPermitsCount = won;
+            profile.SerializedPlayerData();
+        }
     }
 
     /// <summary>Hides the purchase, install and delete buttons and the progress bar.</summary>
