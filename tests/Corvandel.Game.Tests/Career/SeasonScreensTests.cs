@@ -124,6 +124,27 @@ public sealed class SeasonScreensTests : MenuTest
         Host.StepUntil("the route scene", () => Scenes.ActiveScene.Name == RouteScene.BuiltInName, 120);
     }
 
+    [Theory]
+    [InlineData(0, 0, 0)]
+    [InlineData(0, 1, 0)]
+    [InlineData(0, 2, 0)]
+    [InlineData(1, 0, 0)]
+    [InlineData(1, 1, 0)]
+    [InlineData(1, 2, 1)]
+    public void Every_authored_level_starts_a_trip_from_its_start_to_its_destination_on_its_route(int season, int index, int route)
+    {
+        var level = CentralContoller.careerInfo!.careerLevels[season].careerSubLevel[index];
+
+        Details.Begin(level);
+
+        var record = GameHub.gameData!;
+        Assert.Equal(level.spawnStationId, record.stationid[0]);
+        Assert.Equal(level.destinationStationId, record.stationid[^1]);
+        Assert.Equal(route, record.route_id);
+        var ticket = level.criteriaData.criteriaTicketData;
+        Assert.Equal((level.spawnStationId, level.destinationStationId), (ticket.fromStationId, ticket.toStationId));
+    }
+
     [Fact]
     public void A_level_is_playable_by_its_record_in_the_selected_season_only()
     {
