@@ -169,7 +169,8 @@ public class SeasonCardLevelDetails : Behaviour
         record.ending_station = [level.destinationStationId];
         record.selectedCareerData = level.Copy();
         record.playerCash = level.cashToBeGivenToPlayer;
-        record.time = level.timeToBeGivenToPlayer;
+        record.runMinutes = level.timeToBeGivenToPlayer;
+        record.time = level.weatherTimeInHours;
         record.weatherTimeInHours = level.weatherTimeInHours;
         MenuKVL.uiManager?.DrawMenu(MenuType.LoadingScreen);
     }

@@ -12,7 +12,7 @@ namespace Corvandel.Game.Tests.Career;
 
 /// <summary>
 /// The season lobby, the season map and its level panel over the built-in career (its first season: "First ride",
-/// id 1, from station 1 to 2; then id 2, from station 0 to 5 with 800 cash, 60 minutes, hour 17).
+/// id 1, from station 1 to 2; then id 2, from station 2 to 4, and id 3, from station 0 to 5).
 /// </summary>
 public sealed class SeasonScreensTests : MenuTest
 {
@@ -116,7 +116,8 @@ public sealed class SeasonScreensTests : MenuTest
         var record = GameHub.gameData!;
         Assert.Equal(GameMode.career_mode, GameHub.gamemode);
         Assert.Equal((level.spawnStationId, level.destinationStationId), (record.starting_station, record.ending_station.Single()));
-        Assert.Equal((level.cashToBeGivenToPlayer, level.timeToBeGivenToPlayer, level.weatherTimeInHours), (record.playerCash, record.time, record.weatherTimeInHours));
+        Assert.Equal((level.cashToBeGivenToPlayer, level.timeToBeGivenToPlayer, level.weatherTimeInHours), (record.playerCash, record.runMinutes, record.weatherTimeInHours));
+        Assert.Equal(level.weatherTimeInHours, record.time);
         Assert.Equal(level.spawnStationId, record.stationid[0]);
         Assert.NotSame(level, record.selectedCareerData);
         Assert.Equal(level.chapterLevelId, record.selectedCareerData.chapterLevelId);
