@@ -39,7 +39,7 @@ public sealed class SeasonScreensTests : MenuTest
 
         Assert.True(Shows(Lobby.SceneObject));
         Assert.Equal(LobbySampleCard.GoingOnBadge, Lobby.lobbySampleCards[0].badge!.Text);
-        Assert.Equal("0/" + FirstSeason.Count + " COMPLETED", Lobby.levelStatusCount!.Text);
+        Assert.Equal("0/3 COMPLETED", Lobby.levelStatusCount!.Text);
         Assert.True(UiTestDriver.Click(Lobby.continueNow!));
         Host.Step();
 
@@ -51,7 +51,7 @@ public sealed class SeasonScreensTests : MenuTest
         Assert.All(cards.Skip(1).Take(FirstSeason.Count - 1), c => Assert.False(c.levelBtn!.Interactable));
         Assert.True(Details.detailedShow!.ActiveSelf);
         Assert.Equal(FirstSeason[0].title, Details.titleName!.Text);
-        Assert.True(UiTestDriver.Click(Map.backButton!));
+        Assert.True(UiTestDriver.Click(SeasonScreensBar.BackButton!));
         Assert.True(Shows(Lobby.SceneObject));
     }
 
@@ -181,6 +181,73 @@ public sealed class SeasonScreensTests : MenuTest
         Assert.True(Shows(Lobby.SceneObject));
         Assert.Equal(LobbySampleCard.CompletedBadge, Lobby.lobbySampleCards[0].badge!.Text);
     }
+
+    [Fact]
+    public void A_map_of_five_levels_scrolls_to_the_last_reached_and_colours_lines_dots_and_cards_by_state()
+    {
+        var info = CentralContoller.careerInfo!;
+        info.careerLevels.Add(new SeasonCareerData { careerSubLevel = [.. Enumerable.Range(0, 5).Select(k => new CareerLevelData { chapterLevelId = 50 + k, title = "level " + k })] });
+        var progress = MenuKVL.careerSaveData!;
+        progress.Init();
+        var season = info.careerLevels.Count - 1;
+        State_Chapter_Level[] states = [State_Chapter_Level.finished, State_Chapter_Level.finished, State_Chapter_Level.playable, State_Chapter_Level.locked, State_Chapter_Level.locked];
+        for (var k = 0; k < 5; k++)
+        {
+            progress.SeasonRecords(season)[k].state_Chapter_Level = states[k];
+        }
+
+        progress.chapterSelection = season;
+        OpenMap();
+
+        Assert.Equal(-1158.4f, Map.rectTransform!.AnchoredPosition.X, 0.01f);
+        Assert.Equal((2896f * 4f / 5f) + 120f, Map.rectTransform.SizeDelta.X, 0.01f);
+        Assert.Null(Map.lineData[0].lineData);
+        Assert.Equal(["green", "green", "grey", "grey"], Map.lineData.Skip(1).Select(l => Name(l.lineData!.GetComponent<UiImage>()!.Color)));
+        Assert.All(Map.lineData.Skip(1), l => Assert.True(l.lineData!.ActiveSelf && l.dotContainData!.ActiveSelf));
+        var cards = Map.careerSeasonCards.Take(5).ToList();
+        Assert.Equal(["green", "green", "white", "grey", "grey"], cards.Select(c => Name(c.dotIcon!.Color)));
+        Assert.Equal([1f, 1f, 1.2f, 1f, 1f], cards.Select(c => c.Transform.LocalScale.X));
+        Assert.Equal([false, false, true, false, false], cards.Select(c => c.selectionObj!.ActiveSelf));
+        Assert.Equal([0f, 0f, 0f, 1f, 1f], cards.Select(c => c.cardUiEffect!.Grayscale));
+        Assert.Equal([0f, 0f, 0f, 1f, 1f], cards.Select(c => c.cardForeGroundUiEffect!.Grayscale));
+        Assert.Equal([true, true, true, false, false], cards.Select(c => c.levelBtn!.Interactable));
+        Assert.Equal([60f, 639.2f, 1218.4f, 1797.6f, 2376.8f], cards.Select(c => MathF.Round(c.Rect().AnchoredPosition.X, 1)));
+        Assert.Equal("level 2", Details.titleName!.Text);
+
+        // The first card lies left of the view until the path is scrolled back to its start.
+        Assert.False(UiTestDriver.Click(cards[0].levelBtn!));
+        Map.rectTransform.Transform.Parent!.SceneObject.GetComponent<UiScrollView>()!.HorizontalNormalizedPosition = 0f;
+        Assert.True(UiTestDriver.Click(cards[0].levelBtn!));
+        Assert.Equal(0, progress.levelSelection);
+        Assert.Equal([1.2f, 1f, 1f, 1f, 1f], cards.Select(c => c.Transform.LocalScale.X));
+
+        Assert.True(UiTestDriver.Click(SeasonScreensBar.BackButton!));
+        Assert.All(Map.careerSeasonCards, c => Assert.False(c.SceneObject.ActiveSelf));
+        Assert.All(Map.careerSeasonCards, c => Assert.Equal(0f, c.Transform.LocalScale.X));
+        Assert.All(Map.lineData.Skip(1), l => Assert.False(l.lineData!.ActiveSelf || l.dotContainData!.ActiveSelf));
+        Assert.True(Shows(Lobby.SceneObject));
+    }
+
+    [Fact]
+    public void The_season_screens_use_the_shared_bottom_bar_with_its_back_button_alone()
+    {
+        Assert.True(UiTestDriver.Click(Main.btns[1]!));
+        Host.StepFrames(3);
+        var bar = Router.bottomBar!.GetComponent<BottomBar>()!;
+        Assert.True(bar.back!.ActiveInHierarchy);
+        Assert.False(bar.select!.ActiveSelf);
+
+        Assert.True(UiTestDriver.Click(SeasonScreensBar.BackButton!));
+        Assert.False(Shows(Lobby.SceneObject));
+        Assert.False(Router.bottomBar.ActiveSelf);
+        Assert.True(Main.SceneObject.ActiveInHierarchy);
+    }
+
+    private static string Name(UiColor colour) =>
+        colour == SeasonChapterScreenController.FinishedColour ? "green"
+        : colour == SeasonChapterScreenController.PlayableColour ? "white"
+        : colour == SeasonChapterScreenController.LockedColour ? "grey"
+        : colour.ToString();
 
     private void OpenMap()
     {
