@@ -10,11 +10,17 @@ public partial class SeasonChapterScreenController
     /// <summary>The width of a level card on the path.</summary>
     public const float CardWidth = 120f;
 
-    /// <summary>The card positions' offset from the path's start: the first card's half width.</summary>
+    /// <summary>Half a card: a connector runs from one card's edge to the next one's.</summary>
     public const float CardInset = CardWidth / 2f;
 
+    /// <summary>The room before the first card, so that the level scrolled to stands clear of the view's edge.</summary>
+    public const float PathLead = 80f;
+
+    /// <summary>The path's width as laid out: the scroll span and the lead past the last card.</summary>
+    public const float LaidOutWidth = -ScrollSpan + 100f;
+
     /// <summary>Where along the path the centre of level <paramref name="index"/> of <paramref name="count"/> lies.</summary>
-    public static float CardCentre(int index, int count) => CardInset + (index / (float)count * -ScrollSpan);
+    public static float CardCentre(int index, int count) => PathLead + CardInset + (index / (float)count * -ScrollSpan);
 
     /// <summary>Scrolls the path so that the last level reached comes to its start.</summary>
     private void Scroll(int count)

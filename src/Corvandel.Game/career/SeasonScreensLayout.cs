@@ -61,11 +61,12 @@ public static class SeasonScreensLayout
         map.seasonName = Text("seasonName", map.seasonImage, string.Empty, 32f, Centre, Vector2.Zero, new Vector2(880f, 50f), TitleColour);
         map.seasonName.Bold = true;
 
-        var viewport = UiFactory.CreateRect("viewport", container);
+        // A clear image takes the drags that scroll the path.
+        var viewport = UiFactory.CreateImage("viewport", container, new UiColor(0, 0, 0, 0)).Rect;
         viewport.SetAnchors(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f));
         viewport.SizeDelta = new Vector2(0f, 240f);
         viewport.AnchoredPosition = new Vector2(0f, -80f);
-        var path = UiFactory.CreateRect("path", viewport, new Vector2(-SeasonChapterScreenController.ScrollSpan, 240f));
+        var path = UiFactory.CreateRect("path", viewport, new Vector2(SeasonChapterScreenController.LaidOutWidth, 240f));
         path.SetAnchors(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f));
         path.AnchoredPosition = Vector2.Zero;
         var rail = UiFactory.CreateImage("rail", path, RailColour);

@@ -200,7 +200,7 @@ public sealed class SeasonScreensTests : MenuTest
         OpenMap();
 
         Assert.Equal(-1158.4f, Map.rectTransform!.AnchoredPosition.X, 0.01f);
-        Assert.Equal((2896f * 4f / 5f) + 120f, Map.rectTransform.SizeDelta.X, 0.01f);
+        Assert.Equal((Map.rectTranformvalue * 4f / 5f) + 120f, Map.rectTransform.SizeDelta.X, 0.01f);
         Assert.Null(Map.lineData[0].lineData);
         Assert.Equal(["green", "green", "grey", "grey"], Map.lineData.Skip(1).Select(l => Name(l.lineData!.GetComponent<UiImage>()!.Color)));
         Assert.All(Map.lineData.Skip(1), l => Assert.True(l.lineData!.ActiveSelf && l.dotContainData!.ActiveSelf));
@@ -211,7 +211,7 @@ public sealed class SeasonScreensTests : MenuTest
         Assert.Equal([0f, 0f, 0f, 1f, 1f], cards.Select(c => c.cardUiEffect!.Grayscale));
         Assert.Equal([0f, 0f, 0f, 1f, 1f], cards.Select(c => c.cardForeGroundUiEffect!.Grayscale));
         Assert.Equal([true, true, true, false, false], cards.Select(c => c.levelBtn!.Interactable));
-        Assert.Equal([60f, 639.2f, 1218.4f, 1797.6f, 2376.8f], cards.Select(c => MathF.Round(c.Rect().AnchoredPosition.X, 1)));
+        Assert.Equal([140f, 719.2f, 1298.4f, 1877.6f, 2456.8f], cards.Select(c => MathF.Round(c.Rect().AnchoredPosition.X, 1)));
         Assert.Equal("level 2", Details.titleName!.Text);
 
         // The first card lies left of the view until the path is scrolled back to its start.
