@@ -80,15 +80,22 @@ public sealed class SeasonScreensTests : MenuTest
         Assert.Equal(action == "message", MenuKVL.message != null);
     }
 
-    [Fact]
-    public void An_interstitial_for_the_season_starts_the_level_once_also_after_the_panel_was_hidden_and_shown()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_advertisement_for_the_season_starts_the_level_once_also_after_the_panel_was_hidden_and_shown(bool rewarded)
     {
         Preferences.SetInt(AdStandIn.FailLoadKey, 0);
         Playerdata.LoadedProfile()._showAdsType = ShowAds.RewardAds;
         var ads = UIManager.adObject!;
         ads.RequestInterstitial();
+        ads.LoadRewardsAds(RewardGiven.Season);
         Host.StepSeconds(1.2);
-        ads.vestrelRewardAdStatus = VestrelAdStatus.loading;
+        if (!rewarded)
+        {
+            ads.vestrelRewardAdStatus = VestrelAdStatus.loading;
+        }
+
         OpenMap();
         var details = Details;
         details.SceneObject.SetActive(false);
@@ -96,9 +103,10 @@ public sealed class SeasonScreensTests : MenuTest
 
         Assert.Equal(SeasonCardLevelDetails.WatchAdText, details.startText!.Text);
         Assert.True(UiTestDriver.Click(details.startButton!));
-        Host.StepSeconds(ads.Service.interstitialSeconds + 0.2);
+        Assert.Equal(0, details.begun);
+        Host.StepSeconds((rewarded ? ads.Service.rewardedSeconds : ads.Service.interstitialSeconds) + 0.2);
 
-        // The close reports the place, then none: the level starts once, and its route loads.
+        // A video pays out once; an interstitial's close reports the place, then none: either way one start.
         Assert.Equal(1, details.begun);
         Assert.Equal(GameMode.career_mode, GameHub.gamemode);
     }
