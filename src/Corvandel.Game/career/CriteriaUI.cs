@@ -14,7 +14,7 @@ using Game = Corvandel.Game.Gameplay.Game;
 public class CriteriaUI : Behaviour
 {
     /// <summary>Height of one row; the rows stack down from the template's place.</summary>
-    public const float RowHeight = 48f;
+    public const float RowHeight = 44f;
 
     public UiCanvasGroup? _canvasGroup;
 

@@ -48,7 +48,7 @@ public static class ReportMenuLayout
         won.bonusLabel = Text("bonusLabel", panel, "Bonus", 26f, Centre, new Vector2(-310f, -110f), new Vector2(260f, 44f), CashColour, UiAlignment.MiddleLeft);
         won.bonusValue = Text("bonusValue", panel, "0", 30f, Centre, new Vector2(-50f, -110f), new Vector2(260f, 44f), CashColour, UiAlignment.MiddleRight);
         won.bonusValue.Bold = true;
-        var objectives = Hidden(At(Panel("criteriasCardsParent", panel, new Vector2(340f, 400f), PictureColour), Right, new Vector2(-20f, 0f)));
+        var objectives = Hidden(At(Panel("criteriasCardsParent", panel, new Vector2(340f, 460f), PictureColour), Right, new Vector2(-20f, 0f)));
         won._criteriasCardsParent = objectives.SceneObject;
         Text("Title", objectives, "Objectives", 24f, Top, new Vector2(0f, -10f), new Vector2(320f, 36f)).Bold = true;
         var row = Hidden(Gameplay.Hud.InGameMenusLayout.StatusRow(objectives, new Vector2(0f, -56f)));

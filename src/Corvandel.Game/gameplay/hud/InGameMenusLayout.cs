@@ -27,7 +27,7 @@ internal static class InGameMenusLayout
         var group = panel.SceneObject.AddComponent<UiCanvasGroup>();
         (group.Alpha, group.BlocksRaycasts, group.Interactable) = (0f, false, false);
         criteria._canvasGroup = group;
-        var box = At(Panel("Panel", panel, new Vector2(560f, 420f)), Centre, Vector2.Zero);
+        var box = At(Panel("Panel", panel, new Vector2(560f, 540f)), Centre, Vector2.Zero);
         Text("Title", box, "Objectives", 26f, Top, new Vector2(0f, -14f), new Vector2(500f, 40f)).Bold = true;
         criteria._samplecriteriaStatusCard = Hidden(StatusRow(box, new Vector2(0f, -70f)));
         criteria._closeCriteriaStatusButton = Button("closeButton", box, "Close", new Vector2(140f, 48f), Bottom, new Vector2(0f, 16f), CloseColour);
