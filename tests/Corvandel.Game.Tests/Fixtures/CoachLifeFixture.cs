@@ -32,8 +32,11 @@ public sealed class CoachLifeFixture
 
         Station.Hud.Hub.stationMenuController!.entrainMenu = Station.Board;
         Examiner = new SceneObject("examiner").AddComponent<TTR>();
-        Passengers.TTrscript = Examiner;
         host.Step();
+
+        // The controller's start makes its own examiner when the examiner's template is registered (an earlier
+        // route scene of the process registers it); this coach's examiner is the fixture's either way.
+        Passengers.TTrscript = Examiner;
         Player.ticketList = [new Ticket { id = 7, coachTier = CoachTier.Chaircar }];
         Station.Board.trainSelected = Train.Motion.SceneObject;
         GameRandom.Seed(1);
