@@ -157,8 +157,9 @@ public sealed class RideScript
             .First(c => c.coach!.GetComponent<TrainLength>()!.coachTier == ticket.coachTier);
         var marker = (left ? car.leftmarker : car.rightmarker)![0];
 
-        // Near the train the markers light; then the player steps up to one and faces it.
-        Player.Transform.Position = car.coach!.Transform.Position + ((marker.Transform.Position - car.coach.Transform.Position) * 3f);
+        // Near the train the markers light: the player stands on the platform two steps back from one; then steps up to it and faces it.
+        var outwards = System.Numerics.Vector3.Normalize((marker.Transform.Position - car.coach!.Transform.Position) with { Y = 0f, Z = 0f });
+        Player.Transform.Position = (marker.Transform.Position + (outwards * 2f)) with { Y = Player.Transform.Position.Y };
         Require(StepUntil(() => marker.ActiveSelf, 2), "the markers light near the train");
         // The door markers stand near the car ends: the player comes along the platform from the car's middle.
         var alongCar = car.coach.Transform.Position - marker.Transform.Position;
