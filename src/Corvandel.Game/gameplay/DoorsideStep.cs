@@ -22,7 +22,7 @@ public static class DoorsideStep
     public static bool Place(Player player)
     {
         if (player.state != Player.State.inStation || NearestStandingTrain(player) is not { } train
-            || train.lastTrackItem?.Platform is not { } stop || stop.SceneObject.Find(Game.PlayerSpawnName) is not { } spawn
+            || train.aitrainmanager?.currentStationItem is not { Platform: { } stop } item || stop.SceneObject.Find(Game.PlayerSpawnName) is not { } spawn
             || NearestMarker(player, train) is not { } found)
         {
             return false;
@@ -39,7 +39,7 @@ public static class DoorsideStep
 
         var linked = Game.allStationManager?.GetPlatform(stop.station_id, stop.platform_id)?.linkedPlatformID ?? -1;
         player.platformtext(stop.platform_id, linked);
-        player.currentStationItem = train.lastTrackItem;
+        player.currentStationItem = item;
         player.PlayerControllerOn();
         return true;
     }
@@ -52,7 +52,7 @@ public static class DoorsideStep
         {
             if (!SceneObject.Exists(train) || train.GetComponent<AITrainAssistant>() is not { } assistant
                 || assistant.aitrainmanager is not { state: AIState.station_stop } driver || assistant.currentStation != player.currentStation
-                || assistant.stationState != StationState.reached_station || driver.GetComponent<EngineCoachReferences>() is not { } cars)
+                || driver.GetComponent<EngineCoachReferences>() is not { } cars)
             {
                 continue;
             }

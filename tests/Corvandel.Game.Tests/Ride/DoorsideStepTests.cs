@@ -17,7 +17,10 @@ public sealed class DoorsideStepTests : GameTest
         HostOptions.DebugKeys = debugKeys;
         var trip = RideScript.Start(Host, 11);
         var train = trip.WaitForTrainHere();
-        trip.StepSeconds(0.5);
+
+        // Well into the stop, once the train has moved on from having just arrived, as a player finds it.
+        Assert.True(trip.StepUntil(() => train.aiTrainAssistant!.stationState != StationState.reached_station, 20));
+        Assert.Equal(AIState.station_stop, train.state);
         var start = trip.Player.Transform.Position;
         var prompt = train.aiTrainAssistant!.entrainUi!;
         Assert.False(prompt.SceneObject.ActiveInHierarchy);
