@@ -19,6 +19,8 @@ internal static class InGameMenusLayout
 
     public static void AddTrainMenu(TrainMenuController train, Component canvas) => TrainMenuLayout.Build(train, canvas);
 
+    public static void AddExaminerDialog(TrainMenuController train, Component canvas) => TrainMenuLayout.AddExaminerDialog(train, canvas);
+
     public static void AddObjectives(CriteriaUI criteria, Component canvas)
     {
         var layer = Layer("Objectives", canvas);
