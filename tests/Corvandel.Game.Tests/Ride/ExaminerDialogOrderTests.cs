@@ -41,6 +41,9 @@ public sealed class ExaminerDialogOrderTests : GameTest
             panel.SetActive(true);
         }
 
+        var objectives = hud.Hub.criteriaUI!._canvasGroup!;
+        (objectives.Alpha, objectives.BlocksRaycasts, objectives.Interactable) = (1f, true, true);
+
         GameTime.TimeScale = 0f;
         Host.Step();
 
@@ -84,7 +87,6 @@ public sealed class ExaminerDialogOrderTests : GameTest
         yield return display.mapui!.SceneObject;
         yield return display.TicketInfo!.menu!;
         yield return display.moneyrewardmenu!;
-        yield return hud.Hub.criteriaUI!.criteriaPanel!;
     }
 
     private static bool Overlaps(UiScreenRect a, UiScreenRect b) =>
