@@ -128,6 +128,32 @@ public sealed class FirstRideTests(ITestOutputHelper output) : GameTest
         Assert.True(trip.Monitor.Faults.Count == 0 && TrafficMonitor.Exceptions == 0, trip.Monitor.Summary() + " " + string.Join("; ", trip.Monitor.Faults) + FeatureManager.FirstException);
     }
 
+    [Fact]
+    public void After_the_tutorial_an_arrow_points_a_player_without_a_ticket_at_the_nearest_counter_of_the_platform()
+    {
+        var trip = RideScript.Start(Host, 11);
+        var help = GameHub.inputController!.newHelpController!;
+        var player = trip.Player;
+        var arrow = player.characterControllerScript!.arrow!;
+        trip.WaitForTrainHere();
+        trip.StepSeconds(0.5);
+
+        var face = GameHub.allStationManager!.GetPlatform(player.currentStation, player.currentPlatform[0])!;
+        Assert.True(arrow.ActiveInHierarchy);
+        Assert.Contains(help.currentTicketCounterTransform!, face.ticketcounterlist);
+        var nearest = face.ticketcounterlist.MinBy(c => Vector3.Distance(c.Transform.Position, player.Transform.Position))!;
+        Assert.Same(nearest, help.currentTicketCounterTransform);
+        var pointing = Vector3.Transform(Vector3.UnitX, arrow.Transform.Rotation) with { Y = 0f };
+        var toCounter = (nearest.Transform.Position - arrow.Transform.Position) with { Y = 0f };
+        Assert.True(MathF.Abs(Vector3.Dot(Vector3.Normalize(pointing), Vector3.Normalize(toCounter))) > 0.99f);
+
+        trip.BuyTicket();
+        trip.StepSeconds(0.5);
+        Assert.False(arrow.ActiveInHierarchy);
+        Assert.Null(help.guidance);
+        Assert.Empty(Faults());
+    }
+
     // Waits for the step's panel with its button over the counter's control, checks it, taps the button and sees the
     // tutorial move one step on.
     private static void TapStep(RideScript trip, NewHelpController help, HelpType type, Action? check = null)
@@ -141,6 +167,8 @@ public sealed class FirstRideTests(ITestOutputHelper output) : GameTest
         trip.StepSeconds(0.1);
         Assert.Equal((int)type + 1, help.mandatoryHelpIndex);
     }
+
+    private List<string> Faults() => Log.Where(entry => entry.Level == LogLevel.Exception).Select(entry => entry.Message).ToList();
 
     private static string StepLabel(NewHelpController help, HelpType type) =>
         help.helpClassList[(int)type].btn!.SceneObject.Find("Text")!.GetComponent<UiText>()!.Text;
