@@ -112,7 +112,9 @@ public partial class NewHelpController
         ShowArrow(true);
         while (true)
         {
+            // The call to board gives way to the open counter, whose title it would cover.
             var stations = StationMenuController.Current;
+            ShowHint(distancetxt, stations?.ticketCounterMenu?.bg is not { ActiveSelf: true });
             if (buttonclicked)
             {
                 CounterButton()?.SceneObject.SetActive(false);

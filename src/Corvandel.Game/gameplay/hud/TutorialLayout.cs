@@ -23,7 +23,7 @@ internal static class TutorialLayout
     {
         var layer = Layer("Tutorial", canvas);
         help.menu = layer.SceneObject;
-        help.distancetxt = HintPlate("distancetxt", layer, new Vector2(0f, -128f), new Vector2(440f, 44f));
+        help.distancetxt = HintPlate("distancetxt", layer, new Vector2(0f, -128f), new Vector2(380f, 44f));
         help.Notinticketcounter = HintPlate("Notinticketcounter", layer, new Vector2(0f, -178f), new Vector2(520f, 40f), "Walk up to a ticket counter");
         help.distancetxt.Transform.Parent!.SceneObject.SetActive(false);
         help.Notinticketcounter.Transform.Parent!.SceneObject.SetActive(false);
