@@ -68,7 +68,7 @@ internal static class TutorialLayout
                 break;
             case HelpType.detrain_help:
                 var arrival = Hidden(Dim(step.playerPrefKey, layer));
-                var panel = At(Panel("Panel", arrival, new Vector2(520f, 220f), PlateColour), Centre, Vector2.Zero);
+                var panel = At(Panel("Panel", arrival, new Vector2(520f, 220f), PlateColour), Centre, new Vector2(0f, 60f));
                 Text("Title", panel, "You have arrived!", 28f, Top, new Vector2(0f, -18f), new Vector2(480f, 40f), HintColour).Bold = true;
                 Wrapped(Text("Text", panel, "This is your destination. Alight from the train to finish your first ride.", 20f, Centre, new Vector2(0f, 6f), new Vector2(470f, 60f)));
                 step.btn = Button("btn", panel, "Alight", new Vector2(200f, 56f), Bottom, new Vector2(0f, 18f), StepButtonColour, 22f);
