@@ -128,6 +128,27 @@ public sealed class TutorialStepTests : GameTest
         Assert.Equal(1, Preferences.GetInt(key));
     }
 
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 1)]
+    public void The_board_prompt_boards_during_the_tutorial_only_once_the_walk_has_reached_the_counter_and_reports_it(bool atCounter, int milestones)
+    {
+        Preferences.SetInt(NewHelpController.HelpPrefKey, 0);
+        AnalyticsStages.Record();
+        var fixture = new HudFixture();
+        var help = fixture.Hub.newHelpController!;
+        help.helpticket = atCounter;
+        var prompt = fixture.Hub.stationMenuController!.entrainui!;
+        fixture.Player.platformtext(0, -1);
+
+        prompt.entrainfunc();
+
+        var sent = (File.Exists(AnalyticsEventLog.FilePath) ? File.ReadAllLines(AnalyticsEventLog.FilePath) : [])
+            .Count(line => line.Contains("\"" + NewHelpController.EntrainMilestone + "\"", StringComparison.Ordinal));
+        Assert.Equal(milestones, sent);
+        Assert.Equal(milestones, Preferences.GetInt(NewHelpController.EntrainMilestone + NewHelpController.AnalyticsSentSuffix));
+    }
+
     private List<string> Faults() =>
         Log.Where(entry => entry.Level == LogLevel.Exception).Select(entry => entry.Message.Split(": ")[^1].Trim()).ToList();
 }
