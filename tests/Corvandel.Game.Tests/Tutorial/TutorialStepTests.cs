@@ -128,6 +128,21 @@ public sealed class TutorialStepTests : GameTest
         Assert.Equal(1, Preferences.GetInt(key));
     }
 
+    [Fact]
+    public void Opening_the_counter_during_the_opening_hint_leaves_the_walk_to_begin_after_it()
+    {
+        Preferences.SetInt(NewHelpController.HelpPrefKey, 0);
+        var help = new HudFixture().Hub.newHelpController!;
+        Host.StepSeconds(0.5);
+
+        help.TrySetMandatory((int)HelpType.ticketCounterBtn_help);
+        Host.StepSeconds(NewHelpController.OpeningDelaySeconds + NewHelpController.BoardWaitSeconds + NewHelpController.OpeningHintSeconds);
+
+        Assert.Equal((int)HelpType.selectTrain_help, help.mandatoryHelpIndex);
+        Assert.NotNull(help.guidance);
+        Assert.True(help.distancetxt!.Transform.Parent!.SceneObject.ActiveSelf, "the walking hint shows");
+    }
+
     [Theory]
     [InlineData(false, 0)]
     [InlineData(true, 1)]
