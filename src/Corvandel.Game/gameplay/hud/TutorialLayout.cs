@@ -23,8 +23,9 @@ internal static class TutorialLayout
     {
         var layer = Layer("Tutorial", canvas);
         help.menu = layer.SceneObject;
-        help.distancetxt = HintPlate("distancetxt", layer, new Vector2(0f, -128f), new Vector2(380f, 44f));
-        help.Notinticketcounter = HintPlate("Notinticketcounter", layer, new Vector2(0f, -178f), new Vector2(520f, 40f), "Walk up to a ticket counter");
+        // The walking hints stand under the cash, clear of the view ahead, the board and the counter's panels.
+        help.distancetxt = At(HintPlate("distancetxt", layer, Vector2.Zero, new Vector2(340f, 40f), fontSize: 18f).Transform.Parent!.SceneObject.GetComponent<UiImage>()!, TopLeft, new Vector2(16f, -84f)).GetComponentInChildren<UiText>(true)!;
+        help.Notinticketcounter = At(HintPlate("Notinticketcounter", layer, Vector2.Zero, new Vector2(340f, 40f), "Walk up to a ticket counter", 18f).Transform.Parent!.SceneObject.GetComponent<UiImage>()!, TopLeft, new Vector2(16f, -130f)).GetComponentInChildren<UiText>(true)!;
         help.distancetxt.Transform.Parent!.SceneObject.SetActive(false);
         help.Notinticketcounter.Transform.Parent!.SceneObject.SetActive(false);
         help.blackimage.Add(CounterOverlay(layer));
@@ -43,7 +44,7 @@ internal static class TutorialLayout
         {
             case HelpType.fromTo_help:
                 var opening = Hidden(Layer(step.playerPrefKey, layer));
-                var card = At(Panel("Panel", opening, new Vector2(620f, 150f), PlateColour), Centre, new Vector2(0f, 120f));
+                var card = At(Panel("Panel", opening, new Vector2(620f, 150f), PlateColour), Centre, new Vector2(0f, -60f));
                 Text("Title", card, "Your first ride", 28f, Top, new Vector2(0f, -14f), new Vector2(580f, 40f), HintColour).Bold = true;
                 Wrapped(Text("Text", card, "Walk to the ticket counter, buy a ticket for the train standing here, board it and ride to the next station.", 20f, Bottom, new Vector2(0f, 14f), new Vector2(580f, 76f)));
                 step.helpObject = opening.SceneObject;
@@ -96,24 +97,25 @@ internal static class TutorialLayout
         return dim.SceneObject;
     }
 
-    // The overlay at the counter: the screen darkens, the button bar stays in reach, and a hint points down at it.
+    // The overlay at the counter: a dark band over the lower screen, clear of the button bar below it and of the
+    // counter ahead, with a hint that points down at the button.
     private static SceneObject CounterOverlay(UiRect layer)
     {
         var overlay = Hidden(UiFactory.CreateImage("blackimage0", layer, StepDimColour));
-        overlay.Rect.Stretch(0f, 90f, 0f, 0f);
+        overlay.Rect.Stretch(0f, 84f, 0f, 720f - 150f);
         overlay.RaycastTarget = false;
         var hint = HintPlate("Hint", overlay, Vector2.Zero, new Vector2(560f, 48f), "Tap  Ticket counter  below  \u25BC");
-        At(hint.Transform.Parent!.SceneObject.GetComponent<UiImage>()!, Bottom, new Vector2(0f, 16f));
+        At(hint.Transform.Parent!.SceneObject.GetComponent<UiImage>()!, Bottom, new Vector2(0f, 9f));
         return overlay.SceneObject;
     }
 
     // A hint on a dark plate, placed from the top; the text is the plate's only child, so that showing or hiding the
     // plate shows or hides the hint.
-    private static UiText HintPlate(string name, Component parent, Vector2 fromTop, Vector2 size, string text = "")
+    private static UiText HintPlate(string name, Component parent, Vector2 fromTop, Vector2 size, string text = "", float fontSize = 22f)
     {
         var plate = At(Panel(name, parent, size, PlateColour), Top, fromTop);
         plate.RaycastTarget = false;
-        var label = UiFactory.CreateLabel(plate, text, 22f, HintColour, UiAlignment.MiddleCenter, 12f);
+        var label = UiFactory.CreateLabel(plate, text, fontSize, HintColour, UiAlignment.MiddleCenter, 12f);
         label.Bold = true;
         label.RaycastTarget = false;
         return label;
