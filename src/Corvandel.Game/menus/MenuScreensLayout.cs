@@ -28,6 +28,7 @@ internal static class MenuScreensLayout
         router.MenuList[(int)MenuType.OptionsMenu] = AddPending("OptionsMenu", "Settings");
         router.MenuList[(int)MenuType.CarrierSelectionMenu] = Career.SeasonScreensLayout.BuildLobby().SceneObject;
         router.MenuList[(int)MenuType.CareerLevelSelection] = Career.SeasonScreensLayout.BuildMap().SceneObject;
+        router.MenuList[(int)MenuType.HelpMenu] = Career.HelpMenuLayout.Build().SceneObject;
         router.bottomBar = AddBottomBar();
         AddStore(router);
         router.MenuList[(int)MenuType.PrivelegeMenu] = PrivilegesScreenLayout.Build().SceneObject;

@@ -34,8 +34,8 @@ public sealed class CoachLifeFixture
         Examiner = new SceneObject("examiner").AddComponent<TTR>();
         host.Step();
 
-        // The controller's start makes its own examiner when the examiner's template is registered (an earlier
-        // route scene of the process registers it); this coach's examiner is the fixture's either way.
+        // After the controller's first frame: its start puts in an examiner of its own when an earlier run in this
+        // process registered the passenger templates.
         Passengers.TTrscript = Examiner;
         Player.ticketList = [new Ticket { id = 7, coachTier = CoachTier.Chaircar }];
         Station.Board.trainSelected = Train.Motion.SceneObject;
