@@ -21,6 +21,7 @@ public static class GameStatics
         GameController.ResetForTests();
         MenuKVL.ResetForTests();
         SelectLanguage.ResetForTests();
+        UISoundManager.ResetForTests();
         UIManager.ResetForTests();
         InputController.ResetForTests();
         AutoHide.ResetForTests();
