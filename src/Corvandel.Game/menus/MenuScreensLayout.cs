@@ -24,12 +24,14 @@ internal static class MenuScreensLayout
     {
         router.MenuList = [.. Enumerable.Repeat<SceneObject?>(null, Enum.GetValues<MenuType>().Length)];
         AddBackground();
-        router.MenuList[(int)MenuType.MainMenu] = AddMainMenu().SceneObject;
-        router.MenuList[(int)MenuType.OptionsMenu] = AddPending("OptionsMenu", "Settings");
+        var main = AddMainMenu();
+        router.MenuList[(int)MenuType.MainMenu] = main.SceneObject;
         router.MenuList[(int)MenuType.DownloadManager] = AddPending("StoreManager", "Store");
         router.MenuList[(int)MenuType.CarrierSelectionMenu] = Career.SeasonScreensLayout.BuildLobby().SceneObject;
         router.MenuList[(int)MenuType.CareerLevelSelection] = Career.SeasonScreensLayout.BuildMap().SceneObject;
         router.bottomBar = AddBottomBar();
+        SettingsScreensLayout.Build(router, router.bottomBar.GetComponent<BottomBar>()!);
+        TripScreensLayout.Build(router, main, router.bottomBar.GetComponent<BottomBar>()!);
         router.MenuList[(int)MenuType.LoadingScreen] = LoadingScreenLayout.Build().SceneObject;
     }
 

@@ -1,0 +1,139 @@
+using System.Numerics;
+using Corvandel.Engine;
+using Corvandel.Engine.Ui;
+using static Corvandel.Game.Gameplay.Hud.HudPlacement;
+
+namespace Corvandel.Game.Menus;
+
+/// <summary>
+/// The options screen with its three tabs and the settings screen with its rows and languages; the options screen
+/// opens the settings screen, whose Back returns to it.
+/// </summary>
+internal static class SettingsScreensLayout
+{
+    private const int ScreenOrder = 10;
+
+    public static void Build(UIManager router, BottomBar bar)
+    {
+        router.MenuList[(int)MenuType.OptionsMenu] = BuildOptions(bar).SceneObject;
+        var settings = BuildSettings(bar);
+        router.settingsMenu = settings;
+        router.MenuList[(int)MenuType.SettingsMenu] = settings.SceneObject;
+    }
+
+    private static OptionsMenu BuildOptions(BottomBar bar)
+    {
+        var canvas = UiFactory.CreateCanvas("OptionsMenu", ScreenOrder);
+        var menu = canvas.SceneObject.AddComponent<OptionsMenu>();
+        menu._canvasGroup = canvas.SceneObject.AddComponent<UiCanvasGroup>();
+        menu.bottomBar = bar;
+        Text("Title", canvas, SelectLanguage.messageTranslate("Settings"), 38f, Top, new Vector2(0f, -22f), new Vector2(900f, 52f), MenuScreensLayout.TitleColour).Bold = true;
+        string[] tabs = ["Coaches", "Graphics", "Help"];
+        for (var k = 0; k < tabs.Length; k++)
+        {
+            menu.main_btns.Add(Button(tabs[k] + "Tab", canvas, SelectLanguage.messageTranslate(tabs[k]), new Vector2(240f, 56f), Top, new Vector2((k - 1) * 260f, -92f), SettingsMenu.OtherColour, 24f));
+        }
+
+        var coaches = Tab(canvas, "CoachesPanel", menu);
+        menu.coachLength = Toggle("coachLength", coaches, "Longer trains", 0);
+        Text("CoachesNote", coaches.GetComponent<UiRect>()!, "More coaches on the trains you ride", 18f, Top, new Vector2(0f, -100f), new Vector2(760f, 30f), CaptionColour);
+
+        var difficulty = Tab(canvas, "DifficultyPanel", menu);
+        Text("LevelCaption", difficulty.GetComponent<UiRect>()!, "Graphics level: draw distance, rain and fog", 20f, Top, new Vector2(0f, -20f), new Vector2(760f, 30f), CaptionColour);
+        menu.graphicsObject = Choices(difficulty, "Level", ["Low", "Medium", "High"], -72f);
+        Text("QualityCaption", difficulty.GetComponent<UiRect>()!, "Quality", 20f, Top, new Vector2(0f, -120f), new Vector2(760f, 30f), CaptionColour);
+        menu.Graphics_Qualilty = Choices(difficulty, "Quality", ["1", "2", "3"], -172f);
+        foreach (var quality in menu.Graphics_Qualilty)
+        {
+            Hidden(Text("Tick", quality, "✓", 24f, Right, new Vector2(-12f, 0f), new Vector2(30f, 30f), CashColour));
+        }
+
+        menu.shadows = Toggle("shadows", difficulty, "Shadows", -226f);
+
+        var help = Tab(canvas, "HelpPanel", menu);
+        menu.help = Toggle("help", help, "Show help", 0);
+        menu.auto_Login = Toggle("auto_Login", help, "Sign in automatically", -56f);
+        menu.multi_DeviceSync = Toggle("multi_DeviceSync", help, "Keep progress across devices", -112f);
+        menu.load_Data = Toggle("load_Data", help, "Load saved progress", -168f);
+
+        menu.settingsButton = Button("settingsButton", canvas, "GAME SETTINGS", new Vector2(300f, 52f), Bottom, new Vector2(0f, 96f), MenuScreensLayout.PlayColour, 22f);
+        return menu;
+    }
+
+    private static SceneObject Tab(Canvas canvas, string name, OptionsMenu menu)
+    {
+        var panel = At(Panel(name, canvas, new Vector2(820f, 300f)), Centre, new Vector2(0f, 10f));
+        menu.menus.Add(panel.SceneObject);
+        return panel.SceneObject;
+    }
+
+    private static UiToggle Toggle(string name, SceneObject panel, string label, float y) =>
+        At(UiFactory.CreateToggle(name, panel.GetComponent<UiRect>()!, label, new Vector2(600f, 40f)), Top, new Vector2(0f, y - 40f));
+
+    private static List<UiButton> Choices(SceneObject panel, string name, string[] labels, float y)
+    {
+        var parent = panel.GetComponent<UiRect>()!;
+        var buttons = new List<UiButton>();
+        for (var k = 0; k < labels.Length; k++)
+        {
+            var x = (k - ((labels.Length - 1) / 2f)) * 200f;
+            buttons.Add(Button(name + k, parent, SelectLanguage.messageTranslate(labels[k]), new Vector2(180f, 48f), Top, new Vector2(x, y), SettingsMenu.OtherColour, 22f));
+        }
+
+        return buttons;
+    }
+
+    private static SettingsMenu BuildSettings(BottomBar bar)
+    {
+        var canvas = UiFactory.CreateCanvas("SettingsMenu", ScreenOrder);
+        var menu = canvas.SceneObject.AddComponent<SettingsMenu>();
+        menu._canvasGroup = canvas.SceneObject.AddComponent<UiCanvasGroup>();
+        menu.bottomBar = bar;
+        var title = Text("Title", canvas, "Game settings", 38f, Top, new Vector2(0f, -22f), new Vector2(900f, 52f), MenuScreensLayout.TitleColour);
+        title.Bold = true;
+        menu.translated.Add((title, "Game settings"));
+        var panel = At(Panel("Rows", canvas, new Vector2(980f, 440f)), Centre, new Vector2(0f, 10f));
+        (SettingsMenuOptions Kind, string Caption, string[] Labels)[] rows =
+        [
+            (SettingsMenuOptions.coaches, "Coaches", ["4", "8"]),
+            (SettingsMenuOptions.tutorial, "Tutorial", ["On", "Off"]),
+            (SettingsMenuOptions.graphics, "Graphics", ["Low", "Medium", "High"]),
+        ];
+        var defaults = SettingsChoices.WithDefaultRows().settingsTypes;
+        for (var k = 0; k < rows.Length; k++)
+        {
+            var (buttons, caption) = Row(panel, rows[k].Caption, rows[k].Labels, -40f - (k * 96f));
+            var options = buttons[0].Transform.Parent!.SceneObject.AddComponent<Options>();
+            options.row = new SettingsRow(rows[k].Kind, defaults[k].optionsEnum);
+            options.optionsSelections = buttons;
+            options.settingsMenu = menu;
+            menu.settingsTypes.Add(options);
+            menu.translated.Add((caption, rows[k].Caption));
+            for (var b = 0; b < buttons.Count; b++)
+            {
+                if (buttons[b].GetComponentInChildren<UiText>() is { } label && !char.IsAsciiDigit(rows[k].Labels[b][0]))
+                {
+                    menu.translated.Add((label, rows[k].Labels[b]));
+                }
+            }
+        }
+
+        var (languages, languageCaption) = Row(panel, "Language", [.. SelectLanguage.OwnNames], -40f - (3 * 96f));
+        menu.languageButtons = languages;
+        menu.translated.Add((languageCaption, "Language"));
+        return menu;
+    }
+
+    private static (List<UiButton> Buttons, UiText Caption) Row(UiImage panel, string caption, string[] labels, float y)
+    {
+        var row = At(UiFactory.CreateRect(caption + "Row", panel, new Vector2(940f, 64f)), Top, new Vector2(0f, y));
+        var text = Text("Caption", row, caption, 24f, Left, new Vector2(10f, 0f), new Vector2(240f, 40f), CaptionColour, UiAlignment.MiddleLeft);
+        var buttons = new List<UiButton>();
+        for (var k = 0; k < labels.Length; k++)
+        {
+            buttons.Add(Button("Option" + (k + 1), row, labels[k], new Vector2(200f, 52f), Left, new Vector2(260f + (k * 220f), 0f), SettingsMenu.OtherColour, 22f));
+        }
+
+        return (buttons, text);
+    }
+}
