@@ -62,6 +62,9 @@ public sealed class DesktopHost
         {
             renderer = new SceneRenderer(assetsRoot);
             DeviceInfo.GraphicsDeviceName = "OpenGL " + Rlgl.GetVersion().ToString();
+
+            // The frame-rate probe counts the window's frames against the wall clock, not the fixed frame steps.
+            Game.Menus.CheckFrameRate.RealClock = static () => System.Diagnostics.Stopwatch.GetTimestamp() / (double)System.Diagnostics.Stopwatch.Frequency;
             ScreenCapture.SetProvider(TakeDrawnFrame);
             DesktopServices.StartAll(new DesktopContext(options, assetsRoot));
             GameInput.SetFeed(feed);
