@@ -169,6 +169,7 @@ public class OptionsMenu : ScreenType
         bottomBar.select?.SetActive(false);
         bottomBar.downloadButtonAll?.SetActive(false);
         bottomBar.back?.SetActive(true);
+        BarLabels.Set(bottomBar.back, "Back");
         if (bottomBar.bottomBarText != null)
         {
             bottomBar.bottomBarText.Text = SelectLanguage.messageTranslate("Settings");

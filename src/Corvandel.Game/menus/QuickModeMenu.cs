@@ -68,6 +68,7 @@ public class QuickModeMenu : ScreenType
         bottomBar.SceneObject.SetActive(true);
         bottomBar.select?.SetActive(true);
         bottomBar.back?.SetActive(true);
+        BarLabels.Set(bottomBar.back, "Back");
         bottomBar.downloadButtonAll?.SetActive(false);
         bottomBar.bottomBarText?.SceneObject.SetActive(false);
         if (bottomBar.select?.GetComponent<UiButton>() is { } select)
@@ -75,10 +76,7 @@ public class QuickModeMenu : ScreenType
             select.Interactable = true;
             select.OnClick.RemoveAllListeners();
             select.OnClick.AddListener(BeginBtn);
-            if (select.GetComponentInChildren<UiText>(true) is { } label)
-            {
-                label.Text = SelectLanguage.messageTranslate("Begin");
-            }
+            BarLabels.Set(select.SceneObject, "Begin");
         }
 
         if (bottomBar.back?.GetComponent<UiButton>() is { } back)
@@ -159,10 +157,7 @@ public class QuickModeMenu : ScreenType
         if (bottomBar?.select?.GetComponent<UiButton>() is { } select)
         {
             select.OnClick.RemoveAllListeners();
-            if (select.GetComponentInChildren<UiText>(true) is { } label)
-            {
-                label.Text = SelectLanguage.messageTranslate("Select");
-            }
+            BarLabels.Set(select.SceneObject, "Select");
         }
 
         bottomBar?.bottomBarText?.SceneObject.SetActive(true);

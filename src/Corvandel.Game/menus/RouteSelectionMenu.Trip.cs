@@ -220,13 +220,7 @@ public partial class RouteSelectionMenu
 
     private void SetBarTitle(string title) => SetText(bottomBar?.bottomBarText, SelectLanguage.messageTranslate(title));
 
-    private void SetSelectLabel(string label)
-    {
-        if (bottomBar?.select?.GetComponentInChildren<UiText>(true) is { } text)
-        {
-            text.Text = SelectLanguage.messageTranslate(label);
-        }
-    }
+    private void SetSelectLabel(string label) => BarLabels.Set(bottomBar?.select, label);
 
     private static void Bind(UiButton? button, Action action)
     {

@@ -132,6 +132,7 @@ public partial class RouteSelectionMenu : ScreenType
         bottomBar.SceneObject.SetActive(true);
         bottomBar.select?.SetActive(true);
         bottomBar.back?.SetActive(true);
+        BarLabels.Set(bottomBar.back, "Back");
         bottomBar.downloadButtonAll?.SetActive(false);
         SetBarTitle(Title);
         SetSelectLabel("Select");

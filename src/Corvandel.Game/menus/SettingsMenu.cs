@@ -138,6 +138,7 @@ public class SettingsMenu : ScreenType
         bottomBar.select?.SetActive(false);
         bottomBar.downloadButtonAll?.SetActive(false);
         bottomBar.back?.SetActive(true);
+        BarLabels.Set(bottomBar.back, "Back");
         if (bottomBar.back?.GetComponent<UiButton>() is { } back)
         {
             back.OnClick.RemoveAllListeners();

@@ -40,15 +40,15 @@ internal static class SettingsScreensLayout
 
         var difficulty = Tab(canvas, "DifficultyPanel", menu);
         Text("LevelCaption", difficulty.GetComponent<UiRect>()!, "Graphics level: draw distance, rain and fog", 20f, Top, new Vector2(0f, -20f), new Vector2(760f, 30f), CaptionColour);
-        menu.graphicsObject = Choices(difficulty, "Level", ["Low", "Medium", "High"], -72f);
-        Text("QualityCaption", difficulty.GetComponent<UiRect>()!, "Quality", 20f, Top, new Vector2(0f, -120f), new Vector2(760f, 30f), CaptionColour);
-        menu.Graphics_Qualilty = Choices(difficulty, "Quality", ["1", "2", "3"], -172f);
+        menu.graphicsObject = Choices(difficulty, "Level", ["Low", "Medium", "High"], -60f);
+        Text("QualityCaption", difficulty.GetComponent<UiRect>()!, "Quality", 20f, Top, new Vector2(0f, -118f), new Vector2(760f, 30f), CaptionColour);
+        menu.Graphics_Qualilty = Choices(difficulty, "Quality", ["1", "2", "3"], -150f);
         foreach (var quality in menu.Graphics_Qualilty)
         {
             Hidden(Text("Tick", quality, "✓", 24f, Right, new Vector2(-12f, 0f), new Vector2(30f, 30f), CashColour));
         }
 
-        menu.shadows = Toggle("shadows", difficulty, "Shadows", -226f);
+        menu.shadows = Toggle("shadows", difficulty, "Shadows", -180f);
 
         var help = Tab(canvas, "HelpPanel", menu);
         menu.help = Toggle("help", help, "Show help", 0);

@@ -67,6 +67,7 @@ public class TierSelectionMenu : Behaviour
         bottomBar.select?.SetActive(false);
         bottomBar.downloadButtonAll?.SetActive(false);
         bottomBar.back?.SetActive(true);
+        BarLabels.Set(bottomBar.back, "Back");
         if (bottomBar.bottomBarText != null)
         {
             bottomBar.bottomBarText.Text = SelectLanguage.messageTranslate("Tier");

@@ -148,7 +148,7 @@ internal static class TripScreensLayout
         strips.sampleImage = Hidden(UiFactory.CreateImage("Strip", canvas, UiColor.White));
         strips.sampleImage.RaycastTarget = false;
         Text("Title", canvas, SelectLanguage.messageTranslate("Choose a tier"), 36f, Top, new Vector2(0f, -60f), new Vector2(1000f, 56f), MenuScreensLayout.TitleColour).Bold = true;
-        string[] details = ["Short hops between neighbouring towns", "Longer rides across a region", "The whole line, end to end"];
+        string[] details = ["Short hops between towns", "Longer rides across a region", "The whole line, end to end"];
         for (var k = 0; k < 3; k++)
         {
             var x = (k - 1) * 330f;
