@@ -68,7 +68,14 @@ public class Toandfromove : Behaviour
         var rest = alongX ? initialpos.X : initialpos.Y;
         while (true)
         {
+            // A cycle begun outside a frame (before the first) has no frame time yet: it begins again next frame.
             var step = factor * GameTime.UnscaledDeltaTime;
+            if (step <= 0f)
+            {
+                yield return null;
+                continue;
+            }
+
             var value = Along(rect, alongX);
             while (value < rest + Amplitude)
             {
@@ -77,7 +84,8 @@ public class Toandfromove : Behaviour
                 yield return null;
             }
 
-            Place(rect, alongX, rest + Amplitude);
+            value = rest + Amplitude;
+            Place(rect, alongX, value);
             while (value > rest - Amplitude)
             {
                 value -= step;
@@ -85,7 +93,8 @@ public class Toandfromove : Behaviour
                 yield return null;
             }
 
-            Place(rect, alongX, rest - Amplitude);
+            value = rest - Amplitude;
+            Place(rect, alongX, value);
         }
     }
 
