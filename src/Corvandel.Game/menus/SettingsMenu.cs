@@ -125,6 +125,8 @@ public class SettingsMenu : ScreenType
         {
             title.Text = SelectLanguage.messageTranslate("Settings");
         }
+
+        BarLabels.Set(bottomBar?.back, "Back");
     }
 
     private void BottomBarItems()
