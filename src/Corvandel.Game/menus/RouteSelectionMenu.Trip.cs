@@ -65,9 +65,12 @@ public partial class RouteSelectionMenu
         DestroySwitches();
         fromDropDown?.OnValueChanged.RemoveAllListeners();
         toDropDown?.OnValueChanged.RemoveAllListeners();
+        // The bar is shared: its select button goes back to its own label and takes clicks again.
         if (bottomBar?.select?.GetComponent<UiButton>() is { } select)
         {
             select.OnClick.RemoveAllListeners();
+            select.Interactable = true;
+            SetSelectLabel("Select");
         }
 
         bottomBar?.SceneObject.SetActive(false);

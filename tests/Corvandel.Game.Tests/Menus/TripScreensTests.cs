@@ -111,6 +111,7 @@ public sealed class TripScreensTests : MenuTest
         Assert.Equal(MenuType.DownloadManager, Router.currentMenu);
         Assert.True(Shows(Router.MenuList[(int)MenuType.DownloadManager]));
         Assert.False(Shows(RouteScreen.SceneObject));
+        Assert.Equal(("Select", true), (Select.GetComponentInChildren<UiText>(true)!.Text, Select.Interactable));
     }
 
     private void OpenRouteSelection(int tier)
