@@ -56,6 +56,10 @@ public class OptionsMenu : ScreenType
 
     public bool Bg_Moving;
 
+    /// <summary>Texts shown through the language table: each text and its key.</summary>
+    [NotStored]
+    public List<(UiText Text, string Key)> translated = [];
+
     public bool shadowsis_selecting;
 
     public override void onOpen() => DrawScreen();
@@ -98,6 +102,11 @@ public class OptionsMenu : ScreenType
 
         ShowGraphicsLevel();
         BottomBarItems();
+        foreach (var (text, key) in translated)
+        {
+            text.Text = SelectLanguage.messageTranslate(key);
+        }
+
         Bind(help, _ => Help());
         Bind(coachLength, _ => CoachLength());
         Bind(auto_Login, _ => GoogleServices("autoLogin"));

@@ -27,11 +27,15 @@ internal static class SettingsScreensLayout
         var menu = canvas.SceneObject.AddComponent<OptionsMenu>();
         menu._canvasGroup = canvas.SceneObject.AddComponent<UiCanvasGroup>();
         menu.bottomBar = bar;
-        Text("Title", canvas, SelectLanguage.messageTranslate("Settings"), 38f, Top, new Vector2(0f, -22f), new Vector2(900f, 52f), MenuScreensLayout.TitleColour).Bold = true;
+        var title = Text("Title", canvas, "Settings", 38f, Top, new Vector2(0f, -22f), new Vector2(900f, 52f), MenuScreensLayout.TitleColour);
+        title.Bold = true;
+        menu.translated.Add((title, "Settings"));
         string[] tabs = ["Coaches", "Graphics", "Help"];
         for (var k = 0; k < tabs.Length; k++)
         {
-            menu.main_btns.Add(Button(tabs[k] + "Tab", canvas, SelectLanguage.messageTranslate(tabs[k]), new Vector2(240f, 56f), Top, new Vector2((k - 1) * 260f, -92f), SettingsMenu.OtherColour, 24f));
+            var tab = Button(tabs[k] + "Tab", canvas, tabs[k], new Vector2(240f, 56f), Top, new Vector2((k - 1) * 260f, -92f), SettingsMenu.OtherColour, 24f);
+            menu.main_btns.Add(tab);
+            menu.translated.Add((tab.GetComponentInChildren<UiText>()!, tabs[k]));
         }
 
         var coaches = Tab(canvas, "CoachesPanel", menu);
@@ -41,6 +45,12 @@ internal static class SettingsScreensLayout
         var difficulty = Tab(canvas, "DifficultyPanel", menu);
         Text("LevelCaption", difficulty.GetComponent<UiRect>()!, "Graphics level: draw distance, rain and fog", 20f, Top, new Vector2(0f, -20f), new Vector2(760f, 30f), CaptionColour);
         menu.graphicsObject = Choices(difficulty, "Level", ["Low", "Medium", "High"], -60f);
+        string[] levels = ["Low", "Medium", "High"];
+        for (var k = 0; k < levels.Length; k++)
+        {
+            menu.translated.Add((menu.graphicsObject[k].GetComponentInChildren<UiText>()!, levels[k]));
+        }
+
         Text("QualityCaption", difficulty.GetComponent<UiRect>()!, "Quality", 20f, Top, new Vector2(0f, -118f), new Vector2(760f, 30f), CaptionColour);
         menu.Graphics_Qualilty = Choices(difficulty, "Quality", ["1", "2", "3"], -150f);
         foreach (var quality in menu.Graphics_Qualilty)
@@ -77,7 +87,7 @@ internal static class SettingsScreensLayout
         for (var k = 0; k < labels.Length; k++)
         {
             var x = (k - ((labels.Length - 1) / 2f)) * 200f;
-            buttons.Add(Button(name + k, parent, SelectLanguage.messageTranslate(labels[k]), new Vector2(180f, 48f), Top, new Vector2(x, y), SettingsMenu.OtherColour, 22f));
+            buttons.Add(Button(name + k, parent, labels[k], new Vector2(180f, 48f), Top, new Vector2(x, y), SettingsMenu.OtherColour, 22f));
         }
 
         return buttons;

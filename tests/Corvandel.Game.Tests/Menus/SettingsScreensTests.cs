@@ -92,6 +92,8 @@ public sealed class SettingsScreensTests : MenuTest
         Assert.Equal("Вагоны", SettingsScreen.translated.Single(t => t.Key == "Coaches").Text.Text);
         Assert.Equal("Назад", Bar.back!.GetComponentInChildren<UiText>()!.Text);
         Assert.Equal("Russian", Preferences.GetString(SelectLanguage.LanguageKey));
+        Click(Bar.back!.GetComponent<UiButton>()!);
+        Assert.Equal("Графика", OptionsScreen.main_btns[1].GetComponentInChildren<UiText>()!.Text);
 
         SelectLanguage.ResetForTests();
         Assert.Equal("Ajustes", new Language(Language.BuiltInTable(), "Spanish", web: true).getString("Settings"));
