@@ -71,6 +71,11 @@ public static class DesktopStartup
     /// </summary>
     public static void LoadFirstScene(string scene, DesktopOptions options)
     {
+        if (options.Graphics is { } level)
+        {
+            Corvandel.Game.Menus.GraphicsLevel.Store(level);
+        }
+
         if (scene != TrackSetServerScene.Name)
         {
             Scenes.Load(scene);
