@@ -8,7 +8,7 @@ namespace Corvandel.Game.Menus;
 /// their preferences at once — coaches, difficulty (the graphics level and quality) and help — and a way on to the
 /// settings screen. Back, or Escape, returns to the main menu.
 /// </summary>
-public class OptionsMenu : ScreenType
+public partial class OptionsMenu : ScreenType
 {
     /// <summary>The tabs.</summary>
     public enum OptionsMenuType
@@ -125,6 +125,8 @@ public class OptionsMenu : ScreenType
             settingsButton.OnClick.RemoveAllListeners();
             settingsButton.OnClick.AddListener(OpenSettings);
         }
+
+        FetchRemoteTexts();
     }
 
     /// <summary>Shows tab <paramref name="menu"/> with its stored values.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Corvandel.Engine;
 using Corvandel.Engine.Ui;
+using Corvandel.Game.Content;
 using static Corvandel.Game.Gameplay.Hud.HudPlacement;
 
 namespace Corvandel.Game.Menus;
@@ -61,10 +62,11 @@ internal static class SettingsScreensLayout
         menu.shadows = Toggle("shadows", difficulty, "Shadows", -180f);
 
         var help = Tab(canvas, "HelpPanel", menu);
-        menu.help = Toggle("help", help, "Show help", 0);
-        menu.auto_Login = Toggle("auto_Login", help, "Sign in automatically", -56f);
-        menu.multi_DeviceSync = Toggle("multi_DeviceSync", help, "Keep progress across devices", -112f);
-        menu.load_Data = Toggle("load_Data", help, "Load saved progress", -168f);
+        menu.help = Toggle("help", help, "Show help", 20f, -200f);
+        menu.auto_Login = Toggle("auto_Login", help, "Sign in automatically", 20f, 200f);
+        menu.multi_DeviceSync = Toggle("multi_DeviceSync", help, "Keep progress across devices", -34f, -200f);
+        menu.load_Data = Toggle("load_Data", help, "Load saved progress", -34f, 200f);
+        AddRemoteTexts(menu, help.GetComponent<UiRect>()!);
 
         menu.settingsButton = Button("settingsButton", canvas, "GAME SETTINGS", new Vector2(300f, 52f), Bottom, new Vector2(0f, 96f), MenuScreensLayout.PlayColour, 22f);
         return menu;
@@ -77,8 +79,32 @@ internal static class SettingsScreensLayout
         return panel.SceneObject;
     }
 
-    private static UiToggle Toggle(string name, SceneObject panel, string label, float y) =>
-        At(UiFactory.CreateToggle(name, panel.GetComponent<UiRect>()!, label, new Vector2(600f, 40f)), Top, new Vector2(0f, y - 40f));
+    private static UiToggle Toggle(string name, SceneObject panel, string label, float y, float x = 0f) =>
+        At(UiFactory.CreateToggle(name, panel.GetComponent<UiRect>()!, label, new Vector2(x == 0f ? 600f : 380f, 36f)), Top, new Vector2(x, y - 40f));
+
+    /// <summary>The coming-soon and credits panels, shown once the game details arrive, and their source.</summary>
+    private static void AddRemoteTexts(OptionsMenu menu, UiRect help)
+    {
+        menu.SceneObject.AddComponent<ComingSoonFeature>();
+        (menu.cominSoon_container, menu.ScrollBackground, menu.ScrollImage, menu.scrollBar, menu.features_text) = TextBox(help, "ComingSoon", "Coming soon", -200f);
+        menu.update_text = Text("update_text", menu.cominSoon_container.GetComponent<UiRect>()!, string.Empty, 16f, TopRight, new Vector2(-10f, -6f), new Vector2(180f, 22f), CashColour, UiAlignment.MiddleRight);
+        menu.release_text = Text("release_text", menu.cominSoon_container.GetComponent<UiRect>()!, string.Empty, 14f, BottomRight, new Vector2(-10f, 4f), new Vector2(200f, 20f), CaptionColour, UiAlignment.MiddleRight);
+        (menu.credits_Container, menu.CreditsScrollBackground, menu.CreditsScrollImage, menu.CreditsScrollBar, menu.CreditsText) = TextBox(help, "Credits", "Credits", 200f);
+    }
+
+    private static (SceneObject Container, UiRect Background, UiRect Image, SceneObject Bar, UiText Text) TextBox(UiRect help, string name, string caption, float x)
+    {
+        var container = At(Panel(name + "Container", help, new Vector2(380f, 166f), new UiColor(16, 22, 32, 230)), Top, new Vector2(x, -124f));
+        Text("Caption", container, caption, 18f, TopLeft, new Vector2(10f, -6f), new Vector2(200f, 22f), CaptionColour, UiAlignment.MiddleLeft);
+        var background = At(UiFactory.CreateRect(name + "ScrollBackground", container, new Vector2(350f, 120f)), Top, new Vector2(0f, -32f));
+        background.ClipChildren = true;
+        var image = At(UiFactory.CreateRect(name + "ScrollImage", background, new Vector2(350f, 120f)), Top, Vector2.Zero);
+        var text = UiFactory.CreateText(name + "Text", image, string.Empty, 16f, null, UiAlignment.UpperLeft);
+        text.Rect.Stretch();
+        var bar = Hidden(At(UiFactory.CreateImage(name + "ScrollBar", container, CaptionColour, new Vector2(4f, 110f)), TopRight, new Vector2(-6f, -36f))).SceneObject;
+        container.SceneObject.SetActive(false);
+        return (container.SceneObject, background, image, bar, text);
+    }
 
     private static List<UiButton> Choices(SceneObject panel, string name, string[] labels, float y)
     {

@@ -1,5 +1,6 @@
 using Corvandel.Engine;
 using Corvandel.Engine.Ui;
+using Corvandel.Game.Content;
 using Corvandel.Game.Menus;
 using Corvandel.Game.Tests.Fixtures;
 using GameHub = Corvandel.Game.Gameplay.Game;
@@ -100,6 +101,28 @@ public sealed class SettingsScreensTests : MenuTest
         Assert.Equal("Настройки", SelectLanguage.messageTranslate("Settings"));
         Assert.False(SelectLanguage.UseLanguage("Klingon"));
         Assert.Equal(("Russian", "Russian"), (SelectLanguage.currentLang, Preferences.GetString(SelectLanguage.LanguageKey)));
+    }
+
+    [Fact]
+    public void The_game_details_fill_the_coming_soon_and_credits_panels_once()
+    {
+        OpenOptions();
+        var details = new ComingSoonData
+        {
+            upcomingVersion = "2.0",
+            releasingDate = "soon",
+            feature = string.Join(' ', Enumerable.Repeat("A longer feature list that runs over many lines.", 12)),
+            credits = "The team",
+        };
+
+        OptionsScreen.ComingSoonEventFired(details);
+        OptionsScreen.CreditsEventFired(details);
+        Host.Step();
+
+        Assert.Equal(("2.0", "soon", "The team"), (OptionsScreen.update_text!.Text, OptionsScreen.release_text!.Text, OptionsScreen.CreditsText!.Text));
+        Assert.True(OptionsScreen.cominSoon_container!.ActiveSelf && OptionsScreen.credits_Container!.ActiveSelf);
+        Assert.Equal((true, false), (OptionsScreen.scrollBar!.ActiveSelf, OptionsScreen.CreditsScrollBar!.ActiveSelf));
+        Assert.Null(OptionsScreen.GetComponent<ComingSoonFeature>());
     }
 
     private void OpenOptions()
