@@ -4,9 +4,6 @@ using Corvandel.Game.Network;
 
 namespace Corvandel.Game.Menus;
 
-// The hub class shares its name with the root namespace.
-using Game = Corvandel.Game.Gameplay.Game;
-
 /// <summary>
 /// The manual route selection screen (slot 8): a region and a start, a region and a destination among the stations
 /// reachable from the start, the stations in between as stop switches, and Select. A trip through a route the device
