@@ -37,12 +37,21 @@ public class QuickModeMenu : ScreenType
     [NotStored]
     public QuickModeChoices? choices;
 
+    /// <summary>Texts shown through the language table: each text and its key.</summary>
+    [NotStored]
+    public List<(UiText Text, string Key)> translated = [];
+
     public override void onOpen() => DrawScreen();
 
     public override void onBackButtonPressed() => BackButton();
 
     public void DrawScreen()
     {
+        foreach (var (text, key) in translated)
+        {
+            text.Text = SelectLanguage.messageTranslate(key);
+        }
+
         BottomBarItems();
         currentTier = 0;
         TimeWeatherInit();

@@ -106,7 +106,7 @@ internal static class TripScreensLayout
         menu._canvasGroup = canvas.SceneObject.AddComponent<UiCanvasGroup>();
         menu.bottomBar = bar;
         Text("Title", canvas, "Time of day and weather", 34f, Top, new Vector2(0f, -24f), new Vector2(1100f, 50f), MenuScreensLayout.TitleColour).Bold = true;
-        Text("TimeCaption", canvas, SelectLanguage.messageTranslate("Time"), 22f, Top, new Vector2(0f, -80f), new Vector2(600f, 30f), CaptionColour);
+        menu.translated.Add((Text("TimeCaption", canvas, "Time", 22f, Top, new Vector2(0f, -80f), new Vector2(600f, 30f), CaptionColour), "Time"));
         var hours = At(UiFactory.CreateRect("Hours", canvas, new Vector2(8 * 126f, 3 * 52f)), Top, new Vector2(0f, -118f));
         var grid = hours.SceneObject.AddComponent<UiGridLayoutGroup>();
         grid.CellSize = new Vector2(118f, 44f);
@@ -118,7 +118,7 @@ internal static class TripScreensLayout
             menu.time_btns.Add(button.SceneObject);
         }
 
-        Text("WeatherCaption", canvas, SelectLanguage.messageTranslate("Weather"), 22f, Centre, new Vector2(0f, -40f), new Vector2(600f, 30f), CaptionColour);
+        menu.translated.Add((Text("WeatherCaption", canvas, "Weather", 22f, Centre, new Vector2(0f, -40f), new Vector2(600f, 30f), CaptionColour), "Weather"));
         var names = Enum.GetNames<Weather>();
         for (var k = 0; k < names.Length; k++)
         {
