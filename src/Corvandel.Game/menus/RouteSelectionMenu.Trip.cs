@@ -144,7 +144,9 @@ public partial class RouteSelectionMenu
                 toggle.OnValueChanged.AddListener(on => held.isOn = on);
                 if (stop.shared && toggle.TargetGraphic is { } image)
                 {
+                    // Shown in full, not dimmed as a switch that cannot be switched would be.
                     image.Color = SharedStopColour;
+                    toggle.DisabledColor = UiColor.White;
                 }
             }
 
