@@ -106,6 +106,11 @@ public sealed class TripScreensTests : MenuTest
         ChooseDestination(missing.Name);
         Assert.Equal(RouteSelectionMenu.DownloadLabel, Select.GetComponentInChildren<UiText>()!.Text);
 
+        // The junction with the missing route lies on both routes: always a stop, fixed, in the shared colour.
+        var shared = RouteScreen.selection.toggleList.Single(s => s.shared);
+        var toggle = RouteScreen.toggleList.Single(t => t.Name == shared.city.Name).GetComponent<UiToggle>()!;
+        Assert.Equal((false, false, RouteSelectionMenu.SharedStopColour), (toggle.IsOn, toggle.Interactable, toggle.TargetGraphic!.Color));
+
         Click(Select);
 
         Assert.Equal(MenuType.DownloadManager, Router.currentMenu);
