@@ -28,9 +28,6 @@ public static class TrackSet0Scene
     /// <summary>The master volume the menus' first-run block stores.</summary>
     private const float FirstRunVolume = 0.7f;
 
-    /// <summary>The graphics level the menus' first-run block stores.</summary>
-    private const int FirstRunGraphics = 1;
-
     /// <summary>The menu scene's name, where a route scene that cannot start returns.</summary>
     private const string MenuSceneName = "MenuInstantiator";
 
@@ -72,7 +69,7 @@ public static class TrackSet0Scene
         }
 
         DeveloperTrip.ApplyTo(GameHub.gameData);
-        GiveFirstRunDefaults();
+        GiveFirstRunVolume();
         var view = new SceneObject("TrainsInView").AddComponent<TrainsInView>();
         if (onLine)
         {
@@ -80,20 +77,12 @@ public static class TrackSet0Scene
         }
     }
 
-    /// <summary>
-    /// The menus' first-run block gives the master volume and the graphics level their first values; without the
-    /// menus, the window does, so that a route scene started directly is not drawn at the lowest level.
-    /// </summary>
-    internal static void GiveFirstRunDefaults()
+    /// <summary>The menus' first-run block gives the master volume its first value; without the menus, the window does.</summary>
+    internal static void GiveFirstRunVolume()
     {
         if (!Preferences.HasKey(GameHub.MasterVolumeKey))
         {
             Preferences.SetFloat(GameHub.MasterVolumeKey, FirstRunVolume);
-        }
-
-        if (!Preferences.HasKey(GraphicsLevel.GraphicsKey))
-        {
-            GraphicsLevel.Store(FirstRunGraphics);
         }
     }
 

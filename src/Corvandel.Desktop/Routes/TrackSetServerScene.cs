@@ -24,7 +24,7 @@ public static class TrackSetServerScene
             DeveloperTrip.ApplyTo(GameHub.gameData!);
         }
 
-        TrackSet0Scene.GiveFirstRunDefaults();
+        TrackSet0Scene.GiveFirstRunVolume();
         _ = new SceneObject("TrainsInView").AddComponent<TrackSet0Scene.TrainsInView>();
     }
 }
