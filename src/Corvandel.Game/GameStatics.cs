@@ -22,6 +22,7 @@ public static class GameStatics
         MenuKVL.ResetForTests();
         SelectLanguage.ResetForTests();
         UISoundManager.ResetForTests();
+        CheckFrameRate.ResetForTests();
         UIManager.ResetForTests();
         InputController.ResetForTests();
         AutoHide.ResetForTests();

@@ -35,6 +35,8 @@ public class CheckFrameRate : Behaviour
 
     private double lastClock = double.NaN;
 
+    public static void ResetForTests() => RealClock = null;
+
     /// <summary>The graphics level for an average frame rate.</summary>
     public static int LevelFor(float averageFramesPerSecond) => averageFramesPerSecond > 40f ? 2 : averageFramesPerSecond >= 20f ? 1 : 0;
 
