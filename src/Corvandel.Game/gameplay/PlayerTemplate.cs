@@ -48,7 +48,7 @@ public static class PlayerTemplate
         player.characterControllerScript.arrow.Transform.LocalPosition = new Vector3(0f, 2.2f, 0.5f);
         player.characterControllerScript.arrow.SetActive(false);
         player.sleepparticle = AddHidden(root, "sleepparticle");
-        player.newspaperobj = AddHidden(root, "newspaper");
+        player.newspaperobj = AddNewspaper(root);
         return root;
     }
 
@@ -122,6 +122,24 @@ public static class PlayerTemplate
         shape.center = center;
         shape.colour = colour;
         return shapeObject;
+    }
+
+    /// <summary>The paper held open in front of the reading camera: a newsprint sheet with a headline band.</summary>
+    private static SceneObject AddNewspaper(SceneObject root)
+    {
+        var paper = AddHidden(root, "newspaper");
+        var sheet = AddShape(paper, "sheet", new Vector3(0.42f, 0.3f, 0.01f), Vector3.Zero, new Color(0.96f, 0.95f, 0.9f));
+        sheet.Transform.LocalPosition = new Vector3(0f, 0.3f, 0.5f);
+        sheet.Transform.LocalEulerAngles = new Vector3(-15f, 0f, 0f);
+        var headline = AddShape(sheet, "headline", new Vector3(0.36f, 0.045f, 0.004f), Vector3.Zero, new Color(0.15f, 0.15f, 0.15f));
+        headline.Transform.LocalPosition = new Vector3(0f, 0.105f, -0.008f);
+        for (var column = 0; column < 3; column++)
+        {
+            var text = AddShape(sheet, $"column {column}", new Vector3(0.1f, 0.16f, 0.004f), Vector3.Zero, new Color(0.55f, 0.55f, 0.53f));
+            text.Transform.LocalPosition = new Vector3(-0.12f + (0.12f * column), -0.025f, -0.008f);
+        }
+
+        return paper;
     }
 
     private static SceneObject AddHidden(SceneObject root, string name)
