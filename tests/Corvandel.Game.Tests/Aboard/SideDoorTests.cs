@@ -83,6 +83,22 @@ public sealed class SideDoorTests : GameTest
         Assert.False(coach.Menu.oppositedoor!.SceneObject.ActiveSelf);
     }
 
+    [Fact]
+    public void The_coach_end_walk_from_the_aisle_arrives_although_the_aisle_movement_was_on()
+    {
+        CoachLifeFixture.Seats[2].passenger = null;
+        coach.Sit(2);
+        Player.towardsalleyfunc();
+        Assert.True(coach.UntilActivityEnds());
+        Assert.True(Player.playermovementtrain!.Enabled);
+
+        Player.EntryExitFunc();
+
+        Assert.True(coach.UntilActivityEnds(20 * 60), "the walk to the coach end ends");
+        Assert.Equal(Gameplay.Player.Stateofplayer.entryexit, Player.stateOfPlayer);
+        Assert.True(Player.playermovementtrain.Enabled);
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
