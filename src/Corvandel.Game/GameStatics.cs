@@ -21,6 +21,8 @@ public static class GameStatics
         GameController.ResetForTests();
         MenuKVL.ResetForTests();
         SelectLanguage.ResetForTests();
+        UISoundManager.ResetForTests();
+        CheckFrameRate.ResetForTests();
         UIManager.ResetForTests();
         InputController.ResetForTests();
         AutoHide.ResetForTests();
@@ -54,5 +56,8 @@ public static class GameStatics
         Stations.FoodStoreMenu.ResetForTests();
         PermitManager.ResetForTests();
         CreditSystem.ResetForTests();
+        DownloadList.ResetForTests();
+        PrivilegesMenu.ResetForTests();
+        PermitInformations.ResetForTests();
     }
 }
