@@ -70,6 +70,8 @@ public partial class Game
                 inputController!.stationMenuController?.ticketCounterMenu?.StartRefreshCount();
             }
         }
+
+        SceneReloadHandOver.Used(gameData);
     }
 
     // 1 per city; none for a city other than the start while the tutorial's own progress is unfinished; always one

@@ -70,7 +70,15 @@ public partial class AITrainManager
     internal void TurnedAboutWithPlayer() => Game.playerScript?.ChooseDoor();
 
     /// <summary>
-    /// The ridden train's next stop lies outside the loaded route: the route-change reload takes over from here.
+    /// The ridden train's next stop lies outside the loaded route: the route-change reload takes over from here, on
+    /// this engine object, with the player aboard.
     /// </summary>
-    internal void LeaveRouteWithPlayer() => EngineLog.Log("scenereload");
+    internal void LeaveRouteWithPlayer()
+    {
+        EngineLog.Log("scenereload");
+        if (Game.playerScript is { } rider)
+        {
+            Gameplay.SceneReloadHandOver.Track(StartRoutine(rider.SceneReloadSetup(true, SceneObject)));
+        }
+    }
 }

@@ -71,12 +71,13 @@ public sealed class RideScript
     public void StepSeconds(double seconds) => StepUntil(() => false, seconds);
 
     /// <summary>
-    /// Waits for a train that has just stopped at the player's station and goes on two more stations, and puts the
-    /// player at that train's platform as the platform's own start point would.
+    /// Waits for a train that has just stopped at the player's station and goes on two more stations (and, when
+    /// given, whose plan <paramref name="plan"/> accepts), and puts the player at that train's platform as the
+    /// platform's own start point would.
     /// </summary>
-    public AITrainManager WaitForTrainHere()
+    public AITrainManager WaitForTrainHere(Func<List<StopInfo>, bool>? plan = null)
     {
-        var found = StepUntil(() => (Train = StandingHere()) != null, 40 * 60);
+        var found = StepUntil(() => (Train = StandingHere(plan)) != null, 40 * 60);
         if (!found)
         {
             throw new InvalidOperationException("no train stopped at the player's station with two stations to go");
@@ -188,12 +189,12 @@ public sealed class RideScript
         }
     }
 
-    private AITrainManager? StandingHere()
+    private AITrainManager? StandingHere(Func<List<StopInfo>, bool>? plan)
     {
         foreach (var driver in Traffic.drivers)
         {
             if (driver.state == AIState.station_stop && driver.aiTrainAssistant is { } assistant && assistant.currentStation == Player.currentStation
-                && assistant.stopInfos.Count >= 2 && assistant.lastTrackItem?.Platform != null && assistant.stationState is StationState.reached_station
+                && assistant.stopInfos.Count >= 2 && (plan == null || plan(assistant.stopInfos)) && assistant.lastTrackItem?.Platform != null && assistant.stationState is StationState.reached_station
                 && driver.GetComponent<EngineCoachReferences>() is { } cars && cars.coachContents.Exists(c => SceneObject.Exists(c.interior)))
             {
                 return driver;
@@ -205,7 +206,7 @@ public sealed class RideScript
 
     // The examiner's dialog on the train menu stops play until the player shows the ticket with its button; any
     // other hold on play is a fault the player could not answer either.
-    private static bool ShowTicket(Gameplay.Hud.TicketCheckerData? dialog)
+    public static bool ShowTicket(Gameplay.Hud.TicketCheckerData? dialog)
     {
         if (dialog != null && dialog.SceneObject.ActiveInHierarchy && dialog.Pay is { } pay && pay.SceneObject.ActiveInHierarchy)
         {

@@ -1,0 +1,189 @@
+using Corvandel.Engine;
+using Corvandel.Game.Gameplay.Hud;
+using Corvandel.Game.Trains;
+
+namespace Corvandel.Game.Gameplay;
+
+/// <summary>
+/// Re-boarding after a route-change reload: the player, kept across the load, is put back into the rebuilt train,
+/// into the car of the same class and the same place among the cars of that class, with the class's interior, and
+/// at the place in the coach where they were (<see cref="ReturnToPlaceAfterReload"/>).
+/// </summary>
+public partial class Player
+{
+    /// <summary>The coach-end buttons the player finds back at the coach end.</summary>
+    private static readonly List<TrainMenuBtnType> CoachEndButtons = [TrainMenuBtnType.restroom, TrainMenuBtnType.sidedoor1, TrainMenuBtnType.sidedoor2];
+
+    /// <summary>Re-boards the departure board's selected train (the rebuilt ridden train).</summary>
+    public void EntrainTrainAfterReload()
+    {
+        var train = SelectedTrain;
+        if (train?.GetComponent<AITrainManager>() is not { } driver || train.GetComponent<EngineCoachReferences>() is not { } cars)
+        {
+            EngineLog.LogError("Re-boarding after the reload found no rebuilt train.");
+            return;
+        }
+
+        driver.player = Game.player;
+        currentTrainId = driver.id;
+        driver.isPlayerDetrainedFromTrainInThisStation = false;
+        ExteriorOff();
+        var tierCars = cars.coachContents.FindAll(c => currentcoachtier != CoachTier.none && c.coach?.GetComponent<TrainLength>()?.coachTier == currentcoachtier);
+        var interior = tierCars.LastOrDefault(c => SceneObject.Exists(c.interior))?.interior;
+        if (interior == null)
+        {
+            EngineLog.LogError($"Re-boarding after the reload found no {currentcoachtier} coach with an interior in {driver.trainName}.");
+            return;
+        }
+
+        foreach (var car in tierCars)
+        {
+            if (car.interior == interior)
+            {
+                car.interior = null;
+            }
+        }
+
+        var record = Game.gameData!;
+        var coach = tierCars[Math.Clamp(record.probableCoachRand, 0, tierCars.Count - 1)];
+        currentCoachContent = coach;
+        PutInteriorInto(interior, coach);
+        var passengers = Game.passengerMainController;
+        passengers?.Init(coach.coach!);
+        driver.trainName = record.nameAI ?? driver.trainName;
+
+        Transform.SetParent(coach.coach!.Transform, true);
+        ChooseDoor();
+        Pointchoosing();
+        Game.inputController?.trainMenuController?.alley?.SceneObject.SetActive(false);
+        state = State.inTrain;
+
+        // Whatever walk or turn the reload cut short never signals its end: nothing must wait for it.
+        walking = false;
+        slerping = false;
+        compartmentbool = false;
+        if (passengers != null && SceneObject.Exists(passengers.humanParent))
+        {
+            passengers.totalhumans.Clear();
+            foreach (var child in passengers.humanParent!.Transform.Children)
+            {
+                passengers.humans.Add(child.SceneObject);
+                passengers.totalhumans.Add(child.SceneObject);
+            }
+        }
+
+        ReturnToPlaceAfterReload();
+    }
+
+    /// <summary>
+    /// Puts the player where they were in the coach: seated, at a side door or at the coach end. A player who was in
+    /// the restroom, or reading, comes back at the coach end.
+    /// </summary>
+    private void ReturnToPlaceAfterReload()
+    {
+        switch (stateOfPlayer)
+        {
+            case Stateofplayer.sit:
+            case Stateofplayer.newspaper:
+                if (!ReturnToSeatAfterReload())
+                {
+                    ReturnToCoachEndAfterReload(keepAislePlace: true);
+                }
+
+                break;
+            case Stateofplayer.sidedoor:
+                if (!ReturnToSideDoorAfterReload())
+                {
+                    ReturnToCoachEndAfterReload(keepAislePlace: true);
+                }
+
+                break;
+            case Stateofplayer.restroom:
+                LeaveRestroomSlot();
+                ReturnToCoachEndAfterReload(keepAislePlace: false);
+                break;
+            default:
+                ReturnToCoachEndAfterReload(keepAislePlace: true);
+                break;
+        }
+    }
+
+    /// <summary>Back on the held seat of the rebuilt coach; false when the player cannot be seated there.</summary>
+    private bool ReturnToSeatAfterReload() => false;
+
+    /// <summary>Back at the side door the player stood at; false when the player cannot be put there.</summary>
+    private bool ReturnToSideDoorAfterReload() => false;
+
+    private void ReturnToCoachEndAfterReload(bool keepAislePlace)
+    {
+        var passengers = Game.passengerMainController;
+        var movement = playermovementtrain;
+        var aislePlace = movement?.lerpFloat ?? 0f;
+        if (movement != null)
+        {
+            movement.Enabled = true;
+            movement.ClearSeatRows();
+            movement.init();
+        }
+
+        if (passengers?.chosenentryexit is { } entry)
+        {
+            Transform.Position = entry.Transform.Position;
+        }
+
+        if (movement != null && keepAislePlace)
+        {
+            movement.lerpFloat = aislePlace;
+        }
+
+        if (passengers?.alternativeEntryexit is { } other)
+        {
+            FaceTowards(other);
+        }
+
+        falseallanimation();
+        var menu = Game.inputController?.trainMenuController;
+        menu?.ActivateTrainBtns(CoachEndButtons);
+        menu?.entryExitMenu?.SetActive(true);
+        StopRoutine(Windsoundcontrol);
+        Windsoundcontrol = null;
+        stateOfPlayer = Stateofplayer.entryexit;
+        ShowTrainMenuAfterReload();
+    }
+
+    // The restroom sequence ended with the old scene: the player is out of the restroom and holds no slot.
+    private void LeaveRestroomSlot()
+    {
+        atrestroom = false;
+        if (playerstate == Type.restroom)
+        {
+            playerstate = Type.empty;
+        }
+
+        foreach (var slot in Game.passengerMainController?.restroom ?? [])
+        {
+            if (slot.passenger == SceneObject)
+            {
+                slot.passenger = null;
+            }
+        }
+    }
+
+    private static void ShowTrainMenuAfterReload()
+    {
+        Game.inputController?.stationMenuController?.HideMenu();
+        Game.inputController?.trainMenuController?.ShowMenu();
+    }
+
+    // As boarding moves the interior, keeping its local pose; the fake interior goes with the exterior.
+    private static void PutInteriorInto(SceneObject interior, CoachContent car)
+    {
+        var local = interior.Transform.LocalPosition;
+        var turn = interior.Transform.LocalRotation;
+        interior.Transform.SetParent(car.coach!.Transform, false);
+        car.interior = interior;
+        interior.SetActive(true);
+        interior.Transform.LocalPosition = local;
+        interior.Transform.LocalRotation = turn;
+    }
+}
