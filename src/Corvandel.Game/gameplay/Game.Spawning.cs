@@ -62,7 +62,9 @@ public partial class Game
         yield return null;
 
         LoadingData();
-        if (!gameData!.isSceneReloadPlayerIn)
+        var aboard = gameData!.isSceneReloadPlayerIn;
+        SceneReloadHandOver.Used(gameData);
+        if (!aboard)
         {
             yield return new WaitSeconds(3f);
             if (SceneObject.Exists(inputController))
@@ -70,8 +72,6 @@ public partial class Game
                 inputController!.stationMenuController?.ticketCounterMenu?.StartRefreshCount();
             }
         }
-
-        SceneReloadHandOver.Used(gameData);
     }
 
     // 1 per city; none for a city other than the start while the tutorial's own progress is unfinished; always one

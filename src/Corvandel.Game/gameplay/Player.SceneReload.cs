@@ -27,14 +27,14 @@ public partial class Player
     /// the ridden train) on beyond the loaded route; otherwise the player has just left <paramref name="go"/> at a
     /// station from which the trip goes on along another route.
     /// </summary>
-    public IEnumerator<object?> SceneReloadSetup(bool isPlayerIn, SceneObject go)
+    public IEnumerator<object?> SceneReloadSetup(bool isPlayerIn, SceneObject? go)
     {
         playermovementtrain?.StopAllRoutines();
         SceneReloadHandOver.Begin();
         var record = Game.gameData!;
         record.isSceneReloadPlayerIn = isPlayerIn;
         record.isSceneReloadPlayerOut = !isPlayerIn;
-        var driver = go.GetComponent<AITrainManager>();
+        var driver = go?.GetComponent<AITrainManager>();
         if (driver?.currentStationItem?.Platform is { } platform)
         {
             record.spawnPlatformId = platform.platform_id;

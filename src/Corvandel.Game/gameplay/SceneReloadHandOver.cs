@@ -68,26 +68,29 @@ public static class SceneReloadHandOver
         }
     }
 
-    /// <summary>The new route scene has the player back in place: the overlay goes and input comes back.</summary>
+    /// <summary>
+    /// The new route scene has the player back in place. The overlay stays, and input held off, until the scene's
+    /// start-up is through (<see cref="Used"/>), so that the player first sees the new scene whole.
+    /// </summary>
     public static void Arrived()
     {
         IsReloading = false;
         setup = null;
-        GameInput.Held = false;
-        if (SceneObject.Exists(Game.loadingScreenGame))
-        {
-            Game.loadingScreenGame!.Destroy();
-        }
-
-        Game.loadingScreenGame = null;
     }
 
     /// <summary>
-    /// The new route scene's start-up has used the hand-over: both flags are cleared and what is left of the kept
-    /// objects is released.
+    /// The new route scene's start-up has used the hand-over: the overlay goes, input comes back, both flags are
+    /// cleared and what is left of the kept objects is released.
     /// </summary>
     public static void Used(GameData? record)
     {
+        // A reload that began in this very scene meanwhile owns the hand-over now.
+        if (IsReloading)
+        {
+            return;
+        }
+
+        Reveal();
         if (SceneObject.Exists(keptSeatedParent) && keptSeatedParent!.Scene == Scenes.KeptScene)
         {
             keptSeatedParent.Destroy();
@@ -168,6 +171,17 @@ public static class SceneReloadHandOver
         {
             Discard();
         }
+    }
+
+    private static void Reveal()
+    {
+        GameInput.Held = false;
+        if (SceneObject.Exists(Game.loadingScreenGame))
+        {
+            Game.loadingScreenGame!.Destroy();
+        }
+
+        Game.loadingScreenGame = null;
     }
 
     private static void GiveBack(SceneObject? kept)

@@ -76,7 +76,9 @@ public partial class AITrainManager
     internal void LeaveRouteWithPlayer()
     {
         EngineLog.Log("scenereload");
-        if (Game.playerScript is { } rider)
+
+        // A run that has ended (its report shows) carries nothing over to another route.
+        if (Game.playerScript is { } rider && Game.inputController?.reportMenuManager is not { reportmenubool: true })
         {
             Gameplay.SceneReloadHandOver.Track(StartRoutine(rider.SceneReloadSetup(true, SceneObject)));
         }

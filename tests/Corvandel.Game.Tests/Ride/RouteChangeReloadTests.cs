@@ -77,7 +77,7 @@ public sealed class RouteChangeReloadTests : GameTest
         Assert.True(trip.Monitor.Faults.Count == 0 && TrafficMonitor.Exceptions == 0, trip.Monitor.Summary() + " " + string.Join("; ", trip.Monitor.Faults) + FeatureManager.FirstException);
 
         // The new route's scene: the same player object back aboard the rebuilt train, in the same coach.
-        Host.StepUntil("route 1's scene", () => Scenes.ActiveScene.Name == DownloadedRouteScene.Name, 60 * 20);
+        LoadRouteOne();
         Assert.True(overlay.IsDestroyed || SceneObject.Exists(GameHub.loadingScreenGame), "the overlay goes on covering the new scene's start-up");
         Host.StepUntil("the player is back aboard", () => !SceneReloadHandOver.IsReloading, 60 * 60);
         Assert.Same(player, GameHub.playerScript);
@@ -93,8 +93,7 @@ public sealed class RouteChangeReloadTests : GameTest
         Assert.Equal(Player.Stateofplayer.entryexit, player.stateOfPlayer);
         Assert.Equal(GameHub.passengerMainController!.chosenentryexit!.Transform.Position, player.Transform.Position);
         Assert.True(GameHub.inputController!.trainMenuController!.menu!.ActiveSelf);
-        Assert.False(GameInput.Held);
-        Assert.False(SceneObject.Exists(GameHub.loadingScreenGame));
+        Assert.True(GameInput.Held && GameHub.loadingScreenGame!.ActiveInHierarchy, "the overlay stays until the new scene's start-up is through");
         Assert.Equal(cash, player.gameCash);
         Assert.Equal(tickets, player.ticketList);
         Assert.Contains(ticket, player.ticketList!);
@@ -102,6 +101,8 @@ public sealed class RouteChangeReloadTests : GameTest
         // The rest of the start-up uses the hand-over; then nothing of it is left.
         Host.StepUntil("route 1's trains", () => GameHub.isInitialised && !record.isSceneReloadPlayerIn, 60 * 60);
         Assert.False(record.isSceneReloadPlayerOut);
+        Assert.False(GameInput.Held);
+        Assert.False(SceneObject.Exists(GameHub.loadingScreenGame));
         Assert.Null(record.humanParent);
         Assert.DoesNotContain(Scenes.KeptScene.RootObjects, o => o.Name is "player" or "loadingScreenGame" || o.Name.EndsWith(Player.ReloadMark, StringComparison.Ordinal) || o.GetComponentInChildren<People.HumanBehaviour>(true) != null);
         Assert.Equal(player.SceneObject.Scene, Scenes.ActiveScene);
@@ -134,6 +135,62 @@ public sealed class RouteChangeReloadTests : GameTest
         Assert.Equal(Player.State.inStation, GameHub.playerScript!.state);
         Assert.Empty(GameHub.playerScript.ticketList!);
         Assert.Equal(record.playerCash, GameHub.playerScript.gameCash);
+    }
+
+    [Fact]
+    public void Alighting_where_the_trip_goes_on_along_another_route_reloads_the_scene_with_the_player_on_that_route_s_platform()
+    {
+        var trip = StartTrip(seed: 11);
+        trip.WaitForTrainHere(plan => plan[0].stopId == Junction && plan[1] is { stopId: Salem, skipIfNoPlayer: true });
+        trip.BuyTicket();
+        trip.BoardFromTheBoard();
+        Assert.True(trip.StepUntil(() => trip.Player.state == Player.State.inTrain, 20), "the player is aboard");
+        var player = trip.Player;
+        var record = GameHub.gameData!;
+        var cash = player.gameCash;
+        var tickets = player.ticketList!.ToList();
+
+        // At the junction's stop the player gets off: the trip goes on along route 1 from here.
+        var menu = GameHub.inputController!.trainMenuController!;
+        Assert.True(trip.StepUntil(() => RideScript.ShowTicket(menu.ttrcanvas) && trip.Train!.state == AIState.station_stop && player.currentStation == Junction && menu.detrain_btn!.SceneObject.ActiveInHierarchy, 30 * 60), "the train stops at the junction");
+        if (!UiTestDriver.Click(menu.detrain_btn!))
+        {
+            menu.DetrainFunc();
+        }
+
+        Assert.True(trip.StepUntil(() => SceneReloadHandOver.IsReloading, 60), "the reload starts on the platform");
+        Assert.True(record.isSceneReloadPlayerOut && !record.isSceneReloadPlayerIn);
+        Assert.Equal(1, record.route_id);
+        Assert.Null(trip.Train!.player);
+        LoadRouteOne();
+        Host.StepUntil("the player is on route 1's platform", () => !SceneReloadHandOver.IsReloading, 60 * 60);
+        Host.StepUntil("route 1's trains", () => GameHub.isInitialised && !GameInput.Held, 60 * 60);
+
+        Assert.Same(player, GameHub.playerScript);
+        Assert.Equal(Scenes.ActiveScene, player.SceneObject.Scene);
+        Assert.Equal(Player.State.inStation, player.state);
+        Assert.Equal(Junction, player.currentStation);
+        Assert.Equal(Junction, player.currentStationItem!.Platform!.station_id);
+        Assert.Null(player.Transform.Parent);
+        Assert.Equal(cash, player.gameCash);
+        Assert.Equal(tickets, player.ticketList);
+        Assert.False(record.isSceneReloadPlayerIn || record.isSceneReloadPlayerOut);
+        Assert.False(SceneObject.Exists(GameHub.loadingScreenGame));
+        Assert.Equal([RouteScene.BuiltInName, DownloadedRouteScene.Name], scenesLoaded);
+        Assert.True(trip.Monitor.Faults.Count == 0 && TrafficMonitor.Exceptions == 0, trip.Monitor.Summary() + " " + string.Join("; ", trip.Monitor.Faults) + FeatureManager.FirstException);
+    }
+
+    // The reload loads route 1 from its cached bundle, which is read off the main thread: frames are paced (a
+    // millisecond apart, within a bounded wall-clock time) until its world stands.
+    private void LoadRouteOne()
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!(Scenes.ActiveScene.Name == DownloadedRouteScene.Name && SceneObject.Exists(SceneObject.FindComponent<LoadRouteAssets>()?.world)))
+        {
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(30), "route 1's world is built after the reload");
+            Host.Step();
+            Thread.Sleep(1);
+        }
     }
 
     // Steps under the monitor, answering the examiner with its button, until the condition holds.
