@@ -7,7 +7,8 @@ namespace Corvandel.Game.Gameplay;
 /// <summary>
 /// Re-boarding after a route-change reload: the player, kept across the load, is put back into the rebuilt train,
 /// into the car of the same class and the same place among the cars of that class, with the class's interior, and
-/// at the place in the coach where they were (<see cref="ReturnToPlaceAfterReload"/>).
+/// at the place in the coach where they were (<see cref="CurrentPlace"/>): on the same seat, in the same side
+/// doorway or at the coach end.
 /// </summary>
 public partial class Player
 {
@@ -76,8 +77,9 @@ public partial class Player
     }
 
     /// <summary>
-    /// Puts the player where they were in the coach: seated, at a side door or at the coach end. A player who was in
-    /// the restroom, or reading, comes back at the coach end.
+    /// Puts the player where they were in the coach: seated (a reader too), at a side door or at the coach end; a
+    /// player who was in the restroom comes back at the coach end. A seat or door the rebuilt coach cannot give
+    /// back leaves the player at the coach end.
     /// </summary>
     private void ReturnToPlaceAfterReload()
     {
@@ -108,11 +110,106 @@ public partial class Player
         }
     }
 
-    /// <summary>Back on the held seat of the rebuilt coach; false when the player cannot be seated there.</summary>
-    private bool ReturnToSeatAfterReload() => false;
+    /// <summary>
+    /// Back on the held seat of the rebuilt coach, marked as the player's; a player who was reading sits with the
+    /// paper put away. False when the coach has no such seat or another passenger holds it.
+    /// </summary>
+    private bool ReturnToSeatAfterReload()
+    {
+        var layout = Game.passengerMainController?.seatController;
+        if (layout == null || randomseat < 0 || randomseat >= layout.seats.Count || layout.seats[randomseat] is not { } held
+            || (!held.IsFree && held.passenger != Game.player))
+        {
+            return false;
+        }
 
-    /// <summary>Back at the side door the player stood at; false when the player cannot be put there.</summary>
-    private bool ReturnToSideDoorAfterReload() => false;
+        var trainMenu = Game.inputController?.trainMenuController;
+        if (stateOfPlayer == Stateofplayer.newspaper)
+        {
+            PutNewspaperAway(trainMenu, hideButton: false);
+            stateOfPlayer = Stateofplayer.sit;
+        }
+
+        StopAisleMovement();
+        falseallanimation();
+        seatalloted = held;
+        isseatselected = true;
+        held.passenger = Game.player;
+        Transform.Position = held.Transform.Position;
+        Transform.Rotation = held.Transform.Rotation;
+        atrestroom = false;
+        towardsseat = true;
+        onsidedoor = false;
+        playerstate = Type.empty;
+        StopWindRoutine();
+        cameracontrol(false, true);
+        trainMenu?.ActivateTrainBtns([]);
+        if (camrotate != null)
+        {
+            camrotate.Transform.LocalPosition = camstartpos;
+            camrotate.Transform.LocalEulerAngles = rotationatsit;
+        }
+
+        if (layout.curtain)
+        {
+            layout.distancecalculate(held.SceneObject);
+            BindCurtain(trainMenu, layout);
+        }
+
+        trainMenu?.alley?.SceneObject.SetActive(true);
+        ShowSeatedButtons(trainMenu);
+        ShowTrainMenuAfterReload();
+        return true;
+    }
+
+    /// <summary>
+    /// Back in the side doorway the player stood in, the train seen from outside; the opposite-door button leads to
+    /// the other door of the player's end. The wind starts again with the next walk to a door. False when the
+    /// player's end has no such door point.
+    /// </summary>
+    private bool ReturnToSideDoorAfterReload()
+    {
+        var passengers = Game.passengerMainController;
+        var point = entryexitpointafterreload;
+        if (passengers?.chosenwindow is not { } doors || point < 0 || point >= doors.Count)
+        {
+            return false;
+        }
+
+        var trainMenu = Game.inputController?.trainMenuController;
+        if (playermovementtrain != null)
+        {
+            playermovementtrain.producedleft.Clear();
+            playermovementtrain.producedlright.Clear();
+        }
+
+        StopAisleMovement();
+        stateOfPlayer = Stateofplayer.sidedoor;
+        if (passengers.chosenentryexit is { } entry)
+        {
+            Transform.Position = entry.Transform.Position;
+        }
+
+        FaceTowards(doors[point]);
+        Transform.Position = doors[point].Transform.Position;
+        indooron();
+        ExteriorOn();
+        FakeInteriorOff();
+        SetCamera(cullingMask: OnFootCullingMask, farClip: OnFootFarClip);
+        StopWindRoutine();
+        trainMenu?.ActivateTrainBtns([TrainMenuBtnType.empty, TrainMenuBtnType.entryExit, TrainMenuBtnType.restroom]);
+        trainMenu?.oppositedoor?.SceneObject.SetActive(true);
+        trainMenu?.alley?.SceneObject.SetActive(false);
+        BindOppositeDoor(trainMenu, toFirst: point == 1);
+        falseallanimation();
+        ForgetOldSeat();
+        atrestroom = false;
+        towardsseat = false;
+        onsidedoor = true;
+        playerstate = Type.sidedoor;
+        ShowTrainMenuAfterReload();
+        return true;
+    }
 
     private void ReturnToCoachEndAfterReload(bool keepAislePlace)
     {
@@ -145,10 +242,20 @@ public partial class Player
         var menu = Game.inputController?.trainMenuController;
         menu?.ActivateTrainBtns(CoachEndButtons);
         menu?.entryExitMenu?.SetActive(true);
-        StopRoutine(Windsoundcontrol);
-        Windsoundcontrol = null;
+        StopWindRoutine();
+        ForgetOldSeat();
+        atrestroom = false;
+        onsidedoor = false;
+        towardsseat = false;
         stateOfPlayer = Stateofplayer.entryexit;
         ShowTrainMenuAfterReload();
+    }
+
+    // A seat of the coach left (gone with the old scene) is no seat of the rebuilt one.
+    private void ForgetOldSeat()
+    {
+        seatalloted = null;
+        isseatselected = false;
     }
 
     // The restroom sequence ended with the old scene: the player is out of the restroom and holds no slot.

@@ -118,7 +118,13 @@ public partial class Player
     // is told apart, the seated passengers with the holder they sit under.
     private static void KeepPassengers(GameData record, PassengerMainController? passengers)
     {
-        if (passengers == null || !SceneObject.Exists(passengers.humanParent))
+        if (passengers == null)
+        {
+            return;
+        }
+
+        SceneReloadHandOver.HeldPapers = (passengers.newspaperbool, passengers.magazinebool);
+        if (!SceneObject.Exists(passengers.humanParent))
         {
             return;
         }

@@ -18,6 +18,9 @@ public static class SceneReloadHandOver
     private static Routine? setup;
     private static SceneObject? keptSeatedParent;
 
+    /// <summary>The newspaper and the magazine the player held in the compartment left, carried to the rebuilt one.</summary>
+    public static (bool Newspaper, bool Magazine) HeldPapers { get; set; }
+
     /// <summary>A reload is under way: from its start until the new route scene has put the player back.</summary>
     public static bool IsReloading { get; private set; }
 
@@ -91,6 +94,7 @@ public static class SceneReloadHandOver
         }
 
         Reveal();
+        HeldPapers = default;
         if (SceneObject.Exists(keptSeatedParent) && keptSeatedParent!.Scene == Scenes.KeptScene)
         {
             keptSeatedParent.Destroy();
@@ -198,5 +202,6 @@ public static class SceneReloadHandOver
         IsReloading = false;
         setup = null;
         keptSeatedParent = null;
+        HeldPapers = default;
     }
 }

@@ -125,6 +125,7 @@ public partial class PassengerMainController
     /// </summary>
     public void SetAllPeopleInTrainAfterReload()
     {
+        (newspaperbool, magazinebool) = SceneReloadHandOver.HeldPapers;
         SetPlayerAfterReload();
         var record = Game.gameData;
         if (record?.humanParent is not { } kept || !SceneObject.Exists(kept))

@@ -1,5 +1,6 @@
 using Corvandel.Engine;
 using Corvandel.Engine.Input;
+using Corvandel.Engine.Ui;
 using Corvandel.Game.Content;
 using Corvandel.Game.Gameplay;
 using Corvandel.Game.Gameplay.Hud;
@@ -109,15 +110,102 @@ public sealed class ReloadStepsTests : GameTest
         Assert.False(menu.alley!.SceneObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(Player.Stateofplayer.sit, "free seat")]
+    [InlineData(Player.Stateofplayer.newspaper, "free seat")]
+    [InlineData(Player.Stateofplayer.sit, "seat another holds")]
+    [InlineData(Player.Stateofplayer.sidedoor, "door 0")]
+    [InlineData(Player.Stateofplayer.sidedoor, "door 1")]
+    public void Re_boarding_puts_a_seated_player_on_the_same_seat_and_one_at_a_side_door_in_the_same_doorway(Player.Stateofplayer place, string where)
+    {
+        var (_, aboard) = RideOnRouteZero();
+        var player = AboardPlayer.Player;
+        var passengers = AboardPlayer.Passengers;
+        var seats = passengers.seatController!.seats;
+        PrepareReBoarding(aboard, place);
+        aboard.Seat.passenger = null;
+        player.randomseat = seats.IndexOf(aboard.Seat);
+        if (where == "seat another holds")
+        {
+            aboard.Seat.passenger = new SceneObject("another passenger");
+        }
+
+        player.entryexitpointafterreload = where == "door 1" ? 1 : 0;
+        passengers.newspaperbool = true;
+        player.newspaperobj?.SetActive(place == Player.Stateofplayer.newspaper);
+
+        player.EntrainTrainAfterReload();
+
+        var menu = GameHub.inputController!.trainMenuController!;
+        Assert.Same(aboard.Car.coach!.Transform, player.Transform.Parent);
+        Assert.True(menu.menu!.ActiveSelf);
+        switch (where)
+        {
+            case "free seat":
+                Assert.Equal(Player.Stateofplayer.sit, player.stateOfPlayer);
+                Assert.Same(aboard.Seat, player.seatalloted);
+                Assert.Same(GameHub.player, aboard.Seat.passenger);
+                Assert.Equal(aboard.Seat.Transform.Position, player.Transform.Position);
+                Assert.True(menu.alley!.SceneObject.ActiveSelf, "the stand-up button");
+                Assert.False(menu.entryExitMenu!.ActiveSelf);
+                Assert.False(player.newspaperobj?.ActiveSelf ?? false);
+                break;
+            case "seat another holds":
+                Assert.Equal(Player.Stateofplayer.entryexit, player.stateOfPlayer);
+                Assert.NotSame(GameHub.player, aboard.Seat.passenger);
+                Assert.NotSame(aboard.Seat, player.seatalloted);
+                Assert.Equal(passengers.chosenentryexit!.Transform.Position, player.Transform.Position);
+                break;
+            default:
+                var door = passengers.chosenwindow[player.entryexitpointafterreload];
+                Assert.Equal(Player.Stateofplayer.sidedoor, player.stateOfPlayer);
+                Assert.True(player.onsidedoor);
+                Assert.Equal(door.Transform.Position, player.Transform.Position);
+                Assert.True(menu.oppositedoor!.SceneObject.ActiveSelf && menu.entryExit_btn!.SceneObject.ActiveSelf && menu.restroom_btn!.SceneObject.ActiveSelf);
+                Assert.False(menu.alley!.SceneObject.ActiveSelf);
+                Assert.Null(player.Windsoundcontrol);
+
+                // The opposite-door button leads to the other door of the player's end.
+                Assert.True(UiTestDriver.Click(menu.oppositedoor));
+                var other = passengers.chosenwindow[where == "door 1" ? 0 : 1];
+                for (var frame = 0; frame < 60 * 20 && (player.runningroutine != null || player.walking); frame++)
+                {
+                    RideScript.ShowTicket(menu.ttrcanvas);
+                    Host.Step();
+                }
+
+                Assert.Equal(1 - (where == "door 1" ? 1 : 0), player.entryexitpointafterreload);
+                Assert.True(System.Numerics.Vector3.Distance(other.Transform.Position, player.Transform.Position) < 1e-3f, $"at the other door: {other.Transform.Position} {player.Transform.Position} {player.runningroutine?.IsRunning}");
+                break;
+        }
+    }
+
+    private static void PrepareReBoarding(AboardPlayer aboard, Player.Stateofplayer place)
+    {
+        var player = AboardPlayer.Player;
+        var tierCars = aboard.Driver.GetComponent<EngineCoachReferences>()!.coachContents.FindAll(c => c.coach!.GetComponent<TrainLength>()!.coachTier == aboard.Tier);
+        GameHub.gameData!.probableCoachRand = tierCars.IndexOf(aboard.Car);
+        GameHub.inputController!.stationMenuController!.entrainMenu!.trainSelected = aboard.Driver.SceneObject;
+        player.stateOfPlayer = place;
+        aboard.Driver.player = null;
+        player.Transform.SetParent(null, true);
+    }
+
     // Route 0 running, the player aboard a train standing at a station.
     private (RouteTraffic Traffic, AboardPlayer Aboard) RideOnRouteZero()
     {
         Preferences.SetInt(GameHub.HelpPrefKey, AITrainAssistant.TutorialFinished);
         GameRandom.Seed(11);
+
+        // No examiner comes by: it would take a player at a side door back to the coach end.
+        GameHub.godMode = true;
         var traffic = RouteTraffic.Load();
         Host.StepUntil("the traffic is running", () => traffic.IsRunning, 60 * 60);
         var aboard = AboardPlayer.Board(traffic.drivers);
-        GameHub.playerScript!.Transform.SetParent(aboard.Car.coach!.Transform, true);
+
+        // Aboard, the on-foot control and its collider are off, as boarding leaves them.
+        GameHub.playerScript!.PlayerControllerOff();
+        GameHub.playerScript.Transform.SetParent(aboard.Car.coach!.Transform, true);
         return (traffic, aboard);
     }
 }

@@ -13,7 +13,7 @@ namespace Corvandel.Game.Tests.Ride;
 
 /// <summary>
 /// A ride across the edge of route 0 onto route 1 (installed on the device): the player boards at VAANIYAMBADI a
-/// train bound through JOLARPETTAI JUNCTION for SALEM JUNCTION; at JOLARPETTAI JUNCTION the route scene reloads for
+/// train bound through JOLARPETTAI JUNCTION for SALEM JUNCTION and takes a seat; at JOLARPETTAI JUNCTION the route scene reloads for
 /// route 1 with that train rebuilt and the player put back aboard, under the traffic monitor in both scenes.
 /// </summary>
 public sealed class RouteChangeReloadTests : GameTest
@@ -36,7 +36,7 @@ public sealed class RouteChangeReloadTests : GameTest
     }
 
     [Fact]
-    public void Riding_on_past_the_route_s_edge_reloads_the_scene_once_and_puts_the_player_back_in_the_same_coach_of_the_same_train()
+    public void Riding_on_past_the_route_s_edge_reloads_the_scene_once_and_puts_the_player_back_on_the_same_seat_of_the_same_coach()
     {
         var trip = StartTrip(seed: 11);
         var train = trip.WaitForTrainHere(plan => plan[0].stopId == Junction && plan[1] is { stopId: Salem, skipIfNoPlayer: true });
@@ -48,6 +48,12 @@ public sealed class RouteChangeReloadTests : GameTest
         var (id, name, tier, carIndex) = (train.id, train.trainName, player.currentcoachtier, record.probableCoachRand);
         var cash = player.gameCash;
         var tickets = player.ticketList!.ToList();
+
+        // The player takes a free seat for the ride.
+        var seats = GameHub.passengerMainController!.seatController!.seats;
+        player.seatfunc(seats.Last(s => s.IsFree));
+        Assert.True(trip.StepUntil(() => player.stateOfPlayer == Player.Stateofplayer.sit && player.runningroutine == null, 30), "the player sits");
+        var seat = player.randomseat;
 
         // The ride to the junction; at its stop the reload starts, the overlay covering the screen.
         var alight = GameHub.inputController!.trainMenuController!.detrain_btn!;
@@ -90,8 +96,12 @@ public sealed class RouteChangeReloadTests : GameTest
         Assert.Same(tierCars[carIndex], player.currentCoachContent);
         Assert.Same(player.currentCoachContent!.coach!.Transform, player.Transform.Parent);
         Assert.True(player.currentCoachContent.interior!.ActiveInHierarchy);
-        Assert.Equal(Player.Stateofplayer.entryexit, player.stateOfPlayer);
-        Assert.Equal(GameHub.passengerMainController!.chosenentryexit!.Transform.Position, player.Transform.Position);
+        var layout = GameHub.passengerMainController!.seatController!;
+        Assert.Equal((Player.Stateofplayer.sit, seat), (player.stateOfPlayer, player.randomseat));
+        Assert.Same(layout.seats[seat], player.seatalloted);
+        Assert.Same(GameHub.player, layout.seats[seat].passenger);
+        Assert.Equal(layout.seats[seat].Transform.Position, player.Transform.Position);
+        Assert.DoesNotContain(layout.seats, s => s != layout.seats[seat] && s.passenger == GameHub.player);
         Assert.True(GameHub.inputController!.trainMenuController!.menu!.ActiveSelf);
         Assert.True(GameInput.Held && GameHub.loadingScreenGame!.ActiveInHierarchy, "the overlay stays until the new scene's start-up is through");
         Assert.Equal(cash, player.gameCash);
