@@ -68,7 +68,11 @@ public partial class Player
             passengers.totalhumans.Clear();
             foreach (var child in passengers.humanParent!.Transform.Children)
             {
-                passengers.humans.Add(child.SceneObject);
+                if (!passengers.humans.Contains(child.SceneObject))
+                {
+                    passengers.humans.Add(child.SceneObject);
+                }
+
                 passengers.totalhumans.Add(child.SceneObject);
             }
         }

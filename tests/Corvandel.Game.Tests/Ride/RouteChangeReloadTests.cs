@@ -13,8 +13,9 @@ namespace Corvandel.Game.Tests.Ride;
 
 /// <summary>
 /// A ride across the edge of route 0 onto route 1 (installed on the device): the player boards at VAANIYAMBADI a
-/// train bound through JOLARPETTAI JUNCTION for SALEM JUNCTION and takes a seat; at JOLARPETTAI JUNCTION the route scene reloads for
-/// route 1 with that train rebuilt and the player put back aboard, under the traffic monitor in both scenes.
+/// train bound through JOLARPETTAI JUNCTION for SALEM JUNCTION and takes a seat; at JOLARPETTAI JUNCTION the route
+/// scene reloads for route 1 with that train rebuilt and the player put back aboard, under the traffic monitor in
+/// both scenes. Getting off there instead reloads the scene with the player on route 1's platform.
 /// </summary>
 public sealed class RouteChangeReloadTests : GameTest
 {
