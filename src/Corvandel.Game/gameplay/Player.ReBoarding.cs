@@ -12,9 +12,6 @@ namespace Corvandel.Game.Gameplay;
 /// </summary>
 public partial class Player
 {
-    /// <summary>The coach-end buttons the player finds back at the coach end.</summary>
-    private static readonly List<TrainMenuBtnType> CoachEndButtons = [TrainMenuBtnType.restroom, TrainMenuBtnType.sidedoor1, TrainMenuBtnType.sidedoor2];
-
     /// <summary>Re-boards the departure board's selected train (the rebuilt ridden train).</summary>
     public void EntrainTrainAfterReload()
     {
@@ -244,7 +241,7 @@ public partial class Player
 
         falseallanimation();
         var menu = Game.inputController?.trainMenuController;
-        menu?.ActivateTrainBtns(CoachEndButtons);
+        menu?.ActivateTrainBtns([TrainMenuBtnType.restroom, TrainMenuBtnType.sidedoor1, TrainMenuBtnType.sidedoor2]);
         menu?.entryExitMenu?.SetActive(true);
         StopWindRoutine();
         ForgetOldSeat();

@@ -123,7 +123,8 @@ public partial class Player
             return;
         }
 
-        SceneReloadHandOver.HeldPapers = (passengers.newspaperbool, passengers.magazinebool);
+        SceneReloadHandOver.HeldNewspaper = passengers.newspaperbool;
+        SceneReloadHandOver.HeldMagazine = passengers.magazinebool;
         if (!SceneObject.Exists(passengers.humanParent))
         {
             return;

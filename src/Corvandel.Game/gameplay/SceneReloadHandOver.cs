@@ -18,8 +18,11 @@ public static class SceneReloadHandOver
     private static Routine? setup;
     private static SceneObject? keptSeatedParent;
 
-    /// <summary>The newspaper and the magazine the player held in the compartment left, carried to the rebuilt one.</summary>
-    public static (bool Newspaper, bool Magazine) HeldPapers { get; set; }
+    /// <summary>The player held a newspaper in the compartment left; the rebuilt one gives it back.</summary>
+    public static bool HeldNewspaper { get; set; }
+
+    /// <summary>The player held a magazine in the compartment left; the rebuilt one gives it back.</summary>
+    public static bool HeldMagazine { get; set; }
 
     /// <summary>A reload is under way: from its start until the new route scene has put the player back.</summary>
     public static bool IsReloading { get; private set; }
@@ -94,7 +97,8 @@ public static class SceneReloadHandOver
         }
 
         Reveal();
-        HeldPapers = default;
+        HeldNewspaper = false;
+        HeldMagazine = false;
         if (SceneObject.Exists(keptSeatedParent) && keptSeatedParent!.Scene == Scenes.KeptScene)
         {
             keptSeatedParent.Destroy();
@@ -202,6 +206,7 @@ public static class SceneReloadHandOver
         IsReloading = false;
         setup = null;
         keptSeatedParent = null;
-        HeldPapers = default;
+        HeldNewspaper = false;
+        HeldMagazine = false;
     }
 }

@@ -125,7 +125,8 @@ public partial class PassengerMainController
     /// </summary>
     public void SetAllPeopleInTrainAfterReload()
     {
-        (newspaperbool, magazinebool) = SceneReloadHandOver.HeldPapers;
+        newspaperbool = SceneReloadHandOver.HeldNewspaper;
+        magazinebool = SceneReloadHandOver.HeldMagazine;
         SetPlayerAfterReload();
         var record = Game.gameData;
         if (record?.humanParent is not { } kept || !SceneObject.Exists(kept))
