@@ -7,9 +7,9 @@ namespace Corvandel.Game.Gameplay;
 
 /// <summary>
 /// The life of a route-change reload beyond the two scenes it joins. From the moment the reload starts until the
-/// new route scene has the player back in place, the loading overlay covers the screen and input is held off, so
-/// that nothing the player does can contradict what the hand-over record already says (a train boarded, a door
-/// left). Once the new scene has used the hand-over, and whenever a run ends or its scene is left otherwise, the
+/// new route scene's start-up is through (the player back in place, its trains standing), the loading overlay covers
+/// the screen and input is held off, so that nothing the player does can contradict what the hand-over record
+/// already says (a train boarded, a platform left). Once the new scene has used the hand-over, and whenever a run ends or its scene is left otherwise, the
 /// reload flags are cleared and the kept objects released, so that a run started later from the menus is a fresh
 /// run with a fresh player.
 /// </summary>
