@@ -68,6 +68,32 @@ public sealed class ReloadStepsTests : GameTest
         Assert.True(traffic.IsRunning);
     }
 
+    [Fact]
+    public void A_hand_over_the_new_scene_cannot_rebuild_the_ridden_train_from_ends_the_reload_with_input_back_and_nothing_kept()
+    {
+        Preferences.SetInt(GameHub.HelpPrefKey, AITrainAssistant.TutorialFinished);
+        KeptServices.Prepare();
+        RouteScene.Register();
+        var record = GameHub.gameData!;
+        Assert.True(DefaultTrip.Write(record, MenuKVL.allAssetManager!, 5));
+        var player = Templates.Instantiate(Templates.Load(GameHub.PlayerTemplatePath)!);
+        player.Name = GameHub.PlayerTemplatePath;
+        Scenes.KeepAcrossLoads(player);
+        GameHub.player = player;
+        SceneReloadHandOver.Begin();
+        record.isSceneReloadPlayerIn = true;
+        record.stopsInfos = [new StopInfo { stopId = 6 }];
+
+        RouteTraffic.Load();
+        Host.StepUntil("the start-up gives up", () => Log.Exists(l => l.Message.Contains("fewer than two stops", StringComparison.Ordinal)), 60 * 60);
+
+        // The run cannot go on without its train: back to the menus, never a player left waiting under the overlay.
+        Assert.Contains(Log, l => l.Level == LogLevel.Error && l.Message.Contains("Returning to the menus", StringComparison.Ordinal));
+        Assert.False(SceneReloadHandOver.IsReloading || GameInput.Held || SceneObject.Exists(GameHub.loadingScreenGame));
+        Assert.False(record.isSceneReloadPlayerIn || record.isSceneReloadPlayerOut);
+        Assert.NotEqual(Scenes.KeptScene, player.Scene);
+    }
+
     [Theory]
     [InlineData(Player.Stateofplayer.entryexit, false)]
     [InlineData(Player.Stateofplayer.restroom, true)]
