@@ -40,7 +40,7 @@ public sealed class RouteChangeReloadTests : GameTest
     public void Riding_on_past_the_route_s_edge_reloads_the_scene_once_and_puts_the_player_back_on_the_same_seat_of_the_same_coach()
     {
         var trip = StartTrip(seed: 11);
-        var train = trip.WaitForTrainHere(plan => plan[0].stopId == Junction && plan[1] is { stopId: Salem, skipIfNoPlayer: true });
+        var train = trip.WaitForTrainHere(plan: plan => plan[0].stopId == Junction && plan[1] is { stopId: Salem, skipIfNoPlayer: true });
         var ticket = trip.BuyTicket();
         trip.BoardFromTheBoard();
         Assert.True(trip.StepUntil(() => trip.Player.state == Player.State.inTrain, 20), "the player is aboard");
@@ -152,7 +152,7 @@ public sealed class RouteChangeReloadTests : GameTest
     public void Alighting_where_the_trip_goes_on_along_another_route_reloads_the_scene_with_the_player_on_that_route_s_platform()
     {
         var trip = StartTrip(seed: 11);
-        trip.WaitForTrainHere(plan => plan[0].stopId == Junction && plan[1] is { stopId: Salem, skipIfNoPlayer: true });
+        trip.WaitForTrainHere(plan: plan => plan[0].stopId == Junction && plan[1] is { stopId: Salem, skipIfNoPlayer: true });
         trip.BuyTicket();
         trip.BoardFromTheBoard();
         Assert.True(trip.StepUntil(() => trip.Player.state == Player.State.inTrain, 20), "the player is aboard");
