@@ -22,6 +22,8 @@ public static class GameStatics
         GameController.ResetForTests();
         MenuKVL.ResetForTests();
         SelectLanguage.ResetForTests();
+        UISoundManager.ResetForTests();
+        CheckFrameRate.ResetForTests();
         UIManager.ResetForTests();
         InputController.ResetForTests();
         AutoHide.ResetForTests();
@@ -55,5 +57,8 @@ public static class GameStatics
         Stations.FoodStoreMenu.ResetForTests();
         PermitManager.ResetForTests();
         CreditSystem.ResetForTests();
+        DownloadList.ResetForTests();
+        PrivilegesMenu.ResetForTests();
+        PermitInformations.ResetForTests();
     }
 }

@@ -165,6 +165,7 @@ public partial class MenuInstantiator : Behaviour
         yield return null;
         MakeTripSelector();
         MakeHandOverRecord();
+        MakePermitRegistry();
         MakeIndexEntry();
         var catalogue = MakeCatalogue();
         var change = MigrateGameVersion();
@@ -261,6 +262,18 @@ public partial class MenuInstantiator : Behaviour
         var record = new SceneObject(nameof(GameData));
         Scenes.KeepAcrossLoads(record);
         Game.gameData = record.AddComponent<GameData>();
+    }
+
+    /// <summary>The kept permit registry, made once per process from its template.</summary>
+    private static void MakePermitRegistry()
+    {
+        if (SceneObject.Exists(Career.PermitManager.current) || SceneObject.FindByName(Career.PermitManager.TemplatePath) != null
+            || Templates.Load(Career.PermitManager.TemplatePath) is not { } template)
+        {
+            return;
+        }
+
+        Templates.Instantiate(template).Name = Career.PermitManager.TemplatePath;
     }
 
     private static void MakeIndexEntry()

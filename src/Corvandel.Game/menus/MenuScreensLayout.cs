@@ -24,12 +24,16 @@ internal static class MenuScreensLayout
     {
         router.MenuList = [.. Enumerable.Repeat<SceneObject?>(null, Enum.GetValues<MenuType>().Length)];
         AddBackground();
-        router.MenuList[(int)MenuType.MainMenu] = AddMainMenu().SceneObject;
-        router.MenuList[(int)MenuType.OptionsMenu] = AddPending("OptionsMenu", "Settings");
-        router.MenuList[(int)MenuType.DownloadManager] = AddPending("StoreManager", "Store");
+        var main = AddMainMenu();
+        router.MenuList[(int)MenuType.MainMenu] = main.SceneObject;
         router.MenuList[(int)MenuType.CarrierSelectionMenu] = Career.SeasonScreensLayout.BuildLobby().SceneObject;
         router.MenuList[(int)MenuType.CareerLevelSelection] = Career.SeasonScreensLayout.BuildMap().SceneObject;
+        router.MenuList[(int)MenuType.HelpMenu] = Career.HelpMenuLayout.Build().SceneObject;
         router.bottomBar = AddBottomBar();
+        AddStore(router);
+        router.MenuList[(int)MenuType.PrivelegeMenu] = PrivilegesScreenLayout.Build().SceneObject;
+        SettingsScreensLayout.Build(router, router.bottomBar.GetComponent<BottomBar>()!);
+        TripScreensLayout.Build(router, main, router.bottomBar.GetComponent<BottomBar>()!);
         router.MenuList[(int)MenuType.LoadingScreen] = LoadingScreenLayout.Build().SceneObject;
     }
 
@@ -69,6 +73,8 @@ internal static class MenuScreensLayout
             menu.btns[k + 1] = Button(labels[k].ToLowerInvariant(), canvas, labels[k], new Vector2(220f, 64f), Centre, new Vector2(x, -150f), fontSize: 24f);
         }
 
+        menu.btns[(int)MainMenu.ButtonType.privileges] = Button("privileges", canvas, "PRIVILEGES", new Vector2(220f, 64f), Centre, new Vector2(125f, -230f), fontSize: 24f);
+
         var badge = At(UiFactory.CreateImage("StoreCountImage", menu.btns[(int)MainMenu.ButtonType.store]!, new UiColor(210, 50, 50), new Vector2(34f, 34f)), TopRight, new Vector2(10f, 10f));
         badge.CornerRadius = 17f;
         badge.RaycastTarget = false;
@@ -101,16 +107,15 @@ internal static class MenuScreensLayout
         menu.showTotalCoins = Text("showTotalCoins", bar, "0", 22f, Right, new Vector2(-24f, -12f), new Vector2(150f, 28f), CashColour, UiAlignment.MiddleRight);
     }
 
-    private static SceneObject AddPending(string name, string title)
+    /// <summary>The store fills its own slot and those of its grid and page, so that Escape there is its back button.</summary>
+    private static void AddStore(UIManager router)
     {
-        var canvas = UiFactory.CreateCanvas(name, ScreenOrder);
-        var screen = canvas.SceneObject.AddComponent<PendingScreen>();
-        screen._canvasGroup = canvas.SceneObject.AddComponent<UiCanvasGroup>();
-        var panel = At(Panel("Panel", canvas, new Vector2(640f, 320f)), Centre, Vector2.Zero);
-        Text("Title", panel, title, 40f, Top, new Vector2(0f, -28f), new Vector2(560f, 56f), TitleColour).Bold = true;
-        Text("Message", panel, "This screen opens in a later version of the game.", 22f, Centre, new Vector2(0f, 10f), new Vector2(560f, 80f));
-        screen.backButton = Button("backButton", panel, "Back", new Vector2(200f, 56f), Bottom, new Vector2(0f, 28f), CloseColour, 22f);
-        return canvas.SceneObject;
+        var bar = router.bottomBar?.GetComponent<BottomBar>();
+        var store = StoreScreensLayout.BuildStore(bar);
+        router.MenuList[(int)MenuType.DownloadManager] = store.SceneObject;
+        router.MenuList[(int)MenuType.DownloadManagerList] = store.SceneObject;
+        router.MenuList[(int)MenuType.DownloadManagerDetails] = store.SceneObject;
+        router.MenuList[(int)MenuType.DownloadList] = StoreScreensLayout.BuildDownloadList(store, bar).SceneObject;
     }
 
     private static SceneObject AddBottomBar()

@@ -34,8 +34,8 @@ public sealed class CoachLifeFixture
         Examiner = new SceneObject("examiner").AddComponent<TTR>();
         host.Step();
 
-        // After the controller's first frame: once some earlier test has registered the passenger templates, its
-        // start-up makes an examiner of its own from them.
+        // After the controller's first frame: its start puts in an examiner of its own when an earlier run in this
+        // process registered the passenger templates.
         Passengers.TTrscript = Examiner;
         Player.ticketList = [new Ticket { id = 7, coachTier = CoachTier.Chaircar }];
         Station.Board.trainSelected = Train.Motion.SceneObject;
