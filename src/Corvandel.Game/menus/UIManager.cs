@@ -57,6 +57,9 @@ public partial class UIManager : Behaviour
     /// <summary>The main menu of slot 0.</summary>
     public MainMenu? mainmenu;
 
+    /// <summary>The menus' credits and driver level.</summary>
+    public Career.CreditSystem? creditSystemData;
+
     /// <summary>The selector made from the template "AutoSelection" (trips use the kept controller's).</summary>
     public AutoSelectionFromandTo? autoSelectionFromandTo;
 
@@ -121,9 +124,17 @@ public partial class UIManager : Behaviour
             version.versionDataEvent += VersiondataEventFired;
         }
 
-        DrawMenu(Game.gamemode == GameMode.career_mode ? MenuType.CarrierSelectionMenu : MenuType.MainMenu);
+        DrawMenu(Game.gamemode == GameMode.career_mode ? MenuType.CarrierSelectionMenu
+            : AsksForPlayerInfo() ? MenuType.PlayerInfoFeed : MenuType.MainMenu);
         AudioListener.Volume = 1f;
     }
+
+    /// <summary>
+    /// A first start (the player-info flag still set and no name in the profile) asks who the player is before the
+    /// main menu opens.
+    /// </summary>
+    public static bool AsksForPlayerInfo() =>
+        Preferences.GetInt("userInfoFeed") == 1 && string.IsNullOrWhiteSpace(Playerdata.LoadedProfile().playerName);
 
     /// <summary>Makes the advertising object, once per process.</summary>
     public void AdScriptInit()
