@@ -54,5 +54,6 @@ public static class GameStatics
         Stations.FoodStoreMenu.ResetForTests();
         PermitManager.ResetForTests();
         CreditSystem.ResetForTests();
+        Menus.CareerSelectionMenu.ResetForTests();
     }
 }

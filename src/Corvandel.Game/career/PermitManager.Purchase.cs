@@ -43,8 +43,8 @@ public partial class PermitManager
     /// saved together. A refused purchase changes nothing.
     /// </summary>
     /// <remarks>
-    /// Tasks of the task career (<paramref name="taskCareer"/>) that need the permit are unlocked; a permit no task
-    /// needs is marked <see cref="Permit.isPurchased"/>.
+    /// Tasks of the task career (<paramref name="taskCareer"/>) that need the permit are unlocked and the permit's
+    /// missing content starts downloading; a permit no task needs is marked <see cref="Permit.isPurchased"/>.
     /// </remarks>
     public PermitPurchaseResult Purchase(Permit permit, TaskCareer? taskCareer = null)
     {
@@ -59,6 +59,10 @@ public partial class PermitManager
         if (taskCareer == null || taskCareer.UnlockTasksOf(permit.permitID) == 0)
         {
             permit.isPurchased = true;
+        }
+        else
+        {
+            PermitContentDownload.Start(permit);
         }
 
         currentPermitID = permit.permitID;

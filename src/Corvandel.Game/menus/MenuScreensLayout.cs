@@ -31,6 +31,8 @@ internal static class MenuScreensLayout
         router.MenuList[(int)MenuType.OptionsMenu] = AddPending("OptionsMenu", "Settings");
         router.MenuList[(int)MenuType.DownloadManager] = AddPending("StoreManager", "Store");
         router.MenuList[(int)MenuType.CarrierSelectionMenu] = Career.SeasonScreensLayout.BuildLobby().SceneObject;
+        router.CareerSelectionMenu = TaskCareerLayout.Build();
+        AddTasksButton(router);
         router.MenuList[(int)MenuType.CareerLevelSelection] = Career.SeasonScreensLayout.BuildMap().SceneObject;
         router.MenuList[(int)MenuType.ProfileMenu] = ProfileScreensLayout.BuildProfile().SceneObject;
         router.MenuList[(int)MenuType.PlayerInfoFeed] = ProfileScreensLayout.BuildPlayerInfo().SceneObject;
@@ -132,6 +134,19 @@ internal static class MenuScreensLayout
         credits.creditsParent = parent.SceneObject;
         Text("CreditsCaption", parent, "Credits", 14f, Right, new Vector2(0f, 10f), new Vector2(150f, 24f), CaptionColour, UiAlignment.MiddleRight);
         credits.totalCredits = Text("totalCredits", parent, "0", 22f, Right, new Vector2(0f, -12f), new Vector2(150f, 28f), CashColour, UiAlignment.MiddleRight);
+    }
+
+    /// <summary>The season lobby's way to the task career: one button beside its Back button.</summary>
+    private static void AddTasksButton(UIManager router)
+    {
+        var lobby = router.MenuList[(int)MenuType.CarrierSelectionMenu]!.GetComponent<Career.SeasonChapterLobbyScreenController>()!;
+        var button = Button("tasksButton", lobby.GetComponent<Canvas>()!, "Tasks", new Vector2(180f, 48f), BottomRight, new Vector2(-20f, 20f), fontSize: 22f);
+        button.OnClick.AddListener(() =>
+        {
+            MenuKVL.btnClickSound?.Play();
+            lobby.onClose();
+            router.CareerSelectionMenu?.DrawScreen();
+        });
     }
 
     /// <summary>The profile's button under the top bar; the main menu's own buttons keep their handlers.</summary>

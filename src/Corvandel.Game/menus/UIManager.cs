@@ -57,6 +57,9 @@ public partial class UIManager : Behaviour
     /// <summary>The main menu of slot 0.</summary>
     public MainMenu? mainmenu;
 
+    /// <summary>The task career screen, opened from the season lobby (it has no slot of its own).</summary>
+    public CareerSelectionMenu? CareerSelectionMenu;
+
     /// <summary>The menus' credits and driver level.</summary>
     public Career.CreditSystem? creditSystemData;
 
@@ -224,10 +227,22 @@ public partial class UIManager : Behaviour
     protected override void Update()
     {
         if (GameInput.GetKeyDown(Key.Escape) && currentMenu is not (MenuType.MainMenu or MenuType.LoadingScreen)
-            && Slot(currentMenu)?.GetComponent<ScreenType>() is { } card && card.SceneObject.ActiveInHierarchy)
+            && OpenCard() is { } card && card.SceneObject.ActiveInHierarchy)
         {
             card.onBackButtonPressed();
         }
+    }
+
+    /// <summary>The card screen now open: the task career screen while it shows over the lobby's slot, else the slot's.</summary>
+    private ScreenType? OpenCard()
+    {
+        if (currentMenu == MenuType.CarrierSelectionMenu && CareerSelectionMenu is { IsDestroyed: false } tasks
+            && tasks.SceneObject.ActiveInHierarchy && tasks.GetComponent<Canvas>() is { Enabled: true })
+        {
+            return tasks;
+        }
+
+        return Slot(currentMenu)?.GetComponent<ScreenType>();
     }
 
     private SceneObject? Slot(MenuType menuType)
