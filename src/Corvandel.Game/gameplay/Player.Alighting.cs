@@ -1,4 +1,5 @@
 using Corvandel.Engine;
+using Corvandel.Game.Gameplay.Hud;
 using Corvandel.Game.Menus;
 using Corvandel.Game.Trains;
 
@@ -29,6 +30,14 @@ public partial class Player
     {
         var hub = Game.inputController;
         var trainMenu = hub?.trainMenuController;
+        if (stateOfPlayer == Stateofplayer.newspaper)
+        {
+            PutNewspaperAway(trainMenu, hideButton: true);
+            stateOfPlayer = Stateofplayer.sit;
+            SetCamFollowLocal(camstartpos);
+            SetEnabled(camSmoothFollow, true);
+        }
+
         hub?.commonUIController?.joystick?.SceneObject.SetActive(false);
         SetCamera(cullingMask: -1, farClip: OnFootFarClip);
         if (playermovementtrain != null)
@@ -42,8 +51,7 @@ public partial class Player
         indooron();
         speed = walkSpeed * 2f;
         StartRoutine(opendoorRoutine());
-        StopRoutine(Windsoundcontrol);
-        Windsoundcontrol = null;
+        StopWindRoutine();
         playerstate = Type.empty;
         ChooseDoor();
         Pointchoosing();
@@ -68,30 +76,18 @@ public partial class Player
         var passengers = Game.passengerMainController;
         var exit = passengers?.chosenentryexit;
         cameracontrol(true, false);
-
-        // From the aisle or the coach end to the door point of the platform side.
-        sitreset();
-        towardsseat = false;
-        WalkPoseOn();
-        if (exit != null)
+        if (towardsseat)
         {
-            TurnTo(exit);
-            while (slerping)
-            {
-                yield return null;
-            }
+            yield return LeaveSeat(trainMenu);
+        }
 
-            WalkTo(exit);
-            while (walking)
-            {
-                if (GameRandom.Range(1, 5) == 1)
-                {
-                    ChooseDoor();
-                    Pointchoosing();
-                }
-
-                yield return null;
-            }
+        if (onsidedoor)
+        {
+            yield return FromSideDoor(trainMenu, passengers);
+        }
+        else
+        {
+            yield return FromAisle(exit);
         }
 
         if (passengers?.finaldetrainpoint is { } final)
@@ -183,6 +179,110 @@ public partial class Player
         Transform.EulerAngles = euler with { Y = euler.Y - 180f };
         BackOnFoot();
         runningroutine = null;
+    }
+
+    /// <summary>Out of the seat to its aisle point, once the sitting clips are over, and the seat released.</summary>
+    private IEnumerator<object?> LeaveSeat(TrainMenuController? trainMenu)
+    {
+        logstring.Add("fron sit");
+        trainMenu?.ActivateTrainBtns([TrainMenuBtnType.empty]);
+        while (InSittingClip())
+        {
+            yield return null;
+        }
+
+        WalkPoseOn();
+        if (seatalloted?.alleyPoint is { } aisle)
+        {
+            yield return TurnAndWait(aisle);
+            FaceTowards(aisle);
+            yield return WalkAndWait(aisle);
+        }
+
+        sitreset();
+    }
+
+    /// <summary>From the aisle or the coach end to the entry point of the player's end.</summary>
+    private IEnumerator<object?> FromAisle(SceneObject? exit)
+    {
+        sitreset();
+        towardsseat = false;
+        WalkPoseOn();
+        if (exit == null)
+        {
+            yield break;
+        }
+
+        yield return TurnAndWait(exit);
+        WalkTo(exit);
+        while (walking)
+        {
+            if (GameRandom.Range(1, 5) == 1)
+            {
+                ChooseDoor();
+                Pointchoosing();
+            }
+
+            yield return null;
+        }
+    }
+
+    /// <summary>
+    /// From a side door straight to the door point of the platform side of that coach end: a door point that changes
+    /// on the way (the platform side became known) ends the walk on the old one, and the walk goes on to the new one.
+    /// </summary>
+    private IEnumerator<object?> FromSideDoor(TrainMenuController? trainMenu, People.PassengerMainController? passengers)
+    {
+        logstring.Add("from sidedoor");
+        trainMenu?.ActivateTrainBtns([TrainMenuBtnType.empty]);
+        PlayerSoundManager?.windsound?.Stop();
+        ChooseDoor();
+        Pointchoosing();
+        if (passengers?.finaldetrainpoint is not { } remembered)
+        {
+            onsidedoor = false;
+            yield break;
+        }
+
+        yield return TurnAndWait(remembered);
+        WalkPoseOn();
+        WalkTo(remembered);
+        while (walking)
+        {
+            if (passengers.finaldetrainpoint != remembered)
+            {
+                logstring.Add("caught");
+                walking = false;
+                yield return new WaitSeconds(0.5f);
+            }
+            else
+            {
+                ChooseDoor();
+                Pointchoosing();
+                yield return null;
+            }
+        }
+
+        ChooseDoor();
+        Pointchoosing();
+        var final = passengers.finaldetrainpoint ?? remembered;
+        WalkTo(final);
+        while (walking)
+        {
+            ChooseDoor();
+            Pointchoosing();
+            yield return null;
+        }
+
+        final = passengers.finaldetrainpoint ?? final;
+        if (passengers.chosenentryexit is { } entry)
+        {
+            Transform.Position = entry.Transform.Position;
+        }
+
+        FaceTowards(final);
+        Transform.Position = final.Transform.Position;
+        onsidedoor = false;
     }
 
     /// <summary>

@@ -48,13 +48,19 @@ public partial class Player
         button.OnClick.AddListener(() => NextPreviousCheck(isNext, tier));
     }
 
-    /// <summary>The next-coach button: the passage starts unless the examiner walks the compartment.</summary>
+    /// <summary>The next-coach button: the passage starts unless the examiner walks the compartment (then a toast says why).</summary>
     public void NextPreviousCheck(bool isNext, CoachTier coachtier)
     {
         if (Game.inputController?.stationMenuController?.entrainui is { } prompt)
         {
             prompt.coachtype = (int)coachtier;
             prompt.getnopermitid();
+        }
+
+        if (ExaminerInCoach)
+        {
+            ToastUnlessShowing(ExaminerOnboardText);
+            return;
         }
 
         StartRoutine(nextpreviousroutine(isNext));

@@ -134,6 +134,22 @@ public class PlayerMovementTrain : Behaviour
         }
     }
 
+    /// <summary>The aisle position of the aisle point in front of the player's seat (standing up into the aisle).</summary>
+    public void lerpfloatset()
+    {
+        if (Game.playerScript?.seatalloted?.alleyPoint is { } aisle)
+        {
+            lerpfloatcompartment(aisle);
+        }
+    }
+
+    /// <summary>Starts the view check again (the movement was stopped for a seat, the restroom or a side door).</summary>
+    public void RestartViewCheck()
+    {
+        StopRoutine(checkViewport);
+        checkViewport = StartRoutine(ViewCheck());
+    }
+
     /// <summary>Empties the four rows of the seat map.</summary>
     public void ClearSeatRows()
     {

@@ -23,6 +23,9 @@ public class RestroomClass : Behaviour
     /// <summary>The door that swings open.</summary>
     public SceneObject? toiletdoor;
 
+    /// <summary>Nobody is inside.</summary>
+    public bool IsFree => !SceneObject.Exists(passenger);
+
     /// <summary>The restroom's entry point in the aisle (the aisle point's parent).</summary>
     public SceneObject? EntryPoint => alleyPoint?.Transform.Parent?.SceneObject;
 

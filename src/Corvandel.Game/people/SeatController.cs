@@ -86,6 +86,10 @@ public class SeatController : Behaviour
     [NotStored]
     public List<float> dist = [], sorted = [];
 
+    /// <summary>The coach interior's sounds (the restroom's flush), found when the layout is collected.</summary>
+    [NotStored]
+    public InteriorSoundManager? interiorSoundManager;
+
     // A coach has more than one restroom: one shared open flag would let a second door swing through the first's
     // state (one opened, the other never closes), so each door is remembered on its own.
     private readonly HashSet<SceneObject> openDoors = [];
@@ -121,6 +125,7 @@ public class SeatController : Behaviour
         }
 
         CollectDoors();
+        interiorSoundManager = compartment?.Find("interior")?.GetComponentInChildren<InteriorSoundManager>(includeInactive: true);
     }
 
     /// <summary>Opens <paramref name="door"/> when it is shut.</summary>

@@ -53,6 +53,13 @@ public partial class TTR
         walksDone++;
         ShowBubble(false);
         layout.ttrDecision = true;
+
+        // A player in a side doorway is brought back to the coach end before the walk begins.
+        if (PlayerScript is { stateOfPlayer: Player.Stateofplayer.sidedoor, state: Player.State.inTrain } atDoor)
+        {
+            atDoor.EntryExitFunc();
+        }
+
         Toast(OnboardToast);
         if (!layout.Vendorspresent.Contains(SceneObject))
         {
@@ -98,6 +105,11 @@ public partial class TTR
         }
 
         TTRnearplayer = false;
+        if (PlayerScript is { towardsseat: true } && layout.curtain)
+        {
+            Game.inputController?.trainMenuController?.cutrain?.SceneObject.SetActive(true);
+        }
+
         layout.ttrDecision = false;
         Leave(passengers, layout);
     }

@@ -11,7 +11,7 @@ namespace Corvandel.Game.Gameplay.Hud;
 /// second while the menu shows), the next-station panel, the seat map of the seats in view and the examiner's dialog.
 /// Its buttons call the player's operations; most are shown and hidden by the parts that know the situation.
 /// </summary>
-public class TrainMenuController : Behaviour
+public partial class TrainMenuController : Behaviour
 {
     /// <summary>The menu's root object.</summary>
     public SceneObject? menu;
@@ -118,7 +118,7 @@ public class TrainMenuController : Behaviour
     /// <summary>Called once by the interface hub: the menu starts hidden with its buttons bound.</summary>
     public void Init()
     {
-        Bind(newsread, () => { });
+        Bind(newsread, () => Game.playerScript?.newspaper());
         sidebarparent?.SetActive(false);
         nextcompartment?.SceneObject.SetActive(false);
         wakeupbool = true;
@@ -139,6 +139,7 @@ public class TrainMenuController : Behaviour
         Bind(ttrcanvas?.Pay, ttrbutton);
         Bind(sleepbtn, () => Game.playerScript?.sleepfunc());
         Bind(wakeupbtn, wakeupfunc);
+        Bind(alley, () => Game.playerScript?.towardsalleyfunc());
         alley?.SceneObject.SetActive(false);
         ttrcanvas?.SceneObject.SetActive(false);
     }
@@ -296,17 +297,6 @@ public class TrainMenuController : Behaviour
         }
     }
 
-    /// <summary>The coach-end button; the coach-end walks come with the coach activities.</summary>
-    public void EntryExitFunc()
-    {
-    }
-
-    public void RestrommFunc() => ForgetNextCoach();
-
-    public void SideDoor1Func() => ForgetNextCoach();
-
-    public void SideDoor2Func() => ForgetNextCoach();
-
     /// <summary>The examiner dialog's Pay button: the dialog closes and play resumes.</summary>
     public void ttrbutton()
     {
@@ -334,19 +324,20 @@ public class TrainMenuController : Behaviour
         var rows = Game.playerScript?.playermovementtrain;
         if (rows != null)
         {
-            FillRow(leftseats, rows.producedleft, null);
-            FillRow(rightseats, rows.producedlright, null);
+            FillRow(leftseats, rows, static r => r.producedleft, null);
+            FillRow(rightseats, rows, static r => r.producedlright, null);
             leftseatparent1?.SetActive(false);
             rightseatparent1?.SetActive(false);
-            FillRow(leftseats1, rows.producedleft1, leftseatparent1);
-            FillRow(rightseats1, rows.producedlright1, rightseatparent1);
+            FillRow(leftseats1, rows, static r => r.producedleft1, leftseatparent1);
+            FillRow(rightseats1, rows, static r => r.producedlright1, rightseatparent1);
         }
 
         yield break;
     }
 
-    private void FillRow(List<UiButton> buttons, List<SceneObject> row, SceneObject? parent)
+    private void FillRow(List<UiButton> buttons, PlayerMovementTrain rows, Func<PlayerMovementTrain, List<SceneObject>> rowOf, SceneObject? parent)
     {
+        var row = rowOf(rows);
         for (var k = 0; k < row.Count && k < buttons.Count; k++)
         {
             buttons[k].SceneObject.SetActive(true);
@@ -357,6 +348,7 @@ public class TrainMenuController : Behaviour
                 leftseatparent1?.SetActive(true);
             }
 
+            BindSeat(buttons[k], rows, rowOf, k);
             if (row[k].GetComponent<People.SeatClass>() is { passenger: not null })
             {
                 buttons[k].SceneObject.Find("green")?.SetActive(false);
