@@ -21,7 +21,8 @@ public static class PermitContentDownload
         var queued = 0;
         foreach (var id in permit.assetBundleID.Distinct())
         {
-            if (Permit.IsContentUsable(id) || catalogue.GetAssetFromID(id) is not { } entry || installer.assetList.Contains(entry))
+            if (EntryOf(catalogue, id) is not { } entry || entry.downloadState == DownloadState.built_in
+                || CareerSelectionMenu.IsCached(entry) || installer.assetList.Contains(entry))
             {
                 continue;
             }
@@ -38,5 +39,24 @@ public static class PermitContentDownload
         }
 
         return queued;
+    }
+
+    /// <summary>The catalogue entry with the id: an item of the info slots, or a route of the route graph.</summary>
+    public static AssetBundleClass? EntryOf(AllAssetManager catalogue, int id)
+    {
+        if (catalogue.GetAssetFromID(id) is { } item)
+        {
+            return item;
+        }
+
+        foreach (var route in catalogue.GetRouteinfo()?.routeClass ?? [])
+        {
+            if (SceneObject.Exists(route) && route.GetComponent<AssetBundleClass>() is { } entry && entry.id == id)
+            {
+                return entry;
+            }
+        }
+
+        return null;
     }
 }

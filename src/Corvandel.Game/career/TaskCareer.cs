@@ -101,7 +101,7 @@ public sealed class TaskCareer
     /// the permit granting that content (the last in registry order) as the one that unlocks it. Station ids with no
     /// city in the graph are passed over. Content whose permit is already bought does not lock: it is on its way (the
     /// purchase started its download, and the loading screen installs what is still missing), so an unlock bought
-    /// with a permit stays. Answers whether the task is locked.
+    /// with a permit stays. A lock found is kept in the task's saved record. Answers whether the task is locked.
     /// </summary>
     public bool LockCheck(GameData task, Routeinfo graph, Func<AssetBundleClass, bool> isCached, PermitManager? registry)
     {
@@ -134,6 +134,8 @@ public sealed class TaskCareer
                 task.reqPermitID = permit.permitID;
             }
 
+            // The lock and its permit go into the task's own record, so the next rebuild lists the task with the locked ones.
+            StoreTask(task);
             MenuInstantiator.saveData.SaveDataSerialize();
             Preferences.SetInt(CallFunctionKey, 1);
         }

@@ -158,7 +158,8 @@ public partial class CareerSelectionMenu
         map.stationPoint_To = end.GetComponent<UiRect>();
         foreach (var id in stations)
         {
-            if (map.PointOf(id) is { } point)
+            // The trip's station list ends on its destination twice; one point stands for a station met twice in a row.
+            if (map.PointOf(id) is { } point && (map.Pos.Count == 0 || map.Pos[^1] != point))
             {
                 map.Pos.Add(point);
             }
