@@ -33,7 +33,7 @@ public class PlayerInfoFeed : ScreenType
     /// <summary>The look of a choice not taken and of the one taken.</summary>
     public UiColor grey = new(90, 98, 112);
 
-    public UiColor yellow = new(240, 190, 60);
+    public UiColor yellow = new(214, 150, 40);
 
     /// <summary>The profession picture and its caption.</summary>
     public UiImage? professionl;

@@ -23,7 +23,7 @@ public class ProfileMenu : ScreenType
 
     public UiText? TotalTask;
 
-    /// <summary>A second travel-time text of the layout.</summary>
+    /// <summary>The travel time once more, under the player's name ("12h on the rails").</summary>
     public UiText? dummy;
 
     public UiText? CollectedPrivileges;
@@ -112,7 +112,7 @@ public class ProfileMenu : ScreenType
         SetText(playerName, profile.playerName ?? string.Empty);
         SetText(showLevel, PermitManager.PlayerLevel.ToString(CultureInfo.InvariantCulture));
         SetText(TravelledTime, ProfileStatistics.TravelledTimeText(profile));
-        SetText(dummy, ProfileStatistics.TravelledTimeText(profile));
+        SetText(dummy, ProfileStatistics.TravelledTimeText(profile) + " on the rails");
         SetText(TotalTask, profile.tasksCompleted.ToString(CultureInfo.InvariantCulture));
         SetText(CollectedPrivileges, ProfileStatistics.CollectedPrivilegesText(profile, PermitManager.current));
         SetText(Money, profile.MoneyHaving.ToString(CultureInfo.InvariantCulture));

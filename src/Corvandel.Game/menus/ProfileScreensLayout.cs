@@ -31,8 +31,9 @@ internal static class ProfileScreensLayout
         profile.playerName = Text("playerName", card, string.Empty, 30f, Top, new Vector2(0f, -190f), new Vector2(340f, 44f));
         profile.playerName.Bold = true;
         profile.playerName.RichText = false;
-        Text("LevelCaption", card, "Driver level", 18f, Top, new Vector2(0f, -246f), new Vector2(340f, 28f), CaptionColour);
-        profile.showLevel = Text("showLevel", card, "1", 40f, Top, new Vector2(0f, -280f), new Vector2(340f, 52f), MenuScreensLayout.TitleColour);
+        profile.dummy = Text("dummy", card, string.Empty, 17f, Top, new Vector2(0f, -226f), new Vector2(340f, 24f), CaptionColour);
+        Text("LevelCaption", card, "Driver level", 18f, Top, new Vector2(0f, -262f), new Vector2(340f, 28f), CaptionColour);
+        profile.showLevel = Text("showLevel", card, "1", 40f, Top, new Vector2(0f, -292f), new Vector2(340f, 52f), MenuScreensLayout.TitleColour);
         profile.showLevel.Bold = true;
         profile.deleteProfileBtn = Button("deleteProfileBtn", card, "Delete profile", new Vector2(240f, 52f), Bottom, new Vector2(0f, 24f), DeleteColour, 20f);
 
@@ -42,7 +43,6 @@ internal static class ProfileScreensLayout
         profile.Money = Statistic(stats, 2, 0, "Bank ₹");
         profile.CollectedPrivileges = Statistic(stats, 0, 1, "Privileges won");
         profile.TravelledStates = Statistic(stats, 1, 1, "Stations visited");
-        profile.dummy = Statistic(stats, 2, 1, "Time on the move");
 
         var permits = At(Panel("wonPermits", canvas, new Vector2(720f, 190f), CardColour), Right, new Vector2(-60f, -135f));
         Text("PermitsCaption", permits, "Won privileges", 20f, TopLeft, new Vector2(20f, -10f), new Vector2(400f, 30f), CaptionColour, UiAlignment.MiddleLeft);
@@ -92,7 +92,8 @@ internal static class ProfileScreensLayout
             [new(70, 120, 190), new(60, 150, 140), new(120, 90, 170), new(190, 130, 60)],
             [new(200, 90, 130), new(170, 110, 190), new(150, 80, 110), new(210, 150, 80)],
         ];
-        feed.backBtn = Button("backBtn", professions, "Back", new Vector2(160f, 52f), BottomLeft, new Vector2(40f, 24f), CloseColour, 22f);
+        // Back sits beside Next, below the page it belongs to (and hides with it).
+        feed.backBtn = Button("backBtn", professions, "Back", new Vector2(180f, 60f), Bottom, new Vector2(-250f, -130f), CloseColour, 24f);
 
         feed.nextBtn = Button("nextBtn", canvas, "Next", new Vector2(220f, 60f), Bottom, new Vector2(0f, 60f), GoColour, 24f);
         canvas.Enabled = false;
@@ -133,7 +134,7 @@ internal static class ProfileScreensLayout
         var holder = UiFactory.CreateRect("deleteConformation", canvas);
         holder.Stretch();
         var dim = Dim("dim", holder);
-        var dialog = At(Panel("dialog", dim, new Vector2(560f, 240f)), Centre, Vector2.Zero);
+        var dialog = At(Panel("dialog", dim, new Vector2(560f, 240f), CardColour), Centre, Vector2.Zero);
         Text("Question", dialog, "Delete your profile? Your name, trips, bank balance, stations and privileges start again.", 22f, Top, new Vector2(0f, -24f), new Vector2(500f, 110f)).Wrap = true;
         profile.deleteYesNo[0] = Button("no", dialog, "Keep", new Vector2(180f, 52f), Bottom, new Vector2(-110f, 24f), CloseColour, 22f);
         profile.deleteYesNo[1] = Button("yes", dialog, "Delete", new Vector2(180f, 52f), Bottom, new Vector2(110f, 24f), DeleteColour, 22f);

@@ -213,7 +213,7 @@ internal static class TaskCareerLayout
         var holder = UiFactory.CreateRect("freeRaomConformation", canvas);
         holder.Stretch();
         var dim = Dim("dim", holder);
-        var dialog = At(Panel("dialog", dim, new Vector2(560f, 220f)), Centre, Vector2.Zero);
+        var dialog = At(Panel("dialog", dim, new Vector2(560f, 220f), CardColour), Centre, Vector2.Zero);
         Text("Question", dialog, "Ride freely from your last station, with no destination to reach?", 22f, Top, new Vector2(0f, -24f), new Vector2(500f, 90f)).Wrap = true;
         menu.freeRPlayNo = Button("no", dialog, "No", new Vector2(180f, 52f), Bottom, new Vector2(-110f, 24f), CloseColour, 22f);
         menu.freeRPlayYes = Button("yes", dialog, "Ride", new Vector2(180f, 52f), Bottom, new Vector2(110f, 24f), GoColour, 22f);
