@@ -71,11 +71,15 @@ public partial class ReportMenuManager : Behaviour
         player.totalTime = MathF.Min(player.totalTime, 1f);
     }
 
-    /// <summary>No report shows.</summary>
+    /// <summary>Game time up to which the run's time is in the profile's travel time.</summary>
+    private double travelCountedTo;
+
+    /// <summary>No report shows; the run's travel time counts from now.</summary>
     public void Init()
     {
         reportmenubool = false;
         reportmenu?.SetActive(false);
+        travelCountedTo = GameTime.TimeAsDouble;
     }
 
     /// <summary>Shows the report for <see cref="game_End"/>: the continue panel reset, then the report routine.</summary>
@@ -86,6 +90,19 @@ public partial class ReportMenuManager : Behaviour
         reportRoutine = StartRoutine(ReportRoutine());
     }
 
+    /// <summary>
+    /// The game time of the run since it began, or since its last report for a continued run, goes into the profile's
+    /// travel time, which the profile screen shows; the profile is saved.
+    /// </summary>
+    private void CountTravelTime()
+    {
+        var now = GameTime.TimeAsDouble;
+        var profile = Playerdata.LoadedProfile();
+        ProfileStatistics.AddTravelTime(profile, (float)(now - travelCountedTo));
+        travelCountedTo = now;
+        profile.SerializedPlayerData();
+    }
+
     private IEnumerator<object?> ReportRoutine()
     {
         GameTime.TimeScale = 1f;
@@ -93,6 +110,7 @@ public partial class ReportMenuManager : Behaviour
         reportmenu?.SetActive(true);
         reportmenubool = true;
         EngineLog.Log("The run ended: " + game_End);
+        CountTravelTime();
         if (IsLost)
         {
             won?.SceneObject.SetActive(false);

@@ -254,6 +254,24 @@ public sealed class ReportTests : GameTest
     }
 
     [Fact]
+    public void A_runs_game_time_goes_into_the_profiles_travel_time_once_also_when_the_run_is_continued()
+    {
+        Report.Init();
+        Host.StepSeconds(90);
+        End(GameEndReson.TimeOut);
+        Host.Step();
+        Assert.Equal(90f / 3600f, Playerdata.LoadedProfile().timeTravelled, 5);
+
+        Continued();
+        Assert.True(UiTestDriver.Click(Report.rewardMenuController!.okBtn!));
+        Host.StepSeconds(30);
+        End(GameEndReson.TimeOut);
+        Host.Step();
+
+        Assert.Equal(120f / 3600f, Playerdata.LoadedProfile().timeTravelled, 4);
+    }
+
+    [Fact]
     public void Continue_after_no_ticket_grants_a_verified_pass_to_the_destination()
     {
         Player.currentStation = 2;
