@@ -1,5 +1,6 @@
 using System.Globalization;
 using Corvandel.Engine;
+using Corvandel.Game.Career;
 using Corvandel.Engine.Platform;
 using Corvandel.Engine.Ui;
 using Corvandel.Game.Content;
@@ -163,6 +164,7 @@ public partial class MenuInstantiator : Behaviour
 
         LoadMenu();
         yield return null;
+        MakePermitRegistry();
         MakeTripSelector();
         MakeHandOverRecord();
         MakeIndexEntry();
@@ -238,6 +240,20 @@ public partial class MenuInstantiator : Behaviour
 
         Preferences.SetInt("shadow", ShadowFor(DeviceInfo.GraphicsDeviceName));
         Preferences.SetInt("CheckDevice", 1);
+    }
+
+    /// <summary>The kept permit registry, made once per process from its template (it keeps itself when it starts).</summary>
+    private static void MakePermitRegistry()
+    {
+        if (SceneObject.Exists(PermitManager.current) || SceneObject.FindByName(PermitManager.TemplatePath + "(Clone)") != null)
+        {
+            return;
+        }
+
+        if (Templates.Load(PermitManager.TemplatePath) is { } template)
+        {
+            Templates.Instantiate(template);
+        }
     }
 
     private static void MakeTripSelector()

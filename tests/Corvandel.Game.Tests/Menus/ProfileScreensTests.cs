@@ -59,11 +59,8 @@ public sealed class ProfileScreensTests : MenuTest
     public void The_profile_shows_the_players_statistics_with_the_driver_level_and_the_won_feature_permits()
     {
         EnterMenu();
-        var registry = PermitFixture.Load(
-            Host,
-            new AuthoredPermit(20, PermitsType.Feature, State: PermitStatusEnum.purchased),
-            new AuthoredPermit(21, PermitsType.Feature),
-            new AuthoredPermit(3, PermitsType.Loco, State: PermitStatusEnum.purchased));
+        var registry = Registry();
+        Buy(registry, 20);
         var profile = MenuKVL.playerdata!;
         (profile.playerName, profile.tasksCompleted, profile.MoneyHaving, profile.wonPermitsCount, profile.timeTravelled) = ("<b>Ravi</b>", 7, 1250, 1, 12.5f);
         profile.travelledCities.AddRange([1, 2, 5]);
@@ -79,45 +76,41 @@ public sealed class ProfileScreensTests : MenuTest
             ["<b>Ravi</b>", "4", "12h", "7", "1 / 2", "1250", "3 / " + stations],
             new[] { Profile.playerName, Profile.showLevel, Profile.TravelledTime, Profile.TotalTask, Profile.CollectedPrivileges, Profile.Money, Profile.TravelledStates }.Select(t => t!.Text));
         Assert.False(Profile.playerName!.RichText);
-        Assert.Equal(["Permit 20"], Profile.profileContent!.Transform.Children.Select(c => c.SceneObject.Name));
+        Assert.Equal(["Sleeper class"], Profile.profileContent!.Transform.Children.Select(c => c.SceneObject.Name));
         Assert.False(Profile.noPermit!.SceneObject.ActiveSelf);
         Assert.Equal(stations, SavedProfile().totalCities);
 
         // Opening again shows the tiles once.
-        registry.GetPermit(21)!.permitStatus = PermitStatusEnum.purchased;
+        Buy(registry, 21);
         Profile.DrawScreen();
         Host.Step();
-        Assert.Equal(["Permit 20", "Permit 21"], Profile.profileContent.Transform.Children.Select(c => c.SceneObject.Name));
+        Assert.Equal(["Sleeper class", "AC first class"], Profile.profileContent.Transform.Children.Select(c => c.SceneObject.Name));
     }
 
     [Fact]
     public void Without_a_won_feature_permit_the_profile_says_so_and_shows_no_tile()
     {
         EnterMenu();
-        PermitFixture.Load(Host, new AuthoredPermit(20, PermitsType.Feature), new AuthoredPermit(3, PermitsType.Loco, State: PermitStatusEnum.purchased));
-
+        Buy(Registry(), 4);
         Profile.DrawScreen();
 
         Assert.True(Profile.noPermit!.SceneObject.ActiveSelf);
         Assert.Empty(Profile.profileContent!.Transform.Children);
-        Assert.Equal("0 / 1", Profile.CollectedPrivileges!.Text);
+        Assert.Equal("0 / 2", Profile.CollectedPrivileges!.Text);
     }
 
     [Fact]
     public void Keep_changes_nothing_and_delete_clears_the_profile_resets_the_live_permits_and_asks_who_the_player_is()
     {
         EnterMenu();
-        var registry = PermitFixture.Load(
-            Host,
-            new AuthoredPermit(20, PermitsType.Feature, State: PermitStatusEnum.Dependent),
-            new AuthoredPermit(5, PermitsType.Loco, Level: 2, State: PermitStatusEnum.Unlocked),
-            new AuthoredPermit(1, PermitsType.Loco, Level: 0, State: PermitStatusEnum.purchased));
+        var registry = Registry();
+        var authored = PermitFixture.Stored();
         foreach (var permit in registry.total_Permit_List)
         {
-            PermitManager.currentPermitID = permit.permitID;
-            registry.ChangeState(PermitStatusEnum.purchased);
+            Buy(registry, permit.permitID);
         }
 
+        Assert.All(PermitFixture.States(registry), state => Assert.Equal(PermitStatusEnum.purchased, state));
         var profile = MenuKVL.playerdata!;
         (profile.playerName, profile.tasksCompleted, profile.MoneyHaving, profile.wonPermitsCount) = ("Ravi", 7, 1250, 1);
         profile.travelledCities.Add(4);
@@ -136,14 +129,29 @@ public sealed class ProfileScreensTests : MenuTest
         var saved = SavedProfile();
         Assert.Equal((null, 0, 0, 0), (saved.playerName, saved.tasksCompleted, saved.MoneyHaving, saved.wonPermitsCount));
         Assert.Empty(saved.travelledCities);
-        Assert.Equal([PermitStatusEnum.purchased, PermitStatusEnum.Unlocked, PermitStatusEnum.Dependent], PermitFixture.States(registry));
-        Assert.Equal([(1, PermitStatusEnum.purchased), (5, PermitStatusEnum.Unlocked), (20, PermitStatusEnum.Dependent)], PermitFixture.Stored());
+        // The states of a fresh install: owned when no level is needed, else as authored; the feature 21 waits on 20.
+        Assert.Equal(authored, PermitFixture.Stored());
+        Assert.Equal(authored.Select(e => e.State), PermitFixture.States(registry));
+        Assert.Equal(PermitStatusEnum.Dependent, registry.GetPermit(21)!.permitStatus);
         Assert.Equal(1, Preferences.GetInt("userInfoFeed"));
         Assert.Equal(string.Empty, Profile.playerName.Text);
         Assert.False(Shows(Profile.SceneObject));
         Assert.True(Shows(Feed.SceneObject));
         Assert.Equal(string.Empty, Feed.nameInputField!.Text);
         Assert.True(Feed.nameAndGender!.ActiveSelf);
+    }
+
+    /// <summary>The registry the menus made from the authored permits, once loaded.</summary>
+    private PermitManager Registry()
+    {
+        Host.StepUntil("the permit registry", () => PermitManager.current is { IsLoaded: true }, 120);
+        return PermitManager.current!;
+    }
+
+    private static void Buy(PermitManager registry, int permitId)
+    {
+        PermitManager.currentPermitID = permitId;
+        registry.ChangeState(PermitStatusEnum.purchased);
     }
 
     private static Playerdata SavedProfile()

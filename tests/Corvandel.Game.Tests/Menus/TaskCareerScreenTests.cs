@@ -7,7 +7,6 @@ using Corvandel.Game.Content;
 using Corvandel.Game.Gameplay;
 using Corvandel.Game.Menus;
 using Corvandel.Game.Stations;
-using Corvandel.Game.Tests.Career;
 using Corvandel.Game.Tests.Fixtures;
 using GameHub = Corvandel.Game.Gameplay.Game;
 
@@ -96,8 +95,12 @@ public sealed class TaskCareerScreenTests : MenuTest
     [Fact]
     public void A_task_on_missing_content_is_locked_names_its_permit_and_once_bought_stays_unlocked_and_starts_the_download()
     {
-        var registry = PermitFixture.Load(Host, new AuthoredPermit(30, PermitsType.City, Level: 1, Price: 200, Content: [RouteOneEntry]));
-        MenuKVL.playerdata!.totalCash = 500;
+        // The authored permit 11 grants route 1 for 500 coins from driver level 2.
+        Host.StepUntil("the permit registry", () => PermitManager.current is { IsLoaded: true }, 120);
+        var registry = PermitManager.current!;
+        MenuInstantiator.saveData.driverLevel = 2;
+        MenuInstantiator.saveData.SaveDataSerialize();
+        MenuKVL.playerdata!.totalCash = 800;
         MenuKVL.playerdata.SerializedPlayerData();
         Records((1, 2), (11, 12), (2, 3), (3, 4));
         OpenTasks();
@@ -108,21 +111,22 @@ public sealed class TaskCareerScreenTests : MenuTest
         Host.StepFrames(2);
         var locked = Tasks.CareerData[1];
         Assert.True(locked.levelLocked);
-        Assert.Equal(30, locked.reqPermitID);
+        Assert.Equal(11, locked.reqPermitID);
         Assert.False(Tasks.playBtn!.Interactable);
         var panel = Tasks.task_Btn[1].SceneObject.Find(ExpandedLayout.CopyName)!.GetComponent<ExpandedLayout>()!;
         Assert.True(panel.whenLockedObt!.ActiveSelf);
-        Assert.Equal("Permit 30", panel.sampleExpandBtn!.permitNm!.Text);
-        Assert.Equal(30, CareerSelectionMenu.selectedTaskPermit);
+        Assert.Equal("Jolarpettai Junction to Coimbatore Junction", panel.sampleExpandBtn!.permitNm!.Text);
+        Assert.Equal(11, CareerSelectionMenu.selectedTaskPermit);
         Assert.True(MenuInstantiator.saveData.chapter[1].level_Lock);
 
         Reachability.OverrideForTests(true);
-        Assert.Equal(PermitPurchaseResult.Bought, registry.Purchase(registry.GetPermit(30)!, Tasks.taskCareer));
+        Assert.Equal(PermitPurchaseResult.Bought, registry.Purchase(registry.GetPermit(11)!, Tasks.taskCareer));
 
         var installer = MenuKVL.assetInstaller!;
         Assert.Equal(RouteOneEntry, installer.assets!.id);
         Assert.Equal(AssetDownloadState.Downloading, installer.downloadstate);
         Assert.Equal(300, Playerdata.LoadedProfile().totalCash);
+        Assert.Equal(PermitStatusEnum.purchased, registry.GetPermit(11)!.permitStatus);
         Assert.False(MenuInstantiator.saveData.chapter[1].level_Lock);
 
         // Opened again, the list is rebuilt from the records and the task stays unlocked though its content is not here yet.
