@@ -68,6 +68,9 @@ public partial class PermitManager
         currentPermitID = permit.permitID;
         ChangeState(PermitStatusEnum.purchased);
         profile.SerializedPlayerData();
+
+        // The main menu's level text shows the player's driver level, never the coin allowance.
+        MenuKVL.uiManager?.mainmenu?.ShowLevel();
         return PermitPurchaseResult.Bought;
     }
 }

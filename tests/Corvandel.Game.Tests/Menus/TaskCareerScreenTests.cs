@@ -127,6 +127,7 @@ public sealed class TaskCareerScreenTests : MenuTest
         Assert.Equal(AssetDownloadState.Downloading, installer.downloadstate);
         Assert.Equal(300, Playerdata.LoadedProfile().totalCash);
         Assert.Equal(PermitStatusEnum.purchased, registry.GetPermit(11)!.permitStatus);
+        Assert.Equal("2", Main.showLevel!.Text);
         Assert.False(MenuInstantiator.saveData.chapter[1].level_Lock);
 
         // Opened again, the list is rebuilt from the records and the task stays unlocked though its content is not here yet.
