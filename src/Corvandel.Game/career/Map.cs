@@ -175,8 +175,9 @@ public class Map : Behaviour
             return;
         }
 
-        foreach (var point in Pos)
+        for (var i = 0; i < Pos.Count; i++)
         {
+            var point = Pos[i];
             if (point.Transform.Children.Any(c => !c.SceneObject.IsDestroyed && c.SceneObject.Name.StartsWith(cityPoints.SceneObject.Name, StringComparison.Ordinal)))
             {
                 continue;
@@ -189,6 +190,12 @@ public class Map : Behaviour
             if (mark.Transform.ChildCount > 0 && mark.Transform.GetChild(0).SceneObject.GetComponent<UiText>() is { } name)
             {
                 name.Text = point.Name;
+
+                // Every other name goes above its mark, so that the names of neighbouring stations do not run together.
+                if (i % 2 == 1)
+                {
+                    name.Rect.AnchoredPosition = new Vector2(name.Rect.AnchoredPosition.X, cityPoints.Rect.SizeDelta.Y + 4f);
+                }
             }
         }
     }

@@ -43,6 +43,11 @@ public partial class CareerSelectionMenu
             taskCareer.LockCheck(task, routeinfo!, IsCached, PermitManager.current is { IsDestroyed: false } registry ? registry : null);
         }
 
+        if (k < task_Btn.Count && task_Btn[k].loackState is { } lockPicture)
+        {
+            lockPicture.Color = taskLoackState[task.levelLocked ? 1 : 0];
+        }
+
         ShowPlay(!task.levelLocked);
         StartRoutine(expanedLayout != null ? expanedLayout.ExpandToShow(k) : Nothing());
         TintLocks(k);

@@ -122,7 +122,7 @@ internal static class MenuScreensLayout
         Text("LevelCaption", level, "Driver level", 14f, Right, new Vector2(0f, 16f), new Vector2(150f, 22f), CaptionColour, UiAlignment.MiddleRight);
         menu.showLevel = Text("showLevel", level, "1", 22f, Right, new Vector2(0f, -6f), new Vector2(150f, 28f), TitleColour, UiAlignment.MiddleRight);
         credits.driverLevel = menu.showLevel;
-        var track = At(UiFactory.CreateImage("driverValueBack", level, BackgroundColour, new Vector2(110f, 6f)), Right, new Vector2(0f, -24f));
+        var track = At(UiFactory.CreateImage("driverValueBack", level, new UiColor(70, 84, 110), new Vector2(110f, 6f)), Right, new Vector2(0f, -24f));
         track.RaycastTarget = false;
         credits.driverValueSlider = UiFactory.CreateImage("driverValueSlider", track, TitleColour);
         credits.driverValueSlider.Rect.Stretch();

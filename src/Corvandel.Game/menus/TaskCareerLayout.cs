@@ -177,8 +177,8 @@ internal static class TaskCareerLayout
     /// </summary>
     private static Map MapPanel(Canvas canvas, UiRect templates)
     {
-        var panel = At(Panel("map_Object", canvas, new Vector2(750f, 710f), MapColour), Right, new Vector2(-40f, -16f));
-        panel.Rect.LocalScale = new Vector3(0.8f, 0.8f, 1f);
+        var panel = At(Panel("map_Object", canvas, new Vector2(830f, 760f), MapColour), Right, new Vector2(-40f, -16f));
+        panel.Rect.LocalScale = new Vector3(0.72f, 0.72f, 1f);
         panel.Rect.ClipChildren = true;
         var map = panel.SceneObject.AddComponent<Map>();
 
@@ -199,7 +199,8 @@ internal static class TaskCareerLayout
         map.cityPoints = UiFactory.CreateImage("cityPoint", templates, LineColour, new Vector2(Map.PointSize, Map.PointSize));
         map.cityPoints.CornerRadius = Map.PointSize * 0.5f;
         map.cityPoints.RaycastTarget = false;
-        var name = Text("name", map.cityPoints, string.Empty, 18f, Bottom, new Vector2(0f, -28f), new Vector2(260f, 24f));
+        var name = Text("name", map.cityPoints, string.Empty, 18f, Bottom, new Vector2(0f, -50f), new Vector2(130f, 46f));
+        name.Wrap = true;
         name.RaycastTarget = false;
         map.whereYouAre = UiFactory.CreateImage("whereYouAre", templates, new UiColor(230, 80, 70), new Vector2(20f, 20f));
         map.whereYouAre.CornerRadius = 4f;

@@ -140,6 +140,24 @@ public sealed class TaskCareerScreenTests : MenuTest
     }
 
     [Fact]
+    public void A_locked_tasks_permit_button_leads_to_that_permit_on_the_privileges_screen()
+    {
+        Host.StepUntil("the permit registry", () => PermitManager.current is { IsLoaded: true }, 120);
+        Records((11, 12), (1, 2), (2, 3), (3, 4));
+        OpenTasks();
+        Assert.True(Tasks.CareerData[0].levelLocked);
+        Assert.Equal(Tasks.taskLoackState[1], Tasks.task_Btn[0].loackState!.Color);
+        var panel = Tasks.task_Btn[0].SceneObject.Find(ExpandedLayout.CopyName)!.GetComponent<ExpandedLayout>()!;
+
+        Assert.True(UiTestDriver.Click(panel.sampleExpandBtn!));
+
+        Assert.Equal(11, Preferences.GetInt("selectedPermit"));
+        Assert.True(UIManager.PermitCalledFromTask);
+        Assert.Equal(MainMenu.ButtonType.privileges, Main.taskBtnType);
+        Assert.False(Shows(Tasks.SceneObject));
+    }
+
+    [Fact]
     public void The_same_task_twice_expands_then_collapses_its_panel_and_the_later_buttons_make_room_for_it()
     {
         OpenTasks();
