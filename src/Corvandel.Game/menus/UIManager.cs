@@ -137,7 +137,7 @@ public partial class UIManager : Behaviour
     /// main menu opens.
     /// </summary>
     public static bool AsksForPlayerInfo() =>
-        Preferences.GetInt("userInfoFeed") == 1 && string.IsNullOrWhiteSpace(Playerdata.LoadedProfile().playerName);
+        Preferences.GetInt(Career.ProfileStatistics.UserInfoFeedKey) == 1 && string.IsNullOrWhiteSpace(Playerdata.LoadedProfile().playerName);
 
     /// <summary>Makes the advertising object, once per process.</summary>
     public void AdScriptInit()

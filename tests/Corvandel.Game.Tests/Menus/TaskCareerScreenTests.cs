@@ -119,6 +119,14 @@ public sealed class TaskCareerScreenTests : MenuTest
         Assert.Equal(11, CareerSelectionMenu.selectedTaskPermit);
         Assert.True(MenuInstantiator.saveData.chapter[1].level_Lock);
 
+        // Rebuilt, the locked task goes last; selected there, it is still remembered by its record's number.
+        Tasks.onBackButtonPressed();
+        OpenTasks();
+        Assert.Equal([1, 2, 3, 11], Tasks.CareerData.Select(t => t.starting_station));
+        Tasks.LevelDetails(3);
+        Assert.Equal(1, Preferences.GetInt("Career"));
+        Assert.Equal(1, CareerSelectionMenu.currentBtn);
+
         Reachability.OverrideForTests(true);
         Assert.Equal(PermitPurchaseResult.Bought, registry.Purchase(registry.GetPermit(11)!, Tasks.taskCareer));
 
@@ -133,6 +141,7 @@ public sealed class TaskCareerScreenTests : MenuTest
         // Opened again, the list is rebuilt from the records and the task stays unlocked though its content is not here yet.
         Tasks.onBackButtonPressed();
         OpenTasks();
+        Assert.Equal([1, 11, 2, 3], Tasks.CareerData.Select(t => t.starting_station));
         Assert.All(Tasks.CareerData, t => Assert.False(t.levelLocked));
         Tasks.LevelDetails(Tasks.CareerData.FindIndex(t => t.starting_station == 11));
         Assert.True(Tasks.playBtn.Interactable);
