@@ -11,8 +11,8 @@ using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>
 /// The main menu (slot 0): Play sets up a whole trip by itself and opens the loading screen; the career, store and
-/// settings buttons open their screens. Its top bar shows the player's driver level, credits, bank balance and total cash, and the weather
-/// and hour of a task when the task career fills it.
+/// settings buttons open their screens. Its top bar shows the player's driver level, credits, bank balance and total
+/// cash, and the weather and hour of a task when the task career fills it.
 /// </summary>
 public class MainMenu : Behaviour
 {
