@@ -58,6 +58,21 @@ public sealed class TaskCareerScreenTests : MenuTest
     }
 
     [Fact]
+    public void Play_starts_the_selected_task_through_the_loading_screen()
+    {
+        Records((0, 5), (1, 2), (2, 3), (3, 4));
+        OpenTasks();
+        Assert.True(UiTestDriver.Click(Tasks.task_Btn[1]));
+
+        Assert.True(UiTestDriver.Click(Tasks.playBtn!));
+
+        Assert.Equal(MenuType.LoadingScreen, Router.currentMenu);
+        Assert.False(Shows(Tasks.SceneObject));
+        Assert.Equal((1, 2), (GameHub.gameData!.starting_station, GameHub.gameData.ending_station[0]));
+        Host.StepUntil("the route scene", () => SceneObject.FindByName(RouteMarker) != null, 600);
+    }
+
+    [Fact]
     public void The_journey_fits_inside_the_window_and_its_lines_fill_one_after_another_over_40_frames_each()
     {
         Records((0, 5), (1, 2), (2, 3), (3, 4));
