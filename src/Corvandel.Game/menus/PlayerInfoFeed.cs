@@ -165,6 +165,13 @@ public class PlayerInfoFeed : ScreenType
 
         Bind(nextBtn, OnNext);
         Bind(backBtn, OnBack);
+
+        // Enter in the name field is Next, for a player at the keyboard.
+        if (nameInputField != null)
+        {
+            nameInputField.OnSubmit.RemoveAllListeners();
+            nameInputField.OnSubmit.AddListener(_ => OnNext());
+        }
     }
 
     private void ShowProfessionPicture(Playerdata profile)

@@ -29,7 +29,7 @@ public sealed class ProfileScreensTests : MenuTest
 
         Assert.True(UiTestDriver.Click(Feed.gender[(int)PlayerGender.Female]!));
         Feed.nameInputField!.Text = "  Meera ";
-        Assert.True(UiTestDriver.Click(Feed.nextBtn!));
+        Feed.nameInputField.OnSubmit.Invoke(Feed.nameInputField.Text);
         Assert.True(Feed.professionPanel!.ActiveSelf);
         Assert.False(Feed.nameAndGender.ActiveSelf);
         Assert.True(UiTestDriver.Click(Feed.proBtn[(int)PlayerProfession.Journalist]!));
