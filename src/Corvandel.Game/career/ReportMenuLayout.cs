@@ -30,25 +30,35 @@ public static class ReportMenuLayout
 
     private static WonReportMenu AddWon(Component root)
     {
-        var panel = At(Panel("won", root, new Vector2(720f, 560f), ReportColour), Centre, Vector2.Zero);
+        // The figures and their tally on the left; the level's objectives, in a career run, on the right.
+        var panel = At(Panel("won", root, new Vector2(1080f, 560f), ReportColour), Centre, Vector2.Zero);
         var won = panel.SceneObject.AddComponent<WonReportMenu>();
         Text("Title", panel, "Destination reached!", 34f, Top, new Vector2(0f, -22f), new Vector2(660f, 48f), WonColour).Bold = true;
-        won.score = Layer("score", panel).SceneObject;
+        var score = At(UiFactory.CreateRect("score", panel, new Vector2(720f, 560f)), Left, Vector2.Zero);
+        won.score = score.SceneObject;
         var texts = new WonReportMenu.MovingText[8];
         for (var pair = 0; pair < 4; pair++)
         {
             var y = 150f - pair * 60f;
-            texts[2 * pair] = Moving(Text("label" + pair, won.score.GetComponent<UiRect>()!, Labels[pair], 24f, Centre, new Vector2(-130f, y), new Vector2(260f, 40f), CaptionColour, UiAlignment.MiddleLeft));
-            texts[2 * pair + 1] = Moving(Text("value" + pair, won.score.GetComponent<UiRect>()!, "0", 26f, Centre, new Vector2(130f, y), new Vector2(260f, 40f), alignment: UiAlignment.MiddleRight));
+            texts[2 * pair] = Moving(Text("label" + pair, score, Labels[pair], 24f, Centre, new Vector2(-130f, y), new Vector2(260f, 40f), CaptionColour, UiAlignment.MiddleLeft));
+            texts[2 * pair + 1] = Moving(Text("value" + pair, score, "0", 26f, Centre, new Vector2(130f, y), new Vector2(260f, 40f), alignment: UiAlignment.MiddleRight));
         }
 
         won.movingTexts = texts;
-        won.bonusLabel = Text("bonusLabel", panel, "Bonus", 26f, Centre, new Vector2(-130f, -110f), new Vector2(260f, 44f), CashColour, UiAlignment.MiddleLeft);
-        won.bonusValue = Text("bonusValue", panel, "0", 30f, Centre, new Vector2(130f, -110f), new Vector2(260f, 44f), CashColour, UiAlignment.MiddleRight);
+        won.bonusLabel = Text("bonusLabel", panel, "Bonus", 26f, Centre, new Vector2(-310f, -110f), new Vector2(260f, 44f), CashColour, UiAlignment.MiddleLeft);
+        won.bonusValue = Text("bonusValue", panel, "0", 30f, Centre, new Vector2(-50f, -110f), new Vector2(260f, 44f), CashColour, UiAlignment.MiddleRight);
         won.bonusValue.Bold = true;
-        won._criteriasCardsParent = Hidden(Layer("criteriasCardsParent", panel)).SceneObject;
-        won.won_HomeBtn = Button("won_HomeBtn", panel, "Home", new Vector2(200f, 56f), Bottom, new Vector2(-120f, 28f), fontSize: 22f);
-        won.restartBtn = Button("restartBtn", panel, "Restart", new Vector2(200f, 56f), Bottom, new Vector2(120f, 28f), WonColour, 22f);
+        var objectives = Hidden(At(Panel("criteriasCardsParent", panel, new Vector2(340f, 460f), PictureColour), Right, new Vector2(-20f, 0f)));
+        won._criteriasCardsParent = objectives.SceneObject;
+        Text("Title", objectives, "Objectives", 24f, Top, new Vector2(0f, -10f), new Vector2(320f, 36f)).Bold = true;
+        var row = Hidden(Gameplay.Hud.InGameMenusLayout.StatusRow(objectives, new Vector2(0f, -56f)));
+        row.Rect().SizeDelta = new Vector2(320f, row.Rect().SizeDelta.Y);
+        row.objectiveName!.FontSize = 18f;
+        row.objectiveName.Rect.SizeDelta = new Vector2(270f, 36f);
+        row.criteriaStatusSprites = [CriteriaStatusCard.NotMetColour, CriteriaStatusCard.MetColour, CriteriaStatusCard.NotMetColour];
+        won._sampleCriteriaStatusCard = row;
+        won.won_HomeBtn = Button("won_HomeBtn", panel, "Home", new Vector2(200f, 56f), Bottom, new Vector2(-300f, 28f), fontSize: 22f);
+        won.restartBtn = Button("restartBtn", panel, "Restart", new Vector2(200f, 56f), Bottom, new Vector2(-60f, 28f), WonColour, 22f);
         won.SceneObject.SetActive(false);
         return won;
     }

@@ -5,6 +5,7 @@ using Corvandel.Engine.Ui;
 using Corvandel.Game.Content;
 using Corvandel.Game.Gameplay;
 using Corvandel.Game.Menus;
+using Corvandel.Game.Network;
 
 namespace Corvandel.Game.Career;
 
@@ -163,13 +164,29 @@ public class SeasonCardLevelDetails : Behaviour
 
         selector.CityListObject();
         var record = Game.gameData;
+        HandOverLevelRoute(record, cities[level.spawnStationId], cities[level.destinationStationId]);
         record.starting_station = level.spawnStationId;
         record.ending_station = [level.destinationStationId];
         record.selectedCareerData = level.Copy();
         record.playerCash = level.cashToBeGivenToPlayer;
-        record.time = level.timeToBeGivenToPlayer;
+        record.runMinutes = level.timeToBeGivenToPlayer;
+        record.time = level.weatherTimeInHours;
         record.weatherTimeInHours = level.weatherTimeInHours;
         MenuKVL.uiManager?.DrawMenu(MenuType.LoadingScreen);
+    }
+
+    /// <summary>
+    /// A level lies on a route both its stations share. The trip selector picks only a route that is already usable,
+    /// so for a level on a route not yet downloaded it keeps the last trip's route, and the run would load a world
+    /// without the level's stations: the shared route is handed over instead, and the loading screen installs it.
+    /// </summary>
+    private static void HandOverLevelRoute(GameData record, CityClass start, CityClass destination)
+    {
+        var shared = start.route_id.Intersect(destination.route_id).ToList();
+        if (shared.Count > 0 && !shared.Contains(record.route_id))
+        {
+            record.route_id = shared[0];
+        }
     }
 
     private static bool InRange(int count, CareerLevelData level) =>

@@ -23,8 +23,6 @@ public class SeasonChapterLobbyScreenController : ScreenType
 
     public UiButton? continueNow;
 
-    public UiButton? backButton;
-
     public UiText? chapterName;
 
     public UiText? levelStatusCount;
@@ -46,6 +44,7 @@ public class SeasonChapterLobbyScreenController : ScreenType
     {
         SceneObject.SetActive(true);
         UnlockNextChapterFirstCard();
+        SeasonScreensBar.Show(onBackButtonPressed);
         while (makeCard != null && lobbySampleCards.Count < Seasons.Count)
         {
             lobbySampleCards.Add(makeCard(lobbySampleCards.Count));
@@ -57,7 +56,6 @@ public class SeasonChapterLobbyScreenController : ScreenType
         }
 
         Bind(continueNow, () => ContinueNow(true));
-        Bind(backButton, onBackButtonPressed);
         StartRoutine(SwitchScreen());
         StartRoutine(AutoSwitch());
         container?.SetActive(true);
@@ -74,6 +72,7 @@ public class SeasonChapterLobbyScreenController : ScreenType
     {
         MenuKVL.btnClickSound?.Play();
         onClose();
+        SeasonScreensBar.Hide();
         MenuKVL.uiManager?.DrawMenu(MenuType.MainMenu);
     }
 

@@ -16,6 +16,20 @@ public static class SeasonScreensLayout
     private static readonly UiColor CardColour = new(38, 50, 72);
     private static readonly UiColor TitleColour = new(250, 214, 120);
     private static readonly UiColor StartColour = new(90, 180, 110);
+    private static readonly UiColor TitleBandColour = new(30, 46, 70, 230);
+    private static readonly UiColor RailColour = new(150, 160, 176);
+    private static readonly UiColor LandColour = new(36, 58, 62);
+    private static readonly UiColor HillColour = new(46, 78, 66);
+    private static readonly UiColor FigureColour = new(220, 120, 40);
+    private static readonly UiColor SkinColour = new(214, 170, 130);
+
+    // The level pictures until the career content brings its own: one colour per level position.
+    private static readonly UiColor[] Thumbs = [new(70, 120, 170), new(170, 110, 60), new(90, 150, 90), new(150, 80, 130), new(60, 140, 150), new(160, 140, 60)];
+
+    /// <summary>The height of the path's cards and connectors in the path's rectangle.</summary>
+    private const float PathHeight = 14f;
+
+    private const int DotsPerConnector = 5;
 
     public static SeasonChapterLobbyScreenController BuildLobby()
     {
@@ -31,7 +45,6 @@ public static class SeasonScreensLayout
         lobby.levelStatusCount = Text("levelStatusCount", panel, string.Empty, 22f, Top, new Vector2(0f, -66f), new Vector2(600f, 32f));
         lobby.bottomStatus = Text("bottomStatus", panel, string.Empty, 20f, Top, new Vector2(0f, -102f), new Vector2(600f, 30f), CaptionColour);
         lobby.continueNow = Button("continueNow", panel, "Continue", new Vector2(220f, 52f), Bottom, new Vector2(0f, 18f), StartColour, 22f);
-        lobby.backButton = Button("back", canvas, "Back", new Vector2(140f, 48f), BottomLeft, new Vector2(20f, 20f), CloseColour);
         canvas.Enabled = false;
         return lobby;
     }
@@ -40,18 +53,68 @@ public static class SeasonScreensLayout
     {
         var canvas = Screen("SeasonMap");
         var map = canvas.SceneObject.AddComponent<SeasonChapterScreenController>();
+        map.cameraObj = Backdrop(canvas).SceneObject;
         var container = Layer("container", canvas);
         map.container = container.SceneObject;
-        map.seasonName = Text("seasonName", container, string.Empty, 34f, Top, new Vector2(0f, -36f), new Vector2(900f, 50f), TitleColour);
+        map.seasonImage = At(Panel("seasonImage", container, new Vector2(900f, 58f), TitleBandColour), Top, new Vector2(0f, -14f));
+        map.seasonImage.RaycastTarget = false;
+        map.seasonName = Text("seasonName", map.seasonImage, string.Empty, 32f, Centre, Vector2.Zero, new Vector2(880f, 50f), TitleColour);
         map.seasonName.Bold = true;
-        var path = At(UiFactory.CreateRect("path", container, new Vector2(1200f, 200f)), Top, new Vector2(0f, -110f));
-        var rail = UiFactory.CreateImage("rail", path, CaptionColour, new Vector2(1160f, 4f));
-        At(rail, Centre, new Vector2(0f, 0f)).RaycastTarget = false;
-        map.makeCard = k => LevelCard(path, k);
+
+        // A clear image takes the drags that scroll the path.
+        var viewport = UiFactory.CreateImage("viewport", container, new UiColor(0, 0, 0, 0)).Rect;
+        viewport.SetAnchors(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f));
+        viewport.SizeDelta = new Vector2(0f, 240f);
+        viewport.AnchoredPosition = new Vector2(0f, -80f);
+        var path = UiFactory.CreateRect("path", viewport, new Vector2(SeasonChapterScreenController.LaidOutWidth, 240f));
+        path.SetAnchors(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f));
+        path.AnchoredPosition = Vector2.Zero;
+        var rail = UiFactory.CreateImage("rail", path, RailColour);
+        rail.Rect.SetAnchors(new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0.5f, 0.5f));
+        rail.Rect.SizeDelta = new Vector2(0f, 2f);
+        rail.Rect.AnchoredPosition = new Vector2(0f, PathHeight);
+        rail.RaycastTarget = false;
+        var scroll = viewport.SceneObject.AddComponent<UiScrollView>();
+        (scroll.Horizontal, scroll.Vertical) = (true, false);
+        scroll.Viewport = viewport;
+        scroll.Content = path;
+        map.rectTransform = path;
+        map.rectTranformvalue = path.SizeDelta.X;
+        map.makeCard = k => (LevelCard(path, k), Connector(path, k));
+
+        map.characterImage = Figure(container);
         map.seasonCardLevelDetails = Details(container);
-        map.backButton = Button("back", canvas, "Back", new Vector2(140f, 48f), BottomLeft, new Vector2(20f, 20f), CloseColour);
         canvas.Enabled = false;
         return map;
+    }
+
+    /// <summary>The map's backdrop: a sky over a band of land, behind the path.</summary>
+    private static UiImage Backdrop(Canvas canvas)
+    {
+        var land = UiFactory.CreateImage("cameraObj", canvas, LandColour);
+        land.Rect.SetAnchors(new Vector2(0f, 0.42f), new Vector2(1f, 0.9f), Centre);
+        land.Rect.SizeDelta = Vector2.Zero;
+        land.RaycastTarget = false;
+        var hills = UiFactory.CreateImage("hills", land, HillColour);
+        hills.Rect.SetAnchors(new Vector2(0f, 0f), new Vector2(1f, 0.35f), Centre);
+        hills.Rect.SizeDelta = Vector2.Zero;
+        hills.RaycastTarget = false;
+        land.SceneObject.SetActive(false);
+        return land;
+    }
+
+    /// <summary>The player's figure beside the detail panel: a head over a body.</summary>
+    private static UiImage Figure(Component container)
+    {
+        var figure = At(UiFactory.CreateImage("characterImage", container, new UiColor(0, 0, 0, 0), new Vector2(90f, 150f)), BottomLeft, new Vector2(90f, 110f));
+        figure.RaycastTarget = false;
+        var body = At(Panel("body", figure, new Vector2(64f, 90f), FigureColour), Bottom, Vector2.Zero);
+        body.CornerRadius = 24f;
+        body.RaycastTarget = false;
+        var head = At(UiFactory.CreateImage("head", figure, SkinColour, new Vector2(46f, 46f)), Top, new Vector2(0f, -4f));
+        head.CornerRadius = 23f;
+        head.RaycastTarget = false;
+        return figure;
     }
 
     private static Canvas Screen(string name)
@@ -79,17 +142,60 @@ public static class SeasonScreensLayout
         return card;
     }
 
-    private static CareerSeasonCard LevelCard(UiRect parent, int index)
+    private static CareerSeasonCard LevelCard(UiRect path, int index)
     {
-        var image = At(Panel("level" + index, parent, new Vector2(170f, 120f), CardColour), Left, new Vector2(20f + index * 220f, 0f));
-        var card = image.SceneObject.AddComponent<CareerSeasonCard>();
-        card.selectionObj = Hidden(UiFactory.CreateImage("selectionObj", image, TitleColour, new Vector2(170f, 6f))).SceneObject;
-        At(card.selectionObj.GetComponent<UiImage>()!, Bottom, Vector2.Zero).RaycastTarget = false;
-        card.dotIcon = At(UiFactory.CreateImage("dotIcon", image, SeasonChapterScreenController.LockedColour, new Vector2(22f, 22f)), Top, new Vector2(0f, -12f));
+        var width = SeasonChapterScreenController.CardWidth;
+        var holder = UiFactory.CreateRect("level" + index, path, new Vector2(width, 150f));
+        holder.SetAnchors(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), Centre);
+        holder.AnchoredPosition = new Vector2(SeasonChapterScreenController.CardInset, PathHeight);
+        var card = holder.SceneObject.AddComponent<CareerSeasonCard>();
+        card.selectionObj = Hidden(At(Panel("selectionObj", holder, new Vector2(width + 14f, 164f), TitleColour), Centre, Vector2.Zero)).SceneObject;
+        card.selectionObj.GetComponent<UiImage>()!.RaycastTarget = false;
+        var face = At(Panel("card", holder, new Vector2(width, 150f), CardColour), Centre, Vector2.Zero);
+        card.cardUiEffect = face;
+        var picture = At(Panel("cardLevelIcon", face, new Vector2(width - 20f, 86f), Thumbs[index % Thumbs.Length]), Top, new Vector2(0f, -10f));
+        picture.RaycastTarget = false;
+        card.cardLevelIcon = card.cardForeGroundUiEffect = picture;
+        Text("number", picture, (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 40f, Centre, Vector2.Zero, new Vector2(90f, 60f)).Bold = true;
+        card.foregroundImage = Hidden(At(UiFactory.CreateImage("foregroundImage", picture, UiColor.White, new Vector2(32f, 32f)), TopRight, new Vector2(-4f, -4f)));
+        card.foregroundImage.RaycastTarget = false;
+        card.dotIcon = At(UiFactory.CreateImage("dotIcon", face, SeasonChapterScreenController.LockedColour, new Vector2(22f, 22f)), Bottom, new Vector2(0f, 12f));
         card.dotIcon.CornerRadius = 11f;
-        card.careerLevelTitle = Text("careerLevelTitle", image, string.Empty, 17f, Centre, new Vector2(0f, -14f), new Vector2(160f, 60f));
-        card.levelBtn = image.SceneObject.AddComponent<UiButton>();
+        card.dotIcon.RaycastTarget = false;
+        card.careerLevelTitle = Text("careerLevelTitle", holder, string.Empty, 17f, Bottom, new Vector2(0f, -44f), new Vector2(240f, 40f));
+        card.comingSoon = Hidden(Text("comingSoon", face, "COMING SOON", 14f, Centre, new Vector2(0f, -30f), new Vector2(110f, 20f), CaptionColour)).SceneObject;
+        card.levelBtn = face.SceneObject.AddComponent<UiButton>();
         return card;
+    }
+
+    /// <summary>The connector leading into level <paramref name="index"/> from the one before; the first level has none.</summary>
+    private static LineData Connector(UiRect path, int index)
+    {
+        if (index == 0)
+        {
+            return new LineData();
+        }
+
+        var line = UiFactory.CreateImage("line" + index, path, SeasonChapterScreenController.LockedColour, new Vector2(100f, 6f));
+        line.Rect.SetAnchors(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), Centre);
+        line.Rect.AnchoredPosition = new Vector2(0f, PathHeight);
+        line.RaycastTarget = false;
+        var dots = UiFactory.CreateRect("dots" + index, path, new Vector2(100f, 12f));
+        dots.SetAnchors(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), Centre);
+        dots.AnchoredPosition = new Vector2(0f, PathHeight + 18f);
+        for (var d = 0; d < DotsPerConnector; d++)
+        {
+            var dot = UiFactory.CreateImage("dot" + d, dots, RailColour, new Vector2(8f, 8f));
+            var along = (d + 1f) / (DotsPerConnector + 1f);
+            dot.Rect.SetAnchors(new Vector2(along, 0.5f), new Vector2(along, 0.5f), Centre);
+            dot.Rect.AnchoredPosition = Vector2.Zero;
+            dot.CornerRadius = 4f;
+            dot.RaycastTarget = false;
+        }
+
+        line.SceneObject.SetActive(false);
+        dots.SceneObject.SetActive(false);
+        return new LineData { lineData = line.SceneObject, dotContainData = dots.SceneObject };
     }
 
     private static SeasonCardLevelDetails Details(Component container)

@@ -55,10 +55,14 @@ public partial class WonReportMenu : Behaviour
     /// <summary>The objective rows' parent (career runs).</summary>
     public SceneObject? _criteriasCardsParent;
 
+    /// <summary>The objective row template; its status marks are indexed 1 met, 2 not met.</summary>
+    public CriteriaStatusCard? _sampleCriteriaStatusCard;
+
     /// <summary>Tally passes finished; the buttons show after the fourth.</summary>
     public int count;
 
     private readonly int[] sources = new int[8];
+    private readonly List<CriteriaStatusCard> objectiveRows = [];
     private bool laidOut;
 
     [NotStored]
@@ -89,7 +93,7 @@ public partial class WonReportMenu : Behaviour
         RestartFlyIn();
         if (Game.gamemode == Gameplay.GameMode.career_mode)
         {
-            _criteriasCardsParent?.SetActive(true);
+            ListObjectives();
             if (MenuKVL.careerSaveData is { } progress && progress.levelSelection % 3 == 0)
             {
                 MenuKVL.inGameReviewManager?.RequestReviewCalling();
@@ -127,6 +131,41 @@ public partial class WonReportMenu : Behaviour
             StopRoutine(tally);
             tally = StartRoutine(BonusSAm());
         }
+    }
+
+    /// <summary>The level's required objectives, one row each, met or not; the rows of an earlier report go.</summary>
+    private void ListObjectives()
+    {
+        foreach (var old in objectiveRows)
+        {
+            old.SceneObject.Destroy();
+        }
+
+        objectiveRows.Clear();
+        var tracker = Game.criteriaController;
+        if (tracker != null)
+        {
+            tracker.PrintAll();
+            EngineLog.Log(tracker.AreAllCriteriaSet() ? "All criteria satisied!" : "All criteria not satisied!");
+        }
+
+        _criteriasCardsParent?.SetActive(true);
+        if (_sampleCriteriaStatusCard is not { } template)
+        {
+            return;
+        }
+
+        template.SceneObject.SetActive(true);
+        var origin = template.Rect().AnchoredPosition;
+        foreach (var criteria in tracker?.GetAllPossibleCriteriasOfThisLevel() ?? [])
+        {
+            var row = Templates.Instantiate(template.SceneObject, template.Transform.Parent).GetComponent<CriteriaStatusCard>()!;
+            row.Rect().AnchoredPosition = origin - new Vector2(0f, CriteriaUI.RowHeight * objectiveRows.Count);
+            row.UpdateState(tracker!.MapCriteriaToString(criteria), tracker.IsCriteriaSet(criteria) ? 1 : 2);
+            objectiveRows.Add(row);
+        }
+
+        template.SceneObject.SetActive(false);
     }
 
     private void TakeFigures()

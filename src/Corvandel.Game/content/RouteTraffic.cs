@@ -92,6 +92,9 @@ public sealed class RouteTraffic
         return new RouteTraffic(runEnds);
     }
 
+    /// <summary>Watches a route scene that the game itself is loading (a level started from the menus).</summary>
+    public static RouteTraffic Watch(bool runEnds = false) => new(runEnds);
+
     /// <summary>
     /// Prepares the kept objects and the trip of a downloaded route and starts it through the launcher; once the
     /// route is installed its scene "TrackSet_Server" loads it and its start-up runs frame by frame. The scene must

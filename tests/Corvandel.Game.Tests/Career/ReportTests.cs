@@ -48,6 +48,8 @@ public sealed class ReportTests : GameTest
         SetFigures(foodBought: 12, drinksBought: 1, distance: 250f, cash: 83, secondsLeft: 125f);
 
         var bonusTexts = new List<string>();
+        var bonusFrames = new List<int>();
+        var distanceTexts = new List<string>();
         var buttonsFrame = -1;
         var frozenFrame = -1;
         End(GameEndReson.Won);
@@ -58,6 +60,13 @@ public sealed class ReportTests : GameTest
             if (bonusTexts.Count == 0 || bonusTexts[^1] != text)
             {
                 bonusTexts.Add(text);
+                bonusFrames.Add(frame);
+            }
+
+            var distance = Won.movingTexts[5].txt!.Text;
+            if (distanceTexts.Count == 0 || distanceTexts[^1] != distance)
+            {
+                distanceTexts.Add(distance);
             }
 
             if (buttonsFrame < 0 && Won.won_HomeBtn!.SceneObject.ActiveSelf)
@@ -75,6 +84,16 @@ public sealed class ReportTests : GameTest
 
         Assert.Equal(1983, Won.bonustext);
         Assert.Equal(ExpectedBonusTexts(), bonusTexts);
+
+        // Distance, money and time each count up on eleven frames in a row (ten steps, then the pass's last
+        // share), and each pass starts one second (60 frames) after the last share of the pass before.
+        foreach (var first in new[] { 2, 13, 24 })
+        {
+            Assert.Equal(Enumerable.Range(bonusFrames[first], 11), bonusFrames.Skip(first).Take(11));
+            Assert.True(bonusFrames[first] - bonusFrames[first - 1] == 60, $"the pass starting at text {first} came a second after the last: {string.Join(",", bonusFrames)}");
+        }
+
+        Assert.Equal(["250", "225", "200", "175", "150", "125", "100", "75", "50", "25", "0"], distanceTexts);
         Assert.InRange(frozenFrame - buttonsFrame, 60, 61);
         Assert.Equal(1, Preferences.GetInt(ReportMenuManager.ChapterCompleteKey));
         Assert.Equal(1, Preferences.GetInt(ReportMenuManager.SimulationsCompletedKey));
@@ -236,11 +255,19 @@ public sealed class ReportTests : GameTest
     [Fact]
     public void Continue_after_a_time_out_gives_the_trips_extra_seconds_and_one_running_timer()
     {
+        Player.totalTime = 5f;
+        Player.StartTimerRoutine(Player);
+        var stale = Player.timerRoutine!;
         Player.totalTime = 0f;
         End(GameEndReson.TimeOut);
         Host.Step();
 
         Continued();
+
+        // The timer that was running is stopped and exactly one new one runs.
+        Assert.True(stale.IsDone);
+        Assert.NotSame(stale, Player.timerRoutine);
+        Assert.False(Player.timerRoutine!.IsDone);
 
         // The restarted timer ticks once at once, as it does at the start of a run.
         Assert.Equal(119f, Player.totalTime);

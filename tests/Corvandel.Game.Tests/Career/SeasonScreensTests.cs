@@ -12,7 +12,7 @@ namespace Corvandel.Game.Tests.Career;
 
 /// <summary>
 /// The season lobby, the season map and its level panel over the built-in career (its first season: "First ride",
-/// id 1, from station 1 to 2; then id 2, from station 0 to 5 with 800 cash, 60 minutes, hour 17).
+/// id 1, from station 1 to 2; then id 2, from station 2 to 4, and id 3, from station 0 to 5).
 /// </summary>
 public sealed class SeasonScreensTests : MenuTest
 {
@@ -39,7 +39,7 @@ public sealed class SeasonScreensTests : MenuTest
 
         Assert.True(Shows(Lobby.SceneObject));
         Assert.Equal(LobbySampleCard.GoingOnBadge, Lobby.lobbySampleCards[0].badge!.Text);
-        Assert.Equal("0/" + FirstSeason.Count + " COMPLETED", Lobby.levelStatusCount!.Text);
+        Assert.Equal("0/3 COMPLETED", Lobby.levelStatusCount!.Text);
         Assert.True(UiTestDriver.Click(Lobby.continueNow!));
         Host.Step();
 
@@ -51,7 +51,7 @@ public sealed class SeasonScreensTests : MenuTest
         Assert.All(cards.Skip(1).Take(FirstSeason.Count - 1), c => Assert.False(c.levelBtn!.Interactable));
         Assert.True(Details.detailedShow!.ActiveSelf);
         Assert.Equal(FirstSeason[0].title, Details.titleName!.Text);
-        Assert.True(UiTestDriver.Click(Map.backButton!));
+        Assert.True(UiTestDriver.Click(SeasonScreensBar.BackButton!));
         Assert.True(Shows(Lobby.SceneObject));
     }
 
@@ -80,15 +80,22 @@ public sealed class SeasonScreensTests : MenuTest
         Assert.Equal(action == "message", MenuKVL.message != null);
     }
 
-    [Fact]
-    public void An_interstitial_for_the_season_starts_the_level_once_also_after_the_panel_was_hidden_and_shown()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_advertisement_for_the_season_starts_the_level_once_also_after_the_panel_was_hidden_and_shown(bool rewarded)
     {
         Preferences.SetInt(AdStandIn.FailLoadKey, 0);
         Playerdata.LoadedProfile()._showAdsType = ShowAds.RewardAds;
         var ads = UIManager.adObject!;
         ads.RequestInterstitial();
+        ads.LoadRewardsAds(RewardGiven.Season);
         Host.StepSeconds(1.2);
-        ads.vestrelRewardAdStatus = VestrelAdStatus.loading;
+        if (!rewarded)
+        {
+            ads.vestrelRewardAdStatus = VestrelAdStatus.loading;
+        }
+
         OpenMap();
         var details = Details;
         details.SceneObject.SetActive(false);
@@ -96,9 +103,10 @@ public sealed class SeasonScreensTests : MenuTest
 
         Assert.Equal(SeasonCardLevelDetails.WatchAdText, details.startText!.Text);
         Assert.True(UiTestDriver.Click(details.startButton!));
-        Host.StepSeconds(ads.Service.interstitialSeconds + 0.2);
+        Assert.Equal(0, details.begun);
+        Host.StepSeconds((rewarded ? ads.Service.rewardedSeconds : ads.Service.interstitialSeconds) + 0.2);
 
-        // The close reports the place, then none: the level starts once, and its route loads.
+        // A video pays out once; an interstitial's close reports the place, then none: either way one start.
         Assert.Equal(1, details.begun);
         Assert.Equal(GameMode.career_mode, GameHub.gamemode);
     }
@@ -116,12 +124,34 @@ public sealed class SeasonScreensTests : MenuTest
         var record = GameHub.gameData!;
         Assert.Equal(GameMode.career_mode, GameHub.gamemode);
         Assert.Equal((level.spawnStationId, level.destinationStationId), (record.starting_station, record.ending_station.Single()));
-        Assert.Equal((level.cashToBeGivenToPlayer, level.timeToBeGivenToPlayer, level.weatherTimeInHours), (record.playerCash, record.time, record.weatherTimeInHours));
+        Assert.Equal((level.cashToBeGivenToPlayer, level.timeToBeGivenToPlayer, level.weatherTimeInHours), (record.playerCash, record.runMinutes, record.weatherTimeInHours));
+        Assert.Equal(level.weatherTimeInHours, record.time);
         Assert.Equal(level.spawnStationId, record.stationid[0]);
         Assert.NotSame(level, record.selectedCareerData);
         Assert.Equal(level.chapterLevelId, record.selectedCareerData.chapterLevelId);
         Assert.Equal(helpPref, Preferences.GetInt(GameHub.HelpPrefKey));
         Host.StepUntil("the route scene", () => Scenes.ActiveScene.Name == RouteScene.BuiltInName, 120);
+    }
+
+    [Theory]
+    [InlineData(0, 0, 0)]
+    [InlineData(0, 1, 0)]
+    [InlineData(0, 2, 0)]
+    [InlineData(1, 0, 0)]
+    [InlineData(1, 1, 0)]
+    [InlineData(1, 2, 1)]
+    public void Every_authored_level_starts_a_trip_from_its_start_to_its_destination_on_its_route(int season, int index, int route)
+    {
+        var level = CentralContoller.careerInfo!.careerLevels[season].careerSubLevel[index];
+
+        Details.Begin(level);
+
+        var record = GameHub.gameData!;
+        Assert.Equal(level.spawnStationId, record.stationid[0]);
+        Assert.Equal(level.destinationStationId, record.stationid[^1]);
+        Assert.Equal(route, record.route_id);
+        var ticket = level.criteriaData.criteriaTicketData;
+        Assert.Equal((level.spawnStationId, level.destinationStationId), (ticket.fromStationId, ticket.toStationId));
     }
 
     [Fact]
@@ -159,6 +189,73 @@ public sealed class SeasonScreensTests : MenuTest
         Assert.True(Shows(Lobby.SceneObject));
         Assert.Equal(LobbySampleCard.CompletedBadge, Lobby.lobbySampleCards[0].badge!.Text);
     }
+
+    [Fact]
+    public void A_map_of_five_levels_scrolls_to_the_last_reached_and_colours_lines_dots_and_cards_by_state()
+    {
+        var info = CentralContoller.careerInfo!;
+        info.careerLevels.Add(new SeasonCareerData { careerSubLevel = [.. Enumerable.Range(0, 5).Select(k => new CareerLevelData { chapterLevelId = 50 + k, title = "level " + k })] });
+        var progress = MenuKVL.careerSaveData!;
+        progress.Init();
+        var season = info.careerLevels.Count - 1;
+        State_Chapter_Level[] states = [State_Chapter_Level.finished, State_Chapter_Level.finished, State_Chapter_Level.playable, State_Chapter_Level.locked, State_Chapter_Level.locked];
+        for (var k = 0; k < 5; k++)
+        {
+            progress.SeasonRecords(season)[k].state_Chapter_Level = states[k];
+        }
+
+        progress.chapterSelection = season;
+        OpenMap();
+
+        Assert.Equal(-1158.4f, Map.rectTransform!.AnchoredPosition.X, 0.01f);
+        Assert.Equal((Map.rectTranformvalue * 4f / 5f) + 120f, Map.rectTransform.SizeDelta.X, 0.01f);
+        Assert.Null(Map.lineData[0].lineData);
+        Assert.Equal(["green", "green", "grey", "grey"], Map.lineData.Skip(1).Select(l => Name(l.lineData!.GetComponent<UiImage>()!.Color)));
+        Assert.All(Map.lineData.Skip(1), l => Assert.True(l.lineData!.ActiveSelf && l.dotContainData!.ActiveSelf));
+        var cards = Map.careerSeasonCards.Take(5).ToList();
+        Assert.Equal(["green", "green", "white", "grey", "grey"], cards.Select(c => Name(c.dotIcon!.Color)));
+        Assert.Equal([1f, 1f, 1.2f, 1f, 1f], cards.Select(c => c.Transform.LocalScale.X));
+        Assert.Equal([false, false, true, false, false], cards.Select(c => c.selectionObj!.ActiveSelf));
+        Assert.Equal([0f, 0f, 0f, 1f, 1f], cards.Select(c => c.cardUiEffect!.Grayscale));
+        Assert.Equal([0f, 0f, 0f, 1f, 1f], cards.Select(c => c.cardForeGroundUiEffect!.Grayscale));
+        Assert.Equal([true, true, true, false, false], cards.Select(c => c.levelBtn!.Interactable));
+        Assert.Equal([140f, 719.2f, 1298.4f, 1877.6f, 2456.8f], cards.Select(c => MathF.Round(c.Rect().AnchoredPosition.X, 1)));
+        Assert.Equal("level 2", Details.titleName!.Text);
+
+        // The first card lies left of the view until the path is scrolled back to its start.
+        Assert.False(UiTestDriver.Click(cards[0].levelBtn!));
+        Map.rectTransform.Transform.Parent!.SceneObject.GetComponent<UiScrollView>()!.HorizontalNormalizedPosition = 0f;
+        Assert.True(UiTestDriver.Click(cards[0].levelBtn!));
+        Assert.Equal(0, progress.levelSelection);
+        Assert.Equal([1.2f, 1f, 1f, 1f, 1f], cards.Select(c => c.Transform.LocalScale.X));
+
+        Assert.True(UiTestDriver.Click(SeasonScreensBar.BackButton!));
+        Assert.All(Map.careerSeasonCards, c => Assert.False(c.SceneObject.ActiveSelf));
+        Assert.All(Map.careerSeasonCards, c => Assert.Equal(0f, c.Transform.LocalScale.X));
+        Assert.All(Map.lineData.Skip(1), l => Assert.False(l.lineData!.ActiveSelf || l.dotContainData!.ActiveSelf));
+        Assert.True(Shows(Lobby.SceneObject));
+    }
+
+    [Fact]
+    public void The_season_screens_use_the_shared_bottom_bar_with_its_back_button_alone()
+    {
+        Assert.True(UiTestDriver.Click(Main.btns[1]!));
+        Host.StepFrames(3);
+        var bar = Router.bottomBar!.GetComponent<BottomBar>()!;
+        Assert.True(bar.back!.ActiveInHierarchy);
+        Assert.False(bar.select!.ActiveSelf);
+
+        Assert.True(UiTestDriver.Click(SeasonScreensBar.BackButton!));
+        Assert.False(Shows(Lobby.SceneObject));
+        Assert.False(Router.bottomBar.ActiveSelf);
+        Assert.True(Main.SceneObject.ActiveInHierarchy);
+    }
+
+    private static string Name(UiColor colour) =>
+        colour == SeasonChapterScreenController.FinishedColour ? "green"
+        : colour == SeasonChapterScreenController.PlayableColour ? "white"
+        : colour == SeasonChapterScreenController.LockedColour ? "grey"
+        : colour.ToString();
 
     private void OpenMap()
     {

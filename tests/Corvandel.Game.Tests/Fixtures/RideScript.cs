@@ -50,6 +50,13 @@ public sealed class RideScript
         return new RideScript(host, traffic);
     }
 
+    /// <summary>A trip in a route scene the game is loading by itself (a level started from the menus), stepped until its traffic runs.</summary>
+    public static RideScript Attach(HeadlessHost host, RouteTraffic traffic)
+    {
+        host.StepUntil("the traffic is running", () => traffic.IsRunning, 60 * 60);
+        return new RideScript(host, traffic);
+    }
+
     /// <summary>Steps under the monitor until the condition holds; false when the limit passes first.</summary>
     public bool StepUntil(Func<bool> condition, double seconds)
     {
@@ -74,12 +81,14 @@ public sealed class RideScript
     /// Waits for a train that has just stopped at the player's station and goes on two more stations, and puts the
     /// player at that train's platform as the platform's own start point would.
     /// </summary>
-    public AITrainManager WaitForTrainHere()
+    public AITrainManager WaitForTrainHere(int? destination = null)
     {
-        var found = StepUntil(() => (Train = StandingHere()) != null, 40 * 60);
+        var found = StepUntil(() => (Train = StandingHere(destination)) != null, 40 * 60);
         if (!found)
         {
-            throw new InvalidOperationException("no train stopped at the player's station with two stations to go");
+            throw new InvalidOperationException(destination == null
+                ? "no train stopped at the player's station with two stations to go"
+                : $"no train stopped at the player's station on its way to station {destination}");
         }
 
         var item = Train!.aiTrainAssistant!.lastTrackItem!;
@@ -88,13 +97,13 @@ public sealed class RideScript
         Player.currentStationItem = item;
         var face = GameHub.allStationManager!.GetPlatform(stop.station_id, stop.platform_id);
         Player.platformtext(stop.platform_id, face?.linkedPlatformID ?? -1);
-        Destination = Train.aiTrainAssistant.stopInfos[1].stopId;
+        Destination = destination ?? Train.aiTrainAssistant.stopInfos[1].stopId;
         GameHub.gameData!.ending_station = [Destination];
         return Train;
     }
 
-    /// <summary>Buys a ticket for the train to the destination at the counter, in its first class.</summary>
-    public Ticket BuyTicket()
+    /// <summary>Buys a ticket for the train to the destination at the counter, in <paramref name="tier"/> when the train has it, else its first class.</summary>
+    public Ticket BuyTicket(CoachTier? tier = null)
     {
         var counter = GameHub.inputController!.stationMenuController!.ticketCounterMenu!;
         Player.gameCash = 10_000;
@@ -114,7 +123,7 @@ public sealed class RideScript
 
         StepSeconds(0.1);
         Require(counter.classbtn.Count > 0, "a class of the train");
-        UiTestDriver.Click(counter.classbtn[0]);
+        UiTestDriver.Click(counter.classbtn[Math.Max(0, tier is { } wanted ? counter.coachTiers.IndexOf(wanted) : 0)]);
         StepSeconds(0.1);
         Require(UiTestDriver.Click(counter.buyTicketBtn!.GetComponent<UiButton>()!), "the buy button");
         StepSeconds(2.5);
@@ -188,12 +197,13 @@ public sealed class RideScript
         }
     }
 
-    private AITrainManager? StandingHere()
+    private AITrainManager? StandingHere(int? destination)
     {
         foreach (var driver in Traffic.drivers)
         {
             if (driver.state == AIState.station_stop && driver.aiTrainAssistant is { } assistant && assistant.currentStation == Player.currentStation
-                && assistant.stopInfos.Count >= 2 && assistant.lastTrackItem?.Platform != null && assistant.stationState is StationState.reached_station
+                && assistant.stopInfos.Count >= 2 && (destination == null || assistant.stopInfos.Exists(s => s.stopId == destination))
+                && assistant.lastTrackItem?.Platform != null && assistant.stationState is StationState.reached_station
                 && driver.GetComponent<EngineCoachReferences>() is { } cars && cars.coachContents.Exists(c => SceneObject.Exists(c.interior)))
             {
                 return driver;

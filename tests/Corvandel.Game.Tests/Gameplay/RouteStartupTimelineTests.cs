@@ -42,7 +42,7 @@ public sealed class RouteStartupTimelineTests(ITestOutputHelper output) : GameTe
         Assert.Equal(30 * 60 - timeline.TimerTicks, GameHub.playerScript!.totalTime);
         Assert.Equal(timeline.TimerTicks - 1, GameHub.playerScript.timeWaited);
         Assert.Equal(timeline.InitialisedFrame + 1 + (3 * 60), timeline.BadgeFrame);
-        Assert.NotNull(GameHub.criteriaController!.criteriaData);
+        Assert.NotNull(GameHub.criteriaController!._criteriaData);
         Assert.True(traffic.IsRunning);
 
         // The player stands where the start station's first platform item puts a normal start.

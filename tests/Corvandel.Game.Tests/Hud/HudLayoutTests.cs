@@ -36,7 +36,7 @@ public class HudLayoutTests : GameTest
             ["stick"] = hud.joystick!.Rect(),
             ["platform"] = fixture.Hub.stationMenuController!.playerPlatform!.Transform.Parent!.SceneObject.GetComponent<UiRect>()!,
             ["log line"] = fixture.Hub.logtext!.Rect,
-            ["objectives"] = fixture.Hub.criteriaUI.criteriaButton!.Rect(),
+            ["objectives"] = fixture.Hub.criteriaUI._showCriteriaStatusButton!.Rect(),
             ["toast"] = fixture.Hub.newMessageAlert.bg!.Rect,
         };
 

@@ -26,7 +26,7 @@ public class InterfaceHubTests : GameTest
         Watch(hub.newHelpController!.helpSteps[0], seen);
         Watch(hub.trainMenuController!.menu!, seen);
         Watch(hub.reportMenuManager!.reportmenu!, seen);
-        Watch(hub.criteriaUI!.criteriaButton!.SceneObject, seen, whenShown: true);
+        Watch(hub.criteriaUI!._showCriteriaStatusButton!.SceneObject, seen, whenShown: true);
         GameHub.gamemode = mode;
         InputController.everythingInitialised = true;
 

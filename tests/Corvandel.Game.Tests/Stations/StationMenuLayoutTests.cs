@@ -107,7 +107,7 @@ public class StationMenuLayoutTests : GameTest
             ["stick"] = hud.joystick!.Rect(),
             ["platform"] = ParentOf(fixture.Hub.stationMenuController!.playerPlatform!),
             ["log line"] = fixture.Hub.logtext!.Rect,
-            ["objectives"] = fixture.Hub.criteriaUI!.criteriaButton!.Rect(),
+            ["objectives"] = fixture.Hub.criteriaUI!._showCriteriaStatusButton!.Rect(),
             ["toast"] = fixture.Hub.newMessageAlert!.bg!.Rect,
         };
     }

@@ -18,39 +18,42 @@ public sealed record CareerDescription(IReadOnlyList<SeasonDescription> Seasons)
     /// <summary>The source file under a source folder.</summary>
     public static string PathIn(string sourceFolder) => Path.Combine(sourceFolder, "career", "career.json");
 
-    /// <summary>Reads a description; a malformed one, or one whose level ids repeat within a season or whose trip goes nowhere, is refused with the file named.</summary>
+    /// <summary>Reads a description; a malformed one is refused with the file named (<see cref="CareerValidator"/> checks the rest).</summary>
     public static CareerDescription Load(string file)
     {
-        CareerDescription career;
         try
         {
-            career = JsonSerializer.Deserialize<CareerDescription>(File.ReadAllBytes(file), Options)
+            return JsonSerializer.Deserialize<CareerDescription>(File.ReadAllBytes(file), Options)
                 ?? throw new BuildException($"{file}: empty career description");
         }
         catch (JsonException e)
         {
             throw new BuildException($"{file}: {e.Message}");
         }
-
-        foreach (var season in career.Seasons)
-        {
-            if (season.Levels.GroupBy(l => l.Id).FirstOrDefault(g => g.Count() > 1) is { } repeated)
-            {
-                throw new BuildException($"{file}: season '{season.Name}' lists level id {repeated.Key} twice");
-            }
-
-            if (season.Levels.FirstOrDefault(l => l.From == l.To || l.From < 0 || l.To < 0) is { } nowhere)
-            {
-                throw new BuildException($"{file}: level {nowhere.Id} of season '{season.Name}' needs two different stations");
-            }
-        }
-
-        return career;
     }
 }
 
 /// <summary>A season: its name and its levels in play order.</summary>
 public sealed record SeasonDescription(string Name, IReadOnlyList<LevelDescription> Levels);
 
-/// <summary>A level: id, texts, the trip's stations, starting cash, time limit in minutes and hour of day.</summary>
-public sealed record LevelDescription(int Id, string Title, string Description, int From, int To, int Cash, int Minutes, int Hour);
+/// <summary>
+/// A level: id, texts, the trip's stations (station ids of the city graph), starting cash, time limit in minutes,
+/// hour of day and what it asks the player to do on the way.
+/// </summary>
+public sealed record LevelDescription(int Id, string Title, string Description, int From, int To, int Cash, int Minutes, int Hour, ObjectivesDescription? Objectives = null);
+
+/// <summary>
+/// A level's objectives: the ticket's two stations, the coach tier to board ("none" for no coach objective), the
+/// book-stall purchases, the newspaper read aboard, food or drinks ("food", "drinks") from the kiosk or a vendor, and
+/// the restroom aboard.
+/// </summary>
+public sealed record ObjectivesDescription(
+    int[]? Ticket = null,
+    string Coach = "none",
+    bool Newspaper = false,
+    bool Magazine = false,
+    bool ReadNewspaper = false,
+    string Food = "none",
+    bool ShopFood = false,
+    bool VendorFood = false,
+    bool Restroom = false);

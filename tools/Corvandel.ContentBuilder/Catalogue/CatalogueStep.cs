@@ -2,6 +2,7 @@ using System.Text;
 using Corvandel.Engine;
 using Corvandel.Game.Career;
 using Corvandel.Game.Content;
+using Corvandel.Game.Stations;
 using Corvandel.Game.Trains;
 using static Corvandel.ContentBuilder.Routes.SceneParts;
 
@@ -33,7 +34,9 @@ public sealed class CatalogueStep : IBuildStep
             return;
         }
 
-        Save(context, "CareerInfo", Career(CareerDescription.Load(file)));
+        var career = CareerDescription.Load(file);
+        CareerValidator.Check(career, GraphStations(context.SourceFolder), file);
+        Save(context, "CareerInfo", Career(career));
         var sounds = new SceneObject("SoundInfo");
         sounds.AddComponent<SoundInfo>();
         Save(context, "SoundInfo", sounds);
@@ -62,6 +65,7 @@ public sealed class CatalogueStep : IBuildStep
                     cashToBeGivenToPlayer = level.Cash,
                     timeToBeGivenToPlayer = level.Minutes,
                     weatherTimeInHours = level.Hour,
+                    criteriaData = Objectives(level.Objectives),
                 });
             }
 
@@ -69,6 +73,34 @@ public sealed class CatalogueStep : IBuildStep
         }
 
         return root;
+    }
+
+    /// <summary>The station ids of the city graph that the source's routes share; none without routes.</summary>
+    private static HashSet<int> GraphStations(string sourceFolder)
+    {
+        var routes = Routes.RouteSet.Load(sourceFolder);
+        return routes == null ? [] : [.. routes.Routes.SelectMany(routes.StationIds)];
+    }
+
+    private static CriteriaData Objectives(ObjectivesDescription? objectives)
+    {
+        if (objectives == null)
+        {
+            return new CriteriaData();
+        }
+
+        var ticket = objectives.Ticket ?? [-1, -1];
+        return new CriteriaData
+        {
+            criteriaTicketData = new CriteriaTicketData { fromStationId = ticket[0], toStationId = ticket[1], coachTier = Enum.Parse<CoachTier>(objectives.Coach) },
+            buyNewspaper = objectives.Newspaper,
+            buyMagazine = objectives.Magazine,
+            readNewsPaper = objectives.ReadNewspaper,
+            foodType = Enum.Parse<FoodItem.FoodType>(objectives.Food),
+            buyFoodFromFoodShop = objectives.ShopFood,
+            buyFoodFromVendor = objectives.VendorFood,
+            useRestroomInTrain = objectives.Restroom,
+        };
     }
 
     private static SceneObject Index()

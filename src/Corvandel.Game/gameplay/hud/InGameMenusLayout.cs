@@ -22,12 +22,27 @@ internal static class InGameMenusLayout
     public static void AddObjectives(CriteriaUI criteria, Component canvas)
     {
         var layer = Layer("Objectives", canvas);
-        criteria.criteriaButton = Hidden(Button("criteriaButton", layer, "Objectives", new Vector2(160f, 44f), BottomRight, new Vector2(-16f, 16f), fontSize: 18f));
-        var panel = Hidden(Dim("criteriaPanel", layer));
-        criteria.criteriaPanel = panel.SceneObject;
-        var box = At(Panel("Panel", panel, new Vector2(560f, 380f)), Centre, Vector2.Zero);
+        criteria._showCriteriaStatusButton = Hidden(Button("criteriaButton", layer, "Objectives", new Vector2(160f, 44f), BottomRight, new Vector2(-16f, 16f), fontSize: 18f));
+        var panel = Dim("criteriaPanel", layer);
+        var group = panel.SceneObject.AddComponent<UiCanvasGroup>();
+        (group.Alpha, group.BlocksRaycasts, group.Interactable) = (0f, false, false);
+        criteria._canvasGroup = group;
+        var box = At(Panel("Panel", panel, new Vector2(560f, 540f)), Centre, Vector2.Zero);
         Text("Title", box, "Objectives", 26f, Top, new Vector2(0f, -14f), new Vector2(500f, 40f)).Bold = true;
-        criteria.closeButton = Button("closeButton", box, "Close", new Vector2(140f, 48f), Bottom, new Vector2(0f, 16f), CloseColour);
+        criteria._samplecriteriaStatusCard = Hidden(StatusRow(box, new Vector2(0f, -70f)));
+        criteria._closeCriteriaStatusButton = Button("closeButton", box, "Close", new Vector2(140f, 48f), Bottom, new Vector2(0f, 16f), CloseColour);
+    }
+
+    /// <summary>An objective row: a round status mark and the objective's text, placed by its top edge.</summary>
+    public static CriteriaStatusCard StatusRow(Component parent, Vector2 position)
+    {
+        var rect = At(UiFactory.CreateRect("criteriaStatusCard", parent, new Vector2(500f, CriteriaUI.RowHeight - 6f)), Top, position);
+        var row = rect.SceneObject.AddComponent<CriteriaStatusCard>();
+        row._icon = At(UiFactory.CreateImage("icon", rect, CriteriaStatusCard.NotMetColour, new Vector2(24f, 24f)), Left, new Vector2(8f, 0f));
+        row._icon.CornerRadius = 12f;
+        row._icon.RaycastTarget = false;
+        row.objectiveName = Text("objectiveName", rect, string.Empty, 22f, Left, new Vector2(44f, 0f), new Vector2(450f, 36f), alignment: UiAlignment.MiddleLeft);
+        return row;
     }
 
     public static void AddTutorial(NewHelpController help, Component canvas)
