@@ -108,6 +108,7 @@ public partial class CareerSelectionMenu
         freeRaomConformation?.SetActive(false);
         onClose();
         HideTaskTopBar();
+        SeasonScreensBar.Hide();
         MenuKVL.uiManager?.DrawMenu(MenuType.LoadingScreen);
     }
 

@@ -71,8 +71,6 @@ public partial class CareerSelectionMenu : ScreenType
 
     public UiButton? freeRPlayNo;
 
-    public UiButton? backButton;
-
     public SceneObject? freeRaomConformation;
 
     public ExpandedLayout? expanedLayout;
@@ -119,7 +117,7 @@ public partial class CareerSelectionMenu : ScreenType
         SetCanvas(false);
     }
 
-    /// <summary>Back to the season lobby.</summary>
+    /// <summary>Back to the season lobby (the shared bottom bar's back button, as on the season screens).</summary>
     public override void onBackButtonPressed()
     {
         MenuKVL.btnClickSound?.Play();
@@ -173,7 +171,7 @@ public partial class CareerSelectionMenu : ScreenType
         SetCanvas(true);
         Bind(playBtn, PlayButtonPressed);
         Bind(freeRoamBtn, FreeRoamButtonPressed);
-        Bind(backButton, onBackButtonPressed);
+        Career.SeasonScreensBar.Show(onBackButtonPressed);
         freeRaomConformation?.SetActive(false);
         selection = false;
         totalbuttons = TaskCareer.TaskCount;

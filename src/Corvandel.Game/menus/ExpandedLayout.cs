@@ -120,6 +120,7 @@ public class ExpandedLayout : Behaviour
 
         // The main menu's privileges button opens no screen by itself; the privileges screen is opened here.
         router.CareerSelectionMenu?.onClose();
+        SeasonScreensBar.Hide();
         router.DrawMenu(MenuType.PrivelegeMenu);
     }
 

@@ -136,11 +136,11 @@ internal static class MenuScreensLayout
         credits.totalCredits = Text("totalCredits", parent, "0", 22f, Right, new Vector2(0f, -12f), new Vector2(150f, 28f), CashColour, UiAlignment.MiddleRight);
     }
 
-    /// <summary>The season lobby's way to the task career: one button beside its Back button.</summary>
+    /// <summary>The season lobby's way to the task career: one button above the shared bottom bar, at its right.</summary>
     private static void AddTasksButton(UIManager router)
     {
         var lobby = router.MenuList[(int)MenuType.CarrierSelectionMenu]!.GetComponent<Career.SeasonChapterLobbyScreenController>()!;
-        var button = Button("tasksButton", lobby.GetComponent<Canvas>()!, "Tasks", new Vector2(180f, 48f), BottomRight, new Vector2(-20f, 20f), fontSize: 22f);
+        var button = Button("tasksButton", lobby.GetComponent<Canvas>()!, "Tasks", new Vector2(180f, 48f), BottomRight, new Vector2(-20f, 92f), fontSize: 22f);
         button.OnClick.AddListener(() =>
         {
             MenuKVL.btnClickSound?.Play();

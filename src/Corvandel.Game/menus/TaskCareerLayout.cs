@@ -44,7 +44,6 @@ internal static class TaskCareerLayout
 
         menu.freeRoamBtn = Button("freeRoamBtn", canvas, "Free roam", new Vector2(200f, 56f), BottomLeft, new Vector2(40f, 86f), menu.BtnColors[1], 22f);
         menu.playBtn = Button("playBtn", canvas, "Play", new Vector2(200f, 56f), BottomLeft, new Vector2(260f, 86f), MenuScreensLayout.PlayColour, 24f);
-        menu.backButton = Button("back", canvas, "Back", new Vector2(140f, 48f), BottomLeft, new Vector2(20f, 20f), CloseColour);
 
         menu.fromTo_CityName = Text("fromTo_CityName", canvas, string.Empty, 22f, TopRight, new Vector2(-40f, -20f), new Vector2(560f, 64f), alignment: UiAlignment.MiddleRight);
         menu.fromTo_CityName.Wrap = true;

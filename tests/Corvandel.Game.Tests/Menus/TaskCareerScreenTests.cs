@@ -55,6 +55,12 @@ public sealed class TaskCareerScreenTests : MenuTest
         Host.Step();
         Assert.False(Shows(Tasks.SceneObject));
         Assert.True(Shows(Router.MenuList[(int)MenuType.CarrierSelectionMenu]));
+
+        // So is the shared bottom bar's back button, as on the season screens.
+        OpenTasks();
+        Assert.True(UiTestDriver.Click(SeasonScreensBar.BackButton!));
+        Assert.False(Shows(Tasks.SceneObject));
+        Assert.True(Shows(Router.MenuList[(int)MenuType.CarrierSelectionMenu]));
     }
 
     [Fact]
