@@ -45,7 +45,7 @@ internal static class TaskCareerLayout
         menu.freeRoamBtn = Button("freeRoamBtn", canvas, "Free roam", new Vector2(200f, 56f), BottomLeft, new Vector2(40f, 86f), menu.BtnColors[1], 22f);
         menu.playBtn = Button("playBtn", canvas, "Play", new Vector2(200f, 56f), BottomLeft, new Vector2(260f, 86f), MenuScreensLayout.PlayColour, 24f);
 
-        menu.fromTo_CityName = Text("fromTo_CityName", canvas, string.Empty, 22f, TopRight, new Vector2(-40f, -20f), new Vector2(560f, 64f), alignment: UiAlignment.MiddleRight);
+        menu.fromTo_CityName = Text("fromTo_CityName", canvas, string.Empty, 22f, TopRight, new Vector2(-40f, -12f), new Vector2(560f, 64f), alignment: UiAlignment.MiddleRight);
         menu.fromTo_CityName.Wrap = true;
         menu.map_Object = MapPanel(canvas, templates);
         menu.makeStationPoints = MakeStationPoints;
@@ -176,7 +176,7 @@ internal static class TaskCareerLayout
     /// </summary>
     private static Map MapPanel(Canvas canvas, UiRect templates)
     {
-        var panel = At(Panel("map_Object", canvas, new Vector2(830f, 760f), MapColour), Right, new Vector2(-40f, -16f));
+        var panel = At(Panel("map_Object", canvas, new Vector2(830f, 760f), MapColour), Right, new Vector2(-40f, 4f));
         panel.Rect.LocalScale = new Vector3(0.72f, 0.72f, 1f);
         panel.Rect.ClipChildren = true;
         var map = panel.SceneObject.AddComponent<Map>();
