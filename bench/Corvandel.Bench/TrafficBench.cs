@@ -47,7 +47,7 @@ public static class TrafficBench
         }
 
         var monitor = new TrafficMonitor(traffic.drivers);
-        var frames = (int)Math.Ceiling(hours * 3600 / GameTime.FixedDeltaTime);
+        var frames = (int)Math.Ceiling(hours * 3600 / GameTime.FrameDuration);
         var stepTicks = new long[frames];
         long allocated = 0;
         long simulatedTicks = 0;
@@ -66,7 +66,7 @@ public static class TrafficBench
         wall.Stop();
         Array.Sort(stepTicks);
         var toMicro = 1e6 / Stopwatch.Frequency;
-        var gameSeconds = frames * (double)GameTime.FixedDeltaTime;
+        var gameSeconds = frames * GameTime.FrameDuration;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"traffic: route 0, {traffic.drivers.Count} trains, {gameSeconds / 3600:F1} game-hours ({frames} frames): {monitor.Summary()}; "
             + $"{gameSeconds / (simulatedTicks / (double)Stopwatch.Frequency):F0}x real time ({gameSeconds / wall.Elapsed.TotalSeconds:F0}x with the monitor), "

@@ -21,6 +21,13 @@ public sealed class Transform : Component
     private long cachedMatrixStamp;
     private Matrix4x4 cachedMatrix;
 
+    // World position and rotation are read far more often than anything up the chain moves (audio, placement and
+    // look-ahead read them every frame); they are kept until the chain's stamp changes, computed as ever.
+    private long cachedPositionStamp;
+    private Vector3 cachedPosition;
+    private long cachedRotationStamp;
+    private Quaternion cachedRotation;
+
     internal Transform()
     {
     }
@@ -93,14 +100,46 @@ public sealed class Transform : Component
     /// <summary>World position.</summary>
     public Vector3 Position
     {
-        get => parent == null ? localPosition : parent.TransformPoint(localPosition);
+        get
+        {
+            if (parent == null)
+            {
+                return localPosition;
+            }
+
+            var stamp = WorldChangeStamp;
+            if (stamp != cachedPositionStamp)
+            {
+                cachedPosition = parent.TransformPoint(localPosition);
+                cachedPositionStamp = stamp;
+            }
+
+            return cachedPosition;
+        }
+
         set => LocalPosition = parent == null ? value : parent.InverseTransformPoint(value);
     }
 
     /// <summary>World rotation.</summary>
     public Quaternion Rotation
     {
-        get => parent == null ? localRotation : Quaternion.Normalize(parent.Rotation * localRotation);
+        get
+        {
+            if (parent == null)
+            {
+                return localRotation;
+            }
+
+            var stamp = WorldChangeStamp;
+            if (stamp != cachedRotationStamp)
+            {
+                cachedRotation = Quaternion.Normalize(parent.Rotation * localRotation);
+                cachedRotationStamp = stamp;
+            }
+
+            return cachedRotation;
+        }
+
         set => LocalRotation = parent == null ? value : Quaternion.Inverse(parent.Rotation) * value;
     }
 

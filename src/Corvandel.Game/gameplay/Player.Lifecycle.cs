@@ -178,6 +178,11 @@ public partial class Player
             RunGuarded(SceneReloadFunc);
         }
 
+        if (GameInput.GetKeyDown(Key.B))
+        {
+            RunGuarded(() => DoorsideStep.Place(this));
+        }
+
         if (GameInput.GetKeyDown(Key.V))
         {
             RunGuarded(() =>

@@ -44,9 +44,7 @@ public static class PlayerTemplate
 
         BuildCameraRig(root, player);
         player._playerMeshGameObject = AddShape(root, "body", new Vector3(0.5f, 1.7f, 0.3f), new Vector3(0f, 0.85f, 0f), new Color(0.2f, 0.35f, 0.6f));
-        player.characterControllerScript.arrow = AddShape(root, "arrow", new Vector3(0.6f, 0.05f, 0.15f), Vector3.Zero, new Color(1f, 0.8f, 0.1f));
-        player.characterControllerScript.arrow.Transform.LocalPosition = new Vector3(0f, 2.2f, 0.5f);
-        player.characterControllerScript.arrow.SetActive(false);
+        player.characterControllerScript.arrow = AddArrow(root);
         player.sleepparticle = AddHidden(root, "sleepparticle");
         player.newspaperobj = AddHidden(root, "newspaper");
         return root;
@@ -122,6 +120,26 @@ public static class PlayerTemplate
         shape.center = center;
         shape.colour = colour;
         return shapeObject;
+    }
+
+    // The guide arrow, hidden: a bright shaft along X whose head is at its -X end, the end that faces the target
+    // once the player turns it.
+    private static SceneObject AddArrow(SceneObject root)
+    {
+        var yellow = new Color(1f, 0.8f, 0.1f);
+        var arrow = AddShape(root, "arrow", new Vector3(0.6f, 0.05f, 0.12f), Vector3.Zero, yellow);
+        arrow.Transform.LocalPosition = new Vector3(0f, 2.2f, 0.5f);
+        arrow.GetComponent<GeneratedShape>()!.unlit = true;
+        foreach (var (name, side) in new[] { ("headLeft", 1f), ("headRight", -1f) })
+        {
+            var barb = AddShape(arrow, name, new Vector3(0.34f, 0.05f, 0.12f), Vector3.Zero, yellow);
+            barb.GetComponent<GeneratedShape>()!.unlit = true;
+            barb.Transform.LocalPosition = new Vector3(-0.3f + (0.15f * MathF.Cos(0.7f)), 0f, side * 0.15f * MathF.Sin(0.7f));
+            barb.Transform.LocalRotation = MathX.Euler(0f, side * -40f, 0f);
+        }
+
+        arrow.SetActive(false);
+        return arrow;
     }
 
     private static SceneObject AddHidden(SceneObject root, string name)

@@ -36,6 +36,7 @@ internal static class MenuScreensLayout
         router.MenuList[(int)MenuType.CareerLevelSelection] = Career.SeasonScreensLayout.BuildMap().SceneObject;
         router.MenuList[(int)MenuType.ProfileMenu] = ProfileScreensLayout.BuildProfile().SceneObject;
         router.MenuList[(int)MenuType.PlayerInfoFeed] = ProfileScreensLayout.BuildPlayerInfo().SceneObject;
+        router.MenuList[(int)MenuType.HelpMenu] = Career.HelpMenuLayout.Build().SceneObject;
         router.bottomBar = AddBottomBar();
         router.MenuList[(int)MenuType.LoadingScreen] = LoadingScreenLayout.Build().SceneObject;
     }

@@ -141,7 +141,10 @@ public partial class vendor
     public void vendorfoodmenufunc()
     {
         DestroyButton();
-        vendorbuttonvar = VendorMenuLayout.Build(Game.inputController?.canvas, "Vendor_btn");
+        // Vendors sell to a player aboard: the button and menu belong to the train menu, so that they show with it and lie
+        // under the display's panels (the out-of-money offer opens over the menu) and under the examiner's dialog.
+        var trainMenu = Game.inputController?.trainMenuController?.menu?.GetComponent<Engine.Ui.UiRect>();
+        vendorbuttonvar = VendorMenuLayout.Build(trainMenu ?? (Component?)Game.inputController?.canvas, "Vendor_btn");
         vendorbuttonvar.OnClick.RemoveAllListeners();
         vendorbuttonvar.OnClick.AddListener(Toggle);
         var data = Menu!;

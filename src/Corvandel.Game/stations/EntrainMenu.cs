@@ -1,4 +1,5 @@
 using Corvandel.Engine;
+using Corvandel.Game.Career;
 using Corvandel.Game.Gameplay;
 using Corvandel.Game.Trains;
 
@@ -118,6 +119,7 @@ public partial class EntrainMenu : Behaviour
     /// </summary>
     public void TrainBtnFunc(BoardClass board)
     {
+        NewHelpController.Tell(HelpType.boardBtn_help);
         var player = Game.playerScript;
         if (player == null || !player.currentPlatform.Contains(board.platformId))
         {
@@ -156,6 +158,7 @@ public partial class EntrainMenu : Behaviour
     /// </summary>
     public void BoardTrainFunc(BoardClass board)
     {
+        NewHelpController.Tell(HelpType.boardBtn_help);
         if (board.btn != null)
         {
             board.btn.Interactable = true;

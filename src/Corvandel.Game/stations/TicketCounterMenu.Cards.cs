@@ -1,6 +1,7 @@
 using System.Globalization;
 using Corvandel.Engine;
 using Corvandel.Engine.Ui;
+using Corvandel.Game.Career;
 using Corvandel.Game.Gameplay;
 using Corvandel.Game.Menus;
 using Corvandel.Game.Network;
@@ -69,6 +70,7 @@ public partial class TicketCounterMenu
             ClearStopChoice();
         }
 
+        NewHelpController.Tell(HelpType.selectTrain_help);
         firstTrainClick = true;
         ShowStopHintOnce();
         selectTrain?.SetActive(false);
@@ -127,6 +129,7 @@ public partial class TicketCounterMenu
     /// </summary>
     public void FromToSelect(int index)
     {
+        NewHelpController.Tell(HelpType.selectStop_help);
         if (stopsButtons.Count == 0)
         {
             ClearStopChoice();

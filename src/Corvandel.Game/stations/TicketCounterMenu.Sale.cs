@@ -1,4 +1,5 @@
 using Corvandel.Engine;
+using Corvandel.Game.Career;
 using Corvandel.Game.Gameplay;
 using Corvandel.Game.Trains;
 
@@ -27,6 +28,7 @@ public partial class TicketCounterMenu
     /// </summary>
     public void BuyTicketFunc()
     {
+        NewHelpController.Tell(HelpType.buyTicket_help);
         Game.inputController?.btnClickSound?.Play();
         Game.playerScript?.PlayerSoundManager?.purchasesound?.Play();
         if (firstStopClick && Game.playerScript is { } player)
@@ -74,6 +76,7 @@ public partial class TicketCounterMenu
 
     private void Sell(Player player)
     {
+        NewHelpController.AnalyticsData(NewHelpController.AnalyticsEvent, NewHelpController.TicketBoughtMilestone);
         player.gameCash -= ticketCost;
         var bought = new Ticket();
         ShowReceipt(1);
@@ -96,6 +99,7 @@ public partial class TicketCounterMenu
     private void ShortOfCash()
     {
         ShowReceipt(0);
+        NewHelpController.AnalyticsData(NewHelpController.AnalyticsEvent, NewHelpController.NoMoneyMilestone);
         Game.inputController?.commonUIController?.moneyrewardopenfunc();
         if (Preferences.GetInt(TutorialKey) != 0)
         {

@@ -331,6 +331,7 @@ public partial class TicketCounterMenu : Behaviour
         buyTicketBtn?.SetActive(false);
         DropClassButtons();
         closeButton?.SceneObject.SetActive(TutorialProgress > TutorialCloseLockedUpTo);
+        NewHelpController.Tell(HelpType.ticketCounterBtn_help);
         ResetCard();
         BeginSelection();
         numBg?.SetActive(false);

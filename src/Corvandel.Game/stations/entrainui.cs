@@ -58,15 +58,19 @@ public class entrainui : Behaviour
     }
 
     /// <summary>
-    /// The board button: during the tutorial nothing before its ticket step; otherwise the on-foot control goes off
+    /// The board button: during the tutorial nothing before the walk has reached the counter (then the milestone); otherwise the on-foot control goes off
     /// and the player boards this prompt's own train, whatever an earlier boarding left selected.
     /// </summary>
     public void entrainfunc()
     {
-        if (Preferences.GetInt(Game.HelpPrefKey) != Career.NewHelpController.Finished
-            && Game.inputController?.newHelpController is { helpticket: false })
+        if (Preferences.GetInt(Game.HelpPrefKey) != Career.NewHelpController.Finished)
         {
-            return;
+            if (Game.inputController?.newHelpController is { helpticket: false })
+            {
+                return;
+            }
+
+            Career.NewHelpController.AnalyticsData(Career.NewHelpController.AnalyticsEvent, Career.NewHelpController.EntrainMilestone);
         }
 
         if (Game.inputController?.stationMenuController?.entrainMenu is { } board)

@@ -60,6 +60,12 @@ public partial class AITrainAssistant
             case AIState.station_stop:
                 // The passengers' own handler lets them alight and board; the station sceneries stay as the
                 // departure made them, one copy of every station, so that the platform is there to step onto.
+                // The stop is the train's target: the player's station follows in the stop's first step.
+                if (Preferences.GetInt(Game.HelpPrefKey) != TutorialFinished)
+                {
+                    Career.NewHelpController.Current?.detrain(trainController?.target_station ?? currentStation);
+                }
+
                 break;
             case AIState.signalStop:
                 StopRoutine(checkDependentTrainAndSkip);

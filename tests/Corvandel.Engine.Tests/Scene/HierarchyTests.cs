@@ -81,7 +81,7 @@ public sealed class HierarchyTests : EngineTest
     }
 
     [Fact]
-    public void WorldMatrixFollowsEveryChangeUpTheChain()
+    public void WorldPoseFollowsEveryChangeUpTheChain()
     {
         var root = new SceneObject("root");
         var mid = new SceneObject("mid");
@@ -104,9 +104,13 @@ public sealed class HierarchyTests : EngineTest
         foreach (var change in changes)
         {
             var before = leaf.Transform.LocalToWorldMatrix;
+            var positionBefore = leaf.Transform.Position;
             change();
-            AssertClose(Vector3.Transform(Vector3.Zero, leaf.Transform.LocalToWorldMatrix), leaf.Transform.Position);
-            Assert.NotEqual(before, leaf.Transform.LocalToWorldMatrix);
+            var matrix = leaf.Transform.LocalToWorldMatrix;
+            AssertClose(Vector3.Transform(Vector3.Zero, matrix), leaf.Transform.Position);
+            AssertClose(Vector3.Normalize(Vector3.TransformNormal(MathX.Forward, matrix)), leaf.Transform.Forward);
+            Assert.NotEqual(before, matrix);
+            Assert.NotEqual(positionBefore, leaf.Transform.Position);
         }
     }
 

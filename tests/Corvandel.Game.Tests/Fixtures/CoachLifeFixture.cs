@@ -32,8 +32,11 @@ public sealed class CoachLifeFixture
 
         Station.Hud.Hub.stationMenuController!.entrainMenu = Station.Board;
         Examiner = new SceneObject("examiner").AddComponent<TTR>();
-        Passengers.TTrscript = Examiner;
         host.Step();
+
+        // After the controller's first frame: its start puts in an examiner of its own when an earlier run in this
+        // process registered the passenger templates.
+        Passengers.TTrscript = Examiner;
         Player.ticketList = [new Ticket { id = 7, coachTier = CoachTier.Chaircar }];
         Station.Board.trainSelected = Train.Motion.SceneObject;
         GameRandom.Seed(1);

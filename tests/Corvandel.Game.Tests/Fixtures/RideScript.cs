@@ -50,6 +50,25 @@ public sealed class RideScript
         return new RideScript(host, traffic);
     }
 
+    /// <summary>
+    /// Route 0 started as a first run: "helpPref" as the menus leave it for the tutorial ride (0), stepped until its
+    /// traffic runs. The tutorial's one train stands at the start station with the destination as its next stop.
+    /// </summary>
+    public static RideScript StartFirstRide(HeadlessHost host, int seed)
+    {
+        Preferences.SetInt(GameHub.HelpPrefKey, 0);
+        GameRandom.Seed(seed);
+        var traffic = RouteTraffic.Load();
+        host.StepUntil("the traffic is running", () => traffic.IsRunning, 60 * 60);
+        var trip = new RideScript(host, traffic);
+        trip.Train = traffic.drivers.Single();
+        trip.Destination = trip.Train.aiTrainAssistant!.stopInfos[0].stopId;
+        return trip;
+    }
+
+    /// <summary>A hold on play that the trip accepts besides the examiner's dialog (a panel the player must answer).</summary>
+    public Func<bool>? AnsweredHold { get; set; }
+
     /// <summary>A trip in a route scene the game is loading by itself (a level started from the menus), stepped until its traffic runs.</summary>
     public static RideScript Attach(HeadlessHost host, RouteTraffic traffic)
     {
@@ -166,8 +185,9 @@ public sealed class RideScript
             .First(c => c.coach!.GetComponent<TrainLength>()!.coachTier == ticket.coachTier);
         var marker = (left ? car.leftmarker : car.rightmarker)![0];
 
-        // Near the train the markers light; then the player steps up to one and faces it.
-        Player.Transform.Position = car.coach!.Transform.Position + ((marker.Transform.Position - car.coach.Transform.Position) * 3f);
+        // Near the train the markers light: the player stands on the platform two steps back from one; then steps up to it and faces it.
+        var outwards = System.Numerics.Vector3.Normalize((marker.Transform.Position - car.coach!.Transform.Position) with { Y = 0f, Z = 0f });
+        Player.Transform.Position = (marker.Transform.Position + (outwards * 2f)) with { Y = Player.Transform.Position.Y };
         Require(StepUntil(() => marker.ActiveSelf, 2), "the markers light near the train");
         // The door markers stand near the car ends: the player comes along the platform from the car's middle.
         var alongCar = car.coach.Transform.Position - marker.Transform.Position;
@@ -188,7 +208,7 @@ public sealed class RideScript
         var alight = GameHub.inputController!.trainMenuController!.detrain_btn!;
         var passengers = GameHub.passengerMainController;
         var dialog = GameHub.inputController.trainMenuController.ttrcanvas;
-        Require(StepUntil(() => ShowTicket(dialog) && Train!.state == AIState.station_stop && Player.currentStation == Destination && alight.SceneObject.ActiveInHierarchy, 30 * 60),
+        Require(StepUntil(() => ShowTicket(dialog, AnsweredHold) && Train!.state == AIState.station_stop && Player.currentStation == Destination && alight.SceneObject.ActiveInHierarchy, 30 * 60),
             $"the train reaches the destination (train {Train!.state} {Train.aiTrainAssistant!.stationState} at {Player.currentStation} for {Destination}, alight shown {alight.SceneObject.ActiveSelf}, boarding {passengers?.entrainHumans.Count}, alighting {passengers?.detrainHumans.Count}, time scale {GameTime.TimeScale}, end {GameHub.inputController.reportMenuManager?.game_End} {GameHub.inputController.reportMenuManager?.reportmenubool}, dialog {dialog?.message?.Text})");
         // A vendor's panel can lie over the button; the tap then goes to the button's own handler.
         if (!UiTestDriver.Click(alight))
@@ -215,14 +235,15 @@ public sealed class RideScript
 
     // The examiner's dialog on the train menu stops play until the player shows the ticket with its button; any
     // other hold on play is a fault the player could not answer either.
-    private static bool ShowTicket(Gameplay.Hud.TicketCheckerData? dialog)
+    /// <summary>Answers the examiner's dialog when it shows; fails when play is held by anything the player cannot answer.</summary>
+    public static bool ShowTicket(Gameplay.Hud.TicketCheckerData? dialog, Func<bool>? answeredHold = null)
     {
         if (dialog != null && dialog.SceneObject.ActiveInHierarchy && dialog.Pay is { } pay && pay.SceneObject.ActiveInHierarchy)
         {
             Require(UiTestDriver.Click(pay), "the examiner's button takes the tap");
         }
 
-        Require(GameTime.TimeScale > 0f || dialog is { SceneObject.ActiveInHierarchy: true }, $"play runs or the examiner's dialog shows (dialog {dialog?.message?.Text})");
+        Require(GameTime.TimeScale > 0f || dialog is { SceneObject.ActiveInHierarchy: true } || answeredHold?.Invoke() == true, $"play runs or the examiner's dialog shows (dialog {dialog?.message?.Text})");
         return true;
     }
 

@@ -23,7 +23,7 @@ public class InterfaceHubTests : GameTest
         // Each controller's start hides its panel (the objectives show their button); the panels are shown first so
         // that each change is seen, with the hub's ready flag at that moment.
         Watch(fixture.Pause.pauseMenu!, seen);
-        Watch(hub.newHelpController!.helpSteps[0], seen);
+        Watch(hub.newHelpController!.helpClassList[0].helpObject!, seen);
         Watch(hub.trainMenuController!.menu!, seen);
         Watch(hub.reportMenuManager!.reportmenu!, seen);
         Watch(hub.criteriaUI!._showCriteriaStatusButton!.SceneObject, seen, whenShown: true);

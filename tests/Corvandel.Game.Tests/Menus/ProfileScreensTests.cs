@@ -41,9 +41,10 @@ public sealed class ProfileScreensTests : MenuTest
         Assert.True(UiTestDriver.Click(Feed.nextBtn!));
         Assert.True(UiTestDriver.Click(Feed.nextBtn!));
 
-        // The first completion offers the first-run help; this build has no help screen, so the main menu opens.
+        // The first completion offers the first-run help.
         Assert.True(Preferences.HasKey(FirstRunInfo.HelpMenuKey));
-        Assert.True(Shows(Main.SceneObject));
+        Assert.Equal(MenuType.HelpMenu, Router.currentMenu);
+        Assert.True(Shows(Router.MenuList[(int)MenuType.HelpMenu]));
         Assert.False(Shows(Feed.SceneObject));
         var saved = SavedProfile();
         Assert.Equal(("Meera", PlayerGender.Female, PlayerProfession.Journalist), (saved.playerName, saved.playerGender, saved.playerProfession));

@@ -20,6 +20,12 @@ public static class RollingStockModels
     private const float BodyWidth = 3.2f;
     private const float BodyHeight = 4.0f;
 
+    /// <summary>How far from a car's middle its boarding markers stand, along the car.</summary>
+    internal const float MarkerFromMiddle = 8f;
+
+    private const float MarkerHeight = 1.5f;
+    private static readonly Color MarkerGlow = new(0.45f, 1f, 0.35f, 0.85f);
+
     /// <summary>The body length of a car of the build (ICF cars are shorter than LHB and generator cars).</summary>
     internal static float CarLength(CoachModel model) => model == CoachModel.ICF ? IcfLength : LhbLength;
 
@@ -152,11 +158,26 @@ public static class RollingStockModels
     /// <summary>The four door names of a car, each with its "_static" sibling.</summary>
     public static readonly string[] DoorNames = [DoorScript.LeftClockwise, DoorScript.LeftAnticlockwise, DoorScript.RightClockwise, DoorScript.RightAnticlockwise];
 
+    /// <summary>
+    /// The boarding markers of one side: a glowing post with a pad on the platform towards each end, dark until a
+    /// standing train lights them. They stand <see cref="MarkerFromMiddle"/> either side of the car's middle rather
+    /// than at the end doors: the train lights them for a player within 10 of the car's middle, and a player standing
+    /// at one, even a step back from the edge, must be inside that range.
+    /// </summary>
     private static void Markers(SceneObject exterior, string name, float side, float length)
     {
         var parent = Child(exterior, name);
-        Child(parent, name + " front", new Vector3(side * (BodyWidth / 2f + 0.8f), 1.5f, -1.5f));
-        Child(parent, name + " rear", new Vector3(side * (BodyWidth / 2f + 0.8f), 1.5f, -length + 1.5f));
+        Marker(parent, name + " front", new Vector3(side * (BodyWidth / 2f + 0.8f), MarkerHeight, (-length / 2f) + MarkerFromMiddle));
+        Marker(parent, name + " rear", new Vector3(side * (BodyWidth / 2f + 0.8f), MarkerHeight, (-length / 2f) - MarkerFromMiddle));
+    }
+
+    private static void Marker(SceneObject parent, string name, Vector3 position)
+    {
+        var marker = Child(parent, name, position);
+        var platform = Routes.RouteLayout.PlatformHeight - MarkerHeight;
+        Solid(marker, "glow", new Vector3(0f, platform + 0.9f, 0f), new Vector3(0.2f, 1.8f, 0.2f), MarkerGlow, unlit: true);
+        Solid(marker, "pad", new Vector3(0f, platform + 0.015f, 0f), new Vector3(0.9f, 0.03f, 1.6f), MarkerGlow, unlit: true);
+        marker.SetActive(false);
     }
 
     /// <summary>A door and its "_static" sibling (where the door hangs), as laid out: left doors at -X, clockwise at the car's front.</summary>

@@ -13,11 +13,9 @@ namespace Corvandel.Game.Gameplay.Hud;
 /// </summary>
 internal static class InGameMenusLayout
 {
-    /// <summary>The tutorial's steps, in step order.</summary>
-    public static readonly string[] HelpStepNames =
-        ["fromTo_help", "ticketCounterBtn_help", "selectTrain_help", "selectStop_help", "buyTicket_help", "boardBtn_help", "detrain_help"];
-
     public static void AddTrainMenu(TrainMenuController train, Component canvas) => TrainMenuLayout.Build(train, canvas);
+
+    public static void AddExaminerDialog(TrainMenuController train, Component canvas) => TrainMenuLayout.AddExaminerDialog(train, canvas);
 
     public static void AddObjectives(CriteriaUI criteria, Component canvas)
     {
@@ -45,14 +43,7 @@ internal static class InGameMenusLayout
         return row;
     }
 
-    public static void AddTutorial(NewHelpController help, Component canvas)
-    {
-        var layer = Layer("Tutorial", canvas);
-        foreach (var name in HelpStepNames)
-        {
-            help.helpSteps.Add(Hidden(Layer(name, layer)).SceneObject);
-        }
-    }
+    public static void AddTutorial(NewHelpController help, Component canvas) => TutorialLayout.Build(help, canvas);
 
     public static void AddReport(ReportMenuManager report, Component canvas) => ReportMenuLayout.Build(report, canvas);
 

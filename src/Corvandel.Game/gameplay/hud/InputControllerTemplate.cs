@@ -54,6 +54,10 @@ public static class InputControllerTemplate
         HudLayout.Build(hub.commonUIController, HudPlacement.Layer("HUD", canvas), controls);
         InGameMenusLayout.AddObjectives(hub.criteriaUI, canvas);
         InGameMenusLayout.AddTutorial(hub.newHelpController, canvas);
+
+        // The examiner's dialog holds play until it is answered: nothing the player can open lies over it. Only the
+        // run's report, the toasts, the fades and the pause menu come above.
+        InGameMenusLayout.AddExaminerDialog(hub.trainMenuController, canvas);
         InGameMenusLayout.AddReport(hub.reportMenuManager, canvas);
         InGameMenusLayout.AddToast(hub.newMessageAlert, canvas);
         StationMenuLayout.AddFade(hub.stationMenuController, canvas);

@@ -7,8 +7,8 @@ namespace Corvandel.Game.Gameplay.Hud;
 
 /// <summary>
 /// The train menu's widgets: the status panel at the top (speed, state, the four lamps, the countdown), the
-/// next-station box at the bottom, the action buttons on the right, the coach-end panel, the seat map and the
-/// examiner's dialog.
+/// next-station box at the bottom, the action buttons on the right, the coach-end panel, the seat map, and the
+/// examiner's dialog over the rest of the interface.
 /// </summary>
 internal static class TrainMenuLayout
 {
@@ -45,7 +45,6 @@ internal static class TrainMenuLayout
         train.Vendor_btn = Hidden(Button("Vendor_btn", layer, "Vendor", new Vector2(140f, 48f), BottomLeft, new Vector2(24f, 320f), ActionColour));
         train.sidebarparent = Hidden(Layer("sidebarparent", layer)).SceneObject;
         AddSeatMap(train, layer);
-        AddExaminerDialog(train, layer);
     }
 
     private static void AddStatus(TrainMenuController train, UiRect layer)
@@ -95,8 +94,16 @@ internal static class TrainMenuLayout
         return row.SceneObject;
     }
 
-    private static void AddExaminerDialog(TrainMenuController train, UiRect layer)
+    /// <summary>
+    /// The examiner's dialog holds play until it is answered, so it lies on a layer of its own over the display and
+    /// every panel the display opens (built after them), which shows and hides with the train menu.
+    /// </summary>
+    public static void AddExaminerDialog(TrainMenuController train, Component canvas)
     {
+        var layer = Layer("ExaminerDialog", canvas);
+        var menu = train.menu!;
+        menu.AddComponent<MenuOverlay>().overlay = layer.SceneObject;
+        layer.SceneObject.SetActive(menu.ActiveSelf);
         var dim = Hidden(Dim("ttrcanvas", layer));
         var dialog = dim.SceneObject.AddComponent<TicketCheckerData>();
         var box = At(Panel("Panel", dim, new Vector2(480f, 220f)), Centre, Vector2.Zero);
