@@ -55,5 +55,8 @@ public static class GameStatics
         PermitManager.ResetForTests();
         CreditSystem.ResetForTests();
         Menus.CareerSelectionMenu.ResetForTests();
+        DownloadList.ResetForTests();
+        PrivilegesMenu.ResetForTests();
+        PermitInformations.ResetForTests();
     }
 }

@@ -35,6 +35,13 @@ public partial class PermitManager : Behaviour
 
     protected override void Start()
     {
+        // One registry per process: a second copy (a menu scene entered again) leaves the first in charge.
+        if (current is { IsDestroyed: false } && current != this)
+        {
+            SceneObject.Destroy();
+            return;
+        }
+
         Scenes.KeepAcrossLoads(SceneObject);
         current = this;
         Menus.CentralContoller.instance?.MenuAssign();

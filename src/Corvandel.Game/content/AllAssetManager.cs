@@ -328,7 +328,10 @@ public partial class AllAssetManager : Behaviour
         return true;
     }
 
-    /// <summary>The first catalogue entry with the id among the direct children of the info slots; none when absent.</summary>
+    /// <summary>
+    /// The first catalogue entry with the id among the direct children of the info slots, then among the items the
+    /// slots list (the route info keeps its routes' entries one level down); none when absent.
+    /// </summary>
     public AssetBundleClass? GetAssetFromID(int id)
     {
         foreach (var root in Infos)
@@ -343,6 +346,17 @@ public partial class AllAssetManager : Behaviour
             {
                 var entry = children[i].SceneObject.GetComponent<AssetBundleClass>();
                 if (entry != null && entry.id == id)
+                {
+                    return entry;
+                }
+            }
+        }
+
+        foreach (var slot in (int[])[0, 1, RouteInfoSlot])
+        {
+            foreach (var (entry, _) in Items(slot))
+            {
+                if (entry.id == id)
                 {
                     return entry;
                 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Corvandel.Engine;
 using Corvandel.Engine.Platform;
+using Corvandel.Engine.Ui;
 
 namespace Corvandel.Game.Content;
 
@@ -33,10 +34,8 @@ public static class FeatureManager
         EngineLog.LogError("caught in a per-frame step: " + text);
     }
 
-    /// <summary>Does nothing (the store calls it).</summary>
-    public static void showToast(string message)
-    {
-    }
+    /// <summary>Shows a short message at the bottom of the screen (the store's sound category says it is not open yet).</summary>
+    public static void showToast(string message) => UiToast.Show(message);
 
     /// <summary>Does nothing.</summary>
     public static void showMessage(string title, string message)

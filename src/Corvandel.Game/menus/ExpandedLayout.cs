@@ -112,16 +112,25 @@ public class ExpandedLayout : Behaviour
             return;
         }
 
+        // As the main menu's privileges button would: that button is the one now chosen.
+        MenuKVL.btnClickSound?.Play();
+        MainMenu.currentBtn = (int)MainMenu.ButtonType.privileges;
         if (router.mainmenu is { } main)
         {
             main.taskBtnType = MainMenu.ButtonType.privileges;
-            main.ButtonClicked((int)MainMenu.ButtonType.privileges);
         }
 
-        // The main menu's privileges button opens no screen by itself; the privileges screen is opened here.
+        // The privileges screen opens on the permit, and a purchase there unlocks this screen's tasks.
         router.CareerSelectionMenu?.onClose();
         SeasonScreensBar.Hide();
-        router.DrawMenu(MenuType.PrivelegeMenu);
+        if (PrivilegesMenu.OpenForPermit(permit.permitID) is { } privileges)
+        {
+            privileges.taskCareer = router.CareerSelectionMenu?.taskCareer;
+        }
+        else
+        {
+            router.DrawMenu(MenuType.PrivelegeMenu);
+        }
     }
 
     /// <summary>Does nothing.</summary>

@@ -10,9 +10,9 @@ namespace Corvandel.Game.Menus;
 using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>
-/// The main menu (slot 0): Play sets up a whole trip by itself and opens the loading screen; the career, store and
-/// settings buttons open their screens. Its top bar shows the player's driver level, credits, bank balance and total
-/// cash, and the weather and hour of a task when the task career fills it.
+/// The main menu (slot 0): Play sets up a whole trip by itself and opens the loading screen; the career, store,
+/// settings and privileges buttons open their screens. Its top bar shows the player's driver level, credits, bank
+/// balance and total cash, and the weather and hour of a task when the task career fills it.
 /// </summary>
 public class MainMenu : Behaviour
 {
@@ -129,7 +129,7 @@ public class MainMenu : Behaviour
         ShowMoney();
     }
 
-    /// <summary>What a main-menu button does; buttons 4 and 5 only record themselves and click.</summary>
+    /// <summary>What a main-menu button does; button 5 only records itself and clicks.</summary>
     public void ButtonClicked(int index)
     {
         currentBtn = index;
@@ -153,6 +153,9 @@ public class MainMenu : Behaviour
             case ButtonType.settingmode:
                 Preferences.SetInt("SettingMode", Preferences.GetInt("SettingMode") + 1);
                 Open(MenuType.OptionsMenu);
+                break;
+            case ButtonType.privileges:
+                Open(MenuType.PrivelegeMenu);
                 break;
         }
     }

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Corvandel.Engine;
-using Corvandel.Game.Career;
 using Corvandel.Engine.Platform;
 using Corvandel.Engine.Ui;
 using Corvandel.Game.Content;
@@ -164,9 +163,9 @@ public partial class MenuInstantiator : Behaviour
 
         LoadMenu();
         yield return null;
-        MakePermitRegistry();
         MakeTripSelector();
         MakeHandOverRecord();
+        MakePermitRegistry();
         MakeIndexEntry();
         var catalogue = MakeCatalogue();
         var change = MigrateGameVersion();
@@ -242,20 +241,6 @@ public partial class MenuInstantiator : Behaviour
         Preferences.SetInt("CheckDevice", 1);
     }
 
-    /// <summary>The kept permit registry, made once per process from its template (it keeps itself when it starts).</summary>
-    private static void MakePermitRegistry()
-    {
-        if (SceneObject.Exists(PermitManager.current) || SceneObject.FindByName(PermitManager.TemplatePath + "(Clone)") != null)
-        {
-            return;
-        }
-
-        if (Templates.Load(PermitManager.TemplatePath) is { } template)
-        {
-            Templates.Instantiate(template);
-        }
-    }
-
     private static void MakeTripSelector()
     {
         var template = Templates.Load(MenuTemplates.AutoSelection);
@@ -277,6 +262,18 @@ public partial class MenuInstantiator : Behaviour
         var record = new SceneObject(nameof(GameData));
         Scenes.KeepAcrossLoads(record);
         Game.gameData = record.AddComponent<GameData>();
+    }
+
+    /// <summary>The kept permit registry, made once per process from its template.</summary>
+    private static void MakePermitRegistry()
+    {
+        if (SceneObject.Exists(Career.PermitManager.current) || SceneObject.FindByName(Career.PermitManager.TemplatePath) != null
+            || Templates.Load(Career.PermitManager.TemplatePath) is not { } template)
+        {
+            return;
+        }
+
+        Templates.Instantiate(template).Name = Career.PermitManager.TemplatePath;
     }
 
     private static void MakeIndexEntry()

@@ -29,7 +29,6 @@ internal static class MenuScreensLayout
         router.creditSystemData = main.topBar!.GetComponent<Career.CreditSystem>();
         AddProfileButton(main, router);
         router.MenuList[(int)MenuType.OptionsMenu] = AddPending("OptionsMenu", "Settings");
-        router.MenuList[(int)MenuType.DownloadManager] = AddPending("StoreManager", "Store");
         router.MenuList[(int)MenuType.CarrierSelectionMenu] = Career.SeasonScreensLayout.BuildLobby().SceneObject;
         router.CareerSelectionMenu = TaskCareerLayout.Build();
         AddTasksButton(router);
@@ -38,6 +37,8 @@ internal static class MenuScreensLayout
         router.MenuList[(int)MenuType.PlayerInfoFeed] = ProfileScreensLayout.BuildPlayerInfo().SceneObject;
         router.MenuList[(int)MenuType.HelpMenu] = Career.HelpMenuLayout.Build().SceneObject;
         router.bottomBar = AddBottomBar();
+        AddStore(router);
+        router.MenuList[(int)MenuType.PrivelegeMenu] = PrivilegesScreenLayout.Build().SceneObject;
         router.MenuList[(int)MenuType.LoadingScreen] = LoadingScreenLayout.Build().SceneObject;
     }
 
@@ -76,6 +77,8 @@ internal static class MenuScreensLayout
             var x = (k - 1) * 250f;
             menu.btns[k + 1] = Button(labels[k].ToLowerInvariant(), canvas, labels[k], new Vector2(220f, 64f), Centre, new Vector2(x, -150f), fontSize: 24f);
         }
+
+        menu.btns[(int)MainMenu.ButtonType.privileges] = Button("privileges", canvas, "PRIVILEGES", new Vector2(220f, 64f), Centre, new Vector2(-125f, -230f), fontSize: 24f);
 
         var badge = At(UiFactory.CreateImage("StoreCountImage", menu.btns[(int)MainMenu.ButtonType.store]!, new UiColor(210, 50, 50), new Vector2(34f, 34f)), TopRight, new Vector2(10f, 10f));
         badge.CornerRadius = 17f;
@@ -173,6 +176,17 @@ internal static class MenuScreensLayout
         Text("Message", panel, "This screen opens in a later version of the game.", 22f, Centre, new Vector2(0f, 10f), new Vector2(560f, 80f));
         screen.backButton = Button("backButton", panel, "Back", new Vector2(200f, 56f), Bottom, new Vector2(0f, 28f), CloseColour, 22f);
         return canvas.SceneObject;
+    }
+
+    /// <summary>The store fills its own slot and those of its grid and page, so that Escape there is its back button.</summary>
+    private static void AddStore(UIManager router)
+    {
+        var bar = router.bottomBar?.GetComponent<BottomBar>();
+        var store = StoreScreensLayout.BuildStore(bar);
+        router.MenuList[(int)MenuType.DownloadManager] = store.SceneObject;
+        router.MenuList[(int)MenuType.DownloadManagerList] = store.SceneObject;
+        router.MenuList[(int)MenuType.DownloadManagerDetails] = store.SceneObject;
+        router.MenuList[(int)MenuType.DownloadList] = StoreScreensLayout.BuildDownloadList(store, bar).SceneObject;
     }
 
     private static SceneObject AddBottomBar()

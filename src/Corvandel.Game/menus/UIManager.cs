@@ -190,6 +190,12 @@ public partial class UIManager : Behaviour
         }
     }
 
+    /// <summary>
+    /// Opens the store at a category (<see cref="StoreManager.RouteCategory"/> for a route the player lacks); the
+    /// calling screen closes itself first and the store's back button returns to it.
+    /// </summary>
+    public void OpenStoreAt(int category) => StoreManager.OpenAt(category);
+
     /// <summary>Starts the registration of the catalogue's items in the career details.</summary>
     public void GamesaveCalled()
     {

@@ -38,6 +38,7 @@ public sealed class MainMenuTests : MenuTest
     [InlineData(1, MenuType.CarrierSelectionMenu)]
     [InlineData(2, MenuType.DownloadManager)]
     [InlineData(3, MenuType.OptionsMenu)]
+    [InlineData(4, MenuType.PrivelegeMenu)]
     public void A_linked_screen_opens_and_Escape_brings_the_main_menu_back(int button, MenuType screen)
     {
         Assert.True(UiTestDriver.Click(Main.btns[button]!));
@@ -79,9 +80,8 @@ public sealed class MainMenuTests : MenuTest
     }
 
     [Theory]
-    [InlineData(4)]
     [InlineData(5)]
-    public void Buttons_4_and_5_only_record_themselves(int button)
+    public void Button_5_only_records_itself(int button)
     {
         Main.ButtonClicked(button);
 

@@ -21,7 +21,7 @@ public sealed class PermitRegistryStartupTests : MenuTest
         Host.StepFrames(10);
 
         Assert.Same(registry, PermitManager.current);
-        Assert.Equal(1, CountNamed(PermitManager.TemplatePath + "(Clone)"));
+        Assert.Equal(1, CountNamed(PermitManager.TemplatePath));
         Assert.Equal([1, 2, 3, 4, 10, 11, 20, 21], registry.total_Permit_List.Select(p => p.permitID));
         var controller = CentralContoller.instance!;
         Assert.Single(controller.SceneObject.GetComponents<AutoSelectionFromandTo>());

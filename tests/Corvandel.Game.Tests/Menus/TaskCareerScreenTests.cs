@@ -181,10 +181,14 @@ public sealed class TaskCareerScreenTests : MenuTest
 
         Assert.True(UiTestDriver.Click(panel.sampleExpandBtn!));
 
-        Assert.Equal(11, Preferences.GetInt("selectedPermit"));
         Assert.True(UIManager.PermitCalledFromTask);
         Assert.Equal(MainMenu.ButtonType.privileges, Main.taskBtnType);
         Assert.False(Shows(Tasks.SceneObject));
+        var privileges = Router.MenuList[(int)MenuType.PrivelegeMenu]!.GetComponent<PrivilegesMenu>()!;
+        Assert.Equal(MenuType.PrivelegeMenu, Router.currentMenu);
+        Assert.True(Shows(privileges.SceneObject));
+        Assert.Same(Tasks.taskCareer, privileges.taskCareer);
+        Assert.Equal(11, privileges.currentPermit!.permitID);
     }
 
     [Fact]

@@ -91,6 +91,25 @@ public sealed class HandOverAndHelpersTests : GameTest
         Assert.Null(catalogue.GetAssetFromID(99));
     }
 
+    [Fact]
+    public void A_route_the_route_info_lists_below_its_root_is_found_by_id_after_the_direct_children()
+    {
+        var catalogue = new SceneObject("AllAssetManager").AddComponent<AllAssetManager>();
+        var routes = new SceneObject("RouteInfo");
+        catalogue.Infos[AllAssetManager.RouteInfoSlot] = routes;
+        var graph = routes.AddComponent<Network.Routeinfo>();
+        var group = new SceneObject("routes");
+        group.Transform.SetParent(routes.Transform, keepWorldPose: false);
+        var listed = Entry(group, 21);
+        listed.SceneObject.AddComponent<Network.RouteClass>();
+        graph.routeClass = [listed.SceneObject.GetComponent<Network.RouteClass>()!];
+        var direct = Entry(routes, 21);
+
+        Assert.Same(direct, catalogue.GetAssetFromID(21));
+        direct.SceneObject.Destroy();
+        Assert.Same(listed, catalogue.GetAssetFromID(21));
+    }
+
     private static AssetBundleClass Entry(SceneObject parent, int id)
     {
         var obj = new SceneObject($"entry{id}");
