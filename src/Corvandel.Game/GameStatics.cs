@@ -21,6 +21,8 @@ public static class GameStatics
         GameController.ResetForTests();
         MenuKVL.ResetForTests();
         SelectLanguage.ResetForTests();
+        UISoundManager.ResetForTests();
+        CheckFrameRate.ResetForTests();
         UIManager.ResetForTests();
         InputController.ResetForTests();
         AutoHide.ResetForTests();

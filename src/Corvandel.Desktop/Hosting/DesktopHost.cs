@@ -62,6 +62,9 @@ public sealed class DesktopHost
         {
             renderer = new SceneRenderer(assetsRoot);
             DeviceInfo.GraphicsDeviceName = "OpenGL " + Rlgl.GetVersion().ToString();
+
+            // The frame-rate probe counts the window's frames against the wall clock, not the fixed frame steps.
+            Game.Menus.CheckFrameRate.RealClock = static () => System.Diagnostics.Stopwatch.GetTimestamp() / (double)System.Diagnostics.Stopwatch.Frequency;
             ScreenCapture.SetProvider(TakeDrawnFrame);
             DesktopServices.StartAll(new DesktopContext(options, assetsRoot));
             GameInput.SetFeed(feed);
@@ -176,6 +179,6 @@ public sealed class DesktopHost
         var fps = frames > 0 && seconds > 0 ? frames / seconds : 0;
         Console.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
-            $"stats frames={frames} seconds={seconds:F3} fps={fps:F1} frame_ms_p99={frameTimes?.Percentile(0.99) ?? 0:F2} frame_ms_max={frameTimes?.Longest ?? 0:F2} render_ms={renderer!.AverageRenderMilliseconds:F3} render_alloc_bytes={renderer.AverageAllocatedBytes:F0} renderers={Engine.Rendering.RenderRegistry.Renderers.Count} drawn={renderer.DrawnRenderers} batched={renderer.Batches.BatchedRenderers} particles={renderer.DrawnParticles} flash_frames={renderer.FlashFrames} size={Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}"));
+            $"stats frames={frames} seconds={seconds:F3} fps={fps:F1} frame_ms_p99={frameTimes?.Percentile(0.99) ?? 0:F2} frame_ms_max={frameTimes?.Longest ?? 0:F2} render_ms={renderer!.AverageRenderMilliseconds:F3} render_alloc_bytes={renderer.AverageAllocatedBytes:F0} renderers={Engine.Rendering.RenderRegistry.Renderers.Count} drawn={renderer.DrawnRenderers} batched={renderer.Batches.BatchedRenderers} particles={renderer.DrawnParticles} graphics={renderer.Level.Level} far={renderer.DrawnFarPlane:F0} flash_frames={renderer.FlashFrames} size={Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}"));
     }
 }

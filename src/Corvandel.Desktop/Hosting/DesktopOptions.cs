@@ -2,6 +2,7 @@ using Corvandel.Desktop.Routes;
 using Corvandel.Engine;
 using Corvandel.Game.Content;
 using Corvandel.Game.Gameplay;
+using Corvandel.Game.Menus;
 using System.Globalization;
 
 namespace Corvandel.Desktop.Hosting;
@@ -10,7 +11,7 @@ namespace Corvandel.Desktop.Hosting;
 public sealed class DesktopOptions
 {
     /// <summary>The one-line usage text.</summary>
-    public const string Usage = "usage: Corvandel.Desktop [--scene NAME] [--frames N] [--screenshot FILE] [--seed N] [--headless] [--unpaced] [--stats] [--warm-up N] [--debug-keys] [--content-server URL] [--route N] [--weather NAME] [--hour H] [--help]";
+    public const string Usage = "usage: Corvandel.Desktop [--scene NAME] [--frames N] [--screenshot FILE] [--seed N] [--headless] [--unpaced] [--stats] [--warm-up N] [--debug-keys] [--content-server URL] [--route N] [--weather NAME] [--hour H] [--graphics N] [--help]";
 
     /// <summary>What --help prints: the usage and a line for each option.</summary>
     public const string Help = Usage + """
@@ -30,6 +31,7 @@ public sealed class DesktopOptions
                              not on this device
           --weather NAME     the trip's weather in the route scene: Clear, Fog, Cloudy, Thunderstorm, Rain or Snow
           --hour H           the trip's hour of day in the route scene, 0 to 23 (night lights from 20 to 5)
+          --graphics N       the graphics level, 0 (low) to 2 (high), stored as the settings screens store it
           --help             print this text
         environment: CORVANDEL_DATA_DIR (data folder), CORVANDEL_LOG=1 (keep the log on), CORVANDEL_AUDIO=0 or 1
         (never or always open the sound device)
@@ -77,12 +79,15 @@ public sealed class DesktopOptions
     /// <summary>The trip's hour of day in the route scene; null keeps the trip's own.</summary>
     public int? Hour { get; private init; }
 
+    /// <summary>The graphics level to store before the first scene (0 to 2); null keeps the stored one.</summary>
+    public int? Graphics { get; private init; }
+
     /// <summary>Parses arguments; an error text comes back for an unknown option or a bad value.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, Func<string, string?> environment, out string? error)
     {
         error = null;
         string? scene = null, screenshot = null, contentServer = null;
-        int? frames = null, seed = null, route = null, hour = null, warmUp = null;
+        int? frames = null, seed = null, route = null, hour = null, warmUp = null, graphics = null;
         Weather? weather = null;
         bool headless = false, unpaced = false, stats = false, help = false;
         var debugKeys = environment("CORVANDEL_DEBUG_KEYS") == "1";
@@ -142,6 +147,14 @@ public sealed class DesktopOptions
                     }
 
                     break;
+                case "--graphics":
+                    graphics = Number(args, ref i, NumberStyles.None, 0, ref error);
+                    if (graphics > GraphicsLevel.Highest)
+                    {
+                        error = $"--graphics needs a level from 0 to {GraphicsLevel.Highest}, not '{graphics}'";
+                    }
+
+                    break;
                 default:
                     error = $"unknown option '{args[i]}'";
                     break;
@@ -168,6 +181,7 @@ public sealed class DesktopOptions
             Route = route,
             Weather = weather,
             Hour = hour,
+            Graphics = graphics,
             WarmUp = warmUp,
         };
     }

@@ -18,6 +18,9 @@ public static class DesktopStartup
     /// <summary>The scene started without --scene: the game's menu scene.</summary>
     public const string DefaultScene = MenuScene.Name;
 
+    /// <summary>The graphics level the menus' first-run block stores.</summary>
+    private const int FirstRunGraphics = 1;
+
     /// <summary>The scenes the program can start in, the default first.</summary>
     public static readonly IReadOnlyList<string> SceneNames =
     [
@@ -71,6 +74,16 @@ public static class DesktopStartup
     /// </summary>
     public static void LoadFirstScene(string scene, DesktopOptions options)
     {
+        // The menus' first-run block stores the first graphics level; a scene started without them gets the same.
+        if (options.Graphics is { } level)
+        {
+            GraphicsLevel.Store(level);
+        }
+        else if (!Preferences.HasKey(GraphicsLevel.GraphicsKey))
+        {
+            GraphicsLevel.Store(FirstRunGraphics);
+        }
+
         if (scene != TrackSetServerScene.Name)
         {
             Scenes.Load(scene);

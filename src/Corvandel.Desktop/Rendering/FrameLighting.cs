@@ -72,8 +72,18 @@ public sealed class FrameLighting
     // How far a sky-brightening light of intensity 1 takes the sky towards its colour.
     private const float SkyFlashShare = 0.55f;
 
-    /// <summary>Gathers this frame's lighting for a camera position (engine space).</summary>
-    public void Gather(SkyState? sky, IReadOnlyList<Light> lights, Vector3 cameraPosition)
+    /// <summary>Gathers this frame's lighting for a camera position (engine space), with the sky's own fog.</summary>
+    public void Gather(SkyState? sky, IReadOnlyList<Light> lights, Vector3 cameraPosition) => Gather(sky, lights, cameraPosition, FullFogQuality);
+
+    /// <summary>The fog quality that draws the sky's fog as it is set.</summary>
+    public const int FullFogQuality = 2;
+
+    /// <summary>
+    /// Gathers this frame's lighting for a camera position (engine space). The fog follows the graphics level's fog
+    /// quality: 0 draws none, 1 draws an exponential fog as the cheaper linear ramp that is full where the
+    /// exponential would leave 5 % of the view, 2 draws the sky's fog as it is set.
+    /// </summary>
+    public void Gather(SkyState? sky, IReadOnlyList<Light> lights, Vector3 cameraPosition, int fogQuality)
     {
         var sunDirection = sky?.SunDirection ?? new Vector3(0.3f, -0.8f, 0.5f);
         var sunColor = sky != null ? SpaceConversion.ToRgb(sky.SunColor) * sky.SunIntensity : new Vector3(0.9f);
@@ -105,12 +115,32 @@ public sealed class FrameLighting
 
         SunDirection = SpaceConversion.Mirror(Vector3.Normalize(sunDirection));
         SunColor = sunColor;
+        SetFog(sky, fogQuality);
+    }
+
+    // exp(-3) and exp(-(√3)²) are both about 5 %: where an exponential fog has all but hidden the view.
+    private const float FivePercentDepth = 3f;
+
+    private void SetFog(SkyState? sky, int fogQuality)
+    {
         var fog = sky?.AppliedFogMode ?? Engine.Rendering.FogMode.Off;
-        FogMode = (int)fog;
         FogColor = sky != null ? SpaceConversion.ToRgb(sky.FogColor) : Vector3.Zero;
         FogDensity = sky?.FogDensity ?? 0f;
         FogStart = sky?.FogStart ?? 0f;
         FogEnd = sky?.FogEnd ?? 1f;
+        if (fogQuality <= 0)
+        {
+            fog = Engine.Rendering.FogMode.Off;
+        }
+        else if (fogQuality < FullFogQuality && fog is Engine.Rendering.FogMode.Exponential or Engine.Rendering.FogMode.ExponentialSquared && FogDensity > 0f)
+        {
+            var depth = fog == Engine.Rendering.FogMode.Exponential ? FivePercentDepth : MathF.Sqrt(FivePercentDepth);
+            FogStart = 0f;
+            FogEnd = depth / FogDensity;
+            fog = Engine.Rendering.FogMode.Linear;
+        }
+
+        FogMode = (int)fog;
     }
 
     private void AddPoint(Light light, Vector3 cameraPosition)

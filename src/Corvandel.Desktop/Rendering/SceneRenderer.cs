@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Corvandel.Engine;
 using Corvandel.Engine.Rendering;
+using Corvandel.Game.Menus;
 using Raylib_cs;
 using EngineCamera = Corvandel.Engine.Rendering.Camera;
 using EngineMaterial = Corvandel.Engine.Rendering.Material;
@@ -14,8 +15,9 @@ namespace Corvandel.Desktop.Rendering;
 /// Draws the engine's render state for the main camera: clears with the sky (or the camera's colour), draws the
 /// static batches and every other live opaque mesh renderer the camera sees, the world's lettering, then the
 /// see-through surfaces (a material colour's alpha below 1; none at alpha 0) without writing depth, so that they
-/// hide nothing behind them, then particles and the vignette. Nothing is allocated per frame once meshes and
-/// lettering are uploaded.
+/// hide nothing behind them, then particles and the vignette. The graphics level chosen in the menus (or by the
+/// frame-rate probe) is read every frame: it caps how far the camera draws, turns particles off at the lowest level
+/// and sets the fog's quality. Nothing is allocated per frame once meshes and lettering are uploaded.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
@@ -57,6 +59,12 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Mesh renderers drawn one by one in the last frame (not batched, not culled).</summary>
     public int DrawnRenderers { get; private set; }
 
+    /// <summary>The graphics level the last frame was drawn with.</summary>
+    public GraphicsLevel Level { get; private set; } = GraphicsLevel.High;
+
+    /// <summary>How far the last frame was drawn: the camera's far plane or the level's draw distance, the nearer.</summary>
+    public float DrawnFarPlane { get; private set; }
+
     /// <summary>Particles (rain drops and the like) drawn in the last frame.</summary>
     public int DrawnParticles { get; private set; }
 
@@ -97,6 +105,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var camera = EngineCamera.Main;
         var sky = SkyState.Current;
+        Level = GraphicsLevel.Current;
         DrawnParticles = 0;
         if (FrameLighting.SkyFlashes(RenderRegistry.Lights))
         {
@@ -170,9 +179,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         };
 
         var near = Math.Max(0.01f, camera.NearClipPlane);
-        Rlgl.SetClipPlanes(near, Math.Max(near + 0.01f, camera.FarClipPlane));
+        var far = Math.Max(near + 0.01f, Math.Min(camera.FarClipPlane, Level.DrawDistance));
+        DrawnFarPlane = far;
+        Rlgl.SetClipPlanes(near, far);
         Raylib.BeginMode3D(view);
-        lighting.Gather(sky, RenderRegistry.Lights, position);
+        lighting.Gather(sky, RenderRegistry.Lights, position, Level.FogQuality);
         UseShaders();
         shader.SetFrame(lighting, view.Position);
         instancedShader.SetFrame(lighting, view.Position);
@@ -180,7 +191,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var renderers = RenderRegistry.Renderers;
         batches.Update(renderers);
         DrawBatches();
-        var culling = new ViewVolume(camera);
+        var culling = new ViewVolume(camera, far);
         CollectDynamic(camera, culling, renderers);
         DrawGroups(seeThrough: false);
         texts.Draw(camera, culling, shader, material);
@@ -192,7 +203,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         groupsThisFrame.Clear();
-        DrawnParticles = ParticleDrawer.Draw(RenderRegistry.Emitters, camera);
+        DrawnParticles = Level.Particles ? ParticleDrawer.Draw(RenderRegistry.Emitters, camera) : 0;
         Raylib.EndMode3D();
     }
 

@@ -20,11 +20,17 @@ internal readonly struct ViewVolume
     private readonly float halfWidth;
 
     public ViewVolume(EngineCamera camera)
+        : this(camera, camera.FarClipPlane)
+    {
+    }
+
+    /// <summary>The camera's view volume, ending at <paramref name="farPlane"/> (a draw distance nearer than the camera's far plane).</summary>
+    public ViewVolume(EngineCamera camera, float farPlane)
     {
         position = camera.Transform.Position;
         inverseRotation = Quaternion.Inverse(camera.Transform.Rotation);
         near = camera.NearClipPlane;
-        far = camera.FarClipPlane;
+        far = farPlane;
         var aspect = EngineCamera.Aspect;
         tanY = MathF.Tan(camera.FieldOfView * 0.5f * MathF.PI / 180f);
         tanX = tanY * aspect;

@@ -36,6 +36,9 @@ internal sealed unsafe class RaylibFontSet : IDisposable
 
     public int CodepointCount => codepoints.Count;
 
+    /// <summary>How many times the fonts were reloaded with more glyphs.</summary>
+    public int Reloads { get; private set; }
+
     public Font Pick(bool bold) => bold ? Bold : Regular;
 
     /// <summary>The glyph index of a codepoint; records a codepoint the font does not hold yet.</summary>
@@ -81,6 +84,7 @@ internal sealed unsafe class RaylibFontSet : IDisposable
         missing.Clear();
         Unload();
         Load();
+        Reloads++;
     }
 
     public void Dispose() => Unload();

@@ -22,4 +22,6 @@ internal sealed class RaylibTextMeasurer(RaylibFontSet fonts) : IUiTextMeasurer
     }
 
     public float LineHeight(float fontSize) => fontSize * LineSpacing;
+
+    public int Revision => fonts.Reloads;
 }

@@ -8,4 +8,7 @@ public interface IUiTextMeasurer
 
     /// <summary>The distance between baselines of two lines at a size.</summary>
     float LineHeight(float fontSize);
+
+    /// <summary>Changes whenever the metrics change (fonts reloaded with more glyphs), so that laid-out lines are measured again.</summary>
+    int Revision => 0;
 }

@@ -101,7 +101,8 @@ public sealed class UiText : UiGraphic
 
     internal float PreferredWidthNow => layout.PreferredWidth(text, richText, bold, fontSize, UiSystem.TextMeasurer);
 
-    internal float PreferredHeightFor(float width)
+    /// <summary>The height the text needs when laid out at <paramref name="width"/>, whether or not it is shown.</summary>
+    public float PreferredHeightFor(float width)
     {
         layout.Arrange(text, richText, bold, fontSize, wrap, width, UiSystem.TextMeasurer);
         return layout.Lines.Count * UiSystem.TextMeasurer.LineHeight(fontSize);

@@ -17,6 +17,8 @@ internal sealed class UiTextLayout
     private bool linesWrap;
     private bool linesBold;
     private IUiTextMeasurer? linesMeasurer;
+    private int linesRevision;
+    private int preferredRevision;
     private float preferredWidth = -1f;
     private float preferredFontSize;
     private bool preferredBold;
@@ -44,7 +46,7 @@ internal sealed class UiTextLayout
     public float PreferredWidth(string text, bool rich, bool bold, float fontSize, IUiTextMeasurer measurer)
     {
         Tokenize(text, rich);
-        if (preferredWidth >= 0f && preferredFontSize == fontSize && preferredBold == bold && ReferenceEquals(preferredMeasurer, measurer))
+        if (preferredWidth >= 0f && preferredFontSize == fontSize && preferredBold == bold && ReferenceEquals(preferredMeasurer, measurer) && preferredRevision == measurer.Revision)
         {
             return preferredWidth;
         }
@@ -71,6 +73,7 @@ internal sealed class UiTextLayout
         preferredFontSize = fontSize;
         preferredBold = bold;
         preferredMeasurer = measurer;
+        preferredRevision = measurer.Revision;
         return preferredWidth;
     }
 
@@ -78,7 +81,7 @@ internal sealed class UiTextLayout
     public void Arrange(string text, bool rich, bool bold, float fontSize, bool wrap, float width, IUiTextMeasurer measurer)
     {
         Tokenize(text, rich);
-        if (linesValid && linesWidth == width && linesFontSize == fontSize && linesWrap == wrap && linesBold == bold && ReferenceEquals(linesMeasurer, measurer))
+        if (linesValid && linesWidth == width && linesFontSize == fontSize && linesWrap == wrap && linesBold == bold && ReferenceEquals(linesMeasurer, measurer) && linesRevision == measurer.Revision)
         {
             return;
         }
@@ -89,6 +92,7 @@ internal sealed class UiTextLayout
         linesWrap = wrap;
         linesBold = bold;
         linesMeasurer = measurer;
+        linesRevision = measurer.Revision;
         BuildLines(text, bold, fontSize, wrap, width, measurer);
     }
 

@@ -77,9 +77,11 @@ public class LoadingData : Behaviour
     {
         loadingTotalTime = 3f;
         startTime = (float)GameTime.UnscaledTimeAsDouble;
+        // A trip chosen by hand shows the route menu's stations, otherwise the automatic selection's.
+        var manual = MainMenu.testBool ? MenuKVL.uiManager?.routeSelectionMenu : null;
         var selector = CentralContoller.autoSelector;
-        Set(fromPlace, selector?.fromObject?.Name ?? string.Empty);
-        Set(toPlace, selector?.toObject?.Name ?? string.Empty);
+        Set(fromPlace, (manual != null ? manual.fromObject?.Name : selector?.fromObject?.Name) ?? string.Empty);
+        Set(toPlace, (manual != null ? manual.toObject?.Name : selector?.toObject?.Name) ?? string.Empty);
         var trip = Game.gameData;
         Set(weatherShow, (trip?.weather ?? Weather.Clear).ToString());
         var hour = trip?.time ?? 0;

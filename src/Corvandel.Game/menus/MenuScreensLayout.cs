@@ -28,7 +28,6 @@ internal static class MenuScreensLayout
         router.MenuList[(int)MenuType.MainMenu] = main.SceneObject;
         router.creditSystemData = main.topBar!.GetComponent<Career.CreditSystem>();
         AddProfileButton(main, router);
-        router.MenuList[(int)MenuType.OptionsMenu] = AddPending("OptionsMenu", "Settings");
         router.MenuList[(int)MenuType.CarrierSelectionMenu] = Career.SeasonScreensLayout.BuildLobby().SceneObject;
         router.CareerSelectionMenu = TaskCareerLayout.Build();
         AddTasksButton(router);
@@ -39,6 +38,8 @@ internal static class MenuScreensLayout
         router.bottomBar = AddBottomBar();
         AddStore(router);
         router.MenuList[(int)MenuType.PrivelegeMenu] = PrivilegesScreenLayout.Build().SceneObject;
+        SettingsScreensLayout.Build(router, router.bottomBar.GetComponent<BottomBar>()!);
+        TripScreensLayout.Build(router, main, router.bottomBar.GetComponent<BottomBar>()!);
         router.MenuList[(int)MenuType.LoadingScreen] = LoadingScreenLayout.Build().SceneObject;
     }
 
@@ -78,7 +79,7 @@ internal static class MenuScreensLayout
             menu.btns[k + 1] = Button(labels[k].ToLowerInvariant(), canvas, labels[k], new Vector2(220f, 64f), Centre, new Vector2(x, -150f), fontSize: 24f);
         }
 
-        menu.btns[(int)MainMenu.ButtonType.privileges] = Button("privileges", canvas, "PRIVILEGES", new Vector2(220f, 64f), Centre, new Vector2(-125f, -230f), fontSize: 24f);
+        menu.btns[(int)MainMenu.ButtonType.privileges] = Button("privileges", canvas, "PRIVILEGES", new Vector2(220f, 64f), Centre, new Vector2(125f, -230f), fontSize: 24f);
 
         var badge = At(UiFactory.CreateImage("StoreCountImage", menu.btns[(int)MainMenu.ButtonType.store]!, new UiColor(210, 50, 50), new Vector2(34f, 34f)), TopRight, new Vector2(10f, 10f));
         badge.CornerRadius = 17f;
@@ -164,18 +165,6 @@ internal static class MenuScreensLayout
             menu.ClearScreen();
             router.DrawMenu(MenuType.ProfileMenu);
         });
-    }
-
-    private static SceneObject AddPending(string name, string title)
-    {
-        var canvas = UiFactory.CreateCanvas(name, ScreenOrder);
-        var screen = canvas.SceneObject.AddComponent<PendingScreen>();
-        screen._canvasGroup = canvas.SceneObject.AddComponent<UiCanvasGroup>();
-        var panel = At(Panel("Panel", canvas, new Vector2(640f, 320f)), Centre, Vector2.Zero);
-        Text("Title", panel, title, 40f, Top, new Vector2(0f, -28f), new Vector2(560f, 56f), TitleColour).Bold = true;
-        Text("Message", panel, "This screen opens in a later version of the game.", 22f, Centre, new Vector2(0f, 10f), new Vector2(560f, 80f));
-        screen.backButton = Button("backButton", panel, "Back", new Vector2(200f, 56f), Bottom, new Vector2(0f, 28f), CloseColour, 22f);
-        return canvas.SceneObject;
     }
 
     /// <summary>The store fills its own slot and those of its grid and page, so that Escape there is its back button.</summary>

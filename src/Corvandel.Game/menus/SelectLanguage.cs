@@ -21,7 +21,16 @@ public class SelectLanguage : Behaviour
 
     public static List<string> permanentLabel = [];
 
-    /// <summary>The language in use for message translation; English from the built-in table until one is chosen.</summary>
+    /// <summary>The languages of the built-in table, in the order the settings screen offers them.</summary>
+    public static readonly IReadOnlyList<string> Languages = ["English", "Russian", "Spanish"];
+
+    /// <summary>Each language's name in its own tongue, as the settings screen shows it.</summary>
+    public static readonly IReadOnlyList<string> OwnNames = ["English", "Русский", "Español"];
+
+    /// <summary>The preference holding the language chosen on the settings screen.</summary>
+    public const string LanguageKey = "language";
+
+    /// <summary>The language in use for message translation; from the built-in table, in the remembered language (English before any choice).</summary>
     public static Language? LMan;
 
     public static string currentLang = "English";
@@ -31,8 +40,32 @@ public class SelectLanguage : Behaviour
     /// <summary>The translation of <paramref name="text"/> in the language in use.</summary>
     public static string messageTranslate(string text)
     {
-        LMan ??= new Language(Language.BuiltInTable(), currentLang, web: true);
+        if (LMan is null)
+        {
+            var remembered = Preferences.GetString(LanguageKey);
+            currentLang = Languages.Contains(remembered) ? remembered : currentLang;
+            LMan = new Language(Language.BuiltInTable(), currentLang, web: true);
+        }
+
         return LMan.getString(text);
+    }
+
+    /// <summary>
+    /// Makes <paramref name="language"/> the one the texts are translated into, and remembers it; a language the
+    /// built-in table does not offer is refused and changes nothing.
+    /// </summary>
+    public static bool UseLanguage(string language)
+    {
+        if (!Languages.Contains(language))
+        {
+            EngineLog.LogWarning("The specified language does not exist: " + language);
+            return false;
+        }
+
+        currentLang = language;
+        LMan = new Language(Language.BuiltInTable(), language, web: true);
+        Preferences.SetString(LanguageKey, language);
+        return true;
     }
 
     public static string translate(string text) => text;

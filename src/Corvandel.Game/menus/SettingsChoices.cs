@@ -50,9 +50,34 @@ public class SettingsChoices
             SaveData();
         }
 
+        FollowGraphicsLevel();
+
         for (var k = 0; k < settingsTypes.Count; k++)
         {
             SelectedBtn(settingsTypes[k], storedSettingsData.allOptionsState[k].selectedOptins);
+        }
+    }
+
+    /// <summary>
+    /// The graphics row takes the level stored in "graphics" when there is one: the options screen's buttons and the
+    /// frame-rate probe set the level without the record, and re-applying the record's older choice at every opening
+    /// would undo theirs.
+    /// </summary>
+    private void FollowGraphicsLevel()
+    {
+        if (!Preferences.HasKey(GraphicsLevel.GraphicsKey))
+        {
+            return;
+        }
+
+        var level = (OptionsEnum)GraphicsLevel.Current.Level;
+        for (var k = 0; k < settingsTypes.Count && k < storedSettingsData.allOptionsState.Count; k++)
+        {
+            if (settingsTypes[k].currentOptions == SettingsMenuOptions.graphics)
+            {
+                storedSettingsData.allOptionsState[k].selectedOptins = level;
+                settingsTypes[k].optionsEnum = level;
+            }
         }
     }
 

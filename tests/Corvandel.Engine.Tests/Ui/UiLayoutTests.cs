@@ -198,4 +198,39 @@ public sealed class UiLayoutTests : UiTest
         Host.Step();
         Assert.Equal(before + 1, UiSystem.RebuildCount);
     }
+
+    [Fact]
+    public void Lines_laid_out_before_the_metrics_changed_are_measured_again()
+    {
+        var measurer = new GrowingMeasurer();
+        UiSystem.TextMeasurer = measurer;
+        try
+        {
+            var text = UiFactory.CreateText("Text", Canvas, "ab cd", 20f);
+            text.Wrap = true;
+            text.Rect.SizeDelta = new Vector2(90f, 40f);
+            Assert.Equal((1, 50f), (text.LineCount, text.PreferredWidth));
+
+            // The fonts gained the real glyphs: every character is now twice as wide.
+            measurer.Width = 20f;
+            measurer.Revision++;
+
+            Assert.Equal((2, 100f), (text.LineCount, text.PreferredWidth));
+        }
+        finally
+        {
+            UiSystem.TextMeasurer = UiMetricTextMeasurer.Instance;
+        }
+    }
+
+    private sealed class GrowingMeasurer : IUiTextMeasurer
+    {
+        public float Width { get; set; } = 10f;
+
+        public int Revision { get; set; }
+
+        public float MeasureWidth(ReadOnlySpan<char> text, float fontSize, bool bold) => text.Length * Width;
+
+        public float LineHeight(float fontSize) => fontSize;
+    }
 }

@@ -42,6 +42,31 @@ public sealed class FrameRateProbeTests : GameTest
         }
     }
 
+    [Theory]
+    [InlineData(1.0 / 60, 2)]
+    [InlineData(1.0 / 30, 1)]
+    [InlineData(1.0 / 15, 0)]
+    public void The_probe_counts_frames_against_the_real_clock_the_window_gives_it(double realFrameSeconds, int level)
+    {
+        var frames = 0;
+        CheckFrameRate.RealClock = () => frames * realFrameSeconds;
+        try
+        {
+            var probe = new SceneObject("Checkframerate").AddComponent<CheckFrameRate>();
+            for (; frames < 21 * 60; frames++)
+            {
+                Host.Step();
+            }
+
+            Assert.Equal(level, Preferences.GetInt(GraphicsLevel.GraphicsKey));
+            Assert.InRange(probe.m_Average, (float)(0.9 / realFrameSeconds) - 4f, 61f);
+        }
+        finally
+        {
+            CheckFrameRate.RealClock = null;
+        }
+    }
+
     private void StepProbe()
     {
         var probe = new SceneObject("Checkframerate").AddComponent<CheckFrameRate>();

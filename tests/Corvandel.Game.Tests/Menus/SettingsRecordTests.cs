@@ -111,4 +111,20 @@ public sealed class SettingsRecordTests : GameTest
 
     private static SerializeSettingsData Reload() =>
         SerializeSettingsData.Stored.Decode(Preferences.GetString(SettingsChoices.SettingsDataKey));
+
+    [Theory]
+    [InlineData(0, OptionsEnum.Option1)]
+    [InlineData(2, OptionsEnum.Option3)]
+    public void The_graphics_row_follows_a_level_the_options_screen_or_the_probe_set(int level, OptionsEnum expected)
+    {
+        SettingsChoices.WithDefaultRows().Init();
+        GraphicsLevel.Store(level);
+
+        var reopened = SettingsChoices.WithDefaultRows();
+        reopened.Init();
+
+        Assert.Equal(expected, reopened.settingsTypes[2].optionsEnum);
+        Assert.Equal(expected, Reload().allOptionsState[2].selectedOptins);
+        Assert.Equal(level, Preferences.GetInt(GraphicsLevel.GraphicsKey));
+    }
 }

@@ -1,0 +1,136 @@
+using Corvandel.Engine;
+using Corvandel.Engine.Input;
+using Corvandel.Engine.Ui;
+
+namespace Corvandel.Game.Menus;
+
+/// <summary>
+/// The tier screen: three tier buttons and Back. Choosing a tier closes the screen (the trip set-up reads no tier) and
+/// goes on to the screen the menu scene put after it; Back, or Escape, returns to the main menu.
+/// </summary>
+public class TierSelectionMenu : Behaviour
+{
+    /// <summary>The tier buttons by index.</summary>
+    public enum ButtonType
+    {
+        tier1 = 0,
+        tier2 = 1,
+        tier3 = 2,
+    }
+
+    public UiButton?[] btns = new UiButton?[3];
+
+    public TopBar? topBar;
+
+    public BottomBar? bottomBar;
+
+    /// <summary>What the menu scene opens once a tier is chosen; nothing when none is set.</summary>
+    [NotStored]
+    public Action? afterChoice;
+
+    /// <summary>The last tier chosen (-1 before any).</summary>
+    public int chosenTier = -1;
+
+    public void DrawScreen()
+    {
+        Init();
+        SceneObject.SetActive(true);
+        SetCanvas(true);
+        GetComponent<CloseScreen>()?.Open();
+    }
+
+    public void Init()
+    {
+        BottomBarItems();
+        for (var k = 0; k < btns.Length; k++)
+        {
+            if (btns[k] is not { } button)
+            {
+                continue;
+            }
+
+            var index = k;
+            button.OnClick.RemoveAllListeners();
+            button.OnClick.AddListener(() => ButtonClicked(index));
+        }
+    }
+
+    /// <summary>The shared bottom bar shown with its back button only.</summary>
+    public void BottomBarItems()
+    {
+        if (bottomBar is null)
+        {
+            return;
+        }
+
+        bottomBar.SceneObject.SetActive(true);
+        bottomBar.select?.SetActive(false);
+        bottomBar.downloadButtonAll?.SetActive(false);
+        bottomBar.back?.SetActive(true);
+        BarLabels.Set(bottomBar.back, "Back");
+        if (bottomBar.bottomBarText != null)
+        {
+            bottomBar.bottomBarText.Text = SelectLanguage.messageTranslate("Tier");
+        }
+
+        if (bottomBar.back?.GetComponent<UiButton>() is { } back)
+        {
+            back.OnClick.RemoveAllListeners();
+            back.OnClick.AddListener(BackButton);
+        }
+    }
+
+    public void TopBarItems()
+    {
+    }
+
+    public void ButtonClicked(int index)
+    {
+        EngineLog.Log("index\t" + index);
+        if (index is < 0 or > 2)
+        {
+            return;
+        }
+
+        MenuKVL.btnClickSound?.Play();
+        chosenTier = index;
+        ClearScreen();
+        afterChoice?.Invoke();
+    }
+
+    public void ClearScreen()
+    {
+        topBar?.SceneObject.SetActive(false);
+        bottomBar?.SceneObject.SetActive(false);
+        if (bottomBar?.back?.GetComponent<UiButton>() is { } back)
+        {
+            back.OnClick.RemoveAllListeners();
+        }
+
+        SetCanvas(false);
+        SceneObject.SetActive(false);
+    }
+
+    public void BackButton()
+    {
+        MenuKVL.btnClickSound?.Play();
+        ClearScreen();
+        MenuKVL.uiManager?.DrawMenu(MenuType.MainMenu);
+    }
+
+    protected override void Update()
+    {
+        if (GameInput.GetKeyDown(Key.Escape))
+        {
+            BackButton();
+        }
+    }
+
+    private void SetCanvas(bool enabled)
+    {
+        if (GetComponent<Canvas>() is { } canvas)
+        {
+            canvas.Enabled = enabled;
+        }
+    }
+}
