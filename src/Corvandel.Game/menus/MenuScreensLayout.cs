@@ -154,11 +154,11 @@ internal static class MenuScreensLayout
         });
     }
 
-    /// <summary>The profile's button beside the privileges button; the main menu's own buttons keep their handlers.</summary>
+    /// <summary>The profile's button under the top bar; the main menu's own buttons keep their handlers.</summary>
     private static void AddProfileButton(MainMenu menu, UIManager router)
     {
         var canvas = menu.GetComponent<Canvas>()!;
-        var button = Button("profileButton", canvas, "PROFILE", new Vector2(220f, 64f), Centre, new Vector2(125f, -230f), fontSize: 24f);
+        var button = Button("profileButton", canvas, "PROFILE", new Vector2(170f, 46f), TopLeft, new Vector2(20f, -80f), fontSize: 20f);
         button.OnClick.AddListener(() =>
         {
             MenuKVL.btnClickSound?.Play();
