@@ -17,6 +17,7 @@ public static class GameStatics
     {
         Gameplay.Game.ResetForTests();
         Player.ResetForTests();
+        SceneReloadHandOver.ResetForTests();
         Gameplay.Samples.SubscribedClass.ResetForTests();
         GameController.ResetForTests();
         MenuKVL.ResetForTests();
@@ -56,6 +57,7 @@ public static class GameStatics
         Stations.FoodStoreMenu.ResetForTests();
         PermitManager.ResetForTests();
         CreditSystem.ResetForTests();
+        Menus.CareerSelectionMenu.ResetForTests();
         DownloadList.ResetForTests();
         PrivilegesMenu.ResetForTests();
         PermitInformations.ResetForTests();
