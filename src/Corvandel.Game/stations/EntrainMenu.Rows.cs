@@ -37,9 +37,10 @@ public partial class EntrainMenu
 
     private void RefreshPass()
     {
+        refreshPasses++;
         var station = Game.playerScript?.currentStation ?? -1;
-        approachingTrains = [];
-        trainsInStation = [];
+        approachingTrains.Clear();
+        trainsInStation.Clear();
         foreach (var train in GameController.Registry?.train_list ?? [])
         {
             if (!SceneObject.Exists(train) || train.GetComponent<AITrainManager>() == null
@@ -104,7 +105,7 @@ public partial class EntrainMenu
 
     private void ShowStanding()
     {
-        if (ShowsTrains(boardsEntrain, trainsInStation) && boardsEntrain.Count(row => row.noTicket is { ActiveSelf: true }) <= 1)
+        if (ShowsTrains(boardsEntrain, trainsInStation) && RowsWithoutTicketMark(boardsEntrain) <= 1)
         {
             for (var i = 0; i < boardsEntrain.Count; i++)
             {
@@ -174,9 +175,17 @@ public partial class EntrainMenu
         SetText(row.trainName, driver.trainName ?? string.Empty);
         var distance = (int)driver.dist_to_trackitem[PlatformSlot];
         row.distance = distance;
-        SetText(row.distanceText, train.pathFinder?.state == PathFinderState.full_path ? distance.ToString(CultureInfo.InvariantCulture) : FarText);
+        if (train.pathFinder?.state == PathFinderState.full_path)
+        {
+            ListingTexts.SetNumber(row.distanceText, distance);
+        }
+        else
+        {
+            SetText(row.distanceText, FarText);
+        }
+
         var assistant = train.GetComponent<AITrainAssistant>()!;
-        SetText(row.towards, Towards(assistant.stopInfos_projected is { Count: > 0 } projected ? projected : assistant.stopInfos));
+        ShowTowards(row.towards, assistant.stopInfos_projected is { Count: > 0 } projected ? projected : assistant.stopInfos);
         if (train.track_item[PlatformSlot]?.Platform is { } next)
         {
             ShowPlatform(row, next.platform_id);
@@ -191,7 +200,7 @@ public partial class EntrainMenu
         row.id = driver.id;
         ShowLamps(row.trainStateBar, assistant.stationState);
         row.timerParent?.SetActive(assistant.stationState == StationState.signal_free);
-        SetText(row.timerText, CountdownText(assistant.minSeconds));
+        ListingTexts.SetCountdown(row.timerText, assistant.minSeconds);
         if ((assistant.lastTrackItem ?? driver.currentStationItem)?.Platform is { } stop)
         {
             ShowPlatform(row, stop.platform_id);
@@ -204,7 +213,7 @@ public partial class EntrainMenu
         }
 
         row.coachTierTicketParent?.SetActive(false);
-        SetText(row.towards, Towards(driver.tempStopInfos is { Count: > 0 } planned ? planned : assistant.stopInfos));
+        ShowTowards(row.towards, driver.tempStopInfos is { Count: > 0 } planned ? planned : assistant.stopInfos);
     }
 
     private static void ShowLamps(TrainStateBar bar, StationState state)
@@ -227,7 +236,7 @@ public partial class EntrainMenu
     private static void ShowPlatform(BoardClass row, int platformId)
     {
         row.platformId = platformId;
-        SetText(row.platformNumber, platformId.ToString(CultureInfo.InvariantCulture));
+        ListingTexts.SetNumber(row.platformNumber, platformId);
     }
 
     private static void ShowTicketMark(BoardClass row, TrainController train)
@@ -236,10 +245,24 @@ public partial class EntrainMenu
         row.ticket?.SetActive(Game.playerScript?.ticketList?.Exists(ticket => ticket.id == id) ?? false);
     }
 
-    private static string Towards(List<StopInfo> plan)
+    private static void ShowTowards(UiText? text, List<StopInfo> plan)
     {
         var name = plan.Count == 0 ? null : MenuKVL.allAssetManager?.GetCityClassFromID(plan[^1].stopId)?.SceneObject.Name;
-        return TowardsPrefix + (name ?? string.Empty);
+        ListingTexts.SetJoined(text, TowardsPrefix, name ?? string.Empty);
+    }
+
+    private static int RowsWithoutTicketMark(List<BoardClass> rows)
+    {
+        var count = 0;
+        foreach (var row in rows)
+        {
+            if (row.noTicket is { ActiveSelf: true })
+            {
+                count++;
+            }
+        }
+
+        return count;
     }
 
     private BoardClass? NewRow(SceneObject? template, SceneObject? parent)

@@ -18,6 +18,9 @@ public partial class EntrainMenu : Behaviour
 {
     private const float IncorrectPlatformSeconds = 2f;
 
+    // One wait serves every pass: the routine copies its length when it meets it.
+    private static readonly WaitSeconds BetweenPasses = new(1f);
+
     /// <summary>The standing trains of the latest pass, in registry order.</summary>
     [NotStored]
     public List<TrainController> trainsInStation = [];
@@ -54,6 +57,10 @@ public partial class EntrainMenu : Behaviour
     /// <summary>The running refresh, or none while the board is closed.</summary>
     [NotStored]
     public Routine? refreshBoardRoutine;
+
+    /// <summary>How many refresh passes the board has made.</summary>
+    [NotStored]
+    public int refreshPasses;
 
     /// <summary>The standing row last tapped on one of the player's platforms.</summary>
     [NotStored]
@@ -101,15 +108,18 @@ public partial class EntrainMenu : Behaviour
         boardPanel?.SetActive(false);
     }
 
-    /// <summary>One pass over the registry's trains, then another a second later.</summary>
+    /// <summary>A pass over the registry's trains every second while the board is in the scene.</summary>
     public IEnumerator<object?> RefreshBoardRoutine()
     {
-        RefreshPass();
-        yield return new WaitSeconds(1f);
-        refreshBoardRoutine = null;
-        if (SceneObject.ActiveInHierarchy)
+        while (true)
         {
-            refreshBoardRoutine = StartRoutine(RefreshBoardRoutine());
+            RefreshPass();
+            yield return BetweenPasses;
+            if (!SceneObject.ActiveInHierarchy)
+            {
+                refreshBoardRoutine = null;
+                yield break;
+            }
         }
     }
 

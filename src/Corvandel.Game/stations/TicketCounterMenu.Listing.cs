@@ -72,15 +72,18 @@ public partial class TicketCounterMenu
         return count;
     }
 
-    /// <summary>One list refresh, then another a second later.</summary>
+    /// <summary>A list refresh every second while the counter is in the scene.</summary>
     public IEnumerator<object?> DrawMenuRoutine()
     {
-        RefreshListing();
-        yield return new WaitSeconds(1f);
-        drawmenuRoutine = null;
-        if (SceneObject.ActiveInHierarchy)
+        while (true)
         {
-            drawmenuRoutine = StartRoutine(DrawMenuRoutine());
+            RefreshListing();
+            yield return BetweenListings;
+            if (!SceneObject.ActiveInHierarchy)
+            {
+                drawmenuRoutine = null;
+                yield break;
+            }
         }
     }
 
@@ -93,7 +96,20 @@ public partial class TicketCounterMenu
             return false;
         }
 
-        return assistant.stopInfos_projected != null || assistant.stopInfos.Exists(stop => stop.stopId != station);
+        return assistant.stopInfos_projected != null || HasStopOtherThan(assistant.stopInfos, station);
+    }
+
+    private static bool HasStopOtherThan(List<StopInfo> stops, int station)
+    {
+        foreach (var stop in stops)
+        {
+            if (stop.stopId != station)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static bool StandsAt(AITrainManager driver, AITrainAssistant assistant, int station) =>
@@ -109,11 +125,12 @@ public partial class TicketCounterMenu
 
     private void RefreshListing()
     {
+        listingPasses++;
         var old = approachingTrains;
         ApproachingTrainsCalculation(true);
         menu?.SetActive(true);
         submenuCounter?.SetActive(true);
-        SetText(cash, CashText());
+        ShowCash();
         noStations?.SetActive(false);
         if (approachingTrains.Count == 0)
         {

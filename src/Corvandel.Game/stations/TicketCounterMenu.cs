@@ -42,6 +42,11 @@ public partial class TicketCounterMenu : Behaviour
 
     private const float TurnSettleSeconds = 0.3f;
 
+    // One wait of each length serves every pass: the routine copies its length when it meets it.
+    private static readonly WaitSeconds BetweenListings = new(1f);
+
+    private static readonly WaitSeconds BetweenBadgePasses = new(1.5f);
+
     /// <summary>Handler of <see cref="OnTicketBought"/>.</summary>
     public delegate void TicketBoughtDelegate(Ticket ticket);
 
@@ -100,6 +105,10 @@ public partial class TicketCounterMenu : Behaviour
     /// <summary>The running list refresh.</summary>
     [NotStored]
     public Routine? drawmenuRoutine;
+
+    /// <summary>How many list refreshes the counter has made.</summary>
+    [NotStored]
+    public int listingPasses;
 
     public int highlightingTrainIndex;
 
@@ -267,7 +276,7 @@ public partial class TicketCounterMenu : Behaviour
     public void StartRefreshCount()
     {
         StopRefreshCount();
-        SetText(cash, CashText());
+        ShowCash();
         if (SceneObject.ActiveInHierarchy)
         {
             refreshCountRoutine = StartRoutine(RefreshCount());
@@ -281,16 +290,23 @@ public partial class TicketCounterMenu : Behaviour
         refreshCountRoutine = null;
     }
 
-    /// <summary>One badge pass: the number of trains the counter would list, then another pass 1.5 s later.</summary>
+    /// <summary>A badge pass every 1.5 s (the number of trains the counter would list), the cash shown again between passes.</summary>
     public IEnumerator<object?> RefreshCount()
     {
-        var count = ApproachingTrainsCalculation(false);
-        numBg?.SetActive(count != 0);
-        numText?.SceneObject.SetActive(count != 0);
-        SetText(numText, count.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        yield return new WaitSeconds(1.5f);
-        refreshCountRoutine = null;
-        StartRefreshCount();
+        while (true)
+        {
+            var count = ApproachingTrainsCalculation(false);
+            numBg?.SetActive(count != 0);
+            numText?.SceneObject.SetActive(count != 0);
+            ListingTexts.SetNumber(numText, count);
+            yield return BetweenBadgePasses;
+            ShowCash();
+            if (!SceneObject.ActiveInHierarchy)
+            {
+                refreshCountRoutine = null;
+                yield break;
+            }
+        }
     }
 
     /// <summary>
@@ -404,8 +420,7 @@ public partial class TicketCounterMenu : Behaviour
     private static string StationName(int stationId) =>
         MenuKVL.allAssetManager?.GetCityClassFromID(stationId)?.SceneObject.Name ?? Blank;
 
-    private static string CashText() =>
-        (Game.playerScript?.gameCash ?? 0).ToString(System.Globalization.CultureInfo.InvariantCulture);
+    private void ShowCash() => ListingTexts.SetNumber(cash, Game.playerScript?.gameCash ?? 0);
 
     private static void SetText(UiText? text, string value)
     {

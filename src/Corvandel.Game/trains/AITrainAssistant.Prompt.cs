@@ -45,6 +45,9 @@ public partial class AITrainAssistant
     /// <summary>The last wait of the prompt routine, in seconds.</summary>
     public float divisiondistance;
 
+    // The prompt's one wait, its length set before each yield (the routine copies it there).
+    private readonly WaitSeconds promptWait = new(0f);
+
     /// <summary>Clones the station menu's prompt for this train, once.</summary>
     public void ClonePrompt()
     {
@@ -89,7 +92,8 @@ public partial class AITrainAssistant
         while (true)
         {
             PromptPass(coaches);
-            yield return new WaitSeconds(divisiondistance);
+            promptWait.Seconds = divisiondistance;
+            yield return promptWait;
         }
     }
 
@@ -204,49 +208,59 @@ public partial class AITrainAssistant
 
     private void LightMarkers(bool left)
     {
-        foreach (var car in Cars())
+        if (GetComponent<EngineCoachReferences>() is not { } references)
         {
-            foreach (var marker in (left ? car.leftmarker : car.rightmarker) ?? [])
+            return;
+        }
+
+        foreach (var car in references.coachContents)
+        {
+            if (CarriesMarkers(car))
             {
-                marker.SetActive(true);
-                nearglow.Add(marker);
+                SetMarkers(left ? car.leftmarker : car.rightmarker, lit: true, nearglow);
             }
         }
 
-        foreach (var car in Cars())
+        foreach (var car in references.coachContents)
         {
-            foreach (var marker in (left ? car.rightmarker : car.leftmarker) ?? [])
+            if (CarriesMarkers(car))
             {
-                marker.SetActive(false);
+                SetMarkers(left ? car.rightmarker : car.leftmarker, lit: false, null);
             }
         }
     }
 
     private void DarkenMarkers(bool left)
     {
-        foreach (var car in Cars())
+        if (GetComponent<EngineCoachReferences>() is not { } references)
         {
-            foreach (var marker in (left ? car.leftmarker : car.rightmarker) ?? [])
+            return;
+        }
+
+        foreach (var car in references.coachContents)
+        {
+            if (CarriesMarkers(car))
             {
-                marker.SetActive(false);
+                SetMarkers(left ? car.leftmarker : car.rightmarker, lit: false, null);
             }
         }
     }
 
     // Generator cars carry no markers to light or clear.
-    private IEnumerable<CoachContent> Cars()
+    private static bool CarriesMarkers(CoachContent car) =>
+        car.coach?.GetComponent<TrainLength>() is not { CoachType: CoachModel.Generator };
+
+    private static void SetMarkers(List<SceneObject>? markers, bool lit, List<SceneObject>? litMarkers)
     {
-        if (GetComponent<EngineCoachReferences>() is not { } references)
+        if (markers == null)
         {
-            yield break;
+            return;
         }
 
-        foreach (var car in references.coachContents)
+        foreach (var marker in markers)
         {
-            if (car.coach?.GetComponent<TrainLength>() is not { CoachType: CoachModel.Generator })
-            {
-                yield return car;
-            }
+            marker.SetActive(lit);
+            litMarkers?.Add(marker);
         }
     }
 }

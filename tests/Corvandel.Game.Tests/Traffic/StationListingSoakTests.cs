@@ -42,23 +42,23 @@ public sealed class StationListingSoakTests(ITestOutputHelper output) : GameTest
 
         var monitor = new TrafficMonitor(traffic.drivers);
         var end = GameTime.Time + SoakSeconds;
-        var (counterPass, boardPass) = (counter.drawmenuRoutine, board.refreshBoardRoutine);
+        var (counterPass, boardPass) = (counter.listingPasses, board.refreshPasses);
         while (GameTime.Time < end)
         {
             var before = Snapshot(traffic.drivers);
             Host.Step();
             monitor.Check();
             var after = Snapshot(traffic.drivers);
-            if (!ReferenceEquals(counterPass, counter.drawmenuRoutine) && counter.drawmenuRoutine != null)
+            if (counterPass != counter.listingPasses)
             {
-                counterPass = counter.drawmenuRoutine;
+                counterPass = counter.listingPasses;
                 CheckCounter(counter, before, after);
                 ChooseTrainAndStop(counter, after);
             }
 
-            if (!ReferenceEquals(boardPass, board.refreshBoardRoutine) && board.refreshBoardRoutine != null)
+            if (boardPass != board.refreshPasses)
             {
-                boardPass = board.refreshBoardRoutine;
+                boardPass = board.refreshPasses;
                 CheckBoard(board, before, after);
             }
         }

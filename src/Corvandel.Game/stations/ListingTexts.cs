@@ -1,0 +1,62 @@
+using System.Globalization;
+using Corvandel.Engine.Ui;
+
+namespace Corvandel.Game.Stations;
+
+/// <summary>
+/// Writes of the station listings' changing texts that make a new string only when the text shown reads
+/// otherwise: the listings refresh every second or so, and most of their numbers and names stay as they were.
+/// </summary>
+public static class ListingTexts
+{
+    /// <summary>Shows a whole number in invariant digits.</summary>
+    public static void SetNumber(UiText? text, int value)
+    {
+        if (text == null)
+        {
+            return;
+        }
+
+        Span<char> digits = stackalloc char[12];
+        if (!value.TryFormat(digits, out var written, default, CultureInfo.InvariantCulture)
+            || !text.Text.AsSpan().SequenceEqual(digits[..written]))
+        {
+            text.Text = value.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    /// <summary>Shows <paramref name="head"/> followed by <paramref name="tail"/>.</summary>
+    public static void SetJoined(UiText? text, string head, string tail)
+    {
+        if (text == null)
+        {
+            return;
+        }
+
+        var shown = text.Text.AsSpan();
+        if (shown.Length != head.Length + tail.Length || !shown.StartsWith(head, StringComparison.Ordinal) || !shown.EndsWith(tail, StringComparison.Ordinal))
+        {
+            text.Text = head + tail;
+        }
+    }
+
+    /// <summary>Shows a countdown as minutes and seconds, two digits each; a negative time reads as zero.</summary>
+    public static void SetCountdown(UiText? text, float seconds)
+    {
+        if (text == null)
+        {
+            return;
+        }
+
+        var whole = (int)MathF.Max(0f, seconds);
+        var (minutes, rest) = (whole / 60 % 60, whole % 60);
+        var shown = text.Text;
+        if (shown.Length != 5 || shown[2] != ':' || !IsTwoDigits(shown, 0, minutes) || !IsTwoDigits(shown, 3, rest))
+        {
+            text.Text = EntrainMenu.CountdownText(seconds);
+        }
+    }
+
+    private static bool IsTwoDigits(string text, int at, int value) =>
+        text[at] == (char)('0' + (value / 10)) && text[at + 1] == (char)('0' + (value % 10));
+}

@@ -1,0 +1,78 @@
+using Corvandel.Engine;
+using Corvandel.Engine.Ui;
+using Corvandel.Game.Stations;
+
+namespace Corvandel.Game.Tests;
+
+/// <summary>
+/// The listings' text writes that skip unchanged texts: whatever the text read before, it reads afterwards exactly
+/// what a plain write would have put there, and a text already reading that keeps its string.
+/// </summary>
+public sealed class ListingTextsTests : GameTest
+{
+    private readonly UiText text = new SceneObject("listing text").AddComponent<UiText>();
+
+    [Theory]
+    [InlineData("", 7, "7")]
+    [InlineData("07", 7, "7")]
+    [InlineData("7 ", 7, "7")]
+    [InlineData("12", 1234, "1234")]
+    [InlineData("1234", 123, "123")]
+    [InlineData("far...", -5, "-5")]
+    [InlineData("0", 0, "0")]
+    public void A_number_reads_in_invariant_digits(string before, int value, string after)
+    {
+        text.Text = before;
+        ListingTexts.SetNumber(text, value);
+        Assert.Equal(after, text.Text);
+    }
+
+    [Theory]
+    [InlineData("", "to ", "Haldor", "to Haldor")]
+    [InlineData("to Hal", "to ", "Haldor", "to Haldor")]
+    [InlineData("to Haldorr", "to ", "Haldor", "to Haldor")]
+    [InlineData("tx Haldor", "to ", "Haldor", "to Haldor")]
+    [InlineData("to Haldor", "to ", "", "to ")]
+    public void A_joined_text_reads_head_then_tail(string before, string head, string tail, string after)
+    {
+        text.Text = before;
+        ListingTexts.SetJoined(text, head, tail);
+        Assert.Equal(after, text.Text);
+    }
+
+    [Theory]
+    [InlineData("", 30f)]
+    [InlineData("00:31", 30f)]
+    [InlineData("01:30", 30f)]
+    [InlineData("00:30", 90.5f)]
+    [InlineData("0:30", 30f)]
+    [InlineData("00-30", 30f)]
+    [InlineData("xx", -4f)]
+    [InlineData("00:00", 3599.9f)]
+    [InlineData("59:59", 3600f)]
+    public void A_countdown_reads_as_the_board_formats_it(string before, float seconds)
+    {
+        text.Text = before;
+        ListingTexts.SetCountdown(text, seconds);
+        Assert.Equal(EntrainMenu.CountdownText(seconds), text.Text);
+    }
+
+    [Fact]
+    public void An_unchanged_text_keeps_its_string()
+    {
+        var shown = 1234.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        text.Text = shown;
+        ListingTexts.SetNumber(text, 1234);
+        Assert.Same(shown, text.Text);
+
+        var towards = "to " + "Haldor";
+        text.Text = towards;
+        ListingTexts.SetJoined(text, "to ", "Haldor");
+        Assert.Same(towards, text.Text);
+
+        var countdown = EntrainMenu.CountdownText(75f);
+        text.Text = countdown;
+        ListingTexts.SetCountdown(text, 75.8f);
+        Assert.Same(countdown, text.Text);
+    }
+}
