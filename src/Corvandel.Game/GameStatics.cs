@@ -17,6 +17,7 @@ public static class GameStatics
     {
         Gameplay.Game.ResetForTests();
         Player.ResetForTests();
+        SceneReloadHandOver.ResetForTests();
         Gameplay.Samples.SubscribedClass.ResetForTests();
         GameController.ResetForTests();
         MenuKVL.ResetForTests();

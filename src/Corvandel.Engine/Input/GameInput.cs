@@ -77,6 +77,13 @@ public sealed class GameInput : IEngineSystem
         }
     }
 
+    /// <summary>
+    /// While set, every frame reads as if nothing were touched: no keys, mouse buttons, pointer motion, wheel, typed
+    /// text or touches (the feed is still sampled, so the screen size and the pointer position follow the device).
+    /// A game holds input off this way while it reloads under a blocking overlay.
+    /// </summary>
+    public static bool Held { get; set; }
+
     /// <summary>Uses a device feed; null returns to the synthetic feed.</summary>
     public static void SetFeed(IInputFeed? feed) => Instance.feed = feed ?? synthetic;
 
@@ -117,6 +124,7 @@ public sealed class GameInput : IEngineSystem
     {
         synthetic = new SyntheticInput();
         feed = synthetic;
+        Held = false;
         overrides.Clear();
         Array.Clear(current.Keys);
         Array.Clear(previous.Keys);
@@ -134,6 +142,13 @@ public sealed class GameInput : IEngineSystem
         previous.CopyHeldStateFrom(current);
         current.ClearFrameEvents();
         feed.Sample(current);
+        if (Held)
+        {
+            Array.Clear(current.Keys);
+            Array.Clear(current.MouseButtons);
+            current.ClearFrameEvents();
+        }
+
         typedThisFrame = current.TypedText.Length == 0 ? string.Empty : current.TypedText.ToString();
         var step = AxisSensitivity * (float)GameTime.FrameDuration;
         horizontal = SmoothTowards(horizontal, RawKeyAxis(Key.D, Key.RightArrow, Key.A, Key.LeftArrow), step);

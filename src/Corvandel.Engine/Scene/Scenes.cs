@@ -107,6 +107,23 @@ public static class Scenes
         KeptScene.Roots.Add(obj);
     }
 
+    /// <summary>
+    /// Gives a kept object (a root of the kept objects) back to the active scene, as one of its roots with its world
+    /// pose, so that the next load destroys it like any other object of the scene. Objects of the active scene,
+    /// children of other objects and templates are left as they are.
+    /// </summary>
+    public static void MoveToActiveScene(SceneObject obj)
+    {
+        if (!SceneObject.Exists(obj) || obj.Scene != KeptScene || obj.Transform.Parent != null)
+        {
+            return;
+        }
+
+        KeptScene.Roots.Remove(obj);
+        obj.MoveToScene(ActiveScene);
+        ActiveScene.Roots.Add(obj);
+    }
+
     internal static ReadOnlySpan<Scene> LiveScenes() => Live;
 
     internal static void BeginTemplateBuild() => templateBuildDepth++;

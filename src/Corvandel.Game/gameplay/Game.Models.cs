@@ -101,7 +101,11 @@ public partial class Game
         }
     }
 
-    protected override void OnDestroy() => StopListening();
+    protected override void OnDestroy()
+    {
+        StopListening();
+        SceneReloadHandOver.SceneLeft();
+    }
 
     private void StopListening()
     {

@@ -18,6 +18,12 @@ public partial class Game
     /// <summary>Tries of the ridden train's own platform before any passenger platform towards its stops will do.</summary>
     public const int OwnPlatformTries = 9;
 
+    /// <summary>
+    /// Frames the ridden train's platform is sought before the scene gives up: the player waits under the reload's
+    /// overlay with input held off, so a platform that never comes must end in the menus, not in a wait without end.
+    /// </summary>
+    public const int PlatformSearchFrames = 60 * 60;
+
     /// <summary>The ridden-train spawn routine.</summary>
     public IEnumerator<object?> SpawnPlayerTrain()
     {
@@ -28,8 +34,7 @@ public partial class Game
         var coaches = record.number_of_cars;
         if (record.stopsInfos.Count < 2)
         {
-            EngineLog.LogError("The ridden train's hand-over holds fewer than two stops; it is not rebuilt.");
-            StartRoutine(SpawnAITrain());
+            AbandonRouteScene("the ridden train's hand-over holds fewer than two stops.");
             yield break;
         }
 
@@ -44,6 +49,13 @@ public partial class Game
                 : registry?.getStation(here, next, PlatformType.passenger);
             if (platform == null)
             {
+                if (tries >= PlatformSearchFrames)
+                {
+                    root.Destroy();
+                    AbandonRouteScene($"no platform of station {here} towards station {next} for the ridden train.");
+                    yield break;
+                }
+
                 yield return null;
             }
         }
@@ -53,9 +65,8 @@ public partial class Game
         var engine = BuildTrain(platform, coaches, root);
         if (engine == null)
         {
-            EngineLog.LogError("The ridden train could not be rebuilt.");
             root.Destroy();
-            StartRoutine(SpawnAITrain());
+            AbandonRouteScene("the ridden train could not be rebuilt.");
             yield break;
         }
 
@@ -73,6 +84,12 @@ public partial class Game
         GameController.Registry?.refreshAllTrains(null);
         yield return new WaitFrames(6);
         StartRoutine(SpawnAITrain());
+        if (SceneObject.Exists(inputController) && inputController!.stationMenuController?.entrainMenu is { } board)
+        {
+            board.SceneReloadTrainAssign();
+        }
+
+        SceneReloadHandOver.Arrived();
     }
 
     private (AITrainAssistant Assistant, AITrainManager Driver) DressRiddenTrain(SceneObject engine, SceneObject root, TrackItem platform, int coaches, int engineId, int coachId)

@@ -62,7 +62,9 @@ public partial class Game
         yield return null;
 
         LoadingData();
-        if (!gameData!.isSceneReloadPlayerIn)
+        var aboard = gameData!.isSceneReloadPlayerIn;
+        SceneReloadHandOver.Used(gameData);
+        if (!aboard)
         {
             yield return new WaitSeconds(3f);
             if (SceneObject.Exists(inputController))

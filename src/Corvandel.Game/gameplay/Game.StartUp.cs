@@ -70,6 +70,7 @@ public partial class Game
     public static void AbandonRouteScene(string reason)
     {
         EngineLog.LogError("The route scene cannot start: " + reason + " Returning to the menus.");
+        SceneReloadHandOver.Discard();
         if (Scenes.NameOf(MenuSceneIndex) == null)
         {
             EngineLog.LogError("There is no menu scene to return to.");
@@ -130,6 +131,11 @@ public partial class Game
             yield break;
         }
 
+        if (record.isSceneReloadPlayerOut)
+        {
+            SceneReloadHandOver.Arrived();
+        }
+
         yield return new WaitFrames(5);
         StartRoutine(SpawnAITrain());
         hub?.commonUIController?.Init();
@@ -146,6 +152,9 @@ public partial class Game
         allStationManager = SceneObject.FindByName("AllStationManager")?.GetComponent<AllStationManager>();
         alltrainName.Clear();
         alltrainName.AddRange(trainNames);
+
+        // The list is static: the engines of an earlier route scene (gone with its load) must not stay in it.
+        AITrains.Clear();
         AI_Stations = MenuKVL.allAssetManager?.GetCityClassesFromRouteId(gameData!.route_id, true) ?? [];
 
         var deadline = GameTime.UnscaledTimeAsDouble + registryTimeoutSeconds;
@@ -263,6 +272,9 @@ public partial class Game
             AbandonRouteScene("the route-change reload left no player object \"player\".");
             return false;
         }
+
+        // From here the player belongs to this scene and goes with its next load.
+        Scenes.MoveToActiveScene(player!);
 
         return true;
     }

@@ -89,6 +89,10 @@ public class GameData : Behaviour
     /// <summary>Length of the trip.</summary>
     public float totalDistance;
 
+    /// <summary>The player's tickets at the route-change reload.</summary>
+    [NotStored]
+    public List<Stations.Ticket>? ticketList;
+
     /// <summary>Parent of the compartment's passengers, kept over the reload.</summary>
     public SceneObject? humanParent;
 

@@ -363,9 +363,42 @@ public partial class Player
             CheckRouteForTargetAndOthers(0);
         }
 
-        if (isTargetInSight && !isPrevStationInSight)
+        if (isTargetInSight && !isPrevStationInSight && trackNum >= 0 && trackNum < routeInfoMenu.Count)
         {
-            EngineLog.Log("scenereload");
+            ChangeRouteOnFoot(routeInfoMenu[trackNum].cities, Game.gameData!);
+        }
+    }
+
+    // The route shared by the first two cities of the route that leads on to the destination; when it is not the
+    // loaded one, the scene reloads for it with the player on the platform. At most one reload per alighting.
+    private void ChangeRouteOnFoot(List<Network.CityClass> cities, GameData record)
+    {
+        if (cities.Count < 2)
+        {
+            return;
+        }
+
+        foreach (var a in cities[0].route_id)
+        {
+            foreach (var b in cities[1].route_id)
+            {
+                if (a != b)
+                {
+                    continue;
+                }
+
+                var changed = record.route_id != a;
+                record.route_id = a;
+                if (!changed)
+                {
+                    continue;
+                }
+
+                EngineLog.Log("scenereload");
+                var left = GameController.Registry?.GetTrainControllerFromId(previousTrainId)?.SceneObject;
+                SceneReloadHandOver.Track(StartRoutine(SceneReloadSetup(false, left)));
+                return;
+            }
         }
     }
 

@@ -154,13 +154,20 @@ public partial class Player
         }
     }
 
-    /// <summary>Releases the seat the player holds.</summary>
+    /// <summary>
+    /// Releases the seat the player holds. The seat of a player who has stood up may have been taken by a passenger
+    /// since; it is freed only while it is still the player's.
+    /// </summary>
     public void sitreset()
     {
         isseatselected = false;
         if (seatalloted != null)
         {
-            seatalloted.passenger = null;
+            if (seatalloted.passenger == Game.player)
+            {
+                seatalloted.passenger = null;
+            }
+
             seatalloted = null;
             randomseat = 0;
         }

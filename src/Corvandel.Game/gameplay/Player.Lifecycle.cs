@@ -20,6 +20,9 @@ public partial class Player
     public void Init()
     {
         ClearSleepVignette();
+
+        // A restroom visit cut off by a reload of the route scene is over: the new scene's coach starts free.
+        EndRestroomVisit();
         weight = GameRandom.Range(45, 70);
         if (GetComponentInChildren<AudioListener>(includeInactive: true) is { } listener)
         {

@@ -92,6 +92,7 @@ public partial class Player
     /// </summary>
     public IEnumerator<object?> EndGameRoutine(int type)
     {
+        SceneReloadHandOver.Cancel();
         HideRunMenus();
         yield return null;
         Hub?.reportMenuManager?.SetValues();

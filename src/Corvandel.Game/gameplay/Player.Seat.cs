@@ -45,6 +45,10 @@ public partial class Player
 
         Game.inputController?.commonUIController?.joystick?.SceneObject.SetActive(false);
         trainMenu?.SeatMapPanel?.SetActive(false);
+
+        // A seat taken from a coach end: the coach-end actions would walk the player off with the seat still held.
+        trainMenu?.ActivateTrainBtns([TrainMenuBtnType.empty]);
+        trainMenu?.nextcompartment?.SceneObject.SetActive(false);
         laststandpoint = Transform.LocalPosition;
         stateOfPlayer = Stateofplayer.sit;
         SetCamera(cullingMask: -1, farClip: InCoachFarClip);
@@ -294,6 +298,7 @@ public partial class Player
         }
     }
 
+    /// <summary>The aisle movement off, and with it the seat map of the seats in view.</summary>
     private void StopAisleMovement()
     {
         if (playermovementtrain != null)
@@ -301,6 +306,8 @@ public partial class Player
             playermovementtrain.StopAllRoutines();
             playermovementtrain.Enabled = false;
         }
+
+        Game.inputController?.trainMenuController?.SeatMapPanel?.SetActive(false);
     }
 
     private bool InSittingClip() =>

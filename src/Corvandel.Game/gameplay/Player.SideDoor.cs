@@ -31,6 +31,9 @@ public partial class Player
         var hub = Game.inputController;
         var trainMenu = hub?.trainMenuController;
         var keptLerp = playermovementtrain?.lerpFloat ?? 0f;
+
+        // The aisle movement would hold the player in place and the walk would never arrive; it comes back at the end.
+        StopAisleMovement();
         stateOfPlayer = Stateofplayer.entryexit;
         Pointchoosing();
         SetCamera(cullingMask: -1, farClip: InCoachFarClip);

@@ -12,8 +12,11 @@ namespace Corvandel.Game.Gameplay;
 /// </summary>
 public partial class Player
 {
-    /// <summary>The view rises this far while the player falls asleep.</summary>
-    public static readonly Vector3 SleepLift = new(0f, 1.7f, 0f);
+    /// <summary>
+    /// The view rises this far while the player falls asleep: within our coaches, whose ceiling stands 2.7 m above
+    /// the floor, so that the sleeping view stays inside the coach.
+    /// </summary>
+    public static readonly Vector3 SleepLift = new(0f, 0.7f, 0f);
 
     /// <summary>Vignette steps per frame while the eyes close and open.</summary>
     public const float VignetteStep = 0.03f;

@@ -46,7 +46,7 @@ public static class PlayerTemplate
         player._playerMeshGameObject = AddShape(root, "body", new Vector3(0.5f, 1.7f, 0.3f), new Vector3(0f, 0.85f, 0f), new Color(0.2f, 0.35f, 0.6f));
         player.characterControllerScript.arrow = AddArrow(root);
         player.sleepparticle = AddHidden(root, "sleepparticle");
-        player.newspaperobj = AddHidden(root, "newspaper");
+        player.newspaperobj = AddNewspaper(root);
         return root;
     }
 
@@ -120,6 +120,24 @@ public static class PlayerTemplate
         shape.center = center;
         shape.colour = colour;
         return shapeObject;
+    }
+
+    /// <summary>The paper held open in front of the reading camera: a newsprint sheet with a headline band.</summary>
+    private static SceneObject AddNewspaper(SceneObject root)
+    {
+        var paper = AddHidden(root, "newspaper");
+        var sheet = AddShape(paper, "sheet", new Vector3(0.42f, 0.3f, 0.01f), Vector3.Zero, new Color(0.96f, 0.95f, 0.9f));
+        sheet.Transform.LocalPosition = new Vector3(0f, 0.3f, 0.5f);
+        sheet.Transform.LocalEulerAngles = new Vector3(-15f, 0f, 0f);
+        var headline = AddShape(sheet, "headline", new Vector3(0.36f, 0.045f, 0.004f), Vector3.Zero, new Color(0.15f, 0.15f, 0.15f));
+        headline.Transform.LocalPosition = new Vector3(0f, 0.105f, -0.008f);
+        for (var column = 0; column < 3; column++)
+        {
+            var text = AddShape(sheet, $"column {column}", new Vector3(0.1f, 0.16f, 0.004f), Vector3.Zero, new Color(0.55f, 0.55f, 0.53f));
+            text.Transform.LocalPosition = new Vector3(-0.12f + (0.12f * column), -0.025f, -0.008f);
+        }
+
+        return paper;
     }
 
     // The guide arrow, hidden: a bright shaft along X whose head is at its -X end, the end that faces the target

@@ -125,6 +125,8 @@ public partial class PassengerMainController
     /// </summary>
     public void SetAllPeopleInTrainAfterReload()
     {
+        newspaperbool = SceneReloadHandOver.HeldNewspaper;
+        magazinebool = SceneReloadHandOver.HeldMagazine;
         SetPlayerAfterReload();
         var record = Game.gameData;
         if (record?.humanParent is not { } kept || !SceneObject.Exists(kept))
@@ -132,18 +134,38 @@ public partial class PassengerMainController
             return;
         }
 
-        var name = kept.Name.Length > 6 ? kept.Name[..^6] : kept.Name;
-        if (SceneObject.FindByName(name) is { } scenePool && scenePool != kept)
+        // The kept pool takes the place of this scene's own, and so belongs to this scene from now on.
+        var name = kept.Name.EndsWith(Player.ReloadMark, StringComparison.Ordinal) ? kept.Name[..^Player.ReloadMark.Length] : kept.Name;
+        var scenePool = SceneObject.Exists(humanParent) && humanParent != kept ? humanParent : SceneObject.FindByName(name);
+        var place = scenePool != null && scenePool != kept ? scenePool.Transform.Parent : null;
+        if (scenePool != null && scenePool != kept)
         {
             scenePool.Destroy();
         }
 
         kept.Name = name;
+        if (place != null)
+        {
+            kept.Transform.SetParent(place, true);
+        }
+        else
+        {
+            Scenes.MoveToActiveScene(kept);
+        }
+
         humanParent = kept;
         humans = record.humans;
         chosenHumans = record.chosenHumans;
+        totalhumans.Clear();
+        totalhumans.AddRange(humans);
         foreach (var figure in chosenHumans)
         {
+            if (!SceneObject.Exists(figure))
+            {
+                continue;
+            }
+
+            totalhumans.Add(figure);
             if (SceneObject.Exists(chosenhumanparent))
             {
                 figure.Transform.SetParent(chosenhumanparent!.Transform, keepWorldPose: false);
@@ -151,12 +173,17 @@ public partial class PassengerMainController
 
             Behaviour(figure)?.SetAIAfterReload();
         }
+
+        if (SceneReloadHandOver.KeptSeatedParent is { } holder)
+        {
+            holder.Destroy();
+        }
+
+        record.humanParent = null;
     }
 
-    /// <summary>Re-seats the player after a reload; the player's own re-boarding does the work.</summary>
-    public void SetPlayerAfterReload()
-    {
-    }
+    /// <summary>Puts the player back into the rebuilt coach after a reload.</summary>
+    public void SetPlayerAfterReload() => Game.playerScript?.EntrainTrainAfterReload();
 
     /// <summary>The developer key's pass: the vendor restocks and walks, and the examiner walks unless it already does.</summary>
     public void SendVendorAndExaminer()

@@ -202,7 +202,10 @@ public partial class EntrainMenu : Behaviour
         boardsEntrain = [];
     }
 
-    /// <summary>After a route-change reload: the first registered train is the ridden one.</summary>
+    /// <summary>
+    /// After a route-change reload: the first registered train is the ridden one (it is rebuilt before any other);
+    /// with the player aboard the player and the compartment's passengers are put back into it.
+    /// </summary>
     public void SceneReloadTrainAssign()
     {
         var registry = GameController.Registry;
@@ -214,6 +217,10 @@ public partial class EntrainMenu : Behaviour
         trainSelected = registry.train_list[0].SceneObject;
         Game.inputController?.stationMenuController?.HideMenu();
         Game.inputController?.trainMenuController?.ShowMenu();
+        if (Game.gameData is { isSceneReloadPlayerIn: true } && SceneObject.Exists(Game.passengerMainController))
+        {
+            Game.passengerMainController!.SetAllPeopleInTrainAfterReload();
+        }
     }
 
     // Dropped rows are hidden and released.

@@ -70,7 +70,17 @@ public partial class AITrainManager
     internal void TurnedAboutWithPlayer() => Game.playerScript?.ChooseDoor();
 
     /// <summary>
-    /// The ridden train's next stop lies outside the loaded route: the route-change reload takes over from here.
+    /// The ridden train's next stop lies outside the loaded route: the route-change reload takes over from here, on
+    /// this engine object, with the player aboard.
     /// </summary>
-    internal void LeaveRouteWithPlayer() => EngineLog.Log("scenereload");
+    internal void LeaveRouteWithPlayer()
+    {
+        EngineLog.Log("scenereload");
+
+        // A run that has ended (its report shows) carries nothing over to another route.
+        if (Game.playerScript is { } rider && Game.inputController?.reportMenuManager is not { reportmenubool: true })
+        {
+            Gameplay.SceneReloadHandOver.Track(StartRoutine(rider.SceneReloadSetup(true, SceneObject)));
+        }
+    }
 }

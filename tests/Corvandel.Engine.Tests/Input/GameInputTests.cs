@@ -56,4 +56,28 @@ public sealed class GameInputTests : EngineTest
         Assert.Equal(0f, GameInput.GetAxis("Mouse ScrollWheel"));
         Assert.Equal(new Vector2(100, 50), GameInput.MousePosition);
     }
+
+    [Fact]
+    public void HeldInputReadsAsUntouchedUntilReleasedThenThePressesStillHeldCountAgain()
+    {
+        GameInput.Synthetic.Press(Key.W);
+        GameInput.Synthetic.PressMouse(0);
+        Host.Step();
+        Assert.True(GameInput.GetKey(Key.W));
+
+        GameInput.Held = true;
+        GameInput.Synthetic.Press(Key.Escape);
+        GameInput.Synthetic.MoveMouse(new Vector2(40, 20));
+        GameInput.Synthetic.Scroll(1);
+        GameInput.Synthetic.Type("x");
+        Host.Step();
+        Assert.False(GameInput.GetKey(Key.W) || GameInput.GetKeyDown(Key.Escape) || GameInput.GetMouseButton(0) || GameInput.AnyKeyDown);
+        Assert.Equal((0f, 0f, 0f, 0f), (GameInput.GetAxisRaw("Vertical"), GameInput.GetAxis("Mouse X"), GameInput.GetAxis("Mouse ScrollWheel"), GameInput.GetAxis("Vertical")));
+        Assert.Equal((0, string.Empty), (GameInput.TouchCount, GameInput.InputString));
+        Assert.Equal(new Vector2(40, 20), GameInput.MousePosition);
+
+        GameInput.Held = false;
+        Host.Step();
+        Assert.True(GameInput.GetKey(Key.W) && GameInput.GetKeyDown(Key.Escape) && GameInput.GetMouseButton(0));
+    }
 }

@@ -174,4 +174,26 @@ public sealed class ScenesTests : EngineTest
         Assert.Null(Scenes.LoadAsync("Nowhere"));
         Assert.Contains(Log, line => line.Level == LogLevel.Error && line.Message.Contains("Nowhere"));
     }
+
+    [Fact]
+    public void A_kept_object_given_back_to_the_active_scene_goes_with_the_next_load()
+    {
+        Scenes.Load(0);
+        var kept = new SceneObject("kept");
+        var child = new SceneObject("child");
+        child.Transform.SetParent(kept.Transform);
+        Scenes.KeepAcrossLoads(kept);
+        Scenes.Load("Route");
+        Assert.True(SceneObject.Exists(kept));
+
+        Scenes.MoveToActiveScene(kept);
+        Scenes.MoveToActiveScene(child);
+        Assert.Same(child.Transform.Parent, kept.Transform);
+        Assert.DoesNotContain(kept, Scenes.KeptScene.RootObjects);
+        Assert.Contains(kept, Scenes.ActiveScene.RootObjects);
+        Scenes.Load(0);
+        Host.Step();
+
+        Assert.False(SceneObject.Exists(kept) || SceneObject.Exists(child));
+    }
 }

@@ -105,7 +105,7 @@ public sealed class RestroomTests : GameTest
     [Theory]
     [InlineData("coach end")]
     [InlineData("alight")]
-    [InlineData("all routines")]
+    [InlineData("reload")]
     public void A_visit_stopped_while_inside_frees_the_slot_and_the_flag(string how)
     {
         Player.RestRoomFunc();
@@ -121,8 +121,10 @@ public sealed class RestroomTests : GameTest
                 Player.Detrain();
                 break;
             default:
+                // The route scene reloads: every routine of the player stops, then the new scene initialises it.
                 Player.StopAllRoutines();
-                Player.EndRestroomVisit();
+                GameHub.gameData!.isSceneReloadPlayerIn = true;
+                Player.Init();
                 break;
         }
 

@@ -109,6 +109,22 @@ public sealed class SeatTests : GameTest
     }
 
     [Fact]
+    public void Alighting_after_standing_up_leaves_a_passenger_who_took_the_seat_meanwhile_seated()
+    {
+        var seat = coach.Sit(2);
+        Player.towardsalleyfunc();
+        Assert.True(coach.UntilActivityEnds());
+        var passenger = new SceneObject("passenger");
+        seat.passenger = passenger;
+
+        Player.Detrain();
+        Assert.True(Host.StepUntil(() => Player.state == Gameplay.Player.State.inStation, 60 * 60));
+
+        Assert.Same(passenger, seat.passenger);
+        Assert.Null(Player.seatalloted);
+    }
+
+    [Fact]
     public void Each_start_of_reading_raises_the_event_and_putting_the_paper_away_raises_nothing()
     {
         var reads = 0;

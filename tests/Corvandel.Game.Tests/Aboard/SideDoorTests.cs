@@ -83,25 +83,55 @@ public sealed class SideDoorTests : GameTest
         Assert.False(coach.Menu.oppositedoor!.SceneObject.ActiveSelf);
     }
 
+    [Fact]
+    public void The_coach_end_walk_from_the_aisle_arrives_although_the_aisle_movement_was_on()
+    {
+        CoachLifeFixture.Seats[2].passenger = null;
+        coach.Sit(2);
+        Player.towardsalleyfunc();
+        Assert.True(coach.UntilActivityEnds());
+        Assert.True(Player.playermovementtrain!.Enabled);
+
+        Player.EntryExitFunc();
+
+        Assert.True(coach.UntilActivityEnds(20 * 60), "the walk to the coach end ends");
+        Assert.Equal(Gameplay.Player.Stateofplayer.entryexit, Player.stateOfPlayer);
+        Assert.True(Player.playermovementtrain.Enabled);
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(0)]
-    public void While_the_examiner_walks_the_coach_the_coach_end_and_the_side_doors_are_refused_with_the_toast(int button)
+    [InlineData(3)]
+    public void While_the_examiner_walks_the_coach_the_coach_end_the_side_doors_and_the_passage_are_refused_with_the_toast(int button)
     {
         coach.ExaminerWalks = true;
         Action press = button switch
         {
             1 => coach.Menu.SideDoor1Func,
             2 => coach.Menu.SideDoor2Func,
+            3 => () => Player.NextPreviousCheck(true, CoachTier.Chaircar),
             _ => coach.Menu.EntryExitFunc,
         };
 
         press();
+        Host.StepFrames(2);
 
         Assert.Null(Player.runningroutine);
-        Assert.False(Player.onsidedoor);
+        Assert.False(Player.onsidedoor || Player.compartmentbool);
         Assert.Equal(Gameplay.Player.ExaminerOnboardText, coach.Toast.msgText!.Text);
+    }
+
+    [Fact]
+    public void A_toast_already_up_is_not_replaced_by_the_refusal()
+    {
+        coach.ExaminerWalks = true;
+        coach.Toast.ShowMessage("REACHED B STATION");
+
+        coach.Menu.SideDoor1Func();
+
+        Assert.Equal("REACHED B STATION", coach.Toast.msgText!.Text);
     }
 
     [Fact]

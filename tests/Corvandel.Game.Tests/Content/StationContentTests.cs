@@ -71,6 +71,29 @@ public sealed class StationContentTests : GameTest
         }
     }
 
+    [Fact]
+    public void A_player_weighing_stands_on_the_machines_plate_without_being_pushed_aside()
+    {
+        var capsule = Templates.Load(PlayerTemplateWithRegistration())!.GetComponent<CharacterMover>()!;
+        var probe = new SceneObject("player probe").AddComponent<CharacterMover>();
+        (probe.Radius, probe.Height, probe.Center) = (capsule.Radius, capsule.Height, capsule.Center);
+        var machines = FacilityPoints().Where(p => p.Kind == "weighmachineparent").ToList();
+        Assert.NotEmpty(machines);
+
+        foreach (var (station, face, _, point) in machines)
+        {
+            var plate = point.GetComponent<glowmarker>()!.lookat!.Transform.Position;
+            face.colliders!.SetActive(true);
+            probe.Transform.Position = plate + new Vector3(0f, 0.5f, 0f);
+            probe.Move(new Vector3(0f, -1f, 0f));
+            face.colliders.SetActive(false);
+            var offset = (probe.Transform.Position - plate) with { Y = 0f };
+
+            Assert.True(offset.Length() < 1e-3f, $"weighing machine of {face.Name} at {station.Name}: pushed {offset.Length():0.000} m aside");
+            Assert.InRange(Vector3.Distance(point.Transform.Position, plate), 0.3f, 1f);
+        }
+    }
+
     private static string PlayerTemplateWithRegistration()
     {
         PlayerTemplate.Register();

@@ -46,6 +46,9 @@ public sealed class CoachLifeFixture
         {
             throw new InvalidOperationException("The player did not board.");
         }
+
+        // The controller's set-up makes an examiner of its own when an earlier test registered the people templates.
+        Passengers.TTrscript = Examiner;
     }
 
     public HeadlessHost Host { get; }

@@ -97,12 +97,14 @@ public sealed class RideScript
     public void StepSeconds(double seconds) => StepUntil(() => false, seconds);
 
     /// <summary>
-    /// Waits for a train that has just stopped at the player's station and goes on two more stations, and puts the
-    /// player at that train's platform as the platform's own start point would.
+    /// Waits for a train that has just stopped at the player's station and goes on two more stations (on to
+    /// <paramref name="destination"/> when one is given, which then becomes the trip's; and, when given, with a plan
+    /// that <paramref name="plan"/> accepts), and puts the player at that train's platform as the platform's own start
+    /// point would.
     /// </summary>
-    public AITrainManager WaitForTrainHere(int? destination = null)
+    public AITrainManager WaitForTrainHere(int? destination = null, Func<List<StopInfo>, bool>? plan = null)
     {
-        var found = StepUntil(() => (Train = StandingHere(destination)) != null, 40 * 60);
+        var found = StepUntil(() => (Train = StandingHere(destination, plan)) != null, 40 * 60);
         if (!found)
         {
             throw new InvalidOperationException(destination == null
@@ -217,12 +219,13 @@ public sealed class RideScript
         }
     }
 
-    private AITrainManager? StandingHere(int? destination)
+    private AITrainManager? StandingHere(int? destination, Func<List<StopInfo>, bool>? plan)
     {
         foreach (var driver in Traffic.drivers)
         {
             if (driver.state == AIState.station_stop && driver.aiTrainAssistant is { } assistant && assistant.currentStation == Player.currentStation
                 && assistant.stopInfos.Count >= 2 && (destination == null || assistant.stopInfos.Exists(s => s.stopId == destination))
+                && (plan == null || plan(assistant.stopInfos))
                 && assistant.lastTrackItem?.Platform != null && assistant.stationState is StationState.reached_station
                 && driver.GetComponent<EngineCoachReferences>() is { } cars && cars.coachContents.Exists(c => SceneObject.Exists(c.interior)))
             {

@@ -26,6 +26,7 @@ public sealed class FacilityBuilder(SceneObject faceObject, PlatformManager face
     private static readonly Color TicketIcon = new(0.95f, 0.55f, 0.10f);
     private static readonly Color Water = new(0.55f, 0.80f, 1f, 0.8f);
     private static readonly Color SignText = new(1f, 1f, 1f);
+    private static readonly Color WeighingPlate = new(0.25f, 0.25f, 0.27f);
 
     private readonly float pivot = RouteLayout.PivotHeight - RouteLayout.PlatformHeight;
 
@@ -53,7 +54,9 @@ public sealed class FacilityBuilder(SceneObject faceObject, PlatformManager face
         var marker = point.AddComponent<glowmarker>();
 
         // A counter's first child is where the player looks when facing it; every marker's turn aims there too.
-        var look = new Vector3(Across(layout.BoothCentreInset - FacilityLayout.PointInset), 0f, 0f);
+        // The weighing machine's turn and step aim at its plate, where the player stands, not into its column.
+        var lookInset = layout.Parent == FacilityLayout.WeighingParent ? FacilityLayout.WeighingPlateInset : layout.BoothCentreInset;
+        var look = new Vector3(Across(lookInset - FacilityLayout.PointInset), 0f, 0f);
         marker.lookat = Child(point, layout.Parent == "ticketcounterprnt" ? "face the counter" : "look at", look);
         marker.mainglow = Solid(point, "glow", new Vector3(0f, 1.2f, 0f), new Vector3(0.6f, 2.4f, 0.6f), Glow, unlit: true);
         marker.defaultlocation = RingRest;
@@ -94,6 +97,12 @@ public sealed class FacilityBuilder(SceneObject faceObject, PlatformManager face
         var booth = Solid(booths, layout.Point, centre, size, layout.BoothColour);
         var wall = Child(colliders, layout.Point, centre).AddComponent<BoxCollider>();
         wall.Size = size;
+        if (layout.Parent == FacilityLayout.WeighingParent)
+        {
+            // The plate has no collider: the player steps onto it.
+            var plate = FacilityLayout.WeighingPlateSize;
+            Solid(booths, layout.Point + " plate", new Vector3(Across(FacilityLayout.WeighingPlateInset), pivot + (plate.Y / 2f), layout.Z), plate, WeighingPlate);
+        }
 
         // Tall booths carry their sign on the front, facing the point; short ones under it, over their top.
         var facing = MathX.LookRotation(new Vector3(platformSide, 0f, 0f), MathX.Up);

@@ -17,6 +17,18 @@ public sealed record FacilityLayout(string Parent, string Point, float Z, string
     public const float BoothFrontInset = 2.4f;
 
     /// <summary>
+    /// How far in from the platform edge the weighing machine's plate is centred: in front of its column, clear of
+    /// the column's collider by more than the walking capsule's radius, so the player stands on it while weighing.
+    /// </summary>
+    public const float WeighingPlateInset = 2.0f;
+
+    /// <summary>The weighing machine's plate: across, high, along.</summary>
+    public static readonly Vector3 WeighingPlateSize = new(0.6f, 0.04f, 0.6f);
+
+    /// <summary>The face parent of the weighing machines.</summary>
+    public const string WeighingParent = "weighmachineparent";
+
+    /// <summary>
     /// The kinds in face order, 25 m apart along the face (kinds must stand more than 4 m apart, since one facing
     /// angle serves them all), clear of the canopy's pillars, the standing points' middle and the footbridge.
     /// </summary>
@@ -29,7 +41,7 @@ public sealed record FacilityLayout(string Parent, string Point, float Z, string
         new("costwaterprnt", "water vending", -10f, "WATER", new Vector3(0.8f, 1.9f, 1.0f), new Color(0.15f, 0.40f, 0.75f)),
         new("atmprnt", "ATM", 15f, "ATM", new Vector3(1f, 2.3f, 1.3f), new Color(0.20f, 0.30f, 0.50f)),
         new("bookshopprnt", "book stall", 40f, "BOOKS", new Vector3(1f, 2.3f, 2.4f), new Color(0.30f, 0.50f, 0.30f)),
-        new("weighmachineparent", "weighing machine", 65f, "WEIGHT", new Vector3(0.6f, 1.6f, 0.6f), new Color(0.70f, 0.15f, 0.15f)),
+        new(WeighingParent, "weighing machine", 65f, "WEIGHT", new Vector3(0.6f, 1.6f, 0.6f), new Color(0.70f, 0.15f, 0.15f)),
     ];
 
     /// <summary>The booth's centre across the face, from the platform edge.</summary>

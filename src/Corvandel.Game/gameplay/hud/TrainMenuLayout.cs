@@ -40,10 +40,13 @@ internal static class TrainMenuLayout
         train.cutrain = Hidden(Button("cutrain", layer, "Curtain", new Vector2(140f, 48f), BottomLeft, new Vector2(24f, 96f), ActionColour));
         train.alley = Hidden(Button("alley", layer, "Stand up", new Vector2(140f, 48f), BottomLeft, new Vector2(24f, 152f), ActionColour));
         train.newsread = Hidden(Button("newsread", layer, "NEWSPAPER", new Vector2(140f, 48f), BottomLeft, new Vector2(24f, 208f), ActionColour));
-        train.sleepbtn = Hidden(Button("sleepbtn", layer, "Sleep", new Vector2(140f, 48f), BottomLeft, new Vector2(24f, 264f), ActionColour));
-        train.wakeupbtn = Hidden(Button("wakeupbtn", layer, "Wake up", new Vector2(140f, 48f), BottomLeft, new Vector2(24f, 264f), ActionColour));
         train.Vendor_btn = Hidden(Button("Vendor_btn", layer, "Vendor", new Vector2(140f, 48f), BottomLeft, new Vector2(24f, 320f), ActionColour));
-        train.sidebarparent = Hidden(Layer("sidebarparent", layer)).SceneObject;
+
+        // The seated player's side panel: sleep and wake up go with it when the player stands up.
+        var sidebar = Hidden(Layer("sidebarparent", layer));
+        train.sidebarparent = sidebar.SceneObject;
+        train.sleepbtn = Hidden(Button("sleepbtn", sidebar, "Sleep", new Vector2(140f, 48f), BottomLeft, new Vector2(24f, 264f), ActionColour));
+        train.wakeupbtn = Hidden(Button("wakeupbtn", sidebar, "Wake up", new Vector2(140f, 48f), BottomLeft, new Vector2(24f, 264f), ActionColour));
         AddSeatMap(train, layer);
     }
 

@@ -1,0 +1,243 @@
+using Corvandel.Engine;
+using Corvandel.Engine.Input;
+using Corvandel.Engine.Ui;
+using Corvandel.Game.Content;
+using Corvandel.Game.Gameplay;
+using Corvandel.Game.Menus;
+using Corvandel.Game.Tests.Fixtures;
+using Corvandel.Game.Trains;
+using Xunit.Abstractions;
+using GameHub = Corvandel.Game.Gameplay.Game;
+
+namespace Corvandel.Game.Tests.Ride;
+
+/// <summary>
+/// A ride across the edge of route 0 onto route 1 (installed on the device): the player boards at VAANIYAMBADI a
+/// train bound through JOLARPETTAI JUNCTION for SALEM JUNCTION and takes a seat; at JOLARPETTAI JUNCTION the route
+/// scene reloads for route 1 with that train rebuilt and the player put back aboard, under the traffic monitor in
+/// both scenes. Getting off there instead reloads the scene with the player on route 1's platform.
+/// </summary>
+public sealed class RouteChangeReloadTests : GameTest
+{
+    private const int Start = 5;
+    private const int Junction = 6;
+    private const int Salem = 11;
+
+    private readonly ITestOutputHelper output;
+    private readonly List<string> scenesLoaded = [];
+
+    public RouteChangeReloadTests(ITestOutputHelper output)
+    {
+        this.output = output;
+        DownloadedRouteScene.Register();
+        DownloadedRouteScene.PrepareKeptObjects();
+        InstallRouteOne();
+        Preferences.SetInt(GameHub.HelpPrefKey, AITrainAssistant.TutorialFinished);
+        Scenes.SceneLoaded += scene => scenesLoaded.Add(scene.Name);
+    }
+
+    [Fact]
+    public void Riding_on_past_the_route_s_edge_reloads_the_scene_once_and_puts_the_player_back_on_the_same_seat_of_the_same_coach()
+    {
+        var trip = StartTrip(seed: 11);
+        var train = trip.WaitForTrainHere(plan: plan => plan[0].stopId == Junction && plan[1] is { stopId: Salem, skipIfNoPlayer: true });
+        var ticket = trip.BuyTicket();
+        trip.BoardFromTheBoard();
+        Assert.True(trip.StepUntil(() => trip.Player.state == Player.State.inTrain, 20), "the player is aboard");
+        var player = trip.Player;
+        var record = GameHub.gameData!;
+        var (id, name, tier, carIndex) = (train.id, train.trainName, player.currentcoachtier, record.probableCoachRand);
+        var cash = player.gameCash;
+        var tickets = player.ticketList!.ToList();
+
+        // The player takes a free seat for the ride.
+        var seats = GameHub.passengerMainController!.seatController!.seats;
+        player.seatfunc(seats.Last(s => s.IsFree));
+        Assert.True(trip.StepUntil(() => player.stateOfPlayer == Player.Stateofplayer.sit && player.runningroutine == null, 30), "the player sits");
+        var seat = player.randomseat;
+
+        // The ride to the junction; at its stop the reload starts, the overlay covering the screen.
+        var alight = GameHub.inputController!.trainMenuController!.detrain_btn!;
+        var dialog = GameHub.inputController.trainMenuController.ttrcanvas;
+        Assert.True(trip.StepUntil(() => RideScript.ShowTicket(dialog) && SceneReloadHandOver.IsReloading, 30 * 60), "the reload starts at the junction");
+        Assert.Equal(Junction, player.currentStation);
+        var overlay = GameHub.loadingScreenGame!;
+        Assert.True(overlay.ActiveInHierarchy);
+        Assert.True(record.isSceneReloadPlayerIn && !record.isSceneReloadPlayerOut);
+        Assert.Equal(0, record.route_id);
+        Assert.Equal([Junction, Salem], record.stopsInfos.Take(2).Select(s => s.stopId));
+        Assert.Equal((id, name, train.engineID, train.coachID), (record.IdAI, record.nameAI, record.engineIdAI, record.CoachIdAI));
+        Assert.Same(player.ticketList, record.ticketList);
+
+        // The reload's window: the alight button the stop showed takes no tap, no key reaches the game.
+        trip.StepSeconds(1);
+        Assert.Equal(1, record.route_id);
+        Assert.True(alight.SceneObject.ActiveInHierarchy);
+        Assert.False(UiTestDriver.Click(alight), "the overlay takes the tap meant for the alight button");
+        GameInput.Synthetic.Press(Key.W);
+        trip.StepSeconds(0.5);
+        Assert.False(GameInput.GetKey(Key.W));
+        GameInput.Synthetic.Release(Key.W);
+        Assert.Equal(Player.State.inTrain, player.state);
+        Assert.Same(GameHub.player, train.player);
+        Assert.Equal(GameHub.player!.Scene, Scenes.KeptScene);
+        Assert.True(trip.Monitor.Faults.Count == 0 && TrafficMonitor.Exceptions == 0, trip.Monitor.Summary() + " " + string.Join("; ", trip.Monitor.Faults) + FeatureManager.FirstException);
+
+        // The new route's scene: the same player object back aboard the rebuilt train, in the same coach.
+        LoadRouteOne();
+        Assert.True(overlay.IsDestroyed || SceneObject.Exists(GameHub.loadingScreenGame), "the overlay goes on covering the new scene's start-up");
+        Host.StepUntil("the player is back aboard", () => !SceneReloadHandOver.IsReloading, 60 * 60);
+        Assert.Same(player, GameHub.playerScript);
+        var rebuilt = GameHub.AITrains[0].GetComponent<AITrainManager>()!;
+        Assert.Equal((id, name), (rebuilt.id, rebuilt.trainName));
+        Assert.Same(GameHub.player, rebuilt.player);
+        Assert.Equal(id, player.currentTrainId);
+        Assert.Equal(tier, player.currentcoachtier);
+        var tierCars = rebuilt.GetComponent<EngineCoachReferences>()!.coachContents.FindAll(c => c.coach!.GetComponent<TrainLength>()!.coachTier == tier);
+        Assert.Same(tierCars[carIndex], player.currentCoachContent);
+        Assert.Same(player.currentCoachContent!.coach!.Transform, player.Transform.Parent);
+        Assert.True(player.currentCoachContent.interior!.ActiveInHierarchy);
+        var layout = GameHub.passengerMainController!.seatController!;
+        Assert.Equal((Player.Stateofplayer.sit, seat), (player.stateOfPlayer, player.randomseat));
+        Assert.Same(layout.seats[seat], player.seatalloted);
+        Assert.Same(GameHub.player, layout.seats[seat].passenger);
+        Assert.Equal(layout.seats[seat].Transform.Position, player.Transform.Position);
+        Assert.DoesNotContain(layout.seats, s => s != layout.seats[seat] && s.passenger == GameHub.player);
+        Assert.True(GameHub.inputController!.trainMenuController!.menu!.ActiveSelf);
+        Assert.True(GameInput.Held && GameHub.loadingScreenGame!.ActiveInHierarchy, "the overlay stays until the new scene's start-up is through");
+        Assert.Equal(cash, player.gameCash);
+        Assert.Equal(tickets, player.ticketList);
+        Assert.Contains(ticket, player.ticketList!);
+
+        // The rest of the start-up uses the hand-over; then nothing of it is left.
+        Host.StepUntil("route 1's trains", () => GameHub.isInitialised && !record.isSceneReloadPlayerIn, 60 * 60);
+        Assert.False(record.isSceneReloadPlayerOut);
+        Assert.False(GameInput.Held);
+        Assert.False(SceneObject.Exists(GameHub.loadingScreenGame));
+        Assert.Null(record.humanParent);
+        Assert.DoesNotContain(Scenes.KeptScene.RootObjects, o => o.Name is "player" or "loadingScreenGame" || o.Name.EndsWith(Player.ReloadMark, StringComparison.Ordinal) || o.GetComponentInChildren<People.HumanBehaviour>(true) != null);
+        Assert.Equal(player.SceneObject.Scene, Scenes.ActiveScene);
+
+        // On route 1 the ridden train takes the player on to SALEM JUNCTION, where alighting wins the run; every
+        // train of route 1 under the monitor.
+        var drivers = GameHub.AITrains.Select(e => e.GetComponent<AITrainManager>()!).ToList();
+        var monitor = new TrafficMonitor(drivers);
+        var menu = GameHub.inputController!.trainMenuController!;
+        var report = GameHub.inputController.reportMenuManager!;
+        Assert.True(StepUntil(monitor, () => rebuilt.state == AIState.station_stop && player.currentStation == Salem && menu.detrain_btn!.SceneObject.ActiveInHierarchy, 30 * 60), "the ridden train reaches SALEM JUNCTION");
+        if (!UiTestDriver.Click(menu.detrain_btn!))
+        {
+            menu.DetrainFunc();
+        }
+
+        Assert.True(StepUntil(monitor, () => report.reportmenubool, 120), "the run ends");
+        output.WriteLine($"{name} from {Start} via {Junction} to {Salem}: scenes {string.Join(", ", scenesLoaded)}; route 0 {trip.Monitor.Summary()}; route 1 {monitor.Summary()}");
+        Assert.True(monitor.Faults.Count == 0 && TrafficMonitor.Exceptions == 0, monitor.Summary() + " " + string.Join("; ", monitor.Faults) + FeatureManager.FirstException);
+        Assert.Equal(GameEndReson.Won, report.game_End);
+        Assert.Equal([RouteScene.BuiltInName, DownloadedRouteScene.Name], scenesLoaded);
+
+        // A later run of the built-in route is a fresh run with a fresh player.
+        record.route_id = 0;
+        Assert.True(DefaultTrip.Write(record, MenuKVL.allAssetManager!, Start));
+        Scenes.Load(RouteScene.BuiltInIndex);
+        Host.StepUntil("a later run", () => GameHub.isInitialised && SceneObject.Exists(GameHub.playerScript), 60 * 60);
+        Assert.True(player.IsDestroyed);
+        Assert.NotSame(player, GameHub.playerScript);
+        Assert.Equal(Player.State.inStation, GameHub.playerScript!.state);
+        Assert.Empty(GameHub.playerScript.ticketList!);
+        Assert.Equal(record.playerCash, GameHub.playerScript.gameCash);
+    }
+
+    [Fact]
+    public void Alighting_where_the_trip_goes_on_along_another_route_reloads_the_scene_with_the_player_on_that_route_s_platform()
+    {
+        var trip = StartTrip(seed: 11);
+        trip.WaitForTrainHere(plan: plan => plan[0].stopId == Junction && plan[1] is { stopId: Salem, skipIfNoPlayer: true });
+        trip.BuyTicket();
+        trip.BoardFromTheBoard();
+        Assert.True(trip.StepUntil(() => trip.Player.state == Player.State.inTrain, 20), "the player is aboard");
+        var player = trip.Player;
+        var record = GameHub.gameData!;
+        var cash = player.gameCash;
+        var tickets = player.ticketList!.ToList();
+
+        // At the junction's stop the player gets off: the trip goes on along route 1 from here.
+        var menu = GameHub.inputController!.trainMenuController!;
+        Assert.True(trip.StepUntil(() => RideScript.ShowTicket(menu.ttrcanvas) && trip.Train!.state == AIState.station_stop && player.currentStation == Junction && menu.detrain_btn!.SceneObject.ActiveInHierarchy, 30 * 60), "the train stops at the junction");
+        if (!UiTestDriver.Click(menu.detrain_btn!))
+        {
+            menu.DetrainFunc();
+        }
+
+        Assert.True(trip.StepUntil(() => SceneReloadHandOver.IsReloading, 60), "the reload starts on the platform");
+        Assert.True(record.isSceneReloadPlayerOut && !record.isSceneReloadPlayerIn);
+        Assert.Equal(1, record.route_id);
+        Assert.Null(trip.Train!.player);
+        LoadRouteOne();
+        Host.StepUntil("the player is on route 1's platform", () => !SceneReloadHandOver.IsReloading, 60 * 60);
+        Host.StepUntil("route 1's trains", () => GameHub.isInitialised && !GameInput.Held, 60 * 60);
+
+        Assert.Same(player, GameHub.playerScript);
+        Assert.Equal(Scenes.ActiveScene, player.SceneObject.Scene);
+        Assert.Equal(Player.State.inStation, player.state);
+        Assert.Equal(Junction, player.currentStation);
+        Assert.Equal(Junction, player.currentStationItem!.Platform!.station_id);
+        Assert.Null(player.Transform.Parent);
+        Assert.Equal(cash, player.gameCash);
+        Assert.Equal(tickets, player.ticketList);
+        Assert.False(record.isSceneReloadPlayerIn || record.isSceneReloadPlayerOut);
+        Assert.False(SceneObject.Exists(GameHub.loadingScreenGame));
+        Assert.Equal([RouteScene.BuiltInName, DownloadedRouteScene.Name], scenesLoaded);
+        Assert.True(trip.Monitor.Faults.Count == 0 && TrafficMonitor.Exceptions == 0, trip.Monitor.Summary() + " " + string.Join("; ", trip.Monitor.Faults) + FeatureManager.FirstException);
+    }
+
+    // The reload loads route 1 from its cached bundle, which is read off the main thread: frames are paced (a
+    // millisecond apart, within a bounded wall-clock time) until its world stands.
+    private void LoadRouteOne()
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!(Scenes.ActiveScene.Name == DownloadedRouteScene.Name && SceneObject.Exists(SceneObject.FindComponent<LoadRouteAssets>()?.world)))
+        {
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(30), "route 1's world is built after the reload");
+            Host.Step();
+            Thread.Sleep(1);
+        }
+    }
+
+    // Steps under the monitor, answering the examiner with its button, until the condition holds.
+    private bool StepUntil(TrafficMonitor monitor, Func<bool> condition, double seconds)
+    {
+        for (var frame = 0; frame < seconds * 60; frame++)
+        {
+            if (condition())
+            {
+                return true;
+            }
+
+            RideScript.ShowTicket(GameHub.inputController!.trainMenuController!.ttrcanvas);
+            Host.Step();
+            monitor.Check();
+        }
+
+        return condition();
+    }
+
+    private RideScript StartTrip(int seed)
+    {
+        GameRandom.Seed(seed);
+        var record = GameHub.gameData!;
+        Assert.True(DefaultTrip.Write(record, MenuKVL.allAssetManager!, Start));
+
+        // Bound for SALEM JUNCTION, so that the trains are planned across the junction after JOLARPETTAI JUNCTION.
+        record.ending_station = [Salem];
+        return RideScript.Start(Host, seed);
+    }
+
+    private static void InstallRouteOne()
+    {
+        var entry = DownloadedRouteScene.RouteEntry(1)!;
+        var cached = ContentCachePath.For(entry)!;
+        Directory.CreateDirectory(Path.GetDirectoryName(cached)!);
+        File.Copy(Path.Combine(LoopbackContentServer.RepositoryRoot(), "content", "server", "routes", "route1.assetBundles"), cached);
+    }
+}
