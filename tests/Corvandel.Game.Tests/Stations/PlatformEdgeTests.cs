@@ -72,6 +72,33 @@ public sealed class PlatformEdgeTests : GameTest
     }
 
     [Fact]
+    public void The_follow_camera_of_a_player_with_its_back_to_the_edge_looks_through_the_unseen_wall_but_not_through_a_booth()
+    {
+        var first = registry.stations[0];
+        var face = first.platforms[0];
+        registry.ActivatePlatformCollider(first.id, face.id);
+        var help = registry.helppointtotc!.Transform;
+        var player = new SceneObject("player");
+        player.Transform.Position = help.Position;
+        player.Transform.Rotation = help.Rotation;
+        var mount = new SceneObject("camerapos");
+        mount.Transform.SetParent(player.Transform, false);
+        mount.Transform.LocalPosition = new Vector3(0f, 1.6f, 0f);
+        var follow = mount.AddComponent<SmoothFollow>();
+        Host.Step();
+        var behind = Vector3.Dot(player.Transform.Position - mount.Transform.Position, player.Transform.Forward);
+
+        // At the counter's point, turned round, the booth is behind the player, less than the camera's distance away.
+        player.Transform.Position = face.ticketcounterlist[0].Transform.Position;
+        player.Transform.Rotation = MathX.LookRotation(-help.Forward);
+        Host.Step();
+        var beforeBooth = Vector3.Dot(player.Transform.Position - mount.Transform.Position, player.Transform.Forward);
+
+        Assert.Equal(follow.distance, behind, 3);
+        Assert.True(beforeBooth < follow.distance - 0.15f, $"the camera stands {beforeBooth:0.00} m behind the player, in the booth");
+    }
+
+    [Fact]
     public void The_edge_walls_leave_every_point_the_game_puts_a_player_or_a_person_at_clear()
     {
         foreach (var station in registry.stations)

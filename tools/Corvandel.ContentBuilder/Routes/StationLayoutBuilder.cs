@@ -153,8 +153,12 @@ public sealed class StationLayoutBuilder(RouteDescription route, SceneObject wor
         }
     }
 
-    private static void Barrier(SceneObject colliders, string name, Vector3 centre, Vector3 size) =>
-        Child(colliders, name, centre).AddComponent<BoxCollider>().Size = size;
+    private static void Barrier(SceneObject colliders, string name, Vector3 centre, Vector3 size)
+    {
+        var wall = Child(colliders, name, centre);
+        wall.Layer = PlatformBarriers.Layer;
+        wall.AddComponent<BoxCollider>().Size = size;
+    }
 
     /// <summary>The face's crowd: its spawner on the face and, directly under the face, the holder of its points.</summary>
     private static void BuildCrowdLayout(SceneObject faceObject, float inward, float pivot, int standingPoints)
