@@ -57,6 +57,7 @@ public static class GameStatics
         Stations.FoodStoreMenu.ResetForTests();
         PermitManager.ResetForTests();
         CreditSystem.ResetForTests();
+        Menus.CareerSelectionMenu.ResetForTests();
         DownloadList.ResetForTests();
         PrivilegesMenu.ResetForTests();
         PermitInformations.ResetForTests();

@@ -23,23 +23,32 @@ public static class DesktopProcess
     public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, string? workingFolder = null) =>
         Start("dotnet", [ProgramPath, .. args], environment, workingFolder);
 
-    /// <summary>Runs the program in a window: under xvfb-run when it is there, else on the current display.</summary>
-    public static Result RunInWindow(IEnumerable<string> args)
+    /// <summary>
+    /// Runs the program in a window: under xvfb-run when it is there, else on the current display. A preferences
+    /// document, when given, is the data folder's preferences file before the program starts.
+    /// </summary>
+    public static Result RunInWindow(IEnumerable<string> args, string? preferences = null)
     {
         if (HasXvfbRun)
         {
-            return Start("xvfb-run", ["-a", "-s", "-screen 0 1920x1080x24", "dotnet", ProgramPath, .. args], null, null);
+            return Start("xvfb-run", ["-a", "-s", "-screen 0 1920x1080x24", "dotnet", ProgramPath, .. args], null, null, preferences);
         }
 
-        return Run(args);
+        return Start("dotnet", [ProgramPath, .. args], null, null, preferences);
     }
 
-    private static Result Start(string file, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment, string? workingFolder)
+    private static Result Start(string file, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment, string? workingFolder, string? preferences = null)
     {
         var dataFolder = Path.Combine(Path.GetTempPath(), "corvandel-desktop-tests", "data-" + Guid.NewGuid().ToString("N"));
         try
         {
-            return Start(file, args, environment, workingFolder, dataFolder);
+            if (preferences != null)
+            {
+                Directory.CreateDirectory(dataFolder);
+                File.WriteAllText(Path.Combine(dataFolder, "preferences.json"), preferences);
+            }
+
+            return StartIn(dataFolder, file, args, environment, workingFolder);
         }
         finally
         {
@@ -50,7 +59,7 @@ public static class DesktopProcess
         }
     }
 
-    private static Result Start(string file, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment, string? workingFolder, string dataFolder)
+    private static Result StartIn(string dataFolder, string file, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment, string? workingFolder)
     {
         var info = new ProcessStartInfo(file)
         {

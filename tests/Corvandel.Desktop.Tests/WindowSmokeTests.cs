@@ -12,15 +12,29 @@ public sealed class WindowSmokeTests : IDisposable
         }
     }
 
+    /// <summary>The preferences of an installation whose player has answered the first-start questions.</summary>
+    private const string AnsweredFirstStart = "{ \"ints\": { \"userInfoFeed\": 0 } }";
+
     [WindowFact]
     public void TheGameStartsOnTheMainMenuWithItsPlayButtonInTheMiddle()
     {
-        var image = Shoot(null, Path.Combine(folder, "menu.png"), "--seed", "1", "--frames", "60").Image;
+        var image = ShootWith(AnsweredFirstStart, null, Path.Combine(folder, "menu.png"), "--seed", "1", "--frames", "60").Image;
 
         Assert.Equal((1280, 720), (image.Width, image.Height));
         var play = image.Centroid(p => p.R is >= 210 and <= 230 && p.G is >= 110 and <= 130 && p.B is >= 30 and <= 50);
         Assert.InRange(play.X, image.Width * 0.45, image.Width * 0.55);
         Assert.InRange(play.Y, image.Height * 0.45, image.Height * 0.6);
+    }
+
+    [WindowFact]
+    public void A_first_start_opens_on_the_questions_of_who_the_player_is_with_Next_below_them()
+    {
+        var image = Shoot(null, Path.Combine(folder, "first.png"), "--seed", "1", "--frames", "60").Image;
+
+        var next = image.Centroid(p => p.R is >= 80 and <= 100 && p.G is >= 170 and <= 190 && p.B is >= 100 and <= 120);
+        Assert.InRange(next.X, image.Width * 0.45, image.Width * 0.55);
+        Assert.InRange(next.Y, image.Height * 0.8, image.Height * 0.95);
+        Assert.Equal(0, image.Count(p => p.R is >= 210 and <= 230 && p.G is >= 110 and <= 130 && p.B is >= 30 and <= 50));
     }
 
     [WindowFact]
@@ -151,14 +165,17 @@ public sealed class WindowSmokeTests : IDisposable
 
     private static PngImage Shoot(string scene, string path) => Shoot(scene, path, "--seed", "1", "--frames", "60").Image;
 
-    private static (PngImage Image, DesktopProcess.Result Run) Shoot(string? scene, string path, params string[] args)
+    private static (PngImage Image, DesktopProcess.Result Run) Shoot(string? scene, string path, params string[] args) =>
+        ShootWith(null, scene, path, args);
+
+    private static (PngImage Image, DesktopProcess.Result Run) ShootWith(string? preferences, string? scene, string path, params string[] args)
     {
         Assert.True(
             DesktopProcess.CanOpenWindow,
             "No display for the window test: install xvfb, xauth, libgl1 and libgl1-mesa-dri (xvfb-run) or set DISPLAY.");
 
         string[] sceneArgs = scene == null ? [] : ["--scene", scene];
-        var result = DesktopProcess.RunInWindow([.. sceneArgs, .. args, "--screenshot", path]);
+        var result = DesktopProcess.RunInWindow([.. sceneArgs, .. args, "--screenshot", path], preferences);
 
         Assert.True(result.ExitCode == 0, result.ToString());
         Assert.True(File.Exists(path), $"no screenshot written\n{result}");

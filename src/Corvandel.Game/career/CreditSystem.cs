@@ -94,10 +94,8 @@ public class CreditSystem : Behaviour
     public static float ProgressFill(int points, float threshold) =>
         threshold <= 0f ? 0f : Math.Clamp(CommonFunctions.Remap(points, 0f, threshold, 0f, 1f), 0f, 1f);
 
-    /// <summary>Nothing to show here: the credit texts change with the credit count.</summary>
-    public void CreditsDisplayed()
-    {
-    }
+    /// <summary>Shows the credits as they stand, so the text is right before any credit count has run.</summary>
+    public void CreditsDisplayed() => ShowCredits();
 
     /// <summary>Starts a run's counting.</summary>
     public void Init()

@@ -43,8 +43,8 @@ public partial class PermitManager
     /// saved together. A refused purchase changes nothing.
     /// </summary>
     /// <remarks>
-    /// Tasks of the task career (<paramref name="taskCareer"/>) that need the permit are unlocked; a permit no task
-    /// needs is marked <see cref="Permit.isPurchased"/>.
+    /// Tasks of the task career (<paramref name="taskCareer"/>) that need the permit are unlocked and the permit's
+    /// missing content starts downloading; a permit no task needs is marked <see cref="Permit.isPurchased"/>.
     /// </remarks>
     public PermitPurchaseResult Purchase(Permit permit, TaskCareer? taskCareer = null)
     {
@@ -60,10 +60,17 @@ public partial class PermitManager
         {
             permit.isPurchased = true;
         }
+        else
+        {
+            PermitContentDownload.Start(permit);
+        }
 
         currentPermitID = permit.permitID;
         ChangeState(PermitStatusEnum.purchased);
         profile.SerializedPlayerData();
+
+        // The main menu's level text shows the player's driver level, never the coin allowance.
+        MenuKVL.uiManager?.mainmenu?.ShowLevel();
         return PermitPurchaseResult.Bought;
     }
 }

@@ -44,6 +44,7 @@ public partial class PermitManager : Behaviour
 
         Scenes.KeepAcrossLoads(SceneObject);
         current = this;
+        Menus.CentralContoller.instance?.MenuAssign();
         CollectPermits();
         StartRoutine(InitializeData());
     }

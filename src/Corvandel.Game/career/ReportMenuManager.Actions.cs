@@ -17,6 +17,7 @@ public partial class ReportMenuManager
     /// </summary>
     public void OkBtnFunc(bool isad)
     {
+        SaveTravelTime();
         StopRoutine(returnRoutine);
         returnRoutine = StartRoutine(OkBtnRoutine());
     }
@@ -27,6 +28,7 @@ public partial class ReportMenuManager
     /// </summary>
     public void RestartBtnFunc()
     {
+        SaveTravelTime();
         StopRoutine(returnRoutine);
         returnRoutine = StartRoutine(RestartBtnRoutine());
     }

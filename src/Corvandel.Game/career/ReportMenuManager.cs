@@ -71,11 +71,18 @@ public partial class ReportMenuManager : Behaviour
         player.totalTime = MathF.Min(player.totalTime, 1f);
     }
 
-    /// <summary>No report shows.</summary>
+    /// <summary>Game time up to which the run's time is counted, and the seconds counted not yet in the profile.</summary>
+    private double travelCountedTo;
+
+    private double travelPending;
+
+    /// <summary>No report shows; the run's travel time counts from now.</summary>
     public void Init()
     {
         reportmenubool = false;
         reportmenu?.SetActive(false);
+        travelCountedTo = GameTime.TimeAsDouble;
+        travelPending = 0;
     }
 
     /// <summary>Shows the report for <see cref="game_End"/>: the continue panel reset, then the report routine.</summary>
@@ -86,6 +93,31 @@ public partial class ReportMenuManager : Behaviour
         reportRoutine = StartRoutine(ReportRoutine());
     }
 
+    /// <summary>The run's game time since it began, or since its last report for a continued run, is counted.</summary>
+    private void TallyTravelTime()
+    {
+        var now = GameTime.TimeAsDouble;
+        travelPending += Math.Max(0, now - travelCountedTo);
+        travelCountedTo = now;
+    }
+
+    /// <summary>
+    /// The run is left (home or the same trip again): the time it was played goes into the profile's travel time,
+    /// which the profile screen shows, and the profile is saved. A run left from the pause menu counts up to now.
+    /// </summary>
+    private void SaveTravelTime()
+    {
+        if (!reportmenubool)
+        {
+            TallyTravelTime();
+        }
+
+        var profile = Playerdata.LoadedProfile();
+        ProfileStatistics.AddTravelTime(profile, (float)travelPending);
+        travelPending = 0;
+        profile.SerializedPlayerData();
+    }
+
     private IEnumerator<object?> ReportRoutine()
     {
         GameTime.TimeScale = 1f;
@@ -93,6 +125,7 @@ public partial class ReportMenuManager : Behaviour
         reportmenu?.SetActive(true);
         reportmenubool = true;
         EngineLog.Log("The run ended: " + game_End);
+        TallyTravelTime();
         if (IsLost)
         {
             won?.SceneObject.SetActive(false);

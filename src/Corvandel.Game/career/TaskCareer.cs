@@ -99,7 +99,9 @@ public sealed class TaskCareer
     /// <summary>
     /// Locks the task when one of its stations lies on a route whose content is not in the device cache, and names
     /// the permit granting that content (the last in registry order) as the one that unlocks it. Station ids with no
-    /// city in the graph are passed over. Answers whether the task is locked.
+    /// city in the graph are passed over. Content whose permit is already bought does not lock: it is on its way (the
+    /// purchase started its download, and the loading screen installs what is still missing), so an unlock bought
+    /// with a permit stays. A lock found is kept in the task's saved record. Answers whether the task is locked.
     /// </summary>
     public bool LockCheck(GameData task, Routeinfo graph, Func<AssetBundleClass, bool> isCached, PermitManager? registry)
     {
@@ -120,13 +122,20 @@ public sealed class TaskCareer
                 continue;
             }
 
-            task.levelLocked = true;
             var permit = registry?.total_Permit_List.LastOrDefault(p => p.assetBundleID.Length > 0 && p.assetBundleID[0] == entry.id);
+            if (permit?.permitStatus == PermitStatusEnum.purchased)
+            {
+                continue;
+            }
+
+            task.levelLocked = true;
             if (permit != null)
             {
                 task.reqPermitID = permit.permitID;
             }
 
+            // The lock and its permit go into the task's own record, so the next rebuild lists the task with the locked ones.
+            StoreTask(task);
             MenuInstantiator.saveData.SaveDataSerialize();
             Preferences.SetInt(CallFunctionKey, 1);
         }
@@ -139,6 +148,7 @@ public sealed class TaskCareer
     /// own saved records, and the records are saved; the task list is rebuilt when the screen opens next. Answers how
     /// many tasks were unlocked.
     /// </summary>
+    /// <remarks>The permit's missing content is then downloaded by the purchase (<see cref="PermitContentDownload"/>).</remarks>
     public int UnlockTasksOf(int permitId)
     {
         var unlocked = 0;

@@ -41,8 +41,8 @@ public partial class LoadRouteAssets
 
     /// <summary>
     /// Builds a downloaded route's world: the world and the four bootstrap objects in one frame, then four frames
-    /// later the world's weather essentials move under the scene's weather object, whose two start routines then
-    /// run on the loader.
+    /// later the scene's weather object takes over the world's own (its lights, rain and zones), and its two start
+    /// routines then run on the loader.
     /// </summary>
     public IEnumerator<object?> InstantiateObject(SceneObject model)
     {
@@ -64,24 +64,18 @@ public partial class LoadRouteAssets
 
     private void MoveWeatherEssentials()
     {
-        var own = world?.Find("WeatherInitialiser");
-        var essentials = own?.Find("Essentials");
-        var sceneWeather = SceneObject.FindByName("WeatherInitialiser");
-        if (essentials == null || sceneWeather == null || sceneWeather == own)
+        var own = world?.Find(DownloadedRouteScene.WeatherObjectName);
+        var sceneWeather = SceneObject.FindByName(DownloadedRouteScene.WeatherObjectName)?.GetComponent<WeatherInitialiser>();
+        if (own?.Find(WeatherInitialiser.EssentialsName) == null || sceneWeather == null || sceneWeather.SceneObject == own)
         {
             EngineLog.LogError("The route's world has no \"WeatherInitialiser\"/\"Essentials\", or the scene no \"WeatherInitialiser\": the route keeps no weather.");
             return;
         }
 
-        essentials.Transform.SetParent(sceneWeather.Transform, false);
-        essentials.Transform.LocalPosition = System.Numerics.Vector3.Zero;
-        own!.Destroy();
-        Game.weatherInitialiser = sceneWeather.GetComponent<WeatherInitialiser>();
-        if (Game.weatherInitialiser != null)
-        {
-            StartRoutine(Game.weatherInitialiser.Init());
-            StartRoutine(Game.weatherInitialiser.Initialize());
-        }
+        sceneWeather.TakeOver(own);
+        Game.weatherInitialiser = sceneWeather;
+        StartRoutine(sceneWeather.Init());
+        StartRoutine(sceneWeather.Initialize());
     }
 
     private void BuildBuiltIn()

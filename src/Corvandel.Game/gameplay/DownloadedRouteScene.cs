@@ -20,7 +20,7 @@ public static class DownloadedRouteScene
     /// <summary>The name of the downloaded routes' scene.</summary>
     public const string Name = "TrackSet_Server";
 
-    /// <summary>The name of the scene's weather object, under which the route's weather essentials go.</summary>
+    /// <summary>The name of the scene's weather object, which takes over the route's own lights, rain and zones.</summary>
     public const string WeatherObjectName = "WeatherInitialiser";
 
     /// <summary>Registers the scene (<paramref name="decorate"/> adds what a host draws with it) and the run's templates.</summary>

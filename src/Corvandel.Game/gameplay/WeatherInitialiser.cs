@@ -94,6 +94,32 @@ public partial class WeatherInitialiser : Behaviour
         }
     }
 
+    /// <summary>
+    /// Takes over a route world's own weather object when the scene brings its weather object and the route its
+    /// content: the night and thunder lights, the rain, the zone root and the moon move under this object, and this
+    /// object's set-up drives the route's lights and rain as the built-in route's own weather object drives its own.
+    /// The route's object, left empty, is removed.
+    /// </summary>
+    public void TakeOver(SceneObject routeWeather)
+    {
+        if (routeWeather == SceneObject)
+        {
+            return;
+        }
+
+        var own = routeWeather.GetComponent<WeatherInitialiser>();
+        lightingController = own?.lightingController ?? lightingController;
+        particleController = own?.particleController ?? particleController;
+        var from = routeWeather.Transform;
+        while (from.ChildCount > 0)
+        {
+            // The lamps stay over the platforms they were built for.
+            from.GetChild(0).SetParent(Transform, keepWorldPose: true);
+        }
+
+        routeWeather.Destroy();
+    }
+
     /// <summary>The sky at the hour, its clock standing; the night lights on at night.</summary>
     public void TimeInit(float time)
     {

@@ -39,9 +39,18 @@ public class CentralContoller : Behaviour
         googlePlayService = null;
     }
 
-    /// <summary>Adds the trip auto-selector and the games-services object, and starts the sign-in.</summary>
+    /// <summary>
+    /// Adds the trip auto-selector and the games-services object, and starts the sign-in. The permit registry asks for
+    /// it when it starts, and the controller itself when no registry asked first; once both exist a further call
+    /// changes nothing, so there is one selector and one sign-in.
+    /// </summary>
     public void MenuAssign()
     {
+        if (SceneObject.Exists(autoSelector) && SceneObject.Exists(googlePlayService))
+        {
+            return;
+        }
+
         autoSelector = GetComponent<AutoSelectionFromandTo>() ?? SceneObject.AddComponent<AutoSelectionFromandTo>();
         var services = new SceneObject(nameof(GooglePlayService));
         services.Transform.SetParent(Transform, false);

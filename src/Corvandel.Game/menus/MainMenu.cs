@@ -11,8 +11,8 @@ using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>
 /// The main menu (slot 0): Play sets up a whole trip by itself and opens the loading screen; the career, store,
-/// settings and privileges buttons open their screens. Its top bar shows the player's bank balance and total cash,
-/// and the weather and hour of a task when the task career fills it.
+/// settings and privileges buttons open their screens. Its top bar shows the player's driver level, credits, bank
+/// balance and total cash, and the weather and hour of a task when the task career fills it.
 /// </summary>
 public class MainMenu : Behaviour
 {
@@ -53,8 +53,11 @@ public class MainMenu : Behaviour
     /// <summary>Three sprite names: short, medium and long tasks.</summary>
     public string[] timeSprites = [];
 
-    /// <summary>The bank balance.</summary>
+    /// <summary>The driver level.</summary>
     public UiText? showLevel;
+
+    /// <summary>The bank balance.</summary>
+    public UiText? showBank;
 
     /// <summary>The total cash.</summary>
     public UiText? showTotalCoins;
@@ -167,7 +170,7 @@ public class MainMenu : Behaviour
 
     /// <summary>
     /// The top bar for task <paramref name="i"/> of the task career: the player data reloaded, the weather's name and
-    /// sprite, the task's time and its sprite, the bank balance and the total cash.
+    /// sprite, the task's time and its sprite, the driver level, the bank balance and the total cash.
     /// </summary>
     public void TopBar(int i, Weather weather, int slevel, int stotalCoins)
     {
@@ -223,13 +226,17 @@ public class MainMenu : Behaviour
         MenuKVL.uiManager?.DrawMenu(screen);
     }
 
-    /// <summary>Shows the saved profile's bank balance and total cash.</summary>
+    /// <summary>Shows the player's driver level (at least 1), the saved profile's bank balance and total cash.</summary>
     public void ShowMoney()
     {
         var profile = MenuKVL.playerdata;
-        SetText(showLevel, (profile?.MoneyHaving ?? 0).ToString(CultureInfo.InvariantCulture));
+        ShowLevel();
+        SetText(showBank, (profile?.MoneyHaving ?? 0).ToString(CultureInfo.InvariantCulture));
         SetText(showTotalCoins, (profile?.totalCash ?? 0).ToString(CultureInfo.InvariantCulture));
     }
+
+    /// <summary>Shows the player's driver level in the level text (a purchase calls it after it took its coins).</summary>
+    public void ShowLevel() => SetText(showLevel, Career.PermitManager.PlayerLevel.ToString(CultureInfo.InvariantCulture));
 
     private void SetCanvas(bool enabled)
     {

@@ -304,5 +304,11 @@ public partial class MenuInstantiator : Behaviour
         {
             yield return null;
         }
+
+        if (MenuKVL.uiManager?.creditSystemData is { IsDestroyed: false } credits)
+        {
+            credits.DriverLevel();
+            credits.CreditsDisplayed();
+        }
     }
 }

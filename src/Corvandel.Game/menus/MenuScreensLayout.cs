@@ -26,8 +26,14 @@ internal static class MenuScreensLayout
         AddBackground();
         var main = AddMainMenu();
         router.MenuList[(int)MenuType.MainMenu] = main.SceneObject;
+        router.creditSystemData = main.topBar!.GetComponent<Career.CreditSystem>();
+        AddProfileButton(main, router);
         router.MenuList[(int)MenuType.CarrierSelectionMenu] = Career.SeasonScreensLayout.BuildLobby().SceneObject;
+        router.CareerSelectionMenu = TaskCareerLayout.Build();
+        AddTasksButton(router);
         router.MenuList[(int)MenuType.CareerLevelSelection] = Career.SeasonScreensLayout.BuildMap().SceneObject;
+        router.MenuList[(int)MenuType.ProfileMenu] = ProfileScreensLayout.BuildProfile().SceneObject;
+        router.MenuList[(int)MenuType.PlayerInfoFeed] = ProfileScreensLayout.BuildPlayerInfo().SceneObject;
         router.MenuList[(int)MenuType.HelpMenu] = Career.HelpMenuLayout.Build().SceneObject;
         router.bottomBar = AddBottomBar();
         AddStore(router);
@@ -101,10 +107,64 @@ internal static class MenuScreensLayout
         menu.show_Time = Text("show_Time", task, string.Empty, 20f, Left, new Vector2(390f, -12f), new Vector2(90f, 28f), alignment: UiAlignment.MiddleLeft);
         Text("GameName", bar, "Corvandel", 22f, Left, new Vector2(24f, 0f), new Vector2(200f, 40f), TitleColour, UiAlignment.MiddleLeft).Bold = true;
 
+        AddCredits(menu, bar);
         Text("BankCaption", bar, "Bank ₹", 14f, Right, new Vector2(-200f, 10f), new Vector2(150f, 24f), CaptionColour, UiAlignment.MiddleRight);
-        menu.showLevel = Text("showLevel", bar, "0", 22f, Right, new Vector2(-200f, -12f), new Vector2(150f, 28f), CashColour, UiAlignment.MiddleRight);
+        menu.showBank = Text("showBank", bar, "0", 22f, Right, new Vector2(-200f, -12f), new Vector2(150f, 28f), CashColour, UiAlignment.MiddleRight);
         Text("CashCaption", bar, "Cash ₹", 14f, Right, new Vector2(-24f, 10f), new Vector2(150f, 24f), CaptionColour, UiAlignment.MiddleRight);
         menu.showTotalCoins = Text("showTotalCoins", bar, "0", 22f, Right, new Vector2(-24f, -12f), new Vector2(150f, 28f), CashColour, UiAlignment.MiddleRight);
+    }
+
+    /// <summary>
+    /// The driver level with its progress towards the next level, and the credits: the credit system's texts, kept on
+    /// the top bar; the level text is also the main menu's level text.
+    /// </summary>
+    private static void AddCredits(MainMenu menu, UiImage bar)
+    {
+        var credits = bar.SceneObject.AddComponent<Career.CreditSystem>();
+        var level = UiFactory.CreateRect("DriverLevelParent", bar, new Vector2(150f, 56f));
+        At(level, Right, new Vector2(-552f, 0f));
+        credits.DriverLevelParent = level.SceneObject;
+        Text("LevelCaption", level, "Driver level", 14f, Right, new Vector2(0f, 16f), new Vector2(150f, 22f), CaptionColour, UiAlignment.MiddleRight);
+        menu.showLevel = Text("showLevel", level, "1", 22f, Right, new Vector2(0f, -6f), new Vector2(150f, 28f), TitleColour, UiAlignment.MiddleRight);
+        credits.driverLevel = menu.showLevel;
+        var track = At(UiFactory.CreateImage("driverValueBack", level, new UiColor(70, 84, 110), new Vector2(110f, 6f)), Right, new Vector2(0f, -24f));
+        track.RaycastTarget = false;
+        credits.driverValueSlider = UiFactory.CreateImage("driverValueSlider", track, TitleColour);
+        credits.driverValueSlider.Rect.Stretch();
+        credits.driverValueSlider.FillMethod = UiFillMethod.Horizontal;
+        credits.driverValueSlider.FillAmount = 0f;
+        credits.driverValueSlider.RaycastTarget = false;
+        var parent = UiFactory.CreateRect("creditsParent", bar, new Vector2(150f, 56f));
+        At(parent, Right, new Vector2(-376f, 0f));
+        credits.creditsParent = parent.SceneObject;
+        Text("CreditsCaption", parent, "Credits", 14f, Right, new Vector2(0f, 10f), new Vector2(150f, 24f), CaptionColour, UiAlignment.MiddleRight);
+        credits.totalCredits = Text("totalCredits", parent, "0", 22f, Right, new Vector2(0f, -12f), new Vector2(150f, 28f), CashColour, UiAlignment.MiddleRight);
+    }
+
+    /// <summary>The season lobby's way to the task career: one button above the shared bottom bar, at its right.</summary>
+    private static void AddTasksButton(UIManager router)
+    {
+        var lobby = router.MenuList[(int)MenuType.CarrierSelectionMenu]!.GetComponent<Career.SeasonChapterLobbyScreenController>()!;
+        var button = Button("tasksButton", lobby.GetComponent<Canvas>()!, "Tasks", new Vector2(180f, 48f), BottomRight, new Vector2(-20f, 92f), fontSize: 22f);
+        button.OnClick.AddListener(() =>
+        {
+            MenuKVL.btnClickSound?.Play();
+            lobby.onClose();
+            router.CareerSelectionMenu?.DrawScreen();
+        });
+    }
+
+    /// <summary>The profile's button under the top bar; the main menu's own buttons keep their handlers.</summary>
+    private static void AddProfileButton(MainMenu menu, UIManager router)
+    {
+        var canvas = menu.GetComponent<Canvas>()!;
+        var button = Button("profileButton", canvas, "PROFILE", new Vector2(170f, 46f), TopLeft, new Vector2(20f, -80f), fontSize: 20f);
+        button.OnClick.AddListener(() =>
+        {
+            MenuKVL.btnClickSound?.Play();
+            menu.ClearScreen();
+            router.DrawMenu(MenuType.ProfileMenu);
+        });
     }
 
     /// <summary>The store fills its own slot and those of its grid and page, so that Escape there is its back button.</summary>

@@ -57,6 +57,12 @@ public partial class UIManager : Behaviour
     /// <summary>The main menu of slot 0.</summary>
     public MainMenu? mainmenu;
 
+    /// <summary>The task career screen, opened from the season lobby (it has no slot of its own).</summary>
+    public CareerSelectionMenu? CareerSelectionMenu;
+
+    /// <summary>The menus' credits and driver level.</summary>
+    public Career.CreditSystem? creditSystemData;
+
     /// <summary>The selector made from the template "AutoSelection" (trips use the kept controller's).</summary>
     public AutoSelectionFromandTo? autoSelectionFromandTo;
 
@@ -121,9 +127,17 @@ public partial class UIManager : Behaviour
             version.versionDataEvent += VersiondataEventFired;
         }
 
-        DrawMenu(Game.gamemode == GameMode.career_mode ? MenuType.CarrierSelectionMenu : MenuType.MainMenu);
+        DrawMenu(Game.gamemode == GameMode.career_mode ? MenuType.CarrierSelectionMenu
+            : AsksForPlayerInfo() ? MenuType.PlayerInfoFeed : MenuType.MainMenu);
         AudioListener.Volume = 1f;
     }
+
+    /// <summary>
+    /// A first start (the player-info flag still set and no name in the profile) asks who the player is before the
+    /// main menu opens.
+    /// </summary>
+    public static bool AsksForPlayerInfo() =>
+        Preferences.GetInt(Career.ProfileStatistics.UserInfoFeedKey) == 1 && string.IsNullOrWhiteSpace(Playerdata.LoadedProfile().playerName);
 
     /// <summary>Makes the advertising object, once per process.</summary>
     public void AdScriptInit()
@@ -219,10 +233,22 @@ public partial class UIManager : Behaviour
     protected override void Update()
     {
         if (GameInput.GetKeyDown(Key.Escape) && currentMenu is not (MenuType.MainMenu or MenuType.LoadingScreen)
-            && Slot(currentMenu)?.GetComponent<ScreenType>() is { } card && card.SceneObject.ActiveInHierarchy)
+            && OpenCard() is { } card && card.SceneObject.ActiveInHierarchy)
         {
             card.onBackButtonPressed();
         }
+    }
+
+    /// <summary>The card screen now open: the task career screen while it shows over the lobby's slot, else the slot's.</summary>
+    private ScreenType? OpenCard()
+    {
+        if (currentMenu == MenuType.CarrierSelectionMenu && CareerSelectionMenu is { IsDestroyed: false } tasks
+            && tasks.SceneObject.ActiveInHierarchy && tasks.GetComponent<Canvas>() is { Enabled: true })
+        {
+            return tasks;
+        }
+
+        return Slot(currentMenu)?.GetComponent<ScreenType>();
     }
 
     private SceneObject? Slot(MenuType menuType)

@@ -281,6 +281,29 @@ public sealed class ReportTests : GameTest
     }
 
     [Fact]
+    public void A_runs_game_time_goes_into_the_profiles_travel_time_once_when_it_is_left_also_after_a_continue()
+    {
+        Report.Init();
+        Host.StepSeconds(90);
+        End(GameEndReson.TimeOut);
+        Host.Step();
+        Continued();
+        Assert.True(UiTestDriver.Click(Report.rewardMenuController!.okBtn!));
+        Host.StepSeconds(30);
+        End(GameEndReson.TimeOut);
+        Host.StepSeconds(5);
+        Assert.Equal(0f, Playerdata.LoadedProfile().timeTravelled);
+
+        Report.OkBtnFunc(false);
+
+        Assert.Equal(120f / 3600f, Playerdata.LoadedProfile().timeTravelled, 4);
+        var saved = MenuKVL.playerdata;
+        new Playerdata().DeSerializedPlayerData();
+        Assert.NotSame(saved, MenuKVL.playerdata);
+        Assert.Equal(120f / 3600f, MenuKVL.playerdata!.timeTravelled, 4);
+    }
+
+    [Fact]
     public void Continue_after_no_ticket_grants_a_verified_pass_to_the_destination()
     {
         Player.currentStation = 2;

@@ -40,9 +40,17 @@ public abstract class MenuTest : GameTest
         MenuKVL.careerSaveData != null && SceneObject.Exists(MenuKVL.allAssetManager) && MenuKVL.allAssetManager!.Infos.All(SceneObject.Exists)
         && CentralContoller.autoSelector != null;
 
-    /// <summary>Loads the menu scene and steps until its start-up is done.</summary>
-    protected void EnterMenu()
+    /// <summary>
+    /// Loads the menu scene and steps until its start-up is done. Unless <paramref name="firstStart"/> is asked for,
+    /// the player-info screen counts as answered, so that the menus open on the main menu.
+    /// </summary>
+    protected void EnterMenu(bool firstStart = false)
     {
+        if (!firstStart && !Preferences.HasKey("userInfoFeed"))
+        {
+            Preferences.SetInt("userInfoFeed", 0);
+        }
+
         Scenes.Load(MenuScene.BuildIndex);
         Host.StepUntil("the menu start-up", () => StartUpDone && MenuKVL.uiManager != null, StartUpFrameLimit);
         Host.StepFrames(10);

@@ -103,6 +103,7 @@ public sealed class MainMenuTests : MenuTest
     public void A_screen_that_is_not_built_brings_the_main_menu_back()
     {
         Main.ClearScreen();
+        Router.MenuList[(int)MenuType.ProfileMenu] = null;
 
         Router.DrawMenu(MenuType.ProfileMenu);
 
@@ -112,14 +113,15 @@ public sealed class MainMenuTests : MenuTest
     }
 
     [Fact]
-    public void The_top_bar_shows_the_bank_balance_and_the_total_cash()
+    public void The_top_bar_shows_the_driver_level_the_bank_balance_and_the_total_cash()
     {
         MenuKVL.playerdata!.MoneyHaving = 1250;
         MenuKVL.playerdata.totalCash = 40;
+        MenuInstantiator.saveData.driverLevel = 3;
 
         Main.DrawScreen();
 
-        Assert.Equal(("1250", "40"), (Main.showLevel!.Text, Main.showTotalCoins!.Text));
+        Assert.Equal(("3", "1250", "40"), (Main.showLevel!.Text, Main.showBank!.Text, Main.showTotalCoins!.Text));
     }
 
     [Theory]
