@@ -7,8 +7,8 @@ namespace Corvandel.Game.Gameplay;
 /// <summary>
 /// The player's third-person follow camera, on the camera mount: while enabled it holds the mount
 /// <see cref="distance"/> behind the player's head and a little above it, and with <see cref="collision"/> pulls it
-/// in front of a wall between the head and that point, so the view is never of the inside of a wall. Disabled (first
-/// person, the coach) it gives the mount back its resting place.
+/// in front of a wall between the head and that point, so the view is never of the inside of a wall (the platforms'
+/// unseen walls are looked through). Disabled (first person, the coach) it gives the mount back its resting place.
 /// </summary>
 public class SmoothFollow : Behaviour
 {
@@ -38,7 +38,7 @@ public class SmoothFollow : Behaviour
         var head = player.TransformPoint(restLocalPosition + new Vector3(0f, height, 0f));
         var back = -player.Forward;
         var reach = distance;
-        if (collision && PhysicsQueries.Raycast(head, back, distance + wallGap, out var hit))
+        if (collision && PhysicsQueries.Raycast(head, back, distance + wallGap, out var hit, Stations.PlatformBarriers.SeenLayers))
         {
             reach = MathF.Max(0f, hit.Distance - wallGap);
         }

@@ -137,7 +137,11 @@ public class QuickModeMenu : ScreenType
         ShowChoice();
     }
 
-    /// <summary>Hands the hour and the weather over and opens the loading screen, which loads the trip's route.</summary>
+    /// <summary>
+    /// Hands the hour and the weather over and opens the loading screen, which loads the trip's route. A trip chosen
+    /// by hand before the first ride was taken records the first ride as taken: the first ride's guidance starts the
+    /// player at its own station and counter, not at the start the player picked (the help screen still offers it).
+    /// </summary>
     public void BeginBtn()
     {
         if (choices is null || Game.gameData is not { } handOver)
@@ -146,6 +150,12 @@ public class QuickModeMenu : ScreenType
         }
 
         MenuKVL.btnClickSound?.Play();
+        if (!NewHelpController.IsFinished)
+        {
+            EngineLog.Log("A trip chosen by hand is started before the first ride was taken; the first ride is recorded as taken.");
+            Preferences.SetInt(NewHelpController.HelpPrefKey, NewHelpController.Finished);
+        }
+
         choices.BeginBtn(handOver);
         Unbind(time_btns);
         Unbind(weather_btns);

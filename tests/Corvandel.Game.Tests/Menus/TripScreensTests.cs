@@ -1,5 +1,6 @@
 using Corvandel.Engine;
 using Corvandel.Engine.Ui;
+using Corvandel.Game.Career;
 using Corvandel.Game.Gameplay;
 using Corvandel.Game.Menus;
 using Corvandel.Game.Network;
@@ -57,6 +58,29 @@ public sealed class TripScreensTests : MenuTest
         Assert.Equal(ids, GameHub.gameData.stationid);
         Assert.Equal(("CHENNAI CENTRAL", "VAANIYAMBADI"), (Loading.loadingData!.fromPlace!.Text, Loading.loadingData.toPlace!.Text));
         Host.StepUntil("the route scene", () => SceneObject.FindByName(RouteMarker) != null, 600);
+    }
+
+    [Fact]
+    public void A_trip_chosen_by_hand_before_the_first_ride_starts_the_player_on_a_platform_of_its_own_start()
+    {
+        RouteScene.Register();
+        Assert.NotEqual(NewHelpController.Finished, Preferences.GetInt(GameHub.HelpPrefKey));
+        OpenRouteSelection(tier: 1);
+        ChooseDestination("KATPADI JUNCTION");
+        Click(Select);
+        Click(Select);
+        Host.StepUntil("the route scene's start-up", () => GameHub.isInitialised && GameController.Registry != null, 60 * 60);
+        Host.Step();
+
+        var player = GameHub.playerScript!;
+        var start = Id("CHENNAI CENTRAL");
+        Assert.Equal(start, player.currentStation);
+        var station = GameHub.allStationManager!.stations.Single(s => s.id == start);
+        var face = GameHub.allStationManager.GetPlatform(start, player.currentPlatform[0])!;
+        Assert.Contains(face, station.platforms);
+        var along = player.Transform.Position.Z - face.SceneObject.Transform.Position.Z;
+        Assert.True(MathF.Abs(along) < 150f, $"the player stands {along:0} m along from the middle of {face.Name} at {station.Name}");
+        Assert.Equal(NewHelpController.Finished, Preferences.GetInt(GameHub.HelpPrefKey));
     }
 
     [Fact]

@@ -21,6 +21,12 @@ public static class RouteLayout
     public const float PivotHeight = PlatformHeight;
 
     public const float SidePlatformWidth = 6f;
+
+    /// <summary>How far in from each side of a platform's walking surface its unseen edge walls reach.</summary>
+    public const float EdgeBarrierThickness = 0.25f;
+
+    /// <summary>How high above the platform top the edge walls stand: well over the player's capsule.</summary>
+    public const float EdgeBarrierHeight = 2.5f;
     public const float PlatformHalfLength = 150f;
     public const float StopPointOffset = 140f;
     public const float ExitSignalOffset = 160f;

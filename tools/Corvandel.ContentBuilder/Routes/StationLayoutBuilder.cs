@@ -119,6 +119,7 @@ public sealed class StationLayoutBuilder(RouteDescription route, SceneObject wor
         var colliders = Child(faceObject, "colliders");
         var slab = Child(colliders, "platform surface", new Vector3(platform.PlatformSide * width / 2f, -RouteLayout.PlatformHeight / 2f, 0f)).AddComponent<BoxCollider>();
         slab.Size = new Vector3(width, RouteLayout.PlatformHeight, 2f * RouteLayout.PlatformHalfLength);
+        BuildEdgeBarriers(colliders, platform.PlatformSide, width);
         face.colliders = colliders;
 
         // Only the lowest face of an island is ever made active, so the island's facilities are that face's.
@@ -127,6 +128,36 @@ public sealed class StationLayoutBuilder(RouteDescription route, SceneObject wor
 
         BuildCrowdLayout(faceObject, inward, pivot, standingPoints);
         return face;
+    }
+
+    /// <summary>
+    /// Unseen walls just inside the walking surface's four sides: a walker stepping off the platform lands by the
+    /// tracks a platform's height below and cannot climb back. They stand within the surface's footprint so a train
+    /// at the edge never meets them; the game's own moves of the player (boarding, alighting) set its position and
+    /// pass through them.
+    /// </summary>
+    private static void BuildEdgeBarriers(SceneObject colliders, float platformSide, float width)
+    {
+        var halfLength = RouteLayout.PlatformHalfLength;
+        var thickness = RouteLayout.EdgeBarrierThickness;
+        var height = RouteLayout.PlatformHeight + RouteLayout.EdgeBarrierHeight;
+        var centreY = (RouteLayout.EdgeBarrierHeight - RouteLayout.PlatformHeight) / 2f;
+        var alongSize = new Vector3(thickness, height, 2f * halfLength);
+        var acrossSize = new Vector3(width, height, thickness);
+        Barrier(colliders, "track edge barrier", new Vector3(platformSide * thickness / 2f, centreY, 0f), alongSize);
+        Barrier(colliders, "far edge barrier", new Vector3(platformSide * (width - (thickness / 2f)), centreY, 0f), alongSize);
+        foreach (var end in new[] { -1f, 1f })
+        {
+            var name = end > 0f ? "forward end barrier" : "backward end barrier";
+            Barrier(colliders, name, new Vector3(platformSide * width / 2f, centreY, end * (halfLength - (thickness / 2f))), acrossSize);
+        }
+    }
+
+    private static void Barrier(SceneObject colliders, string name, Vector3 centre, Vector3 size)
+    {
+        var wall = Child(colliders, name, centre);
+        wall.Layer = PlatformBarriers.Layer;
+        wall.AddComponent<BoxCollider>().Size = size;
     }
 
     /// <summary>The face's crowd: its spawner on the face and, directly under the face, the holder of its points.</summary>
