@@ -66,15 +66,4 @@ public class LostReportMenu : Behaviour
         GameEndReson.TimeOut => (TimeOutVerdict, timeout),
         _ => (null, null),
     };
-
-    private static void Bind(UiButton? button, Action action)
-    {
-        if (button == null)
-        {
-            return;
-        }
-
-        button.OnClick.RemoveAllListeners();
-        button.OnClick.AddListener(action);
-    }
 }

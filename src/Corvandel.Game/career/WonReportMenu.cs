@@ -194,17 +194,6 @@ public partial class WonReportMenu : Behaviour
         flyIn = StartRoutine(MoveTextsRoutine());
     }
 
-    private static void Bind(UiButton? button, Action action)
-    {
-        if (button == null)
-        {
-            return;
-        }
-
-        button.OnClick.RemoveAllListeners();
-        button.OnClick.AddListener(action);
-    }
-
     private void SetValue(int index, int value)
     {
         if (index < movingTexts.Length)

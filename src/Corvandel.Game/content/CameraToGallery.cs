@@ -129,17 +129,6 @@ public class CameraToGallery : Behaviour
         }
     }
 
-    private static void Bind(UiButton? button, Action handler)
-    {
-        if (button == null)
-        {
-            return;
-        }
-
-        button.OnClick.RemoveAllListeners();
-        button.OnClick.AddListener(handler);
-    }
-
     private static void Layout(UiImage? image, Vector2 size, float scale)
     {
         if (image == null)

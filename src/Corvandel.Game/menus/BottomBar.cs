@@ -13,4 +13,23 @@ public class BottomBar : Behaviour
     public SceneObject? downloadButtonAll;
 
     public UiText? bottomBarText;
+
+    /// <summary>
+    /// Shows the bar with its back button alone, bound to <paramref name="onBack"/>; a title key, when given, is shown
+    /// through the language table.
+    /// </summary>
+    public void ShowBackOnly(Action onBack, string? titleKey = null)
+    {
+        SceneObject.SetActive(true);
+        select?.SetActive(false);
+        downloadButtonAll?.SetActive(false);
+        back?.SetActive(true);
+        BarLabels.Set(back, "Back");
+        if (titleKey != null && bottomBarText != null)
+        {
+            bottomBarText.Text = SelectLanguage.messageTranslate(titleKey);
+        }
+
+        Bind(back?.GetComponent<UiButton>(), onBack);
+    }
 }

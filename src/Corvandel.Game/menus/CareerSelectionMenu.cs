@@ -323,17 +323,6 @@ public partial class CareerSelectionMenu : ScreenType
 
     private static void HideTaskTopBar() => MenuKVL.uiManager?.mainmenu?.show_Weather?.Transform.Parent?.SceneObject.SetActive(false);
 
-    private static void Bind(UiButton? button, Action action)
-    {
-        if (button == null)
-        {
-            return;
-        }
-
-        button.OnClick.RemoveAllListeners();
-        button.OnClick.AddListener(action);
-    }
-
     private void SetCanvas(bool enabled)
     {
         if (GetComponent<Canvas>() is { } canvas)

@@ -176,21 +176,7 @@ public partial class OptionsMenu : ScreenType
             return;
         }
 
-        bottomBar.SceneObject.SetActive(true);
-        bottomBar.select?.SetActive(false);
-        bottomBar.downloadButtonAll?.SetActive(false);
-        bottomBar.back?.SetActive(true);
-        BarLabels.Set(bottomBar.back, "Back");
-        if (bottomBar.bottomBarText != null)
-        {
-            bottomBar.bottomBarText.Text = SelectLanguage.messageTranslate("Settings");
-        }
-
-        if (bottomBar.back?.GetComponent<UiButton>() is { } back)
-        {
-            back.OnClick.RemoveAllListeners();
-            back.OnClick.AddListener(BackButton);
-        }
+        bottomBar.ShowBackOnly(BackButton, "Settings");
     }
 
     public void BackButton()

@@ -199,17 +199,6 @@ public class PlayerInfoFeed : ScreenType
         }
     }
 
-    private static void Bind(UiButton? button, Action action)
-    {
-        if (button == null)
-        {
-            return;
-        }
-
-        button.OnClick.RemoveAllListeners();
-        button.OnClick.AddListener(action);
-    }
-
     private void SetCanvas(bool enabled)
     {
         if (GetComponent<Canvas>() is { } canvas)

@@ -214,17 +214,6 @@ public class ProfileMenu : ScreenType
         }
     }
 
-    private static void Bind(UiButton? button, Action action)
-    {
-        if (button == null)
-        {
-            return;
-        }
-
-        button.OnClick.RemoveAllListeners();
-        button.OnClick.AddListener(action);
-    }
-
     private static void SetText(UiText? text, string value)
     {
         if (text != null && text.Text != value)

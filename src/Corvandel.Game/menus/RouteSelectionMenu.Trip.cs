@@ -230,16 +230,11 @@ public partial class RouteSelectionMenu
 
     private void SetSelectLabel(string label) => BarLabels.Set(bottomBar?.select, label);
 
-    private static void Bind(UiButton? button, Action action)
-    {
-        if (button != null)
-        {
-            button.OnClick.RemoveAllListeners();
-            button.OnClick.AddListener(action);
-        }
-    }
+    // The screen binds buttons and the bar's objects alike; both overloads stand here, as a member named Bind hides the
+    // shared one.
+    private static void Bind(UiButton? button, Action action) => ButtonBinding.Bind(button, action);
 
-    private static void Bind(SceneObject? obj, Action action) => Bind(obj?.GetComponent<UiButton>(), action);
+    private static void Bind(SceneObject? obj, Action action) => ButtonBinding.Bind(obj?.GetComponent<UiButton>(), action);
 
     private static void SetText(UiText? text, string value)
     {

@@ -136,16 +136,7 @@ public class SettingsMenu : ScreenType
             return;
         }
 
-        bottomBar.SceneObject.SetActive(true);
-        bottomBar.select?.SetActive(false);
-        bottomBar.downloadButtonAll?.SetActive(false);
-        bottomBar.back?.SetActive(true);
-        BarLabels.Set(bottomBar.back, "Back");
-        if (bottomBar.back?.GetComponent<UiButton>() is { } back)
-        {
-            back.OnClick.RemoveAllListeners();
-            back.OnClick.AddListener(BackButton);
-        }
+        bottomBar.ShowBackOnly(BackButton);
     }
 
     private void SetCanvas(bool enabled)

@@ -63,21 +63,7 @@ public class TierSelectionMenu : Behaviour
             return;
         }
 
-        bottomBar.SceneObject.SetActive(true);
-        bottomBar.select?.SetActive(false);
-        bottomBar.downloadButtonAll?.SetActive(false);
-        bottomBar.back?.SetActive(true);
-        BarLabels.Set(bottomBar.back, "Back");
-        if (bottomBar.bottomBarText != null)
-        {
-            bottomBar.bottomBarText.Text = SelectLanguage.messageTranslate("Tier");
-        }
-
-        if (bottomBar.back?.GetComponent<UiButton>() is { } back)
-        {
-            back.OnClick.RemoveAllListeners();
-            back.OnClick.AddListener(BackButton);
-        }
+        bottomBar.ShowBackOnly(BackButton, "Tier");
     }
 
     public void TopBarItems()

@@ -165,15 +165,6 @@ public class atm : Behaviour
         Bind(exit, exitbtn);
     }
 
-    private static void Bind(UiButton? button, Action action)
-    {
-        if (button != null)
-        {
-            button.OnClick.RemoveAllListeners();
-            button.OnClick.AddListener(action);
-        }
-    }
-
     private void ShowAmount()
     {
         if (displayresult != null)

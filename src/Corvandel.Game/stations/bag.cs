@@ -131,13 +131,4 @@ public class bag : Behaviour
         Bind(maps, mapon);
         Bind(ticket, ticketfunc);
     }
-
-    private static void Bind(UiButton? button, Action action)
-    {
-        if (button != null)
-        {
-            button.OnClick.RemoveAllListeners();
-            button.OnClick.AddListener(action);
-        }
-    }
 }

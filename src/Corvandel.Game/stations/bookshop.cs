@@ -114,15 +114,6 @@ public class bookshop : Behaviour
         newspapershadow?.SetActive(false);
     }
 
-    private static void Bind(UiButton? button, Action action)
-    {
-        if (button != null)
-        {
-            button.OnClick.RemoveAllListeners();
-            button.OnClick.AddListener(action);
-        }
-    }
-
     private void Choose(int cost, SceneObject? chosen, SceneObject? other)
     {
         chosen?.SetActive(true);

@@ -113,15 +113,6 @@ public class waterinstation : Behaviour
         freewaterui?.SetActive(false);
     }
 
-    private static void Bind(UiButton? button, Action action)
-    {
-        if (button != null)
-        {
-            button.OnClick.RemoveAllListeners();
-            button.OnClick.AddListener(action);
-        }
-    }
-
     // After a drink the whole water goes and the station menu has no sub-menu open.
     private void Closed()
     {

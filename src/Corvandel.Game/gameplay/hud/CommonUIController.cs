@@ -223,17 +223,6 @@ public partial class CommonUIController : Behaviour
     {
     }
 
-    private static void Bind(UiButton? button, Action action)
-    {
-        if (button == null)
-        {
-            return;
-        }
-
-        button.OnClick.RemoveAllListeners();
-        button.OnClick.AddListener(action);
-    }
-
     private static void SetText(UiText? text, string value)
     {
         if (text != null)

@@ -83,17 +83,6 @@ public class PauseMenuManager : Behaviour
         }
     }
 
-    private static void Bind(UiButton? button, Action action)
-    {
-        if (button == null)
-        {
-            return;
-        }
-
-        button.OnClick.RemoveAllListeners();
-        button.OnClick.AddListener(action);
-    }
-
     /// <summary>The report's return loads the menu scene first and ends this routine with the route scene.</summary>
     private IEnumerator<object?> MemoryCleanUp()
     {

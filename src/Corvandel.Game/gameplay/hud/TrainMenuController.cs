@@ -389,15 +389,6 @@ public partial class TrainMenuController : Behaviour
         }
     }
 
-    private static void Bind(UiButton? button, Action action)
-    {
-        if (button != null)
-        {
-            button.OnClick.RemoveAllListeners();
-            button.OnClick.AddListener(action);
-        }
-    }
-
     private static List<UiButton> ButtonsUnder(SceneObject? parent)
     {
         var list = new List<UiButton>();
