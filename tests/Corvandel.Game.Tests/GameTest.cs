@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Corvandel.Engine;
 using Corvandel.Game.Gameplay;
 
@@ -37,6 +38,21 @@ public abstract class GameTest : IDisposable
         }
 
         GC.SuppressFinalize(this);
+    }
+
+    /// <summary>
+    /// Steps frames, sleeping a millisecond between them, until the condition holds; fails after
+    /// <paramref name="timeout"/>. Only for waits on real I/O (downloads, servers); game time is stepped, never slept.
+    /// </summary>
+    protected void PumpUntil(Func<bool> done, string what, TimeSpan timeout)
+    {
+        var watch = Stopwatch.StartNew();
+        while (!done())
+        {
+            Assert.True(watch.Elapsed < timeout, "timed out waiting for " + what + "; log: " + string.Join(" | ", Log.TakeLast(5).Select(l => l.Message)));
+            Host.Step();
+            Thread.Sleep(1);
+        }
     }
 
     private static void ResetHubs() => GameStatics.ResetForTests();

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Corvandel.Engine;
 using Corvandel.Engine.Platform;
 using Corvandel.Game.Content;
@@ -52,16 +51,7 @@ public abstract class DownloadTest : GameTest
     }
 
     /// <summary>Steps frames, sleeping a millisecond between them, until the condition holds; fails after <see cref="IoTimeout"/>.</summary>
-    protected void PumpUntil(Func<bool> done, string what)
-    {
-        var watch = Stopwatch.StartNew();
-        while (!done())
-        {
-            Assert.True(watch.Elapsed < IoTimeout, "timed out waiting for " + what + "; log: " + string.Join(" | ", Log.TakeLast(5).Select(l => l.Message)));
-            Host.Step();
-            Thread.Sleep(1);
-        }
-    }
+    protected void PumpUntil(Func<bool> done, string what) => PumpUntil(done, what, IoTimeout);
 
     /// <summary>Steps frames with a millisecond's sleep between them.</summary>
     protected void PumpFrames(int frames)

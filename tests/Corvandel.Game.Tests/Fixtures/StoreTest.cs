@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Corvandel.Engine;
 using Corvandel.Engine.Platform;
 using Corvandel.Engine.Ui;
@@ -104,14 +103,5 @@ public abstract class StoreTest : MenuTest
     }
 
     /// <summary>Steps frames, sleeping a millisecond between them, until the condition holds; fails after <see cref="IoTimeout"/>.</summary>
-    protected void PumpUntil(Func<bool> done, string what)
-    {
-        var watch = Stopwatch.StartNew();
-        while (!done())
-        {
-            Assert.True(watch.Elapsed < IoTimeout, "timed out waiting for " + what + "; log: " + string.Join(" | ", Log.TakeLast(5).Select(l => l.Message)));
-            Host.Step();
-            Thread.Sleep(1);
-        }
-    }
+    protected void PumpUntil(Func<bool> done, string what) => PumpUntil(done, what, IoTimeout);
 }
