@@ -1,36 +1,13 @@
-using System.Text.Json;
-using System.Text.Json.Serialization;
-
 namespace Corvandel.ContentBuilder.Catalogue;
 
 /// <summary>The compact description of the built-in season career (content/source/career/career.json): seasons of levels.</summary>
 public sealed record CareerDescription(IReadOnlyList<SeasonDescription> Seasons)
 {
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        PropertyNameCaseInsensitive = true,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        RespectRequiredConstructorParameters = true,
-        RespectNullableAnnotations = true,
-        MaxDepth = 8,
-    };
-
     /// <summary>The source file under a source folder.</summary>
     public static string PathIn(string sourceFolder) => Path.Combine(sourceFolder, "career", "career.json");
 
     /// <summary>Reads a description; a malformed one is refused with the file named (<see cref="CareerValidator"/> checks the rest).</summary>
-    public static CareerDescription Load(string file)
-    {
-        try
-        {
-            return JsonSerializer.Deserialize<CareerDescription>(File.ReadAllBytes(file), Options)
-                ?? throw new BuildException($"{file}: empty career description");
-        }
-        catch (JsonException e)
-        {
-            throw new BuildException($"{file}: {e.Message}");
-        }
-    }
+    public static CareerDescription Load(string file) => DescriptionFile.Load<CareerDescription>(file, "career");
 }
 
 /// <summary>A season: its name and its levels in play order.</summary>

@@ -1,6 +1,3 @@
-using System.Text.Json;
-using System.Text.Json.Serialization;
-
 namespace Corvandel.ContentBuilder.Permits;
 
 /// <summary>
@@ -9,31 +6,11 @@ namespace Corvandel.ContentBuilder.Permits;
 /// </summary>
 public sealed record PermitsDescription(IReadOnlyList<PermitGroupDescription> Groups)
 {
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        PropertyNameCaseInsensitive = true,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        RespectRequiredConstructorParameters = true,
-        RespectNullableAnnotations = true,
-        MaxDepth = 8,
-    };
-
     /// <summary>The source file under a source folder.</summary>
     public static string PathIn(string sourceFolder) => Path.Combine(sourceFolder, "permits", "permits.json");
 
     /// <summary>Reads a description; a malformed one is refused with the file named.</summary>
-    public static PermitsDescription Load(string file)
-    {
-        try
-        {
-            return JsonSerializer.Deserialize<PermitsDescription>(File.ReadAllBytes(file), Options)
-                ?? throw new BuildException($"{file}: empty permits description");
-        }
-        catch (JsonException e)
-        {
-            throw new BuildException($"{file}: {e.Message}");
-        }
-    }
+    public static PermitsDescription Load(string file) => DescriptionFile.Load<PermitsDescription>(file, "permits");
 }
 
 /// <summary>The permits of one category ("Loco", "City", "Feature").</summary>

@@ -1,5 +1,3 @@
-using System.Text.Json;
-using System.Text.Json.Serialization;
 using Corvandel.Game.Trains;
 
 namespace Corvandel.ContentBuilder.RollingStock;
@@ -14,15 +12,6 @@ public sealed record RollingStockDescription(
     FirstRideDescription FirstRide,
     IReadOnlyList<string> TrainNames)
 {
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        PropertyNameCaseInsensitive = true,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        RespectRequiredConstructorParameters = true,
-        RespectNullableAnnotations = true,
-        MaxDepth = 8,
-    };
-
     /// <summary>The source file under a source folder.</summary>
     public static string PathIn(string sourceFolder) => Path.Combine(sourceFolder, "rollingstock", "rollingstock.json");
 
@@ -31,18 +20,7 @@ public sealed record RollingStockDescription(
         Engines.Max(e => e.Length) + (cars * Coaches.SelectMany(set => set.Cars).Max(car => RollingStockModels.CarLength(RollingStockModels.Parse<CoachModel>(car.Model))));
 
     /// <summary>Reads a description; a malformed one is refused with the file named.</summary>
-    public static RollingStockDescription Load(string file)
-    {
-        try
-        {
-            return JsonSerializer.Deserialize<RollingStockDescription>(File.ReadAllBytes(file), Options)
-                ?? throw new BuildException($"{file}: empty rolling-stock description");
-        }
-        catch (JsonException e)
-        {
-            throw new BuildException($"{file}: {e.Message}");
-        }
-    }
+    public static RollingStockDescription Load(string file) => DescriptionFile.Load<RollingStockDescription>(file, "rolling-stock");
 }
 
 /// <summary>An engine class: display name, template name, motive power (D diesel, C, A electric), job, length in metres, body colour.</summary>

@@ -1,6 +1,3 @@
-using System.Text.Json;
-using System.Text.Json.Serialization;
-
 namespace Corvandel.ContentBuilder.Routes;
 
 /// <summary>
@@ -23,29 +20,12 @@ public sealed record RouteDescription(
     CrowdDescription Crowd,
     RouteEntryDescription Entry)
 {
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        PropertyNameCaseInsensitive = true,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        RespectRequiredConstructorParameters = true,
-        RespectNullableAnnotations = true,
-        MaxDepth = 8,
-    };
-
     /// <summary>Reads a description; a malformed one is refused with the file named.</summary>
     public static RouteDescription Load(string file)
     {
-        try
-        {
-            var route = JsonSerializer.Deserialize<RouteDescription>(File.ReadAllBytes(file), Options)
-                ?? throw new BuildException($"{file}: empty route description");
-            route.Check(file);
-            return route;
-        }
-        catch (JsonException e)
-        {
-            throw new BuildException($"{file}: {e.Message}");
-        }
+        var route = DescriptionFile.Load<RouteDescription>(file, "route");
+        route.Check(file);
+        return route;
     }
 
     /// <summary>The index of the first ride's start station.</summary>
