@@ -28,8 +28,7 @@ public static class CompartmentBench
     public static int Run(string[] args)
     {
         var minutes = BenchArgs.Count(args, 0, 5);
-        var dataFolder = Path.Combine(Path.GetTempPath(), "corvandel-bench-compartment-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
-        Storage.SetPersistentDataPath(dataFolder);
+        using var data = new BenchDataFolder("compartment");
         try
         {
             // The fastest round of each run stands for it.
@@ -54,11 +53,6 @@ public static class CompartmentBench
         {
             Console.Error.WriteLine("compartment: " + failed.Message);
             return 1;
-        }
-        finally
-        {
-            Storage.SetPersistentDataPath(null);
-            Directory.Delete(dataFolder, recursive: true);
         }
     }
 

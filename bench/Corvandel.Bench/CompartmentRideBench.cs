@@ -21,56 +21,47 @@ public static class CompartmentRideBench
     public static int Run(string[] args)
     {
         var stops = BenchArgs.Count(args, 0, 40);
-        var dataFolder = Path.Combine(Path.GetTempPath(), "corvandel-bench-ride-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
-        Storage.SetPersistentDataPath(dataFolder);
-        try
+        using var data = new BenchDataFolder("ride");
+        using var host = HeadlessHost.Create(seed: 17);
+        EngineLog.Muted = true;
+        Corvandel.Game.GameStatics.ResetForTests();
+        Preferences.SetInt("helpPref", AITrainAssistant.TutorialFinished);
+        var traffic = RouteTraffic.Load(RouteTraffic.FirstRideStation);
+        if (!host.StepUntil(() => traffic.IsRunning, 60 * 60))
         {
-            using var host = HeadlessHost.Create(seed: 17);
-            EngineLog.Muted = true;
-            Corvandel.Game.GameStatics.ResetForTests();
-            Preferences.SetInt("helpPref", AITrainAssistant.TutorialFinished);
-            var traffic = RouteTraffic.Load(RouteTraffic.FirstRideStation);
-            if (!host.StepUntil(() => traffic.IsRunning, 60 * 60))
-            {
-                Console.Error.WriteLine("ride: the trains did not start");
-                return 1;
-            }
-
-            var (driver, _) = CompartmentBench.Board(traffic.drivers);
-            var controller = GameHub.passengerMainController!;
-            controller.SetPeople();
-            var seat = controller.seatController!.seats[^1];
-            var monitor = new TrafficMonitor(traffic.drivers);
-            var clock = Stopwatch.StartNew();
-            var (done, alighted, boarded, faults) = (0, 0, 0, 0);
-            var last = driver.state;
-            var (lastOut, lastIn) = (0, 0);
-            var limit = GameTime.Time + (stops * 10 * 60);
-            while (done < stops && GameTime.Time < limit)
-            {
-                host.Step();
-                monitor.Check();
-                CompartmentBench.KeepRunning(controller, driver);
-                done += driver.state == AIState.station_stop && last != AIState.station_stop ? 1 : 0;
-                last = driver.state;
-                alighted += Math.Max(0, controller.detrainHumans.Count - lastOut);
-                boarded += Math.Max(0, controller.entrainHumans.Count - lastIn);
-                (lastOut, lastIn) = (controller.detrainHumans.Count, controller.entrainHumans.Count);
-                faults += Faults(controller, seat);
-            }
-
-            faults += monitor.Faults.Count + TrafficMonitor.Exceptions + (done < stops ? 1 : 0);
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"compartment-ride: route 0, {traffic.drivers.Count} trains, {done} stops in {GameTime.Time / 60:F1} game-minutes (wall {clock.Elapsed.TotalSeconds:F1} s), "
-                + $"alighted {alighted}, boarded {boarded}, examiner walks {controller.TTrscript?.walksDone ?? 0} with {controller.TTrscript?.playerChecks ?? 0} checks of the player, "
-                + $"vendor passes {controller.vendorscript.FirstOrDefault()?.passes ?? 0}; {monitor.Summary()}; faults {faults} (goal 0)"));
-            return faults == 0 ? 0 : 1;
+            Console.Error.WriteLine("ride: the trains did not start");
+            return 1;
         }
-        finally
+
+        var (driver, _) = CompartmentBench.Board(traffic.drivers);
+        var controller = GameHub.passengerMainController!;
+        controller.SetPeople();
+        var seat = controller.seatController!.seats[^1];
+        var monitor = new TrafficMonitor(traffic.drivers);
+        var clock = Stopwatch.StartNew();
+        var (done, alighted, boarded, faults) = (0, 0, 0, 0);
+        var last = driver.state;
+        var (lastOut, lastIn) = (0, 0);
+        var limit = GameTime.Time + (stops * 10 * 60);
+        while (done < stops && GameTime.Time < limit)
         {
-            Storage.SetPersistentDataPath(null);
-            Directory.Delete(dataFolder, recursive: true);
+            host.Step();
+            monitor.Check();
+            CompartmentBench.KeepRunning(controller, driver);
+            done += driver.state == AIState.station_stop && last != AIState.station_stop ? 1 : 0;
+            last = driver.state;
+            alighted += Math.Max(0, controller.detrainHumans.Count - lastOut);
+            boarded += Math.Max(0, controller.entrainHumans.Count - lastIn);
+            (lastOut, lastIn) = (controller.detrainHumans.Count, controller.entrainHumans.Count);
+            faults += Faults(controller, seat);
         }
+
+        faults += monitor.Faults.Count + TrafficMonitor.Exceptions + (done < stops ? 1 : 0);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"compartment-ride: route 0, {traffic.drivers.Count} trains, {done} stops in {GameTime.Time / 60:F1} game-minutes (wall {clock.Elapsed.TotalSeconds:F1} s), "
+            + $"alighted {alighted}, boarded {boarded}, examiner walks {controller.TTrscript?.walksDone ?? 0} with {controller.TTrscript?.playerChecks ?? 0} checks of the player, "
+            + $"vendor passes {controller.vendorscript.FirstOrDefault()?.passes ?? 0}; {monitor.Summary()}; faults {faults} (goal 0)"));
+        return faults == 0 ? 0 : 1;
     }
 
     private static int Faults(PassengerMainController controller, SeatClass playerSeat)

@@ -26,8 +26,7 @@ public static class CrowdBench
     public static int Run(string[] args)
     {
         var minutes = BenchArgs.Count(args, 0, 5);
-        var dataFolder = Path.Combine(Path.GetTempPath(), "corvandel-bench-crowd-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
-        Storage.SetPersistentDataPath(dataFolder);
+        using var data = new BenchDataFolder("crowd");
         try
         {
             // The fastest round of each run stands for it.
@@ -52,11 +51,6 @@ public static class CrowdBench
         {
             Console.Error.WriteLine("crowd: " + failed.Message);
             return 1;
-        }
-        finally
-        {
-            Storage.SetPersistentDataPath(null);
-            Directory.Delete(dataFolder, recursive: true);
         }
     }
 

@@ -22,29 +22,20 @@ public static class HudBench
     public static int Run(string[] args)
     {
         var frames = BenchArgs.Count(args, 0, 6_000);
-        var folder = Path.Combine(Path.GetTempPath(), "corvandel-bench-hud-" + Guid.NewGuid().ToString("N"));
-        Storage.SetPersistentDataPath(folder);
-        try
-        {
-            using var host = HeadlessHost.Create();
-            EngineLog.Muted = true;
-            var run = new RunDriver();
-            var painter = new CountingPainter();
-            Measure(host, run, painter, 600);
+        using var data = new BenchDataFolder("hud");
+        using var host = HeadlessHost.Create();
+        EngineLog.Muted = true;
+        var run = new RunDriver();
+        var painter = new CountingPainter();
+        Measure(host, run, painter, 600);
 
-            var (micros, bytes, quietBytes) = Measure(host, run, painter, frames);
-            var startBytes = MeasureRedrawStart(run);
-            Console.WriteLine(
-                $"hud: {run.Widgets} widgets, {painter.CallsPerFrame} paint calls/frame, {frames} frames with meters every 0.2 s, cash every 2 s, timer every 1 s: " +
-                $"{micros:F1} µs/frame, {bytes:F1} bytes/frame ({startBytes} bytes per meter redraw start: its four routines; " +
-                $"{quietBytes} bytes in all the frames between redraws, animations running)");
-            return 0;
-        }
-        finally
-        {
-            Storage.SetPersistentDataPath(null);
-            Directory.Delete(folder, recursive: true);
-        }
+        var (micros, bytes, quietBytes) = Measure(host, run, painter, frames);
+        var startBytes = MeasureRedrawStart(run);
+        Console.WriteLine(
+            $"hud: {run.Widgets} widgets, {painter.CallsPerFrame} paint calls/frame, {frames} frames with meters every 0.2 s, cash every 2 s, timer every 1 s: " +
+            $"{micros:F1} µs/frame, {bytes:F1} bytes/frame ({startBytes} bytes per meter redraw start: its four routines; " +
+            $"{quietBytes} bytes in all the frames between redraws, animations running)");
+        return 0;
     }
 
     private static (double Micros, double Bytes, long QuietBytes) Measure(HeadlessHost host, RunDriver run, CountingPainter painter, int frames)

@@ -15,27 +15,18 @@ public static class SavesBench
     public static int Run(string[] args)
     {
         var rounds = BenchArgs.Count(args, 0, 500);
-        var folder = Path.Combine(Path.GetTempPath(), "corvandel-bench-saves-" + Guid.NewGuid().ToString("N"));
-        Storage.SetPersistentDataPath(folder);
-        try
-        {
-            using var host = HeadlessHost.Create();
-            EngineLog.Muted = true;
-            var files = new SceneObject("SaveTextFile").AddComponent<SaveTextFile>();
-            var profile = SampleProfile();
-            Measure(files, profile, 20);
+        using var data = new BenchDataFolder("saves");
+        using var host = HeadlessHost.Create();
+        EngineLog.Muted = true;
+        var files = new SceneObject("SaveTextFile").AddComponent<SaveTextFile>();
+        var profile = SampleProfile();
+        Measure(files, profile, 20);
 
-            var (saveMicros, loadMicros, encodedChars) = Measure(files, profile, rounds);
+        var (saveMicros, loadMicros, encodedChars) = Measure(files, profile, rounds);
 
-            var textMicros = MeasureRecordText(profile, rounds * 10);
-            Console.WriteLine($"saves: player profile ({encodedChars} chars of record text), {rounds} rounds: save {saveMicros:F1} µs, load {loadMicros:F1} µs (record text alone: {textMicros:F1} µs per encode+decode)");
-            return 0;
-        }
-        finally
-        {
-            Storage.SetPersistentDataPath(null);
-            Directory.Delete(folder, recursive: true);
-        }
+        var textMicros = MeasureRecordText(profile, rounds * 10);
+        Console.WriteLine($"saves: player profile ({encodedChars} chars of record text), {rounds} rounds: save {saveMicros:F1} µs, load {loadMicros:F1} µs (record text alone: {textMicros:F1} µs per encode+decode)");
+        return 0;
     }
 
     private static (double Save, double Load, int Chars) Measure(SaveTextFile files, Playerdata profile, int rounds)

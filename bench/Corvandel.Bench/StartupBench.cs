@@ -20,17 +20,8 @@ public static class StartupBench
     public static int Run(string[] args)
     {
         _ = args;
-        var dataFolder = Path.Combine(Path.GetTempPath(), "corvandel-bench-startup-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
-        Storage.SetPersistentDataPath(dataFolder);
-        try
-        {
-            return Measure();
-        }
-        finally
-        {
-            Storage.SetPersistentDataPath(null);
-            Directory.Delete(dataFolder, recursive: true);
-        }
+        using var data = new BenchDataFolder("startup");
+        return Measure();
     }
 
     private static int Measure()

@@ -20,17 +20,8 @@ public static class TrafficBench
     public static int Run(string[] args)
     {
         var hours = args.Length > 0 && double.TryParse(args[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var h) && h > 0 ? h : 10;
-        var dataFolder = Path.Combine(Path.GetTempPath(), "corvandel-bench-traffic-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
-        Storage.SetPersistentDataPath(dataFolder);
-        try
-        {
-            return Measure(hours);
-        }
-        finally
-        {
-            Storage.SetPersistentDataPath(null);
-            Directory.Delete(dataFolder, recursive: true);
-        }
+        using var data = new BenchDataFolder("traffic");
+        return Measure(hours);
     }
 
     private static int Measure(double hours)
