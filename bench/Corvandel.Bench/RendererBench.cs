@@ -10,7 +10,8 @@ namespace Corvandel.Bench;
 /// the first-ride platform at night once its start-up is over, in the rain and in a thunderstorm: frames per second,
 /// the longest frame (past 16.7 ms the window drops below 60 fps), the rain drops drawn and the frames of lightning.
 /// Runs the built desktop program (beside this one, or in the checkout's build output, built in Release if missing)
-/// under xvfb-run, or on DISPLAY when xvfb-run is absent, in a data folder of its own.
+/// under xvfb-run, or on DISPLAY when xvfb-run is absent, in a data folder of its own, at the high graphics level
+/// (so that a fresh folder's frame-rate probe does not change the level mid-run).
 /// </summary>
 public static class RendererBench
 {
@@ -46,9 +47,42 @@ public static class RendererBench
             $"renderer: 1280x720 unpaced, {frames} frames, {Environment.ProcessorCount} cores: default scene {route["fps"]} fps (render {route["render_ms"]} ms/frame CPU, {route["drawn"]} drawn, {route["batched"]} batched, {route["render_alloc_bytes"]} bytes/frame); showcase {showcase["fps"]} fps (render {showcase["render_ms"]} ms/frame); 2000 mesh renderers: render {stress["render_ms"]} ms/frame CPU, {stress["fps"]} fps, {stress["render_alloc_bytes"]} bytes/frame; ")
             + FormattableString.Invariant($"start platform at 21:00 after its start-up, {StormFrames} frames: rain {rain["fps"]} fps, longest frame {rain["frame_ms_max"]} ms (p99 {rain["frame_ms_p99"]} ms), {rain["particles"]} drops drawn; ")
             + FormattableString.Invariant($"thunderstorm {storm["fps"]} fps, longest frame {storm["frame_ms_max"]} ms (p99 {storm["frame_ms_p99"]} ms), {storm["flash_frames"]} frames of lightning ")
-            + "(goal: default scene and showcase >= 60 fps, 0 bytes/frame; rain and thunderstorm never a frame past 16.7 ms)");
+            + "(goal: default scene and showcase >= 60 fps, 0 bytes/frame; rain and thunderstorm never a frame past 16.7 ms): "
+            + Verdict(route, showcase, rain, storm));
         return 0;
     }
+
+    /// <summary>"goals met", or the goals missed with their figures.</summary>
+    private static string Verdict(Dictionary<string, string> route, Dictionary<string, string> showcase,
+        Dictionary<string, string> rain, Dictionary<string, string> storm)
+    {
+        var missed = new List<string>();
+        foreach (var (name, figures) in new[] { ("default scene", route), ("showcase", showcase) })
+        {
+            if (Number(figures, "fps") < 60)
+            {
+                missed.Add($"{name} {figures["fps"]} fps");
+            }
+
+            if (Number(figures, "render_alloc_bytes") > 0)
+            {
+                missed.Add($"{name} {figures["render_alloc_bytes"]} bytes/frame");
+            }
+        }
+
+        foreach (var (name, figures) in new[] { ("rain", rain), ("thunderstorm", storm) })
+        {
+            if (Number(figures, "frame_ms_max") > 1000.0 / 60)
+            {
+                missed.Add($"{name} longest frame {figures["frame_ms_max"]} ms");
+            }
+        }
+
+        return missed.Count == 0 ? "goals met" : "goals missed: " + string.Join(", ", missed);
+    }
+
+    private static double Number(Dictionary<string, string> figures, string name) =>
+        double.Parse(figures[name], CultureInfo.InvariantCulture);
 
     private static Dictionary<string, string>? Measure(string program, string scene, int frames, params string[] options)
     {
@@ -78,7 +112,7 @@ public static class RendererBench
             }
         }
 
-        foreach (var arg in new[] { program, "--scene", scene, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--seed", "7", "--unpaced", "--stats" }.Concat(options))
+        foreach (var arg in new[] { program, "--scene", scene, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--seed", "7", "--unpaced", "--stats", "--graphics", "2" }.Concat(options))
         {
             info.ArgumentList.Add(arg);
         }

@@ -51,6 +51,33 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal("--route 0 plays in the scene TrackSet0, not TrackSet_Server", result.StandardError.Trim());
     }
 
+    [Fact]
+    public void A_route_the_catalogue_does_not_have_is_refused_in_one_line()
+    {
+        var result = DesktopProcess.Run(["--route", "2", "--headless", "--seed", "1"],
+            NoDisplay(("CORVANDEL_DATA_DIR", Path.Combine(folder, "data"))));
+
+        Assert.Equal(ExitCodes.BadCommandLine, result.ExitCode);
+        Assert.Equal("--route 2: the catalogue has no such route (the routes are 0 to 1)", result.StandardError.Trim());
+    }
+
+    /// <summary>A first run in a fresh data folder says nothing but what was asked for: here, the figures.</summary>
+    [Theory]
+    [InlineData("TrackSet0")]
+    [InlineData("MenuInstantiator")]
+    [InlineData("HudPreview")]
+    [InlineData("CompartmentPreview")]
+    public void A_headless_run_with_stats_prints_only_its_figures(string scene)
+    {
+        var result = DesktopProcess.Run(["--scene", scene, "--headless", "--frames", "120", "--seed", "5", "--stats"],
+            NoDisplay(("CORVANDEL_DATA_DIR", Path.Combine(folder, "data-" + scene))));
+
+        Assert.True(result.ExitCode == ExitCodes.Done, result.ToString());
+        Assert.Equal(string.Empty, result.StandardError);
+        var line = Assert.Single(Lines(result.StandardOutput));
+        Assert.Matches(@"^stats frames=\d+ seconds=[\d.]+ fps=[\d.]+ frame_ms_p99=[\d.]+ frame_ms_max=[\d.]+ headless$", line);
+    }
+
     [Theory]
     [InlineData("plain-file/data", "is a file, not a folder", "--headless", "--frames", "5")]
     [InlineData("plain-file", "is a file, not a folder", "--headless", "--frames", "5")]

@@ -63,7 +63,7 @@ public sealed class SeededRunTests : IDisposable
         Preferences.SetInt("helpPref", NewHelpController.Finished);
         Preferences.Save();
         GameStatics.ResetForTests();
-        using var host = HeadlessRunner.Start(options, Corvandel.Desktop.Routes.TrackSet0Scene.Name);
+        using var host = HeadlessRunner.Start(options, Corvandel.Desktop.Routes.TrackSet0Scene.Name, out _);
         EngineLog.Muted = true;
         host.StepFrames(Frames);
 

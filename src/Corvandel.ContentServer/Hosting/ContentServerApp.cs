@@ -56,6 +56,8 @@ internal static class ContentServerApp
 
         logging.SetMinimumLevel(minimumLogLevel);
         logging.AddFilter("Microsoft", LogLevel.Warning);
+        // A failed start is thrown to the caller, which reports it in one line; the host's own stack trace is noise.
+        logging.AddFilter("Microsoft.Extensions.Hosting", LogLevel.None);
         logging.AddSimpleConsole(console => console.SingleLine = true);
     }
 

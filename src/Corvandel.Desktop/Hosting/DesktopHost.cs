@@ -71,7 +71,12 @@ public sealed class DesktopHost
 
             // Frames are fixed steps of game time, so with the seed given the window runs what a headless run does.
             GameRandom.Seed(options.ChooseSeed());
-            DesktopStartup.LoadFirstScene(scene, options);
+            if (DesktopStartup.LoadFirstScene(scene, options) is { } problem)
+            {
+                Console.Error.WriteLine(problem);
+                return ExitCodes.BadCommandLine;
+            }
+
             exitCode = Loop();
         }
         finally

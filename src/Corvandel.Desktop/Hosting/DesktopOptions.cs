@@ -189,6 +189,9 @@ public sealed class DesktopOptions
     /// <summary>Makes these options the running program's (the static switches read by the game).</summary>
     public void MakeCurrent()
     {
+        // The engine log is the developers' (CORVANDEL_LOG=1 keeps it on); the player hears from the game through
+        // its screens and from the host through its own one-line messages.
+        EngineLog.Enabled = false;
         HostOptions.DebugKeys = DebugKeysEnabled;
         DeveloperTrip.Weather = Weather;
         DeveloperTrip.Hour = Hour;
@@ -203,7 +206,7 @@ public sealed class DesktopOptions
         }
 
         var fresh = Environment.TickCount;
-        EngineLog.Log(string.Create(CultureInfo.InvariantCulture, $"Random seed {fresh}: --seed {fresh} repeats this run."));
+        Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Random seed {fresh}: --seed {fresh} repeats this run."));
         return fresh;
     }
 

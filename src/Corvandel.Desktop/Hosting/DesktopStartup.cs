@@ -24,7 +24,7 @@ public static class DesktopStartup
     /// <summary>The scenes the program can start in, the default first.</summary>
     public static readonly IReadOnlyList<string> SceneNames =
     [
-        MenuScene.Name, TrackSet0Scene.Name, TrackSet0Scene.LineName, TrackSetServerScene.Name, ShowcaseScene.Name, UiShowcase.SceneName, OrientationProbeScene.Name, RendererStressScene.Name,
+        MenuScene.Name, TrackSet0Scene.Name, TrackSet0Scene.LineName, TrackSetServerScene.Name, ShowcaseScene.Name, UiShowcase.SceneName, HudPreviewScene.Name, CompartmentPreviewScene.Name, OrientationProbeScene.Name, RendererStressScene.Name,
     ];
 
     /// <summary>The route the downloaded routes' scene plays when --route does not say.</summary>
@@ -71,8 +71,9 @@ public static class DesktopStartup
     /// <summary>
     /// Loads the first scene. The downloaded routes' scene starts from the hand-over record of its route, through the
     /// launcher, which installs the route first when it is not on this device; any other scene loads directly.
+    /// Answers why the scene cannot start (a route the catalogue does not have), or null once it is loading.
     /// </summary>
-    public static void LoadFirstScene(string scene, DesktopOptions options)
+    public static string? LoadFirstScene(string scene, DesktopOptions options)
     {
         // The menus' first-run block stores the first graphics level; a scene started without them gets the same.
         if (options.Graphics is { } level)
@@ -87,12 +88,19 @@ public static class DesktopStartup
         if (scene != TrackSetServerScene.Name)
         {
             Scenes.Load(scene);
-            return;
+            return null;
         }
 
         DownloadedRouteScene.PrepareKeptObjects();
-        Corvandel.Game.Gameplay.Game.gameData!.route_id = options.Route ?? DefaultDownloadedRoute;
+        var route = options.Route ?? DefaultDownloadedRoute;
+        if (DownloadedRouteScene.RouteEntry(route) == null)
+        {
+            return $"--route {route}: the catalogue has no such route (the routes are 0 to {DownloadedRouteScene.RouteCount - 1})";
+        }
+
+        Corvandel.Game.Gameplay.Game.gameData!.route_id = route;
         RouteSceneLauncher.Launch();
+        return null;
     }
 
     /// <summary>Adds the window services, in drawing order of their overlays (runs only with a window).</summary>

@@ -52,6 +52,9 @@ public static class DownloadedRouteScene
         KeptServices.Prepare();
     }
 
+    /// <summary>How many routes the catalogue holds (route ids run from 0 below it).</summary>
+    public static int RouteCount => MenuKVL.allAssetManager?.GetRouteinfo()?.routeClass?.Length ?? 0;
+
     /// <summary>The catalogue entry of a route (the entry beside its record in the route info); null when there is none.</summary>
     public static AssetBundleClass? RouteEntry(int routeId)
     {
