@@ -17,9 +17,12 @@ public partial class Player
     /// <summary>The player camera's culling mask on foot: every layer but 8.</summary>
     public const int OnFootCullingMask = -257;
 
-    /// <summary>Alights: any walk and turn end, the running activity stops and the alighting routine becomes it.</summary>
+    /// <summary>
+    /// Alights: a sleep ends, any walk and turn end, the running activity stops and the alighting routine becomes it.
+    /// </summary>
     public void Detrain()
     {
+        EndSleep();
         walking = false;
         slerping = false;
         StartActivity(actualDetrain());
