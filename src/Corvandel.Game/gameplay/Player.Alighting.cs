@@ -49,6 +49,7 @@ public partial class Player
             playermovementtrain.Enabled = false;
         }
 
+        SetCloudMode(Engine.Rendering.CloudMode.Dynamic);
         hub?.commonUIController?.PlayerPostions();
         trainMenu?.oppositedoor?.SceneObject.SetActive(false);
         indooron();
