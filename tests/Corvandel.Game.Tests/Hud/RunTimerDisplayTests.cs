@@ -76,6 +76,20 @@ public class RunTimerDisplayTests : GameTest
         Assert.Equal([0, 0, 0, 30, 30, 30], redFrames);
     }
 
+    [Fact]
+    public void The_last_second_ends_the_run_with_the_time_out_and_the_timer_stops()
+    {
+        var report = GameHub.inputController!.reportMenuManager!;
+        TickTo(0f);
+
+        Assert.True(Host.StepUntil(() => report.reportmenubool, 60), "the report shows");
+        Assert.Equal(GameEndReson.TimeOut, report.game_End);
+        Assert.Null(player.timerRoutine);
+        Host.StepSeconds(2);
+        Assert.Equal("00:00", Timer.Text);
+        Assert.Equal(0f, player.totalTime);
+    }
+
     // One second more than the time wanted, then the frames up to the run timer's next tick, which takes it off.
     private void TickTo(float totalTime)
     {
