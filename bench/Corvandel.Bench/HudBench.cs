@@ -10,9 +10,9 @@ namespace Corvandel.Bench;
 
 /// <summary>
 /// Heads-up display cost per frame as a run drives it: the hub made from its template and shown, the meters
-/// draining and redrawn every 0.2 s (animated), the cash falling by 5 every 2 s, the run timer written every second
-/// from 70 s down (so it blinks for the last 50), the pause menu's per-frame step, layout and painting to a
-/// counting painter. Prints µs per frame and bytes allocated per frame, and the bytes of one meter redraw's start.
+/// draining and redrawn every 0.2 s (animated), the cash falling by 5 every 2 s, the player's own run timer ticking
+/// every second from 70 s down (so it blinks for the last 50; back to 70 before it runs out), the pause menu's
+/// per-frame step, layout and painting to a counting painter. Prints µs per frame and bytes allocated per frame, and the bytes of one meter redraw's start.
 /// </summary>
 public static class HudBench
 {
@@ -47,10 +47,11 @@ public static class HudBench
         {
             painter.Calls = 0;
             var frameStart = GC.GetAllocatedBytesForCurrentThread();
-            var quiet = !run.Drive();
+            var redrawn = run.Drive();
+            var timeLeft = run.TimeLeft;
             host.Step();
             UiSystem.Paint(painter);
-            if (quiet)
+            if (!redrawn && run.TimeLeft == timeLeft)
             {
                 quietBytes += GC.GetAllocatedBytesForCurrentThread() - frameStart;
             }
@@ -74,8 +75,9 @@ public static class HudBench
     private sealed class RunDriver
     {
         private readonly Player player;
+        private const float TimerStart = 70f;
+
         private int frame;
-        private float timeLeft = 70f;
 
         public RunDriver()
         {
@@ -92,6 +94,9 @@ public static class HudBench
             hub.Init();
             Hud = hub.commonUIController!;
             Hud.Init();
+            player.currentTrainId = -1;
+            player.totalTime = TimerStart;
+            player.StartTimerRoutine(player);
             Hub = hub;
             Widgets = hub.SceneObject.GetComponentsInChildren<UiGraphic>(includeInactive: true).Length;
         }
@@ -102,11 +107,19 @@ public static class HudBench
 
         public int Widgets { get; }
 
-        /// <summary>One frame's changes; true when the display was asked to redraw or to show a new time.</summary>
+        /// <summary>The run's time left, which the run timer lowers each second.</summary>
+        public float TimeLeft => player.totalTime;
+
+        /// <summary>One frame's changes before it is stepped; true when the display is asked to redraw.</summary>
         public bool Drive()
         {
             Hub.MyUpdate();
-            var changed = frame % MeterFrames == 0 || frame % GameTime.FrameRate == 0;
+            if (player.totalTime <= 1f)
+            {
+                // The run never ends here: the timer starts again before its last tick.
+                player.totalTime = TimerStart;
+            }
+
             if (frame % MeterFrames == 0)
             {
                 var meters = player.playerProperties;
@@ -121,14 +134,7 @@ public static class HudBench
                 Hud.UpdatePlayerMeterUI();
             }
 
-            if (frame % GameTime.FrameRate == 0)
-            {
-                Hud.ShowRunTime(timeLeft);
-                timeLeft = timeLeft <= 0f ? 70f : timeLeft - 1f;
-            }
-
-            frame++;
-            return changed;
+            return frame++ % MeterFrames == 0;
         }
 
         // Meters drain to 5 and start again from full, so that the low-meter blink runs too.

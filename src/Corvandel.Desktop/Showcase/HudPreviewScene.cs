@@ -54,7 +54,10 @@ public static class HudPreviewScene
         stations.FacilityButton(StationMenuController.TicketCounterButton)!.SceneObject.SetActive(true);
         stations.FacilityButton(StationMenuController.FreeWaterButton)!.SceneObject.SetActive(true);
         hud.UpdatePlayerMeterUI();
-        hud.ShowRunTime(3700f);
+        // The run's own timer: its first tick, at once, shows 01:40, and it counts down from there as in a run.
+        player.currentTrainId = -1;
+        player.totalTime = 3701f;
+        player.StartTimerRoutine(player);
         hub.newMessageAlert!.ShowMessage("Ticket Checker Onboard!");
     }
 }

@@ -17,9 +17,12 @@ public partial class Player
     /// <summary>The player camera's culling mask on foot: every layer but 8.</summary>
     public const int OnFootCullingMask = -257;
 
-    /// <summary>Alights: any walk and turn end, the running activity stops and the alighting routine becomes it.</summary>
+    /// <summary>
+    /// Alights: a sleep ends, any walk and turn end, the running activity stops and the alighting routine becomes it.
+    /// </summary>
     public void Detrain()
     {
+        EndSleep();
         walking = false;
         slerping = false;
         StartActivity(actualDetrain());
@@ -46,6 +49,7 @@ public partial class Player
             playermovementtrain.Enabled = false;
         }
 
+        SetCloudMode(Engine.Rendering.CloudMode.Dynamic);
         hub?.commonUIController?.PlayerPostions();
         trainMenu?.oppositedoor?.SceneObject.SetActive(false);
         indooron();

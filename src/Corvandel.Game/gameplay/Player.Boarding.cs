@@ -121,6 +121,7 @@ public partial class Player
 
         SetCamera(cullingMask: -1, farClip: InCoachFarClip);
         trainMenu?.alley?.SceneObject.SetActive(false);
+        SetCloudMode(CloudMode.Static);
         previousStation = currentStation;
         speed = walkSpeed * 1.5f;
         state = State.entraining;
@@ -328,6 +329,18 @@ public partial class Player
         {
             camera.CullingMask = cullingMask;
             camera.FarClipPlane = farClip;
+        }
+    }
+
+    /// <summary>
+    /// Chooses the sky's cloud mode without applying it: the clouds drawn change only when the weather next applies
+    /// its mode.
+    /// </summary>
+    private static void SetCloudMode(CloudMode mode)
+    {
+        if (Game.weatherInitialiser?.skyController is { } sky)
+        {
+            sky.CloudMode = mode;
         }
     }
 }

@@ -191,7 +191,7 @@ public partial class Player
             RunGuarded(() =>
             {
                 sleepcount = 30;
-                StartRoutine(sleeproutine());
+                sleepfunc();
             });
         }
 

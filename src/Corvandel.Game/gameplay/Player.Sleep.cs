@@ -28,11 +28,47 @@ public partial class Player
     [NotStored]
     public bool asleepSequence;
 
+    /// <summary>The running sleep sequence, or none.</summary>
+    [NotStored]
+    public Routine? sleepRoutine;
+
+    // The camera look object's local position when the sequence began, where waking puts it back.
+    private Vector3 sleepLookStart;
+
     /// <summary>Energy gained per second of game time while asleep.</summary>
     public float SleepEnergyPerSecond => energyidlevaluereduce * SleepGainPerIdleDrain;
 
     /// <summary>Starts the sleep sequence beside the running activity.</summary>
-    public void sleepfunc() => StartRoutine(sleeproutine());
+    public void sleepfunc() => sleepRoutine = StartRoutine(sleeproutine());
+
+    /// <summary>
+    /// Ends a sleep sequence in whatever step it is, as alighting does: the player leaving the coach cannot go on
+    /// sleeping. The view comes down, the vignette and the sleep particle go, the display shows again and energy is
+    /// the meters' own again. The train menu's buttons are left to the alighting, which hides the menu.
+    /// </summary>
+    public void EndSleep()
+    {
+        if (!asleepSequence)
+        {
+            return;
+        }
+
+        StopRoutine(sleepRoutine);
+        sleepRoutine = null;
+        asleepSequence = false;
+        SetVignette(0f);
+        sleepparticle?.SetActive(false);
+        if (camrotate != null)
+        {
+            camrotate.Transform.LocalPosition = sleepLookStart;
+            camrotate.sidedoorrotation();
+        }
+
+        var hub = Game.inputController;
+        hub?.trainMenuController?.wakeupbtn?.SceneObject.SetActive(false);
+        SetRideOverlays(hub, shown: true);
+        playerstate = Type.empty;
+    }
 
     /// <summary>The sleep sequence.</summary>
     public IEnumerator<object?> sleeproutine()
@@ -58,6 +94,7 @@ public partial class Player
         playerstate = Type.sleep;
         var look = camrotate?.Transform;
         var p0 = look?.LocalPosition ?? Vector3.Zero;
+        sleepLookStart = p0;
         var p1 = p0 + SleepLift;
         List<TrainMenuBtnType> buttons = [TrainMenuBtnType.empty];
         trainMenu?.ActivateTrainBtns(buttons);
@@ -173,6 +210,7 @@ public partial class Player
         ExteriorOff();
         ShowNewspaperButtonWhenHeld(trainMenu);
         asleepSequence = false;
+        sleepRoutine = null;
     }
 
     /// <summary>The examiner deals with the player, which wakes a sleeping player.</summary>

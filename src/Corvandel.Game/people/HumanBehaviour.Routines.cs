@@ -11,12 +11,20 @@ public partial class HumanBehaviour
     /// <summary>Seconds a passenger spends inside the restroom.</summary>
     public const float RestroomSeconds = 10f;
 
-    /// <summary>The ticket gesture for the examiner: the nearer hand shows the ticket for 3 s.</summary>
+    /// <summary>The figure's head, which the ticket gesture turns towards the examiner.</summary>
+    public const string HeadPart = "head";
+
+    /// <summary>
+    /// The ticket gesture for the examiner: the nearer hand shows the ticket for 3 s while the head is turned towards
+    /// the examiner; then the head is turned back as it was.
+    /// </summary>
     public IEnumerator<object?> ticketshow()
     {
         Animations?.SetFloat(HumanAnimations.Blend, 0f);
         ShowProps(false, false);
         var examiner = Passengers?.TTrscript;
+        var head = Find(HeadPart);
+        var headRest = head?.Transform.LocalRotation ?? System.Numerics.Quaternion.Identity;
         var pose = 4f;
         if (examiner != null && Find("mixamorig:LeftHandIndex1") is { } left && Find("mixamorig:RightHandIndex1") is { } right)
         {
@@ -25,8 +33,19 @@ public partial class HumanBehaviour
         }
 
         Animations?.SetFloat(HumanAnimations.Blend, pose);
+        if (examiner != null && head != null)
+        {
+            // Face to face: towards the examiner's own head where it has one.
+            var target = examiner.SceneObject.Find(HeadPart) ?? examiner.SceneObject;
+            head.Transform.Rotation = MathX.LookRotation(target.Transform.Position - head.Transform.Position);
+        }
+
         yield return new WaitSeconds(3f);
         Animations?.SetFloat(HumanAnimations.Blend, 0f);
+        if (head != null)
+        {
+            head.Transform.LocalRotation = headRest;
+        }
     }
 
     /// <summary>A seated pose variation: plain, phone or newspaper for 10 s, then plain.</summary>

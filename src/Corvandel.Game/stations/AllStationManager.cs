@@ -98,6 +98,14 @@ public class AllStationManager : Behaviour
     }
 
     /// <summary>
+    /// The free standing points of the face that <see cref="GetPlatform"/> finds: its crowd's forward list when
+    /// <paramref name="direction"/> is true, else its backward list; none when no face matches. The lists are the
+    /// crowd's own, so they follow the people taking and leaving points.
+    /// </summary>
+    public List<SceneObject>? GetPlatformPoints(int stationID, int platformID, bool direction) =>
+        GetPlatform(stationID, platformID)?.FreeStandingPoints(direction);
+
+    /// <summary>
     /// Makes the face the active one: the markers of every face of the station are hidden, the face's markers are
     /// shown, its colliders come on when it has a marked facility, and its facility loop starts.
     /// </summary>

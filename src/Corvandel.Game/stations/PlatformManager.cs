@@ -196,6 +196,13 @@ public partial class PlatformManager : Behaviour
         Fill(weighmachinelist, weighmachineparent, markedOnly: false);
     }
 
+    /// <summary>
+    /// The crowd's free standing points on the forward side (<paramref name="forward"/> true) or the backward side;
+    /// none for a face without a crowd.
+    /// </summary>
+    public List<SceneObject>? FreeStandingPoints(bool forward) =>
+        peopleSpawn is { } crowd ? (forward ? crowd.peoplePtsFwd : crowd.peoplePtsBwd) : null;
+
     /// <summary>The entry or exit point nearest to the player; none when there are none.</summary>
     public SceneObject? GetNearestEntryExitPoint() => getnearestpoint(Game.player, entraindetrainpt);
 

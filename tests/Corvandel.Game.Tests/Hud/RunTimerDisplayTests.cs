@@ -1,23 +1,29 @@
 using Corvandel.Engine;
 using Corvandel.Engine.Ui;
-using Corvandel.Game.Gameplay.Hud;
-using Corvandel.Game.Tests.Fixtures;
+using Corvandel.Game.Content;
+using Corvandel.Game.Gameplay;
+using Corvandel.Game.Trains;
+using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests.Hud;
 
+/// <summary>The heads-up display's run timer on route 0, written by the run's own timer as its start-up started it.</summary>
 public class RunTimerDisplayTests : GameTest
 {
     private static readonly UiColor Red = new(255, 0, 0);
 
-    private readonly HudFixture fixture;
+    private readonly Player player;
 
     public RunTimerDisplayTests()
     {
-        fixture = new HudFixture();
-        Host.Step();
+        Preferences.SetInt(GameHub.HelpPrefKey, AITrainAssistant.TutorialFinished);
+        GameRandom.Seed(11);
+        var traffic = RouteTraffic.Load(runEnds: true);
+        Host.StepUntil("the route scene runs", () => traffic.IsRunning, 60 * 60);
+        player = GameHub.playerScript!;
     }
 
-    private UiText Timer => fixture.Hud.timerText!;
+    private UiText Timer => GameHub.inputController!.commonUIController!.timerText!;
 
     [Theory]
     [InlineData(0f, "00:00")]
@@ -31,7 +37,7 @@ public class RunTimerDisplayTests : GameTest
     [InlineData(7384f, "03:04")]
     public void The_time_left_reads_minutes_within_the_hour_and_seconds(float totalTime, string expected)
     {
-        fixture.Hud.ShowRunTime(totalTime);
+        TickTo(totalTime);
         Assert.Equal(expected, Timer.Text);
     }
 
@@ -41,7 +47,7 @@ public class RunTimerDisplayTests : GameTest
     [InlineData(1f, true)]
     public void At_50_seconds_or_less_the_timer_turns_red_for_half_a_second(float totalTime, bool blinks)
     {
-        fixture.Hud.ShowRunTime(totalTime);
+        TickTo(totalTime);
 
         Assert.Equal(blinks ? Red : UiColor.White, Timer.Color);
         Host.StepSeconds(0.45);
@@ -53,10 +59,10 @@ public class RunTimerDisplayTests : GameTest
     [Fact]
     public void Counting_down_each_second_the_timer_blinks_red_for_half_of_every_second_from_50()
     {
+        TickTo(53f);
         var redFrames = new List<int>();
         for (var left = 53; left >= 48; left--)
         {
-            fixture.Hud.ShowRunTime(left);
             var red = 0;
             for (var frame = 0; frame < GameTime.FrameRate; frame++)
             {
@@ -68,5 +74,26 @@ public class RunTimerDisplayTests : GameTest
         }
 
         Assert.Equal([0, 0, 0, 30, 30, 30], redFrames);
+    }
+
+    [Fact]
+    public void The_last_second_ends_the_run_with_the_time_out_and_the_timer_stops()
+    {
+        var report = GameHub.inputController!.reportMenuManager!;
+        TickTo(0f);
+
+        Assert.True(Host.StepUntil(() => report.reportmenubool, 60), "the report shows");
+        Assert.Equal(GameEndReson.TimeOut, report.game_End);
+        Assert.Null(player.timerRoutine);
+        Host.StepSeconds(2);
+        Assert.Equal("00:00", Timer.Text);
+        Assert.Equal(0f, player.totalTime);
+    }
+
+    // One second more than the time wanted, then the frames up to the run timer's next tick, which takes it off.
+    private void TickTo(float totalTime)
+    {
+        player.totalTime = totalTime + 1f;
+        Host.StepUntil("the run timer's next tick", () => player.totalTime == totalTime, 61);
     }
 }

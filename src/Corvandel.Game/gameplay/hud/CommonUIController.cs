@@ -69,7 +69,7 @@ public partial class CommonUIController : Behaviour
 
     public UiButton? moneyrewardclosebutton;
 
-    /// <summary>The run timer, written by <see cref="ShowRunTime"/>.</summary>
+    /// <summary>The run timer, written by the player's run timer (<see cref="Player.TimerTick"/>).</summary>
     public UiText? timerText;
 
     public SceneObject? receiptmenu;

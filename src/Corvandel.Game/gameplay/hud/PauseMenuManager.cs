@@ -9,7 +9,9 @@ namespace Corvandel.Game.Gameplay.Hud;
 
 /// <summary>
 /// Pauses and resumes a run and leaves it for the menus. Escape pauses (never resumes: the pause button, which
-/// Escape needs, is hidden while paused); Resume gives back the sound at the scene's master volume.
+/// Escape needs, is hidden while paused); Resume gives back the sound at the scene's master volume and the time
+/// scale that held before the pause, so that a panel that was holding play (the examiner's dialog, the out-of-money
+/// offer, the map) still holds it.
 /// </summary>
 public class PauseMenuManager : Behaviour
 {
@@ -32,6 +34,10 @@ public class PauseMenuManager : Behaviour
     /// <summary>Flipped by the developer key O, which hides and shows the pause button.</summary>
     public bool is_testing_pause = true;
 
+    /// <summary>The time scale when the run was paused, given back on resume.</summary>
+    [NotStored]
+    public float heldTimeScale = 1f;
+
     /// <summary>The running memory clean-up after Exit, or none.</summary>
     [NotStored]
     public Routine? cleanUpRoutine;
@@ -40,6 +46,7 @@ public class PauseMenuManager : Behaviour
     public void Init()
     {
         is_pause = false;
+        heldTimeScale = 1f;
         pauseMenu?.SetActive(false);
         pause_btn?.SceneObject.SetActive(true);
         Bind(pause_btn, () => PauseBtn(true));
@@ -51,10 +58,16 @@ public class PauseMenuManager : Behaviour
     public void PauseBtn(bool check)
     {
         Game.inputController?.btnClickSound?.Play();
+        var resumeTo = is_pause ? heldTimeScale : 1f;
+        if (check && !is_pause)
+        {
+            heldTimeScale = GameTime.TimeScale;
+        }
+
         is_pause = check;
         pause_btn?.SceneObject.SetActive(!check);
         pauseMenu?.SetActive(check);
-        GameTime.TimeScale = check ? 0f : 1f;
+        GameTime.TimeScale = check ? 0f : resumeTo;
         AudioListener.Volume = check ? 0f : Game.masterVolume;
     }
 

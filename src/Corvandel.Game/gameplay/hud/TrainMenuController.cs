@@ -48,6 +48,9 @@ public partial class TrainMenuController : Behaviour
 
     public SceneObject? sidebarparent;
 
+    /// <summary>The side panel's handle, which folds its actions (its child "act") away and out again.</summary>
+    public UiButton? sidebarbtn;
+
     /// <summary>The next-coach button.</summary>
     public UiButton? nextcompartment;
 
@@ -115,6 +118,9 @@ public partial class TrainMenuController : Behaviour
     /// <summary>The seat map panel.</summary>
     public SceneObject? SeatMapPanel => rightseatparent?.Transform.Parent?.SceneObject;
 
+    /// <summary>The child of a side panel that holds its actions.</summary>
+    public const string SideBarActionsName = "act";
+
     /// <summary>Called once by the interface hub: the menu starts hidden with its buttons bound.</summary>
     public void Init()
     {
@@ -140,6 +146,7 @@ public partial class TrainMenuController : Behaviour
         Bind(sleepbtn, () => Game.playerScript?.sleepfunc());
         Bind(wakeupbtn, wakeupfunc);
         Bind(alley, () => Game.playerScript?.towardsalleyfunc());
+        Bind(sidebarbtn, () => sidebaronoff(sidebarparent));
         alley?.SceneObject.SetActive(false);
         ttrcanvas?.SceneObject.SetActive(false);
     }
@@ -305,6 +312,15 @@ public partial class TrainMenuController : Behaviour
     }
 
     public void wakeupfunc() => wakeupbool = true;
+
+    /// <summary>Shows the child "act" of <paramref name="parent"/> when it is hidden and hides it when it shows.</summary>
+    public void sidebaronoff(SceneObject? parent)
+    {
+        if (parent?.Find(SideBarActionsName) is { } actions)
+        {
+            actions.SetActive(!actions.ActiveSelf);
+        }
+    }
 
     /// <summary>
     /// Rebuilds the seat map from the four rows of the aisle view: one button per seat, marked red while the seat is

@@ -42,11 +42,14 @@ internal static class TrainMenuLayout
         train.newsread = Hidden(Button("newsread", layer, "NEWSPAPER", new Vector2(140f, 48f), BottomLeft, new Vector2(24f, 208f), ActionColour));
         train.Vendor_btn = Hidden(Button("Vendor_btn", layer, "Vendor", new Vector2(140f, 48f), BottomLeft, new Vector2(24f, 320f), ActionColour));
 
-        // The seated player's side panel: sleep and wake up go with it when the player stands up.
+        // The seated player's side panel: sleep and wake up go with it when the player stands up; its handle folds
+        // them away and out again.
         var sidebar = Hidden(Layer("sidebarparent", layer));
         train.sidebarparent = sidebar.SceneObject;
-        train.sleepbtn = Hidden(Button("sleepbtn", sidebar, "Sleep", new Vector2(140f, 48f), BottomLeft, new Vector2(24f, 264f), ActionColour));
-        train.wakeupbtn = Hidden(Button("wakeupbtn", sidebar, "Wake up", new Vector2(140f, 48f), BottomLeft, new Vector2(24f, 264f), ActionColour));
+        var actions = Layer(TrainMenuController.SideBarActionsName, sidebar);
+        train.sleepbtn = Hidden(Button("sleepbtn", actions, "Sleep", new Vector2(140f, 48f), BottomLeft, new Vector2(24f, 264f), ActionColour));
+        train.wakeupbtn = Hidden(Button("wakeupbtn", actions, "Wake up", new Vector2(140f, 48f), BottomLeft, new Vector2(24f, 264f), ActionColour));
+        train.sidebarbtn = Button("sidebarbtn", sidebar, "...", new Vector2(48f, 48f), BottomLeft, new Vector2(172f, 264f), ActionColour);
         AddSeatMap(train, layer);
     }
 

@@ -1,0 +1,36 @@
+using Corvandel.Engine.Rendering;
+using Corvandel.Game.Content;
+using Corvandel.Game.Gameplay;
+using Corvandel.Game.Tests.Fixtures;
+using GameHub = Corvandel.Game.Gameplay.Game;
+
+namespace Corvandel.Game.Tests.Aboard;
+
+/// <summary>A ride on route 0: boarding chooses the sky's still clouds, alighting its drifting ones; neither is applied.</summary>
+public sealed class CoachSkyTests : GameTest
+{
+    [Fact]
+    public void Boarding_chooses_still_clouds_and_alighting_drifting_ones_leaving_the_drawn_clouds_as_they_were()
+    {
+        var trip = RideScript.Start(Host, 11);
+        var sky = GameHub.weatherInitialiser!.skyController!;
+        var drawn = sky.AppliedCloudMode;
+        var start = trip.Player.currentStation;
+        trip.WaitForTrainHere();
+        trip.BuyTicket();
+        GameHub.gameData!.ending_station = [trip.Destination, start];
+        Assert.Equal(CloudMode.Dynamic, sky.CloudMode);
+
+        trip.BoardFromTheBoard();
+        Assert.True(trip.StepUntil(() => trip.Player.state == Player.State.inTrain, 20), "the player is aboard");
+        Assert.Equal(CloudMode.Static, sky.CloudMode);
+        Assert.Equal(drawn, sky.AppliedCloudMode);
+
+        trip.RideAndAlight();
+        Assert.Equal(CloudMode.Dynamic, sky.CloudMode);
+        Assert.True(trip.StepUntil(() => trip.Player.state == Player.State.inStation, 30), "the player reaches the platform");
+        Assert.Equal(CloudMode.Dynamic, sky.CloudMode);
+        Assert.Equal(drawn, sky.AppliedCloudMode);
+        Assert.True(trip.Monitor.Faults.Count == 0 && TrafficMonitor.Exceptions == 0, trip.Monitor.Summary());
+    }
+}
