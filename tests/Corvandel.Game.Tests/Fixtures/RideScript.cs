@@ -100,7 +100,8 @@ public sealed class RideScript
     /// Waits for a train that has just stopped at the player's station and goes on two more stations (on to
     /// <paramref name="destination"/> when one is given, which then becomes the trip's; and, when given, with a plan
     /// that <paramref name="plan"/> accepts), and puts the player at that train's platform as the platform's own start
-    /// point would.
+    /// point would. Without <paramref name="accept"/> only a train with an interior to board is taken; with it, the
+    /// train it accepts.
     /// </summary>
     public AITrainManager WaitForTrainHere(int? destination = null, Func<List<StopInfo>, bool>? plan = null, Func<AITrainManager, bool>? accept = null)
     {
@@ -229,7 +230,7 @@ public sealed class RideScript
                 && assistant.stopInfos.Count >= 2 && (destination == null || assistant.stopInfos.Exists(s => s.stopId == destination))
                 && (plan == null || plan(assistant.stopInfos))
                 && assistant.lastTrackItem?.Platform != null && assistant.stationState is StationState.reached_station
-                && driver.GetComponent<EngineCoachReferences>() is { } cars && cars.coachContents.Exists(c => SceneObject.Exists(c.interior)))
+                && driver.GetComponent<EngineCoachReferences>() is { } cars && (accept != null || cars.coachContents.Exists(c => SceneObject.Exists(c.interior))))
             {
                 return driver;
             }
