@@ -1,6 +1,5 @@
 // The lower-case names are the ones the other subsystems and the content know these by.
 #pragma warning disable CS8981
-using System.Numerics;
 using Corvandel.Engine;
 using Corvandel.Engine.Ui;
 
@@ -15,9 +14,6 @@ using Game = Corvandel.Game.Gameplay.Game;
 /// </summary>
 public partial class vendor
 {
-    /// <summary>The button's offset from the ATM button in the station menu's bar.</summary>
-    public static readonly Vector3 BesideAtm = new(147f, 0f, 0f);
-
     /// <summary>Boarding: the selling in-station vendor's button (and menu) into the train menu, under the alight button's parent.</summary>
     public static void StationVendorToTrainMenu()
     {
@@ -31,7 +27,10 @@ public partial class vendor
         VendorMenuLayout.MoveTo(seller.vendorbuttonvar!, seller.Menu, bar, layer, trainMenu: true);
     }
 
-    /// <summary>Alighting: the selling in-station vendor's button (and menu) back into the station menu, beside the ATM button.</summary>
+    /// <summary>
+    /// Alighting: the selling in-station vendor's button (and menu) back into the station menu's facility bar, whose
+    /// row lays it out last, beside the ATM button.
+    /// </summary>
     public static void StationVendorToStationMenu()
     {
         var stations = Game.inputController?.stationMenuController;
@@ -41,12 +40,7 @@ public partial class vendor
             return;
         }
 
-        var button = seller.vendorbuttonvar!;
-        VendorMenuLayout.MoveTo(button, seller.Menu, bar, layer, trainMenu: false);
-        if (stations.atmbtn is { } atm)
-        {
-            button.Transform.Position = atm.Transform.Position + BesideAtm;
-        }
+        VendorMenuLayout.MoveTo(seller.vendorbuttonvar!, seller.Menu, bar, layer, trainMenu: false);
     }
 
     // The first in-station vendor that is about and has a button; only that one moves.
