@@ -64,8 +64,7 @@ public sealed class CoachWalkTests(ITestOutputHelper output) : GameTest
                 Assert.True(Passengers.normalActivitiesRoutine != null, $"the passengers' activities run in coach {to} ({train.state})");
             }
 
-
-            // The passengers are the entered coach's: under its own interior, each on a seat of its layout, one a seat.
+            // The passengers are the entered coach's: under its own interior, each on a seat of its layout.
             var layout = Passengers.seatController!;
             Assert.Same(cars[to].interior!.Find("references/ChosenHuman"), Passengers.chosenhumanparent);
             Assert.All(Passengers.chosenHumans, figure =>
