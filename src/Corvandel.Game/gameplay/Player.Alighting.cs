@@ -419,6 +419,7 @@ public partial class Player
         waitingTimeRoutine = StartRoutine(WaitingTimeRoutine());
         hub?.stationMenuController?.ticketCounterMenu?.StopRefreshCount();
         hub?.stationMenuController?.ticketCounterMenu?.StartRefreshCount();
+        People.vendor.StationVendorToStationMenu();
         hub?.commonUIController?.joystick?.SceneObject.SetActive(true);
         playermovementtrain?.ClearSeatRows();
         if (camSmoothFollow != null)

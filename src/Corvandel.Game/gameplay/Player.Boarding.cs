@@ -131,6 +131,7 @@ public partial class Player
         hub?.stationMenuController?.HideMenu();
         SetEnabled(characterController, false);
         SetEnabled(characterControllerScript, false);
+        People.vendor.StationVendorToTrainMenu();
         trainMenu?.ActivateTrainBtns([Hud.TrainMenuBtnType.empty]);
         hub?.commonUIController?.camera_btn?.SceneObject.SetActive(false);
         falseallanimation();

@@ -7,7 +7,8 @@ namespace Corvandel.Game.Gameplay;
 /// <summary>
 /// Moving into the neighbouring coach through the end of the coach: the next-coach button is offered at a coach end
 /// when the neighbour is a passenger car whose class has an interior; the passage fades to black, moves the class's
-/// interior into the neighbour when needed and puts the player at its entry end.
+/// interior into the neighbour when needed, puts the player at its entry end and trades the passengers: the coach left
+/// is written to its snapshot, the coach entered is filled from its own.
 /// </summary>
 public partial class Player
 {
@@ -94,9 +95,11 @@ public partial class Player
             }
         }
 
-        if (currentCoachContent?.coach?.GetComponent<People.PeopleCompartmentSave>() is { hasPeopleDisableData: false } save)
+        // A coach keeps the snapshot of its first leave; its passengers go back to the pool either way when the
+        // entered coach is filled.
+        if (currentCoachContent?.coach?.GetComponent<People.PeopleCompartmentSave>() is { hasPeopleDisableData: false } left)
         {
-            save.hasPeopleDisableData = true;
+            left.SavePeopleData();
         }
 
         if (source != target)
@@ -146,6 +149,7 @@ public partial class Player
             playermovementtrain?.lerpfloatcompartment(entry);
         }
 
+        target.coach!.GetComponent<People.PeopleCompartmentSave>()?.setpeoplecompartment();
         playermovementtrain?.init();
         playermovementtrain?.inittargetposition();
         if (entry != null)

@@ -284,8 +284,10 @@ public partial class HumanBehaviour : Behaviour
             return;
         }
 
+        // The routine is the requested type's: a wake-up writes restroom in its step and starts no restroom trip.
+        var requested = currentType;
         StopBehaviour();
-        switch (currentType)
+        switch (requested)
         {
             case Type.idle:
                 falseanimation();
@@ -299,7 +301,7 @@ public partial class HumanBehaviour : Behaviour
                 break;
         }
 
-        if (RoutineOf(currentType) is { } steps)
+        if (RoutineOf(requested) is { } steps)
         {
             runningRoutine = StartRoutine(steps);
         }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvandel.Engine;
+using Corvandel.Engine.Audio;
 using Corvandel.Engine.Rendering;
 using Corvandel.Game.Content;
 
@@ -53,6 +54,10 @@ public static class PassengerFigures
         var figure = Body(holder, "vendor " + index.ToString(System.Globalization.CultureInfo.InvariantCulture), new Color(0.95f, 0.50f, 0.10f), new Color(0.20f, 0.20f, 0.22f), Skin[(index + 1) % Skin.Length]);
         Solid(figure, "tray", new Vector3(0f, 0.0f, 0.30f), new Vector3(0.45f, 0.05f, 0.30f), new Color(0.75f, 0.75f, 0.78f));
         Solid(figure, "kettle", new Vector3(0.1f, 0.1f, 0.30f), new Vector3(0.12f, 0.16f, 0.12f), new Color(0.8f, 0.6f, 0.2f));
+        var call = figure.AddComponent<AudioSource>();
+        call.Clip = AudioClips.Load(vendor.CallClip);
+        call.PlayOnAwake = false;
+        call.Volume = 0.6f;
         var seller = figure.AddComponent<vendor>();
         seller.vendornativetype = kind;
         seller.teaman = index % 2 == 1;

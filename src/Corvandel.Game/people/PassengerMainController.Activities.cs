@@ -319,10 +319,13 @@ public partial class PassengerMainController
             figure.SetActive(true);
         }
 
+        // The walk-in belongs to the coach it fills: once the player has passed into another coach (whose passage
+        // clears the flag again at its end), the walkers left are that coach's snapshot, not the new coach's.
+        var filled = compartment;
         var wait = new WaitSeconds(WalkInSeconds);
         for (var i = sitcount; i < placed.Count; i++)
         {
-            if (Game.playerScript?.compartmentbool == true)
+            if (Game.playerScript?.compartmentbool == true || compartment != filled)
             {
                 break;
             }

@@ -293,10 +293,12 @@ public class PeopleCompartmentSave : Behaviour
         }
     }
 
+    // Running includes crossing points: the driver's state handler starts no loop for those, and none would start
+    // before the next departure.
     private static bool RiddenTrainRuns()
     {
         var id = Game.playerScript?.currentTrainId ?? -1;
         var train = id == -1 ? null : Gameplay.GameController.Registry?.GetTrainControllerFromId(id);
-        return train?.GetComponent<AITrainManager>() is { state: AIState.run };
+        return train?.GetComponent<AITrainManager>() is { state: AIState.run or AIState.approchingTrackchanger or AIState.inTrackchanger };
     }
 }

@@ -12,6 +12,29 @@ internal static class VendorMenuLayout
     public static readonly Vector2 MenuSize = new(560f, 300f);
     public static readonly Vector2 ItemSize = new(170f, 90f);
 
+    /// <summary>Where the button stands in the train menu.</summary>
+    public static readonly Vector2 TrainMenuPosition = new(-100f, 120f);
+
+    /// <summary>
+    /// Moves the button into <paramref name="bar"/> and its menu into <paramref name="layer"/>: the menu lies in the
+    /// layer of the menu its button is in, so that it shows and hides with it. In the train menu the button takes its
+    /// own place; in a bar laid out by a layout group the group places it.
+    /// </summary>
+    public static void MoveTo(UiButton button, VendorData? data, UiRect bar, UiRect layer, bool trainMenu)
+    {
+        button.Transform.SetParent(bar.Transform, keepWorldPose: false);
+        button.Transform.LocalScale = Vector3.One;
+        if (trainMenu)
+        {
+            At(button.Rect(), BottomRight, TrainMenuPosition);
+        }
+
+        if (data?.menu is { } menu && SceneObject.Exists(menu))
+        {
+            menu.Transform.SetParent(layer.Transform, keepWorldPose: false);
+        }
+    }
+
     /// <summary>Builds the button with its hidden menu under <paramref name="canvas"/>, or a bare one without a canvas.</summary>
     public static UiButton Build(Component? canvas, string name)
     {
@@ -29,7 +52,7 @@ internal static class VendorMenuLayout
             return bare;
         }
 
-        var button = Button(name, canvas, "Vendor", ButtonSize, BottomRight, new Vector2(-100f, 120f), CashColour, 22f);
+        var button = Button(name, canvas, "Vendor", ButtonSize, BottomRight, TrainMenuPosition, CashColour, 22f);
         var vendorData = button.SceneObject.AddComponent<VendorData>();
         var dim = Dim("menu", canvas);
         vendorData.menu = dim.SceneObject;

@@ -127,7 +127,7 @@ public partial class vendor
         }
     }
 
-    /// <summary>In-train button visibility: shown while the pass lasts, unless the player is in the restroom or asleep.</summary>
+    /// <summary>In-train button visibility: shown while the pass lasts, unless the player is in the restroom, asleep or offered the side doors.</summary>
     public IEnumerator<object?> vendorbuttoncontrolroutine()
     {
         while (Passengers?.seatController is { vendorDecision: true })
@@ -194,8 +194,11 @@ public partial class vendor
     private static bool ButtonAllowed()
     {
         var player = Game.playerScript;
-        return player != null && !player.atrestroom && player.playerstate != Player.Type.sleep;
+        return player != null && !player.atrestroom && player.playerstate != Player.Type.sleep && !SideDoorButtonShowing;
     }
+
+    // At the coach end the menu bar offers the side doors; the vendor's button gives way to them there.
+    private static bool SideDoorButtonShowing => Game.inputController?.trainMenuController?.sideDoor1_btn is { } door && door.SceneObject.ActiveInHierarchy;
 
     // Each vendor shows and hides its own button, never another's.
     private void ShowButton(bool shown)

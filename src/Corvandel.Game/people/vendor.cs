@@ -51,8 +51,12 @@ public partial class vendor : Behaviour
     /// <summary>Raised after a purchase from a vendor has taken effect.</summary>
     public static event FoodItemBoughtDelegate? OnFoodItemBought;
 
+    /// <summary>The figure's call, played when an in-train pass starts (the figure's own audio source).</summary>
     [NotStored]
     public AudioSource? vendorSound;
+
+    /// <summary>The clip of the vendor's call: the bell of a vendor coming down the aisle.</summary>
+    public const string CallClip = "chime";
 
     /// <summary>Forgets the purchase listeners (tests start clean).</summary>
     public static void ResetForTests() => OnFoodItemBought = null;
@@ -166,7 +170,7 @@ public partial class vendor : Behaviour
             yield break;
         }
 
-        if (player?.playerstate == Player.Type.restroom)
+        if (player?.playerstate == Player.Type.restroom || SideDoorButtonShowing)
         {
             yield break;
         }
@@ -257,6 +261,7 @@ public partial class vendor : Behaviour
     {
         fooditembool = false;
         animator = GetComponent<Animator>();
+        vendorSound ??= GetComponent<AudioSource>();
         highlightingpurchaseIndex = 0;
     }
 

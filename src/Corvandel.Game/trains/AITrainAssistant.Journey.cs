@@ -42,6 +42,9 @@ public partial class AITrainAssistant
             Game.inputController?.newMessageAlert?.ShowMessage(message);
         }
 
+        // The passengers come after the message: their approach step ends the activity loop, whose running is what
+        // lets the approach be announced.
+        Game.passengerMainController?.RiddenTrainState(this, aistate);
         switch (aistate)
         {
             case AIState.run:

@@ -10,7 +10,8 @@ using Game = Corvandel.Game.Gameplay.Game;
 /// <summary>
 /// The door markers and the board-this-coach prompt of a standing train: within 10 of a passenger coach the markers
 /// of the platform side light on every car; standing within 2.5 of the nearest lit marker and facing it (less than
-/// 60 degrees off) opens the train's prompt. The routine also tells boarding which coach is nearest.
+/// 60 degrees off) opens the train's prompt. Only coaches that can be boarded invite: a class without an interior in
+/// the train lights no marker. The routine also tells boarding which coach is nearest.
 /// </summary>
 public partial class AITrainAssistant
 {
@@ -83,11 +84,7 @@ public partial class AITrainAssistant
         }
 
         isShowBoardNearTrain = false;
-        var coaches = new List<CoachContent>();
-        if (GetComponent<EngineCoachReferences>() is { } references)
-        {
-            coaches.AddRange(references.coachContents.Where(c => c.coach?.GetComponent<TrainLength>() is { coachTier: not CoachTier.none }));
-        }
+        var coaches = BoardableCoaches();
 
         while (true)
         {
@@ -96,6 +93,19 @@ public partial class AITrainAssistant
             yield return promptWait;
         }
     }
+
+    /// <summary>
+    /// The passenger coaches a player can board: those whose class has an interior somewhere in the train (boarding
+    /// moves it into the car). Cars of a class without one (the older coach sets) invite nobody: their markers stay
+    /// dark and no prompt opens at them.
+    /// </summary>
+    public List<CoachContent> BoardableCoaches()
+    {
+        var cars = GetComponent<EngineCoachReferences>()?.coachContents ?? [];
+        return cars.FindAll(c => TierOf(c) is var tier && tier != CoachTier.none && cars.Exists(o => TierOf(o) == tier && SceneObject.Exists(o.interior)));
+    }
+
+    private static CoachTier TierOf(CoachContent car) => car.coach?.GetComponent<TrainLength>()?.coachTier ?? CoachTier.none;
 
     /// <summary>The point nearest the player; the earlier one on a tie; none for no points.</summary>
     public static SceneObject? getnearestpoint(SceneObject player, List<SceneObject> points)
@@ -147,7 +157,7 @@ public partial class AITrainAssistant
             isShowBoardNearTrain = true;
             nearestCoachContent = nearest;
             nearglow.Clear();
-            LightMarkers(left);
+            LightMarkers(left, coaches);
         }
         else
         {
@@ -206,7 +216,7 @@ public partial class AITrainAssistant
         prompt.tickettext?.SetActive(fits);
     }
 
-    private void LightMarkers(bool left)
+    private void LightMarkers(bool left, List<CoachContent> boardable)
     {
         if (GetComponent<EngineCoachReferences>() is not { } references)
         {
@@ -215,7 +225,7 @@ public partial class AITrainAssistant
 
         foreach (var car in references.coachContents)
         {
-            if (CarriesMarkers(car))
+            if (CarriesMarkers(car) && boardable.Contains(car))
             {
                 SetMarkers(left ? car.leftmarker : car.rightmarker, lit: true, nearglow);
             }

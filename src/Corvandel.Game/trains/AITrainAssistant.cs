@@ -251,11 +251,6 @@ public partial class AITrainAssistant : Behaviour
         }
 
         var aboard = driver.player != null;
-        if (aboard && Game.passengerMainController is { } passengers)
-        {
-            passengers.RiddenTrainState(this, aistate);
-        }
-
         if (aboard && aistate is AIState.ready_to_depart or AIState.approchingTrackchanger or AIState.inTrackchanger)
         {
             return;

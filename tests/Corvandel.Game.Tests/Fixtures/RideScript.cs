@@ -100,11 +100,12 @@ public sealed class RideScript
     /// Waits for a train that has just stopped at the player's station and goes on two more stations (on to
     /// <paramref name="destination"/> when one is given, which then becomes the trip's; and, when given, with a plan
     /// that <paramref name="plan"/> accepts), and puts the player at that train's platform as the platform's own start
-    /// point would.
+    /// point would. Without <paramref name="accept"/> only a train with an interior to board is taken; with it, the
+    /// train it accepts.
     /// </summary>
-    public AITrainManager WaitForTrainHere(int? destination = null, Func<List<StopInfo>, bool>? plan = null)
+    public AITrainManager WaitForTrainHere(int? destination = null, Func<List<StopInfo>, bool>? plan = null, Func<AITrainManager, bool>? accept = null)
     {
-        var found = StepUntil(() => (Train = StandingHere(destination, plan)) != null, 40 * 60);
+        var found = StepUntil(() => (Train = StandingHere(destination, plan, accept)) != null, 40 * 60);
         if (!found)
         {
             throw new InvalidOperationException(destination == null
@@ -176,16 +177,18 @@ public sealed class RideScript
 
 
     /// <summary>
-    /// Walks up to a lit door marker of a car of the ticket's class, faces it, waits for the coach prompt and taps its
-    /// board button.
+    /// Walks up to a lit door marker of the first car of the ticket's class (the first of its markers on the platform
+    /// side, or the one <paramref name="pickMarker"/> picks), faces it, waits for the coach prompt and taps its board
+    /// button.
     /// </summary>
-    public void BoardAtTheDoor(Ticket ticket)
+    public void BoardAtTheDoor(Ticket ticket, Func<List<SceneObject>, SceneObject>? pickMarker = null)
     {
         var assistant = Train!.aiTrainAssistant!;
         var left = Train.platFormPosition == PlatFormPosition.left;
         var car = Train.GetComponent<EngineCoachReferences>()!.coachContents
             .First(c => c.coach!.GetComponent<TrainLength>()!.coachTier == ticket.coachTier);
-        var marker = (left ? car.leftmarker : car.rightmarker)![0];
+        var markers = (left ? car.leftmarker : car.rightmarker)!;
+        var marker = pickMarker?.Invoke(markers) ?? markers[0];
 
         // Near the train the markers light: the player stands on the platform two steps back from one; then steps up to it and faces it.
         var outwards = System.Numerics.Vector3.Normalize((marker.Transform.Position - car.coach!.Transform.Position) with { Y = 0f, Z = 0f });
@@ -219,15 +222,15 @@ public sealed class RideScript
         }
     }
 
-    private AITrainManager? StandingHere(int? destination, Func<List<StopInfo>, bool>? plan)
+    private AITrainManager? StandingHere(int? destination, Func<List<StopInfo>, bool>? plan, Func<AITrainManager, bool>? accept)
     {
         foreach (var driver in Traffic.drivers)
         {
-            if (driver.state == AIState.station_stop && driver.aiTrainAssistant is { } assistant && assistant.currentStation == Player.currentStation
+            if (driver.state == AIState.station_stop && (accept == null || accept(driver)) && driver.aiTrainAssistant is { } assistant && assistant.currentStation == Player.currentStation
                 && assistant.stopInfos.Count >= 2 && (destination == null || assistant.stopInfos.Exists(s => s.stopId == destination))
                 && (plan == null || plan(assistant.stopInfos))
                 && assistant.lastTrackItem?.Platform != null && assistant.stationState is StationState.reached_station
-                && driver.GetComponent<EngineCoachReferences>() is { } cars && cars.coachContents.Exists(c => SceneObject.Exists(c.interior)))
+                && driver.GetComponent<EngineCoachReferences>() is { } cars && (accept != null || cars.coachContents.Exists(c => SceneObject.Exists(c.interior))))
             {
                 return driver;
             }

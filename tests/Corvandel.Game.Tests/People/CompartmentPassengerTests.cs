@@ -251,6 +251,25 @@ public sealed class CompartmentPassengerTests : GameTest
     }
 
     [Fact]
+    public void A_woken_passenger_is_put_on_its_lower_berth_and_reads_as_restroom_without_going_there()
+    {
+        var coach = new CompartmentFixture(10, bays: 1, Corvandel.Game.People.SeatGroupData.SeatLayout.Three_seater, Corvandel.Game.People.SeatGroupData.BerthLayout.Three_bearth);
+        coach.Bind(Host);
+        var human = Seat(coach, 0);
+        var lower = human.seatalloted!.groundberth!;
+
+        human.currentType = Human.Type.wakeup;
+        Host.Step();
+        Host.StepSeconds(30);
+
+        Assert.Equal((Human.Type.restroom, Human.Type.restroom), (human.currentType, human.previousType));
+        Assert.Null(human.runningRoutine);
+        Assert.Equal(lower.Transform.Position, human.Transform.Position);
+        Assert.Null(coach.Layout.restrooms[1]!.passenger);
+        Assert.False(human.atrestroom);
+    }
+
+    [Fact]
     public void A_group_whose_seats_reach_the_player_before_a_reader_is_refused()
     {
         var coach = new CompartmentFixture(10, bays: 1, Corvandel.Game.People.SeatGroupData.SeatLayout.Three_seater, Corvandel.Game.People.SeatGroupData.BerthLayout.Two_bearth);

@@ -323,6 +323,14 @@ public partial class TrainMenuController : Behaviour
     }
 
     /// <summary>
+    /// A handler the menu bar may bind to a vendor button; it does nothing, as each vendor's own button opens that
+    /// vendor's menu.
+    /// </summary>
+    public void vendorbtn()
+    {
+    }
+
+    /// <summary>
     /// Rebuilds the seat map from the four rows of the aisle view: one button per seat, marked red while the seat is
     /// taken; a row shows at most as many seats as it has buttons.
     /// </summary>
