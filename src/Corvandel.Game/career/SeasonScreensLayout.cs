@@ -40,13 +40,40 @@ public static class SeasonScreensLayout
         Text("Title", container, "CAREER", 44f, Top, new Vector2(0f, -40f), new Vector2(800f, 60f), TitleColour).Bold = true;
         var cards = At(UiFactory.CreateRect("cards", container, new Vector2(1200f, 220f)), Top, new Vector2(0f, -120f));
         lobby.makeCard = k => LobbyCard(cards, k);
-        var panel = At(Panel("panel", container, new Vector2(640f, 220f), CardColour), Bottom, new Vector2(0f, 110f));
-        lobby.chapterName = Text("chapterName", panel, string.Empty, 28f, Top, new Vector2(0f, -20f), new Vector2(600f, 40f), TitleColour);
-        lobby.levelStatusCount = Text("levelStatusCount", panel, string.Empty, 22f, Top, new Vector2(0f, -66f), new Vector2(600f, 32f));
-        lobby.bottomStatus = Text("bottomStatus", panel, string.Empty, 20f, Top, new Vector2(0f, -102f), new Vector2(600f, 30f), CaptionColour);
-        lobby.continueNow = Button("continueNow", panel, "Continue", new Vector2(220f, 52f), Bottom, new Vector2(0f, 18f), StartColour, 22f);
+        var panel = At(Panel("panel", container, new Vector2(940f, 230f), CardColour), Bottom, new Vector2(0f, 100f));
+        lobby.chapterIcon = At(UiFactory.CreateImage("chapterIcon", panel, CardColour, new Vector2(240f, 150f)), Left, new Vector2(20f, 0f));
+        lobby.chapterIcon.RaycastTarget = false;
+        lobby.chapterName = Text("chapterName", panel, string.Empty, 26f, Top, new Vector2(0f, -18f), new Vector2(400f, 40f), TitleColour);
+        lobby.chapterStatus = StatusRing(panel);
+        lobby.levelStatusCount = Text("levelStatusCount", panel, string.Empty, 22f, Centre, new Vector2(70f, -4f), new Vector2(250f, 32f));
+        lobby.bottomStatus = Text("bottomStatus", panel, string.Empty, 20f, Bottom, new Vector2(-30f, 18f), new Vector2(340f, 30f), CaptionColour);
+        lobby.lockedLevelIcon = Hidden(At(UiFactory.CreateImage("lockedLevelIcon", panel, CardColour, new Vector2(64f, 40f)), Bottom, new Vector2(170f, 12f)));
+        lobby.lockedLevelIcon.RaycastTarget = false;
+
+        // Continue stands at the panel's right, clear of everything the season map shows where it opens (its start
+        // button lies lower and further left), so that a second click of a double click lands on nothing.
+        lobby.continueNow = Button("continueNow", panel, "Continue", new Vector2(200f, 56f), Right, new Vector2(-24f, 0f), StartColour, 22f);
         canvas.Enabled = false;
         return lobby;
+    }
+
+    /// <summary>The selected season's finished share: a ring filled clockwise from the top, around a darker disc.</summary>
+    private static UiImage StatusRing(UiImage panel)
+    {
+        var ring = At(UiFactory.CreateImage("chapterStatusBase", panel, BackColour, new Vector2(96f, 96f)), Centre, new Vector2(-110f, -8f));
+        ring.CornerRadius = 48f;
+        ring.RaycastTarget = false;
+        var fill = UiFactory.CreateImage("chapterStatus", ring, StartColour);
+        fill.Rect.Stretch();
+        fill.FillMethod = UiFillMethod.Radial360;
+        fill.FillOrigin = 2;
+        fill.FillClockwise = true;
+        fill.FillAmount = 0f;
+        fill.RaycastTarget = false;
+        var hole = At(UiFactory.CreateImage("hole", ring, CardColour, new Vector2(66f, 66f)), Centre, Vector2.Zero);
+        hole.CornerRadius = 33f;
+        hole.RaycastTarget = false;
+        return fill;
     }
 
     public static SeasonChapterScreenController BuildMap()
@@ -131,8 +158,10 @@ public static class SeasonScreensLayout
         var card = image.SceneObject.AddComponent<LobbySampleCard>();
         card.selectionColor = UiFactory.CreateImage("selectionColor", image, SeasonChapterLobbyScreenController.UnselectedColour, new Vector2(260f, 6f));
         At(card.selectionColor, Top, Vector2.Zero).RaycastTarget = false;
-        card.seasonTitle = Text("seasonTitle", image, string.Empty, 20f, Top, new Vector2(0f, -20f), new Vector2(240f, 60f));
-        card.badge = Text("badge", image, string.Empty, 18f, Centre, new Vector2(0f, -10f), new Vector2(240f, 28f), TitleColour);
+        card.seasonPicture = At(UiFactory.CreateImage("seasonPicture", image, BackColour, new Vector2(240f, 100f)), Top, new Vector2(0f, -14f));
+        card.seasonPicture.RaycastTarget = false;
+        card.seasonTitle = Text("seasonTitle", image, string.Empty, 17f, Top, new Vector2(0f, -116f), new Vector2(250f, 26f));
+        card.badge = Text("badge", card.seasonPicture, string.Empty, 16f, Bottom, new Vector2(0f, 4f), new Vector2(120f, 24f), TitleColour);
         card.remainingNumber = Text("remainingNumber", image, string.Empty, 16f, Bottom, new Vector2(0f, 36f), new Vector2(240f, 24f), CaptionColour);
         var bar = At(UiFactory.CreateImage("remainingBase", image, BackColour, new Vector2(220f, 10f)), Bottom, new Vector2(0f, 16f));
         card.remainingBar = UiFactory.CreateImage("remainingBar", bar, StartColour);
