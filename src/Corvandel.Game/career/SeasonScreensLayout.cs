@@ -115,6 +115,21 @@ public static class SeasonScreensLayout
         return map;
     }
 
+    /// <summary>The placeholder career screen: a description over a start and a back button, invisible until used.</summary>
+    public static CareerScreenController BuildCareerScreen()
+    {
+        var canvas = Screen("NewCareerMenu");
+        var screen = canvas.SceneObject.AddComponent<CareerScreenController>();
+        screen._canvasGroup = canvas.SceneObject.AddComponent<UiCanvasGroup>();
+        var container = Layer("container", canvas);
+        screen._descriptionText = Text("description", container, string.Empty, 22f, Centre, new Vector2(0f, 60f), new Vector2(800f, 120f));
+        screen._sampleCareerButton = Hidden(Button("sampleCareerButton", container, string.Empty, new Vector2(220f, 52f), Top, new Vector2(0f, -40f), CardColour));
+        screen._startButton = Button("startButton", container, "Start", new Vector2(220f, 56f), Bottom, new Vector2(130f, 40f), StartColour, 22f);
+        screen._backButton = Button("backButton", container, "Back", new Vector2(220f, 56f), Bottom, new Vector2(-130f, 40f), CardColour, 22f);
+        canvas.SceneObject.SetActive(false);
+        return screen;
+    }
+
     /// <summary>The map's backdrop: a sky over a band of land, behind the path.</summary>
     private static UiImage Backdrop(Canvas canvas)
     {

@@ -238,6 +238,32 @@ public sealed class SeasonScreensTests : MenuTest
     }
 
     [Fact]
+    public void The_placeholder_career_screen_opens_without_drawing_and_its_back_clears_it_for_the_main_menu()
+    {
+        var screen = Router.MenuList[(int)MenuType.NewCareerMenu]!.GetComponent<CareerScreenController>()!;
+        Main.ClearScreen();
+
+        Router.DrawMenu(MenuType.NewCareerMenu);
+        Host.Step();
+
+        Assert.Equal(MenuType.NewCareerMenu, Router.currentMenu);
+        Assert.False(screen.SceneObject.ActiveInHierarchy);
+        Assert.DoesNotContain(Log, l => l.Message.Contains("is not there", StringComparison.Ordinal));
+        screen.SceneObject.SetActive(true);
+        Host.Step();
+        Assert.Equal((0f, false, false), (screen._canvasGroup!.Alpha, screen._canvasGroup.BlocksRaycasts, screen._canvasGroup.Interactable));
+        screen.SelectLevel(FirstSeason[1]);
+        Assert.Equal(FirstSeason[1].description, screen._descriptionText!.Text);
+
+        screen.Back();
+
+        Assert.Null(screen._selectedCareerLevelData);
+        Assert.False(screen.SceneObject.ActiveSelf);
+        Assert.Equal(MenuType.MainMenu, Router.currentMenu);
+        Assert.True(Shows(Main.SceneObject));
+    }
+
+    [Fact]
     public void A_map_of_five_levels_scrolls_to_the_last_reached_and_colours_lines_dots_and_cards_by_state()
     {
         var info = CentralContoller.careerInfo!;
