@@ -143,6 +143,7 @@ public class SeasonChapterLobbyScreenController : ScreenType
         if (chapterIcon != null)
         {
             chapterIcon.Sprite = PictureOf(k);
+            chapterIcon.SceneObject.SetActive(chapterIcon.Sprite != null);
         }
 
         if (chapterStatus != null)
@@ -185,9 +186,11 @@ public class SeasonChapterLobbyScreenController : ScreenType
         var info = CentralContoller.careerInfo!;
         var (finished, total) = ((int)info.RemainingLevels(k), (int)info.TotalLevels(k));
         SetText(card.seasonTitle, Seasons[k].seasonDetails.seasonName);
-        if (card.seasonPicture != null && Seasons[k].seasonDetails.seasonCard.Length > 0)
+        var picture = Seasons[k].seasonDetails.seasonCard;
+        card.seasonPicture?.SceneObject.SetActive(picture.Length > 0);
+        if (card.seasonPicture != null && picture.Length > 0)
         {
-            card.seasonPicture.Sprite = Seasons[k].seasonDetails.seasonCard;
+            card.seasonPicture.Sprite = picture;
         }
 
         if (card.remainingBar != null)
@@ -202,6 +205,12 @@ public class SeasonChapterLobbyScreenController : ScreenType
             : records.Count > 0 && records[0].state_Chapter_Level != State_Chapter_Level.locked ? LobbySampleCard.GoingOnBadge
             : LobbySampleCard.LockedBadge;
         SetText(card.badge, badge);
+        if (card.seasonPicture != null)
+        {
+            // A locked season's picture is shown in grey.
+            card.seasonPicture.Grayscale = badge == LobbySampleCard.LockedBadge ? 1f : 0f;
+        }
+
         var season = k;
         Bind(card.chapterBtn, () => SeasonChapter(season));
     }

@@ -16,7 +16,7 @@ public static class SeasonScreensLayout
     private static readonly UiColor CardColour = new(38, 50, 72);
     private static readonly UiColor TitleColour = new(250, 214, 120);
     private static readonly UiColor StartColour = new(90, 180, 110);
-    private static readonly UiColor TitleBandColour = new(30, 46, 70, 230);
+    private static readonly UiColor TitleBandColour = new(150, 158, 176, 255);
     private static readonly UiColor RailColour = new(150, 160, 176);
     private static readonly UiColor LandColour = new(36, 58, 62);
     private static readonly UiColor HillColour = new(46, 78, 66);
@@ -41,13 +41,13 @@ public static class SeasonScreensLayout
         var cards = At(UiFactory.CreateRect("cards", container, new Vector2(1200f, 220f)), Top, new Vector2(0f, -120f));
         lobby.makeCard = k => LobbyCard(cards, k);
         var panel = At(Panel("panel", container, new Vector2(940f, 230f), CardColour), Bottom, new Vector2(0f, 100f));
-        lobby.chapterIcon = At(UiFactory.CreateImage("chapterIcon", panel, CardColour, new Vector2(240f, 150f)), Left, new Vector2(20f, 0f));
+        lobby.chapterIcon = At(UiFactory.CreateImage("chapterIcon", panel, UiColor.White, new Vector2(240f, 150f)), Left, new Vector2(20f, 0f));
         lobby.chapterIcon.RaycastTarget = false;
         lobby.chapterName = Text("chapterName", panel, string.Empty, 26f, Top, new Vector2(0f, -18f), new Vector2(400f, 40f), TitleColour);
         lobby.chapterStatus = StatusRing(panel);
         lobby.levelStatusCount = Text("levelStatusCount", panel, string.Empty, 22f, Centre, new Vector2(70f, -4f), new Vector2(250f, 32f));
         lobby.bottomStatus = Text("bottomStatus", panel, string.Empty, 20f, Bottom, new Vector2(-30f, 18f), new Vector2(340f, 30f), CaptionColour);
-        lobby.lockedLevelIcon = Hidden(At(UiFactory.CreateImage("lockedLevelIcon", panel, CardColour, new Vector2(64f, 40f)), Bottom, new Vector2(170f, 12f)));
+        lobby.lockedLevelIcon = Hidden(At(UiFactory.CreateImage("lockedLevelIcon", panel, UiColor.White, new Vector2(64f, 40f)), Bottom, new Vector2(170f, 12f)));
         lobby.lockedLevelIcon.RaycastTarget = false;
 
         // Continue stands at the panel's right, clear of everything the season map shows where it opens (its start
@@ -173,10 +173,12 @@ public static class SeasonScreensLayout
         var card = image.SceneObject.AddComponent<LobbySampleCard>();
         card.selectionColor = UiFactory.CreateImage("selectionColor", image, SeasonChapterLobbyScreenController.UnselectedColour, new Vector2(260f, 6f));
         At(card.selectionColor, Top, Vector2.Zero).RaycastTarget = false;
-        card.seasonPicture = At(UiFactory.CreateImage("seasonPicture", image, BackColour, new Vector2(240f, 100f)), Top, new Vector2(0f, -14f));
+        card.seasonPicture = At(UiFactory.CreateImage("seasonPicture", image, UiColor.White, new Vector2(240f, 100f)), Top, new Vector2(0f, -14f));
         card.seasonPicture.RaycastTarget = false;
         card.seasonTitle = Text("seasonTitle", image, string.Empty, 17f, Top, new Vector2(0f, -116f), new Vector2(250f, 26f));
-        card.badge = Text("badge", card.seasonPicture, string.Empty, 16f, Bottom, new Vector2(0f, 4f), new Vector2(120f, 24f), TitleColour);
+        var badgeBack = At(Panel("badgeBack", image, new Vector2(130f, 26f), new UiColor(10, 14, 24, 190)), Top, new Vector2(0f, -86f));
+        badgeBack.RaycastTarget = false;
+        card.badge = Text("badge", badgeBack, string.Empty, 16f, Centre, Vector2.Zero, new Vector2(130f, 24f), TitleColour);
         card.remainingNumber = Text("remainingNumber", image, string.Empty, 16f, Bottom, new Vector2(0f, 36f), new Vector2(240f, 24f), CaptionColour);
         var bar = At(UiFactory.CreateImage("remainingBase", image, BackColour, new Vector2(220f, 10f)), Bottom, new Vector2(0f, 16f));
         card.remainingBar = UiFactory.CreateImage("remainingBar", bar, StartColour);
