@@ -248,6 +248,8 @@ public partial class PermitInformations : Behaviour
         }
 
         purchaseBtn?.SceneObject.SetActive(false);
+        // The trip selector's lists take the registry's answer again, so a bought feature permit is listed once.
+        CentralContoller.autoSelector?.GetAllPermits();
         UIManager.PermitCalledFromTask = false;
         Preferences.SetInt("callfunction", 1);
         MenuKVL.uiManager?.mainmenu?.ShowMoney();

@@ -143,6 +143,7 @@ public sealed class PrivilegesScreenTests : StoreTest, IClassFixture<ServedConte
         Assert.Equal(message, UiAlert.Current is { } alert && alert != alertBefore ? alert.Message!.Text : null);
         Assert.Contains(PermitManager.current.storedPermitData.allPermitState, e => e.permit_id == permitId && (e.state == PermitStatusEnum.purchased) == bought);
         Assert.Equal(bought && permitId == 20 ? 1 : 0, Playerdata().wonPermitsCount);
+        Assert.Equal(bought && permitId == 20 ? [20] : [], CentralContoller.autoSelector!.availableFeaturePermits.Select(p => p.permitID));
     }
 
     [Fact]

@@ -48,6 +48,10 @@ public sealed class TaskCareerScreenTests : MenuTest
         Assert.Equal(first.stationid.Distinct(), RouteMap.Pos.Select(p => p.GetComponent<StationPoints>()!.stationID));
         Assert.Equal(Tasks.taskCareer!.RecordIndexOf(first), Preferences.GetInt("Career"));
 
+        // The rebuild refreshed the trip selector's feature permits: none bought yet, both features for sale or locked.
+        Assert.Empty(CentralContoller.autoSelector!.availableFeaturePermits);
+        Assert.Equal([20, 21], CentralContoller.autoSelector.unAvailableFeaturePermits.Select(p => p.permitID));
+
         // Escape is the task screen's back: the lobby comes back.
         GameInput.Synthetic.Press(Key.Escape);
         Host.Step();
