@@ -92,7 +92,7 @@ public static class ContentBuilderCommand
             .Concat(new ContentBuild(ContentBuild.SpriteSteps).Compare(source, SpritesFolder(options), keepOthers: true).Select(d => $"{SpritesFolder(options)}: {d}")).ToList();
         if (differences.Count == 0)
         {
-            output.WriteLine($"Content builder: {content} and {assets} are up to date with {source}");
+            output.WriteLine($"Content builder: {content}, {assets} and {SpritesFolder(options)} are up to date with {source}");
             return 0;
         }
 
