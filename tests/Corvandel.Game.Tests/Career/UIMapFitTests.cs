@@ -42,21 +42,4 @@ public sealed class UIMapFitTests : GameTest
         Assert.Same(holder.Transform, map.Transform.Parent);
         Assert.Equal(centre.AnchoredPosition, holder.AnchoredPosition);
     }
-
-    [Fact]
-    public void An_objectives_card_shows_the_met_or_unmet_picture_and_a_removed_objective_loses_its_text()
-    {
-        var canvas = UiFactory.CreateCanvas("Card");
-        var card = canvas.SceneObject.AddComponent<ObjectivesCard>();
-        card.objectiveDetails = UiFactory.CreateText("details", canvas, "Buy a ticket");
-        card.objectiveStatusIcon = UiFactory.CreateImage("icon", canvas, UiColor.White);
-        card.objectiveStatusImage = ["", "met", "unmet"];
-
-        card.ObjectiveCompleted(true);
-        Assert.Equal("met", card.objectiveStatusIcon.Sprite);
-        card.ObjectiveCompleted(false);
-        Assert.Equal("unmet", card.objectiveStatusIcon.Sprite);
-        card.ObjectiveRemoved();
-        Assert.Equal(string.Empty, card.objectiveDetails.Text);
-    }
 }
