@@ -1,3 +1,6 @@
+using Corvandel.Engine;
+using Corvandel.Game.Menus;
+
 namespace Corvandel.Game.Career;
 
 /// <summary>
@@ -154,16 +157,25 @@ public partial class CareerSaveData
         }
     }
 
-    /// <summary>Opens every locked level of the selected season, in definition order; saves.</summary>
+    /// <summary>
+    /// Opens every locked level of the selected season, in definition order, each reported as the season event
+    /// "unlock" of its record's index; saves.
+    /// </summary>
     public void ChangeLevelStatus()
     {
         var definitions = Definitions;
         if (chapterSelection >= 0 && chapterSelection < definitions.Count)
         {
+            var records = SeasonRecords(chapterSelection);
             foreach (var level in definitions[chapterSelection].careerSubLevel)
             {
                 if (GetSelectedSavedData(level.chapterLevelId) is { state_Chapter_Level: State_Chapter_Level.locked } record)
                 {
+                    if (SceneObject.Exists(MenuKVL.firebaseAnalyticsInstance))
+                    {
+                        MenuKVL.firebaseAnalyticsInstance!.SeasonAnalytics("unlock", records.IndexOf(record));
+                    }
+
                     record.state_Chapter_Level = State_Chapter_Level.playable;
                 }
             }

@@ -63,6 +63,19 @@ public partial class CriteriaController
         EngineLog.Log(lines.ToString());
     }
 
+    /// <summary>A debug layout's test: every objective met but the ticket.</summary>
+    public void Test1() => _criteriaEnum = AllBits & ~CriteriaEnum.Ticket;
+
+    /// <summary>A debug layout's test: no objective met.</summary>
+    public void TestClear() => _criteriaEnum = 0;
+
+    /// <summary>A debug layout's test: the bits and the required objectives' lines to the log.</summary>
+    public void TestPrintAll()
+    {
+        PrintAll();
+        EngineLog.Log("GetAllPossibleCriteriasOfThisLevel\n" + string.Join(",", GetAllPossibleCriteriaStringsOfThisLevel()));
+    }
+
     /// <summary>Per required objective, its text with " Done!" or " not Done!"; a later unmet one with the same text replaces a met line.</summary>
     public List<string> GetAllPossibleCriteriaStringsOfThisLevel()
     {

@@ -3,7 +3,7 @@ using Corvandel.Engine.Ui;
 
 namespace Corvandel.Game.Career;
 
-/// <summary>One season card of the lobby: the season's name, its finished share and its badge.</summary>
+/// <summary>One season card of the lobby: the season's picture and name, its finished share and its badge.</summary>
 public class LobbySampleCard : Behaviour
 {
     public const string LockedBadge = "LOCKED";
@@ -13,6 +13,9 @@ public class LobbySampleCard : Behaviour
     public UiButton? chapterBtn;
 
     public UiText? seasonTitle;
+
+    /// <summary>The season's card picture; the lobby's panel shows the selected card's.</summary>
+    public UiImage? seasonPicture;
 
     public UiText? remainingNumber;
 

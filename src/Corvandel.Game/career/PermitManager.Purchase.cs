@@ -3,14 +3,26 @@ using Corvandel.Game.Menus;
 
 namespace Corvandel.Game.Career;
 
-/// <summary>The purchase of a permit with the player's own coins and driver level.</summary>
+/// <summary>
+/// The purchase of a permit. Whether a permit may be bought is decided by the menus' standing (the router's permit
+/// level and credit allowance, set at every menu start); the price is then taken from the player's coins.
+/// </summary>
 public partial class PermitManager
 {
-    /// <summary>The player's driver level (career details), at least 1.</summary>
+    /// <summary>The player's driver level (career details), at least 1: what the menus show as the player's level.</summary>
     public static int PlayerLevel => Math.Max(1, MenuInstantiator.saveData.driverLevel);
+
+    /// <summary>The level every permit rule compares with a permit's required level.</summary>
+    public static int PermitLevel => UIManager.playerLevel;
+
+    /// <summary>The credit allowance a permit's price must stay strictly below.</summary>
+    public static int CreditAllowance => UIManager.playerWonCredit;
 
     /// <summary>The player's coins (the profile's <c>totalCash</c>).</summary>
     public static int PlayerCoins => Playerdata.LoadedProfile().totalCash;
+
+    /// <summary>Whether the price is within the credit allowance (strictly below it).</summary>
+    public static bool WithinAllowance(Permit permit) => permit.permit_Value < CreditAllowance;
 
     /// <summary>The number of the permit's dependencies that are not purchased yet.</summary>
     public static int OutstandingDependencies(Permit permit) =>
@@ -29,20 +41,22 @@ public partial class PermitManager
             return PermitPurchaseResult.DependenciesOutstanding;
         }
 
-        if (PlayerLevel < permit.required_PlayerLevel)
+        if (PermitLevel < permit.required_PlayerLevel)
         {
             return PermitPurchaseResult.LevelTooLow;
         }
 
-        return permit.permit_Value < 0 || PlayerCoins < permit.permit_Value ? PermitPurchaseResult.NotEnoughCoins : PermitPurchaseResult.Bought;
+        return WithinAllowance(permit) ? PermitPurchaseResult.Bought : PermitPurchaseResult.AboveAllowance;
     }
 
     /// <summary>
-    /// Buys the permit when the player's level, coins and the permit's dependencies allow it: the price is taken from
-    /// the coins, the permit becomes purchased in the record and live, and both the permit states and the profile are
-    /// saved together. A refused purchase changes nothing.
+    /// Buys the permit when the permit level, the credit allowance and the permit's dependencies allow it: the price
+    /// is taken from the coins, the permit becomes purchased in the record and live, and both the permit states and
+    /// the profile are saved together. A refused purchase changes nothing.
     /// </summary>
     /// <remarks>
+    /// The allowance, not the coins, decides; coins that do not cover the price go to 0, never below, so the menus
+    /// never show a debt that nothing in the game could pay back.
     /// Tasks of the task career (<paramref name="taskCareer"/>) that need the permit are unlocked and the permit's
     /// missing content starts downloading; a permit no task needs is marked <see cref="Permit.isPurchased"/>.
     /// </remarks>
@@ -55,7 +69,7 @@ public partial class PermitManager
         }
 
         var profile = Playerdata.LoadedProfile();
-        profile.totalCash -= permit.permit_Value;
+        profile.totalCash = Math.Max(0, profile.totalCash - Math.Max(0, permit.permit_Value));
         if (taskCareer == null || taskCareer.UnlockTasksOf(permit.permitID) == 0)
         {
             permit.isPurchased = true;

@@ -15,9 +15,9 @@ public partial class PermitManager
     /// <summary>Permits of the category in any state but purchased.</summary>
     public List<Permit> NotGetAvailableFeaturePermits(PermitsType category) => Where(p => p.permitsType == category && !IsPurchased(p));
 
-    /// <summary>Permits of the category the player could buy at their level: not purchased, required level at most the player's.</summary>
+    /// <summary>Permits of the category offerable at the permit level: not purchased, required level at most that level.</summary>
     public List<Permit> GetNotAvailablePermitsByCategory(int category) =>
-        Where(p => (int)p.permitsType == category && !IsPurchased(p) && p.required_PlayerLevel <= PlayerLevel);
+        Where(p => (int)p.permitsType == category && !IsPurchased(p) && p.required_PlayerLevel <= PermitLevel);
 
     /// <summary>Purchased permits of the category that grant content of which some is usable.</summary>
     public List<Permit> GetAvailablePermitsByCategory(int category) =>

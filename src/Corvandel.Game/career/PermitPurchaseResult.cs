@@ -7,5 +7,6 @@ public enum PermitPurchaseResult
     AlreadyPurchased = 1,
     DependenciesOutstanding = 2,
     LevelTooLow = 3,
-    NotEnoughCoins = 4,
+    /// <summary>The price is not below the credit allowance.</summary>
+    AboveAllowance = 4,
 }

@@ -128,6 +128,7 @@ public partial class ReportMenuManager : Behaviour
         TallyTravelTime();
         if (IsLost)
         {
+            EngineAnalytics.GameOver();
             won?.SceneObject.SetActive(false);
             lost?.SceneObject.SetActive(true);
             lost?.Init(this);

@@ -10,8 +10,8 @@ namespace Corvandel.Game.Career;
 using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>
-/// The season lobby: a card per season with its finished share and badge, the selected season's status and a
-/// Continue button into its map. A complete season opens the next one's first level; after a career run the lobby
+/// The season lobby: a card per season with its picture, finished share and badge, the selected season's picture,
+/// its finished share as a ring and in words, and a Continue button into its map. A complete season opens the next one's first level; after a career run the lobby
 /// selects the first unfinished season and steps into its map by itself.
 /// </summary>
 public class SeasonChapterLobbyScreenController : ScreenType
@@ -24,6 +24,15 @@ public class SeasonChapterLobbyScreenController : ScreenType
     public UiButton? continueNow;
 
     public UiText? chapterName;
+
+    /// <summary>The selected season's picture (its card's).</summary>
+    public UiImage? chapterIcon;
+
+    /// <summary>The selected season's finished share as a radial fill.</summary>
+    public UiImage? chapterStatus;
+
+    /// <summary>The picture of the season to complete first, shown while the selected season's first level is locked.</summary>
+    public UiImage? lockedLevelIcon;
 
     public UiText? levelStatusCount;
 
@@ -131,6 +140,23 @@ public class SeasonChapterLobbyScreenController : ScreenType
         var records = progress.SeasonRecords(k);
         var firstLocked = records.Count > 0 && records[0].state_Chapter_Level == State_Chapter_Level.locked;
         SetText(bottomStatus, firstLocked ? "Complete <b>SEASON " + k.ToString(CultureInfo.InvariantCulture) + "</b>" : string.Empty);
+        if (chapterIcon != null)
+        {
+            chapterIcon.Sprite = PictureOf(k);
+            chapterIcon.SceneObject.SetActive(chapterIcon.Sprite != null);
+        }
+
+        if (chapterStatus != null)
+        {
+            chapterStatus.FillAmount = total == 0 ? 0f : (float)finished / total;
+        }
+
+        if (lockedLevelIcon != null)
+        {
+            lockedLevelIcon.SceneObject.SetActive(firstLocked && k > 0);
+            lockedLevelIcon.Sprite = firstLocked && k > 0 ? PictureOf(k - 1) : null;
+        }
+
         continueNow?.SceneObject.SetActive(!progress.CheckPreviousIsLocked(k));
         SelectionUpdate(k);
     }
@@ -160,6 +186,13 @@ public class SeasonChapterLobbyScreenController : ScreenType
         var info = CentralContoller.careerInfo!;
         var (finished, total) = ((int)info.RemainingLevels(k), (int)info.TotalLevels(k));
         SetText(card.seasonTitle, Seasons[k].seasonDetails.seasonName);
+        var picture = Seasons[k].seasonDetails.seasonCard;
+        card.seasonPicture?.SceneObject.SetActive(picture.Length > 0);
+        if (card.seasonPicture != null && picture.Length > 0)
+        {
+            card.seasonPicture.Sprite = picture;
+        }
+
         if (card.remainingBar != null)
         {
             card.remainingBar.FillAmount = total == 0 ? 0f : (float)finished / total;
@@ -172,8 +205,22 @@ public class SeasonChapterLobbyScreenController : ScreenType
             : records.Count > 0 && records[0].state_Chapter_Level != State_Chapter_Level.locked ? LobbySampleCard.GoingOnBadge
             : LobbySampleCard.LockedBadge;
         SetText(card.badge, badge);
+        if (card.seasonPicture != null)
+        {
+            // A locked season's picture is shown in grey.
+            card.seasonPicture.Grayscale = badge == LobbySampleCard.LockedBadge ? 1f : 0f;
+        }
+
         var season = k;
         Bind(card.chapterBtn, () => SeasonChapter(season));
+    }
+
+    /// <summary>The picture of season k's card; the season's own card picture when the card has none.</summary>
+    private string? PictureOf(int k)
+    {
+        var picture = k < lobbySampleCards.Count ? lobbySampleCards[k].seasonPicture?.Sprite : null;
+        var own = Seasons[k].seasonDetails.seasonCard;
+        return !string.IsNullOrEmpty(picture) ? picture : own.Length > 0 ? own : null;
     }
 
     private IEnumerator<object?> SwitchScreen()

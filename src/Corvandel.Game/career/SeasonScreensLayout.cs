@@ -16,7 +16,7 @@ public static class SeasonScreensLayout
     private static readonly UiColor CardColour = new(38, 50, 72);
     private static readonly UiColor TitleColour = new(250, 214, 120);
     private static readonly UiColor StartColour = new(90, 180, 110);
-    private static readonly UiColor TitleBandColour = new(30, 46, 70, 230);
+    private static readonly UiColor TitleBandColour = new(150, 158, 176, 255);
     private static readonly UiColor RailColour = new(150, 160, 176);
     private static readonly UiColor LandColour = new(36, 58, 62);
     private static readonly UiColor HillColour = new(46, 78, 66);
@@ -40,13 +40,40 @@ public static class SeasonScreensLayout
         Text("Title", container, "CAREER", 44f, Top, new Vector2(0f, -40f), new Vector2(800f, 60f), TitleColour).Bold = true;
         var cards = At(UiFactory.CreateRect("cards", container, new Vector2(1200f, 220f)), Top, new Vector2(0f, -120f));
         lobby.makeCard = k => LobbyCard(cards, k);
-        var panel = At(Panel("panel", container, new Vector2(640f, 220f), CardColour), Bottom, new Vector2(0f, 110f));
-        lobby.chapterName = Text("chapterName", panel, string.Empty, 28f, Top, new Vector2(0f, -20f), new Vector2(600f, 40f), TitleColour);
-        lobby.levelStatusCount = Text("levelStatusCount", panel, string.Empty, 22f, Top, new Vector2(0f, -66f), new Vector2(600f, 32f));
-        lobby.bottomStatus = Text("bottomStatus", panel, string.Empty, 20f, Top, new Vector2(0f, -102f), new Vector2(600f, 30f), CaptionColour);
-        lobby.continueNow = Button("continueNow", panel, "Continue", new Vector2(220f, 52f), Bottom, new Vector2(0f, 18f), StartColour, 22f);
+        var panel = At(Panel("panel", container, new Vector2(940f, 230f), CardColour), Bottom, new Vector2(0f, 100f));
+        lobby.chapterIcon = At(UiFactory.CreateImage("chapterIcon", panel, UiColor.White, new Vector2(240f, 150f)), Left, new Vector2(20f, 0f));
+        lobby.chapterIcon.RaycastTarget = false;
+        lobby.chapterName = Text("chapterName", panel, string.Empty, 26f, Top, new Vector2(0f, -18f), new Vector2(400f, 40f), TitleColour);
+        lobby.chapterStatus = StatusRing(panel);
+        lobby.levelStatusCount = Text("levelStatusCount", panel, string.Empty, 22f, Centre, new Vector2(70f, -4f), new Vector2(250f, 32f));
+        lobby.bottomStatus = Text("bottomStatus", panel, string.Empty, 20f, Bottom, new Vector2(-30f, 18f), new Vector2(340f, 30f), CaptionColour);
+        lobby.lockedLevelIcon = Hidden(At(UiFactory.CreateImage("lockedLevelIcon", panel, UiColor.White, new Vector2(64f, 40f)), Bottom, new Vector2(170f, 12f)));
+        lobby.lockedLevelIcon.RaycastTarget = false;
+
+        // Continue stands at the panel's right, clear of everything the season map shows where it opens (its start
+        // button lies lower and further left), so that a second click of a double click lands on nothing.
+        lobby.continueNow = Button("continueNow", panel, "Continue", new Vector2(200f, 56f), Right, new Vector2(-24f, 0f), StartColour, 22f);
         canvas.Enabled = false;
         return lobby;
+    }
+
+    /// <summary>The selected season's finished share: a ring filled clockwise from the top, around a darker disc.</summary>
+    private static UiImage StatusRing(UiImage panel)
+    {
+        var ring = At(UiFactory.CreateImage("chapterStatusBase", panel, BackColour, new Vector2(96f, 96f)), Centre, new Vector2(-110f, -8f));
+        ring.CornerRadius = 48f;
+        ring.RaycastTarget = false;
+        var fill = UiFactory.CreateImage("chapterStatus", ring, StartColour);
+        fill.Rect.Stretch();
+        fill.FillMethod = UiFillMethod.Radial360;
+        fill.FillOrigin = 2;
+        fill.FillClockwise = true;
+        fill.FillAmount = 0f;
+        fill.RaycastTarget = false;
+        var hole = At(UiFactory.CreateImage("hole", ring, CardColour, new Vector2(66f, 66f)), Centre, Vector2.Zero);
+        hole.CornerRadius = 33f;
+        hole.RaycastTarget = false;
+        return fill;
     }
 
     public static SeasonChapterScreenController BuildMap()
@@ -86,6 +113,21 @@ public static class SeasonScreensLayout
         map.seasonCardLevelDetails = Details(container);
         canvas.Enabled = false;
         return map;
+    }
+
+    /// <summary>The placeholder career screen: a description over a start and a back button, invisible until used.</summary>
+    public static CareerScreenController BuildCareerScreen()
+    {
+        var canvas = Screen("NewCareerMenu");
+        var screen = canvas.SceneObject.AddComponent<CareerScreenController>();
+        screen._canvasGroup = canvas.SceneObject.AddComponent<UiCanvasGroup>();
+        var container = Layer("container", canvas);
+        screen._descriptionText = Text("description", container, string.Empty, 22f, Centre, new Vector2(0f, 60f), new Vector2(800f, 120f));
+        screen._sampleCareerButton = Hidden(Button("sampleCareerButton", container, string.Empty, new Vector2(220f, 52f), Top, new Vector2(0f, -40f), CardColour));
+        screen._startButton = Button("startButton", container, "Start", new Vector2(220f, 56f), Bottom, new Vector2(130f, 40f), StartColour, 22f);
+        screen._backButton = Button("backButton", container, "Back", new Vector2(220f, 56f), Bottom, new Vector2(-130f, 40f), CardColour, 22f);
+        canvas.SceneObject.SetActive(false);
+        return screen;
     }
 
     /// <summary>The map's backdrop: a sky over a band of land, behind the path.</summary>
@@ -131,8 +173,12 @@ public static class SeasonScreensLayout
         var card = image.SceneObject.AddComponent<LobbySampleCard>();
         card.selectionColor = UiFactory.CreateImage("selectionColor", image, SeasonChapterLobbyScreenController.UnselectedColour, new Vector2(260f, 6f));
         At(card.selectionColor, Top, Vector2.Zero).RaycastTarget = false;
-        card.seasonTitle = Text("seasonTitle", image, string.Empty, 20f, Top, new Vector2(0f, -20f), new Vector2(240f, 60f));
-        card.badge = Text("badge", image, string.Empty, 18f, Centre, new Vector2(0f, -10f), new Vector2(240f, 28f), TitleColour);
+        card.seasonPicture = At(UiFactory.CreateImage("seasonPicture", image, UiColor.White, new Vector2(240f, 100f)), Top, new Vector2(0f, -14f));
+        card.seasonPicture.RaycastTarget = false;
+        card.seasonTitle = Text("seasonTitle", image, string.Empty, 17f, Top, new Vector2(0f, -116f), new Vector2(250f, 26f));
+        var badgeBack = At(Panel("badgeBack", image, new Vector2(130f, 26f), new UiColor(10, 14, 24, 190)), Top, new Vector2(0f, -86f));
+        badgeBack.RaycastTarget = false;
+        card.badge = Text("badge", badgeBack, string.Empty, 16f, Centre, Vector2.Zero, new Vector2(130f, 24f), TitleColour);
         card.remainingNumber = Text("remainingNumber", image, string.Empty, 16f, Bottom, new Vector2(0f, 36f), new Vector2(240f, 24f), CaptionColour);
         var bar = At(UiFactory.CreateImage("remainingBase", image, BackColour, new Vector2(220f, 10f)), Bottom, new Vector2(0f, 16f));
         card.remainingBar = UiFactory.CreateImage("remainingBar", bar, StartColour);

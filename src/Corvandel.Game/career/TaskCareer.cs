@@ -188,12 +188,31 @@ public sealed class TaskCareer
 
     /// <summary>
     /// Hands the free-roam trip to the run: it starts where the player's last run started, or at the hand-over
-    /// record's start when the profile has none.
+    /// record's start when the profile has none. With the <paramref name="catalogue"/> the trip is written out from
+    /// that start on the start's own route (stations, destination, hour, weather, cash), so that the route scene
+    /// plays it instead of writing a trip of its own.
     /// </summary>
-    public static void HandOverFreeRoam(GameData freeRoam, GameData handOver, Playerdata profile)
+    public static void HandOverFreeRoam(GameData freeRoam, GameData handOver, Playerdata profile, AllAssetManager? catalogue = null)
     {
         freeRoam.starting_station = profile.currentStationID != 0 ? profile.currentStationID : handOver.starting_station;
         GameData.StoreCareer(freeRoam, handOver);
+        if (catalogue != null)
+        {
+            var start = freeRoam.starting_station;
+            DefaultTrip.Write(handOver, catalogue, start, catalogue.GetCityClassFromID(start)?.OwnRouteId ?? DefaultTrip.RouteId);
+        }
+    }
+
+    /// <summary>
+    /// A trip handed over without cash (a saved task played in a fresh process carries none) starts with the cash a
+    /// new trip gets: 130 to 159 for each of its stations.
+    /// </summary>
+    public static void GiveStartingCash(GameData handOver)
+    {
+        if (handOver.playerCash <= 0)
+        {
+            handOver.playerCash = handOver.stationid.Count * GameRandom.Range(130, 160);
+        }
     }
 
     /// <summary>The last city of the graph with the station id; null when none.</summary>

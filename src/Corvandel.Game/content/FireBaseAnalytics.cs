@@ -103,11 +103,18 @@ public class FireBaseAnalytics : Behaviour
 
     protected override void Awake()
     {
+        InGameReviewManager.ReviewReported -= OnReviewReported;
+        InGameReviewManager.ReviewReported += OnReviewReported;
         StartRoutine(CheckDependencies());
         var online = Reachability.IsOnline;
         DoubleParameter(ConnectivityEvent, "menu", online ? Success : Failed);
         isConnectivity = online;
     }
+
+    protected override void OnDestroy() => InGameReviewManager.ReviewReported -= OnReviewReported;
+
+    // Each step of a review prompt is one event: "review" with "request" or "launch" set to the step's code.
+    private void OnReviewReported(string eventName, string parameterName, string value) => DoubleParameter(eventName, parameterName, value);
 
     // The check completes on a later frame, as an asynchronous one would: the menu's connectivity event goes first.
     private IEnumerator<object?> CheckDependencies()

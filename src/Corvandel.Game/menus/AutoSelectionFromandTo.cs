@@ -54,6 +54,26 @@ public partial class AutoSelectionFromandTo : Behaviour
 
     private static bool TutorialDone => NewHelpController.IsFinished;
 
+    /// <summary>The feature permits purchased, as the registry answered at the last refresh.</summary>
+    [NotStored]
+    public List<Career.Permit> availableFeaturePermits = [];
+
+    /// <summary>The feature permits not purchased, as the registry answered at the last refresh.</summary>
+    [NotStored]
+    public List<Career.Permit> unAvailableFeaturePermits = [];
+
+    /// <summary>Refreshes both feature-permit lists from the permit registry; without one they stay as they are.</summary>
+    public void GetAllPermits()
+    {
+        if (Career.PermitManager.current is not { IsDestroyed: false } registry)
+        {
+            return;
+        }
+
+        availableFeaturePermits = registry.GetAvailableFeaturePermits(Career.PermitsType.Feature);
+        unAvailableFeaturePermits = registry.NotGetAvailableFeaturePermits(Career.PermitsType.Feature);
+    }
+
     /// <summary>The instant trip; answers whether a trip was written (there is none without a start, a destination and a path).</summary>
     public bool InstantMode()
     {

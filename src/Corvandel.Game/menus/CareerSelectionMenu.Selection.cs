@@ -73,7 +73,7 @@ public partial class CareerSelectionMenu
         FreeRoamData ??= new SceneObject("FreeRoamData").AddComponent<GameData>();
         if (Game.gameData is { } handOver)
         {
-            TaskCareer.HandOverFreeRoam(FreeRoamData, handOver, Playerdata.LoadedProfile());
+            TaskCareer.HandOverFreeRoam(FreeRoamData, handOver, Playerdata.LoadedProfile(), MenuKVL.allAssetManager is { IsDestroyed: false } catalogue ? catalogue : null);
         }
 
         var start = FreeRoamData.starting_station;
@@ -105,6 +105,11 @@ public partial class CareerSelectionMenu
 
     private void StartTrip()
     {
+        if (Game.gameData is { } handOver)
+        {
+            TaskCareer.GiveStartingCash(handOver);
+        }
+
         freeRaomConformation?.SetActive(false);
         onClose();
         HideTaskTopBar();

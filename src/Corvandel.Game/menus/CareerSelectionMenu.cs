@@ -203,6 +203,7 @@ public partial class CareerSelectionMenu : ScreenType
         EnsureRouteMap();
         careerLevelParent ??= MakeTaskParent();
         taskCareer ??= new TaskCareer(careerLevelParent, GenerateTrip);
+        CentralContoller.autoSelector?.GetAllPermits();
         taskCareer.Rebuild(currentBtn, success);
         success = false;
         for (var i = 0; i < 3; i++)

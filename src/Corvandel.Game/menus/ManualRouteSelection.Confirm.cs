@@ -53,10 +53,7 @@ public partial class ManualRouteSelection
         };
         handOver.station = [.. CityList_Route[0].cities];
         handOver.totalDistance = RouteDistance.Sum(handOver.station, handOver.stationDistance);
-        if (handOver.playerCash <= 0)
-        {
-            handOver.playerCash = handOver.stationid.Count * GameRandom.Range(130, 160);
-        }
+        Career.TaskCareer.GiveStartingCash(handOver);
 
         return true;
     }

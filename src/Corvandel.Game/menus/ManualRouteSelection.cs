@@ -105,7 +105,8 @@ public partial class ManualRouteSelection
 
     /// <summary>
     /// The start list: every station of the graph (junctions skipped) in the start region, or all of them for
-    /// "AllStates"; then the remembered start (brought into the list) is chosen. An empty list chooses nothing.
+    /// "AllStates"; then the remembered start (brought into the list) is chosen. An empty list leaves no start and
+    /// no trip: the destination side and the path are emptied, so nothing of an earlier start can be confirmed.
     /// </summary>
     public void ButtonArrangement()
     {
@@ -122,7 +123,14 @@ public partial class ManualRouteSelection
         if (fromRoutes.Count > 0)
         {
             ChooseStart(Math.Clamp(Preferences.GetInt(FromRoutesKey), 0, fromRoutes.Count - 1));
+            return;
         }
+
+        fromObject = null;
+        toRoutes = [];
+        toRoutesAvailable = [];
+        availableToStates = [nameof(States.AllStates)];
+        ClearTrip();
     }
 
     private int FromIndex => Math.Clamp(Preferences.GetInt(FromSelectionKey), 0, availableFromStates.Count - 1);

@@ -102,6 +102,7 @@ public class MenuKVL : Behaviour
     {
         EngineLog.Enabled = false;
         btnClickSound = GetComponent<AudioSource>();
+        EngineAnalytics.GameStart();
         uiManager = SceneObject.FindByName(nameof(UIManager))?.GetComponent<UIManager>();
         uiManager?.Init();
         if (SceneObject.FindByName(CentralContoller.ObjectName) is { } central)

@@ -32,6 +32,7 @@ internal static class MenuScreensLayout
         router.CareerSelectionMenu = TaskCareerLayout.Build();
         AddTasksButton(router);
         router.MenuList[(int)MenuType.CareerLevelSelection] = Career.SeasonScreensLayout.BuildMap().SceneObject;
+        router.MenuList[(int)MenuType.NewCareerMenu] = Career.SeasonScreensLayout.BuildCareerScreen().SceneObject;
         router.MenuList[(int)MenuType.ProfileMenu] = ProfileScreensLayout.BuildProfile().SceneObject;
         router.MenuList[(int)MenuType.PlayerInfoFeed] = ProfileScreensLayout.BuildPlayerInfo().SceneObject;
         router.MenuList[(int)MenuType.HelpMenu] = Career.HelpMenuLayout.Build().SceneObject;

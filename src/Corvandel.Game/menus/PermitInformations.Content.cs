@@ -37,10 +37,33 @@ public partial class PermitInformations
 
         installer.assetList.Clear();
         installer.assetList.AddRange(missing);
+        Follow(p);
+        installer.Install_Asset(AssetDownloadScreen.Non_LoadingScreen);
+    }
+
+    /// <summary>
+    /// Follows an install that is already running for the permit's missing content (buying a task's permit starts
+    /// one): the panel shows its progress instead of the install button and the outcome when it stops. Answers
+    /// whether it follows one.
+    /// </summary>
+    public bool FollowRunningInstall(Permit p)
+    {
+        var missing = MissingEntries(p);
+        if (IsInstalling || missing.Count == 0 || MenuKVL.assetInstaller is not { IsDestroyed: false, IsQueueRunning: true } installer
+            || !missing.All(installer.assetList.Contains))
+        {
+            return false;
+        }
+
+        Follow(p);
+        return true;
+    }
+
+    private void Follow(Permit p)
+    {
         installingPermit = p;
         AssetInstaller.QueueStopped -= OnInstallStopped;
         AssetInstaller.QueueStopped += OnInstallStopped;
-        installer.Install_Asset(AssetDownloadScreen.Non_LoadingScreen);
         StopProgress();
         if (SceneObject.ActiveInHierarchy)
         {

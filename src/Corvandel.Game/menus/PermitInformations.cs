@@ -15,8 +15,8 @@ namespace Corvandel.Game.Menus;
 public partial class PermitInformations : Behaviour
 {
     /// <summary>What a refused purchase says, by reason.</summary>
-    public const string NotEnoughCoinsMessage = "You do not have enough coins for this permit.";
-    public const string LevelTooLowMessage = "Your driver level is too low for this permit.";
+    public const string AboveAllowanceMessage = "This permit costs more than your credit allowance.";
+    public const string LevelTooLowMessage = "Your permit level is too low for this permit.";
 
     /// <summary>The number of the shown permit's dependencies not yet purchased.</summary>
     public static int dependencyCount;
@@ -104,7 +104,7 @@ public partial class PermitInformations : Behaviour
         dependencyCount = PermitManager.OutstandingDependencies(p);
         locked?.SetActive(p.permitStatus == PermitStatusEnum.Dependent && dependencyCount > 0);
         SetText(permitPrice, p.permitStatus == PermitStatusEnum.purchased ? string.Empty : p.permit_Value.ToString(CultureInfo.InvariantCulture));
-        creditSymbol?.SceneObject.SetActive(p.permitStatus != PermitStatusEnum.purchased && p.permit_Value <= PermitManager.PlayerCoins);
+        creditSymbol?.SceneObject.SetActive(p.permitStatus != PermitStatusEnum.purchased && PermitManager.WithinAllowance(p));
         if (p.permitStatus is PermitStatusEnum.Dependent or PermitStatusEnum.Unlocked && dependencyCount == 0)
         {
             Show(purchaseBtn, () => Purchase(p));
@@ -224,8 +224,9 @@ public partial class PermitInformations : Behaviour
     }
 
     /// <summary>
-    /// Buys the permit with the player's coins when the level, the coins and the dependencies allow it, then shows it
-    /// as owned; a permit whose content is missing starts that download at once. A refusal says why.
+    /// Buys the permit when the permit level, the credit allowance and the dependencies allow it, then shows it as
+    /// owned; a permit whose content is missing starts that download at once (or follows the one the purchase
+    /// started for a task), showing its progress. A refusal says why.
     /// </summary>
     public void Purchase(Permit p)
     {
@@ -238,20 +239,23 @@ public partial class PermitInformations : Behaviour
         var result = registry.Purchase(p, privilige?.taskCareer);
         if (result != PermitPurchaseResult.Bought)
         {
-            if (result is PermitPurchaseResult.NotEnoughCoins or PermitPurchaseResult.LevelTooLow)
+            if (result is PermitPurchaseResult.AboveAllowance or PermitPurchaseResult.LevelTooLow)
             {
-                MenuKVL.MessageToast(MenuKVL.AlertTitle, result == PermitPurchaseResult.NotEnoughCoins ? NotEnoughCoinsMessage : LevelTooLowMessage);
+                MenuKVL.MessageToast(MenuKVL.AlertTitle, result == PermitPurchaseResult.AboveAllowance ? AboveAllowanceMessage : LevelTooLowMessage);
             }
 
             return;
         }
 
         purchaseBtn?.SceneObject.SetActive(false);
+        // The trip selector's lists take the registry's answer again, so a bought feature permit is listed once.
+        CentralContoller.autoSelector?.GetAllPermits();
         UIManager.PermitCalledFromTask = false;
         Preferences.SetInt("callfunction", 1);
         MenuKVL.uiManager?.mainmenu?.ShowMoney();
+        var following = FollowRunningInstall(p);
         RefreshPermitInfo();
-        if (p.HasMissingContent())
+        if (!following && p.HasMissingContent())
         {
             Download(p);
         }
@@ -298,7 +302,15 @@ public partial class PermitInformations : Behaviour
 
         if (p.HasMissingContent())
         {
-            if (!IsInstalling)
+            if (IsInstalling)
+            {
+                // Reopened while its install runs: the panel follows it again.
+                if (progressRoutine is not { IsRunning: true } && SceneObject.ActiveInHierarchy)
+                {
+                    progressRoutine = StartRoutine(DownloadProgress());
+                }
+            }
+            else if (!FollowRunningInstall(p))
             {
                 Show(installBtn, () => Download(p));
             }

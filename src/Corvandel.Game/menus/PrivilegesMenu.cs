@@ -67,7 +67,7 @@ public class PrivilegesMenu : ScreenType
 
     public UiButton? backButton;
 
-    /// <summary>The player's driver level and coins.</summary>
+    /// <summary>The permit level, the credit allowance and the player's coins.</summary>
     public UiText? standing;
 
     /// <summary>The scroll view of the list ("Assets_Buttons").</summary>
@@ -304,7 +304,7 @@ public class PrivilegesMenu : ScreenType
     public static int StateIcon(Permit permit)
     {
         var icon = -1;
-        if (PermitManager.PlayerLevel + 1 < permit.required_PlayerLevel || permit.permitStatus == PermitStatusEnum.Dependent)
+        if (PermitManager.PermitLevel + 1 < permit.required_PlayerLevel || permit.permitStatus == PermitStatusEnum.Dependent)
         {
             icon = 0;
         }
@@ -380,12 +380,13 @@ public class PrivilegesMenu : ScreenType
     public static float Remap(float value, float from1, float to1, float from2, float to2) =>
         (value - from1) / (to1 - from1) * (to2 - from2) + from2;
 
-    /// <summary>The header's driver level and coins.</summary>
+    /// <summary>The header's standing: the permit level and credit allowance every purchase is measured by, and the coins.</summary>
     public void UpdateStanding()
     {
         if (standing != null)
         {
-            standing.Text = "Driver level " + PermitManager.PlayerLevel.ToString(CultureInfo.InvariantCulture)
+            standing.Text = "Permit level " + PermitManager.PermitLevel.ToString(CultureInfo.InvariantCulture)
+                + "    Allowance " + PermitManager.CreditAllowance.ToString(CultureInfo.InvariantCulture)
                 + "    Coins " + PermitManager.PlayerCoins.ToString(CultureInfo.InvariantCulture);
         }
     }

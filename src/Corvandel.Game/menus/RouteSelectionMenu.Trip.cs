@@ -38,10 +38,14 @@ public partial class RouteSelectionMenu
         }
     }
 
-    /// <summary>A trip through missing routes (<paramref name="k"/> its route, or -1 for several): the store at its routes.</summary>
+    /// <summary>
+    /// A trip through missing routes: one (<paramref name="k"/> its route) opens the store at its routes; several
+    /// (<paramref name="k"/> -1) open the download list holding exactly those routes.
+    /// </summary>
     public void DownloadBtn(int k)
     {
         MenuKVL.btnClickSound?.Play();
+        var missing = k == -1 ? MissingRouteEntries() : [];
         ClearScreen();
         var router = MenuKVL.uiManager;
         if (router is null)
@@ -49,12 +53,30 @@ public partial class RouteSelectionMenu
             return;
         }
 
-        // The store's route grid lists every missing route with its own download and a "Download all" for the rest,
-        // so one missing route and several both land there, and the store's back returns here.
+        if (k == -1 && missing.Count > 0 && DownloadList.Open(missing) is not null)
+        {
+            return;
+        }
+
         if (StoreManager.OpenAt(StoreManager.RouteCategory) is null)
         {
             router.DrawMenu(MenuType.DownloadManager);
         }
+    }
+
+    /// <summary>The catalogue entries of the routes the trip lacks, each once, in the order the trip meets them.</summary>
+    private List<Content.AssetBundleClass> MissingRouteEntries()
+    {
+        var entries = new List<Content.AssetBundleClass>();
+        foreach (var route in selection?.routeDownloadList ?? [])
+        {
+            if (Gameplay.DownloadedRouteScene.RouteEntry(route) is { } entry && !entries.Contains(entry))
+            {
+                entries.Add(entry);
+            }
+        }
+
+        return entries;
     }
 
     /// <summary>Closes the screen: the lists, the switches, the handlers and the bar go, and the record's stations are emptied.</summary>

@@ -1,4 +1,5 @@
 using Corvandel.Engine;
+using Corvandel.Engine.Ui;
 
 namespace Corvandel.Game.Menus;
 
@@ -36,6 +37,19 @@ public class SelectLanguage : Behaviour
     public static string currentLang = "English";
 
     public static int length;
+
+    // The fonts and materials per language, by name; every language draws with the interface font, so none is read.
+    public string rus = "";
+
+    public string eng = "";
+
+    public string esp = "";
+
+    public string rusM = "";
+
+    public string engM = "";
+
+    public string espM = "";
 
     /// <summary>The translation of <paramref name="text"/> in the language in use.</summary>
     public static string messageTranslate(string text)
@@ -81,6 +95,16 @@ public class SelectLanguage : Behaviour
     }
 
     public static void changeLanguage()
+    {
+    }
+
+    /// <summary>Does nothing: every language is drawn with the one interface font.</summary>
+    public static void changeFont(UiText t)
+    {
+    }
+
+    /// <summary>Does nothing: every language is drawn with the one interface font.</summary>
+    public void changeFont()
     {
     }
 

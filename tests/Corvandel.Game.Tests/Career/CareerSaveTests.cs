@@ -74,6 +74,10 @@ public sealed class CareerSaveTests : GameTest
     [InlineData("1F,2F,3F,4F,5P", 5, "1F,2F,3F,4F,5F")]
     [InlineData("1P,2F,3L", 1, "1F,2F,3P")]
     [InlineData("1F,2P,3L", 9, "1F,2P,3L")]
+    // The last-but-one won while another level is still playable: the last opens by the win itself, not by the
+    // rule that opens a stranded level at the next load.
+    [InlineData("1P,2P,3L", 2, "1P,2F,3P")]
+    [InlineData("1F,2P,3F,4P,5L", 4, "1F,2P,3F,4F,5P")]
     public void A_won_level_is_finished_and_opens_the_next_one(string before, int won, string after)
     {
         var ids = string.Join(',', before.Split(',').Select(s => s[..^1]));

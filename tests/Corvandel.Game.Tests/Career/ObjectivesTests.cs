@@ -30,6 +30,37 @@ public sealed class ObjectivesTests : GameTest
         GameHub.criteriaController = tracker;
     }
 
+    [Fact]
+    public void An_objectives_card_shows_the_met_or_unmet_picture_and_a_removed_objective_loses_its_text()
+    {
+        var canvas = UiFactory.CreateCanvas("Card");
+        var card = canvas.SceneObject.AddComponent<ObjectivesCard>();
+        card.objectiveDetails = UiFactory.CreateText("details", canvas, "Buy a ticket");
+        card.objectiveStatusIcon = UiFactory.CreateImage("icon", canvas, UiColor.White);
+        card.objectiveStatusImage = ["", "met", "unmet"];
+
+        card.ObjectiveCompleted(true);
+        Assert.Equal("met", card.objectiveStatusIcon.Sprite);
+        card.ObjectiveCompleted(false);
+        Assert.Equal("unmet", card.objectiveStatusIcon.Sprite);
+        card.ObjectiveRemoved();
+        Assert.Equal(string.Empty, card.objectiveDetails.Text);
+    }
+
+    [Fact]
+    public void The_debug_operations_meet_every_objective_but_the_ticket_clear_them_and_log_the_status()
+    {
+        tracker.Test1();
+        Assert.All(Enum.GetValues<CriteriaEnum>(), c => Assert.Equal(c != CriteriaEnum.Ticket, tracker.IsCriteriaSet(c)));
+
+        tracker.TestClear();
+        Assert.All(Enum.GetValues<CriteriaEnum>(), c => Assert.False(tracker.IsCriteriaSet(c)));
+
+        tracker.TestPrintAll();
+        Assert.Contains(Log, l => l.Message.StartsWith("Criteria Status:", StringComparison.Ordinal));
+        Assert.Contains(Log, l => l.Message.StartsWith("GetAllPossibleCriteriasOfThisLevel\n", StringComparison.Ordinal));
+    }
+
     /// <summary>
     /// Definitions: ticket=from,to tier=T dest=N newspaper magazine read restroom shop=kind vendor=kind.
     /// Events: ticket:from,to book:paper board:tier alight:station read restroom shop:kind vendor:kind.

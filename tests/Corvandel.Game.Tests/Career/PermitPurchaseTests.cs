@@ -23,12 +23,12 @@ public sealed class PermitPurchaseTests : GameTest
 
     [Theory]
     [InlineData(1000, 999, 5, 5, PermitPurchaseResult.Bought, 1)]
-    [InlineData(1000, 1000, 5, 5, PermitPurchaseResult.Bought, 0)]
-    [InlineData(999, 1000, 5, 5, PermitPurchaseResult.NotEnoughCoins, 999)]
-    [InlineData(0, 1, 5, 5, PermitPurchaseResult.NotEnoughCoins, 0)]
+    [InlineData(0, 999, 5, 5, PermitPurchaseResult.Bought, 0)]
+    [InlineData(300, 999, 5, 5, PermitPurchaseResult.Bought, 0)]
+    [InlineData(5000, 1000, 5, 5, PermitPurchaseResult.AboveAllowance, 5000)]
     [InlineData(5000, 999, 5, 6, PermitPurchaseResult.LevelTooLow, 5000)]
     [InlineData(5000, 999, 6, 6, PermitPurchaseResult.Bought, 4001)]
-    public void A_purchase_takes_the_players_own_coins_and_level_and_never_leaves_the_coins_negative(
+    public void A_purchase_is_decided_by_the_permit_level_and_the_allowance_and_takes_the_coins_down_to_zero_at_most(
         int coins, int price, int level, int required, PermitPurchaseResult result, int coinsAfter)
     {
         var registry = Start(coins, level, new AuthoredPermit(7, Level: required, Price: price, State: Unlocked));
@@ -138,7 +138,7 @@ public sealed class PermitPurchaseTests : GameTest
         var profile = Playerdata.LoadedProfile();
         profile.totalCash = coins;
         profile.SerializedPlayerData();
-        MenuInstantiator.saveData.driverLevel = level;
+        UIManager.playerLevel = level;
         return PermitFixture.Load(Host, permits);
     }
 }

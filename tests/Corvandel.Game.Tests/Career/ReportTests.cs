@@ -117,6 +117,37 @@ public sealed class ReportTests : GameTest
         Assert.Equal([State_Chapter_Level.finished, State_Chapter_Level.playable], MenuKVL.careerSaveData!.SeasonRecords(0).Select(r => r.state_Chapter_Level));
     }
 
+    [Theory]
+    [InlineData(true, "request:noerror launch:noerror")]
+    [InlineData(false, "request:storenotfound")]
+    public void A_won_career_run_at_the_first_level_asks_for_a_review_and_each_step_is_logged(bool storeAccepts, string steps)
+    {
+        AnalyticsStages.Record();
+        var reviews = new SceneObject("InGameReviewManager");
+        Scenes.KeepAcrossLoads(reviews);
+        MenuKVL.inGameReviewManager = reviews.AddComponent<InGameReviewManager>();
+        ReviewStore.Current = storeAccepts ? new AcceptingReviewStore() : new NoReviewStore();
+        GameHub.gamemode = GameMode.career_mode;
+
+        End(GameEndReson.Won);
+        Host.StepFrames(3);
+
+        Assert.Equal(steps, string.Join(' ', LoggedEvents().Where(e => e.Name == InGameReviewManager.ReviewEvent).Select(e => e.Parameter + ":" + e.Value)));
+        Assert.DoesNotContain(LoggedEvents(), e => e.Name == EngineAnalytics.GameOverEvent);
+    }
+
+    [Theory]
+    [InlineData(GameEndReson.BadHealth)]
+    [InlineData(GameEndReson.NoTicket)]
+    [InlineData(GameEndReson.TimeOut)]
+    public void A_lost_run_sends_the_game_over_event_once(GameEndReson reason)
+    {
+        End(reason);
+        Host.StepFrames(3);
+
+        Assert.Single(LoggedEvents(), e => e.Name == EngineAnalytics.GameOverEvent);
+    }
+
     [Fact]
     public void The_fly_in_brings_each_text_from_off_screen_to_its_place_in_five_frames_one_after_another()
     {
@@ -375,6 +406,25 @@ public sealed class ReportTests : GameTest
         Player.totalTime = secondsLeft;
     }
 
+    /// <summary>The events of analytics.jsonl in order: name, parameter name and value (as text).</summary>
+    private static List<(string Name, string? Parameter, string? Value)> LoggedEvents()
+    {
+        if (!File.Exists(AnalyticsEventLog.FilePath))
+        {
+            return [];
+        }
+
+        var events = new List<(string, string?, string?)>();
+        foreach (var line in File.ReadAllLines(AnalyticsEventLog.FilePath))
+        {
+            using var entry = System.Text.Json.JsonDocument.Parse(line);
+            var parameter = entry.RootElement.GetProperty("parameters").EnumerateObject().Select(p => ((string?)p.Name, (string?)p.Value.ToString())).FirstOrDefault();
+            events.Add((entry.RootElement.GetProperty("event").GetString()!, parameter.Item1, parameter.Item2));
+        }
+
+        return events;
+    }
+
     private void End(GameEndReson reason)
     {
         Report.game_End = reason;
@@ -398,4 +448,12 @@ public sealed class ReportTests : GameTest
     private string Value(string reward) =>
         Report.rewardMenuController!.menu!.Transform.Children.SelectMany(c => c.SceneObject.Transform.Children)
             .First(c => c.SceneObject.Name == reward).SceneObject.Find("value")!.GetComponent<UiText>()!.Text;
+
+    /// <summary>A store that grants every review request and launch.</summary>
+    private sealed class AcceptingReviewStore : ReviewStore
+    {
+        public override ReviewFlowStep RequestReviewFlow() => ReviewFlowStep.Done(ReviewErrorCode.NoError);
+
+        public override ReviewFlowStep LaunchReviewFlow() => ReviewFlowStep.Done(ReviewErrorCode.NoError);
+    }
 }

@@ -191,6 +191,79 @@ public sealed class SeasonScreensTests : MenuTest
     }
 
     [Fact]
+    public void The_lobby_shows_each_seasons_picture_and_the_selected_seasons_share_as_a_ring()
+    {
+        MenuKVL.careerSaveData!.SeasonRecords(0)[0].state_Chapter_Level = State_Chapter_Level.finished;
+        MenuKVL.careerSaveData.SeasonRecords(0)[1].state_Chapter_Level = State_Chapter_Level.playable;
+        Assert.True(UiTestDriver.Click(Main.btns[1]!));
+        Host.StepFrames(3);
+
+        var cards = Lobby.lobbySampleCards;
+        Assert.Equal(["career/season1_card", "career/season2_card"], cards.Select(c => c.seasonPicture!.Sprite));
+        Assert.Equal(cards[0].seasonPicture!.Sprite, Lobby.chapterIcon!.Sprite);
+        Assert.Equal(UiFillMethod.Radial360, Lobby.chapterStatus!.FillMethod);
+        Assert.Equal(1f / 3f, Lobby.chapterStatus.FillAmount, 5);
+        Assert.Equal("1/3 COMPLETED", Lobby.levelStatusCount!.Text);
+        Assert.False(Lobby.lockedLevelIcon!.SceneObject.ActiveSelf);
+
+        // The next season waits for this one: its panel shows the picture of the season to complete first.
+        Assert.True(UiTestDriver.Click(cards[1].chapterBtn!));
+        Host.Step();
+        Assert.Equal(cards[1].seasonPicture!.Sprite, Lobby.chapterIcon.Sprite);
+        Assert.Equal(0f, Lobby.chapterStatus.FillAmount);
+        Assert.Equal("Complete <b>SEASON 1</b>", Lobby.bottomStatus!.Text);
+        Assert.True(Lobby.lockedLevelIcon.SceneObject.ActiveSelf);
+        Assert.Equal(cards[0].seasonPicture!.Sprite, Lobby.lockedLevelIcon.Sprite);
+        Assert.True(File.Exists(Path.Combine(RepositoryAssets(), "sprites", "career", "season2_card.png")));
+    }
+
+    [Fact]
+    public void A_double_click_on_Continue_opens_the_season_map_and_starts_no_level()
+    {
+        Assert.True(UiTestDriver.Click(Main.btns[1]!));
+        Host.StepFrames(3);
+        var point = Lobby.continueNow!.Rect().ScreenCenter;
+
+        UiTestDriver.ClickAt(point);
+        Host.Step();
+        UiTestDriver.ClickAt(point);
+        Host.StepFrames(3);
+
+        Assert.True(Shows(Map.SceneObject));
+        Assert.True(Details.detailedShow!.ActiveSelf);
+        Assert.Equal(MenuType.CareerLevelSelection, Router.currentMenu);
+        Assert.Equal(0, Details.begun);
+        var start = Details.startButton!.Rect().ScreenQuad;
+        Assert.True(Math.Abs(point.X - start.Center.X) > start.Size.X / 2f || Math.Abs(point.Y - start.Center.Y) > start.Size.Y / 2f);
+    }
+
+    [Fact]
+    public void The_placeholder_career_screen_opens_without_drawing_and_its_back_clears_it_for_the_main_menu()
+    {
+        var screen = Router.MenuList[(int)MenuType.NewCareerMenu]!.GetComponent<CareerScreenController>()!;
+        Main.ClearScreen();
+
+        Router.DrawMenu(MenuType.NewCareerMenu);
+        Host.Step();
+
+        Assert.Equal(MenuType.NewCareerMenu, Router.currentMenu);
+        Assert.False(screen.SceneObject.ActiveInHierarchy);
+        Assert.DoesNotContain(Log, l => l.Message.Contains("is not there", StringComparison.Ordinal));
+        screen.SceneObject.SetActive(true);
+        Host.Step();
+        Assert.Equal((0f, false, false), (screen._canvasGroup!.Alpha, screen._canvasGroup.BlocksRaycasts, screen._canvasGroup.Interactable));
+        screen.SelectLevel(FirstSeason[1]);
+        Assert.Equal(FirstSeason[1].description, screen._descriptionText!.Text);
+
+        screen.Back();
+
+        Assert.Null(screen._selectedCareerLevelData);
+        Assert.False(screen.SceneObject.ActiveSelf);
+        Assert.Equal(MenuType.MainMenu, Router.currentMenu);
+        Assert.True(Shows(Main.SceneObject));
+    }
+
+    [Fact]
     public void A_map_of_five_levels_scrolls_to_the_last_reached_and_colours_lines_dots_and_cards_by_state()
     {
         var info = CentralContoller.careerInfo!;
@@ -256,6 +329,19 @@ public sealed class SeasonScreensTests : MenuTest
         : colour == SeasonChapterScreenController.PlayableColour ? "white"
         : colour == SeasonChapterScreenController.LockedColour ? "grey"
         : colour.ToString();
+
+    private static string RepositoryAssets()
+    {
+        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder != null; folder = folder.Parent)
+        {
+            if (File.Exists(Path.Combine(folder.FullName, "Corvandel.slnx")))
+            {
+                return Path.Combine(folder.FullName, "assets");
+            }
+        }
+
+        throw new DirectoryNotFoundException("the repository's assets");
+    }
 
     private void OpenMap()
     {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Corvandel.Engine;
 using Corvandel.Engine.Ui;
 using Corvandel.Game.Career;
@@ -104,16 +105,25 @@ public sealed class PrivilegesScreenTests : StoreTest, IClassFixture<ServedConte
     }
 
     [Theory]
-    [InlineData(1000, 3, 20, true, 700, null)]
-    [InlineData(300, 1, 20, true, 0, null)]
-    [InlineData(299, 3, 20, false, 299, PermitInformations.NotEnoughCoinsMessage)]
-    [InlineData(1000, 1, 4, false, 1000, PermitInformations.LevelTooLowMessage)]
-    [InlineData(400, 2, 4, true, 0, null)]
-    public void A_purchase_takes_the_price_from_the_players_coins_when_the_level_and_coins_allow(int coins, int level, int permitId, bool bought, int coinsAfter, string? message)
+    [InlineData(1000, 1000, 5, 20, true, 700, null)]
+    [InlineData(0, 1000, 5, 20, true, 0, null)]
+    [InlineData(100, 1000, 5, 20, true, 0, null)]
+    [InlineData(1000, 300, 5, 20, false, 1000, PermitInformations.AboveAllowanceMessage)]
+    [InlineData(1000, 1000, 1, 4, false, 1000, PermitInformations.LevelTooLowMessage)]
+    [InlineData(400, 1000, 2, 4, true, 0, null)]
+    public void A_purchase_is_measured_by_the_menus_standing_and_takes_the_price_from_the_coins_down_to_zero(
+        int coins, int allowance, int level, int permitId, bool bought, int coinsAfter, string? message)
     {
+        // The menu start set the standing to level 5 and 1000 credits, whatever the player's driver level.
+        Assert.Equal((5, 1000, 1), (UIManager.playerLevel, UIManager.playerWonCredit, PermitManager.PlayerLevel));
         Playerdata().totalCash = coins;
-        MenuInstantiator.saveData.driverLevel = level;
+        UIManager.playerWonCredit = allowance;
+        UIManager.playerLevel = level;
         Open();
+        Assert.Equal(
+            "Permit level " + level.ToString(CultureInfo.InvariantCulture) + "    Allowance " + allowance.ToString(CultureInfo.InvariantCulture)
+            + "    Coins " + coins.ToString(CultureInfo.InvariantCulture),
+            Screen.standing!.Text);
         var category = (int)PermitManager.current!.GetPermitCategory(permitId);
         Assert.True(UiTestDriver.Click(Screen.permitBtnType[category]!));
         Host.Step();
@@ -133,6 +143,7 @@ public sealed class PrivilegesScreenTests : StoreTest, IClassFixture<ServedConte
         Assert.Equal(message, UiAlert.Current is { } alert && alert != alertBefore ? alert.Message!.Text : null);
         Assert.Contains(PermitManager.current.storedPermitData.allPermitState, e => e.permit_id == permitId && (e.state == PermitStatusEnum.purchased) == bought);
         Assert.Equal(bought && permitId == 20 ? 1 : 0, Playerdata().wonPermitsCount);
+        Assert.Equal(bought && permitId == 20 ? [20] : [], CentralContoller.autoSelector!.availableFeaturePermits.Select(p => p.permitID));
     }
 
     [Fact]

@@ -48,6 +48,10 @@ public sealed class TaskCareerScreenTests : MenuTest
         Assert.Equal(first.stationid.Distinct(), RouteMap.Pos.Select(p => p.GetComponent<StationPoints>()!.stationID));
         Assert.Equal(Tasks.taskCareer!.RecordIndexOf(first), Preferences.GetInt("Career"));
 
+        // The rebuild refreshed the trip selector's feature permits: none bought yet, both features for sale or locked.
+        Assert.Empty(CentralContoller.autoSelector!.availableFeaturePermits);
+        Assert.Equal([20, 21], CentralContoller.autoSelector.unAvailableFeaturePermits.Select(p => p.permitID));
+
         // Escape is the task screen's back: the lobby comes back.
         GameInput.Synthetic.Press(Key.Escape);
         Host.Step();
@@ -242,6 +246,30 @@ public sealed class TaskCareerScreenTests : MenuTest
         Assert.True(UiTestDriver.Click(Tasks.freeRPlayYes!));
         Assert.Equal(MenuType.LoadingScreen, Router.currentMenu);
         Assert.False(Shows(Tasks.SceneObject));
+
+        // The trip is written out from that station, so the route scene plays it rather than a trip of its own.
+        Host.StepUntil("the route scene", () => SceneObject.FindByName(RouteMarker) != null, 600);
+        var handOver = GameHub.gameData!;
+        Assert.Equal((5, 5), (handOver.starting_station, handOver.stationid[0]));
+        Assert.NotEqual(5, handOver.ending_station[0]);
+        Assert.InRange(handOver.playerCash, handOver.stationid.Count * 130, handOver.stationid.Count * 159);
+    }
+
+    [Fact]
+    public void A_saved_task_played_in_a_fresh_process_starts_with_cash_for_each_of_its_stations()
+    {
+        Records((0, 5), (1, 2), (2, 3), (3, 4));
+        OpenTasks();
+        Assert.True(UiTestDriver.Click(Tasks.task_Btn[0]));
+        var handOver = GameHub.gameData!;
+        Assert.Equal(0, handOver.playerCash);
+
+        Assert.True(UiTestDriver.Click(Tasks.playBtn!));
+        Host.StepUntil("the route scene", () => SceneObject.FindByName(RouteMarker) != null, 600);
+
+        Assert.Equal((0, 5), (handOver.starting_station, handOver.ending_station[0]));
+        Assert.InRange(handOver.playerCash, handOver.stationid.Count * 130, handOver.stationid.Count * 159);
+        Assert.True(handOver.stationid.Count > 1);
     }
 
     [Fact]

@@ -145,6 +145,33 @@ public sealed class TripScreensTests : MenuTest
         Assert.Equal(("Select", true), (Select.GetComponentInChildren<UiText>(true)!.Text, Select.Interactable));
     }
 
+    [Fact]
+    public void A_start_region_without_a_station_clears_the_trip_and_Select_starts_nothing()
+    {
+        OpenRouteSelection(tier: 2);
+        Assert.NotEqual(string.Empty, RouteScreen.tripSummary!.Text);
+        Assert.True(Select.Interactable);
+
+        for (var i = 0; i < ManualRouteSelection.availableFromStates.Count && RouteScreen.selection!.fromRoutes.Count > 0; i++)
+        {
+            Click(RouteScreen.from_Up!);
+        }
+
+        Assert.Empty(RouteScreen.selection!.fromRoutes);
+        Assert.Equal((null, null), (RouteScreen.fromObject, RouteScreen.toObject));
+        Assert.Empty(RouteScreen.toggleList);
+        Assert.Empty(RouteScreen.selection.CityList_Route);
+        Assert.Equal(string.Empty, RouteScreen.tripSummary.Text);
+        Assert.Equal(RouteSelectionMenu.NoStartMessage, RouteScreen.noTrip!.Text);
+        Assert.Empty(RouteScreen.toDropDown!.Options);
+        Assert.False(Select.Interactable);
+
+        Click(Select);
+        Assert.Equal(MenuType.RouteSelectionMenu, Router.currentMenu);
+        Assert.True(Shows(RouteScreen.SceneObject));
+        Assert.Empty(GameHub.gameData!.stationid);
+    }
+
     private void OpenRouteSelection(int tier)
     {
         Click(Main.testBtn!);

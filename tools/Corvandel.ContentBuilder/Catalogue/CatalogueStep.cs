@@ -50,9 +50,18 @@ public sealed class CatalogueStep : IBuildStep
     {
         var root = new SceneObject("CareerInfo");
         var info = root.AddComponent<CareerInfo>();
-        foreach (var season in career.Seasons)
+        for (var s = 0; s < career.Seasons.Count; s++)
         {
-            var data = new SeasonCareerData { seasonDetails = new SeasonDetails { seasonName = season.Name } };
+            var season = career.Seasons[s];
+            var data = new SeasonCareerData
+            {
+                seasonDetails = new SeasonDetails
+                {
+                    seasonName = season.Name,
+                    seasonCard = SeasonPicturesStep.CardSprite(s + 1),
+                    titleCard = SeasonPicturesStep.TitleSprite(s + 1),
+                },
+            };
             foreach (var level in season.Levels)
             {
                 data.careerSubLevel.Add(new CareerLevelData
