@@ -94,6 +94,7 @@ public class MenuKVL : Behaviour
         message = null;
         firebaseAnalyticsInstance = null;
         FireBaseAnalytics.ResetForTests();
+        SaveDamageNotice.ResetForTests();
     }
 
     protected override void Start() => StartRoutine(StartUp());
@@ -111,9 +112,12 @@ public class MenuKVL : Behaviour
 
         if (SceneObject.Exists(allParent))
         {
+            SaveDamageNotice.ShowPending();
             yield break;
         }
 
+        // Heard before the password and the saves are read, which is where a damaged file is set aside.
+        SaveDamageNotice.Listen();
         CreateKeptServices();
         saveTextFile!.loadDataStringNew = saveTextFile.AssetInfosNewValue();
         saveTextFile.passwordValue = saveTextFile.LoadPasswordValue();
@@ -126,6 +130,7 @@ public class MenuKVL : Behaviour
         careerSaveData = new CareerSaveData();
         DeSeriallizedData();
         uiManager?.mainmenu?.ShowMoney();
+        SaveDamageNotice.ShowPending();
     }
 
     /// <summary>

@@ -1,0 +1,66 @@
+using Corvandel.Engine;
+using Corvandel.Engine.Ui;
+using Corvandel.Game.Career;
+using Corvandel.Game.Content;
+using Corvandel.Game.Gameplay;
+using Corvandel.Game.Menus;
+using Corvandel.Game.Tests.Fixtures;
+
+namespace Corvandel.Game.Tests.Saves;
+
+/// <summary>A damaged save found at the menu start-up is told to the player once, and once on the console.</summary>
+public sealed class SaveDamageNoticeTests : MenuTest
+{
+    public static TheoryData<string, string> DamagedSaves => new()
+    {
+        { Playerdata.FileName, "your profile" },
+        { CareerSaveData.FileName, "your season career" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedSaves))]
+    public void A_save_set_aside_at_the_start_up_is_told_once_in_the_menus_naming_it_and_where_it_is_kept(string fileName, string named)
+    {
+        var path = SaveTextFile.FilePath(fileName);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, "not a save file at all");
+        var console = new StringWriter();
+        var standardError = Console.Error;
+        Console.SetError(console);
+        EngineLog.Muted = false;
+        try
+        {
+            EnterMenu();
+        }
+        finally
+        {
+            EngineLog.Muted = true;
+            Console.SetError(standardError);
+        }
+
+        var kept = Assert.Single(Directory.GetFiles(Path.GetDirectoryName(path)!, Path.GetFileName(path) + ".damaged-*"));
+        Assert.Equal("not a save file at all", File.ReadAllText(kept));
+        var alert = UiAlert.Current;
+        Assert.NotNull(alert);
+        Assert.True(alert!.IsOpen);
+        Assert.StartsWith(SaveDamageNotice.Heading, alert.Message!.Text, StringComparison.Ordinal);
+        Assert.Contains($"{named}: kept as {kept}", alert.Message.Text, StringComparison.Ordinal);
+        var lines = console.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines, l => l.Contains(kept, StringComparison.Ordinal));
+
+        Assert.True(UiTestDriver.Click(alert.OkayButton!));
+        Host.StepFrames(2);
+        Scenes.Load(MenuScene.BuildIndex);
+        Host.StepUntil("the menus again", () => SceneObject.Exists(MenuKVL.uiManager), StartUpFrameLimit);
+        Host.StepFrames(10);
+        Assert.False(UiAlert.Current is { IsOpen: true });
+    }
+
+    [Fact]
+    public void Sound_saves_show_no_alert()
+    {
+        EnterMenu();
+
+        Assert.False(UiAlert.Current is { IsOpen: true });
+    }
+}
