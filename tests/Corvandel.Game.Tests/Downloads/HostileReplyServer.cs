@@ -14,6 +14,7 @@ public sealed class HostileReplyServer : IDisposable
     private readonly CancellationTokenSource stop = new();
     private readonly Func<NetworkStream, CancellationToken, Task> reply;
     private int requests;
+    private int closed;
 
     public HostileReplyServer(Func<NetworkStream, CancellationToken, Task> reply)
     {
@@ -28,6 +29,9 @@ public sealed class HostileReplyServer : IDisposable
 
     /// <summary>Requests received so far.</summary>
     public int Requests => Volatile.Read(ref requests);
+
+    /// <summary>Replies that have ended, by their script or by the client closing the connection.</summary>
+    public int Closed => Volatile.Read(ref closed);
 
     /// <summary>A status line and headers, with a Content-Length when <paramref name="length"/> is given.</summary>
     public static byte[] Head(int status, long? length, string contentType = "application/octet-stream", string extra = "") =>
@@ -72,6 +76,10 @@ public sealed class HostileReplyServer : IDisposable
             }
             catch (Exception e) when (e is IOException or SocketException or OperationCanceledException or ObjectDisposedException)
             {
+            }
+            finally
+            {
+                Interlocked.Increment(ref closed);
             }
         }
     }
