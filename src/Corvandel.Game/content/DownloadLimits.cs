@@ -21,8 +21,8 @@ public static class DownloadLimits
     /// <summary>The declared size of an entry whose catalogue gives none (the content index and its infos).</summary>
     public static long UnsizedBytes { get; set; } = 32 * Mebibyte;
 
-    /// <summary>The part of every transfer's deadline that does not depend on its size.</summary>
-    public static TimeSpan BaseDeadline { get; set; } = TimeSpan.FromMinutes(2);
+    /// <summary>The part of every transfer's deadline that does not depend on its size, in seconds.</summary>
+    public static double BaseDeadlineSeconds { get; set; } = 120;
 
     /// <summary>The slowest transfer rate accepted over a whole download, in bytes per second.</summary>
     public static long LeastBytesPerSecond { get; set; } = 16 * 1024;
@@ -38,7 +38,7 @@ public static class DownloadLimits
     public static long UnpackedBytes(long declared) => declared + (declared / 10) + UnpackedAllowance;
 
     /// <summary>The overall deadline of a transfer of a declared size.</summary>
-    public static TimeSpan Deadline(long declared) => BaseDeadline + TimeSpan.FromSeconds((double)declared / LeastBytesPerSecond);
+    public static TimeSpan Deadline(long declared) => TimeSpan.FromSeconds(BaseDeadlineSeconds + ((double)declared / LeastBytesPerSecond));
 
     /// <summary>The caps a downloaded bundle is opened with.</summary>
     public static BundleLimits BundleCaps(long declared) =>
@@ -51,7 +51,7 @@ public static class DownloadLimits
     internal static void Reset()
     {
         UnsizedBytes = 32 * Mebibyte;
-        BaseDeadline = TimeSpan.FromMinutes(2);
+        BaseDeadlineSeconds = 120;
         LeastBytesPerSecond = 16 * 1024;
     }
 }

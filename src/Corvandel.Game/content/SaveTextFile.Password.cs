@@ -22,7 +22,7 @@ public partial class SaveTextFile
     private const int KeptCopyMaximumBytes = 256;
     private const int CheckCharacters = 16;
 
-    private static readonly HashSet<string> ReportedKeyProblems = new(StringComparer.Ordinal);
+    private static HashSet<string> reportedKeyProblems = new(StringComparer.Ordinal);
 
     private string? otherKeptPassword;
     private bool passwordKept = true;
@@ -101,7 +101,7 @@ public partial class SaveTextFile
 
     private static void ReportIfUnusable(string path, KeyRead read)
     {
-        if (read.State != KeyState.Unusable || !ReportedKeyProblems.Add(path))
+        if (read.State != KeyState.Unusable || !reportedKeyProblems.Add(path))
         {
             return;
         }

@@ -52,7 +52,7 @@ public partial class SaveTextFile : Behaviour
         SaveSetAside = null;
         SaveKeptAside = null;
         KeyFileUnusable = null;
-        ReportedKeyProblems.Clear();
+        reportedKeyProblems = new(StringComparer.Ordinal);
     }
 
     /// <summary>The cipher's salt, iteration count and vector; change before the first file is read.</summary>

@@ -15,7 +15,7 @@ public static class SaveDamageNotice
     /// <summary>The first line of the alert.</summary>
     public const string Heading = "A saved file could not be read. It was set aside, and the game goes on without it:";
 
-    private static readonly List<string> Pending = [];
+    private static List<string> pending = [];
     private static bool listening;
 
     /// <summary>Starts listening for set-aside saves (the menu start-up, before the saves are read).</summary>
@@ -35,13 +35,13 @@ public static class SaveDamageNotice
     /// <summary>Shows the alert for the set-aside saves not yet told, if any.</summary>
     public static void ShowPending()
     {
-        if (Pending.Count == 0)
+        if (pending.Count == 0)
         {
             return;
         }
 
-        var text = Heading + "\n" + string.Join("\n", Pending);
-        Pending.Clear();
+        var text = Heading + "\n" + string.Join("\n", pending);
+        pending = [];
         MenuKVL.MessageToast(MenuKVL.AlertTitle, text);
     }
 
@@ -51,7 +51,7 @@ public static class SaveDamageNotice
         SaveTextFile.KeyFileUnusable -= OnKeyFileUnusable;
         Corvandel.Engine.Platform.DeviceInfo.InstallIdFileUnusable -= OnKeyFileUnusable;
         listening = false;
-        Pending.Clear();
+        pending = [];
     }
 
     // Nothing is lost while the other copy serves, so the player is not troubled; the console says it once a run.
@@ -69,7 +69,7 @@ public static class SaveDamageNotice
     {
         var what = fileName == Playerdata.FileName ? "your profile" : fileName == CareerSaveData.FileName ? "your season career" : fileName;
         var where = keptAs ?? SaveTextFile.FilePath(fileName);
-        Pending.Add(keptAs == null ? $"{what}: left where it is, at {where}" : $"{what}: kept as {where}");
+        pending.Add(keptAs == null ? $"{what}: left where it is, at {where}" : $"{what}: kept as {where}");
         PrintLine($"A saved file could not be read ({reason}): {what} was set aside, kept at {where}");
     }
 }

@@ -90,7 +90,7 @@ public sealed class HostileReplyTests : DownloadTest
         _ = hostile.Payload?.Value;
         using var server = new HostileReplyServer(hostile.Script);
         Assert.True(ContentServers.TryUse(server.Address, out var problem), problem);
-        DownloadLimits.BaseDeadline = TimeSpan.FromSeconds(hostile.DeadlineSeconds);
+        DownloadLimits.BaseDeadlineSeconds = hostile.DeadlineSeconds;
         DownloadLimits.LeastBytesPerSecond = 1L << 40;
         var entry = Entry(1, LoopbackContentServer.CoachLink, AssetName, "a/");
         var old = TestBundles.Build(AssetName, AssetName, version: 7);

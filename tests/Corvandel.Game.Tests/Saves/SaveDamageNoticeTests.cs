@@ -40,7 +40,7 @@ public sealed class SaveDamageNoticeTests : MenuTest
 
         var kept = Assert.Single(Directory.GetFiles(Path.GetDirectoryName(path)!, Path.GetFileName(path) + ".damaged-*"));
         Assert.Equal("not a save file at all", File.ReadAllText(kept));
-        var alert = UiAlert.Current;
+        var alert = MenuKVL.message;
         Assert.NotNull(alert);
         Assert.True(alert!.IsOpen);
         Assert.StartsWith(SaveDamageNotice.Heading, alert.Message!.Text, StringComparison.Ordinal);
@@ -53,7 +53,8 @@ public sealed class SaveDamageNoticeTests : MenuTest
         Scenes.Load(MenuScene.BuildIndex);
         Host.StepUntil("the menus again", () => SceneObject.Exists(MenuKVL.uiManager), StartUpFrameLimit);
         Host.StepFrames(10);
-        Assert.False(UiAlert.Current is { IsOpen: true });
+        Assert.False(alert.IsOpen);
+        Assert.False(MenuKVL.message is { IsOpen: true });
     }
 
     [Fact]
@@ -61,6 +62,6 @@ public sealed class SaveDamageNoticeTests : MenuTest
     {
         EnterMenu();
 
-        Assert.False(UiAlert.Current is { IsOpen: true });
+        Assert.True(MenuKVL.message == null, MenuKVL.message?.Message?.Text);
     }
 }
