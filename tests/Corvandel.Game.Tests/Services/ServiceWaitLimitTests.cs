@@ -18,6 +18,14 @@ public sealed class ServiceWaitLimitTests : GameTest
         ["one download counted"] = () => Service<AllAssetManager>().StartRoutine(Service<AllAssetManager>().SetDownloads(7)),
         ["download count read"] = () => Service<AllAssetManager>().StartRoutine(Service<AllAssetManager>().GetDownloads(7)),
         ["versions list"] = () => Service<AssetsManager>().StartRoutine(Service<AssetsManager>().downloadWhatsRequired()),
+        ["legacy item download"] = () =>
+        {
+            var loader = Service<AssetsManager>();
+            var item = new SceneObject("item").AddComponent<AssetTypeMono>();
+            (item.link, item.label) = (ContentServers.WebServiceUrl("items/one.assetBundles")!, "one");
+            loader.asset_bundles_temp.Add(item);
+            return loader.StartRoutine(loader.LoadAsset(0));
+        },
     };
 
     public static TheoryData<string> Services => [.. Requests.Keys];
