@@ -101,6 +101,8 @@ public class MenuKVL : Behaviour
 
     private IEnumerator<object?> StartUp()
     {
+        // Heard before the screens, the password and the saves read anything: that is where a damaged file is set aside.
+        SaveDamageNotice.Listen();
         EngineLog.Enabled = false;
         btnClickSound = GetComponent<AudioSource>();
         uiManager = SceneObject.FindByName(nameof(UIManager))?.GetComponent<UIManager>();
@@ -116,8 +118,6 @@ public class MenuKVL : Behaviour
             yield break;
         }
 
-        // Heard before the password and the saves are read, which is where a damaged file is set aside.
-        SaveDamageNotice.Listen();
         CreateKeptServices();
         saveTextFile!.loadDataStringNew = saveTextFile.AssetInfosNewValue();
         saveTextFile.passwordValue = saveTextFile.LoadPasswordValue();

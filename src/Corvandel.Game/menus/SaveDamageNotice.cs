@@ -1,4 +1,5 @@
 using Corvandel.Engine;
+using Corvandel.Engine.Ui;
 using Corvandel.Game.Career;
 using Corvandel.Game.Content;
 using Corvandel.Game.Gameplay;
@@ -6,15 +7,13 @@ using Corvandel.Game.Gameplay;
 namespace Corvandel.Game.Menus;
 
 /// <summary>
-/// Tells the player, once, of every save file that could not be read and was set aside: one alert in the menus
-/// naming what was set aside and where it is kept, and one line on the console (whether or not the log is on). A
-/// key file that cannot be used while its other copy serves is only told on the console, once a run.
+/// Tells the player, once, of every save file that could not be read and was set aside: an alert in the menus
+/// naming what was set aside and where it is kept (one after the other when there are several), and one line on
+/// the console (whether or not the log is on). A key file that cannot be used while its other copy serves is only
+/// told on the console, once a run.
 /// </summary>
 public static class SaveDamageNotice
 {
-    /// <summary>The first line of the alert.</summary>
-    public const string Heading = "A saved file could not be read. It was set aside, and the game goes on without it:";
-
     private static List<string> pending = [];
     private static bool listening;
 
@@ -32,17 +31,18 @@ public static class SaveDamageNotice
         Corvandel.Engine.Platform.DeviceInfo.InstallIdFileUnusable += OnKeyFileUnusable;
     }
 
-    /// <summary>Shows the alert for the set-aside saves not yet told, if any.</summary>
+    /// <summary>Shows the alerts for the set-aside saves not yet told, one after the other, if any.</summary>
     public static void ShowPending()
     {
-        if (pending.Count == 0)
+        // While one is open, the next waits for its Okay.
+        if (pending.Count == 0 || (MenuKVL.message is { IsOpen: true } open && IsNotice(open)))
         {
             return;
         }
 
-        var text = Heading + "\n" + string.Join("\n", pending);
-        pending = [];
-        MenuKVL.MessageToast(MenuKVL.AlertTitle, text);
+        var text = pending[0];
+        pending.RemoveAt(0);
+        MenuKVL.message = UiAlert.Show(MenuKVL.AlertTitle, text, ShowPending);
     }
 
     public static void ResetForTests()
@@ -57,6 +57,10 @@ public static class SaveDamageNotice
     // Nothing is lost while the other copy serves, so the player is not troubled; the console says it once a run.
     private static void OnKeyFileUnusable(string path, string reason) => PrintLine($"A key file of the saves cannot be used ({reason}): {path}; its other copy serves.");
 
+    private static string Capitalised(string text) => text.Length > 0 ? char.ToUpperInvariant(text[0]) + text[1..] : text;
+
+    private static bool IsNotice(UiAlert alert) => alert.Message?.Text.Contains(" could not be read", StringComparison.Ordinal) == true;
+
     private static void PrintLine(string line)
     {
         if (!EngineLog.Muted)
@@ -69,7 +73,10 @@ public static class SaveDamageNotice
     {
         var what = fileName == Playerdata.FileName ? "your profile" : fileName == CareerSaveData.FileName ? "your season career" : fileName;
         var where = keptAs ?? SaveTextFile.FilePath(fileName);
-        pending.Add(keptAs == null ? $"{what}: left where it is, at {where}" : $"{what}: kept as {where}");
+        // The folder and the file's name apart, so that the alert can break the line between them.
+        pending.Add(keptAs == null
+            ? $"{Capitalised(what)} could not be read, so the game goes on without it. It is left as it is in {Path.GetDirectoryName(where)} as {Path.GetFileName(where)}."
+            : $"{Capitalised(what)} could not be read, so it was set aside and the game goes on without it. It is kept in {Path.GetDirectoryName(where)} as {Path.GetFileName(where)}.");
         PrintLine($"A saved file could not be read ({reason}): {what} was set aside, kept at {where}");
     }
 }

@@ -13,8 +13,8 @@ public sealed class SaveDamageNoticeTests : MenuTest
 {
     public static TheoryData<string, string> DamagedSaves => new()
     {
-        { Playerdata.FileName, "your profile" },
-        { CareerSaveData.FileName, "your season career" },
+        { Playerdata.FileName, "Your profile" },
+        { CareerSaveData.FileName, "Your season career" },
     };
 
     [Theory]
@@ -43,8 +43,8 @@ public sealed class SaveDamageNoticeTests : MenuTest
         var alert = MenuKVL.message;
         Assert.NotNull(alert);
         Assert.True(alert!.IsOpen);
-        Assert.StartsWith(SaveDamageNotice.Heading, alert.Message!.Text, StringComparison.Ordinal);
-        Assert.Contains($"{named}: kept as {kept}", alert.Message.Text, StringComparison.Ordinal);
+        Assert.StartsWith(named + " could not be read, so it was set aside", alert.Message!.Text, StringComparison.Ordinal);
+        Assert.EndsWith($"It is kept in {Path.GetDirectoryName(kept)} as {Path.GetFileName(kept)}.", alert.Message.Text, StringComparison.Ordinal);
         var lines = console.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Single(lines, l => l.Contains(kept, StringComparison.Ordinal));
 
@@ -55,6 +55,30 @@ public sealed class SaveDamageNoticeTests : MenuTest
         Host.StepFrames(10);
         Assert.False(alert.IsOpen);
         Assert.False(MenuKVL.message is { IsOpen: true });
+    }
+
+    [Fact]
+    public void Two_saves_set_aside_are_told_one_after_the_other()
+    {
+        foreach (var name in new[] { Playerdata.FileName, CareerSaveData.FileName })
+        {
+            var path = SaveTextFile.FilePath(name);
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllText(path, "damaged");
+        }
+
+        EnterMenu();
+        var told = new List<string>();
+        while (MenuKVL.message is { IsOpen: true } alert && told.Count < 5)
+        {
+            told.Add(alert.Message!.Text);
+            Assert.True(UiTestDriver.Click(alert.OkayButton!));
+            Host.Step();
+        }
+
+        Assert.Equal(2, told.Count);
+        Assert.StartsWith("Your profile", told[0], StringComparison.Ordinal);
+        Assert.StartsWith("Your season career", told[1], StringComparison.Ordinal);
     }
 
     [Fact]
