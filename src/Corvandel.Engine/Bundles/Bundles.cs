@@ -40,9 +40,21 @@ public sealed class Bundles : IEngineSystem
     public int Order => 50;
 
     /// <summary>Starts opening a bundle file; the file is read and checked off the main thread.</summary>
-    public static BundleOpenOperation OpenFromFileAsync(string path)
+    public static BundleOpenOperation OpenFromFileAsync(string path) => OpenFromFileAsync(path, Instance.limits);
+
+    /// <summary>
+    /// Starts opening a bundle file held to caps of its own (a download sized by its catalogue entry), each no
+    /// looser than <see cref="Limits"/>.
+    /// </summary>
+    public static BundleOpenOperation OpenFromFileAsync(string path, BundleLimits caps)
     {
-        var caps = Instance.limits;
+        var general = Instance.limits;
+        caps = caps with
+        {
+            MaxArchiveBytes = Math.Min(caps.MaxArchiveBytes, general.MaxArchiveBytes),
+            MaxTotalBytes = Math.Min(caps.MaxTotalBytes, general.MaxTotalBytes),
+            MaxEntries = Math.Min(caps.MaxEntries, general.MaxEntries),
+        };
         return Instance.Start(Task.Run(() => BundleArchiveReader.Read(ReadFileBounded(path, caps.MaxArchiveBytes), caps)));
     }
 
@@ -124,8 +136,16 @@ public sealed class Bundles : IEngineSystem
             throw new InvalidDataException($"archive of {file.Length} bytes is over the cap of {cap}");
         }
 
+        // Whatever is not a zip archive is refused from its first bytes, without reading the rest.
+        Span<byte> start = stackalloc byte[4];
+        if (file.Length < start.Length || file.Read(start) != start.Length || !(start.SequenceEqual("PK\u0003\u0004"u8) || start.SequenceEqual("PK\u0005\u0006"u8)))
+        {
+            throw new InvalidDataException("not a zip archive (it does not begin with a zip signature)");
+        }
+
         var bytes = new byte[file.Length];
-        file.ReadExactly(bytes);
+        start.CopyTo(bytes);
+        file.ReadExactly(bytes.AsSpan(start.Length));
         return bytes;
     }
 

@@ -15,11 +15,14 @@ public static class DeviceInfo
     private static readonly Lazy<string> Model = new(ReadModel);
     private static readonly Lazy<string> Processor = new(ReadProcessor);
     private static readonly Lazy<int> MemoryMegabytes = new(ReadMemoryMegabytes);
+    private static readonly HashSet<string> ReportedFiles = new(StringComparer.Ordinal);
     private static (string Folder, string Id)? installId;
 
     /// <summary>
-    /// A random identifier made on first use and kept in the data folder, so it stays the same for this install; a
-    /// damaged file is set aside and a new id made.
+    /// A random identifier made on first use and kept in the data folder, so it stays the same for this install. It
+    /// is written atomically with a check value, and again in a kept copy: a damaged or missing file is restored from
+    /// the copy, a file that cannot be used at all (a folder, unreadable) is reported once and the copy serves; only
+    /// when both are lost is a new id made.
     /// </summary>
     public static string InstallId
     {
@@ -34,6 +37,16 @@ public static class DeviceInfo
             }
 
             return known.Id;
+        }
+    }
+
+    /// <summary>Forgets the id read and the problems reported (a test's fresh start of the app).</summary>
+    public static void ForgetInstallId()
+    {
+        installId = null;
+        lock (ReportedFiles)
+        {
+            ReportedFiles.Clear();
         }
     }
 
@@ -63,33 +76,169 @@ public static class DeviceInfo
 
     public static float ScreenDpi => GameInput.Dpi;
 
+    /// <summary>The kept copy of the install id, beside it.</summary>
+    public const string KeptInstallIdFile = InstallIdFile + ".kept";
+
+    /// <summary>Raised once per run with the path and the reason when an install id file cannot be used at all.</summary>
+    public static event Action<string, string>? InstallIdFileUnusable;
+
+    // The id file holds the id and a check value on two lines; files of earlier builds hold the id alone.
     private static string LoadOrCreateInstallId(string folder)
     {
         var path = Path.Combine(folder, InstallIdFile);
-        try
+        var copyPath = Path.Combine(folder, KeptInstallIdFile);
+        var primary = ReadIdFile(path);
+        var copy = ReadIdFile(copyPath);
+        if (primary.State == IdState.Sound && (!primary.Unchecked || copy.State != IdState.Sound || copy.Unchecked || copy.Id == primary.Id))
         {
-            if (File.Exists(path))
+            if (primary.Unchecked)
             {
-                var stored = File.ReadAllText(path).Trim();
-                if (Guid.TryParseExact(stored, "N", out _))
-                {
-                    return stored;
-                }
-
-                Storage.SetAside(path);
-                EngineLog.LogWarning("The install id file was damaged; it was set aside and a new id made.");
+                Keep(path, primary.Id!);
             }
 
-            var fresh = Guid.NewGuid().ToString("N");
-            Storage.WriteAllTextAtomic(path, fresh);
-            return fresh;
+            KeepCopyOf(copyPath, copy, primary.Id!);
+            return primary.Id!;
+        }
+
+        if (copy.State == IdState.Sound && !copy.Unchecked)
+        {
+            // The copy carries its check value, so it wins over a damaged id or one that only looks like an id.
+            if (primary.State == IdState.Unusable)
+            {
+                Report(path, primary.Reason!);
+            }
+            else
+            {
+                EngineLog.LogWarning("The install id file was missing or damaged; it was restored from its kept copy.");
+                Keep(path, copy.Id!);
+            }
+
+            return copy.Id!;
+        }
+
+        if (primary.State == IdState.Damaged)
+        {
+            Storage.SetAside(path);
+            EngineLog.LogWarning("The install id file was damaged; it was set aside and a new id made.");
+        }
+
+        var fresh = Guid.NewGuid().ToString("N");
+        if (primary.State == IdState.Unusable)
+        {
+            Report(path, primary.Reason!);
+        }
+        else
+        {
+            Keep(path, fresh);
+        }
+
+        KeepCopyOf(copyPath, copy, fresh);
+        return fresh;
+    }
+
+    private static void KeepCopyOf(string copyPath, IdRead copy, string id)
+    {
+        if (copy.State == IdState.Unusable)
+        {
+            Report(copyPath, copy.Reason!);
+        }
+        else if (copy.State != IdState.Sound || copy.Unchecked || copy.Id != id)
+        {
+            Keep(copyPath, id);
+        }
+    }
+
+    private static IdRead ReadIdFile(string path)
+    {
+        if (Directory.Exists(path))
+        {
+            return new(IdState.Unusable, null, "it is a folder", false);
+        }
+
+        string text;
+        try
+        {
+            if (!File.Exists(path) && !IsLink(path))
+            {
+                return new(IdState.Absent, null, null, false);
+            }
+
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            if (stream.Length > 256)
+            {
+                return new(IdState.Damaged, null, "it is too long", false);
+            }
+
+            using var reader = new StreamReader(stream);
+            text = reader.ReadToEnd();
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            EngineLog.LogWarning($"The install id could not be kept: {exception.Message}");
-            return Guid.NewGuid().ToString("N");
+            return new(IdState.Unusable, null, exception.Message, false);
+        }
+
+        var lines = text.Split('\n');
+        if (lines.Length == 3 && lines[2].Length == 0 && IsId(lines[0]) && lines[1] == Check(lines[0]))
+        {
+            return new(IdState.Sound, lines[0], null, false);
+        }
+
+        var bare = text.Trim();
+        return lines.Length <= 2 && IsId(bare) ? new(IdState.Sound, bare, null, true) : new(IdState.Damaged, null, "its check value does not match", false);
+    }
+
+    private static bool IsLink(string path)
+    {
+        try
+        {
+            return new FileInfo(path).LinkTarget != null;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            return true;
         }
     }
+
+    private static bool IsId(string text) => text.Length == 32 && Guid.TryParseExact(text, "N", out _);
+
+    private static string Check(string id) =>
+        Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.ASCII.GetBytes(InstallIdFile + ":" + id)))[..16];
+
+    private static void Keep(string path, string id)
+    {
+        try
+        {
+            Storage.WriteAllTextAtomic(path, id + "\n" + Check(id) + "\n");
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Report(path, exception.Message);
+        }
+    }
+
+    private static void Report(string path, string reason)
+    {
+        lock (ReportedFiles)
+        {
+            if (!ReportedFiles.Add(path))
+            {
+                return;
+            }
+        }
+
+        EngineLog.LogWarning($"The install id file '{path}' cannot be used ({reason}); the id is kept in its other copy.");
+        InstallIdFileUnusable?.Invoke(path, reason);
+    }
+
+    private enum IdState
+    {
+        Absent,
+        Sound,
+        Damaged,
+        Unusable,
+    }
+
+    private readonly record struct IdRead(IdState State, string? Id, string? Reason, bool Unchecked);
 
     private static string ReadModel()
     {

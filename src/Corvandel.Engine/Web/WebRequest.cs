@@ -7,7 +7,9 @@ namespace Corvandel.Engine.Web;
 /// is published to the properties between frames (at the start of each frame), so they never change inside a frame.
 /// <see cref="Progress"/> is the share of the announced body received (0 while the length is unknown, 1 once the
 /// body is complete). <see cref="Error"/> is set for a network failure, a refused URL, a cap or timeout, and for an
-/// HTTP error status (the body of such a reply is still available). Only http and https addresses are sent.
+/// HTTP error status (the body of such a reply is still available); <see cref="Failure"/> says which. Only http and
+/// https addresses are sent, redirects included (plain http only between loopback servers), and a reply is taken
+/// as sent: one with a content encoding is refused. Every request has an overall deadline as well as an idle limit.
 /// Disposing cancels the exchange.
 /// </summary>
 public sealed class WebRequest : IDisposable
@@ -28,6 +30,9 @@ public sealed class WebRequest : IDisposable
 
     public string Url { get; }
 
+    /// <summary>The limits the request runs under, and where its body goes.</summary>
+    public WebRequestOptions Options => transfer.Options;
+
     /// <summary>"GET" or "POST".</summary>
     public string Method { get; }
 
@@ -45,6 +50,12 @@ public sealed class WebRequest : IDisposable
 
     /// <summary>True when the request failed without a complete reply (no network, refused, cancelled, too large).</summary>
     public bool IsNetworkError { get; private set; }
+
+    /// <summary>What ended the request without a complete reply; <see cref="WebFailure.None"/> until then and for any complete reply.</summary>
+    public WebFailure Failure { get; private set; }
+
+    /// <summary>The reply's media type ("text/html"), null until done or when the reply named none.</summary>
+    public string? MediaType { get; private set; }
 
     /// <summary>True when the server answered with an error status (400 and above).</summary>
     public bool IsHttpError => IsDone && !IsNetworkError && ResponseCode >= 400;
@@ -83,6 +94,7 @@ public sealed class WebRequest : IDisposable
         {
             IsDone = true;
             IsNetworkError = true;
+            Failure = WebFailure.Aborted;
             Error = "Request aborted";
         }
     }
@@ -110,6 +122,8 @@ public sealed class WebRequest : IDisposable
 
         Error = transfer.Error;
         IsNetworkError = transfer.IsNetworkError;
+        Failure = transfer.Failure;
+        MediaType = transfer.MediaType;
         if (transfer.Body is { } body)
         {
             Bytes = body;

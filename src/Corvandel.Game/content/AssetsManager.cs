@@ -84,7 +84,7 @@ public class AssetsManager : Behaviour
     public IEnumerator<object?> downloadWhatsRequired()
     {
         var url = OnlineListUrl();
-        using var request = url == null ? null : WebRequest.Get(url, new WebRequestOptions { MaxBytes = VersionsListXml.MaxCharacters * 4 });
+        using var request = url == null ? null : WebRequest.Get(url, WebRequests.DefaultOptions with { MaxBytes = VersionsListXml.MaxCharacters * 4 });
         while (request is { IsDone: false })
         {
             yield return null;

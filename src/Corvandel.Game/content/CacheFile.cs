@@ -38,6 +38,31 @@ public static class CacheFile
         }
     }
 
+    /// <summary>The temporary file of download <paramref name="tag"/> of <paramref name="path"/>, beside it in the cache.</summary>
+    public static string PartialPath(string path, int tag) => path + PartialSuffix + "-" + tag.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>Renames a finished, checked temporary file over <paramref name="path"/>; false, logged, on any error.</summary>
+    public static bool Commit(string partial, string? path)
+    {
+        if (path == null)
+        {
+            EngineLog.LogError("A bundle was not cached: its folder or name is not a plain name.");
+            return false;
+        }
+
+        try
+        {
+            File.Move(partial, path, overwrite: true);
+            return true;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.LogError("A bundle could not be cached: " + exception.Message);
+            Delete(partial);
+            return false;
+        }
+    }
+
     /// <summary>Deletes a file (an absent one, or one in an absent folder, is already gone); false, logged, when that failed.</summary>
     public static bool Delete(string path)
     {

@@ -15,6 +15,9 @@ public enum DownloadFailure
     /// <summary>No byte arrived for longer than the stall limit.</summary>
     Stalled,
 
+    /// <summary>The transfer went on past its overall deadline, however steadily bytes came.</summary>
+    DeadlinePassed,
+
     /// <summary>The transfer ended with too little of the body.</summary>
     Incomplete,
 

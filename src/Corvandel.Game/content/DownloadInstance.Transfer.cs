@@ -14,8 +14,10 @@ public partial class DownloadInstance
     /// <summary>
     /// Downloads the entry's bundle from the current server: a GET polled once per frame with a stall limit on
     /// unscaled time (a paused game still notices a dead transfer; a host that stops stepping frames does not count
-    /// as a stall), then the bundle is opened from the reply, which checks the archive and every asset against the
-    /// SHA-256 of its manifest, and only a sound bundle is written to the cache and has its model loaded.
+    /// as a stall) and an overall deadline sized by the entry. The reply goes to a temporary file beside the cache
+    /// file, capped by the entry's size; it is opened as a bundle (the archive, its unpacked size against the
+    /// entry's, every asset against the SHA-256 of its manifest) and its model loaded, and only then renamed over
+    /// the cached copy. A refused download leaves the cached copy as it was.
     /// </summary>
     public IEnumerator<object?> LoadAsset(AssetBundleClass entry, float stallLimit)
     {
@@ -23,15 +25,22 @@ public partial class DownloadInstance
         var result = NewResult(entry);
         EngineLog.Log("LoadAsset : " + entry.asset_name);
         var url = ContentServers.BundleUrl(AssetBundleDownload.CurrentServerLink(), entry.server_link);
-        if (url == null || ContentCachePath.For(entry) == null)
+        var cachePath = ContentCachePath.For(entry);
+        if (url == null || cachePath == null || !CacheFolderReady(cachePath))
         {
             // Results always come after the call that asked for them has returned.
             yield return null;
-            Fail(result, DownloadFailure.BadEntry, url == null ? "no acceptable server address for '" + entry.server_link + "'" : "the entry has no acceptable cache path");
+            Fail(result, url == null || cachePath == null ? DownloadFailure.BadEntry : DownloadFailure.CacheWriteFailed,
+                url == null ? "no acceptable server address for '" + entry.server_link + "'"
+                : cachePath == null ? "the entry has no acceptable cache path" : "the cache folder could not be made");
             yield break;
         }
 
-        var transfer = request = WebRequest.Get(url);
+        var declared = DownloadLimits.DeclaredBytes(entry);
+        var partial = CacheFile.PartialPath(cachePath, requestId);
+        var transfer = request = WebRequest.Get(url, DownloadLimits.Transfer(declared, partial));
+        ContentBundle? opened = null;
+        var committed = false;
         try
         {
             // The shared progress belongs to this transfer from now on, starting from nothing.
@@ -78,24 +87,23 @@ public partial class DownloadInstance
             if (isError != 0 || progressvalue < LeastCompleteShare)
             {
                 EngineLog.Log("error while downloading:" + (transfer.Error ?? "stalled"));
-                Fail(result, isError == 2 ? DownloadFailure.Stalled : isError == 1 ? DownloadFailure.TransferError : DownloadFailure.Incomplete,
-                    isError == 2 ? $"no data for more than {stallLimit} s" : transfer.Error ?? "the transfer ended early");
+                Fail(result, TransferFailure(transfer), isError == 2 ? $"no data for more than {stallLimit} s" : transfer.Error ?? "the transfer ended early");
                 yield break;
             }
 
-            var open = BundleApi.OpenFromBytesAsync(transfer.Bytes);
+            var open = BundleApi.OpenFromFileAsync(partial, DownloadLimits.BundleCaps(declared));
             while (!open.IsDone)
             {
                 yield return null;
             }
 
+            opened = open.Bundle;
             if (Abandoned)
             {
-                open.Bundle?.Unload(true);
                 yield break;
             }
 
-            if (open.Bundle == null)
+            if (opened == null)
             {
                 if (open.IsAlreadyOpen)
                 {
@@ -103,23 +111,40 @@ public partial class DownloadInstance
                 }
                 else
                 {
-                    Fail(result, DownloadFailure.InvalidData, "the bundle was refused: " + open.Error);
+                    Fail(result, DownloadFailure.InvalidData, "the bundle was refused: " + open.Error + SentAs(transfer));
                 }
 
                 yield break;
             }
 
+            var model = new object?[1];
+            yield return LoadModel(opened, entry, model);
+            if (Abandoned)
+            {
+                yield break;
+            }
+
+            if (model[0] == null)
+            {
+                Fail(result, DownloadFailure.ModelMissing, $"the bundle '{opened.Name}' holds no model '{entry.asset_name}'");
+                yield break;
+            }
+
             if (!SaveDownloadedAsset(transfer, entry.asset_name, entry.local_link))
             {
-                // Nothing of a bundle that could not be cached stays in memory.
-                open.Bundle.Unload(true);
                 Fail(result, DownloadFailure.CacheWriteFailed, "the cache file could not be written");
                 yield break;
             }
 
-            transfer.Dispose();
-            request = null;
-            yield return LoadAssetBundleAndInvokeDownloadCompleteEvent(open.Bundle, entry, result, false);
+            committed = true;
+            if (HasListeners)
+            {
+                result.asset = model[0];
+                result.success = true;
+                result.ab = opened;
+                opened = null;
+                Raise(result);
+            }
         }
         finally
         {
@@ -127,6 +152,18 @@ public partial class DownloadInstance
             if (ReferenceEquals(request, transfer))
             {
                 request = null;
+            }
+
+            if (!committed)
+            {
+                // Nothing of a refused download stays, in memory or beside the cached copy.
+                opened?.Unload(true);
+                CacheFile.Delete(partial);
+            }
+            else
+            {
+                // A bundle no one took is not kept open.
+                opened?.Unload(true);
             }
         }
     }
@@ -176,6 +213,48 @@ public partial class DownloadInstance
             CacheFile.Delete(path);
             Fail(result, DownloadFailure.InvalidData, "the cache file was refused and removed: " + open.Error);
         }
+    }
+
+    private static bool CacheFolderReady(string cachePath)
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(cachePath)!);
+            return true;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.LogError("The cache folder could not be made: " + exception.Message);
+            return false;
+        }
+    }
+
+    private DownloadFailure TransferFailure(WebRequest transfer) => isError switch
+    {
+        2 => DownloadFailure.Stalled,
+        1 when transfer.Failure == WebFailure.Deadline => DownloadFailure.DeadlinePassed,
+        1 => DownloadFailure.TransferError,
+        _ => DownloadFailure.Incomplete,
+    };
+
+    // A reply that is plainly not a bundle (an error page sent with 200) says what it was.
+    private static string SentAs(WebRequest transfer) =>
+        transfer.MediaType is { } type && type != "application/octet-stream" ? $" (the server sent {type})" : "";
+
+    private static IEnumerator<object?> LoadModel(ContentBundle bundle, AssetBundleClass entry, object?[] model)
+    {
+        if (AssetBundleDownload.ModelPath(bundle, entry.asset_name) is not { } path)
+        {
+            yield break;
+        }
+
+        var load = bundle.LoadAssetAsync(path);
+        while (!load.IsDone)
+        {
+            yield return null;
+        }
+
+        model[0] = load.Asset;
     }
 
     /// <summary>Loads the entry's model from the open bundle and raises the success; a missing model releases the bundle.</summary>

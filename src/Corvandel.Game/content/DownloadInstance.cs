@@ -53,6 +53,7 @@ public partial class DownloadInstance : Behaviour
     {
         percentage = 0f;
         progressvalue = 0f;
+        DownloadLimits.Reset();
     }
 
     /// <summary>
@@ -76,12 +77,13 @@ public partial class DownloadInstance : Behaviour
     }
 
     /// <summary>
-    /// Writes a finished reply to the cache file of <paramref name="local_link"/> + <paramref name="asset_name"/>:
-    /// a temporary file beside it, flushed, then renamed over it, so no partial cache file is ever left. False,
+    /// Puts a finished, checked download in place as the cache file of <paramref name="local_link"/> +
+    /// <paramref name="asset_name"/>: the reply was written to a temporary file beside it as it arrived, and that
+    /// file is now renamed over the cached copy, so the old copy stays whole until the new one is complete. False,
     /// logged, on any error or an unacceptable name.
     /// </summary>
     public bool SaveDownloadedAsset(WebRequest finished, string asset_name, string local_link) =>
-        CacheFile.Write(finished.Bytes, ContentCachePath.For(local_link, asset_name));
+        finished.Options.BodyFile is { } partial && CacheFile.Commit(partial, ContentCachePath.For(local_link, asset_name));
 
     protected override void Update() => isInitialized = true;
 

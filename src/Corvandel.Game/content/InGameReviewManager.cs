@@ -5,12 +5,16 @@ namespace Corvandel.Game.Content;
 /// <summary>
 /// The review prompt, kept across scenes ("InGameReviewManager"): asks the store for a review flow and, when it
 /// gets one, shows it. Each step is reported as the analytics event "review" with "request" or "launch" set to the
-/// step's code in lower case; the player sees nothing of a failure.
+/// step's code in lower case; the player sees nothing of a failure. A step the store never ends counts as failed
+/// after <see cref="StepLimitSeconds"/> of unscaled time.
 /// </summary>
 public class InGameReviewManager : Behaviour
 {
     /// <summary>The analytics event of the review steps.</summary>
     public const string ReviewEvent = "review";
+
+    /// <summary>Unscaled seconds a step of the store's flow may take before it counts as failed.</summary>
+    public const double StepLimitSeconds = 30;
 
     /// <summary>The review service of the current request.</summary>
     [NotStored]
@@ -32,26 +36,29 @@ public class InGameReviewManager : Behaviour
     {
         _reviewManager = ReviewStore.Current;
         var request = _reviewManager.RequestReviewFlow();
-        while (!request.IsDone)
+        var askedAt = GameTime.UnscaledTimeAsDouble;
+        while (!request.IsDone && GameTime.UnscaledTimeAsDouble - askedAt < StepLimitSeconds)
         {
             yield return null;
         }
 
-        Report("request", request.Error);
-        if (request.Error != ReviewErrorCode.NoError)
+        var requestError = request.IsDone ? request.Error : ReviewErrorCode.ErrorRequestingFlow;
+        Report("request", requestError);
+        if (requestError != ReviewErrorCode.NoError)
         {
             yield break;
         }
 
         _playReviewInfo = request;
         var launch = _reviewManager.LaunchReviewFlow();
-        while (!launch.IsDone)
+        var launchedAt = GameTime.UnscaledTimeAsDouble;
+        while (!launch.IsDone && GameTime.UnscaledTimeAsDouble - launchedAt < StepLimitSeconds)
         {
             yield return null;
         }
 
         _playReviewInfo = null;
-        Report("launch", launch.Error);
+        Report("launch", launch.IsDone ? launch.Error : ReviewErrorCode.ErrorLaunchingFlow);
     }
 
     private static void Report(string step, ReviewErrorCode code)

@@ -8,6 +8,9 @@ internal class SaveFileSystem
 {
     public virtual bool Exists(string path) => File.Exists(path);
 
+    /// <summary>True when a folder stands where a file is expected.</summary>
+    public virtual bool IsFolder(string path) => Directory.Exists(path);
+
     public virtual void CreateFolder(string path) => Directory.CreateDirectory(path);
 
     /// <summary>The file's bytes; throws <see cref="StoredFormatException"/> when it is larger than <paramref name="maximumBytes"/>.</summary>

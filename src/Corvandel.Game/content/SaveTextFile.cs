@@ -10,9 +10,10 @@ namespace Corvandel.Game.Content;
 /// password, wrapped in a one-text object-graph stream. Writes never tear a file. A file that cannot be read,
 /// deciphered or decoded is moved aside with a time stamp (one log line, <see cref="SaveSetAside"/>) and reads as
 /// absent, so the caller starts from its defaults and its next save cannot overwrite the damaged file. The cipher
-/// only hides the text: everything read back is checked as untrusted input.
+/// only hides the text: everything read back is checked as untrusted input. The password that keys the files is
+/// kept twice (see <see cref="LoadPassword"/>), so one damaged key file loses no save.
 /// </summary>
-public class SaveTextFile : Behaviour
+public partial class SaveTextFile : Behaviour
 {
     /// <summary>The password file, enciphered with the install id.</summary>
     public const string PasswordFileName = "AssetInfosNew";
@@ -42,8 +43,17 @@ public class SaveTextFile : Behaviour
     /// <summary>Raised with the file name and the reason when a save file is moved aside.</summary>
     public static event Action<string, string>? SaveSetAside;
 
-    /// <summary>Drops every subscriber of <see cref="SaveSetAside"/>.</summary>
-    public static void ResetForTests() => SaveSetAside = null;
+    /// <summary>Raised with the file name, the reason and the path it is kept at (null: left in place) when a save file is moved aside.</summary>
+    public static event Action<string, string, string?>? SaveKeptAside;
+
+    /// <summary>Drops every subscriber of the events and forgets the key problems reported.</summary>
+    public static void ResetForTests()
+    {
+        SaveSetAside = null;
+        SaveKeptAside = null;
+        KeyFileUnusable = null;
+        reportedKeyProblems = new(StringComparer.Ordinal);
+    }
 
     /// <summary>The cipher's salt, iteration count and vector; change before the first file is read.</summary>
     public SaveCipherSettings CipherSettings
@@ -105,10 +115,25 @@ public class SaveTextFile : Behaviour
 
         try
         {
-            return Cipher.Decrypt(stored, LoadPasswordValue());
+            var text = Cipher.Decrypt(stored, LoadPasswordValue());
+            ConfirmPassword();
+            return text;
         }
         catch (StoredFormatException exception)
         {
+            if (TryOtherKeptPassword(stored) is { } text)
+            {
+                return text;
+            }
+
+            if (!passwordKept)
+            {
+                // A password made for this run alone cannot judge a save: keep the file for the run that has its key.
+                blockedNames.Add(fileName);
+                EngineLog.LogWarning($"The save file '{fileName}' was not read: the save password could not be kept, so it is left as it is.");
+                return null;
+            }
+
             SetAside(fileName, exception.Message);
             return null;
         }
@@ -142,37 +167,6 @@ public class SaveTextFile : Behaviour
 
     /// <summary>Deciphers a stored text; throws <see cref="StoredFormatException"/> when it does not decipher.</summary>
     public string DecryptData(string text, string password) => Cipher.Decrypt(text, password);
-
-    /// <summary>Draws a new password, saves it as <paramref name="fileName"/> and answers it.</summary>
-    public string CreatePassword(string fileName)
-    {
-        var password = RandomNumberGenerator.GetInt32(LowestPassword, PasswordsBelow).ToString(CultureInfo.InvariantCulture);
-        SaveData(fileName, password);
-        return password;
-    }
-
-    /// <summary>Prepares the per-install password: read from the password file, made on the first start.</summary>
-    public string LoadPassword()
-    {
-        loadDataStringNew = AssetInfosNewValue();
-        if (loadDataStringNew is not null && TryReadPassword(loadDataStringNew, out var password))
-        {
-            passwordValue = password;
-            return password;
-        }
-
-        var drawn = CreatePassword(PasswordFileName);
-        loadDataStringNew = AssetInfosNewValue();
-        if (loadDataStringNew is null || !TryReadPassword(loadDataStringNew, out password))
-        {
-            // Saves of this run still work; the next start makes another password and sets them aside.
-            EngineLog.LogError("The password file could not be kept in the save folder; saves of this run will not be readable after a restart.");
-            password = drawn;
-        }
-
-        passwordValue = password;
-        return password;
-    }
 
     /// <summary>The per-install password, prepared on first use.</summary>
     public string LoadPasswordValue() => passwordValue ?? LoadPassword();
@@ -234,6 +228,7 @@ public class SaveTextFile : Behaviour
 
         EngineLog.LogWarning($"The save file '{fileName}' could not be read ({reason}); {(aside is null ? "it could not be moved and is left untouched" : $"it was moved aside as '{Path.GetFileName(aside)}'")}; starting from defaults.");
         SaveSetAside?.Invoke(fileName, reason);
+        SaveKeptAside?.Invoke(fileName, reason, aside);
     }
 
     private string? MoveAside(string path)
@@ -269,28 +264,6 @@ public class SaveTextFile : Behaviour
         return fileName;
     }
 
-    private bool TryReadPassword(string stored, out string password)
-    {
-        password = string.Empty;
-        try
-        {
-            var text = Cipher.Decrypt(stored, DeviceInfo.InstallId);
-            if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var number) && number is >= LowestPassword and < PasswordsBelow)
-            {
-                password = text;
-                return true;
-            }
-
-            SetAside(PasswordFileName, "it does not hold a password");
-        }
-        catch (StoredFormatException exception)
-        {
-            SetAside(PasswordFileName, exception.Message);
-        }
-
-        return false;
-    }
-
     private string? ReadStoredText(string fileName)
     {
         var path = Slot(fileName).ReadablePath;
@@ -303,13 +276,13 @@ public class SaveTextFile : Behaviour
         {
             return SaveFileFormat.Read(FileSystem.ReadAllBytes(path, SaveFileFormat.MaximumFileBytes));
         }
-        catch (StoredFormatException exception)
+        catch (Exception exception) when (exception is StoredFormatException or IOException or UnauthorizedAccessException)
         {
-            SetAside(fileName, exception.Message);
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-        {
-            SetAside(fileName, exception.Message);
+            // A damaged password file is mended from its kept copy when the password is prepared, not set aside here.
+            if (!IsPasswordFile(fileName))
+            {
+                SetAside(fileName, exception.Message);
+            }
         }
 
         return null;

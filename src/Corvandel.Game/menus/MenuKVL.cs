@@ -94,12 +94,15 @@ public class MenuKVL : Behaviour
         message = null;
         firebaseAnalyticsInstance = null;
         FireBaseAnalytics.ResetForTests();
+        SaveDamageNotice.ResetForTests();
     }
 
     protected override void Start() => StartRoutine(StartUp());
 
     private IEnumerator<object?> StartUp()
     {
+        // Heard before the screens, the password and the saves read anything: that is where a damaged file is set aside.
+        SaveDamageNotice.Listen();
         EngineLog.Enabled = false;
         btnClickSound = GetComponent<AudioSource>();
         EngineAnalytics.GameStart();
@@ -112,6 +115,7 @@ public class MenuKVL : Behaviour
 
         if (SceneObject.Exists(allParent))
         {
+            SaveDamageNotice.ShowPending();
             yield break;
         }
 
@@ -127,6 +131,7 @@ public class MenuKVL : Behaviour
         careerSaveData = new CareerSaveData();
         DeSeriallizedData();
         uiManager?.mainmenu?.ShowMoney();
+        SaveDamageNotice.ShowPending();
     }
 
     /// <summary>

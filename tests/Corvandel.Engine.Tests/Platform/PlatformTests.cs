@@ -30,7 +30,7 @@ public sealed class PlatformTests : EngineTest
 
         Assert.True(Guid.TryParseExact(id, "N", out _));
         Assert.Equal(id, DeviceInfo.InstallId);
-        Assert.Equal(id, File.ReadAllText(Path.Combine(DataFolder, "install-id")));
+        Assert.StartsWith(id + "\n", File.ReadAllText(Path.Combine(DataFolder, "install-id")), StringComparison.Ordinal);
 
         var other = Path.Combine(DataFolder, "other");
         Storage.SetPersistentDataPath(other);

@@ -113,16 +113,11 @@ public sealed class AnalyticsTests : GameTest
         Assert.Equal(["failed", "disconnect", "failed", "sucess", "connect"], game);
     }
 
-    [Fact]
+    [NeedsFullDeviceFact]
     public void A_full_disk_loses_the_events_and_nothing_else()
     {
-        if (!File.Exists("/dev/full"))
-        {
-            return;
-        }
-
         Directory.CreateDirectory(DataFolder);
-        File.CreateSymbolicLink(AnalyticsEventLog.FilePath, "/dev/full");
+        File.CreateSymbolicLink(AnalyticsEventLog.FilePath, NeedsFullDeviceFactAttribute.FullDevice);
 
         var analytics = Start();
         Host.StepFrames(2);

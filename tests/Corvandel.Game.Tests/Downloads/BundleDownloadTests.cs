@@ -136,11 +136,24 @@ public sealed class BundleDownloadTests : DownloadTest, IClassFixture<LoopbackCo
     [Fact]
     public void Stopping_every_download_cancels_it_for_good()
     {
+        // A server that sends half the bundle, then waits for the game to close the connection.
+        using var holding = new HostileReplyServer(async (stream, token) =>
+        {
+            await stream.WriteAsync(HostileReplyServer.Head(200, server.CoachBundle.Length), token);
+            await stream.WriteAsync(server.CoachBundle.AsMemory(0, server.CoachBundle.Length / 2), token);
+            await stream.FlushAsync(token);
+            while (await stream.ReadAsync(new byte[1], token) > 0)
+            {
+            }
+        });
+        Assert.True(ContentServers.TryUse(holding.Address, out var problem), problem);
         var entry = Entry(5, LoopbackContentServer.CoachLink, "TestCoach", "coaches/");
         Front.downloadAsset(entry, BundleType.Temporary);
+        PumpUntil(() => DownloadInstance.progressvalue > 0f, "the first half of the bundle");
 
         Front.stopAllDownloads();
-        PumpFrames(60);
+        PumpUntil(() => holding.Closed == 1, "the end of the request");
+        Host.Step();
 
         Assert.Empty(Results);
         Assert.Empty(Front.InstanceList);

@@ -58,8 +58,10 @@ public sealed class RemoteDetailsTests : DownloadTest, IClassFixture<LoopbackCon
         check.game_id = 5;
         var heard = false;
         check.versionDataEvent += _ => heard = true;
-        PumpUntil(() => check.details.Length > 0, "the reply");
-        PumpFrames(2);
+        PumpUntil(() => Log.Any(l => l.Message.Contains("have no record 5", StringComparison.Ordinal)), "the end of the check");
+        Host.Step();
+
+        Assert.NotEmpty(check.details);
 
         Assert.False(heard);
         Assert.Null(MenuKVL.vd_global);

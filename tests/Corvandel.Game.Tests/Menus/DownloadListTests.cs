@@ -1,4 +1,5 @@
 using Corvandel.Engine;
+using Corvandel.Engine.Web;
 using Corvandel.Engine.Bundles;
 using Corvandel.Engine.Ui;
 using Corvandel.Game.Content;
@@ -97,7 +98,8 @@ public sealed class DownloadListTests : StoreTest, IClassFixture<LoopbackContent
         Assert.True(List.previous);
         Assert.Equal(AssetDownloadState.Not_downloading, DownloadList.downloadstate);
         Assert.Equal(1, List.startingDownload);
-        PumpFrames(10);
+        PumpUntil(() => WebRequests.RunningCount == 0 && MenuKVL.assetBundleDownload!.InstanceList.Count == 0, "the end of every request");
+        Host.Step();
         Assert.Equal(2, results.Count);
 
         items[1].server_link = LoopbackContentServer.EngineLink;
