@@ -29,7 +29,7 @@ internal static class VendorMenuLayout
             return bare;
         }
 
-        var button = Button(name, canvas, "Vendor", ButtonSize, BottomRight, new Vector2(-100f, 120f), CashColour, 22f);
+        var button = Button(name, canvas, "Vendor", ButtonSize, BottomRight, Gameplay.Hud.TrainMenuLayout.VendorPosition, CashColour, 22f);
         var vendorData = button.SceneObject.AddComponent<VendorData>();
         var dim = Dim("menu", canvas);
         vendorData.menu = dim.SceneObject;

@@ -122,7 +122,7 @@ internal static class StationMenuLayout
 
     private static entrainui AddBoardingPrompt(UiRect layer)
     {
-        var panel = Hidden(At(Panel("entrainui", layer, new Vector2(320f, 120f)), Centre, new Vector2(0f, 80f)));
+        var panel = Hidden(At(Panel("entrainui", layer, new Vector2(320f, 120f)), Bottom, new Vector2(0f, 92f)));
         var prompt = panel.SceneObject.AddComponent<entrainui>();
         prompt.entrain = Button("entrain", panel, "Board", new Vector2(160f, 50f), Bottom, new Vector2(0f, 16f), new UiColor(60, 160, 90));
         prompt.trainname = Text("trainname", panel, string.Empty, 20f, Top, new Vector2(0f, -8f), new Vector2(300f, 28f));

@@ -18,6 +18,9 @@ internal static class HudPlacement
     public static readonly Vector2 BottomRight = new(1f, 0f);
 
     public static readonly UiColor PanelColour = new(24, 30, 42, 215);
+    /// <summary>The panel of a modal layer: opaque, so that nothing under it reads through.</summary>
+    public static readonly UiColor ModalColour = new(24, 30, 42, 255);
+
     public static readonly UiColor DimColour = new(0, 0, 0, 150);
     public static readonly UiColor CaptionColour = new(170, 182, 200);
     public static readonly UiColor CashColour = new(255, 214, 90);
