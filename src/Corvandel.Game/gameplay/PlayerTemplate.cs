@@ -11,7 +11,7 @@ namespace Corvandel.Game.Gameplay;
 /// <summary>
 /// The template "player" that the route scene's spawn instantiates: the <see cref="Player"/> with its collider,
 /// on-foot and aisle movement, sounds, listener and animations, a camera mount carrying the follow camera with the
-/// look-around camera below it, the body, the tutorial's guide arrow, the sleep particles and the newspaper.
+/// look-around camera below it, the body, the guide arrow's holder, the sleep particles and the newspaper.
 /// </summary>
 public static class PlayerTemplate
 {
@@ -140,23 +140,12 @@ public static class PlayerTemplate
         return paper;
     }
 
-    // The guide arrow, hidden: a bright shaft along X whose head is at its -X end, the end that faces the target
-    // once the player turns it.
+    // The guide arrow, hidden: the object the guidance turns towards its target. It draws nothing in the world,
+    // where it stood behind the display's panels or in the sky; the display shows its way and distance.
     private static SceneObject AddArrow(SceneObject root)
     {
-        var yellow = new Color(1f, 0.8f, 0.1f);
-        var arrow = AddShape(root, "arrow", new Vector3(0.6f, 0.05f, 0.12f), Vector3.Zero, yellow);
-        arrow.Transform.LocalPosition = new Vector3(0f, 2.2f, 0.5f);
-        arrow.GetComponent<GeneratedShape>()!.unlit = true;
-        foreach (var (name, side) in new[] { ("headLeft", 1f), ("headRight", -1f) })
-        {
-            var barb = AddShape(arrow, name, new Vector3(0.34f, 0.05f, 0.12f), Vector3.Zero, yellow);
-            barb.GetComponent<GeneratedShape>()!.unlit = true;
-            barb.Transform.LocalPosition = new Vector3(-0.3f + (0.15f * MathF.Cos(0.7f)), 0f, side * 0.15f * MathF.Sin(0.7f));
-            barb.Transform.LocalRotation = MathX.Euler(0f, side * -40f, 0f);
-        }
-
-        arrow.SetActive(false);
+        var arrow = AddHidden(root, "arrow");
+        arrow.Transform.LocalPosition = new Vector3(0f, 1.6f, 0f);
         return arrow;
     }
 

@@ -88,7 +88,9 @@ public sealed class HudOverlapTests : GameTest
                 ShowWalkingHints();
                 Hub.newHelpController!.helpClassList[(int)HelpType.boardBtn_help].helpObject!.SetActive(true);
                 Hub.newHelpController.helpClassList[(int)HelpType.boardBtn_help].btn!.SceneObject.SetActive(true);
+                // At the counter: its overlay shows and the arrow goes.
                 Hub.newHelpController.blackimage[0]!.SetActive(true);
+                station.Player.characterControllerScript!.arrow!.SetActive(false);
                 Host.Step();
                 Hub.criteriaUI.OpenCriteriaStatusScreen();
                 break;
@@ -136,6 +138,7 @@ public sealed class HudOverlapTests : GameTest
         Stations.btnList[2]!.SceneObject.SetActive(true);
         Stations.entrainui!.SceneObject.SetActive(true);
         Stations.entrainui.entrain!.SceneObject.SetActive(true);
+        station.Player.characterControllerScript!.arrow!.SetActive(true);
         Host.StepSeconds(1.5);
         Hub.newMessageAlert!.ShowMessage("You have to buy a ticket first!");
     }
@@ -171,6 +174,7 @@ public sealed class HudOverlapTests : GameTest
             ("timer", hud.timerText!.Transform.Parent!.SceneObject.GetComponent<UiRect>()!),
             ("cash", hud.cashText!.Transform.Parent!.SceneObject.GetComponent<UiRect>()!),
             ("platform", Stations.playerPlatform!.Transform.Parent!.SceneObject.GetComponent<UiRect>()!),
+            ("guide arrow", Hub.canvas!.SceneObject.GetComponentInChildren<GuideArrowReadout>(true)!.plate!.GetComponent<UiRect>()!),
         ];
     }
 }

@@ -30,6 +30,7 @@ internal static class HudLayout
         AddMeters(hud, root);
         AddSideBar(hud, root);
         AddStick(hud, root, swipeParent);
+        AddGuide(root);
         HudPanelsLayout.Build(hud, root);
     }
 
@@ -118,6 +119,40 @@ internal static class HudLayout
         hud.bagbutton = Button("bagbutton", bar, "Bag", new Vector2(88f, 52f), Top, new Vector2(0f, -12f), fontSize: 18f);
         hud.camera_btn = Button("camera_btn", bar, "Platforms", new Vector2(88f, 52f), Top, new Vector2(0f, -76f), fontSize: 16f);
         hud.mapbutton = Button("mapbutton", bar, "Map", new Vector2(88f, 52f), Top, new Vector2(0f, -140f), fontSize: 18f);
+    }
+
+    /// <summary>
+    /// The guide arrow's readout, hidden: a plate above the stick, clear of the side bar, with a needle that turns
+    /// to the arrow's target and the distance to it.
+    /// </summary>
+    private static void AddGuide(UiRect root)
+    {
+        var readout = root.SceneObject.AddComponent<GuideArrowReadout>();
+        var plate = At(Panel("GuideArrow", root, new Vector2(200f, 60f), new UiColor(20, 20, 24, 225)), BottomLeft, new Vector2(Margin, 246f));
+        plate.RaycastTarget = false;
+        var dial = At(Panel("dial", plate, new Vector2(52f, 52f), new UiColor(40, 46, 58, 255)), Left, new Vector2(4f, 0f));
+        dial.CornerRadius = 26f;
+        dial.RaycastTarget = false;
+        var needle = UiFactory.CreateRect("needle", dial, new Vector2(44f, 44f));
+        needle.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
+        NeedlePart(needle, "shaft", new Vector2(8f, 30f), new Vector2(0f, -5f), 0f);
+        foreach (var (name, side) in new[] { ("headLeft", -1f), ("headRight", 1f) })
+        {
+            NeedlePart(needle, name, new Vector2(8f, 22f), new Vector2(side * 6f, 10f), side * 40f);
+        }
+
+        readout.needle = needle;
+        readout.distanceText = Text("distance", plate, string.Empty, 26f, Left, new Vector2(66f, 0f), new Vector2(126f, 44f), TutorialLayout.HintColour, UiAlignment.MiddleLeft);
+        readout.distanceText.Bold = true;
+        readout.plate = Hidden(plate).SceneObject;
+    }
+
+    private static void NeedlePart(UiRect needle, string name, Vector2 size, Vector2 position, float turn)
+    {
+        var part = At(UiFactory.CreateImage(name, needle, TutorialLayout.HintColour, size), Centre, position);
+        part.Rect.Pivot = new Vector2(0.5f, 0.5f);
+        part.Rect.LocalRotation = turn;
+        part.RaycastTarget = false;
     }
 
     /// <summary>A faint round area; the stick image (hidden at rest) and its knob follow the finger.</summary>
