@@ -36,7 +36,7 @@ internal static class HudLayout
 
     private static void AddCash(CommonUIController hud, UiRect root)
     {
-        var panel = At(Panel("Cash", root, new Vector2(230f, 56f)), TopLeft, new Vector2(Margin, -Margin));
+        var panel = At(Plate("Cash", root, new Vector2(230f, 56f)), TopLeft, new Vector2(Margin, -Margin));
         Text("Rupee", panel, "₹", 30f, Left, new Vector2(12f, 0f), new Vector2(30f, 48f), CashColour).Bold = true;
         hud.cashText = Text("cashText", panel, "0.00", 30f, Left, new Vector2(48f, 0f), new Vector2(172f, 48f), CashColour, UiAlignment.MiddleLeft);
         hud.cashText.Bold = true;
@@ -44,7 +44,7 @@ internal static class HudLayout
 
     private static void AddStations(CommonUIController hud, UiRect root)
     {
-        var panel = At(Panel("Stations", root, new Vector2(560f, 64f)), Top, new Vector2(0f, -Margin));
+        var panel = At(Plate("Stations", root, new Vector2(560f, 64f)), Top, new Vector2(0f, -Margin));
         hud.currentLabel = Text("currentLabel", panel, "CURRENT", 14f, TopLeft, new Vector2(16f, -6f), new Vector2(250f, 20f), CaptionColour, UiAlignment.MiddleLeft);
         hud.currentText = Text("currentText", panel, string.Empty, 20f, TopLeft, new Vector2(16f, -28f), new Vector2(250f, 30f), alignment: UiAlignment.MiddleLeft);
         hud.currentText.Bold = true;
@@ -55,7 +55,7 @@ internal static class HudLayout
 
     private static void AddTimer(CommonUIController hud, UiRect root)
     {
-        var panel = At(Panel("Timer", root, new Vector2(150f, 56f)), TopRight, new Vector2(-96f, -Margin));
+        var panel = At(Plate("Timer", root, new Vector2(150f, 56f)), TopRight, new Vector2(-96f, -Margin));
         hud.timerText = Text("timerText", panel, "00:00", 30f, Centre, Vector2.Zero, new Vector2(140f, 48f), UiColor.White);
         hud.timerText.Bold = true;
     }
@@ -73,13 +73,13 @@ internal static class HudLayout
     {
         var meter = At(UiFactory.CreateRect(name + "Meter", column, MeterSize), Top, new Vector2(0f, -row * (MeterSize.Y + MeterSpacing)));
         var ringPlace = new Vector2(10f, -4f);
-        var ring = At(Panel("Ring", meter, new Vector2(RingSize, RingSize), new UiColor(40, 46, 58, 230)), Top, ringPlace);
+        var ring = At(Plate("Ring", meter, new Vector2(RingSize, RingSize), new UiColor(40, 46, 58, 230)), Top, ringPlace);
         ring.CornerRadius = RingSize / 2f;
         var bar = At(UiFactory.CreateImage("bar", meter, CommonUIController.MeterColour(1f), new Vector2(RingSize, RingSize)), Top, ringPlace);
         bar.FillMethod = UiFillMethod.Radial360;
         bar.FillOrigin = 2;
         bar.RaycastTarget = false;
-        var hole = At(Panel("Hole", meter, new Vector2(62f, 62f), new UiColor(24, 30, 42, 255)), Top, ringPlace + new Vector2(0f, -13f));
+        var hole = At(Plate("Hole", meter, new Vector2(62f, 62f), new UiColor(24, 30, 42, 255)), Top, ringPlace + new Vector2(0f, -13f));
         hole.CornerRadius = 31f;
         var percent = Text("percentText", hole, "100%", 18f, Centre, Vector2.Zero, new Vector2(60f, 30f));
         percent.Bold = true;
@@ -114,7 +114,7 @@ internal static class HudLayout
     private static void AddSideBar(CommonUIController hud, UiRect root)
     {
         var holder = At(UiFactory.CreateRect("SideBarHolder", root, Vector2.Zero), Left, new Vector2(0f, 60f));
-        var bar = At(Panel("SideBar", holder, new Vector2(112f, 204f)), Left, Vector2.Zero);
+        var bar = At(Plate("SideBar", holder, new Vector2(112f, 204f)), Left, Vector2.Zero);
         bar.SceneObject.AddComponent<AutoHide>();
         hud.bagbutton = Button("bagbutton", bar, "Bag", new Vector2(88f, 52f), Top, new Vector2(0f, -12f), fontSize: 18f);
         hud.camera_btn = Button("camera_btn", bar, "Platforms", new Vector2(88f, 52f), Top, new Vector2(0f, -76f), fontSize: 16f);

@@ -44,6 +44,17 @@ internal static class HudPlacement
         return panel;
     }
 
+    /// <summary>
+    /// A panel that only shows: a press on it passes to what lies beneath, so that on the platform a drag that
+    /// starts on it turns the player as a drag beside it does.
+    /// </summary>
+    public static UiImage Plate(string name, Component parent, Vector2 size, UiColor? colour = null)
+    {
+        var plate = Panel(name, parent, size, colour);
+        plate.RaycastTarget = false;
+        return plate;
+    }
+
     /// <summary>A full-screen dimmed layer that takes every click under it (for modal panels).</summary>
     public static UiImage Dim(string name, Component parent)
     {

@@ -40,7 +40,7 @@ internal static class TrainMenuLayout
         train.menu = layer.SceneObject;
         AddStatus(train, layer);
         // The next station stands under the train's status, clear of the action buttons along the bottom.
-        var next = At(Panel("nextStationHolder", layer, new Vector2(460f, 56f)), Top, new Vector2(0f, -156f));
+        var next = At(Plate("nextStationHolder", layer, new Vector2(460f, 56f)), Top, new Vector2(0f, -156f));
         train.nextStationHolder = Hidden(next).SceneObject;
         train.nextStationText = Text("nextStationText", next, string.Empty, 20f, Left, new Vector2(16f, 0f), new Vector2(300f, 40f), alignment: UiAlignment.MiddleLeft);
         train.nextStationDistanceText = Text("nextStationDistanceText", next, string.Empty, 20f, Right, new Vector2(-16f, 0f), new Vector2(120f, 40f), CashColour, UiAlignment.MiddleRight);
@@ -51,7 +51,7 @@ internal static class TrainMenuLayout
         train.restroom_btn = Hidden(Button("restroom_btn", layer, "Restroom", new Vector2(ButtonWidth, 48f), BottomRight, new Vector2(SecondColumn, RowBottom), ActionColour));
         train.entryExit_btn = Hidden(Button("entryExit_btn", layer, "Coach end", new Vector2(ButtonWidth, 48f), BottomRight, new Vector2(SecondColumn, RowBottom + 56f), ActionColour));
         train.oppositedoor = Hidden(Button("oppositedoor", layer, "Other door", new Vector2(ButtonWidth, 48f), BottomRight, new Vector2(SecondColumn, RowBottom + 112f), ActionColour));
-        var ends = Hidden(At(Panel("entryExitMenu", layer, new Vector2(ButtonWidth + 20f, 120f)), BottomRight, new Vector2(ThirdColumn, RowBottom)));
+        var ends = Hidden(At(Plate("entryExitMenu", layer, new Vector2(ButtonWidth + 20f, 120f)), BottomRight, new Vector2(ThirdColumn, RowBottom)));
         train.entryExitMenu = ends.SceneObject;
         train.sideDoor1_btn = Hidden(Button("sideDoor1_btn", ends, "Left door", new Vector2(ButtonWidth, 48f), Top, new Vector2(0f, -8f), ActionColour));
         train.sidedoor2_btn = Hidden(Button("sidedoor2_btn", ends, "Right door", new Vector2(ButtonWidth, 48f), Bottom, new Vector2(0f, 8f), ActionColour));
@@ -70,17 +70,17 @@ internal static class TrainMenuLayout
 
     private static void AddStatus(TrainMenuController train, UiRect layer)
     {
-        var panel = At(Panel("trainStatusMenu", layer, new Vector2(420f, 64f)), Top, new Vector2(0f, -86f));
+        var panel = At(Plate("trainStatusMenu", layer, new Vector2(420f, 64f)), Top, new Vector2(0f, -86f));
         train.trainStatusMenu = panel.SceneObject;
         train.speed = Text("speed", panel, "0 kmph", 20f, Left, new Vector2(12f, 10f), new Vector2(120f, 30f), CashColour, UiAlignment.MiddleLeft);
         train.status = Text("status", panel, string.Empty, 18f, Left, new Vector2(12f, -14f), new Vector2(220f, 26f), CaptionColour, UiAlignment.MiddleLeft);
-        var bar = At(Panel("trainStateBar", panel, new Vector2(120f, 28f), new UiColor(10, 10, 12, 230)), Right, new Vector2(-90f, 0f));
+        var bar = At(Plate("trainStateBar", panel, new Vector2(120f, 28f), new UiColor(10, 10, 12, 230)), Right, new Vector2(-90f, 0f));
         train.trainStateBar.go = bar.SceneObject;
         train.trainStateBar.red = Lamp("red", bar, 0, new UiColor(220, 40, 40));
         train.trainStateBar.brown = Lamp("brown", bar, 1, new UiColor(170, 100, 40));
         train.trainStateBar.yellowish = Lamp("yellowish", bar, 2, new UiColor(230, 200, 60));
         train.trainStateBar.green = Lamp("green", bar, 3, new UiColor(60, 200, 80));
-        var holder = Hidden(At(Panel("secondsHolder", panel, new Vector2(76f, 30f)), Right, new Vector2(-6f, 0f)));
+        var holder = Hidden(At(Plate("secondsHolder", panel, new Vector2(76f, 30f)), Right, new Vector2(-6f, 0f)));
         train.secondsHolder = holder.SceneObject;
         train.seconds = Text("seconds", holder, "00:00", 18f, Centre, Vector2.Zero, new Vector2(70f, 26f));
     }
@@ -94,7 +94,7 @@ internal static class TrainMenuLayout
 
     private static void AddSeatMap(TrainMenuController train, UiRect layer)
     {
-        var map = Hidden(At(Panel("seatMap", layer, new Vector2(300f, 120f)), TopLeft, new Vector2(130f, -236f)));
+        var map = Hidden(At(Plate("seatMap", layer, new Vector2(300f, 120f)), TopLeft, new Vector2(130f, -236f)));
         train.leftseatparent = Row("leftseatparent", map, 0);
         train.leftseatparent1 = Row("leftseatparent1", map, 1);
         train.rightseatparent = Row("rightseatparent", map, 2);
