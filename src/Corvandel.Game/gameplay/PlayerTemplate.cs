@@ -43,7 +43,7 @@ public static class PlayerTemplate
         player.sleepprofile.Enabled = false;
 
         BuildCameraRig(root, player);
-        player._playerMeshGameObject = AddShape(root, "body", new Vector3(0.5f, 1.7f, 0.3f), new Vector3(0f, 0.85f, 0f), new Color(0.2f, 0.35f, 0.6f));
+        player._playerMeshGameObject = AddFigure(root);
         player.characterControllerScript.arrow = AddArrow(root);
         player.sleepparticle = AddHidden(root, "sleepparticle");
         player.newspaperobj = AddNewspaper(root);
@@ -120,6 +120,29 @@ public static class PlayerTemplate
         shape.center = center;
         shape.colour = colour;
         return shapeObject;
+    }
+
+    /// <summary>
+    /// The player's figure, built as the passengers are (legs, body, arms, head) and as tall, its feet at the
+    /// player's origin: from the follow camera just behind and above the head it shows as a head at the bottom of
+    /// the view.
+    /// </summary>
+    private static SceneObject AddFigure(SceneObject root)
+    {
+        var figure = AddHidden(root, "body");
+        figure.SetActive(true);
+        var shirt = new Color(0.2f, 0.35f, 0.6f);
+        var skin = new Color(0.55f, 0.38f, 0.26f);
+        AddShape(figure, "legs", new Vector3(0.34f, 0.84f, 0.22f), new Vector3(0f, 0.42f, 0f), new Color(0.15f, 0.17f, 0.25f));
+        AddShape(figure, "torso", new Vector3(0.42f, 0.58f, 0.26f), new Vector3(0f, 1.13f, 0f), shirt);
+        foreach (var side in new[] { -1f, 1f })
+        {
+            AddShape(figure, side < 0f ? "left arm" : "right arm", new Vector3(0.09f, 0.56f, 0.12f), new Vector3(side * 0.26f, 1.12f, 0f), shirt);
+        }
+
+        AddShape(figure, "head", new Vector3(0.22f, 0.25f, 0.23f), new Vector3(0f, 1.56f, 0f), skin);
+        AddShape(figure, "hair", new Vector3(0.23f, 0.07f, 0.24f), new Vector3(0f, 1.69f, -0.005f), new Color(0.08f, 0.07f, 0.06f));
+        return figure;
     }
 
     /// <summary>The paper held open in front of the reading camera: a newsprint sheet with a headline band.</summary>

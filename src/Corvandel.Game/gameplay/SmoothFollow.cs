@@ -18,8 +18,11 @@ public class SmoothFollow : Behaviour
     /// <summary>Whether the camera is pulled in front of what lies between it and the player.</summary>
     public bool collision = true;
 
-    /// <summary>How far above the mount's resting height the camera rides, to look over the player's head.</summary>
-    public float height = 0.35f;
+    /// <summary>
+    /// How far above the mount's resting height (the eyes) the camera rides: high enough to look over the player's
+    /// head, so that the figure shows as a head at the bottom of the view and the way ahead stays clear.
+    /// </summary>
+    public float height = 0.4f;
 
     /// <summary>The gap kept between the camera and a wall it is pulled in front of.</summary>
     public float wallGap = 0.1f;
