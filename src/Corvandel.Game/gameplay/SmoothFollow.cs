@@ -22,7 +22,7 @@ public class SmoothFollow : Behaviour
     /// How far above the mount's resting height (the eyes) the camera rides: high enough to look over the player's
     /// head, so that the figure shows as a head at the bottom of the view and the way ahead stays clear.
     /// </summary>
-    public float height = 0.4f;
+    public float height = 0.45f;
 
     /// <summary>The gap kept between the camera and a wall it is pulled in front of.</summary>
     public float wallGap = 0.1f;
