@@ -24,6 +24,9 @@ public static class PlayerTemplate
     /// <summary>The footsteps clip that loops while the player walks.</summary>
     public const string FootstepsClip = "footsteps";
 
+    /// <summary>The player's camera sees as far as the highest graphics level draws, in metres.</summary>
+    public const float HighestDrawDistance = 2000f;
+
     /// <summary>Registers the template; safe to call more than once.</summary>
     public static void Register() => Templates.Register(Path, Build);
 
@@ -70,7 +73,8 @@ public static class PlayerTemplate
 
         var camera = new SceneObject("playercamera") { Tag = Camera.MainCameraTag };
         camera.Transform.SetParent(mount.Transform, false);
-        camera.AddComponent<Camera>();
+        // As far as the highest graphics level draws: the level, not the camera, caps the view on the platform.
+        camera.AddComponent<Camera>().FarClipPlane = HighestDrawDistance;
         camera.AddComponent<Vignette>();
         player.camrotate = camera.AddComponent<CamRotate>();
         player.playercamera = camera;
