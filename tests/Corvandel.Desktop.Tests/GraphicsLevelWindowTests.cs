@@ -19,9 +19,19 @@ public sealed class GraphicsLevelWindowTests
         Assert.True(high.Far > 1000, $"the highest level draws to {high.Far} m");
     }
 
-    private static (int Level, int Particles, int Far) Figures(int level)
+    [Fact]
+    public void On_the_platform_the_highest_level_draws_as_far_as_it_caps()
     {
-        var result = DesktopProcess.RunInWindow(["--scene", "TrackSet0Line", "--seed", "5", "--weather", "Rain", "--hour", "12", "--graphics", level.ToString(CultureInfo.InvariantCulture), "--frames", "420", "--stats"]);
+        Assert.True(DesktopProcess.CanOpenWindow, "No display for the window test: install xvfb (xvfb-run) or set DISPLAY.");
+
+        var high = Figures(2, "TrackSet0", 600);
+
+        Assert.Equal((2, 2000), (high.Level, high.Far));
+    }
+
+    private static (int Level, int Particles, int Far) Figures(int level, string scene = "TrackSet0Line", int frames = 420)
+    {
+        var result = DesktopProcess.RunInWindow(["--scene", scene, "--seed", "5", "--weather", "Rain", "--hour", "12", "--graphics", level.ToString(CultureInfo.InvariantCulture), "--frames", frames.ToString(CultureInfo.InvariantCulture), "--stats"]);
         Assert.True(result.ExitCode == 0, result.ToString());
         var stats = Regex.Match(result.StandardOutput, @"particles=(\d+) graphics=(\d+) far=(\d+)");
         Assert.True(stats.Success, result.ToString());

@@ -50,6 +50,24 @@ public sealed class MouseControlsTests : IDisposable
         Assert.Equal(1f, walking);
     }
 
+    [Theory]
+    [InlineData(0, true)] // pressed and released within one frame, seen by a poll of the window's events between
+    [InlineData(1, false)]
+    [InlineData(6, false)]
+    public void A_click_on_a_button_presses_it_once_however_short(int framesHeld, bool seenOnlyWithinAFrame)
+    {
+        var canvas = UiFactory.CreateCanvas("Menu");
+        var button = UiFactory.CreateButton("Alight", canvas, "Alight", new Vector2(180f, 56f));
+        var clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        host.Step();
+
+        mouse.Click(host, button.Rect().ScreenCenter, framesHeld, seenOnlyWithinAFrame);
+        host.Step();
+
+        Assert.Equal(1, clicks);
+    }
+
     private Player PlayerOnFoot()
     {
         PlayerTemplate.Register();
@@ -69,24 +87,41 @@ public sealed class MouseControlsTests : IDisposable
         return player;
     }
 
-    /// <summary>A window mouse reported the way the desktop feed reports it: button 0, position, and the tracker's touch.</summary>
+    /// <summary>A window mouse reported the way the desktop feed reports it: the desktop's buttons, position and touch 0.</summary>
     private sealed class ScriptedMouse : IInputFeed
     {
-        private readonly MouseTouchTracker tracker = new();
+        private readonly DesktopMouse buttons = new();
         private Vector2 position;
         private Vector2 last;
         private bool held;
 
         public void Sample(InputSnapshot snapshot)
         {
-            snapshot.MouseButtons[0] = held;
             snapshot.MousePosition = position;
             snapshot.MouseDelta = position - last;
             last = position;
-            if (tracker.Next(held, position) is { } touch)
+            buttons.Fill(snapshot, held, false, false, position);
+        }
+
+        /// <summary>
+        /// Presses at a point for some frames and releases; with <paramref name="seenOnlyWithinAFrame"/> the button
+        /// goes down and up again between two samples, and only a poll of the window's events within the frame saw it
+        /// down.
+        /// </summary>
+        public void Click(HeadlessHost host, Vector2 at, int frames, bool seenOnlyWithinAFrame)
+        {
+            position = at;
+            last = at;
+            if (seenOnlyWithinAFrame)
             {
-                snapshot.Touches.Add(touch);
+                buttons.Seen(true, false, false);
+                host.Step();
+                return;
             }
+
+            held = true;
+            host.StepFrames(frames);
+            held = false;
         }
 
         public void Press(HeadlessHost host, Vector2 at)

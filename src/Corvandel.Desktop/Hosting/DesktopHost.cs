@@ -22,6 +22,8 @@ public sealed class DesktopHost
     private readonly DesktopOptions options;
     private readonly string assetsRoot;
     private readonly Action drawFrame;
+
+    private readonly RaylibInputFeed feed = new();
     private SceneRenderer? renderer;
     private bool captureThisFrame;
     private string? capturePath;
@@ -57,7 +59,6 @@ public sealed class DesktopHost
         }
 
         var exitCode = ExitCodes.Done;
-        var feed = new RaylibInputFeed();
         try
         {
             renderer = new SceneRenderer(assetsRoot);
@@ -102,7 +103,8 @@ public sealed class DesktopHost
         {
             var closing = Raylib.WindowShouldClose();
             var last = closing || (options.Frames is { } limit && framesRun + 1 >= limit);
-            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            // The keys as the game sampled them: the window's events are polled more than once a frame.
+            if (GameInput.GetKeyDown(Key.F11))
             {
                 Raylib.ToggleBorderlessWindowed();
             }
@@ -112,7 +114,7 @@ public sealed class DesktopHost
             {
                 capturePath = options.Screenshot;
             }
-            else if (Raylib.IsKeyPressed(KeyboardKey.F12))
+            else if (GameInput.GetKeyDown(Key.F12))
             {
                 capturePath = ScreenshotWriter.NextInDataFolder(DateTime.Now);
             }
@@ -154,8 +156,12 @@ public sealed class DesktopHost
 
     private void DrawFrame()
     {
+        // A slow frame would swallow a click pressed and released within it: the events are polled before and
+        // after the scene is drawn too.
+        feed.PollMidFrame();
         Raylib.BeginDrawing();
         renderer!.Render();
+        feed.PollMidFrame();
         DesktopServices.DrawOverlays();
         if (captureThisFrame && capturePath != null)
         {

@@ -250,7 +250,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
 
             var world = renderer.Transform.LocalToWorldMatrix;
-            if (!culling.MaySee(mesh.Bounds, world))
+            if (!culling.MaySee(mesh.Bounds, world) || culling.IsInside(mesh.Bounds, world))
             {
                 culled++;
                 continue;

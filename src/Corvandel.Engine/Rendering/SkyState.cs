@@ -64,6 +64,12 @@ public sealed class SkyState : Behaviour
     /// <summary>The first active sky, or null.</summary>
     public static SkyState? Current => RenderRegistry.Skies.Count > 0 ? RenderRegistry.Skies[0] : null;
 
+    /// <summary>The sun's elevation (sine of its angle above the horizon) below which it is night.</summary>
+    public float NightElevation = -0.08f;
+
+    /// <summary>The sun's elevation above which it is full day; the daylight ramps smoothly in between.</summary>
+    public float DayElevation = 0.3f;
+
     /// <summary>How much daylight there is, 0 at night to 1 in full day, as of the last apply.</summary>
     public float Daylight { get; private set; } = 1f;
 
@@ -82,7 +88,7 @@ public sealed class SkyState : Behaviour
 
         // The sun rises in the east (+X), stands high in the south at noon and sets in the west.
         var towardsSun = MathX.Normalize(new Vector3(horizontal, elevation * MathF.Cos(Tilt), -elevation * MathF.Sin(Tilt)));
-        Daylight = SmoothStep(-0.08f, 0.3f, elevation);
+        Daylight = SmoothStep(NightElevation, DayElevation, elevation);
         var clouds = AppliedCloudMode == CloudMode.None ? 1f : 0.7f;
 
         // At night the moon stands opposite the sun.

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvandel.Engine;
+using Corvandel.Game.People;
 
 namespace Corvandel.Game.Gameplay;
 
@@ -19,7 +20,12 @@ public sealed class AisleSeatGroup(SceneObject group, List<SceneObject> seats, S
 
     public SceneObject? viewportpoint { get; } = viewportpoint;
 
-    /// <summary>The groups of a coach interior ("interior"/"references"), each tied to its nearest aisle and viewport point.</summary>
+    /// <summary>
+    /// The groups of a coach interior ("interior"/"references"). A bench carrying its group data is one group whose
+    /// seats are the ones it builds (copies of the seat template placed beside it under the same parent, which are no
+    /// groups of their own); any other child is a group of its own children. A group without its own aisle or
+    /// viewport point is tied to the nearest one.
+    /// </summary>
     public static List<AisleSeatGroup> Collect(SceneObject? references)
     {
         var groups = new List<AisleSeatGroup>();
@@ -33,17 +39,29 @@ public sealed class AisleSeatGroup(SceneObject group, List<SceneObject> seats, S
         var viewports = ChildrenOf(references.Find("viewport points"));
         foreach (var child in seatParent.Transform.Children)
         {
-            if (child.SceneObject.Name == "seat template")
+            var candidate = child.SceneObject;
+            if (candidate.Name == "seat template" || IsBuiltSeat(candidate))
             {
                 continue;
             }
 
-            var seats = ChildrenOf(child.SceneObject);
-            groups.Add(new AisleSeatGroup(child.SceneObject, seats, Nearest(alley, child.Position), Nearest(viewports, child.Position)));
+            if (candidate.GetComponent<SeatGroupData>() is { } bench)
+            {
+                bench.Build();
+                var seats = bench.clonedseats.ConvertAll(s => s.SceneObject);
+                groups.Add(new AisleSeatGroup(candidate, seats, bench.alleypoint ?? Nearest(alley, child.Position), bench.viewportpoint ?? Nearest(viewports, child.Position)));
+                continue;
+            }
+
+            groups.Add(new AisleSeatGroup(candidate, ChildrenOf(candidate), Nearest(alley, child.Position), Nearest(viewports, child.Position)));
         }
 
         return groups;
     }
+
+    // A seat a bench built for itself: it belongs to that bench's group.
+    private static bool IsBuiltSeat(SceneObject candidate) =>
+        candidate.GetComponent<SeatClass>() is { masterseat: { } master } && master != candidate;
 
     public static List<SceneObject> ChildrenOf(SceneObject? parent)
     {

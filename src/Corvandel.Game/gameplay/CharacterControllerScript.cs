@@ -30,6 +30,9 @@ public class CharacterControllerScript : Behaviour
     /// <summary>The tutorial's guide arrow.</summary>
     public SceneObject? arrow;
 
+    /// <summary>Where the guide arrow was last turned to point (the display shows its way and distance).</summary>
+    public Vector3 arrowTarget;
+
     /// <summary>The character mover's velocity, copied each frame.</summary>
     public Vector3 velocity;
 

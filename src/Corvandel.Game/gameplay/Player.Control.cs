@@ -91,6 +91,7 @@ public partial class Player
             return;
         }
 
+        characterControllerScript.arrowTarget = targetPosition;
         var direction = targetPosition - arrow.Transform.Position;
         direction.Y = 0f;
         arrow.Transform.Rotation = ArrowModelTurn * MathX.LookRotation(direction);

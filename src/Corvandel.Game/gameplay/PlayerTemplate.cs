@@ -11,7 +11,7 @@ namespace Corvandel.Game.Gameplay;
 /// <summary>
 /// The template "player" that the route scene's spawn instantiates: the <see cref="Player"/> with its collider,
 /// on-foot and aisle movement, sounds, listener and animations, a camera mount carrying the follow camera with the
-/// look-around camera below it, the body, the tutorial's guide arrow, the sleep particles and the newspaper.
+/// look-around camera below it, the body, the guide arrow's holder, the sleep particles and the newspaper.
 /// </summary>
 public static class PlayerTemplate
 {
@@ -23,6 +23,9 @@ public static class PlayerTemplate
 
     /// <summary>The footsteps clip that loops while the player walks.</summary>
     public const string FootstepsClip = "footsteps";
+
+    /// <summary>The player's camera sees as far as the highest graphics level draws, in metres.</summary>
+    public const float HighestDrawDistance = 2000f;
 
     /// <summary>Registers the template; safe to call more than once.</summary>
     public static void Register() => Templates.Register(Path, Build);
@@ -43,7 +46,7 @@ public static class PlayerTemplate
         player.sleepprofile.Enabled = false;
 
         BuildCameraRig(root, player);
-        player._playerMeshGameObject = AddShape(root, "body", new Vector3(0.5f, 1.7f, 0.3f), new Vector3(0f, 0.85f, 0f), new Color(0.2f, 0.35f, 0.6f));
+        player._playerMeshGameObject = AddFigure(root);
         player.characterControllerScript.arrow = AddArrow(root);
         player.sleepparticle = AddHidden(root, "sleepparticle");
         player.newspaperobj = AddNewspaper(root);
@@ -70,7 +73,8 @@ public static class PlayerTemplate
 
         var camera = new SceneObject("playercamera") { Tag = Camera.MainCameraTag };
         camera.Transform.SetParent(mount.Transform, false);
-        camera.AddComponent<Camera>();
+        // As far as the highest graphics level draws: the level, not the camera, caps the view on the platform.
+        camera.AddComponent<Camera>().FarClipPlane = HighestDrawDistance;
         camera.AddComponent<Vignette>();
         player.camrotate = camera.AddComponent<CamRotate>();
         player.playercamera = camera;
@@ -122,6 +126,29 @@ public static class PlayerTemplate
         return shapeObject;
     }
 
+    /// <summary>
+    /// The player's figure, built as the passengers are (legs, body, arms, head) and as tall, its feet at the
+    /// player's origin: from the follow camera just behind and above the head it shows as a head at the bottom of
+    /// the view.
+    /// </summary>
+    private static SceneObject AddFigure(SceneObject root)
+    {
+        var figure = AddHidden(root, "body");
+        figure.SetActive(true);
+        var shirt = new Color(0.2f, 0.35f, 0.6f);
+        var skin = new Color(0.55f, 0.38f, 0.26f);
+        AddShape(figure, "legs", new Vector3(0.34f, 0.84f, 0.22f), new Vector3(0f, 0.42f, 0f), new Color(0.15f, 0.17f, 0.25f));
+        AddShape(figure, "torso", new Vector3(0.42f, 0.58f, 0.26f), new Vector3(0f, 1.13f, 0f), shirt);
+        foreach (var side in new[] { -1f, 1f })
+        {
+            AddShape(figure, side < 0f ? "left arm" : "right arm", new Vector3(0.09f, 0.56f, 0.12f), new Vector3(side * 0.26f, 1.12f, 0f), shirt);
+        }
+
+        AddShape(figure, "head", new Vector3(0.22f, 0.25f, 0.23f), new Vector3(0f, 1.56f, 0f), skin);
+        AddShape(figure, "hair", new Vector3(0.23f, 0.07f, 0.24f), new Vector3(0f, 1.69f, -0.005f), new Color(0.08f, 0.07f, 0.06f));
+        return figure;
+    }
+
     /// <summary>The paper held open in front of the reading camera: a newsprint sheet with a headline band.</summary>
     private static SceneObject AddNewspaper(SceneObject root)
     {
@@ -140,23 +167,12 @@ public static class PlayerTemplate
         return paper;
     }
 
-    // The guide arrow, hidden: a bright shaft along X whose head is at its -X end, the end that faces the target
-    // once the player turns it.
+    // The guide arrow, hidden: the object the guidance turns towards its target. It draws nothing in the world,
+    // where it stood behind the display's panels or in the sky; the display shows its way and distance.
     private static SceneObject AddArrow(SceneObject root)
     {
-        var yellow = new Color(1f, 0.8f, 0.1f);
-        var arrow = AddShape(root, "arrow", new Vector3(0.6f, 0.05f, 0.12f), Vector3.Zero, yellow);
-        arrow.Transform.LocalPosition = new Vector3(0f, 2.2f, 0.5f);
-        arrow.GetComponent<GeneratedShape>()!.unlit = true;
-        foreach (var (name, side) in new[] { ("headLeft", 1f), ("headRight", -1f) })
-        {
-            var barb = AddShape(arrow, name, new Vector3(0.34f, 0.05f, 0.12f), Vector3.Zero, yellow);
-            barb.GetComponent<GeneratedShape>()!.unlit = true;
-            barb.Transform.LocalPosition = new Vector3(-0.3f + (0.15f * MathF.Cos(0.7f)), 0f, side * 0.15f * MathF.Sin(0.7f));
-            barb.Transform.LocalRotation = MathX.Euler(0f, side * -40f, 0f);
-        }
-
-        arrow.SetActive(false);
+        var arrow = AddHidden(root, "arrow");
+        arrow.Transform.LocalPosition = new Vector3(0f, 1.6f, 0f);
         return arrow;
     }
 

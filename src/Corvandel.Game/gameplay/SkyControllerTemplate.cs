@@ -25,6 +25,9 @@ public static class SkyControllerTemplate
     /// <summary>Density of the fog: about a tenth of the view is left at 170 m.</summary>
     public const float FogDensity = 0.0135f;
 
+    /// <summary>The sine of 15°: the sun this far below the horizon ends the night.</summary>
+    public const float TwilightElevation = 0.2588f;
+
     /// <summary>Registers the template; safe to call more than once.</summary>
     public static void Register() => Templates.Register(Path, Build);
 
@@ -35,6 +38,12 @@ public static class SkyControllerTemplate
         sky.SetTimeOfDay(12f, 0f);
         sky.FogColor = FogColour;
         sky.FogDensity = FogDensity;
+
+        // Twilight: the night ends with the sun 15° below the horizon, when the night lights go out (5 o'clock), and
+        // begins again at 19; at sunrise and sunset the platforms, counters and trains are plainly seen.
+        sky.NightElevation = -TwilightElevation;
+        sky.DayElevation = 0.2f;
+        sky.ApplySkyMode();
         return root;
     }
 }

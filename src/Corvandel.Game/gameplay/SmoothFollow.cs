@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvandel.Engine;
+using Corvandel.Engine.Rendering;
 using PhysicsQueries = Corvandel.Engine.Physics.Physics;
 
 namespace Corvandel.Game.Gameplay;
@@ -7,8 +8,10 @@ namespace Corvandel.Game.Gameplay;
 /// <summary>
 /// The player's third-person follow camera, on the camera mount: while enabled it holds the mount
 /// <see cref="distance"/> behind the player's head and a little above it, and with <see cref="collision"/> pulls it
-/// in front of a wall between the head and that point, so the view is never of the inside of a wall (the platforms'
-/// unseen walls are looked through). Disabled (first person, the coach) it gives the mount back its resting place.
+/// in front of whatever lies between the head and that point, so the view is never of the inside of a wall, a
+/// pillar or a coach (the platforms' unseen walls are looked through). Colliders are found by the physics; solids
+/// that are only drawn (pillars, stairs, coach bodies) by their boxes, gathered near the player twice a second.
+/// Disabled (first person, the coach) it gives the mount back its resting place.
 /// </summary>
 public class SmoothFollow : Behaviour
 {
@@ -18,11 +21,27 @@ public class SmoothFollow : Behaviour
     /// <summary>Whether the camera is pulled in front of what lies between it and the player.</summary>
     public bool collision = true;
 
-    /// <summary>How far above the mount's resting height the camera rides, to look over the player's head.</summary>
-    public float height = 0.35f;
+    /// <summary>
+    /// How far above the mount's resting height (the eyes) the camera rides: high enough to look over the player's
+    /// head, so that the figure shows as a head at the bottom of the view and the way ahead stays clear.
+    /// </summary>
+    public float height = 0.45f;
 
     /// <summary>The gap kept between the camera and a wall it is pulled in front of.</summary>
     public float wallGap = 0.1f;
+
+    /// <summary>Drawn solids within this many metres of the head are looked at.</summary>
+    private const float GatherRadius = 6f;
+
+    /// <summary>Seconds of game time between two gatherings of the drawn solids near the player.</summary>
+    private const float GatherSeconds = 0.5f;
+
+    // The camera's own width: rays this far to each side keep a thin pillar beside the line out of the view too.
+    private const float CameraHalfWidth = 0.15f;
+
+    private readonly List<Bounds> nearbySolids = [];
+
+    private float gatheredAt = float.NegativeInfinity;
 
     private Vector3 restLocalPosition;
 
@@ -38,9 +57,14 @@ public class SmoothFollow : Behaviour
         var head = player.TransformPoint(restLocalPosition + new Vector3(0f, height, 0f));
         var back = -player.Forward;
         var reach = distance;
-        if (collision && PhysicsQueries.Raycast(head, back, distance + wallGap, out var hit, Stations.PlatformBarriers.SeenLayers))
+        if (collision)
         {
-            reach = MathF.Max(0f, hit.Distance - wallGap);
+            if (PhysicsQueries.Raycast(head, back, distance + wallGap, out var hit, Stations.PlatformBarriers.SeenLayers))
+            {
+                reach = MathF.Max(0f, hit.Distance - wallGap);
+            }
+
+            reach = MathF.Min(reach, ClearOfDrawnSolids(player, head, back));
         }
 
         Transform.Position = head + (back * reach);
@@ -52,5 +76,91 @@ public class SmoothFollow : Behaviour
         {
             Transform.LocalPosition = restLocalPosition;
         }
+    }
+
+    // How far back the camera may go before a drawn solid near the line (or a camera's half width beside it).
+    private float ClearOfDrawnSolids(Transform player, Vector3 head, Vector3 back)
+    {
+        if (GameTime.Time - gatheredAt >= GatherSeconds || GameTime.Time < gatheredAt)
+        {
+            Gather(player, head);
+        }
+
+        var side = player.Right * CameraHalfWidth;
+        var reach = distance;
+        foreach (var solid in nearbySolids)
+        {
+            foreach (var offset in (ReadOnlySpan<Vector3>)[Vector3.Zero, side, -side])
+            {
+                if (Entry(solid, head + offset, back) is { } at && at < reach + wallGap)
+                {
+                    reach = MathF.Max(0f, at - wallGap);
+                }
+            }
+        }
+
+        return reach;
+    }
+
+    private void Gather(Transform player, Vector3 head)
+    {
+        gatheredAt = GameTime.Time;
+        nearbySolids.Clear();
+        var renderers = RenderRegistry.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var renderer = renderers[i];
+            if (!renderer.Enabled || !renderer.SceneObject.ActiveInHierarchy || renderer.Transform.IsChildOf(player))
+            {
+                continue;
+            }
+
+            var box = renderer.Bounds;
+            var nearest = Vector3.Clamp(head, box.Min, box.Max);
+            if (Vector3.DistanceSquared(nearest, head) <= GatherRadius * GatherRadius && box.Size.X > 0f && box.Size.Y > 0f && box.Size.Z > 0f)
+            {
+                nearbySolids.Add(box);
+            }
+        }
+    }
+
+    // Where a ray from outside a box first enters it, or null (a ray that starts inside the box is not stopped by it:
+    // the head stands under a canopy or beside a slab, not in it).
+    private static float? Entry(Bounds box, Vector3 from, Vector3 direction)
+    {
+        var min = box.Min;
+        var max = box.Max;
+        if (from.X > min.X && from.X < max.X && from.Y > min.Y && from.Y < max.Y && from.Z > min.Z && from.Z < max.Z)
+        {
+            return null;
+        }
+
+        var near = 0f;
+        var far = float.PositiveInfinity;
+        for (var axis = 0; axis < 3; axis++)
+        {
+            var o = from[axis];
+            var d = direction[axis];
+            if (MathF.Abs(d) < 1e-6f)
+            {
+                if (o < min[axis] || o > max[axis])
+                {
+                    return null;
+                }
+
+                continue;
+            }
+
+            var t1 = (min[axis] - o) / d;
+            var t2 = (max[axis] - o) / d;
+            near = MathF.Max(near, MathF.Min(t1, t2));
+            far = MathF.Min(far, MathF.Max(t1, t2));
+            if (near > far)
+            {
+                return null;
+            }
+        }
+
+        return near;
     }
 }

@@ -12,8 +12,8 @@ internal static class VendorMenuLayout
     public static readonly Vector2 MenuSize = new(560f, 300f);
     public static readonly Vector2 ItemSize = new(170f, 90f);
 
-    /// <summary>Where the button stands in the train menu.</summary>
-    public static readonly Vector2 TrainMenuPosition = new(-100f, 120f);
+    /// <summary>Where the button stands in the train menu: the slot the train menu's layout keeps for it.</summary>
+    public static readonly Vector2 TrainMenuPosition = Gameplay.Hud.TrainMenuLayout.VendorPosition;
 
     /// <summary>
     /// Moves the button into <paramref name="bar"/> and its menu into <paramref name="layer"/>: the menu lies in the

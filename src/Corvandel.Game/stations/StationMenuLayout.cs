@@ -70,7 +70,7 @@ internal static class StationMenuLayout
 
     private static void AddPlatformLabel(StationMenuController stations, UiRect layer)
     {
-        var platform = At(Panel("Platform", layer, new Vector2(200f, 34f)), Top, new Vector2(0f, -86f));
+        var platform = At(Plate("Platform", layer, new Vector2(200f, 34f)), Top, new Vector2(0f, -86f));
         Text("Caption", platform, "Platform", 15f, Left, new Vector2(14f, 0f), new Vector2(80f, 30f), CaptionColour, UiAlignment.MiddleLeft);
         stations.playerPlatform = Text("playerPlatform", platform, string.Empty, 18f, Right, new Vector2(-14f, 0f), new Vector2(90f, 30f), alignment: UiAlignment.MiddleRight);
         stations.playerPlatform.Bold = true;
@@ -122,7 +122,7 @@ internal static class StationMenuLayout
 
     private static entrainui AddBoardingPrompt(UiRect layer)
     {
-        var panel = Hidden(At(Panel("entrainui", layer, new Vector2(320f, 120f)), Centre, new Vector2(0f, 80f)));
+        var panel = Hidden(At(Panel("entrainui", layer, new Vector2(320f, 120f)), Bottom, new Vector2(0f, 92f)));
         var prompt = panel.SceneObject.AddComponent<entrainui>();
         prompt.entrain = Button("entrain", panel, "Board", new Vector2(160f, 50f), Bottom, new Vector2(0f, 16f), new UiColor(60, 160, 90));
         prompt.trainname = Text("trainname", panel, string.Empty, 20f, Top, new Vector2(0f, -8f), new Vector2(300f, 28f));

@@ -102,8 +102,8 @@ public class LookAroundTests : GameTest
         Host.Step();
         var walled = player.camerapos.Transform.Position;
 
-        Assert.True(Vector3.Distance(new Vector3(-1f, 1.95f, 0f), open) < 1e-3f, $"open {open}");
-        Assert.True(Vector3.Distance(new Vector3(-0.4f, 1.95f, 0f), walled) < 1e-3f, $"walled {walled}");
+        Assert.True(Vector3.Distance(new Vector3(-1f, 2.05f, 0f), open) < 1e-3f, $"open {open}");
+        Assert.True(Vector3.Distance(new Vector3(-0.4f, 2.05f, 0f), walled) < 1e-3f, $"walled {walled}");
     }
 
     [Fact]

@@ -30,12 +30,13 @@ internal static class HudLayout
         AddMeters(hud, root);
         AddSideBar(hud, root);
         AddStick(hud, root, swipeParent);
+        AddGuide(root);
         HudPanelsLayout.Build(hud, root);
     }
 
     private static void AddCash(CommonUIController hud, UiRect root)
     {
-        var panel = At(Panel("Cash", root, new Vector2(230f, 56f)), TopLeft, new Vector2(Margin, -Margin));
+        var panel = At(Plate("Cash", root, new Vector2(230f, 56f)), TopLeft, new Vector2(Margin, -Margin));
         Text("Rupee", panel, "₹", 30f, Left, new Vector2(12f, 0f), new Vector2(30f, 48f), CashColour).Bold = true;
         hud.cashText = Text("cashText", panel, "0.00", 30f, Left, new Vector2(48f, 0f), new Vector2(172f, 48f), CashColour, UiAlignment.MiddleLeft);
         hud.cashText.Bold = true;
@@ -43,7 +44,7 @@ internal static class HudLayout
 
     private static void AddStations(CommonUIController hud, UiRect root)
     {
-        var panel = At(Panel("Stations", root, new Vector2(560f, 64f)), Top, new Vector2(0f, -Margin));
+        var panel = At(Plate("Stations", root, new Vector2(560f, 64f)), Top, new Vector2(0f, -Margin));
         hud.currentLabel = Text("currentLabel", panel, "CURRENT", 14f, TopLeft, new Vector2(16f, -6f), new Vector2(250f, 20f), CaptionColour, UiAlignment.MiddleLeft);
         hud.currentText = Text("currentText", panel, string.Empty, 20f, TopLeft, new Vector2(16f, -28f), new Vector2(250f, 30f), alignment: UiAlignment.MiddleLeft);
         hud.currentText.Bold = true;
@@ -54,7 +55,7 @@ internal static class HudLayout
 
     private static void AddTimer(CommonUIController hud, UiRect root)
     {
-        var panel = At(Panel("Timer", root, new Vector2(150f, 56f)), TopRight, new Vector2(-96f, -Margin));
+        var panel = At(Plate("Timer", root, new Vector2(150f, 56f)), TopRight, new Vector2(-96f, -Margin));
         hud.timerText = Text("timerText", panel, "00:00", 30f, Centre, Vector2.Zero, new Vector2(140f, 48f), UiColor.White);
         hud.timerText.Bold = true;
     }
@@ -72,13 +73,13 @@ internal static class HudLayout
     {
         var meter = At(UiFactory.CreateRect(name + "Meter", column, MeterSize), Top, new Vector2(0f, -row * (MeterSize.Y + MeterSpacing)));
         var ringPlace = new Vector2(10f, -4f);
-        var ring = At(Panel("Ring", meter, new Vector2(RingSize, RingSize), new UiColor(40, 46, 58, 230)), Top, ringPlace);
+        var ring = At(Plate("Ring", meter, new Vector2(RingSize, RingSize), new UiColor(40, 46, 58, 230)), Top, ringPlace);
         ring.CornerRadius = RingSize / 2f;
         var bar = At(UiFactory.CreateImage("bar", meter, CommonUIController.MeterColour(1f), new Vector2(RingSize, RingSize)), Top, ringPlace);
         bar.FillMethod = UiFillMethod.Radial360;
         bar.FillOrigin = 2;
         bar.RaycastTarget = false;
-        var hole = At(Panel("Hole", meter, new Vector2(62f, 62f), new UiColor(24, 30, 42, 255)), Top, ringPlace + new Vector2(0f, -13f));
+        var hole = At(Plate("Hole", meter, new Vector2(62f, 62f), new UiColor(24, 30, 42, 255)), Top, ringPlace + new Vector2(0f, -13f));
         hole.CornerRadius = 31f;
         var percent = Text("percentText", hole, "100%", 18f, Centre, Vector2.Zero, new Vector2(60f, 30f));
         percent.Bold = true;
@@ -113,11 +114,45 @@ internal static class HudLayout
     private static void AddSideBar(CommonUIController hud, UiRect root)
     {
         var holder = At(UiFactory.CreateRect("SideBarHolder", root, Vector2.Zero), Left, new Vector2(0f, 60f));
-        var bar = At(Panel("SideBar", holder, new Vector2(112f, 204f)), Left, Vector2.Zero);
+        var bar = At(Plate("SideBar", holder, new Vector2(112f, 204f)), Left, Vector2.Zero);
         bar.SceneObject.AddComponent<AutoHide>();
         hud.bagbutton = Button("bagbutton", bar, "Bag", new Vector2(88f, 52f), Top, new Vector2(0f, -12f), fontSize: 18f);
         hud.camera_btn = Button("camera_btn", bar, "Platforms", new Vector2(88f, 52f), Top, new Vector2(0f, -76f), fontSize: 16f);
         hud.mapbutton = Button("mapbutton", bar, "Map", new Vector2(88f, 52f), Top, new Vector2(0f, -140f), fontSize: 18f);
+    }
+
+    /// <summary>
+    /// The guide arrow's readout, hidden: a plate above the stick, clear of the side bar, with a needle that turns
+    /// to the arrow's target and the distance to it.
+    /// </summary>
+    private static void AddGuide(UiRect root)
+    {
+        var readout = root.SceneObject.AddComponent<GuideArrowReadout>();
+        var plate = At(Panel("GuideArrow", root, new Vector2(200f, 60f), new UiColor(20, 20, 24, 225)), BottomLeft, new Vector2(Margin, 246f));
+        plate.RaycastTarget = false;
+        var dial = At(Panel("dial", plate, new Vector2(52f, 52f), new UiColor(40, 46, 58, 255)), Left, new Vector2(4f, 0f));
+        dial.CornerRadius = 26f;
+        dial.RaycastTarget = false;
+        var needle = UiFactory.CreateRect("needle", dial, new Vector2(44f, 44f));
+        needle.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
+        NeedlePart(needle, "shaft", new Vector2(8f, 30f), new Vector2(0f, -5f), 0f);
+        foreach (var (name, side) in new[] { ("headLeft", -1f), ("headRight", 1f) })
+        {
+            NeedlePart(needle, name, new Vector2(8f, 22f), new Vector2(side * 6f, 10f), side * 40f);
+        }
+
+        readout.needle = needle;
+        readout.distanceText = Text("distance", plate, string.Empty, 26f, Left, new Vector2(66f, 0f), new Vector2(126f, 44f), TutorialLayout.HintColour, UiAlignment.MiddleLeft);
+        readout.distanceText.Bold = true;
+        readout.plate = Hidden(plate).SceneObject;
+    }
+
+    private static void NeedlePart(UiRect needle, string name, Vector2 size, Vector2 position, float turn)
+    {
+        var part = At(UiFactory.CreateImage(name, needle, TutorialLayout.HintColour, size), Centre, position);
+        part.Rect.Pivot = new Vector2(0.5f, 0.5f);
+        part.Rect.LocalRotation = turn;
+        part.RaycastTarget = false;
     }
 
     /// <summary>A faint round area; the stick image (hidden at rest) and its knob follow the finger.</summary>

@@ -99,6 +99,14 @@ internal static class HudPanelsLayout
         map.Rect.Stretch();
         var button = map.SceneObject.AddComponent<UiButton>();
         Text("Title", map, "Route map", 30f, Top, new Vector2(0f, -40f), new Vector2(600f, 44f)).Bold = true;
+        // The route's stations along a line across the middle, drawn each time the map opens.
+        var area = UiFactory.CreateRect("route", map);
+        area.Stretch(120f, 300f, 120f, 300f);
+        var line = UiFactory.CreateImage("line", area, RouteMapView.LineColour);
+        line.Rect.SetAnchors(new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0.5f, 0.5f));
+        line.Rect.SizeDelta = new Vector2(0f, 6f);
+        line.RaycastTarget = false;
+        map.SceneObject.AddComponent<RouteMapView>().area = area;
         Text("Hint", map, "Tap to close", 18f, Bottom, new Vector2(0f, 40f), new Vector2(600f, 30f), CaptionColour);
         hud.mapui = Hidden(button);
     }

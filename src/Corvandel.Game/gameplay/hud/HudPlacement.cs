@@ -18,6 +18,9 @@ internal static class HudPlacement
     public static readonly Vector2 BottomRight = new(1f, 0f);
 
     public static readonly UiColor PanelColour = new(24, 30, 42, 215);
+    /// <summary>The panel of a modal layer: opaque, so that nothing under it reads through.</summary>
+    public static readonly UiColor ModalColour = new(24, 30, 42, 255);
+
     public static readonly UiColor DimColour = new(0, 0, 0, 150);
     public static readonly UiColor CaptionColour = new(170, 182, 200);
     public static readonly UiColor CashColour = new(255, 214, 90);
@@ -39,6 +42,17 @@ internal static class HudPlacement
         var panel = UiFactory.CreateImage(name, parent, colour ?? PanelColour, size);
         panel.CornerRadius = 10f;
         return panel;
+    }
+
+    /// <summary>
+    /// A panel that only shows: a press on it passes to what lies beneath, so that on the platform a drag that
+    /// starts on it turns the player as a drag beside it does.
+    /// </summary>
+    public static UiImage Plate(string name, Component parent, Vector2 size, UiColor? colour = null)
+    {
+        var plate = Panel(name, parent, size, colour);
+        plate.RaycastTarget = false;
+        return plate;
     }
 
     /// <summary>A full-screen dimmed layer that takes every click under it (for modal panels).</summary>

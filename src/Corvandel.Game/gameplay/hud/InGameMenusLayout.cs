@@ -25,7 +25,8 @@ internal static class InGameMenusLayout
         var group = panel.SceneObject.AddComponent<UiCanvasGroup>();
         (group.Alpha, group.BlocksRaycasts, group.Interactable) = (0f, false, false);
         criteria._canvasGroup = group;
-        var box = At(Panel("Panel", panel, new Vector2(560f, 540f)), Centre, Vector2.Zero);
+        // Opaque, and short enough to leave the station bar and the platform label in view.
+        var box = At(Panel("Panel", panel, new Vector2(560f, 470f), ModalColour), Centre, Vector2.Zero);
         Text("Title", box, "Objectives", 26f, Top, new Vector2(0f, -14f), new Vector2(500f, 40f)).Bold = true;
         criteria._samplecriteriaStatusCard = Hidden(StatusRow(box, new Vector2(0f, -70f)));
         criteria._closeCriteriaStatusButton = Button("closeButton", box, "Close", new Vector2(140f, 48f), Bottom, new Vector2(0f, 16f), CloseColour);
@@ -49,7 +50,9 @@ internal static class InGameMenusLayout
 
     public static void AddToast(NewMessageAlert toast, Component canvas)
     {
-        var bg = At(UiFactory.CreateImage("NewMessageAlert", canvas, new UiColor(20, 20, 24, 230), new Vector2(640f, 64f)), Bottom, new Vector2(0f, 110f));
+        // Above the middle of the lower screen: clear of the buttons along the bottom, the train's action columns and
+        // the first ride's hints, which all stand lower.
+        var bg = At(UiFactory.CreateImage("NewMessageAlert", canvas, new UiColor(20, 20, 24, 230), new Vector2(480f, 64f)), Centre, new Vector2(0f, -60f));
         bg.CornerRadius = 12f;
         bg.RaycastTarget = false;
         bg.FillMethod = UiFillMethod.Horizontal;
@@ -64,7 +67,8 @@ internal static class InGameMenusLayout
         pause.pause_btn = Button("pause_btn", layer, "II", new Vector2(64f, 56f), TopRight, new Vector2(-16f, -16f), fontSize: 24f);
         var menu = Hidden(Dim("pauseMenu", layer));
         pause.pauseMenu = menu.SceneObject;
-        var panel = At(Panel("Panel", menu, new Vector2(360f, 270f)), Centre, Vector2.Zero);
+        // Opaque: nothing of the paused screen reads through its title.
+        var panel = At(Panel("Panel", menu, new Vector2(360f, 270f), ModalColour), Centre, Vector2.Zero);
         Text("Title", panel, "Paused", 30f, Top, new Vector2(0f, -20f), new Vector2(320f, 44f)).Bold = true;
         pause.resume_btn = Button("resume_btn", panel, "Resume", new Vector2(220f, 56f), Centre, new Vector2(0f, 0f), fontSize: 22f);
         pause.exit_btn = Button("exit_btn", panel, "Exit", new Vector2(220f, 56f), Bottom, new Vector2(0f, 24f), new UiColor(190, 70, 60), 22f);

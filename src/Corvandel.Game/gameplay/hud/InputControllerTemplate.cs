@@ -52,8 +52,9 @@ public static class InputControllerTemplate
         StationMenuLayout.Build(hub.stationMenuController, canvas);
         InGameMenusLayout.AddTrainMenu(hub.trainMenuController, canvas);
         HudLayout.Build(hub.commonUIController, HudPlacement.Layer("HUD", canvas), controls);
-        InGameMenusLayout.AddObjectives(hub.criteriaUI, canvas);
         InGameMenusLayout.AddTutorial(hub.newHelpController, canvas);
+        // Opened by the player, the objectives lie over the first ride's hints.
+        InGameMenusLayout.AddObjectives(hub.criteriaUI, canvas);
 
         // The examiner's dialog holds play until it is answered: nothing the player can open lies over it. Only the
         // run's report, the toasts, the fades and the pause menu come above.

@@ -63,7 +63,8 @@ internal static class TutorialLayout
                 break;
             case HelpType.boardBtn_help:
                 var boarding = Hidden(Layer(step.playerPrefKey, layer));
-                HintPlate("Hint", boarding, new Vector2(0f, -178f), new Vector2(520f, 40f), "Board the train from the departure board");
+                // Above its button, clear of the departure board's rows at the top right.
+                At(HintPlate("Hint", boarding, Vector2.Zero, new Vector2(520f, 40f), "Board the train from the departure board").Transform.Parent!.SceneObject.GetComponent<UiImage>()!, Bottom, new Vector2(0f, 156f));
                 step.btn = Hidden(Button("btn", boarding, "Board", new Vector2(160f, 50f), Bottom, new Vector2(0f, 96f), StepButtonColour));
                 step.helpObject = boarding.SceneObject;
                 break;
@@ -85,7 +86,8 @@ internal static class TutorialLayout
     {
         var dim = Hidden(Dim(step.playerPrefKey, layer));
         dim.Color = StepDimColour;
-        HintPlate("Hint", dim, new Vector2(0f, -46f), new Vector2(520f, 44f), "\u25BC  " + hint + "  \u25BC");
+        // Low on the screen, clear of the station bar and the platform label at the top and of the step's button.
+        At(HintPlate("Hint", dim, Vector2.Zero, new Vector2(520f, 44f), hint).Transform.Parent!.SceneObject.GetComponent<UiImage>()!, Bottom, new Vector2(0f, 150f));
         var button = At(UiFactory.CreateButton("btn", dim, label, size, StepButtonColour, 20f), anchor, position);
         button.Rect().Pivot = new Vector2(0.5f, 0.5f);
         if (button.SceneObject.Find("Text")?.GetComponent<UiText>() is { } text)
