@@ -42,8 +42,40 @@ public static class RouteLayout
 
     public const float MinimumStationSpacing = 1000f;
 
-    /// <summary>Along-face offset of the footbridge landing and the second landing.</summary>
-    public const float FootbridgeZ = 120f;
+    /// <summary>
+    /// Along-face offset of the player's start points: the middle of the station, where the counter, the footbridge's
+    /// stair and a train standing at any face (its head at a stop point, its tail reaching past the middle or its
+    /// length in view) are all a few seconds' walk away.
+    /// </summary>
+    public const float SpawnZ = 0f;
+
+    /// <summary>Along-face offset of the foot of each platform's footbridge stair, which climbs towards +Z.</summary>
+    public const float StairFootZ = 9f;
+
+    /// <summary>Rise and tread of one stair step: a walker's capsule climbs steps this low.</summary>
+    public const float StepRise = 0.1f;
+
+    public const float StepTread = 0.2f;
+
+    /// <summary>Width of a stair, on its platform's middle line.</summary>
+    public const float StairWidth = 1.8f;
+
+    /// <summary>Height of the footbridge deck's walking surface above rail level: clear of the coaches' roofs.</summary>
+    public const float DeckTop = 5.6f;
+
+    /// <summary>Width of the footbridge deck along the line.</summary>
+    public const float DeckWidth = 3f;
+
+    /// <summary>Steps from the platform top to the deck.</summary>
+    public static int StairSteps => (int)MathF.Ceiling(((DeckTop - PlatformHeight) / StepRise) - 0.001f);
+
+    /// <summary>Along-face offset of the top of the stairs, where the deck begins.</summary>
+    public static float StairTopZ => StairFootZ + (StairSteps * StepTread);
+
+    /// <summary>Along-face offset of the middle of the canopy, and its length: it ends before the stairs rise into it.</summary>
+    public const float CanopyZ = -22f;
+
+    public const float CanopyLength = 60f;
 
     /// <summary>
     /// Along-face offset of the crowd's spawn points, forward and backward of the face's middle: a crowd works while
