@@ -33,7 +33,7 @@ public static class DirectionSignBuilder
     {
         // The lane beside the stair, in face-local coordinates: halfway between the edge and the stair's wall.
         var lane = platformSide * ((width - RouteLayout.StairWidth) / 4f);
-        var signsObject = Child(face.SceneObject, "platformhelp", new Vector3(lane, 0f, RouteLayout.StairFootZ - 1f));
+        var signsObject = Child(face.SceneObject, "platformhelp", new Vector3(lane, 0f, RouteLayout.StairFootZ - 0.3f));
         var signs = signsObject.AddComponent<platformhelp>();
         signs.mainparent = Child(signsObject, "mainparent");
 
@@ -52,7 +52,7 @@ public static class DirectionSignBuilder
         var ahead = MathX.LookRotation(Vector3.UnitZ, MathX.Up);
         for (var i = 0; i < walkerLines.Count; i++)
         {
-            signs.eastwest.Add(Plate(signsObject, $"eastwest {i}", new Vector3(0f, 3.3f - (i * (BoardHeight + 0.06f)), 0.8f), ahead, walkerLines[i]));
+            signs.eastwest.Add(Plate(signsObject, $"eastwest {i}", new Vector3(0f, 3.3f - (i * (BoardHeight + 0.06f)), 0.2f), ahead, walkerLines[i]));
         }
 
         // A viewer at the edge side looks inwards (towards +side along X); its right hand points back along the line

@@ -34,7 +34,7 @@ public sealed record FacilityLayout(string Parent, string Point, float Z, string
     /// </summary>
     public static IReadOnlyList<FacilityLayout> All { get; } =
     [
-        new("ticketcounterprnt", "ticket counter", -2f, "TICKETS", new Vector3(1f, 2.4f, 2.6f), new Color(0.55f, 0.20f, 0.16f)),
+        new("ticketcounterprnt", "ticket counter", -4.5f, "TICKETS", new Vector3(1f, 2.4f, 2.6f), new Color(0.55f, 0.20f, 0.16f)),
         new("shopprnt", "food kiosk", -11f, "FOOD & DRINKS", new Vector3(1f, 2.3f, 2.4f), new Color(0.85f, 0.50f, 0.12f)),
         new("restroomprnt", "toilet", -16f, "TOILETS", new Vector3(1f, 2.6f, 3.4f), new Color(0.35f, 0.45f, 0.55f)),
         new("freewaterprnt", "water tap", -25f, "DRINKING WATER", new Vector3(0.35f, 1.1f, 0.35f), new Color(0.55f, 0.58f, 0.60f)),

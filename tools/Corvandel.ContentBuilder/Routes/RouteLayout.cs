@@ -47,21 +47,24 @@ public static class RouteLayout
     /// stair and a train standing at any face (its head at a stop point, its tail reaching past the middle or its
     /// length in view) are all a few seconds' walk away.
     /// </summary>
-    public const float SpawnZ = 0f;
+    public const float SpawnZ = 1.5f;
 
-    /// <summary>Along-face offset of the foot of each platform's footbridge stair, which climbs towards +Z.</summary>
-    public const float StairFootZ = 9f;
+    /// <summary>
+    /// Along-face offset of the foot of each platform's footbridge stair, which climbs towards +Z: its direction signs
+    /// stand more than 10 m from the start points, where the guidance arrow, hidden near a footbridge, still shows.
+    /// </summary>
+    public const float StairFootZ = 12.5f;
 
     /// <summary>Rise and tread of one stair step: a walker's capsule climbs steps this low.</summary>
     public const float StepRise = 0.1f;
 
-    public const float StepTread = 0.2f;
+    public const float StepTread = 0.18f;
 
     /// <summary>Width of a stair, on its platform's middle line.</summary>
     public const float StairWidth = 1.8f;
 
     /// <summary>Height of the footbridge deck's walking surface above rail level: clear of the coaches' roofs.</summary>
-    public const float DeckTop = 5.6f;
+    public const float DeckTop = 5.3f;
 
     /// <summary>Width of the footbridge deck along the line.</summary>
     public const float DeckWidth = 3f;

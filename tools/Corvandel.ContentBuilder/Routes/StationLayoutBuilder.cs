@@ -51,7 +51,8 @@ public sealed class StationLayoutBuilder(RouteDescription route, SceneObject wor
         help.Transform.Rotation = MathX.LookRotation(new Vector3(towardsCounter, 0f, 0f), MathX.Up);
         registry.helppointtotc = help;
         var towardsTrain = Child(registryObject, "helppointtotrain");
-        towardsTrain.Transform.Position = firstFace.SceneObject.Transform.Position + new Vector3(0f, RouteLayout.PivotHeight - RouteLayout.PlatformHeight, 0f);
+        // At the face's edge, halfway along the length of a train whose head stands at the forward stop point.
+        towardsTrain.Transform.Position = firstFace.SceneObject.Transform.Position + new Vector3(0f, RouteLayout.PivotHeight - RouteLayout.PlatformHeight, RouteLayout.StopPointOffset / 2f);
         registry.helppointtotrain = towardsTrain;
         return registry;
     }
