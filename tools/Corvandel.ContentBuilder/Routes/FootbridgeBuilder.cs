@@ -9,39 +9,67 @@ namespace Corvandel.ContentBuilder.Routes;
 /// A station's footbridge, walked on foot: from every platform a stair on the platform's middle line climbs along
 /// the line to a deck across all the tracks. The steps are boxes low enough for the walking capsule to climb, the
 /// stairs and the deck are walled on every side but where they meet, so the only ways off are the stairs' feet,
-/// where each face's footbridge point stands. Its colliders are always on: a walker leaves one platform's colliders
-/// and reaches the next platform's stair foot before that platform's own come on.
+/// where each face's footbridge point stands. What is seen stands in the station's scenery; what is walked on is a
+/// copy of the whole footbridge among the colliders of every face that is ever the active one
+/// (<see cref="BuildColliders"/>): a walker coming down to another platform takes it at the stair's foot, and its
+/// face's copy comes on in the same frame as the last one goes off.
 /// </summary>
-public sealed class FootbridgeBuilder(SceneObject stationScenery, float stationZ, List<(float Left, float Right)> slabs)
+public sealed class FootbridgeBuilder(List<(float Left, float Right)> slabs)
 {
+    /// <summary>The name of a face's copy of the footbridge's colliders.</summary>
+    public const string CollidersName = "footbridge";
+
     private const float WallThickness = 0.1f;
     private const float RailHeight = 1.2f;
     private const float DeckThickness = 0.4f;
 
     private readonly float platformTop = RouteLayout.PlatformHeight;
-    private readonly float stairLength = RouteLayout.StairSteps * RouteLayout.StepTread;
+    private readonly float stairLength = RouteLayout.StairTopZ - RouteLayout.StairFootZ;
 
     /// <summary>The X of each stair's middle line, in slab order.</summary>
     public static List<float> StairLines(List<(float Left, float Right)> slabs) => slabs.Select(s => (s.Left + s.Right) / 2f).ToList();
 
-    public void Build()
+    /// <summary>The footbridge as it is seen, under a station's scenery.</summary>
+    public void BuildScenery(SceneObject stationScenery, float stationZ)
     {
         var bridge = Child(stationScenery, "footbridge", new Vector3(0f, 0f, stationZ));
-        var walls = Child(bridge, "walking surfaces");
         var lines = StairLines(slabs);
         foreach (var x in lines)
         {
-            Stair(bridge, walls, x);
+            Stair(bridge, null, x);
         }
 
-        Deck(bridge, walls, lines);
+        Deck(bridge, null, lines);
     }
 
-    private void Stair(SceneObject bridge, SceneObject walls, float x)
+    /// <summary>
+    /// The footbridge's colliders under a face's collider set, after the face's own: a walker's capsule rises onto a
+    /// step only when what it stands on pushes it up before the step pushes it back, and colliders are met in the
+    /// order they came on, so the platform's surface comes first, then each step before the next, the deck last.
+    /// <paramref name="faceObject"/>'s position is undone, so the parts stand in the station's coordinates.
+    /// </summary>
+    public void BuildColliders(SceneObject colliders, SceneObject faceObject)
+    {
+        var local = faceObject.Transform.LocalPosition;
+        var walls = Child(colliders, CollidersName, new Vector3(-local.X, -local.Y, 0f));
+        var lines = StairLines(slabs);
+        foreach (var x in lines)
+        {
+            Stair(null, walls, x);
+        }
+
+        Deck(null, walls, lines);
+    }
+
+    private void Stair(SceneObject? bridge, SceneObject? walls, float x)
     {
         var foot = RouteLayout.StairFootZ;
         var steps = RouteLayout.StairSteps;
-        for (var i = 0; i < steps; i++)
+
+        // The deck's edge is the last riser: no step is level with the deck, so a walker going down from it steps down
+        // as on every other step. (A walker's capsule sinks a little into what it stands on at each move and is pushed
+        // back out; level with it, the side of the box ahead would push it back.)
+        for (var i = 0; i < steps - 1; i++)
         {
             var height = (i + 1) * RouteLayout.StepRise;
             var centre = new Vector3(x, platformTop + (height / 2f), foot + ((i + 0.5f) * RouteLayout.StepTread));
@@ -51,9 +79,12 @@ public sealed class FootbridgeBuilder(SceneObject stationScenery, float stationZ
         // The flight as one sloping slab, for the eye; the steps under it are what a walker stands on.
         var rise = RouteLayout.DeckTop - platformTop;
         var slope = MathF.Atan2(rise, stairLength);
-        var flight = Solid(bridge, $"stair {x:0}", new Vector3(x, platformTop + (rise / 2f) - 0.1f, foot + (stairLength / 2f)),
+        var flight = Seen(bridge, $"stair {x:0}", new Vector3(x, platformTop + (rise / 2f) - 0.1f, foot + (stairLength / 2f)),
             new Vector3(RouteLayout.StairWidth, 0.2f, MathF.Sqrt((rise * rise) + (stairLength * stairLength))), Colours.Concrete);
-        flight.Transform.LocalRotation = MathX.Euler(-slope * (180f / MathF.PI), 0f, 0f);
+        if (flight != null)
+        {
+            flight.Transform.LocalRotation = MathX.Euler(-slope * (180f / MathF.PI), 0f, 0f);
+        }
 
         // Side walls from the platform to a rail's height over the deck: no one steps off a stair onto a platform whose
         // own colliders are off.
@@ -62,12 +93,12 @@ public sealed class FootbridgeBuilder(SceneObject stationScenery, float stationZ
         {
             var centre = new Vector3(x + (side * ((RouteLayout.StairWidth + WallThickness) / 2f)), platformTop + (wallHeight / 2f), foot + (stairLength / 2f));
             var size = new Vector3(WallThickness, wallHeight, stairLength);
-            Solid(bridge, $"stair {x:0} side {side:0}", centre, size, Colours.Fence);
+            Seen(bridge, $"stair {x:0} side {side:0}", centre, size, Colours.Fence);
             Box(walls, $"stair {x:0} wall {side:0}", centre, size);
         }
     }
 
-    private void Deck(SceneObject bridge, SceneObject walls, List<float> lines)
+    private void Deck(SceneObject? bridge, SceneObject? walls, List<float> lines)
     {
         var half = (RouteLayout.StairWidth / 2f) + WallThickness;
         var (west, east) = (lines.Min() - half, lines.Max() + half);
@@ -76,9 +107,9 @@ public sealed class FootbridgeBuilder(SceneObject stationScenery, float stationZ
         var middle = (near + far) / 2f;
         var deck = new Vector3((west + east) / 2f, RouteLayout.DeckTop - (DeckThickness / 2f), middle);
         var deckSize = new Vector3(east - west, DeckThickness, RouteLayout.DeckWidth);
-        Solid(bridge, "deck", deck, deckSize, Colours.Concrete);
+        Seen(bridge, "deck", deck, deckSize, Colours.Concrete);
         Box(walls, "deck", deck, deckSize);
-        Solid(bridge, "roof", new Vector3(deck.X, RouteLayout.DeckTop + 2.6f, middle), new Vector3(deckSize.X + 0.4f, 0.15f, deckSize.Z + 0.4f), Colours.Canopy);
+        Seen(bridge, "roof", new Vector3(deck.X, RouteLayout.DeckTop + 2.6f, middle), new Vector3(deckSize.X + 0.4f, 0.15f, deckSize.Z + 0.4f), Colours.Canopy);
 
         var railY = RouteLayout.DeckTop + (RailHeight / 2f);
         Rail(bridge, walls, "far rail", new Vector3(deck.X, railY, far + (WallThickness / 2f)), new Vector3(deckSize.X, RailHeight, WallThickness));
@@ -99,12 +130,20 @@ public sealed class FootbridgeBuilder(SceneObject stationScenery, float stationZ
         }
     }
 
-    private static void Rail(SceneObject bridge, SceneObject walls, string name, Vector3 centre, Vector3 size)
+    private static void Rail(SceneObject? bridge, SceneObject? walls, string name, Vector3 centre, Vector3 size)
     {
-        Solid(bridge, name, centre, size, Colours.Fence);
+        Seen(bridge, name, centre, size, Colours.Fence);
         Box(walls, name, centre, size);
     }
 
-    private static void Box(SceneObject walls, string name, Vector3 centre, Vector3 size) =>
-        Child(walls, name, centre).AddComponent<BoxCollider>().Size = size;
+    private static SceneObject? Seen(SceneObject? bridge, string name, Vector3 centre, Vector3 size, Engine.Rendering.Color colour) =>
+        bridge == null ? null : Solid(bridge, name, centre, size, colour);
+
+    private static void Box(SceneObject? walls, string name, Vector3 centre, Vector3 size)
+    {
+        if (walls != null)
+        {
+            Child(walls, name, centre).AddComponent<BoxCollider>().Size = size;
+        }
+    }
 }

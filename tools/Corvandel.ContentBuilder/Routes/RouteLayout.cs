@@ -69,11 +69,11 @@ public static class RouteLayout
     /// <summary>Width of the footbridge deck along the line.</summary>
     public const float DeckWidth = 3f;
 
-    /// <summary>Steps from the platform top to the deck.</summary>
+    /// <summary>Risers from the platform top to the deck, the deck's edge the last of them.</summary>
     public static int StairSteps => (int)MathF.Ceiling(((DeckTop - PlatformHeight) / StepRise) - 0.001f);
 
     /// <summary>Along-face offset of the top of the stairs, where the deck begins.</summary>
-    public static float StairTopZ => StairFootZ + (StairSteps * StepTread);
+    public static float StairTopZ => StairFootZ + ((StairSteps - 1) * StepTread);
 
     /// <summary>Along-face offset of the middle of the canopy, and its length: it ends before the stairs rise into it.</summary>
     public const float CanopyZ = -22f;

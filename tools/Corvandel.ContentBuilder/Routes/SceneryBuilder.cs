@@ -104,7 +104,7 @@ public sealed class SceneryBuilder(RouteDescription route, SceneObject world, Ro
         var outer = slabs.Max(s => MathF.Abs(s.Left)) + 8f;
         Solid(parent, "station building", new Vector3(-outer - 6f, 3f, z), new Vector3(12f, 6f, 60f), Colours.Building);
         Solid(parent, "station building roof", new Vector3(-outer - 6f, 6.8f, z), new Vector3(13f, 1.6f, 62f), Colours.Canopy, GeneratedShapeKind.Prism);
-        new FootbridgeBuilder(parent, z, slabs).Build();
+        new FootbridgeBuilder(slabs).BuildScenery(parent, z);
 
         foreach (var side in new[] { -1f, 1f })
         {

@@ -68,7 +68,13 @@ public sealed class StationLayoutBuilder(RouteDescription route, SceneObject wor
         {
             var linked = LinkedFace(platform.FaceId, faces.Count);
             var width = linked == -1 ? RouteLayout.SidePlatformWidth : MathF.Abs(platform.EdgeX - faces[linked].EdgeX);
-            var face = BuildFace(stationObject, description, platform, width, linked == -1 || platform.FaceId < linked, route.Crowd.StandingPoints);
+            var everActive = linked == -1 || platform.FaceId < linked;
+            var face = BuildFace(stationObject, description, platform, width, everActive, route.Crowd.StandingPoints);
+            if (everActive)
+            {
+                new FootbridgeBuilder(SceneryBuilder.PlatformSlabs(faces)).BuildColliders(face.colliders!, face.SceneObject);
+            }
+
             DirectionSignBuilder.Build(face, platform.PlatformSide, width, Neighbour(index - 1), Neighbour(index + 1));
             station.platforms.Add(face);
         }

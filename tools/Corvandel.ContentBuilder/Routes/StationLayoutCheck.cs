@@ -128,7 +128,7 @@ public static class StationLayoutCheck
     private static float StairWalk()
     {
         var rise = RouteLayout.DeckTop - RouteLayout.PlatformHeight;
-        var run = RouteLayout.StairSteps * RouteLayout.StepTread;
+        var run = RouteLayout.StairTopZ - RouteLayout.StairFootZ;
         return MathF.Sqrt((rise * rise) + (run * run)) + (RouteLayout.DeckWidth / 2f);
     }
 
