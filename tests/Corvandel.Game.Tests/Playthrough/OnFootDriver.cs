@@ -181,7 +181,8 @@ public sealed class OnFootDriver(Func<bool> step)
             }
         }
 
-        throw new InvalidOperationException("no point of the screen reaches the swipe area");
+        var centre = UiSystem.HitTest(size / 2f)?.SceneObject;
+        throw new InvalidOperationException($"no point of the screen reaches the swipe area (the middle of the screen is {centre?.Name} under {centre?.Transform.Root.SceneObject.Name})");
     }
 
     private static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();

@@ -36,7 +36,7 @@ public sealed class StationWalkTests(ITestOutputHelper output) : GameTest
         var player = trip.Player;
         Assert.Equal(stationId, player.currentStation);
         var station = GameHub.allStationManager!.stations.Single(s => s.id == stationId);
-        var footbridge = Footbridge.Of(station);
+        var footbridge = StationFootbridge.Of(station);
         var stops = trip.Traffic.world!.GetComponentsInChildren<PlatformController>(true).Where(p => p.station_id == stationId).ToList();
         Assert.True(stops.Count >= 4);
 
@@ -90,40 +90,5 @@ public sealed class StationWalkTests(ITestOutputHelper output) : GameTest
         player.Transform.Rotation = spawn.Rotation;
     }
 
-    private static PlatformManager FirstFace(StationManager station, int faceId)
-    {
-        var face = station.platforms.Single(f => f.id == faceId);
-        return face.linkedPlatformID == -1 ? face : station.platforms.Single(f => f.id == Math.Min(face.id, face.linkedPlatformID));
-    }
-
-    /// <summary>A station's footbridge as its colliders lie: the stairs' lines, where they start and the deck.</summary>
-    private sealed record Footbridge(List<float> StairLines, float FootZ, float DeckZ, float DeckY)
-    {
-        public static Footbridge Of(StationManager station)
-        {
-            // Every face that is ever the active one holds the whole footbridge among its colliders.
-            var colliders = station.platforms[0].colliders!.Find("footbridge")!.GetComponentsInChildren<BoxCollider>(true);
-            var firstSteps = colliders.Where(c => c.Name.StartsWith("step ", StringComparison.Ordinal) && c.Name.EndsWith(" 0", StringComparison.Ordinal)).ToList();
-            var deck = colliders.Single(c => c.Name == "deck").Bounds;
-            return new Footbridge(firstSteps.Select(s => s.Bounds.Center.X).ToList(), firstSteps[0].Bounds.Min.Z, deck.Center.Z, deck.Max.Y);
-        }
-
-        /// <summary>
-        /// From a start to another platform: the foot of the start platform's stair, up it to the deck, across to the
-        /// other platform's stair and down to its foot.
-        /// </summary>
-        public List<Vector3> Way(PlatformManager from, PlatformManager to)
-        {
-            var (up, down) = (Line(from), Line(to));
-            return
-            [
-                new Vector3(up, 0f, FootZ - 1f),
-                new Vector3(up, DeckY, DeckZ),
-                new Vector3(down, DeckY, DeckZ),
-                new Vector3(down, 0f, FootZ - 1.5f),
-            ];
-        }
-
-        private float Line(PlatformManager face) => StairLines.MinBy(x => MathF.Abs(x - face.overbridge!.Transform.Position.X));
-    }
+    private static PlatformManager FirstFace(StationManager station, int faceId) => StationFootbridge.FirstFace(station, faceId);
 }
