@@ -114,7 +114,38 @@ public sealed class PlayedTrip
         trip.StepSeconds(0.1);
         Require(row.boardBtn is { } button && button.SceneObject.ActiveInHierarchy && UiTestDriver.Click(button), "the row's board button takes the tap");
         Require(trip.StepUntil(() => Me.state == Player.State.inTrain, 20), "the player is aboard");
-        Say($"aboard in state {Me.stateOfPlayer}");
+        Say($"aboard in state {Me.stateOfPlayer} after {GameTime.Time / 60:0.0} game-minutes");
+    }
+
+    /// <summary>
+    /// Takes a seat by its button on the seat map and goes to sleep there, which rests the player's energy; true when
+    /// seated. A coach whose seat map offers no seat leaves the player standing at the coach's end for the ride.
+    /// </summary>
+    public bool TakeASeatAndSleep()
+    {
+        var menu = GameHub.inputController!.trainMenuController!;
+        UiButton? Seat() => menu.leftseats.Concat(menu.rightseats).Concat(menu.leftseats1).Concat(menu.rightseats1)
+            .FirstOrDefault(b => b.SceneObject.ActiveInHierarchy && b.Interactable);
+        if (!trip.StepUntil(() => AnswerTheExaminer(menu.ttrcanvas) && Seat() != null, 10))
+        {
+            Say("the seat map offers no seat: riding standing");
+            return false;
+        }
+
+        Require(UiTestDriver.Click(Seat()!), "a seat's button takes the tap");
+        if (!trip.StepUntil(() => AnswerTheExaminer(menu.ttrcanvas) && Me.stateOfPlayer == Player.Stateofplayer.sit, 20))
+        {
+            Say($"the seat's button seated no one ({Me.stateOfPlayer}): riding standing");
+            return false;
+        }
+
+        if (trip.StepUntil(() => AnswerTheExaminer(menu.ttrcanvas) && menu.sleepbtn is { SceneObject.ActiveInHierarchy: true }, 5))
+        {
+            UiTestDriver.Click(menu.sleepbtn!);
+        }
+
+        Say($"seated{(Me.asleepSequence ? " and asleep" : string.Empty)}, energy {Me.playerProperties.energy:0}");
+        return true;
     }
 
     /// <summary>Rides, answering the examiner, until the train stands at the destination; then taps Alight.</summary>
@@ -126,7 +157,8 @@ public sealed class PlayedTrip
         var dialog = menu.ttrcanvas;
         Require(trip.StepUntil(() => report.reportmenubool || (AnswerTheExaminer(dialog) && train!.state == AIState.station_stop && Me.currentStation == Destination && alight.SceneObject.ActiveInHierarchy), 30 * 60),
             $"the train reaches the destination (train {train!.state} at {Me.currentStation} for {Destination}, time scale {GameTime.TimeScale}, dialog {dialog?.SceneObject.ActiveInHierarchy} {dialog?.message?.Text}, pay {dialog?.Pay?.SceneObject.ActiveInHierarchy})");
-        Require(!report.reportmenubool, $"the run goes on to the destination (it ended {report.game_End}, time left {Me.totalTime:0}, at {Me.currentStation})");
+        var meters = Me.playerProperties;
+        Require(!report.reportmenubool, $"the run goes on to the destination (it ended {report.game_End} after {GameTime.Time / 60:0.0} game-minutes, time left {Me.totalTime:0}, at {Me.currentStation}; hunger {meters.hunger:0}, bladder {meters.bladder:0}, energy {meters.energy:0})");
         Require(UiTestDriver.Click(alight), "Alight takes the tap");
     }
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Corvandel.Engine;
-using Corvandel.Engine.Physics;
+using Corvandel.Engine.Rendering;
 using Corvandel.Game.Content;
 using Corvandel.Game.Gameplay;
 using Corvandel.Game.Network;
@@ -61,10 +61,15 @@ public sealed class StationWalkTests(ITestOutputHelper output) : GameTest
                 var from = FirstFace(station, stop.platform_id);
                 var way = footbridge.Way(from, face);
                 var started = walker.Frames;
+                var signsSeen = new HashSet<string>();
                 foreach (var point in way)
                 {
-                    Assert.True(walker.WalkTo(point, PlatformSeconds), $"from the start of {stop.Name} to platform {face.id}: reaching {point} (at {player.Transform.Position})");
+                    Assert.True(walker.WalkUntil(() => point - player.Transform.Position, () => SawSigns(station, signsSeen) && Flat(point - player.Transform.Position) < 0.4f, PlatformSeconds),
+                        $"from the start of {stop.Name} to platform {face.id}: reaching {point} (at {player.Transform.Position})");
                 }
+
+                // The signs over the lane to the stair showed to the walker on the way, naming where the line goes.
+                Assert.Contains(signsSeen, text => text.StartsWith("^ ", StringComparison.Ordinal) || text.StartsWith("v ", StringComparison.Ordinal));
 
                 var seconds = (walker.Frames - started) / 60.0;
                 output.WriteLine($"{stop.Name}: platform {face.id} in {seconds:0.0} s");
@@ -89,6 +94,19 @@ public sealed class StationWalkTests(ITestOutputHelper output) : GameTest
         player.Transform.Position = spawn.Position;
         player.Transform.Rotation = spawn.Rotation;
     }
+
+    // Notes the lettering of every east-west sign of the station shown this frame; always true, so it only watches.
+    private static bool SawSigns(StationManager station, HashSet<string> seen)
+    {
+        foreach (var sign in station.platforms.SelectMany(f => f.platformhelp?.eastwest ?? []).Where(s => s.ActiveInHierarchy))
+        {
+            seen.Add(sign.GetComponentInChildren<WorldText>()?.Text ?? string.Empty);
+        }
+
+        return true;
+    }
+
+    private static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
 
     private static PlatformManager FirstFace(StationManager station, int faceId) => StationFootbridge.FirstFace(station, faceId);
 }
