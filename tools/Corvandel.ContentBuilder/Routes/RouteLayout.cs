@@ -82,9 +82,10 @@ public static class RouteLayout
 
     /// <summary>
     /// Along-face offset of the crowd's spawn points, forward and backward of the face's middle: a crowd works while
-    /// the player is within 100 m of its forward spawn point, which from here covers both ends of a stopped train.
+    /// the player is within 100 m of its forward spawn point, which from here covers both ends of a stopped train; clear
+    /// of the counter's and the kiosk's booths on either side.
     /// </summary>
-    public const float CrowdSpawnZ = 4f;
+    public const float CrowdSpawnZ = 7f;
 
     /// <summary>Along-face offsets of a side's first and last standing point.</summary>
     public const float FirstStandingPointZ = 30f;
