@@ -72,7 +72,9 @@ public sealed class RouteChangeWeatherTests : GameTest
         Assert.Equal((Weather.Rain, 22f), (record.weather, record.weatherTimeInHours));
         Assert.True(weather.lightingController!.nightLight!.ActiveInHierarchy, "route 1's lamps burn");
         var camera = GameHub.playerScript!.playercamera!.Transform.Position;
-        Assert.True(RenderRegistry.Lights.Count(l => l.Type == LightType.Point && l.SceneObject.ActiveInHierarchy && System.Numerics.Vector3.Distance(l.Transform.Position, camera) < 40f) >= 6);
+        // The platform's lamps stand 30 m apart down the middle of each island: a player at the start, between two of
+        // them, has two lamps ahead and two behind on each island within 50 m.
+        Assert.True(RenderRegistry.Lights.Count(l => l.Type == LightType.Point && l.SceneObject.ActiveInHierarchy && System.Numerics.Vector3.Distance(l.Transform.Position, camera) < 50f) >= 6);
         var rain = weather.particleController!.worldParticle!;
         Assert.True(rain.ActiveInHierarchy);
         Assert.All(rain.GetComponentsInChildren<ParticleEmitter>(), d => Assert.True(d.ParticleCount > 300, $"{d.Name}: {d.ParticleCount} drops"));

@@ -29,19 +29,19 @@ public sealed record FacilityLayout(string Parent, string Point, float Z, string
     public const string WeighingParent = "weighmachineparent";
 
     /// <summary>
-    /// The kinds in face order, 25 m apart along the face (kinds must stand more than 4 m apart, since one facing
-    /// angle serves them all), clear of the canopy's pillars, the standing points' middle and the footbridge.
+    /// The kinds in face order, along the face from the station's middle backwards, the counter nearest the player's
+    /// start points; kinds more than 4 m apart (one facing angle serves them all) and clear of the canopy's pillars.
     /// </summary>
     public static IReadOnlyList<FacilityLayout> All { get; } =
     [
-        new("ticketcounterprnt", "ticket counter", -110f, "TICKETS", new Vector3(1f, 2.4f, 2.6f), new Color(0.55f, 0.20f, 0.16f)),
-        new("shopprnt", "food kiosk", -85f, "FOOD & DRINKS", new Vector3(1f, 2.3f, 2.4f), new Color(0.85f, 0.50f, 0.12f)),
-        new("restroomprnt", "toilet", -60f, "TOILETS", new Vector3(1f, 2.6f, 3.4f), new Color(0.35f, 0.45f, 0.55f)),
-        new("freewaterprnt", "water tap", -35f, "DRINKING WATER", new Vector3(0.35f, 1.1f, 0.35f), new Color(0.55f, 0.58f, 0.60f)),
-        new("costwaterprnt", "water vending", -10f, "WATER", new Vector3(0.8f, 1.9f, 1.0f), new Color(0.15f, 0.40f, 0.75f)),
-        new("atmprnt", "ATM", 15f, "ATM", new Vector3(1f, 2.3f, 1.3f), new Color(0.20f, 0.30f, 0.50f)),
-        new("bookshopprnt", "book stall", 40f, "BOOKS", new Vector3(1f, 2.3f, 2.4f), new Color(0.30f, 0.50f, 0.30f)),
-        new(WeighingParent, "weighing machine", 65f, "WEIGHT", new Vector3(0.6f, 1.6f, 0.6f), new Color(0.70f, 0.15f, 0.15f)),
+        new("ticketcounterprnt", "ticket counter", -4.5f, "TICKETS", new Vector3(1f, 2.4f, 2.6f), new Color(0.55f, 0.20f, 0.16f)),
+        new("shopprnt", "food kiosk", -11f, "FOOD & DRINKS", new Vector3(1f, 2.3f, 2.4f), new Color(0.85f, 0.50f, 0.12f)),
+        new("restroomprnt", "toilet", -16f, "TOILETS", new Vector3(1f, 2.6f, 3.4f), new Color(0.35f, 0.45f, 0.55f)),
+        new("freewaterprnt", "water tap", -25f, "DRINKING WATER", new Vector3(0.35f, 1.1f, 0.35f), new Color(0.55f, 0.58f, 0.60f)),
+        new("costwaterprnt", "water vending", -30f, "WATER", new Vector3(0.8f, 1.9f, 1.0f), new Color(0.15f, 0.40f, 0.75f)),
+        new("atmprnt", "ATM", -39f, "ATM", new Vector3(1f, 2.3f, 1.3f), new Color(0.20f, 0.30f, 0.50f)),
+        new("bookshopprnt", "book stall", -44f, "BOOKS", new Vector3(1f, 2.3f, 2.4f), new Color(0.30f, 0.50f, 0.30f)),
+        new(WeighingParent, "weighing machine", -53f, "WEIGHT", new Vector3(0.6f, 1.6f, 0.6f), new Color(0.70f, 0.15f, 0.15f)),
     ];
 
     /// <summary>The booth's centre across the face, from the platform edge.</summary>

@@ -98,6 +98,7 @@ public sealed class RouteBuild : IDisposable
     private SceneObject Validated(RouteDescription route, SceneObject world)
     {
         var problems = RouteValidator.Validate(world, Graph, route.Route_id, longestTrain);
+        problems.AddRange(StationLayoutCheck.Check(world));
         if (problems.Count > 0)
         {
             throw new BuildException($"{Set.Files[route.Route_id]}: the route fails validation:\n  " + string.Join("\n  ", problems));

@@ -180,9 +180,10 @@ public sealed class RouteTrackBuilder(RouteDescription route, SceneObject world,
             controller.platformType = PlatformType.passenger;
             controller.platformPosition = track.DoorSide(direction);
 
-            // The player starts on the platform beside the train's middle, facing the track.
+            // The player starts 2 m in from the edge at the station's middle, by the counter and the footbridge's
+            // stair, facing the track; whichever way a train stands at the face, its length is in view along it.
             var inward = track.PlatformSide * (RouteLayout.PlatformEdgeClearance + 2f);
-            var back = direction == Direction.forward ? -60f : 60f;
+            var back = station.Z + RouteLayout.SpawnZ - z;
             var spawn = Child(item, "playerInitSpawn", new Vector3(inward, RouteLayout.PivotHeight, back));
             spawn.Transform.Rotation = MathX.LookRotation(new Vector3(-track.PlatformSide, 0f, 0f), MathX.Up);
             Child(item, "stationPeople", new Vector3(inward + track.PlatformSide, RouteLayout.PivotHeight, back * 0.5f));

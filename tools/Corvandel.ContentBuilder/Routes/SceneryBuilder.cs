@@ -23,10 +23,13 @@ public sealed class SceneryBuilder(RouteDescription route, SceneObject world, Ro
     private const float NameBoardThickness = 0.12f;
 
     /// <summary>
-    /// Where the name boards stand along each platform: near both ends, and in from them between the canopy and the
+    /// Where the name boards stand along each platform: near both ends, and in from them clear of the canopy and the
     /// footbridge, so a board is in sight wherever a train stops.
     /// </summary>
-    private static readonly float[] NameBoardPositions = [-(RouteLayout.PlatformHalfLength - 12f), -90f, 90f, RouteLayout.PlatformHalfLength - 12f];
+    private static readonly float[] NameBoardPositions = [-(RouteLayout.PlatformHalfLength - 12f), -75f, 60f, RouteLayout.PlatformHalfLength - 12f];
+
+    /// <summary>Spacing of the canopy's pillars, on the platform's middle line.</summary>
+    private const float PillarSpacing = 14f;
 
     /// <summary>Builds the scenery and the weather object.</summary>
     public void Build()
@@ -86,10 +89,10 @@ public sealed class SceneryBuilder(RouteDescription route, SceneObject world, Ro
             Solid(platform, "slab", new Vector3(0f, RouteLayout.PlatformHeight / 2f, 0f), new Vector3(width, RouteLayout.PlatformHeight, length), Colours.Platform);
             Solid(platform, "left edge", new Vector3((-width / 2f) + 0.3f, RouteLayout.PlatformHeight + 0.01f, 0f), new Vector3(0.6f, 0.02f, length), Colours.PlatformEdge);
             Solid(platform, "right edge", new Vector3((width / 2f) - 0.3f, RouteLayout.PlatformHeight + 0.01f, 0f), new Vector3(0.6f, 0.02f, length), Colours.PlatformEdge);
-            Solid(platform, "canopy", new Vector3(0f, 5.2f, 0f), new Vector3(width - 0.4f, 1.2f, 120f), Colours.Canopy, GeneratedShapeKind.Prism);
+            Solid(platform, "canopy", new Vector3(0f, 5.2f, RouteLayout.CanopyZ), new Vector3(width - 0.4f, 1.2f, RouteLayout.CanopyLength), Colours.Canopy, GeneratedShapeKind.Prism);
             for (var p = -2; p <= 2; p++)
             {
-                Solid(platform, $"pillar {p + 2}", new Vector3(0f, 2.7f, p * 28f), new Vector3(0.3f, 3.6f, 0.3f), Colours.Pillar);
+                Solid(platform, $"pillar {p + 2}", new Vector3(0f, 2.7f, RouteLayout.CanopyZ + (p * PillarSpacing)), new Vector3(0.3f, 3.6f, 0.3f), Colours.Pillar);
             }
 
             foreach (var along in NameBoardPositions)
@@ -101,12 +104,7 @@ public sealed class SceneryBuilder(RouteDescription route, SceneObject world, Ro
         var outer = slabs.Max(s => MathF.Abs(s.Left)) + 8f;
         Solid(parent, "station building", new Vector3(-outer - 6f, 3f, z), new Vector3(12f, 6f, 60f), Colours.Building);
         Solid(parent, "station building roof", new Vector3(-outer - 6f, 6.8f, z), new Vector3(13f, 1.6f, 62f), Colours.Canopy, GeneratedShapeKind.Prism);
-        var footbridge = Child(parent, "footbridge", new Vector3(0f, 0f, z + RouteLayout.FootbridgeZ));
-        Solid(footbridge, "deck", new Vector3(0f, 7.5f, 0f), new Vector3(2f * outer, 0.4f, 3f), Colours.Concrete);
-        foreach (var (left, right) in slabs)
-        {
-            Solid(footbridge, $"stair {left:0}", new Vector3((left + right) / 2f, 4.2f, 0f), new Vector3(2f, 6.6f, 3f), Colours.Concrete);
-        }
+        new FootbridgeBuilder(slabs).BuildScenery(parent, z);
 
         foreach (var side in new[] { -1f, 1f })
         {

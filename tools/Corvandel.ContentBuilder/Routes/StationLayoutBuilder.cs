@@ -51,7 +51,8 @@ public sealed class StationLayoutBuilder(RouteDescription route, SceneObject wor
         help.Transform.Rotation = MathX.LookRotation(new Vector3(towardsCounter, 0f, 0f), MathX.Up);
         registry.helppointtotc = help;
         var towardsTrain = Child(registryObject, "helppointtotrain");
-        towardsTrain.Transform.Position = firstFace.SceneObject.Transform.Position + new Vector3(0f, RouteLayout.PivotHeight - RouteLayout.PlatformHeight, 0f);
+        // At the face's edge, halfway along the length of a train whose head stands at the forward stop point.
+        towardsTrain.Transform.Position = firstFace.SceneObject.Transform.Position + new Vector3(0f, RouteLayout.PivotHeight - RouteLayout.PlatformHeight, RouteLayout.StopPointOffset / 2f);
         registry.helppointtotrain = towardsTrain;
         return registry;
     }
@@ -67,7 +68,15 @@ public sealed class StationLayoutBuilder(RouteDescription route, SceneObject wor
         {
             var linked = LinkedFace(platform.FaceId, faces.Count);
             var width = linked == -1 ? RouteLayout.SidePlatformWidth : MathF.Abs(platform.EdgeX - faces[linked].EdgeX);
-            station.platforms.Add(BuildFace(stationObject, description, platform, width, linked == -1 || platform.FaceId < linked, route.Crowd.StandingPoints));
+            var everActive = linked == -1 || platform.FaceId < linked;
+            var face = BuildFace(stationObject, description, platform, width, everActive, route.Crowd.StandingPoints);
+            if (everActive)
+            {
+                new FootbridgeBuilder(SceneryBuilder.PlatformSlabs(faces)).BuildColliders(face.colliders!, face.SceneObject);
+            }
+
+            DirectionSignBuilder.Build(face, platform.PlatformSide, width, Neighbour(index - 1), Neighbour(index + 1));
+            station.platforms.Add(face);
         }
 
         AnnouncementSpeaker.Build(stationObject, description);
@@ -79,6 +88,9 @@ public sealed class StationLayoutBuilder(RouteDescription route, SceneObject wor
 
         return station;
     }
+
+    /// <summary>The name of the station at an index of the line, or null past either end.</summary>
+    private string? Neighbour(int index) => index >= 0 && index < route.Stations.Count ? route.Stations[index].Name : null;
 
     /// <summary>Faces 0/1 and 2/3 are the two edges of an island; faces 4 and 5 are side platforms.</summary>
     private static int LinkedFace(int id, int faceCount) => id switch
@@ -108,13 +120,10 @@ public sealed class StationLayoutBuilder(RouteDescription route, SceneObject wor
             Child(entries, $"entry {i}", new Vector3(inward * 0.5f, pivot, z));
         }
 
-        face.overbridge = Child(faceObject, "overbridge", new Vector3(inward * 2f, pivot, RouteLayout.FootbridgeZ));
-        face.overbridge1 = Child(faceObject, "overbridge1", new Vector3(inward * 2f, pivot, -RouteLayout.FootbridgeZ));
-        var signs = Child(faceObject, "platformhelp", new Vector3(inward * 2f, 3f, RouteLayout.FootbridgeZ - 10f));
-        Child(signs, "mainparent");
-        Child(signs, "eastwest");
-        Child(signs, "north");
-        Child(signs, "south");
+        // The footbridge point stands at the foot of the platform's stair, a little towards the face's edge: a walker
+        // coming down from the deck reaches it on the last steps, and takes this platform before stepping off.
+        var stairLine = platform.PlatformSide * width / 2f;
+        face.overbridge = Child(faceObject, "overbridge", new Vector3(stairLine - (platform.PlatformSide * 0.6f), pivot, RouteLayout.StairFootZ - 0.5f));
         // The platform surface spans the whole platform: the active face of an island serves both its edges.
         var colliders = Child(faceObject, "colliders");
         var slab = Child(colliders, "platform surface", new Vector3(platform.PlatformSide * width / 2f, -RouteLayout.PlatformHeight / 2f, 0f)).AddComponent<BoxCollider>();

@@ -1,0 +1,53 @@
+using Corvandel.Engine;
+using Corvandel.Engine.Ui;
+using Corvandel.Game.Content;
+using Corvandel.Game.Gameplay;
+using Corvandel.Game.Menus;
+using Corvandel.Game.Tests.Fixtures;
+using Corvandel.Game.Trains;
+using Xunit.Abstractions;
+using GameHub = Corvandel.Game.Gameplay.Game;
+
+namespace Corvandel.Game.Tests.Playthrough;
+
+/// <summary>
+/// A Play trip on route 0 from a fresh data folder, from the main menu's Play to the won report, played only with
+/// what a player has: the W key and the swipe area on foot, taps on the counter, the board, the examiner's button and
+/// Alight. The run's own clock and meters run as in play, and every frame is stepped under the traffic monitor.
+/// </summary>
+public sealed class PlayTripTests : MenuTest
+{
+    private readonly ITestOutputHelper output;
+
+    public PlayTripTests(ITestOutputHelper output)
+    {
+        this.output = output;
+        RouteScene.Register();
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(11)]
+    [InlineData(19)]
+    public void A_Play_trip_is_won_with_the_player_s_controls(int seed)
+    {
+        Preferences.SetInt(GameHub.HelpPrefKey, AITrainAssistant.TutorialFinished);
+        GameRandom.Seed(seed);
+        EnterMenu();
+        Assert.True(UiTestDriver.Click(Main.btns[0]!), "the Play button takes the tap");
+        var trip = RideScript.Attach(Host, RouteTraffic.Watch(runEnds: true));
+        Assert.True(trip.StepUntil(() => MenuInstantiator.loadingMenu is not { ActiveInHierarchy: true }, 20), "the loading screen gives way to the station");
+
+        var play = new PlayedTrip(trip, output);
+        play.WalkToTheCounterAndBuy();
+        play.BoardFromTheBoard();
+        play.TakeASeatAndSleep();
+        play.RideAndAlight();
+
+        var report = GameHub.inputController!.reportMenuManager!;
+        Assert.True(trip.StepUntil(() => report.reportmenubool, 60), "the run ends at the destination");
+        Assert.Equal(GameEndReson.Won, report.game_End);
+        output.WriteLine(trip.Monitor.Summary());
+        Assert.True(trip.Monitor.Faults.Count == 0 && TrafficMonitor.Exceptions == 0, trip.Monitor.Summary() + " " + string.Join("; ", trip.Monitor.Faults) + FeatureManager.FirstException);
+    }
+}

@@ -1,0 +1,228 @@
+using System.Numerics;
+using Corvandel.Engine;
+using Corvandel.Engine.Ui;
+using Corvandel.Game.Gameplay;
+using Corvandel.Game.Stations;
+using Corvandel.Game.Tests.Fixtures;
+using Corvandel.Game.Trains;
+using Xunit.Abstractions;
+using GameHub = Corvandel.Game.Gameplay.Game;
+
+namespace Corvandel.Game.Tests.Playthrough;
+
+/// <summary>
+/// A trip the player plays from where the route scene put it, by the player's own controls: along the guidance arrow
+/// to the counter, a ticket to the trip's destination on a train the counter lists, over the footbridge to that
+/// train's platform when it stands elsewhere, the board's row and its board button, the ride (the examiner's button
+/// when asked) and Alight at the destination. Every frame steps under the trip's traffic monitor.
+/// </summary>
+public sealed class PlayedTrip
+{
+    // The counter lists trains leaving within a minute: a new look at it waits this long for a train to the destination.
+    private const double CounterLookSeconds = 5;
+    private const double CounterWaitSeconds = 240;
+
+    private readonly RideScript trip;
+    private readonly ITestOutputHelper output;
+    private readonly OnFootDriver hands;
+    private AITrainManager? train;
+
+    public PlayedTrip(RideScript trip, ITestOutputHelper output)
+    {
+        this.trip = trip;
+        this.output = output;
+        hands = new OnFootDriver(() => trip.StepUntil(() => false, 1.0 / 60) || true);
+        Destination = GameHub.gameData!.ending_station[0];
+    }
+
+    public int Destination { get; }
+
+    public Ticket? Ticket { get; private set; }
+
+    private static Player Me => GameHub.playerScript!;
+
+    private static StationMenuController Stations => GameHub.inputController!.stationMenuController!;
+
+    /// <summary>Walks along the arrow to the counter, opens it with its button and buys a ticket to the destination.</summary>
+    public void WalkToTheCounterAndBuy()
+    {
+        var counterButton = Stations.FacilityButton(StationMenuController.TicketCounterButton)!;
+        var arrow = Me.characterControllerScript!.arrow!;
+        Require(hands.WalkUntil(() => OnFootDriver.ArrowHead(arrow), () => counterButton.SceneObject.ActiveInHierarchy, 30), "the arrow leads to the counter");
+        Say($"at the counter after {hands.Frames / 60.0:0.0} s, going from {Me.currentStation} to {Destination}, cash {Me.gameCash}");
+
+        var counter = Stations.ticketCounterMenu!;
+        var waited = 0.0;
+        while (Ticket == null)
+        {
+            Require(UiTestDriver.Click(counterButton), "the counter's button takes the tap");
+            hands.Stop();
+            Ticket = TryToBuy(counter);
+            if (Ticket == null)
+            {
+                Require(waited < CounterWaitSeconds, "a train to the destination is listed at the counter");
+                UiTestDriver.Click(counter.closeButton!);
+                trip.StepSeconds(CounterLookSeconds);
+                waited += CounterLookSeconds;
+            }
+        }
+
+        train = trip.Traffic.drivers.Single(d => d.id == Ticket.id);
+        Say($"bought {Ticket.coachTier} for train {Ticket.id} ({train.trainName}) to {Ticket.tostation} for {Ticket.cost}");
+        if (counter.bg is { ActiveSelf: true })
+        {
+            UiTestDriver.Click(counter.closeButton!);
+        }
+
+        trip.StepSeconds(0.5);
+    }
+
+    /// <summary>
+    /// Waits for the ticket's train to stand at the station, walks over the footbridge to its platform when that is
+    /// not the player's, then taps its row on the board and the row's board button.
+    /// </summary>
+    public void BoardFromTheBoard()
+    {
+        var board = Stations.entrainMenu!;
+        Require(trip.StepUntil(() => Row(board) != null && train!.aiTrainAssistant!.lastTrackItem?.Platform != null, 600),
+            $"the ticket's train stands on the board (standing rows {string.Join(",", board.boardsEntrain.Select(b => b.id))}, arriving {string.Join(",", board.boardsApproaching.Select(b => b.id))}, board shown {board.boardPanel?.ActiveInHierarchy}, train {train!.state} {train.aiTrainAssistant!.stationState} at {train.aiTrainAssistant.currentStation})");
+        var stop = train!.aiTrainAssistant!.lastTrackItem!.Platform!;
+        Say($"the train stands at platform {stop.platform_id}; the player is on {string.Join("/", Me.currentPlatform)}");
+        if (!Me.currentPlatform.Contains(stop.platform_id))
+        {
+            var station = GameHub.allStationManager!.stations.Single(s => s.id == Me.currentStation);
+            var from = StationFootbridge.FirstFace(station, Me.currentPlatform[0]);
+            var to = StationFootbridge.FirstFace(station, stop.platform_id);
+            var started = hands.Frames;
+            foreach (var point in StationFootbridge.Of(station).Way(from, to))
+            {
+                Require(hands.WalkTo(point, 45), $"the walk over the footbridge reaches {point} (at {Me.Transform.Position})");
+            }
+
+            Say($"over the footbridge in {(hands.Frames - started) / 60.0:0.0} s");
+            Require(Me.currentPlatform.Contains(stop.platform_id), "the walk ends on the train's platform");
+        }
+
+        var row = Row(board) ?? throw new InvalidOperationException("the scripted trip failed at: the train's row is gone");
+
+        // A row scrolled out of the board's view is reached as a scroll and a tap would reach it.
+        if (!UiTestDriver.Click(row.btn!))
+        {
+            board.TrainBtnFunc(row);
+        }
+
+        trip.StepSeconds(0.1);
+        Require(row.boardBtn is { } button && button.SceneObject.ActiveInHierarchy && UiTestDriver.Click(button), "the row's board button takes the tap");
+        Require(trip.StepUntil(() => Me.state == Player.State.inTrain, 20), "the player is aboard");
+        Say($"aboard in state {Me.stateOfPlayer} after {GameTime.Time / 60:0.0} game-minutes");
+    }
+
+    /// <summary>
+    /// Takes a seat by its button on the seat map and goes to sleep there, which rests the player's energy; true when
+    /// seated. A coach whose seat map offers no seat leaves the player standing at the coach's end for the ride.
+    /// </summary>
+    public bool TakeASeatAndSleep()
+    {
+        var menu = GameHub.inputController!.trainMenuController!;
+        UiButton? Seat() => menu.leftseats.Concat(menu.rightseats).Concat(menu.leftseats1).Concat(menu.rightseats1)
+            .FirstOrDefault(b => b.SceneObject.ActiveInHierarchy && b.Interactable);
+        if (!trip.StepUntil(() => AnswerTheExaminer(menu.ttrcanvas) && Seat() != null, 10))
+        {
+            Say("the seat map offers no seat: riding standing");
+            return false;
+        }
+
+        Require(UiTestDriver.Click(Seat()!), "a seat's button takes the tap");
+        if (!trip.StepUntil(() => AnswerTheExaminer(menu.ttrcanvas) && Me.stateOfPlayer == Player.Stateofplayer.sit, 20))
+        {
+            Say($"the seat's button seated no one ({Me.stateOfPlayer}): riding standing");
+            return false;
+        }
+
+        if (trip.StepUntil(() => AnswerTheExaminer(menu.ttrcanvas) && menu.sleepbtn is { SceneObject.ActiveInHierarchy: true }, 5))
+        {
+            UiTestDriver.Click(menu.sleepbtn!);
+        }
+
+        Say($"seated{(Me.asleepSequence ? " and asleep" : string.Empty)}, energy {Me.playerProperties.energy:0}");
+        return true;
+    }
+
+    /// <summary>Rides, answering the examiner, until the train stands at the destination; then taps Alight.</summary>
+    public void RideAndAlight()
+    {
+        var menu = GameHub.inputController!.trainMenuController!;
+        var alight = menu.detrain_btn!;
+        var report = GameHub.inputController.reportMenuManager!;
+        var dialog = menu.ttrcanvas;
+        Require(trip.StepUntil(() => report.reportmenubool || (AnswerTheExaminer(dialog) && train!.state == AIState.station_stop && Me.currentStation == Destination && alight.SceneObject.ActiveInHierarchy), 30 * 60),
+            $"the train reaches the destination (train {train!.state} at {Me.currentStation} for {Destination}, time scale {GameTime.TimeScale}, dialog {dialog?.SceneObject.ActiveInHierarchy} {dialog?.message?.Text}, pay {dialog?.Pay?.SceneObject.ActiveInHierarchy})");
+        var meters = Me.playerProperties;
+        Require(!report.reportmenubool, $"the run goes on to the destination (it ended {report.game_End} after {GameTime.Time / 60:0.0} game-minutes, time left {Me.totalTime:0}, at {Me.currentStation}; hunger {meters.hunger:0}, bladder {meters.bladder:0}, energy {meters.energy:0})");
+        Require(UiTestDriver.Click(alight), "Alight takes the tap");
+    }
+
+    // The examiner's dialog holds play until its button is tapped; the button may show a moment after the dialog.
+    private static bool AnswerTheExaminer(Gameplay.Hud.TicketCheckerData? dialog)
+    {
+        if (dialog != null && dialog.SceneObject.ActiveInHierarchy && dialog.Pay is { } pay && pay.SceneObject.ActiveInHierarchy)
+        {
+            UiTestDriver.Click(pay);
+        }
+
+        return true;
+    }
+
+    // One look at the counter: the first listed train that sells the destination, its first class, bought.
+    private Ticket? TryToBuy(TicketCounterMenu counter)
+    {
+        trip.StepSeconds(1.0);
+        for (var row = 0; row < counter.approachingTrains.Count && row < counter.trainButtons.Count; row++)
+        {
+            if (!UiTestDriver.Click(counter.trainButtons[row].GetComponent<UiButton>()!))
+            {
+                continue;
+            }
+
+            trip.StepSeconds(0.1);
+            var card = counter.stopIds.IndexOf(Destination);
+            if (card < 0 || counter.classbtn.Count == 0)
+            {
+                continue;
+            }
+
+            // A card scrolled out of the list's view is reached as a scroll and a tap would reach it.
+            if (!UiTestDriver.Click(counter.stopsButtons[card].GetComponent<UiButton>()!))
+            {
+                counter.FromToSelect(card);
+            }
+
+            trip.StepSeconds(0.1);
+            UiTestDriver.Click(counter.classbtn[0]);
+            trip.StepSeconds(0.1);
+            var before = Me.ticketList?.Count ?? 0;
+            Require(UiTestDriver.Click(counter.buyTicketBtn!.GetComponent<UiButton>()!), "the buy button");
+            trip.StepSeconds(2.5);
+            if ((Me.ticketList?.Count ?? 0) > before)
+            {
+                return Me.ticketList!.Last();
+            }
+
+            Say($"the counter refused the sale (cash {Me.gameCash}, cost {counter.ticketCost})");
+        }
+
+        return null;
+    }
+
+    private BoardClass? Row(EntrainMenu board) => board.boardsEntrain.FirstOrDefault(b => b.id == train!.id);
+
+    private void Say(string line) => output.WriteLine(line);
+
+    private static void Require(bool condition, string what)
+    {
+        if (!condition)
+        {
+            throw new InvalidOperationException("the played trip failed at: " + what);
+        }
+    }
+}
