@@ -33,12 +33,15 @@ public sealed class AisleSeatGroup(SceneObject group, List<SceneObject> seats, S
         var viewports = ChildrenOf(references.Find("viewport points"));
         foreach (var child in seatParent.Transform.Children)
         {
-            if (child.SceneObject.Name == "seat template")
+            // A seat group of the coach content is its own first seat and builds the others beside it, under the
+            // same parent: those copies are seats, not groups, and the group's own children are its berths.
+            var data = child.SceneObject.GetComponent<People.SeatGroupData>();
+            if (child.SceneObject.Name == "seat template" || (data == null && child.SceneObject.GetComponent<People.SeatClass>() != null))
             {
                 continue;
             }
 
-            var seats = ChildrenOf(child.SceneObject);
+            var seats = data == null ? ChildrenOf(child.SceneObject) : data.clonedseats.ConvertAll(s => s.SceneObject);
             groups.Add(new AisleSeatGroup(child.SceneObject, seats, Nearest(alley, child.Position), Nearest(viewports, child.Position)));
         }
 
