@@ -8,10 +8,10 @@ namespace Corvandel.ContentBuilder;
 /// The content builder's command line.
 /// <code>
 /// --pack FOLDER --out FILE.assetBundles --name N --version V   pack one folder into a bundle
-/// --server [--source content/source] [--content content/server] [--assets assets/templates]
-///          build the server's bundles and game details, and the built-in templates (route, rolling stock)
-/// --check  [--source content/source] [--content content/server] [--assets assets/templates]
-///          rebuild both and compare with the committed files
+/// --server [--source content/source] [--content content/server] [--assets assets/templates] [--sprites assets/sprites]
+///          build the server's bundles and game details, the built-in templates (route, rolling stock) and pictures
+/// --check  [--source content/source] [--content content/server] [--assets assets/templates] [--sprites assets/sprites]
+///          rebuild them all and compare with the committed files
 /// </code>
 /// Relative default folders are taken from the repository root (the folder holding Corvandel.slnx above the current
 /// folder). Exit codes: 0 done, 1 differences found or build refused, 2 bad command line.
@@ -21,6 +21,7 @@ public static class ContentBuilderCommand
     private const string DefaultSource = "content/source";
     private const string DefaultContent = "content/server";
     private const string DefaultAssets = "assets/templates";
+    private const string DefaultSprites = "assets/sprites";
 
     public static int Run(string[] args, TextWriter output, TextWriter errors)
     {
@@ -74,6 +75,9 @@ public static class ContentBuilderCommand
         var assets = AssetsFolder(options);
         var templates = new ContentBuild(ContentBuild.AssetSteps).Write(source, assets);
         output.WriteLine($"Content builder: {templates.Count} templates in {assets}");
+        var sprites = SpritesFolder(options);
+        var pictures = new ContentBuild(ContentBuild.SpriteSteps).Write(source, sprites);
+        output.WriteLine($"Content builder: {pictures.Count} pictures in {sprites}");
         return 0;
     }
 
@@ -81,11 +85,13 @@ public static class ContentBuilderCommand
     {
         var (source, content) = Folders(options);
         var assets = AssetsFolder(options);
+        var sprites = SpritesFolder(options);
         var differences = new ContentBuild(ContentBuild.ServerSteps).Compare(source, content).Select(d => $"{content}: {d}")
-            .Concat(new ContentBuild(ContentBuild.AssetSteps).Compare(source, assets, keepOthers: true).Select(d => $"{assets}: {d}")).ToList();
+            .Concat(new ContentBuild(ContentBuild.AssetSteps).Compare(source, assets, keepOthers: true).Select(d => $"{assets}: {d}"))
+            .Concat(new ContentBuild(ContentBuild.SpriteSteps).Compare(source, sprites).Select(d => $"{sprites}: {d}")).ToList();
         if (differences.Count == 0)
         {
-            output.WriteLine($"Content builder: {content} and {assets} are up to date with {source}");
+            output.WriteLine($"Content builder: {content}, {assets} and {sprites} are up to date with {source}");
             return 0;
         }
 
@@ -107,6 +113,9 @@ public static class ContentBuilderCommand
 
     private static string AssetsFolder(Dictionary<string, string> options) =>
         Path.GetFullPath(options.GetValueOrDefault("assets") ?? Path.Combine(RepositoryRoot(), DefaultAssets));
+
+    private static string SpritesFolder(Dictionary<string, string> options) =>
+        Path.GetFullPath(options.GetValueOrDefault("sprites") ?? Path.Combine(RepositoryRoot(), DefaultSprites));
 
     private static string RepositoryRoot()
     {
@@ -130,7 +139,7 @@ public static class ContentBuilderCommand
         problem = "";
         options = new Dictionary<string, string>(StringComparer.Ordinal);
         string[] modes = ["pack", "server", "check"];
-        string[] valued = ["pack", "out", "name", "version", "source", "content", "assets"];
+        string[] valued = ["pack", "out", "name", "version", "source", "content", "assets", "sprites"];
         for (var i = 0; i < args.Length; i++)
         {
             var key = args[i].StartsWith("--", StringComparison.Ordinal) ? args[i][2..] : null;

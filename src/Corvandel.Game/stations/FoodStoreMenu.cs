@@ -24,6 +24,9 @@ public class FoodStoreMenu : Behaviour
     /// <summary>The first buttons go to the food list, the rest to the drinks list.</summary>
     public const int FoodButtons = 4;
 
+    /// <summary>The pictures of the vegetarian and non-vegetarian marks and of a food's and a drink's fill icon.</summary>
+    public const string VegMarkSprite = "kiosk/veg", NonVegMarkSprite = "kiosk/nonveg", HungerIconSprite = "kiosk/hunger", BottleIconSprite = "kiosk/bottle";
+
     public delegate void FoodItemBoughtDelegate(FoodItem item);
 
     /// <summary>Raised after a purchase has taken effect.</summary>
