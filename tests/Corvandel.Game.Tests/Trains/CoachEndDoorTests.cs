@@ -22,8 +22,14 @@ public sealed class CoachEndDoorTests : GameTest
     [Fact]
     public void Boarding_closes_the_end_doors_the_stop_opened_and_the_walk_to_a_side_door_swings_them_open_into_the_vestibule()
     {
-        var trip = Board(out var car);
+        var opened = new List<DoorScript>();
+        var trip = Board(out var car, before: train => opened.AddRange(train.GetComponent<EngineCoachReferences>()!.coachContents
+            .Where(c => SceneObject.Exists(c.interior)).SelectMany(EndDoors).Where(d => d.isOpen)));
         var doors = EndDoors(car);
+
+        // The standing train opened the end doors on the platform's side with its other doors.
+        Assert.NotEmpty(opened);
+        Assert.Contains(opened, doors.Contains);
 
         // Two leaves at each coach end, closed behind the player who came in through them.
         Assert.Equal(4, doors.Count);
@@ -70,11 +76,12 @@ public sealed class CoachEndDoorTests : GameTest
 
     // Route 0 as a player finds it: a train stands at the start station, the player buys a ticket (of the class when
     // the train has it) and boards from the departure board.
-    private RideScript Board(out CoachContent car, CoachTier tier = CoachTier.Chaircar)
+    private RideScript Board(out CoachContent car, CoachTier tier = CoachTier.Chaircar, Action<AITrainManager>? before = null)
     {
         var trip = RideScript.Start(Host, 11);
-        trip.WaitForTrainHere();
+        var train = trip.WaitForTrainHere();
         trip.BuyTicket(tier);
+        before?.Invoke(train);
         trip.BoardFromTheBoard();
         Assert.True(trip.StepUntil(() => trip.Player.state == Gameplay.Player.State.inTrain && trip.Player.runningroutine == null, 30), "the player boards");
         car = trip.Player.currentCoachContent!;
