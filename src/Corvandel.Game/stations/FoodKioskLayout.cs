@@ -23,6 +23,9 @@ internal static class FoodKioskLayout
     public static readonly UiColor UnselectionColour = new(58, 66, 80);
 
     private static readonly UiColor PaneColour = new(14, 18, 26, 255);
+
+    // Nearly opaque, as the other shop panels: what lies behind must not show through the cards.
+    private static readonly UiColor KioskPanelColour = new(24, 30, 42, 248);
     private static readonly UiColor IconRowColour = new(206, 210, 218);
     private static readonly UiColor BuyColour = new(60, 160, 90);
     private const float IconSize = 36f;
@@ -31,6 +34,7 @@ internal static class FoodKioskLayout
     {
         var kiosk = Layer("FoodStoreMenu", layer).SceneObject.AddComponent<FoodStoreMenu>();
         var panel = FacilityPanel("menu", kiosk, "Food kiosk", KioskPanelSize);
+        panel.Color = KioskPanelColour;
         kiosk.menu = panel.SceneObject;
         kiosk.selection = SelectionColour;
         kiosk.unselection = UnselectionColour;
