@@ -15,8 +15,8 @@ public sealed class ContentBuild
     /// <summary>The steps of the built-in template build (assets/templates): the route world and graph, the rolling stock, the train sounds, the permits, the career and the content index.</summary>
     public static IReadOnlyList<IBuildStep> AssetSteps { get; } = [new Routes.RouteStep(), new RollingStock.RollingStockStep(), new Sounds.SoundTemplatesStep(), new Permits.PermitsStep(), new Catalogue.CatalogueStep()];
 
-    /// <summary>The steps of the built-in pictures (assets/sprites): the seasons' pictures.</summary>
-    public static IReadOnlyList<IBuildStep> SpriteSteps { get; } = [new Catalogue.SeasonPicturesStep()];
+    /// <summary>The steps of the built-in pictures (assets/sprites): the seasons' pictures and the food kiosk's items, marks and icons.</summary>
+    public static IReadOnlyList<IBuildStep> SpriteSteps { get; } = [new Catalogue.SeasonPicturesStep(), new Art.FoodPicturesStep()];
 
     private readonly IReadOnlyList<IBuildStep> steps;
 

@@ -11,7 +11,7 @@ namespace Corvandel.ContentBuilder;
 /// --server [--source content/source] [--content content/server] [--assets assets/templates] [--sprites assets/sprites]
 ///          build the server's bundles and game details, the built-in templates (route, rolling stock) and pictures
 /// --check  [--source content/source] [--content content/server] [--assets assets/templates] [--sprites assets/sprites]
-///          rebuild both and compare with the committed files
+///          rebuild them all and compare with the committed files
 /// </code>
 /// Relative default folders are taken from the repository root (the folder holding Corvandel.slnx above the current
 /// folder). Exit codes: 0 done, 1 differences found or build refused, 2 bad command line.
@@ -87,12 +87,13 @@ public static class ContentBuilderCommand
     {
         var (source, content) = Folders(options);
         var assets = AssetsFolder(options);
+        var sprites = SpritesFolder(options);
         var differences = new ContentBuild(ContentBuild.ServerSteps).Compare(source, content).Select(d => $"{content}: {d}")
             .Concat(new ContentBuild(ContentBuild.AssetSteps).Compare(source, assets, keepOthers: true).Select(d => $"{assets}: {d}"))
-            .Concat(new ContentBuild(ContentBuild.SpriteSteps).Compare(source, SpritesFolder(options), keepOthers: true).Select(d => $"{SpritesFolder(options)}: {d}")).ToList();
+            .Concat(new ContentBuild(ContentBuild.SpriteSteps).Compare(source, sprites, keepOthers: true).Select(d => $"{sprites}: {d}")).ToList();
         if (differences.Count == 0)
         {
-            output.WriteLine($"Content builder: {content}, {assets} and {SpritesFolder(options)} are up to date with {source}");
+            output.WriteLine($"Content builder: {content}, {assets} and {sprites} are up to date with {source}");
             return 0;
         }
 

@@ -27,6 +27,11 @@ var clips = new (string Name, float[] Samples)[]
     ("flush", Sounds.Flush()),
     ("thunder1", Sounds.Thunder(43, 2.8)),
     ("thunder2", Sounds.Thunder(47, 3.6)),
+    ("purchase", Sounds.Purchase()),
+    ("eat", Sounds.Eat()),
+    ("drink", Sounds.Drink()),
+    ("bite", Sounds.Bite()),
+    ("popup", Sounds.Popup()),
 };
 
 foreach (var (name, samples) in clips)
@@ -311,6 +316,108 @@ internal static class Sounds
 
             return 0.5f * sum;
         });
+    }
+
+    public static float[] Purchase()
+    {
+        // A till: the drawer's rattle of coins under two bright bell notes, the second a fourth above the first.
+        var noise = new Noise(97);
+        var notes = new[] { (At: 0.0, Hz: 1318.5), (At: 0.09, Hz: 1760.0) };
+        return Render(0.7, t =>
+        {
+            var bell = 0f;
+            foreach (var (at, hz) in notes)
+            {
+                if (t >= at)
+                {
+                    var since = t - at;
+                    bell += (Sine(since, hz) + (0.35f * Sine(since, hz * 2.01)) + (0.15f * Sine(since, hz * 3.03))) * Decay(since, 0.16);
+                }
+            }
+
+            var coins = 0f;
+            foreach (var hit in new[] { 0.02, 0.05, 0.11, 0.16, 0.2 })
+            {
+                var since = t - hit;
+                if (since >= 0 && since < 0.04)
+                {
+                    coins += ((0.5f * noise.Next()) + (0.5f * Sine(since, 4100 + (hit * 3000)))) * Decay(since, 0.008);
+                }
+            }
+
+            return (0.3f * bell) + (0.2f * coins);
+        });
+    }
+
+    public static float[] Eat()
+    {
+        // Three chews: short bursts of crackling noise, each duller than the last, with a low jaw thump.
+        var noise = new Noise(101);
+        var chews = new[] { 0.0, 0.28, 0.55 };
+        var smooth = 0f;
+        return Render(0.85, t =>
+        {
+            var n = noise.Next();
+            smooth += 0.3f * (n - smooth);
+            var sum = 0f;
+            for (var k = 0; k < chews.Length; k++)
+            {
+                var since = t - chews[k];
+                if (since >= 0 && since < 0.18)
+                {
+                    var crunch = (0.7f - (0.15f * k)) * ((0.5f * n) + (0.5f * smooth)) * Envelope(since, 0.18, 0.01, 0.12);
+                    sum += crunch + (0.3f * Sine(since, 110) * Decay(since, 0.04));
+                }
+            }
+
+            return 0.45f * sum;
+        });
+    }
+
+    public static float[] Drink()
+    {
+        // Two gulps: a low tone that rises as the throat closes, with a soft wet click at its start.
+        var noise = new Noise(103);
+        var gulps = new[] { 0.0, 0.42 };
+        return Render(0.8, t =>
+        {
+            var sum = 0f;
+            foreach (var gulp in gulps)
+            {
+                var since = t - gulp;
+                if (since >= 0 && since < 0.25)
+                {
+                    var hz = 180 + (420 * since);
+                    var tone = Sine(since, hz) * Envelope(since, 0.25, 0.02, 0.15);
+                    var click = since < 0.015 ? 0.4f * noise.Next() * Decay(since, 0.004) : 0f;
+                    sum += (0.6f * tone) + click;
+                }
+            }
+
+            return 0.5f * sum;
+        });
+    }
+
+    public static float[] Bite()
+    {
+        // One crisp bite: a sharp crack of bright noise that breaks into a short crumble.
+        var noise = new Noise(107);
+        var previous = 0f;
+        return Render(0.3, t =>
+        {
+            var n = noise.Next();
+            var bright = n - previous;
+            previous = n;
+            var crack = t < 0.03 ? bright * Decay(t, 0.01) : 0f;
+            var crumble = t >= 0.02 ? 0.4f * n * Decay(t - 0.02, 0.05) * (0.6f + (0.4f * Sine(t, 37))) : 0f;
+            return 0.5f * (crack + crumble);
+        });
+    }
+
+    public static float[] Popup()
+    {
+        // A soft rising blip for a message that pops up.
+        return Render(0.25, t => 0.35f * Sine(t, 660 + (440 * t / 0.25)) * Envelope(t, 0.25, 0.01, 0.15));
     }
 
     private static float[] Render(double seconds, Func<double, float> at)

@@ -142,14 +142,14 @@ public partial class Player
         yield return new WaitSeconds(0.1f);
     }
 
-    /// <summary>Closes every open inner door of the coach.</summary>
+    /// <summary>Closes every open inner door of the coach: the doors its layout collected at the compartment ends.</summary>
     public void closedoorfunc()
     {
-        foreach (var door in DoorsUnder(currentCoachContent?.interior?.Find("references")))
+        foreach (var door in Game.passengerMainController?.seatController?.totaldoorin ?? [])
         {
-            if (door.isOpen && !IsEndDoor(door))
+            if (door.GetComponent<DoorScript>() is { isOpen: true } script)
             {
-                door.CloseDoor();
+                script.CloseDoor();
             }
         }
     }
@@ -240,6 +240,4 @@ public partial class Player
 
         return doors;
     }
-
-    private bool IsEndDoor(DoorScript door) => EndDoors().Contains(door);
 }

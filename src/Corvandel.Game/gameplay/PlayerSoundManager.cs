@@ -12,6 +12,21 @@ public class PlayerSoundManager : Behaviour
     /// <summary>The washroom's flush.</summary>
     public const string FlushClip = "flush";
 
+    /// <summary>The till of a purchase.</summary>
+    public const string PurchaseClip = "purchase";
+
+    /// <summary>Chewing a bought food.</summary>
+    public const string EatClip = "eat";
+
+    /// <summary>Gulping a bought drink.</summary>
+    public const string DrinkClip = "drink";
+
+    /// <summary>The first bite of a food bought from a vendor.</summary>
+    public const string BiteClip = "bite";
+
+    /// <summary>A message popping up at a stop.</summary>
+    public const string PopupClip = "popup";
+
     public AudioSource? drinkingSound;
 
     public AudioSource? buybitesound;

@@ -81,8 +81,9 @@ public static class PlayerTemplate
     }
 
     /// <summary>
-    /// "sounds" carries one source per sound of the player; the footsteps loop softly, heard as the player's own, and
-    /// the wind at a coach door loops while it blows.
+    /// "sounds" carries one source per sound of the player; the footsteps loop softly, heard as the player's own, the
+    /// wind at a coach door loops while it blows, and the flush, the purchases' till, eating, drinking, a vendor's bite
+    /// and the pop-up of a stop's message each play once when asked.
     /// </summary>
     private static void AddSounds(SceneObject root, PlayerSoundManager sounds)
     {
@@ -99,11 +100,22 @@ public static class PlayerTemplate
         sounds.windsound.Clip = AudioClips.Load(PlayerSoundManager.WindClip);
         sounds.windsound.Loop = true;
         sounds.windsound.PlayOnAwake = false;
-        sounds.flushsound.Clip = AudioClips.Load(PlayerSoundManager.FlushClip);
-        sounds.flushsound.PlayOnAwake = false;
+        OneShot(sounds.flushsound, PlayerSoundManager.FlushClip);
+        OneShot(sounds.purchasesound, PlayerSoundManager.PurchaseClip);
+        OneShot(sounds.eatSound, PlayerSoundManager.EatClip);
+        OneShot(sounds.drinkingSound, PlayerSoundManager.DrinkClip);
+        OneShot(sounds.buybitesound, PlayerSoundManager.BiteClip);
+        OneShot(sounds.popupsound, PlayerSoundManager.PopupClip);
         sounds.walksound.Clip = AudioClips.Load(FootstepsClip);
         sounds.walksound.Loop = true;
         sounds.walksound.Volume = 0.5f;
+    }
+
+    // A sound that plays once each time something asks for it, never by itself.
+    private static void OneShot(AudioSource source, string clip)
+    {
+        source.Clip = AudioClips.Load(clip);
+        source.PlayOnAwake = false;
     }
 
     private static AnimatorController BuildAnimations()

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using Corvandel.Engine;
 using Corvandel.Engine.Ui;
 using Corvandel.Game.Gameplay;
@@ -24,6 +23,9 @@ public class FoodStoreMenu : Behaviour
     /// <summary>The first buttons go to the food list, the rest to the drinks list.</summary>
     public const int FoodButtons = 4;
 
+    /// <summary>The pictures of the vegetarian and non-vegetarian marks and of a food's and a drink's fill icon.</summary>
+    public const string VegMarkSprite = "kiosk/veg", NonVegMarkSprite = "kiosk/nonveg", HungerIconSprite = "kiosk/hunger", BottleIconSprite = "kiosk/bottle";
+
     public delegate void FoodItemBoughtDelegate(FoodItem item);
 
     /// <summary>Raised after a purchase has taken effect.</summary>
@@ -38,15 +40,28 @@ public class FoodStoreMenu : Behaviour
     /// <summary>Parent of the item buttons.</summary>
     public SceneObject? parent;
 
+    /// <summary>The item button the tray's buttons are copied from; it carries a <see cref="FoodStoreSampleButtonData"/>.</summary>
+    public UiButton? sampleBtn;
+
     public UiButton? close;
 
     /// <summary>The buy button of the detail pane.</summary>
     public UiButton? Purchase;
 
-    public UiText? Title, cash, selectedName, selectedPrice;
+    public UiText? Title, cash;
+
+    /// <summary>The colours of the chosen item's button and of the others.</summary>
+    public UiColor selection, unselection;
+
+    /// <summary>The detail pane.</summary>
+    public FoodStoreSelectionData? selectionItem;
 
     [NotStored]
     public List<UiButton> foodbtnlist = [], drinksbtnlist = [];
+
+    /// <summary>The fill icons shown in the detail pane.</summary>
+    [NotStored]
+    public List<SceneObject> foodtray = [];
 
     [NotStored]
     public FoodItem? selectedFoodItem;
@@ -101,6 +116,7 @@ public class FoodStoreMenu : Behaviour
         var station = player?.currentStation ?? -1;
         var city = MenuKVL.allAssetManager?.GetCityClassFromID(station);
         SetText(cash, (player?.gameCash ?? 0).ToString(CultureInfo.InvariantCulture));
+        DestoryFoodTray();
         SetText(Title, (city?.Name ?? string.Empty).ToUpperInvariant() + " - FOOD KIOSK");
         foodcount = city?.cityType == CityType.big ? BigStationCount : SmallStationCount;
         if (station != stationnote)
@@ -159,17 +175,47 @@ public class FoodStoreMenu : Behaviour
         stationnote = station;
     }
 
-    /// <summary>Chooses <paramref name="item"/>: the detail pane shows it and the buy button may be pressed.</summary>
+    /// <summary>
+    /// Chooses <paramref name="item"/>: the detail pane shows its name, mark, price and one to three lit fill icons, the
+    /// buy button may be pressed, and its button alone takes the selection colour.
+    /// </summary>
     public void ItemBtnListener(FoodItem item, UiButton? button)
     {
-        SetText(selectedName, item._name);
-        SetText(selectedPrice, "₹" + item.cost.ToString(CultureInfo.InvariantCulture));
+        var pane = selectionItem;
+        if (pane?.isveg is { } mark)
+        {
+            mark.SceneObject.SetActive(true);
+            mark.Sprite = MarkOf(item)?.Sprite;
+        }
+
+        DestoryFoodTray();
+        SetText(pane?.name, item._name);
+        SetText(pane?.price, "₹" + item.cost.ToString(CultureInfo.InvariantCulture));
+        SetText(pane?.subTotal, "₹" + item.cost.ToString(CultureInfo.InvariantCulture));
         if (Purchase != null)
         {
             Purchase.Interactable = true;
         }
 
+        AddFillIcons(item);
+        foreach (var other in foodbtnlist.Concat(drinksbtnlist))
+        {
+            Tint(other, unselection);
+        }
+
+        Tint(button, selection);
         selectedFoodItem = item;
+    }
+
+    /// <summary>Destroys the fill icons of the detail pane.</summary>
+    public void DestoryFoodTray()
+    {
+        foreach (var icon in foodtray)
+        {
+            icon.Destroy();
+        }
+
+        foodtray.Clear();
     }
 
     /// <summary>Buys the chosen item; short of cash, the out-of-money offer opens and the kiosk stays open.</summary>
@@ -200,8 +246,7 @@ public class FoodStoreMenu : Behaviour
         FoodPurchase.Play(sounds?.purchasesound);
         FoodPurchase.Apply(player, item);
         Game.inputController?.commonUIController?.UpdatePlayerMeterUI();
-        SetText(selectedName, string.Empty);
-        SetText(selectedPrice, "₹0");
+        ClearPane();
         selectedFoodItem = null;
         StationMenuController.Current?.SubMenuClosed((int)StationMenuController.StationMenuType.foodStore);
         HideMenu();
@@ -231,25 +276,96 @@ public class FoodStoreMenu : Behaviour
 
         foodbtnlist = [];
         drinksbtnlist = [];
-        var holder = parent?.GetComponent<UiRect>();
+        if (parent == null || sampleBtn == null)
+        {
+            return;
+        }
+
         for (var k = 0; k < totalfood.Count; k++)
         {
             var item = totalfood[k];
-            if (holder == null)
+            var copy = Templates.Instantiate(sampleBtn.SceneObject, parent.Transform);
+            copy.Name = "item " + k.ToString(CultureInfo.InvariantCulture);
+            copy.Transform.LocalScale = sampleBtn.Transform.LocalScale;
+            copy.SetActive(true);
+            var button = copy.GetComponent<UiButton>()!;
+            if (copy.GetComponent<FoodStoreSampleButtonData>() is { } data)
             {
-                continue;
+                if (data.icon != null)
+                {
+                    data.icon.Sprite = item.sprite;
+                }
+
+                SetText(data.name, item._name);
+                SetText(data.cost, "₹" + item.cost.ToString(CultureInfo.InvariantCulture) + ".00");
+                if (data.veg_nonveg != null)
+                {
+                    data.veg_nonveg.Sprite = MarkOf(item)?.Sprite;
+                }
             }
 
-            var label = item._name + "  ₹" + item.cost.ToString(CultureInfo.InvariantCulture) + ".00";
-            var button = UiFactory.CreateButton("item " + k.ToString(CultureInfo.InvariantCulture), holder, label, new Vector2(220f, 34f), null, 16f);
-            button.Rect().AnchoredPosition = new Vector2(k % 2 == 0 ? -115f : 115f, 70f - (38f * (k / 2)));
-            button.OnClick.AddListener(() => ItemBtnListener(item, button));
+            Bind(button, () => ItemBtnListener(item, button));
             (k < FoodButtons ? foodbtnlist : drinksbtnlist).Add(button);
         }
 
         if (totalfood.Count > 0)
         {
             ItemBtnListener(totalfood[0], foodbtnlist.Count > 0 ? foodbtnlist[0] : null);
+        }
+    }
+
+    // The pane's mark for the item: the first of the two marks for a non-vegetarian item, the second otherwise.
+    private UiImage? MarkOf(FoodItem item)
+    {
+        var marks = selectionItem?.meat;
+        return marks is { Length: 2 } ? marks[item.vegornonvegenum == FoodItem.vegornonveg.nonveg ? 0 : 1] : null;
+    }
+
+    // Three icons of the food or the drink template, black; the first returnCount + 1 of them white.
+    private void AddFillIcons(FoodItem item)
+    {
+        var pane = selectionItem;
+        var template = item.foodType == FoodItem.FoodType.food ? pane?.hunger : pane?.bottle;
+        if (template == null || pane?.fullfilment == null)
+        {
+            return;
+        }
+
+        var lit = returnCount(item.playerProperties.hunger) + 1;
+        for (var i = 0; i < 3; i++)
+        {
+            var icon = Templates.Instantiate(template.SceneObject, pane.fullfilment.Transform);
+            icon.Transform.LocalScale = System.Numerics.Vector3.One;
+            icon.SetActive(true);
+            if (icon.GetComponent<UiImage>() is { } image)
+            {
+                image.Color = i < lit ? UiColor.White : UiColor.Black;
+            }
+
+            foodtray.Add(icon);
+        }
+    }
+
+    // After a purchase the pane shows no item: no name or price, no mark, a subtotal of nothing, no button chosen.
+    private void ClearPane()
+    {
+        SetText(selectionItem?.name, string.Empty);
+        SetText(selectionItem?.price, string.Empty);
+        selectionItem?.isveg?.SceneObject.SetActive(false);
+        SetText(selectionItem?.subTotal, "₹0");
+        foreach (var button in foodbtnlist.Concat(drinksbtnlist))
+        {
+            Tint(button, unselection);
+        }
+
+        DestoryFoodTray();
+    }
+
+    private static void Tint(UiButton? button, UiColor colour)
+    {
+        if (button?.GetComponent<UiImage>() is { } image)
+        {
+            image.Color = colour;
         }
     }
 

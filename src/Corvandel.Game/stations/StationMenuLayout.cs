@@ -52,7 +52,7 @@ internal static class StationMenuLayout
         }
 
         stations.washRoomMenu = ShopPanelsLayout.AddWashRoom(layer);
-        stations.foodStoreMenu = AddFoodStore(layer);
+        stations.foodStoreMenu = FoodKioskLayout.Build(layer);
         stations.stationwater = ShopPanelsLayout.AddWater(layer);
         stations.weighmachine = ShopPanelsLayout.AddWeighingMachine(layer);
         stations.bookshop = ShopPanelsLayout.AddBookStall(layer);
@@ -104,21 +104,6 @@ internal static class StationMenuLayout
 
     internal static UiButton CloseButton(string name, Component panel, string label = "Close") =>
         Button(name, panel, label, new Vector2(160f, 50f), Bottom, new Vector2(0f, 20f), CloseColour);
-
-    private static FoodStoreMenu AddFoodStore(UiRect layer)
-    {
-        var kiosk = Layer("FoodStoreMenu", layer).SceneObject.AddComponent<FoodStoreMenu>();
-        var panel = FacilityPanel("menu", kiosk, "Food kiosk");
-        kiosk.menu = panel.SceneObject;
-        kiosk.close = CloseButton("close", panel);
-        kiosk.Title = panel.SceneObject.Find("Title")?.GetComponent<UiText>();
-        kiosk.parent = At(UiFactory.CreateRect("parent", panel, new Vector2(480f, 160f)), Centre, new Vector2(0f, 10f)).SceneObject;
-        kiosk.cash = Text("cash", panel, string.Empty, 18f, TopRight, new Vector2(-50f, -20f), new Vector2(90f, 30f), CashColour);
-        kiosk.selectedName = Text("name", panel, string.Empty, 17f, BottomLeft, new Vector2(85f, 58f), new Vector2(150f, 26f));
-        kiosk.selectedPrice = Text("price", panel, string.Empty, 17f, BottomLeft, new Vector2(85f, 32f), new Vector2(150f, 26f), CashColour);
-        kiosk.Purchase = Button("Purchase", panel, "Buy", new Vector2(110f, 50f), BottomRight, new Vector2(-75f, 20f), CashColour);
-        return kiosk;
-    }
 
     private static entrainui AddBoardingPrompt(UiRect layer)
     {

@@ -9,7 +9,8 @@ using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>
 /// The player's bag panel of the heads-up display: the papers bought at the book stall laid out on a circle, a map
-/// button and a tickets button. Every paper bought is an entry of its own, a copy of the paper's item.
+/// button and a tickets button. Every paper bought is an entry of its own, a copy of the paper's item. The bag fades
+/// in as it opens.
 /// </summary>
 // The lower-case name is the one the other subsystems know it by.
 #pragma warning disable CS8981
@@ -62,6 +63,11 @@ public class bag : Behaviour
 
     /// <summary>The parent of the items' copies.</summary>
     public SceneObject? itemParent;
+
+    /// <summary>How long the bag's opening clip takes to fade the bag in, in real seconds.</summary>
+    public const float OpeningSeconds = 0.2f;
+
+    private UiCanvasGroup? fade;
 
     /// <summary>Shows the heads-up display's map panel without freezing play.</summary>
     public void mapon() => Game.inputController?.commonUIController?.mapui?.SceneObject.SetActive(true);
@@ -126,9 +132,28 @@ public class bag : Behaviour
         return new Vector3(center.X + (MathF.Sin(angle) * radius), center.Y + (MathF.Cos(angle) * radius), center.Z);
     }
 
+    /// <summary>The opening clip: the bag fades in over <see cref="OpeningSeconds"/> of real time, paused play or not.</summary>
+    public IEnumerator<object?> OpeningClip()
+    {
+        fade ??= GetComponent<UiCanvasGroup>() ?? SceneObject.AddComponent<UiCanvasGroup>();
+        var elapsed = 0f;
+        fade.Alpha = 0f;
+        while (elapsed < OpeningSeconds)
+        {
+            yield return null;
+            elapsed += GameTime.UnscaledDeltaTime;
+            fade.Alpha = elapsed / OpeningSeconds;
+        }
+
+        fade.Alpha = 1f;
+    }
+
     protected override void Start()
     {
         Bind(maps, mapon);
         Bind(ticket, ticketfunc);
     }
+
+    // Opening the bag (the display's bag button shows it) plays its opening clip.
+    protected override void OnEnable() => StartRoutine(OpeningClip());
 }

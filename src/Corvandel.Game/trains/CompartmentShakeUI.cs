@@ -33,6 +33,8 @@ public class CompartmentShakeUI : Behaviour
     [NotStored]
     public UiRect? rect;
 
+    private bool started;
+
     /// <summary>The knocking, one round after another.</summary>
     public IEnumerator<object?> Shake()
     {
@@ -73,7 +75,17 @@ public class CompartmentShakeUI : Behaviour
         right = true;
         count = 0;
         rect = GetComponent<UiRect>();
+        started = true;
         StartRoutine(Shake());
+    }
+
+    // Hiding the element ends its knocking with its routines; shown again (the next ride), it knocks again.
+    protected override void OnEnable()
+    {
+        if (started)
+        {
+            StartRoutine(Shake());
+        }
     }
 
     private float X => rect!.AnchoredPosition.X;

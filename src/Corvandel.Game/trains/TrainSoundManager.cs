@@ -7,7 +7,8 @@ namespace Corvandel.Game.Trains;
 /// A train's sounds, on the clone of the template "trainsoundmanager" that the driver puts under the engine point
 /// and switches on and off with the train's nearness to the player. It plays the engine's running sound and horn
 /// from the engine's own sound object, sets the brake sound, adds the hum of a generator car, and every 0.3 s gives
-/// the coach point nearest to the player's camera its compartment sound, muting and then switching off the others.
+/// the coach point nearest to the player's camera its compartment sound, muting and then switching off the others;
+/// the wheels clatter over the switches the train passes.
 /// <para>
 /// The engine's volume and pitch follow the work it does: the throttle the engine's settings are applied to is
 /// <see cref="throttle"/> (the throttle at cruising speed) scaled by the train's speed, so a standing engine idles
@@ -169,6 +170,7 @@ public partial class TrainSoundManager : Behaviour
         findCompartmentPoint = PlayerDistance.Transform.Parent?.Find(FirstCoachPointName);
         setUp = true;
         StartSelection();
+        StartSwitchClatter();
     }
 
     protected override void OnEnable()
@@ -177,6 +179,7 @@ public partial class TrainSoundManager : Behaviour
         if (setUp)
         {
             StartSelection();
+            StartSwitchClatter();
         }
     }
 

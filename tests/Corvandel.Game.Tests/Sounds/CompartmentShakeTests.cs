@@ -1,8 +1,10 @@
 using System.Numerics;
 using Corvandel.Engine;
 using Corvandel.Engine.Ui;
+using Corvandel.Game.Tests.Fixtures;
 using Corvandel.Game.Trains;
 using Xunit;
+using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests;
 
@@ -34,6 +36,28 @@ public sealed class CompartmentShakeTests : GameTest
         Assert.Equal(
             [("right", 9), ("rest", 12), ("left", 10), ("rest", 9), ("right", 10), ("left", 10), ("rest", 60), ("right", 10)],
             rests.Take(8));
+    }
+
+    [Fact]
+    public void Aboard_a_coach_the_train_status_panel_knocks_and_on_the_platform_it_stands_still()
+    {
+        var trip = RideScript.Start(Host, 11);
+        trip.WaitForTrainHere();
+        var panel = GameHub.inputController!.trainMenuController!.trainStatusMenu!.GetComponent<UiRect>()!;
+        var before = Track(panel, 120);
+        Assert.All(before, x => Assert.Equal(before[0], x));
+
+        trip.BuyTicket();
+        trip.BoardFromTheBoard();
+        Assert.True(trip.StepUntil(() => trip.Player.state == Gameplay.Player.State.inTrain, 30), "the player boards");
+        var aboard = Track(panel, 180);
+
+        Assert.NotNull(panel.GetComponent<CompartmentShakeUI>());
+        // Between its rest and the knock, each overshot by at most one frame's move.
+        Assert.All(aboard, x => Assert.InRange(x, CompartmentShakeUI.KnockDepth - 1.5f, 1.5f));
+        Assert.True(aboard.Min() <= CompartmentShakeUI.KnockDepth, "the panel knocks to the left");
+        Assert.True(aboard.Max() >= 0f, "the panel comes back to its rest");
+        Assert.Equal(-86f, panel.AnchoredPosition.Y);
     }
 
     private (UiRect Rect, CompartmentShakeUI Shake) Knocker(Vector2 at)

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Corvandel.Engine;
+using Corvandel.Engine.Ui;
 using Corvandel.Game.Stations;
 using Corvandel.Game.Tests.Fixtures;
 
@@ -52,6 +54,29 @@ public class BagLayoutTests : GameTest
         Assert.False(Bag.magazine!.SceneObject.ActiveSelf);
         Assert.Null(Bag.AddPaper(BookShopItemEnum.None));
         Assert.Empty(Bag.bagitems);
+    }
+
+    [Fact]
+    public void The_bag_button_opens_the_bag_with_its_clip_fading_it_in_over_a_fifth_of_a_second_even_with_play_paused()
+    {
+        fixture.Hud.Init();
+        GameTime.TimeScale = 0f;
+        Assert.True(UiTestDriver.Click(fixture.Hud.bagbutton!));
+        Assert.True(Bag.SceneObject.ActiveSelf);
+        var fade = Bag.GetComponent<UiCanvasGroup>()!;
+        var alphas = new List<float> { fade.Alpha };
+        for (var frame = 0; frame < 14; frame++)
+        {
+            Host.Step();
+            alphas.Add(fade.Alpha);
+        }
+
+        Assert.True(Bag.SceneObject.ActiveSelf);
+        Assert.Equal(0f, alphas[0]);
+        Assert.True(alphas.Zip(alphas.Skip(1)).All(p => p.Second >= p.First), "the bag only fades in");
+        Assert.InRange(alphas[6], 0.4f, 0.6f);
+        Assert.Equal(1f, alphas[12]);
+        Assert.Equal(1f, alphas[^1]);
     }
 
     private string Angles()

@@ -10,8 +10,9 @@ namespace Corvandel.ContentBuilder.RollingStock;
 /// <summary>
 /// The walkable interior of a car: "interior"/"references" with "SeatController", "seatParent" (seat groups or
 /// berths), "alleyParent" (aisle points in walking order), "ChosenHuman", two restroom slots (each entry point with
-/// its "alleyPoint"), "entryexit1"/"entryexit2" with the door points, "exitway" doors, windows, curtain, viewport
-/// points and side doors. Seats are laid out in bays along the aisle.
+/// its "alleyPoint"), "entryexit1"/"entryexit2" with the door points, the two "exitway" ends with the coach's end
+/// doors, windows, curtains where the car has them, viewport points and side doors. Seats are laid out in bays along
+/// the aisle.
 /// </summary>
 public static class CoachInteriorBuilder
 {
@@ -25,7 +26,7 @@ public static class CoachInteriorBuilder
     };
 
     /// <summary>Builds "interior" under the car.</summary>
-    public static void Build(SceneObject car, CoachTier tier, float length)
+    public static void Build(SceneObject car, CoachTier tier, float length, bool curtains)
     {
         var interior = Child(car, "interior");
         var references = Child(interior, "references");
@@ -58,15 +59,14 @@ public static class CoachInteriorBuilder
         }
 
         var exitway = Child(references, "exitway");
-        Child(exitway, "exitway 0", new Vector3(0f, 0.95f, -0.4f));
-        Child(exitway, "exitway 1", new Vector3(0f, 0.95f, -length + 0.4f));
+        CoachEndDoors.Build(Child(exitway, "exitway 0", new Vector3(0f, 0.95f, -0.4f)), length);
+        CoachEndDoors.Build(Child(exitway, "exitway 1", new Vector3(0f, 0.95f, -length + 0.4f)), length);
         var windows = Child(references, "windows");
         for (var i = 0; i < bays; i++)
         {
             Child(windows, $"window {i}", new Vector3(-1.55f, 2.6f, -3f - (pitch * (i + 0.5f))));
         }
 
-        Child(references, "curtain", new Vector3(0f, 2.4f, -length / 2f));
         // An aisle viewport point between every two bays: it ties the four groups around it to the seat map.
         var viewports = Child(references, "viewport points");
         for (var bay = 0; bay + 1 < bays; bay += 2)
@@ -77,27 +77,39 @@ public static class CoachInteriorBuilder
         Child(sideDoors, "side door front", new Vector3(0f, 0.95f, -0.2f));
         Child(sideDoors, "side door rear", new Vector3(0f, 0.95f, -length + 0.2f));
         CoachInteriorLayoutBuilder.Build(references, tier);
+        if (curtains)
+        {
+            CoachCurtains.Build(references, bays, pitch);
+        }
     }
 
     private static readonly Color Floor = new(0.35f, 0.32f, 0.3f);
     private static readonly Color Wall = new(0.86f, 0.83f, 0.74f);
 
-    // The coach seen from inside while its exterior is hidden: floor, side walls below and above the window band,
-    // ceiling and the two end walls.
+    // The coach seen from inside while its exterior is hidden: floor, side walls below and above the window band
+    // (the wall below open at the four door openings, which the end doors close), ceiling and the two end walls.
     private static void AddShell(SceneObject interior, float length)
     {
         var shell = Child(interior, "shell");
         var middle = -length / 2f;
         Solid(shell, "floor", new Vector3(0f, 0.9f, middle), new Vector3(3.0f, 0.1f, length - 0.4f), Floor);
         Solid(shell, "ceiling", new Vector3(0f, 3.65f, middle), new Vector3(3.0f, 0.1f, length - 0.4f), Wall);
+        var front = -CoachEndDoors.OpeningFromEnd + (CoachEndDoors.OpeningWidth / 2f);
+        var rear = -length + CoachEndDoors.OpeningFromEnd - (CoachEndDoors.OpeningWidth / 2f);
         foreach (var side in new[] { -1f, 1f })
         {
             var name = side < 0f ? "left" : "right";
-            Solid(shell, $"{name} wall", new Vector3(side * 1.5f, 1.65f, middle), new Vector3(0.06f, 1.4f, length - 0.4f), Wall);
+            WallPiece(shell, $"{name} wall front", side, -0.2f, front);
+            WallPiece(shell, $"{name} wall", side, front - CoachEndDoors.OpeningWidth, rear + CoachEndDoors.OpeningWidth);
+            WallPiece(shell, $"{name} wall rear", side, rear, -length + 0.2f);
             Solid(shell, $"{name} wall above windows", new Vector3(side * 1.5f, 3.33f, middle), new Vector3(0.06f, 0.56f, length - 0.4f), Wall);
         }
 
         Solid(shell, "front end", new Vector3(0f, 2.3f, -0.25f), new Vector3(3.0f, 2.8f, 0.06f), Wall);
         Solid(shell, "rear end", new Vector3(0f, 2.3f, -length + 0.25f), new Vector3(3.0f, 2.8f, 0.06f), Wall);
     }
+
+    // The side wall below the window band between two points along the car.
+    private static void WallPiece(SceneObject shell, string name, float side, float fromZ, float toZ) =>
+        Solid(shell, name, new Vector3(side * 1.5f, 1.65f, (fromZ + toZ) / 2f), new Vector3(0.06f, 1.4f, MathF.Abs(fromZ - toZ)), Wall);
 }

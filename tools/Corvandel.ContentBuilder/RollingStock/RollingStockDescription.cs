@@ -29,8 +29,11 @@ public sealed record EngineDescription(string Name, string Template, string Moti
 /// <summary>A coach set: display name, template name, livery colour and its car types.</summary>
 public sealed record CoachSetDescription(string Name, string Template, float[] Colour, IReadOnlyList<CarDescription> Cars);
 
-/// <summary>A car type of a set: name, share in percent, build (LHB, ICF, Generator), tier and whether it has a walkable interior.</summary>
-public sealed record CarDescription(string Name, int Share, string Model, string Tier, bool Interior);
+/// <summary>
+/// A car type of a set: name, share in percent, build (LHB, ICF, Generator), tier, whether it has a walkable interior
+/// and whether its windows have curtains.
+/// </summary>
+public sealed record CarDescription(string Name, int Share, string Model, string Tier, bool Interior, bool Curtains);
 
 /// <summary>The engine and coach set of the first ride.</summary>
 public sealed record FirstRideDescription(string Engine, string Coach);

@@ -123,7 +123,7 @@ public static class RollingStockModels
 
         if (description.Interior)
         {
-            CoachInteriorBuilder.Build(car, data.coachTier, length);
+            CoachInteriorBuilder.Build(car, data.coachTier, length, description.Curtains);
         }
 
         FaceAsPlaced(car, length);
@@ -134,7 +134,8 @@ public static class RollingStockModels
     /// vehicle (<see cref="PhysicalPosition"/>) has its origin midway between its front and rear points and its +Z
     /// toward the rear point: every part is turned half about Y (X and Z negated at every level) and the whole moved
     /// back by half the length, so that the front leads, the body lies between the points and the left doors, markers
-    /// and windows are on the left of the way the vehicle runs.
+    /// and windows are on the left of the way the vehicle runs. A part that is itself turned (a door's hinge frame)
+    /// takes the half turn into its own rotation, and what lies under it keeps its place relative to it.
     /// </summary>
     internal static void FaceAsPlaced(SceneObject vehicle, float length)
     {
@@ -148,12 +149,20 @@ public static class RollingStockModels
         {
             var p = part.LocalPosition;
             part.LocalPosition = new Vector3(0f - p.X, p.Y, 0f - p.Z); // 0 - x keeps a zero from turning into -0
+            if (part.LocalRotation != Quaternion.Identity)
+            {
+                part.LocalRotation = Quaternion.Normalize(HalfTurn * part.LocalRotation);
+                return;
+            }
+
             foreach (var child in part.Children)
             {
                 Turn(child);
             }
         }
     }
+
+    private static readonly Quaternion HalfTurn = MathX.Euler(0f, 180f, 0f);
 
     /// <summary>The four door names of a car, each with its "_static" sibling.</summary>
     public static readonly string[] DoorNames = [DoorScript.LeftClockwise, DoorScript.LeftAnticlockwise, DoorScript.RightClockwise, DoorScript.RightAnticlockwise];

@@ -7,7 +7,7 @@ namespace Corvandel.ContentBuilder.Sounds;
 
 /// <summary>
 /// The train's sound templates: "trainsoundmanager", the manager with the brake and switch sources, made switched
-/// off (the driver switches it on near the player); and "CompartmentSoundManager", a coach point's rail clatter in
+/// off (the driver switches it on near the player; its switch sound loops silent until a switch raises it); and "CompartmentSoundManager", a coach point's rail clatter in
 /// four speed bands, its switch sources (left off: the train's last coach switches them on) and the bridge and
 /// tunnel sounds. Every clip is one of the built-in sounds made by tools/sounds.
 /// </summary>
@@ -28,7 +28,7 @@ public static class SoundTemplates
         manager.throttle = CruisingThrottle;
         root.AddComponent<HornManager>();
         manager.brake_sound = Source(Child(root, "brake"), "brake", loop: true, playOnAwake: true, volume: 0f, maxDistance: 150f);
-        manager.trackChange_Sound = Source(Child(root, "track change"), "switch_clatter", loop: false, playOnAwake: false, volume: 0f, maxDistance: 150f);
+        manager.trackChange_Sound = Source(Child(root, "track change"), "switch_clatter", loop: true, playOnAwake: true, volume: 0f, maxDistance: 150f);
         var clatter = Child(root, "track interaction");
         for (var i = 0; i < manager.trackinteraction_EngineSound.Length; i++)
         {

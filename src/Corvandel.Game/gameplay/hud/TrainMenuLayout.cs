@@ -75,6 +75,9 @@ internal static class TrainMenuLayout
     {
         var panel = At(Plate("trainStatusMenu", layer, new Vector2(420f, 64f)), Top, new Vector2(0f, -86f));
         train.trainStatusMenu = panel.SceneObject;
+
+        // The panel knocks as the coach rocks, from its place in the middle.
+        panel.SceneObject.AddComponent<Trains.CompartmentShakeUI>();
         train.speed = Text("speed", panel, "0 kmph", 20f, Left, new Vector2(12f, 10f), new Vector2(120f, 30f), CashColour, UiAlignment.MiddleLeft);
         train.status = Text("status", panel, string.Empty, 18f, Left, new Vector2(12f, -14f), new Vector2(220f, 26f), CaptionColour, UiAlignment.MiddleLeft);
         var bar = At(Plate("trainStateBar", panel, new Vector2(120f, 28f), new UiColor(10, 10, 12, 230)), Right, new Vector2(-90f, 0f));

@@ -1,0 +1,46 @@
+using Corvandel.Engine;
+using Corvandel.Game.Content;
+using Corvandel.Game.Tests.Fixtures;
+using Corvandel.Game.Trains;
+using Xunit;
+using GameHub = Corvandel.Game.Gameplay.Game;
+
+namespace Corvandel.Game.Tests;
+
+/// <summary>The wheels' clatter over the switches, heard from route 0's own trains.</summary>
+public sealed class SwitchClatterTests : GameTest
+{
+    private static readonly float[] FadePerFrame = [0.01f, 0.03f, 0.06f];
+
+    [Fact]
+    public void The_train_the_player_rides_clatters_over_the_points_as_it_leaves_and_the_clatter_fades_at_its_bands_rate()
+    {
+        var trip = RideScript.Start(Host, 11);
+        var train = trip.WaitForTrainHere();
+        trip.BuyTicket();
+        trip.BoardFromTheBoard();
+        Assert.True(trip.StepUntil(() => trip.Player.state == Gameplay.Player.State.inTrain, 30), "the player boards");
+        var sounds = train.soundManager!;
+        var states = new HashSet<TrainSoundManager.TrackChangeSoundState>();
+        var band = -1;
+        var dialog = GameHub.inputController!.trainMenuController!.ttrcanvas;
+        Assert.True(trip.StepUntil(() =>
+        {
+            // The examiner may come by: the player shows the ticket, as the ride asks.
+            RideScript.ShowTicket(dialog);
+            states.Add(sounds.trackChangeSoundState);
+            band = Array.FindIndex(sounds.trackinteraction_EngineSound, s => s is { IsPlaying: true, Volume: > 0f });
+            return band >= 0;
+        }, 12 * 60), "the train clatters over a switch within twelve minutes of boarding");
+
+        Assert.True(sounds.SceneObject.ActiveInHierarchy);
+        Assert.Contains(TrainSoundManager.TrackChangeSoundState.in_range, states);
+        var speed = MathF.Abs(sounds.trainController!.current_speed);
+        Assert.True(speed >= 2f, $"a clatter only sounds with the train running (speed {speed})");
+        var clatter = sounds.trackinteraction_EngineSound[band]!;
+        var volume = clatter.Volume;
+        trip.StepSeconds(1.0 / 60.0);
+        Assert.Equal(Math.Max(0f, volume - FadePerFrame[band]), clatter.Volume, 1e-4f);
+        Assert.True(trip.Monitor.Faults.Count == 0 && TrafficMonitor.Exceptions == 0, trip.Monitor.Summary());
+    }
+}
