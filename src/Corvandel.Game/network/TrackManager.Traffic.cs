@@ -135,8 +135,8 @@ public partial class TrackManager
     }
 
     /// <summary>
-    /// True when another train that began to wait for <paramref name="_target_station"/> earlier than
-    /// <paramref name="_train"/> would be let in now: the earlier one goes first.
+    /// True when another train waiting for <paramref name="_target_station"/> that has gone longer without completing a
+    /// stop than <paramref name="_train"/> would be let in now: the longer-waiting one goes first.
     /// </summary>
     public bool AnEarlierWaiterIsAdmitted(TrainController _train, int _target_station)
     {

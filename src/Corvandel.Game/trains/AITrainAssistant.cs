@@ -66,9 +66,17 @@ public partial class AITrainAssistant : Behaviour
     /// <summary>Number of platform searches completed since spawn.</summary>
     public int stopsStopped;
 
-    /// <summary>Game time at which the train last began to wait for its next station to take it.</summary>
+    /// <summary>
+    /// Game time from which the train's wait for its next station counts: the moment it completed its last stop
+    /// (found its platform there), so a train held long on the way (at a red signal, on a long leg) goes before one
+    /// that has just arrived.
+    /// </summary>
     [NotStored]
     public double admissionWaitSince;
+
+    /// <summary>Game time at which the train last completed a stop (its platform search), or its spawn.</summary>
+    [NotStored]
+    public double lastStopAt;
 
     private bool noSignalReported;
 

@@ -136,10 +136,12 @@ public partial class AITrainManager
             var withdrawn = false;
             while (true)
             {
-                // Trains waiting for the same station are let in in the order they began to wait: a busy station
-                // fed from both sides would otherwise keep taking the trains of one side.
+                // Trains waiting for the same station are let in by how long each has gone without completing a
+                // stop: a busy station fed from both sides would otherwise keep taking the trains of one side, and a
+                // train held on its way in (at a red signal before a busy terminal) would queue behind every train
+                // that merely reached its platform earlier.
                 assistant.stationState = StationState.deadlock;
-                assistant.admissionWaitSince = GameTime.TimeAsDouble;
+                assistant.admissionWaitSince = assistant.lastStopAt;
                 while (!(GameController.Registry?.checkDeadLock(train, assistant.stopInfos[0].stopId) ?? true)
                     || (GameController.Registry?.AnEarlierWaiterIsAdmitted(train, assistant.stopInfos[0].stopId) ?? false))
                 {
@@ -180,6 +182,7 @@ public partial class AITrainManager
             assistant.stationState = StationState.target_assigned;
             train.mapDirection = leg;
             assistant.stopsStopped++;
+            assistant.lastStopAt = GameTime.TimeAsDouble;
 
             ResetDistanceCache();
             currentStationItem = p;

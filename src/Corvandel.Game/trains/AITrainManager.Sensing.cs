@@ -209,6 +209,14 @@ public partial class AITrainManager
 
         if (speed < 1f)
         {
+            // A train that stands farther out than the approach's last band (one set down by the skip-ahead, or
+            // held at the platform's signal) has not arrived: stopping it there would leave its coaches across the
+            // switches behind the platform. It runs on and stops at its stop point.
+            if (state == AIState.approachingStation && (int)d > StopBandDistance)
+            {
+                return;
+            }
+
             if (state == AIState.approachingStation)
             {
                 SetStateAndRaise(AIState.station_stop);

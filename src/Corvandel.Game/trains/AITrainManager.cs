@@ -30,6 +30,9 @@ public partial class AITrainManager : Behaviour
     /// <summary>The target platform nearer than this on a full path starts the approach.</summary>
     public const float StationApproachDistance = 350f;
 
+    /// <summary>Within this distance of its stop point the approach brakes to 0: only there does a train under speed 1 stop.</summary>
+    public const float StopBandDistance = 15f;
+
     /// <summary>A switching connector point nearer than this slows the train.</summary>
     public const float TrackChangerDistance = 100f;
 
