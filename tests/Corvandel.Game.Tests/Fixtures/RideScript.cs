@@ -1,4 +1,5 @@
 using Corvandel.Engine;
+using Corvandel.Engine.Input;
 using Corvandel.Engine.Ui;
 using Corvandel.Game.Content;
 using Corvandel.Game.Gameplay;
@@ -150,6 +151,18 @@ public sealed class RideScript
         Require(UiTestDriver.Click(counter.buyTicketBtn!.GetComponent<UiButton>()!), "the buy button");
         StepSeconds(2.5);
         return Player.ticketList!.Last();
+    }
+
+    /// <summary>
+    /// Sends the ticket examiner (and the vendor) through the player's coach now, with the developer key, so that a
+    /// test of the examiner's visit does not hang on when the draws of a seed happen to send it.
+    /// </summary>
+    public void SendTheExaminer()
+    {
+        HostOptions.DebugKeys = true;
+        GameInput.Synthetic.Press(Key.Alpha4);
+        StepSeconds(0.05);
+        GameInput.Synthetic.Release(Key.Alpha4);
     }
 
     /// <summary>Opens the departure board, taps the train's row and its board button.</summary>

@@ -99,6 +99,8 @@ public sealed class PauseOverHeldPlayTests : GameTest
                 trip.WaitForTrainHere();
                 trip.BuyTicket();
                 trip.BoardFromTheBoard();
+                Assert.True(trip.StepUntil(() => trip.Player.state == Player.State.inTrain, 20), "the player is aboard");
+                trip.SendTheExaminer();
                 var dialog = GameHub.inputController.trainMenuController!.ttrcanvas!;
                 Assert.True(trip.StepUntil(() => dialog.SceneObject.ActiveInHierarchy, 30 * 60), "the examiner comes with the dialog");
                 trip.StepSeconds(0.5);

@@ -9,7 +9,7 @@ using GameHub = Corvandel.Game.Gameplay.Game;
 namespace Corvandel.Game.Tests.Tickets;
 
 /// <summary>
-/// A ride on route 0 on which the examiner walks the player's coach: the seated passengers it asks show their
+/// A ride on route 0 on which the examiner is sent through the player's coach: the seated passengers it asks show their
 /// ticket with a hand, their head turned towards the examiner, and turn their head back once the ticket is put away.
 /// </summary>
 public sealed class TicketGestureTests : GameTest
@@ -22,6 +22,7 @@ public sealed class TicketGestureTests : GameTest
         trip.BuyTicket();
         trip.BoardFromTheBoard();
         Assert.True(trip.StepUntil(() => trip.Player.state == Player.State.inTrain, 20), "the player is aboard");
+        trip.SendTheExaminer();
         var passengers = GameHub.passengerMainController!;
         var menu = GameHub.inputController!.trainMenuController!;
 
