@@ -23,12 +23,12 @@ public sealed class StationViewWindowTests : IDisposable
         Assert.True(result.ExitCode == 0, result.ToString());
         var image = PngImage.Read(path);
 
-        // The counter's bright window, where the board's empty arriving column lies, is seen undimmed: the morning's
-        // sky blue through it, where the board's dark backing would leave it grey.
+        // The counter's bright window, a few steps ahead of the start, is seen undimmed: the morning's sky blue
+        // through it, where the board's dark backing would leave it grey.
         var (bright, all) = (0, 0);
-        for (var y = 150; y < 236; y += 2)
+        for (var y = 186; y < 262; y += 2)
         {
-            for (var x = 540; x < 790; x += 2)
+            for (var x = 500; x < 780; x += 2)
             {
                 var (r, g, b) = image.Pixel(x, y);
                 all++;
