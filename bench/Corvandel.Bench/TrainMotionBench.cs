@@ -176,7 +176,11 @@ public static class TrainMotionBench
         return set;
     }
 
-    /// <summary>Hands its train the speed, signed by direction, and calls the motion step, as the driver does.</summary>
+    /// <summary>
+    /// Hands its train the speed, signed by direction, and calls the motion step, as the driver does. The bench's
+    /// trains have no path, so their path finders are taken off: each passed item would otherwise be reported as an
+    /// item off the path, with its stack trace, which is no part of the motion measured here.
+    /// </summary>
     private sealed class BenchDriver : Behaviour
     {
         public bool near = true;
@@ -189,6 +193,7 @@ public static class TrainMotionBench
         protected override void Update()
         {
             manager ??= GetComponent<AITrainManager>()!;
+            Motion.pathFinder = null;
             manager.soundActive = near;
             Motion.current_speed = Motion.direction == Direction.forward ? Speed : -Speed;
             Motion.MyUpdate(near);
