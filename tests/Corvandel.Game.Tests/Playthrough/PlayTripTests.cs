@@ -41,7 +41,7 @@ public sealed class PlayTripTests : MenuTest
         var play = new PlayedTrip(trip, output);
         play.WalkToTheCounterAndBuy();
         play.BoardFromTheBoard();
-        play.TakeASeatAndSleep();
+        play.TakeASeat();
         play.RideAndAlight();
 
         var report = GameHub.inputController!.reportMenuManager!;
