@@ -90,9 +90,9 @@ public sealed class PlayedTrip
     public void BoardFromTheBoard()
     {
         var board = Stations.entrainMenu!;
-        Require(trip.StepUntil(() => Row(board) != null && train!.aiTrainAssistant!.lastTrackItem?.Platform != null, 600),
+        Require(trip.StepUntil(() => Row(board) != null && train!.StopPlatformItem?.Platform != null, 600),
             $"the ticket's train stands on the board (standing rows {string.Join(",", board.boardsEntrain.Select(b => b.id))}, arriving {string.Join(",", board.boardsApproaching.Select(b => b.id))}, board shown {board.boardPanel?.ActiveInHierarchy}, train {train!.state} {train.aiTrainAssistant!.stationState} at {train.aiTrainAssistant.currentStation})");
-        var stop = train!.aiTrainAssistant!.lastTrackItem!.Platform!;
+        var stop = train!.StopPlatformItem!.Platform!;
         Say($"the train stands at platform {stop.platform_id}; the player is on {string.Join("/", Me.currentPlatform)}");
         if (!Me.currentPlatform.Contains(stop.platform_id))
         {
