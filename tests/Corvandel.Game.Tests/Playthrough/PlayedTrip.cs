@@ -111,11 +111,7 @@ public sealed class PlayedTrip
 
         var row = Row(board) ?? throw new InvalidOperationException("the scripted trip failed at: the train's row is gone");
 
-        // A row scrolled out of the board's view is reached as a scroll and a tap would reach it.
-        if (!UiTestDriver.Click(row.btn!))
-        {
-            board.TrainBtnFunc(row);
-        }
+        Require(UiTestDriver.Click(row.btn!), "the train's row on the board takes the tap");
 
         trip.StepSeconds(0.1);
         Require(row.boardBtn is { } button && button.SceneObject.ActiveInHierarchy && UiTestDriver.Click(button), "the row's board button takes the tap");
@@ -221,11 +217,7 @@ public sealed class PlayedTrip
                 continue;
             }
 
-            // A card scrolled out of the list's view is reached as a scroll and a tap would reach it.
-            if (!UiTestDriver.Click(counter.stopsButtons[card].GetComponent<UiButton>()!))
-            {
-                counter.FromToSelect(card);
-            }
+            Require(UiTestDriver.Click(counter.stopsButtons[card].GetComponent<UiButton>()!), "the destination's card takes the tap");
 
             trip.StepSeconds(0.1);
             UiTestDriver.Click(counter.classbtn[0]);
