@@ -14,8 +14,9 @@ namespace Corvandel.Game.Tests.Playthrough;
 /// <summary>
 /// A trip the player plays from where the route scene put it, by the player's own controls: along the guidance arrow
 /// to the counter, a ticket to the trip's destination on a train the counter lists, over the footbridge to that
-/// train's platform when it stands elsewhere, the board's row and its board button, the ride (the examiner's button
-/// when asked) and Alight at the destination. Every frame steps under the trip's traffic monitor.
+/// train's platform when it stands elsewhere, the board's row and its board button, up the aisle to a free seat on
+/// the seat map, the ride (the examiner's button when asked, Sleep and Wake up as energy runs low and comes back) and
+/// Alight at the destination. Every frame steps under the trip's traffic monitor.
 /// </summary>
 public sealed class PlayedTrip
 {
