@@ -12,8 +12,10 @@ namespace Corvandel.Game.Tests.Playthrough;
 
 /// <summary>
 /// A Play trip on route 0 from a fresh data folder, from the main menu's Play to the won report, played only with
-/// what a player has: the W key and the swipe area on foot, taps on the counter, the board, the examiner's button and
-/// Alight. The run's own clock and meters run as in play, and every frame is stepped under the traffic monitor.
+/// what a player has: the W key and the swipe area on foot, taps on the counter and the board, the up-arrow key and a
+/// seat's button in the coach, Sleep, Wake up, the examiner's button and Alight. The run's own clock and meters run as
+/// in play, and every frame is stepped under the traffic monitor. The guided first ride a fresh profile starts with is
+/// counted as taken (its own tests play it), so that Play starts a free trip.
 /// </summary>
 public sealed class PlayTripTests : MenuTest
 {
@@ -41,7 +43,7 @@ public sealed class PlayTripTests : MenuTest
         var play = new PlayedTrip(trip, output);
         play.WalkToTheCounterAndBuy();
         play.BoardFromTheBoard();
-        play.TakeASeatAndSleep();
+        play.TakeASeat();
         play.RideAndAlight();
 
         var report = GameHub.inputController!.reportMenuManager!;

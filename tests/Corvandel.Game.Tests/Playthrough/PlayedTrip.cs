@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvandel.Engine;
+using Corvandel.Engine.Input;
 using Corvandel.Engine.Ui;
 using Corvandel.Game.Gameplay;
 using Corvandel.Game.Stations;
@@ -13,8 +14,9 @@ namespace Corvandel.Game.Tests.Playthrough;
 /// <summary>
 /// A trip the player plays from where the route scene put it, by the player's own controls: along the guidance arrow
 /// to the counter, a ticket to the trip's destination on a train the counter lists, over the footbridge to that
-/// train's platform when it stands elsewhere, the board's row and its board button, the ride (the examiner's button
-/// when asked) and Alight at the destination. Every frame steps under the trip's traffic monitor.
+/// train's platform when it stands elsewhere, the board's row and its board button, up the aisle to a free seat on
+/// the seat map, the ride (the examiner's button when asked, Sleep and Wake up as energy runs low and comes back) and
+/// Alight at the destination. Every frame steps under the trip's traffic monitor.
 /// </summary>
 public sealed class PlayedTrip
 {
@@ -22,10 +24,15 @@ public sealed class PlayedTrip
     private const double CounterLookSeconds = 5;
     private const double CounterWaitSeconds = 240;
 
+    // A seated player sleeps below this much energy and wakes at the second.
+    private const float TiredEnergy = 60f;
+    private const float RestedEnergy = 95f;
+
     private readonly RideScript trip;
     private readonly ITestOutputHelper output;
     private readonly OnFootDriver hands;
     private AITrainManager? train;
+    private int sleeps;
 
     public PlayedTrip(RideScript trip, ITestOutputHelper output)
     {
@@ -84,9 +91,9 @@ public sealed class PlayedTrip
     public void BoardFromTheBoard()
     {
         var board = Stations.entrainMenu!;
-        Require(trip.StepUntil(() => Row(board) != null && train!.aiTrainAssistant!.lastTrackItem?.Platform != null, 600),
+        Require(trip.StepUntil(() => Row(board) != null && train!.StopPlatformItem?.Platform != null, 600),
             $"the ticket's train stands on the board (standing rows {string.Join(",", board.boardsEntrain.Select(b => b.id))}, arriving {string.Join(",", board.boardsApproaching.Select(b => b.id))}, board shown {board.boardPanel?.ActiveInHierarchy}, train {train!.state} {train.aiTrainAssistant!.stationState} at {train.aiTrainAssistant.currentStation})");
-        var stop = train!.aiTrainAssistant!.lastTrackItem!.Platform!;
+        var stop = train!.StopPlatformItem!.Platform!;
         Say($"the train stands at platform {stop.platform_id}; the player is on {string.Join("/", Me.currentPlatform)}");
         if (!Me.currentPlatform.Contains(stop.platform_id))
         {
@@ -105,11 +112,7 @@ public sealed class PlayedTrip
 
         var row = Row(board) ?? throw new InvalidOperationException("the scripted trip failed at: the train's row is gone");
 
-        // A row scrolled out of the board's view is reached as a scroll and a tap would reach it.
-        if (!UiTestDriver.Click(row.btn!))
-        {
-            board.TrainBtnFunc(row);
-        }
+        Require(UiTestDriver.Click(row.btn!), "the train's row on the board takes the tap");
 
         trip.StepSeconds(0.1);
         Require(row.boardBtn is { } button && button.SceneObject.ActiveInHierarchy && UiTestDriver.Click(button), "the row's board button takes the tap");
@@ -118,48 +121,72 @@ public sealed class PlayedTrip
     }
 
     /// <summary>
-    /// Takes a seat by its button on the seat map and goes to sleep there, which rests the player's energy; true when
-    /// seated. A coach whose seat map offers no seat leaves the player standing at the coach's end for the ride.
+    /// Walks up the aisle from the coach's end (the up-arrow key) until the seat map shows a free seat, lets go, and
+    /// taps that seat's button; the player sits down on it.
     /// </summary>
-    public bool TakeASeatAndSleep()
+    public void TakeASeat()
     {
         var menu = GameHub.inputController!.trainMenuController!;
-        UiButton? Seat() => menu.leftseats.Concat(menu.rightseats).Concat(menu.leftseats1).Concat(menu.rightseats1)
-            .FirstOrDefault(b => b.SceneObject.ActiveInHierarchy && b.Interactable);
-        if (!trip.StepUntil(() => AnswerTheExaminer(menu.ttrcanvas) && Seat() != null, 10))
-        {
-            Say("the seat map offers no seat: riding standing");
-            return false;
-        }
-
-        Require(UiTestDriver.Click(Seat()!), "a seat's button takes the tap");
-        if (!trip.StepUntil(() => AnswerTheExaminer(menu.ttrcanvas) && Me.stateOfPlayer == Player.Stateofplayer.sit, 20))
-        {
-            Say($"the seat's button seated no one ({Me.stateOfPlayer}): riding standing");
-            return false;
-        }
-
-        if (trip.StepUntil(() => AnswerTheExaminer(menu.ttrcanvas) && menu.sleepbtn is { SceneObject.ActiveInHierarchy: true }, 5))
-        {
-            UiTestDriver.Click(menu.sleepbtn!);
-        }
-
-        Say($"seated{(Me.asleepSequence ? " and asleep" : string.Empty)}, energy {Me.playerProperties.energy:0}");
-        return true;
+        Require(trip.StepUntil(() => AnswerTheExaminer(menu.ttrcanvas) && Me.runningroutine == null, 20), "the boarding walk ends in the coach");
+        UiButton? free = null;
+        GameInput.Synthetic.Press(Key.UpArrow);
+        var seen = trip.StepUntil(() => AnswerTheExaminer(menu.ttrcanvas) && (free = FreeSeat(menu)) != null, 20);
+        GameInput.Synthetic.Release(Key.UpArrow);
+        Require(seen, "a free seat shows on the seat map while the player walks the aisle");
+        trip.StepSeconds(0.1);
+        free = FreeSeat(menu) ?? free;
+        Require(UiTestDriver.Click(free!), "a free seat's button takes the tap");
+        Require(trip.StepUntil(() => AnswerTheExaminer(menu.ttrcanvas) && Me.stateOfPlayer == Player.Stateofplayer.sit && Me.runningroutine == null, 20),
+            $"the player sits down (state {Me.stateOfPlayer})");
+        Say($"seated after {GameTime.Time / 60:0.0} game-minutes, energy {Me.playerProperties.energy:0}");
     }
 
-    /// <summary>Rides, answering the examiner, until the train stands at the destination; then taps Alight.</summary>
+    /// <summary>
+    /// Rides seated until the train stands at the destination, answering the examiner, going to sleep (the Sleep
+    /// button) when energy runs low and waking (the Wake up button) once it is restored or the destination is
+    /// reached; then taps Alight.
+    /// </summary>
     public void RideAndAlight()
     {
         var menu = GameHub.inputController!.trainMenuController!;
         var alight = menu.detrain_btn!;
         var report = GameHub.inputController.reportMenuManager!;
         var dialog = menu.ttrcanvas;
-        Require(trip.StepUntil(() => report.reportmenubool || (AnswerTheExaminer(dialog) && train!.state == AIState.station_stop && Me.currentStation == Destination && alight.SceneObject.ActiveInHierarchy), 30 * 60),
-            $"the train reaches the destination (train {train!.state} at {Me.currentStation} for {Destination}, time scale {GameTime.TimeScale}, dialog {dialog?.SceneObject.ActiveInHierarchy} {dialog?.message?.Text}, pay {dialog?.Pay?.SceneObject.ActiveInHierarchy})");
+        bool AtTheDestination() => train!.state == AIState.station_stop && Me.currentStation == Destination;
+        Require(trip.StepUntil(() => report.reportmenubool || (AnswerTheExaminer(dialog) && RestWhenTired(menu, AtTheDestination()) && AtTheDestination() && alight.SceneObject.ActiveInHierarchy), 30 * 60),
+            $"the train reaches the destination (train {train!.state} at {Me.currentStation} for {Destination}, time scale {GameTime.TimeScale}, dialog {dialog?.SceneObject.ActiveInHierarchy} {dialog?.message?.Text}, pay {dialog?.Pay?.SceneObject.ActiveInHierarchy}, asleep {Me.asleepSequence})");
         var meters = Me.playerProperties;
+        Say($"at the destination after {GameTime.Time / 60:0.0} game-minutes, slept {sleeps} times; hunger {meters.hunger:0}, bladder {meters.bladder:0}, energy {meters.energy:0}");
         Require(!report.reportmenubool, $"the run goes on to the destination (it ended {report.game_End} after {GameTime.Time / 60:0.0} game-minutes, time left {Me.totalTime:0}, at {Me.currentStation}; hunger {meters.hunger:0}, bladder {meters.bladder:0}, energy {meters.energy:0})");
         Require(UiTestDriver.Click(alight), "Alight takes the tap");
+    }
+
+    // Seated, a tired player taps Sleep; asleep, Wake up once rested or at the destination. Always true, for StepUntil.
+    private bool RestWhenTired(Gameplay.Hud.TrainMenuController menu, bool atTheDestination)
+    {
+        var energy = Me.playerProperties.energy;
+        if (!atTheDestination && energy < TiredEnergy && menu.sleepbtn is { SceneObject.ActiveInHierarchy: true } sleep && UiTestDriver.Click(sleep))
+        {
+            sleeps++;
+            Say($"asleep at energy {energy:0} after {GameTime.Time / 60:0.0} game-minutes");
+        }
+        else if ((atTheDestination || energy >= RestedEnergy) && !menu.wakeupbool && menu.wakeupbtn is { SceneObject.ActiveInHierarchy: true } wake && UiTestDriver.Click(wake))
+        {
+            Say($"awake at energy {energy:0}");
+        }
+
+        return true;
+    }
+
+    private static UiButton? FreeSeat(Gameplay.Hud.TrainMenuController menu)
+    {
+        if (menu.SeatMapPanel is not { ActiveInHierarchy: true })
+        {
+            return null;
+        }
+
+        return menu.leftseats.Concat(menu.rightseats).Concat(menu.leftseats1).Concat(menu.rightseats1)
+            .FirstOrDefault(b => b.SceneObject.ActiveInHierarchy && b.Interactable && b.SceneObject.Find("green") is { ActiveSelf: true });
     }
 
     // The examiner's dialog holds play until its button is tapped; the button may show a moment after the dialog.
@@ -191,11 +218,7 @@ public sealed class PlayedTrip
                 continue;
             }
 
-            // A card scrolled out of the list's view is reached as a scroll and a tap would reach it.
-            if (!UiTestDriver.Click(counter.stopsButtons[card].GetComponent<UiButton>()!))
-            {
-                counter.FromToSelect(card);
-            }
+            Require(UiTestDriver.Click(counter.stopsButtons[card].GetComponent<UiButton>()!), "the destination's card takes the tap");
 
             trip.StepSeconds(0.1);
             UiTestDriver.Click(counter.classbtn[0]);

@@ -82,18 +82,18 @@ public sealed class StationWalkTests(ITestOutputHelper output) : GameTest
         Assert.True(trip.Monitor.Faults.Count == 0 && TrafficMonitor.Exceptions == 0, trip.Monitor.Summary() + " " + string.Join("; ", trip.Monitor.Faults));
     }
 
-    /// <summary>Puts the player at a stop point's start as the route scene's start-up does.</summary>
-    private static void StartAt(PlatformController stop)
+    [Fact]
+    public void A_player_walking_towards_either_end_of_a_platform_stays_on_it()
     {
-        var player = GameHub.playerScript!;
-        var spawn = stop.SceneObject.Find(GameHub.PlayerSpawnName)!.Transform;
-        var face = GameHub.allStationManager!.GetPlatform(stop.station_id, stop.platform_id)!;
-        player.platformtext(stop.platform_id, face.linkedPlatformID);
-        player.currentStationItem = stop.GetComponent<TrackItem>();
-        player.PlayerControllerOn();
-        player.Transform.Position = spawn.Position;
-        player.Transform.Rotation = spawn.Rotation;
+        Preferences.SetInt(GameHub.HelpPrefKey, AITrainAssistant.TutorialFinished);
+        GameRandom.Seed(7);
+        var trip = RideScript.Attach(Host, RouteTraffic.Load(1));
+        var faults = PlatformEndWalk.Walk(trip, output.WriteLine);
+        Assert.Empty(faults);
+        Assert.True(trip.Monitor.Faults.Count == 0 && TrafficMonitor.Exceptions == 0, trip.Monitor.Summary() + " " + string.Join("; ", trip.Monitor.Faults));
     }
+
+    private static void StartAt(PlatformController stop) => PlatformEndWalk.StartAt(stop);
 
     // Notes the lettering of every east-west sign of the station shown this frame; always true, so it only watches.
     private static bool SawSigns(StationManager station, HashSet<string> seen)
