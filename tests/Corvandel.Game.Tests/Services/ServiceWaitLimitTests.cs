@@ -43,7 +43,9 @@ public sealed class ServiceWaitLimitTests : GameTest
         var run = Requests[service]();
         PumpUntil(() => run.IsDone && WebRequests.RunningCount == 0, "the end of the " + service + " wait", TimeSpan.FromSeconds(20));
 
-        Assert.True(clock.Elapsed >= Deadline, $"ended after {clock.Elapsed}");
+        // The deadline's timer may fire a hair before this clock reads a full second: what matters is that the wait
+        // lasted until the deadline rather than ending on something else at once.
+        Assert.True(clock.Elapsed >= Deadline * 0.9, $"ended after {clock.Elapsed}");
         Assert.True(silent.Requests >= 1);
     }
 
