@@ -57,10 +57,12 @@ public sealed class AudioSource : Behaviour
     private float spatialFade = 1f;
     private float spatialPan;
     private bool spatialStale = true;
-    private bool followingMotion;
-    private long seenSourceStamp;
-    private long seenListenerStamp;
-    private int seenListenerGeneration;
+    private bool movedLastFrame;
+    private long placedSourceStamp;
+    private long placedListenerStamp;
+    private long lastSourceStamp;
+    private long lastListenerStamp;
+    private int placedListenerGeneration;
 
     /// <summary>The main clip; changing it stops the main clip (one-shots play on).</summary>
     public AudioClip? Clip
@@ -384,36 +386,29 @@ public sealed class AudioSource : Behaviour
             return (1f - spatialBlend, 0f);
         }
 
-        if (spatialStale || context.ListenerGeneration != seenListenerGeneration)
-        {
-            Place(in context, following: false);
-        }
-        else
-        {
-            var onBeat = ((context.Frame + SpatialPhase) & SpatialPeriodMask) == 0;
-            var moved = context.ListenerStamp != seenListenerStamp || Transform.WorldChangeStamp != seenSourceStamp;
+        var sourceStamp = Transform.WorldChangeStamp;
+        var movingNow = sourceStamp != lastSourceStamp || context.ListenerStamp != lastListenerStamp;
+        var placedFor = sourceStamp == placedSourceStamp && context.ListenerStamp == placedListenerStamp;
+        lastSourceStamp = sourceStamp;
+        lastListenerStamp = context.ListenerStamp;
 
-            // A move after stillness is heard at once; a source or listener that keeps moving is followed on the beat.
-            if (moved && (onBeat || !followingMotion))
-            {
-                Place(in context, following: true);
-            }
-            else if (!moved && onBeat)
-            {
-                followingMotion = false;
-            }
+        // Continuous motion is followed on the beat; where it starts or ends, the place is heard at once.
+        var onBeat = ((context.Frame + SpatialPhase) & SpatialPeriodMask) == 0;
+        if (spatialStale || context.ListenerGeneration != placedListenerGeneration || (!placedFor && (onBeat || !movingNow || !movedLastFrame)))
+        {
+            Place(in context, sourceStamp);
         }
 
+        movedLastFrame = movingNow;
         return (1f + (spatialBlend * (spatialFade - 1f)), spatialPan * spatialBlend);
     }
 
-    private void Place(in MixContext context, bool following)
+    private void Place(in MixContext context, long sourceStamp)
     {
         spatialStale = false;
-        followingMotion = following;
-        seenListenerGeneration = context.ListenerGeneration;
-        seenListenerStamp = context.ListenerStamp;
-        seenSourceStamp = Transform.WorldChangeStamp;
+        placedListenerGeneration = context.ListenerGeneration;
+        placedListenerStamp = context.ListenerStamp;
+        placedSourceStamp = sourceStamp;
         var offset = Transform.Position - context.ListenerPosition;
         var distance = offset.Length();
         spatialFade = Rolloff(rolloffMode, distance, minDistance, maxDistance);

@@ -75,13 +75,15 @@ public sealed class Transform : Component
         get => localPosition;
         set
         {
-            var moved = value != localPosition;
+            // Writing back the same pose changes nothing, so caches and watchers down the chain stay valid.
+            if (value == localPosition)
+            {
+                return;
+            }
+
             localPosition = value;
             MarkChanged();
-            if (moved)
-            {
-                Watcher?.HierarchyChanged();
-            }
+            Watcher?.HierarchyChanged();
         }
     }
 
@@ -91,13 +93,14 @@ public sealed class Transform : Component
         set
         {
             var rotation = Quaternion.Normalize(value);
-            var turned = rotation != localRotation;
+            if (rotation == localRotation)
+            {
+                return;
+            }
+
             localRotation = rotation;
             MarkChanged();
-            if (turned)
-            {
-                Watcher?.HierarchyChanged();
-            }
+            Watcher?.HierarchyChanged();
         }
     }
 
@@ -106,13 +109,14 @@ public sealed class Transform : Component
         get => localScale;
         set
         {
-            var scaled = value != localScale;
+            if (value == localScale)
+            {
+                return;
+            }
+
             localScale = value;
             MarkChanged();
-            if (scaled)
-            {
-                Watcher?.HierarchyChanged();
-            }
+            Watcher?.HierarchyChanged();
         }
     }
 

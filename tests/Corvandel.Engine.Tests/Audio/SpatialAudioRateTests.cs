@@ -4,9 +4,9 @@ using Corvandel.Engine.Audio;
 namespace Corvandel.Engine.Tests;
 
 /// <summary>
-/// Distance fade and pan follow what moves at 15 Hz: what the backend is told stays within a quarter of a second's
-/// fifteenth of the exact value, while every change that is not motion (a first frame, a new listener, new range
-/// settings, a move after stillness) is heard at once.
+/// Distance fade and pan follow continuous motion at 15 Hz: what the backend is told is where the source was at
+/// most three frames before, while every other change (a first frame, a new listener, new range settings, the
+/// first and the last frame of a motion) is heard in its own frame.
 /// </summary>
 public sealed class SpatialAudioRateTests : EngineTest
 {
@@ -70,8 +70,8 @@ public sealed class SpatialAudioRateTests : EngineTest
             Assert.Contains(heard[frame], recent);
         }
 
-        // Once the source stands still, the next beat brings the voice to its final place.
-        Host.StepFrames(4);
+        // Where the motion ends, the final place is heard at once.
+        Host.Step();
         Assert.Equal(Exact(source), Heard());
     }
 
