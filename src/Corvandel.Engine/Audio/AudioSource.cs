@@ -393,13 +393,22 @@ public sealed class AudioSource : Behaviour
         lastListenerStamp = context.ListenerStamp;
 
         // Continuous motion is followed on the beat; where it starts or ends, the place is heard at once.
+        // A fresh placement (a first frame, another listener, new range settings) starts with no motion behind it.
         var onBeat = ((context.Frame + SpatialPhase) & SpatialPeriodMask) == 0;
-        if (spatialStale || context.ListenerGeneration != placedListenerGeneration || (!placedFor && (onBeat || !movingNow || !movedLastFrame)))
+        if (spatialStale || context.ListenerGeneration != placedListenerGeneration)
         {
             Place(in context, sourceStamp);
+            movedLastFrame = false;
         }
+        else
+        {
+            if (!placedFor && (onBeat || !movingNow || !movedLastFrame))
+            {
+                Place(in context, sourceStamp);
+            }
 
-        movedLastFrame = movingNow;
+            movedLastFrame = movingNow;
+        }
         return (1f + (spatialBlend * (spatialFade - 1f)), spatialPan * spatialBlend);
     }
 
