@@ -25,6 +25,9 @@ internal static class RoutineScheduler
     private static List<Entry> endOfFrame = [];
     private static List<Entry> endOfFrameRunning = [];
     private static readonly List<Routine> Ended = [];
+
+    // Made once: sorting with it allocates nothing.
+    private static readonly Comparison<Entry> ByStart = static (x, y) => x.Sequence.CompareTo(y.Sequence);
     private static long sequenceCounter;
     private static int polledLeft;
 
@@ -314,24 +317,16 @@ internal static class RoutineScheduler
         entries.Clear();
     }
 
-    // The lists arrive nearly in order (the pass itself goes in start order), so an insertion sort costs about
-    // one look per entry.
+    // Only what is due now is sorted; waits that end together may come off the heap in any order.
     private static void SortBySequence(List<Entry> entries)
     {
-        for (var i = 1; i < entries.Count; i++)
+        if (entries.Count > 1)
         {
-            var entry = entries[i];
-            var k = i - 1;
-            while (k >= 0 && entries[k].Sequence > entry.Sequence)
-            {
-                entries[k + 1] = entries[k];
-                k--;
-            }
-
-            entries[k + 1] = entry;
+            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(entries).Sort(ByStart);
         }
     }
 
+    // Joiners arrive nearly in order (the pass itself goes in start order): an insertion sort looks about once at each.
     private static void SortRoutinesBySequence(List<Routine> routines)
     {
         for (var i = 1; i < routines.Count; i++)
