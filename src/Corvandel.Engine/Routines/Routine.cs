@@ -66,6 +66,9 @@ public sealed class Routine
     /// <summary>Equals <see cref="Sequence"/> while the routine has a place among the routines polled every frame.</summary>
     internal long PolledSequence { get; set; }
 
+    /// <summary>Where the routine's current wait is filed (the heap of scaled waits is the one that keeps track).</summary>
+    internal RoutineWaitClass FiledClass { get; set; }
+
     /// <summary>Counts the waits begun, so that a filed wait can tell whether it is still the routine's wait.</summary>
     internal int WaitSerial { get; private set; }
 

@@ -30,6 +30,8 @@ internal static class RoutineScheduler
     private static readonly Comparison<Entry> ByStart = static (x, y) => x.Sequence.CompareTo(y.Sequence);
     private static long sequenceCounter;
     private static int polledLeft;
+    private static int scaledLeft;
+    private static readonly List<(Entry, double)> HeapScratch = [];
 
     /// <summary>Gives a routine its place in start order (called as it is started, before its first step).</summary>
     public static void Add(Routine routine) => routine.Sequence = ++sequenceCounter;
@@ -37,6 +39,8 @@ internal static class RoutineScheduler
     /// <summary>Files a routine under the wait it has just begun.</summary>
     public static void Schedule(Routine routine, RoutineWaitClass waitClass, int dueFrame, double dueScaledFrames)
     {
+        LeaveHeap(routine);
+        routine.FiledClass = waitClass;
         var listed = routine.PolledSequence == routine.Sequence;
         if (waitClass == RoutineWaitClass.Polled)
         {
@@ -73,6 +77,7 @@ internal static class RoutineScheduler
     /// <summary>Notes a routine that has ended: it leaves the lists, and a pooled record is freed at the frame's end.</summary>
     public static void NoteEnded(Routine routine)
     {
+        LeaveHeap(routine);
         if (routine.PolledSequence == routine.Sequence && routine.PolledSequence != 0)
         {
             routine.PolledSequence = 0;
@@ -85,12 +90,16 @@ internal static class RoutineScheduler
         }
     }
 
+    /// <summary>Waits looked at by the routine phases since the last reset (for benchmarks).</summary>
+    public static long LookedAt { get; private set; }
+
     /// <summary>The routine phase of a frame: resumes every routine whose wait has ended, in start order.</summary>
     public static void ResumeDue()
     {
         MergeJoining();
         CollectDue();
         var polledCount = Polled.Count;
+        LookedAt += polledCount + Due.Count;
         var p = 0;
         var d = 0;
         while (p < polledCount || d < Due.Count)
@@ -139,6 +148,7 @@ internal static class RoutineScheduler
         // Waits for the end of the frame begun in this pass end at the next frame's end.
         (endOfFrameRunning, endOfFrame) = (endOfFrame, endOfFrameRunning);
         SortBySequence(endOfFrameRunning);
+        LookedAt += endOfFrameRunning.Count;
         foreach (var entry in endOfFrameRunning)
         {
             if (entry.IsCurrent)
@@ -231,18 +241,35 @@ internal static class RoutineScheduler
         NotYet.Clear();
         Ended.Clear();
         polledLeft = 0;
+        scaledLeft = 0;
+        LookedAt = 0;
     }
 
-    /// <summary>How many routines wait in each place (for benchmarks): polled, at a frame, at a scaled time.</summary>
+    /// <summary>How many routines wait in each place (for benchmarks; it walks them all): polled, at a frame, at a scaled time.</summary>
     public static (int Polled, int AtFrame, int AtScaledTime) Counts()
     {
+        var polled = 0;
+        foreach (var entry in Polled)
+        {
+            polled += entry.IsCurrent ? 1 : 0;
+        }
+
         var atFrame = 0;
         foreach (var bucket in Wheel)
         {
-            atFrame += bucket.Count;
+            foreach (var entry in bucket)
+            {
+                atFrame += entry.IsCurrent ? 1 : 0;
+            }
         }
 
-        return (Polled.Count, atFrame, Scaled.Count);
+        var atScaledTime = 0;
+        foreach (var (entry, _) in Scaled.UnorderedItems)
+        {
+            atScaledTime += entry.IsCurrent ? 1 : 0;
+        }
+
+        return (polled, atFrame, atScaledTime);
     }
 
     /// <summary>Every routine filed anywhere now (allocates; for tests and diagnostics).</summary>
@@ -259,6 +286,37 @@ internal static class RoutineScheduler
         routines.UnionWith(Scaled.UnorderedItems.Where(e => e.Element.IsCurrent).Select(e => e.Element.Routine));
         routines.UnionWith(endOfFrame.Where(e => e.IsCurrent).Select(e => e.Routine));
         return routines.Where(r => !r.IsDone).ToList();
+    }
+
+    // A wait that leaves the heap early (its routine stopped or went on) stays there until its time; once such
+    // entries are half the heap, the heap is rebuilt without them, so stopped routines are not kept alive.
+    private static void LeaveHeap(Routine routine)
+    {
+        if (routine.FiledClass != RoutineWaitClass.AtScaledTime)
+        {
+            return;
+        }
+
+        routine.FiledClass = RoutineWaitClass.Polled;
+        if (++scaledLeft > 64 && scaledLeft > Scaled.Count / 2)
+        {
+            HeapScratch.Clear();
+            while (Scaled.TryDequeue(out var entry, out var threshold))
+            {
+                if (entry.IsCurrent && entry.Routine != routine)
+                {
+                    HeapScratch.Add((entry, threshold));
+                }
+            }
+
+            foreach (var (entry, threshold) in HeapScratch)
+            {
+                Scaled.Enqueue(entry, threshold);
+            }
+
+            HeapScratch.Clear();
+            scaledLeft = 0;
+        }
     }
 
     private static void AddJoining(Routine routine)
@@ -300,7 +358,13 @@ internal static class RoutineScheduler
             Scaled.Dequeue();
             if (entry.IsCurrent)
             {
+                // Taken off the heap: from now on its routine's next wait is what counts.
+                entry.Routine.FiledClass = RoutineWaitClass.Polled;
                 Due.Add(entry);
+            }
+            else
+            {
+                scaledLeft = Math.Max(0, scaledLeft - 1);
             }
         }
 

@@ -89,6 +89,38 @@ public sealed class RoutineScheduleTests : EngineTest
         Assert.Contains(tracks, t => t.Waits.Count > 20);
     }
 
+    [Fact]
+    public void RoutinesStoppedDuringLongWaitsAreNotKeptAlive()
+    {
+        host = new SceneObject("host").AddComponent<RoutineHost>();
+        var watched = StartAndStopLongWaits(300);
+        Host.StepFrames(2);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.True(watched.Count(w => w.IsAlive) < 100, $"{watched.Count(w => w.IsAlive)} of {watched.Count} stopped routines are still held");
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private List<WeakReference> StartAndStopLongWaits(int count)
+    {
+        var watched = new List<WeakReference>();
+        for (var i = 0; i < count; i++)
+        {
+            var handle = host.StartRoutine(LongWait(new WaitSeconds(3600f)));
+            watched.Add(new WeakReference(handle));
+            handle.Stop();
+        }
+
+        return watched;
+    }
+
+    private static IEnumerator<object?> LongWait(WaitSeconds wait)
+    {
+        yield return wait;
+    }
+
     private void Start(int seed)
     {
         var track = new Track(tracks.Count, new Random((seed * 1000) + tracks.Count));
