@@ -13,14 +13,12 @@ internal static class EngineRuntime
     internal static readonly List<Behaviour> LateUpdaters = [];
     internal static readonly List<Behaviour> FixedUpdaters = [];
     internal static readonly List<Behaviour> PendingStart = [];
-
-    /// <summary>Every routine that waits now, in no particular order (for tests and diagnostics: it allocates).</summary>
-    internal static IReadOnlyCollection<Routine> Routines => RoutineScheduler.Waiting();
     internal static readonly List<SceneObject> ObjectsToUnlink = [];
     internal static readonly List<Component> ComponentsToUnlink = [];
 
     private static readonly Dictionary<Type, HookSet> HookCache = [];
     private static readonly Predicate<Behaviour> IsDestroyedBehaviour = static b => b.IsDestroyed;
+
     // The end of the frame in which a pooled routine ended is the moment its record becomes free for the next start.
     private static readonly Stack<Routine> EndedPooledRoutines = new();
 
@@ -36,6 +34,9 @@ internal static class EngineRuntime
         LateUpdate = 2,
         FixedUpdate = 4,
     }
+
+    /// <summary>Every routine that waits now, in no particular order (for tests and diagnostics: it allocates).</summary>
+    internal static IReadOnlyCollection<Routine> Routines => RoutineScheduler.Waiting();
 
     /// <summary>True while a frame is being run.</summary>
     internal static bool InFrame { get; set; }
