@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Corvandel.Engine;
 
 /// <summary>
@@ -98,23 +100,25 @@ internal static class RoutineScheduler
     {
         MergeJoining();
         CollectDue();
-        var polledCount = Polled.Count;
-        LookedAt += polledCount + Due.Count;
+        // Neither list changes during the pass (new waits go to the joiners, the wheel and the heap).
+        var polled = CollectionsMarshal.AsSpan(Polled);
+        var due = CollectionsMarshal.AsSpan(Due);
+        LookedAt += polled.Length + due.Length;
         var p = 0;
         var d = 0;
-        while (p < polledCount || d < Due.Count)
+        while (p < polled.Length || d < due.Length)
         {
-            if (d == Due.Count || (p < polledCount && Polled[p].Sequence < Due[d].Sequence))
+            if (d == due.Length || (p < polled.Length && polled[p].Sequence < due[d].Sequence))
             {
-                var polled = Polled[p++];
-                if (polled.IsCurrent)
+                ref readonly var place = ref polled[p++];
+                if (place.IsCurrent)
                 {
-                    polled.Routine.TryResume(false);
+                    place.Routine.TryResume(false);
                 }
             }
             else
             {
-                var entry = Due[d++];
+                ref readonly var entry = ref due[d++];
                 if (entry.IsCurrent)
                 {
                     entry.Routine.TryResume(false);
@@ -386,7 +390,7 @@ internal static class RoutineScheduler
     {
         if (entries.Count > 1)
         {
-            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(entries).Sort(ByStart);
+            CollectionsMarshal.AsSpan(entries).Sort(ByStart);
         }
     }
 
