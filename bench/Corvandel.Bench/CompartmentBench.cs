@@ -46,7 +46,7 @@ public static class CompartmentBench
                 + $"step p50 {a.MedianMicroseconds:F1} us (mean {meanA:F1}) with {a.Placed:F1} passengers placed on average, p50 {b.MedianMicroseconds:F1} us (mean {meanB:F1}) with the compartment empty; "
                 + $"compartment {cost:F1} us per frame at p50 ({meanA - meanB:F1} us in the mean, {cost / Math.Max(1.0, a.Placed):F2} us per passenger); "
                 + $"allocated {full.Average(r => r.BytesPerFrame):F1} bytes per frame full, {empty.Average(r => r.BytesPerFrame):F1} empty, compartment {bytes:F1} (goal 0), frames allocating at all {100 * a.AllocatingShare:F2} % full, {100 * b.AllocatingShare:F2} % empty; "
-                + $"stops {a.Stops}, examiner walks {a.Walks}, vendor passes {a.Passes}; faults {faults}"));
+                + $"stops {a.Stops}, examiner walks {a.Walks}, vendor passes {a.Passes}; routines {a.RoutinesFiled:F0} filed waits on average, {a.RoutinesLookedAt:F0} looked at per frame; faults {faults}"));
             return faults == 0 ? 0 : 1;
         }
         catch (InvalidOperationException failed)
@@ -93,6 +93,8 @@ public static class CompartmentBench
         long allocated = 0;
         long placed = 0;
         var allocating = 0;
+        long waiting = 0;
+        var lookedBefore = RoutineScheduler.LookedAt;
         for (var f = 0; f < frames; f++)
         {
             var bytes = GC.GetAllocatedBytesForCurrentThread();
@@ -108,8 +110,14 @@ public static class CompartmentBench
             stops += driver.state == AIState.station_stop && last != AIState.station_stop ? 1 : 0;
             last = driver.state;
             KeepRunning(controller, driver);
+            if (f % 600 == 0)
+            {
+                var (polled, atFrame, atScaledTime) = RoutineScheduler.Counts();
+                waiting += polled + atFrame + atScaledTime;
+            }
         }
 
+        var lookedAt = (RoutineScheduler.LookedAt - lookedBefore) / (double)frames;
         Array.Sort(steps);
         var faults = monitor.Faults.Count + TrafficMonitor.Exceptions;
         foreach (var fault in monitor.Faults)
@@ -120,7 +128,7 @@ public static class CompartmentBench
         var toMicro = 1e6 / Stopwatch.Frequency;
         return new Result(traffic.drivers.Count, frames, ticks * toMicro / frames, steps[frames / 2] * toMicro, allocated / (double)frames, placed / (double)frames, faults,
             car.coach!.GetComponent<TrainLength>()!.coachTier, controller.seatController?.seats.Count ?? 0, stops, controller.TTrscript?.walksDone ?? 0, controller.vendorscript.FirstOrDefault()?.passes ?? 0,
-            allocating / (double)frames);
+            allocating / (double)frames, waiting / (double)((frames + 599) / 600), lookedAt);
     }
 
     // The player aboard the first train with a walkable car, seated on the last seat with a ticket for the ride.
@@ -198,5 +206,5 @@ public static class CompartmentBench
     }
 
     private sealed record Result(int Trains, int Frames, double MeanMicroseconds, double MedianMicroseconds, double BytesPerFrame, double Placed, int Faults,
-        CoachTier Tier, int Seats, int Stops, int Walks, int Passes, double AllocatingShare);
+        CoachTier Tier, int Seats, int Stops, int Walks, int Passes, double AllocatingShare, double RoutinesFiled, double RoutinesLookedAt);
 }

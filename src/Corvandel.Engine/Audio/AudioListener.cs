@@ -31,25 +31,31 @@ public sealed class AudioListener : Behaviour
     /// <summary>The listener sounds are heard from: the last one enabled that is still active, or null.</summary>
     public static AudioListener? Current => EnabledListeners.Count == 0 ? null : EnabledListeners[^1];
 
-    internal static bool TryGetPose(out Vector3 position, out Vector3 right)
+    /// <summary>Changes whenever another listener (or none) becomes the current one.</summary>
+    internal static int Generation { get; private set; }
+
+    internal static bool TryGetPose(out Vector3 position, out Vector3 right, out long stamp)
     {
         var current = Current;
         if (current == null)
         {
             position = default;
             right = default;
+            stamp = 0;
             return false;
         }
 
         var transform = current.Transform;
         position = transform.Position;
         right = transform.Right;
+        stamp = transform.WorldChangeStamp;
         return true;
     }
 
     internal static void Reset()
     {
         EnabledListeners.Clear();
+        Generation++;
         volume = 1f;
         Pause = false;
     }
@@ -58,7 +64,12 @@ public sealed class AudioListener : Behaviour
     {
         EnabledListeners.Remove(this);
         EnabledListeners.Add(this);
+        Generation++;
     }
 
-    protected override void OnDisable() => EnabledListeners.Remove(this);
+    protected override void OnDisable()
+    {
+        EnabledListeners.Remove(this);
+        Generation++;
+    }
 }

@@ -13,6 +13,7 @@ public sealed class AudioMixer : IEngineSystem
     private static readonly List<AudioSource> Sources = [];
     private static readonly SilentAudioBackend DefaultBackend = new();
     private static IAudioBackend backend = DefaultBackend;
+    private static int nextPhase;
 
     private static readonly AudioMixer Instance = new();
 
@@ -71,7 +72,8 @@ public sealed class AudioMixer : IEngineSystem
 
     public void OnLateFrame()
     {
-        var context = new MixContext(AudioListener.TryGetPose(out var position, out var right), position, right, AudioListener.Volume, AudioListener.Pause, GameTime.TimeScale, GameTime.FrameCount);
+        var hasListener = AudioListener.TryGetPose(out var position, out var right, out var stamp);
+        var context = new MixContext(hasListener, position, right, stamp, AudioListener.Generation, AudioListener.Volume, AudioListener.Pause, GameTime.TimeScale, GameTime.FrameCount);
         for (var i = 0; i < Sources.Count; i++)
         {
             Sources[i].Mix(in context, backend);
@@ -92,6 +94,7 @@ public sealed class AudioMixer : IEngineSystem
         }
 
         source.MixerIndex = Sources.Count;
+        source.SpatialPhase = nextPhase++ & 3;
         Sources.Add(source);
     }
 
@@ -113,4 +116,5 @@ public sealed class AudioMixer : IEngineSystem
 }
 
 /// <summary>What every source of one frame is mixed against.</summary>
-internal readonly record struct MixContext(bool HasListener, Vector3 ListenerPosition, Vector3 ListenerRight, float MasterVolume, bool ListenerPaused, float TimeScale, int Frame);
+/// <remarks>The listener's stamp and generation tell a source whether the fade and pan it worked out still hold.</remarks>
+internal readonly record struct MixContext(bool HasListener, Vector3 ListenerPosition, Vector3 ListenerRight, long ListenerStamp, int ListenerGeneration, float MasterVolume, bool ListenerPaused, float TimeScale, int Frame);

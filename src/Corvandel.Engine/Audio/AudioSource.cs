@@ -14,7 +14,13 @@ public sealed class AudioSource : Behaviour
     // Frame steps of 1/60 s times the pitch do not add up exactly; a clip ends once it is this close to its end.
     private const double EndTolerance = 1e-9;
 
+    // Distance fade and pan follow moving sources and listeners at 15 Hz: every fourth frame, in one of four
+    // phases so that the sources share the work out over the frames.
+    private const int SpatialPeriodMask = 3;
+
     internal int MixerIndex = -1;
+
+    internal int SpatialPhase;
 
     [StoredField]
     private AudioClip? clip;
@@ -46,6 +52,17 @@ public sealed class AudioSource : Behaviour
     private int startFrame;
     private int voice;
     private VoiceSettings sent;
+
+    // The distance fade and pan last worked out, and the poses and listener they were worked out for.
+    private float spatialFade = 1f;
+    private float spatialPan;
+    private bool spatialStale = true;
+    private bool movedLastFrame;
+    private long placedSourceStamp;
+    private long placedListenerStamp;
+    private long lastSourceStamp;
+    private long lastListenerStamp;
+    private int placedListenerGeneration;
 
     /// <summary>The main clip; changing it stops the main clip (one-shots play on).</summary>
     public AudioClip? Clip
@@ -99,27 +116,43 @@ public sealed class AudioSource : Behaviour
     public float SpatialBlend
     {
         get => spatialBlend;
-        set => spatialBlend = Finite(value, spatialBlend, 0f, 1f);
+        set
+        {
+            spatialBlend = Finite(value, spatialBlend, 0f, 1f);
+            spatialStale = true;
+        }
     }
 
     public AudioRolloffMode RolloffMode
     {
         get => rolloffMode;
-        set => rolloffMode = value;
+        set
+        {
+            rolloffMode = value;
+            spatialStale = true;
+        }
     }
 
     /// <summary>Within this distance a spatial sound is at full volume (at least 0).</summary>
     public float MinDistance
     {
         get => minDistance;
-        set => minDistance = Finite(value, minDistance, 0f, float.MaxValue);
+        set
+        {
+            minDistance = Finite(value, minDistance, 0f, float.MaxValue);
+            spatialStale = true;
+        }
     }
 
     /// <summary>Where the linear fade reaches silence and the logarithmic one stops falling (at least 0).</summary>
     public float MaxDistance
     {
         get => maxDistance;
-        set => maxDistance = Finite(value, maxDistance, 0f, float.MaxValue);
+        set
+        {
+            maxDistance = Finite(value, maxDistance, 0f, float.MaxValue);
+            spatialStale = true;
+        }
     }
 
     /// <summary>Plays on in unscaled time while play is frozen or the listener is paused (interface sounds).</summary>
@@ -228,6 +261,8 @@ public sealed class AudioSource : Behaviour
     {
         if (!playing && oneShots.Count == 0)
         {
+            // Whatever plays next is placed afresh in its first frame.
+            spatialStale = true;
             return;
         }
 
@@ -351,11 +386,42 @@ public sealed class AudioSource : Behaviour
             return (1f - spatialBlend, 0f);
         }
 
+        var sourceStamp = Transform.WorldChangeStamp;
+        var movingNow = sourceStamp != lastSourceStamp || context.ListenerStamp != lastListenerStamp;
+        var placedFor = sourceStamp == placedSourceStamp && context.ListenerStamp == placedListenerStamp;
+        lastSourceStamp = sourceStamp;
+        lastListenerStamp = context.ListenerStamp;
+
+        // Continuous motion is followed on the beat; where it starts or ends, the place is heard at once.
+        // A fresh placement (a first frame, another listener, new range settings) starts with no motion behind it.
+        var onBeat = ((context.Frame + SpatialPhase) & SpatialPeriodMask) == 0;
+        if (spatialStale || context.ListenerGeneration != placedListenerGeneration)
+        {
+            Place(in context, sourceStamp);
+            movedLastFrame = false;
+        }
+        else
+        {
+            if (!placedFor && (onBeat || !movingNow || !movedLastFrame))
+            {
+                Place(in context, sourceStamp);
+            }
+
+            movedLastFrame = movingNow;
+        }
+        return (1f + (spatialBlend * (spatialFade - 1f)), spatialPan * spatialBlend);
+    }
+
+    private void Place(in MixContext context, long sourceStamp)
+    {
+        spatialStale = false;
+        placedListenerGeneration = context.ListenerGeneration;
+        placedListenerStamp = context.ListenerStamp;
+        placedSourceStamp = sourceStamp;
         var offset = Transform.Position - context.ListenerPosition;
         var distance = offset.Length();
-        var fade = Rolloff(rolloffMode, distance, minDistance, maxDistance);
-        var pan = distance > 1e-4f ? Math.Clamp(Vector3.Dot(offset / distance, context.ListenerRight), -1f, 1f) : 0f;
-        return (1f + (spatialBlend * (fade - 1f)), pan * spatialBlend);
+        spatialFade = Rolloff(rolloffMode, distance, minDistance, maxDistance);
+        spatialPan = distance > 1e-4f ? Math.Clamp(Vector3.Dot(offset / distance, context.ListenerRight), -1f, 1f) : 0f;
     }
 
     private bool CanPlay(string operation)

@@ -4,7 +4,8 @@ namespace Corvandel.Engine;
 
 /// <summary>
 /// The live state of the frame loop: behaviours by the hooks they override (in creation order), behaviours waiting
-/// for their first <c>Start</c>, running routines, and objects waiting to leave the hierarchy.
+/// for their first <c>Start</c>, freed pooled routine records, and objects waiting to leave the hierarchy. Running
+/// routines wait in the <see cref="RoutineScheduler"/>.
 /// </summary>
 internal static class EngineRuntime
 {
@@ -12,24 +13,14 @@ internal static class EngineRuntime
     internal static readonly List<Behaviour> LateUpdaters = [];
     internal static readonly List<Behaviour> FixedUpdaters = [];
     internal static readonly List<Behaviour> PendingStart = [];
-    internal static readonly List<Routine> Routines = [];
     internal static readonly List<SceneObject> ObjectsToUnlink = [];
     internal static readonly List<Component> ComponentsToUnlink = [];
 
     private static readonly Dictionary<Type, HookSet> HookCache = [];
     private static readonly Predicate<Behaviour> IsDestroyedBehaviour = static b => b.IsDestroyed;
+
+    // The end of the frame in which a pooled routine ended is the moment its record becomes free for the next start.
     private static readonly Stack<Routine> EndedPooledRoutines = new();
-
-    // Leaving the list is the moment an ended pooled record becomes free for the next pooled start.
-    private static readonly Predicate<Routine> IsFinishedRoutine = static r =>
-    {
-        if (r.IsDone && r.IsPooled)
-        {
-            EndedPooledRoutines.Push(r);
-        }
-
-        return r.IsDone;
-    };
 
     private static int creationCounter;
     private static int suspendDepth;
@@ -43,6 +34,9 @@ internal static class EngineRuntime
         LateUpdate = 2,
         FixedUpdate = 4,
     }
+
+    /// <summary>Every routine that waits now, in no particular order (for tests and diagnostics: it allocates).</summary>
+    internal static IReadOnlyCollection<Routine> Routines => RoutineScheduler.Waiting();
 
     /// <summary>True while a frame is being run.</summary>
     internal static bool InFrame { get; set; }
@@ -83,7 +77,7 @@ internal static class EngineRuntime
         }
     }
 
-    internal static void AddRoutine(Routine routine) => Routines.Add(routine);
+    internal static void AddRoutine(Routine routine) => RoutineScheduler.Add(routine);
 
     internal static Routine TakePooledRoutine(Behaviour owner, IEnumerator<object?> steps)
     {
@@ -145,7 +139,7 @@ internal static class EngineRuntime
             FixedUpdaters.RemoveAll(IsDestroyedBehaviour);
         }
 
-        Routines.RemoveAll(IsFinishedRoutine);
+        RoutineScheduler.Compact(EndedPooledRoutines);
     }
 
     internal static void Reset()
@@ -154,12 +148,7 @@ internal static class EngineRuntime
         LateUpdaters.Clear();
         FixedUpdaters.Clear();
         PendingStart.Clear();
-        foreach (var routine in Routines)
-        {
-            routine.Finish();
-        }
-
-        Routines.Clear();
+        RoutineScheduler.Reset();
         EndedPooledRoutines.Clear();
         ObjectsToUnlink.Clear();
         ComponentsToUnlink.Clear();

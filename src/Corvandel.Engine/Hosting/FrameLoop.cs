@@ -22,11 +22,11 @@ public static class FrameLoop
             RunFixedSteps();
             RunPendingStarts();
             RunHook(EngineRuntime.Updaters, LifecyclePhase.Update);
-            ResumeRoutines(false);
+            RoutineScheduler.ResumeDue();
             RunHook(EngineRuntime.LateUpdaters, LifecyclePhase.LateUpdate);
             EngineSystems.LateFrame();
             draw?.Invoke();
-            ResumeRoutines(true);
+            RoutineScheduler.ResumeEndOfFrame();
             EngineSystems.EndOfFrame();
             EngineRuntime.Compact();
         }
@@ -95,16 +95,6 @@ public static class FrameLoop
             {
                 behaviour.Invoke(phase);
             }
-        }
-    }
-
-    private static void ResumeRoutines(bool endOfFramePhase)
-    {
-        var routines = EngineRuntime.Routines;
-        var count = routines.Count;
-        for (var i = 0; i < count; i++)
-        {
-            routines[i].TryResume(endOfFramePhase);
         }
     }
 }

@@ -11,6 +11,9 @@ public sealed class Routine
     // 0.1 s still end on the frame where they are due rather than one frame late.
     private const double WaitToleranceFrames = 1e-3;
 
+    // Longer real-time waits (or lengths that are not numbers) are simply looked at every frame.
+    private const double MaxFiledFrames = 1e8;
+
     private Behaviour owner;
     private IEnumerator<object?> current;
     private Stack<IEnumerator<object?>>? outer;
@@ -57,6 +60,18 @@ public sealed class Routine
     // Started without a handle: once over and out of the frame list, the record serves the next such routine.
     internal bool IsPooled { get; }
 
+    /// <summary>The routine's place in start order (a pooled record gets a new one with each start).</summary>
+    internal long Sequence { get; set; }
+
+    /// <summary>Equals <see cref="Sequence"/> while the routine has a place among the routines polled every frame.</summary>
+    internal long PolledSequence { get; set; }
+
+    /// <summary>Where the routine's current wait is filed (the heap of scaled waits is the one that keeps track).</summary>
+    internal RoutineWaitClass FiledClass { get; set; }
+
+    /// <summary>Counts the waits begun, so that a filed wait can tell whether it is still the routine's wait.</summary>
+    internal int WaitSerial { get; private set; }
+
     /// <summary>Stops the routine for good; it never resumes.</summary>
     public void Stop()
     {
@@ -80,6 +95,11 @@ public sealed class Routine
 
     internal void Finish()
     {
+        if (!IsDone)
+        {
+            RoutineScheduler.NoteEnded(this);
+        }
+
         IsDone = true;
         waitCondition = null;
         awaited = null;
@@ -195,6 +215,7 @@ public sealed class Routine
         waitStartFrame = GameTime.FrameCount;
         waitCondition = null;
         awaited = null;
+        WaitSerial++;
         switch (instruction)
         {
             case WaitSeconds seconds:
@@ -232,5 +253,51 @@ public sealed class Routine
                 waitLength = 1;
                 break;
         }
+
+        File();
     }
+
+    // Files the wait where the frame loop finds it when it can end: timed waits at their frame or scaled time.
+    private void File()
+    {
+        switch (waitKind)
+        {
+            case WaitKind.Frames when waitLength > 1:
+                RoutineScheduler.Schedule(this, RoutineWaitClass.AtFrame, waitStartFrame + (int)waitLength, 0);
+                return;
+            case WaitKind.RealTime when waitLength * GameTime.FrameRate < MaxFiledFrames:
+                RoutineScheduler.Schedule(this, RoutineWaitClass.AtFrame, RealTimeDueFrame(), 0);
+                return;
+            case WaitKind.ScaledTime when double.IsFinite(waitLength):
+                RoutineScheduler.Schedule(this, RoutineWaitClass.AtScaledTime, 0, waitStart + (waitLength * GameTime.FrameRate) - WaitToleranceFrames);
+                return;
+            case WaitKind.EndOfFrame:
+                RoutineScheduler.Schedule(this, RoutineWaitClass.EndOfFrame, 0, 0);
+                return;
+            default:
+                // The next frame, conditions, other routines, and lengths that are not numbers are looked at every frame.
+                RoutineScheduler.Schedule(this, RoutineWaitClass.Polled, 0, 0);
+                return;
+        }
+    }
+
+    // The first frame after the start at which the real-time test holds, found with the test itself.
+    private int RealTimeDueFrame()
+    {
+        var start = (int)waitStart;
+        var due = start + Math.Max(1, (int)Math.Ceiling((waitLength * GameTime.FrameRate) - WaitToleranceFrames));
+        while (due - 1 > start && RealTimeEnded(due - 1))
+        {
+            due--;
+        }
+
+        while (!RealTimeEnded(due))
+        {
+            due++;
+        }
+
+        return due;
+    }
+
+    private bool RealTimeEnded(int frame) => frame - waitStart >= (waitLength * GameTime.FrameRate) - WaitToleranceFrames;
 }

@@ -34,6 +34,11 @@ public abstract class Component
 
     internal void Attach(SceneObject owner) => sceneObject = owner;
 
+    /// <summary>Called once the component is attached to its object, before any lifecycle callback.</summary>
+    internal virtual void OnAttached()
+    {
+    }
+
     /// <summary>Called when the object becomes active in the hierarchy (only behaviours act on it).</summary>
     internal virtual void OnHierarchyActivated()
     {

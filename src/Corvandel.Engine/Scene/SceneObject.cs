@@ -149,6 +149,7 @@ public sealed class SceneObject
         }
 
         MarkDestroyed();
+        Transform.NotifyWatchersOfSelfAndParent();
         EngineRuntime.QueueObjectUnlink(this);
     }
 
@@ -161,6 +162,7 @@ public sealed class SceneObject
         }
 
         ActiveSelf = active;
+        Transform.NotifyWatchersOfSelfAndParent();
         RefreshHierarchyActive();
     }
 
@@ -307,6 +309,7 @@ public sealed class SceneObject
     {
         components.Add(component);
         component.Attach(this);
+        component.OnAttached();
         if (component is Behaviour behaviour && Scene.IsLive)
         {
             EngineRuntime.Register(behaviour);

@@ -32,6 +32,9 @@ public sealed class Transform : Component
     {
     }
 
+    /// <summary>What caches a view of this object (its interface rectangle), or null.</summary>
+    internal IHierarchyWatcher? Watcher { get; set; }
+
     /// <summary>The parent transform, or null for a root object.</summary>
     public Transform? Parent
     {
@@ -72,8 +75,15 @@ public sealed class Transform : Component
         get => localPosition;
         set
         {
+            // Writing back the same pose changes nothing, so caches and watchers down the chain stay valid.
+            if (value == localPosition)
+            {
+                return;
+            }
+
             localPosition = value;
             MarkChanged();
+            Watcher?.HierarchyChanged();
         }
     }
 
@@ -82,8 +92,15 @@ public sealed class Transform : Component
         get => localRotation;
         set
         {
-            localRotation = Quaternion.Normalize(value);
+            var rotation = Quaternion.Normalize(value);
+            if (rotation == localRotation)
+            {
+                return;
+            }
+
+            localRotation = rotation;
             MarkChanged();
+            Watcher?.HierarchyChanged();
         }
     }
 
@@ -92,8 +109,14 @@ public sealed class Transform : Component
         get => localScale;
         set
         {
+            if (value == localScale)
+            {
+                return;
+            }
+
             localScale = value;
             MarkChanged();
+            Watcher?.HierarchyChanged();
         }
     }
 
@@ -320,9 +343,12 @@ public sealed class Transform : Component
         var worldRotation = Rotation;
         var worldScale = LossyScale;
 
+        var oldParent = parent;
         RemoveFromSiblings();
         parent = newParent;
         MarkChanged();
+        oldParent?.Watcher?.HierarchyChanged();
+        newParent?.Watcher?.HierarchyChanged();
         if (newParent == null)
         {
             SceneObject.Scene.Roots.Add(this.SceneObject);
@@ -352,9 +378,28 @@ public sealed class Transform : Component
         child.parent = this;
         child.MarkChanged();
         children.Add(child);
+        Watcher?.HierarchyChanged();
     }
 
-    internal void RemoveChildDirect(Transform child) => children.Remove(child);
+    internal void RemoveChildDirect(Transform child)
+    {
+        children.Remove(child);
+        Watcher?.HierarchyChanged();
+    }
+
+    /// <summary>Tells the watchers of this object and of its parent that the object was shown, hidden or destroyed.</summary>
+    internal void NotifyWatchersOfSelfAndParent()
+    {
+        Watcher?.HierarchyChanged();
+        parent?.Watcher?.HierarchyChanged();
+    }
+
+    /// <summary>Moves the object as its layout places it, without telling its watcher (the layout is the watcher).</summary>
+    internal void SetLocalPositionFromLayout(Vector3 value)
+    {
+        localPosition = value;
+        MarkChanged();
+    }
 
     internal void DetachFromParentForUnlink()
     {
@@ -368,6 +413,7 @@ public sealed class Transform : Component
         localRotation = other.localRotation;
         localScale = other.localScale;
         MarkChanged();
+        Watcher?.HierarchyChanged();
     }
 
     private void MarkChanged() => changeStamp = ++changeCounter;
@@ -406,6 +452,7 @@ public sealed class Transform : Component
             var list = parent.children;
             list.Remove(this);
             list.Insert(Math.Clamp(index, 0, list.Count), this);
+            parent.Watcher?.HierarchyChanged();
             return;
         }
 

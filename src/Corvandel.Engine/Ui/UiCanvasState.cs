@@ -3,14 +3,14 @@ using System.Numerics;
 namespace Corvandel.Engine.Ui;
 
 /// <summary>
-/// The cached layout and draw list of one canvas. Each frame a walk compares the tree with the cached sequence of
-/// objects (activity, rectangles, scale, rotation, moved positions); only a difference, a changed screen size or a
-/// dirty mark rebuilds it. Rebuilding reuses the lists, so a steady interface allocates nothing.
+/// The cached layout and draw list of one canvas, rebuilt only when it is marked dirty or the screen size changed.
+/// Everything a build reads marks it: widget properties through their rectangle's owner, and the hierarchy (poses,
+/// activity, children, rectangles arriving or leaving) through the rectangles that watch their objects' transforms.
+/// A steady frame costs a flag test; rebuilding reuses the lists, so a steady interface allocates nothing.
 /// </summary>
 internal sealed class UiCanvasState
 {
     private readonly Canvas canvas;
-    private readonly List<Node> nodes = [];
     private readonly List<UiDrawItem> items = [];
     private readonly List<UiScreenRect> clips = [];
     private bool dirty = true;
@@ -48,7 +48,7 @@ internal sealed class UiCanvasState
             return;
         }
 
-        if (dirty || screenSize != screen || !Matches())
+        if (dirty || screenSize != screen)
         {
             Rebuild(screenSize);
         }
@@ -119,65 +119,6 @@ internal sealed class UiCanvasState
         return false;
     }
 
-    private bool Matches()
-    {
-        var index = 0;
-        return Matches(canvas.Transform, ref index, isRoot: true) && index == nodes.Count;
-    }
-
-    private bool Matches(Transform transform, ref int index, bool isRoot)
-    {
-        if (index >= nodes.Count)
-        {
-            return false;
-        }
-
-        var node = nodes[index++];
-        var sceneObject = transform.SceneObject;
-        var active = sceneObject.ActiveSelf && !sceneObject.IsDestroyed;
-        if (!ReferenceEquals(node.Transform, transform) || node.Active != active)
-        {
-            return false;
-        }
-
-        var rect = sceneObject.GetComponent<UiRect>();
-        if (!ReferenceEquals(rect, node.Rect))
-        {
-            return false;
-        }
-
-        if (!active || rect == null)
-        {
-            return true;
-        }
-
-        if (transform.LocalScale != rect.SeenScale || transform.LocalRotation != rect.SeenRotation)
-        {
-            return false;
-        }
-
-        if (!isRoot && new Vector2(transform.LocalPosition.X, transform.LocalPosition.Y) != rect.WrittenLocalPosition)
-        {
-            return false;
-        }
-
-        if (!node.Descended)
-        {
-            return true;
-        }
-
-        var children = transform.Children;
-        for (var i = 0; i < children.Count; i++)
-        {
-            if (!Matches(children[i], ref index, isRoot: false))
-            {
-                return false;
-            }
-        }
-
-        return true;
-    }
-
     private void Rebuild(Vector2 screenSize)
     {
         dirty = false;
@@ -185,7 +126,6 @@ internal sealed class UiCanvasState
         Stamp++;
         Rebuilds++;
         UiLayout.CurrentStamp = (UiLayout.CurrentStamp + 1) & int.MaxValue;
-        nodes.Clear();
         items.Clear();
         clips.Clear();
 
@@ -199,10 +139,7 @@ internal sealed class UiCanvasState
         root.Invertible = Matrix3x2.Invert(toScreen, out var inverse);
         root.ScreenToLocalMatrix = inverse;
         root.Owner = this;
-        root.SeenScale = canvas.Transform.LocalScale;
-        root.SeenRotation = canvas.Transform.LocalRotation;
         root.ShownStamp = Stamp;
-        nodes.Add(new Node(canvas.Transform, root, true, true));
         var frame = new Frame(-size * root.Pivot, size, toScreen, 1f, true, -1);
         ApplyGroup(canvas.SceneObject, ref frame);
         VisitContents(root, frame);
@@ -213,8 +150,6 @@ internal sealed class UiCanvasState
         var sceneObject = transform.SceneObject;
         var active = sceneObject.ActiveSelf && !sceneObject.IsDestroyed;
         var rect = active ? sceneObject.GetComponent<UiRect>() : null;
-        var nodeIndex = nodes.Count;
-        nodes.Add(new Node(transform, active ? rect : sceneObject.GetComponent<UiRect>(), active, false));
         if (rect == null)
         {
             return;
@@ -226,10 +161,8 @@ internal sealed class UiCanvasState
         rect.LaidOutSize = size;
         rect.LaidOutLocalPosition = pivotPosition;
         var z = transform.LocalPosition.Z;
-        transform.LocalPosition = new Vector3(pivotPosition, z);
+        transform.SetLocalPositionFromLayout(new Vector3(pivotPosition, z));
         rect.WrittenLocalPosition = pivotPosition;
-        rect.SeenScale = transform.LocalScale;
-        rect.SeenRotation = transform.LocalRotation;
 
         var scale = new Vector2(transform.LocalScale.X, transform.LocalScale.Y) * rect.AnimationScale;
         var angle = UiRect.ZDegrees(transform.LocalRotation) * (MathF.PI / 180f);
@@ -243,7 +176,6 @@ internal sealed class UiCanvasState
         }
 
         rect.ShownStamp = Stamp;
-        nodes[nodeIndex] = nodes[nodeIndex] with { Descended = true };
         var frame = new Frame(-size * rect.Pivot, size, toScreen, parent.Alpha * rect.AnimationAlpha, parent.BlocksRaycasts, parent.Clip);
         ApplyGroup(sceneObject, ref frame);
         VisitContents(rect, frame);
@@ -372,8 +304,6 @@ internal sealed class UiCanvasState
         var height = (quad.Size.X * sin) + (quad.Size.Y * cos);
         return new UiScreenRect(quad.Center.X - (width * 0.5f), quad.Center.Y - (height * 0.5f), width, height);
     }
-
-    private readonly record struct Node(Transform Transform, UiRect? Rect, bool Active, bool Descended);
 
     private readonly record struct Frame(Vector2 Min, Vector2 Size, Matrix3x2 ToScreen, float Alpha, bool BlocksRaycasts, int Clip);
 }

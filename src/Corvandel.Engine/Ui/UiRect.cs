@@ -10,7 +10,7 @@ namespace Corvandel.Engine.Ui;
 /// (in the parent's space, from the parent's pivot) to <see cref="Transform.LocalPosition"/>, and a change made
 /// there moves the anchored position by the same amount.
 /// </summary>
-public sealed class UiRect : Component
+public sealed class UiRect : Component, IHierarchyWatcher
 {
     [StoredField]
     private Vector2 anchorMin = new(0.5f, 0.5f);
@@ -206,10 +206,6 @@ public sealed class UiRect : Component
 
     internal Vector2 DrivenSize { get; set; }
 
-    internal Vector3 SeenScale { get; set; }
-
-    internal Quaternion SeenRotation { get; set; }
-
     internal Vector2 WrittenLocalPosition
     {
         get => writtenLocalPosition;
@@ -314,6 +310,24 @@ public sealed class UiRect : Component
     }
 
     internal void MarkLayoutDirty() => Owner?.MarkDirty();
+
+    // Moves, reordered or shown children and the object's own activity reach the canvas that last laid it out.
+    void IHierarchyWatcher.HierarchyChanged() => Owner?.MarkDirty();
+
+    internal override void OnAttached()
+    {
+        Transform.Watcher ??= this;
+        Transform.Parent?.Watcher?.HierarchyChanged();
+    }
+
+    internal override void OnDestroying()
+    {
+        Transform.NotifyWatchersOfSelfAndParent();
+        if (ReferenceEquals(Transform.Watcher, this))
+        {
+            Transform.Watcher = null;
+        }
+    }
 
     internal void SetAnchoredPositionSilently(Vector2 value) => anchoredPosition = value;
 
