@@ -13,7 +13,7 @@ namespace Corvandel.Desktop.Rendering;
 
 /// <summary>
 /// Draws the engine's render state for the main camera: clears with the sky (or the camera's colour), draws the
-/// static batches and every other live opaque mesh renderer the camera sees, the world's lettering, then the
+/// static batches whose cells it may see and every other live opaque mesh renderer the camera sees, the world's lettering, then the
 /// see-through surfaces (a material colour's alpha below 1; none at alpha 0) without writing depth, so that they
 /// hide nothing behind them, then particles and the vignette. The graphics level chosen in the menus (or by the
 /// frame-rate probe) is read every frame: it caps how far the camera draws, turns particles off at the lowest level
@@ -58,6 +58,9 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Mesh renderers drawn one by one in the last frame (not batched, not culled).</summary>
     public int DrawnRenderers { get; private set; }
+
+    /// <summary>Static batches drawn in the last frame (the others were out of view).</summary>
+    public int DrawnBatches { get; private set; }
 
     /// <summary>The graphics level the last frame was drawn with.</summary>
     public GraphicsLevel Level { get; private set; } = GraphicsLevel.High;
@@ -190,8 +193,8 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         var renderers = RenderRegistry.Renderers;
         batches.Update(renderers);
-        DrawBatches();
         var culling = new ViewVolume(camera, far);
+        DrawBatches(camera, culling);
         CollectDynamic(camera, culling, renderers);
         DrawGroups(seeThrough: false);
         texts.Draw(camera, culling, shader, material);
@@ -216,16 +219,20 @@ public sealed unsafe class SceneRenderer : IDisposable
         instancedMaterial.Shader = instancedShader.Shader;
     }
 
-    private void DrawBatches()
+    /// <summary>Draws the static batches whose cell the camera may see; the others cost one box test each.</summary>
+    private void DrawBatches(EngineCamera camera, in ViewVolume culling)
     {
         var groups = batches.Groups;
+        var drawn = 0;
         for (var g = 0; g < groups.Count; g++)
         {
             var group = groups[g];
-            if (group.Chunks.Count == 0)
+            if (group.Chunks.Count == 0 || !camera.SeesLayer(group.Layer) || !culling.MaySee(group.Bounds))
             {
                 continue;
             }
+
+            drawn++;
 
             SetMaterial(group.Material);
             foreach (var chunk in group.Chunks)
@@ -233,6 +240,8 @@ public sealed unsafe class SceneRenderer : IDisposable
                 Raylib.DrawMesh(chunk, material, Matrix4x4.Identity);
             }
         }
+
+        DrawnBatches = drawn;
     }
 
     private void CollectDynamic(EngineCamera camera, in ViewVolume culling, IReadOnlyList<MeshRenderer> renderers)
@@ -243,8 +252,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             var renderer = renderers[i];
             var mesh = renderer.Mesh;
+            if (mesh == null || renderer.HostBatchTag >= 0)
+            {
+                continue;
+            }
+
             var surface = renderer.Material ?? fallbackMaterial;
-            if (mesh == null || renderer.HostBatchTag >= 0 || surface.Color.A <= 0f || !camera.SeesLayer(renderer.SceneObject.Layer))
+            if (surface.Color.A <= 0f || !camera.SeesLayer(renderer.SceneObject.Layer))
             {
                 continue;
             }
