@@ -31,6 +31,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly StaticBatches batches;
     private readonly TextureCache textures;
     private readonly VignetteOverlay vignette = new();
+    private readonly ParticleDrawer particles = new();
     private readonly WorldTextDrawer texts;
     private readonly FrameLighting lighting = new();
     private readonly EngineMaterial fallbackMaterial = new("Default", Engine.Rendering.Color.White);
@@ -70,6 +71,9 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Particles (rain drops and the like) drawn in the last frame.</summary>
     public int DrawnParticles { get; private set; }
+
+    /// <summary>The particle drawer (for figures and tests).</summary>
+    public ParticleDrawer Particles => particles;
 
     /// <summary>Frames drawn since the timing was last reset while a light brightened the sky (a lightning flash).</summary>
     public int FlashFrames { get; private set; }
@@ -135,6 +139,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         textures.Dispose();
         texts.Dispose();
         vignette.Dispose();
+        particles.Dispose();
 
         // The materials' shaders are ours and unloaded with them; the default materials' maps are freed here.
         Raylib.MemFree(material.Maps);
@@ -206,7 +211,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         groupsThisFrame.Clear();
-        DrawnParticles = Level.Particles ? ParticleDrawer.Draw(RenderRegistry.Emitters, camera) : 0;
+        DrawnParticles = Level.Particles ? particles.Draw(RenderRegistry.Emitters, camera) : 0;
         Raylib.EndMode3D();
     }
 
