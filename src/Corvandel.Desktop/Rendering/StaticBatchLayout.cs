@@ -67,6 +67,7 @@ public sealed class StaticBatchLayout
         foreach (var batch in dirty)
         {
             batch.Dirty = false;
+            batch.Bounds = BoundsOf(batch.Members);
             rebuild(batch);
             if (batch.Members.Count == 0)
             {
@@ -98,6 +99,25 @@ public sealed class StaticBatchLayout
         batchesByKey.Clear();
         dirty.Clear();
         entries.Clear();
+    }
+
+    private static Bounds BoundsOf(List<MeshRenderer> members)
+    {
+        if (members.Count == 0)
+        {
+            return default;
+        }
+
+        var first = members[0].Bounds;
+        var (min, max) = (first.Min, first.Max);
+        for (var i = 1; i < members.Count; i++)
+        {
+            var box = members[i].Bounds;
+            min = System.Numerics.Vector3.Min(min, box.Min);
+            max = System.Numerics.Vector3.Max(max, box.Max);
+        }
+
+        return Bounds.FromMinMax(min, max);
     }
 
     private static bool Batchable(MeshRenderer renderer, Material surface) =>
@@ -206,6 +226,9 @@ public sealed class StaticBatchLayout
         public Material Material { get; } = new("Static batch", key.Color) { EmissionColor = key.Emission, Texture = key.Texture, Unlit = key.Unlit };
 
         public List<MeshRenderer> Members { get; } = [];
+
+        /// <summary>The world box around the members, as of the last rebuild.</summary>
+        public Bounds Bounds { get; internal set; }
 
         internal bool Dirty { get; set; }
     }

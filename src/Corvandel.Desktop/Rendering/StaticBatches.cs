@@ -26,6 +26,9 @@ public sealed class StaticBatches : IDisposable
         release = Release;
     }
 
+    /// <summary>Which renderer is in which batch.</summary>
+    public StaticBatchLayout Layout => layout;
+
     /// <summary>The uploaded batches.</summary>
     public IReadOnlyList<Group> Groups => groups;
 
@@ -63,19 +66,12 @@ public sealed class StaticBatches : IDisposable
             return;
         }
 
-        var bounds = batch.Members[0].Bounds;
-        var min = bounds.Min;
-        var max = bounds.Max;
         foreach (var member in batch.Members)
         {
             writer.Append(member.Mesh!, member.Transform.LocalToWorldMatrix, group.Chunks);
-            var box = member.Bounds;
-            min = System.Numerics.Vector3.Min(min, box.Min);
-            max = System.Numerics.Vector3.Max(max, box.Max);
         }
 
         writer.Flush(group.Chunks);
-        group.Bounds = Bounds.FromMinMax(min, max);
         Rebuilds++;
     }
 
@@ -95,7 +91,7 @@ public sealed class StaticBatches : IDisposable
 
         public int Layer => batch.Key.Layer;
 
-        public Bounds Bounds { get; internal set; }
+        public Bounds Bounds => batch.Bounds;
 
         public List<RlMesh> Chunks { get; } = [];
     }
