@@ -21,17 +21,19 @@ public sealed class StaticBatchLayoutTests : IDisposable
         // name, position of the second box, its colour, static, alpha, shares the first box's batch
         { "same cell, same colour in a material of its own", new Vector3(30f, 0f, 40f), Stone, true, 1f, true },
         { "next cell", new Vector3(10f, 0f, 10f + StaticBatchLayout.CellSize), Stone, true, 1f, false },
-        { "same cell, another colour", new Vector3(30f, 0f, 40f), Brick, true, 1f, false },
+        { "same cell, another colour", new Vector3(30f, 0f, 40f), Brick, true, 1f, true },
         { "same cell, moving", new Vector3(30f, 0f, 40f), Stone, false, 1f, false },
+        { "same cell, unlit", new Vector3(30f, 0f, 40f), Stone, true, 1f, false },
         { "same cell, see-through", new Vector3(30f, 0f, 40f), Stone with { A = 0.5f }, true, 0.5f, false },
     };
 
     [Theory]
     [MemberData(nameof(Neighbours))]
-    public void Static_boxes_share_a_batch_only_in_the_same_cell_and_look(string name, Vector3 position, Color colour, bool isStatic, float alpha, bool shares)
+    public void Static_boxes_share_a_batch_only_in_the_same_cell_and_kind_of_surface(string name, Vector3 position, Color colour, bool isStatic, float alpha, bool shares)
     {
         var first = Box("first", new Vector3(10f, 0f, 10f), Stone);
         var second = Box(name, position, colour with { A = alpha }, isStatic);
+        second.Material!.Unlit = name.Contains("unlit", StringComparison.Ordinal);
 
         layout.Refresh(RenderRegistry.Renderers);
 
@@ -60,7 +62,7 @@ public sealed class StaticBatchLayoutTests : IDisposable
     }
 
     [Fact]
-    public void A_member_that_changes_colour_stops_or_leaves_moves_and_its_batches_are_rebuilt()
+    public void A_member_that_changes_colour_or_surface_stops_or_leaves_has_its_batches_rebuilt()
     {
         var lamp = Box("lamp", new Vector3(10f, 0f, 10f), Stone);
         var post = Box("post", new Vector3(12f, 0f, 10f), Stone);
@@ -70,11 +72,19 @@ public sealed class StaticBatchLayoutTests : IDisposable
         layout.TakeDirty(rebuilt.Add);
         rebuilt.Clear();
 
+        // The colour is baked into the batch: the same batch is written again.
         lamp.Material!.Color = Brick;
         Assert.True(layout.Refresh(RenderRegistry.Renderers));
         layout.TakeDirty(rebuilt.Add);
+        Assert.Equal(3, Assert.Single(rebuilt).Members.Count);
+        Assert.False(layout.Refresh(RenderRegistry.Renderers));
+
+        rebuilt.Clear();
+        lamp.Material.Unlit = true;
+        layout.Refresh(RenderRegistry.Renderers);
+        layout.TakeDirty(rebuilt.Add);
         Assert.Equal(2, rebuilt.Count);
-        Assert.Equal([lamp], Assert.Single(layout.Batches, b => b.Key.Color == Brick).Members);
+        Assert.Equal([lamp], Assert.Single(layout.Batches, b => b.Key.Unlit).Members);
 
         rebuilt.Clear();
         post.StaticBatching = false;

@@ -16,8 +16,10 @@ internal sealed unsafe class ParticleBuffer : IDisposable
     public const int MaxEmitters = 16;
     public const int MaxQuads = 65536 / 4;
 
-    // A slot whose particle's birth moved by more than this (position or time) holds another particle now.
-    private const float SameBirth = 1e-3f;
+    // A slot whose particle's birth moved by more than this holds another particle now. The birth place is derived
+    // from the simulation's stepped position, which drifts by rounding over a life, so it is given more room.
+    private const float SameBirthTime = 1e-3f;
+    private const float SameBirthPlace = 1e-2f;
 
     private readonly List<Page> pages = [];
 
@@ -266,7 +268,7 @@ internal sealed unsafe class ParticleBuffer : IDisposable
                 var quad = first + i;
                 var v = mesh.Vertices + (quad * 12);
                 var t = mesh.TexCoords2 + (quad * 8);
-                if (MathF.Abs(t[0] - born) <= SameBirth && MathF.Abs(v[0] - origin.X) <= SameBirth && MathF.Abs(v[1] - origin.Y) <= SameBirth && MathF.Abs(v[2] - origin.Z) <= SameBirth)
+                if (MathF.Abs(t[0] - born) <= SameBirthTime && MathF.Abs(v[0] - origin.X) <= SameBirthPlace && MathF.Abs(v[1] - origin.Y) <= SameBirthPlace && MathF.Abs(v[2] - origin.Z) <= SameBirthPlace)
                 {
                     continue;
                 }

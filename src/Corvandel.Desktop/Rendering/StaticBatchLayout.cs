@@ -4,16 +4,18 @@ using EngineMesh = Corvandel.Engine.Rendering.Mesh;
 namespace Corvandel.Desktop.Rendering;
 
 /// <summary>
-/// Which static renderer goes into which batch: one batch per square cell of the ground grid, layer and surface
-/// look (colour, emission, texture, lighting), so that a batch can be culled as a whole and the many scenery shapes
-/// that each carry their own copy of the same colour still share one. A renderer joins the cell of its bounds'
-/// centre, and a batch's bounds cover all its members. Only opaque surfaces are batched: see-through ones are drawn
-/// in their own pass. Keeps no window resources: <see cref="StaticBatches"/> uploads the batches this marks dirty.
+/// Which static renderer goes into which batch: one batch per square cell of the ground grid, layer and kind of
+/// surface (emission, texture, lighting), so that a batch can be culled as a whole and is one draw call. Members'
+/// colours are baked into the batch's vertex colours, so the scenery's many shapes, each with a material of its own,
+/// share one batch whatever their colour; a member whose colour changes is written again. A renderer joins the cell
+/// of its bounds' centre, and a batch's bounds cover all its members. Only opaque surfaces are batched: see-through
+/// ones are drawn in their own pass. Keeps no window resources: <see cref="StaticBatches"/> uploads the batches this
+/// marks dirty.
 /// </summary>
 public sealed class StaticBatchLayout
 {
     /// <summary>Side of a grid cell in world units.</summary>
-    public const float CellSize = 100f;
+    public const float CellSize = 200f;
 
     private readonly List<Entry> entries = [];
     private readonly Dictionary<BatchKey, Batch> batchesByKey = [];
@@ -151,7 +153,7 @@ public sealed class StaticBatchLayout
         }
 
         var mesh = renderer.Mesh!;
-        if (!ReferenceEquals(mesh, entry.Mesh) || mesh.Version != entry.MeshVersion || !entry.Batch.Key.Matches(surface, renderer.SceneObject.Layer))
+        if (!ReferenceEquals(mesh, entry.Mesh) || mesh.Version != entry.MeshVersion || surface.Color != entry.Color || !entry.Batch.Key.Matches(surface, renderer.SceneObject.Layer))
         {
             Remove(entry);
             Add(renderer, surface);
@@ -162,7 +164,7 @@ public sealed class StaticBatchLayout
     {
         var mesh = renderer.Mesh!;
         var (x, z) = CellOf(renderer.Bounds.Center);
-        var key = new BatchKey(x, z, renderer.SceneObject.Layer, surface.Color, surface.EmissionColor, surface.Texture, surface.Unlit);
+        var key = new BatchKey(x, z, renderer.SceneObject.Layer, surface.EmissionColor, surface.Texture, surface.Unlit);
         if (!batchesByKey.TryGetValue(key, out var batch))
         {
             batch = new Batch(key);
@@ -170,7 +172,7 @@ public sealed class StaticBatchLayout
             batches.Add(batch);
         }
 
-        var entry = new Entry(renderer, mesh, batch) { Index = entries.Count };
+        var entry = new Entry(renderer, mesh, surface.Color, batch) { Index = entries.Count };
         renderer.HostBatchTag = entry.Index;
         entries.Add(entry);
         batch.Members.Add(renderer);
@@ -220,10 +222,10 @@ public sealed class StaticBatchLayout
         public BatchKey Key { get; } = key;
 
         /// <summary>
-        /// The batch's own material, of the members' shared look: a member whose material changes leaves the batch
-        /// and never repaints the others.
+        /// The batch's own material, of the members' shared kind of surface and white: the members' colours are in the
+        /// vertices, and a member whose material changes never repaints the others.
         /// </summary>
-        public Material Material { get; } = new("Static batch", key.Color) { EmissionColor = key.Emission, Texture = key.Texture, Unlit = key.Unlit };
+        public Material Material { get; } = new("Static batch", Color.White) { EmissionColor = key.Emission, Texture = key.Texture, Unlit = key.Unlit };
 
         public List<MeshRenderer> Members { get; } = [];
 
@@ -234,17 +236,20 @@ public sealed class StaticBatchLayout
     }
 
     /// <summary>What a batch's members share.</summary>
-    public readonly record struct BatchKey(int CellX, int CellZ, int Layer, Color Color, Color Emission, string? Texture, bool Unlit)
+    public readonly record struct BatchKey(int CellX, int CellZ, int Layer, Color Emission, string? Texture, bool Unlit)
     {
         public bool Matches(Material surface, int layer) =>
-            layer == Layer && surface.Color == Color && surface.EmissionColor == Emission && surface.Unlit == Unlit && string.Equals(surface.Texture, Texture, StringComparison.Ordinal);
+            layer == Layer && surface.EmissionColor == Emission && surface.Unlit == Unlit && string.Equals(surface.Texture, Texture, StringComparison.Ordinal);
     }
 
-    private sealed class Entry(MeshRenderer renderer, EngineMesh mesh, Batch batch)
+    private sealed class Entry(MeshRenderer renderer, EngineMesh mesh, Color color, Batch batch)
     {
         public MeshRenderer Renderer { get; } = renderer;
 
         public EngineMesh Mesh { get; } = mesh;
+
+        /// <summary>The material colour baked into the batch.</summary>
+        public Color Color { get; } = color;
 
         public int MeshVersion { get; } = mesh.Version;
 

@@ -6,9 +6,8 @@ namespace Corvandel.Desktop.Rendering;
 /// <summary>
 /// Static geometry merged into world-space meshes, one batch per grid cell, layer and surface look
 /// (<see cref="StaticBatchLayout"/>), each with the world box the renderer culls it by. A batch is rebuilt only when
-/// a renderer joins or leaves it (arrives, changes mesh or look, stops being static or leaves the scene). Colours
-/// are read from the batch's material when drawing; a member whose material changes moves to the batch of its new
-/// look.
+/// a renderer joins or leaves it or changes (arrives, changes mesh or colour, stops being static or leaves the
+/// scene); its members' colours are written into its vertices.
 /// </summary>
 public sealed class StaticBatches : IDisposable
 {
@@ -18,9 +17,11 @@ public sealed class StaticBatches : IDisposable
     private readonly RaylibMeshWriter writer = new();
     private readonly Action<StaticBatchLayout.Batch> rebuild;
     private readonly Action<StaticBatchLayout.Batch> release;
+    private readonly Material fallback;
 
     public StaticBatches(Material fallback)
     {
+        this.fallback = fallback;
         layout = new StaticBatchLayout(fallback);
         rebuild = Rebuild;
         release = Release;
@@ -68,7 +69,7 @@ public sealed class StaticBatches : IDisposable
 
         foreach (var member in batch.Members)
         {
-            writer.Append(member.Mesh!, member.Transform.LocalToWorldMatrix, group.Chunks);
+            writer.Append(member.Mesh!, member.Transform.LocalToWorldMatrix, (member.Material ?? fallback).Color, group.Chunks);
         }
 
         writer.Flush(group.Chunks);
