@@ -65,19 +65,13 @@ internal sealed unsafe class ParticleBuffer : IDisposable
         return drawn;
     }
 
-    /// <summary>Draws the pages that hold particles; answers the draw calls made.</summary>
-    public int Draw(ParticleShader shader, float time, Vector3 right, Vector3 up, Vector3 forward)
+    /// <summary>Draws the pages that hold particles to be seen, one draw call each.</summary>
+    public void Draw(ParticleShader shader, float time, Vector3 right, Vector3 up, Vector3 forward)
     {
-        var calls = 0;
         foreach (var page in pages)
         {
-            if (page.Draw(shader, time, right, up, forward))
-            {
-                calls++;
-            }
+            page.Draw(shader, time, right, up, forward);
         }
-
-        return calls;
     }
 
     public void Dispose()
@@ -201,11 +195,11 @@ internal sealed unsafe class ParticleBuffer : IDisposable
             return drawn;
         }
 
-        public bool Draw(ParticleShader target, float time, Vector3 right, Vector3 up, Vector3 forward)
+        public void Draw(ParticleShader target, float time, Vector3 right, Vector3 up, Vector3 forward)
         {
             if (!uploaded || !anyShown)
             {
-                return false;
+                return;
             }
 
             var s = target.Shader;
@@ -218,7 +212,6 @@ internal sealed unsafe class ParticleBuffer : IDisposable
             Raylib.SetShaderValue(s, target.CameraUp, up, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(s, target.CameraForward, forward, ShaderUniformDataType.Vec3);
             Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
-            return true;
         }
 
         public void Dispose()

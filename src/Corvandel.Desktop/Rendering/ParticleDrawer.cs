@@ -12,7 +12,7 @@ namespace Corvandel.Desktop.Rendering;
 /// emitter owns a fixed range of quads in one vertex buffer (<see cref="ParticleBuffer"/>) holding each particle's
 /// birth: where and when it was born, its first velocity and its lifetime. The vertex shader moves it from there
 /// with the frame's time, so a frame uploads only the particles born or moved to another place since the last one,
-/// and all drops are one draw call.
+/// and the drops of up to sixteen emitters (all of the rain's) are one draw call.
 /// </summary>
 public sealed class ParticleDrawer : IDisposable
 {
@@ -22,13 +22,9 @@ public sealed class ParticleDrawer : IDisposable
     private ParticleBuffer? buffer;
     private double epoch = double.NaN;
 
-    /// <summary>Draw calls of the last frame (one per buffer page: one for up to <see cref="ParticleBuffer.MaxEmitters"/> emitters).</summary>
-    public int DrawCalls { get; private set; }
-
     /// <summary>Draws every emitter the camera sees and returns how many particles it drew; call inside the 3D mode.</summary>
     public int Draw(IReadOnlyList<ParticleEmitter> emitters, EngineCamera camera)
     {
-        DrawCalls = 0;
         if (emitters.Count == 0)
         {
             return 0;
@@ -54,7 +50,7 @@ public sealed class ParticleDrawer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        DrawCalls = buffer.Draw(shader, time, cameraTransform.Right, cameraTransform.Up, cameraTransform.Forward);
+        buffer.Draw(shader, time, cameraTransform.Right, cameraTransform.Up, cameraTransform.Forward);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         return drawn;

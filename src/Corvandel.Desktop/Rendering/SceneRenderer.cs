@@ -72,9 +72,6 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Particles (rain drops and the like) drawn in the last frame.</summary>
     public int DrawnParticles { get; private set; }
 
-    /// <summary>The particle drawer (for figures and tests).</summary>
-    public ParticleDrawer Particles => particles;
-
     /// <summary>Frames drawn since the timing was last reset while a light brightened the sky (a lightning flash).</summary>
     public int FlashFrames { get; private set; }
 
