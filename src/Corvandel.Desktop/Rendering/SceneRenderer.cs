@@ -25,7 +25,10 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private readonly LitShaders shaders = new();
     private readonly Dictionary<(EngineMesh, EngineMaterial), InstanceGroup> groups = [];
+    private static readonly Comparison<(float Distance, StaticBatches.Group Group)> NearestFirst = (a, b) => a.Distance.CompareTo(b.Distance);
+
     private readonly List<InstanceGroup> groupsThisFrame = [];
+    private readonly List<(float Distance, StaticBatches.Group Group)> batchesInView = [];
     private readonly List<(EngineMesh, EngineMaterial)> staleGroups = [];
     private readonly GpuMeshCache meshes = new();
     private readonly StaticBatches batches;
@@ -196,9 +199,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         var renderers = RenderRegistry.Renderers;
         batches.Update(renderers);
         var culling = new ViewVolume(camera, far);
-        DrawBatches(camera, culling);
         CollectDynamic(camera, culling, renderers);
         DrawGroups(seeThrough: false);
+
+        // After the moving and fittings' surfaces, which stand nearest the eye (the booth before the player, the
+        // train alongside): the depth test then spares the shading of the scenery they hide.
+        DrawBatches(camera, culling);
         texts.Draw(camera, culling, shader, material);
 
         // See-through surfaces are drawn last and leave depth alone, so nothing behind them is cut away.
@@ -221,11 +227,15 @@ public sealed unsafe class SceneRenderer : IDisposable
         instancedMaterial.Shader = instancedShader.Shader;
     }
 
-    /// <summary>Draws the static batches whose cell the camera may see; the others cost one box test each.</summary>
+    /// <summary>
+    /// Draws the static batches whose cell the camera may see, nearest first, so that the depth test spares the
+    /// shading of what they hide; the others cost one box test each.
+    /// </summary>
     private void DrawBatches(EngineCamera camera, in ViewVolume culling)
     {
         var groups = batches.Groups;
-        var drawn = 0;
+        var eye = camera.Transform.Position;
+        batchesInView.Clear();
         for (var g = 0; g < groups.Count; g++)
         {
             var group = groups[g];
@@ -234,8 +244,13 @@ public sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
 
-            drawn++;
+            var nearest = Vector3.Clamp(eye, group.Bounds.Min, group.Bounds.Max);
+            batchesInView.Add((Vector3.DistanceSquared(eye, nearest), group));
+        }
 
+        batchesInView.Sort(NearestFirst);
+        foreach (var (_, group) in batchesInView)
+        {
             SetMaterial(group.Material);
             foreach (var chunk in group.Chunks)
             {
@@ -243,7 +258,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
         }
 
-        DrawnBatches = drawn;
+        DrawnBatches = batchesInView.Count;
     }
 
     private void CollectDynamic(EngineCamera camera, in ViewVolume culling, IReadOnlyList<MeshRenderer> renderers)
