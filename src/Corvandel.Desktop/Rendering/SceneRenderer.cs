@@ -12,9 +12,9 @@ using EngineMesh = Corvandel.Engine.Rendering.Mesh;
 namespace Corvandel.Desktop.Rendering;
 
 /// <summary>
-/// Draws the engine's render state for the main camera: clears with the sky (or the camera's colour), draws the
-/// static batches whose cells it may see and every other live opaque mesh renderer the camera sees, the world's lettering, then the
-/// see-through surfaces (a material colour's alpha below 1; none at alpha 0) without writing depth, so that they
+/// Draws the engine's render state for the main camera: clears with the sky (or the camera's colour), draws every
+/// live opaque mesh renderer the camera sees that is not batched, then the static batches whose cells it may see
+/// (nearest first), the world's lettering, then the see-through surfaces (a material colour's alpha below 1; none at alpha 0) without writing depth, so that they
 /// hide nothing behind them, then particles and the vignette. The graphics level chosen in the menus (or by the
 /// frame-rate probe) is read every frame: it caps how far the camera draws, turns particles off at the lowest level
 /// and sets the fog's quality. Nothing is allocated per frame once meshes and lettering are uploaded.
@@ -202,8 +202,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         CollectDynamic(camera, culling, renderers);
         DrawGroups(seeThrough: false);
 
-        // After the moving and fittings' surfaces, which stand nearest the eye (the booth before the player, the
-        // train alongside): the depth test then spares the shading of the scenery they hide.
+        // After the renderers drawn one by one (trains, people, the station's fittings), which stand nearest the eye:
+        // the depth test then spares the shading of the scenery they hide.
         DrawBatches(camera, culling);
         texts.Draw(camera, culling, shader, material);
 
