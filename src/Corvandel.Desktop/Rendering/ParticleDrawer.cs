@@ -2,88 +2,97 @@ using System.Numerics;
 using Corvandel.Engine;
 using Corvandel.Engine.Rendering;
 using Raylib_cs;
+using EngineCamera = Corvandel.Engine.Rendering.Camera;
 
 namespace Corvandel.Desktop.Rendering;
 
 /// <summary>
-/// Draws live particles as quads facing the camera (stretched along their velocity when the emitter asks), fading
-/// out over their life. Drawn after the opaque surfaces, without writing depth.
+/// Draws live particles (rain and snow drops, steam) as quads facing the camera, stretched along their velocity when
+/// the emitter asks and fading out over their life, drawn after the opaque surfaces without writing depth. Every
+/// emitter owns a fixed range of quads in one vertex buffer (<see cref="ParticleBuffer"/>) holding each particle's
+/// birth: where and when it was born, its first velocity and its lifetime. The vertex shader moves it from there
+/// with the frame's time, so a frame uploads only the particles born or moved to another place since the last one,
+/// and the drops of up to sixteen emitters (all of the rain's) are one draw call.
 /// </summary>
-public static class ParticleDrawer
+public sealed class ParticleDrawer : IDisposable
 {
+    private readonly List<ParticleEmitter> laidOut = [];
+    private readonly List<int> laidOutCapacity = [];
+    private ParticleShader? shader;
+    private ParticleBuffer? buffer;
+    private double epoch = double.NaN;
+
     /// <summary>Draws every emitter the camera sees and returns how many particles it drew; call inside the 3D mode.</summary>
-    public static int Draw(IReadOnlyList<ParticleEmitter> emitters, Engine.Rendering.Camera camera)
+    public int Draw(IReadOnlyList<ParticleEmitter> emitters, EngineCamera camera)
     {
         if (emitters.Count == 0)
         {
             return 0;
         }
 
-        var drawn = 0;
+        shader ??= new ParticleShader();
+        if (LayoutChanged(emitters))
+        {
+            Relayout(emitters);
+        }
 
+        // Birth times are kept relative to a recent start, so that single precision holds them closely.
+        var now = GameTime.TimeAsDouble;
+        if (double.IsNaN(epoch) || now - epoch > 3600.0 || now < epoch)
+        {
+            epoch = now;
+            buffer!.Forget();
+        }
+
+        var time = (float)(now - epoch);
+        var drawn = buffer!.Refresh(camera, time);
         var cameraTransform = camera.Transform;
-        var right = cameraTransform.Right;
-        var up = cameraTransform.Up;
-        var forward = cameraTransform.Forward;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-        Rlgl.Begin(DrawMode.Quads);
-        for (var e = 0; e < emitters.Count; e++)
-        {
-            var emitter = emitters[e];
-            if (emitter.ParticleCount == 0 || !camera.SeesLayer(emitter.SceneObject.Layer))
-            {
-                continue;
-            }
-
-            var local = emitter.Space == ParticleSpace.Local;
-            var toWorld = local ? emitter.Transform.LocalToWorldMatrix : Matrix4x4.Identity;
-            var half = emitter.Size * 0.5f;
-            var color = emitter.Color;
-            drawn += emitter.ParticleCount;
-            foreach (ref readonly var p in emitter.Particles)
-            {
-                var position = local ? Vector3.Transform(p.Position, toWorld) : p.Position;
-                var velocity = local ? Vector3.TransformNormal(p.Velocity, toWorld) : p.Velocity;
-                Vector3 side, along;
-                if (emitter.Stretch > 0f && velocity.LengthSquared() > 1e-6f)
-                {
-                    var direction = Vector3.Normalize(velocity);
-                    side = MathX.Normalize(Vector3.Cross(direction, forward)) * half;
-                    if (side == Vector3.Zero)
-                    {
-                        side = right * half;
-                    }
-
-                    along = direction * (half + (emitter.Stretch * velocity.Length() * 0.5f));
-                }
-                else
-                {
-                    side = right * half;
-                    along = up * half;
-                }
-
-                var alpha = color.A * (1f - p.NormalizedAge);
-                Rlgl.Color4ub(Engine.Rendering.Color.ToByte(color.R), Engine.Rendering.Color.ToByte(color.G), Engine.Rendering.Color.ToByte(color.B), Engine.Rendering.Color.ToByte(alpha));
-                Vertex(position - side - along);
-                Vertex(position - side + along);
-                Vertex(position + side + along);
-                Vertex(position + side - along);
-            }
-        }
-
-        Rlgl.End();
-        Rlgl.DrawRenderBatchActive();
+        buffer.Draw(shader, time, cameraTransform.Right, cameraTransform.Up, cameraTransform.Forward);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         return drawn;
     }
 
-    private static void Vertex(Vector3 engine)
+    public void Dispose()
     {
-        var v = SpaceConversion.Mirror(engine);
-        Rlgl.Vertex3f(v.X, v.Y, v.Z);
+        buffer?.Dispose();
+        buffer = null;
+        shader?.Dispose();
+        shader = null;
+    }
+
+    private bool LayoutChanged(IReadOnlyList<ParticleEmitter> emitters)
+    {
+        if (buffer == null || emitters.Count != laidOut.Count)
+        {
+            return true;
+        }
+
+        for (var i = 0; i < emitters.Count; i++)
+        {
+            if (!ReferenceEquals(emitters[i], laidOut[i]) || emitters[i].MaxParticles != laidOutCapacity[i])
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void Relayout(IReadOnlyList<ParticleEmitter> emitters)
+    {
+        laidOut.Clear();
+        laidOutCapacity.Clear();
+        for (var i = 0; i < emitters.Count; i++)
+        {
+            laidOut.Add(emitters[i]);
+            laidOutCapacity.Add(emitters[i].MaxParticles);
+        }
+
+        buffer?.Dispose();
+        buffer = new ParticleBuffer(laidOut, shader!);
     }
 }

@@ -25,7 +25,10 @@ public sealed unsafe class RaylibMeshWriter
     private int stamp;
 
     /// <summary>Writes a mesh; with a transform, vertices and normals are carried into world space first.</summary>
-    public void Append(EngineMesh mesh, Matrix4x4? transform, List<RlMesh> output)
+    public void Append(EngineMesh mesh, Matrix4x4? transform, List<RlMesh> output) => Append(mesh, transform, EngineColor.White, output);
+
+    /// <summary>Writes a mesh with its vertex colours multiplied by a tint (a material colour baked into a batch).</summary>
+    public void Append(EngineMesh mesh, Matrix4x4? transform, EngineColor tint, List<RlMesh> output)
     {
         var vertices = mesh.Vertices;
         var triangles = mesh.Triangles;
@@ -94,7 +97,8 @@ public sealed unsafe class RaylibMeshWriter
             // Engine texture coordinates start at the bottom of the image, the window library's at the top.
             var uv = source < meshUvs.Length ? meshUvs[source] : Vector2.Zero;
             uvs.Add(new Vector2(uv.X, 1f - uv.Y));
-            colors.Add(source < meshColors.Length ? meshColors[source] : EngineColor.White);
+            var color = source < meshColors.Length ? meshColors[source] : EngineColor.White;
+            colors.Add(new EngineColor(color.R * tint.R, color.G * tint.G, color.B * tint.B, color.A * tint.A));
             remapStamp[source] = stamp;
             remap[source] = positions.Count - 1;
             return (ushort)(positions.Count - 1);

@@ -12,9 +12,9 @@ using EngineMesh = Corvandel.Engine.Rendering.Mesh;
 namespace Corvandel.Desktop.Rendering;
 
 /// <summary>
-/// Draws the engine's render state for the main camera: clears with the sky (or the camera's colour), draws the
-/// static batches and every other live opaque mesh renderer the camera sees, the world's lettering, then the
-/// see-through surfaces (a material colour's alpha below 1; none at alpha 0) without writing depth, so that they
+/// Draws the engine's render state for the main camera: clears with the sky (or the camera's colour), draws every
+/// live opaque mesh renderer the camera sees that is not batched, then the static batches whose cells it may see
+/// (nearest first), the world's lettering, then the see-through surfaces (a material colour's alpha below 1; none at alpha 0) without writing depth, so that they
 /// hide nothing behind them, then particles and the vignette. The graphics level chosen in the menus (or by the
 /// frame-rate probe) is read every frame: it caps how far the camera draws, turns particles off at the lowest level
 /// and sets the fog's quality. Nothing is allocated per frame once meshes and lettering are uploaded.
@@ -25,12 +25,16 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private readonly LitShaders shaders = new();
     private readonly Dictionary<(EngineMesh, EngineMaterial), InstanceGroup> groups = [];
+    private static readonly Comparison<(float Distance, StaticBatches.Group Group)> NearestFirst = (a, b) => a.Distance.CompareTo(b.Distance);
+
     private readonly List<InstanceGroup> groupsThisFrame = [];
+    private readonly List<(float Distance, StaticBatches.Group Group)> batchesInView = [];
     private readonly List<(EngineMesh, EngineMaterial)> staleGroups = [];
     private readonly GpuMeshCache meshes = new();
     private readonly StaticBatches batches;
     private readonly TextureCache textures;
     private readonly VignetteOverlay vignette = new();
+    private readonly ParticleDrawer particles = new();
     private readonly WorldTextDrawer texts;
     private readonly FrameLighting lighting = new();
     private readonly EngineMaterial fallbackMaterial = new("Default", Engine.Rendering.Color.White);
@@ -58,6 +62,9 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Mesh renderers drawn one by one in the last frame (not batched, not culled).</summary>
     public int DrawnRenderers { get; private set; }
+
+    /// <summary>Static batches drawn in the last frame (the others were out of view).</summary>
+    public int DrawnBatches { get; private set; }
 
     /// <summary>The graphics level the last frame was drawn with.</summary>
     public GraphicsLevel Level { get; private set; } = GraphicsLevel.High;
@@ -132,6 +139,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         textures.Dispose();
         texts.Dispose();
         vignette.Dispose();
+        particles.Dispose();
 
         // The materials' shaders are ours and unloaded with them; the default materials' maps are freed here.
         Raylib.MemFree(material.Maps);
@@ -190,10 +198,13 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         var renderers = RenderRegistry.Renderers;
         batches.Update(renderers);
-        DrawBatches();
         var culling = new ViewVolume(camera, far);
         CollectDynamic(camera, culling, renderers);
         DrawGroups(seeThrough: false);
+
+        // After the renderers drawn one by one (trains, people, the station's fittings), which stand nearest the eye:
+        // the depth test then spares the shading of the scenery they hide.
+        DrawBatches(camera, culling);
         texts.Draw(camera, culling, shader, material);
 
         // See-through surfaces are drawn last and leave depth alone, so nothing behind them is cut away.
@@ -203,7 +214,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         groupsThisFrame.Clear();
-        DrawnParticles = Level.Particles ? ParticleDrawer.Draw(RenderRegistry.Emitters, camera) : 0;
+        DrawnParticles = Level.Particles ? particles.Draw(RenderRegistry.Emitters, camera) : 0;
         Raylib.EndMode3D();
     }
 
@@ -216,23 +227,38 @@ public sealed unsafe class SceneRenderer : IDisposable
         instancedMaterial.Shader = instancedShader.Shader;
     }
 
-    private void DrawBatches()
+    /// <summary>
+    /// Draws the static batches whose cell the camera may see, nearest first, so that the depth test spares the
+    /// shading of what they hide; the others cost one box test each.
+    /// </summary>
+    private void DrawBatches(EngineCamera camera, in ViewVolume culling)
     {
         var groups = batches.Groups;
+        var eye = camera.Transform.Position;
+        batchesInView.Clear();
         for (var g = 0; g < groups.Count; g++)
         {
             var group = groups[g];
-            if (group.Chunks.Count == 0)
+            if (group.Chunks.Count == 0 || !camera.SeesLayer(group.Layer) || !culling.MaySee(group.Bounds))
             {
                 continue;
             }
 
+            var nearest = Vector3.Clamp(eye, group.Bounds.Min, group.Bounds.Max);
+            batchesInView.Add((Vector3.DistanceSquared(eye, nearest), group));
+        }
+
+        batchesInView.Sort(NearestFirst);
+        foreach (var (_, group) in batchesInView)
+        {
             SetMaterial(group.Material);
             foreach (var chunk in group.Chunks)
             {
                 Raylib.DrawMesh(chunk, material, Matrix4x4.Identity);
             }
         }
+
+        DrawnBatches = batchesInView.Count;
     }
 
     private void CollectDynamic(EngineCamera camera, in ViewVolume culling, IReadOnlyList<MeshRenderer> renderers)
@@ -243,8 +269,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             var renderer = renderers[i];
             var mesh = renderer.Mesh;
+            if (mesh == null || renderer.HostBatchTag >= 0)
+            {
+                continue;
+            }
+
             var surface = renderer.Material ?? fallbackMaterial;
-            if (mesh == null || renderer.HostBatchTag >= 0 || surface.Color.A <= 0f || !camera.SeesLayer(renderer.SceneObject.Layer))
+            if (surface.Color.A <= 0f || !camera.SeesLayer(renderer.SceneObject.Layer))
             {
                 continue;
             }

@@ -1,186 +1,99 @@
 using Corvandel.Engine.Rendering;
-using EngineMesh = Corvandel.Engine.Rendering.Mesh;
 using RlMesh = Raylib_cs.Mesh;
 
 namespace Corvandel.Desktop.Rendering;
 
 /// <summary>
-/// Static geometry merged into world-space meshes, one group per material. A group is rebuilt only when one of its
-/// renderers arrives, changes mesh or material, or stops being static; when a batched renderer leaves the scene
-/// everything is rebuilt once. Colours are read from the material when drawing, so a lamp's colour may change freely.
+/// Static geometry merged into world-space meshes, one batch per grid cell, layer and surface look
+/// (<see cref="StaticBatchLayout"/>), each with the world box the renderer culls it by. A batch is rebuilt only when
+/// a renderer joins or leaves it or changes (arrives, changes mesh or colour, stops being static or leaves the
+/// scene); its members' colours are written into its vertices.
 /// </summary>
 public sealed class StaticBatches : IDisposable
 {
-    private readonly List<Entry> entries = [];
-    private readonly Dictionary<Material, Group> groupsByMaterial = new(ReferenceEqualityComparer.Instance);
+    private readonly StaticBatchLayout layout;
+    private readonly Dictionary<StaticBatchLayout.Batch, Group> groupsByBatch = new(ReferenceEqualityComparer.Instance);
     private readonly List<Group> groups = [];
     private readonly RaylibMeshWriter writer = new();
+    private readonly Action<StaticBatchLayout.Batch> rebuild;
+    private readonly Action<StaticBatchLayout.Batch> release;
     private readonly Material fallback;
-    private int seenRemovals;
-    private bool anyDirty;
 
     public StaticBatches(Material fallback)
     {
         this.fallback = fallback;
-        seenRemovals = RenderRegistry.StaticRemovals;
+        layout = new StaticBatchLayout(fallback);
+        rebuild = Rebuild;
+        release = Release;
     }
 
-    /// <summary>The material groups with their merged chunks.</summary>
+    /// <summary>Which renderer is in which batch.</summary>
+    public StaticBatchLayout Layout => layout;
+
+    /// <summary>The uploaded batches.</summary>
     public IReadOnlyList<Group> Groups => groups;
 
-    /// <summary>Group rebuilds since the batches were made.</summary>
+    /// <summary>Batch rebuilds since the batches were made.</summary>
     public int Rebuilds { get; private set; }
 
     /// <summary>Renderers now merged.</summary>
-    public int BatchedRenderers { get; private set; }
+    public int BatchedRenderers => layout.BatchedRenderers;
 
     /// <summary>Brings the batches up to date with the static renderers among the live ones.</summary>
     public void Update(IReadOnlyList<MeshRenderer> renderers)
     {
-        if (RenderRegistry.StaticRemovals != seenRemovals)
+        if (layout.Refresh(renderers))
         {
-            seenRemovals = RenderRegistry.StaticRemovals;
-            Clear(renderers);
-        }
-
-        for (var i = 0; i < renderers.Count; i++)
-        {
-            Track(renderers[i]);
-        }
-
-        if (anyDirty)
-        {
-            RebuildDirty();
+            layout.TakeDirty(rebuild);
         }
     }
 
-    public void Dispose() => Clear(null);
+    public void Dispose() => layout.Clear(release);
 
-    private void Track(MeshRenderer renderer)
+    private void Rebuild(StaticBatchLayout.Batch batch)
     {
-        var isStatic = renderer.Mesh != null && renderer.IsStaticGeometry;
-        var tag = renderer.HostBatchTag;
-        var entry = tag >= 0 && tag < entries.Count && ReferenceEquals(entries[tag].Renderer, renderer) ? entries[tag] : null;
-        if (entry == null)
+        if (!groupsByBatch.TryGetValue(batch, out var group))
         {
-            if (isStatic)
-            {
-                entry = new Entry { Renderer = renderer, Material = renderer.Material ?? fallback, Mesh = renderer.Mesh!, MeshVersion = renderer.Mesh!.Version };
-                renderer.HostBatchTag = entries.Count;
-                entries.Add(entry);
-                MarkDirty(entry.Material);
-            }
-            else if (tag >= 0)
-            {
-                renderer.HostBatchTag = -1;
-            }
-
-            return;
-        }
-
-        if (!isStatic)
-        {
-            MarkDirty(entry.Material);
-            entry.Renderer = null;
-            renderer.HostBatchTag = -1;
-            return;
-        }
-
-        var material = renderer.Material ?? fallback;
-        if (!ReferenceEquals(material, entry.Material))
-        {
-            MarkDirty(entry.Material);
-            MarkDirty(material);
-            entry.Material = material;
-        }
-
-        var mesh = renderer.Mesh!;
-        if (!ReferenceEquals(mesh, entry.Mesh) || mesh.Version != entry.MeshVersion)
-        {
-            entry.Mesh = mesh;
-            entry.MeshVersion = mesh.Version;
-            MarkDirty(material);
-        }
-    }
-
-    private void MarkDirty(Material material)
-    {
-        if (!groupsByMaterial.TryGetValue(material, out var group))
-        {
-            group = new Group(material);
-            groupsByMaterial.Add(material, group);
+            group = new Group(batch);
+            groupsByBatch.Add(batch, group);
             groups.Add(group);
         }
 
-        group.Dirty = true;
-        anyDirty = true;
-    }
-
-    private void RebuildDirty()
-    {
-        anyDirty = false;
-        foreach (var group in groups)
+        RaylibMeshWriter.Unload(group.Chunks);
+        if (batch.Members.Count == 0)
         {
-            if (!group.Dirty)
-            {
-                continue;
-            }
-
-            group.Dirty = false;
-            RaylibMeshWriter.Unload(group.Chunks);
-            foreach (var entry in entries)
-            {
-                if (entry.Renderer != null && ReferenceEquals(entry.Material, group.Material))
-                {
-                    writer.Append(entry.Mesh, entry.Renderer.Transform.LocalToWorldMatrix, group.Chunks);
-                }
-            }
-
-            writer.Flush(group.Chunks);
-            Rebuilds++;
+            groupsByBatch.Remove(batch);
+            groups.Remove(group);
+            return;
         }
 
-        BatchedRenderers = entries.Count(e => e.Renderer != null);
+        foreach (var member in batch.Members)
+        {
+            writer.Append(member.Mesh!, member.Transform.LocalToWorldMatrix, (member.Material ?? fallback).Color, group.Chunks);
+        }
+
+        writer.Flush(group.Chunks);
+        Rebuilds++;
     }
 
-    private void Clear(IReadOnlyList<MeshRenderer>? renderers)
+    private void Release(StaticBatchLayout.Batch batch)
     {
-        foreach (var group in groups)
+        if (groupsByBatch.Remove(batch, out var group))
         {
             RaylibMeshWriter.Unload(group.Chunks);
-        }
-
-        groups.Clear();
-        groupsByMaterial.Clear();
-        entries.Clear();
-        BatchedRenderers = 0;
-        if (renderers != null)
-        {
-            for (var i = 0; i < renderers.Count; i++)
-            {
-                renderers[i].HostBatchTag = -1;
-            }
+            groups.Remove(group);
         }
     }
 
-    /// <summary>The merged chunks of one material.</summary>
-    public sealed class Group(Material material)
+    /// <summary>The merged chunks of one batch, with the world box around them.</summary>
+    public sealed class Group(StaticBatchLayout.Batch batch)
     {
-        public Material Material { get; } = material;
+        public Material Material => batch.Material;
+
+        public int Layer => batch.Key.Layer;
+
+        public Bounds Bounds => batch.Bounds;
 
         public List<RlMesh> Chunks { get; } = [];
-
-        internal bool Dirty { get; set; }
-    }
-
-    private sealed class Entry
-    {
-        public MeshRenderer? Renderer { get; set; }
-
-        public required Material Material { get; set; }
-
-        public required EngineMesh Mesh { get; set; }
-
-        public int MeshVersion { get; set; }
     }
 }

@@ -69,7 +69,14 @@ internal readonly struct ViewVolume
     {
         var center = Vector3.Transform(localBounds.Center, world);
         var scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(), MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
-        var radius = localBounds.Extents.Length() * scale;
+        return MaySee(center, localBounds.Extents.Length() * scale);
+    }
+
+    /// <summary>Tests a box already in world space.</summary>
+    public bool MaySee(Bounds worldBounds) => MaySee(worldBounds.Center, worldBounds.Extents.Length());
+
+    private bool MaySee(Vector3 center, float radius)
+    {
         var local = Vector3.Transform(center - position, inverseRotation);
         if (local.Z < near - radius || local.Z > far + radius)
         {

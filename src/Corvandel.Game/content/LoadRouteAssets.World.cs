@@ -1,4 +1,5 @@
 using Corvandel.Engine;
+using Corvandel.Engine.Rendering;
 using Corvandel.Engine.Ui;
 using Corvandel.Game.Gameplay;
 using Corvandel.Game.Menus;
@@ -54,6 +55,7 @@ public partial class LoadRouteAssets
         }
 
         world = Templates.Instantiate(currenroute.common!);
+        MarkFixedScenery(world.Find(SceneryName));
         _ = new SceneObject("Assets_Parent");
         new SceneObject("GameInstantor").AddComponent<Gameinstantiator>();
         new SceneObject("TrackManager").AddComponent<TrackManager>();
@@ -92,6 +94,25 @@ public partial class LoadRouteAssets
         if (currenroute?.common is { } common)
         {
             world = Templates.Instantiate(common);
+            MarkFixedScenery(world.Find(SceneryName));
+        }
+    }
+
+    /// <summary>
+    /// The route's scenery (ground, track, bridge, tunnel, the stations' platforms, buildings and boards) never moves:
+    /// its renderers are handed to the renderer's static batches. The objects themselves stay unmarked, so the
+    /// bootstrap's own rule on static objects holds.
+    /// </summary>
+    private static void MarkFixedScenery(SceneObject? scenery)
+    {
+        if (scenery == null)
+        {
+            return;
+        }
+
+        foreach (var renderer in scenery.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        {
+            renderer.StaticBatching = true;
         }
     }
 

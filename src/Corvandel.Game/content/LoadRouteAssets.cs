@@ -19,6 +19,9 @@ public partial class LoadRouteAssets : Behaviour
     /// <summary>The built-in route's template.</summary>
     public const string BuiltInRouteTemplate = "Route/route1";
 
+    /// <summary>The world's child holding the route's fixed scenery.</summary>
+    public const string SceneryName = "scenery";
+
     /// <summary>The title of the message shown when the route cannot be built.</summary>
     public const string AlertTitle = "ALERT!";
 
@@ -67,6 +70,7 @@ public partial class LoadRouteAssets : Behaviour
             if (SceneObject.Exists(details?.stationAssetss))
             {
                 lastactiveassett = Templates.Instantiate(details!.stationAssetss!);
+                MarkFixedScenery(lastactiveassett);
                 lastactiveasset.Add(lastactiveassett);
             }
         }
