@@ -1,6 +1,6 @@
-using System.Net;
 using System.Net.Sockets;
 using System.Text;
+using Corvandel.Game.Tests.Fixtures;
 
 namespace Corvandel.Game.Tests.Downloads;
 
@@ -8,10 +8,8 @@ namespace Corvandel.Game.Tests.Downloads;
 /// A server on 127.0.0.1 that answers every request with one scripted reply, written straight to the socket so
 /// that it can lie about lengths, drip, stall or close early. Disposing ends every reply in progress.
 /// </summary>
-public sealed class HostileReplyServer : IDisposable
+public sealed class HostileReplyServer : LoopbackSocketServer
 {
-    private readonly TcpListener listener = new(IPAddress.Loopback, 0);
-    private readonly CancellationTokenSource stop = new();
     private readonly Func<NetworkStream, CancellationToken, Task> reply;
     private int requests;
     private int closed;
@@ -19,13 +17,8 @@ public sealed class HostileReplyServer : IDisposable
     public HostileReplyServer(Func<NetworkStream, CancellationToken, Task> reply)
     {
         this.reply = reply;
-        listener.Start();
-        Address = $"http://127.0.0.1:{((IPEndPoint)listener.LocalEndpoint).Port}/";
-        _ = AcceptLoop();
+        StartAccepting();
     }
-
-    /// <summary>"http://127.0.0.1:PORT/".</summary>
-    public string Address { get; }
 
     /// <summary>Requests received so far.</summary>
     public int Requests => Volatile.Read(ref requests);
@@ -38,49 +31,18 @@ public sealed class HostileReplyServer : IDisposable
         Encoding.ASCII.GetBytes($"HTTP/1.1 {status} {(status == 200 ? "OK" : "Moved")}\r\nContent-Type: {contentType}\r\n" +
             (length is { } l ? $"Content-Length: {l}\r\n" : "") + extra + "Connection: close\r\n\r\n");
 
-    public void Dispose()
+    protected override async Task Serve(NetworkStream stream)
     {
-        stop.Cancel();
-        listener.Stop();
-    }
-
-    private async Task AcceptLoop()
-    {
-        while (!stop.IsCancellationRequested)
+        try
         {
-            TcpClient client;
-            try
-            {
-                client = await listener.AcceptTcpClientAsync(stop.Token);
-            }
-            catch (Exception e) when (e is OperationCanceledException or SocketException or ObjectDisposedException)
-            {
-                return;
-            }
-
-            _ = Serve(client);
+            await ReadHead(stream);
+            Interlocked.Increment(ref requests);
+            await reply(stream, Stopping);
+            await stream.FlushAsync(Stopping);
         }
-    }
-
-    private async Task Serve(TcpClient client)
-    {
-        using (client)
+        finally
         {
-            try
-            {
-                var stream = client.GetStream();
-                await ReadHead(stream);
-                Interlocked.Increment(ref requests);
-                await reply(stream, stop.Token);
-                await stream.FlushAsync(stop.Token);
-            }
-            catch (Exception e) when (e is IOException or SocketException or OperationCanceledException or ObjectDisposedException)
-            {
-            }
-            finally
-            {
-                Interlocked.Increment(ref closed);
-            }
+            Interlocked.Increment(ref closed);
         }
     }
 
@@ -90,7 +52,7 @@ public sealed class HostileReplyServer : IDisposable
         var text = new StringBuilder();
         while (!text.ToString().Contains("\r\n\r\n", StringComparison.Ordinal))
         {
-            var read = await stream.ReadAsync(buffer, stop.Token);
+            var read = await stream.ReadAsync(buffer, Stopping);
             if (read == 0)
             {
                 return;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
@@ -10,12 +9,10 @@ namespace Corvandel.Game.Tests.Fixtures;
 /// and answered as it is, or with the fault that <see cref="FaultFor"/> picks for its path. Every reply closes its
 /// connection.
 /// </summary>
-public sealed class FaultyBundleServer : IDisposable
+public sealed class FaultyBundleServer : LoopbackSocketServer
 {
     private const int PieceBytes = 64 * 1024;
 
-    private readonly TcpListener listener = new(IPAddress.Loopback, 0);
-    private readonly CancellationTokenSource stop = new();
     private readonly HttpClient upstream;
     private readonly SemaphoreSlim pieces = new(0);
     private readonly List<string> paths = [];
@@ -24,13 +21,8 @@ public sealed class FaultyBundleServer : IDisposable
     public FaultyBundleServer(Uri upstreamAddress)
     {
         upstream = new HttpClient { BaseAddress = upstreamAddress, Timeout = TimeSpan.FromSeconds(10) };
-        listener.Start();
-        Address = $"http://127.0.0.1:{((IPEndPoint)listener.LocalEndpoint).Port}/";
-        _ = AcceptLoop();
+        StartAccepting();
     }
-
-    /// <summary>"http://127.0.0.1:PORT/".</summary>
-    public string Address { get; }
 
     /// <summary>The fault of a request path ("/AssetBundles/..."); none by default.</summary>
     public Func<string, BundleFault> FaultFor { get; set; } = _ => BundleFault.None;
@@ -53,50 +45,17 @@ public sealed class FaultyBundleServer : IDisposable
     /// <summary>Lets a trickled reply send its next piece.</summary>
     public void ReleasePiece() => pieces.Release();
 
-    public void Dispose()
-    {
-        stop.Cancel();
-        listener.Stop();
-        upstream.Dispose();
-    }
+    protected override void Disposed() => upstream.Dispose();
 
-    private async Task AcceptLoop()
+    protected override async Task Serve(NetworkStream stream)
     {
-        while (!stop.IsCancellationRequested)
+        var path = await ReadRequestPath(stream);
+        lock (paths)
         {
-            TcpClient client;
-            try
-            {
-                client = await listener.AcceptTcpClientAsync(stop.Token);
-            }
-            catch (Exception e) when (e is OperationCanceledException or SocketException or ObjectDisposedException)
-            {
-                return;
-            }
-
-            _ = Serve(client);
+            paths.Add(path);
         }
-    }
 
-    private async Task Serve(TcpClient client)
-    {
-        using (client)
-        {
-            try
-            {
-                var stream = client.GetStream();
-                var path = await ReadRequestPath(stream);
-                lock (paths)
-                {
-                    paths.Add(path);
-                }
-
-                await Answer(stream, path, FaultFor(path));
-            }
-            catch (Exception e) when (e is IOException or SocketException or OperationCanceledException or ObjectDisposedException or HttpRequestException)
-            {
-            }
-        }
+        await Answer(stream, path, FaultFor(path));
     }
 
     private async Task Answer(NetworkStream stream, string path, BundleFault fault)
@@ -107,8 +66,8 @@ public sealed class FaultyBundleServer : IDisposable
             return;
         }
 
-        using var reply = await upstream.GetAsync(path.TrimStart('/'), stop.Token);
-        var body = await reply.Content.ReadAsByteArrayAsync(stop.Token);
+        using var reply = await upstream.GetAsync(path.TrimStart('/'), Stopping);
+        var body = await reply.Content.ReadAsByteArrayAsync(Stopping);
         if (!reply.IsSuccessStatusCode)
         {
             await Write(stream, Headers((int)reply.StatusCode, 0));
@@ -121,7 +80,7 @@ public sealed class FaultyBundleServer : IDisposable
         {
             case BundleFault.Stall:
                 await Write(stream, body.AsMemory(0, Math.Min(1024, body.Length)));
-                await Task.Delay(Timeout.Infinite, stop.Token);
+                await Task.Delay(Timeout.Infinite, Stopping);
                 break;
             case BundleFault.Truncate:
                 await Write(stream, body.AsMemory(0, body.Length / 2));
@@ -129,7 +88,7 @@ public sealed class FaultyBundleServer : IDisposable
             case BundleFault.Trickle:
                 for (var offset = 0; offset < body.Length; offset += PieceBytes)
                 {
-                    await pieces.WaitAsync(stop.Token);
+                    await pieces.WaitAsync(Stopping);
                     await Write(stream, body.AsMemory(offset, Math.Min(PieceBytes, body.Length - offset)));
                     Interlocked.Increment(ref piecesSent);
                 }
@@ -143,8 +102,8 @@ public sealed class FaultyBundleServer : IDisposable
 
     private async Task Write(NetworkStream stream, ReadOnlyMemory<byte> bytes)
     {
-        await stream.WriteAsync(bytes, stop.Token);
-        await stream.FlushAsync(stop.Token);
+        await stream.WriteAsync(bytes, Stopping);
+        await stream.FlushAsync(Stopping);
     }
 
     private static byte[] Headers(int status, int length) => Encoding.ASCII.GetBytes(
@@ -157,7 +116,7 @@ public sealed class FaultyBundleServer : IDisposable
         var filled = 0;
         while (filled < buffer.Length)
         {
-            var read = await stream.ReadAsync(buffer.AsMemory(filled), stop.Token);
+            var read = await stream.ReadAsync(buffer.AsMemory(filled), Stopping);
             if (read == 0)
             {
                 break;
