@@ -1,7 +1,7 @@
 using Corvandel.ContentBuilder;
 using Corvandel.ContentBuilder.Catalogue;
 
-namespace Corvandel.Engine.Tests;
+namespace Corvandel.ContentBuilder.Tests;
 
 /// <summary>The career description's checks: levels that can be started and objectives a run can meet.</summary>
 public sealed class CareerValidatorTests

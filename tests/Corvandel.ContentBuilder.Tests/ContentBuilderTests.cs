@@ -1,6 +1,6 @@
 using Corvandel.ContentBuilder;
 
-namespace Corvandel.Engine.Tests;
+namespace Corvandel.ContentBuilder.Tests;
 
 public sealed class ContentBuilderTests : IDisposable
 {

@@ -1,6 +1,6 @@
 using Corvandel.ContentBuilder;
 
-namespace Corvandel.Engine.Tests;
+namespace Corvandel.ContentBuilder.Tests;
 
 /// <summary>Route descriptions that disagree with each other stop the build, each with a message saying why.</summary>
 public sealed class RouteSourceBuildTests : IDisposable

@@ -1,16 +1,18 @@
 using System.Numerics;
+using Corvandel.ContentBuilder.Validation;
 using Corvandel.Engine;
 using Corvandel.Engine.Splines;
 using Corvandel.Game.Content;
 using Corvandel.Game.Network;
+using Corvandel.Game.People;
 using Corvandel.Game.Stations;
 using Corvandel.Game.Trains;
 using Xunit;
 
-namespace Corvandel.Game.Tests;
+namespace Corvandel.ContentBuilder.Tests;
 
 /// <summary>The route validator on the committed route 0 and on broken copies of it.</summary>
-public sealed class RouteValidatorTests : GameTest
+public sealed class RouteValidatorTests : BuilderTest
 {
     // The built-in stock's longest engine (21.2) with eight of its longest cars (23.54).
     private const float LongestTrain = 209.52f;
@@ -201,10 +203,10 @@ public sealed class RouteValidatorTests : GameTest
                 var face = ambur.platforms.Single(f => f.id == 1).SceneObject;
                 var child = new SceneObject("PeopleSpawn");
                 child.Transform.SetParent(face.Transform, false);
-                face.Find(People.PeopleSpawn.HolderName)!.Transform.SetParent(child.Transform, false);
+                face.Find(PeopleSpawn.HolderName)!.Transform.SetParent(child.Transform, false);
                 break;
             case "face without a crowd":
-                ambur.platforms.Single(f => f.id == 2).GetComponent<People.PeopleSpawn>()!.Destroy();
+                ambur.platforms.Single(f => f.id == 2).GetComponent<PeopleSpawn>()!.Destroy();
                 break;
             case "side without standing points":
                 foreach (var point in ambur.platforms.Single(f => f.id == 0).SceneObject.Find("holder/bwdList")!.Transform.Children.ToList())

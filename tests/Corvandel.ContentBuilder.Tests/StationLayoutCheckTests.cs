@@ -1,14 +1,15 @@
 using System.Numerics;
 using Corvandel.ContentBuilder.Routes;
+using Corvandel.Engine;
 using Corvandel.Game.Stations;
 
-namespace Corvandel.Engine.Tests;
+namespace Corvandel.ContentBuilder.Tests;
 
 /// <summary>
 /// The build's check of the stations a player walks: route 0 as built passes it, and a start point moved where a
 /// player could not start or would walk too far stops it with a message naming the point.
 /// </summary>
-public sealed class StationLayoutCheckTests : EngineTest
+public sealed class StationLayoutCheckTests : BuilderTest
 {
     private readonly SceneObject world;
 

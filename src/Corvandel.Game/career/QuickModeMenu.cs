@@ -1,8 +1,9 @@
 using Corvandel.Engine;
 using Corvandel.Engine.Ui;
-using Corvandel.Game.Career;
+using Corvandel.Game.Menus;
+using Corvandel.Game.Ui;
 
-namespace Corvandel.Game.Menus;
+namespace Corvandel.Game.Career;
 
 // The hub class shares its name with the root namespace.
 using Game = Corvandel.Game.Gameplay.Game;

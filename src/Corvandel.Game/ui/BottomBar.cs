@@ -1,7 +1,8 @@
 using Corvandel.Engine;
 using Corvandel.Engine.Ui;
+using Corvandel.Game.Menus;
 
-namespace Corvandel.Game.Menus;
+namespace Corvandel.Game.Ui;
 
 /// <summary>The shared bottom bar: each screen shows it, sets its text and attaches its own handlers.</summary>
 public class BottomBar : Behaviour

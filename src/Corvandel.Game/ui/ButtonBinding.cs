@@ -1,8 +1,8 @@
-global using static Corvandel.Game.ButtonBinding;
+global using static Corvandel.Game.Ui.ButtonBinding;
 
 using Corvandel.Engine.Ui;
 
-namespace Corvandel.Game;
+namespace Corvandel.Game.Ui;
 
 /// <summary>
 /// Binds a button to the one action it stands for. Screens and panels rebind their buttons each time they open, so

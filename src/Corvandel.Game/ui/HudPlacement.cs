@@ -2,7 +2,7 @@ using System.Numerics;
 using Corvandel.Engine;
 using Corvandel.Engine.Ui;
 
-namespace Corvandel.Game.Gameplay.Hud;
+namespace Corvandel.Game.Ui;
 
 /// <summary>Anchors, colours and small builders shared by the in-game interface's layouts (reference 1280 × 720).</summary>
 internal static class HudPlacement

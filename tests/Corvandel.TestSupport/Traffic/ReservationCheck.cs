@@ -2,7 +2,7 @@ using Corvandel.Game.Gameplay;
 using Corvandel.Game.Network;
 using Corvandel.Game.Trains;
 
-namespace Corvandel.Game.Content;
+namespace Corvandel.TestSupport;
 
 /// <summary>
 /// The safety rule of the reservations, checked over the whole network: every signal, platform and connector point

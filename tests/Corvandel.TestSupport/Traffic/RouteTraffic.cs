@@ -1,9 +1,10 @@
 using Corvandel.Engine;
+using Corvandel.Game.Content;
 using Corvandel.Game.Gameplay;
 using Corvandel.Game.Menus;
 using Corvandel.Game.Trains;
 
-namespace Corvandel.Game.Content;
+namespace Corvandel.TestSupport;
 
 // The hub class shares its name with the root namespace.
 using Game = Corvandel.Game.Gameplay.Game;

@@ -1,10 +1,11 @@
 using Corvandel.Engine;
 using Corvandel.Engine.Splines;
+using Corvandel.Game.Content;
 using Corvandel.Game.Gameplay;
 using Corvandel.Game.Network;
 using Corvandel.Game.Trains;
 
-namespace Corvandel.Game.Content;
+namespace Corvandel.TestSupport;
 
 /// <summary>
 /// Watches a traffic run after every frame: vehicles of two trains overlapping on one track, items cleared for two

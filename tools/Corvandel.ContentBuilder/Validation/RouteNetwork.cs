@@ -4,7 +4,7 @@ using Corvandel.Game.Network;
 using Corvandel.Game.Stations;
 using Corvandel.Game.Trains;
 
-namespace Corvandel.Game.Content;
+namespace Corvandel.ContentBuilder.Validation;
 
 /// <summary>
 /// The track of a route world as the validator walks it: fixed items sorted by distance on each main track, and

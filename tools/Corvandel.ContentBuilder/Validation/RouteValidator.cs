@@ -2,9 +2,10 @@ using System.Globalization;
 using Corvandel.Engine;
 using Corvandel.Engine.Splines;
 using Corvandel.Game.Network;
+using Corvandel.Game.People;
 using Corvandel.Game.Stations;
 
-namespace Corvandel.Game.Content;
+namespace Corvandel.ContentBuilder.Validation;
 
 /// <summary>
 /// Checks a route world and its city graph before they ship: every rule the traffic and the crowds rely on and no
@@ -207,7 +208,7 @@ public static class RouteValidator
             mostPoints = Math.Max(mostPoints, points);
         }
 
-        var pool = registry.sampleHumanParent == null ? 0 : registry.sampleHumanParent.Transform.Children.Count(c => c.SceneObject.GetComponent<People.PeopleMove>() != null);
+        var pool = registry.sampleHumanParent == null ? 0 : registry.sampleHumanParent.Transform.Children.Count(c => c.SceneObject.GetComponent<PeopleMove>() != null);
         if (pool < mostPoints)
         {
             problems.Add($"the crowd pool holds {pool} walking figures; the largest station has {mostPoints} standing points");
@@ -217,22 +218,22 @@ public static class RouteValidator
     private static int CheckCrowdLayout(StationManager station, PlatformManager face, List<string> problems)
     {
         var where = $"face '{face.Name}' of station '{station.Name}'";
-        if (face.GetComponent<People.PeopleSpawn>() == null)
+        if (face.GetComponent<PeopleSpawn>() == null)
         {
             problems.Add($"{where} has no crowd");
             return 0;
         }
 
-        var holder = face.SceneObject.Find(People.PeopleSpawn.HolderName);
+        var holder = face.SceneObject.Find(PeopleSpawn.HolderName);
         var points = 0;
-        foreach (var part in new[] { People.PeopleSpawn.SpawnFwdName, People.PeopleSpawn.SpawnBwdName, People.PeopleSpawn.FwdListName, People.PeopleSpawn.BwdListName })
+        foreach (var part in new[] { PeopleSpawn.SpawnFwdName, PeopleSpawn.SpawnBwdName, PeopleSpawn.FwdListName, PeopleSpawn.BwdListName })
         {
             var child = holder?.Find(part);
             if (child == null)
             {
-                problems.Add($"{where}: its crowd has no '{People.PeopleSpawn.HolderName}/{part}' under the face");
+                problems.Add($"{where}: its crowd has no '{PeopleSpawn.HolderName}/{part}' under the face");
             }
-            else if (part is People.PeopleSpawn.FwdListName or People.PeopleSpawn.BwdListName)
+            else if (part is PeopleSpawn.FwdListName or PeopleSpawn.BwdListName)
             {
                 points += child.Transform.ChildCount;
                 if (child.Transform.ChildCount == 0)

@@ -3,7 +3,7 @@ using Corvandel.Engine;
 using Corvandel.Engine.Physics;
 using Corvandel.Game.Stations;
 
-namespace Corvandel.Game.Content;
+namespace Corvandel.ContentBuilder.Validation;
 
 /// <summary>
 /// The station rules of the route validator: what the facility loop, the first ride's guidance and the

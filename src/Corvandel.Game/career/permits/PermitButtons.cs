@@ -1,8 +1,7 @@
 using Corvandel.Engine;
 using Corvandel.Engine.Ui;
-using Corvandel.Game.Career;
 
-namespace Corvandel.Game.Menus;
+namespace Corvandel.Game.Career;
 
 /// <summary>One permit button of the privileges list or of the detail panel's dependencies.</summary>
 public class PermitButtons : Behaviour

@@ -1,10 +1,10 @@
 using System.Globalization;
 using Corvandel.Engine;
 using Corvandel.Engine.Platform;
-using Corvandel.Game.Career;
 using Corvandel.Game.Content;
+using Corvandel.Game.Menus;
 
-namespace Corvandel.Game.Menus;
+namespace Corvandel.Game.Career;
 
 /// <summary>The detail panel's content actions: installing a purchased permit's missing content and deleting its downloaded bundles.</summary>
 public partial class PermitInformations

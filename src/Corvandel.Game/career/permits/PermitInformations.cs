@@ -2,10 +2,10 @@ using System.Globalization;
 using Corvandel.Engine;
 using Corvandel.Engine.Platform;
 using Corvandel.Engine.Ui;
-using Corvandel.Game.Career;
 using Corvandel.Game.Content;
+using Corvandel.Game.Menus;
 
-namespace Corvandel.Game.Menus;
+namespace Corvandel.Game.Career;
 
 /// <summary>
 /// The privileges screen's detail panel: the current permit's picture, name, required level, price and

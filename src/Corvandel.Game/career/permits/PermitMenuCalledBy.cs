@@ -1,4 +1,4 @@
-namespace Corvandel.Game.Menus;
+namespace Corvandel.Game.Career;
 
 /// <summary>Where a permit button's click came from.</summary>
 public enum PermitMenuCalledBy

@@ -1,9 +1,9 @@
 using System.Globalization;
 using Corvandel.Engine;
 using Corvandel.Engine.Ui;
-using Corvandel.Game.Career;
+using Corvandel.Game.Menus;
 
-namespace Corvandel.Game.Menus;
+namespace Corvandel.Game.Career;
 
 /// <summary>
 /// The privileges screen (the screen of <see cref="MenuType.PrivelegeMenu"/>): the permits of one category as

@@ -1,9 +1,10 @@
 using System.Numerics;
 using Corvandel.Engine;
 using Corvandel.Engine.Ui;
-using static Corvandel.Game.Gameplay.Hud.HudPlacement;
+using Corvandel.Game.Menus;
+using static Corvandel.Game.Ui.HudPlacement;
 
-namespace Corvandel.Game.Menus;
+namespace Corvandel.Game.Career;
 
 /// <summary>
 /// The privileges screen on its own canvas: a tab per permit category, the list of permits on the left (made when a

@@ -1,9 +1,9 @@
 using Corvandel.Engine;
 using Corvandel.Engine.Ui;
-using Corvandel.Game.Career;
 using Corvandel.Game.Gameplay;
+using Corvandel.Game.Menus;
 
-namespace Corvandel.Game.Menus;
+namespace Corvandel.Game.Career;
 
 /// <summary>
 /// The player-info screen (slot <see cref="MenuType.PlayerInfoFeed"/>): a first page asks for the name and the

@@ -1,11 +1,11 @@
 using System.Globalization;
 using Corvandel.Engine;
 using Corvandel.Engine.Ui;
-using Corvandel.Game.Career;
 using Corvandel.Game.Gameplay;
+using Corvandel.Game.Menus;
 using Corvandel.Game.Network;
 
-namespace Corvandel.Game.Menus;
+namespace Corvandel.Game.Career;
 
 /// <summary>
 /// The profile screen (slot <see cref="MenuType.ProfileMenu"/>): the player's name, driver level, travel time,

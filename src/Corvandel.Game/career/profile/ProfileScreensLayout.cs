@@ -1,11 +1,11 @@
 using System.Numerics;
 using Corvandel.Engine;
 using Corvandel.Engine.Ui;
-using Corvandel.Game.Career;
 using Corvandel.Game.Gameplay;
-using static Corvandel.Game.Gameplay.Hud.HudPlacement;
+using Corvandel.Game.Menus;
+using static Corvandel.Game.Ui.HudPlacement;
 
-namespace Corvandel.Game.Menus;
+namespace Corvandel.Game.Career;
 
 /// <summary>
 /// The profile screen and the player-info screen, each its own canvas at the menus' reference resolution. User-typed

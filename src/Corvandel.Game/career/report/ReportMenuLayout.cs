@@ -1,7 +1,7 @@
 using System.Numerics;
 using Corvandel.Engine;
 using Corvandel.Engine.Ui;
-using static Corvandel.Game.Gameplay.Hud.HudPlacement;
+using static Corvandel.Game.Ui.HudPlacement;
 
 namespace Corvandel.Game.Career;
 
@@ -51,7 +51,7 @@ public static class ReportMenuLayout
         var objectives = Hidden(At(Panel("criteriasCardsParent", panel, new Vector2(340f, 460f), PictureColour), Right, new Vector2(-20f, 0f)));
         won._criteriasCardsParent = objectives.SceneObject;
         Text("Title", objectives, "Objectives", 24f, Top, new Vector2(0f, -10f), new Vector2(320f, 36f)).Bold = true;
-        var row = Hidden(Gameplay.Hud.InGameMenusLayout.StatusRow(objectives, new Vector2(0f, -56f)));
+        var row = Hidden(Gameplay.InGameMenusLayout.StatusRow(objectives, new Vector2(0f, -56f)));
         row.Rect().SizeDelta = new Vector2(320f, row.Rect().SizeDelta.Y);
         row.objectiveName!.FontSize = 18f;
         row.objectiveName.Rect.SizeDelta = new Vector2(270f, 36f);

@@ -1,9 +1,9 @@
 using System.Globalization;
 using Corvandel.Engine;
 using Corvandel.Engine.Ui;
-using Corvandel.Game.Career;
+using Corvandel.Game.Menus;
 
-namespace Corvandel.Game.Menus;
+namespace Corvandel.Game.Career;
 
 /// <summary>
 /// The expansion panel of the task career screen: a copy of this panel ("ExpandPermit(Clone)") opens under the

@@ -1,7 +1,7 @@
 using Corvandel.Engine;
 using Corvandel.Engine.Ui;
 
-namespace Corvandel.Game.Menus;
+namespace Corvandel.Game.Career;
 
 /// <summary>A task's button on the task career screen: its name, its lock picture and its expansion state.</summary>
 public class TaskButton : Behaviour

@@ -1,12 +1,12 @@
 using System.Numerics;
 using Corvandel.Engine;
 using Corvandel.Engine.Ui;
-using Corvandel.Game.Career;
+using Corvandel.Game.Menus;
 using Corvandel.Game.Network;
 using Corvandel.Game.Stations;
-using static Corvandel.Game.Gameplay.Hud.HudPlacement;
+using static Corvandel.Game.Ui.HudPlacement;
 
-namespace Corvandel.Game.Menus;
+namespace Corvandel.Game.Career;
 
 /// <summary>
 /// The task career screen: the task list on the left with free roam and Play under it, the route map panel on the

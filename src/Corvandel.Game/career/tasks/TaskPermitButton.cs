@@ -1,7 +1,7 @@
 using Corvandel.Engine;
 using Corvandel.Engine.Ui;
 
-namespace Corvandel.Game.Menus;
+namespace Corvandel.Game.Career;
 
 /// <summary>The permit that unlocks a locked task, shown in the task's expansion panel.</summary>
 public class TaskPermitButton : Behaviour

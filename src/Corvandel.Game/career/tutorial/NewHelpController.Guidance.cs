@@ -4,6 +4,7 @@ using Corvandel.Engine;
 using Corvandel.Engine.Ui;
 using Corvandel.Game.Gameplay;
 using Corvandel.Game.Stations;
+using Corvandel.Game.Trains;
 
 namespace Corvandel.Game.Career;
 

@@ -2,11 +2,11 @@ using System.Globalization;
 using Corvandel.Engine;
 using Corvandel.Engine.Platform;
 using Corvandel.Engine.Ui;
-using Corvandel.Game.Content;
+using Corvandel.Game.Menus;
 using Corvandel.Game.Network;
 using Corvandel.Game.Trains;
 
-namespace Corvandel.Game.Menus;
+namespace Corvandel.Game.Content;
 
 /// <summary>
 /// The store's page of one item: name, description, picture, size and an install button that hands the item to

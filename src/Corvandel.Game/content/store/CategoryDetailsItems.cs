@@ -1,7 +1,7 @@
 using Corvandel.Engine;
 using Corvandel.Engine.Ui;
 
-namespace Corvandel.Game.Menus;
+namespace Corvandel.Game.Content;
 
 /// <summary>One item button of the store's grid: the item's picture, name and status on the device.</summary>
 public class CategoryDetailsItems : Behaviour

@@ -1,9 +1,9 @@
 using System.Globalization;
 using Corvandel.Engine;
 using Corvandel.Engine.Ui;
-using Corvandel.Game.Content;
+using Corvandel.Game.Menus;
 
-namespace Corvandel.Game.Menus;
+namespace Corvandel.Game.Content;
 
 /// <summary>The list's downloads: one item at a time, its row's progress each frame, and what a result does.</summary>
 public partial class DownloadList

@@ -2,10 +2,11 @@ using System.Globalization;
 using System.Numerics;
 using Corvandel.Engine;
 using Corvandel.Engine.Ui;
-using Corvandel.Game.Content;
+using Corvandel.Game.Menus;
 using Corvandel.Game.Trains;
+using Corvandel.Game.Ui;
 
-namespace Corvandel.Game.Menus;
+namespace Corvandel.Game.Content;
 
 /// <summary>
 /// The download-all list (the screen of <see cref="MenuType.DownloadList"/>): one row per missing item, downloaded

@@ -1,11 +1,11 @@
 using System.Numerics;
 using Corvandel.Engine;
 using Corvandel.Engine.Ui;
-using Corvandel.Game.Content;
+using Corvandel.Game.Menus;
 using Corvandel.Game.Network;
 using Corvandel.Game.Trains;
 
-namespace Corvandel.Game.Menus;
+namespace Corvandel.Game.Content;
 
 /// <summary>The store's category grid: its rows and buttons, the order of its items and what each button shows.</summary>
 public partial class StoreManager

@@ -1,7 +1,7 @@
 using Corvandel.Engine;
-using Corvandel.Game.Content;
+using Corvandel.Game.Menus;
 
-namespace Corvandel.Game.Menus;
+namespace Corvandel.Game.Content;
 
 /// <summary>The top-downloads pick: three items remembered between openings; no screen shows them.</summary>
 public partial class StoreManager

@@ -1,9 +1,11 @@
 using System.Numerics;
 using Corvandel.Engine;
 using Corvandel.Engine.Ui;
-using static Corvandel.Game.Gameplay.Hud.HudPlacement;
+using Corvandel.Game.Menus;
+using Corvandel.Game.Ui;
+using static Corvandel.Game.Ui.HudPlacement;
 
-namespace Corvandel.Game.Menus;
+namespace Corvandel.Game.Content;
 
 /// <summary>
 /// The store, its asset page and the download-all list, each screen its own canvas at the menus' reference

@@ -2,7 +2,6 @@ using System.Numerics;
 using Corvandel.Engine;
 using Corvandel.Engine.Input;
 using Corvandel.Engine.Rendering;
-using Corvandel.Game.Gameplay.Hud;
 
 namespace Corvandel.Game.Gameplay;
 

@@ -6,7 +6,7 @@ namespace Corvandel.Game.People;
 
 // The hub class shares its name with the root namespace.
 using Game = Corvandel.Game.Gameplay.Game;
-using TicketCheckerData = Corvandel.Game.Gameplay.Hud.TicketCheckerData;
+using TicketCheckerData = Corvandel.Game.Gameplay.TicketCheckerData;
 
 /// <summary>The examiner's walk: aisle point by point, the seat scans, the checks of the player and the leaving.</summary>
 public partial class TTR

@@ -10,7 +10,7 @@ namespace Corvandel.Game.People;
 
 // The hub class shares its name with the root namespace.
 using Game = Corvandel.Game.Gameplay.Game;
-using TicketCheckerData = Corvandel.Game.Gameplay.Hud.TicketCheckerData;
+using TicketCheckerData = Corvandel.Game.Gameplay.TicketCheckerData;
 
 /// <summary>
 /// The travelling ticket examiner: after a departure it may come (<see cref="ApperanceDecision"/>), walks the aisle of

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Corvandel.Engine;
 using Corvandel.Engine.Ui;
-using static Corvandel.Game.Gameplay.Hud.HudPlacement;
-using TicketCheckerData = Corvandel.Game.Gameplay.Hud.TicketCheckerData;
+using static Corvandel.Game.Ui.HudPlacement;
+using TicketCheckerData = Corvandel.Game.Gameplay.TicketCheckerData;
 
 namespace Corvandel.Game.People;
 

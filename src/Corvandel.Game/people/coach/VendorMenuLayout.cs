@@ -1,7 +1,7 @@
 using System.Numerics;
 using Corvandel.Engine;
 using Corvandel.Engine.Ui;
-using static Corvandel.Game.Gameplay.Hud.HudPlacement;
+using static Corvandel.Game.Ui.HudPlacement;
 
 namespace Corvandel.Game.People;
 
@@ -13,7 +13,7 @@ internal static class VendorMenuLayout
     public static readonly Vector2 ItemSize = new(170f, 90f);
 
     /// <summary>Where the button stands in the train menu: the slot the train menu's layout keeps for it.</summary>
-    public static readonly Vector2 TrainMenuPosition = Gameplay.Hud.TrainMenuLayout.VendorPosition;
+    public static readonly Vector2 TrainMenuPosition = Gameplay.TrainMenuLayout.VendorPosition;
 
     /// <summary>
     /// Moves the button into <paramref name="bar"/> and its menu into <paramref name="layer"/>: the menu lies in the

@@ -1,8 +1,7 @@
 using Corvandel.Engine;
 using Corvandel.Engine.Ui;
-using Corvandel.Game.Trains;
 
-namespace Corvandel.Game.Stations;
+namespace Corvandel.Game.Trains;
 
 /// <summary>The parts of one row of the departure board; the board fills them.</summary>
 public class BoardClass : Behaviour

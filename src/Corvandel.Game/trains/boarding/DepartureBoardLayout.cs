@@ -1,10 +1,9 @@
 using System.Numerics;
 using Corvandel.Engine;
 using Corvandel.Engine.Ui;
-using Corvandel.Game.Trains;
-using static Corvandel.Game.Gameplay.Hud.HudPlacement;
+using static Corvandel.Game.Ui.HudPlacement;
 
-namespace Corvandel.Game.Stations;
+namespace Corvandel.Game.Trains;
 
 /// <summary>
 /// The departure board's panel, built in code under the station menu: at the top right, left of the meters, two

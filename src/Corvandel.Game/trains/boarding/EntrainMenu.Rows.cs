@@ -4,9 +4,9 @@ using Corvandel.Engine.Ui;
 using Corvandel.Game.Gameplay;
 using Corvandel.Game.Menus;
 using Corvandel.Game.Network;
-using Corvandel.Game.Trains;
+using Corvandel.Game.Stations;
 
-namespace Corvandel.Game.Stations;
+namespace Corvandel.Game.Trains;
 
 // The hub class shares its name with the root namespace.
 using Game = Corvandel.Game.Gameplay.Game;

@@ -1,9 +1,8 @@
 using Corvandel.Engine;
 using Corvandel.Game.Career;
 using Corvandel.Game.Gameplay;
-using Corvandel.Game.Trains;
 
-namespace Corvandel.Game.Stations;
+namespace Corvandel.Game.Trains;
 
 // The hub class shares its name with the root namespace.
 using Game = Corvandel.Game.Gameplay.Game;

@@ -1,8 +1,7 @@
 using Corvandel.Engine;
 using Corvandel.Engine.Ui;
-using Corvandel.Game.Trains;
 
-namespace Corvandel.Game.Stations;
+namespace Corvandel.Game.Trains;
 
 // The hub class shares its name with the root namespace.
 using Game = Corvandel.Game.Gameplay.Game;
