@@ -1,11 +1,11 @@
 using System.Diagnostics;
 using System.Globalization;
 using Corvandel.Engine;
-using Corvandel.Game.Content;
 using Corvandel.Game.Gameplay;
 using Corvandel.Game.People;
 using Corvandel.Game.Stations;
 using Corvandel.Game.Trains;
+using Corvandel.TestSupport;
 using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Bench;

@@ -1,9 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
 using Corvandel.Engine;
-using Corvandel.Game.Content;
 using Corvandel.Game.People;
 using Corvandel.Game.Trains;
+using Corvandel.TestSupport;
 using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Bench;

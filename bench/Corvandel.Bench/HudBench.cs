@@ -3,7 +3,6 @@ using System.Numerics;
 using Corvandel.Engine;
 using Corvandel.Engine.Ui;
 using Corvandel.Game.Gameplay;
-using Corvandel.Game.Gameplay.Hud;
 using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Bench;

@@ -6,6 +6,7 @@ using Corvandel.Game.Content;
 using Corvandel.Game.Gameplay;
 using Corvandel.Game.Menus;
 using Corvandel.Game.Trains;
+using Corvandel.TestSupport;
 
 namespace Corvandel.Bench;
 

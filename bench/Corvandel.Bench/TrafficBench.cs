@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using Corvandel.Engine;
-using Corvandel.Game.Content;
 using Corvandel.Game.Trains;
+using Corvandel.TestSupport;
 
 namespace Corvandel.Bench;
 

@@ -1,12 +1,14 @@
 using System.Diagnostics;
 using System.Globalization;
 using Corvandel.ContentBuilder.Routes;
+using Corvandel.ContentBuilder.Validation;
 using Corvandel.Engine;
 using Corvandel.Engine.Audio;
 using Corvandel.Game.Content;
 using Corvandel.Game.Menus;
 using Corvandel.Game.Network;
 using Corvandel.Game.Trains;
+using Corvandel.TestSupport;
 
 namespace Corvandel.Bench;
 

@@ -8,6 +8,7 @@ using Corvandel.Game.Content;
 using Corvandel.Game.Gameplay;
 using Corvandel.Game.Menus;
 using Corvandel.Game.Trains;
+using Corvandel.TestSupport;
 using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Bench;

@@ -1,7 +1,6 @@
 using Corvandel.Game.Career;
 using Corvandel.Game.Content;
 using Corvandel.Game.Gameplay;
-using Corvandel.Game.Gameplay.Hud;
 using Corvandel.Game.Menus;
 using Corvandel.Game.Trains;
 
@@ -18,7 +17,7 @@ public static class GameStatics
         Gameplay.Game.ResetForTests();
         Player.ResetForTests();
         SceneReloadHandOver.ResetForTests();
-        Gameplay.Samples.SubscribedClass.ResetForTests();
+        Gameplay.SubscribedClass.ResetForTests();
         GameController.ResetForTests();
         MenuKVL.ResetForTests();
         SelectLanguage.ResetForTests();
@@ -57,7 +56,7 @@ public static class GameStatics
         Stations.FoodStoreMenu.ResetForTests();
         PermitManager.ResetForTests();
         CreditSystem.ResetForTests();
-        Menus.CareerSelectionMenu.ResetForTests();
+        CareerSelectionMenu.ResetForTests();
         DownloadList.ResetForTests();
         PrivilegesMenu.ResetForTests();
         PermitInformations.ResetForTests();

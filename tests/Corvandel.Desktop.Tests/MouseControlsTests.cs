@@ -6,7 +6,6 @@ using Corvandel.Engine.Physics;
 using Corvandel.Engine.Ui;
 using Corvandel.Game;
 using Corvandel.Game.Gameplay;
-using Corvandel.Game.Gameplay.Hud;
 using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Desktop.Tests;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Corvandel.Engine;
 using Corvandel.Engine.Rendering;
 using Corvandel.Game.Gameplay;
-using Corvandel.Game.Gameplay.Hud;
 using Corvandel.Game.Stations;
 using GameHub = Corvandel.Game.Gameplay.Game;
 

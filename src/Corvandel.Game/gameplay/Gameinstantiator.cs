@@ -3,7 +3,6 @@ using Corvandel.Engine;
 using Corvandel.Engine.Audio;
 using Corvandel.Game.Career;
 using Corvandel.Game.Content;
-using Corvandel.Game.Gameplay.Hud;
 using Corvandel.Game.Menus;
 using Corvandel.Game.Network;
 using Corvandel.Game.People;

@@ -1,5 +1,4 @@
 using Corvandel.Engine;
-using Corvandel.Game.Gameplay.Hud;
 using Corvandel.Game.Menus;
 using Corvandel.Game.Trains;
 

@@ -132,7 +132,7 @@ public partial class Player
         SetEnabled(characterController, false);
         SetEnabled(characterControllerScript, false);
         People.vendor.StationVendorToTrainMenu();
-        trainMenu?.ActivateTrainBtns([Hud.TrainMenuBtnType.empty]);
+        trainMenu?.ActivateTrainBtns([TrainMenuBtnType.empty]);
         hub?.commonUIController?.camera_btn?.SceneObject.SetActive(false);
         falseallanimation();
         cameracontrol(true, false);

@@ -1,6 +1,5 @@
 using Corvandel.Engine;
 using Corvandel.Game.Content;
-using Corvandel.Game.Gameplay.Hud;
 using Corvandel.Game.Menus;
 
 namespace Corvandel.Game.Gameplay;

@@ -1,5 +1,4 @@
 using Corvandel.Engine;
-using Corvandel.Game.Gameplay.Hud;
 using Corvandel.Game.Trains;
 
 namespace Corvandel.Game.Gameplay;

@@ -1,6 +1,5 @@
 using Corvandel.Engine;
 using Corvandel.Game.Career;
-using Corvandel.Game.Gameplay.Hud;
 using Corvandel.Game.People;
 using Corvandel.Game.Trains;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Corvandel.Engine;
 using Corvandel.Engine.Ui;
-using Corvandel.Game.Gameplay.Hud;
 using Corvandel.Game.People;
 
 namespace Corvandel.Game.Gameplay;

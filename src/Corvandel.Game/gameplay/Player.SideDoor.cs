@@ -1,6 +1,5 @@
 using Corvandel.Engine;
 using Corvandel.Engine.Rendering;
-using Corvandel.Game.Gameplay.Hud;
 using Corvandel.Game.Trains;
 
 namespace Corvandel.Game.Gameplay;

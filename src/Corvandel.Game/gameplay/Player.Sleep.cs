@@ -1,7 +1,6 @@
 using System.Numerics;
 using Corvandel.Engine;
 using Corvandel.Engine.Rendering;
-using Corvandel.Game.Gameplay.Hud;
 
 namespace Corvandel.Game.Gameplay;
 
@@ -243,7 +242,7 @@ public partial class Player
     }
 
     // The heads-up display, the next-station box and the status panel are hidden while the player sleeps.
-    private static void SetRideOverlays(Hud.InputController? hub, bool shown)
+    private static void SetRideOverlays(InputController? hub, bool shown)
     {
         hub?.commonUIController?.menu?.SetActive(shown);
         hub?.trainMenuController?.nextStationHolder?.SetActive(shown);

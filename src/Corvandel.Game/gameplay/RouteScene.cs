@@ -1,7 +1,6 @@
 using Corvandel.Engine;
 using Corvandel.Engine.Audio;
 using Corvandel.Game.Content;
-using Corvandel.Game.Gameplay.Hud;
 using Corvandel.Game.People;
 
 namespace Corvandel.Game.Gameplay;

@@ -1,6 +1,5 @@
 using Corvandel.Engine;
 using Corvandel.Engine.Input;
-using Corvandel.Game.Gameplay.Hud;
 using Corvandel.Game.Menus;
 
 namespace Corvandel.Game.Gameplay;

@@ -3,6 +3,7 @@ using Corvandel.Engine;
 using Corvandel.Engine.Ui;
 using Corvandel.Game.Gameplay;
 using Corvandel.Game.Network;
+using Corvandel.Game.Ui;
 
 namespace Corvandel.Game.Menus;
 

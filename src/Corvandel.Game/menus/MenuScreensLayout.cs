@@ -1,7 +1,10 @@
 using System.Numerics;
 using Corvandel.Engine;
 using Corvandel.Engine.Ui;
-using static Corvandel.Game.Gameplay.Hud.HudPlacement;
+using Corvandel.Game.Career;
+using Corvandel.Game.Content;
+using Corvandel.Game.Ui;
+using static Corvandel.Game.Ui.HudPlacement;
 
 namespace Corvandel.Game.Menus;
 

@@ -1,7 +1,9 @@
 using System.Globalization;
 using Corvandel.Engine;
 using Corvandel.Engine.Ui;
+using Corvandel.Game.Content;
 using Corvandel.Game.Network;
+using Corvandel.Game.Ui;
 
 namespace Corvandel.Game.Menus;
 

@@ -1,6 +1,7 @@
 using Corvandel.Engine;
 using Corvandel.Engine.Ui;
 using Corvandel.Game.Network;
+using Corvandel.Game.Ui;
 
 namespace Corvandel.Game.Menus;
 

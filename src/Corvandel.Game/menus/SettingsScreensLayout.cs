@@ -2,7 +2,8 @@ using System.Numerics;
 using Corvandel.Engine;
 using Corvandel.Engine.Ui;
 using Corvandel.Game.Content;
-using static Corvandel.Game.Gameplay.Hud.HudPlacement;
+using Corvandel.Game.Ui;
+using static Corvandel.Game.Ui.HudPlacement;
 
 namespace Corvandel.Game.Menus;
 

@@ -2,8 +2,10 @@ using System.Globalization;
 using System.Numerics;
 using Corvandel.Engine;
 using Corvandel.Engine.Ui;
+using Corvandel.Game.Career;
 using Corvandel.Game.Gameplay;
-using static Corvandel.Game.Gameplay.Hud.HudPlacement;
+using Corvandel.Game.Ui;
+using static Corvandel.Game.Ui.HudPlacement;
 
 namespace Corvandel.Game.Menus;
 

@@ -4,6 +4,7 @@ using Corvandel.Engine;
 using Corvandel.Engine.Audio;
 using Corvandel.Engine.Input;
 using Corvandel.Engine.Ui;
+using Corvandel.Game.Career;
 using Corvandel.Game.Content;
 using Corvandel.Game.Gameplay;
 

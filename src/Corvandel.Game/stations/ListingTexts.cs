@@ -1,5 +1,6 @@
 using System.Globalization;
 using Corvandel.Engine.Ui;
+using Corvandel.Game.Trains;
 
 namespace Corvandel.Game.Stations;
 

@@ -1,5 +1,6 @@
 using Corvandel.Engine;
 using Corvandel.Engine.Ui;
+using Corvandel.Game.Trains;
 
 namespace Corvandel.Game.Stations;
 

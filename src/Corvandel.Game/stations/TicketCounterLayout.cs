@@ -1,7 +1,7 @@
 using System.Numerics;
 using Corvandel.Engine;
 using Corvandel.Engine.Ui;
-using static Corvandel.Game.Gameplay.Hud.HudPlacement;
+using static Corvandel.Game.Ui.HudPlacement;
 
 namespace Corvandel.Game.Stations;
 

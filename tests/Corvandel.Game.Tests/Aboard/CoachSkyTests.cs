@@ -1,5 +1,4 @@
 using Corvandel.Engine.Rendering;
-using Corvandel.Game.Content;
 using Corvandel.Game.Gameplay;
 using Corvandel.Game.Tests.Fixtures;
 using GameHub = Corvandel.Game.Gameplay.Game;

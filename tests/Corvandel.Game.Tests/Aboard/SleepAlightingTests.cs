@@ -2,7 +2,6 @@ using System.Numerics;
 using Corvandel.Engine;
 using Corvandel.Engine.Rendering;
 using Corvandel.Engine.Ui;
-using Corvandel.Game.Content;
 using Corvandel.Game.Gameplay;
 using Corvandel.Game.Tests.Fixtures;
 using Corvandel.Game.Trains;

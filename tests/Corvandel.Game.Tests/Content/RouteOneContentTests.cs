@@ -1,3 +1,4 @@
+using Corvandel.ContentBuilder.Validation;
 using Corvandel.Engine;
 using Corvandel.Engine.Bundles;
 using Corvandel.Engine.Rendering;

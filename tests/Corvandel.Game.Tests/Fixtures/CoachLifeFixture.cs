@@ -1,7 +1,6 @@
 using System.Numerics;
 using Corvandel.Engine;
 using Corvandel.Game.Gameplay;
-using Corvandel.Game.Gameplay.Hud;
 using Corvandel.Game.People;
 using Corvandel.Game.Stations;
 using Corvandel.Game.Trains;

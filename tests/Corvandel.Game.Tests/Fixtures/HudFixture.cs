@@ -1,7 +1,6 @@
 using System.Numerics;
 using Corvandel.Engine;
 using Corvandel.Game.Gameplay;
-using Corvandel.Game.Gameplay.Hud;
 using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests.Fixtures;

@@ -3,7 +3,6 @@ using Corvandel.Engine.Ui;
 using Corvandel.Game.Career;
 using Corvandel.Game.Content;
 using Corvandel.Game.Gameplay;
-using Corvandel.Game.Gameplay.Hud;
 using Corvandel.Game.Stations;
 using GameHub = Corvandel.Game.Gameplay.Game;
 

@@ -1,4 +1,3 @@
-using Corvandel.Game.Content;
 
 namespace Corvandel.Game.Tests.Fixtures;
 

@@ -1,7 +1,6 @@
 using Corvandel.Engine;
 using Corvandel.Engine.Input;
 using Corvandel.Engine.Ui;
-using Corvandel.Game.Content;
 using Corvandel.Game.Gameplay;
 using Corvandel.Game.Stations;
 using Corvandel.Game.Trains;
@@ -255,7 +254,7 @@ public sealed class RideScript
     // The examiner's dialog on the train menu stops play until the player shows the ticket with its button; any
     // other hold on play is a fault the player could not answer either.
     /// <summary>Answers the examiner's dialog when it shows; fails when play is held by anything the player cannot answer.</summary>
-    public static bool ShowTicket(Gameplay.Hud.TicketCheckerData? dialog, Func<bool>? answeredHold = null)
+    public static bool ShowTicket(Gameplay.TicketCheckerData? dialog, Func<bool>? answeredHold = null)
     {
         if (dialog != null && dialog.SceneObject.ActiveInHierarchy && dialog.Pay is { } pay && pay.SceneObject.ActiveInHierarchy)
         {

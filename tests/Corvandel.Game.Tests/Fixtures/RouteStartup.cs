@@ -5,7 +5,6 @@ using Corvandel.Engine.Audio;
 using Corvandel.Engine.Ui;
 using Corvandel.Game.Career;
 using Corvandel.Game.Gameplay;
-using Corvandel.Game.Gameplay.Hud;
 using Corvandel.Game.Stations;
 using GameHub = Corvandel.Game.Gameplay.Game;
 

@@ -92,7 +92,7 @@ public sealed class StationTrainsFixture
     /// The departure board and, over it, the ticket counter built with their layouts inside the station menu, each on an
     /// object of its own there (so that hiding the station menu ends their routines), and initialised.
     /// </summary>
-    public static (TicketCounterMenu Counter, EntrainMenu Board) BuildPanels(Gameplay.Hud.InputController hub)
+    public static (TicketCounterMenu Counter, EntrainMenu Board) BuildPanels(Gameplay.InputController hub)
     {
         var stationMenu = hub.stationMenuController!.menu!.GetComponent<UiRect>()!;
         var board = Holder("EntrainMenu", stationMenu).AddComponent<EntrainMenu>();

@@ -1,4 +1,3 @@
-using Corvandel.Game.Content;
 using Corvandel.Game.People;
 using Corvandel.Game.Tests.Fixtures;
 using GameHub = Corvandel.Game.Gameplay.Game;

@@ -1,7 +1,6 @@
 using Corvandel.Engine;
 using Corvandel.Engine.Audio;
 using Corvandel.Game.Career;
-using Corvandel.Game.Content;
 using Corvandel.Game.Gameplay;
 using Corvandel.Game.Network;
 using Corvandel.Game.Stations;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Corvandel.Engine;
 using Corvandel.Engine.Ui;
-using Corvandel.Game.Gameplay.Samples;
+using Corvandel.Game.Gameplay;
 
 namespace Corvandel.Game.Tests;
 

@@ -46,7 +46,7 @@ public sealed class SeatMapBoardingTests : GameTest
         Assert.True(menu.sleepbtn!.SceneObject.ActiveInHierarchy && menu.alley!.SceneObject.ActiveInHierarchy, "seated, sleep and stand-up are offered");
     }
 
-    private static UiButton? FreeSeatButton(Gameplay.Hud.TrainMenuController menu)
+    private static UiButton? FreeSeatButton(Gameplay.TrainMenuController menu)
     {
         if (menu.SeatMapPanel is not { ActiveInHierarchy: true })
         {

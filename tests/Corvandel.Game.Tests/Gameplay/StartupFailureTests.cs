@@ -1,6 +1,5 @@
 using Corvandel.Engine;
 using Corvandel.Game.Career;
-using Corvandel.Game.Content;
 using Corvandel.Game.Gameplay;
 using GameHub = Corvandel.Game.Gameplay.Game;
 

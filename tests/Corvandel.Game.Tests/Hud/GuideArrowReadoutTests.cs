@@ -3,7 +3,6 @@ using System.Numerics;
 using Corvandel.Engine;
 using Corvandel.Engine.Rendering;
 using Corvandel.Game.Gameplay;
-using Corvandel.Game.Gameplay.Hud;
 using Corvandel.Game.Tests.Fixtures;
 using GameHub = Corvandel.Game.Gameplay.Game;
 

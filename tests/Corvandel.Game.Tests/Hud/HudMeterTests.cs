@@ -1,6 +1,6 @@
 using Corvandel.Engine;
 using Corvandel.Engine.Ui;
-using Corvandel.Game.Gameplay.Hud;
+using Corvandel.Game.Gameplay;
 using Corvandel.Game.Tests.Fixtures;
 
 namespace Corvandel.Game.Tests.Hud;

@@ -4,7 +4,6 @@ using Corvandel.Engine.Input;
 using Corvandel.Engine.Ui;
 using Corvandel.Game.Career;
 using Corvandel.Game.Gameplay;
-using Corvandel.Game.Gameplay.Hud;
 using Corvandel.Game.Stations;
 using Corvandel.Game.Tests.Fixtures;
 using Corvandel.Game.Trains;

@@ -3,7 +3,6 @@ using Corvandel.Engine.Platform;
 using Corvandel.Engine.Ui;
 using Corvandel.Game.Content;
 using Corvandel.Game.Gameplay;
-using Corvandel.Game.Gameplay.Hud;
 using Corvandel.Game.Menus;
 using Corvandel.Game.Tests.Fixtures;
 

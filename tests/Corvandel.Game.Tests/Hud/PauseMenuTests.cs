@@ -4,7 +4,7 @@ using Corvandel.Engine.Input;
 using Corvandel.Engine.Platform;
 using Corvandel.Engine.Ui;
 using Corvandel.Game.Content;
-using Corvandel.Game.Gameplay.Hud;
+using Corvandel.Game.Gameplay;
 using Corvandel.Game.Menus;
 using Corvandel.Game.Tests.Fixtures;
 using GameHub = Corvandel.Game.Gameplay.Game;

@@ -1,6 +1,5 @@
 using Corvandel.Engine;
 using Corvandel.Engine.Ui;
-using Corvandel.Game.Content;
 using Corvandel.Game.Gameplay;
 using Corvandel.Game.Tests.Fixtures;
 using GameHub = Corvandel.Game.Gameplay.Game;

@@ -1,5 +1,5 @@
 using Corvandel.Engine.Ui;
-using Corvandel.Game.Gameplay.Hud;
+using Corvandel.Game.Gameplay;
 using Corvandel.Game.Tests.Fixtures;
 using GameHub = Corvandel.Game.Gameplay.Game;
 

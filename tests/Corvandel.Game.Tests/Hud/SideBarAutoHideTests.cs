@@ -1,7 +1,7 @@
 using System.Numerics;
 using Corvandel.Engine;
 using Corvandel.Engine.Input;
-using Corvandel.Game.Gameplay.Hud;
+using Corvandel.Game.Gameplay;
 using Corvandel.Game.Tests.Fixtures;
 
 namespace Corvandel.Game.Tests.Hud;

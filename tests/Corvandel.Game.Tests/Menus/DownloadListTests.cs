@@ -5,6 +5,7 @@ using Corvandel.Engine.Ui;
 using Corvandel.Game.Content;
 using Corvandel.Game.Menus;
 using Corvandel.Game.Tests.Fixtures;
+using Corvandel.Game.Ui;
 
 namespace Corvandel.Game.Tests.Menus;
 

@@ -5,6 +5,7 @@ using Corvandel.Game.Gameplay;
 using Corvandel.Game.Menus;
 using Corvandel.Game.Network;
 using Corvandel.Game.Tests.Fixtures;
+using Corvandel.Game.Ui;
 
 namespace Corvandel.Game.Tests.Menus;
 

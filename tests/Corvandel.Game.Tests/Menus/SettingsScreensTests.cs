@@ -3,6 +3,7 @@ using Corvandel.Engine.Ui;
 using Corvandel.Game.Content;
 using Corvandel.Game.Menus;
 using Corvandel.Game.Tests.Fixtures;
+using Corvandel.Game.Ui;
 using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests.Menus;

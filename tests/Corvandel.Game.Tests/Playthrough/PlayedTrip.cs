@@ -162,7 +162,7 @@ public sealed class PlayedTrip
     }
 
     // Seated, a tired player taps Sleep; asleep, Wake up once rested or at the destination. Always true, for StepUntil.
-    private bool RestWhenTired(Gameplay.Hud.TrainMenuController menu, bool atTheDestination)
+    private bool RestWhenTired(Gameplay.TrainMenuController menu, bool atTheDestination)
     {
         var energy = Me.playerProperties.energy;
         if (!atTheDestination && energy < TiredEnergy && menu.sleepbtn is { SceneObject.ActiveInHierarchy: true } sleep && UiTestDriver.Click(sleep))
@@ -178,7 +178,7 @@ public sealed class PlayedTrip
         return true;
     }
 
-    private static UiButton? FreeSeat(Gameplay.Hud.TrainMenuController menu)
+    private static UiButton? FreeSeat(Gameplay.TrainMenuController menu)
     {
         if (menu.SeatMapPanel is not { ActiveInHierarchy: true })
         {
@@ -190,7 +190,7 @@ public sealed class PlayedTrip
     }
 
     // The examiner's dialog holds play until its button is tapped; the button may show a moment after the dialog.
-    private static bool AnswerTheExaminer(Gameplay.Hud.TicketCheckerData? dialog)
+    private static bool AnswerTheExaminer(Gameplay.TicketCheckerData? dialog)
     {
         if (dialog != null && dialog.SceneObject.ActiveInHierarchy && dialog.Pay is { } pay && pay.SceneObject.ActiveInHierarchy)
         {

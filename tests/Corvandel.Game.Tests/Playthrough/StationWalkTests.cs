@@ -1,7 +1,6 @@
 using System.Numerics;
 using Corvandel.Engine;
 using Corvandel.Engine.Rendering;
-using Corvandel.Game.Content;
 using Corvandel.Game.Gameplay;
 using Corvandel.Game.Network;
 using Corvandel.Game.Stations;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Corvandel.Engine;
-using Corvandel.Game.Content;
 using Corvandel.Game.Stations;
 using Corvandel.Game.Tests.Fixtures;
 using Corvandel.Game.Trains;

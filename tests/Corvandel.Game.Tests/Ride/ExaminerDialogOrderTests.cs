@@ -2,7 +2,7 @@ using System.Numerics;
 using Corvandel.Engine;
 using Corvandel.Engine.Input;
 using Corvandel.Engine.Ui;
-using Corvandel.Game.Gameplay.Hud;
+using Corvandel.Game.Gameplay;
 using Corvandel.Game.Tests.Fixtures;
 
 namespace Corvandel.Game.Tests.Ride;

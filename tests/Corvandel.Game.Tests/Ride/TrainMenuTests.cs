@@ -1,5 +1,5 @@
 using Corvandel.Engine;
-using Corvandel.Game.Gameplay.Hud;
+using Corvandel.Game.Gameplay;
 using Corvandel.Game.Tests.Fixtures;
 using Corvandel.Game.Trains;
 

@@ -1,6 +1,7 @@
 using Corvandel.Engine;
 using Corvandel.Engine.Ui;
 using Corvandel.Game.Stations;
+using Corvandel.Game.Trains;
 
 namespace Corvandel.Game.Tests;
 

@@ -6,6 +6,7 @@ using Corvandel.Game.Gameplay;
 using Corvandel.Game.Stations;
 using Corvandel.Game.Tests.Fixtures;
 using Corvandel.Game.Trains;
+using Corvandel.Game.Ui;
 
 namespace Corvandel.Game.Tests.Tickets;
 
@@ -94,7 +95,7 @@ public class StationMenuOverPlatformTests : GameTest
     [Fact]
     public void A_chosen_train_row_and_stop_card_keep_their_texts_readable()
     {
-        foreach (var text in new[] { TicketCounterMenu.BoardingColour, UiColor.White, Gameplay.Hud.HudPlacement.CashColour })
+        foreach (var text in new[] { TicketCounterMenu.BoardingColour, UiColor.White, HudPlacement.CashColour })
         {
             Assert.True(Contrast(text, Counter.selectedTrainBtnColor) >= 3.0, $"{text} on the chosen train");
             Assert.True(Contrast(text, Counter.selectedStopBtnColor) >= 3.0, $"{text} on the chosen stop");

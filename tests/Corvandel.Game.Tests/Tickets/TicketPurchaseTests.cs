@@ -3,7 +3,7 @@ using Corvandel.Engine.Audio;
 using Corvandel.Engine.Platform;
 using Corvandel.Engine.Ui;
 using Corvandel.Game.Content;
-using Corvandel.Game.Gameplay.Hud;
+using Corvandel.Game.Gameplay;
 using Corvandel.Game.Menus;
 using Corvandel.Game.Stations;
 using Corvandel.Game.Tests.Fixtures;

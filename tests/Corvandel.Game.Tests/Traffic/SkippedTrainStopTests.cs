@@ -1,5 +1,4 @@
 using Corvandel.Engine;
-using Corvandel.Game.Content;
 using Corvandel.Game.Gameplay;
 using Corvandel.Game.Network;
 using Corvandel.Game.Tests.Fixtures;

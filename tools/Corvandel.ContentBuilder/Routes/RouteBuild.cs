@@ -1,4 +1,5 @@
 using System.Text;
+using Corvandel.ContentBuilder.Validation;
 using Corvandel.Engine;
 using Corvandel.Engine.Audio;
 using Corvandel.Engine.Bundles;

@@ -3,7 +3,7 @@ using Corvandel.Engine;
 using Corvandel.Engine.Input;
 using Corvandel.Game.Content;
 
-namespace Corvandel.Game.Gameplay.Hud;
+namespace Corvandel.Game.Gameplay;
 
 /// <summary>
 /// Slides the display's side bar out of view 399 frames after the last touch of the screen's left eighth, and back

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Corvandel.Engine.Ui;
 
-namespace Corvandel.Game.Gameplay.Hud;
+namespace Corvandel.Game.Gameplay;
 
 /// <summary>
 /// Writes the cash text and formats only when what it shows changes, so that the redraw every 0.2 s allocates

@@ -1,7 +1,7 @@
 using Corvandel.Engine;
 using Corvandel.Engine.Ui;
 
-namespace Corvandel.Game.Gameplay.Hud;
+namespace Corvandel.Game.Gameplay;
 
 /// <summary>The meters and the cash: animated and direct redraws, the arrows, the colour bands and the low-meter blink.</summary>
 public partial class CommonUIController

@@ -2,7 +2,7 @@ using Corvandel.Engine;
 using Corvandel.Game.Content;
 using Corvandel.Game.Menus;
 
-namespace Corvandel.Game.Gameplay.Hud;
+namespace Corvandel.Game.Gameplay;
 
 /// <summary>The out-of-money offer: a rewarded video for 100 cash when one is loaded, else only the message.</summary>
 public partial class CommonUIController

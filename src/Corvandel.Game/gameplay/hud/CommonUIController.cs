@@ -5,7 +5,7 @@ using Corvandel.Game.Menus;
 using Corvandel.Game.Network;
 using Corvandel.Game.Stations;
 
-namespace Corvandel.Game.Gameplay.Hud;
+namespace Corvandel.Game.Gameplay;
 
 /// <summary>
 /// The heads-up display of a route scene: the three meters, cash, the station labels, the run timer, the stick,

@@ -2,7 +2,7 @@ using System.Numerics;
 using Corvandel.Engine;
 using Corvandel.Engine.Ui;
 
-namespace Corvandel.Game.Gameplay.Hud;
+namespace Corvandel.Game.Gameplay;
 
 /// <summary>A floating text: a copy of a sample text rises 200 units and fades out over about 50 frames.</summary>
 public class FlyTextController : Behaviour

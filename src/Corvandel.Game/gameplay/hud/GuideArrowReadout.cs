@@ -4,7 +4,7 @@ using Corvandel.Engine;
 using Corvandel.Engine.Rendering;
 using Corvandel.Engine.Ui;
 
-namespace Corvandel.Game.Gameplay.Hud;
+namespace Corvandel.Game.Gameplay;
 
 /// <summary>
 /// The guide arrow as the display shows it: while the guidance shows the player's arrow, a needle on a plate of its

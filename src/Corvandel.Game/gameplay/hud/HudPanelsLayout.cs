@@ -2,9 +2,9 @@ using System.Numerics;
 using Corvandel.Engine;
 using Corvandel.Engine.Ui;
 using Corvandel.Game.Stations;
-using static Corvandel.Game.Gameplay.Hud.HudPlacement;
+using static Corvandel.Game.Ui.HudPlacement;
 
-namespace Corvandel.Game.Gameplay.Hud;
+namespace Corvandel.Game.Gameplay;
 
 /// <summary>The display's panels, all hidden at start: receipt, bag, tickets, map, the out-of-money offer and the log line.</summary>
 internal static class HudPanelsLayout

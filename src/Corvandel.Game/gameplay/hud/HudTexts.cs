@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Corvandel.Game.Gameplay.Hud;
+namespace Corvandel.Game.Gameplay;
 
 /// <summary>
 /// The texts the heads-up display writes every frame, made once: percentages "0%" to "100%" and run times "00:00"

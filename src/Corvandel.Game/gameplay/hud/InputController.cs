@@ -5,7 +5,7 @@ using Corvandel.Game.Career;
 using Corvandel.Game.Menus;
 using Corvandel.Game.Stations;
 
-namespace Corvandel.Game.Gameplay.Hud;
+namespace Corvandel.Game.Gameplay;
 
 /// <summary>
 /// The in-game interface hub (`Game.inputController`), made from the template "InputController": it holds every

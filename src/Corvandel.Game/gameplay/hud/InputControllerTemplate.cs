@@ -3,8 +3,9 @@ using Corvandel.Engine.Audio;
 using Corvandel.Engine.Ui;
 using Corvandel.Game.Career;
 using Corvandel.Game.Stations;
+using Corvandel.Game.Ui;
 
-namespace Corvandel.Game.Gameplay.Hud;
+namespace Corvandel.Game.Gameplay;
 
 /// <summary>
 /// The template "InputController" that the route scene's start-up instantiates: one canvas at the reference

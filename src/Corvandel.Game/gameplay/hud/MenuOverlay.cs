@@ -1,6 +1,6 @@
 using Corvandel.Engine;
 
-namespace Corvandel.Game.Gameplay.Hud;
+namespace Corvandel.Game.Gameplay;
 
 /// <summary>
 /// Keeps a menu's overlay, a layer of its own drawn above the rest of the interface, shown exactly while the menu

@@ -1,7 +1,7 @@
 using Corvandel.Engine;
 using Corvandel.Engine.Ui;
 
-namespace Corvandel.Game.Gameplay.Hud;
+namespace Corvandel.Game.Gameplay;
 
 /// <summary>The out-of-money panel: the part that offers the video, and the status line.</summary>
 public class OutOfMoneyData : Behaviour

@@ -5,7 +5,7 @@ using Corvandel.Engine.Ui;
 using Corvandel.Game.Career;
 using Corvandel.Game.Menus;
 
-namespace Corvandel.Game.Gameplay.Hud;
+namespace Corvandel.Game.Gameplay;
 
 /// <summary>
 /// Pauses and resumes a run and leaves it for the menus. Escape pauses (never resumes: the pause button, which

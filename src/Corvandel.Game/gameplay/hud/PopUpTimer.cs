@@ -2,7 +2,7 @@ using Corvandel.Engine;
 using Corvandel.Engine.Ui;
 using Corvandel.Game.Menus;
 
-namespace Corvandel.Game.Gameplay.Hud;
+namespace Corvandel.Game.Gameplay;
 
 /// <summary>
 /// A timer pop-up that no part of the game starts: its advertisement button does nothing and its other button

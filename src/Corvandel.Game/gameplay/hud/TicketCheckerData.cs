@@ -1,7 +1,7 @@
 using Corvandel.Engine;
 using Corvandel.Engine.Ui;
 
-namespace Corvandel.Game.Gameplay.Hud;
+namespace Corvandel.Game.Gameplay;
 
 /// <summary>
 /// The examiner's dialog on the train menu: its message and the button that confirms the ticket and lets play run

@@ -1,4 +1,4 @@
-namespace Corvandel.Game.Gameplay.Hud;
+namespace Corvandel.Game.Gameplay;
 
 /// <summary>The coach-end button kinds handed to <see cref="TrainMenuController.ActivateTrainBtns"/>.</summary>
 public enum TrainMenuBtnType

@@ -2,7 +2,7 @@ using Corvandel.Engine;
 using Corvandel.Engine.Ui;
 using Corvandel.Game.People;
 
-namespace Corvandel.Game.Gameplay.Hud;
+namespace Corvandel.Game.Gameplay;
 
 /// <summary>
 /// The coach-end buttons and the seat buttons: while the examiner walks the coach the coach end, the restroom and the

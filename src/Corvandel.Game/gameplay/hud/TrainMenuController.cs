@@ -3,7 +3,7 @@ using Corvandel.Engine;
 using Corvandel.Engine.Ui;
 using Corvandel.Game.Trains;
 
-namespace Corvandel.Game.Gameplay.Hud;
+namespace Corvandel.Game.Gameplay;
 
 /// <summary>
 /// The on-board train menu on the interface hub: the action buttons (alight, coach end, restroom, side doors, next

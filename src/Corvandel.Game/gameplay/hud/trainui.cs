@@ -1,7 +1,7 @@
 using Corvandel.Engine;
 using Corvandel.Game.Trains;
 
-namespace Corvandel.Game.Gameplay.Hud;
+namespace Corvandel.Game.Gameplay;
 
 /// <summary>The marker on a coach's interface object: the tier of its coach and the driver of its train.</summary>
 // The lower-case name is the one the other subsystems know it by.

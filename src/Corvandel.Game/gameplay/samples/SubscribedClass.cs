@@ -1,6 +1,6 @@
 using Corvandel.Engine;
 
-namespace Corvandel.Game.Gameplay.Samples;
+namespace Corvandel.Game.Gameplay;
 
 /// <summary>A developer sample of a static event: 3 s after it first becomes active it raises the event with 10.</summary>
 public class SubscribedClass : Behaviour

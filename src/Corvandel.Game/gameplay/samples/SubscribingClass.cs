@@ -1,7 +1,7 @@
 using System.Globalization;
 using Corvandel.Engine;
 
-namespace Corvandel.Game.Gameplay.Samples;
+namespace Corvandel.Game.Gameplay;
 
 /// <summary>A developer sample that listens once to <see cref="SubscribedClass.Myevent"/> and logs what it carried.</summary>
 public class SubscribingClass : Behaviour

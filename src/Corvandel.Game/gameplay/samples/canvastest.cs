@@ -1,7 +1,7 @@
 using Corvandel.Engine;
 using Corvandel.Engine.Ui;
 
-namespace Corvandel.Game.Gameplay.Samples;
+namespace Corvandel.Game.Gameplay;
 
 /// <summary>A developer sample that writes a text twice every frame ("a", then "b").</summary>
 #pragma warning disable CS8981 // The name is the system's own.

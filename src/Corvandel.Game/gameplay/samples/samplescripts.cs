@@ -1,6 +1,6 @@
 using Corvandel.Engine;
 
-namespace Corvandel.Game.Gameplay.Samples;
+namespace Corvandel.Game.Gameplay;
 
 /// <summary>A developer sample that moves an object one unit along its own forward axis every frame.</summary>
 #pragma warning disable CS8981 // The name is the system's own.

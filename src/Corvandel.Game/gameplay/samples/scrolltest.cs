@@ -1,7 +1,7 @@
 using Corvandel.Engine;
 using Corvandel.Engine.Ui;
 
-namespace Corvandel.Game.Gameplay.Samples;
+namespace Corvandel.Game.Gameplay;
 
 /// <summary>A developer sample of an endless scrolling strip: it slides left and jumps back two widths past -1600.</summary>
 #pragma warning disable CS8981 // The name is the system's own.

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Corvandel.Engine;
 
-namespace Corvandel.Game.Gameplay.Samples;
+namespace Corvandel.Game.Gameplay;
 
 /// <summary>A developer sample that rings <see cref="num"/> copies of an object round itself, radius 5, in the x-y plane.</summary>
 #pragma warning disable CS8981 // The name is the system's own.

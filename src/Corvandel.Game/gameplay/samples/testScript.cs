@@ -1,7 +1,7 @@
 using Corvandel.Engine;
 using Corvandel.Engine.Ui;
 
-namespace Corvandel.Game.Gameplay.Samples;
+namespace Corvandel.Game.Gameplay;
 
 /// <summary>A developer sample: each press of its button steps a counter up through 2..5, down through 4..1, and again.</summary>
 public class testScript : Behaviour

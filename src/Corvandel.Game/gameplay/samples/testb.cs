@@ -1,6 +1,6 @@
 using Corvandel.Engine;
 
-namespace Corvandel.Game.Gameplay.Samples;
+namespace Corvandel.Game.Gameplay;
 
 /// <summary>A developer sample holding one number.</summary>
 #pragma warning disable CS8981 // The name is the system's own.

@@ -1,6 +1,6 @@
 using Corvandel.Engine;
 
-namespace Corvandel.Game.Gameplay.Samples;
+namespace Corvandel.Game.Gameplay;
 
 /// <summary>A developer sample that turns its object level towards another at every physics step.</summary>
 #pragma warning disable CS8981 // The name is the system's own.

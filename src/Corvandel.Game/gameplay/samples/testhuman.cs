@@ -1,7 +1,7 @@
 using Corvandel.Engine;
 using Corvandel.Engine.Animation;
 
-namespace Corvandel.Game.Gameplay.Samples;
+namespace Corvandel.Game.Gameplay;
 
 /// <summary>
 /// A developer sample of a figure walking round points: it faces the current point and takes the next within
