@@ -38,9 +38,6 @@ public sealed class RideScript
     /// <summary>The class of the car whose prompt boarded the player.</summary>
     public CoachTier DoorTier { get; private set; }
 
-    /// <summary>The frames of the last <see cref="StepUntil"/>.</summary>
-    public int Frames { get; private set; }
-
     /// <summary>Route 0 started with the tutorial done, stepped until its traffic runs.</summary>
     public static RideScript Start(HeadlessHost host, int seed)
     {
@@ -77,25 +74,36 @@ public sealed class RideScript
         return new RideScript(host, traffic);
     }
 
-    /// <summary>Steps under the monitor until the condition holds; false when the limit passes first.</summary>
-    public bool StepUntil(Func<bool> condition, double seconds)
+    /// <summary>
+    /// Steps under the monitor until the condition holds, for at most <paramref name="seconds"/> of frames; answers
+    /// the frames run. A limit that passes first fails the trip, naming what was awaited and, when
+    /// <paramref name="state"/> is given, how things stood then.
+    /// </summary>
+    public int StepUntil(string what, Func<bool> condition, double seconds, Func<string>? state = null) =>
+        host.StepUntil(what, Watched(condition), FramesOf(seconds), state);
+
+    /// <summary>Steps under the monitor as <see cref="StepUntil"/> does; answers whether the condition held within the limit.</summary>
+    public bool TryStepUntil(string what, Func<bool> condition, double seconds) =>
+        host.TryStepUntil(what, Watched(condition), FramesOf(seconds));
+
+    /// <summary>Steps <paramref name="seconds"/> of frames under the monitor.</summary>
+    public void StepSeconds(double seconds)
     {
-        var limit = (int)(seconds * 60);
-        for (Frames = 0; Frames < limit; Frames++)
+        for (var frames = FramesOf(seconds); frames > 0; frames--)
         {
-            if (condition())
-            {
-                return true;
-            }
-
-            host.Step();
-            Monitor.Check();
+            StepFrame();
         }
-
-        return condition();
     }
 
-    public void StepSeconds(double seconds) => StepUntil(() => false, seconds);
+    /// <summary>Steps one frame under the monitor.</summary>
+    public void StepFrame()
+    {
+        host.Step();
+        Monitor.Check();
+    }
+
+    /// <summary>Waits until the player, having taken the boarding prompt or the board's button, is aboard.</summary>
+    public void UntilAboard(double seconds = 20) => StepUntil("the player is aboard", () => Player.state == Player.State.inTrain, seconds);
 
     /// <summary>
     /// Waits for a train that has just stopped at the player's station and goes on two more stations (on to
@@ -106,13 +114,10 @@ public sealed class RideScript
     /// </summary>
     public AITrainManager WaitForTrainHere(int? destination = null, Func<List<StopInfo>, bool>? plan = null, Func<AITrainManager, bool>? accept = null)
     {
-        var found = StepUntil(() => (Train = StandingHere(destination, plan, accept)) != null, 40 * 60);
-        if (!found)
-        {
-            throw new InvalidOperationException(destination == null
-                ? "no train stopped at the player's station with two stations to go"
-                : $"no train stopped at the player's station on its way to station {destination}");
-        }
+        StepUntil(destination == null
+                ? "a train stopped at the player's station with two stations to go"
+                : $"a train stopped at the player's station on its way to station {destination}",
+            () => (Train = StandingHere(destination, plan, accept)) != null, 40 * 60);
 
         var item = Train!.aiTrainAssistant!.lastTrackItem!;
         var stop = item.Platform!;
@@ -206,13 +211,13 @@ public sealed class RideScript
         // Near the train the markers light: the player stands on the platform two steps back from one; then steps up to it and faces it.
         var outwards = System.Numerics.Vector3.Normalize((marker.Transform.Position - car.coach!.Transform.Position) with { Y = 0f, Z = 0f });
         Player.Transform.Position = (marker.Transform.Position + (outwards * 2f)) with { Y = Player.Transform.Position.Y };
-        Require(StepUntil(() => marker.ActiveSelf, 2), "the markers light near the train");
+        StepUntil("the markers light near the train", () => marker.ActiveSelf, 2);
         // The door markers stand near the car ends: the player comes along the platform from the car's middle.
         var alongCar = car.coach.Transform.Position - marker.Transform.Position;
         Player.Transform.Position = marker.Transform.Position + (System.Numerics.Vector3.Normalize(alongCar with { X = 0f, Y = 0f }) * 1.5f) with { Y = Player.Transform.Position.Y };
         Player.Transform.Rotation = MathX.LookRotation(marker.Transform.Position - Player.Transform.Position);
         var prompt = assistant.entrainUi!;
-        Require(StepUntil(() => prompt.SceneObject.ActiveInHierarchy, 2), "the coach prompt opens");
+        StepUntil("the coach prompt opens", () => prompt.SceneObject.ActiveInHierarchy, 2);
         DoorTier = (CoachTier)prompt.coachtype;
         if (!UiTestDriver.Click(prompt.entrain!))
         {
@@ -226,13 +231,33 @@ public sealed class RideScript
         var alight = GameHub.inputController!.trainMenuController!.detrain_btn!;
         var passengers = GameHub.passengerMainController;
         var dialog = GameHub.inputController.trainMenuController.ttrcanvas;
-        Require(StepUntil(() => ShowTicket(dialog, AnsweredHold) && Train!.state == AIState.station_stop && Player.currentStation == Destination && alight.SceneObject.ActiveInHierarchy, 30 * 60),
-            $"the train reaches the destination (train {Train!.state} {Train.aiTrainAssistant!.stationState} at {Player.currentStation} for {Destination}, alight shown {alight.SceneObject.ActiveSelf}, boarding {passengers?.entrainHumans.Count}, alighting {passengers?.detrainHumans.Count}, time scale {GameTime.TimeScale}, end {GameHub.inputController.reportMenuManager?.game_End} {GameHub.inputController.reportMenuManager?.reportmenubool}, dialog {dialog?.message?.Text})");
+        StepUntil("the train reaches the destination", () => ShowTicket(dialog, AnsweredHold) && Train!.state == AIState.station_stop && Player.currentStation == Destination && alight.SceneObject.ActiveInHierarchy, 30 * 60,
+            () => $"(train {Train!.state} {Train.aiTrainAssistant!.stationState} at {Player.currentStation} for {Destination}, alight shown {alight.SceneObject.ActiveSelf}, boarding {passengers?.entrainHumans.Count}, alighting {passengers?.detrainHumans.Count}, time scale {GameTime.TimeScale}, end {GameHub.inputController.reportMenuManager?.game_End} {GameHub.inputController.reportMenuManager?.reportmenubool}, dialog {dialog?.message?.Text})");
+
         // A vendor's panel can lie over the button; the tap then goes to the button's own handler.
         if (!UiTestDriver.Click(alight))
         {
             GameHub.inputController.trainMenuController.DetrainFunc();
         }
+    }
+
+    // Seconds of play as whole frames, as a wait's limit counts them.
+    private static int FramesOf(double seconds) => (int)(seconds * 60);
+
+    // Every frame stepped is checked by the monitor: the condition is asked before the first frame and after each.
+    private Func<bool> Watched(Func<bool> condition)
+    {
+        var stepped = false;
+        return () =>
+        {
+            if (stepped)
+            {
+                Monitor.Check();
+            }
+
+            stepped = true;
+            return condition();
+        };
     }
 
     private AITrainManager? StandingHere(int? destination, Func<List<StopInfo>, bool>? plan, Func<AITrainManager, bool>? accept)

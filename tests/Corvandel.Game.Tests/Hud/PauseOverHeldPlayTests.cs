@@ -99,10 +99,10 @@ public sealed class PauseOverHeldPlayTests : GameTest
                 trip.WaitForTrainHere();
                 trip.BuyTicket();
                 trip.BoardFromTheBoard();
-                Assert.True(trip.StepUntil(() => trip.Player.state == Player.State.inTrain, 20), "the player is aboard");
+                trip.UntilAboard();
                 trip.SendTheExaminer();
                 var dialog = GameHub.inputController.trainMenuController!.ttrcanvas!;
-                Assert.True(trip.StepUntil(() => dialog.SceneObject.ActiveInHierarchy, 30 * 60), "the examiner comes with the dialog");
+                trip.StepUntil("the examiner comes with the dialog", () => dialog.SceneObject.ActiveInHierarchy, 30 * 60);
                 trip.StepSeconds(0.5);
                 return (dialog.SceneObject, dialog.Pay!);
         }

@@ -33,7 +33,7 @@ public sealed class RouteOnePlayTests : DownloadTest
     {
         GameRandom.Seed(seed);
         var traffic = RouteTraffic.LoadDownloaded(1, runEnds: true);
-        PumpUntil(() => Scenes.ActiveScene.Name == DownloadedRouteScene.Name && GameHub.playerScript != null, "route 1's scene");
+        PumpUntil("route 1's scene", () => Scenes.ActiveScene.Name == DownloadedRouteScene.Name && GameHub.playerScript != null);
         var trip = RideScript.Attach(Host, traffic);
 
         var play = new PlayedTrip(trip, output);
@@ -43,7 +43,7 @@ public sealed class RouteOnePlayTests : DownloadTest
         play.RideAndAlight();
 
         var report = GameHub.inputController!.reportMenuManager!;
-        Assert.True(trip.StepUntil(() => report.reportmenubool, 60), "the run ends at the destination");
+        trip.StepUntil("the run ends at the destination", () => report.reportmenubool, 60);
         Assert.Equal(GameEndReson.Won, report.game_End);
         output.WriteLine(trip.Monitor.Summary());
         Assert.True(trip.Monitor.Faults.Count == 0 && TrafficMonitor.Exceptions == 0, trip.Monitor.Summary() + " " + string.Join("; ", trip.Monitor.Faults) + FeatureManager.FirstException);
@@ -54,7 +54,7 @@ public sealed class RouteOnePlayTests : DownloadTest
     {
         GameRandom.Seed(1);
         var traffic = RouteTraffic.LoadDownloaded(1);
-        PumpUntil(() => Scenes.ActiveScene.Name == DownloadedRouteScene.Name && GameHub.playerScript != null, "route 1's scene");
+        PumpUntil("route 1's scene", () => Scenes.ActiveScene.Name == DownloadedRouteScene.Name && GameHub.playerScript != null);
         var trip = RideScript.Attach(Host, traffic);
         var faults = PlatformEndWalk.Walk(trip, output.WriteLine);
         Assert.Empty(faults);

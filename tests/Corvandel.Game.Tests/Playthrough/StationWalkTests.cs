@@ -32,7 +32,7 @@ public sealed class StationWalkTests(ITestOutputHelper output) : GameTest
         Preferences.SetInt(GameHub.HelpPrefKey, AITrainAssistant.TutorialFinished);
         GameRandom.Seed(7);
         var trip = RideScript.Attach(Host, RouteTraffic.Load(stationId));
-        var walker = new OnFootDriver(() => trip.StepUntil(() => false, 1.0 / 60) || true);
+        var walker = new OnFootDriver(trip.StepFrame);
         var player = trip.Player;
         Assert.Equal(stationId, player.currentStation);
         var station = GameHub.allStationManager!.stations.Single(s => s.id == stationId);

@@ -21,13 +21,13 @@ public sealed class ApproachMessageTests(ITestOutputHelper output) : GameTest
         var train = trip.WaitForTrainHere();
         trip.BuyTicket();
         trip.BoardFromTheBoard();
-        Assert.True(trip.StepUntil(() => trip.Player.state == Player.State.inTrain, 20), "the player is aboard");
+        trip.UntilAboard();
 
         var alert = GameHub.inputController!.newMessageAlert!;
         var messages = new List<string>();
         var approachedAt = -1;
         var dialog = GameHub.inputController.trainMenuController!.ttrcanvas;
-        Assert.True(trip.StepUntil(() =>
+        trip.StepUntil("the train reaches its next station", () =>
         {
             RideScript.ShowTicket(dialog);
             if (alert.IsShowing && (messages.Count == 0 || messages[^1] != alert.msgText!.Text))
@@ -42,7 +42,7 @@ public sealed class ApproachMessageTests(ITestOutputHelper output) : GameTest
             }
 
             return approachedAt >= 0 && train.state == AIState.station_stop && messages[^1].StartsWith("REACHED", StringComparison.Ordinal);
-        }, 30 * 60), "the train reaches its next station");
+        }, 30 * 60);
 
         var city = MenuKVL.allAssetManager!.GetCityClassFromID(train.trainController!.target_station)!.Name.ToUpperInvariant();
         output.WriteLine($"seed {seed}, {train.Name}: {string.Join(" | ", messages)}; {trip.Monitor.Summary()}");

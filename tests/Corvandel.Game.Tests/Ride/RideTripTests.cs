@@ -41,7 +41,7 @@ public sealed class RideTripTests(ITestOutputHelper output) : GameTest
         }
 
         Record(states, trip.Player.state);
-        Assert.True(trip.StepUntil(() => Record(states, trip.Player.state) == Player.State.inTrain, 20), "the player is aboard");
+        trip.StepUntil("the player is aboard", () => Record(states, trip.Player.state) == Player.State.inTrain, 20);
 
         var menu = GameHub.inputController!.trainMenuController!;
         Assert.True(menu.menu!.ActiveSelf);
@@ -57,7 +57,7 @@ public sealed class RideTripTests(ITestOutputHelper output) : GameTest
         var profileFile = Directory.GetFiles(DataFolder, Playerdata.FileName + "*", SearchOption.AllDirectories).Single();
         var writes = 0;
         var stamp = File.GetLastWriteTimeUtc(profileFile);
-        Assert.True(trip.StepUntil(() =>
+        trip.StepUntil("the run ends", () =>
         {
             Record(states, trip.Player.state);
             if (File.GetLastWriteTimeUtc(profileFile) != stamp)
@@ -67,7 +67,7 @@ public sealed class RideTripTests(ITestOutputHelper output) : GameTest
             }
 
             return GameHub.inputController.reportMenuManager!.reportmenubool;
-        }, 120), "the run ends");
+        }, 120);
         trip.StepSeconds(2);
         writes += File.GetLastWriteTimeUtc(profileFile) != stamp ? 1 : 0;
         output.WriteLine($"{boarding}: start {start}, destination {trip.Destination}, train {train.Name}, {trip.Monitor.Summary()}");

@@ -47,22 +47,16 @@ public sealed class RouteChangeWeatherTests : GameTest
         trip.WaitForTrainHere(plan: plan => plan[0].stopId == Junction && plan[1] is { stopId: Salem, skipIfNoPlayer: true });
         trip.BuyTicket();
         trip.BoardFromTheBoard();
-        Assert.True(trip.StepUntil(() => trip.Player.state == Player.State.inTrain, 20), "the player is aboard");
+        trip.UntilAboard();
         var menu = GameHub.inputController!.trainMenuController!;
-        Assert.True(trip.StepUntil(() => RideScript.ShowTicket(menu.ttrcanvas) && trip.Train!.state == AIState.station_stop && trip.Player.currentStation == Junction && menu.detrain_btn!.SceneObject.ActiveInHierarchy, 30 * 60), "the train stops at the junction");
+        trip.StepUntil("the train stops at the junction", () => RideScript.ShowTicket(menu.ttrcanvas) && trip.Train!.state == AIState.station_stop && trip.Player.currentStation == Junction && menu.detrain_btn!.SceneObject.ActiveInHierarchy, 30 * 60);
         if (!UiTestDriver.Click(menu.detrain_btn!))
         {
             menu.DetrainFunc();
         }
 
-        Assert.True(trip.StepUntil(() => SceneReloadHandOver.IsReloading, 60), "the reload starts on the platform");
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (!(Scenes.ActiveScene.Name == DownloadedRouteScene.Name && SceneObject.Exists(SceneObject.FindComponent<LoadRouteAssets>()?.world)))
-        {
-            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(30), "route 1's world is built after the reload");
-            Host.Step();
-            Thread.Sleep(1);
-        }
+        trip.StepUntil("the reload starts on the platform", () => SceneReloadHandOver.IsReloading, 60);
+        PumpUntil("route 1's world is built after the reload", () => Scenes.ActiveScene.Name == DownloadedRouteScene.Name && SceneObject.Exists(SceneObject.FindComponent<LoadRouteAssets>()?.world), TimeSpan.FromSeconds(30));
 
         Host.StepUntil("route 1's trains", () => GameHub.isInitialised && !GameInput.Held && !SceneReloadHandOver.IsReloading, 60 * 60);
         Host.StepSeconds(1.0);

@@ -19,19 +19,19 @@ public sealed class SwitchClatterTests : GameTest
         var train = trip.WaitForTrainHere();
         trip.BuyTicket();
         trip.BoardFromTheBoard();
-        Assert.True(trip.StepUntil(() => trip.Player.state == Gameplay.Player.State.inTrain, 30), "the player boards");
+        trip.UntilAboard(30);
         var sounds = train.soundManager!;
         var states = new HashSet<TrainSoundManager.TrackChangeSoundState>();
         var band = -1;
         var dialog = GameHub.inputController!.trainMenuController!.ttrcanvas;
-        Assert.True(trip.StepUntil(() =>
+        trip.StepUntil("the train clatters over a switch within twelve minutes of boarding", () =>
         {
             // The examiner may come by: the player shows the ticket, as the ride asks.
             RideScript.ShowTicket(dialog);
             states.Add(sounds.trackChangeSoundState);
             band = Array.FindIndex(sounds.trackinteraction_EngineSound, s => s is { IsPlaying: true, Volume: > 0f });
             return band >= 0;
-        }, 12 * 60), "the train clatters over a switch within twelve minutes of boarding");
+        }, 12 * 60);
 
         Assert.True(sounds.SceneObject.ActiveInHierarchy);
         Assert.Contains(TrainSoundManager.TrackChangeSoundState.in_range, states);
