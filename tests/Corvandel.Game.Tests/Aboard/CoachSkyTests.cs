@@ -31,6 +31,6 @@ public sealed class CoachSkyTests : GameTest
         trip.StepUntil("the player reaches the platform", () => trip.Player.state == Player.State.inStation, 30);
         Assert.Equal(CloudMode.Dynamic, sky.CloudMode);
         Assert.Equal(drawn, sky.AppliedCloudMode);
-        Assert.True(trip.Monitor.Faults.Count == 0 && TrafficMonitor.Exceptions == 0, trip.Monitor.Summary());
+        trip.AssertTrafficClean();
     }
 }

@@ -109,7 +109,7 @@ public sealed class SleepAlightingTests : GameTest
         trip.StepSeconds(3);
         Assert.True(player.playerProperties.energy < energy, $"energy drains on the platform ({energy} then {player.playerProperties.energy})");
         Assert.Equal(Player.Type.empty, player.playerstate);
-        Assert.True(trip.Monitor.Faults.Count == 0 && TrafficMonitor.Exceptions == 0, trip.Monitor.Summary());
+        trip.AssertTrafficClean();
     }
 
     // The sleep's step as the player sees it at the stop: the vignette's last moves and how far the view has risen.

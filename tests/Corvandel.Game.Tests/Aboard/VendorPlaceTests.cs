@@ -66,7 +66,7 @@ public sealed class VendorPlaceTests : GameTest
         }
 
         Assert.True(seller.vendorSound is { Clip: not null, IsPlaying: true }, "the vendor's call sounds");
-        Assert.True(trip.Monitor.Faults.Count == 0 && Content.TrafficMonitor.Exceptions == 0, trip.Monitor.Summary());
+        trip.AssertTrafficClean();
     }
 
     private static void GoTo(RideScript trip, Place place)

@@ -73,6 +73,6 @@ public sealed class CareerPlaythroughTests(ITestOutputHelper output) : MenuTest
         // The win is in the save: the level finished and the next one open, as a new start-up reads them.
         new CareerSaveData().DeSerializedSeasonCareerData();
         Assert.Equal([State_Chapter_Level.finished, State_Chapter_Level.finished, State_Chapter_Level.playable], MenuKVL.careerSaveData!.SeasonRecords(0).Select(r => r.state_Chapter_Level));
-        Assert.True(trip.Monitor.Faults.Count == 0 && TrafficMonitor.Exceptions == 0, trip.Monitor.Summary() + " " + string.Join("; ", trip.Monitor.Faults) + FeatureManager.FirstException);
+        trip.AssertTrafficClean();
     }
 }

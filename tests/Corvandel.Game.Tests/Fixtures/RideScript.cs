@@ -38,12 +38,15 @@ public sealed class RideScript
     /// <summary>The class of the car whose prompt boarded the player.</summary>
     public CoachTier DoorTier { get; private set; }
 
-    /// <summary>Route 0 started with the tutorial done, stepped until its traffic runs.</summary>
-    public static RideScript Start(HeadlessHost host, int seed)
+    /// <summary>
+    /// Route 0 started with the tutorial done (at <paramref name="startStation"/> when one is given), stepped until its
+    /// traffic runs.
+    /// </summary>
+    public static RideScript Start(HeadlessHost host, int seed, int? startStation = null)
     {
         Preferences.SetInt(GameHub.HelpPrefKey, AITrainAssistant.TutorialFinished);
         GameRandom.Seed(seed);
-        var traffic = RouteTraffic.Load();
+        var traffic = RouteTraffic.Load(startStation);
         host.StepUntil("the traffic is running", () => traffic.IsRunning, 60 * 60);
         return new RideScript(host, traffic);
     }
@@ -128,6 +131,20 @@ public sealed class RideScript
         Destination = destination ?? Train.aiTrainAssistant.stopInfos[1].stopId;
         GameHub.gameData!.ending_station = [Destination];
         return Train;
+    }
+
+    /// <summary>
+    /// The usual start of a ride: waits for a train here as <see cref="WaitForTrainHere"/> does (with a plan that
+    /// <paramref name="plan"/> accepts, when given), buys its ticket at the counter, boards it from the departure board
+    /// and waits until the player is aboard.
+    /// </summary>
+    public AITrainManager BoardATrainHere(Func<List<StopInfo>, bool>? plan = null, double seconds = 20)
+    {
+        var train = WaitForTrainHere(plan: plan);
+        BuyTicket();
+        BoardFromTheBoard();
+        UntilAboard(seconds);
+        return train;
     }
 
     /// <summary>Buys a ticket for the train to the destination at the counter, in <paramref name="tier"/> when the train has it, else its first class.</summary>
@@ -225,14 +242,19 @@ public sealed class RideScript
         }
     }
 
-    /// <summary>Rides until the train stands at the destination with the alight button shown, then taps it.</summary>
-    public void RideAndAlight()
+    /// <summary>
+    /// Rides until the train stands at the destination (or at station <paramref name="at"/> when one is given) with the
+    /// alight button shown, then taps it.
+    /// </summary>
+    public void RideAndAlight(int? at = null)
     {
+        var station = at ?? Destination;
         var alight = GameHub.inputController!.trainMenuController!.detrain_btn!;
         var passengers = GameHub.passengerMainController;
         var dialog = GameHub.inputController.trainMenuController.ttrcanvas;
-        StepUntil("the train reaches the destination", () => ShowTicket(dialog, AnsweredHold) && Train!.state == AIState.station_stop && Player.currentStation == Destination && alight.SceneObject.ActiveInHierarchy, 30 * 60,
-            () => $"(train {Train!.state} {Train.aiTrainAssistant!.stationState} at {Player.currentStation} for {Destination}, alight shown {alight.SceneObject.ActiveSelf}, boarding {passengers?.entrainHumans.Count}, alighting {passengers?.detrainHumans.Count}, time scale {GameTime.TimeScale}, end {GameHub.inputController.reportMenuManager?.game_End} {GameHub.inputController.reportMenuManager?.reportmenubool}, dialog {dialog?.message?.Text})");
+        StepUntil(at == null ? "the train reaches the destination" : $"the train stops at station {at}",
+            () => ShowTicket(dialog, AnsweredHold) && Train!.state == AIState.station_stop && Player.currentStation == station && alight.SceneObject.ActiveInHierarchy, 30 * 60,
+            () => $"(train {Train!.state} {Train.aiTrainAssistant!.stationState} at {Player.currentStation} for {station}, alight shown {alight.SceneObject.ActiveSelf}, boarding {passengers?.entrainHumans.Count}, alighting {passengers?.detrainHumans.Count}, time scale {GameTime.TimeScale}, end {GameHub.inputController.reportMenuManager?.game_End} {GameHub.inputController.reportMenuManager?.reportmenubool}, dialog {dialog?.message?.Text})");
 
         // A vendor's panel can lie over the button; the tap then goes to the button's own handler.
         if (!UiTestDriver.Click(alight))
@@ -240,6 +262,30 @@ public sealed class RideScript
             GameHub.inputController.trainMenuController.DetrainFunc();
         }
     }
+
+    /// <summary>Fails unless the monitor saw no fault and no game feature threw, saying what it saw.</summary>
+    public void AssertTrafficClean() =>
+        Assert.True(Monitor.Faults.Count == 0 && TrafficMonitor.Exceptions == 0, Monitor.Summary() + " " + string.Join("; ", Monitor.Faults) + FeatureManager.FirstException);
+
+    /// <summary>
+    /// Route 1 on the device as its install leaves it (the committed bundle in the content cache) and its scene
+    /// registered, so that a trip can ride on past route 0's edge into it.
+    /// </summary>
+    public static void InstallRouteOne()
+    {
+        DownloadedRouteScene.Register();
+        DownloadedRouteScene.PrepareKeptObjects();
+        var cached = ContentCachePath.For(DownloadedRouteScene.RouteEntry(1)!)!;
+        Directory.CreateDirectory(Path.GetDirectoryName(cached)!);
+        File.Copy(Path.Combine(LoopbackContentServer.RepositoryRoot(), "content", "server", "routes", "route1.assetBundles"), cached);
+    }
+
+    /// <summary>
+    /// Waits for route 1's world once the scene reloads for it: its cached bundle is read off the main thread, so
+    /// frames are paced a millisecond apart within a bounded real time.
+    /// </summary>
+    public void UntilRouteOneStands() =>
+        host.PumpUntil("route 1's world is built after the reload", () => Scenes.ActiveScene.Name == DownloadedRouteScene.Name && SceneObject.Exists(SceneObject.FindComponent<LoadRouteAssets>()?.world), TimeSpan.FromSeconds(30));
 
     // Seconds of play as whole frames, as a wait's limit counts them.
     private static int FramesOf(double seconds) => (int)(seconds * 60);

@@ -48,7 +48,7 @@ public sealed class PauseOverHeldPlayTests : GameTest
         trip.StepSeconds(1);
         Assert.Equal(1f, GameTime.TimeScale);
         Assert.True(GameTime.Time > time, "play runs once the panel is answered");
-        Assert.True(trip.Monitor.Faults.Count == 0 && TrafficMonitor.Exceptions == 0, trip.Monitor.Summary());
+        trip.AssertTrafficClean();
     }
 
     [Fact]
@@ -96,10 +96,7 @@ public sealed class PauseOverHeldPlayTests : GameTest
                 BuyWithoutCash(trip);
                 return (hud.moneyrewardmenu!, hud.moneyrewardclosebutton!);
             default:
-                trip.WaitForTrainHere();
-                trip.BuyTicket();
-                trip.BoardFromTheBoard();
-                trip.UntilAboard();
+                trip.BoardATrainHere();
                 trip.SendTheExaminer();
                 var dialog = GameHub.inputController.trainMenuController!.ttrcanvas!;
                 trip.StepUntil("the examiner comes with the dialog", () => dialog.SceneObject.ActiveInHierarchy, 30 * 60);

@@ -21,10 +21,7 @@ public sealed class StationVendorTests(ITestOutputHelper output) : GameTest
     public void The_in_station_vendors_button_follows_the_player_off_the_train_and_back()
     {
         var trip = RideScript.Start(Host, 11);
-        var train = trip.WaitForTrainHere();
-        trip.BuyTicket();
-        trip.BoardFromTheBoard();
-        trip.UntilAboard();
+        var train = trip.BoardATrainHere();
         var hub = GameHub.inputController!;
         var trainMenu = hub.trainMenuController!;
         var stations = hub.stationMenuController!;
@@ -79,7 +76,7 @@ public sealed class StationVendorTests(ITestOutputHelper output) : GameTest
         Assert.Same(trainMenu.detrain_btn.Transform.Parent, button.Transform.Parent);
         Assert.Same(trainMenu.menu.Transform, vendorMenu.Transform.Parent);
 
-        Assert.True(trip.Monitor.Faults.Count == 0 && TrafficMonitor.Exceptions == 0, trip.Monitor.Summary());
+        trip.AssertTrafficClean();
     }
 
     private static People.vendor? Selling() =>

@@ -50,6 +50,6 @@ public sealed class PlayTripTests : MenuTest
         trip.StepUntil("the run ends at the destination", () => report.reportmenubool, 60);
         Assert.Equal(GameEndReson.Won, report.game_End);
         output.WriteLine(trip.Monitor.Summary());
-        Assert.True(trip.Monitor.Faults.Count == 0 && TrafficMonitor.Exceptions == 0, trip.Monitor.Summary() + " " + string.Join("; ", trip.Monitor.Faults) + FeatureManager.FirstException);
+        trip.AssertTrafficClean();
     }
 }

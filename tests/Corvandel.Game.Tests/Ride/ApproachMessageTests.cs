@@ -18,10 +18,7 @@ public sealed class ApproachMessageTests(ITestOutputHelper output) : GameTest
     public void Riding_to_the_next_station_the_approach_is_announced_then_the_arrival(int seed)
     {
         var trip = RideScript.Start(Host, seed);
-        var train = trip.WaitForTrainHere();
-        trip.BuyTicket();
-        trip.BoardFromTheBoard();
-        trip.UntilAboard();
+        var train = trip.BoardATrainHere();
 
         var alert = GameHub.inputController!.newMessageAlert!;
         var messages = new List<string>();
@@ -50,6 +47,6 @@ public sealed class ApproachMessageTests(ITestOutputHelper output) : GameTest
         Assert.True(approach >= 0, "the approach is announced: " + string.Join(" | ", messages));
         Assert.Equal(approachedAt, approach + 1);
         Assert.True(messages.IndexOf("REACHED " + city + " STATION") > approach, "the arrival follows the approach");
-        Assert.True(trip.Monitor.Faults.Count == 0 && TrafficMonitor.Exceptions == 0, trip.Monitor.Summary() + " " + string.Join("; ", trip.Monitor.Faults) + FeatureManager.FirstException);
+        trip.AssertTrafficClean();
     }
 }

@@ -98,7 +98,7 @@ public sealed class CoachWalkTests(ITestOutputHelper output) : GameTest
         }
 
         output.WriteLine($"seed {seed}, train {train.Name}, pool {pool}: {string.Join("; ", log)}; {trip.Monitor.Summary()}");
-        Assert.True(trip.Monitor.Faults.Count == 0 && TrafficMonitor.Exceptions == 0, trip.Monitor.Summary() + " " + string.Join("; ", trip.Monitor.Faults) + FeatureManager.FirstException);
+        trip.AssertTrafficClean();
     }
 
     private static IEnumerable<CoachTier> Tiers(AITrainManager driver) =>

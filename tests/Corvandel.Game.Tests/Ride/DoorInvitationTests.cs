@@ -37,6 +37,6 @@ public sealed class DoorInvitationTests : GameTest
         Assert.Equal(withInteriors, marker.ActiveSelf);
         Assert.Equal(withInteriors, train.aiTrainAssistant.isShowBoardNearTrain);
         Assert.Equal(withInteriors, train.aiTrainAssistant.nearestCoachContent == car);
-        Assert.True(trip.Monitor.Faults.Count == 0 && TrafficMonitor.Exceptions == 0, trip.Monitor.Summary());
+        trip.AssertTrafficClean();
     }
 }

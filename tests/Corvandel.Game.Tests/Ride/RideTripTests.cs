@@ -82,7 +82,7 @@ public sealed class RideTripTests(ITestOutputHelper output) : GameTest
         Assert.Empty(GameHub.gameData!.ending_station);
         Assert.Equal(-1, trip.Player.currentTrainId);
         Assert.Null(train.player);
-        Assert.True(trip.Monitor.Faults.Count == 0 && TrafficMonitor.Exceptions == 0, trip.Monitor.Summary() + " " + string.Join("; ", trip.Monitor.Faults) + FeatureManager.FirstException);
+        trip.AssertTrafficClean();
     }
 
     private static Player.State Record(List<Player.State> states, Player.State state)

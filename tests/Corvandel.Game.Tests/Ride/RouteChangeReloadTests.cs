@@ -29,9 +29,7 @@ public sealed class RouteChangeReloadTests : GameTest
     public RouteChangeReloadTests(ITestOutputHelper output)
     {
         this.output = output;
-        DownloadedRouteScene.Register();
-        DownloadedRouteScene.PrepareKeptObjects();
-        InstallRouteOne();
+        RideScript.InstallRouteOne();
         Preferences.SetInt(GameHub.HelpPrefKey, AITrainAssistant.TutorialFinished);
         Scenes.SceneLoaded += scene => scenesLoaded.Add(scene.Name);
     }
@@ -81,10 +79,10 @@ public sealed class RouteChangeReloadTests : GameTest
         Assert.Equal(Player.State.inTrain, player.state);
         Assert.Same(GameHub.player, train.player);
         Assert.Equal(GameHub.player!.Scene, Scenes.KeptScene);
-        Assert.True(trip.Monitor.Faults.Count == 0 && TrafficMonitor.Exceptions == 0, trip.Monitor.Summary() + " " + string.Join("; ", trip.Monitor.Faults) + FeatureManager.FirstException);
+        trip.AssertTrafficClean();
 
         // The new route's scene: the same player object back aboard the rebuilt train, in the same coach.
-        LoadRouteOne();
+        trip.UntilRouteOneStands();
         Assert.True(overlay.IsDestroyed || SceneObject.Exists(GameHub.loadingScreenGame), "the overlay goes on covering the new scene's start-up");
         Host.StepUntil("the player is back aboard", () => !SceneReloadHandOver.IsReloading, 60 * 60);
         Assert.Same(player, GameHub.playerScript);
@@ -152,28 +150,20 @@ public sealed class RouteChangeReloadTests : GameTest
     public void Alighting_where_the_trip_goes_on_along_another_route_reloads_the_scene_with_the_player_on_that_route_s_platform()
     {
         var trip = StartTrip(seed: 11);
-        trip.WaitForTrainHere(plan: plan => plan[0].stopId == Junction && plan[1] is { stopId: Salem, skipIfNoPlayer: true });
-        trip.BuyTicket();
-        trip.BoardFromTheBoard();
-        trip.UntilAboard();
+        trip.BoardATrainHere(plan: plan => plan[0].stopId == Junction && plan[1] is { stopId: Salem, skipIfNoPlayer: true });
         var player = trip.Player;
         var record = GameHub.gameData!;
         var cash = player.gameCash;
         var tickets = player.ticketList!.ToList();
 
         // At the junction's stop the player gets off: the trip goes on along route 1 from here.
-        var menu = GameHub.inputController!.trainMenuController!;
-        trip.StepUntil("the train stops at the junction", () => RideScript.ShowTicket(menu.ttrcanvas) && trip.Train!.state == AIState.station_stop && player.currentStation == Junction && menu.detrain_btn!.SceneObject.ActiveInHierarchy, 30 * 60);
-        if (!UiTestDriver.Click(menu.detrain_btn!))
-        {
-            menu.DetrainFunc();
-        }
+        trip.RideAndAlight(at: Junction);
 
         trip.StepUntil("the reload starts on the platform", () => SceneReloadHandOver.IsReloading, 60);
         Assert.True(record.isSceneReloadPlayerOut && !record.isSceneReloadPlayerIn);
         Assert.Equal(1, record.route_id);
         Assert.Null(trip.Train!.player);
-        LoadRouteOne();
+        trip.UntilRouteOneStands();
         Host.StepUntil("the player is on route 1's platform", () => !SceneReloadHandOver.IsReloading, 60 * 60);
         Host.StepUntil("route 1's trains", () => GameHub.isInitialised && !GameInput.Held, 60 * 60);
 
@@ -188,13 +178,8 @@ public sealed class RouteChangeReloadTests : GameTest
         Assert.False(record.isSceneReloadPlayerIn || record.isSceneReloadPlayerOut);
         Assert.False(SceneObject.Exists(GameHub.loadingScreenGame));
         Assert.Equal([RouteScene.BuiltInName, DownloadedRouteScene.Name], scenesLoaded);
-        Assert.True(trip.Monitor.Faults.Count == 0 && TrafficMonitor.Exceptions == 0, trip.Monitor.Summary() + " " + string.Join("; ", trip.Monitor.Faults) + FeatureManager.FirstException);
+        trip.AssertTrafficClean();
     }
-
-    // The reload loads route 1 from its cached bundle, which is read off the main thread: frames are paced (a
-    // millisecond apart, within a bounded wall-clock time) until its world stands.
-    private void LoadRouteOne() =>
-        PumpUntil("route 1's world is built after the reload", () => Scenes.ActiveScene.Name == DownloadedRouteScene.Name && SceneObject.Exists(SceneObject.FindComponent<LoadRouteAssets>()?.world), TimeSpan.FromSeconds(30));
 
     // Steps under the monitor, answering the examiner with its button, until the condition holds.
     private void StepWatched(string what, TrafficMonitor monitor, Func<bool> condition, int seconds)
@@ -227,13 +212,5 @@ public sealed class RouteChangeReloadTests : GameTest
         // Bound for SALEM JUNCTION, so that the trains are planned across the junction after JOLARPETTAI JUNCTION.
         record.ending_station = [Salem];
         return RideScript.Start(Host, seed);
-    }
-
-    private static void InstallRouteOne()
-    {
-        var entry = DownloadedRouteScene.RouteEntry(1)!;
-        var cached = ContentCachePath.For(entry)!;
-        Directory.CreateDirectory(Path.GetDirectoryName(cached)!);
-        File.Copy(Path.Combine(LoopbackContentServer.RepositoryRoot(), "content", "server", "routes", "route1.assetBundles"), cached);
     }
 }

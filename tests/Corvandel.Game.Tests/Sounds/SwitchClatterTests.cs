@@ -16,10 +16,7 @@ public sealed class SwitchClatterTests : GameTest
     public void The_train_the_player_rides_clatters_over_the_points_as_it_leaves_and_the_clatter_fades_at_its_bands_rate()
     {
         var trip = RideScript.Start(Host, 11);
-        var train = trip.WaitForTrainHere();
-        trip.BuyTicket();
-        trip.BoardFromTheBoard();
-        trip.UntilAboard(30);
+        var train = trip.BoardATrainHere(seconds: 30);
         var sounds = train.soundManager!;
         var states = new HashSet<TrainSoundManager.TrackChangeSoundState>();
         var band = -1;
@@ -41,6 +38,6 @@ public sealed class SwitchClatterTests : GameTest
         var volume = clatter.Volume;
         trip.StepSeconds(1.0 / 60.0);
         Assert.Equal(Math.Max(0f, volume - FadePerFrame[band]), clatter.Volume, 1e-4f);
-        Assert.True(trip.Monitor.Faults.Count == 0 && TrafficMonitor.Exceptions == 0, trip.Monitor.Summary());
+        trip.AssertTrafficClean();
     }
 }

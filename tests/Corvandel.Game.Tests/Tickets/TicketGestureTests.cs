@@ -18,10 +18,7 @@ public sealed class TicketGestureTests : GameTest
     public void A_passenger_showing_the_ticket_looks_at_the_examiner_and_then_back_as_before()
     {
         var trip = RideScript.Start(Host, 3);
-        trip.WaitForTrainHere();
-        trip.BuyTicket();
-        trip.BoardFromTheBoard();
-        trip.UntilAboard();
+        trip.BoardATrainHere();
         trip.SendTheExaminer();
         var passengers = GameHub.passengerMainController!;
         var menu = GameHub.inputController!.trainMenuController!;

@@ -125,7 +125,7 @@ public sealed class FirstRideTests(ITestOutputHelper output) : GameTest
 
         Assert.Equal([NewHelpController.WayToCounterMilestone, NewHelpController.TicketBoughtMilestone, NewHelpController.DetrainMilestone], TutorialMilestones());
         output.WriteLine(trip.Monitor.Summary());
-        Assert.True(trip.Monitor.Faults.Count == 0 && TrafficMonitor.Exceptions == 0, trip.Monitor.Summary() + " " + string.Join("; ", trip.Monitor.Faults) + FeatureManager.FirstException);
+        trip.AssertTrafficClean();
     }
 
     [Fact]
