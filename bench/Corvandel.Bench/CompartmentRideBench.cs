@@ -27,7 +27,7 @@ public static class CompartmentRideBench
         Corvandel.Game.GameStatics.ResetForTests();
         Preferences.SetInt("helpPref", AITrainAssistant.TutorialFinished);
         var traffic = RouteTraffic.Load(RouteTraffic.FirstRideStation);
-        if (!host.StepUntil(() => traffic.IsRunning, 60 * 60))
+        if (!host.TryStepUntil("the trains start", () => traffic.IsRunning, 60 * 60))
         {
             Console.Error.WriteLine("ride: the trains did not start");
             return 1;

@@ -61,7 +61,7 @@ public static class CrowdBench
         Corvandel.Game.GameStatics.ResetForTests();
         Preferences.SetInt("helpPref", AITrainAssistant.TutorialFinished);
         var traffic = RouteTraffic.Load(RouteTraffic.FirstRideStation);
-        if (!host.StepUntil(() => traffic.IsRunning, 60 * 60))
+        if (!host.TryStepUntil("the trains start", () => traffic.IsRunning, 60 * 60))
         {
             return null;
         }

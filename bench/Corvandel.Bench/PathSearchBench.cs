@@ -101,7 +101,7 @@ public static class PathSearchBench
         }
 
         host.StepSeconds(1.1);
-        host.StepUntil(() => registry.checkIfAllPlatformsInitialized(), 60);
+        host.TryStepUntil("the platforms get ready", () => registry.checkIfAllPlatformsInitialized(), 60);
         registry.calculateTargetsForAllPlatforms();
         foreach (var finder in finders)
         {

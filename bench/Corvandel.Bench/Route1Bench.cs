@@ -143,7 +143,7 @@ public static class Route1Bench
     {
         var startUp = Stopwatch.StartNew();
         var startFrame = GameTime.FrameCount;
-        if (!host.StepUntil(() => traffic.IsRunning, 60 * 60))
+        if (!host.TryStepUntil("the trains start", () => traffic.IsRunning, 60 * 60))
         {
             Console.Error.WriteLine("route1: the trains did not start");
             return 1;

@@ -34,9 +34,9 @@ public static class TrackRegistryBench
         }
 
         // The registry is published 1 s after the start; the items register at their next poll, in the same frame.
-        host.StepUntil(() => GameTime.TimeAsDouble >= 0.95, 120);
+        host.TryStepUntil("the registry is about to be published", () => GameTime.TimeAsDouble >= 0.95, 120);
         var watch = Stopwatch.StartNew();
-        host.StepUntil(() => tracks.Sum(t => t.track_items.Count) == FixedItems, 30);
+        host.TryStepUntil("the items register", () => tracks.Sum(t => t.track_items.Count) == FixedItems, 30);
         double registerMs = watch.Elapsed.TotalMilliseconds;
         int registered = tracks.Sum(t => t.track_items.Count);
 

@@ -57,7 +57,7 @@ public static class TrafficBench
         Corvandel.Game.GameStatics.ResetForTests();
         Preferences.SetInt("helpPref", AITrainAssistant.TutorialFinished);
         var traffic = RouteTraffic.Load();
-        if (!host.StepUntil(() => traffic.IsRunning, 60 * 60))
+        if (!host.TryStepUntil("the trains start", () => traffic.IsRunning, 60 * 60))
         {
             Console.Error.WriteLine($"traffic: seed {seed}: the trains did not start");
             return 1;

@@ -58,7 +58,7 @@ public static class WeatherSoundsBench
         GameHub.gameData!.weather = Weather.Clear;
         GameHub.gameData.weatherTimeInHours = 12;
         var traffic = RouteTraffic.Load();
-        if (!host.StepUntil(() => traffic.IsRunning && GameHub.playerScript?.playercamera != null, 60 * 60))
+        if (!host.TryStepUntil("the trains start", () => traffic.IsRunning && GameHub.playerScript?.playercamera != null, 60 * 60))
         {
             Console.Error.WriteLine("weather: the trains did not start");
             return 1;

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Corvandel.Engine;
 using Corvandel.Game.Gameplay;
 
@@ -41,19 +40,11 @@ public abstract class GameTest : IDisposable
     }
 
     /// <summary>
-    /// Steps frames, sleeping a millisecond between them, until the condition holds; fails after
-    /// <paramref name="timeout"/>. Only for waits on real I/O (downloads, servers); game time is stepped, never slept.
+    /// Waits on real I/O (downloads, servers, files read off the main thread) as <see cref="HeadlessHost.PumpUntil"/>
+    /// does, a failure ending with the last lines the game logged; game time is stepped, never slept.
     /// </summary>
-    protected void PumpUntil(Func<bool> done, string what, TimeSpan timeout)
-    {
-        var watch = Stopwatch.StartNew();
-        while (!done())
-        {
-            Assert.True(watch.Elapsed < timeout, "timed out waiting for " + what + "; log: " + string.Join(" | ", Log.TakeLast(5).Select(l => l.Message)));
-            Host.Step();
-            Thread.Sleep(1);
-        }
-    }
+    protected int PumpUntil(string what, Func<bool> done, TimeSpan timeout) =>
+        Host.PumpUntil(what, done, timeout, () => "Log: " + string.Join(" | ", Log.TakeLast(5).Select(l => l.Message)));
 
     private static void ResetHubs() => GameStatics.ResetForTests();
 

@@ -141,10 +141,7 @@ public sealed class TrackFixture
     public void StartWithPlatforms(HeadlessHost host)
     {
         Start(host);
-        if (!host.StepUntil(() => Registry.checkIfAllPlatformsInitialized(), 30))
-        {
-            throw new InvalidOperationException("The platforms did not get ready.");
-        }
+        host.StepUntil("the platforms get ready", () => Registry.checkIfAllPlatformsInitialized(), 30);
 
         Registry.calculateTargetsForAllPlatforms();
     }

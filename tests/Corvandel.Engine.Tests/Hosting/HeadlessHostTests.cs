@@ -32,4 +32,58 @@ public sealed class HeadlessHostTests : EngineTest
         Assert.Contains(clock, failure.Message);
         Assert.Equal(limit, GameTime.FrameCount);
     }
+
+    [Fact]
+    public void StepUntilThatRunsOutAddsHowThingsStoodThen()
+    {
+        var failure = Assert.Throws<TimeoutException>(() => Host.StepUntil("the doors open", () => false, 3, () => $"doors shut at frame {GameTime.FrameCount}"));
+
+        Assert.EndsWith(" doors shut at frame 3", failure.Message);
+    }
+
+    [Theory]
+    [InlineData(4, 10, true, 4)]
+    [InlineData(10, 10, true, 10)]
+    [InlineData(11, 10, false, 10)]
+    public void TryStepUntilAnswersWhetherTheConditionHeldWithinTheLimit(int holdsAfter, int limit, bool held, int framesRun)
+    {
+        Assert.Equal(held, Host.TryStepUntil("the counter reaches its mark", () => GameTime.FrameCount >= holdsAfter, limit));
+
+        Assert.Equal(framesRun, GameTime.FrameCount);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData(" ")]
+    public void AWaitWithoutANameIsRefusedBeforeAFrameRuns(string what)
+    {
+        Assert.ThrowsAny<ArgumentException>(() => Host.StepUntil(what, () => true, 10));
+        Assert.ThrowsAny<ArgumentException>(() => Host.TryStepUntil(what, () => true, 10));
+        Assert.ThrowsAny<ArgumentException>(() => Host.PumpUntil(what, () => true, TimeSpan.FromSeconds(1)));
+
+        Assert.Equal(0, GameTime.FrameCount);
+    }
+
+    [Fact]
+    public void PumpUntilStepsFramesWhileWorkOffTheMainThreadFinishes()
+    {
+        using var work = Task.Run(() => Thread.Sleep(50));
+
+        var frames = Host.PumpUntil("the work ends", () => work.IsCompleted, TimeSpan.FromSeconds(10));
+
+        Assert.True(frames > 0, "frames ran while the work went on");
+        Assert.Equal(frames, GameTime.FrameCount);
+    }
+
+    [Fact]
+    public void PumpUntilThatRunsOutSaysWhatItAwaitedAndHowThingsStood()
+    {
+        var failure = Assert.Throws<TimeoutException>(() => Host.PumpUntil("the reply", () => false, TimeSpan.FromMilliseconds(30), () => "no bytes yet"));
+
+        Assert.Contains("'the reply'", failure.Message);
+        Assert.Contains("0.03 s of real time", failure.Message);
+        Assert.Contains($"{GameTime.FrameCount} frames stepped", failure.Message);
+        Assert.EndsWith(" no bytes yet", failure.Message);
+        Assert.True(GameTime.FrameCount > 0);
+    }
 }

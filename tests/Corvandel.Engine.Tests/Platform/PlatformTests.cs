@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using Corvandel.Engine.Input;
@@ -108,14 +107,14 @@ public sealed class PlatformTests : EngineTest
         Reachability.SetProbeTarget("127.0.0.1", port);
         try
         {
-            Assert.True(StepUntil(() => Reachability.IsOnline));
+            Host.PumpUntil("the probe reaches the listener", () => Reachability.IsOnline, TimeSpan.FromSeconds(10));
         }
         finally
         {
             listener.Stop();
         }
 
-        Assert.True(StepUntil(() => !Reachability.IsOnline));
+        Host.PumpUntil("the probe finds the listener gone", () => !Reachability.IsOnline, TimeSpan.FromSeconds(10));
     }
 
     [Fact]
@@ -160,22 +159,5 @@ public sealed class PlatformTests : EngineTest
             frames.Add(GameTime.FrameCount);
             done(image);
         });
-    }
-
-    private bool StepUntil(Func<bool> condition)
-    {
-        var watch = Stopwatch.StartNew();
-        while (watch.Elapsed < TimeSpan.FromSeconds(10))
-        {
-            Host.Step();
-            if (condition())
-            {
-                return true;
-            }
-
-            Thread.Sleep(2);
-        }
-
-        return false;
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
@@ -28,11 +27,11 @@ public sealed class WebRequestTests : EngineTest
         using var request = WebRequest.Get(server.Url("/bundle.assetBundles"));
         var seen = new List<float>();
 
-        Assert.True(StepUntil(() =>
+        Host.PumpUntil("the download ends", () =>
         {
             seen.Add(request.Progress);
             return request.IsDone;
-        }));
+        }, Patience);
 
         Assert.Null(request.Error);
         Assert.Equal(200, request.ResponseCode);
@@ -49,7 +48,7 @@ public sealed class WebRequestTests : EngineTest
         using var server = new RawHttpServer((_, stream, token) => RawHttpServer.Reply(stream, 404, "Not Found", "missing"u8.ToArray(), token));
         using var request = WebRequest.Get(server.Url("/nothing"));
 
-        Assert.True(StepUntil(() => request.IsDone));
+        Host.PumpUntil("the request ends", () => request.IsDone, Patience);
 
         Assert.Equal(404, request.ResponseCode);
         Assert.Contains("404", request.Error);
@@ -72,13 +71,9 @@ public sealed class WebRequestTests : EngineTest
         self = server;
         var request = WebRequest.Get(server.Url("/slow"));
 
-        Assert.True(StepUntil(() => request.DownloadedBytes == 100));
+        Host.PumpUntil("the first hundred bytes", () => request.DownloadedBytes == 100, Patience);
         Assert.Equal(0.1f, request.Progress, 4);
-        for (var i = 0; i < 30; i++)
-        {
-            Host.Step();
-            Thread.Sleep(2);
-        }
+        Host.PumpFrames(60);
 
         Assert.False(request.IsDone);
         Assert.Equal(100UL, request.DownloadedBytes);
@@ -103,7 +98,7 @@ public sealed class WebRequestTests : EngineTest
         });
         using var request = WebRequest.Get(server.Url("/big"), new WebRequestOptions { MaxBytes = 1000 });
 
-        Assert.True(StepUntil(() => request.IsDone));
+        Host.PumpUntil("the request ends", () => request.IsDone, Patience);
 
         Assert.StartsWith("Response too large", request.Error);
         Assert.True(request.IsNetworkError);
@@ -123,10 +118,10 @@ public sealed class WebRequestTests : EngineTest
         });
         using var request = WebRequest.Get(server.Url("/details"));
 
-        Assert.True(StepUntil(() => request.DownloadedBytes > 0));
+        Host.PumpUntil("the first bytes", () => request.DownloadedBytes > 0, Patience);
         Assert.Equal(0f, request.Progress);
         release.SetResult();
-        Assert.True(StepUntil(() => request.IsDone));
+        Host.PumpUntil("the request ends", () => request.IsDone, Patience);
 
         Assert.Equal(1f, request.Progress);
         Assert.Equal("first second", request.Text);
@@ -141,7 +136,7 @@ public sealed class WebRequestTests : EngineTest
         form.AddField("Count", "1 & more");
         using var request = WebRequest.PostForm(server.Url("/ServerCom/TestApplication/DownloadCounterFeed.php"), form);
 
-        Assert.True(StepUntil(() => request.IsDone));
+        Host.PumpUntil("the request ends", () => request.IsDone, Patience);
 
         var received = Assert.Single(server.Requests);
         Assert.Equal("POST", received.Method);
@@ -176,7 +171,7 @@ public sealed class WebRequestTests : EngineTest
         probe.Stop();
         using var request = WebRequest.Get($"http://127.0.0.1:{port}/");
 
-        Assert.True(StepUntil(() => request.IsDone));
+        Host.PumpUntil("the request ends", () => request.IsDone, Patience);
 
         Assert.True(request.IsNetworkError);
         Assert.NotNull(request.Error);
@@ -193,23 +188,5 @@ public sealed class WebRequestTests : EngineTest
         Assert.False(request.IsDone);
         Host.Step();
         Assert.True(request.IsDone);
-    }
-
-    /// <summary>Steps frames, with a short real pause between them, until the condition holds or the patience runs out.</summary>
-    private bool StepUntil(Func<bool> condition)
-    {
-        var watch = Stopwatch.StartNew();
-        while (watch.Elapsed < Patience)
-        {
-            Host.Step();
-            if (condition())
-            {
-                return true;
-            }
-
-            Thread.Sleep(1);
-        }
-
-        return false;
     }
 }

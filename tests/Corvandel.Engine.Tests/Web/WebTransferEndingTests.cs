@@ -57,7 +57,7 @@ public sealed class WebTransferEndingTests : EngineTest
         var clock = Stopwatch.StartNew();
         using var request = WebRequest.Get(server.Url("/bundle"), options);
 
-        Assert.True(StepUntil(() => request.IsDone), "the request never ended");
+        Host.PumpUntil("the request ends", () => request.IsDone, Patience);
 
         Assert.Equal(ending.Failure, request.Failure);
         Assert.True(request.IsNetworkError);
@@ -73,7 +73,7 @@ public sealed class WebTransferEndingTests : EngineTest
         using var first = new RawHttpServer(Redirect(target.Url("/landing"), status: "303 See Other"));
 
         using var request = WebRequest.PostForm(first.Url("/form"), [new("id", "7")]);
-        Assert.True(StepUntil(() => request.IsDone));
+        Host.PumpUntil("the redirected request ends", () => request.IsDone, Patience);
 
         Assert.Null(request.Error);
         Assert.Equal("arrived", request.Text);
@@ -100,7 +100,7 @@ public sealed class WebTransferEndingTests : EngineTest
 
         using var whole = WebRequest.Get(server.Url("/whole"), new WebRequestOptions { BodyFile = Path.Combine(folder, "whole") });
         using var cut = WebRequest.Get(server.Url("/cut"), new WebRequestOptions { BodyFile = Path.Combine(folder, "cut") });
-        Assert.True(StepUntil(() => whole.IsDone && cut.IsDone));
+        Host.PumpUntil("both requests end", () => whole.IsDone && cut.IsDone, Patience);
 
         Assert.Null(whole.Error);
         Assert.Empty(whole.Bytes);
@@ -112,23 +112,6 @@ public sealed class WebTransferEndingTests : EngineTest
 
     private static Func<ReceivedRequest, Stream, CancellationToken, Task> Redirect(string location, string status = "302 Found") => async (_, s, t) =>
         await s.WriteAsync(Encoding.ASCII.GetBytes($"HTTP/1.1 {status}\r\nLocation: {location}\r\nContent-Length: 0\r\nConnection: close\r\n\r\n"), t);
-
-    private bool StepUntil(Func<bool> condition)
-    {
-        var watch = Stopwatch.StartNew();
-        while (watch.Elapsed < Patience)
-        {
-            Host.Step();
-            if (condition())
-            {
-                return true;
-            }
-
-            Thread.Sleep(1);
-        }
-
-        return false;
-    }
 
     private sealed record Ending(Func<ReceivedRequest, Stream, CancellationToken, Task> Handler, WebFailure Failure, string Cause, double Deadline = 1, double Idle = 0.3);
 }

@@ -21,15 +21,15 @@ public sealed class CoachSkyTests : GameTest
         Assert.Equal(CloudMode.Dynamic, sky.CloudMode);
 
         trip.BoardFromTheBoard();
-        Assert.True(trip.StepUntil(() => trip.Player.state == Player.State.inTrain, 20), "the player is aboard");
+        trip.UntilAboard();
         Assert.Equal(CloudMode.Static, sky.CloudMode);
         Assert.Equal(drawn, sky.AppliedCloudMode);
 
         trip.RideAndAlight();
         Assert.Equal(CloudMode.Dynamic, sky.CloudMode);
-        Assert.True(trip.StepUntil(() => trip.Player.state == Player.State.inStation, 30), "the player reaches the platform");
+        trip.StepUntil("the player reaches the platform", () => trip.Player.state == Player.State.inStation, 30);
         Assert.Equal(CloudMode.Dynamic, sky.CloudMode);
         Assert.Equal(drawn, sky.AppliedCloudMode);
-        Assert.True(trip.Monitor.Faults.Count == 0 && TrafficMonitor.Exceptions == 0, trip.Monitor.Summary());
+        trip.AssertTrafficClean();
     }
 }

@@ -31,17 +31,17 @@ public sealed class RestroomTests : GameTest
         Gameplay.Player.OnInTrainRestroomUsed += () => used.Add(Player.atrestroom);
         coach.Menu.RestrommFunc();
 
-        Assert.True(Host.StepUntil(() => Player.atrestroom, 30 * 60), "the player goes in");
+        Host.StepUntil("the player goes in", () => Player.atrestroom, 30 * 60);
         var inside = GameTime.Time;
         Assert.Same(GameHub.player, Slot.passenger);
-        Assert.True(Host.StepUntil(() => used.Count == 1, 30 * 60));
+        Host.StepUntil("the restroom is used once", () => used.Count == 1, 30 * 60);
         Assert.InRange(GameTime.Time - inside, 7.0, 10.0);
         Assert.Equal([true], used);
         Assert.Equal((120f, 56f, 0f), (Player.playerProperties.bladder, Player.weight, Player.weightadded));
         Player.MeterStep();
         Assert.Equal(100f, Player.playerProperties.bladder);
 
-        Assert.True(coach.UntilActivityEnds());
+        coach.UntilActivityEnds();
         Assert.False(Player.atrestroom);
         Assert.Null(Slot.passenger);
         Assert.Equal(Gameplay.Player.Stateofplayer.entryexit, Player.stateOfPlayer);
@@ -54,21 +54,21 @@ public sealed class RestroomTests : GameTest
     {
         coach.Train.Driver.state = AIState.run;
         Player.RestRoomFunc();
-        Assert.True(Host.StepUntil(() => Player.atrestroom, 30 * 60));
+        Host.StepUntil("the player goes in", () => Player.atrestroom, 30 * 60);
         var shownInside = 0;
 
         // The arrival shows it; the watch hides it again within the frame's routines.
         coach.Train.Driver.state = AIState.station_stop;
         coach.Menu.detrain_btn!.SceneObject.SetActive(true);
         Host.Step();
-        Assert.True(Host.StepUntil(() =>
+        Host.StepUntil("the player comes out", () =>
         {
             shownInside += Player.atrestroom && coach.Menu.detrain_btn.SceneObject.ActiveSelf ? 1 : 0;
             return !Player.atrestroom;
-        }, 30 * 60));
+        }, 30 * 60);
 
         Assert.Equal(0, shownInside);
-        Assert.True(coach.UntilActivityEnds());
+        coach.UntilActivityEnds();
         Assert.True(coach.Menu.detrain_btn.SceneObject.ActiveSelf, "back at the coach end at a stop the player may alight");
     }
 
@@ -84,7 +84,7 @@ public sealed class RestroomTests : GameTest
         Assert.Same(passenger, Slot.passenger);
         Assert.NotNull(Player.runningroutine);
         Slot.passenger = null;
-        Assert.True(Host.StepUntil(() => Player.atrestroom, 30 * 60));
+        Host.StepUntil("the player goes in", () => Player.atrestroom, 30 * 60);
         Assert.Same(GameHub.player, Slot.passenger);
     }
 
@@ -109,7 +109,7 @@ public sealed class RestroomTests : GameTest
     public void A_visit_stopped_while_inside_frees_the_slot_and_the_flag(string how)
     {
         Player.RestRoomFunc();
-        Assert.True(Host.StepUntil(() => Player.atrestroom, 30 * 60));
+        Host.StepUntil("the player goes in", () => Player.atrestroom, 30 * 60);
         var slot = Slot;
 
         switch (how)

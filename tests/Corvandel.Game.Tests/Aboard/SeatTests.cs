@@ -27,7 +27,7 @@ public sealed class SeatTests : GameTest
 
         Assert.Same(GameHub.player, seat.passenger);
         Assert.Equal(Gameplay.Player.Type.sit, Player.playerstate);
-        Assert.True(coach.UntilActivityEnds());
+        coach.UntilActivityEnds();
         Assert.True(Player.towardsseat);
         Assert.Equal((Gameplay.Player.Stateofplayer.sit, Gameplay.Player.Type.empty, 3), (Player.stateOfPlayer, Player.playerstate, Player.randomseat));
         Assert.True(System.Numerics.Vector3.Distance(seat.Transform.Position, Player.Transform.Position) < 1e-4f);
@@ -98,7 +98,7 @@ public sealed class SeatTests : GameTest
             return;
         }
 
-        Assert.True(coach.UntilActivityEnds());
+        coach.UntilActivityEnds();
         Assert.False(Player.towardsseat || Player.onsidedoor);
         Assert.Null(seat.passenger);
         Assert.Same(seat, Player.seatalloted);
@@ -113,12 +113,12 @@ public sealed class SeatTests : GameTest
     {
         var seat = coach.Sit(2);
         Player.towardsalleyfunc();
-        Assert.True(coach.UntilActivityEnds());
+        coach.UntilActivityEnds();
         var passenger = new SceneObject("passenger");
         seat.passenger = passenger;
 
         Player.Detrain();
-        Assert.True(Host.StepUntil(() => Player.state == Gameplay.Player.State.inStation, 60 * 60));
+        Host.StepUntil("the player is on the platform", () => Player.state == Gameplay.Player.State.inStation, 60 * 60);
 
         Assert.Same(passenger, seat.passenger);
         Assert.Null(Player.seatalloted);
@@ -152,7 +152,7 @@ public sealed class SeatTests : GameTest
         Assert.Equal(Gameplay.Player.NewspaperLabel, Label());
         Assert.False(Player.newspaperobj!.ActiveSelf);
         Assert.Equal(Gameplay.Player.Stateofplayer.entryexit, Player.stateOfPlayer);
-        Assert.True(coach.UntilActivityEnds());
+        coach.UntilActivityEnds();
     }
 
     [Fact]
@@ -165,11 +165,11 @@ public sealed class SeatTests : GameTest
         Player.Detrain();
         Assert.Equal(Gameplay.Player.NewspaperLabel, Label());
         Assert.Equal(Gameplay.Player.Stateofplayer.sit, Player.stateOfPlayer);
-        Assert.True(Host.StepUntil(() =>
+        Host.StepUntil("the player is on the platform", () =>
         {
             passedAisle |= System.Numerics.Vector3.Distance(seat.alleyPoint!.Transform.Position, Player.Transform.Position) < 0.06f;
             return Player.state == Gameplay.Player.State.inStation;
-        }, 60 * 60));
+        }, 60 * 60);
 
         Assert.True(passedAisle);
         Assert.Null(seat.passenger);

@@ -27,13 +27,13 @@ public sealed class SideDoorTests : GameTest
     public void The_opposite_door_always_leads_to_the_other_side_door()
     {
         coach.Menu.SideDoor1Func();
-        Assert.True(coach.UntilActivityEnds());
+        coach.UntilActivityEnds();
         var visited = new List<int> { Nearest() };
         for (var press = 0; press < 3; press++)
         {
             Assert.True(coach.Menu.oppositedoor!.SceneObject.ActiveSelf);
             Assert.True(UiTestDriver.Click(coach.Menu.oppositedoor));
-            Assert.True(coach.UntilActivityEnds());
+            coach.UntilActivityEnds();
             visited.Add(Nearest());
             Assert.Equal(visited[^1], Player.entryexitpointafterreload);
         }
@@ -54,7 +54,7 @@ public sealed class SideDoorTests : GameTest
     {
         coach.Train.Driver.target_speed = targetSpeed;
         Player.entryexittosidedoor2();
-        Assert.True(coach.UntilActivityEnds());
+        coach.UntilActivityEnds();
         Host.StepFrames(10);
 
         var wind = Player.PlayerSoundManager!.windsound!;
@@ -69,10 +69,10 @@ public sealed class SideDoorTests : GameTest
         Player.Transform.LocalPosition += new Vector3(0f, 0f, -2f);
         var stood = Player.Transform.LocalPosition;
         Player.entryexittosidedoor1();
-        Assert.True(coach.UntilActivityEnds());
+        coach.UntilActivityEnds();
 
         coach.Menu.EntryExitFunc();
-        Assert.True(coach.UntilActivityEnds());
+        coach.UntilActivityEnds();
 
         Assert.True(Vector3.Distance(stood, Player.Transform.LocalPosition) < 1e-4f);
         Assert.False(Player.onsidedoor);
@@ -89,12 +89,12 @@ public sealed class SideDoorTests : GameTest
         CoachLifeFixture.Seats[2].passenger = null;
         coach.Sit(2);
         Player.towardsalleyfunc();
-        Assert.True(coach.UntilActivityEnds());
+        coach.UntilActivityEnds();
         Assert.True(Player.playermovementtrain!.Enabled);
 
         Player.EntryExitFunc();
 
-        Assert.True(coach.UntilActivityEnds(20 * 60), "the walk to the coach end ends");
+        coach.UntilActivityEnds("the walk to the coach end ends", 20 * 60);
         Assert.Equal(Gameplay.Player.Stateofplayer.entryexit, Player.stateOfPlayer);
         Assert.True(Player.playermovementtrain.Enabled);
     }
@@ -138,10 +138,10 @@ public sealed class SideDoorTests : GameTest
     public void The_examiner_coming_aboard_brings_a_player_at_a_side_door_back_to_the_coach_end()
     {
         Player.entryexittosidedoor1();
-        Assert.True(coach.UntilActivityEnds());
+        coach.UntilActivityEnds();
 
         coach.Examiner.StartWalk();
-        Assert.True(Host.StepUntil(() => !Player.onsidedoor && Player.runningroutine == null, 20 * 60));
+        Host.StepUntil("the player leaves the side door", () => !Player.onsidedoor && Player.runningroutine == null, 20 * 60);
 
         Assert.Equal(Gameplay.Player.Stateofplayer.entryexit, Player.stateOfPlayer);
         Assert.False(Player.PlayerSoundManager!.windsound!.IsPlaying);
@@ -152,18 +152,18 @@ public sealed class SideDoorTests : GameTest
     {
         coach.Train.Driver.platFormPosition = PlatFormPosition.left;
         Player.entryexittosidedoor2();
-        Assert.True(coach.UntilActivityEnds());
+        coach.UntilActivityEnds();
         Player.ChooseDoor();
         Player.Pointchoosing();
         var final = GameHub.passengerMainController!.finaldetrainpoint!;
         var onFinal = false;
 
         Player.Detrain();
-        Assert.True(Host.StepUntil(() =>
+        Host.StepUntil("the player is on the platform", () =>
         {
             onFinal |= Vector3.Distance(final.Transform.Position, Player.Transform.Position) < 0.06f;
             return Player.state == Gameplay.Player.State.inStation;
-        }, 60 * 60));
+        }, 60 * 60);
 
         Assert.True(onFinal);
         Assert.Contains("left", final.Name);

@@ -52,11 +52,11 @@ public sealed class SleepAlightingTests : GameTest
         // Past the destination the run goes on (back to the start), so that the platform is an ordinary one.
         GameHub.gameData!.ending_station = [trip.Destination, start];
         trip.BoardFromTheBoard();
-        Require(trip.StepUntil(() => trip.Player.state == Player.State.inTrain && trip.Player.runningroutine == null, 20), "the player is aboard");
+        trip.StepUntil("the player is aboard", () => trip.Player.state == Player.State.inTrain && trip.Player.runningroutine == null, 20);
         var player = trip.Player;
         var seats = GameHub.passengerMainController!.seatController!.seats;
         player.seatfunc(seats.Last(s => s.IsFree));
-        Require(trip.StepUntil(() => player.stateOfPlayer == Player.Stateofplayer.sit && player.runningroutine == null, 30), "the player sits");
+        trip.StepUntil("the player sits", () => player.stateOfPlayer == Player.Stateofplayer.sit && player.runningroutine == null, 30);
 
         var hub = GameHub.inputController!;
         var menu = hub.trainMenuController!;
@@ -67,7 +67,7 @@ public sealed class SleepAlightingTests : GameTest
         var lookStart = look.LocalPosition;
 
         // Coming into the destination, about three frames from the stop.
-        Require(trip.StepUntil(() => RideScript.ShowTicket(menu.ttrcanvas) && train.state == AIState.approachingStation && train.aiTrainAssistant!.stopInfos[0].stopId == trip.Destination && train.speed < 1.1f, 30 * 60), "the train comes into the destination");
+        trip.StepUntil("the train comes into the destination", () => RideScript.ShowTicket(menu.ttrcanvas) && train.state == AIState.approachingStation && train.aiTrainAssistant!.stopInfos[0].stopId == trip.Destination && train.speed < 1.1f, 30 * 60);
         var intensities = new List<float>();
         Require(UiTestDriver.Click(menu.sleepbtn!), "the sleep button takes the tap");
         Require(UiTestDriver.Click(pause.pause_btn!), "the pause button takes the tap");
@@ -79,11 +79,11 @@ public sealed class SleepAlightingTests : GameTest
             Require(UiTestDriver.Click(menu.wakeupbtn!), "the wake-up button takes the tap");
         }
 
-        Require(trip.StepUntil(() =>
+        trip.StepUntil("the train stops at the destination", () =>
         {
             intensities.Add(vignette.Intensity);
             return train.state == AIState.station_stop;
-        }, 2), "the train stops at the destination");
+        }, 2);
         Frames(trip, 1, () => intensities.Add(vignette.Intensity));
         Assert.Equal(phase, Observed(intensities, look.LocalPosition.Y - lookStart.Y, menu.wakeupbtn!.SceneObject.ActiveSelf));
 
@@ -92,11 +92,11 @@ public sealed class SleepAlightingTests : GameTest
             // Asleep the alight button stays hidden; waking brings it back at the stop.
             Assert.False(UiTestDriver.Click(alight), "asleep, the alight button takes no tap");
             Require(UiTestDriver.Click(menu.wakeupbtn!), "the wake-up button takes the tap");
-            Require(trip.StepUntil(() => alight.SceneObject.ActiveInHierarchy, 2), "waking shows the alight button at the stop");
+            trip.StepUntil("waking shows the alight button at the stop", () => alight.SceneObject.ActiveInHierarchy, 2);
         }
 
         Require(UiTestDriver.Click(alight), "the alight button takes the tap");
-        Require(trip.StepUntil(() => player.state == Player.State.inStation, 30), "the player reaches the platform");
+        trip.StepUntil("the player reaches the platform", () => player.state == Player.State.inStation, 30);
 
         Assert.Equal(Player.Type.empty, player.playerstate);
         Assert.True(hub.commonUIController!.menu!.ActiveSelf, "the heads-up display shows");
@@ -108,7 +108,7 @@ public sealed class SleepAlightingTests : GameTest
         trip.StepSeconds(3);
         Assert.True(player.playerProperties.energy < energy, $"energy drains on the platform ({energy} then {player.playerProperties.energy})");
         Assert.Equal(Player.Type.empty, player.playerstate);
-        Assert.True(trip.Monitor.Faults.Count == 0 && TrafficMonitor.Exceptions == 0, trip.Monitor.Summary());
+        trip.AssertTrafficClean();
     }
 
     // The sleep's step as the player sees it at the stop: the vignette's last moves and how far the view has risen.

@@ -30,11 +30,11 @@ public sealed class SleepTests : GameTest
 
         Assert.Equal(Gameplay.Player.Type.sleep, Player.playerstate);
         Assert.False(coach.Menu.sleepbtn.SceneObject.ActiveSelf || coach.Menu.alley!.SceneObject.ActiveSelf);
-        Assert.True(Host.StepUntil(() =>
+        Host.StepUntil("the player falls asleep", () =>
         {
             darkest = MathF.Max(darkest, camera.Intensity);
             return Asleep;
-        }, 10 * 60));
+        }, 10 * 60);
         Assert.InRange(darkest, 0.9f, 0.95f);
         Assert.Equal(0f, camera.Intensity);
         Assert.False(coach.Station.Hud.Hud.menu!.ActiveSelf || coach.Menu.trainStatusMenu!.ActiveSelf);
@@ -42,7 +42,7 @@ public sealed class SleepTests : GameTest
         coach.Menu.wakeupbtn!.OnClick.Invoke();
         Host.Step();
         Assert.True(camera.Intensity > 0.9f, "the eyes open from dark");
-        Assert.True(Host.StepUntil(() => Player.playerstate == Gameplay.Player.Type.empty, 5 * 60));
+        Host.StepUntil("the player is up again", () => Player.playerstate == Gameplay.Player.Type.empty, 5 * 60);
         Assert.Equal(0f, camera.Intensity);
         Assert.True(coach.Menu.sleepbtn.SceneObject.ActiveSelf && coach.Menu.alley!.SceneObject.ActiveSelf && coach.Station.Hud.Hud.menu!.ActiveSelf);
         Assert.False(coach.Menu.wakeupbtn.SceneObject.ActiveSelf);
@@ -55,7 +55,7 @@ public sealed class SleepTests : GameTest
         Host.StepFrames(20);
         coach.Menu.wakeupfunc();
 
-        Assert.True(Host.StepUntil(() => Asleep, 10 * 60));
+        Host.StepUntil("the player falls asleep", () => Asleep, 10 * 60);
         Host.StepFrames(60);
 
         Assert.Equal(Gameplay.Player.Type.sleep, Player.playerstate);
@@ -70,7 +70,7 @@ public sealed class SleepTests : GameTest
     public void Asleep_energy_grows_with_scaled_time_and_stops_at_100(float energy, float timeScale, int frames, float expected)
     {
         Player.sleepfunc();
-        Assert.True(Host.StepUntil(() => Asleep, 10 * 60));
+        Host.StepUntil("the player falls asleep", () => Asleep, 10 * 60);
         Player.playerProperties.energy = energy;
 
         GameTime.TimeScale = timeScale;
@@ -89,13 +89,13 @@ public sealed class SleepTests : GameTest
         coach.Train.Driver.state = state;
         var alight = coach.Menu.detrain_btn!.SceneObject;
         Player.sleepfunc();
-        Assert.True(Host.StepUntil(() => Asleep, 10 * 60));
+        Host.StepUntil("the player falls asleep", () => Asleep, 10 * 60);
 
         alight.SetActive(true);
         Host.Step();
         Assert.False(alight.ActiveSelf);
         coach.Menu.wakeupfunc();
-        Assert.True(Host.StepUntil(() => Player.playerstate == Gameplay.Player.Type.empty, 5 * 60));
+        Host.StepUntil("the player is up again", () => Player.playerstate == Gameplay.Player.Type.empty, 5 * 60);
 
         Assert.Equal(shownAfter, alight.ActiveSelf);
     }
@@ -104,11 +104,11 @@ public sealed class SleepTests : GameTest
     public void The_examiner_coming_to_the_player_wakes_a_sleeping_player()
     {
         Player.sleepfunc();
-        Assert.True(Host.StepUntil(() => Asleep, 10 * 60));
+        Host.StepUntil("the player falls asleep", () => Asleep, 10 * 60);
 
         coach.Examiner.TTRnearplayer = true;
 
-        Assert.True(Host.StepUntil(() => Player.playerstate == Gameplay.Player.Type.empty, 5 * 60));
+        Host.StepUntil("the player is up again", () => Player.playerstate == Gameplay.Player.Type.empty, 5 * 60);
     }
 
     [Fact]

@@ -34,7 +34,7 @@ public sealed class VendorPlaceTests : GameTest
         trip.WaitForTrainHere();
         trip.BoardAtTheDoor(trip.BuyTicket());
         var menu = GameHub.inputController!.trainMenuController!;
-        Require(trip.StepUntil(() => trip.Player.state == Player.State.inTrain && menu.sideDoor1_btn!.SceneObject.ActiveInHierarchy, 20), "the player stands at the coach end");
+        trip.StepUntil("the player stands at the coach end", () => trip.Player.state == Player.State.inTrain && menu.sideDoor1_btn!.SceneObject.ActiveInHierarchy, 20);
         GoTo(trip, place);
 
         // The developer key sends the in-train vendor through the compartment.
@@ -42,7 +42,7 @@ public sealed class VendorPlaceTests : GameTest
         GameInput.Synthetic.Press(Key.Alpha3);
         trip.StepSeconds(0.05);
         GameInput.Synthetic.Release(Key.Alpha3);
-        Require(trip.StepUntil(() => seller.isactive && seller.vendorbuttonvar != null, 2), "the vendor comes");
+        trip.StepUntil("the vendor comes", () => seller.isactive && seller.vendorbuttonvar != null, 2);
         trip.StepSeconds(0.2);
         var button = seller.vendorbuttonvar!;
         var vendorMenu = button.GetComponent<VendorData>()!.menu!;
@@ -66,7 +66,7 @@ public sealed class VendorPlaceTests : GameTest
         }
 
         Assert.True(seller.vendorSound is { Clip: not null, IsPlaying: true }, "the vendor's call sounds");
-        Assert.True(trip.Monitor.Faults.Count == 0 && TrafficMonitor.Exceptions == 0, trip.Monitor.Summary());
+        trip.AssertTrafficClean();
     }
 
     private static void GoTo(RideScript trip, Place place)
@@ -77,7 +77,7 @@ public sealed class VendorPlaceTests : GameTest
         {
             case Place.SideDoorway:
                 Require(UiTestDriver.Click(menu.sideDoor1_btn!), "the side-door button takes the tap");
-                Require(trip.StepUntil(() => player.playerstate == Player.Type.sidedoor && player.runningroutine == null, 20), "the player stands in the doorway");
+                trip.StepUntil("the player stands in the doorway", () => player.playerstate == Player.Type.sidedoor && player.runningroutine == null, 20);
                 break;
             case Place.Aisle:
                 // Facing along the aisle, a few steps from the end with the arrow key.
@@ -86,9 +86,8 @@ public sealed class VendorPlaceTests : GameTest
                 var movement = player.playermovementtrain!;
                 var key = far == movement.target2 ? Key.DownArrow : Key.UpArrow;
                 GameInput.Synthetic.Press(key);
-                var away = trip.StepUntil(() => !menu.entryExitMenu!.ActiveInHierarchy && movement.lerpFloat is > 0.2f and < 0.8f, 10);
+                trip.StepUntil("the player walks into the aisle", () => !menu.entryExitMenu!.ActiveInHierarchy && movement.lerpFloat is > 0.2f and < 0.8f, 10);
                 GameInput.Synthetic.Release(key);
-                Require(away, "the player walks into the aisle");
                 break;
         }
     }

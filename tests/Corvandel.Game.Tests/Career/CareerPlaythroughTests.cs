@@ -44,7 +44,7 @@ public sealed class CareerPlaythroughTests(ITestOutputHelper output) : MenuTest
         Assert.Equal(level.spawnStationId, trip.Player.currentStation);
         Assert.Equal(level.cashToBeGivenToPlayer, trip.Player.gameCash);
         var tracker = GameHub.criteriaController!;
-        Assert.True(trip.StepUntil(() => tracker._isInitialized, 10), "the route scene's start-up starts the objectives");
+        trip.StepUntil("the route scene's start-up starts the objectives", () => tracker._isInitialized, 10);
         Assert.Equal(level.timeToBeGivenToPlayer * 60f, trip.Player.totalTime, 10f);
         Assert.Equal([CriteriaEnum.Ticket, CriteriaEnum.CoachEntrained, CriteriaEnum.Detrain, CriteriaEnum.BuyNewspaper], tracker.GetAllPossibleCriteriasOfThisLevel());
         Assert.True(GameHub.inputController!.criteriaUI!._showCriteriaStatusButton!.SceneObject.ActiveSelf);
@@ -54,12 +54,12 @@ public sealed class CareerPlaythroughTests(ITestOutputHelper output) : MenuTest
         Assert.Equal((level.spawnStationId, level.destinationStationId), (ticket.fromstation, ticket.tostation));
         Assert.True(tracker.IsCriteriaSet(CriteriaEnum.Ticket));
         trip.BoardFromTheBoard();
-        Assert.True(trip.StepUntil(() => trip.Player.state == Player.State.inTrain, 20), "the player is aboard");
+        trip.UntilAboard();
         Assert.Equal(ticket.coachTier == CoachTier.Chaircar, tracker.IsCriteriaSet(CriteriaEnum.CoachEntrained));
 
         trip.RideAndAlight();
         var report = GameHub.inputController.reportMenuManager!;
-        Assert.True(trip.StepUntil(() => report.reportmenubool, 120), "the run ends");
+        trip.StepUntil("the run ends", () => report.reportmenubool, 120);
         trip.StepSeconds(2);
         output.WriteLine($"train {trip.Train!.Name}, ticket {ticket.coachTier}, {trip.Monitor.Summary()}");
 
@@ -73,6 +73,6 @@ public sealed class CareerPlaythroughTests(ITestOutputHelper output) : MenuTest
         // The win is in the save: the level finished and the next one open, as a new start-up reads them.
         new CareerSaveData().DeSerializedSeasonCareerData();
         Assert.Equal([State_Chapter_Level.finished, State_Chapter_Level.finished, State_Chapter_Level.playable], MenuKVL.careerSaveData!.SeasonRecords(0).Select(r => r.state_Chapter_Level));
-        Assert.True(trip.Monitor.Faults.Count == 0 && TrafficMonitor.Exceptions == 0, trip.Monitor.Summary() + " " + string.Join("; ", trip.Monitor.Faults) + FeatureManager.FirstException);
+        trip.AssertTrafficClean();
     }
 }

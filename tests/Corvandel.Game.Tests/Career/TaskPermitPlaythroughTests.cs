@@ -60,7 +60,7 @@ public sealed class TaskPermitPlaythroughTests : StoreTest, IClassFixture<Served
         Assert.False(Panel.purchaseBtn.SceneObject.ActiveSelf);
         Assert.True(Panel.progressBarObject!.ActiveSelf || Panel.installingLabel!.ActiveSelf);
         Assert.EndsWith("%", Panel.downloadPercentageText!.Text, StringComparison.Ordinal);
-        PumpUntil(() => !Panel.IsInstalling, "the route's download");
+        PumpUntil("the route's download", () => !Panel.IsInstalling);
 
         Assert.False(Panel.progressBarObject.ActiveSelf);
         Assert.True(Panel.installedLabel!.ActiveSelf);

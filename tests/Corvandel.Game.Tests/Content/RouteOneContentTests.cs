@@ -32,12 +32,7 @@ public sealed class RouteOneContentTests : GameTest
         templates = Path.Combine(AssetsFolder.Locate() ?? throw new InvalidOperationException("no assets folder"), "templates");
         graph = TemplateDocument.Load(File.ReadAllBytes(Path.Combine(templates, "RouteInfo.json"))).GetComponent<Routeinfo>()!;
         var open = BundleApi.OpenFromFileAsync(bundlePath);
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (!open.IsDone && watch.Elapsed < TimeSpan.FromSeconds(20))
-        {
-            Host.Step();
-            Thread.Sleep(1);
-        }
+        PumpUntil("the committed route 1 bundle opens", () => open.IsDone, TimeSpan.FromSeconds(20));
 
         var bundle = open.Bundle ?? throw new InvalidOperationException("the committed route 1 bundle is refused: " + open.Error);
         model = (SceneObject)bundle.LoadAsset(AssetBundleDownload.ModelPath(bundle, "route1")!)!;

@@ -34,11 +34,11 @@ public sealed class AssetInstallerTests : DownloadTest, IClassFixture<LoopbackCo
 
         Installer.Install_Asset(AssetDownloadScreen.LoadingScreen);
         Assert.Equal((true, "1 OF 3 ASSETS", "ENGINE"), (Installer.progress.visible, Installer.progress.CountText(), Installer.progress.itemKind));
-        PumpUntil(() =>
+        PumpUntil("the queue", () =>
         {
             fills.Add(Installer.progress.fill);
             return stopped.Count > 0;
-        }, "the queue");
+        });
 
         Assert.Equal([3, 2, 1], order);
         Assert.True(stopped[0].success);
@@ -97,12 +97,12 @@ public sealed class AssetInstallerTests : DownloadTest, IClassFixture<LoopbackCo
         Installer.Install_Asset(AssetDownloadScreen.Non_LoadingScreen);
         Front.loadFromLocal(foreign, BundleType.Permanent);
 
-        PumpUntil(() => Results.Count > 0, "the first result");
+        PumpUntil("the first result", () => Results.Count > 0);
         Assert.Equal(9, Results[0].id);
         Assert.Equal(AssetDownloadState.Downloading, Installer.downloadstate);
         Assert.Equal(DownloadState.not_downloaded, foreign.downloadState);
 
-        PumpUntil(() => stopped.Count > 0, "the install");
+        PumpUntil("the install", () => stopped.Count > 0);
         Assert.Equal(2, stopped[0].id);
         Assert.Equal(DownloadState.fully_downloaded, mine.downloadState);
         Assert.Equal(DownloadState.not_downloaded, foreign.downloadState);
@@ -114,7 +114,7 @@ public sealed class AssetInstallerTests : DownloadTest, IClassFixture<LoopbackCo
         GameHub.gamemode = GameMode.career_mode;
         Installer.assetList.AddRange([Entry(1, LoopbackContentServer.EngineLink, "TestEngine", "one/"), Entry(2, LoopbackContentServer.EngineLink, "TestEngine", "two/")]);
         Installer.Install_Asset(AssetDownloadScreen.LoadingScreen);
-        PumpUntil(() => stopped.Count > 0, "the first queue");
+        PumpUntil("the first queue", () => stopped.Count > 0);
 
         Installer.assetList.Add(Entry(3, LoopbackContentServer.EngineLink, "TestEngine", "three/"));
         DownloadInstance.percentage = 0f;
@@ -134,7 +134,7 @@ public sealed class AssetInstallerTests : DownloadTest, IClassFixture<LoopbackCo
         Installer.Install_Asset(AssetDownloadScreen.Non_LoadingScreen);
         Corvandel.Engine.Platform.Reachability.OverrideForTests(false);
 
-        PumpUntil(() => stopped.Count > 0, "the queue");
+        PumpUntil("the queue", () => stopped.Count > 0);
 
         Assert.True(stopped[0].success);
         Assert.Equal([first], Installer.assetList);

@@ -23,11 +23,11 @@ public sealed class BundleDownloadTests : DownloadTest, IClassFixture<LoopbackCo
         var progress = new List<float>();
 
         var request = Front.downloadAsset(entry, BundleType.Manual);
-        PumpUntil(() =>
+        PumpUntil("the download", () =>
         {
             progress.Add(DownloadInstance.progressvalue);
             return Results.Count > 0;
-        }, "the download");
+        });
 
         var result = Assert.Single(Results);
         Assert.True(result.success, result.error);
@@ -50,7 +50,7 @@ public sealed class BundleDownloadTests : DownloadTest, IClassFixture<LoopbackCo
         var entry = Entry(100, LoopbackContentServer.SampleLink, "SampleCoach", "");
 
         Front.downloadAsset(entry, BundleType.Permanent);
-        PumpUntil(() => Results.Count > 0, "the download");
+        PumpUntil("the download", () => Results.Count > 0);
 
         Assert.True(Results[0].success, Results[0].error);
         Assert.True(File.Exists(Path.Combine(DataFolder, "assets", "SampleCoach.assetBundles")));
@@ -62,7 +62,7 @@ public sealed class BundleDownloadTests : DownloadTest, IClassFixture<LoopbackCo
     {
         var entry = Entry(5, LoopbackContentServer.CoachLink, "TestCoach", "coaches/");
         Front.downloadAsset(entry, BundleType.Manual);
-        PumpUntil(() => Results.Count > 0, "the download");
+        PumpUntil("the download", () => Results.Count > 0);
         File.Delete(ContentCachePath.For(entry)!);
         Results.Clear();
         var completions = 0;
@@ -92,11 +92,11 @@ public sealed class BundleDownloadTests : DownloadTest, IClassFixture<LoopbackCo
     {
         var held = Entry(5, LoopbackContentServer.CoachLink, "TestCoach", "coaches/");
         Front.downloadAsset(held, BundleType.Manual);
-        PumpUntil(() => Results.Count > 0, "the first download");
+        PumpUntil("the first download", () => Results.Count > 0);
         var again = Entry(6, LoopbackContentServer.CoachLink, "TestCoach", "copy/");
 
         Front.downloadAsset(again, BundleType.Temporary);
-        PumpUntil(() => Results.Count > 1, "the second download");
+        PumpUntil("the second download", () => Results.Count > 1);
 
         var result = Results[1];
         Assert.True(result.success);
@@ -127,7 +127,7 @@ public sealed class BundleDownloadTests : DownloadTest, IClassFixture<LoopbackCo
         var entry = Entry(5, "coaches/nothing-here.assetBundles", "TestCoach", "coaches/");
 
         Front.downloadAsset(entry, BundleType.Permanent);
-        PumpUntil(() => Results.Count > 0, "the download");
+        PumpUntil("the download", () => Results.Count > 0);
 
         Assert.Equal((false, false, DownloadFailure.TransferError), (Results[0].success, Results[0].alreadyExists, Results[0].failure));
         Assert.Empty(CacheFiles());
@@ -149,10 +149,10 @@ public sealed class BundleDownloadTests : DownloadTest, IClassFixture<LoopbackCo
         Assert.True(ContentServers.TryUse(holding.Address, out var problem), problem);
         var entry = Entry(5, LoopbackContentServer.CoachLink, "TestCoach", "coaches/");
         Front.downloadAsset(entry, BundleType.Temporary);
-        PumpUntil(() => DownloadInstance.progressvalue > 0f, "the first half of the bundle");
+        PumpUntil("the first half of the bundle", () => DownloadInstance.progressvalue > 0f);
 
         Front.stopAllDownloads();
-        PumpUntil(() => holding.Closed == 1, "the end of the request");
+        PumpUntil("the end of the request", () => holding.Closed == 1);
         Host.Step();
 
         Assert.Empty(Results);

@@ -176,5 +176,5 @@ public sealed class CacheLoadTests : DownloadTest
         Assert.Empty(Front.InstanceList);
     }
 
-    private void Wait(Func<bool> done) => PumpUntil(done, "the load");
+    private void Wait(Func<bool> done) => PumpUntil("the load", done);
 }

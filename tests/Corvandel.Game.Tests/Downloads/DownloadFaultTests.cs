@@ -33,14 +33,14 @@ public sealed class DownloadFaultTests : DownloadTest, IClassFixture<LoopbackCon
         var forPlay = Front.InstanceList[1];
         GameTime.TimeScale = 0f;
 
-        PumpUntil(() => Results.Count > 0, "the first stall");
+        PumpUntil("the first stall", () => Results.Count > 0);
         var stalledFor = GameTime.UnscaledTimeAsDouble - forPlay.timer;
         Assert.Equal((2, DownloadFailure.Stalled, 2), (Results[0].id, Results[0].failure, forPlay.isError));
         Assert.InRange(stalledFor, 10.0, 10.0 + (3.0 / 60));
         Assert.True(GameTime.UnscaledTimeAsDouble - forCache.timer < 12.0);
         Assert.Contains(forCache, Front.InstanceList);
 
-        PumpUntil(() => Results.Count > 1, "the second stall");
+        PumpUntil("the second stall", () => Results.Count > 1);
         Assert.Equal((1, DownloadFailure.Stalled), (Results[1].id, Results[1].failure));
         Assert.InRange(GameTime.UnscaledTimeAsDouble - forCache.timer, 12.0, 12.0 + (3.0 / 60));
         Assert.Equal(0.0, GameTime.TimeAsDouble);
@@ -58,7 +58,7 @@ public sealed class DownloadFaultTests : DownloadTest, IClassFixture<LoopbackCon
         var idle = GC.GetAllocatedBytesForCurrentThread() - before;
         var installer = Installer(Entry(1, LoopbackContentServer.CoachLink, "TestCoach", "a/"), out _);
         installer.Install_Asset(AssetDownloadScreen.LoadingScreen);
-        PumpUntil(() => DownloadInstance.progressvalue > 0f, "the first bytes");
+        PumpUntil("the first bytes", () => DownloadInstance.progressvalue > 0f);
         Host.StepFrames(10);
 
         before = GC.GetAllocatedBytesForCurrentThread();
@@ -77,14 +77,14 @@ public sealed class DownloadFaultTests : DownloadTest, IClassFixture<LoopbackCon
         var entry = Entry(1, LoopbackContentServer.CoachLink, "TestCoach", "a/");
         var progress = new List<float> { DownloadInstance.progressvalue };
         Front.downloadAsset(entry, BundleType.Temporary);
-        PumpUntil(() => faulty.Paths.Count == 1, "the request");
+        PumpUntil("the request", () => faulty.Paths.Count == 1);
 
         var unscaledStart = GameTime.UnscaledTime;
         for (var piece = 1; Results.Count == 0; piece++)
         {
             faulty.ReleasePiece();
             var before = DownloadInstance.progressvalue;
-            PumpUntil(() => DownloadInstance.progressvalue != before || Results.Count > 0, "piece " + piece);
+            PumpUntil("piece " + piece, () => DownloadInstance.progressvalue != before || Results.Count > 0);
             progress.Add(DownloadInstance.progressvalue);
             Host.StepFrames((5 * 60) - 1);
         }
@@ -108,7 +108,7 @@ public sealed class DownloadFaultTests : DownloadTest, IClassFixture<LoopbackCon
         var entry = Entry(1, LoopbackContentServer.CoachLink, "TestCoach", "a/");
 
         Front.downloadAsset(entry, BundleType.Manual);
-        PumpUntil(() => Results.Count > 0, "the result");
+        PumpUntil("the result", () => Results.Count > 0);
 
         Assert.Equal((false, false, failure), (Results[0].success, Results[0].alreadyExists, Results[0].failure));
         Assert.Empty(CacheFiles());
@@ -126,7 +126,7 @@ public sealed class DownloadFaultTests : DownloadTest, IClassFixture<LoopbackCon
         var installer = Installer(entry, out var stopped);
 
         installer.Install_Asset(AssetDownloadScreen.Non_LoadingScreen);
-        PumpUntil(() => stopped.Count > 0, "the queue");
+        PumpUntil("the queue", () => stopped.Count > 0);
 
         Assert.Equal(["/AssetBundles/" + LoopbackContentServer.CoachLink, "/vestrelgames/AssetBundles/" + LoopbackContentServer.CoachLink], faulty.Paths);
         Assert.True(stopped[0].success);
@@ -147,7 +147,7 @@ public sealed class DownloadFaultTests : DownloadTest, IClassFixture<LoopbackCon
         AssetInstaller.ItemFailed += () => failures++;
 
         installer.Install_Asset(AssetDownloadScreen.LoadingScreen);
-        PumpUntil(() => stopped.Count > 0, "the first queue");
+        PumpUntil("the first queue", () => stopped.Count > 0);
 
         Assert.Equal(3, faulty.Paths.Count);
         Assert.Equal((false, 3f, 3), (stopped[0].success, installer.retry, failures));
@@ -157,7 +157,7 @@ public sealed class DownloadFaultTests : DownloadTest, IClassFixture<LoopbackCon
         Assert.Equal(3, Preferences.GetInt(AssetInstaller.ServerDownloadCountKey));
 
         installer.Install_Asset(AssetDownloadScreen.LoadingScreen);
-        PumpUntil(() => stopped.Count > 1, "the second queue");
+        PumpUntil("the second queue", () => stopped.Count > 1);
         Assert.Equal(6, faulty.Paths.Count);
         Assert.Empty(CacheFiles());
     }

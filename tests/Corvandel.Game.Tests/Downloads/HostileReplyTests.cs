@@ -99,7 +99,7 @@ public sealed class HostileReplyTests : DownloadTest
         var clock = Stopwatch.StartNew();
 
         Front.downloadAsset(entry, BundleType.Temporary);
-        PumpUntil(() => Results.Count > 0, "the refusal of the " + reply);
+        PumpUntil("the refusal of the " + reply, () => Results.Count > 0);
 
         var result = Assert.Single(Results);
         Assert.False(result.success);
@@ -124,7 +124,7 @@ public sealed class HostileReplyTests : DownloadTest
         var cached = Cache(entry, TestBundles.Build(AssetName, AssetName, version: 7));
 
         Front.downloadAsset(entry, BundleType.Temporary);
-        PumpUntil(() => Results.Count > 0, "the download");
+        PumpUntil("the download", () => Results.Count > 0);
 
         Assert.True(Results[0].success, Results[0].error);
         Assert.Equal(GoodBundle, File.ReadAllBytes(cached));

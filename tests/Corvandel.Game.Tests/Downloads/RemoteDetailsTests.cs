@@ -21,7 +21,7 @@ public sealed class RemoteDetailsTests : DownloadTest, IClassFixture<LoopbackCon
         first.game_id = 1;
         ComingSoonData? heard = null;
         first.comingSoonDataEvent += d => heard = d;
-        PumpUntil(() => heard != null, "the details");
+        PumpUntil("the details", () => heard != null);
 
         Assert.Equal(("1", "Corvandel", "1.10", "1.11", "Night trains", "2026-03-01", "The team"),
             (heard!.id, heard.name, heard.currentVersion, heard.upcomingVersion, heard.feature, heard.releasingDate, heard.credits));
@@ -43,7 +43,7 @@ public sealed class RemoteDetailsTests : DownloadTest, IClassFixture<LoopbackCon
         check.game_id = 1;
         VersionData? heard = null;
         check.versionDataEvent += v => heard = v;
-        PumpUntil(() => heard != null, "the version");
+        PumpUntil("the version", () => heard != null);
 
         Assert.Equal("1.10", heard!.latestVersion);
         Assert.True(heard.IsNewerThan("1.9"));
@@ -58,7 +58,7 @@ public sealed class RemoteDetailsTests : DownloadTest, IClassFixture<LoopbackCon
         check.game_id = 5;
         var heard = false;
         check.versionDataEvent += _ => heard = true;
-        PumpUntil(() => Log.Any(l => l.Message.Contains("have no record 5", StringComparison.Ordinal)), "the end of the check");
+        PumpUntil("the end of the check", () => Log.Any(l => l.Message.Contains("have no record 5", StringComparison.Ordinal)));
         Host.Step();
 
         Assert.NotEmpty(check.details);
@@ -74,12 +74,12 @@ public sealed class RemoteDetailsTests : DownloadTest, IClassFixture<LoopbackCon
         var counts = new List<(int Id, int Count)>();
         catalogue.DownloadCountEvent += (id, count) => counts.Add((id, count));
         var before = catalogue.StartRoutine(catalogue.GetDownloads(7));
-        PumpUntil(() => before.IsDone, "the first read");
+        PumpUntil("the first read", () => before.IsDone);
 
         var feed = catalogue.StartRoutine(catalogue.SetDownloads(7));
-        PumpUntil(() => feed.IsDone, "the count");
+        PumpUntil("the count", () => feed.IsDone);
         var after = catalogue.StartRoutine(catalogue.GetDownloads(7));
-        PumpUntil(() => after.IsDone, "the second read");
+        PumpUntil("the second read", () => after.IsDone);
 
         Assert.Equal(1, catalogue.count);
         Assert.Equal(2, counts.Count);

@@ -40,7 +40,7 @@ public sealed class RouteLoaderTests : DownloadTest
         Cache(route1, RouteBundle());
         var loader = new SceneObject("loader").AddComponent<LoadRouteAssets>();
 
-        PumpUntil(() => SceneObject.Exists(loader.world), "the world");
+        PumpUntil("the world", () => SceneObject.Exists(loader.world));
         var built = GameTime.FrameCount;
 
         Assert.Equal("LoadRouteAssets", loader.SceneObject.Name);
@@ -65,7 +65,7 @@ public sealed class RouteLoaderTests : DownloadTest
     {
         Cache(route1, RouteBundle());
         var loader = new SceneObject("loader").AddComponent<LoadRouteAssets>();
-        PumpUntil(() => SceneObject.Exists(loader.world), "the world");
+        PumpUntil("the world", () => SceneObject.Exists(loader.world));
 
         loader.deletestation(1);
         loader.deletestation(2);
@@ -85,7 +85,7 @@ public sealed class RouteLoaderTests : DownloadTest
         Front.loadFromLocal(other, BundleType.Permanent);
         var loader = new SceneObject("loader").AddComponent<LoadRouteAssets>();
 
-        PumpUntil(() => Results.Count == 2, "both loads");
+        PumpUntil("both loads", () => Results.Count == 2);
         Host.Step();
 
         Assert.Equal("route1", ((SceneObject)LoadRouteAssets.routeAssets!).Name);
@@ -110,7 +110,7 @@ public sealed class RouteLoaderTests : DownloadTest
         Cache(route1, TestBundles.WithWrongHash(RouteBundle()));
         var loader = new SceneObject("loader").AddComponent<LoadRouteAssets>();
 
-        PumpUntil(() => Results.Count > 0, "the load");
+        PumpUntil("the load", () => Results.Count > 0);
         Host.Step();
 
         Assert.Null(loader.world);

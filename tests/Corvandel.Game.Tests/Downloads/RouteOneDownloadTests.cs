@@ -50,7 +50,7 @@ public sealed class RouteOneDownloadTests : DownloadTest
         var fills = new List<float>();
         var traffic = RouteTraffic.LoadDownloaded(1);
 
-        PumpUntil(() =>
+        PumpUntil("route 1's world", () =>
         {
             if (Installer.IsQueueRunning)
             {
@@ -58,7 +58,7 @@ public sealed class RouteOneDownloadTests : DownloadTest
             }
 
             return Scenes.ActiveScene.Name == DownloadedRouteScene.Name && SceneObject.Exists(Loader()?.world);
-        }, "route 1's world");
+        });
 
         // Installed: progress from nothing to the whole, the file the server holds cached where the entry says.
         Assert.Equal(0f, fills[0]);
@@ -140,7 +140,7 @@ public sealed class RouteOneDownloadTests : DownloadTest
         try
         {
             RouteSceneLauncher.Launch();
-            PumpUntil(() => SceneObject.FindByName("Alert") != null, "the route scene's message");
+            PumpUntil("the route scene's message", () => SceneObject.FindByName("Alert") != null);
         }
         finally
         {

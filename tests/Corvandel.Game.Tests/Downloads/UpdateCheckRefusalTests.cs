@@ -43,7 +43,7 @@ public sealed class UpdateCheckRefusalTests : MenuTest, IClassFixture<LoopbackCo
         });
 
         EnterMenu();
-        PumpUntil(() => !Check.isUpdateCheckRunning, "the end of the update check", TimeSpan.FromSeconds(20));
+        PumpUntil("the end of the update check", () => !Check.isUpdateCheckRunning, TimeSpan.FromSeconds(20));
 
         Assert.Equal(old, File.ReadAllBytes(cached));
         Assert.DoesNotContain(Directory.GetFiles(Path.GetDirectoryName(cached)!), f => f.Contains(CacheFile.PartialSuffix, StringComparison.Ordinal));

@@ -46,13 +46,13 @@ public sealed class RefusedTurnAboutTests : GameTest
         Assert.Equal(ShuttleFixture.StationOne, assistant.stopInfos_projected![0].stopId);
         Run();
 
-        Assert.True(StepWatched(StoppedAt(driver, ShuttleFixture.StationTwo)));
+        StepWatched("the train stops at station 2", StoppedAt(driver, ShuttleFixture.StationTwo));
         Assert.True(motion.checkIfConnectingSpline(), "the tail stands on the connector");
-        Assert.True(StepWatched(() => assistant.stationState == StationState.reached_station && driver.doorState == DoorState.open));
+        StepWatched("the doors open at the stop", () => assistant.stationState == StationState.reached_station && driver.doorState == DoorState.open);
         var side = driver.platFormPosition;
         var arrivedBy = motion.mapDirection;
 
-        Assert.True(StepWatched(() => assistant.stationState >= StationState.target_assigned));
+        StepWatched("the next platform is assigned", () => assistant.stationState >= StationState.target_assigned);
         var refusedAt = GameTime.Time;
         Assert.Equal(DoorState.open, driver.doorState);
         Assert.Equal(side, driver.platFormPosition);
@@ -63,9 +63,9 @@ public sealed class RefusedTurnAboutTests : GameTest
         Assert.Equal(StationThree, motion.target_station);
         Assert.Equal(arrivedBy.reach_Direction, motion.mapDirection.leave_Direction);
 
-        Assert.True(StepWatched(() => driver.speed > 0f), "the train moves on");
+        StepWatched("the train moves on", () => driver.speed > 0f);
         Assert.InRange(GameTime.Time - refusedAt, 0.0, 60.0);
-        Assert.True(StepWatched(StoppedAt(driver, StationThree)));
+        StepWatched("the train stops at station 3", StoppedAt(driver, StationThree));
         Assert.Equal(1, Logged("not reversed in place"));
         Assert.Equal(1, Logged("could not turn about"));
         AssertMonitorClean();
@@ -80,10 +80,10 @@ public sealed class RefusedTurnAboutTests : GameTest
         var own = motion.OwnItem!;
         Run();
 
-        Assert.True(StepWatched(StoppedAt(stuck, ShuttleFixture.StationTwo)));
+        StepWatched("the train stops at station 2", StoppedAt(stuck, ShuttleFixture.StationTwo));
         var stoppedAt = GameTime.Time;
         Assert.True(motion.checkIfConnectingSpline(), "the tail stands on the connector");
-        Assert.True(StepWatched(() => !SceneObject.Exists(stuck)));
+        StepWatched("the stuck train leaves the traffic", () => !SceneObject.Exists(stuck));
         Assert.InRange(GameTime.Time - stoppedAt, 1.0, 60.0);
         var registry = GameController.Registry!;
         Assert.DoesNotContain(motion, registry.train_list);
@@ -96,8 +96,8 @@ public sealed class RefusedTurnAboutTests : GameTest
         // length on line B) and comes back.
         var next = shuttle.Spawn(Host, 2);
         Run();
-        Assert.True(StepWatched(StoppedAt(next, ShuttleFixture.StationTwo)));
-        Assert.True(StepWatched(StoppedAt(next, ShuttleFixture.StationOne)));
+        StepWatched("the next train stops at station 2", StoppedAt(next, ShuttleFixture.StationTwo));
+        StepWatched("the next train is back at station 1", StoppedAt(next, ShuttleFixture.StationOne));
         AssertMonitorClean();
     }
 
@@ -110,16 +110,16 @@ public sealed class RefusedTurnAboutTests : GameTest
         stuck.player = new SceneObject("player");
         Run();
 
-        Assert.True(StepWatched(() => Logged("leaves the traffic") > 0));
+        StepWatched("the refusal is logged", () => Logged("leaves the traffic") > 0);
         var refusedAt = GameTime.Time;
-        Assert.True(StepWatched(() => GameTime.Time - refusedAt >= 60.0));
+        StepWatched("a minute after the refusal", () => GameTime.Time - refusedAt >= 60.0);
         Assert.True(SceneObject.Exists(stuck));
         Assert.Equal(StationState.deadlock, assistant.stationState);
         Assert.Equal(AIState.station_stop, stuck.state);
 
         stuck.player = null;
         var offAt = GameTime.Time;
-        Assert.True(StepWatched(() => !SceneObject.Exists(stuck)));
+        StepWatched("the stuck train leaves the traffic", () => !SceneObject.Exists(stuck));
         Assert.InRange(GameTime.Time - offAt, 0.0, 1.1);
         AssertMonitorClean();
     }
@@ -167,7 +167,7 @@ public sealed class RefusedTurnAboutTests : GameTest
     }
 
     // Steps frame by frame under the traffic monitor and the reservation rule until the condition holds.
-    private bool StepWatched(Func<bool> condition) => Host.StepUntil(() =>
+    private void StepWatched(string what, Func<bool> condition) => Host.StepUntil(what, () =>
     {
         monitor!.Check();
         ReservationInvariant.AssertHolds($"at {GameTime.Time:F1} s");

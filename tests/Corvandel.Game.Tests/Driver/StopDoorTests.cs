@@ -44,12 +44,12 @@ public sealed class StopDoorTests : GameTest
         AssertSide(driver, Other(opened), open: false);
 
         shuttle.Run();
-        Assert.True(Host.StepUntil(() => driver.state != AIState.station_stop, MaxFrames));
+        Host.StepUntil("the train leaves the stop", () => driver.state != AIState.station_stop, MaxFrames);
         Host.StepFrames(FramesToSwing(driver));
         AssertSide(driver, opened, open: false);
         AssertSide(driver, Other(opened), open: false);
 
-        Assert.True(Host.StepUntil(() => driver.state == AIState.station_stop, MaxFrames));
+        Host.StepUntil("the train stops at a station", () => driver.state == AIState.station_stop, MaxFrames);
         Assert.Equal(ShuttleFixture.StationTwo, assistant.currentStation);
         Assert.Equal(DoorState.open, driver.doorState);
         Assert.Equal(platform, driver.platFormPosition);
@@ -62,12 +62,12 @@ public sealed class StopDoorTests : GameTest
         AssertSide(driver, Other(opened), open: false);
 
         // The next leg leaves the other way: the train is turned about and its other side faces the platform.
-        Assert.True(Host.StepUntil(() => assistant.stationState >= StationState.target_assigned, MaxFrames));
+        Host.StepUntil("the next platform is assigned", () => assistant.stationState >= StationState.target_assigned, MaxFrames);
         Assert.Equal(afterTurnAbout, driver.platFormPosition);
         AssertSide(driver, afterTurnAbout, open: true);
         AssertSide(driver, Other(afterTurnAbout), open: false);
 
-        Assert.True(Host.StepUntil(() => assistant.stationState == StationState.cruising, MaxFrames));
+        Host.StepUntil("the train cruises", () => assistant.stationState == StationState.cruising, MaxFrames);
         Assert.Equal(DoorState.close, driver.doorState);
         Host.StepFrames(FramesToSwing(driver));
         AssertSide(driver, PlatFormPosition.left, open: false);

@@ -28,27 +28,27 @@ public sealed class StopTimelineTests : GameTest
         GameHub.playerScript = player;
         player.currentStation = nearPlayer ? ShuttleFixture.StationOne : ShuttleFixture.StationTwo;
         shuttle.Run();
-        Assert.True(Host.StepUntil(() => assistant.stationState == StationState.cruising, MaxFrames));
+        Host.StepUntil("the train cruises", () => assistant.stationState == StationState.cruising, MaxFrames);
 
         // The second stop, back at station 1, is one whose plan has a next stop.
-        Assert.True(Host.StepUntil(() => driver.state == AIState.station_stop, MaxFrames));
-        Assert.True(Host.StepUntil(() => assistant.stationState == StationState.cruising, MaxFrames));
-        Assert.True(Host.StepUntil(() => driver.state == AIState.station_stop, MaxFrames));
+        Host.StepUntil("the train stops at a station", () => driver.state == AIState.station_stop, MaxFrames);
+        Host.StepUntil("the train cruises", () => assistant.stationState == StationState.cruising, MaxFrames);
+        Host.StepUntil("the train stops at a station", () => driver.state == AIState.station_stop, MaxFrames);
         Assert.Equal(ShuttleFixture.StationOne, assistant.currentStation);
         var stoppedAt = GameTime.Time;
         Assert.Equal(StationState.reached_station, assistant.stationState);
         Assert.Equal(DoorState.open, driver.doorState);
         Assert.Equal(PlatFormPosition.both, driver.platFormPosition);
 
-        Assert.True(Host.StepUntil(() => assistant.stationState != StationState.reached_station, MaxFrames));
+        Host.StepUntil("the stop goes on past the arrival", () => assistant.stationState != StationState.reached_station, MaxFrames);
         Assert.InRange(GameTime.Time - stoppedAt, 16.0, 16.1);
 
         driver.soundActive = nearPlayer;
-        Assert.True(Host.StepUntil(() => assistant.stationState == StationState.signal_free, MaxFrames));
+        Host.StepUntil("the signal clears", () => assistant.stationState == StationState.signal_free, MaxFrames);
         var clearedAt = GameTime.Time;
         Assert.Equal(nearPlayer ? 29f : 0f, assistant.minSeconds);
 
-        Assert.True(Host.StepUntil(() => assistant.stationState == StationState.cruising, MaxFrames));
+        Host.StepUntil("the train cruises", () => assistant.stationState == StationState.cruising, MaxFrames);
         Assert.InRange(GameTime.Time - clearedAt, nearPlayer ? 30.0 : 0.0, nearPlayer ? 30.1 : 0.1);
         Assert.Equal(AIState.run, driver.state);
         Assert.Equal(DoorState.close, driver.doorState);

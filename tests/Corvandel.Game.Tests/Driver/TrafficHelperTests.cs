@@ -235,7 +235,7 @@ public sealed class TrafficHelperTests : PathTestBase
         Assert.Equal(RefreshState.not_refreshed, due.Finder.refreshState);
         Assert.Equal(RefreshState.recently_refreshed, notDue.Finder.refreshState);
 
-        Assert.True(Host.StepUntil(() => !Fixture.Registry.isRefreshing, 120));
+        Host.StepUntil("the registry ends its refresh", () => !Fixture.Registry.isRefreshing, 120);
         Assert.InRange(GameTime.TimeAsDouble - started, 0.9, 1.05);
         Assert.Null(Fixture.Registry.refresh);
 

@@ -41,10 +41,7 @@ public sealed class CoachLifeFixture
         GameRandom.Seed(1);
         Player.PlayerControllerOff();
         Player.Entrain();
-        if (!host.StepUntil(() => Player.state == Gameplay.Player.State.inTrain && Player.runningroutine == null, 20 * 60))
-        {
-            throw new InvalidOperationException("The player did not board.");
-        }
+        host.StepUntil("the player boards", () => Player.state == Gameplay.Player.State.inTrain && Player.runningroutine == null, 20 * 60);
 
         // The controller's set-up makes an examiner of its own when an earlier test registered the people templates.
         Passengers.TTrscript = Examiner;
@@ -76,18 +73,15 @@ public sealed class CoachLifeFixture
         set => Layout.ttrDecision = value;
     }
 
-    /// <summary>Steps until the running activity has ended; false when it still runs after the frames.</summary>
-    public bool UntilActivityEnds(int frames = 30 * 60) => Host.StepUntil(() => Player.runningroutine == null, frames);
+    /// <summary>Steps until the running activity has ended; fails, naming <paramref name="what"/>, when it still runs after the frames.</summary>
+    public void UntilActivityEnds(string what = "the player's activity ends", int frames = 30 * 60) => Host.StepUntil(what, () => Player.runningroutine == null, frames);
 
     /// <summary>Takes seat <paramref name="index"/> and waits until the player sits.</summary>
     public SeatClass Sit(int index = 0)
     {
         var seat = Seats[index];
         Player.seatfunc(seat);
-        if (!UntilActivityEnds())
-        {
-            throw new InvalidOperationException("The player did not sit down.");
-        }
+        UntilActivityEnds("the player sits down");
 
         return seat;
     }

@@ -50,18 +50,8 @@ public abstract class DownloadTest : GameTest
         return path;
     }
 
-    /// <summary>Steps frames, sleeping a millisecond between them, until the condition holds; fails after <see cref="IoTimeout"/>.</summary>
-    protected void PumpUntil(Func<bool> done, string what) => PumpUntil(done, what, IoTimeout);
-
-    /// <summary>Steps frames with a millisecond's sleep between them.</summary>
-    protected void PumpFrames(int frames)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            Host.Step();
-            Thread.Sleep(1);
-        }
-    }
+    /// <summary>Waits on the download's real I/O until the condition holds; fails after <see cref="IoTimeout"/>.</summary>
+    protected int PumpUntil(string what, Func<bool> done) => PumpUntil(what, done, IoTimeout);
 
     /// <summary>The files below the cache folder (none when it does not exist).</summary>
     protected static string[] CacheFiles() =>

@@ -1,6 +1,7 @@
 using Corvandel.Engine;
 using Corvandel.Engine.Input;
 using Corvandel.Engine.Ui;
+using Corvandel.Game.Content;
 using Corvandel.Game.Gameplay;
 using Corvandel.Game.Stations;
 using Corvandel.Game.Trains;
@@ -37,15 +38,15 @@ public sealed class RideScript
     /// <summary>The class of the car whose prompt boarded the player.</summary>
     public CoachTier DoorTier { get; private set; }
 
-    /// <summary>The frames of the last <see cref="StepUntil"/>.</summary>
-    public int Frames { get; private set; }
-
-    /// <summary>Route 0 started with the tutorial done, stepped until its traffic runs.</summary>
-    public static RideScript Start(HeadlessHost host, int seed)
+    /// <summary>
+    /// Route 0 started with the tutorial done (at <paramref name="startStation"/> when one is given), stepped until its
+    /// traffic runs.
+    /// </summary>
+    public static RideScript Start(HeadlessHost host, int seed, int? startStation = null)
     {
         Preferences.SetInt(GameHub.HelpPrefKey, AITrainAssistant.TutorialFinished);
         GameRandom.Seed(seed);
-        var traffic = RouteTraffic.Load();
+        var traffic = RouteTraffic.Load(startStation);
         host.StepUntil("the traffic is running", () => traffic.IsRunning, 60 * 60);
         return new RideScript(host, traffic);
     }
@@ -76,25 +77,36 @@ public sealed class RideScript
         return new RideScript(host, traffic);
     }
 
-    /// <summary>Steps under the monitor until the condition holds; false when the limit passes first.</summary>
-    public bool StepUntil(Func<bool> condition, double seconds)
+    /// <summary>
+    /// Steps under the monitor until the condition holds, for at most <paramref name="seconds"/> of frames; answers
+    /// the frames run. A limit that passes first fails the trip, naming what was awaited and, when
+    /// <paramref name="state"/> is given, how things stood then.
+    /// </summary>
+    public int StepUntil(string what, Func<bool> condition, double seconds, Func<string>? state = null) =>
+        host.StepUntil(what, Watched(condition), FramesOf(seconds), state);
+
+    /// <summary>Steps under the monitor as <see cref="StepUntil"/> does; answers whether the condition held within the limit.</summary>
+    public bool TryStepUntil(string what, Func<bool> condition, double seconds) =>
+        host.TryStepUntil(what, Watched(condition), FramesOf(seconds));
+
+    /// <summary>Steps <paramref name="seconds"/> of frames under the monitor.</summary>
+    public void StepSeconds(double seconds)
     {
-        var limit = (int)(seconds * 60);
-        for (Frames = 0; Frames < limit; Frames++)
+        for (var frames = FramesOf(seconds); frames > 0; frames--)
         {
-            if (condition())
-            {
-                return true;
-            }
-
-            host.Step();
-            Monitor.Check();
+            StepFrame();
         }
-
-        return condition();
     }
 
-    public void StepSeconds(double seconds) => StepUntil(() => false, seconds);
+    /// <summary>Steps one frame under the monitor.</summary>
+    public void StepFrame()
+    {
+        host.Step();
+        Monitor.Check();
+    }
+
+    /// <summary>Waits until the player, having taken the boarding prompt or the board's button, is aboard.</summary>
+    public void UntilAboard(double seconds = 20) => StepUntil("the player is aboard", () => Player.state == Player.State.inTrain, seconds);
 
     /// <summary>
     /// Waits for a train that has just stopped at the player's station and goes on two more stations (on to
@@ -105,13 +117,10 @@ public sealed class RideScript
     /// </summary>
     public AITrainManager WaitForTrainHere(int? destination = null, Func<List<StopInfo>, bool>? plan = null, Func<AITrainManager, bool>? accept = null)
     {
-        var found = StepUntil(() => (Train = StandingHere(destination, plan, accept)) != null, 40 * 60);
-        if (!found)
-        {
-            throw new InvalidOperationException(destination == null
-                ? "no train stopped at the player's station with two stations to go"
-                : $"no train stopped at the player's station on its way to station {destination}");
-        }
+        StepUntil(destination == null
+                ? "a train stopped at the player's station with two stations to go"
+                : $"a train stopped at the player's station on its way to station {destination}",
+            () => (Train = StandingHere(destination, plan, accept)) != null, 40 * 60);
 
         var item = Train!.aiTrainAssistant!.lastTrackItem!;
         var stop = item.Platform!;
@@ -122,6 +131,20 @@ public sealed class RideScript
         Destination = destination ?? Train.aiTrainAssistant.stopInfos[1].stopId;
         GameHub.gameData!.ending_station = [Destination];
         return Train;
+    }
+
+    /// <summary>
+    /// The usual start of a ride: waits for a train here as <see cref="WaitForTrainHere"/> does (with a plan that
+    /// <paramref name="plan"/> accepts, when given), buys its ticket at the counter, boards it from the departure board
+    /// and waits until the player is aboard.
+    /// </summary>
+    public AITrainManager BoardATrainHere(Func<List<StopInfo>, bool>? plan = null, double seconds = 20)
+    {
+        var train = WaitForTrainHere(plan: plan);
+        BuyTicket();
+        BoardFromTheBoard();
+        UntilAboard(seconds);
+        return train;
     }
 
     /// <summary>Buys a ticket for the train to the destination at the counter, in <paramref name="tier"/> when the train has it, else its first class.</summary>
@@ -205,13 +228,13 @@ public sealed class RideScript
         // Near the train the markers light: the player stands on the platform two steps back from one; then steps up to it and faces it.
         var outwards = System.Numerics.Vector3.Normalize((marker.Transform.Position - car.coach!.Transform.Position) with { Y = 0f, Z = 0f });
         Player.Transform.Position = (marker.Transform.Position + (outwards * 2f)) with { Y = Player.Transform.Position.Y };
-        Require(StepUntil(() => marker.ActiveSelf, 2), "the markers light near the train");
+        StepUntil("the markers light near the train", () => marker.ActiveSelf, 2);
         // The door markers stand near the car ends: the player comes along the platform from the car's middle.
         var alongCar = car.coach.Transform.Position - marker.Transform.Position;
         Player.Transform.Position = marker.Transform.Position + (System.Numerics.Vector3.Normalize(alongCar with { X = 0f, Y = 0f }) * 1.5f) with { Y = Player.Transform.Position.Y };
         Player.Transform.Rotation = MathX.LookRotation(marker.Transform.Position - Player.Transform.Position);
         var prompt = assistant.entrainUi!;
-        Require(StepUntil(() => prompt.SceneObject.ActiveInHierarchy, 2), "the coach prompt opens");
+        StepUntil("the coach prompt opens", () => prompt.SceneObject.ActiveInHierarchy, 2);
         DoorTier = (CoachTier)prompt.coachtype;
         if (!UiTestDriver.Click(prompt.entrain!))
         {
@@ -219,19 +242,68 @@ public sealed class RideScript
         }
     }
 
-    /// <summary>Rides until the train stands at the destination with the alight button shown, then taps it.</summary>
-    public void RideAndAlight()
+    /// <summary>
+    /// Rides until the train stands at the destination (or at station <paramref name="at"/> when one is given) with the
+    /// alight button shown, then taps it.
+    /// </summary>
+    public void RideAndAlight(int? at = null)
     {
+        var station = at ?? Destination;
         var alight = GameHub.inputController!.trainMenuController!.detrain_btn!;
         var passengers = GameHub.passengerMainController;
         var dialog = GameHub.inputController.trainMenuController.ttrcanvas;
-        Require(StepUntil(() => ShowTicket(dialog, AnsweredHold) && Train!.state == AIState.station_stop && Player.currentStation == Destination && alight.SceneObject.ActiveInHierarchy, 30 * 60),
-            $"the train reaches the destination (train {Train!.state} {Train.aiTrainAssistant!.stationState} at {Player.currentStation} for {Destination}, alight shown {alight.SceneObject.ActiveSelf}, boarding {passengers?.entrainHumans.Count}, alighting {passengers?.detrainHumans.Count}, time scale {GameTime.TimeScale}, end {GameHub.inputController.reportMenuManager?.game_End} {GameHub.inputController.reportMenuManager?.reportmenubool}, dialog {dialog?.message?.Text})");
+        StepUntil(at == null ? "the train reaches the destination" : $"the train stops at station {at}",
+            () => ShowTicket(dialog, AnsweredHold) && Train!.state == AIState.station_stop && Player.currentStation == station && alight.SceneObject.ActiveInHierarchy, 30 * 60,
+            () => $"(train {Train!.state} {Train.aiTrainAssistant!.stationState} at {Player.currentStation} for {station}, alight shown {alight.SceneObject.ActiveSelf}, boarding {passengers?.entrainHumans.Count}, alighting {passengers?.detrainHumans.Count}, time scale {GameTime.TimeScale}, end {GameHub.inputController.reportMenuManager?.game_End} {GameHub.inputController.reportMenuManager?.reportmenubool}, dialog {dialog?.message?.Text})");
+
         // A vendor's panel can lie over the button; the tap then goes to the button's own handler.
         if (!UiTestDriver.Click(alight))
         {
             GameHub.inputController.trainMenuController.DetrainFunc();
         }
+    }
+
+    /// <summary>Fails unless the monitor saw no fault and no game feature threw, saying what it saw.</summary>
+    public void AssertTrafficClean() =>
+        Assert.True(Monitor.Faults.Count == 0 && TrafficMonitor.Exceptions == 0, Monitor.Summary() + " " + string.Join("; ", Monitor.Faults) + FeatureManager.FirstException);
+
+    /// <summary>
+    /// Route 1 on the device as its install leaves it (the committed bundle in the content cache) and its scene
+    /// registered, so that a trip can ride on past route 0's edge into it.
+    /// </summary>
+    public static void InstallRouteOne()
+    {
+        DownloadedRouteScene.Register();
+        DownloadedRouteScene.PrepareKeptObjects();
+        var cached = ContentCachePath.For(DownloadedRouteScene.RouteEntry(1)!)!;
+        Directory.CreateDirectory(Path.GetDirectoryName(cached)!);
+        File.Copy(Path.Combine(LoopbackContentServer.RepositoryRoot(), "content", "server", "routes", "route1.assetBundles"), cached);
+    }
+
+    /// <summary>
+    /// Waits for route 1's world once the scene reloads for it: its cached bundle is read off the main thread, so
+    /// frames are paced a millisecond apart within a bounded real time.
+    /// </summary>
+    public void UntilRouteOneStands() =>
+        host.PumpUntil("route 1's world is built after the reload", () => Scenes.ActiveScene.Name == DownloadedRouteScene.Name && SceneObject.Exists(SceneObject.FindComponent<LoadRouteAssets>()?.world), TimeSpan.FromSeconds(30));
+
+    // Seconds of play as whole frames, as a wait's limit counts them.
+    private static int FramesOf(double seconds) => (int)(seconds * 60);
+
+    // Every frame stepped is checked by the monitor: the condition is asked before the first frame and after each.
+    private Func<bool> Watched(Func<bool> condition)
+    {
+        var stepped = false;
+        return () =>
+        {
+            if (stepped)
+            {
+                Monitor.Check();
+            }
+
+            stepped = true;
+            return condition();
+        };
     }
 
     private AITrainManager? StandingHere(int? destination, Func<List<StopInfo>, bool>? plan, Func<AITrainManager, bool>? accept)

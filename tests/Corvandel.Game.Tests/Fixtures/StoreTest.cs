@@ -102,6 +102,6 @@ public abstract class StoreTest : MenuTest
         return path;
     }
 
-    /// <summary>Steps frames, sleeping a millisecond between them, until the condition holds; fails after <see cref="IoTimeout"/>.</summary>
-    protected void PumpUntil(Func<bool> done, string what) => PumpUntil(done, what, IoTimeout);
+    /// <summary>Waits on the store's real I/O until the condition holds; fails after <see cref="IoTimeout"/>.</summary>
+    protected int PumpUntil(string what, Func<bool> done) => PumpUntil(what, done, IoTimeout);
 }

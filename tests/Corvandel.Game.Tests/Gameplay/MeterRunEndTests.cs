@@ -39,7 +39,7 @@ public sealed class MeterRunEndTests : GameTest
                 break;
         }
 
-        var ended = Host.StepUntil(() => report.reportmenubool, 3 * 60);
+        var ended = Host.TryStepUntil("the run ends", () => report.reportmenubool, 3 * 60);
 
         Assert.Equal(empty != null, ended);
         if (empty == null)

@@ -37,6 +37,6 @@ public sealed class PlatformPointsTests : GameTest
         Assert.True(faces >= 4 && standing > 0, $"{faces} faces, {standing} people standing");
         Assert.Null(registry.GetPlatformPoints(-5, 0, true));
         Assert.Null(registry.GetPlatformPoints(registry.stations[0].id, 99, false));
-        Assert.True(trip.Monitor.Faults.Count == 0 && TrafficMonitor.Exceptions == 0, trip.Monitor.Summary());
+        trip.AssertTrafficClean();
     }
 }

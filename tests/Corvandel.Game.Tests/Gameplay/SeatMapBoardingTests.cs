@@ -29,17 +29,16 @@ public sealed class SeatMapBoardingTests : GameTest
             trip.BoardAtTheDoor(ticket);
         }
 
-        Assert.True(trip.StepUntil(() => trip.Player.state == Player.State.inTrain && trip.Player.runningroutine == null, 30), "the player is aboard");
+        trip.StepUntil("the player is aboard", () => trip.Player.state == Player.State.inTrain && trip.Player.runningroutine == null, 30);
         var menu = GameHub.inputController!.trainMenuController!;
         UiButton? free = null;
         GameInput.Synthetic.Press(Key.UpArrow);
-        var seen = trip.StepUntil(() => (free = FreeSeatButton(menu)) != null, 10);
+        trip.StepUntil("a free seat shows on the seat map while the player walks the aisle", () => (free = FreeSeatButton(menu)) != null, 10);
         GameInput.Synthetic.Release(Key.UpArrow);
-        Assert.True(seen, "a free seat shows on the seat map while the player walks the aisle");
 
         Assert.True(UiTestDriver.Click(free!), "the seat button takes the tap");
         var seats = GameHub.passengerMainController!.seatController!.seats;
-        Assert.True(trip.StepUntil(() => trip.Player.towardsseat && trip.Player.runningroutine == null, 20), "the player sits down");
+        trip.StepUntil("the player sits down", () => trip.Player.towardsseat && trip.Player.runningroutine == null, 20);
         var taken = Assert.Single(seats, s => s.passenger == GameHub.player);
         Assert.Same(taken, trip.Player.seatalloted);
         Assert.Equal(Player.Stateofplayer.sit, trip.Player.stateOfPlayer);

@@ -23,7 +23,7 @@ public sealed class GuideArrowReadoutTests : GameTest
         var player = trip.Player;
         var walker = player.characterControllerScript!;
         var readout = GameHub.inputController!.canvas!.SceneObject.GetComponentInChildren<GuideArrowReadout>(true)!;
-        Assert.True(trip.StepUntil(() => walker.arrow!.ActiveInHierarchy, 20), "the guidance shows its arrow");
+        trip.StepUntil("the guidance shows its arrow", () => walker.arrow!.ActiveInHierarchy, 20);
 
         var way = walker.arrowTarget - player.Transform.Position;
         player.Transform.Rotation = MathX.LookRotation(way with { Y = 0f }) * MathX.Euler(0f, turn, 0f);

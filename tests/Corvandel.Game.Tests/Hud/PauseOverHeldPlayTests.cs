@@ -47,7 +47,7 @@ public sealed class PauseOverHeldPlayTests : GameTest
         trip.StepSeconds(1);
         Assert.Equal(1f, GameTime.TimeScale);
         Assert.True(GameTime.Time > time, "play runs once the panel is answered");
-        Assert.True(trip.Monitor.Faults.Count == 0 && TrafficMonitor.Exceptions == 0, trip.Monitor.Summary());
+        trip.AssertTrafficClean();
     }
 
     [Fact]
@@ -95,13 +95,10 @@ public sealed class PauseOverHeldPlayTests : GameTest
                 BuyWithoutCash(trip);
                 return (hud.moneyrewardmenu!, hud.moneyrewardclosebutton!);
             default:
-                trip.WaitForTrainHere();
-                trip.BuyTicket();
-                trip.BoardFromTheBoard();
-                Assert.True(trip.StepUntil(() => trip.Player.state == Player.State.inTrain, 20), "the player is aboard");
+                trip.BoardATrainHere();
                 trip.SendTheExaminer();
                 var dialog = GameHub.inputController.trainMenuController!.ttrcanvas!;
-                Assert.True(trip.StepUntil(() => dialog.SceneObject.ActiveInHierarchy, 30 * 60), "the examiner comes with the dialog");
+                trip.StepUntil("the examiner comes with the dialog", () => dialog.SceneObject.ActiveInHierarchy, 30 * 60);
                 trip.StepSeconds(0.5);
                 return (dialog.SceneObject, dialog.Pay!);
         }

@@ -81,7 +81,7 @@ public class RunTimerDisplayTests : GameTest
         var report = GameHub.inputController!.reportMenuManager!;
         TickTo(0f);
 
-        Assert.True(Host.StepUntil(() => report.reportmenubool, 60), "the report shows");
+        Host.StepUntil("the report shows", () => report.reportmenubool, 60);
         Assert.Equal(GameEndReson.TimeOut, report.game_End);
         Assert.Null(player.timerRoutine);
         Host.StepSeconds(2);

@@ -41,7 +41,7 @@ public sealed class DownloadListTests : StoreTest, IClassFixture<LoopbackContent
 
         Assert.True(UiTestDriver.Click(List.download!));
         Assert.False(List.download!.SceneObject.ActiveSelf);
-        PumpUntil(() =>
+        PumpUntil("the list", () =>
         {
             for (var i = 0; i < rows.Count; i++)
             {
@@ -52,7 +52,7 @@ public sealed class DownloadListTests : StoreTest, IClassFixture<LoopbackContent
             }
 
             return Router.currentMenu == MenuType.DownloadManagerList;
-        }, "the list");
+        });
 
         Assert.Equal(items.Select(i => i.id), results.Select(r => r.id));
         Assert.All(results, r => Assert.True(r.success));
@@ -88,7 +88,7 @@ public sealed class DownloadListTests : StoreTest, IClassFixture<LoopbackContent
         var rows = List.btns.ToList();
 
         Assert.True(UiTestDriver.Click(List.download!));
-        PumpUntil(() => results.Count == 2, "two results");
+        PumpUntil("two results", () => results.Count == 2);
 
         Assert.Equal([true, false], results.Select(r => r.success));
         Assert.Equal([false, true, true], rows.Select(SceneObject.Exists));
@@ -99,13 +99,13 @@ public sealed class DownloadListTests : StoreTest, IClassFixture<LoopbackContent
         Assert.True(List.previous);
         Assert.Equal(AssetDownloadState.Not_downloading, DownloadList.downloadstate);
         Assert.Equal(1, List.startingDownload);
-        PumpUntil(() => WebRequests.RunningCount == 0 && MenuKVL.assetBundleDownload!.InstanceList.Count == 0, "the end of every request");
+        PumpUntil("the end of every request", () => WebRequests.RunningCount == 0 && MenuKVL.assetBundleDownload!.InstanceList.Count == 0);
         Host.Step();
         Assert.Equal(2, results.Count);
 
         items[1].server_link = LoopbackContentServer.EngineLink;
         Assert.True(UiTestDriver.Click(List.download));
-        PumpUntil(() => Router.currentMenu == MenuType.MainMenu, "the rest of the list");
+        PumpUntil("the rest of the list", () => Router.currentMenu == MenuType.MainMenu);
 
         Assert.Equal([items[0].id, items[1].id, items[1].id, items[2].id], results.Select(r => r.id));
         Assert.All(items, i => Assert.True(AssetBundleDownload.IsCached(i)));
@@ -138,7 +138,7 @@ public sealed class DownloadListTests : StoreTest, IClassFixture<LoopbackContent
         List.DownloadAll(List.assetsList[0]);
         Assert.True(UiTestDriver.Click(back));
         Assert.Equal(MenuType.DownloadList, Router.currentMenu);
-        PumpUntil(() => results.Count == 1, "the failure");
+        PumpUntil("the failure", () => results.Count == 1);
 
         Assert.True(UiTestDriver.Click(back));
         Host.Step();
@@ -153,13 +153,4 @@ public sealed class DownloadListTests : StoreTest, IClassFixture<LoopbackContent
         AddItem(StoreManager.CoachCategory, 802, "Engine B", serverLink: LoopbackContentServer.EngineLink, assetName: "TestEngine", localLink: "b/", size: 0.01f),
         AddItem(StoreManager.CoachCategory, 803, "Coach C", serverLink: LoopbackContentServer.CoachLink, assetName: "TestCoach", localLink: "c/"),
     ];
-
-    private void PumpFrames(int frames)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            Host.Step();
-            Thread.Sleep(1);
-        }
-    }
 }

@@ -79,12 +79,11 @@ public sealed class InterfaceEffectsTests : GameTest
         var insets = new List<(float Horizontal, float Vertical)>();
 
         wipe.Open();
-        insets.Add((image.Rect.OffsetMin.X, image.Rect.OffsetMin.Y));
-        while (wipe.lerpO != null)
+        Host.StepUntil("the wipe ends", () =>
         {
-            Host.Step();
             insets.Add((image.Rect.OffsetMin.X, image.Rect.OffsetMin.Y));
-        }
+            return wipe.lerpO == null;
+        }, 10 * 60);
 
         Assert.Equal([880f, 680f, 480f, 280f, 80f, -120f], insets.Take(6).Select(i => i.Vertical));
         Assert.All(insets.Take(6), i => Assert.Equal(1920f, i.Horizontal));

@@ -73,14 +73,16 @@ public sealed class LoadingScreenTests : MenuTest, IClassFixture<LoopbackContent
         var widgetShown = false;
 
         Router.DrawMenu(MenuType.LoadingScreen);
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (SceneObject.FindByName(RouteMarker) == null)
+        PumpUntil("the route's scene after its install", () =>
         {
-            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(20), "the install timed out");
+            if (SceneObject.FindByName(RouteMarker) != null)
+            {
+                return true;
+            }
+
             widgetShown |= Loading.downloadLoadingItem!.SceneObject.ActiveSelf;
-            Host.Step();
-            Thread.Sleep(1);
-        }
+            return false;
+        }, TimeSpan.FromSeconds(20));
 
         Assert.True(widgetShown);
         Assert.Equal(LoadingScreen.DownloadedRouteScene, Scenes.ActiveScene.Name);

@@ -164,7 +164,7 @@ public sealed class PrivilegesScreenTests : StoreTest, IClassFixture<ServedConte
         Assert.Contains(Route1, MenuKVL.assetInstaller!.assetList);
         Host.Step();
         Assert.True(Info.progressBarObject!.ActiveSelf || Info.installingLabel!.ActiveSelf);
-        PumpUntil(() => !Info.IsInstalling, "the route's install");
+        PumpUntil("the route's install", () => !Info.IsInstalling);
 
         Assert.Equal(ServedContentServer.RouteOneBundle(), File.ReadAllBytes(cache));
         Assert.True(Info.deleteBtn!.SceneObject.ActiveSelf);
@@ -180,7 +180,7 @@ public sealed class PrivilegesScreenTests : StoreTest, IClassFixture<ServedConte
         Assert.Equal("INSTALL", Screen.permit_Btns.Single(b => b.permitId == 11).stateLabel!.Text);
 
         Assert.True(UiTestDriver.Click(Info.installBtn));
-        PumpUntil(() => !Info.IsInstalling, "the route's install again");
+        PumpUntil("the route's install again", () => !Info.IsInstalling);
         Assert.True(File.Exists(cache));
         Assert.True(Info.deleteBtn.SceneObject.ActiveSelf);
         Assert.Equal(500 - 500, Playerdata().totalCash);

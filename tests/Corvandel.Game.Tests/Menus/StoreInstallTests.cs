@@ -34,12 +34,12 @@ public sealed class StoreInstallTests : StoreTest, IClassFixture<ServedContentSe
         // The back button does nothing while the install runs.
         Assert.True(UiTestDriver.Click(BackButton));
         Assert.True(Page.IsShown);
-        PumpUntil(() =>
+        PumpUntil("the install", () =>
         {
             fills.Add(Page.fillAmount!.FillAmount);
             texts.Add(Page.totalPercentage!.Text);
             return !Page.IsInstalling;
-        }, "the install");
+        });
 
         Assert.Equal(ServedContentServer.RouteOneBundle(), File.ReadAllBytes(ContentCachePath.For(Route1)!));
         Assert.Equal(DownloadState.fully_downloaded, Route1.downloadState);
@@ -69,7 +69,7 @@ public sealed class StoreInstallTests : StoreTest, IClassFixture<ServedContentSe
         Host.Step();
         Assert.True(Page.IsShown);
         Assert.True(UiTestDriver.Click(Page.install!));
-        PumpUntil(() => !Page.IsInstalling, "the update");
+        PumpUntil("the update", () => !Page.IsInstalling);
 
         Assert.Equal(ServedContentServer.RouteOneBundle(), File.ReadAllBytes(ContentCachePath.For(Route1)!));
         Assert.Equal(0, Preferences.GetInt(MenuInstantiator.AssetStateKey + "21"));
@@ -98,7 +98,7 @@ public sealed class StoreInstallTests : StoreTest, IClassFixture<ServedContentSe
         OpenRouteOnePage();
 
         Assert.True(UiTestDriver.Click(Page.install!));
-        PumpUntil(() => !Page.IsInstalling, "the failed install");
+        PumpUntil("the failed install", () => !Page.IsInstalling);
 
         Assert.True(Page.install!.SceneObject.ActiveSelf);
         Assert.False(Page.installed!.ActiveSelf);
@@ -119,7 +119,7 @@ public sealed class StoreInstallTests : StoreTest, IClassFixture<ServedContentSe
         var fills = new List<float>();
 
         Assert.True(UiTestDriver.Click(List.download!));
-        PumpUntil(() =>
+        PumpUntil("the list", () =>
         {
             if (SceneObject.Exists(row))
             {
@@ -127,7 +127,7 @@ public sealed class StoreInstallTests : StoreTest, IClassFixture<ServedContentSe
             }
 
             return Router.currentMenu == MenuType.DownloadManagerList;
-        }, "the list");
+        });
 
         Assert.Equal(fills.Order(), fills);
         Assert.Equal(1f, fills[^1]);

@@ -105,17 +105,8 @@ public sealed class UpdateCheckTests : MenuTest, IClassFixture<LoopbackContentSe
         Assert.Equal(marked, Preferences.GetInt("AssetState7"));
     }
 
-    /// <summary>Steps frames with a millisecond's sleep between them until the check is over (it waits on real downloads).</summary>
-    private void PumpUntilChecked()
-    {
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (Check.isUpdateCheckRunning)
-        {
-            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(20), "the update check did not end");
-            Host.Step();
-            Thread.Sleep(1);
-        }
-    }
+    /// <summary>Waits until the check is over (it waits on real downloads).</summary>
+    private void PumpUntilChecked() => PumpUntil("the end of the update check", () => !Check.isUpdateCheckRunning, TimeSpan.FromSeconds(20));
 
     private static MenuInstantiator Check => SceneObject.FindByName(nameof(MenuInstantiator))!.GetComponent<MenuInstantiator>()!;
 

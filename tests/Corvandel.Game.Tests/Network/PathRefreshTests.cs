@@ -51,7 +51,7 @@ public class PathRefreshTests : PathTestBase
         StepChecked(2);
         var timerStart = GameTime.TimeAsDouble;
 
-        Assert.True(Host.StepUntil(() => train.Finder.selected_path != null, 60 * 12));
+        Host.StepUntil("a path is chosen", () => train.Finder.selected_path != null, 60 * 12);
 
         Assert.InRange(GameTime.TimeAsDouble - timerStart, 8.0, 8.5);
     }
@@ -70,7 +70,7 @@ public class PathRefreshTests : PathTestBase
         StepChecked(10);
         Assert.Equal(RefreshState.needs_refresh, train.Finder.refreshState);
 
-        Assert.True(Host.StepUntil(() => train.Finder.selected_path != null, 60 * 12));
+        Host.StepUntil("a path is chosen", () => train.Finder.selected_path != null, 60 * 12);
         Assert.InRange(GameTime.TimeAsDouble - timerStart, 4.0, 4.5);
     }
 
@@ -103,7 +103,7 @@ public class PathRefreshTests : PathTestBase
         // On the connecting track, with the entry marked crossed, the distance starts from the train's place there.
         var driver = TrafficDriver.Create();
         driver.Trains.Add((train, 60f));
-        Assert.True(Host.StepUntil(() => train.OnConnector && train.Position > 10f, 400));
+        Host.StepUntil("the train is 10 m onto the connector", () => train.OnConnector && train.Position > 10f, 400);
         driver.Trains.Clear();
         Assert.Equal(connectorLength - train.Position, finder.getDistanceToTrackChangeItem(exit), 2);
         Assert.Null(finder.getNextTrackChangeItem());

@@ -180,7 +180,7 @@ public class PathSearchTests : PathTestBase
         Ready(train);
 
         train.Finder.findAllPaths();
-        Assert.True(Host.StepUntil(() => !train.Finder.isFindingPath && train.Finder.isPossibilitiesFound, 100));
+        Host.StepUntil("the path search finds its possibilities", () => !train.Finder.isFindingPath && train.Finder.isPossibilitiesFound, 100);
 
         Assert.Equal(0, train.Finder.pathFinder_threads);
         Assert.Empty(train.Finder.paths);

@@ -117,7 +117,7 @@ public class PlatformTargetTests : GameTest
         Assert.Equal(8, fixture.Registry.platforms.Count);
         Assert.False(stop.IsPossible);
 
-        Assert.True(Host.StepUntil(() => fixture.Registry.checkIfAllPlatformsInitialized(), 11));
+        Host.StepUntil("every platform is ready", () => fixture.Registry.checkIfAllPlatformsInitialized(), 11);
         Assert.Equal(["S2P1F"], stop.possible_targets.Select(p => p.Name));
     }
 

@@ -18,7 +18,7 @@ public class RegistrationTests : GameTest
         Assert.Null(GameController.Registry);
         Assert.False(train.isInitialized);
 
-        Assert.True(Host.StepUntil(() => GameController.Registry != null, 10));
+        Host.StepUntil("the track registry", () => GameController.Registry != null, 10);
         Host.Step();
 
         Assert.Equal([lines.A, lines.B], fixture.Registry.tracks);

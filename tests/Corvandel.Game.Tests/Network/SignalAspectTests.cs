@@ -194,14 +194,14 @@ public class SignalAspectTests : PathTestBase
         Assert.Equal("r--", Lit(lamp));
 
         train.Finder.findAllPaths();
-        Assert.True(Host.StepUntil(() => item.subscribed.Count > 0, 30));
+        Host.StepUntil("the track item has a subscriber", () => item.subscribed.Count > 0, 30);
         Assert.Same(train.Engine, item.getSubscribedItem(0));
         Assert.Equal(SignalState.Red, signals[0].actualState);
         var reservedAt = GameTime.TimeAsDouble;
         Host.Step();
         Assert.Equal(SignalState.Yellow, signals[0].actualState);
         Assert.Equal("r--", Lit(lamp));
-        Assert.True(Host.StepUntil(() => Lit(lamp) == "-y-", 60));
+        Host.StepUntil("the signal shows yellow", () => Lit(lamp) == "-y-", 60);
         Assert.InRange(GameTime.TimeAsDouble - reservedAt, SignalController.NotificationDelayMin, SignalController.NotificationDelayMax + (3.0 / 60));
 
         train.Advance(60f);
@@ -210,7 +210,7 @@ public class SignalAspectTests : PathTestBase
         Assert.DoesNotContain(item, train.Finder.selected_path!.path);
         Assert.Equal(SignalState.Red, signals[0].actualState);
         Assert.Equal("-y-", Lit(lamp));
-        Assert.True(Host.StepUntil(() => Lit(lamp) == "r--", 60));
+        Host.StepUntil("the signal shows red", () => Lit(lamp) == "r--", 60);
     }
 
     [Fact]

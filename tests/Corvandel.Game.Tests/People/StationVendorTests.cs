@@ -20,10 +20,7 @@ public sealed class StationVendorTests(ITestOutputHelper output) : GameTest
     public void The_in_station_vendors_button_follows_the_player_off_the_train_and_back()
     {
         var trip = RideScript.Start(Host, 11);
-        var train = trip.WaitForTrainHere();
-        trip.BuyTicket();
-        trip.BoardFromTheBoard();
-        Require(trip.StepUntil(() => trip.Player.state == Player.State.inTrain, 20), "the player is aboard");
+        var train = trip.BoardATrainHere();
         var hub = GameHub.inputController!;
         var trainMenu = hub.trainMenuController!;
         var stations = hub.stationMenuController!;
@@ -36,14 +33,13 @@ public sealed class StationVendorTests(ITestOutputHelper output) : GameTest
         var movement = player.playermovementtrain!;
         var key = far == movement.target2 ? Key.DownArrow : Key.UpArrow;
         GameInput.Synthetic.Press(key);
-        var away = trip.StepUntil(() => !trainMenu.entryExitMenu!.ActiveInHierarchy && movement.lerpFloat is > 0.3f and < 0.7f, 10);
+        trip.StepUntil("the player walks into the aisle", () => !trainMenu.entryExitMenu!.ActiveInHierarchy && movement.lerpFloat is > 0.3f and < 0.7f, 10);
         GameInput.Synthetic.Release(key);
-        Require(away, "the player walks into the aisle");
 
         var dialog = trainMenu.ttrcanvas;
         People.vendor? seller = null;
-        Require(trip.StepUntil(() => RideScript.ShowTicket(dialog) && train.state == AIState.station_stop && trip.Player.currentStation == next
-            && trainMenu.detrain_btn!.SceneObject.ActiveInHierarchy && (seller = Selling()) != null && seller.vendorbuttonvar!.SceneObject.ActiveInHierarchy, 30 * 60), "the train stands at the next station with the in-station vendor selling");
+        trip.StepUntil("the train stands at the next station with the in-station vendor selling", () => RideScript.ShowTicket(dialog) && train.state == AIState.station_stop && trip.Player.currentStation == next
+            && trainMenu.detrain_btn!.SceneObject.ActiveInHierarchy && (seller = Selling()) != null && seller.vendorbuttonvar!.SceneObject.ActiveInHierarchy, 30 * 60);
 
         var button = seller!.vendorbuttonvar!;
         var vendorMenu = button.GetComponent<People.VendorData>()!.menu!;
@@ -51,7 +47,7 @@ public sealed class StationVendorTests(ITestOutputHelper output) : GameTest
         Assert.Same(trainMenu.menu!.Transform, vendorMenu.Transform.Parent);
 
         Require(UiTestDriver.Click(trainMenu.detrain_btn), "the alight button takes the tap");
-        Require(trip.StepUntil(() => trip.Player.state == Player.State.inStation, 60), "the player is on the platform");
+        trip.StepUntil("the player is on the platform", () => trip.Player.state == Player.State.inStation, 60);
         Assert.True(seller.isactive, "the vendor still walks the platform");
         Assert.Same(stations.btnList[0]!.Transform.Parent, button.Transform.Parent);
         Assert.Same(stations.menu!.Transform, vendorMenu.Transform.Parent);
@@ -73,13 +69,13 @@ public sealed class StationVendorTests(ITestOutputHelper output) : GameTest
 
         // Boarding the train again while the vendor is about takes the button back into the train menu.
         trip.BoardFromTheBoard();
-        Require(trip.StepUntil(() => trip.Player.state != Player.State.inStation, 5), "the boarding starts");
+        trip.StepUntil("the boarding starts", () => trip.Player.state != Player.State.inStation, 5);
         output.WriteLine($"{train.Name} at {next}: vendor active {seller.isactive}; {trip.Monitor.Summary()}");
         Assert.True(seller.isactive && !button.IsDestroyed, "the vendor is still about");
         Assert.Same(trainMenu.detrain_btn.Transform.Parent, button.Transform.Parent);
         Assert.Same(trainMenu.menu.Transform, vendorMenu.Transform.Parent);
 
-        Assert.True(trip.Monitor.Faults.Count == 0 && TrafficMonitor.Exceptions == 0, trip.Monitor.Summary());
+        trip.AssertTrafficClean();
     }
 
     private static People.vendor? Selling() =>

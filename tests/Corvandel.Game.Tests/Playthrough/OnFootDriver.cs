@@ -12,7 +12,7 @@ namespace Corvandel.Game.Tests.Playthrough;
 /// on the swipe area turns, one frame at a time through <paramref name="step"/> (which steps the real scene, under
 /// the traffic monitor where there is traffic). Nothing here moves or turns the player but those controls.
 /// </summary>
-public sealed class OnFootDriver(Func<bool> step)
+public sealed class OnFootDriver(Action step)
 {
     // Pixels the pointer travels per frame of a turn: a new rounded offset every frame, so one turn step per physics step.
     private const float TurnStride = 8f;

@@ -20,7 +20,7 @@ public static class PlatformEndWalk
     /// <summary>Walks to both ends of every platform of the player's station; the faults found, none when held.</summary>
     public static List<string> Walk(RideScript trip, Action<string> say)
     {
-        var hands = new OnFootDriver(() => trip.StepUntil(() => false, 1.0 / 60) || true);
+        var hands = new OnFootDriver(trip.StepFrame);
         var player = trip.Player;
         var stationId = player.currentStation;
         var station = GameHub.allStationManager!.stations.Single(s => s.id == stationId);

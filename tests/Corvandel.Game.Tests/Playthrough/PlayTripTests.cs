@@ -38,7 +38,7 @@ public sealed class PlayTripTests : MenuTest
         EnterMenu();
         Assert.True(UiTestDriver.Click(Main.btns[0]!), "the Play button takes the tap");
         var trip = RideScript.Attach(Host, RouteTraffic.Watch(runEnds: true));
-        Assert.True(trip.StepUntil(() => MenuInstantiator.loadingMenu is not { ActiveInHierarchy: true }, 20), "the loading screen gives way to the station");
+        trip.StepUntil("the loading screen gives way to the station", () => MenuInstantiator.loadingMenu is not { ActiveInHierarchy: true }, 20);
 
         var play = new PlayedTrip(trip, output);
         play.WalkToTheCounterAndBuy();
@@ -47,9 +47,9 @@ public sealed class PlayTripTests : MenuTest
         play.RideAndAlight();
 
         var report = GameHub.inputController!.reportMenuManager!;
-        Assert.True(trip.StepUntil(() => report.reportmenubool, 60), "the run ends at the destination");
+        trip.StepUntil("the run ends at the destination", () => report.reportmenubool, 60);
         Assert.Equal(GameEndReson.Won, report.game_End);
         output.WriteLine(trip.Monitor.Summary());
-        Assert.True(trip.Monitor.Faults.Count == 0 && TrafficMonitor.Exceptions == 0, trip.Monitor.Summary() + " " + string.Join("; ", trip.Monitor.Faults) + FeatureManager.FirstException);
+        trip.AssertTrafficClean();
     }
 }

@@ -38,7 +38,7 @@ public sealed class PlayedTrip
     {
         this.trip = trip;
         this.output = output;
-        hands = new OnFootDriver(() => trip.StepUntil(() => false, 1.0 / 60) || true);
+        hands = new OnFootDriver(trip.StepFrame);
         Destination = GameHub.gameData!.ending_station[0];
     }
 
@@ -91,8 +91,8 @@ public sealed class PlayedTrip
     public void BoardFromTheBoard()
     {
         var board = Stations.entrainMenu!;
-        Require(trip.StepUntil(() => Row(board) != null && train!.StopPlatformItem?.Platform != null, 600),
-            $"the ticket's train stands on the board (standing rows {string.Join(",", board.boardsEntrain.Select(b => b.id))}, arriving {string.Join(",", board.boardsApproaching.Select(b => b.id))}, board shown {board.boardPanel?.ActiveInHierarchy}, train {train!.state} {train.aiTrainAssistant!.stationState} at {train.aiTrainAssistant.currentStation})");
+        trip.StepUntil("the ticket's train stands on the board", () => Row(board) != null && train!.StopPlatformItem?.Platform != null, 600,
+            () => $"(standing rows {string.Join(",", board.boardsEntrain.Select(b => b.id))}, arriving {string.Join(",", board.boardsApproaching.Select(b => b.id))}, board shown {board.boardPanel?.ActiveInHierarchy}, train {train!.state} {train.aiTrainAssistant!.stationState} at {train.aiTrainAssistant.currentStation})");
         var stop = train!.StopPlatformItem!.Platform!;
         Say($"the train stands at platform {stop.platform_id}; the player is on {string.Join("/", Me.currentPlatform)}");
         if (!Me.currentPlatform.Contains(stop.platform_id))
@@ -116,7 +116,7 @@ public sealed class PlayedTrip
 
         trip.StepSeconds(0.1);
         Require(row.boardBtn is { } button && button.SceneObject.ActiveInHierarchy && UiTestDriver.Click(button), "the row's board button takes the tap");
-        Require(trip.StepUntil(() => Me.state == Player.State.inTrain, 20), "the player is aboard");
+        trip.StepUntil("the player is aboard", () => Me.state == Player.State.inTrain, 20);
         Say($"aboard in state {Me.stateOfPlayer} after {GameTime.Time / 60:0.0} game-minutes");
     }
 
@@ -127,17 +127,16 @@ public sealed class PlayedTrip
     public void TakeASeat()
     {
         var menu = GameHub.inputController!.trainMenuController!;
-        Require(trip.StepUntil(() => AnswerTheExaminer(menu.ttrcanvas) && Me.runningroutine == null, 20), "the boarding walk ends in the coach");
+        trip.StepUntil("the boarding walk ends in the coach", () => AnswerTheExaminer(menu.ttrcanvas) && Me.runningroutine == null, 20);
         UiButton? free = null;
         GameInput.Synthetic.Press(Key.UpArrow);
-        var seen = trip.StepUntil(() => AnswerTheExaminer(menu.ttrcanvas) && (free = FreeSeat(menu)) != null, 20);
+        trip.StepUntil("a free seat shows on the seat map while the player walks the aisle", () => AnswerTheExaminer(menu.ttrcanvas) && (free = FreeSeat(menu)) != null, 20);
         GameInput.Synthetic.Release(Key.UpArrow);
-        Require(seen, "a free seat shows on the seat map while the player walks the aisle");
         trip.StepSeconds(0.1);
         free = FreeSeat(menu) ?? free;
         Require(UiTestDriver.Click(free!), "a free seat's button takes the tap");
-        Require(trip.StepUntil(() => AnswerTheExaminer(menu.ttrcanvas) && Me.stateOfPlayer == Player.Stateofplayer.sit && Me.runningroutine == null, 20),
-            $"the player sits down (state {Me.stateOfPlayer})");
+        trip.StepUntil("the player sits down", () => AnswerTheExaminer(menu.ttrcanvas) && Me.stateOfPlayer == Player.Stateofplayer.sit && Me.runningroutine == null, 20,
+            () => $"(state {Me.stateOfPlayer})");
         Say($"seated after {GameTime.Time / 60:0.0} game-minutes, energy {Me.playerProperties.energy:0}");
     }
 
@@ -153,8 +152,8 @@ public sealed class PlayedTrip
         var report = GameHub.inputController.reportMenuManager!;
         var dialog = menu.ttrcanvas;
         bool AtTheDestination() => train!.state == AIState.station_stop && Me.currentStation == Destination;
-        Require(trip.StepUntil(() => report.reportmenubool || (AnswerTheExaminer(dialog) && RestWhenTired(menu, AtTheDestination()) && AtTheDestination() && alight.SceneObject.ActiveInHierarchy), 30 * 60),
-            $"the train reaches the destination (train {train!.state} at {Me.currentStation} for {Destination}, time scale {GameTime.TimeScale}, dialog {dialog?.SceneObject.ActiveInHierarchy} {dialog?.message?.Text}, pay {dialog?.Pay?.SceneObject.ActiveInHierarchy}, asleep {Me.asleepSequence})");
+        trip.StepUntil("the train reaches the destination", () => report.reportmenubool || (AnswerTheExaminer(dialog) && RestWhenTired(menu, AtTheDestination()) && AtTheDestination() && alight.SceneObject.ActiveInHierarchy), 30 * 60,
+            () => $"(train {train!.state} at {Me.currentStation} for {Destination}, time scale {GameTime.TimeScale}, dialog {dialog?.SceneObject.ActiveInHierarchy} {dialog?.message?.Text}, pay {dialog?.Pay?.SceneObject.ActiveInHierarchy}, asleep {Me.asleepSequence})");
         var meters = Me.playerProperties;
         Say($"at the destination after {GameTime.Time / 60:0.0} game-minutes, slept {sleeps} times; hunger {meters.hunger:0}, bladder {meters.bladder:0}, energy {meters.energy:0}");
         Require(!report.reportmenubool, $"the run goes on to the destination (it ended {report.game_End} after {GameTime.Time / 60:0.0} game-minutes, time left {Me.totalTime:0}, at {Me.currentStation}; hunger {meters.hunger:0}, bladder {meters.bladder:0}, energy {meters.energy:0})");

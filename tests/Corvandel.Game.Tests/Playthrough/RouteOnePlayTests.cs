@@ -31,10 +31,7 @@ public sealed class RouteOnePlayTests : DownloadTest
     [InlineData(1)]
     public void A_trip_on_route_one_is_won_with_the_player_s_controls(int seed)
     {
-        GameRandom.Seed(seed);
-        var traffic = RouteTraffic.LoadDownloaded(1, runEnds: true);
-        PumpUntil(() => Scenes.ActiveScene.Name == DownloadedRouteScene.Name && GameHub.playerScript != null, "route 1's scene");
-        var trip = RideScript.Attach(Host, traffic);
+        var trip = StartOnRouteOne(seed, runEnds: true);
 
         var play = new PlayedTrip(trip, output);
         play.WalkToTheCounterAndBuy();
@@ -43,27 +40,33 @@ public sealed class RouteOnePlayTests : DownloadTest
         play.RideAndAlight();
 
         var report = GameHub.inputController!.reportMenuManager!;
-        Assert.True(trip.StepUntil(() => report.reportmenubool, 60), "the run ends at the destination");
+        trip.StepUntil("the run ends at the destination", () => report.reportmenubool, 60);
         Assert.Equal(GameEndReson.Won, report.game_End);
         output.WriteLine(trip.Monitor.Summary());
-        Assert.True(trip.Monitor.Faults.Count == 0 && TrafficMonitor.Exceptions == 0, trip.Monitor.Summary() + " " + string.Join("; ", trip.Monitor.Faults) + FeatureManager.FirstException);
+        trip.AssertTrafficClean();
     }
 
     [Fact]
     public void A_player_walking_towards_either_end_of_a_platform_of_route_one_stays_on_it()
     {
-        GameRandom.Seed(1);
-        var traffic = RouteTraffic.LoadDownloaded(1);
-        PumpUntil(() => Scenes.ActiveScene.Name == DownloadedRouteScene.Name && GameHub.playerScript != null, "route 1's scene");
-        var trip = RideScript.Attach(Host, traffic);
+        var trip = StartOnRouteOne(1);
         var faults = PlatformEndWalk.Walk(trip, output.WriteLine);
         Assert.Empty(faults);
-        Assert.True(trip.Monitor.Faults.Count == 0 && TrafficMonitor.Exceptions == 0, trip.Monitor.Summary() + " " + string.Join("; ", trip.Monitor.Faults));
+        trip.AssertTrafficClean();
     }
 
     public override void Dispose()
     {
         server.DisposeAsync().AsTask().Wait(LoopbackContentServer.StartTimeout);
         base.Dispose();
+    }
+
+    // Route 1 downloaded from the content server and started, stepped until its traffic runs.
+    private RideScript StartOnRouteOne(int seed, bool runEnds = false)
+    {
+        GameRandom.Seed(seed);
+        var traffic = RouteTraffic.LoadDownloaded(1, runEnds);
+        PumpUntil("route 1's scene", () => Scenes.ActiveScene.Name == DownloadedRouteScene.Name && GameHub.playerScript != null);
+        return RideScript.Attach(Host, traffic);
     }
 }

@@ -28,10 +28,8 @@ public sealed class StationWalkTests(ITestOutputHelper output) : GameTest
     [InlineData(1)]
     public void From_every_start_point_the_counter_and_every_platform_are_a_short_walk(int stationId)
     {
-        Preferences.SetInt(GameHub.HelpPrefKey, AITrainAssistant.TutorialFinished);
-        GameRandom.Seed(7);
-        var trip = RideScript.Attach(Host, RouteTraffic.Load(stationId));
-        var walker = new OnFootDriver(() => trip.StepUntil(() => false, 1.0 / 60) || true);
+        var trip = RideScript.Start(Host, 7, startStation: stationId);
+        var walker = new OnFootDriver(trip.StepFrame);
         var player = trip.Player;
         Assert.Equal(stationId, player.currentStation);
         var station = GameHub.allStationManager!.stations.Single(s => s.id == stationId);
@@ -78,18 +76,16 @@ public sealed class StationWalkTests(ITestOutputHelper output) : GameTest
             }
         }
 
-        Assert.True(trip.Monitor.Faults.Count == 0 && TrafficMonitor.Exceptions == 0, trip.Monitor.Summary() + " " + string.Join("; ", trip.Monitor.Faults));
+        trip.AssertTrafficClean();
     }
 
     [Fact]
     public void A_player_walking_towards_either_end_of_a_platform_stays_on_it()
     {
-        Preferences.SetInt(GameHub.HelpPrefKey, AITrainAssistant.TutorialFinished);
-        GameRandom.Seed(7);
-        var trip = RideScript.Attach(Host, RouteTraffic.Load(1));
+        var trip = RideScript.Start(Host, 7, startStation: 1);
         var faults = PlatformEndWalk.Walk(trip, output.WriteLine);
         Assert.Empty(faults);
-        Assert.True(trip.Monitor.Faults.Count == 0 && TrafficMonitor.Exceptions == 0, trip.Monitor.Summary() + " " + string.Join("; ", trip.Monitor.Faults));
+        trip.AssertTrafficClean();
     }
 
     private static void StartAt(PlatformController stop) => PlatformEndWalk.StartAt(stop);

@@ -18,16 +18,13 @@ public sealed class ApproachMessageTests(ITestOutputHelper output) : GameTest
     public void Riding_to_the_next_station_the_approach_is_announced_then_the_arrival(int seed)
     {
         var trip = RideScript.Start(Host, seed);
-        var train = trip.WaitForTrainHere();
-        trip.BuyTicket();
-        trip.BoardFromTheBoard();
-        Assert.True(trip.StepUntil(() => trip.Player.state == Player.State.inTrain, 20), "the player is aboard");
+        var train = trip.BoardATrainHere();
 
         var alert = GameHub.inputController!.newMessageAlert!;
         var messages = new List<string>();
         var approachedAt = -1;
         var dialog = GameHub.inputController.trainMenuController!.ttrcanvas;
-        Assert.True(trip.StepUntil(() =>
+        trip.StepUntil("the train reaches its next station", () =>
         {
             RideScript.ShowTicket(dialog);
             if (alert.IsShowing && (messages.Count == 0 || messages[^1] != alert.msgText!.Text))
@@ -42,7 +39,7 @@ public sealed class ApproachMessageTests(ITestOutputHelper output) : GameTest
             }
 
             return approachedAt >= 0 && train.state == AIState.station_stop && messages[^1].StartsWith("REACHED", StringComparison.Ordinal);
-        }, 30 * 60), "the train reaches its next station");
+        }, 30 * 60);
 
         var city = MenuKVL.allAssetManager!.GetCityClassFromID(train.trainController!.target_station)!.Name.ToUpperInvariant();
         output.WriteLine($"seed {seed}, {train.Name}: {string.Join(" | ", messages)}; {trip.Monitor.Summary()}");
@@ -50,6 +47,6 @@ public sealed class ApproachMessageTests(ITestOutputHelper output) : GameTest
         Assert.True(approach >= 0, "the approach is announced: " + string.Join(" | ", messages));
         Assert.Equal(approachedAt, approach + 1);
         Assert.True(messages.IndexOf("REACHED " + city + " STATION") > approach, "the arrival follows the approach");
-        Assert.True(trip.Monitor.Faults.Count == 0 && TrafficMonitor.Exceptions == 0, trip.Monitor.Summary() + " " + string.Join("; ", trip.Monitor.Faults) + FeatureManager.FirstException);
+        trip.AssertTrafficClean();
     }
 }

@@ -33,14 +33,14 @@ public sealed class BoardingTests : GameTest
         Player.PlayerControllerOff();
         Player.Entrain();
         Record();
-        Assert.True(Host.StepUntil(() => Record() == Player.State.inTrain, 10 * 60), "aboard within 10 s");
+        Host.StepUntil("aboard within 10 s", () => Record() == Player.State.inTrain, 10 * 60);
     }
 
     private void AlightAndWait()
     {
         Player.Detrain();
         Record();
-        Assert.True(Host.StepUntil(() => Record() == Player.State.inStation, 20 * 60), "on the platform within 20 s");
+        Host.StepUntil("on the platform within 20 s", () => Record() == Player.State.inStation, 20 * 60);
     }
 
     private Player.State Record()
@@ -148,7 +148,7 @@ public sealed class BoardingTests : GameTest
         train.Assistant.entrainUi!.train = train.Assistant;
 
         train.Assistant.entrainUi.entrainfunc();
-        Assert.True(Host.StepUntil(() => Player.state == Player.State.inTrain, 10 * 60));
+        Host.StepUntil("the player is aboard", () => Player.state == Player.State.inTrain, 10 * 60);
 
         Assert.Same(train.Motion.SceneObject, station.Board.trainSelected);
         Assert.Same(door, Player.currentCoachContent);

@@ -26,7 +26,7 @@ public sealed class CoachPassageTests : GameTest
         GameRandom.Seed(1);
         station.Player.PlayerControllerOff();
         station.Player.Entrain();
-        Host.StepUntil(() => station.Player.state == Gameplay.Player.State.inTrain, 10 * 60);
+        Host.StepUntil("the player is aboard", () => station.Player.state == Gameplay.Player.State.inTrain, 10 * 60);
     }
 
     private Gameplay.Player Player => station.Player;
@@ -41,7 +41,7 @@ public sealed class CoachPassageTests : GameTest
         var alphaWhenMoved = -1f;
 
         Player.NextPreviousCheck(to > from, CoachTier.Sleeper);
-        Assert.True(Host.StepUntil(() =>
+        Host.StepUntil("the passage ends", () =>
         {
             if (alphaWhenMoved < 0f && Player.currentCoachContent == cars[to])
             {
@@ -49,7 +49,7 @@ public sealed class CoachPassageTests : GameTest
             }
 
             return alphaWhenMoved >= 0f && !station.Hud.Hub.stationMenuController.fadeinbool && !fade.SceneObject.ActiveSelf;
-        }, 5 * 60), "the passage ends");
+        }, 5 * 60);
 
         Assert.Equal(1f, alphaWhenMoved);
         Assert.Same(cars[to], Player.currentCoachContent);

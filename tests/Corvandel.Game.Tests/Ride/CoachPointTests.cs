@@ -112,12 +112,7 @@ public sealed class CoachPointTests : GameTest
         var final = MathX.LookRotation(target.Transform.Position - Player.Transform.Position);
 
         Player.StartRoutine(slow ? Player.slowslerpingroutine(target) : Player.slerpingroutine(target));
-        var turning = 0;
-        while (Player.slerping)
-        {
-            Host.Step();
-            turning++;
-        }
+        var turning = Host.StepUntil("the turn ends", () => !Player.slerping, 10 * 60);
 
         Assert.Equal(frames, turning);
         if (slow)

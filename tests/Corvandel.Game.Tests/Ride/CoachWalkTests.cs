@@ -37,12 +37,12 @@ public sealed class CoachWalkTests(ITestOutputHelper output) : GameTest
 
         // The door of the first car nearer the second: the player comes in at that end.
         trip.BoardAtTheDoor(ticket, markers => markers.MinBy(m => Vector3.Distance(m.Transform.Position, cars[1].coach!.Transform.Position))!);
-        Require(trip.StepUntil(() => trip.Player.state == Player.State.inTrain, 20), "the player is aboard");
+        trip.UntilAboard();
         Assert.Same(cars[0], trip.Player.currentCoachContent);
         if (underWay)
         {
-            Require(trip.StepUntil(() => AnswerExaminer() && train.state == AIState.run, 900), $"the train leaves ({train.state} {train.aiTrainAssistant!.stationState} {train.aiTrainAssistant.minSeconds}, boarding {Passengers.entrainHumans.Count}, alighting {Passengers.detrainHumans.Count}, scale {GameTime.TimeScale})");
-            Require(trip.StepUntil(() => AnswerExaminer() && train.state == AIState.run && !Player.ExaminerInCoach, 300), "the train is under way without the examiner in the coach");
+            trip.StepUntil("the train leaves", () => AnswerExaminer() && train.state == AIState.run, 900, () => $"({train.state} {train.aiTrainAssistant!.stationState} {train.aiTrainAssistant.minSeconds}, boarding {Passengers.entrainHumans.Count}, alighting {Passengers.detrainHumans.Count}, scale {GameTime.TimeScale})");
+            trip.StepUntil("the train is under way without the examiner in the coach", () => AnswerExaminer() && train.state == AIState.run && !Player.ExaminerInCoach, 300);
         }
 
         var pool = Passengers.totalhumans.Count;
@@ -98,7 +98,7 @@ public sealed class CoachWalkTests(ITestOutputHelper output) : GameTest
         }
 
         output.WriteLine($"seed {seed}, train {train.Name}, pool {pool}: {string.Join("; ", log)}; {trip.Monitor.Summary()}");
-        Assert.True(trip.Monitor.Faults.Count == 0 && TrafficMonitor.Exceptions == 0, trip.Monitor.Summary() + " " + string.Join("; ", trip.Monitor.Faults) + FeatureManager.FirstException);
+        trip.AssertTrafficClean();
     }
 
     private static IEnumerable<CoachTier> Tiers(AITrainManager driver) =>
@@ -128,13 +128,13 @@ public sealed class CoachWalkTests(ITestOutputHelper output) : GameTest
             player.Transform.Rotation = MathX.LookRotation(toward with { Y = 0f });
             var key = end == movement.target2 ? Key.DownArrow : Key.UpArrow;
             GameInput.Synthetic.Press(key);
-            var arrived = trip.StepUntil(() => AnswerExaminer() && Vector3.Distance(player.Transform.Position, end.Transform.Position) < 0.05f, 20);
+            trip.StepUntil("the aisle walk reaches the coach end", () => AnswerExaminer() && Vector3.Distance(player.Transform.Position, end.Transform.Position) < 0.05f, 20,
+                () => $"(at {movement.lerpFloat})");
             GameInput.Synthetic.Release(key);
-            Require(arrived, $"the aisle walk reaches the coach end (at {movement.lerpFloat})");
         }
 
         var next = GameHub.inputController!.trainMenuController!.nextcompartment!;
-        Require(trip.StepUntil(() => AnswerExaminer() && next.SceneObject.ActiveInHierarchy && !Player.ExaminerInCoach, 120), "the next coach is offered at the coach end");
+        trip.StepUntil("the next coach is offered at the coach end", () => AnswerExaminer() && next.SceneObject.ActiveInHierarchy && !Player.ExaminerInCoach, 120);
     }
 
     private void PassInto(CoachContent car)
@@ -148,16 +148,8 @@ public sealed class CoachWalkTests(ITestOutputHelper output) : GameTest
         }
 
         var fade = GameHub.inputController.stationMenuController!.fadeinfadeout!;
-        Require(trip.StepUntil(() => AnswerExaminer() && trip.Player.currentCoachContent == car && !fade.SceneObject.ActiveSelf, 5), "the passage ends");
+        trip.StepUntil("the passage ends", () => AnswerExaminer() && trip.Player.currentCoachContent == car && !fade.SceneObject.ActiveSelf, 5);
     }
 
     private static bool AnswerExaminer() => RideScript.ShowTicket(GameHub.inputController!.trainMenuController!.ttrcanvas);
-
-    private static void Require(bool condition, string what)
-    {
-        if (!condition)
-        {
-            throw new InvalidOperationException("the coach walk failed at: " + what);
-        }
-    }
 }

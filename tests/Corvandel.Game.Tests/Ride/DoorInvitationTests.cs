@@ -30,12 +30,12 @@ public sealed class DoorInvitationTests : GameTest
         player.Transform.Position = (marker.Transform.Position + (along * 1.5f)) with { Y = player.Transform.Position.Y };
         player.Transform.Rotation = MathX.LookRotation(marker.Transform.Position - player.Transform.Position);
         var prompt = train.aiTrainAssistant!.entrainUi!;
-        var opened = trip.StepUntil(() => prompt.SceneObject.ActiveInHierarchy, 2);
+        var opened = trip.TryStepUntil("the coach prompt opens", () => prompt.SceneObject.ActiveInHierarchy, 2);
 
         Assert.Equal(withInteriors, opened);
         Assert.Equal(withInteriors, marker.ActiveSelf);
         Assert.Equal(withInteriors, train.aiTrainAssistant.isShowBoardNearTrain);
         Assert.Equal(withInteriors, train.aiTrainAssistant.nearestCoachContent == car);
-        Assert.True(trip.Monitor.Faults.Count == 0 && TrafficMonitor.Exceptions == 0, trip.Monitor.Summary());
+        trip.AssertTrafficClean();
     }
 }

@@ -19,7 +19,7 @@ public sealed class DoorsideStepTests : GameTest
         var train = trip.WaitForTrainHere();
 
         // Well into the stop, once the train has moved on from having just arrived, as a player finds it.
-        Assert.True(trip.StepUntil(() => train.aiTrainAssistant!.stationState != StationState.reached_station, 20));
+        trip.StepUntil("the stop goes on past the arrival", () => train.aiTrainAssistant!.stationState != StationState.reached_station, 20);
         Assert.Equal(AIState.station_stop, train.state);
         var start = trip.Player.Transform.Position;
         var prompt = train.aiTrainAssistant!.entrainUi!;
@@ -28,7 +28,7 @@ public sealed class DoorsideStepTests : GameTest
         GameInput.Synthetic.Press(Key.B);
         trip.StepSeconds(0.05);
         GameInput.Synthetic.Release(Key.B);
-        var opened = trip.StepUntil(() => prompt.SceneObject.ActiveInHierarchy, 2);
+        var opened = trip.TryStepUntil("the coach prompt opens", () => prompt.SceneObject.ActiveInHierarchy, 2);
 
         if (!debugKeys)
         {

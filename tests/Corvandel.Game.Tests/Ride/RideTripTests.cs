@@ -41,7 +41,7 @@ public sealed class RideTripTests(ITestOutputHelper output) : GameTest
         }
 
         Record(states, trip.Player.state);
-        Assert.True(trip.StepUntil(() => Record(states, trip.Player.state) == Player.State.inTrain, 20), "the player is aboard");
+        trip.StepUntil("the player is aboard", () => Record(states, trip.Player.state) == Player.State.inTrain, 20);
 
         var menu = GameHub.inputController!.trainMenuController!;
         Assert.True(menu.menu!.ActiveSelf);
@@ -57,7 +57,7 @@ public sealed class RideTripTests(ITestOutputHelper output) : GameTest
         var profileFile = Directory.GetFiles(DataFolder, Playerdata.FileName + "*", SearchOption.AllDirectories).Single();
         var writes = 0;
         var stamp = File.GetLastWriteTimeUtc(profileFile);
-        Assert.True(trip.StepUntil(() =>
+        trip.StepUntil("the run ends", () =>
         {
             Record(states, trip.Player.state);
             if (File.GetLastWriteTimeUtc(profileFile) != stamp)
@@ -67,7 +67,7 @@ public sealed class RideTripTests(ITestOutputHelper output) : GameTest
             }
 
             return GameHub.inputController.reportMenuManager!.reportmenubool;
-        }, 120), "the run ends");
+        }, 120);
         trip.StepSeconds(2);
         writes += File.GetLastWriteTimeUtc(profileFile) != stamp ? 1 : 0;
         output.WriteLine($"{boarding}: start {start}, destination {trip.Destination}, train {train.Name}, {trip.Monitor.Summary()}");
@@ -82,7 +82,7 @@ public sealed class RideTripTests(ITestOutputHelper output) : GameTest
         Assert.Empty(GameHub.gameData!.ending_station);
         Assert.Equal(-1, trip.Player.currentTrainId);
         Assert.Null(train.player);
-        Assert.True(trip.Monitor.Faults.Count == 0 && TrafficMonitor.Exceptions == 0, trip.Monitor.Summary() + " " + string.Join("; ", trip.Monitor.Faults) + FeatureManager.FirstException);
+        trip.AssertTrafficClean();
     }
 
     private static Player.State Record(List<Player.State> states, Player.State state)

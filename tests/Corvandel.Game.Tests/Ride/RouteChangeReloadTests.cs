@@ -29,9 +29,7 @@ public sealed class RouteChangeReloadTests : GameTest
     public RouteChangeReloadTests(ITestOutputHelper output)
     {
         this.output = output;
-        DownloadedRouteScene.Register();
-        DownloadedRouteScene.PrepareKeptObjects();
-        InstallRouteOne();
+        RideScript.InstallRouteOne();
         Preferences.SetInt(GameHub.HelpPrefKey, AITrainAssistant.TutorialFinished);
         Scenes.SceneLoaded += scene => scenesLoaded.Add(scene.Name);
     }
@@ -43,7 +41,7 @@ public sealed class RouteChangeReloadTests : GameTest
         var train = trip.WaitForTrainHere(plan: plan => plan[0].stopId == Junction && plan[1] is { stopId: Salem, skipIfNoPlayer: true });
         var ticket = trip.BuyTicket();
         trip.BoardFromTheBoard();
-        Assert.True(trip.StepUntil(() => trip.Player.state == Player.State.inTrain, 20), "the player is aboard");
+        trip.UntilAboard();
         var player = trip.Player;
         var record = GameHub.gameData!;
         var (id, name, tier, carIndex) = (train.id, train.trainName, player.currentcoachtier, record.probableCoachRand);
@@ -53,13 +51,13 @@ public sealed class RouteChangeReloadTests : GameTest
         // The player takes a free seat for the ride.
         var seats = GameHub.passengerMainController!.seatController!.seats;
         player.seatfunc(seats.Last(s => s.IsFree));
-        Assert.True(trip.StepUntil(() => player.stateOfPlayer == Player.Stateofplayer.sit && player.runningroutine == null, 30), "the player sits");
+        trip.StepUntil("the player sits", () => player.stateOfPlayer == Player.Stateofplayer.sit && player.runningroutine == null, 30);
         var seat = player.randomseat;
 
         // The ride to the junction; at its stop the reload starts, the overlay covering the screen.
         var alight = GameHub.inputController!.trainMenuController!.detrain_btn!;
         var dialog = GameHub.inputController.trainMenuController.ttrcanvas;
-        Assert.True(trip.StepUntil(() => RideScript.ShowTicket(dialog) && SceneReloadHandOver.IsReloading, 30 * 60), "the reload starts at the junction");
+        trip.StepUntil("the reload starts at the junction", () => RideScript.ShowTicket(dialog) && SceneReloadHandOver.IsReloading, 30 * 60);
         Assert.Equal(Junction, player.currentStation);
         var overlay = GameHub.loadingScreenGame!;
         Assert.True(overlay.ActiveInHierarchy);
@@ -81,10 +79,10 @@ public sealed class RouteChangeReloadTests : GameTest
         Assert.Equal(Player.State.inTrain, player.state);
         Assert.Same(GameHub.player, train.player);
         Assert.Equal(GameHub.player!.Scene, Scenes.KeptScene);
-        Assert.True(trip.Monitor.Faults.Count == 0 && TrafficMonitor.Exceptions == 0, trip.Monitor.Summary() + " " + string.Join("; ", trip.Monitor.Faults) + FeatureManager.FirstException);
+        trip.AssertTrafficClean();
 
         // The new route's scene: the same player object back aboard the rebuilt train, in the same coach.
-        LoadRouteOne();
+        trip.UntilRouteOneStands();
         Assert.True(overlay.IsDestroyed || SceneObject.Exists(GameHub.loadingScreenGame), "the overlay goes on covering the new scene's start-up");
         Host.StepUntil("the player is back aboard", () => !SceneReloadHandOver.IsReloading, 60 * 60);
         Assert.Same(player, GameHub.playerScript);
@@ -124,13 +122,13 @@ public sealed class RouteChangeReloadTests : GameTest
         var monitor = new TrafficMonitor(drivers);
         var menu = GameHub.inputController!.trainMenuController!;
         var report = GameHub.inputController.reportMenuManager!;
-        Assert.True(StepUntil(monitor, () => rebuilt.state == AIState.station_stop && player.currentStation == Salem && menu.detrain_btn!.SceneObject.ActiveInHierarchy, 30 * 60), "the ridden train reaches SALEM JUNCTION");
+        StepWatched("the ridden train reaches SALEM JUNCTION", monitor, () => rebuilt.state == AIState.station_stop && player.currentStation == Salem && menu.detrain_btn!.SceneObject.ActiveInHierarchy, 30 * 60);
         if (!UiTestDriver.Click(menu.detrain_btn!))
         {
             menu.DetrainFunc();
         }
 
-        Assert.True(StepUntil(monitor, () => report.reportmenubool, 120), "the run ends");
+        StepWatched("the run ends", monitor, () => report.reportmenubool, 120);
         output.WriteLine($"{name} from {Start} via {Junction} to {Salem}: scenes {string.Join(", ", scenesLoaded)}; route 0 {trip.Monitor.Summary()}; route 1 {monitor.Summary()}");
         Assert.True(monitor.Faults.Count == 0 && TrafficMonitor.Exceptions == 0, monitor.Summary() + " " + string.Join("; ", monitor.Faults) + FeatureManager.FirstException);
         Assert.Equal(GameEndReson.Won, report.game_End);
@@ -152,28 +150,20 @@ public sealed class RouteChangeReloadTests : GameTest
     public void Alighting_where_the_trip_goes_on_along_another_route_reloads_the_scene_with_the_player_on_that_route_s_platform()
     {
         var trip = StartTrip(seed: 11);
-        trip.WaitForTrainHere(plan: plan => plan[0].stopId == Junction && plan[1] is { stopId: Salem, skipIfNoPlayer: true });
-        trip.BuyTicket();
-        trip.BoardFromTheBoard();
-        Assert.True(trip.StepUntil(() => trip.Player.state == Player.State.inTrain, 20), "the player is aboard");
+        trip.BoardATrainHere(plan: plan => plan[0].stopId == Junction && plan[1] is { stopId: Salem, skipIfNoPlayer: true });
         var player = trip.Player;
         var record = GameHub.gameData!;
         var cash = player.gameCash;
         var tickets = player.ticketList!.ToList();
 
         // At the junction's stop the player gets off: the trip goes on along route 1 from here.
-        var menu = GameHub.inputController!.trainMenuController!;
-        Assert.True(trip.StepUntil(() => RideScript.ShowTicket(menu.ttrcanvas) && trip.Train!.state == AIState.station_stop && player.currentStation == Junction && menu.detrain_btn!.SceneObject.ActiveInHierarchy, 30 * 60), "the train stops at the junction");
-        if (!UiTestDriver.Click(menu.detrain_btn!))
-        {
-            menu.DetrainFunc();
-        }
+        trip.RideAndAlight(at: Junction);
 
-        Assert.True(trip.StepUntil(() => SceneReloadHandOver.IsReloading, 60), "the reload starts on the platform");
+        trip.StepUntil("the reload starts on the platform", () => SceneReloadHandOver.IsReloading, 60);
         Assert.True(record.isSceneReloadPlayerOut && !record.isSceneReloadPlayerIn);
         Assert.Equal(1, record.route_id);
         Assert.Null(trip.Train!.player);
-        LoadRouteOne();
+        trip.UntilRouteOneStands();
         Host.StepUntil("the player is on route 1's platform", () => !SceneReloadHandOver.IsReloading, 60 * 60);
         Host.StepUntil("route 1's trains", () => GameHub.isInitialised && !GameInput.Held, 60 * 60);
 
@@ -188,38 +178,29 @@ public sealed class RouteChangeReloadTests : GameTest
         Assert.False(record.isSceneReloadPlayerIn || record.isSceneReloadPlayerOut);
         Assert.False(SceneObject.Exists(GameHub.loadingScreenGame));
         Assert.Equal([RouteScene.BuiltInName, DownloadedRouteScene.Name], scenesLoaded);
-        Assert.True(trip.Monitor.Faults.Count == 0 && TrafficMonitor.Exceptions == 0, trip.Monitor.Summary() + " " + string.Join("; ", trip.Monitor.Faults) + FeatureManager.FirstException);
-    }
-
-    // The reload loads route 1 from its cached bundle, which is read off the main thread: frames are paced (a
-    // millisecond apart, within a bounded wall-clock time) until its world stands.
-    private void LoadRouteOne()
-    {
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (!(Scenes.ActiveScene.Name == DownloadedRouteScene.Name && SceneObject.Exists(SceneObject.FindComponent<LoadRouteAssets>()?.world)))
-        {
-            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(30), "route 1's world is built after the reload");
-            Host.Step();
-            Thread.Sleep(1);
-        }
+        trip.AssertTrafficClean();
     }
 
     // Steps under the monitor, answering the examiner with its button, until the condition holds.
-    private bool StepUntil(TrafficMonitor monitor, Func<bool> condition, double seconds)
+    private void StepWatched(string what, TrafficMonitor monitor, Func<bool> condition, int seconds)
     {
-        for (var frame = 0; frame < seconds * 60; frame++)
+        var stepped = false;
+        Host.StepUntil(what, () =>
         {
+            if (stepped)
+            {
+                monitor.Check();
+            }
+
+            stepped = true;
             if (condition())
             {
                 return true;
             }
 
             RideScript.ShowTicket(GameHub.inputController!.trainMenuController!.ttrcanvas);
-            Host.Step();
-            monitor.Check();
-        }
-
-        return condition();
+            return false;
+        }, seconds * 60);
     }
 
     private RideScript StartTrip(int seed)
@@ -231,13 +212,5 @@ public sealed class RouteChangeReloadTests : GameTest
         // Bound for SALEM JUNCTION, so that the trains are planned across the junction after JOLARPETTAI JUNCTION.
         record.ending_station = [Salem];
         return RideScript.Start(Host, seed);
-    }
-
-    private static void InstallRouteOne()
-    {
-        var entry = DownloadedRouteScene.RouteEntry(1)!;
-        var cached = ContentCachePath.For(entry)!;
-        Directory.CreateDirectory(Path.GetDirectoryName(cached)!);
-        File.Copy(Path.Combine(LoopbackContentServer.RepositoryRoot(), "content", "server", "routes", "route1.assetBundles"), cached);
     }
 }

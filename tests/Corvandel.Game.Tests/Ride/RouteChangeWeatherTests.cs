@@ -24,11 +24,7 @@ public sealed class RouteChangeWeatherTests : GameTest
 
     public RouteChangeWeatherTests()
     {
-        DownloadedRouteScene.Register();
-        DownloadedRouteScene.PrepareKeptObjects();
-        var cached = ContentCachePath.For(DownloadedRouteScene.RouteEntry(1)!)!;
-        Directory.CreateDirectory(Path.GetDirectoryName(cached)!);
-        File.Copy(Path.Combine(LoopbackContentServer.RepositoryRoot(), "content", "server", "routes", "route1.assetBundles"), cached);
+        RideScript.InstallRouteOne();
         Preferences.SetInt(GameHub.HelpPrefKey, AITrainAssistant.TutorialFinished);
     }
 
@@ -44,25 +40,11 @@ public sealed class RouteChangeWeatherTests : GameTest
         var trip = RideScript.Start(Host, 11);
         Assert.True(GameHub.weatherInitialiser!.lightingController!.nightLight!.ActiveInHierarchy, "route 0's lamps burn");
 
-        trip.WaitForTrainHere(plan: plan => plan[0].stopId == Junction && plan[1] is { stopId: Salem, skipIfNoPlayer: true });
-        trip.BuyTicket();
-        trip.BoardFromTheBoard();
-        Assert.True(trip.StepUntil(() => trip.Player.state == Player.State.inTrain, 20), "the player is aboard");
-        var menu = GameHub.inputController!.trainMenuController!;
-        Assert.True(trip.StepUntil(() => RideScript.ShowTicket(menu.ttrcanvas) && trip.Train!.state == AIState.station_stop && trip.Player.currentStation == Junction && menu.detrain_btn!.SceneObject.ActiveInHierarchy, 30 * 60), "the train stops at the junction");
-        if (!UiTestDriver.Click(menu.detrain_btn!))
-        {
-            menu.DetrainFunc();
-        }
+        trip.BoardATrainHere(plan: plan => plan[0].stopId == Junction && plan[1] is { stopId: Salem, skipIfNoPlayer: true });
+        trip.RideAndAlight(at: Junction);
 
-        Assert.True(trip.StepUntil(() => SceneReloadHandOver.IsReloading, 60), "the reload starts on the platform");
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (!(Scenes.ActiveScene.Name == DownloadedRouteScene.Name && SceneObject.Exists(SceneObject.FindComponent<LoadRouteAssets>()?.world)))
-        {
-            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(30), "route 1's world is built after the reload");
-            Host.Step();
-            Thread.Sleep(1);
-        }
+        trip.StepUntil("the reload starts on the platform", () => SceneReloadHandOver.IsReloading, 60);
+        trip.UntilRouteOneStands();
 
         Host.StepUntil("route 1's trains", () => GameHub.isInitialised && !GameInput.Held && !SceneReloadHandOver.IsReloading, 60 * 60);
         Host.StepSeconds(1.0);
@@ -79,6 +61,6 @@ public sealed class RouteChangeWeatherTests : GameTest
         Assert.True(rain.ActiveInHierarchy);
         Assert.All(rain.GetComponentsInChildren<ParticleEmitter>(), d => Assert.True(d.ParticleCount > 300, $"{d.Name}: {d.ParticleCount} drops"));
         Assert.Equal(0f, weather.skyController!.Daylight, 1e-3f);
-        Assert.True(trip.Monitor.Faults.Count == 0 && TrafficMonitor.Exceptions == 0, trip.Monitor.Summary() + FeatureManager.FirstException);
+        trip.AssertTrafficClean();
     }
 }

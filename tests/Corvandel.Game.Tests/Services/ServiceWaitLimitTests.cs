@@ -41,7 +41,7 @@ public sealed class ServiceWaitLimitTests : GameTest
         var clock = Stopwatch.StartNew();
 
         var run = Requests[service]();
-        PumpUntil(() => run.IsDone && WebRequests.RunningCount == 0, "the end of the " + service + " wait", TimeSpan.FromSeconds(20));
+        PumpUntil("the end of the " + service + " wait", () => run.IsDone && WebRequests.RunningCount == 0, TimeSpan.FromSeconds(20));
 
         // The deadline's timer may fire a hair before this clock reads a full second: what matters is that the wait
         // lasted until the deadline rather than ending on something else at once.

@@ -70,7 +70,7 @@ public sealed class VersionsListTests : DownloadTest, IClassFixture<LoopbackCont
         manager.downloadResultEvent += results.Add;
 
         var load = manager.StartRoutine(manager.LoadAsset(0));
-        PumpUntil(() => load.IsDone, "the item");
+        PumpUntil("the item", () => load.IsDone);
 
         Assert.Equal((succeeds, 0), (Assert.Single(results).success, results[0].id));
         Assert.Equal(succeeds, manager.checkIfExists(0));

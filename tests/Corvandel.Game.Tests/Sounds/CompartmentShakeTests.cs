@@ -19,7 +19,7 @@ public sealed class CompartmentShakeTests : GameTest
         // 0.2 s of rest (the wait starts in the element's first frame), then 1.5 a frame to the left.
         Assert.All(xs.Take(12), x => Assert.Equal(10f, x));
         Assert.Equal(8.5f, xs[12], 1e-4f);
-        Assert.True(Host.StepUntil(() => rect.AnchoredPosition.X <= CompartmentShakeUI.KnockDepth, 10));
+        Host.StepUntil("the knock reaches its depth", () => rect.AnchoredPosition.X <= CompartmentShakeUI.KnockDepth, 10);
         Assert.True(rect.AnchoredPosition.X > CompartmentShakeUI.KnockDepth - 1.5f);
         Assert.Equal(5f, rect.AnchoredPosition.Y);
     }
@@ -49,7 +49,7 @@ public sealed class CompartmentShakeTests : GameTest
 
         trip.BuyTicket();
         trip.BoardFromTheBoard();
-        Assert.True(trip.StepUntil(() => trip.Player.state == Gameplay.Player.State.inTrain, 30), "the player boards");
+        trip.UntilAboard(30);
         var aboard = Track(panel, 180);
 
         Assert.NotNull(panel.GetComponent<CompartmentShakeUI>());

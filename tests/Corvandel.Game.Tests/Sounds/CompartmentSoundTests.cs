@@ -154,7 +154,7 @@ public sealed class CompartmentSoundTests : GameTest
 
         // The camera moves on to the next coach, whose choice mutes this one.
         sounds.PutCamera(train.Coaches[2].Transform.Position);
-        Assert.True(Host.StepUntil(() => coach.IsMute, 30));
+        Host.StepUntil("the coach is muted", () => coach.IsMute, 30);
         var before = coach.TrackSounds.Select(s => s!.Volume).ToArray();
         manager.speed = 0.1f;
         Host.StepSeconds(0.5);

@@ -15,22 +15,19 @@ public sealed class SwitchClatterTests : GameTest
     public void The_train_the_player_rides_clatters_over_the_points_as_it_leaves_and_the_clatter_fades_at_its_bands_rate()
     {
         var trip = RideScript.Start(Host, 11);
-        var train = trip.WaitForTrainHere();
-        trip.BuyTicket();
-        trip.BoardFromTheBoard();
-        Assert.True(trip.StepUntil(() => trip.Player.state == Gameplay.Player.State.inTrain, 30), "the player boards");
+        var train = trip.BoardATrainHere(seconds: 30);
         var sounds = train.soundManager!;
         var states = new HashSet<TrainSoundManager.TrackChangeSoundState>();
         var band = -1;
         var dialog = GameHub.inputController!.trainMenuController!.ttrcanvas;
-        Assert.True(trip.StepUntil(() =>
+        trip.StepUntil("the train clatters over a switch within twelve minutes of boarding", () =>
         {
             // The examiner may come by: the player shows the ticket, as the ride asks.
             RideScript.ShowTicket(dialog);
             states.Add(sounds.trackChangeSoundState);
             band = Array.FindIndex(sounds.trackinteraction_EngineSound, s => s is { IsPlaying: true, Volume: > 0f });
             return band >= 0;
-        }, 12 * 60), "the train clatters over a switch within twelve minutes of boarding");
+        }, 12 * 60);
 
         Assert.True(sounds.SceneObject.ActiveInHierarchy);
         Assert.Contains(TrainSoundManager.TrackChangeSoundState.in_range, states);
@@ -40,6 +37,6 @@ public sealed class SwitchClatterTests : GameTest
         var volume = clatter.Volume;
         trip.StepSeconds(1.0 / 60.0);
         Assert.Equal(Math.Max(0f, volume - FadePerFrame[band]), clatter.Volume, 1e-4f);
-        Assert.True(trip.Monitor.Faults.Count == 0 && TrafficMonitor.Exceptions == 0, trip.Monitor.Summary());
+        trip.AssertTrafficClean();
     }
 }

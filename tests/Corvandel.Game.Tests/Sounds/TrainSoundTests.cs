@@ -116,9 +116,9 @@ public sealed class TrainSoundTests : GameTest
         // One pass near the next coach, then back: the switch-off started when coach 1 was left falls due while
         // it is the chosen coach again.
         sounds.PutCamera(new Vector3(3f, 1.6f, PointZ[2]));
-        Host.StepUntil(() => manager.ChosenCompartment == 2, 60);
+        Host.StepUntil("coach 2 is chosen", () => manager.ChosenCompartment == 2, 60);
         sounds.PutCamera(new Vector3(3f, 1.6f, PointZ[1]));
-        Host.StepUntil(() => manager.ChosenCompartment == 1, 60);
+        Host.StepUntil("coach 1 is chosen again", () => manager.ChosenCompartment == 1, 60);
         var framesOff = 0;
         for (var frame = 0; frame < 90; frame++)
         {

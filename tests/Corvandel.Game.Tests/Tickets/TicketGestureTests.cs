@@ -18,10 +18,7 @@ public sealed class TicketGestureTests : GameTest
     public void A_passenger_showing_the_ticket_looks_at_the_examiner_and_then_back_as_before()
     {
         var trip = RideScript.Start(Host, 3);
-        trip.WaitForTrainHere();
-        trip.BuyTicket();
-        trip.BoardFromTheBoard();
-        Assert.True(trip.StepUntil(() => trip.Player.state == Player.State.inTrain, 20), "the player is aboard");
+        trip.BoardATrainHere();
         trip.SendTheExaminer();
         var passengers = GameHub.passengerMainController!;
         var menu = GameHub.inputController!.trainMenuController!;
@@ -29,7 +26,7 @@ public sealed class TicketGestureTests : GameTest
         // Each seated passenger's head as it rests, until one shows a ticket.
         var rests = new Dictionary<HumanBehaviour, Quaternion>();
         HumanBehaviour? shower = null;
-        Assert.True(trip.StepUntil(() =>
+        trip.StepUntil("a passenger shows a ticket to the examiner", () =>
         {
             RideScript.ShowTicket(menu.ttrcanvas);
             foreach (var seat in passengers.seatController!.seats)
@@ -47,7 +44,7 @@ public sealed class TicketGestureTests : GameTest
             }
 
             return false;
-        }, 30 * 60), "a passenger shows a ticket to the examiner");
+        }, 30 * 60);
 
         var showingHead = Head(shower!)!;
         var rest = rests[shower!];
@@ -56,7 +53,7 @@ public sealed class TicketGestureTests : GameTest
         Assert.True(Vector3.Dot(showingHead.Transform.Forward, towardsExaminer) > 0.99f, "the head faces the examiner");
         Assert.NotEqual(rest, showingHead.Transform.LocalRotation);
 
-        Assert.True(trip.StepUntil(() => RideScript.ShowTicket(menu.ttrcanvas) && shower!.Animations!.GetFloat(HumanAnimations.Blend) == 0f, 4), "the ticket is put away");
+        trip.StepUntil("the ticket is put away", () => RideScript.ShowTicket(menu.ttrcanvas) && shower!.Animations!.GetFloat(HumanAnimations.Blend) == 0f, 4);
         Assert.Equal(rest, showingHead.Transform.LocalRotation);
     }
 

@@ -23,7 +23,7 @@ public sealed class AdmissionOrderTests : GameTest
         var assistant = driver.aiTrainAssistant!;
         shuttle.Run();
         var monitor = new TrafficMonitor(shuttle.Drivers);
-        bool Watched(Func<bool> condition) => Host.StepUntil(() =>
+        void Watched(string what, Func<bool> condition) => Host.StepUntil(what, () =>
         {
             monitor.Check();
             return condition();
@@ -31,9 +31,9 @@ public sealed class AdmissionOrderTests : GameTest
 
         // The first stop at station 2 completes when the train has its next platform; the wait at the stop after it
         // counts from then.
-        Assert.True(Watched(() => assistant.stopsStopped == 1));
+        Watched("the first stop completes", () => assistant.stopsStopped == 1);
         var completedAt = GameTime.TimeAsDouble;
-        Assert.True(Watched(() => assistant.stopsStopped == 2));
+        Watched("the second stop completes", () => assistant.stopsStopped == 2);
         Assert.Equal(ShuttleFixture.StationOne, assistant.currentStation);
         Assert.Equal(completedAt, assistant.admissionWaitSince, 3);
         Assert.True(GameTime.TimeAsDouble - assistant.admissionWaitSince > 16.0, "the wait counted the leg and the dwell");

@@ -36,15 +36,15 @@ public sealed class SkippedTrainStopTests : GameTest
         var assistant = driver.aiTrainAssistant!;
         shuttle.Run();
         var monitor = new TrafficMonitor(shuttle.Drivers);
-        bool Watched(Func<bool> condition) => Host.StepUntil(() =>
+        void Watched(string what, Func<bool> condition) => Host.StepUntil(what, () =>
         {
             monitor.Check();
             ReservationInvariant.AssertHolds($"at {GameTime.Time:F1} s");
             return condition();
         }, MaxFrames);
 
-        Assert.True(Watched(() => assistant.currentStation == ShuttleFixture.StationTwo && motion.target_station == ShuttleFixture.StationOne
-            && assistant.stationState == StationState.cruising));
+        Watched("the train leaves station 2 for station 1", () => assistant.currentStation == ShuttleFixture.StationTwo && motion.target_station == ShuttleFixture.StationOne
+            && assistant.stationState == StationState.cruising);
         Assert.True(driver.speed < 1f, "the train is just leaving");
         var stopsBefore = assistant.stopsStopped;
 
@@ -54,9 +54,9 @@ public sealed class SkippedTrainStopTests : GameTest
         var landing = shuttle.Item(ShuttleFixture.StationOne, 1, Direction.forward).track_position - 2f;
         Assert.Equal(landing, motion.current_position, 1);
 
-        Assert.True(Watched(() => driver.state == AIState.station_stop && assistant.stopsStopped > stopsBefore || driver.speed >= 1f));
+        Watched("the landed train stops or picks up speed", () => driver.state == AIState.station_stop && assistant.stopsStopped > stopsBefore || driver.speed >= 1f);
         Assert.True(driver.speed >= 1f, $"the train stopped where it landed, {motion.current_position:F1}");
-        Assert.True(Watched(() => driver.state == AIState.station_stop && assistant.currentStation == ShuttleFixture.StationOne));
+        Watched("the train stops at station 1", () => driver.state == AIState.station_stop && assistant.currentStation == ShuttleFixture.StationOne);
         var stopPoint = shuttle.Item(ShuttleFixture.StationOne, 1, Direction.backward).track_position;
         Assert.InRange(motion.current_position - stopPoint, 0f, AITrainManager.StopBandDistance + 1f);
         Assert.True(monitor.Faults.Count == 0, string.Join("; ", monitor.Faults));

@@ -38,8 +38,8 @@ public sealed class CoachEndDoorTests : GameTest
         Assert.All(doors, d => Assert.Equal(0f, d.Angle, 1e-3f));
 
         Assert.True(UiTestDriver.Click(Menu.sideDoor1_btn!), "the side-door button takes the tap");
-        Assert.True(trip.StepUntil(() => doors.TrueForAll(d => d.isOpen), 2), "the end doors open as the player sets off");
-        Assert.True(trip.StepUntil(() => trip.Player.runningroutine == null, 20), "the walk to the side door ends");
+        trip.StepUntil("the end doors open as the player sets off", () => doors.TrueForAll(d => d.isOpen), 2);
+        trip.StepUntil("the walk to the side door ends", () => trip.Player.runningroutine == null, 20);
 
         Assert.True(trip.Player.onsidedoor);
         foreach (var door in doors)
@@ -83,7 +83,7 @@ public sealed class CoachEndDoorTests : GameTest
         trip.BuyTicket(tier);
         before?.Invoke(train);
         trip.BoardFromTheBoard();
-        Assert.True(trip.StepUntil(() => trip.Player.state == Gameplay.Player.State.inTrain && trip.Player.runningroutine == null, 30), "the player boards");
+        trip.StepUntil("the player boards", () => trip.Player.state == Gameplay.Player.State.inTrain && trip.Player.runningroutine == null, 30);
         car = trip.Player.currentCoachContent!;
         return trip;
     }

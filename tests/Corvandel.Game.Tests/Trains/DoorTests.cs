@@ -68,7 +68,7 @@ public sealed class DoorTests : GameTest
         Host.Step();
 
         Assert.Equal(restarted + 10f, door.Angle, 0.01f);
-        Assert.True(Host.StepUntil(() => door.isOpen, 20));
+        Host.StepUntil("the door opens", () => door.isOpen, 20);
         Assert.Equal(90f, door.Angle, 0.01f);
     }
 
@@ -113,7 +113,7 @@ public sealed class DoorTests : GameTest
         Assert.True(door.isOpen);
         Assert.Equal(10f, door.speed);
         door.CloseDoor();
-        Assert.True(Host.StepUntil(() => !door.isOpen, 20));
+        Host.StepUntil("the door shuts", () => !door.isOpen, 20);
     }
 
     private static DoorScript NewDoor(bool clockwise, bool right)

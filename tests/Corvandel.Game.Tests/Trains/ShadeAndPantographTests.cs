@@ -36,12 +36,12 @@ public sealed class ShadeAndPantographTests : GameTest
         shade.windowcontrol();
         Host.StepSeconds(0.3);
         shade.windowcontrol();
-        Assert.True(Host.StepUntil(() => !shade.isoperating, 120));
+        Host.StepUntil("the shade stops moving", () => !shade.isoperating, 120);
         Assert.True(shade.isopen);
         Assert.Equal(0.1f, shade.Transform.LocalScale.Y, 1e-5f);
 
         shade.windowcontrol();
-        Assert.True(Host.StepUntil(() => !shade.isoperating, 120));
+        Host.StepUntil("the shade stops moving", () => !shade.isoperating, 120);
         Assert.False(shade.isopen);
         Assert.Equal(1f, shade.Transform.LocalScale.Y, 1e-5f);
     }
@@ -60,7 +60,7 @@ public sealed class ShadeAndPantographTests : GameTest
         Assert.Contains(Log, l => l.Level == LogLevel.Warning && l.Message.Contains("\"half\"", StringComparison.Ordinal));
 
         shade.StartRoutine(shade.windowOpenCloseRoutine(windowsclass.OpenDecision));
-        Assert.True(Host.StepUntil(() => !shade.isoperating, 120));
+        Host.StepUntil("the shade stops moving", () => !shade.isoperating, 120);
         Assert.True(shade.isopen);
         Assert.InRange(shade.Transform.LocalScale.Y, 0.48f, 0.501f); // about 0.5 s of rolling at one frame time a frame
     }

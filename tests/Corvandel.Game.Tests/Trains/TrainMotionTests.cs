@@ -137,7 +137,7 @@ public sealed class TrainMotionTests : GameTest
         Host.StepFrames(2);
         engine.Driver.speed = 10f;
 
-        Assert.True(Host.StepUntil(() => engine.Motion.current_track == c.track, 60 * 30));
+        Host.StepUntil("the engine reaches track C", () => engine.Motion.current_track == c.track, 60 * 30);
 
         Assert.Equal(Direction.backward, engine.Motion.direction);
         Assert.True(engine.Motion.current_speed < 0f);
@@ -182,7 +182,7 @@ public sealed class TrainMotionTests : GameTest
             reports.Add((item, train.Motion.is_connecting_spline, last.is_connecting_spline, last.current_track == lines.B.track));
 
         train.Driver.speed = 20f;
-        Assert.True(Host.StepUntil(() => last.current_track == lines.B.track, 60 * 60));
+        Host.StepUntil("the last coach reaches track B", () => last.current_track == lines.B.track, 60 * 60);
         Host.StepFrames(5);
 
         var entry = lines.Crossover.connectedTrackItems[0]!;
@@ -211,7 +211,7 @@ public sealed class TrainMotionTests : GameTest
         var coaches = train.Coaches;
 
         train.Driver.speed = speed;
-        Assert.True(Host.StepUntil(() => coaches.All(c => c.current_track == lines.B.track), 60 * 120));
+        Host.StepUntil("every coach reaches track B", () => coaches.All(c => c.current_track == lines.B.track), 60 * 120);
 
         Assert.False(train.Motion.checkIfConnectingSpline());
         var d = train.Distances;

@@ -38,11 +38,11 @@ public sealed class FirstRideTests(ITestOutputHelper output) : GameTest
 
         // The opening hint, then the walk. The player is first taken 12 m along the platform, towards the train.
         var opening = help.helpClassList[(int)HelpType.fromTo_help].helpObject!;
-        Assert.True(trip.StepUntil(() => opening.ActiveSelf, 12), "the opening hint shows");
+        trip.StepUntil("the opening hint shows", () => opening.ActiveSelf, 12);
         var counter = NewHelpController.NearestCounter(player)!;
         var towardsTrain = Vector3.Normalize((GameHub.allStationManager!.helppointtotrain!.Transform.Position - counter.Transform.Position) with { Y = 0f });
         player.Transform.Position = counter.Transform.Position + (towardsTrain * 12f) with { Y = player.Transform.Position.Y - counter.Transform.Position.Y };
-        Assert.True(trip.StepUntil(() => !opening.ActiveSelf && help.distancetxt!.SceneObject.ActiveInHierarchy, 3), "the walk begins");
+        trip.StepUntil("the walk begins", () => !opening.ActiveSelf && help.distancetxt!.SceneObject.ActiveInHierarchy, 3);
         Assert.Same(counter, NewHelpController.NearestCounter(player));
 
         var arrow = player.characterControllerScript!.arrow!;
@@ -84,7 +84,7 @@ public sealed class FirstRideTests(ITestOutputHelper output) : GameTest
         var counterMenu = stations.ticketCounterMenu!;
         TapStep(trip, help, HelpType.selectTrain_help, () => Assert.Equal(counterMenu.trainButtons[0].Find("Text")!.GetComponent<UiText>()!.Text, StepLabel(help, HelpType.selectTrain_help)));
         Assert.False(help.blackimage[0].ActiveInHierarchy);
-        Assert.True(trip.StepUntil(() => player.characterControllerScript.allowedtomove, 1), "walking is allowed again once the counter is open");
+        trip.StepUntil("walking is allowed again once the counter is open", () => player.characterControllerScript.allowedtomove, 1);
         Assert.Equal(trip.Train!.id, counterMenu.selectedTrainID);
         TapStep(trip, help, HelpType.selectStop_help);
         Assert.Equal(trip.Destination, counterMenu.selectedToID);
@@ -98,7 +98,7 @@ public sealed class FirstRideTests(ITestOutputHelper output) : GameTest
         trip.BoardFromTheBoard();
         Assert.Equal((int)HelpType.detrain_help, help.mandatoryHelpIndex);
         Assert.Equal(6, Preferences.GetInt(NewHelpController.HelpPrefKey));
-        Assert.True(trip.StepUntil(() => player.state == Player.State.inTrain, 20), "the player is aboard");
+        trip.StepUntil("the player is aboard", () => player.state == Player.State.inTrain, 20);
         Assert.False(help.distancetxt!.SceneObject.ActiveInHierarchy);
         Assert.False(arrow.ActiveInHierarchy);
 
@@ -106,7 +106,7 @@ public sealed class FirstRideTests(ITestOutputHelper output) : GameTest
         var alightStep = help.helpClassList[(int)HelpType.detrain_help];
         var dialog = hub.trainMenuController!.ttrcanvas;
         trip.AnsweredHold = () => alightStep.helpObject!.ActiveInHierarchy;
-        Assert.True(trip.StepUntil(() => RideScript.ShowTicket(dialog, trip.AnsweredHold) && alightStep.helpObject!.ActiveInHierarchy, 30 * 60), "the alight step shows at the destination");
+        trip.StepUntil("the alight step shows at the destination", () => RideScript.ShowTicket(dialog, trip.AnsweredHold) && alightStep.helpObject!.ActiveInHierarchy, 30 * 60);
         Assert.Equal(trip.Destination, player.currentStation);
         trip.StepSeconds(1);
         Assert.Equal(0f, GameTime.TimeScale);
@@ -119,13 +119,13 @@ public sealed class FirstRideTests(ITestOutputHelper output) : GameTest
         Assert.Equal(1f, GameTime.TimeScale);
         Assert.Equal(NewHelpController.Finished, help.mandatoryHelpIndex);
         Assert.Equal(NewHelpController.Finished, Preferences.GetInt(NewHelpController.HelpPrefKey));
-        Assert.True(trip.StepUntil(() => hub.reportMenuManager!.reportmenubool, 60), "the run ends at the destination");
+        trip.StepUntil("the run ends at the destination", () => hub.reportMenuManager!.reportmenubool, 60);
         Assert.Equal([trip.Destination], detrained);
         Assert.Equal(GameEndReson.Won, hub.reportMenuManager!.game_End);
 
         Assert.Equal([NewHelpController.WayToCounterMilestone, NewHelpController.TicketBoughtMilestone, NewHelpController.DetrainMilestone], TutorialMilestones());
         output.WriteLine(trip.Monitor.Summary());
-        Assert.True(trip.Monitor.Faults.Count == 0 && TrafficMonitor.Exceptions == 0, trip.Monitor.Summary() + " " + string.Join("; ", trip.Monitor.Faults) + FeatureManager.FirstException);
+        trip.AssertTrafficClean();
     }
 
     [Fact]
@@ -159,7 +159,7 @@ public sealed class FirstRideTests(ITestOutputHelper output) : GameTest
     private static void TapStep(RideScript trip, NewHelpController help, HelpType type, Action? check = null)
     {
         var step = help.helpClassList[(int)type];
-        Assert.True(trip.StepUntil(() => step.helpObject!.ActiveInHierarchy && step.btn!.OnClick.ListenerCount == 2, 3), $"the {type} panel shows");
+        trip.StepUntil($"the {type} panel shows", () => step.helpObject!.ActiveInHierarchy && step.btn!.OnClick.ListenerCount == 2, 3);
         check?.Invoke();
         Assert.True(UiTestDriver.Click(step.btn!), $"the {type} button takes the tap");
         Assert.Equal((int)type + 1, help.mandatoryHelpIndex);

@@ -71,7 +71,7 @@ public sealed class RouteOneWeatherTests : DownloadTest
         var flash = thunder.GetComponent<Light>()!;
         Assert.Equal(["thunder1", "thunder2"], thunder.GetComponent<Lightning>()!.LightningSounds.Select(c => c.Name));
 
-        Assert.True(Host.StepUntil(() => flash.Enabled, 26 * 60));
+        Host.StepUntil("a lightning flash", () => flash.Enabled, 26 * 60);
         Assert.Equal(1.5f, flash.Intensity);
         Assert.True(flash.BrightensSky);
         Host.Step();
@@ -93,7 +93,7 @@ public sealed class RouteOneWeatherTests : DownloadTest
         var trip = GameHub.gameData!;
         trip.weather = weather;
         trip.weatherTimeInHours = hour;
-        PumpUntil(() => Scenes.ActiveScene.Name == DownloadedRouteScene.Name && GameHub.weatherInitialiser != null, "route 1's weather");
+        PumpUntil("route 1's weather", () => Scenes.ActiveScene.Name == DownloadedRouteScene.Name && GameHub.weatherInitialiser != null);
         Host.StepUntil("route 1's start-up", () => traffic.IsRunning && GameHub.playerScript?.playercamera != null, 60 * 60);
         Host.StepFrames(2);
 

@@ -68,7 +68,7 @@ public sealed class RouteWeatherContentTests : GameTest
         var flash = thunder.GetComponent<Light>()!;
         Assert.True(flash.BrightensSky);
 
-        Assert.True(Host.StepUntil(() => flash.Enabled, 26 * 60));
+        Host.StepUntil("a lightning flash", () => flash.Enabled, 26 * 60);
         Assert.Equal(1.5f, flash.Intensity);
         Host.Step();
         Assert.Equal(1, SoundFixture.VoiceCount("thunder1") + SoundFixture.VoiceCount("thunder2"));
