@@ -142,9 +142,9 @@ public partial class Game : Behaviour
             HandleDebugKeys();
         }
 
-        if (SceneObject.Exists(inputController))
+        if (Interface != null)
         {
-            inputController!.MyUpdate();
+            Interface.MyUpdate();
         }
     }
 
@@ -183,9 +183,9 @@ public partial class Game : Behaviour
         if (GameInput.GetKeyDown(Key.O))
         {
             EngineLog.Log("o is working");
-            if (SceneObject.Exists(allStationManager))
+            if (Stations != null)
             {
-                allStationManager!.ActivatePlatformCollider(1, 1);
+                Stations.ActivatePlatformCollider(1, 1);
             }
         }
 

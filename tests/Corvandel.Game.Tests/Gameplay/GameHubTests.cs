@@ -1,38 +1,40 @@
 using Corvandel.Engine;
 using Corvandel.Engine.Audio;
 using Corvandel.Game.Gameplay;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 public class GameHubTests : GameTest
 {
     [Fact]
     public void The_reset_returns_every_static_to_its_start_value()
     {
-        GameHub.humanindex = 5;
-        GameHub.isTest = false;
-        GameHub.godMode = true;
-        GameHub.gamemode = GameMode.career_mode;
-        GameHub.isInitialised = true;
-        GameHub.alltrainName.Add("x");
-        GameHub.AITrains.Add(new SceneObject("engine"));
-        GameHub.masterVolume = 0.7f;
-        GameHub.player = new SceneObject("player");
+        Game.humanindex = 5;
+        Game.isTest = false;
+        Game.godMode = true;
+        Game.gamemode = GameMode.career_mode;
+        Game.isInitialised = true;
+        Game.alltrainName.Add("x");
+        Game.AITrains.Add(new SceneObject("engine"));
+        Game.masterVolume = 0.7f;
+        Game.player = new SceneObject("player");
 
-        GameHub.ResetForTests();
+        Game.ResetForTests();
         GameController.ResetForTests();
 
-        Assert.Equal(0, GameHub.humanindex);
-        Assert.True(GameHub.isTest);
-        Assert.False(GameHub.godMode);
-        Assert.Equal(GameMode.playnow, GameHub.gamemode);
-        Assert.False(GameHub.isInitialised);
-        Assert.Empty(GameHub.alltrainName);
-        Assert.Empty(GameHub.AITrains);
-        Assert.Empty(GameHub.AI_Stations);
-        Assert.Equal(0f, GameHub.masterVolume);
-        Assert.Null(GameHub.player);
+        Assert.Equal(0, Game.humanindex);
+        Assert.True(Game.isTest);
+        Assert.False(Game.godMode);
+        Assert.Equal(GameMode.playnow, Game.gamemode);
+        Assert.False(Game.isInitialised);
+        Assert.Empty(Game.alltrainName);
+        Assert.Empty(Game.AITrains);
+        Assert.Empty(Game.AI_Stations);
+        Assert.Equal(0f, Game.masterVolume);
+        Assert.Null(Game.PlayerObject);
         Assert.Null(GameController.Registry);
     }
 
@@ -43,14 +45,14 @@ public class GameHubTests : GameTest
     {
         if (stored)
         {
-            Preferences.SetFloat(GameHub.MasterVolumeKey, 0.7f);
+            Preferences.SetFloat(Game.MasterVolumeKey, 0.7f);
         }
 
         AudioListener.Volume = 0.3f;
 
-        GameHub.SoundInit();
+        Game.SoundInit();
 
-        Assert.Equal(expected, GameHub.masterVolume);
+        Assert.Equal(expected, Game.masterVolume);
         Assert.Equal(expected, AudioListener.Volume);
     }
 

@@ -4,9 +4,11 @@ using Corvandel.Engine.Ui;
 using Corvandel.Game.Gameplay;
 using Corvandel.Game.People;
 using Corvandel.Game.Tests.Fixtures;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>The seat map of a coach of route 0 boarded as a player boards: the seats in view can be taken.</summary>
 public sealed class SeatMapBoardingTests : GameTest
@@ -30,7 +32,7 @@ public sealed class SeatMapBoardingTests : GameTest
         }
 
         Assert.True(trip.StepUntil(() => trip.Player.state == Player.State.inTrain && trip.Player.runningroutine == null, 30), "the player is aboard");
-        var menu = GameHub.inputController!.trainMenuController!;
+        var menu = Game.Interface!.trainMenuController!;
         UiButton? free = null;
         GameInput.Synthetic.Press(Key.UpArrow);
         var seen = trip.StepUntil(() => (free = FreeSeatButton(menu)) != null, 10);
@@ -38,9 +40,9 @@ public sealed class SeatMapBoardingTests : GameTest
         Assert.True(seen, "a free seat shows on the seat map while the player walks the aisle");
 
         Assert.True(UiTestDriver.Click(free!), "the seat button takes the tap");
-        var seats = GameHub.passengerMainController!.seatController!.seats;
+        var seats = Game.Passengers!.seatController!.seats;
         Assert.True(trip.StepUntil(() => trip.Player.towardsseat && trip.Player.runningroutine == null, 20), "the player sits down");
-        var taken = Assert.Single(seats, s => s.passenger == GameHub.player);
+        var taken = Assert.Single(seats, s => s.passenger == Game.PlayerObject);
         Assert.Same(taken, trip.Player.seatalloted);
         Assert.Equal(Player.Stateofplayer.sit, trip.Player.stateOfPlayer);
         Assert.True(menu.sleepbtn!.SceneObject.ActiveInHierarchy && menu.alley!.SceneObject.ActiveInHierarchy, "seated, sleep and stand-up are offered");

@@ -18,7 +18,7 @@ public sealed class DownloadListTests : StoreTest, IClassFixture<LoopbackContent
     {
         this.server = server;
         Assert.True(ContentServers.TryUse(server.Address, out var problem), problem);
-        MenuKVL.assetBundleDownload!.downloadResultEvent += results.Add;
+        MenuKVL.BundleDownloads!.downloadResultEvent += results.Add;
     }
 
     private static BottomBar Bar => Router.bottomBar!.GetComponent<BottomBar>()!;
@@ -67,7 +67,7 @@ public sealed class DownloadListTests : StoreTest, IClassFixture<LoopbackContent
         Assert.Equal(server.EngineBundle, File.ReadAllBytes(ContentCachePath.For(items[1])!));
 
         // Fetched for the cache only: nothing of the bundles stays open or loaded.
-        Assert.Empty(MenuKVL.assetBundleDownload!.assetsCache);
+        Assert.Empty(MenuKVL.BundleDownloads!.assetsCache);
         Assert.All(results, r => Assert.True(r.ab!.IsUnloaded));
         Assert.All(results, r => Assert.False(r.asset is SceneObject model && SceneObject.Exists(model)));
 
@@ -98,7 +98,7 @@ public sealed class DownloadListTests : StoreTest, IClassFixture<LoopbackContent
         Assert.True(List.previous);
         Assert.Equal(AssetDownloadState.Not_downloading, DownloadList.downloadstate);
         Assert.Equal(1, List.startingDownload);
-        PumpUntil(() => WebRequests.RunningCount == 0 && MenuKVL.assetBundleDownload!.InstanceList.Count == 0, "the end of every request");
+        PumpUntil(() => WebRequests.RunningCount == 0 && MenuKVL.BundleDownloads!.InstanceList.Count == 0, "the end of every request");
         Host.Step();
         Assert.Equal(2, results.Count);
 
@@ -120,7 +120,7 @@ public sealed class DownloadListTests : StoreTest, IClassFixture<LoopbackContent
         Assert.True(UiTestDriver.Click(List.download!));
         Host.Step();
 
-        Assert.Empty(MenuKVL.assetBundleDownload!.InstanceList);
+        Assert.Empty(MenuKVL.BundleDownloads!.InstanceList);
         Assert.Equal(AssetDownloadState.Not_downloading, DownloadList.downloadstate);
     }
 

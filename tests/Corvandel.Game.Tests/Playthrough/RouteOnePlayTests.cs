@@ -4,9 +4,11 @@ using Corvandel.Game.Content;
 using Corvandel.Game.Gameplay;
 using Corvandel.Game.Tests.Fixtures;
 using Xunit.Abstractions;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests.Playthrough;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>
 /// A trip on route 1 started as the route's own start does on a fresh device (the route downloaded from the content
@@ -33,7 +35,7 @@ public sealed class RouteOnePlayTests : DownloadTest
     {
         GameRandom.Seed(seed);
         var traffic = RouteTraffic.LoadDownloaded(1, runEnds: true);
-        PumpUntil(() => Scenes.ActiveScene.Name == DownloadedRouteScene.Name && GameHub.playerScript != null, "route 1's scene");
+        PumpUntil(() => Scenes.ActiveScene.Name == DownloadedRouteScene.Name && Game.PlayerScript != null, "route 1's scene");
         var trip = RideScript.Attach(Host, traffic);
 
         var play = new PlayedTrip(trip, output);
@@ -42,7 +44,7 @@ public sealed class RouteOnePlayTests : DownloadTest
         play.TakeASeat();
         play.RideAndAlight();
 
-        var report = GameHub.inputController!.reportMenuManager!;
+        var report = Game.Interface!.reportMenuManager!;
         Assert.True(trip.StepUntil(() => report.reportmenubool, 60), "the run ends at the destination");
         Assert.Equal(GameEndReson.Won, report.game_End);
         output.WriteLine(trip.Monitor.Summary());
@@ -54,7 +56,7 @@ public sealed class RouteOnePlayTests : DownloadTest
     {
         GameRandom.Seed(1);
         var traffic = RouteTraffic.LoadDownloaded(1);
-        PumpUntil(() => Scenes.ActiveScene.Name == DownloadedRouteScene.Name && GameHub.playerScript != null, "route 1's scene");
+        PumpUntil(() => Scenes.ActiveScene.Name == DownloadedRouteScene.Name && Game.PlayerScript != null, "route 1's scene");
         var trip = RideScript.Attach(Host, traffic);
         var faults = PlatformEndWalk.Walk(trip, output.WriteLine);
         Assert.Empty(faults);

@@ -8,9 +8,11 @@ using Corvandel.Game.Stations;
 using Corvandel.Game.Tests.Fixtures;
 using Corvandel.Game.Trains;
 using Xunit.Abstractions;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests.Playthrough;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>
 /// Route 0's stations walked by the player's own controls in the running route scene, at the walking rate the game
@@ -29,13 +31,13 @@ public sealed class StationWalkTests(ITestOutputHelper output) : GameTest
     [InlineData(1)]
     public void From_every_start_point_the_counter_and_every_platform_are_a_short_walk(int stationId)
     {
-        Preferences.SetInt(GameHub.HelpPrefKey, AITrainAssistant.TutorialFinished);
+        Preferences.SetInt(Game.HelpPrefKey, AITrainAssistant.TutorialFinished);
         GameRandom.Seed(7);
         var trip = RideScript.Attach(Host, RouteTraffic.Load(stationId));
         var walker = new OnFootDriver(() => trip.StepUntil(() => false, 1.0 / 60) || true);
         var player = trip.Player;
         Assert.Equal(stationId, player.currentStation);
-        var station = GameHub.allStationManager!.stations.Single(s => s.id == stationId);
+        var station = Game.Stations!.stations.Single(s => s.id == stationId);
         var footbridge = StationFootbridge.Of(station);
         var stops = trip.Traffic.world!.GetComponentsInChildren<PlatformController>(true).Where(p => p.station_id == stationId).ToList();
         Assert.True(stops.Count >= 4);
@@ -43,7 +45,7 @@ public sealed class StationWalkTests(ITestOutputHelper output) : GameTest
         foreach (var stop in stops)
         {
             StartAt(stop);
-            var counterButton = GameHub.inputController!.stationMenuController!.FacilityButton(StationMenuController.TicketCounterButton)!;
+            var counterButton = Game.Interface!.stationMenuController!.FacilityButton(StationMenuController.TicketCounterButton)!;
             var arrow = player.characterControllerScript!.arrow!;
             var begun = walker.Frames;
             Assert.True(walker.WalkUntil(() => OnFootDriver.ArrowHead(arrow),
@@ -85,7 +87,7 @@ public sealed class StationWalkTests(ITestOutputHelper output) : GameTest
     [Fact]
     public void A_player_walking_towards_either_end_of_a_platform_stays_on_it()
     {
-        Preferences.SetInt(GameHub.HelpPrefKey, AITrainAssistant.TutorialFinished);
+        Preferences.SetInt(Game.HelpPrefKey, AITrainAssistant.TutorialFinished);
         GameRandom.Seed(7);
         var trip = RideScript.Attach(Host, RouteTraffic.Load(1));
         var faults = PlatformEndWalk.Walk(trip, output.WriteLine);

@@ -5,9 +5,11 @@ using Corvandel.Game.Menus;
 using Corvandel.Game.Tests.Fixtures;
 using Corvandel.Game.Trains;
 using Xunit.Abstractions;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests.Ride;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>The journey messages of a ride on route 0, as the player aboard reads them.</summary>
 public sealed class ApproachMessageTests(ITestOutputHelper output) : GameTest
@@ -23,10 +25,10 @@ public sealed class ApproachMessageTests(ITestOutputHelper output) : GameTest
         trip.BoardFromTheBoard();
         Assert.True(trip.StepUntil(() => trip.Player.state == Player.State.inTrain, 20), "the player is aboard");
 
-        var alert = GameHub.inputController!.newMessageAlert!;
+        var alert = Game.Interface!.newMessageAlert!;
         var messages = new List<string>();
         var approachedAt = -1;
-        var dialog = GameHub.inputController.trainMenuController!.ttrcanvas;
+        var dialog = Game.Interface.trainMenuController!.ttrcanvas;
         Assert.True(trip.StepUntil(() =>
         {
             RideScript.ShowTicket(dialog);
@@ -44,7 +46,7 @@ public sealed class ApproachMessageTests(ITestOutputHelper output) : GameTest
             return approachedAt >= 0 && train.state == AIState.station_stop && messages[^1].StartsWith("REACHED", StringComparison.Ordinal);
         }, 30 * 60), "the train reaches its next station");
 
-        var city = MenuKVL.allAssetManager!.GetCityClassFromID(train.trainController!.target_station)!.Name.ToUpperInvariant();
+        var city = MenuKVL.Catalogue!.GetCityClassFromID(train.trainController!.target_station)!.Name.ToUpperInvariant();
         output.WriteLine($"seed {seed}, {train.Name}: {string.Join(" | ", messages)}; {trip.Monitor.Summary()}");
         var approach = messages.IndexOf("APPROACHING STATION " + city);
         Assert.True(approach >= 0, "the approach is announced: " + string.Join(" | ", messages));

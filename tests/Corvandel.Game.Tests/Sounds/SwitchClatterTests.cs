@@ -3,9 +3,11 @@ using Corvandel.Game.Content;
 using Corvandel.Game.Tests.Fixtures;
 using Corvandel.Game.Trains;
 using Xunit;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>The wheels' clatter over the switches, heard from route 0's own trains.</summary>
 public sealed class SwitchClatterTests : GameTest
@@ -23,7 +25,7 @@ public sealed class SwitchClatterTests : GameTest
         var sounds = train.soundManager!;
         var states = new HashSet<TrainSoundManager.TrackChangeSoundState>();
         var band = -1;
-        var dialog = GameHub.inputController!.trainMenuController!.ttrcanvas;
+        var dialog = Game.Interface!.trainMenuController!.ttrcanvas;
         Assert.True(trip.StepUntil(() =>
         {
             // The examiner may come by: the player shows the ticket, as the ride asks.

@@ -49,7 +49,7 @@ public partial class CommonUIController
     /// <summary>A video shown for the cash reward has paid out.</summary>
     public void Rewardadssucess()
     {
-        if (Game.playerScript is { } player)
+        if (Game.PlayerScript is { } player)
         {
             player.gameCash += RewardCash;
         }
@@ -59,5 +59,5 @@ public partial class CommonUIController
     }
 
     private static void ResumeUnlessAboard() =>
-        GameTime.TimeScale = Game.playerScript?.state == Player.State.inTrain ? 0f : 1f;
+        GameTime.TimeScale = Game.PlayerScript?.state == Player.State.inTrain ? 0f : 1f;
 }

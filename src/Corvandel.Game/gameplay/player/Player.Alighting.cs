@@ -31,7 +31,7 @@ public partial class Player
     /// <summary>The alighting routine.</summary>
     public IEnumerator<object?> actualDetrain()
     {
-        var hub = Game.inputController;
+        var hub = Game.Interface;
         var trainMenu = hub?.trainMenuController;
         if (stateOfPlayer == Stateofplayer.newspaper)
         {
@@ -77,7 +77,7 @@ public partial class Player
         trainMenu?.HideMenu();
         ChooseDoor();
         Pointchoosing();
-        var passengers = Game.passengerMainController;
+        var passengers = Game.Passengers;
         var exit = passengers?.chosenentryexit;
         cameracontrol(true, false);
         if (towardsseat)
@@ -139,7 +139,7 @@ public partial class Player
         }
 
         platformdetrainpoint = currentPlatform.Count > 0
-            ? Game.allStationManager?.GetPlatform(currentStation, currentPlatform[0])?.GetNearestEntryExitPoint()
+            ? Game.Stations?.GetPlatform(currentStation, currentPlatform[0])?.GetNearestEntryExitPoint()
             : null;
         FakeInteriorOn();
         if (platformdetrainpoint != null)
@@ -163,7 +163,7 @@ public partial class Player
             PlayerControllerOn();
         }
 
-        if (Game.inputController?.stationMenuController?.entrainMenu is { } board)
+        if (Game.Interface?.stationMenuController?.entrainMenu is { } board)
         {
             // A later boarding through a coach prompt must not take this train again.
             board.trainSelected = null;
@@ -317,7 +317,7 @@ public partial class Player
     /// </summary>
     internal bool ReachDestination()
     {
-        var ending = Game.gameData?.ending_station;
+        var ending = Game.TripData?.ending_station;
         if (ending is not { Count: > 0 } || ending[0] != currentStation)
         {
             return false;
@@ -346,8 +346,8 @@ public partial class Player
     // Whether the player has changed onto another route; the reload itself belongs to the route-change reload.
     private void CheckRouteChange()
     {
-        var catalogue = MenuKVL.allAssetManager;
-        var ending = Game.gameData?.ending_station;
+        var catalogue = MenuKVL.Catalogue;
+        var ending = Game.TripData?.ending_station;
         if (catalogue == null || ending is not { Count: > 0 })
         {
             return;
@@ -369,7 +369,7 @@ public partial class Player
 
         if (isTargetInSight && !isPrevStationInSight && trackNum >= 0 && trackNum < routeInfoMenu.Count)
         {
-            ChangeRouteOnFoot(routeInfoMenu[trackNum].cities, Game.gameData!);
+            ChangeRouteOnFoot(routeInfoMenu[trackNum].cities, Game.TripData!);
         }
     }
 
@@ -408,7 +408,7 @@ public partial class Player
 
     private void BackOnFoot()
     {
-        var hub = Game.inputController;
+        var hub = Game.Interface;
         hub?.commonUIController?.camera_btn?.SceneObject.SetActive(true);
         SetCamera(cullingMask: OnFootCullingMask, farClip: OnFootFarClip);
         state = State.inStation;

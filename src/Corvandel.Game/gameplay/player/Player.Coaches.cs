@@ -21,7 +21,7 @@ public partial class Player
     /// <summary>Offers the neighbouring car on the side of the coach end where the player stands.</summary>
     public void frontbackcheck()
     {
-        var button = Game.inputController?.trainMenuController?.nextcompartment;
+        var button = Game.Interface?.trainMenuController?.nextcompartment;
         button?.SceneObject.SetActive(false);
         var cars = RiddenCars();
         compartmentbool = false;
@@ -52,7 +52,7 @@ public partial class Player
     /// <summary>The next-coach button: the passage starts unless the examiner walks the compartment (then a toast says why).</summary>
     public void NextPreviousCheck(bool isNext, CoachTier coachtier)
     {
-        if (Game.inputController?.stationMenuController?.entrainui is { } prompt)
+        if (Game.Interface?.stationMenuController?.entrainui is { } prompt)
         {
             prompt.coachtype = (int)coachtier;
             prompt.getnopermitid();
@@ -85,7 +85,7 @@ public partial class Player
             yield break;
         }
 
-        var menu = Game.inputController?.stationMenuController;
+        var menu = Game.Interface?.stationMenuController;
         if (menu != null)
         {
             menu.StartRoutine(menu.fadeinout());
@@ -124,7 +124,7 @@ public partial class Player
         currentCoachContent = target;
         target.interior!.SetActive(true);
         target.fakeInterior?.SetActive(false);
-        Game.passengerMainController?.Init(target.coach!);
+        Game.Passengers?.Init(target.coach!);
         currentcoachtier = TierOf(target);
         if (playermovementtrain != null)
         {

@@ -77,7 +77,7 @@ public partial class Player
             currentPlatform.Sort();
         }
 
-        if (Game.inputController?.stationMenuController?.playerPlatform is { } label)
+        if (Game.Interface?.stationMenuController?.playerPlatform is { } label)
         {
             label.Text = string.Join("/", currentPlatform.Select(id => id.ToString(CultureInfo.InvariantCulture)));
         }
@@ -110,6 +110,6 @@ public partial class Player
             throw new InvalidOperationException("The player's platform is not known yet (platformtext sets it).");
         }
 
-        Game.allStationManager?.ActivatePlatformCollider(currentStation, currentPlatform[0]);
+        Game.Stations?.ActivatePlatformCollider(currentStation, currentPlatform[0]);
     }
 }

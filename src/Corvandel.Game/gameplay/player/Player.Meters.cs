@@ -101,14 +101,14 @@ public partial class Player
     /// <summary>Sends a stage of the run through the kept analytics wrapper, which sends it only in a career run.</summary>
     internal static void SendStage(string stage)
     {
-        if (SceneObject.Exists(MenuKVL.firebaseAnalyticsInstance))
+        if (SceneObject.Exists(MenuKVL.Analytics))
         {
-            MenuKVL.firebaseAnalyticsInstance!.SeasonAnalytics(stage);
+            MenuKVL.Analytics!.SeasonAnalytics(stage);
         }
     }
 
     /// <summary>The interface hub while it lives.</summary>
-    private static InputController? Hub => SceneObject.Exists(Game.inputController) ? Game.inputController : null;
+    private static InputController? Hub => Game.Interface;
 
     private bool ReportShowing => Hub?.reportMenuManager?.reportmenubool ?? false;
 

@@ -22,7 +22,7 @@ public partial class Player
             return;
         }
 
-        driver.player = Game.player;
+        driver.player = Game.PlayerObject;
         currentTrainId = driver.id;
         driver.isPlayerDetrainedFromTrainInThisStation = false;
         ExteriorOff();
@@ -42,18 +42,18 @@ public partial class Player
             }
         }
 
-        var record = Game.gameData!;
+        var record = Game.TripData!;
         var coach = tierCars[Math.Clamp(record.probableCoachRand, 0, tierCars.Count - 1)];
         currentCoachContent = coach;
         PutInteriorInto(interior, coach);
-        var passengers = Game.passengerMainController;
+        var passengers = Game.Passengers;
         passengers?.Init(coach.coach!);
         driver.trainName = record.nameAI ?? driver.trainName;
 
         Transform.SetParent(coach.coach!.Transform, true);
         ChooseDoor();
         Pointchoosing();
-        Game.inputController?.trainMenuController?.alley?.SceneObject.SetActive(false);
+        Game.Interface?.trainMenuController?.alley?.SceneObject.SetActive(false);
         state = State.inTrain;
 
         // Whatever walk or turn the reload cut short never signals its end: nothing must wait for it.
@@ -117,14 +117,14 @@ public partial class Player
     /// </summary>
     private bool ReturnToSeatAfterReload()
     {
-        var layout = Game.passengerMainController?.seatController;
+        var layout = Game.Passengers?.seatController;
         if (layout == null || randomseat < 0 || randomseat >= layout.seats.Count || layout.seats[randomseat] is not { } held
-            || (!held.IsFree && held.passenger != Game.player))
+            || (!held.IsFree && held.passenger != Game.PlayerObject))
         {
             return false;
         }
 
-        var trainMenu = Game.inputController?.trainMenuController;
+        var trainMenu = Game.Interface?.trainMenuController;
         if (stateOfPlayer == Stateofplayer.newspaper)
         {
             PutNewspaperAway(trainMenu, hideButton: false);
@@ -135,7 +135,7 @@ public partial class Player
         falseallanimation();
         seatalloted = held;
         isseatselected = true;
-        held.passenger = Game.player;
+        held.passenger = Game.PlayerObject;
         Transform.Position = held.Transform.Position;
         Transform.Rotation = held.Transform.Rotation;
         atrestroom = false;
@@ -170,14 +170,14 @@ public partial class Player
     /// </summary>
     private bool ReturnToSideDoorAfterReload()
     {
-        var passengers = Game.passengerMainController;
+        var passengers = Game.Passengers;
         var point = entryexitpointafterreload;
         if (passengers?.chosenwindow is not { } doors || point < 0 || point >= doors.Count)
         {
             return false;
         }
 
-        var trainMenu = Game.inputController?.trainMenuController;
+        var trainMenu = Game.Interface?.trainMenuController;
         if (playermovementtrain != null)
         {
             playermovementtrain.producedleft.Clear();
@@ -214,7 +214,7 @@ public partial class Player
 
     private void ReturnToCoachEndAfterReload(bool keepAislePlace)
     {
-        var passengers = Game.passengerMainController;
+        var passengers = Game.Passengers;
         var movement = playermovementtrain;
         var aislePlace = movement?.lerpFloat ?? 0f;
         if (movement != null)
@@ -240,7 +240,7 @@ public partial class Player
         }
 
         falseallanimation();
-        var menu = Game.inputController?.trainMenuController;
+        var menu = Game.Interface?.trainMenuController;
         menu?.ActivateTrainBtns([TrainMenuBtnType.restroom, TrainMenuBtnType.sidedoor1, TrainMenuBtnType.sidedoor2]);
         menu?.entryExitMenu?.SetActive(true);
         StopWindRoutine();
@@ -268,7 +268,7 @@ public partial class Player
             playerstate = Type.empty;
         }
 
-        foreach (var slot in Game.passengerMainController?.restroom ?? [])
+        foreach (var slot in Game.Passengers?.restroom ?? [])
         {
             if (slot.passenger == SceneObject)
             {
@@ -279,8 +279,8 @@ public partial class Player
 
     private static void ShowTrainMenuAfterReload()
     {
-        Game.inputController?.stationMenuController?.HideMenu();
-        Game.inputController?.trainMenuController?.ShowMenu();
+        Game.Interface?.stationMenuController?.HideMenu();
+        Game.Interface?.trainMenuController?.ShowMenu();
     }
 
     // As boarding moves the interior, keeping its local pose; the fake interior goes with the exterior.

@@ -41,11 +41,11 @@ public partial class Player
     /// <summary>The restroom sequence.</summary>
     public IEnumerator<object?> RestroomRoutine()
     {
-        var hub = Game.inputController;
+        var hub = Game.Interface;
         var trainMenu = hub?.trainMenuController;
         var joystick = hub?.commonUIController?.joystick?.SceneObject;
         joystick?.SetActive(false);
-        var passengers = Game.passengerMainController;
+        var passengers = Game.Passengers;
         if (passengers?.chosenrestroom is not { } slot || !slot.IsFree)
         {
             if (compartmentswitch)
@@ -125,7 +125,7 @@ public partial class Player
         restroomInside = slot;
         StartRoutine(RestroomdeactivateonRestroom());
         trainMenu?.ActivateTrainBtns([.. buttons, TrainMenuBtnType.empty]);
-        slot.passenger = Game.player;
+        slot.passenger = Game.PlayerObject;
         falseallanimation();
         yield return TurnAndWait(slot.SceneObject);
         var layout = passengers.seatController;
@@ -198,13 +198,13 @@ public partial class Player
     /// </summary>
     public IEnumerator<object?> RestroomdeactivateonRestroom()
     {
-        var alight = Game.inputController?.trainMenuController?.detrain_btn?.SceneObject;
+        var alight = Game.Interface?.trainMenuController?.detrain_btn?.SceneObject;
         var sequence = restroomRoutine;
         while (atrestroom && sequence is { IsRunning: true })
         {
             if (restroomInside != null)
             {
-                restroomInside.passenger = Game.player;
+                restroomInside.passenger = Game.PlayerObject;
             }
 
             if (alight is { ActiveSelf: true })
@@ -225,8 +225,8 @@ public partial class Player
     public void EndRestroomVisit()
     {
         atrestroom = false;
-        var slot = restroomInside ?? Game.passengerMainController?.chosenrestroom;
-        if (slot != null && !slot.IsDestroyed && slot.passenger == Game.player)
+        var slot = restroomInside ?? Game.Passengers?.chosenrestroom;
+        if (slot != null && !slot.IsDestroyed && slot.passenger == Game.PlayerObject)
         {
             slot.passenger = null;
         }

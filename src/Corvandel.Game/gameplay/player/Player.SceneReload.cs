@@ -31,7 +31,7 @@ public partial class Player
     {
         playermovementtrain?.StopAllRoutines();
         SceneReloadHandOver.Begin();
-        var record = Game.gameData!;
+        var record = Game.TripData!;
         record.isSceneReloadPlayerIn = isPlayerIn;
         record.isSceneReloadPlayerOut = !isPlayerIn;
         var driver = go?.GetComponent<AITrainManager>();
@@ -47,7 +47,7 @@ public partial class Player
             HandOverRiddenTrain(record, driver, assistant);
             yield return null;
             record.route_id = NextRouteId(record.stopsInfos, record.route_id);
-            KeepPassengers(record, Game.passengerMainController);
+            KeepPassengers(record, Game.Passengers);
         }
 
         Transform.SetParent(null, true);
@@ -59,11 +59,11 @@ public partial class Player
     /// <summary>The second half: the old scene's content released, then the route scene of the new route loaded.</summary>
     public IEnumerator<object?> SceneReload()
     {
-        MenuKVL.assetBundleDownload?.removeFromMemory();
+        MenuKVL.BundleDownloads?.removeFromMemory();
         yield return new WaitSeconds(ReloadReleaseSeconds);
         yield return new WaitSeconds(ReloadReleaseSeconds);
-        Game.inputController?.commonUIController?.StopAllRoutines();
-        if (Game.passengerMainController is { } passengers)
+        Game.Hud?.StopAllRoutines();
+        if (Game.Passengers is { } passengers)
         {
             StopPassengerRoutines(passengers.humans);
             StopPassengerRoutines(passengers.chosenHumans);
@@ -80,7 +80,7 @@ public partial class Player
     /// </summary>
     public static int NextRouteId(List<StopInfo> stops, int loaded)
     {
-        var catalogue = MenuKVL.allAssetManager;
+        var catalogue = MenuKVL.Catalogue;
         foreach (var stop in stops)
         {
             if (catalogue?.GetCityClassFromID(stop.stopId) is not { } city)

@@ -28,7 +28,7 @@ public partial class Player
     /// <summary>The entry/exit routine: back from a side door first, then to the entry point and the aisle movement on.</summary>
     public IEnumerator<object?> EntryExitRoutine()
     {
-        var hub = Game.inputController;
+        var hub = Game.Interface;
         var trainMenu = hub?.trainMenuController;
         var keptLerp = playermovementtrain?.lerpFloat ?? 0f;
 
@@ -43,7 +43,7 @@ public partial class Player
         playerstate = Type.empty;
         List<TrainMenuBtnType> buttons = [TrainMenuBtnType.empty];
         trainMenu?.ActivateTrainBtns(buttons);
-        var passengers = Game.passengerMainController;
+        var passengers = Game.Passengers;
         if (onsidedoor)
         {
             buttons.Add(TrainMenuBtnType.empty);
@@ -95,7 +95,7 @@ public partial class Player
     /// <summary>The walk into the side doorway at <paramref name="point"/>, where the wind starts.</summary>
     public IEnumerator<object?> EntryExitToSideDoor(SceneObject point)
     {
-        var hub = Game.inputController;
+        var hub = Game.Interface;
         var trainMenu = hub?.trainMenuController;
         hub?.commonUIController?.joystick?.SceneObject.SetActive(false);
         SetCamera(cullingMask: -1, farClip: OnFootFarClip);
@@ -164,7 +164,7 @@ public partial class Player
 
         Pointchoosing();
         StopWindRoutine();
-        var trainMenu = Game.inputController?.trainMenuController;
+        var trainMenu = Game.Interface?.trainMenuController;
         trainMenu?.oppositedoor?.SceneObject.SetActive(false);
         walking = false;
         if (clearTurn)
@@ -173,7 +173,7 @@ public partial class Player
         }
 
         playerstate = Type.empty;
-        var points = Game.passengerMainController?.chosenwindow;
+        var points = Game.Passengers?.chosenwindow;
         if (points == null || index >= points.Count)
         {
             StopRoutine(runningroutine);

@@ -64,7 +64,7 @@ public partial class Player
             camrotate.sidedoorrotation();
         }
 
-        var hub = Game.inputController;
+        var hub = Game.Interface;
         hub?.trainMenuController?.wakeupbtn?.SceneObject.SetActive(false);
         SetRideOverlays(hub, shown: true);
         playerstate = Type.empty;
@@ -73,7 +73,7 @@ public partial class Player
     /// <summary>The sleep sequence.</summary>
     public IEnumerator<object?> sleeproutine()
     {
-        var hub = Game.inputController;
+        var hub = Game.Interface;
         var trainMenu = hub?.trainMenuController;
         asleepSequence = true;
         sleepparticle?.SetActive(true);
@@ -202,7 +202,7 @@ public partial class Player
         trainMenu?.wakeupbtn?.SceneObject.SetActive(false);
         trainMenu?.sleepbtn?.SceneObject.SetActive(true);
         trainMenu?.alley?.SceneObject.SetActive(true);
-        if (Game.passengerMainController?.seatController is { curtain: true })
+        if (Game.Passengers?.seatController is { curtain: true })
         {
             trainMenu?.cutrain?.SceneObject.SetActive(true);
         }
@@ -214,7 +214,7 @@ public partial class Player
     }
 
     /// <summary>The examiner deals with the player, which wakes a sleeping player.</summary>
-    private static bool ExaminerNearPlayer => Game.passengerMainController?.TTrscript is { TTRnearplayer: true };
+    private static bool ExaminerNearPlayer => Game.Passengers?.TTrscript is { TTRnearplayer: true };
 
     /// <summary>Sets the vignette's intensity and waits a frame.</summary>
     private object? ApplyVignette(float intensity)

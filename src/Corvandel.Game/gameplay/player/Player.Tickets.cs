@@ -50,7 +50,7 @@ public partial class Player
     /// </summary>
     public CoachTier GetCoachTier(EngineCoachReferences? ecr, SceneObject? trainSelected)
     {
-        if (Game.gameData is { coachTier: not CoachTier.none } record)
+        if (Game.TripData is { coachTier: not CoachTier.none } record)
         {
             var handed = record.coachTier;
             record.coachTier = CoachTier.none;
@@ -84,7 +84,7 @@ public partial class Player
         isTargetInSight = false;
         isPrevStationInSight = false;
         isPrevSameDirDiffTrack = false;
-        if (prevClass == rootClass || rootClass == null || MenuKVL.allAssetManager?.GetRouteinfo() is not { } graph)
+        if (prevClass == rootClass || rootClass == null || MenuKVL.Catalogue?.GetRouteinfo() is not { } graph)
         {
             return;
         }

@@ -159,7 +159,7 @@ public partial class Player
 
         var stops = driver.aiTrainAssistant?.stopInfos;
         if (stops is { Count: > 0 } && trainMenu.nextStationText is { } name
-            && MenuKVL.allAssetManager?.GetCityClassFromID(stops[0].stopId) is { } city)
+            && MenuKVL.Catalogue?.GetCityClassFromID(stops[0].stopId) is { } city)
         {
             name.Text = city.Name;
         }
