@@ -69,7 +69,7 @@ public static class WeatherSoundsBench
 
         // The registry switches every train of the route on near the player: for the silent run it is told that
         // every train is far.
-        var registry = GameController.trackManager!;
+        var registry = GameController.Registry!;
         var (on, off) = (registry.soundOnDistance, registry.soundOffDistance);
         (registry.soundOnDistance, registry.soundOffDistance) = (-1f, -1f);
         foreach (var driver in traffic.drivers)

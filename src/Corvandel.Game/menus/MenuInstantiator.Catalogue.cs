@@ -233,9 +233,10 @@ public partial class MenuInstantiator
         }
 
         MenuKVL.allAssetManager = catalogue;
-        if (CentralContoller.CareerDefinitions != null)
+        // Definitions already taken went with the replaced catalogue: the field, not its reader, says they were taken.
+        if (CentralContoller.careerInfo != null)
         {
-            CentralContoller.careerInfo = catalogue.Infos[CareerSlot]?.GetComponent<CareerInfo>() ?? CentralContoller.CareerDefinitions;
+            CentralContoller.careerInfo = catalogue.Infos[CareerSlot]?.GetComponent<CareerInfo>() ?? CentralContoller.careerInfo;
         }
 
         if (!SceneObject.Exists(Game.TrainBuilder))

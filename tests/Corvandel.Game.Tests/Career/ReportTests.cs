@@ -251,7 +251,7 @@ public sealed class ReportTests : GameTest
         Host.StepSeconds(1.1);
 
         Assert.Equal([RouteScene.BuiltInName], loads);
-        Assert.NotSame(played, Game.TripData);
+        Assert.NotSame(played, Game.gameData);
         Assert.False(SceneObject.Exists(played));
         Assert.Equal([1, 2, 3, 4], Game.TripData!.stationid);
         Assert.Single(Scenes.KeptScene.RootObjects, r => !r.IsDestroyed && r.Name == nameof(GameData));

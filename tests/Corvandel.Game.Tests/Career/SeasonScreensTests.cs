@@ -79,7 +79,7 @@ public sealed class SeasonScreensTests : MenuTest
 
         Assert.Equal(action == "begin" ? 1 : 0, Details.begun);
         Assert.Equal(action is "reward" or "interstitial" ? RewardGiven.Season : RewardGiven.None, ads._rewardPlace);
-        Assert.Equal(action == "message", MenuKVL.LastAlert != null);
+        Assert.Equal(action == "message", MenuKVL.message != null);
     }
 
     [Theory]

@@ -29,7 +29,7 @@ public sealed class RouteLoaderTests : GameTest
         Assert.Empty(EngineBundles.OpenBundles);
         Assert.Null(SceneObject.FindComponent<Gameinstantiator>());
         Assert.Null(SceneObject.FindComponent<GameController>());
-        Assert.Null(Game.Sky);
+        Assert.Null(Game.weatherInitialiser);
     }
 
     [Fact]

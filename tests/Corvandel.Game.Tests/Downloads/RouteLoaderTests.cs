@@ -133,7 +133,7 @@ public sealed class RouteLoaderTests : DownloadTest
         Assert.Empty(Results);
         Assert.Null(loader.world);
         Assert.Null(SceneObject.FindByName("Gamecontroller"));
-        Assert.Null(Game.Sky);
+        Assert.Null(Game.weatherInitialiser);
         Assert.Null(Alert());
     }
 

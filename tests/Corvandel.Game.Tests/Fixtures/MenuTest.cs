@@ -33,7 +33,9 @@ public abstract class MenuTest : GameTest
 
     protected static MainMenu Main => Router.mainmenu!;
 
-    protected static LoadingScreen Loading => Router.MenuList[(int)MenuType.LoadingScreen]!.GetComponent<LoadingScreen>()!;
+    /// <summary>The router's loading screen; while a load has taken the router away, the kept one it showed.</summary>
+    protected static LoadingScreen Loading =>
+        (MenuKVL.Router?.MenuList[(int)MenuType.LoadingScreen] ?? MenuInstantiator.LoadingMenu)!.GetComponent<LoadingScreen>()!;
 
     /// <summary>True once the start-up has loaded the catalogue, the player data and the career.</summary>
     protected static bool StartUpDone =>

@@ -29,7 +29,7 @@ public sealed class StartupFailureTests : GameTest
         Host.StepUntil("the menu scene", () => Scenes.ActiveScene.Name == MenuScene, 12 * 60);
 
         Assert.Contains(Log, l => l.Level == LogLevel.Error && l.Message.Contains("no track registry was published within 10 s", StringComparison.Ordinal));
-        Assert.Null(Game.PlayerObject);
+        Assert.Null(Game.player);
     }
 
     [Fact]
@@ -44,7 +44,7 @@ public sealed class StartupFailureTests : GameTest
 
         var error = Assert.Single(Log, l => l.Level == LogLevel.Error && l.Message.Contains("the platforms were not ready within 20 s", StringComparison.Ordinal));
         Assert.Contains(stuck.Name, error.Message, StringComparison.Ordinal);
-        Assert.Null(Game.PlayerObject);
+        Assert.Null(Game.player);
     }
 
     [Fact]

@@ -115,7 +115,7 @@ public sealed class LoadingScreenTests : MenuTest, IClassFixture<LoopbackContent
         DownloadableRoute();
 
         Loading.DrawScreen(MenuScene.Name);
-        Host.StepUntil("the menu scene again", () => Scenes.ActiveScene.BuildIndex == MenuScene.BuildIndex && GameTime.FrameCount > 0 && SceneObject.FindByName(nameof(MenuKVL)) != null && Router.MenuList[(int)MenuType.LoadingScreen] != MenuInstantiator.LoadingMenu, 60);
+        Host.StepUntil("the menu scene again", () => Scenes.ActiveScene.BuildIndex == MenuScene.BuildIndex && GameTime.FrameCount > 0 && SceneObject.FindByName(nameof(MenuKVL)) != null && MenuKVL.Router is { } router && router.MenuList[(int)MenuType.LoadingScreen] != MenuInstantiator.LoadingMenu, 60);
 
         Assert.False(MenuKVL.Installer!.IsQueueRunning);
         Assert.Equal(1, CountNamed(ContentServices.RootName));

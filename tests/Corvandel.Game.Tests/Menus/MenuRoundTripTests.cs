@@ -74,6 +74,16 @@ public sealed class MenuRoundTripTests : MenuTest
             Assert.Empty(SceneObject.FindComponents<TrainController>(true));
             Assert.DoesNotContain(Game.AITrains, SceneObject.Exists);
             Assert.False(SceneObject.Exists(Game.PlayerObject));
+            // The hub still holds the route scene's objects; its readers answer none for them.
+            Assert.NotNull(Game.inputController);
+            Assert.Null(Game.Interface);
+            Assert.Null(Game.Hud);
+            Assert.NotNull(Game.playerScript);
+            Assert.Null(Game.PlayerScript);
+            Assert.NotNull(Game.allStationManager);
+            Assert.Null(Game.Stations);
+            Assert.NotNull(Game.pathfinder);
+            Assert.Null(Game.PathSearch);
             Assert.Equal(1f, GameTime.TimeScale);
             var kept = Scenes.KeptScene.RootObjects.Where(r => !r.IsDestroyed).Select(r => r.Name).Order(StringComparer.Ordinal).ToArray();
             if (keptAfterFirstReturn == null)

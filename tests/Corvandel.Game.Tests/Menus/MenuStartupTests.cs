@@ -107,7 +107,7 @@ public sealed class MenuStartupTests : MenuTest
 
         Assert.Equal(1, CountNamed(ContentServices.RootName));
         Assert.Equal(1, CountNamed("AllAssetManager"));
-        Assert.NotSame(partial, MenuKVL.Catalogue);
+        Assert.NotSame(partial, MenuKVL.allAssetManager);
         Assert.Same(record, Game.TripData!.SceneObject);
         Assert.NotNull(MenuKVL.careerSaveData);
     }

@@ -180,7 +180,7 @@ public sealed class ReloadStepsTests : GameTest
                 break;
             case "seat another holds":
                 Assert.Equal(Player.Stateofplayer.entryexit, player.stateOfPlayer);
-                Assert.NotSame(Game.PlayerObject, aboard.Seat.passenger);
+                Assert.NotSame(Game.player, aboard.Seat.passenger);
                 Assert.NotSame(aboard.Seat, player.seatalloted);
                 Assert.Equal(passengers.chosenentryexit!.Transform.Position, player.Transform.Position);
                 break;

@@ -144,7 +144,7 @@ public sealed class RouteChangeReloadTests : GameTest
         Scenes.Load(RouteScene.BuiltInIndex);
         Host.StepUntil("a later run", () => Game.isInitialised && SceneObject.Exists(Game.PlayerScript), 60 * 60);
         Assert.True(player.IsDestroyed);
-        Assert.NotSame(player, Game.PlayerScript);
+        Assert.NotSame(player, Game.playerScript);
         Assert.Equal(Player.State.inStation, Game.PlayerScript!.state);
         Assert.Empty(Game.PlayerScript.ticketList!);
         Assert.Equal(record.playerCash, Game.PlayerScript.gameCash);

@@ -74,7 +74,7 @@ public sealed class KeyFileDamageTests : MenuTest
             Assert.Equal(Money, MenuKVL.playerdata!.MoneyHaving);
             Assert.Equal(career.Length, new FileInfo(SaveTextFile.FilePath(CareerSaveData.FileName)).Length);
             Assert.Empty(SetAside());
-            Assert.Null(MenuKVL.LastAlert);
+            Assert.Null(MenuKVL.message);
         }
 
         Assert.Equal(Money, Playerdata.LoadedProfile().MoneyHaving);
