@@ -1,3 +1,6 @@
+// Boarding: from the platform into one car of the selected train (or of the train whose prompt shows), with the tier's
+// interior moved into that car, the walk from the door to the coach end and the switch to the train menu.
+
 using Corvandel.Engine;
 using Corvandel.Engine.Rendering;
 using Corvandel.Game.Career;
@@ -6,10 +9,6 @@ using Corvandel.Game.Trains;
 
 namespace Corvandel.Game.Gameplay;
 
-/// <summary>
-/// Boarding: from the platform into one car of the selected train (or of the train whose prompt shows), with the
-/// tier's interior moved into that car, the walk from the door to the coach end and the switch to the train menu.
-/// </summary>
 public partial class Player
 {
     /// <summary>The toast when no train is selected and no coach prompt shows.</summary>

@@ -1,13 +1,12 @@
+// Which door and which coach end belong to the player, and the train-wide views of boarding and alighting: the
+// exteriors and fake interiors of the selected train and the doors of the player's coach.
+
 using Corvandel.Engine;
 using Corvandel.Game.Stations;
 using Corvandel.Game.Trains;
 
 namespace Corvandel.Game.Gameplay;
 
-/// <summary>
-/// Which door and which coach end belong to the player, and the train-wide views of boarding and alighting: the
-/// exteriors and fake interiors of the selected train and the doors of the player's coach.
-/// </summary>
 public partial class Player
 {
     /// <summary>The static door points of a coach end, in the order they are offered.</summary>

@@ -1,3 +1,5 @@
+// The switch between on-foot control and scripted movement, the camera modes, the platform label and the guide arrow.
+
 using System.Globalization;
 using System.Numerics;
 using Corvandel.Engine;
@@ -6,10 +8,6 @@ using Corvandel.Game.Stations;
 
 namespace Corvandel.Game.Gameplay;
 
-/// <summary>
-/// The switch between on-foot control and scripted movement, the camera modes, the platform label and the guide
-/// arrow.
-/// </summary>
 public partial class Player
 {
     /// <summary>Euler(0, 90, 0): the guide arrow's model points along its X axis.</summary>

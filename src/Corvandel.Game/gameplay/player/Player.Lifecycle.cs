@@ -1,3 +1,5 @@
+// First activation, the initialisation for a run and the per-frame step.
+
 using System.Numerics;
 using Corvandel.Engine;
 using Corvandel.Engine.Audio;
@@ -7,7 +9,6 @@ using Corvandel.Game.Stations;
 
 namespace Corvandel.Game.Gameplay;
 
-/// <summary>First activation, the initialisation for a run and the per-frame step.</summary>
 public partial class Player
 {
     /// <summary>The camera mount's local position that boarding, the side door and standing up restore.</summary>

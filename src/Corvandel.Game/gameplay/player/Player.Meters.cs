@@ -1,3 +1,7 @@
+// The meter step and the end of a run. Every 0.2 s the meters drain, faster while walking, the bladder three times as
+// fast while food or drink still weighs on it; a meter at 0 ends the run once. All in single precision, as the drain
+// rates are given.
+
 using Corvandel.Engine;
 using Corvandel.Game.Content;
 using Corvandel.Game.Gameplay.Hud;
@@ -5,11 +9,6 @@ using Corvandel.Game.Menus;
 
 namespace Corvandel.Game.Gameplay;
 
-/// <summary>
-/// The meter step and the end of a run. Every 0.2 s the meters drain, faster while walking, the bladder three times
-/// as fast while food or drink still weighs on it; a meter at 0 ends the run once. All in single precision, as the
-/// drain rates are given.
-/// </summary>
 public partial class Player
 {
     /// <summary>Seconds between two meter steps.</summary>

@@ -1,15 +1,14 @@
+// Moving into the neighbouring coach through the end of the coach: the next-coach button is offered at a coach end when
+// the neighbour is a passenger car whose class has an interior; the passage fades to black, moves the class's interior
+// into the neighbour when needed, puts the player at its entry end and trades the passengers: the coach left is written
+// to its snapshot, the coach entered is filled from its own.
+
 using System.Numerics;
 using Corvandel.Engine;
 using Corvandel.Game.Trains;
 
 namespace Corvandel.Game.Gameplay;
 
-/// <summary>
-/// Moving into the neighbouring coach through the end of the coach: the next-coach button is offered at a coach end
-/// when the neighbour is a passenger car whose class has an interior; the passage fades to black, moves the class's
-/// interior into the neighbour when needed, puts the player at its entry end and trades the passengers: the coach left
-/// is written to its snapshot, the coach entered is filled from its own.
-/// </summary>
 public partial class Player
 {
     /// <summary>Closer than this to the end next to the lower car, the player stands at that end.</summary>

@@ -1,17 +1,18 @@
+// Re-boarding after a route-change reload: the player, kept across the load, is put back into the rebuilt train, into
+// the car of the same class and the same place among the cars of that class, with the class's interior, and at the
+// place in the coach where they were (CurrentPlace): on the same seat, in the same side doorway or at the coach end.
+
 using Corvandel.Engine;
 using Corvandel.Game.Gameplay.Hud;
 using Corvandel.Game.Trains;
 
 namespace Corvandel.Game.Gameplay;
 
-/// <summary>
-/// Re-boarding after a route-change reload: the player, kept across the load, is put back into the rebuilt train,
-/// into the car of the same class and the same place among the cars of that class, with the class's interior, and
-/// at the place in the coach where they were (<see cref="CurrentPlace"/>): on the same seat, in the same side
-/// doorway or at the coach end.
-/// </summary>
 public partial class Player
 {
+    /// <summary>The player's place in the coach now.</summary>
+    public AboardPlace CurrentPlace => new(stateOfPlayer, randomseat, entryexitpointafterreload, atrestroom);
+
     /// <summary>Re-boards the departure board's selected train (the rebuilt ridden train).</summary>
     public void EntrainTrainAfterReload()
     {
@@ -294,4 +295,18 @@ public partial class Player
         interior.Transform.LocalPosition = local;
         interior.Transform.LocalRotation = turn;
     }
+}
+
+/// <summary>
+/// Where in the coach the player is: seated (on which seat of the coach's seat list), at the coach end, in the
+/// restroom or at a side door (which of the two door points of the player's end). Re-boarding a rebuilt train
+/// puts the player back at this place.
+/// </summary>
+public readonly record struct AboardPlace(Player.Stateofplayer Place, int Seat, int SideDoorPoint, bool InRestroom)
+{
+    /// <summary>The player sits (reading or not).</summary>
+    public bool Seated => Place is Player.Stateofplayer.sit or Player.Stateofplayer.newspaper;
+
+    /// <summary>The player stands in a side doorway.</summary>
+    public bool AtSideDoor => Place == Player.Stateofplayer.sidedoor;
 }

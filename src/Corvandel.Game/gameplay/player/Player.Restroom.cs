@@ -1,3 +1,8 @@
+// The restroom at the player's end of the coach: the walk there, waiting while someone is inside, 7 s inside with the
+// door shut, the flush and the bladder relieved, and the walk back to the coach end. While the player is inside the
+// slot is the player's and the alight button stays hidden; however the visit ends (completed, stopped by another
+// activity, or the routines stopped) the slot and atrestroom are cleared.
+
 using Corvandel.Engine;
 using Corvandel.Game.Career;
 using Corvandel.Game.Gameplay.Hud;
@@ -6,12 +11,6 @@ using Corvandel.Game.Trains;
 
 namespace Corvandel.Game.Gameplay;
 
-/// <summary>
-/// The restroom at the player's end of the coach: the walk there, waiting while someone is inside, 7 s inside with
-/// the door shut, the flush and the bladder relieved, and the walk back to the coach end. While the player is inside
-/// the slot is the player's and the alight button stays hidden; however the visit ends (completed, stopped by another
-/// activity, or the routines stopped) the slot and <see cref="atrestroom"/> are cleared.
-/// </summary>
 public partial class Player
 {
     /// <summary>Seconds the player stays inside before the flush.</summary>

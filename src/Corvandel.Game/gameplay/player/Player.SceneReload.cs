@@ -1,3 +1,8 @@
+// The route-change reload: the hand-over record is written for the next route scene (the ridden train, its stops and
+// its passengers when the player rides on), the player and the compartment's passengers are kept across the load, and
+// after a pause the route scene of the new route is loaded. From its first step the loading overlay covers the screen
+// and input is held off (SceneReloadHandOver).
+
 using Corvandel.Engine;
 using Corvandel.Game.Menus;
 using Corvandel.Game.People;
@@ -5,12 +10,6 @@ using Corvandel.Game.Trains;
 
 namespace Corvandel.Game.Gameplay;
 
-/// <summary>
-/// The route-change reload: the hand-over record is written for the next route scene (the ridden train, its stops
-/// and its passengers when the player rides on), the player and the compartment's passengers are kept across the
-/// load, and after a pause the route scene of the new route is loaded. From its first step the loading overlay
-/// covers the screen and input is held off (<see cref="SceneReloadHandOver"/>).
-/// </summary>
 public partial class Player
 {
     /// <summary>Appended to the name of the kept passenger pool, so that the new scene's own pool is told apart.</summary>
@@ -153,5 +152,16 @@ public partial class Player
                 human.StopAllRoutines();
             }
         }
+    }
+
+    /// <summary>
+    /// Stops every running routine of the player and loads the route scene again: the built-in route's scene for
+    /// route 0, the downloaded routes' scene otherwise.
+    /// </summary>
+    public void SceneReloadFunc()
+    {
+        EngineLog.Log("scenereload");
+        StopAllRoutines();
+        Scenes.Load(Game.TripData!.route_id == 0 ? 1 : 2);
     }
 }

@@ -1,3 +1,6 @@
+// Taking a free seat, standing up into the aisle and reading the newspaper while seated. The seat is the player's from
+// the first frame of the walk to it, so no passenger takes it meanwhile.
+
 using System.Numerics;
 using Corvandel.Engine;
 using Corvandel.Engine.Ui;
@@ -6,10 +9,6 @@ using Corvandel.Game.People;
 
 namespace Corvandel.Game.Gameplay;
 
-/// <summary>
-/// Taking a free seat, standing up into the aisle and reading the newspaper while seated. The seat is the player's
-/// from the first frame of the walk to it, so no passenger takes it meanwhile.
-/// </summary>
 public partial class Player
 {
     /// <summary>The newspaper button's label while the player does not read.</summary>

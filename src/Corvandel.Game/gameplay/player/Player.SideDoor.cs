@@ -1,3 +1,7 @@
+// The coach ends: the walk to the entry point of the player's end, from there to either side door, where the player
+// stands in the open doorway seeing the train from outside with the wind of the journey, and the switch to the opposite
+// door.
+
 using Corvandel.Engine;
 using Corvandel.Engine.Rendering;
 using Corvandel.Game.Gameplay.Hud;
@@ -5,11 +9,6 @@ using Corvandel.Game.Trains;
 
 namespace Corvandel.Game.Gameplay;
 
-/// <summary>
-/// The coach ends: the walk to the entry point of the player's end, from there to either side door, where the player
-/// stands in the open doorway seeing the train from outside with the wind of the journey, and the switch to the
-/// opposite door.
-/// </summary>
 public partial class Player
 {
     /// <summary>Seconds between two settings of the wind's volume.</summary>

@@ -1,3 +1,7 @@
+// The sleep of a seated player: the eyes close with the vignette, the view rises, energy grows until the wake-up button
+// is pressed or the examiner comes, and the player wakes with the vignette fading out. Energy grows with scaled game
+// time (nothing while play is frozen), at the rate the per-frame gain gave at 60 frames a second.
+
 using System.Numerics;
 using Corvandel.Engine;
 using Corvandel.Engine.Rendering;
@@ -5,11 +9,6 @@ using Corvandel.Game.Gameplay.Hud;
 
 namespace Corvandel.Game.Gameplay;
 
-/// <summary>
-/// The sleep of a seated player: the eyes close with the vignette, the view rises, energy grows until the wake-up
-/// button is pressed or the examiner comes, and the player wakes with the vignette fading out. Energy grows with
-/// scaled game time (nothing while play is frozen), at the rate the per-frame gain gave at 60 frames a second.
-/// </summary>
 public partial class Player
 {
     /// <summary>

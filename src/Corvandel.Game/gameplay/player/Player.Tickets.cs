@@ -1,3 +1,6 @@
+// Three decisions on the player's record: the state of the tickets for a train as it moves, the coach class the player
+// takes on boarding, and whether the destination lies ahead on a route leaving the station just reached.
+
 using Corvandel.Engine;
 using Corvandel.Game.Menus;
 using Corvandel.Game.Stations;
@@ -5,10 +8,6 @@ using Corvandel.Game.Trains;
 
 namespace Corvandel.Game.Gameplay;
 
-/// <summary>
-/// Three decisions on the player's record: the state of the tickets for a train as it moves, the coach class the
-/// player takes on boarding, and whether the destination lies ahead on a route leaving the station just reached.
-/// </summary>
 public partial class Player
 {
     /// <summary>
