@@ -249,7 +249,7 @@ public class CreditSystem : Behaviour
 
     private static void LoadNextRewardedVideo()
     {
-        if (UIManager.adObject is { IsDestroyed: false } ads)
+        if (UIManager.Ads is { } ads)
         {
             ads.LoadRewardsAds(RewardGiven.None);
         }

@@ -43,7 +43,7 @@ public partial class ReportMenuManager
     public void ContinueFinished(bool isActive)
     {
         GameTime.TimeScale = 1f;
-        UIManager.adObject?.RequestInterstitial();
+        UIManager.Ads?.RequestInterstitial();
         lost?.SceneObject.SetActive(isActive);
         reportmenu?.SetActive(isActive);
         reportmenubool = false;
@@ -65,7 +65,7 @@ public partial class ReportMenuManager
         reportmenu?.SetActive(false);
         reportmenubool = false;
         SceneObject.SetActive(true);
-        UIManager.adObject?.ShowExitMenuAds();
+        UIManager.Ads?.ShowExitMenuAds();
         if (LoadingScreenFor(MenuScene.Name))
         {
             yield break;
@@ -78,7 +78,7 @@ public partial class ReportMenuManager
     private IEnumerator<object?> RestartBtnRoutine()
     {
         GameTime.TimeScale = 1f;
-        UIManager.adObject?.ShowExitMenuAds();
+        UIManager.Ads?.ShowExitMenuAds();
         var record = FreshHandOverRecord();
         reportmenu?.SetActive(false);
         reportmenubool = false;
@@ -96,7 +96,7 @@ public partial class ReportMenuManager
     private IEnumerator<object?> ContinueFuncRoutine()
     {
         Game.Interface?.stationMenuController?.HideSubMenus();
-        UIManager.adObject?.PlayingRewardingVideo(RewardGiven.RewardPoint);
+        UIManager.Ads?.PlayingRewardingVideo(RewardGiven.RewardPoint);
         yield return null;
     }
 

@@ -121,7 +121,7 @@ public partial class ReportMenuManager : Behaviour
     private IEnumerator<object?> ReportRoutine()
     {
         GameTime.TimeScale = 1f;
-        UIManager.adObject?.RequestInterstitial();
+        UIManager.Ads?.RequestInterstitial();
         reportmenu?.SetActive(true);
         reportmenubool = true;
         EngineLog.Log("The run ended: " + game_End);

@@ -69,7 +69,7 @@ public class SeasonCardLevelDetails : Behaviour
     {
         _tempSeasonChapterLevel = level;
         Subscribe();
-        var ads = UIManager.adObject;
+        var ads = UIManager.Ads;
         if (!refreshing && (checkInternetStatus == null || checkInternetStatus.IsDone))
         {
             checkInternetStatus = StartRoutine(CheckAdStatus());
@@ -197,7 +197,7 @@ public class SeasonCardLevelDetails : Behaviour
     {
         while (true)
         {
-            var ads = UIManager.adObject;
+            var ads = UIManager.Ads;
             if (Reachability.IsOnline && (ads == null || ads.RewardStatus() || ads.IntersitialStatus()))
             {
                 break;
@@ -234,7 +234,7 @@ public class SeasonCardLevelDetails : Behaviour
 
     private void Subscribe()
     {
-        var ads = UIManager.adObject;
+        var ads = UIManager.Ads;
         if (ads == subscribed || !SceneObject.Exists(ads))
         {
             return;

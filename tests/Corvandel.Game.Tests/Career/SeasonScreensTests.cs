@@ -67,7 +67,7 @@ public sealed class SeasonScreensTests : MenuTest
     public void The_start_button_follows_the_advertising_mode_the_connection_and_what_is_loaded(ShowAds mode, bool online, bool rewarded, bool interstitial, string text, string action)
     {
         Playerdata.LoadedProfile()._showAdsType = mode;
-        var ads = UIManager.adObject!;
+        var ads = UIManager.Ads!;
         ads.vestrelAdInitStatus = VestrelAdInitStatus.initialize;
         ads.vestrelRewardAdStatus = rewarded ? VestrelAdStatus.sucessfully_loaded : VestrelAdStatus.loading;
         ads.vestrelInterAdStatus = interstitial ? VestrelAdStatus.sucessfully_loaded : VestrelAdStatus.loading;
@@ -89,7 +89,7 @@ public sealed class SeasonScreensTests : MenuTest
     {
         Preferences.SetInt(AdStandIn.FailLoadKey, 0);
         Playerdata.LoadedProfile()._showAdsType = ShowAds.RewardAds;
-        var ads = UIManager.adObject!;
+        var ads = UIManager.Ads!;
         ads.RequestInterstitial();
         ads.LoadRewardsAds(RewardGiven.Season);
         Host.StepSeconds(1.2);

@@ -68,7 +68,7 @@ public sealed class MenuRoundTripTests : MenuTest
             Assert.True(UiTestDriver.Click(pause.exit_btn!));
             Host.StepUntil("the menu scene", () => Scenes.ActiveScene.Name == MenuScene.Name, 60 * 5);
             Host.StepUntil("the main menu", () => MenuKVL.Router is { currentMenu: MenuType.MainMenu } && Shows(Main.SceneObject), 60 * 3);
-            Host.StepUntil("the exit advertisement to close", () => UIManager.adObject is not { Service.IsShowing: true }, 60 * 10);
+            Host.StepUntil("the exit advertisement to close", () => UIManager.Ads is not { Service.IsShowing: true }, 60 * 10);
 
             Assert.Equal(1, CountNamed(ContentServices.RootName));
             Assert.Empty(SceneObject.FindComponents<TrainController>(true));

@@ -14,7 +14,7 @@ public partial class CommonUIController
     /// <summary>Shows the offer; the shop that runs it then freezes play.</summary>
     public void moneyrewardopenfunc()
     {
-        var ads = UIManager.adObject;
+        var ads = UIManager.Ads;
         ads?.LoadRewardsAds(RewardGiven.None);
         moneyrewardmenu?.SetActive(true);
         var offer = moneyrewardmenu?.GetComponent<OutOfMoneyData>();
@@ -35,7 +35,7 @@ public partial class CommonUIController
     /// <summary>The watch-video button: the video is asked for the cash reward; the panel stays open.</summary>
     public void moneyrewardfunction()
     {
-        UIManager.adObject?.PlayingRewardingVideo(RewardGiven.MoneyReward);
+        UIManager.Ads?.PlayingRewardingVideo(RewardGiven.MoneyReward);
         ResumeUnlessAboard();
     }
 

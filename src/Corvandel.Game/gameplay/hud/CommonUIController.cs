@@ -110,7 +110,7 @@ public partial class CommonUIController : Behaviour
         Bind(bagbutton, bagfunc);
         Bind(mapbutton, mapfunc);
         ShowCityNames();
-        UIManager.adObject?.LoadRewardsAds(RewardGiven.None);
+        UIManager.Ads?.LoadRewardsAds(RewardGiven.None);
     }
 
     /// <summary>

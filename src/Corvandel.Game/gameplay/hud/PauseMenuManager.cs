@@ -75,7 +75,7 @@ public class PauseMenuManager : Behaviour
     public void ExitBtn()
     {
         GameTime.TimeScale = 1f;
-        UIManager.adObject?.RequestInterstitial();
+        UIManager.Ads?.RequestInterstitial();
         AudioListener.Volume = Game.masterVolume;
         Game.Interface?.reportMenuManager?.OkBtnFunc(false);
         cleanUpRoutine = StartRoutine(MemoryCleanUp());
