@@ -89,6 +89,6 @@ public class Permit : Behaviour
         }
 
         return entry.downloadState == DownloadState.built_in
-            || (MenuKVL.BundleDownloads is { IsDestroyed: false } download && download.checkIfLocal(entry));
+            || (MenuKVL.BundleDownloads is { } download && download.checkIfLocal(entry));
     }
 }

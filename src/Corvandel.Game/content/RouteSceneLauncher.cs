@@ -72,7 +72,7 @@ public class RouteSceneLauncher : Behaviour
     {
         var routeId = Game.TripData?.route_id ?? 0;
         var entry = DownloadedRouteScene.RouteEntry(routeId);
-        if (entry != null && !AssetBundleDownload.IsPresent(entry) && MenuKVL.Installer is { IsDestroyed: false } installer)
+        if (entry != null && !AssetBundleDownload.IsPresent(entry) && MenuKVL.Installer is { } installer)
         {
             installing = entry;
             AssetInstaller.QueueStopped += OnQueueStopped;

@@ -119,7 +119,7 @@ public class AssetPage : Behaviour
             return;
         }
 
-        if (MenuKVL.Installer is not { IsDestroyed: false } installer || installer.downloadstate == AssetDownloadState.Downloading)
+        if (MenuKVL.Installer is not { } installer || installer.downloadstate == AssetDownloadState.Downloading)
         {
             return;
         }
@@ -175,7 +175,7 @@ public class AssetPage : Behaviour
     /// <summary>Shows the installer's progress while an install runs; the texts change only when the whole percentage does.</summary>
     protected override void Update()
     {
-        if (!installing || MenuKVL.Installer is not { IsDestroyed: false } installer)
+        if (!installing || MenuKVL.Installer is not { } installer)
         {
             return;
         }

@@ -65,7 +65,7 @@ public partial class AutoSelectionFromandTo : Behaviour
     /// <summary>Refreshes both feature-permit lists from the permit registry; without one they stay as they are.</summary>
     public void GetAllPermits()
     {
-        if (Career.PermitManager.Current is not { IsDestroyed: false } registry)
+        if (Career.PermitManager.Current is not { } registry)
         {
             return;
         }

@@ -40,7 +40,7 @@ public partial class CareerSelectionMenu
 
         if (SceneObject.Exists(routeinfo))
         {
-            taskCareer.LockCheck(task, routeinfo!, IsCached, PermitManager.Current is { IsDestroyed: false } registry ? registry : null);
+            taskCareer.LockCheck(task, routeinfo!, IsCached, PermitManager.Current);
         }
 
         if (k < task_Btn.Count && task_Btn[k].loackState is { } lockPicture)
@@ -73,7 +73,7 @@ public partial class CareerSelectionMenu
         FreeRoamData ??= new SceneObject("FreeRoamData").AddComponent<GameData>();
         if (Game.TripData is { } handOver)
         {
-            TaskCareer.HandOverFreeRoam(FreeRoamData, handOver, Playerdata.LoadedProfile(), MenuKVL.Catalogue is { IsDestroyed: false } catalogue ? catalogue : null);
+            TaskCareer.HandOverFreeRoam(FreeRoamData, handOver, Playerdata.LoadedProfile(), MenuKVL.Catalogue);
         }
 
         var start = FreeRoamData.starting_station;

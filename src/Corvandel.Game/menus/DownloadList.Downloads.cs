@@ -18,7 +18,7 @@ public partial class DownloadList
             download.SceneObject.SetActive(false);
         }
 
-        if (downloadstate == AssetDownloadState.Downloading || MenuKVL.BundleDownloads is not { IsDestroyed: false } front)
+        if (downloadstate == AssetDownloadState.Downloading || MenuKVL.BundleDownloads is not { } front)
         {
             return;
         }
@@ -108,7 +108,7 @@ public partial class DownloadList
         if (assets != null)
         {
             assets.downloadState = DownloadState.fully_downloaded;
-            if (MenuKVL.Catalogue is { IsDestroyed: false } catalogue)
+            if (MenuKVL.Catalogue is { } catalogue)
             {
                 catalogue.StartRoutine(catalogue.SetDownloads(assets.id));
             }

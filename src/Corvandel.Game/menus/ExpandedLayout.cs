@@ -77,7 +77,7 @@ public class ExpandedLayout : Behaviour
         if (task.levelLocked)
         {
             panel.whenLockedObt?.SetActive(true);
-            permit = PermitManager.Current is { IsDestroyed: false } registry ? registry.GetPermits(task.reqPermitID) : null;
+            permit = PermitManager.Current is { } registry ? registry.GetPermits(task.reqPermitID) : null;
             if (panel.sampleExpandBtn is { } shown)
             {
                 shown.permitID = permit?.permitID ?? task.reqPermitID;

@@ -23,7 +23,7 @@ public partial class PermitInformations
     {
         MenuKVL.ClickSound?.Play();
         var missing = MissingEntries(p);
-        if (missing.Count == 0 || IsInstalling || MenuKVL.Installer is not { IsDestroyed: false } installer
+        if (missing.Count == 0 || IsInstalling || MenuKVL.Installer is not { } installer
             || installer.downloadstate == AssetDownloadState.Downloading)
         {
             return;
@@ -49,7 +49,7 @@ public partial class PermitInformations
     public bool FollowRunningInstall(Permit p)
     {
         var missing = MissingEntries(p);
-        if (IsInstalling || missing.Count == 0 || MenuKVL.Installer is not { IsDestroyed: false, IsQueueRunning: true } installer
+        if (IsInstalling || missing.Count == 0 || MenuKVL.Installer is not { IsQueueRunning: true } installer
             || !missing.All(installer.assetList.Contains))
         {
             return false;
@@ -152,7 +152,7 @@ public partial class PermitInformations
     private static List<AssetBundleClass> Entries(Permit p, Func<AssetBundleClass, bool> keep)
     {
         var result = new List<AssetBundleClass>();
-        if (MenuKVL.Catalogue is not { IsDestroyed: false } catalogue)
+        if (MenuKVL.Catalogue is not { } catalogue)
         {
             return result;
         }

@@ -127,7 +127,7 @@ public partial class PermitInformations : Behaviour
     /// <summary>The profile's count of won permits: the purchased feature permits, saved when it changes.</summary>
     public static void WonPermits()
     {
-        if (PermitManager.Current is not { IsDestroyed: false } registry)
+        if (PermitManager.Current is not { } registry)
         {
             return;
         }
@@ -231,7 +231,7 @@ public partial class PermitInformations : Behaviour
     public void Purchase(Permit p)
     {
         MenuKVL.ClickSound?.Play();
-        if (PermitManager.Current is not { IsDestroyed: false } registry)
+        if (PermitManager.Current is not { } registry)
         {
             return;
         }

@@ -146,7 +146,7 @@ public class ProfileMenu : ScreenType
 
     /// <summary>The purchased feature permits of the registry; none without a registry.</summary>
     public static List<Permit> WonFeaturePermits() =>
-        PermitManager.Current is { IsDestroyed: false } registry ? registry.GetAvailableFeaturePermits(PermitsType.Feature) : [];
+        PermitManager.Current is { } registry ? registry.GetAvailableFeaturePermits(PermitsType.Feature) : [];
 
     /// <summary>Recounts the stations when the route graph has more routes than last counted; saves the profile.</summary>
     public void TotalCities()
@@ -196,7 +196,7 @@ public class ProfileMenu : ScreenType
         }
 
         ClearPermitTiles();
-        ProfileStatistics.DeleteProfile(Playerdata.LoadedProfile(), PermitManager.Current is { IsDestroyed: false } registry ? registry : null);
+        ProfileStatistics.DeleteProfile(Playerdata.LoadedProfile(), PermitManager.Current);
         onClose();
         MenuKVL.Router?.DrawMenu(MenuType.PlayerInfoFeed);
     }

@@ -187,7 +187,7 @@ public partial class StoreManager
     public void SeparateDownloadScreen(int CurrentAssets, AssetBundleClass assets_data)
     {
         MenuKVL.ClickSound?.Play();
-        if (MenuKVL.Installer is { IsDestroyed: false } installer)
+        if (MenuKVL.Installer is { } installer)
         {
             if (installer.downloadstate == AssetDownloadState.Downloading)
             {
@@ -237,7 +237,7 @@ public partial class StoreManager
     public static List<AssetBundleClass> CategoryItems(int category)
     {
         var result = new List<AssetBundleClass>();
-        var infos = MenuKVL.Catalogue is { IsDestroyed: false } catalogue ? catalogue.Infos : null;
+        var infos = MenuKVL.Catalogue is { } catalogue ? catalogue.Infos : null;
         if (infos == null || category is not (EngineCategory or CoachCategory or RouteCategory) || !SceneObject.Exists(infos[category]))
         {
             return result;

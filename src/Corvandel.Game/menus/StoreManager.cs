@@ -225,7 +225,7 @@ public partial class StoreManager : ScreenType
     public void BackButton(bool isDownloadAll)
     {
         MenuKVL.ClickSound?.Play();
-        if (MenuKVL.Installer is { IsDestroyed: false } installer && installer.downloadstate == AssetDownloadState.Downloading)
+        if (MenuKVL.Installer is { } installer && installer.downloadstate == AssetDownloadState.Downloading)
         {
             return;
         }
