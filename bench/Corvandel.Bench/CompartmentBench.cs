@@ -6,9 +6,11 @@ using Corvandel.Game.People;
 using Corvandel.Game.Stations;
 using Corvandel.Game.Trains;
 using Corvandel.TestSupport;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Bench;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>
 /// A full compartment's cost with route 0 running: the player aboard the first train with a walkable car, seated with
@@ -69,7 +71,7 @@ public static class CompartmentBench
         }
 
         var (driver, car) = Board(traffic.drivers);
-        var controller = GameHub.passengerMainController!;
+        var controller = Game.Passengers!;
         if (passengers)
         {
             FillCompartment(controller);
@@ -142,19 +144,19 @@ public static class CompartmentBench
                 continue;
             }
 
-            var player = GameHub.playerScript!;
+            var player = Game.PlayerScript!;
             player.state = Player.State.inTrain;
             player.playerstate = Player.Type.sit;
             player.currentTrainId = driver.id;
             player.currentCoachContent = car;
             player.towardsseat = true;
-            driver.player = GameHub.player;
+            driver.player = Game.PlayerObject;
             car.interior!.SetActive(true);
-            var controller = GameHub.passengerMainController!;
+            var controller = Game.Passengers!;
             controller.Init(car.coach!);
             controller.ClearTrain();
             var seat = controller.seatController!.seats[^1];
-            seat.passenger = GameHub.player;
+            seat.passenger = Game.PlayerObject;
             player.ticketList = [new Ticket { id = driver.id }];
             KeepRunning(controller, driver);
             return (driver, car);
@@ -183,7 +185,7 @@ public static class CompartmentBench
     // The ticket follows the train's plan and the player's meters and clock stay up: the ride goes on.
     internal static void KeepRunning(PassengerMainController controller, AITrainManager driver)
     {
-        var player = GameHub.playerScript!;
+        var player = Game.PlayerScript!;
         var assistant = driver.GetComponent<AITrainAssistant>()!;
         var ticket = player.ticketList![0];
         ticket.fromstation = assistant.currentStation;

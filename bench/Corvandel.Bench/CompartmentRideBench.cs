@@ -4,9 +4,11 @@ using Corvandel.Engine;
 using Corvandel.Game.People;
 using Corvandel.Game.Trains;
 using Corvandel.TestSupport;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Bench;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>
 /// The long form of the ride aboard route 0: the player seated in the first train with a walkable car, the compartment
@@ -34,7 +36,7 @@ public static class CompartmentRideBench
         }
 
         var (driver, _) = CompartmentBench.Board(traffic.drivers);
-        var controller = GameHub.passengerMainController!;
+        var controller = Game.Passengers!;
         controller.SetPeople();
         var seat = controller.seatController!.seats[^1];
         var monitor = new TrafficMonitor(traffic.drivers);
@@ -66,7 +68,7 @@ public static class CompartmentRideBench
 
     private static int Faults(PassengerMainController controller, SeatClass playerSeat)
     {
-        var faults = playerSeat.passenger == GameHub.player ? 0 : 1;
+        var faults = playerSeat.passenger == Game.PlayerObject ? 0 : 1;
         var seats = new HashSet<SeatClass>();
         foreach (var figure in controller.chosenHumans)
         {

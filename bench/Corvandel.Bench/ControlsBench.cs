@@ -7,9 +7,11 @@ using Corvandel.Engine.Ui;
 using Corvandel.Game;
 using Corvandel.Game.Gameplay;
 using Corvandel.Game.Stations;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Bench;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>
 /// Controls and cameras per frame, headless, in a scene of the player on a floor with the heads-up display's stick
@@ -75,12 +77,12 @@ public static class ControlsBench
     private static Player BuildScene()
     {
         PlayerTemplate.Register();
-        GameHub.gameData = new SceneObject("GameData").AddComponent<GameData>();
+        Game.gameData = new SceneObject("GameData").AddComponent<GameData>();
         var hub = new SceneObject("InputController").AddComponent<InputController>();
         hub.commonUIController = hub.SceneObject.AddComponent<CommonUIController>();
-        GameHub.inputController = hub;
+        Game.inputController = hub;
         var stations = new SceneObject("AllStationManager").AddComponent<AllStationManager>();
-        GameHub.allStationManager = stations;
+        Game.allStationManager = stations;
 
         var floor = new SceneObject("floor").AddComponent<BoxCollider>();
         floor.Size = new Vector3(4000f, 1f, 4000f);
@@ -91,8 +93,8 @@ public static class ControlsBench
 
         var player = Templates.Instantiate(Templates.Load(PlayerTemplate.Path)!).GetComponent<Player>()!;
         player.SceneObject.Name = "player";
-        GameHub.player = player.SceneObject;
-        GameHub.playerScript = player;
+        Game.player = player.SceneObject;
+        Game.playerScript = player;
         player.state = Player.State.inStation;
         player.platformtext(0, -1);
         player.PlayerControllerOn();

@@ -4,9 +4,11 @@ using Corvandel.Engine;
 using Corvandel.Game.People;
 using Corvandel.Game.Trains;
 using Corvandel.TestSupport;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Bench;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>
 /// The platform crowds' cost with route 0 running: the traffic of one train per AI station (every train near, as in
@@ -69,8 +71,8 @@ public static class CrowdBench
         // Without crowds the player stands far off the line, out of every crowd's reach.
         if (!crowds)
         {
-            GameHub.playerScript!.characterControllerScript!.Enabled = false;
-            GameHub.player!.Transform.Position = new System.Numerics.Vector3(500f, 0f, 0f);
+            Game.PlayerScript!.characterControllerScript!.Enabled = false;
+            Game.PlayerObject!.Transform.Position = new System.Numerics.Vector3(500f, 0f, 0f);
         }
 
         foreach (var driver in traffic.drivers)
@@ -78,7 +80,7 @@ public static class CrowdBench
             driver.soundActiveFunc(true);
         }
 
-        var crowdsOfStation = GameHub.allStationManager!.stations[0].platforms.Select(f => f.GetComponent<PeopleSpawn>()!).ToArray();
+        var crowdsOfStation = Game.Stations!.stations[0].platforms.Select(f => f.GetComponent<PeopleSpawn>()!).ToArray();
         var monitor = new TrafficMonitor(traffic.drivers);
         host.StepSeconds(WarmUpSeconds);
         var frames = minutes * 60 * 60;

@@ -142,7 +142,7 @@ public static class DownloadBench
 
     private static double Install(HeadlessHost host, AssetBundleClass entry)
     {
-        var installer = MenuKVL.assetInstaller!;
+        var installer = MenuKVL.Installer!;
         DownloadResultDataNew? result = null;
         void Stopped(DownloadResultDataNew r) => result = r;
         AssetInstaller.QueueStopped += Stopped;

@@ -3,9 +3,11 @@ using System.Numerics;
 using Corvandel.Engine;
 using Corvandel.Engine.Ui;
 using Corvandel.Game.Gameplay;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Bench;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>
 /// Heads-up display cost per frame as a run drives it: the hub made from its template and shown, the meters
@@ -82,14 +84,14 @@ public static class HudBench
         {
             InputControllerTemplate.Register();
             PlayerTemplate.Register();
-            GameHub.gameData = new SceneObject("GameData").AddComponent<GameData>();
+            Game.gameData = new SceneObject("GameData").AddComponent<GameData>();
             var hub = Templates.Instantiate(Templates.Load(InputControllerTemplate.Path)!).GetComponent<InputController>()!;
             hub.Transform.LocalScale = Vector3.One;
-            GameHub.inputController = hub;
+            Game.inputController = hub;
             player = Templates.Instantiate(Templates.Load(PlayerTemplate.Path)!).GetComponent<Player>()!;
             player.state = Player.State.inStation;
             player.gameCash = 100_000;
-            GameHub.playerScript = player;
+            Game.playerScript = player;
             hub.Init();
             Hud = hub.commonUIController!;
             Hud.Init();

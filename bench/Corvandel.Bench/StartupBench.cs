@@ -6,6 +6,9 @@ using Corvandel.Game.Menus;
 
 namespace Corvandel.Bench;
 
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
+
 /// <summary>
 /// The game's start, headless, on a fresh data folder (a first start: migration, built-in catalogue, new saves):
 /// from the engine's start to the main menu with its catalogue, player data and career loaded, then from Play on the
@@ -34,7 +37,7 @@ public static class StartupBench
         MenuScene.Register();
         RouteScene.Register();
         Scenes.Load(MenuScene.BuildIndex);
-        var menuFrames = Frames(host, () => MenuKVL.careerSaveData != null && MenuKVL.uiManager?.mainmenu != null && CentralContoller.autoSelector != null);
+        var menuFrames = Frames(host, () => MenuKVL.careerSaveData != null && MenuKVL.Router?.mainmenu != null && CentralContoller.AutoSelector != null);
         var menuMs = watch.Elapsed.TotalMilliseconds;
         if (menuFrames < 0)
         {
@@ -43,7 +46,7 @@ public static class StartupBench
         }
 
         var route = Stopwatch.StartNew();
-        MenuKVL.uiManager!.mainmenu!.ButtonClicked(0);
+        MenuKVL.Router!.mainmenu!.ButtonClicked(0);
         var firstFrames = Frames(host, () => Scenes.ActiveScene.Name == RouteScene.BuiltInName);
         host.Step();
         var firstMs = route.Elapsed.TotalMilliseconds;
@@ -65,7 +68,7 @@ public static class StartupBench
 
     /// <summary>The route scene's own start-up has spawned every train and hidden the kept loading screen.</summary>
     private static bool RouteReady() =>
-        Corvandel.Game.Gameplay.Game.isInitialised && !(MenuInstantiator.loadingMenu?.ActiveInHierarchy ?? false);
+        Game.isInitialised && !(MenuInstantiator.LoadingMenu?.ActiveInHierarchy ?? false);
 
     private static int Frames(HeadlessHost host, Func<bool> done)
     {

@@ -101,7 +101,7 @@ public static class TrafficScaleBench
         KeptServices.Prepare();
         var graph = RouteGraphBuilder.Build(RouteSet.Of(route));
         Scenes.KeepAcrossLoads(graph);
-        MenuKVL.allAssetManager!.Infos[AllAssetManager.RouteInfoSlot] = graph;
+        MenuKVL.Catalogue!.Infos[AllAssetManager.RouteInfoSlot] = graph;
 
         var traffic = RouteTraffic.Load();
         host.StepUntil("the trains are spawned", () => traffic.IsRunning, 60 * 60 * 10);

@@ -9,9 +9,11 @@ using Corvandel.Game.Gameplay;
 using Corvandel.Game.Menus;
 using Corvandel.Game.Trains;
 using Corvandel.TestSupport;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Bench;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>
 /// The frame cost of the sound and the weather on route 0, headless: the route scene started as a run starts, at the
@@ -54,21 +56,21 @@ public static class WeatherSoundsBench
 
         // The silent run is a clear noon; the route scene's start-up sets the weather up from the trip.
         KeptServices.Prepare();
-        DefaultTrip.Write(GameHub.gameData!, MenuKVL.allAssetManager!, RouteTraffic.FirstRideStation);
-        GameHub.gameData!.weather = Weather.Clear;
-        GameHub.gameData.weatherTimeInHours = 12;
+        DefaultTrip.Write(Game.TripData!, MenuKVL.Catalogue!, RouteTraffic.FirstRideStation);
+        Game.TripData!.weather = Weather.Clear;
+        Game.TripData.weatherTimeInHours = 12;
         var traffic = RouteTraffic.Load();
-        if (!host.TryStepUntil("the trains start", () => traffic.IsRunning && GameHub.playerScript?.playercamera != null, 60 * 60))
+        if (!host.TryStepUntil("the trains start", () => traffic.IsRunning && Game.PlayerScript?.playercamera != null, 60 * 60))
         {
             Console.Error.WriteLine("weather: the trains did not start");
             return 1;
         }
 
-        var camera = GameHub.playerScript!.playercamera!;
+        var camera = Game.PlayerScript!.playercamera!;
 
         // The registry switches every train of the route on near the player: for the silent run it is told that
         // every train is far.
-        var registry = GameController.trackManager!;
+        var registry = GameController.Registry!;
         var (on, off) = (registry.soundOnDistance, registry.soundOffDistance);
         (registry.soundOnDistance, registry.soundOffDistance) = (-1f, -1f);
         foreach (var driver in traffic.drivers)
@@ -85,7 +87,7 @@ public static class WeatherSoundsBench
         }
 
         // Night falls, the rain starts and a thunderstorm flashes over it.
-        var weather = GameHub.weatherInitialiser!;
+        var weather = Game.Sky!;
         weather.TimeInit(21f);
         weather.WeatherInit(Weather.Rain);
         weather.lightingController!.StartThunder();

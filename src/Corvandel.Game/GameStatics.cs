@@ -6,6 +6,9 @@ using Corvandel.Game.Trains;
 
 namespace Corvandel.Game;
 
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
+
 /// <summary>
 /// The game's statics live across scenes, as the hubs require. Tests start clean through this one reset; every hub
 /// with statics adds its own reset here.
@@ -14,7 +17,7 @@ public static class GameStatics
 {
     public static void ResetForTests()
     {
-        Gameplay.Game.ResetForTests();
+        Game.ResetForTests();
         Player.ResetForTests();
         SceneReloadHandOver.ResetForTests();
         Gameplay.SubscribedClass.ResetForTests();

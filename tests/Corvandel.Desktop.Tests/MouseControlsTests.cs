@@ -6,9 +6,11 @@ using Corvandel.Engine.Physics;
 using Corvandel.Engine.Ui;
 using Corvandel.Game;
 using Corvandel.Game.Gameplay;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Desktop.Tests;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>The window's mouse, turned into touch 0 by the desktop's own tracker, drives the game's touch controls.</summary>
 public sealed class MouseControlsTests : IDisposable
@@ -38,7 +40,7 @@ public sealed class MouseControlsTests : IDisposable
 
         mouse.Drag(host, new Vector2(600f, 400f), new Vector2(700f, 400f), 10);
         var turned = MathX.DeltaAngle(0f, player.Transform.EulerAngles.Y);
-        var stick = GameHub.inputController!.commonUIController!.joystick!;
+        var stick = Game.Interface!.commonUIController!.joystick!;
         var centre = stick.Rect().ScreenCenter;
         mouse.Press(host, centre);
         mouse.MoveTo(host, centre + new Vector2(0f, 40f), 4);
@@ -76,11 +78,11 @@ public sealed class MouseControlsTests : IDisposable
         var hub = new SceneObject("InputController").AddComponent<InputController>();
         hub.commonUIController = hub.SceneObject.AddComponent<CommonUIController>();
         hub.commonUIController.joystick = OnFootControlsLayout.Build(UiFactory.CreateCanvas("HUD"));
-        GameHub.inputController = hub;
+        Game.inputController = hub;
 
         var player = Templates.Instantiate(Templates.Load(PlayerTemplate.Path)!).GetComponent<Player>()!;
-        GameHub.player = player.SceneObject;
-        GameHub.playerScript = player;
+        Game.player = player.SceneObject;
+        Game.playerScript = player;
         player.state = Player.State.inStation;
         host.Step();
         return player;

@@ -8,6 +8,9 @@ using Corvandel.Game.Trains;
 
 namespace Corvandel.Desktop.Tests;
 
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
+
 /// <summary>Headless runs of the default scene in this process, started the way the program starts them.</summary>
 public sealed class SeededRunTests : IDisposable
 {
@@ -67,8 +70,8 @@ public sealed class SeededRunTests : IDisposable
         EngineLog.Muted = true;
         host.StepFrames(Frames);
 
-        Assert.True(Game.Gameplay.Game.isInitialised, "the default scene's trains were not spawned");
-        var drivers = Game.Gameplay.Game.AITrains.Where(SceneObject.Exists).Select(t => t.GetComponent<AITrainManager>()!).ToList();
+        Assert.True(Game.isInitialised, "the default scene's trains were not spawned");
+        var drivers = Game.AITrains.Where(SceneObject.Exists).Select(t => t.GetComponent<AITrainManager>()!).ToList();
         Assert.NotEmpty(drivers);
         var text = new StringBuilder();
         foreach (var driver in drivers)

@@ -5,9 +5,11 @@ using Corvandel.Game.Gameplay;
 using Corvandel.Game.Network;
 using Corvandel.Game.Stations;
 using Corvandel.Game.Trains;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.TestSupport;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>
 /// Builds a route scene's track network in code: the registry, "main Splines" with straight main tracks along +Z,
@@ -24,7 +26,7 @@ public sealed class TrackFixture
         if (withPathFinder)
         {
             PathFinder = new SceneObject("GameScript").AddComponent<PathFinder>();
-            GameHub.pathfinder = PathFinder;
+            Game.pathfinder = PathFinder;
         }
     }
 

@@ -9,6 +9,9 @@ using Corvandel.Game.Gameplay;
 
 namespace Corvandel.Desktop.Hosting;
 
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
+
 /// <summary>
 /// What the desktop program registers at start: its scenes and its window services. Each later subsystem is wired
 /// here with one line at the marked hook points.
@@ -98,7 +101,7 @@ public static class DesktopStartup
             return $"--route {route}: the catalogue has no such route (the routes are 0 to {DownloadedRouteScene.RouteCount - 1})";
         }
 
-        Corvandel.Game.Gameplay.Game.gameData!.route_id = route;
+        Game.TripData!.route_id = route;
         RouteSceneLauncher.Launch();
         return null;
     }

@@ -40,7 +40,7 @@ public static class HeadlessRunner
             }
 
             host.Step();
-            if (MenuKVL.assetInstaller is { IsDestroyed: false, IsQueueRunning: true })
+            if (MenuKVL.Installer is { IsQueueRunning: true })
             {
                 PaceUntil(clock, started + frameTicks);
             }

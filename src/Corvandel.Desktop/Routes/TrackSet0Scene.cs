@@ -5,9 +5,11 @@ using Corvandel.Game.Gameplay;
 using Corvandel.Game.Menus;
 using Corvandel.Game.Network;
 using Corvandel.Game.Trains;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Desktop.Routes;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>
 /// The built-in route scene in the window. Reached from the menus, it starts from the trip Play handed over; started
@@ -45,9 +47,9 @@ public static class TrackSet0Scene
         });
 
         // Hosts that register no menu scene still get a scene 0 for a route scene that cannot start to return to.
-        if (Scenes.NameOf(GameHub.MenuSceneIndex) == null)
+        if (Scenes.NameOf(Game.MenuSceneIndex) == null)
         {
-            Scenes.Register(GameHub.MenuSceneIndex, MenuSceneName, null);
+            Scenes.Register(Game.MenuSceneIndex, MenuSceneName, null);
         }
     }
 
@@ -63,12 +65,12 @@ public static class TrackSet0Scene
             return;
         }
 
-        if (GameHub.gameData!.stationid.Count == 0)
+        if (Game.TripData!.stationid.Count == 0)
         {
-            DefaultTrip.Write(GameHub.gameData, MenuKVL.allAssetManager!);
+            DefaultTrip.Write(Game.TripData, MenuKVL.Catalogue!);
         }
 
-        DeveloperTrip.ApplyTo(GameHub.gameData);
+        DeveloperTrip.ApplyTo(Game.TripData);
         GiveFirstRunVolume();
         var view = new SceneObject("TrainsInView").AddComponent<TrainsInView>();
         if (onLine)
@@ -80,9 +82,9 @@ public static class TrackSet0Scene
     /// <summary>The menus' first-run block gives the master volume its first value; without the menus, the window does.</summary>
     internal static void GiveFirstRunVolume()
     {
-        if (!Preferences.HasKey(GameHub.MasterVolumeKey))
+        if (!Preferences.HasKey(Game.MasterVolumeKey))
         {
-            Preferences.SetFloat(GameHub.MasterVolumeKey, FirstRunVolume);
+            Preferences.SetFloat(Game.MasterVolumeKey, FirstRunVolume);
         }
     }
 
@@ -109,12 +111,12 @@ public static class TrackSet0Scene
 
         protected override void Update()
         {
-            if (lineCamera != null && GameHub.playerScript?.camrotate?.GetComponent<Camera>() is { Enabled: true } playerCamera)
+            if (lineCamera != null && Game.PlayerScript?.camrotate?.GetComponent<Camera>() is { Enabled: true } playerCamera)
             {
                 playerCamera.Enabled = false;
             }
 
-            if (switched || !GameHub.isInitialised || GameController.Registry is not { } registry)
+            if (switched || !Game.isInitialised || GameController.Registry is not { } registry)
             {
                 return;
             }

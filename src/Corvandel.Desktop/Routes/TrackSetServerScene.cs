@@ -1,8 +1,10 @@
 using Corvandel.Engine;
 using Corvandel.Game.Gameplay;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Desktop.Routes;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>
 /// The downloaded routes' scene in the window: the game's scene "TrackSet_Server", whose loader builds the trip's
@@ -19,9 +21,9 @@ public static class TrackSetServerScene
 
     private static void Decorate()
     {
-        if (SceneObject.Exists(GameHub.gameData))
+        if (SceneObject.Exists(Game.TripData))
         {
-            DeveloperTrip.ApplyTo(GameHub.gameData!);
+            DeveloperTrip.ApplyTo(Game.TripData!);
         }
 
         TrackSet0Scene.GiveFirstRunVolume();

@@ -6,9 +6,11 @@ using Corvandel.Game.Gameplay;
 using Corvandel.Game.People;
 using Corvandel.Game.Stations;
 using Corvandel.Game.Trains;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Desktop.Showcase;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>
 /// The scene "CompartmentPreview": the built-in chair car's interior seen from its aisle, filled as a first visit
@@ -35,15 +37,15 @@ public static class CompartmentPreviewScene
         camera.FieldOfView = 60f;
         new SceneObject("Sun").AddComponent<Light>();
 
-        GameHub.gameData = new SceneObject("GameData").AddComponent<GameData>();
+        Game.gameData = new SceneObject("GameData").AddComponent<GameData>();
         var player = new SceneObject("player").AddComponent<Player>();
         player.state = Player.State.inTrain;
         player.playerstate = Player.Type.sit;
         player.gameCash = 350;
-        GameHub.playerScript = player;
-        GameHub.player = player.SceneObject;
+        Game.playerScript = player;
+        Game.player = player.SceneObject;
         var hub = Templates.Instantiate(Templates.Load(InputControllerTemplate.Path)!).GetComponent<InputController>()!;
-        GameHub.inputController = hub;
+        Game.inputController = hub;
         hub.Init();
         hub.commonUIController!.Init();
 
@@ -51,7 +53,7 @@ public static class CompartmentPreviewScene
         var car = set.GetComponentInChildren<SeatController>(true)!.Transform.Parent!.Parent!.Parent!.SceneObject;
         player.currentCoachContent = new CoachContent { coach = car, interior = car.Find("interior") };
         var passengers = Templates.Instantiate(Templates.Load(Gameinstantiator.PassengerControllerTemplate)!).GetComponent<PassengerMainController>()!;
-        GameHub.passengerMainController = passengers;
+        Game.passengerMainController = passengers;
         new SceneObject("preview").AddComponent<Preview>().Set(car, camera);
     }
 
@@ -67,7 +69,7 @@ public static class CompartmentPreviewScene
 
         private IEnumerator<object?> Show()
         {
-            var passengers = GameHub.passengerMainController!;
+            var passengers = Game.Passengers!;
             passengers.Init(car!);
             car!.GetComponent<PeopleCompartmentSave>()?.setpeoplecompartment();
             if (car.GetComponent<PeopleCompartmentSave>() == null)
@@ -79,8 +81,8 @@ public static class CompartmentPreviewScene
             var aisle = layout.alleyPoints;
             // The player sits in the first bay, where the examiner starts its walk.
             var seat = layout.seats[0];
-            seat.passenger = GameHub.player;
-            GameHub.player!.Transform.Position = seat.Transform.Position;
+            seat.passenger = Game.PlayerObject;
+            Game.PlayerObject!.Transform.Position = seat.Transform.Position;
             camera!.Transform.Position = aisle[0].Transform.Position + new Vector3(0f, 0.75f, 0f);
             camera.Transform.LookAt(aisle[Math.Min(6, aisle.Count - 1)].Transform.Position + new Vector3(0f, 0.2f, 0f));
             yield return new WaitSeconds(2f);
@@ -95,13 +97,13 @@ public static class CompartmentPreviewScene
             GameTime.TimeScale = 1f;
             yield return null;
 
-            GameHub.playerScript!.ticketList = [];
+            Game.PlayerScript!.ticketList = [];
             var examiner = passengers.TTrscript!;
             examiner.StartWalk();
             yield return new WaitRealSeconds(5f);
             examiner.ttrcanvas?.Show(false);
 
-            var kiosk = GameHub.inputController!.stationMenuController!.foodStoreMenu!;
+            var kiosk = Game.Interface!.stationMenuController!.foodStoreMenu!;
             kiosk.Init();
             kiosk.DrawMenu();
         }

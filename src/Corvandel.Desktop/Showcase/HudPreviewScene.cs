@@ -3,9 +3,11 @@ using Corvandel.Engine;
 using Corvandel.Engine.Rendering;
 using Corvandel.Game.Gameplay;
 using Corvandel.Game.Stations;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Desktop.Showcase;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>
 /// The scene "HudPreview": the in-game interface made from its template over a plain platform-coloured view, as a
@@ -30,19 +32,19 @@ public static class HudPreviewScene
         platform.Transform.Position = new Vector3(0f, -2f, 12f);
         platform.Transform.LocalScale = new Vector3(14f, 1f, 20f);
 
-        GameHub.gameData = new SceneObject("GameData").AddComponent<GameData>();
+        Game.gameData = new SceneObject("GameData").AddComponent<GameData>();
         var player = new SceneObject("player").AddComponent<Player>();
         player.state = Player.State.inStation;
         player.gameCash = 350;
         player.playerProperties.hunger = 82f;
         player.playerProperties.energy = 45f;
         player.playerProperties.bladder = 8f;
-        GameHub.playerScript = player;
-        GameHub.player = player.SceneObject;
+        Game.playerScript = player;
+        Game.player = player.SceneObject;
 
         InputControllerTemplate.Register();
         var hub = Templates.Instantiate(Templates.Load(InputControllerTemplate.Path)!).GetComponent<InputController>()!;
-        GameHub.inputController = hub;
+        Game.inputController = hub;
         hub.Init();
         var hud = hub.commonUIController!;
         hud.Init();

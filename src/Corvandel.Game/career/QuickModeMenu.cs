@@ -102,7 +102,7 @@ public class QuickModeMenu : ScreenType
         choices = new QuickModeChoices(Math.Max(1, time_btns.Count), Math.Max(1, weather_btns.Count));
         Bind(time_btns, SelectTime);
         Bind(weather_btns, SelectWeather);
-        if (Game.gameData is { } handOver)
+        if (Game.TripData is { } handOver)
         {
             choices.TimeWeatherInit(handOver);
         }
@@ -114,8 +114,8 @@ public class QuickModeMenu : ScreenType
 
     public void SelectTime(int time)
     {
-        MenuKVL.btnClickSound?.Play();
-        if (choices is null || Game.gameData is not { } handOver)
+        MenuKVL.ClickSound?.Play();
+        if (choices is null || Game.TripData is not { } handOver)
         {
             return;
         }
@@ -127,7 +127,7 @@ public class QuickModeMenu : ScreenType
 
     public void SelectWeather(int weather)
     {
-        MenuKVL.btnClickSound?.Play();
+        MenuKVL.ClickSound?.Play();
         if (choices is null)
         {
             return;
@@ -145,12 +145,12 @@ public class QuickModeMenu : ScreenType
     /// </summary>
     public void BeginBtn()
     {
-        if (choices is null || Game.gameData is not { } handOver)
+        if (choices is null || Game.TripData is not { } handOver)
         {
             return;
         }
 
-        MenuKVL.btnClickSound?.Play();
+        MenuKVL.ClickSound?.Play();
         if (!NewHelpController.IsFinished)
         {
             EngineLog.Log("A trip chosen by hand is started before the first ride was taken; the first ride is recorded as taken.");
@@ -161,14 +161,14 @@ public class QuickModeMenu : ScreenType
         Unbind(time_btns);
         Unbind(weather_btns);
         ClearScreen();
-        MenuKVL.uiManager?.DrawMenu(MenuType.LoadingScreen);
+        MenuKVL.Router?.DrawMenu(MenuType.LoadingScreen);
     }
 
     public void BackButton()
     {
-        MenuKVL.btnClickSound?.Play();
+        MenuKVL.ClickSound?.Play();
         ClearScreen();
-        MenuKVL.uiManager?.DrawMenu(MenuKVL.uiManager.previousMenu);
+        MenuKVL.Router?.DrawMenu(MenuKVL.Router.previousMenu);
     }
 
     /// <summary>Hides the bar and the screen; the bar's select button gets its own label back and loses this screen's handler.</summary>

@@ -23,10 +23,10 @@ public static class ContentServices
             Scenes.KeepAcrossLoads(root);
         }
 
-        MenuKVL.assetBundleDownload = Existing(MenuKVL.assetBundleDownload) ?? Child<AssetBundleDownload>(root, "assetBundleDownload");
-        MenuKVL.assetInstaller = Existing(MenuKVL.assetInstaller) ?? Child<AssetInstaller>(root, "AssetInstaller");
-        MenuKVL.inGameReviewManager = Existing(MenuKVL.inGameReviewManager) ?? Child<InGameReviewManager>(root, "InGameReviewManager");
-        return MenuKVL.assetBundleDownload;
+        MenuKVL.assetBundleDownload = Existing(MenuKVL.BundleDownloads) ?? Child<AssetBundleDownload>(root, "assetBundleDownload");
+        MenuKVL.assetInstaller = Existing(MenuKVL.Installer) ?? Child<AssetInstaller>(root, "AssetInstaller");
+        MenuKVL.inGameReviewManager = Existing(MenuKVL.ReviewPrompt) ?? Child<InGameReviewManager>(root, "InGameReviewManager");
+        return MenuKVL.BundleDownloads!;
     }
 
     private static T? Existing<T>(T? service)

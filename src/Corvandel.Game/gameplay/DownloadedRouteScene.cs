@@ -53,12 +53,12 @@ public static class DownloadedRouteScene
     }
 
     /// <summary>How many routes the catalogue holds (route ids run from 0 below it).</summary>
-    public static int RouteCount => MenuKVL.allAssetManager?.GetRouteinfo()?.routeClass?.Length ?? 0;
+    public static int RouteCount => MenuKVL.Catalogue?.GetRouteinfo()?.routeClass?.Length ?? 0;
 
     /// <summary>The catalogue entry of a route (the entry beside its record in the route info); null when there is none.</summary>
     public static AssetBundleClass? RouteEntry(int routeId)
     {
-        var routes = MenuKVL.allAssetManager?.GetRouteinfo()?.routeClass;
+        var routes = MenuKVL.Catalogue?.GetRouteinfo()?.routeClass;
         return routes != null && routeId >= 0 && routeId < routes.Length && SceneObject.Exists(routes[routeId])
             ? routes[routeId]!.GetComponent<AssetBundleClass>()
             : null;

@@ -64,7 +64,7 @@ public partial class Game
     {
         engineData.Clear();
         coachData.Clear();
-        var catalogue = MenuKVL.allAssetManager;
+        var catalogue = MenuKVL.Catalogue;
         if (catalogue == null)
         {
             return;
@@ -109,7 +109,7 @@ public partial class Game
 
     private void StopListening()
     {
-        if (MenuKVL.assetBundleDownload is { } front)
+        if (MenuKVL.BundleDownloads is { } front)
         {
             front.downloadResultEvent -= OnDownloadComplete;
         }
@@ -123,7 +123,7 @@ public partial class Game
         }
 
         var cached = entry.downloadState != DownloadState.built_in
-            && SceneObject.Exists(MenuKVL.assetBundleDownload) && MenuKVL.assetBundleDownload!.checkIfLocal(entry);
+            && SceneObject.Exists(MenuKVL.BundleDownloads) && MenuKVL.BundleDownloads!.checkIfLocal(entry);
         if (entry.downloadState == DownloadState.built_in || cached)
         {
             SetUseCount(entry, Preferences.GetInt(UseCountKey(entry), UseCount(entry)));
@@ -195,7 +195,7 @@ public partial class Game
             yield break;
         }
 
-        var front = SceneObject.Exists(MenuKVL.assetBundleDownload) ? MenuKVL.assetBundleDownload : null;
+        var front = SceneObject.Exists(MenuKVL.BundleDownloads) ? MenuKVL.BundleDownloads : null;
         if (front == null || !front.checkIfLocal(entry))
         {
             LoadBuiltInFallback(kind, $"content {entry.id} is not in the cache");

@@ -27,7 +27,7 @@ public partial class Game
     /// <summary>The ridden-train spawn routine.</summary>
     public IEnumerator<object?> SpawnPlayerTrain()
     {
-        var record = gameData!;
+        var record = TripData!;
         var (engineId, coachId) = (record.engineIdAI, record.CoachIdAI);
         ClearModel(AssetBundleType.engine);
         ClearModel(AssetBundleType.coach);
@@ -60,8 +60,8 @@ public partial class Game
             }
         }
 
-        yield return LoadModel(MenuKVL.allAssetManager?.GetAssetFromID(engineId), AssetBundleType.engine);
-        yield return LoadModel(MenuKVL.allAssetManager?.GetAssetFromID(coachId), AssetBundleType.coach);
+        yield return LoadModel(MenuKVL.Catalogue?.GetAssetFromID(engineId), AssetBundleType.engine);
+        yield return LoadModel(MenuKVL.Catalogue?.GetAssetFromID(coachId), AssetBundleType.coach);
         var engine = BuildTrain(platform, coaches, root);
         if (engine == null)
         {
@@ -84,7 +84,7 @@ public partial class Game
         GameController.Registry?.refreshAllTrains(null);
         yield return new WaitFrames(6);
         StartRoutine(SpawnAITrain());
-        if (SceneObject.Exists(inputController) && inputController!.stationMenuController?.entrainMenu is { } board)
+        if (Interface != null && Interface.stationMenuController?.entrainMenu is { } board)
         {
             board.SceneReloadTrainAssign();
         }
@@ -94,14 +94,14 @@ public partial class Game
 
     private (AITrainAssistant Assistant, AITrainManager Driver) DressRiddenTrain(SceneObject engine, SceneObject root, TrackItem platform, int coaches, int engineId, int coachId)
     {
-        var record = gameData!;
+        var record = TripData!;
         var motion = engine.GetComponent<TrainController>()!;
         motion.platformType = PlatformType.passenger;
         var assistant = engine.AddComponent<AITrainAssistant>();
         var driver = engine.AddComponent<AITrainManager>();
-        if (SceneObject.Exists(player))
+        if (PlayerObject != null)
         {
-            player!.Transform.Position = engine.Transform.Position;
+            PlayerObject.Transform.Position = engine.Transform.Position;
         }
 
         driver.trainName = record.nameAI ?? "";
@@ -113,14 +113,14 @@ public partial class Game
         driver.coachID = coachId;
         driver.last_AI_Compart = TrainManager.last_compart;
         motion.target_station = record.stopsInfos[1].stopId;
-        motion.mapDirection = MenuKVL.allAssetManager!.GetRouteinfo()!.getMapDirection(record.stopsInfos[0].stopId, record.stopsInfos[1].stopId);
+        motion.mapDirection = MenuKVL.Catalogue!.GetRouteinfo()!.getMapDirection(record.stopsInfos[0].stopId, record.stopsInfos[1].stopId);
         driver.currentStationItem = platform;
         assistant.currentStopInfo = new StopInfo { stopId = platform.GetComponent<PlatformController>()!.station_id };
 
         // The ridden train keeps the id its tickets name; the AI trains built after it take ids around it.
         driver.id = record.IdAI;
         engine.Transform.SetParent(root.Transform);
-        root.Transform.SetParent(GameScene?.Transform);
+        root.Transform.SetParent(SceneRoot?.Transform);
         AITrains.Add(engine);
         return (assistant, driver);
     }

@@ -62,14 +62,14 @@ public partial class Game
         yield return null;
 
         LoadingData();
-        var aboard = gameData!.isSceneReloadPlayerIn;
-        SceneReloadHandOver.Used(gameData);
+        var aboard = TripData!.isSceneReloadPlayerIn;
+        SceneReloadHandOver.Used(TripData);
         if (!aboard)
         {
             yield return new WaitSeconds(3f);
-            if (SceneObject.Exists(inputController))
+            if (Interface != null)
             {
-                inputController!.stationMenuController?.ticketCounterMenu?.StartRefreshCount();
+                Interface.stationMenuController?.ticketCounterMenu?.StartRefreshCount();
             }
         }
     }
@@ -83,22 +83,22 @@ public partial class Game
             return 1;
         }
 
-        var progress = SceneObject.Exists(inputController) && inputController!.newHelpController != null
-            ? inputController.newHelpController.mandatoryHelpIndex
+        var progress = Interface != null && Interface.newHelpController != null
+            ? Interface.newHelpController.mandatoryHelpIndex
             : NewHelpController.Finished;
-        return city.stationid != gameData!.starting_station && progress != NewHelpController.Finished ? 0 : 1;
+        return city.stationid != TripData!.starting_station && progress != NewHelpController.Finished ? 0 : 1;
     }
 
     private void StartRunTimers()
     {
-        if (!SceneObject.Exists(playerScript))
+        if (PlayerScript == null)
         {
             return;
         }
 
-        var run = playerScript!;
+        var run = PlayerScript!;
         run.StartTimerRoutine(this);
-        if (!gameData!.isSceneReloadPlayerIn)
+        if (!TripData!.isSceneReloadPlayerIn)
         {
             if (run.waitingTimeRoutine != null)
             {
@@ -112,7 +112,7 @@ public partial class Game
 
     private IEnumerator<object?> SpawnTrainAt(CityClass city, int help)
     {
-        var coaches = gameData!.number_of_cars;
+        var coaches = TripData!.number_of_cars;
         var engineEntry = TakeLeastUsed(engineData);
         var coachEntry = TakeLeastUsed(coachData);
         if (engineEntry == null || coachEntry == null)
@@ -174,8 +174,8 @@ public partial class Game
         }
         else
         {
-            yield return LoadModel(MenuKVL.allAssetManager?.GetAssetFromID(driver.engineID), AssetBundleType.engine);
-            yield return LoadModel(MenuKVL.allAssetManager?.GetAssetFromID(driver.coachID), AssetBundleType.coach);
+            yield return LoadModel(MenuKVL.Catalogue?.GetAssetFromID(driver.engineID), AssetBundleType.engine);
+            yield return LoadModel(MenuKVL.Catalogue?.GetAssetFromID(driver.coachID), AssetBundleType.coach);
         }
 
         var engine = BuildTrain(platform, coaches, root);
@@ -189,7 +189,7 @@ public partial class Game
 
         engine.Name = holder.Name;
         engine.Transform.SetParent(root.Transform);
-        root.Transform.SetParent(GameScene?.Transform);
+        root.Transform.SetParent(SceneRoot?.Transform);
         AITrains.Add(engine);
         yield return null;
 
@@ -200,7 +200,7 @@ public partial class Game
     {
         var (engineModel, coachModel, powerModel) = (engine_model, coach_model, engine_power);
         (engine_model, coach_model, engine_power) = (null, null, null);
-        if (engineModel == null || coachModel == null || powerModel == null || !SceneObject.Exists(trainManager))
+        if (engineModel == null || coachModel == null || powerModel == null || TrainBuilder == null)
         {
             engineModel?.Destroy();
             coachModel?.Destroy();
@@ -208,13 +208,13 @@ public partial class Game
             return null;
         }
 
-        return trainManager!.corvandelGeneratingOnpoint(platform, coaches, root, engineModel, coachModel, powerModel, 0);
+        return TrainBuilder.corvandelGeneratingOnpoint(platform, coaches, root, engineModel, coachModel, powerModel, 0);
     }
 
     // In a career run each of the level's extra trains takes the place of one city's train, in order.
     private static CareerExpressData? TakeCareerExpress()
     {
-        var extras = gameData!.selectedCareerData.careerExpressDatas;
+        var extras = TripData!.selectedCareerData.careerExpressDatas;
         if (gamemode != GameMode.career_mode || extras.Count == 0)
         {
             return null;
@@ -274,7 +274,7 @@ public partial class Game
         }
 
         motion.target_station = first;
-        motion.mapDirection = MenuKVL.allAssetManager!.GetRouteinfo()!.getMapDirection(assistant.currentStation, first);
+        motion.mapDirection = MenuKVL.Catalogue!.GetRouteinfo()!.getMapDirection(assistant.currentStation, first);
         assistant.stationState = StationState.target_assigned;
         motion.platformType = PlatformType.passenger;
         driver.currentStationItem = platform;

@@ -87,10 +87,10 @@ public partial class Game
     public void LoadingData()
     {
         Player.SendStage("level_loaded");
-        if (SceneObject.Exists(MenuInstantiator.loadingMenu))
+        if (SceneObject.Exists(MenuInstantiator.LoadingMenu))
         {
-            MenuInstantiator.loadingMenu!.GetComponent<LoadingScreen>()?.ClearScreen();
-            MenuInstantiator.loadingMenu.SetActive(false);
+            MenuInstantiator.LoadingMenu!.GetComponent<LoadingScreen>()?.ClearScreen();
+            MenuInstantiator.LoadingMenu.SetActive(false);
         }
     }
 
@@ -101,9 +101,9 @@ public partial class Game
     public IEnumerator<object?> SpawnPlayer()
     {
         loadRouteAssets = SceneObject.FindByName(LoadRouteAssets.ObjectName)?.GetComponent<LoadRouteAssets>();
-        var record = gameData!;
+        var record = TripData!;
         record.number_of_cars = CoachesPerTrain();
-        var hub = SceneObject.Exists(inputController) ? inputController : null;
+        var hub = Interface;
         if (record.isSceneReloadPlayerIn)
         {
             if (!TakeKeptPlayer())
@@ -143,7 +143,7 @@ public partial class Game
 
     private IEnumerator<object?> StartUp()
     {
-        if (!SceneObject.Exists(gameData))
+        if (TripData == null)
         {
             EngineLog.LogError("The run cannot start: there is no hand-over record (\"GameData\").");
             yield break;
@@ -155,7 +155,7 @@ public partial class Game
 
         // The list is static: the engines of an earlier route scene (gone with its load) must not stay in it.
         AITrains.Clear();
-        AI_Stations = MenuKVL.allAssetManager?.GetCityClassesFromRouteId(gameData!.route_id, true) ?? [];
+        AI_Stations = MenuKVL.Catalogue?.GetCityClassesFromRouteId(TripData.route_id, true) ?? [];
 
         var deadline = GameTime.UnscaledTimeAsDouble + registryTimeoutSeconds;
         while (GameController.Registry == null)
@@ -189,9 +189,9 @@ public partial class Game
         GameController.Registry!.calculateTargetsForAllPlatforms();
         yield return null;
 
-        if (SceneObject.Exists(inputController))
+        if (Interface != null)
         {
-            inputController!.Init();
+            Interface.Init();
         }
 
         StartRoutine(SpawnPlayer());
@@ -201,22 +201,22 @@ public partial class Game
         if (!Preferences.HasKey(CheckFrameKey))
         {
             var probe = new SceneObject("Checkframerate").AddComponent<CheckFrameRate>();
-            if (SceneObject.Exists(inputController))
+            if (Interface != null)
             {
-                inputController!.checkframerate = probe;
+                Interface.checkframerate = probe;
             }
 
             Preferences.SetInt(CheckFrameKey, 1);
         }
 
-        while (!SceneObject.Exists(criteriaController))
+        while (Objectives == null)
         {
             yield return null;
         }
 
         if (gamemode == GameMode.career_mode)
         {
-            criteriaController!.Init(gameData!.selectedCareerData.criteriaData);
+            Objectives.Init(TripData.selectedCareerData.criteriaData);
         }
     }
 
@@ -243,13 +243,13 @@ public partial class Game
 
         // Made where it will stand, so that whatever measures the player's place from its first frame on (the
         // platform crowds) finds it at the start platform rather than at the origin.
-        var made = FindSpawn(gameData!.starting_station) is { Spawn: { } start }
+        var made = FindSpawn(TripData!.starting_station) is { Spawn: { } start }
             ? Templates.Instantiate(template, start.Transform.Position, start.Transform.Rotation)
             : Templates.Instantiate(template);
         made.Name = PlayerTemplatePath;
         player = made;
         playerScript = made.GetComponent<Player>();
-        if (playerScript == null)
+        if (PlayerScript == null)
         {
             AbandonRouteScene($"the template \"{PlayerTemplatePath}\" carries no player.");
             return false;
@@ -257,7 +257,7 @@ public partial class Game
 
         if (isTest)
         {
-            playerScript.stationIdHistory.Add(gameData!.starting_station);
+            PlayerScript.stationIdHistory.Add(TripData.starting_station);
         }
 
         return true;
@@ -266,37 +266,37 @@ public partial class Game
     private static bool TakeKeptPlayer()
     {
         player = SceneObject.FindByName(PlayerTemplatePath);
-        playerScript = player?.GetComponent<Player>();
-        if (playerScript == null)
+        playerScript = PlayerObject?.GetComponent<Player>();
+        if (PlayerScript == null)
         {
             AbandonRouteScene("the route-change reload left no player object \"player\".");
             return false;
         }
 
         // From here the player belongs to this scene and goes with its next load.
-        Scenes.MoveToActiveScene(player!);
+        Scenes.MoveToActiveScene(PlayerObject!);
 
         return true;
     }
 
     private static void InitPlayerAndStations()
     {
-        playerScript!.Init();
-        if (SceneObject.Exists(allStationManager))
+        PlayerScript!.Init();
+        if (Stations != null)
         {
-            allStationManager!.Init();
+            Stations.Init();
         }
 
-        if (SceneObject.Exists(inputController))
+        if (Interface != null)
         {
-            inputController!.Transform.LocalScale = Vector3.One;
+            Interface.Transform.LocalScale = Vector3.One;
         }
     }
 
     // The start platform's first stop point is the normal start, its second the tutorial's.
     private bool PlacePlayer()
     {
-        var run = playerScript!;
+        var run = PlayerScript!;
         var (stop, spawn, platform) = FindSpawn(run.currentStation);
         if (stop == null || spawn == null || platform == null)
         {
@@ -304,7 +304,7 @@ public partial class Game
             return false;
         }
 
-        var face = SceneObject.Exists(allStationManager) ? allStationManager!.GetPlatform(platform.station_id, platform.platform_id) : null;
+        var face = Stations?.GetPlatform(platform.station_id, platform.platform_id);
         run.platformtext(platform.platform_id, face?.linkedPlatformID ?? -1);
         run.currentStationItem = stop.GetComponent<TrackItem>();
         run.PlayerControllerOn();
@@ -331,7 +331,7 @@ public partial class Game
     // The tutorial starts in front of the first station's ticket counter, turned towards it.
     private static void FaceTheTicketCounter(Player run)
     {
-        var stations = SceneObject.Exists(allStationManager) ? allStationManager : null;
+        var stations = Stations;
         if (stations?.helppointtotc is not { } point)
         {
             EngineLog.LogWarning("The tutorial's point in front of the ticket counter is missing; the player starts at the platform.");

@@ -15,7 +15,8 @@ namespace Corvandel.Game.Gameplay;
 /// The run component of a route scene, made from the template "GameScript". Its statics are the hub every
 /// route-scene subsystem reads the shared objects from. They live once per process and change only through their
 /// writers; a reference to an object of a route scene goes stale with the scene until the next route scene's
-/// start-up overwrites it. Its start routine waits for the network, spawns the player and then the AI trains.
+/// start-up overwrites it, so everyone but the writers reads them through the accessors beside them, which answer
+/// none for a destroyed object. Its start routine waits for the network, spawns the player and then the AI trains.
 /// </summary>
 public partial class Game : Behaviour
 {
@@ -141,9 +142,9 @@ public partial class Game : Behaviour
             HandleDebugKeys();
         }
 
-        if (SceneObject.Exists(inputController))
+        if (Interface != null)
         {
-            inputController!.MyUpdate();
+            Interface.MyUpdate();
         }
     }
 
@@ -182,9 +183,9 @@ public partial class Game : Behaviour
         if (GameInput.GetKeyDown(Key.O))
         {
             EngineLog.Log("o is working");
-            if (SceneObject.Exists(allStationManager))
+            if (Stations != null)
             {
-                allStationManager!.ActivatePlatformCollider(1, 1);
+                Stations.ActivatePlatformCollider(1, 1);
             }
         }
 

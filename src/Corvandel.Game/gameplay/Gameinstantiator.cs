@@ -48,7 +48,7 @@ public class Gameinstantiator : Behaviour
 
     private IEnumerator<object?> Bootstrap()
     {
-        routeinfo = MenuKVL.allAssetManager?.GetRouteinfo();
+        routeinfo = MenuKVL.Catalogue?.GetRouteinfo();
         var builtIn = IsBuiltInRoute();
         if (!builtIn)
         {
@@ -60,7 +60,7 @@ public class Gameinstantiator : Behaviour
         yield return null;
 
         var tiers = new SceneObject("TierData");
-        tiers.Transform.SetParent(Game.GameScene.Transform);
+        tiers.Transform.SetParent(Game.SceneRoot?.Transform);
         Game.tierData = tiers.AddComponent<TierData>();
         if (builtIn)
         {
@@ -72,7 +72,7 @@ public class Gameinstantiator : Behaviour
         }
 
         var hub = InstantiateHub();
-        hub.Transform.SetParent(Game.GameScene.Transform);
+        hub.Transform.SetParent(Game.SceneRoot?.Transform);
         hub.Transform.LocalScale = Vector3.Zero;
         yield return null;
 
@@ -91,9 +91,9 @@ public class Gameinstantiator : Behaviour
         if (builtIn)
         {
             Game.weatherInitialiser = SceneObject.FindByName("WeatherInitialiser")?.GetComponent<WeatherInitialiser>();
-            if (Game.weatherInitialiser != null)
+            if (Game.Sky != null)
             {
-                Game.weatherInitialiser.StartRoutine(Game.weatherInitialiser.Initialize());
+                Game.Sky.StartRoutine(Game.Sky.Initialize());
             }
         }
 
@@ -104,7 +104,7 @@ public class Gameinstantiator : Behaviour
 
     private bool IsBuiltInRoute()
     {
-        var routeId = SceneObject.Exists(Game.gameData) ? Game.gameData!.route_id : 0;
+        var routeId = SceneObject.Exists(Game.TripData) ? Game.TripData!.route_id : 0;
         var routes = routeinfo?.routeClass;
         var entry = routes != null && routeId >= 0 && routeId < routes.Length ? routes[routeId]?.GetComponent<AssetBundleClass>() : null;
         return entry == null ? routeId == 0 : entry.downloadState == DownloadState.built_in;
@@ -149,7 +149,7 @@ public class Gameinstantiator : Behaviour
         }
 
         var made = Templates.Instantiate(template);
-        made.Transform.SetParent(Game.GameScene!.Transform);
+        made.Transform.SetParent(Game.SceneRoot!.Transform);
         return made;
     }
 

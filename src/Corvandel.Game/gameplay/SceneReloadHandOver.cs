@@ -54,12 +54,12 @@ public static class SceneReloadHandOver
     /// <summary>Shows the overlay, making it first when the scene has none, and starts its dots.</summary>
     public static void ShowOverlay()
     {
-        if (!SceneObject.Exists(Game.loadingScreenGame))
+        if (!SceneObject.Exists(Game.LoadingOverlay))
         {
             Game.loadingScreenGame = ReloadOverlayLayout.Build().SceneObject;
         }
 
-        var overlay = Game.loadingScreenGame!;
+        var overlay = Game.LoadingOverlay!;
         Scenes.KeepAcrossLoads(overlay);
         if (overlay.ActiveSelf)
         {
@@ -135,8 +135,8 @@ public static class SceneReloadHandOver
         }
 
         setup?.Stop();
-        var record = Game.gameData;
-        GiveBack(Game.player);
+        var record = Game.TripData;
+        GiveBack(Game.PlayerObject);
         GiveBack(keptSeatedParent);
         if (SceneObject.Exists(record) && SceneObject.Exists(record!.humanParent))
         {
@@ -161,10 +161,10 @@ public static class SceneReloadHandOver
     public static void Discard()
     {
         setup?.Stop();
-        var record = Game.gameData;
-        if (SceneObject.Exists(Game.player) && Game.player!.Scene == Scenes.KeptScene)
+        var record = Game.TripData;
+        if (SceneObject.Exists(Game.PlayerObject) && Game.PlayerObject!.Scene == Scenes.KeptScene)
         {
-            Game.player.Destroy();
+            Game.PlayerObject.Destroy();
         }
 
         Arrived();
@@ -183,9 +183,9 @@ public static class SceneReloadHandOver
     private static void Reveal()
     {
         GameInput.Held = false;
-        if (SceneObject.Exists(Game.loadingScreenGame))
+        if (SceneObject.Exists(Game.LoadingOverlay))
         {
-            Game.loadingScreenGame!.Destroy();
+            Game.LoadingOverlay!.Destroy();
         }
 
         Game.loadingScreenGame = null;

@@ -16,7 +16,7 @@ public partial class AutoSelectionFromandTo
     /// <summary>Writes the trip from <see cref="fromObject"/> to <see cref="toObject"/> along the first path found.</summary>
     public void CityListObject()
     {
-        var record = Game.gameData;
+        var record = Game.TripData;
         if (record == null || fromObject == null || toObject == null || CityList_Route.Count == 0)
         {
             return;
@@ -49,7 +49,7 @@ public partial class AutoSelectionFromandTo
     public void AiStationId()
     {
         Game.AI_Stations.Clear();
-        var route = Game.gameData?.route_id ?? 0;
+        var route = Game.TripData?.route_id ?? 0;
         if (TutorialDone)
         {
             foreach (var city in fromRoutes)
@@ -74,7 +74,7 @@ public partial class AutoSelectionFromandTo
     /// <summary>The coach limit by the graphics level, then the weather, the hour and the starting cash.</summary>
     public void RandomMize()
     {
-        if (MenuKVL.tierData is { } tiers)
+        if (MenuKVL.Tiers is { } tiers)
         {
             switch (Preferences.GetInt("graphics"))
             {
@@ -90,7 +90,7 @@ public partial class AutoSelectionFromandTo
             }
         }
 
-        var record = Game.gameData;
+        var record = Game.TripData;
         if (record == null)
         {
             return;
@@ -110,7 +110,7 @@ public partial class AutoSelectionFromandTo
     /// </summary>
     public void TraverseTimeTravelCity()
     {
-        var record = Game.gameData;
+        var record = Game.TripData;
         if (record == null)
         {
             return;

@@ -65,7 +65,7 @@ public partial class AutoSelectionFromandTo : Behaviour
     /// <summary>Refreshes both feature-permit lists from the permit registry; without one they stay as they are.</summary>
     public void GetAllPermits()
     {
-        if (Career.PermitManager.current is not { IsDestroyed: false } registry)
+        if (Career.PermitManager.Current is not { } registry)
         {
             return;
         }
@@ -85,11 +85,11 @@ public partial class AutoSelectionFromandTo : Behaviour
     public void Init()
     {
         ClearScreen();
-        routeinfo = MenuKVL.allAssetManager?.GetRouteinfo();
+        routeinfo = MenuKVL.Catalogue?.GetRouteinfo();
         NewHelpController.StaticInit();
-        if (Game.gameData != null)
+        if (Game.TripData != null)
         {
-            Game.gameData.levelLocked = false;
+            Game.TripData.levelLocked = false;
         }
     }
 
@@ -114,7 +114,7 @@ public partial class AutoSelectionFromandTo : Behaviour
     /// <summary>Fills <see cref="fromRoutes"/> with every available station of the graph, in graph order.</summary>
     public void SetFromCity()
     {
-        routeinfo = MenuKVL.allAssetManager?.GetRouteinfo();
+        routeinfo = MenuKVL.Catalogue?.GetRouteinfo();
         var cities = routeinfo?.SceneObject.Find("cities");
         if (routeinfo == null || cities == null)
         {
@@ -262,7 +262,7 @@ public partial class AutoSelectionFromandTo : Behaviour
     /// </summary>
     public bool IsUsable(int routeId)
     {
-        var routes = routeinfo?.routeClass ?? MenuKVL.allAssetManager?.GetRouteinfo()?.routeClass;
+        var routes = routeinfo?.routeClass ?? MenuKVL.Catalogue?.GetRouteinfo()?.routeClass;
         var entry = routes != null && routeId >= 0 && routeId < routes.Length && SceneObject.Exists(routes[routeId])
             ? routes[routeId].GetComponent<AssetBundleClass>()
             : null;

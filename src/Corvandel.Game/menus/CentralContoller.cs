@@ -26,6 +26,15 @@ public class CentralContoller : Behaviour
     /// <summary>The games-services object made by <see cref="MenuAssign"/>.</summary>
     public static GooglePlayService? googlePlayService;
 
+    /// <summary>The kept controller while it exists.</summary>
+    public static CentralContoller? Current => SceneObject.Exists(instance) ? instance : null;
+
+    /// <summary>The trip auto-selector while it exists.</summary>
+    public static AutoSelectionFromandTo? AutoSelector => SceneObject.Exists(autoSelector) ? autoSelector : null;
+
+    /// <summary>The career definitions while they exist.</summary>
+    public static CareerInfo? CareerDefinitions => SceneObject.Exists(careerInfo) ? careerInfo : null;
+
     /// <summary>Shows nothing (the advertising controller calls it when it has nothing to show).</summary>
     public static void MessageToast(string title, string messageValue)
     {
@@ -46,7 +55,7 @@ public class CentralContoller : Behaviour
     /// </summary>
     public void MenuAssign()
     {
-        if (SceneObject.Exists(autoSelector) && SceneObject.Exists(googlePlayService))
+        if (AutoSelector != null && SceneObject.Exists(googlePlayService))
         {
             return;
         }
@@ -60,12 +69,12 @@ public class CentralContoller : Behaviour
 
     protected override void OnEnable()
     {
-        if (!SceneObject.Exists(instance))
+        if (Current == null)
         {
             instance = this;
             Scenes.KeepAcrossLoads(SceneObject);
         }
-        else if (instance != this)
+        else if (Current != this)
         {
             SceneObject.Destroy();
         }
@@ -80,19 +89,19 @@ public class CentralContoller : Behaviour
     /// </summary>
     private IEnumerator<object?> TakeCareerInfo()
     {
-        if (!SceneObject.Exists(autoSelector))
+        if (AutoSelector == null)
         {
             MenuAssign();
         }
 
-        while (!SceneObject.Exists(MenuKVL.allAssetManager) || !SceneObject.Exists(MenuKVL.allAssetManager!.Infos[CareerSlot]))
+        while (!SceneObject.Exists(MenuKVL.Catalogue) || !SceneObject.Exists(MenuKVL.Catalogue!.Infos[CareerSlot]))
         {
             yield return null;
         }
 
-        var info = MenuKVL.allAssetManager.Infos[CareerSlot]!;
+        var info = MenuKVL.Catalogue.Infos[CareerSlot]!;
         careerInfo = info.GetComponent<CareerInfo>();
-        if (careerInfo == null)
+        if (CareerDefinitions == null)
         {
             EngineLog.LogWarning("The career content info holds no career; the season career has no seasons.");
             careerInfo = info.AddComponent<CareerInfo>();

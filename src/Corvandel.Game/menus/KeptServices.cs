@@ -26,22 +26,22 @@ public static class KeptServices
     public static void Prepare()
     {
         ContentComponents.Register();
-        if (!SceneObject.Exists(Game.gameData))
+        if (!SceneObject.Exists(Game.TripData))
         {
             Game.gameData = Kept(new SceneObject("GameData")).AddComponent<GameData>();
         }
 
-        if (!SceneObject.Exists(MenuKVL.allAssetManager) || MenuKVL.allAssetManager!.GetRouteinfo() == null)
+        if (!SceneObject.Exists(MenuKVL.Catalogue) || MenuKVL.Catalogue!.GetRouteinfo() == null)
         {
             MenuKVL.allAssetManager = LoadCatalogue();
         }
 
-        if (!SceneObject.Exists(Game.trainManager))
+        if (!SceneObject.Exists(Game.TrainBuilder))
         {
             Game.trainManager = Kept(new SceneObject("TrainManager")).AddComponent<TrainManager>();
         }
 
-        if (!SceneObject.Exists(MenuKVL.assetBundleDownload))
+        if (!SceneObject.Exists(MenuKVL.BundleDownloads))
         {
             MenuKVL.assetBundleDownload = Kept(new SceneObject("AssetBundleDownload")).AddComponent<AssetBundleDownload>();
         }

@@ -78,11 +78,11 @@ public class LoadingData : Behaviour
         loadingTotalTime = 3f;
         startTime = (float)GameTime.UnscaledTimeAsDouble;
         // A trip chosen by hand shows the route menu's stations, otherwise the automatic selection's.
-        var manual = MainMenu.testBool ? MenuKVL.uiManager?.routeSelectionMenu : null;
-        var selector = CentralContoller.autoSelector;
+        var manual = MainMenu.testBool ? MenuKVL.Router?.routeSelectionMenu : null;
+        var selector = CentralContoller.AutoSelector;
         Set(fromPlace, (manual != null ? manual.fromObject?.Name : selector?.fromObject?.Name) ?? string.Empty);
         Set(toPlace, (manual != null ? manual.toObject?.Name : selector?.toObject?.Name) ?? string.Empty);
-        var trip = Game.gameData;
+        var trip = Game.TripData;
         Set(weatherShow, (trip?.weather ?? Weather.Clear).ToString());
         var hour = trip?.time ?? 0;
         Set(timeShow, (hour < 10 ? "0" : string.Empty) + hour.ToString(CultureInfo.InvariantCulture) + ":00:00");
@@ -96,7 +96,7 @@ public class LoadingData : Behaviour
     {
         endTime = (float)GameTime.UnscaledTimeAsDouble;
         SceneObject.SetActive(false);
-        var route = (Game.gameData?.route_id ?? 0).ToString(CultureInfo.InvariantCulture);
+        var route = (Game.TripData?.route_id ?? 0).ToString(CultureInfo.InvariantCulture);
         var key = menuState switch
         {
             0 => "LoadingData" + route,

@@ -58,9 +58,9 @@ public class LoadingScreen : Behaviour
         GameTime.TimeScale = 1f;
         SetCanvas(true);
         Init();
-        KeepAcrossLoads(MenuKVL.allAssetManager?.SceneObject);
+        KeepAcrossLoads(MenuKVL.Catalogue?.SceneObject);
         KeepAcrossLoads(SceneObject.FindByName("googlePlayServiceObject"));
-        KeepAcrossLoads(MenuKVL.allAssetManager?.gameInfo);
+        KeepAcrossLoads(MenuKVL.Catalogue?.gameInfo);
         AudioListener.Volume = 0f;
         StopRoutine(gameStart);
         requestedScene = sceneName;
@@ -75,24 +75,24 @@ public class LoadingScreen : Behaviour
     {
         SceneObject.SetActive(true);
         ShowDownload(false);
-        var previous = MenuInstantiator.loadingMenu;
+        var previous = MenuInstantiator.LoadingMenu;
         if (SceneObject.Exists(previous) && previous != SceneObject)
         {
             previous!.Destroy();
         }
 
         MenuInstantiator.loadingMenu = SceneObject;
-        if (SceneObject.Exists(MenuKVL.allParent))
+        if (SceneObject.Exists(MenuKVL.ServicesRoot))
         {
-            Transform.SetParent(MenuKVL.allParent!.Transform, false);
+            Transform.SetParent(MenuKVL.ServicesRoot!.Transform, false);
         }
         else
         {
             Scenes.KeepAcrossLoads(SceneObject);
         }
 
-        routeinfo = MenuKVL.allAssetManager?.GetRouteinfo();
-        engineInfo = MenuKVL.allAssetManager?.Infos[0]?.GetComponent<EngineInfo>();
+        routeinfo = MenuKVL.Catalogue?.GetRouteinfo();
+        engineInfo = MenuKVL.Catalogue?.Infos[0]?.GetComponent<EngineInfo>();
     }
 
     /// <summary>The bar empty and "0%".</summary>
@@ -104,7 +104,7 @@ public class LoadingScreen : Behaviour
     /// </summary>
     public AssetBundleClass? AssetInstalling()
     {
-        var installer = MenuKVL.assetInstaller;
+        var installer = MenuKVL.Installer;
         installer?.assetList.Clear();
         var entry = RouteEntry();
         if (entry != null && installer != null && !AssetBundleDownload.IsPresent(entry))
@@ -135,7 +135,7 @@ public class LoadingScreen : Behaviour
         ResetValue();
         var entry = AssetInstalling();
         ShowDownload(false);
-        var installer = MenuKVL.assetInstaller;
+        var installer = MenuKVL.Installer;
         if (installer != null && installer.assetList.Count > 0)
         {
             installer.downloadedAssets = 0;
@@ -161,11 +161,11 @@ public class LoadingScreen : Behaviour
         {
             load = Scenes.LoadAsync(sceneName);
         }
-        else if (entry != null ? AssetBundleDownload.IsPresent(entry) : Game.gameData is not { route_id: not AutoSelectionFromandTo.BuiltInRouteId })
+        else if (entry != null ? AssetBundleDownload.IsPresent(entry) : Game.TripData is not { route_id: not AutoSelectionFromandTo.BuiltInRouteId })
         {
             loadingData?.StartTime(0);
             yield return null;
-            load = Scenes.LoadAsync(Game.gameData is { route_id: not 0 } ? DownloadedRouteScene : BuiltInRouteScene);
+            load = Scenes.LoadAsync(Game.TripData is { route_id: not 0 } ? DownloadedRouteScene : BuiltInRouteScene);
         }
 
         if (load == null)
@@ -191,8 +191,8 @@ public class LoadingScreen : Behaviour
 
     private AssetBundleClass? RouteEntry()
     {
-        var routes = (routeinfo ?? MenuKVL.allAssetManager?.GetRouteinfo())?.routeClass;
-        var id = Game.gameData?.route_id ?? 0;
+        var routes = (routeinfo ?? MenuKVL.Catalogue?.GetRouteinfo())?.routeClass;
+        var id = Game.TripData?.route_id ?? 0;
         return routes != null && id >= 0 && id < routes.Length && SceneObject.Exists(routes[id])
             ? routes[id].GetComponent<AssetBundleClass>()
             : null;
@@ -203,9 +203,9 @@ public class LoadingScreen : Behaviour
     {
         ClearScreen();
         AudioListener.Volume = 1f;
-        if (SceneObject.Exists(MenuKVL.uiManager))
+        if (SceneObject.Exists(MenuKVL.Router))
         {
-            MenuKVL.uiManager!.DrawMenu(MenuType.MainMenu);
+            MenuKVL.Router!.DrawMenu(MenuType.MainMenu);
         }
 
         MenuKVL.MessageToast(MenuKVL.AlertTitle, message);

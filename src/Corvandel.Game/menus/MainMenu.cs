@@ -121,10 +121,10 @@ public class MainMenu : Behaviour
         }
 
         currentBtn = 0;
-        MenuKVL.uiManager?.bottomBar?.GetComponent<BottomBar>()?.back?.SetActive(false);
-        if (SceneObject.Exists(MenuInstantiator.loadingMenu))
+        MenuKVL.Router?.bottomBar?.GetComponent<BottomBar>()?.back?.SetActive(false);
+        if (SceneObject.Exists(MenuInstantiator.LoadingMenu))
         {
-            MenuInstantiator.loadingMenu!.GetComponent<LoadingScreen>()?.ClearScreen();
+            MenuInstantiator.LoadingMenu!.GetComponent<LoadingScreen>()?.ClearScreen();
         }
 
         ShowMoney();
@@ -134,8 +134,8 @@ public class MainMenu : Behaviour
     public void ButtonClicked(int index)
     {
         currentBtn = index;
-        MenuKVL.btnClickSound?.Play();
-        if (SceneObject.Exists(MenuKVL.allAssetManager))
+        MenuKVL.ClickSound?.Play();
+        if (SceneObject.Exists(MenuKVL.Catalogue))
         {
             testBool = false;
         }
@@ -166,7 +166,7 @@ public class MainMenu : Behaviour
     {
         ClearScreen();
         testBool = true;
-        MenuKVL.uiManager?.DrawMenu(MenuType.RouteSelectionMenu);
+        MenuKVL.Router?.DrawMenu(MenuType.RouteSelectionMenu);
     }
 
     /// <summary>
@@ -205,7 +205,7 @@ public class MainMenu : Behaviour
     private void Play()
     {
         // The first frames of the menu still load the catalogue; a press then waits for the next one.
-        if (MenuInstantiator.catalogueLoading || !SceneObject.Exists(MenuKVL.allAssetManager) || CentralContoller.autoSelector is not { } selector)
+        if (MenuInstantiator.catalogueLoading || !SceneObject.Exists(MenuKVL.Catalogue) || CentralContoller.AutoSelector is not { } selector)
         {
             return;
         }
@@ -218,13 +218,13 @@ public class MainMenu : Behaviour
         }
 
         ClearScreen();
-        MenuKVL.uiManager?.DrawMenu(MenuType.LoadingScreen);
+        MenuKVL.Router?.DrawMenu(MenuType.LoadingScreen);
     }
 
     private void Open(MenuType screen)
     {
         ClearScreen();
-        MenuKVL.uiManager?.DrawMenu(screen);
+        MenuKVL.Router?.DrawMenu(screen);
     }
 
     /// <summary>Shows the player's driver level (at least 1), the saved profile's bank balance and total cash.</summary>

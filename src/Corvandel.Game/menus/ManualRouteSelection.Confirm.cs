@@ -4,6 +4,9 @@ using Corvandel.Game.Network;
 
 namespace Corvandel.Game.Menus;
 
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
+
 public partial class ManualRouteSelection
 {
     /// <summary>
@@ -19,7 +22,7 @@ public partial class ManualRouteSelection
             return false;
         }
 
-        Gameplay.Game.AI_Stations.Clear();
+        Game.AI_Stations.Clear();
         handOver.stationid = [fromObject.stationid];
         handOver.starting_station = fromObject.stationid;
         handOver.ending_station = [toObject.stationid];
@@ -40,16 +43,16 @@ public partial class ManualRouteSelection
             {
                 if (route == handOver.route_id && !city.IsJunction)
                 {
-                    Gameplay.Game.AI_Stations.Add(city);
+                    Game.AI_Stations.Add(city);
                 }
             }
         }
 
-        Gameplay.Game.gamemode = previousmenu switch
+        Game.gamemode = previousmenu switch
         {
             CustomMenu => GameMode.custom_mode,
             ExpressMenu => GameMode.express_mode,
-            _ => Gameplay.Game.gamemode,
+            _ => Game.gamemode,
         };
         handOver.station = [.. CityList_Route[0].cities];
         handOver.totalDistance = RouteDistance.Sum(handOver.station, handOver.stationDistance);

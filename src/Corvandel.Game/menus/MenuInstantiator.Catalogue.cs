@@ -59,12 +59,12 @@ public partial class MenuInstantiator
     /// <summary>Reloads the content index and the six infos (after a version change), then runs the update check at once.</summary>
     public IEnumerator<object?> loadInfos()
     {
-        if (!SceneObject.Exists(MenuKVL.allAssetManager))
+        if (!SceneObject.Exists(MenuKVL.Catalogue))
         {
             yield break;
         }
 
-        yield return LoadCatalogue(MenuKVL.allAssetManager!, useCache: true);
+        yield return LoadCatalogue(MenuKVL.Catalogue!, useCache: true);
         yield return null;
         downloadAssets = StartRoutine(DrawScreenRoutine(stamp: null));
     }
@@ -72,7 +72,7 @@ public partial class MenuInstantiator
     /// <summary>Lists every engine, coach and route of the catalogue in the career details' item states (not saved).</summary>
     public IEnumerator<object?> Gamesave()
     {
-        var catalogue = MenuKVL.allAssetManager;
+        var catalogue = MenuKVL.Catalogue;
         if (!SceneObject.Exists(catalogue))
         {
             yield break;
@@ -115,7 +115,7 @@ public partial class MenuInstantiator
         catalogueLoading = true;
         temp_allAssetManager = catalogue.SceneObject;
         tempInfo = null;
-        yield return LoadOne(useCache ? MenuKVL.GameInfoAssetBundle : null, IndexTemplate);
+        yield return LoadOne(useCache ? MenuKVL.ContentIndexEntry : null, IndexTemplate);
         Replace(ref catalogue.gameInfo, tempInfo, null);
         for (var i = 0; i < InfoTemplates.Length; i++)
         {
@@ -132,7 +132,7 @@ public partial class MenuInstantiator
     /// <summary>Loads one info from its cached bundle, or from its built-in template when it is not cached or fails.</summary>
     private IEnumerator<object?> LoadOne(AssetBundleClass? entry, string builtIn)
     {
-        var front = MenuKVL.assetBundleDownload;
+        var front = MenuKVL.BundleDownloads;
         if (entry != null && SceneObject.Exists(front) && front!.checkIfLocal(entry))
         {
             front.downloadResultEvent += OnLoadComplete;
@@ -167,7 +167,7 @@ public partial class MenuInstantiator
             return;
         }
 
-        if (MenuKVL.assetBundleDownload is { } front)
+        if (MenuKVL.BundleDownloads is { } front)
         {
             front.downloadResultEvent -= OnLoadComplete;
             front.downloadResultEvent -= OnDownLoadComplete;
@@ -227,18 +227,19 @@ public partial class MenuInstantiator
     private static void Publish(AllAssetManager catalogue)
     {
         Scenes.KeepAcrossLoads(catalogue.SceneObject);
-        if (SceneObject.Exists(MenuKVL.allAssetManager) && MenuKVL.allAssetManager != catalogue)
+        if (SceneObject.Exists(MenuKVL.Catalogue) && MenuKVL.Catalogue != catalogue)
         {
-            MenuKVL.allAssetManager!.SceneObject.Destroy();
+            MenuKVL.Catalogue!.SceneObject.Destroy();
         }
 
         MenuKVL.allAssetManager = catalogue;
+        // Definitions already taken went with the replaced catalogue: the field, not its reader, says they were taken.
         if (CentralContoller.careerInfo != null)
         {
             CentralContoller.careerInfo = catalogue.Infos[CareerSlot]?.GetComponent<CareerInfo>() ?? CentralContoller.careerInfo;
         }
 
-        if (!SceneObject.Exists(Game.trainManager))
+        if (!SceneObject.Exists(Game.TrainBuilder))
         {
             var template = Templates.Load(TrainManagerTemplate);
             var builder = template != null ? Templates.Instantiate(template) : new SceneObject(TrainManagerTemplate);

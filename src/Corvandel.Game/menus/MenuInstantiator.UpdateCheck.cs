@@ -49,8 +49,8 @@ public partial class MenuInstantiator
     {
         isUpdateCheckRunning = true;
         UpdateCount = Preferences.GetInt(UpdateCountKey);
-        var catalogue = MenuKVL.allAssetManager;
-        if (!SceneObject.Exists(catalogue) || MenuKVL.GameInfoAssetBundle is not { } indexEntry)
+        var catalogue = MenuKVL.Catalogue;
+        if (!SceneObject.Exists(catalogue) || MenuKVL.ContentIndexEntry is not { } indexEntry)
         {
             isUpdateCheckRunning = false;
             yield break;
@@ -113,7 +113,7 @@ public partial class MenuInstantiator
     /// </summary>
     public void CountUpdates(SceneObject oldInfo, SceneObject newInfo)
     {
-        var front = MenuKVL.assetBundleDownload;
+        var front = MenuKVL.BundleDownloads;
         var shared = Math.Min(oldInfo.Transform.ChildCount, newInfo.Transform.ChildCount);
         for (var p = 0; p < shared; p++)
         {
@@ -147,7 +147,7 @@ public partial class MenuInstantiator
 
     private IEnumerator<object?> Download(AssetBundleClass entry)
     {
-        if (MenuKVL.assetBundleDownload is not { } front || !SceneObject.Exists(front))
+        if (MenuKVL.BundleDownloads is not { } front || !SceneObject.Exists(front))
         {
             yield break;
         }
@@ -199,7 +199,7 @@ public partial class MenuInstantiator
     /// <summary>A failed download ends the check: nothing replaced, no time stored, the stored count on the badge.</summary>
     private void EndFailedCheck()
     {
-        if (SceneObject.Exists(MenuKVL.allAssetManager) && MenuKVL.allAssetManager!.gameInfo is { } index && index.Name.EndsWith("scene version", StringComparison.Ordinal))
+        if (SceneObject.Exists(MenuKVL.Catalogue) && MenuKVL.Catalogue!.gameInfo is { } index && index.Name.EndsWith("scene version", StringComparison.Ordinal))
         {
             index.Name = index.Name[..^"scene version".Length];
         }
@@ -213,7 +213,7 @@ public partial class MenuInstantiator
         var count = Preferences.GetInt(UpdateCountKey);
         if (count > 0)
         {
-            MenuKVL.uiManager?.mainmenu?.ShowStoreCount(count);
+            MenuKVL.Router?.mainmenu?.ShowStoreCount(count);
         }
     }
 

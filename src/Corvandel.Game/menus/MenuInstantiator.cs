@@ -33,6 +33,9 @@ public partial class MenuInstantiator : Behaviour
     /// <summary>The kept loading-screen object, carrying a <see cref="LoadingScreen"/>; none before the menus make it.</summary>
     public static SceneObject? loadingMenu;
 
+    /// <summary>The kept loading-screen object while it exists.</summary>
+    public static SceneObject? LoadingMenu => SceneObject.Exists(loadingMenu) ? loadingMenu : null;
+
     /// <summary>The games-services object.</summary>
     public static SceneObject? googlePlayServiceObject;
 
@@ -135,7 +138,7 @@ public partial class MenuInstantiator : Behaviour
     /// <summary>A load or check cut short by a scene change must not deliver into the next scene.</summary>
     protected override void OnDestroy()
     {
-        if (MenuKVL.assetBundleDownload is { } front)
+        if (MenuKVL.BundleDownloads is { } front)
         {
             front.downloadResultEvent -= OnLoadComplete;
             front.downloadResultEvent -= OnDownLoadComplete;
@@ -155,7 +158,7 @@ public partial class MenuInstantiator : Behaviour
         if (IsReturnFromRun())
         {
             LoadMenu();
-            MenuKVL.assetBundleDownload?.removeFromMemory();
+            MenuKVL.BundleDownloads?.removeFromMemory();
             yield return new WaitSeconds(1f);
             yield return CreditStep();
             yield break;
@@ -194,8 +197,8 @@ public partial class MenuInstantiator : Behaviour
     /// menus leaves a record and a partial catalogue: the menus then make theirs in full.
     /// </summary>
     private static bool IsReturnFromRun() =>
-        SceneObject.FindByName(nameof(GameData)) != null && SceneObject.Exists(MenuKVL.allAssetManager)
-        && MenuKVL.allAssetManager!.Infos.All(info => SceneObject.Exists(info));
+        SceneObject.FindByName(nameof(GameData)) != null && SceneObject.Exists(MenuKVL.Catalogue)
+        && MenuKVL.Catalogue!.Infos.All(info => SceneObject.Exists(info));
 
     private static void MakeMenuCamera()
     {
@@ -244,9 +247,9 @@ public partial class MenuInstantiator : Behaviour
     private static void MakeTripSelector()
     {
         var template = Templates.Load(MenuTemplates.AutoSelection);
-        if (template != null && MenuKVL.uiManager != null)
+        if (template != null && MenuKVL.Router != null)
         {
-            MenuKVL.uiManager.autoSelectionFromandTo = Templates.Instantiate(template).GetComponent<AutoSelectionFromandTo>();
+            MenuKVL.Router.autoSelectionFromandTo = Templates.Instantiate(template).GetComponent<AutoSelectionFromandTo>();
         }
     }
 
@@ -267,7 +270,7 @@ public partial class MenuInstantiator : Behaviour
     /// <summary>The kept permit registry, made once per process from its template.</summary>
     private static void MakePermitRegistry()
     {
-        if (SceneObject.Exists(Career.PermitManager.current) || SceneObject.FindByName(Career.PermitManager.TemplatePath) != null
+        if (SceneObject.Exists(Career.PermitManager.Current) || SceneObject.FindByName(Career.PermitManager.TemplatePath) != null
             || Templates.Load(Career.PermitManager.TemplatePath) is not { } template)
         {
             return;
@@ -305,7 +308,7 @@ public partial class MenuInstantiator : Behaviour
             yield return null;
         }
 
-        if (MenuKVL.uiManager?.creditSystemData is { IsDestroyed: false } credits)
+        if (MenuKVL.Router?.creditSystemData is { IsDestroyed: false } credits)
         {
             credits.DriverLevel();
             credits.CreditsDisplayed();

@@ -65,6 +65,43 @@ public class MenuKVL : Behaviour
     /// <summary>The alert last shown.</summary>
     public static UiAlert? message;
 
+    /// <summary>The screen router while it exists.</summary>
+    public static UIManager? Router => SceneObject.Exists(uiManager) ? uiManager : null;
+
+    /// <summary>The tier settings while they exist.</summary>
+    public static TierData? Tiers => SceneObject.Exists(tierData) ? tierData : null;
+
+    /// <summary>The content catalogue while it exists.</summary>
+    public static AllAssetManager? Catalogue => SceneObject.Exists(allAssetManager) ? allAssetManager : null;
+
+    /// <summary>The save files while they exist.</summary>
+    public static SaveTextFile? SaveFiles => SceneObject.Exists(saveTextFile) ? saveTextFile : null;
+
+    /// <summary>The content index's catalogue entry while it exists.</summary>
+    public static AssetBundleClass? ContentIndexEntry => SceneObject.Exists(GameInfoAssetBundle) ? GameInfoAssetBundle : null;
+
+    /// <summary>The bundle front end while it exists.</summary>
+    public static AssetBundleDownload? BundleDownloads => SceneObject.Exists(assetBundleDownload) ? assetBundleDownload : null;
+
+    /// <summary>The content installer while it exists.</summary>
+    public static AssetInstaller? Installer => SceneObject.Exists(assetInstaller) ? assetInstaller : null;
+
+    /// <summary>The review prompt while it exists.</summary>
+    public static InGameReviewManager? ReviewPrompt => SceneObject.Exists(inGameReviewManager) ? inGameReviewManager : null;
+
+    /// <summary>The analytics wrapper while it exists.</summary>
+    public static FireBaseAnalytics? Analytics =>
+        SceneObject.Exists(firebaseAnalyticsInstance) ? firebaseAnalyticsInstance : null;
+
+    /// <summary>The menu click while its object exists; the menu scene's object goes with the scene.</summary>
+    public static AudioSource? ClickSound => SceneObject.Exists(btnClickSound) ? btnClickSound : null;
+
+    /// <summary>The kept root of the services while it exists.</summary>
+    public static SceneObject? ServicesRoot => SceneObject.Exists(allParent) ? allParent : null;
+
+    /// <summary>The alert last shown while it is still up.</summary>
+    public static UiAlert? LastAlert => SceneObject.Exists(message) ? message : null;
+
     /// <summary>Shows the alert "ALERT!" with the message and one "Okay" button that only closes it.</summary>
     public static void MessageToast(string title, string messageValue) => message = UiAlert.Show(AlertTitle, messageValue);
 
@@ -107,22 +144,22 @@ public class MenuKVL : Behaviour
         btnClickSound = GetComponent<AudioSource>();
         EngineAnalytics.GameStart();
         uiManager = SceneObject.FindByName(nameof(UIManager))?.GetComponent<UIManager>();
-        uiManager?.Init();
+        Router?.Init();
         if (SceneObject.FindByName(CentralContoller.ObjectName) is { } central)
         {
             Scenes.KeepAcrossLoads(central);
         }
 
-        if (SceneObject.Exists(allParent))
+        if (ServicesRoot != null)
         {
             SaveDamageNotice.ShowPending();
             yield break;
         }
 
         CreateKeptServices();
-        saveTextFile!.loadDataStringNew = saveTextFile.AssetInfosNewValue();
-        saveTextFile.passwordValue = saveTextFile.LoadPasswordValue();
-        while (CentralContoller.careerInfo == null)
+        SaveFiles!.loadDataStringNew = SaveFiles.AssetInfosNewValue();
+        SaveFiles.passwordValue = SaveFiles.LoadPasswordValue();
+        while (CentralContoller.CareerDefinitions == null)
         {
             yield return null;
         }
@@ -130,7 +167,7 @@ public class MenuKVL : Behaviour
         playerdata = new Playerdata();
         careerSaveData = new CareerSaveData();
         DeSeriallizedData();
-        uiManager?.mainmenu?.ShowMoney();
+        Router?.mainmenu?.ShowMoney();
         SaveDamageNotice.ShowPending();
     }
 
@@ -148,11 +185,11 @@ public class MenuKVL : Behaviour
         }
 
         allParent = root;
-        saveTextFile = Adopt(saveTextFile, root, nameof(SaveTextFile));
+        saveTextFile = Adopt(SaveFiles, root, nameof(SaveTextFile));
         ContentServices.Create();
-        tierData = Adopt(tierData, root, nameof(TierData));
-        tierData.Init();
-        firebaseAnalyticsInstance = Adopt(firebaseAnalyticsInstance, root, nameof(FireBaseAnalytics));
+        tierData = Adopt(Tiers, root, nameof(TierData));
+        Tiers!.Init();
+        firebaseAnalyticsInstance = Adopt(Analytics, root, nameof(FireBaseAnalytics));
     }
 
     private static T Adopt<T>(T? service, SceneObject root, string name)

@@ -152,7 +152,7 @@ internal static class MenuScreensLayout
         var button = Button("tasksButton", lobby.GetComponent<Canvas>()!, "Tasks", new Vector2(180f, 48f), BottomRight, new Vector2(-20f, 92f), fontSize: 22f);
         button.OnClick.AddListener(() =>
         {
-            MenuKVL.btnClickSound?.Play();
+            MenuKVL.ClickSound?.Play();
             lobby.onClose();
             router.CareerSelectionMenu?.DrawScreen();
         });
@@ -165,7 +165,7 @@ internal static class MenuScreensLayout
         var button = Button("profileButton", canvas, "PROFILE", new Vector2(170f, 46f), TopLeft, new Vector2(20f, -80f), fontSize: 20f);
         button.OnClick.AddListener(() =>
         {
-            MenuKVL.btnClickSound?.Play();
+            MenuKVL.ClickSound?.Play();
             menu.ClearScreen();
             router.DrawMenu(MenuType.ProfileMenu);
         });

@@ -34,7 +34,7 @@ public class Options : Behaviour
             optionsSelections[k].OnClick.RemoveAllListeners();
             optionsSelections[k].OnClick.AddListener(() =>
             {
-                MenuKVL.btnClickSound?.Play();
+                MenuKVL.ClickSound?.Play();
                 SelectedBtn(index);
             });
         }

@@ -133,7 +133,7 @@ public partial class OptionsMenu : ScreenType
     /// <summary>Shows tab <paramref name="menu"/> with its stored values.</summary>
     public void ActivateScreen(int menu)
     {
-        MenuKVL.btnClickSound?.Play();
+        MenuKVL.ClickSound?.Play();
         currentOptionMenu = (OptionsMenuType)menu;
         for (var k = 0; k < menus.Count; k++)
         {
@@ -182,9 +182,9 @@ public partial class OptionsMenu : ScreenType
 
     public void BackButton()
     {
-        MenuKVL.btnClickSound?.Play();
+        MenuKVL.ClickSound?.Play();
         ClearScreen();
-        MenuKVL.uiManager?.DrawMenu(MenuType.MainMenu);
+        MenuKVL.Router?.DrawMenu(MenuType.MainMenu);
     }
 
     public void ClearScreen()
@@ -206,7 +206,7 @@ public partial class OptionsMenu : ScreenType
     /// <summary>Ticks quality button d1 − 1 and stores it.</summary>
     public void Graphics(int digit_1, int digit_2, int digit_3)
     {
-        MenuKVL.btnClickSound?.Play();
+        MenuKVL.ClickSound?.Play();
         Tick(digit_1 - 1, true);
         Tick(digit_2 - 1, false);
         Tick(digit_3 - 1, false);
@@ -217,7 +217,7 @@ public partial class OptionsMenu : ScreenType
     /// <summary>Stores graphics level <paramref name="index"/>, which the renderer draws with from the next frame.</summary>
     public void GraphicSelectionBtn(int index)
     {
-        MenuKVL.btnClickSound?.Play();
+        MenuKVL.ClickSound?.Play();
         GraphicsLevel.Store(index);
         ShowGraphicsLevel();
     }
@@ -241,9 +241,9 @@ public partial class OptionsMenu : ScreenType
 
     private void OpenSettings()
     {
-        MenuKVL.btnClickSound?.Play();
+        MenuKVL.ClickSound?.Play();
         ClearScreen();
-        MenuKVL.uiManager?.DrawMenu(MenuType.SettingsMenu);
+        MenuKVL.Router?.DrawMenu(MenuType.SettingsMenu);
     }
 
     private void ShowGraphicsLevel()

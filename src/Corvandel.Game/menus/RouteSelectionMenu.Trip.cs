@@ -27,16 +27,16 @@ public partial class RouteSelectionMenu
     /// <summary>Confirms the trip: written into the hand-over record, then the quick-mode set-up opens.</summary>
     public void SelectBtn()
     {
-        if (selection is null || !selection.CanConfirm || Game.gameData is not { } handOver)
+        if (selection is null || !selection.CanConfirm || Game.TripData is not { } handOver)
         {
             return;
         }
 
-        MenuKVL.btnClickSound?.Play();
+        MenuKVL.ClickSound?.Play();
         ClearScreen();
         if (selection.SelectBtn(handOver))
         {
-            MenuKVL.uiManager?.DrawMenu(MenuType.QuickMode);
+            MenuKVL.Router?.DrawMenu(MenuType.QuickMode);
         }
     }
 
@@ -46,10 +46,10 @@ public partial class RouteSelectionMenu
     /// </summary>
     public void DownloadBtn(int k)
     {
-        MenuKVL.btnClickSound?.Play();
+        MenuKVL.ClickSound?.Play();
         var missing = k == -1 ? MissingRouteEntries() : [];
         ClearScreen();
-        var router = MenuKVL.uiManager;
+        var router = MenuKVL.Router;
         if (router is null)
         {
             return;
@@ -84,7 +84,7 @@ public partial class RouteSelectionMenu
     /// <summary>Closes the screen: the lists, the switches, the handlers and the bar go, and the record's stations are emptied.</summary>
     public void ClearScreen()
     {
-        if (Game.gameData is { } handOver)
+        if (Game.TripData is { } handOver)
         {
             handOver.stationid.Clear();
         }
@@ -108,9 +108,9 @@ public partial class RouteSelectionMenu
     /// <summary>Back: to the screen the route menu came from when it is there, else the main menu.</summary>
     public void BackButton()
     {
-        MenuKVL.btnClickSound?.Play();
+        MenuKVL.ClickSound?.Play();
         ClearScreen();
-        var router = MenuKVL.uiManager;
+        var router = MenuKVL.Router;
         var back = (MenuType)previousmenu;
         var there = router != null && previousmenu < router.MenuList.Count && SceneObject.Exists(router.MenuList[previousmenu])
             && back is not (MenuType.EngineSelectionMenu or MenuType.CompartmentSelectionMenu or MenuType.Express);

@@ -97,10 +97,10 @@ public partial class RouteSelectionMenu : ScreenType
     {
         fromDropDown?.ClearOptions();
         toDropDown?.ClearOptions();
-        routeinfo = MenuKVL.allAssetManager?.GetRouteinfo();
-        if (MenuKVL.uiManager?.previousMenu is MenuType.Express or MenuType.CompartmentSelectionMenu or MenuType.EngineSelectionMenu)
+        routeinfo = MenuKVL.Catalogue?.GetRouteinfo();
+        if (MenuKVL.Router?.previousMenu is MenuType.Express or MenuType.CompartmentSelectionMenu or MenuType.EngineSelectionMenu)
         {
-            previousmenu = (int)MenuKVL.uiManager.previousMenu;
+            previousmenu = (int)MenuKVL.Router.previousMenu;
         }
 
         BottomBarItems();
@@ -167,7 +167,7 @@ public partial class RouteSelectionMenu : ScreenType
             return;
         }
 
-        MenuKVL.btnClickSound?.Play();
+        MenuKVL.ClickSound?.Play();
         if (buttonType == 0)
         {
             selection.StepFromRegion(count);
@@ -192,7 +192,7 @@ public partial class RouteSelectionMenu : ScreenType
         {
             if (city is not null && !city.IsJunction)
             {
-                CentralContoller.autoSelector?.checkIfCityAvailable(city);
+                CentralContoller.AutoSelector?.checkIfCityAvailable(city);
             }
         }
 

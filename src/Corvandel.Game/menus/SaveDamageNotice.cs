@@ -35,7 +35,7 @@ public static class SaveDamageNotice
     public static void ShowPending()
     {
         // While one is open, the next waits for its Okay.
-        if (pending.Count == 0 || (MenuKVL.message is { IsOpen: true } open && IsNotice(open)))
+        if (pending.Count == 0 || (MenuKVL.LastAlert is { IsOpen: true } open && IsNotice(open)))
         {
             return;
         }

@@ -4,6 +4,9 @@ using Corvandel.Game.Gameplay;
 
 namespace Corvandel.Game.Menus;
 
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
+
 /// <summary>
 /// The settings screen's data side: the rows' choices, kept in the "settingsData" record and applied to the trip
 /// (number of coaches) or to the graphics level. Every opening stores, saves and applies each row's choice again.
@@ -115,7 +118,7 @@ public class SettingsChoices
     /// </summary>
     public static void AppplySettings(SettingsMenuOptions kind, OptionsEnum selected)
     {
-        var gameData = SceneObject.Exists(Gameplay.Game.gameData) ? Gameplay.Game.gameData : null;
+        var gameData = Game.TripData;
         if (kind == SettingsMenuOptions.graphics)
         {
             GraphicsLevel.Store((int)selected);

@@ -40,11 +40,11 @@ public class SettingsMenu : ScreenType
     {
         UIManager.previouselySelectedBtn = UIManager.currentlySelectedBtn;
         UIManager.currentlySelectedBtn = MainMenu.currentBtn;
-        MenuKVL.uiManager?.mainmenu?.SelectedBtnHighlight(MainMenu.currentBtn);
+        MenuKVL.Router?.mainmenu?.SelectedBtnHighlight(MainMenu.currentBtn);
         SceneObject.SetActive(true);
         SetCanvas(true);
         Init();
-        if (MenuKVL.uiManager?.mainmenu is { } main)
+        if (MenuKVL.Router?.mainmenu is { } main)
         {
             main.currentMenuObject = SceneObject;
         }
@@ -68,7 +68,7 @@ public class SettingsMenu : ScreenType
             languageButtons[k].OnClick.RemoveAllListeners();
             languageButtons[k].OnClick.AddListener(() =>
             {
-                MenuKVL.btnClickSound?.Play();
+                MenuKVL.ClickSound?.Play();
                 SelectLanguage.UseLanguage(language);
                 ShowTexts();
             });
@@ -89,9 +89,9 @@ public class SettingsMenu : ScreenType
 
     public void BackButton()
     {
-        MenuKVL.btnClickSound?.Play();
+        MenuKVL.ClickSound?.Play();
         ClearScreen();
-        MenuKVL.uiManager?.DrawMenu(MenuType.OptionsMenu);
+        MenuKVL.Router?.DrawMenu(MenuType.OptionsMenu);
     }
 
     public void ClearScreen()

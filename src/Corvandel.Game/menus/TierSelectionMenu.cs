@@ -79,7 +79,7 @@ public class TierSelectionMenu : Behaviour
             return;
         }
 
-        MenuKVL.btnClickSound?.Play();
+        MenuKVL.ClickSound?.Play();
         chosenTier = index;
         ClearScreen();
         afterChoice?.Invoke();
@@ -100,9 +100,9 @@ public class TierSelectionMenu : Behaviour
 
     public void BackButton()
     {
-        MenuKVL.btnClickSound?.Play();
+        MenuKVL.ClickSound?.Play();
         ClearScreen();
-        MenuKVL.uiManager?.DrawMenu(MenuType.MainMenu);
+        MenuKVL.Router?.DrawMenu(MenuType.MainMenu);
     }
 
     protected override void Update()

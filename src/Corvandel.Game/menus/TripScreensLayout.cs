@@ -33,7 +33,7 @@ internal static class TripScreensLayout
         main.testBtn = Button("testBtn", canvas, "CHOOSE ROUTE", new Vector2(260f, 64f), Centre, new Vector2(-150f, -230f), fontSize: 22f);
         main.testBtn.OnClick.AddListener(() =>
         {
-            MenuKVL.btnClickSound?.Play();
+            MenuKVL.ClickSound?.Play();
             main.ClearScreen();
             tier.DrawScreen();
         });

@@ -28,6 +28,9 @@ public partial class UIManager : Behaviour
     /// <summary>The advertising controller, kept across scenes; none until the menus create it.</summary>
     public static AdScript? adObject;
 
+    /// <summary>The advertising controller while it exists.</summary>
+    public static AdScript? Ads => SceneObject.Exists(adObject) ? adObject : null;
+
     /// <summary>The credits the permit screens show; 1000 at every menu start.</summary>
     public static int playerWonCredit = 1000;
 

@@ -104,7 +104,7 @@ public partial class TrackManager
 
         if (free == 1)
         {
-            var graph = MenuKVL.allAssetManager?.GetRouteinfo();
+            var graph = MenuKVL.Catalogue?.GetRouteinfo();
             if (graph != null && graph.checkIfEndStation(_target_station))
             {
                 assistant?.LogStringEntry("DEADLOCK: to end station");
@@ -191,7 +191,7 @@ public partial class TrackManager
             return;
         }
 
-        var playerStation = Game.playerScript?.currentStation;
+        var playerStation = Game.PlayerScript?.currentStation;
         if (tc.target_station == playerStation)
         {
             return;

@@ -396,8 +396,8 @@ public partial class TrackManager : Behaviour
     /// <summary>Switches the sound of every train by its distance from the player's camera, once now.</summary>
     public void SwitchTrainSounds()
     {
-        var camera = Game.playerScript?.playercamera;
-        if (!SceneObject.Exists(Game.player) || !SceneObject.Exists(camera))
+        var camera = Game.PlayerScript?.playercamera;
+        if (!SceneObject.Exists(Game.PlayerObject) || !SceneObject.Exists(camera))
         {
             return;
         }

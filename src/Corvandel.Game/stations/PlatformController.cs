@@ -97,7 +97,7 @@ public class PlatformController : Behaviour
 
     private IEnumerator<object?> RegisterAndFindTargets()
     {
-        while (!SceneObject.Exists(Game.pathfinder))
+        while (!SceneObject.Exists(Game.PathSearch))
         {
             yield return null;
         }
@@ -112,7 +112,7 @@ public class PlatformController : Behaviour
         yield return new WaitFrames(GameRandom.Range(1, 10));
 
         // The walker reuses its result list; keep a copy of our own.
-        possible_targets = new List<PlatformController>(Game.pathfinder!.getAllPossibleStations(GetComponent<TrackItem>(), direction));
+        possible_targets = new List<PlatformController>(Game.PathSearch!.getAllPossibleStations(GetComponent<TrackItem>(), direction));
         yield return null;
         IsPossible = true;
     }

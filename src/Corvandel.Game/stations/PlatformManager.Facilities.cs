@@ -71,7 +71,7 @@ public partial class PlatformManager
     /// </summary>
     public void platformobj(List<SceneObject> lst, int btn)
     {
-        var button = Game.inputController?.stationMenuController?.FacilityButton(btn);
+        var button = Game.Interface?.stationMenuController?.FacilityButton(btn);
         var point = Reached(lst, btn);
         Show(button, point != null && !passTurning && facilityangle[btn] < FacingLimit);
     }
@@ -84,22 +84,22 @@ public partial class PlatformManager
 
     private void FacilityPass()
     {
-        var player = Game.player;
+        var player = Game.PlayerObject;
         var present = SceneObject.Exists(player);
         if (present)
         {
             passFrom = player!.Transform.Position;
             passForward = player.Transform.Forward;
-            passTurning = Game.playerScript?.slerping == true;
+            passTurning = Game.PlayerScript?.slerping == true;
             GlowMarkers();
         }
 
-        if (Game.playerScript is IPlatformPlayer { IsBoarding: true })
+        if (Game.PlayerScript is IPlatformPlayer { IsBoarding: true })
         {
             shopsbool = false;
         }
 
-        if (present && Game.inputController?.stationMenuController is { } menu)
+        if (present && Game.Interface?.stationMenuController is { } menu)
         {
             OfferFacilities(menu);
         }
@@ -160,7 +160,7 @@ public partial class PlatformManager
         if (ticketcounterlist.Count > 0)
         {
             platformobj(ticketcounterlist, TicketCounterButton);
-            if (Game.inputController?.newHelpController?.ticketcounteropen == true)
+            if (Game.Interface?.newHelpController?.ticketcounteropen == true)
             {
                 Show(menu.FacilityButton(TicketCounterButton), true);
             }
@@ -337,7 +337,7 @@ public partial class PlatformManager
 
     private void EndFacilities()
     {
-        if (Game.inputController?.stationMenuController is { } menu)
+        if (Game.Interface?.stationMenuController is { } menu)
         {
             Show(menu.FacilityButton(TicketCounterButton), false);
             Hide(menu.atmclass?.menu);

@@ -20,7 +20,7 @@ public partial class PlatformManager
 
     protected override void Update()
     {
-        var player = Game.player;
+        var player = Game.PlayerObject;
         if (!SceneObject.Exists(player))
         {
             return;
@@ -28,7 +28,7 @@ public partial class PlatformManager
 
         var from = player!.Transform.Position;
         var forward = player.Transform.Forward;
-        if (platformhelp != null && Game.playerScript is IPlatformPlayer { IsOnFootInStation: true })
+        if (platformhelp != null && Game.PlayerScript is IPlatformPlayer { IsOnFootInStation: true })
         {
             SteerSigns(platformhelp, from, forward);
         }

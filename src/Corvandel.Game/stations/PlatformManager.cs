@@ -204,7 +204,7 @@ public partial class PlatformManager : Behaviour
         peopleSpawn is { } crowd ? (forward ? crowd.peoplePtsFwd : crowd.peoplePtsBwd) : null;
 
     /// <summary>The entry or exit point nearest to the player; none when there are none.</summary>
-    public SceneObject? GetNearestEntryExitPoint() => getnearestpoint(Game.player, entraindetrainpt);
+    public SceneObject? GetNearestEntryExitPoint() => getnearestpoint(Game.PlayerObject, entraindetrainpt);
 
     /// <summary>The point nearest to <paramref name="player"/>; a later point wins only when strictly nearer.</summary>
     public SceneObject? getnearestpoint(SceneObject? player, List<SceneObject> points)
@@ -243,7 +243,7 @@ public partial class PlatformManager : Behaviour
         if (station != null)
         {
             station.tempplatform = station.LastFaceWithId(obj);
-            if (station.tempplatform is { } target && Game.playerScript is IPlatformPlayer player)
+            if (station.tempplatform is { } target && Game.PlayerScript is IPlatformPlayer player)
             {
                 player.platformtext(target.id, target.linkedPlatformID);
                 player.SetStationItem(GameController.Registry?.getStationFromID(station.id));

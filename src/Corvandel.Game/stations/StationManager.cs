@@ -144,14 +144,14 @@ public class StationManager : Behaviour
     /// </summary>
     private void FollowPlayerAcrossFootbridges()
     {
-        if (!SceneObject.Exists(Game.player) || Game.playerScript is not { } script || script.currentStation != id
+        if (!SceneObject.Exists(Game.PlayerObject) || Game.PlayerScript is not { } script || script.currentStation != id
             || script is not IPlatformPlayer { IsOnFootInStation: true })
         {
             ForgetLastSwitch();
             return;
         }
 
-        var position = Game.player!.Transform.Position;
+        var position = Game.PlayerObject!.Transform.Position;
         for (var i = 0; i < platforms.Count; i++)
         {
             var face = platforms[i];

@@ -36,12 +36,12 @@ public partial class StationMenuController
     /// </summary>
     public static SceneObject? NearestFacility()
     {
-        if (Game.playerScript is not { } player || player.currentPlatform.Count == 0)
+        if (Game.PlayerScript is not { } player || player.currentPlatform.Count == 0)
         {
             return null;
         }
 
-        return Game.allStationManager?.GetPlatform(player.currentStation, player.currentPlatform[0])?.nearestprob;
+        return Game.Stations?.GetPlatform(player.currentStation, player.currentPlatform[0])?.nearestprob;
     }
 
     /// <summary>
@@ -75,7 +75,7 @@ public partial class StationMenuController
     /// </summary>
     public IEnumerator<object?> foodroutine()
     {
-        var player = Game.playerScript;
+        var player = Game.PlayerScript;
         var point = NearestFacility();
         if (player != null && point != null && point.Transform.ChildCount > 0)
         {
@@ -119,7 +119,7 @@ public partial class StationMenuController
     public IEnumerator<object?> atmroutine()
     {
         yield return SlowTurnTowardsFacility();
-        if (Game.playerScript is { } player)
+        if (Game.PlayerScript is { } player)
         {
             var euler = player.Transform.EulerAngles;
             player.Transform.EulerAngles = euler with { Z = 0f };
@@ -176,7 +176,7 @@ public partial class StationMenuController
     /// <summary>The player's slow turn towards the nearest facility's turn target; no turn without one.</summary>
     private IEnumerator<object?> SlowTurnTowardsFacility()
     {
-        if (Game.playerScript is not { } player || FacilityTurnTarget() is not { } target)
+        if (Game.PlayerScript is not { } player || FacilityTurnTarget() is not { } target)
         {
             yield break;
         }

@@ -98,7 +98,7 @@ public partial class StationMenuController : Behaviour
     public glowmarker? freewatertap;
 
     /// <summary>The station menu of the running scene's interface hub, or none.</summary>
-    public static StationMenuController? Current => Game.inputController?.stationMenuController;
+    public static StationMenuController? Current => Game.Interface?.stationMenuController;
 
     /// <summary>
     /// Wires the station menu; called once per run by the interface hub. The ATM, book stall, paid water and
@@ -152,7 +152,7 @@ public partial class StationMenuController : Behaviour
     public void ShowMenu()
     {
         currentStnMenuType = (int)StationMenuType.none;
-        Show(Game.inputController?.commonUIController?.camera_btn, true);
+        Show(Game.Hud?.camera_btn, true);
         menu?.SetActive(true);
         entrainMenu?.DrawMenu();
     }
@@ -175,7 +175,7 @@ public partial class StationMenuController : Behaviour
     /// </summary>
     public void DrawSubMenu(int type)
     {
-        Game.inputController?.btnClickSound?.Play();
+        Game.Interface?.btnClickSound?.Play();
         if (type == currentStnMenuType)
         {
             CloseSecondPress(type);
@@ -185,7 +185,7 @@ public partial class StationMenuController : Behaviour
             OpenFirstPress(type);
         }
 
-        if (Game.inputController?.commonUIController?.TicketInfo is { } tickets && tickets.menu != null && tickets.menu.ActiveSelf)
+        if (Game.Hud?.TicketInfo is { } tickets && tickets.menu != null && tickets.menu.ActiveSelf)
         {
             tickets.hideMenu();
         }

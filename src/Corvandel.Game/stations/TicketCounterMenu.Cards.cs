@@ -99,7 +99,7 @@ public partial class TicketCounterMenu
     {
         var rate = FareRate(train.GetComponent<AITrainAssistant>()?.aiTrainType ?? AITrainType.none);
         var cities = new List<CityClass>();
-        foreach (var city in MenuKVL.allAssetManager?.GetInBetweenCityClass(initStopID, destStopId) ?? [])
+        foreach (var city in MenuKVL.Catalogue?.GetInBetweenCityClass(initStopID, destStopId) ?? [])
         {
             if (!cities.Contains(city))
             {

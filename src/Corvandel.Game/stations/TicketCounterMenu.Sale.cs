@@ -29,9 +29,9 @@ public partial class TicketCounterMenu
     public void BuyTicketFunc()
     {
         NewHelpController.Tell(HelpType.buyTicket_help);
-        Game.inputController?.btnClickSound?.Play();
-        Game.playerScript?.PlayerSoundManager?.purchasesound?.Play();
-        if (firstStopClick && Game.playerScript is { } player)
+        Game.Interface?.btnClickSound?.Play();
+        Game.PlayerScript?.PlayerSoundManager?.purchasesound?.Play();
+        if (firstStopClick && Game.PlayerScript is { } player)
         {
             if (!StillSells(selectedTrainID, selectedToID))
             {
@@ -100,7 +100,7 @@ public partial class TicketCounterMenu
     {
         ShowReceipt(0);
         NewHelpController.AnalyticsData(NewHelpController.AnalyticsEvent, NewHelpController.NoMoneyMilestone);
-        Game.inputController?.commonUIController?.moneyrewardopenfunc();
+        Game.Hud?.moneyrewardopenfunc();
         if (Preferences.GetInt(TutorialKey) != 0)
         {
             GameTime.TimeScale = 0f;

@@ -211,10 +211,10 @@ public partial class TicketCounterMenu : Behaviour
     private Routine? openingRoutine;
 
     /// <summary>The station whose trains the counter lists: the player's.</summary>
-    private static int PlayerStation => Game.playerScript?.currentStation ?? -1;
+    private static int PlayerStation => Game.PlayerScript?.currentStation ?? -1;
 
     /// <summary>The tutorial's progress; a run without the tutorial counts as finished.</summary>
-    private static int TutorialProgress => Game.inputController?.newHelpController?.mandatoryHelpIndex ?? NewHelpController.Finished;
+    private static int TutorialProgress => Game.Interface?.newHelpController?.mandatoryHelpIndex ?? NewHelpController.Finished;
 
     /// <summary>Drops every subscriber of <see cref="OnTicketBought"/>.</summary>
     public static void ResetForTests() => OnTicketBought = null;
@@ -315,7 +315,7 @@ public partial class TicketCounterMenu : Behaviour
     /// </summary>
     public IEnumerator<object?> FaceFacilityTurn(SceneObject? facilityPoint)
     {
-        var player = Game.playerScript;
+        var player = Game.PlayerScript;
         var target = facilityPoint != null && facilityPoint.Transform.ChildCount > 0 ? facilityPoint.Transform.GetChild(0) : null;
         if (player != null && target != null)
         {
@@ -337,7 +337,7 @@ public partial class TicketCounterMenu : Behaviour
     private IEnumerator<object?> OpenCounter()
     {
         yield return FaceFacilityTurn(NearestCounter());
-        if (Game.playerScript is { } player)
+        if (Game.PlayerScript is { } player)
         {
             var euler = player.Transform.EulerAngles;
             player.Transform.EulerAngles = euler with { X = 0f };
@@ -394,13 +394,13 @@ public partial class TicketCounterMenu : Behaviour
     // The counter point of the player's face nearest to the player.
     private static SceneObject? NearestCounter()
     {
-        var player = Game.playerScript;
+        var player = Game.PlayerScript;
         if (player == null || player.currentPlatform.Count == 0)
         {
             return null;
         }
 
-        var face = Game.allStationManager?.GetPlatform(player.currentStation, player.currentPlatform[0]);
+        var face = Game.Stations?.GetPlatform(player.currentStation, player.currentPlatform[0]);
         var counters = face?.ticketcounterprnt?.Transform.Children.Select(child => child.SceneObject).ToList();
         return counters == null ? null : face!.getnearestpoint(player.SceneObject, counters);
     }
@@ -418,9 +418,9 @@ public partial class TicketCounterMenu : Behaviour
     }
 
     private static string StationName(int stationId) =>
-        MenuKVL.allAssetManager?.GetCityClassFromID(stationId)?.SceneObject.Name ?? Blank;
+        MenuKVL.Catalogue?.GetCityClassFromID(stationId)?.SceneObject.Name ?? Blank;
 
-    private void ShowCash() => ListingTexts.SetNumber(cash, Game.playerScript?.gameCash ?? 0);
+    private void ShowCash() => ListingTexts.SetNumber(cash, Game.PlayerScript?.gameCash ?? 0);
 
     private static void SetText(UiText? text, string value)
     {

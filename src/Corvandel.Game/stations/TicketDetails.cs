@@ -62,7 +62,7 @@ public class TicketDetails : Behaviour
     /// <summary>One refresh of the rows, then another a second later.</summary>
     public IEnumerator<object?> TicketsowRoutine()
     {
-        ShowTickets(Game.playerScript?.ticketList ?? []);
+        ShowTickets(Game.PlayerScript?.ticketList ?? []);
         yield return new WaitSeconds(1f);
         playerdetails = null;
         if (SceneObject.ActiveInHierarchy)
@@ -128,7 +128,7 @@ public class TicketDetails : Behaviour
     }
 
     private static string StationName(int stationId) =>
-        MenuKVL.allAssetManager?.GetCityClassFromID(stationId)?.SceneObject.Name ?? UnknownStation;
+        MenuKVL.Catalogue?.GetCityClassFromID(stationId)?.SceneObject.Name ?? UnknownStation;
 
     private static void SetText(SceneObject row, string child, string text)
     {

@@ -300,11 +300,11 @@ public class glowmarker : Behaviour
     // Hiding the marker ends its routines as stopping them does.
     protected override void OnDisable() => Interrupted();
 
-    private static Transform? CameraPivot() => Game.playerScript?.camrotate is { } pivot && SceneObject.Exists(pivot.SceneObject) ? pivot.Transform : null;
+    private static Transform? CameraPivot() => Game.PlayerScript?.camrotate is { } pivot && SceneObject.Exists(pivot.SceneObject) ? pivot.Transform : null;
 
     private static void SetDrinkButton(bool interactable)
     {
-        if (Game.inputController?.stationMenuController?.FacilityButton(StationMenuController.FreeWaterButton) is { } button)
+        if (Game.Interface?.stationMenuController?.FacilityButton(StationMenuController.FreeWaterButton) is { } button)
         {
             button.Interactable = interactable;
         }
@@ -333,7 +333,7 @@ public class glowmarker : Behaviour
 
     private void FinishDrink()
     {
-        if (Game.playerScript is { } player)
+        if (Game.PlayerScript is { } player)
         {
             player.playerProperties.energy += 10f;
             player.playerProperties.bladder -= 10f;

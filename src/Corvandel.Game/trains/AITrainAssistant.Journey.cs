@@ -34,17 +34,17 @@ public partial class AITrainAssistant
     // The ridden train's side of a state change; the value has already been compared with the last one handled.
     private void OnRiddenTrainState(AITrainManager driver, AIState aistate)
     {
-        var player = Game.playerScript;
+        var player = Game.PlayerScript;
         var asleep = player?.playerstate == Player.Type.sleep;
-        var city = MenuKVL.allAssetManager?.GetCityClassFromID(trainController?.target_station ?? -1)?.Name;
-        if (!asleep && JourneyMessage(aistate, driver.previousState, city, Game.passengerMainController?.normalActivitiesRoutine != null) is { } message)
+        var city = MenuKVL.Catalogue?.GetCityClassFromID(trainController?.target_station ?? -1)?.Name;
+        if (!asleep && JourneyMessage(aistate, driver.previousState, city, Game.Passengers?.normalActivitiesRoutine != null) is { } message)
         {
-            Game.inputController?.newMessageAlert?.ShowMessage(message);
+            Game.Interface?.newMessageAlert?.ShowMessage(message);
         }
 
         // The passengers come after the message: their approach step ends the activity loop, whose running is what
         // lets the approach be announced.
-        Game.passengerMainController?.RiddenTrainState(this, aistate);
+        Game.Passengers?.RiddenTrainState(this, aistate);
         switch (aistate)
         {
             case AIState.run:
@@ -55,10 +55,10 @@ public partial class AITrainAssistant
                 }
                 else
                 {
-                    Game.loadRouteAssets?.deletestation(stopInfos.Count > 0 ? stopInfos[0].stopId : currentStation);
+                    Game.RouteLoader?.deletestation(stopInfos.Count > 0 ? stopInfos[0].stopId : currentStation);
                 }
 
-                Game.inputController?.trainMenuController?.detrain_btn?.SceneObject.SetActive(false);
+                Game.Interface?.trainMenuController?.detrain_btn?.SceneObject.SetActive(false);
                 break;
             case AIState.station_stop:
                 // The passengers' own handler lets them alight and board; the station sceneries stay as the
@@ -118,16 +118,16 @@ public partial class AITrainAssistant
     /// </summary>
     internal void LeaveWithPlayer(AITrainManager driver)
     {
-        var player = Game.playerScript;
-        if (Game.inputController?.commonUIController?.currentLabel is { } label)
+        var player = Game.PlayerScript;
+        if (Game.Hud?.currentLabel is { } label)
         {
             label.Text = AITrainManager.PreviousLabelText;
         }
 
         if (player != null && player.playerstate != Player.Type.sleep
-            && MenuKVL.allAssetManager?.GetCityClassFromID(player.currentStation) is { } city)
+            && MenuKVL.Catalogue?.GetCityClassFromID(player.currentStation) is { } city)
         {
-            Game.inputController?.newMessageAlert?.ShowMessage("Train Leaving From " + city.Name.ToUpperInvariant() + " Station");
+            Game.Interface?.newMessageAlert?.ShowMessage("Train Leaving From " + city.Name.ToUpperInvariant() + " Station");
         }
 
         if (player?.playerdata is { } run)

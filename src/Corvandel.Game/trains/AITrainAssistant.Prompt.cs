@@ -52,7 +52,7 @@ public partial class AITrainAssistant
     /// <summary>Clones the station menu's prompt for this train, once.</summary>
     public void ClonePrompt()
     {
-        if (entrainUi != null || Game.inputController?.stationMenuController?.entrainui is not { } template)
+        if (entrainUi != null || Game.Interface?.stationMenuController?.entrainui is not { } template)
         {
             return;
         }
@@ -135,7 +135,7 @@ public partial class AITrainAssistant
     private void PromptPass(List<CoachContent> coaches)
     {
         isShowBoardNearTrain = false;
-        var player = Game.player;
+        var player = Game.PlayerObject;
         var left = aitrainmanager?.platFormPosition == PlatFormPosition.left;
         CoachContent? nearest = null;
         var nearestDistance = float.MaxValue;
@@ -211,7 +211,7 @@ public partial class AITrainAssistant
 
         prompt.coachtype = (int)tier;
         var id = aitrainmanager?.id;
-        var fits = Game.playerScript?.ticketList?.Exists(t => t.id == id && t.coachTier == tier) ?? false;
+        var fits = Game.PlayerScript?.ticketList?.Exists(t => t.id == id && t.coachTier == tier) ?? false;
         prompt.tick?.SceneObject.SetActive(fits);
         prompt.tickettext?.SetActive(fits);
     }

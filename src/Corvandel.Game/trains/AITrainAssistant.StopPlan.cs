@@ -40,9 +40,9 @@ public partial class AITrainAssistant
     /// <summary>Station id of the stop before the current one.</summary>
     public int comingFromId;
 
-    private static Routeinfo? Graph => MenuKVL.allAssetManager?.GetRouteinfo();
+    private static Routeinfo? Graph => MenuKVL.Catalogue?.GetRouteinfo();
 
-    private static int RunRouteId => Game.gameData?.route_id ?? 0;
+    private static int RunRouteId => Game.TripData?.route_id ?? 0;
 
     /// <summary>A new plan; with <paramref name="deadEnd"/> the projected plan after the current one, keeping the type.</summary>
     public void AssignTypeAndStops(bool deadEnd)
@@ -94,7 +94,7 @@ public partial class AITrainAssistant
         aiTrainType = AITrainType.crossRoute;
         stopInfos = [];
         var onward = (trainController?.mapDirection.reach_Direction ?? Direction.forward) == Direction.forward;
-        var rootCity = MenuKVL.allAssetManager?.GetCityClassFromID(currentStation);
+        var rootCity = MenuKVL.Catalogue?.GetCityClassFromID(currentStation);
         var graph = Graph;
         FillPlan(graph == null || rootCity == null ? [] : RandomLocalRoute(graph, rootCity, onward) ?? [], false);
     }
@@ -106,7 +106,7 @@ public partial class AITrainAssistant
     public List<CityClass> SelectLocalCities(int root, bool direction)
     {
         var graph = Graph;
-        var rootCity = MenuKVL.allAssetManager?.GetCityClassFromID(root);
+        var rootCity = MenuKVL.Catalogue?.GetCityClassFromID(root);
         if (graph == null || rootCity == null)
         {
             return [];
@@ -121,7 +121,7 @@ public partial class AITrainAssistant
     /// </summary>
     public List<CityClass>? TryChooseRouteWithEndingStation(List<RouteInfoMenu> routeInfoMenu)
     {
-        var ending = Game.gameData?.ending_station;
+        var ending = Game.TripData?.ending_station;
         if (ending is { Count: > 0 })
         {
             var target = ending[0];
@@ -204,7 +204,7 @@ public partial class AITrainAssistant
     {
         foreach (var record in stopsCriteria)
         {
-            var city = MenuKVL.allAssetManager?.GetCityClassFromID(record.stopId);
+            var city = MenuKVL.Catalogue?.GetCityClassFromID(record.stopId);
             record.skipIfNoPlayer = city == null || !city.route_id.Contains(RunRouteId);
         }
 

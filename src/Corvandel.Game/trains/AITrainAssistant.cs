@@ -164,7 +164,7 @@ public partial class AITrainAssistant : Behaviour
                 yield return poll;
             }
 
-            if (aitrainmanager?.player != null && Game.passengerMainController is { } passengers)
+            if (aitrainmanager?.player != null && Game.Passengers is { } passengers)
             {
                 while (passengers.entrainHumans.Count > 0 || passengers.detrainHumans.Count > 0)
                 {
@@ -189,7 +189,7 @@ public partial class AITrainAssistant : Behaviour
                 minSeconds = 3f;
             }
 
-            if (Game.playerScript is { } playerScript && playerScript.currentStation == currentStation)
+            if (Game.PlayerScript is { } playerScript && playerScript.currentStation == currentStation)
             {
                 while (minSeconds > 0f)
                 {
@@ -204,7 +204,7 @@ public partial class AITrainAssistant : Behaviour
             // During the first ride every train waits until the player is aboard one (when there is a player at all: the
             // wait reads the player character's state, so an object that only stands where a player would stand holds
             // no train).
-            if (Preferences.GetInt("helpPref") != TutorialFinished && SceneObject.Exists(Game.player) && Game.playerScript is { } rider)
+            if (Preferences.GetInt("helpPref") != TutorialFinished && SceneObject.Exists(Game.PlayerObject) && Game.PlayerScript is { } rider)
             {
                 while (rider.state != Gameplay.Player.State.inTrain)
                 {
@@ -237,7 +237,7 @@ public partial class AITrainAssistant : Behaviour
         }
         else
         {
-            Game.playerScript?.TicketStateChecking(this);
+            Game.PlayerScript?.TicketStateChecking(this);
         }
 
         driver.CloseAllDoors();
@@ -343,7 +343,7 @@ public partial class AITrainAssistant : Behaviour
 
     private static void StopPlatformCrowd(TrackItem? platformItem)
     {
-        if (platformItem?.Platform is not { } stop || Game.allStationManager is not { } registry)
+        if (platformItem?.Platform is not { } stop || Game.Stations is not { } registry)
         {
             return;
         }

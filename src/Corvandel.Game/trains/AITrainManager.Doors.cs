@@ -158,7 +158,7 @@ public partial class AITrainManager
             }
         }
 
-        if (Game.allStationManager is not { } registry)
+        if (Game.Stations is not { } registry)
         {
             return;
         }

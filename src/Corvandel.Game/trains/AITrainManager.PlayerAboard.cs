@@ -22,14 +22,14 @@ public partial class AITrainManager
     /// </summary>
     internal void ArriveWithPlayer(AITrainAssistant assistant)
     {
-        var hub = Game.inputController;
+        var hub = Game.Interface;
         if (hub?.trainMenuController?.detrain_btn is { } alight)
         {
             alight.SceneObject.SetActive(true);
             alight.Play("on");
         }
 
-        if (Game.playerScript is not { } player)
+        if (Game.PlayerScript is not { } player)
         {
             return;
         }
@@ -40,7 +40,7 @@ public partial class AITrainManager
         player.currentStation = assistant.currentStation;
         if (item?.Platform is { } stop)
         {
-            var face = Game.allStationManager?.GetPlatform(stop.station_id, stop.platform_id);
+            var face = Game.Stations?.GetPlatform(stop.station_id, stop.platform_id);
             player.platformtext(stop.platform_id, face?.linkedPlatformID ?? -1);
         }
 
@@ -56,7 +56,7 @@ public partial class AITrainManager
                 display.currentLabel.Text = CurrentLabelText;
             }
 
-            if (display.currentText != null && MenuKVL.allAssetManager?.GetCityClassFromID(player.currentStation) is { } city)
+            if (display.currentText != null && MenuKVL.Catalogue?.GetCityClassFromID(player.currentStation) is { } city)
             {
                 display.currentText.Text = city.Name;
             }
@@ -67,7 +67,7 @@ public partial class AITrainManager
     }
 
     /// <summary>The ridden train was turned about: the player's door is now on the other side.</summary>
-    internal void TurnedAboutWithPlayer() => Game.playerScript?.ChooseDoor();
+    internal void TurnedAboutWithPlayer() => Game.PlayerScript?.ChooseDoor();
 
     /// <summary>
     /// The ridden train's next stop lies outside the loaded route: the route-change reload takes over from here, on
@@ -78,7 +78,7 @@ public partial class AITrainManager
         EngineLog.Log("scenereload");
 
         // A run that has ended (its report shows) carries nothing over to another route.
-        if (Game.playerScript is { } rider && Game.inputController?.reportMenuManager is not { reportmenubool: true })
+        if (Game.PlayerScript is { } rider && Game.Interface?.reportMenuManager is not { reportmenubool: true })
         {
             Gameplay.SceneReloadHandOver.Track(StartRoutine(rider.SceneReloadSetup(true, SceneObject)));
         }

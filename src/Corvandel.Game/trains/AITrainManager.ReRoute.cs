@@ -224,18 +224,18 @@ public partial class AITrainManager
             assistant.currentStopInfo = new StopInfo { stopId = assistant.currentStation };
         }
 
-        Game.playerScript?.TicketStateChecking(assistant);
+        Game.PlayerScript?.TicketStateChecking(assistant);
         CloseAllDoorsDirect();
         OpenDoor();
         if (player != null)
         {
-            Game.playerScript?.ChooseDoor();
-            Game.playerScript?.Pointchoosing();
+            Game.PlayerScript?.ChooseDoor();
+            Game.PlayerScript?.Pointchoosing();
         }
     }
 
     private static MapDirection LegTo(AITrainAssistant assistant, int next) =>
-        MenuKVL.allAssetManager?.GetRouteinfo()?.getMapDirection(assistant.currentStation, next) ?? default;
+        MenuKVL.Catalogue?.GetRouteinfo()?.getMapDirection(assistant.currentStation, next) ?? default;
 
     private static bool NeedsTurnAbout(TrainController train, MapDirection leg) =>
         train.mapDirection.reach_Direction != leg.leave_Direction && !train.isReverse;
@@ -244,7 +244,7 @@ public partial class AITrainManager
     // its doors and its leg as they were.
     private bool TurnAbout(TrainController train)
     {
-        if (Game.trainManager is not { } builder || train.OwnItem is not { } own || !builder.SwappingTrainOnepoint(own))
+        if (Game.TrainBuilder is not { } builder || train.OwnItem is not { } own || !builder.SwappingTrainOnepoint(own))
         {
             return false;
         }
@@ -292,7 +292,7 @@ public partial class AITrainManager
         trainName = TrainNames.Draw(Game.alltrainName, out _);
         if (isPlayerDetrainedFromTrainInThisStation)
         {
-            Game.passengerMainController?.ClearTrain();
+            Game.Passengers?.ClearTrain();
         }
 
         if (GetComponent<EngineCoachReferences>() is { } references)

@@ -6,6 +6,9 @@ using Corvandel.Game.Stations;
 
 namespace Corvandel.Game.Trains;
 
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
+
 /// <summary>
 /// The driver on a train's engine object. Each frame it refreshes its cached distances to the next station and
 /// signal, runs its state machine (switch zones, signals, the approach to the target platform), sets a target speed
@@ -418,7 +421,7 @@ public partial class AITrainManager : Behaviour
         {
             if (player != null)
             {
-                Gameplay.Game.passengerMainController?.SendVendorAndExaminer();
+                Game.Passengers?.SendVendorAndExaminer();
             }
         }
     }

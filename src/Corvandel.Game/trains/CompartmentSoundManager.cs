@@ -94,7 +94,7 @@ public class CompartmentSoundManager : Behaviour
                 tunnel.Pitch = (TrainSpeed * 0.9f) + 0.1f;
                 if (entering)
                 {
-                    EngineLog.Log("route " + (Game.gameData?.route_id ?? 0) + " tunnelBounds sound " + tunnel.Volume);
+                    EngineLog.Log("route " + (Game.TripData?.route_id ?? 0) + " tunnelBounds sound " + tunnel.Volume);
                 }
             }
 

@@ -465,7 +465,7 @@ public class TrainManager : Behaviour
         cabin?.SetActive(false);
         beam?.SetActive(false);
         head?.SetActive(false);
-        var hour = SceneObject.Exists(Game.gameData) ? Game.gameData!.weatherTimeInHours : 0;
+        var hour = SceneObject.Exists(Game.TripData) ? Game.TripData!.weatherTimeInHours : 0;
         if (hour > 18 || hour <= 5)
         {
             beam?.SetActive(true);

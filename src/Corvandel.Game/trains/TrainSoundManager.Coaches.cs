@@ -86,8 +86,8 @@ public partial class TrainSoundManager
 
     private void SelectNearest()
     {
-        var camera = Game.playerScript?.playercamera;
-        if (!SceneObject.Exists(Game.player) || !SceneObject.Exists(camera) || distance.Length == 0)
+        var camera = Game.PlayerScript?.playercamera;
+        if (!SceneObject.Exists(Game.PlayerObject) || !SceneObject.Exists(camera) || distance.Length == 0)
         {
             return;
         }

@@ -1,9 +1,11 @@
 using Corvandel.Engine.Rendering;
 using Corvandel.Game.Gameplay;
 using Corvandel.Game.Tests.Fixtures;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests.Aboard;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>A ride on route 0: boarding chooses the sky's still clouds, alighting its drifting ones; neither is applied.</summary>
 public sealed class CoachSkyTests : GameTest
@@ -12,12 +14,12 @@ public sealed class CoachSkyTests : GameTest
     public void Boarding_chooses_still_clouds_and_alighting_drifting_ones_leaving_the_drawn_clouds_as_they_were()
     {
         var trip = RideScript.Start(Host, 11);
-        var sky = GameHub.weatherInitialiser!.skyController!;
+        var sky = Game.Sky!.skyController!;
         var drawn = sky.AppliedCloudMode;
         var start = trip.Player.currentStation;
         trip.WaitForTrainHere();
         trip.BuyTicket();
-        GameHub.gameData!.ending_station = [trip.Destination, start];
+        Game.TripData!.ending_station = [trip.Destination, start];
         Assert.Equal(CloudMode.Dynamic, sky.CloudMode);
 
         trip.BoardFromTheBoard();

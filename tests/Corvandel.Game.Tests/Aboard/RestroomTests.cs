@@ -3,9 +3,11 @@ using Corvandel.Game.Gameplay;
 using Corvandel.Game.People;
 using Corvandel.Game.Tests.Fixtures;
 using Corvandel.Game.Trains;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests.Aboard;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>The restroom at the player's end of the coach.</summary>
 public sealed class RestroomTests : GameTest
@@ -19,7 +21,7 @@ public sealed class RestroomTests : GameTest
 
     private Gameplay.Player Player => coach.Player;
 
-    private RestroomClass Slot => GameHub.passengerMainController!.chosenrestroom!;
+    private RestroomClass Slot => Game.Passengers!.chosenrestroom!;
 
     [Fact]
     public void A_visit_relieves_the_bladder_to_100_after_the_next_meter_step_raises_the_event_after_7_s_and_takes_off_the_food_weight()
@@ -33,7 +35,7 @@ public sealed class RestroomTests : GameTest
 
         Host.StepUntil("the player goes in", () => Player.atrestroom, 30 * 60);
         var inside = GameTime.Time;
-        Assert.Same(GameHub.player, Slot.passenger);
+        Assert.Same(Game.PlayerObject, Slot.passenger);
         Host.StepUntil("the restroom is used once", () => used.Count == 1, 30 * 60);
         Assert.InRange(GameTime.Time - inside, 7.0, 10.0);
         Assert.Equal([true], used);
@@ -85,7 +87,7 @@ public sealed class RestroomTests : GameTest
         Assert.NotNull(Player.runningroutine);
         Slot.passenger = null;
         Host.StepUntil("the player goes in", () => Player.atrestroom, 30 * 60);
-        Assert.Same(GameHub.player, Slot.passenger);
+        Assert.Same(Game.PlayerObject, Slot.passenger);
     }
 
     [Fact]
@@ -123,7 +125,7 @@ public sealed class RestroomTests : GameTest
             default:
                 // The route scene reloads: every routine of the player stops, then the new scene initialises it.
                 Player.StopAllRoutines();
-                GameHub.gameData!.isSceneReloadPlayerIn = true;
+                Game.TripData!.isSceneReloadPlayerIn = true;
                 Player.Init();
                 break;
         }

@@ -3,9 +3,11 @@ using Corvandel.Engine.Ui;
 using Corvandel.Game.Gameplay;
 using Corvandel.Game.People;
 using Corvandel.Game.Tests.Fixtures;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests.Aboard;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>Taking a seat, standing up into the aisle and the newspaper.</summary>
 public sealed class SeatTests : GameTest
@@ -25,7 +27,7 @@ public sealed class SeatTests : GameTest
         var seat = CoachLifeFixture.Seats[3];
         Player.seatfunc(seat);
 
-        Assert.Same(GameHub.player, seat.passenger);
+        Assert.Same(Game.PlayerObject, seat.passenger);
         Assert.Equal(Gameplay.Player.Type.sit, Player.playerstate);
         coach.UntilActivityEnds();
         Assert.True(Player.towardsseat);
@@ -67,7 +69,7 @@ public sealed class SeatTests : GameTest
         rows.producedleft = [CoachLifeFixture.Seats[5].SceneObject];
         Click(coach.Menu.leftseats[0]);
 
-        Assert.Same(GameHub.player, CoachLifeFixture.Seats[5].passenger);
+        Assert.Same(Game.PlayerObject, CoachLifeFixture.Seats[5].passenger);
         Assert.Null(CoachLifeFixture.Seats[2].passenger);
         rows.producedleft = [];
         Player.sitreset();
@@ -81,7 +83,7 @@ public sealed class SeatTests : GameTest
     public void Standing_up_frees_the_seat_into_the_aisle_unless_the_examiner_walks_the_coach(bool examiner)
     {
         var seat = coach.Sit(2);
-        GameHub.passengerMainController!.newspaperbool = true;
+        Game.Passengers!.newspaperbool = true;
         Player.newspaperobj!.SetActive(true);
         coach.ExaminerWalks = examiner;
 
@@ -94,7 +96,7 @@ public sealed class SeatTests : GameTest
             Assert.Equal(Gameplay.Player.ExaminerOnboardText, coach.Toast.msgText!.Text);
             Host.StepFrames(200);
             Assert.True(Player.towardsseat);
-            Assert.Same(GameHub.player, seat.passenger);
+            Assert.Same(Game.PlayerObject, seat.passenger);
             return;
         }
 

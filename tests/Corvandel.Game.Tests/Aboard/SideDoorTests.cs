@@ -5,9 +5,11 @@ using Corvandel.Game.Gameplay;
 using Corvandel.Game.Tests.Fixtures;
 using Corvandel.Game.Stations;
 using Corvandel.Game.Trains;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests.Aboard;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>The coach end, the side doors with the wind, and the opposite door.</summary>
 public sealed class SideDoorTests : GameTest
@@ -21,7 +23,7 @@ public sealed class SideDoorTests : GameTest
 
     private Gameplay.Player Player => coach.Player;
 
-    private List<SceneObject> DoorPoints => GameHub.passengerMainController!.chosenwindow;
+    private List<SceneObject> DoorPoints => Game.Passengers!.chosenwindow;
 
     [Fact]
     public void The_opposite_door_always_leads_to_the_other_side_door()
@@ -155,7 +157,7 @@ public sealed class SideDoorTests : GameTest
         coach.UntilActivityEnds();
         Player.ChooseDoor();
         Player.Pointchoosing();
-        var final = GameHub.passengerMainController!.finaldetrainpoint!;
+        var final = Game.Passengers!.finaldetrainpoint!;
         var onFinal = false;
 
         Player.Detrain();

@@ -5,9 +5,11 @@ using Corvandel.Engine.Ui;
 using Corvandel.Game.Gameplay;
 using Corvandel.Game.Tests.Fixtures;
 using Corvandel.Game.Trains;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests.Aboard;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>
 /// A seated player on route 0 who falls asleep as the train comes into the destination and taps Alight when it
@@ -50,15 +52,15 @@ public sealed class SleepAlightingTests : GameTest
         var start = trip.Player.currentStation;
         trip.BuyTicket();
         // Past the destination the run goes on (back to the start), so that the platform is an ordinary one.
-        GameHub.gameData!.ending_station = [trip.Destination, start];
+        Game.TripData!.ending_station = [trip.Destination, start];
         trip.BoardFromTheBoard();
         trip.StepUntil("the player is aboard", () => trip.Player.state == Player.State.inTrain && trip.Player.runningroutine == null, 20);
         var player = trip.Player;
-        var seats = GameHub.passengerMainController!.seatController!.seats;
+        var seats = Game.Passengers!.seatController!.seats;
         player.seatfunc(seats.Last(s => s.IsFree));
         trip.StepUntil("the player sits", () => player.stateOfPlayer == Player.Stateofplayer.sit && player.runningroutine == null, 30);
 
-        var hub = GameHub.inputController!;
+        var hub = Game.Interface!;
         var menu = hub.trainMenuController!;
         var pause = hub.pauseMenuManager!;
         var alight = menu.detrain_btn!;

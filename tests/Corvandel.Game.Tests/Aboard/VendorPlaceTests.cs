@@ -5,9 +5,11 @@ using Corvandel.Engine.Ui;
 using Corvandel.Game.Gameplay;
 using Corvandel.Game.People;
 using Corvandel.Game.Tests.Fixtures;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests.Aboard;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>
 /// An in-train vendor's pass met from the places of the coach, on route 0 with the player boarded at a door: where
@@ -33,12 +35,12 @@ public sealed class VendorPlaceTests : GameTest
         var trip = RideScript.Start(Host, 11);
         trip.WaitForTrainHere();
         trip.BoardAtTheDoor(trip.BuyTicket());
-        var menu = GameHub.inputController!.trainMenuController!;
+        var menu = Game.Interface!.trainMenuController!;
         trip.StepUntil("the player stands at the coach end", () => trip.Player.state == Player.State.inTrain && menu.sideDoor1_btn!.SceneObject.ActiveInHierarchy, 20);
         GoTo(trip, place);
 
         // The developer key sends the in-train vendor through the compartment.
-        var seller = GameHub.passengerMainController!.vendorscript[0];
+        var seller = Game.Passengers!.vendorscript[0];
         GameInput.Synthetic.Press(Key.Alpha3);
         trip.StepSeconds(0.05);
         GameInput.Synthetic.Release(Key.Alpha3);
@@ -71,7 +73,7 @@ public sealed class VendorPlaceTests : GameTest
 
     private static void GoTo(RideScript trip, Place place)
     {
-        var menu = GameHub.inputController!.trainMenuController!;
+        var menu = Game.Interface!.trainMenuController!;
         var player = trip.Player;
         switch (place)
         {
@@ -81,7 +83,7 @@ public sealed class VendorPlaceTests : GameTest
                 break;
             case Place.Aisle:
                 // Facing along the aisle, a few steps from the end with the arrow key.
-                var far = GameHub.passengerMainController!.alternativeEntryexit!;
+                var far = Game.Passengers!.alternativeEntryexit!;
                 player.Transform.Rotation = MathX.LookRotation((far.Transform.Position - player.Transform.Position) with { Y = 0f });
                 var movement = player.playermovementtrain!;
                 var key = far == movement.target2 ? Key.DownArrow : Key.UpArrow;

@@ -7,9 +7,11 @@ using Corvandel.Game.Content;
 using Corvandel.Game.Gameplay;
 using Corvandel.Game.Menus;
 using Corvandel.Game.Tests.Fixtures;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests.Analytics;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>What the menus write to analytics.jsonl as they are used: the game start, the seasons opened and the levels unlocked.</summary>
 public sealed class AnalyticsInPlayTests : MenuTest
@@ -28,7 +30,7 @@ public sealed class AnalyticsInPlayTests : MenuTest
         Assert.True(Events().FindIndex(e => e.Name == EngineAnalytics.GameStartEvent) < Events().FindIndex(e => e.Name == FireBaseAnalytics.FirstTimeEvent));
 
         Scenes.Load(MenuScene.BuildIndex);
-        Host.StepUntil("the menus again", () => MenuKVL.uiManager != null && Shows(Main.SceneObject), StartUpFrameLimit);
+        Host.StepUntil("the menus again", () => MenuKVL.Router != null && Shows(Main.SceneObject), StartUpFrameLimit);
 
         Assert.Equal(2, Events().Count(e => e.Name == EngineAnalytics.GameStartEvent));
     }
@@ -45,7 +47,7 @@ public sealed class AnalyticsInPlayTests : MenuTest
         Assert.Equal(1, progress.chapterSelection);
 
         // Season 2's first level is open now; the season opened whole unlocks its other levels, one event each.
-        GameHub.gamemode = GameMode.career_mode;
+        Game.gamemode = GameMode.career_mode;
         progress.ChangeLevelStatus();
         var unlocked = Events().Where(e => e.Name == FireBaseAnalytics.SeasonEventName(1) && e.Value == "unlock").Select(e => e.Parameter).ToList();
         Assert.Equal(Enumerable.Range(2, progress.SeasonRecords(1).Count - 1).Select(l => "level_" + l), unlocked);

@@ -6,9 +6,11 @@ using Corvandel.Game.Content;
 using Corvandel.Game.Gameplay;
 using Corvandel.Game.Menus;
 using Xunit;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>The analytics wrapper and its event log in a fresh data folder, online unless a test says otherwise.</summary>
 public sealed class AnalyticsTests : GameTest
@@ -70,7 +72,7 @@ public sealed class AnalyticsTests : GameTest
     public void A_career_run_names_its_season_event_by_the_selected_season_and_level(int season, int level, string stage, int levelIndex, string name, string parameter)
     {
         var analytics = Start();
-        GameHub.gamemode = GameMode.career_mode;
+        Game.gamemode = GameMode.career_mode;
         MenuKVL.careerSaveData = new CareerSaveData { chapterSelection = season, levelSelection = level };
 
         if (levelIndex < 0)

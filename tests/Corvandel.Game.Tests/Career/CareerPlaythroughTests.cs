@@ -8,9 +8,11 @@ using Corvandel.Game.Menus;
 using Corvandel.Game.Tests.Fixtures;
 using Corvandel.Game.Trains;
 using Xunit.Abstractions;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests.Career;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>
 /// A career level of the built-in career played from the season map to its won report in the real route scene: the
@@ -25,13 +27,13 @@ public sealed class CareerPlaythroughTests(ITestOutputHelper output) : MenuTest
         RouteScene.Register();
         Reachability.OverrideForTests(true);
         Preferences.SetInt(AdStandIn.FailLoadKey, 1);
-        Preferences.SetInt(GameHub.HelpPrefKey, AITrainAssistant.TutorialFinished);
+        Preferences.SetInt(Game.HelpPrefKey, AITrainAssistant.TutorialFinished);
         GameRandom.Seed(11);
         EnterMenu();
         var progress = MenuKVL.careerSaveData!;
         progress.SeasonRecords(0)[0].state_Chapter_Level = State_Chapter_Level.finished;
         progress.SeasonRecords(0)[1].state_Chapter_Level = State_Chapter_Level.playable;
-        var level = CentralContoller.careerInfo!.careerLevels[0].careerSubLevel[1];
+        var level = CentralContoller.CareerDefinitions!.careerLevels[0].careerSubLevel[1];
 
         Router.DrawMenu(MenuType.CareerLevelSelection);
         Host.Step();
@@ -43,11 +45,11 @@ public sealed class CareerPlaythroughTests(ITestOutputHelper output) : MenuTest
         var trip = RideScript.Attach(Host, RouteTraffic.Watch());
         Assert.Equal(level.spawnStationId, trip.Player.currentStation);
         Assert.Equal(level.cashToBeGivenToPlayer, trip.Player.gameCash);
-        var tracker = GameHub.criteriaController!;
+        var tracker = Game.Objectives!;
         trip.StepUntil("the route scene's start-up starts the objectives", () => tracker._isInitialized, 10);
         Assert.Equal(level.timeToBeGivenToPlayer * 60f, trip.Player.totalTime, 10f);
         Assert.Equal([CriteriaEnum.Ticket, CriteriaEnum.CoachEntrained, CriteriaEnum.Detrain, CriteriaEnum.BuyNewspaper], tracker.GetAllPossibleCriteriasOfThisLevel());
-        Assert.True(GameHub.inputController!.criteriaUI!._showCriteriaStatusButton!.SceneObject.ActiveSelf);
+        Assert.True(Game.Interface!.criteriaUI!._showCriteriaStatusButton!.SceneObject.ActiveSelf);
 
         trip.WaitForTrainHere(level.destinationStationId);
         var ticket = trip.BuyTicket(CoachTier.Chaircar);
@@ -58,7 +60,7 @@ public sealed class CareerPlaythroughTests(ITestOutputHelper output) : MenuTest
         Assert.Equal(ticket.coachTier == CoachTier.Chaircar, tracker.IsCriteriaSet(CriteriaEnum.CoachEntrained));
 
         trip.RideAndAlight();
-        var report = GameHub.inputController.reportMenuManager!;
+        var report = Game.Interface.reportMenuManager!;
         trip.StepUntil("the run ends", () => report.reportmenubool, 120);
         trip.StepSeconds(2);
         output.WriteLine($"train {trip.Train!.Name}, ticket {ticket.coachTier}, {trip.Monitor.Summary()}");

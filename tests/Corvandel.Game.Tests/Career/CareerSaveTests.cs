@@ -109,7 +109,7 @@ public sealed class CareerSaveTests : GameTest
         Define("1,2");
         Save(Progress("1F,2F,3F"));
         var record = Load();
-        var info = CentralContoller.careerInfo!;
+        var info = CentralContoller.CareerDefinitions!;
 
         Assert.Equal(3f, info.TotalLevels(0));
         Assert.Equal(3f, info.RemainingLevels(0));
@@ -144,7 +144,7 @@ public sealed class CareerSaveTests : GameTest
 
     private static void Define(string seasons)
     {
-        var info = SceneObject.Exists(CentralContoller.careerInfo) ? CentralContoller.careerInfo! : new SceneObject("CareerInfo").AddComponent<CareerInfo>();
+        var info = SceneObject.Exists(CentralContoller.CareerDefinitions) ? CentralContoller.CareerDefinitions! : new SceneObject("CareerInfo").AddComponent<CareerInfo>();
         info.careerLevels = seasons.Length == 0
             ? []
             : [.. seasons.Split(';').Select(s => new SeasonCareerData { careerSubLevel = [.. s.Split(',').Select(id => new CareerLevelData { chapterLevelId = int.Parse(id, System.Globalization.CultureInfo.InvariantCulture) })] })];

@@ -7,9 +7,11 @@ using Corvandel.Game.People;
 using Corvandel.Game.Stations;
 using Corvandel.Game.Tests.Fixtures;
 using Corvandel.Game.Trains;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests.Career;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>
 /// The objectives tracker of a career run over the interface hub: which objectives a level requires and in what
@@ -23,10 +25,10 @@ public sealed class ObjectivesTests : GameTest
     public ObjectivesTests()
     {
         fixture = new HudFixture(initialise: false);
-        GameHub.gamemode = GameMode.career_mode;
+        Game.gamemode = GameMode.career_mode;
         fixture.Hub.Init();
         tracker = new SceneObject("Criteria Controller").AddComponent<CriteriaController>();
-        GameHub.criteriaController = tracker;
+        Game.criteriaController = tracker;
     }
 
     [Fact]
@@ -165,7 +167,7 @@ public sealed class ObjectivesTests : GameTest
     [Fact]
     public void The_won_report_lists_the_objectives_met_and_not_met_once_per_report()
     {
-        GameHub.gameData!.selectedCareerData = new CareerLevelData { destinationStationId = 4 };
+        Game.TripData!.selectedCareerData = new CareerLevelData { destinationStationId = 4 };
         fixture.Player.playerdata = new Playerdata();
         tracker.Init(Define("dest=4 newspaper"));
         Raise<Player>(nameof(Player.OnDetrain), 4);
@@ -192,7 +194,7 @@ public sealed class ObjectivesTests : GameTest
     private static CriteriaData Define(string definition)
     {
         var data = new CriteriaData();
-        GameHub.gameData!.selectedCareerData = new CareerLevelData();
+        Game.TripData!.selectedCareerData = new CareerLevelData();
         foreach (var part in Split(definition, ' '))
         {
             var (key, value) = part.Contains('=') ? (part[..part.IndexOf('=')], part[(part.IndexOf('=') + 1)..]) : (part, "");
@@ -203,7 +205,7 @@ public sealed class ObjectivesTests : GameTest
                     (data.criteriaTicketData.fromStationId, data.criteriaTicketData.toStationId) = (ids[0], ids[1]);
                     break;
                 case "tier": data.criteriaTicketData.coachTier = Enum.Parse<CoachTier>(value); break;
-                case "dest": GameHub.gameData.selectedCareerData.destinationStationId = int.Parse(value); break;
+                case "dest": Game.TripData.selectedCareerData.destinationStationId = int.Parse(value); break;
                 case "newspaper": data.buyNewspaper = true; break;
                 case "magazine": data.buyMagazine = true; break;
                 case "read": data.readNewsPaper = true; break;

@@ -128,7 +128,7 @@ public sealed class PermitPurchaseTests : GameTest
         Assert.Equal([Unlocked, Dependent, purchased], PermitFixture.States(registry));
         Assert.Equal([(77, purchased), (1, Unlocked), (2, Dependent), (3, purchased)], PermitFixture.Stored());
         Assert.Equal(1, Preferences.GetInt(ProfileStatistics.UserInfoFeedKey));
-        var saved = MenuKVL.saveTextFile!.LoadRecord(Playerdata.FileName, Playerdata.Stored)!;
+        var saved = MenuKVL.SaveFiles!.LoadRecord(Playerdata.FileName, Playerdata.Stored)!;
         Assert.Equal((null, 0, 0, 0, 0), (saved.playerName, saved.MoneyHaving, saved.tasksCompleted, saved.wonPermitsCount, saved.travelledCities.Count));
         Assert.Equal(2000, saved.totalCash);
     }

@@ -6,6 +6,9 @@ using static Corvandel.Game.Career.PermitStatusEnum;
 
 namespace Corvandel.Game.Tests.Career;
 
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
+
 public sealed class PermitRegistryTests : GameTest
 {
     [Fact]
@@ -21,7 +24,7 @@ public sealed class PermitRegistryTests : GameTest
         Assert.Equal([10, 20, 30], registry.total_Permit_List.Select(p => p.permitID));
         Assert.Equal([purchased, Unlocked, Dependent], PermitFixture.States(registry));
         Assert.Equal([(10, purchased), (20, Unlocked), (30, Dependent)], PermitFixture.Stored());
-        Assert.Same(registry, PermitManager.current);
+        Assert.Same(registry, PermitManager.Current);
     }
 
     public static TheoryData<string, (int, PermitStatusEnum)[], PermitStatusEnum[], (int, PermitStatusEnum)[]> SavedRecords => new()
@@ -173,7 +176,7 @@ public sealed class PermitRegistryTests : GameTest
     [Fact]
     public void The_permit_offer_rebuilds_its_three_category_lists_and_draws_from_the_largest()
     {
-        Gameplay.Game.gameData = new SceneObject("GameData").AddComponent<GameData>();
+        Game.gameData = new SceneObject("GameData").AddComponent<GameData>();
         PermitFixture.Store((1, Unlocked), (2, Unlocked), (3, Unlocked), (4, Unlocked), (9, purchased));
         var registry = PermitFixture.Load(
             Host,
@@ -188,7 +191,7 @@ public sealed class PermitRegistryTests : GameTest
             Assert.Contains(registry.PermitBuydata(), new[] { 3, 4 });
         }
 
-        Assert.Equal([2, 2, 0], Gameplay.Game.gameData.NotPurchasedPermit.Select(offer => offer.NotPurchasedPermit.Count));
+        Assert.Equal([2, 2, 0], Game.TripData!.NotPurchasedPermit.Select(offer => offer.NotPurchasedPermit.Count));
     }
 
     [Fact]

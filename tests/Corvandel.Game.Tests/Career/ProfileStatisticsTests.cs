@@ -38,7 +38,7 @@ public sealed class ProfileStatisticsTests : GameTest
         ProfileStatistics.TotalCities(profile, graph);
         Assert.Equal((10, 2), (profile.totalCities, profile.totalRoutes));
 
-        var saved = MenuKVL.saveTextFile!.LoadRecord(Playerdata.FileName, Playerdata.Stored)!;
+        var saved = MenuKVL.SaveFiles!.LoadRecord(Playerdata.FileName, Playerdata.Stored)!;
         Assert.Equal((10, 2), (saved.totalCities, saved.totalRoutes));
         profile.TravelledCities(7);
         profile.TravelledCities(7);
@@ -93,7 +93,7 @@ public sealed class ProfileStatisticsTests : GameTest
         Assert.False(Preferences.HasKey(FirstRunInfo.HelpMenuKey));
 
         Assert.Equal(FirstRunStep.OpenHelp, FirstRunInfo.OnNext(profile, "Meera"));
-        Assert.Equal("Meera", MenuKVL.saveTextFile!.LoadRecord(Playerdata.FileName, Playerdata.Stored)!.playerName);
+        Assert.Equal("Meera", MenuKVL.SaveFiles!.LoadRecord(Playerdata.FileName, Playerdata.Stored)!.playerName);
         Assert.Equal(1, Preferences.GetInt(ProfileStatistics.UserInfoFeedKey));
 
         Assert.Equal(FirstRunStep.OpenMainMenu, FirstRunInfo.OnNext(profile, "Meera Iyer"));
@@ -102,7 +102,7 @@ public sealed class ProfileStatisticsTests : GameTest
 
         FirstRunInfo.Gender(profile, PlayerGender.Female);
         FirstRunInfo.Profession(profile, PlayerProfession.Journalist);
-        var saved = MenuKVL.saveTextFile!.LoadRecord(Playerdata.FileName, Playerdata.Stored)!;
+        var saved = MenuKVL.SaveFiles!.LoadRecord(Playerdata.FileName, Playerdata.Stored)!;
         Assert.Equal((PlayerGender.Female, PlayerProfession.Journalist), (saved.playerGender, saved.playerProfession));
     }
 

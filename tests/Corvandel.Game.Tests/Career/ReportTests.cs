@@ -7,9 +7,11 @@ using Corvandel.Game.Content;
 using Corvandel.Game.Gameplay;
 using Corvandel.Game.Menus;
 using Corvandel.Game.Tests.Fixtures;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests.Career;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>
 /// The end-of-run report on the interface hub: the won report's tally frame by frame, the lost report's verdicts,
@@ -25,8 +27,8 @@ public sealed class ReportTests : GameTest
         fixture = new HudFixture();
         Scenes.Register(ReportMenuManager.MenuSceneIndex, MenuScene.Name, _ => loads.Add(MenuScene.Name));
         Scenes.Register(RouteScene.BuiltInIndex, RouteScene.BuiltInName, _ => loads.Add(RouteScene.BuiltInName));
-        Scenes.KeepAcrossLoads(GameHub.gameData!.SceneObject);
-        var record = GameHub.gameData!;
+        Scenes.KeepAcrossLoads(Game.TripData!.SceneObject);
+        var record = Game.TripData!;
         record.totalDistance = 340f;
         record.stationid = [1, 2, 3, 4];
         record.ending_station = [4];
@@ -106,8 +108,8 @@ public sealed class ReportTests : GameTest
         info.careerLevels = [new SeasonCareerData { careerSubLevel = [new CareerLevelData { chapterLevelId = 1 }, new CareerLevelData { chapterLevelId = 2 }] }];
         CentralContoller.careerInfo = info;
         new CareerSaveData().DeSerializedSeasonCareerData();
-        GameHub.gamemode = GameMode.career_mode;
-        GameHub.gameData!.selectedCareerData = info.careerLevels[0].careerSubLevel[0].Copy();
+        Game.gamemode = GameMode.career_mode;
+        Game.TripData!.selectedCareerData = info.careerLevels[0].careerSubLevel[0].Copy();
 
         End(GameEndReson.Won);
         Assert.Equal(State_Chapter_Level.playable, MenuKVL.careerSaveData!.SeasonRecords(0)[0].state_Chapter_Level);
@@ -127,7 +129,7 @@ public sealed class ReportTests : GameTest
         Scenes.KeepAcrossLoads(reviews);
         MenuKVL.inGameReviewManager = reviews.AddComponent<InGameReviewManager>();
         ReviewStore.Current = storeAccepts ? new AcceptingReviewStore() : new NoReviewStore();
-        GameHub.gamemode = GameMode.career_mode;
+        Game.gamemode = GameMode.career_mode;
 
         End(GameEndReson.Won);
         Host.StepFrames(3);
@@ -240,7 +242,7 @@ public sealed class ReportTests : GameTest
         SetFigures(foodBought: 0, drinksBought: 0, distance: 0f, cash: 0, secondsLeft: 0f);
         var level = new CareerLevelData { careerExpressDatas = [new CareerExpressData { name = "extra" }] };
         Player.restart_gameData!.selectedCareerData = level;
-        var played = GameHub.gameData!;
+        var played = Game.TripData!;
         played.stationid = [9];
         End(GameEndReson.Won);
         Host.StepUntil("the buttons", () => Won.restartBtn!.SceneObject.ActiveSelf, 60 * 12);
@@ -249,13 +251,13 @@ public sealed class ReportTests : GameTest
         Host.StepSeconds(1.1);
 
         Assert.Equal([RouteScene.BuiltInName], loads);
-        Assert.NotSame(played, GameHub.gameData);
+        Assert.NotSame(played, Game.gameData);
         Assert.False(SceneObject.Exists(played));
-        Assert.Equal([1, 2, 3, 4], GameHub.gameData!.stationid);
+        Assert.Equal([1, 2, 3, 4], Game.TripData!.stationid);
         Assert.Single(Scenes.KeptScene.RootObjects, r => !r.IsDestroyed && r.Name == nameof(GameData));
 
         // The replay's level is a copy: its extra trains can be taken without emptying the run's starting record.
-        var replayed = GameHub.gameData.selectedCareerData;
+        var replayed = Game.TripData.selectedCareerData;
         Assert.NotSame(level, replayed);
         replayed.careerExpressDatas.Clear();
         Assert.Single(level.careerExpressDatas);

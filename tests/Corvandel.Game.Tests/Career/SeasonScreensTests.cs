@@ -7,9 +7,11 @@ using Corvandel.Game.Gameplay;
 using Corvandel.Game.Menus;
 using Corvandel.Game.Tests.Fixtures;
 using Corvandel.Game.Ui;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests.Career;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>
 /// The season lobby, the season map and its level panel over the built-in career (its first season: "First ride",
@@ -30,7 +32,7 @@ public sealed class SeasonScreensTests : MenuTest
 
     private static SeasonCardLevelDetails Details => Map.seasonCardLevelDetails!;
 
-    private static List<CareerLevelData> FirstSeason => CentralContoller.careerInfo!.careerLevels[0].careerSubLevel;
+    private static List<CareerLevelData> FirstSeason => CentralContoller.CareerDefinitions!.careerLevels[0].careerSubLevel;
 
     [Fact]
     public void A_fresh_career_opens_on_the_first_season_and_its_first_level_alone_can_be_started()
@@ -66,7 +68,7 @@ public sealed class SeasonScreensTests : MenuTest
     public void The_start_button_follows_the_advertising_mode_the_connection_and_what_is_loaded(ShowAds mode, bool online, bool rewarded, bool interstitial, string text, string action)
     {
         Playerdata.LoadedProfile()._showAdsType = mode;
-        var ads = UIManager.adObject!;
+        var ads = UIManager.Ads!;
         ads.vestrelAdInitStatus = VestrelAdInitStatus.initialize;
         ads.vestrelRewardAdStatus = rewarded ? VestrelAdStatus.sucessfully_loaded : VestrelAdStatus.loading;
         ads.vestrelInterAdStatus = interstitial ? VestrelAdStatus.sucessfully_loaded : VestrelAdStatus.loading;
@@ -88,7 +90,7 @@ public sealed class SeasonScreensTests : MenuTest
     {
         Preferences.SetInt(AdStandIn.FailLoadKey, 0);
         Playerdata.LoadedProfile()._showAdsType = ShowAds.RewardAds;
-        var ads = UIManager.adObject!;
+        var ads = UIManager.Ads!;
         ads.RequestInterstitial();
         ads.LoadRewardsAds(RewardGiven.Season);
         Host.StepSeconds(1.2);
@@ -109,7 +111,7 @@ public sealed class SeasonScreensTests : MenuTest
 
         // A video pays out once; an interstitial's close reports the place, then none: either way one start.
         Assert.Equal(1, details.begun);
-        Assert.Equal(GameMode.career_mode, GameHub.gamemode);
+        Assert.Equal(GameMode.career_mode, Game.gamemode);
     }
 
     [Theory]
@@ -118,19 +120,19 @@ public sealed class SeasonScreensTests : MenuTest
     public void Begin_hands_the_level_over_as_a_career_run_and_loads_its_route(bool tutorialRide, int helpPref)
     {
         var level = FirstSeason[tutorialRide ? 0 : 1];
-        Preferences.SetInt(GameHub.HelpPrefKey, 50);
+        Preferences.SetInt(Game.HelpPrefKey, 50);
 
         Details.Begin(level);
 
-        var record = GameHub.gameData!;
-        Assert.Equal(GameMode.career_mode, GameHub.gamemode);
+        var record = Game.TripData!;
+        Assert.Equal(GameMode.career_mode, Game.gamemode);
         Assert.Equal((level.spawnStationId, level.destinationStationId), (record.starting_station, record.ending_station.Single()));
         Assert.Equal((level.cashToBeGivenToPlayer, level.timeToBeGivenToPlayer, level.weatherTimeInHours), (record.playerCash, record.runMinutes, record.weatherTimeInHours));
         Assert.Equal(level.weatherTimeInHours, record.time);
         Assert.Equal(level.spawnStationId, record.stationid[0]);
         Assert.NotSame(level, record.selectedCareerData);
         Assert.Equal(level.chapterLevelId, record.selectedCareerData.chapterLevelId);
-        Assert.Equal(helpPref, Preferences.GetInt(GameHub.HelpPrefKey));
+        Assert.Equal(helpPref, Preferences.GetInt(Game.HelpPrefKey));
         Host.StepUntil("the route scene", () => Scenes.ActiveScene.Name == RouteScene.BuiltInName, 120);
     }
 
@@ -143,11 +145,11 @@ public sealed class SeasonScreensTests : MenuTest
     [InlineData(1, 2, 1)]
     public void Every_authored_level_starts_a_trip_from_its_start_to_its_destination_on_its_route(int season, int index, int route)
     {
-        var level = CentralContoller.careerInfo!.careerLevels[season].careerSubLevel[index];
+        var level = CentralContoller.CareerDefinitions!.careerLevels[season].careerSubLevel[index];
 
         Details.Begin(level);
 
-        var record = GameHub.gameData!;
+        var record = Game.TripData!;
         Assert.Equal(level.spawnStationId, record.stationid[0]);
         Assert.Equal(level.destinationStationId, record.stationid[^1]);
         Assert.Equal(route, record.route_id);
@@ -158,7 +160,7 @@ public sealed class SeasonScreensTests : MenuTest
     [Fact]
     public void A_level_is_playable_by_its_record_in_the_selected_season_only()
     {
-        var info = CentralContoller.careerInfo!;
+        var info = CentralContoller.CareerDefinitions!;
         var again = new CareerLevelData { chapterLevelId = FirstSeason[0].chapterLevelId, title = "again" };
         info.careerLevels.Add(new SeasonCareerData { careerSubLevel = [again] });
         var progress = MenuKVL.careerSaveData!;
@@ -174,19 +176,19 @@ public sealed class SeasonScreensTests : MenuTest
     [Fact]
     public void A_finished_season_opens_the_next_seasons_first_level_and_the_lobby_stays()
     {
-        var info = CentralContoller.careerInfo!;
+        var info = CentralContoller.CareerDefinitions!;
         info.careerLevels.Add(new SeasonCareerData { careerSubLevel = [new CareerLevelData { chapterLevelId = 10, title = "next" }] });
         var progress = MenuKVL.careerSaveData!;
         progress.Init();
         progress.SeasonRecords(0).ForEach(r => r.state_Chapter_Level = State_Chapter_Level.finished);
-        GameHub.gamemode = GameMode.career_mode;
+        Game.gamemode = GameMode.career_mode;
 
         Router.DrawMenu(MenuType.CarrierSelectionMenu);
         Host.StepSeconds(1);
 
         Assert.Equal(State_Chapter_Level.playable, progress.SeasonRecords(1)[0].state_Chapter_Level);
         Assert.Equal(1, progress.chapterSelection);
-        Assert.Equal(GameMode.playnow, GameHub.gamemode);
+        Assert.Equal(GameMode.playnow, Game.gamemode);
         Assert.True(Shows(Lobby.SceneObject));
         Assert.Equal(LobbySampleCard.CompletedBadge, Lobby.lobbySampleCards[0].badge!.Text);
     }
@@ -267,7 +269,7 @@ public sealed class SeasonScreensTests : MenuTest
     [Fact]
     public void A_map_of_five_levels_scrolls_to_the_last_reached_and_colours_lines_dots_and_cards_by_state()
     {
-        var info = CentralContoller.careerInfo!;
+        var info = CentralContoller.CareerDefinitions!;
         info.careerLevels.Add(new SeasonCareerData { careerSubLevel = [.. Enumerable.Range(0, 5).Select(k => new CareerLevelData { chapterLevelId = 50 + k, title = "level " + k })] });
         var progress = MenuKVL.careerSaveData!;
         progress.Init();

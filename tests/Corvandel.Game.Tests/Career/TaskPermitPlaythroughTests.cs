@@ -5,9 +5,11 @@ using Corvandel.Game.Content;
 using Corvandel.Game.Gameplay;
 using Corvandel.Game.Menus;
 using Corvandel.Game.Tests.Fixtures;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests.Career;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>
 /// A fresh profile (no coins, driver level 1) whose task runs on route 1, not on the device: through the task's
@@ -19,7 +21,7 @@ public sealed class TaskPermitPlaythroughTests : StoreTest, IClassFixture<Served
     public TaskPermitPlaythroughTests(ServedContentServer server)
     {
         Assert.True(ContentServers.TryUse(server.Address, out var problem), problem);
-        Preferences.SetInt(GameHub.HelpPrefKey, NewHelpController.Finished);
+        Preferences.SetInt(Game.HelpPrefKey, NewHelpController.Finished);
     }
 
     private static CareerSelectionMenu Tasks => Router.CareerSelectionMenu!;
@@ -52,7 +54,7 @@ public sealed class TaskPermitPlaythroughTests : StoreTest, IClassFixture<Served
 
         // The purchase starts the route's download; the panel follows it rather than offering an install.
         Assert.True(UiTestDriver.Click(Panel.purchaseBtn));
-        Assert.Equal(PermitStatusEnum.purchased, PermitManager.current!.GetPermit(11)!.permitStatus);
+        Assert.Equal(PermitStatusEnum.purchased, PermitManager.Current!.GetPermit(11)!.permitStatus);
         Assert.Equal(0, Playerdata.LoadedProfile().totalCash);
         Assert.True(Panel.IsInstalling);
         Host.Step();
@@ -80,7 +82,7 @@ public sealed class TaskPermitPlaythroughTests : StoreTest, IClassFixture<Served
 
         Assert.True(UiTestDriver.Click(Tasks.playBtn));
         Assert.Equal(MenuType.LoadingScreen, Router.currentMenu);
-        Assert.Equal((11, 12), (GameHub.gameData!.starting_station, GameHub.gameData.ending_station[0]));
+        Assert.Equal((11, 12), (Game.TripData!.starting_station, Game.TripData.ending_station[0]));
         Host.StepUntil("the route scene", () => SceneObject.FindByName(RouteMarker) != null, 600);
     }
 

@@ -147,7 +147,7 @@ public sealed class ContentCatalogueTests : GameTest
 
     private int[] CachedIds()
     {
-        var all = catalogue.Infos.Where(SceneObject.Exists).Append(catalogue.gameInfo).Append(MenuKVL.GameInfoAssetBundle!.SceneObject)
+        var all = catalogue.Infos.Where(SceneObject.Exists).Append(catalogue.gameInfo).Append(MenuKVL.ContentIndexEntry!.SceneObject)
             .SelectMany(root => root!.GetComponentsInChildren<AssetBundleClass>(true));
         return [.. all.Where(AssetBundleDownload.IsCached).Select(e => e.id).Distinct().Order()];
     }

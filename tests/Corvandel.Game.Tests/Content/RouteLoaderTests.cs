@@ -3,10 +3,12 @@ using Corvandel.Game.Content;
 using Corvandel.Game.Gameplay;
 using Corvandel.Game.Menus;
 using Corvandel.Game.Network;
-using GameHub = Corvandel.Game.Gameplay.Game;
 using EngineBundles = Corvandel.Engine.Bundles.Bundles;
 
 namespace Corvandel.Game.Tests;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>The route loader of a route scene: the built-in route's world from its template, and the stations' scenery.</summary>
 public sealed class RouteLoaderTests : GameTest
@@ -27,7 +29,7 @@ public sealed class RouteLoaderTests : GameTest
         Assert.Empty(EngineBundles.OpenBundles);
         Assert.Null(SceneObject.FindComponent<Gameinstantiator>());
         Assert.Null(SceneObject.FindComponent<GameController>());
-        Assert.Null(GameHub.weatherInitialiser);
+        Assert.Null(Game.weatherInitialiser);
     }
 
     [Fact]
@@ -52,11 +54,11 @@ public sealed class RouteLoaderTests : GameTest
     [Fact]
     public void A_downloaded_route_that_is_not_cached_builds_no_world()
     {
-        var route = MenuKVL.allAssetManager!.GetRouteinfo()!.routeClass[1];
+        var route = MenuKVL.Catalogue!.GetRouteinfo()!.routeClass[1];
         var entry = route.SceneObject.AddComponent<AssetBundleClass>();
         entry.id = 40;
         entry.downloadState = DownloadState.not_downloaded;
-        GameHub.gameData!.route_id = 1;
+        Game.TripData!.route_id = 1;
 
         var loader = new SceneObject("route loader").AddComponent<LoadRouteAssets>();
         Host.Step();

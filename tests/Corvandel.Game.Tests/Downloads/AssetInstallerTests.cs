@@ -3,9 +3,11 @@ using Corvandel.Game.Content;
 using Corvandel.Game.Gameplay;
 using Corvandel.Game.Menus;
 using Corvandel.Game.Tests.Fixtures;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests.Downloads;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>The installer's queue, progress, request ids and server rotation, against the content server on loopback.</summary>
 public sealed class AssetInstallerTests : DownloadTest, IClassFixture<LoopbackContentServer>
@@ -18,12 +20,12 @@ public sealed class AssetInstallerTests : DownloadTest, IClassFixture<LoopbackCo
         AssetInstaller.QueueStopped += stopped.Add;
     }
 
-    private static AssetInstaller Installer => MenuKVL.assetInstaller!;
+    private static AssetInstaller Installer => MenuKVL.Installer!;
 
     [Fact]
     public void A_queue_of_three_installs_last_to_first_and_the_loading_screen_bar_climbs_from_0_to_1()
     {
-        GameHub.gamemode = GameMode.career_mode;
+        Game.gamemode = GameMode.career_mode;
         var first = Entry(1, LoopbackContentServer.EngineLink, "TestEngine", "one/", AssetBundleType.engine);
         var second = Entry(2, LoopbackContentServer.CoachLink, "TestCoach", "two/");
         var third = Entry(3, LoopbackContentServer.EngineLink, "TestEngine", "three/", AssetBundleType.engine);
@@ -111,7 +113,7 @@ public sealed class AssetInstallerTests : DownloadTest, IClassFixture<LoopbackCo
     [Fact]
     public void A_new_queue_starts_its_bar_from_nothing()
     {
-        GameHub.gamemode = GameMode.career_mode;
+        Game.gamemode = GameMode.career_mode;
         Installer.assetList.AddRange([Entry(1, LoopbackContentServer.EngineLink, "TestEngine", "one/"), Entry(2, LoopbackContentServer.EngineLink, "TestEngine", "two/")]);
         Installer.Install_Asset(AssetDownloadScreen.LoadingScreen);
         PumpUntil("the first queue", () => stopped.Count > 0);

@@ -164,7 +164,7 @@ public sealed class DownloadFaultTests : DownloadTest, IClassFixture<LoopbackCon
 
     private static AssetInstaller Installer(AssetBundleClass entry, out List<DownloadResultDataNew> stopped)
     {
-        var installer = Corvandel.Game.Menus.MenuKVL.assetInstaller!;
+        var installer = Corvandel.Game.Menus.MenuKVL.Installer!;
         installer.assetList.Add(entry);
         var results = new List<DownloadResultDataNew>();
         AssetInstaller.QueueStopped += results.Add;

@@ -6,9 +6,11 @@ using Corvandel.Game.Content;
 using Corvandel.Game.Gameplay;
 using Corvandel.Game.Network;
 using Corvandel.Game.Tests.Fixtures;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests.Downloads;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>The route loader of a route scene with a small downloaded route bundle made by the test.</summary>
 public sealed class RouteLoaderTests : DownloadTest
@@ -28,8 +30,8 @@ public sealed class RouteLoaderTests : DownloadTest
         route0.AddComponent<AssetBundleClass>().downloadState = DownloadState.built_in;
         route1 = Entry(41, "routes/route1.assetBundles", "route1", "routes/", AssetBundleType.route);
         graph.routeClass = [route0.AddComponent<RouteClass>(), route1.SceneObject.AddComponent<RouteClass>()];
-        GameHub.gameData = new SceneObject("GameData").AddComponent<GameData>();
-        GameHub.gameData.route_id = 1;
+        Game.gameData = new SceneObject("GameData").AddComponent<GameData>();
+        Game.TripData!.route_id = 1;
         sceneWeather = new SceneObject("WeatherInitialiser");
         sceneWeather.AddComponent<WeatherInitialiser>();
     }
@@ -56,7 +58,7 @@ public sealed class RouteLoaderTests : DownloadTest
         Assert.Equal(built + 4, GameTime.FrameCount);
         Assert.NotNull(sceneWeather.Find("Essentials/Lights"));
         Assert.Null(loader.world.Find("WeatherInitialiser"));
-        Assert.Same(sceneWeather.GetComponent<WeatherInitialiser>(), GameHub.weatherInitialiser);
+        Assert.Same(sceneWeather.GetComponent<WeatherInitialiser>(), Game.Sky);
         Assert.Null(Alert());
     }
 
@@ -121,7 +123,7 @@ public sealed class RouteLoaderTests : DownloadTest
     [Fact]
     public void The_built_in_route_reads_no_bundle()
     {
-        GameHub.gameData!.route_id = 0;
+        Game.TripData!.route_id = 0;
         var world = new SceneObject("TrackSet0");
         var loaderObject = new SceneObject("LoadRouteAssets");
         loaderObject.Transform.SetParent(world.Transform, false);
@@ -131,7 +133,7 @@ public sealed class RouteLoaderTests : DownloadTest
         Assert.Empty(Results);
         Assert.Null(loader.world);
         Assert.Null(SceneObject.FindByName("Gamecontroller"));
-        Assert.Null(GameHub.weatherInitialiser);
+        Assert.Null(Game.weatherInitialiser);
         Assert.Null(Alert());
     }
 

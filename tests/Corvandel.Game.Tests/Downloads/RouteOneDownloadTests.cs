@@ -9,9 +9,11 @@ using Corvandel.Game.Menus;
 using Corvandel.Game.Tests.Fixtures;
 using Corvandel.Game.Trains;
 using Xunit.Abstractions;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests.Downloads;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>
 /// Route 1 end to end against the real content server on loopback serving the committed content folder: the trip's
@@ -37,10 +39,10 @@ public sealed class RouteOneDownloadTests : DownloadTest
         DownloadedRouteScene.Register();
         Preferences.SetInt("helpPref", AITrainAssistant.TutorialFinished);
         DownloadedRouteScene.PrepareKeptObjects();
-        GameHub.gameData!.route_id = 1;
+        Game.TripData!.route_id = 1;
     }
 
-    private static AssetInstaller Installer => MenuKVL.assetInstaller!;
+    private static AssetInstaller Installer => MenuKVL.Installer!;
 
     [Fact]
     public void Route_one_is_installed_with_its_progress_then_its_scene_builds_it_and_starts_it_as_the_built_in_route_starts()
@@ -82,19 +84,19 @@ public sealed class RouteOneDownloadTests : DownloadTest
         // The run component's start-up: signals given their controllers by the bootstrap, the player on the start
         // platform, one train per AI city.
         Host.StepUntil("route 1's start-up", () => traffic.IsRunning, 60 * 60);
-        Assert.Single(SceneObject.FindComponents<GameHub>());
+        Assert.Single(SceneObject.FindComponents<Game>());
         Assert.All(loader.world.Find("signal")!.Transform.Children, s => Assert.NotNull(s.SceneObject.GetComponent<Network.SignalController>()));
-        var trip = GameHub.gameData!;
+        var trip = Game.TripData!;
         Assert.Equal(1, trip.route_id);
-        var player = GameHub.playerScript!;
+        var player = Game.PlayerScript!;
         var stop = player.currentStationItem!.GetComponent<Stations.PlatformController>()!;
         Assert.Equal(trip.starting_station, stop.station_id);
         Assert.Contains(trip.starting_station, new[] { 6, 11, 12 });
-        var spawn = stop.SceneObject.Find(GameHub.PlayerSpawnName)!.Transform.Position;
+        var spawn = stop.SceneObject.Find(Game.PlayerSpawnName)!.Transform.Position;
         Assert.Equal((spawn.X, spawn.Z), (player.Transform.Position.X, player.Transform.Position.Z));
         var drivers = traffic.drivers;
-        Assert.Equal(["COIMBATORE JUNCTION", "JOLARPETTAI JUNCTION", "SALEM JUNCTION"], GameHub.AI_Stations.Select(c => c.Name).Order());
-        Assert.Equal(GameHub.AI_Stations.Count, drivers.Count);
+        Assert.Equal(["COIMBATORE JUNCTION", "JOLARPETTAI JUNCTION", "SALEM JUNCTION"], Game.AI_Stations.Select(c => c.Name).Order());
+        Assert.Equal(Game.AI_Stations.Count, drivers.Count);
         Assert.Equal(3, loader.lastactiveasset.Count);
 
         var monitor = new TrafficMonitor(drivers);
@@ -116,14 +118,14 @@ public sealed class RouteOneDownloadTests : DownloadTest
     [Fact]
     public void A_route_started_on_a_device_where_the_first_ride_was_never_taken_records_it_taken_and_gets_a_trip_along_itself()
     {
-        Preferences.DeleteKey(GameHub.HelpPrefKey);
+        Preferences.DeleteKey(Game.HelpPrefKey);
         Assert.True(ContentServers.TryUse("http://127.0.0.1:9/", out _));
         RouteSceneLauncher.Launch();
 
-        Assert.Equal(NewHelpController.Finished, Preferences.GetInt(GameHub.HelpPrefKey));
-        var trip = GameHub.gameData!;
+        Assert.Equal(NewHelpController.Finished, Preferences.GetInt(Game.HelpPrefKey));
+        var trip = Game.TripData!;
         Assert.Equal(1, trip.route_id);
-        var route = MenuKVL.allAssetManager!.GetCityClassesFromRouteId(1, false).Select(c => c.stationid).ToList();
+        var route = MenuKVL.Catalogue!.GetCityClassesFromRouteId(1, false).Select(c => c.stationid).ToList();
         Assert.Contains(trip.starting_station, route);
         Assert.Contains(trip.ending_station.Single(), route);
         Assert.NotEqual(trip.starting_station, trip.ending_station.Single());

@@ -48,7 +48,7 @@ public sealed class UpdateCheckRefusalTests : MenuTest, IClassFixture<LoopbackCo
         Assert.Equal(old, File.ReadAllBytes(cached));
         Assert.DoesNotContain(Directory.GetFiles(Path.GetDirectoryName(cached)!), f => f.Contains(CacheFile.PartialSuffix, StringComparison.Ordinal));
         Assert.False(Preferences.HasKey(CatalogueRefreshStamp.Key));
-        Assert.DoesNotContain("server_version", MenuKVL.allAssetManager!.Infos[0]!.Name, StringComparison.Ordinal);
+        Assert.DoesNotContain("server_version", MenuKVL.Catalogue!.Infos[0]!.Name, StringComparison.Ordinal);
     }
 
     private static MenuInstantiator Check => SceneObject.FindByName(nameof(MenuInstantiator))!.GetComponent<MenuInstantiator>()!;

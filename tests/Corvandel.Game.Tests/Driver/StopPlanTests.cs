@@ -5,9 +5,11 @@ using Corvandel.Game.Menus;
 using Corvandel.Game.Network;
 using Corvandel.Game.Tests.Fixtures;
 using Corvandel.Game.Trains;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>Stop plans from small route graphs with seeded draws: root and direction, the cross-route extension and the cut.</summary>
 public sealed class StopPlanTests : GameTest
@@ -23,7 +25,7 @@ public sealed class StopPlanTests : GameTest
             graph.Graph.routeClass = [Descriptor(), Descriptor()];
         }
 
-        GameHub.gameData = new SceneObject("GameData").AddComponent<GameData>();
+        Game.gameData = new SceneObject("GameData").AddComponent<GameData>();
         var engine = new SceneObject("Engine");
         var assistant = engine.AddComponent<AITrainAssistant>();
         assistant.trainController = engine.AddComponent<TrainController>();
@@ -115,7 +117,7 @@ public sealed class StopPlanTests : GameTest
     public void The_extension_holding_the_players_next_destination_is_always_chosen()
     {
         var a = Plan();
-        GameHub.gameData!.ending_station = [4];
+        Game.TripData!.ending_station = [4];
         var routes = new List<RouteInfoMenu> { new() { cities = [graph["X"]] }, new() { cities = [graph["S1"], graph["Y"]] } };
         for (var seed = 1; seed <= 8; seed++)
         {
@@ -144,7 +146,7 @@ public sealed class StopPlanTests : GameTest
     public void A_run_into_a_route_whose_content_is_not_on_the_device_is_cut_there()
     {
         var a = Plan(builtInRoute1: false);
-        GameHub.gameData!.ending_station = [4];
+        Game.TripData!.ending_station = [4];
         a.currentStation = 1;
         a.trainController!.mapDirection = new MapDirection(Direction.backward, Direction.backward);
 

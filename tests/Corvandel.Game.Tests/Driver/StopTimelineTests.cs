@@ -5,9 +5,11 @@ using Corvandel.Game.Network;
 using Corvandel.Game.Stations;
 using Corvandel.Game.Tests.Fixtures;
 using Corvandel.Game.Trains;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>One stop of a driven train on the shuttle, step by step in game time: dwell, countdown, doors.</summary>
 public sealed class StopTimelineTests : GameTest
@@ -25,7 +27,7 @@ public sealed class StopTimelineTests : GameTest
         var driver = shuttle.Spawn(Host, 1);
         var assistant = driver.aiTrainAssistant!;
         var player = new SceneObject("player").AddComponent<Player>();
-        GameHub.playerScript = player;
+        Game.playerScript = player;
         player.currentStation = nearPlayer ? ShuttleFixture.StationOne : ShuttleFixture.StationTwo;
         shuttle.Run();
         Host.StepUntil("the train cruises", () => assistant.stationState == StationState.cruising, MaxFrames);

@@ -3,9 +3,11 @@ using Corvandel.Game.Gameplay;
 using Corvandel.Game.People;
 using Corvandel.Game.Stations;
 using Corvandel.Game.Trains;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests.Fixtures;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>
 /// Puts the route scene's player aboard a running train through the player's own fields, as boarding leaves them:
@@ -27,9 +29,9 @@ public sealed class AboardPlayer
 
     public SeatClass Seat { get; }
 
-    public static PassengerMainController Passengers => GameHub.passengerMainController!;
+    public static PassengerMainController Passengers => Game.Passengers!;
 
-    public static Player Player => GameHub.playerScript!;
+    public static Player Player => Game.PlayerScript!;
 
     /// <summary>The tier of the player's car.</summary>
     public CoachTier Tier => Car.coach!.GetComponent<TrainLength>()!.coachTier;
@@ -61,7 +63,7 @@ public sealed class AboardPlayer
         player.currentcoachtier = car.coach!.GetComponent<TrainLength>()!.coachTier;
         player.stationCountForTTR = 0;
         player.towardsseat = true;
-        driver.player = GameHub.player;
+        driver.player = Game.PlayerObject;
         car.interior!.SetActive(true);
         car.fakeInterior?.SetActive(false);
         var passengers = Passengers;
@@ -69,7 +71,7 @@ public sealed class AboardPlayer
         passengers.ClearTrain();
         passengers.SetPeople();
         var seat = passengers.seatController!.seats[^1];
-        seat.passenger = GameHub.player;
+        seat.passenger = Game.PlayerObject;
         player.seatalloted = seat;
         player.isseatselected = true;
         player.ticketList = [];

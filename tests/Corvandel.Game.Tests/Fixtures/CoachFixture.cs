@@ -3,9 +3,11 @@ using Corvandel.Engine;
 using Corvandel.Game.Gameplay;
 using Corvandel.Game.People;
 using Corvandel.Game.Trains;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests.Fixtures;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>
 /// Walkable coach interiors for hand-placed trains, laid out as the built-in coaches are: two coach ends 20 apart
@@ -18,7 +20,7 @@ public static class CoachFixture
     /// <summary>Gives every car of the train that has an interior the coach layout, and the scene a passenger controller.</summary>
     public static void MakeWalkable(StationTrain train, float carSpacing = 22f)
     {
-        GameHub.passengerMainController ??= new SceneObject("Passenger Main Controller").AddComponent<PassengerMainController>();
+        Game.passengerMainController ??= new SceneObject("Passenger Main Controller").AddComponent<PassengerMainController>();
         var cars = train.Driver.GetComponent<EngineCoachReferences>()!.coachContents;
         for (var i = 0; i < cars.Count; i++)
         {

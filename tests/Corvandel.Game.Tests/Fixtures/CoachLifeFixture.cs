@@ -4,9 +4,11 @@ using Corvandel.Game.Gameplay;
 using Corvandel.Game.People;
 using Corvandel.Game.Stations;
 using Corvandel.Game.Trains;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests.Fixtures;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>
 /// A player boarded through the real boarding into a chair car standing at station A: the walkable coach layout with
@@ -61,7 +63,7 @@ public sealed class CoachLifeFixture
 
     public NewMessageAlert Toast => Station.Hud.Hub.newMessageAlert!;
 
-    public static PassengerMainController Passengers => GameHub.passengerMainController!;
+    public static PassengerMainController Passengers => Game.Passengers!;
 
     public static SeatController Layout => Passengers.seatController!;
 

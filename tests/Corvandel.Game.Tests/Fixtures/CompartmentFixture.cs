@@ -2,9 +2,11 @@ using System.Numerics;
 using Corvandel.Engine;
 using Corvandel.Game.People;
 using Corvandel.Game.Trains;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests.Fixtures;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>
 /// A small coach built in code with the interior layout the passengers need: seat groups in bays along a 10 m aisle
@@ -61,7 +63,7 @@ public sealed class CompartmentFixture
 
         if (!withController)
         {
-            Passengers = GameHub.passengerMainController!;
+            Passengers = Game.Passengers!;
             PoolParent = Passengers.humanParent!;
             return;
         }
@@ -73,7 +75,7 @@ public sealed class CompartmentFixture
         }
 
         Passengers = new SceneObject("Passenger Main Controller").AddComponent<PassengerMainController>();
-        GameHub.passengerMainController = Passengers;
+        Game.passengerMainController = Passengers;
     }
 
     public SceneObject Coach { get; }

@@ -4,9 +4,11 @@ using Corvandel.Engine.Rendering;
 using Corvandel.Game.Gameplay;
 using Corvandel.Game.People;
 using Corvandel.Game.Stations;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests.Fixtures;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>
 /// One platform face with its crowd, built in code: the face's edge runs along Z at X = 0, its entry and exit points
@@ -21,11 +23,11 @@ public sealed class CrowdFixture
     public CrowdFixture(int forwardPoints, int backwardPoints, int poolSize, int stationId = 1, int startingStation = -1, bool oneEntryPoint = false)
     {
         Registry = new SceneObject("AllStationManager").AddComponent<AllStationManager>();
-        GameHub.allStationManager = Registry;
+        Game.allStationManager = Registry;
         Registry.sampleHumanParent = Child(Registry.SceneObject, "sampleHumanParent", Vector3.Zero);
         Registry.peopleArea = Child(Registry.SceneObject, "peopleArea", Vector3.Zero);
-        GameHub.gameData = new SceneObject("GameData").AddComponent<GameData>();
-        GameHub.gameData.starting_station = startingStation;
+        Game.gameData = new SceneObject("GameData").AddComponent<GameData>();
+        Game.TripData!.starting_station = startingStation;
 
         var stationObject = Child(Registry.SceneObject, "station", Vector3.Zero);
         var station = stationObject.AddComponent<StationManager>();
@@ -62,7 +64,7 @@ public sealed class CrowdFixture
         }
 
         Player = new SceneObject("player");
-        GameHub.player = Player;
+        Game.player = Player;
     }
 
     public AllStationManager Registry { get; }
@@ -92,13 +94,13 @@ public sealed class CrowdFixture
     /// </summary>
     public void Init(HeadlessHost host, bool sendNobody = false)
     {
-        GameHub.player = sendNobody ? null : Player;
+        Game.player = sendNobody ? null : Player;
         host.Step();
         Registry.Init();
         if (sendNobody)
         {
             HoldSpawning();
-            GameHub.player = Player;
+            Game.player = Player;
             host.Step();
         }
     }

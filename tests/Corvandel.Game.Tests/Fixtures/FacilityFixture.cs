@@ -4,9 +4,11 @@ using Corvandel.Engine.Rendering;
 using Corvandel.Engine.Ui;
 using Corvandel.Game.Gameplay;
 using Corvandel.Game.Stations;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests.Fixtures;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>The facility kinds of a face, by their parent on the face.</summary>
 public enum FacilityKind
@@ -34,7 +36,7 @@ public sealed class FacilityFixture
         Interface = new HudFixture(initialise);
         Player.characterControllerScript!.Enabled = false;
         Registry = new SceneObject("AllStationManager").AddComponent<AllStationManager>();
-        GameHub.allStationManager = Registry;
+        Game.allStationManager = Registry;
         var stationObject = Child(Registry.SceneObject, "station 1", Vector3.Zero);
         Station = stationObject.AddComponent<StationManager>();
         Station.id = 1;

@@ -1,9 +1,11 @@
 using System.Numerics;
 using Corvandel.Engine;
 using Corvandel.Game.Gameplay;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests.Fixtures;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>
 /// The interface hub as a route scene makes it: instantiated from its template, published on the run's hub and,
@@ -16,16 +18,16 @@ public sealed class HudFixture
     {
         InputControllerTemplate.Register();
         PlayerTemplate.Register();
-        GameHub.gameData = new SceneObject("GameData").AddComponent<GameData>();
+        Game.gameData = new SceneObject("GameData").AddComponent<GameData>();
         Hub = Templates.Instantiate(Templates.Load(InputControllerTemplate.Path)!).GetComponent<InputController>()!;
-        GameHub.inputController = Hub;
+        Game.inputController = Hub;
         Driver = new SceneObject("GameScript").AddComponent<HubStep>();
         Player = Templates.Instantiate(Templates.Load(PlayerTemplate.Path)!).GetComponent<Player>()!;
         Player.SceneObject.Name = "player";
         Player.state = Player.State.inStation;
         Player.currentTrainId = -1;
-        GameHub.player = Player.SceneObject;
-        GameHub.playerScript = Player;
+        Game.player = Player.SceneObject;
+        Game.playerScript = Player;
         if (initialise)
         {
             Hub.Init();
@@ -56,6 +58,6 @@ public sealed class HudFixture
     /// <summary>The run component's per-frame hand-on to the interface hub.</summary>
     public sealed class HubStep : Behaviour
     {
-        protected override void Update() => GameHub.inputController?.MyUpdate();
+        protected override void Update() => Game.Interface?.MyUpdate();
     }
 }

@@ -29,16 +29,18 @@ public abstract class MenuTest : GameTest
         Scenes.Register(2, LoadingScreen.DownloadedRouteScene, _ => StandIn());
     }
 
-    protected static UIManager Router => MenuKVL.uiManager!;
+    protected static UIManager Router => MenuKVL.Router!;
 
     protected static MainMenu Main => Router.mainmenu!;
 
-    protected static LoadingScreen Loading => Router.MenuList[(int)MenuType.LoadingScreen]!.GetComponent<LoadingScreen>()!;
+    /// <summary>The router's loading screen; while a load has taken the router away, the kept one it showed.</summary>
+    protected static LoadingScreen Loading =>
+        (MenuKVL.Router?.MenuList[(int)MenuType.LoadingScreen] ?? MenuInstantiator.LoadingMenu)!.GetComponent<LoadingScreen>()!;
 
     /// <summary>True once the start-up has loaded the catalogue, the player data and the career.</summary>
     protected static bool StartUpDone =>
-        MenuKVL.careerSaveData != null && SceneObject.Exists(MenuKVL.allAssetManager) && MenuKVL.allAssetManager!.Infos.All(SceneObject.Exists)
-        && CentralContoller.autoSelector != null;
+        MenuKVL.careerSaveData != null && SceneObject.Exists(MenuKVL.Catalogue) && MenuKVL.Catalogue!.Infos.All(SceneObject.Exists)
+        && CentralContoller.AutoSelector != null;
 
     /// <summary>
     /// Loads the menu scene and steps until its start-up is done. Unless <paramref name="firstStart"/> is asked for,
@@ -52,7 +54,7 @@ public abstract class MenuTest : GameTest
         }
 
         Scenes.Load(MenuScene.BuildIndex);
-        Host.StepUntil("the menu start-up", () => StartUpDone && MenuKVL.uiManager != null, StartUpFrameLimit);
+        Host.StepUntil("the menu start-up", () => StartUpDone && MenuKVL.Router != null, StartUpFrameLimit);
         Host.StepFrames(10);
     }
 
@@ -76,9 +78,9 @@ public abstract class MenuTest : GameTest
 
         protected override void Update()
         {
-            if (++frames == RouteReadyFrames && SceneObject.Exists(MenuInstantiator.loadingMenu))
+            if (++frames == RouteReadyFrames && SceneObject.Exists(MenuInstantiator.LoadingMenu))
             {
-                MenuInstantiator.loadingMenu!.GetComponent<LoadingScreen>()?.ClearScreen();
+                MenuInstantiator.LoadingMenu!.GetComponent<LoadingScreen>()?.ClearScreen();
             }
         }
     }

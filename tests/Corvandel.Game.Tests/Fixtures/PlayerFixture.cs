@@ -4,9 +4,11 @@ using Corvandel.Game.Career;
 using Corvandel.Game.Content;
 using Corvandel.Game.Gameplay;
 using Corvandel.Game.Stations;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests.Fixtures;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>
 /// What a route scene gives the player before its spawn: the hand-over record, the interface hub with the heads-up
@@ -19,7 +21,7 @@ public sealed class PlayerFixture
         PlayerTemplate.Register();
         GameData = new SceneObject("GameData").AddComponent<GameData>();
         Scenes.KeepAcrossLoads(GameData.SceneObject);
-        GameHub.gameData = GameData;
+        Game.gameData = GameData;
 
         var hub = new SceneObject("InputController");
         Hub = hub.AddComponent<InputController>();
@@ -27,11 +29,11 @@ public sealed class PlayerFixture
         Hub.reportMenuManager = hub.AddComponent<ReportMenuManager>();
         Hub.stationMenuController = hub.AddComponent<StationMenuController>();
         Hub.stationMenuController.playerPlatform = new SceneObject("playerPlatform").AddComponent<UiText>();
-        GameHub.inputController = Hub;
+        Game.inputController = Hub;
 
         Stations = new SceneObject("AllStationManager").AddComponent<AllStationManager>();
-        GameHub.allStationManager = Stations;
-        GameHub.loadRouteAssets = new SceneObject("LoadRouteAssets").AddComponent<LoadRouteAssets>();
+        Game.allStationManager = Stations;
+        Game.loadRouteAssets = new SceneObject("LoadRouteAssets").AddComponent<LoadRouteAssets>();
     }
 
     public GameData GameData { get; }
@@ -62,8 +64,8 @@ public sealed class PlayerFixture
     {
         var player = Templates.Instantiate(Templates.Load(PlayerTemplate.Path)!).GetComponent<Player>()!;
         player.SceneObject.Name = "player";
-        GameHub.player = player.SceneObject;
-        GameHub.playerScript = player;
+        Game.player = player.SceneObject;
+        Game.playerScript = player;
         return player;
     }
 }

@@ -1,9 +1,11 @@
 using Corvandel.Engine;
 using Corvandel.Game.People;
 using Corvandel.Game.Trains;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests.Fixtures;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>
 /// The books of a ride with the player aboard, checked every frame: stops, who alighted and boarded at each, the
@@ -106,7 +108,7 @@ public sealed class RideBook(PassengerMainController passengers, AboardPlayer ab
                 continue;
             }
 
-            if (seat.passenger == GameHub.player)
+            if (seat.passenger == Game.PlayerObject)
             {
                 Faults.Add($"{figure.Name} holds the player's seat");
             }
@@ -117,7 +119,7 @@ public sealed class RideBook(PassengerMainController passengers, AboardPlayer ab
             }
         }
 
-        if (aboard.Seat.passenger != GameHub.player)
+        if (aboard.Seat.passenger != Game.PlayerObject)
         {
             Faults.Add("the player's seat was taken by " + aboard.Seat.passenger?.Name);
         }

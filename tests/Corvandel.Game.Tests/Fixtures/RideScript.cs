@@ -5,9 +5,11 @@ using Corvandel.Game.Content;
 using Corvandel.Game.Gameplay;
 using Corvandel.Game.Stations;
 using Corvandel.Game.Trains;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests.Fixtures;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>
 /// A scripted trip on route 0, driven through the interface as a player would: wait for a train standing at the
@@ -29,7 +31,7 @@ public sealed class RideScript
 
     public TrafficMonitor Monitor { get; }
 
-    public Player Player => GameHub.playerScript!;
+    public Player Player => Game.PlayerScript!;
 
     public AITrainManager? Train { get; private set; }
 
@@ -44,7 +46,7 @@ public sealed class RideScript
     /// </summary>
     public static RideScript Start(HeadlessHost host, int seed, int? startStation = null)
     {
-        Preferences.SetInt(GameHub.HelpPrefKey, AITrainAssistant.TutorialFinished);
+        Preferences.SetInt(Game.HelpPrefKey, AITrainAssistant.TutorialFinished);
         GameRandom.Seed(seed);
         var traffic = RouteTraffic.Load(startStation);
         host.StepUntil("the traffic is running", () => traffic.IsRunning, 60 * 60);
@@ -57,7 +59,7 @@ public sealed class RideScript
     /// </summary>
     public static RideScript StartFirstRide(HeadlessHost host, int seed)
     {
-        Preferences.SetInt(GameHub.HelpPrefKey, 0);
+        Preferences.SetInt(Game.HelpPrefKey, 0);
         GameRandom.Seed(seed);
         var traffic = RouteTraffic.Load();
         host.StepUntil("the traffic is running", () => traffic.IsRunning, 60 * 60);
@@ -124,12 +126,12 @@ public sealed class RideScript
 
         var item = Train!.aiTrainAssistant!.lastTrackItem!;
         var stop = item.Platform!;
-        Player.Transform.Position = item.SceneObject.Find(GameHub.PlayerSpawnName)!.Transform.Position;
+        Player.Transform.Position = item.SceneObject.Find(Game.PlayerSpawnName)!.Transform.Position;
         Player.currentStationItem = item;
-        var face = GameHub.allStationManager!.GetPlatform(stop.station_id, stop.platform_id);
+        var face = Game.Stations!.GetPlatform(stop.station_id, stop.platform_id);
         Player.platformtext(stop.platform_id, face?.linkedPlatformID ?? -1);
         Destination = destination ?? Train.aiTrainAssistant.stopInfos[1].stopId;
-        GameHub.gameData!.ending_station = [Destination];
+        Game.TripData!.ending_station = [Destination];
         return Train;
     }
 
@@ -150,7 +152,7 @@ public sealed class RideScript
     /// <summary>Buys a ticket for the train to the destination at the counter, in <paramref name="tier"/> when the train has it, else its first class.</summary>
     public Ticket BuyTicket(CoachTier? tier = null)
     {
-        var counter = GameHub.inputController!.stationMenuController!.ticketCounterMenu!;
+        var counter = Game.Interface!.stationMenuController!.ticketCounterMenu!;
         Player.gameCash = 10_000;
         counter.DrawMenu();
         StepSeconds(1.0);
@@ -190,7 +192,7 @@ public sealed class RideScript
     /// <summary>Opens the departure board, taps the train's row and its board button.</summary>
     public void BoardFromTheBoard()
     {
-        var stations = GameHub.inputController!.stationMenuController!;
+        var stations = Game.Interface!.stationMenuController!;
         stations.ShowMenu();
         StepSeconds(1.1);
         var board = stations.entrainMenu!;
@@ -249,17 +251,17 @@ public sealed class RideScript
     public void RideAndAlight(int? at = null)
     {
         var station = at ?? Destination;
-        var alight = GameHub.inputController!.trainMenuController!.detrain_btn!;
-        var passengers = GameHub.passengerMainController;
-        var dialog = GameHub.inputController.trainMenuController.ttrcanvas;
+        var alight = Game.Interface!.trainMenuController!.detrain_btn!;
+        var passengers = Game.Passengers;
+        var dialog = Game.Interface.trainMenuController.ttrcanvas;
         StepUntil(at == null ? "the train reaches the destination" : $"the train stops at station {at}",
             () => ShowTicket(dialog, AnsweredHold) && Train!.state == AIState.station_stop && Player.currentStation == station && alight.SceneObject.ActiveInHierarchy, 30 * 60,
-            () => $"(train {Train!.state} {Train.aiTrainAssistant!.stationState} at {Player.currentStation} for {station}, alight shown {alight.SceneObject.ActiveSelf}, boarding {passengers?.entrainHumans.Count}, alighting {passengers?.detrainHumans.Count}, time scale {GameTime.TimeScale}, end {GameHub.inputController.reportMenuManager?.game_End} {GameHub.inputController.reportMenuManager?.reportmenubool}, dialog {dialog?.message?.Text})");
+            () => $"(train {Train!.state} {Train.aiTrainAssistant!.stationState} at {Player.currentStation} for {station}, alight shown {alight.SceneObject.ActiveSelf}, boarding {passengers?.entrainHumans.Count}, alighting {passengers?.detrainHumans.Count}, time scale {GameTime.TimeScale}, end {Game.Interface.reportMenuManager?.game_End} {Game.Interface.reportMenuManager?.reportmenubool}, dialog {dialog?.message?.Text})");
 
         // A vendor's panel can lie over the button; the tap then goes to the button's own handler.
         if (!UiTestDriver.Click(alight))
         {
-            GameHub.inputController.trainMenuController.DetrainFunc();
+            Game.Interface.trainMenuController.DetrainFunc();
         }
     }
 

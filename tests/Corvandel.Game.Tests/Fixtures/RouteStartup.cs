@@ -6,9 +6,11 @@ using Corvandel.Engine.Ui;
 using Corvandel.Game.Career;
 using Corvandel.Game.Gameplay;
 using Corvandel.Game.Stations;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests.Fixtures;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>A frame-by-frame record of the route scene's own start-up.</summary>
 public static class RouteStartup
@@ -22,7 +24,7 @@ public static class RouteStartup
         {
             host.Step();
             timeline.Record(lastTime);
-            lastTime = GameHub.playerScript?.totalTime ?? float.NaN;
+            lastTime = Game.PlayerScript?.totalTime ?? float.NaN;
         }
 
         timeline.FinalTrains = GameController.Registry?.train_list.Count ?? 0;
@@ -69,12 +71,12 @@ public static class RouteStartup
                 RegistryFrame = frame;
             }
 
-            if (RegistryFrame >= 0 && ClearedFrame < 0 && !GameHub.isInitialised)
+            if (RegistryFrame >= 0 && ClearedFrame < 0 && !Game.isInitialised)
             {
                 ClearedFrame = frame;
             }
 
-            if (ClearedFrame >= 0 && InitialisedFrame < 0 && GameHub.isInitialised)
+            if (ClearedFrame >= 0 && InitialisedFrame < 0 && Game.isInitialised)
             {
                 InitialisedFrame = frame;
                 TrainsWhenInitialised = registry?.train_list.Count ?? 0;
@@ -95,17 +97,17 @@ public static class RouteStartup
                 LoadedFrame = frame;
             }
 
-            if (PlayerFrame < 0 && SceneObject.Exists(GameHub.player))
+            if (PlayerFrame < 0 && SceneObject.Exists(Game.PlayerObject))
             {
                 PlayerFrame = frame;
             }
 
-            if (BadgeFrame < 0 && GameHub.inputController?.stationMenuController?.ticketCounterMenu?.refreshCountRoutine != null)
+            if (BadgeFrame < 0 && Game.Interface?.stationMenuController?.ticketCounterMenu?.refreshCountRoutine != null)
             {
                 BadgeFrame = frame;
             }
 
-            if (GameHub.playerScript is { } player && !float.IsNaN(lastTime) && player.totalTime < lastTime)
+            if (Game.PlayerScript is { } player && !float.IsNaN(lastTime) && player.totalTime < lastTime)
             {
                 TimerTicks++;
             }

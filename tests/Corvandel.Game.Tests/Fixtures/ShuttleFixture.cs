@@ -3,9 +3,11 @@ using Corvandel.Game.Gameplay;
 using Corvandel.Game.Network;
 using Corvandel.Game.Stations;
 using Corvandel.Game.Trains;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests.Fixtures;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>
 /// A headless two-station shuttle: stations 1 and 2 on two parallel lines (platform 1 on line A, platform 2 on line
@@ -37,7 +39,7 @@ public sealed class ShuttleFixture
         Tracks = new TrackFixture();
         Trains = new TrainFixture(Tracks);
         Graph = RouteGraphFixture.Build("Z S1 S2", "S1>S2:600");
-        GameHub.gameData!.route_id = 0;
+        Game.TripData!.route_id = 0;
         Preferences.SetInt("helpPref", AITrainAssistant.TutorialFinished);
         foreach (var (name, x, platform) in new[] { ("A", 0f, 1), ("B", 5f, 2) })
         {
@@ -123,7 +125,7 @@ public sealed class ShuttleFixture
         assistant.currentStopInfo = new StopInfo { stopId = stop.Platform!.station_id };
         assistant.Init();
         driver.Init();
-        GameHub.AITrains.Add(engine);
+        Game.AITrains.Add(engine);
         Drivers.Add(driver);
         return driver;
     }
@@ -131,7 +133,7 @@ public sealed class ShuttleFixture
     /// <summary>Marks the run as started, as the spawner does once every train is built, and refreshes every path.</summary>
     public void Run()
     {
-        GameHub.isInitialised = true;
+        Game.isInitialised = true;
         GameController.Registry!.refreshAllTrains(null);
     }
 

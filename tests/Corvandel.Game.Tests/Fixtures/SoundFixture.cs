@@ -6,9 +6,11 @@ using Corvandel.Game.Content;
 using Corvandel.Game.Gameplay;
 using Corvandel.Game.Network;
 using Corvandel.Game.Trains;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests.Fixtures;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>
 /// Trains with their sounds on one straight line: the built-in sound templates and an engine's power part from the
@@ -71,12 +73,12 @@ public sealed class SoundFixture
     private static SceneObject MakePlayer()
     {
         var player = new SceneObject("player");
-        GameHub.player = player;
-        GameHub.playerScript = player.AddComponent<Player>();
+        Game.player = player;
+        Game.playerScript = player.AddComponent<Player>();
         var camera = new SceneObject("playercamera");
         camera.AddComponent<Camera>();
         camera.AddComponent<AudioListener>();
-        GameHub.playerScript.playercamera = camera;
+        Game.PlayerScript!.playercamera = camera;
         return camera;
     }
 }

@@ -1,9 +1,11 @@
 using System.Numerics;
 using Corvandel.Engine;
 using Corvandel.Game.Stations;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests.Fixtures;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>
 /// A station registry built in code: stations with faces, each face with its footbridge point at a given position
@@ -14,7 +16,7 @@ public sealed class StationFixture
     public StationFixture()
     {
         Registry = new SceneObject("AllStationManager").AddComponent<AllStationManager>();
-        GameHub.allStationManager = Registry;
+        Game.allStationManager = Registry;
     }
 
     public AllStationManager Registry { get; }
@@ -87,8 +89,8 @@ public sealed class StationFixture
         var obj = new SceneObject("player");
         obj.Transform.Position = new Vector3(0f, 1.9f, -50f);
         var player = obj.AddComponent<WalkingPlayer>();
-        GameHub.player = obj;
-        GameHub.playerScript = player;
+        Game.player = obj;
+        Game.playerScript = player;
         player.currentStation = station.id;
         IPlatformPlayer walker = player;
         walker.platformtext(face.id, face.linkedPlatformID);
@@ -96,7 +98,7 @@ public sealed class StationFixture
         return player;
     }
 
-    public static void MovePlayer(Vector3 position) => GameHub.player!.Transform.Position = position;
+    public static void MovePlayer(Vector3 position) => Game.PlayerObject!.Transform.Position = position;
 
     private static SceneObject Child(SceneObject parent, string name, Vector3 position)
     {

@@ -22,7 +22,7 @@ public abstract class StoreTest : MenuTest
     {
         Reachability.OverrideForTests(true);
         EnterMenu();
-        Host.StepUntil("the permit registry", () => PermitManager.current is { IsLoaded: true }, 60);
+        Host.StepUntil("the permit registry", () => PermitManager.Current is { IsLoaded: true }, 60);
     }
 
     protected static StoreManager Store => Router.MenuList[(int)MenuType.DownloadManager]!.GetComponent<StoreManager>()!;
@@ -31,7 +31,7 @@ public abstract class StoreTest : MenuTest
 
     protected static DownloadList List => Router.MenuList[(int)MenuType.DownloadList]!.GetComponent<DownloadList>()!;
 
-    protected static AssetBundleClass Route1 => MenuKVL.allAssetManager!.GetAssetFromID(21)!;
+    protected static AssetBundleClass Route1 => MenuKVL.Catalogue!.GetAssetFromID(21)!;
 
     /// <summary>The grid's shown buttons, in grid order.</summary>
     protected static List<CategoryDetailsItems> ShownButtons() => [.. Store.subcategories_ButtonList.Where(b => b.SceneObject.ActiveSelf)];
@@ -52,7 +52,7 @@ public abstract class StoreTest : MenuTest
     protected static AssetBundleClass AddItem(int category, int id, string name, DownloadState state = DownloadState.not_downloaded,
         string serverLink = "", string assetName = "", string localLink = "store/", float size = 1.5f)
     {
-        var root = MenuKVL.allAssetManager!.Infos[category]!;
+        var root = MenuKVL.Catalogue!.Infos[category]!;
         var obj = new SceneObject(name);
         obj.Transform.SetParent(root.Transform, false);
         switch (category)

@@ -2,9 +2,11 @@ using Corvandel.Engine;
 using Corvandel.Game.Gameplay;
 using Corvandel.Game.Network;
 using Corvandel.Game.Trains;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests.Fixtures;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>
 /// Trains on a <see cref="TrackFixture"/> network: the kept builder and hand-over record, trains built at a stop
@@ -18,9 +20,9 @@ public sealed class TrainFixture
         Tracks = tracks;
         TrainTemplates.Register();
         Builder = new SceneObject("TrainManager").AddComponent<TrainManager>();
-        GameHub.trainManager = Builder;
-        GameHub.gameData = new SceneObject("GameData").AddComponent<GameData>();
-        GameHub.gameData.time = hour;
+        Game.trainManager = Builder;
+        Game.gameData = new SceneObject("GameData").AddComponent<GameData>();
+        Game.TripData!.time = hour;
     }
 
     public TrackFixture Tracks { get; }

@@ -1,9 +1,11 @@
 using Corvandel.Game.Gameplay;
 using Corvandel.Game.Network;
 using Corvandel.Game.Stations;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests.Fixtures;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>
 /// The player as the stations see it: walking the station or not, boarding or not. It keeps the platforms it is
@@ -57,6 +59,6 @@ public sealed class WalkingPlayer : Player, IPlatformPlayer
     void IPlatformPlayer.PlayerControllerOn()
     {
         ControlHandOvers++;
-        GameHub.allStationManager?.ActivatePlatformCollider(currentStation, PlatformFaces[0]);
+        Game.Stations?.ActivatePlatformCollider(currentStation, PlatformFaces[0]);
     }
 }

@@ -3,9 +3,11 @@ using Corvandel.Engine;
 using Corvandel.Engine.Physics;
 using Corvandel.Engine.Rendering;
 using Corvandel.Game.Gameplay;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests.Fixtures;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>
 /// A route scene's weather laid out as the route content lays it out: "WeatherInitialiser" with its lights (a night
@@ -29,7 +31,7 @@ public sealed class WeatherFixture
         Data.weather = weather;
         Data.weatherTimeInHours = hour;
         Data.route_id = routeId;
-        GameHub.gameData = Data;
+        Game.gameData = Data;
 
         Root = new SceneObject("WeatherInitialiser");
         Initialiser = Root.AddComponent<WeatherInitialiser>();
@@ -48,7 +50,7 @@ public sealed class WeatherFixture
             Zone(Child(bounds, "Tunnel_Bounds"), "tunnel", new Vector3(0f, 4f, 500f), new Vector3(30f, 8f, 200f));
         }
 
-        GameHub.weatherInitialiser = Initialiser;
+        Game.weatherInitialiser = Initialiser;
     }
 
     public GameData Data { get; }
@@ -77,14 +79,14 @@ public sealed class WeatherFixture
     public Player SpawnPlayer(Vector3? cameraAt = null)
     {
         var player = new SceneObject("player");
-        GameHub.player = player;
-        GameHub.playerScript = player.AddComponent<Player>();
+        Game.player = player;
+        Game.playerScript = player.AddComponent<Player>();
         if (cameraAt is { } at)
         {
             GiveCamera(at);
         }
 
-        return GameHub.playerScript;
+        return Game.PlayerScript!;
     }
 
     /// <summary>Gives the player its camera at a point.</summary>
@@ -93,7 +95,7 @@ public sealed class WeatherFixture
         Camera = new SceneObject("playercamera");
         Camera.AddComponent<Camera>();
         Camera.Transform.Position = at;
-        GameHub.playerScript!.playercamera = Camera;
+        Game.PlayerScript!.playercamera = Camera;
     }
 
     private static LightingController Lights(SceneObject parent)

@@ -4,13 +4,15 @@ using Corvandel.Engine.Input;
 using Corvandel.Engine.Rendering;
 using Corvandel.Game.Gameplay;
 using Corvandel.Game.Tests.Fixtures;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests;
 
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
+
 public class DeveloperKeysTests : GameTest
 {
-    public DeveloperKeysTests() => new SceneObject("GameScript").AddComponent<GameHub>();
+    public DeveloperKeysTests() => new SceneObject("GameScript").AddComponent<Game>();
 
     [Theory]
     [InlineData(0f, new[] { Key.Z }, 1f)]

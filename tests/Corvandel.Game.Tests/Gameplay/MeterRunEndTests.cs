@@ -2,9 +2,11 @@ using Corvandel.Engine;
 using Corvandel.Game.Gameplay;
 using Corvandel.Game.Tests.Fixtures;
 using Corvandel.Game.Trains;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>On route 0, in a run of its own start-up, each meter running out alone ends the run.</summary>
 public sealed class MeterRunEndTests : GameTest
@@ -16,14 +18,14 @@ public sealed class MeterRunEndTests : GameTest
     [InlineData(null)]
     public void One_meter_running_out_alone_ends_the_run_naming_it(string? empty)
     {
-        Preferences.SetInt(GameHub.HelpPrefKey, AITrainAssistant.TutorialFinished);
+        Preferences.SetInt(Game.HelpPrefKey, AITrainAssistant.TutorialFinished);
         GameRandom.Seed(11);
         AnalyticsStages.Record();
         var traffic = RouteTraffic.Load(runEnds: true);
         Host.StepUntil("the route scene runs", () => traffic.IsRunning, 60 * 60);
-        GameHub.gamemode = GameMode.career_mode;
-        var player = GameHub.playerScript!;
-        var report = GameHub.inputController!.reportMenuManager!;
+        Game.gamemode = GameMode.career_mode;
+        var player = Game.PlayerScript!;
+        var report = Game.Interface!.reportMenuManager!;
         var meters = player.playerProperties;
         (meters.hunger, meters.bladder, meters.energy) = (80f, 80f, 80f);
         switch (empty)

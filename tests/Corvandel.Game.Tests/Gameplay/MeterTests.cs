@@ -2,9 +2,11 @@ using Corvandel.Engine;
 using Corvandel.Game.Content;
 using Corvandel.Game.Gameplay;
 using Corvandel.Game.Tests.Fixtures;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>The meters drained by the player's meter step every 0.2 s of play, and the one end of a run they bring.</summary>
 public sealed class MeterTests : GameTest
@@ -62,7 +64,7 @@ public sealed class MeterTests : GameTest
     [Fact]
     public void Two_meters_emptied_in_one_step_end_the_run_once_naming_the_bladder()
     {
-        GameHub.gamemode = GameMode.career_mode;
+        Game.gamemode = GameMode.career_mode;
         player.Init();
         player.playerProperties.hunger = 0.02f;
         player.playerProperties.bladder = 0.02f;

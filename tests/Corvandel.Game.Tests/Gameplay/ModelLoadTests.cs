@@ -4,9 +4,11 @@ using Corvandel.Game.Career;
 using Corvandel.Game.Content;
 using Corvandel.Game.Menus;
 using Corvandel.Game.Trains;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>A train whose engine comes from a cached bundle, with the bundle's load answering well, badly or not at all.</summary>
 public sealed class ModelLoadTests : GameTest
@@ -30,25 +32,25 @@ public sealed class ModelLoadTests : GameTest
     [InlineData(Answer.AnotherLoadOnly, "gave no result within 10 s")]
     public void The_start_up_goes_on_with_the_loaded_or_the_built_in_model(Answer answer, string? why)
     {
-        Preferences.SetInt(GameHub.HelpPrefKey, NewHelpController.Finished);
+        Preferences.SetInt(Game.HelpPrefKey, NewHelpController.Finished);
         foreach (var id in new[] { 0, 1, 3 })
         {
-            Preferences.SetInt(GameHub.UseCountKeyPrefix + id, 5);
+            Preferences.SetInt(Game.UseCountKeyPrefix + id, 5);
         }
 
         // One AI city: one train, from the least-used entries.
         KeptServices.Prepare();
-        foreach (var city in MenuKVL.allAssetManager!.GetRouteinfo()!.cities)
+        foreach (var city in MenuKVL.Catalogue!.GetRouteinfo()!.cities)
         {
             city.isAISpawn = city.stationid == 0;
         }
 
-        var entry = MenuKVL.allAssetManager!.GetAssetFromID(CachedEngine)!;
+        var entry = MenuKVL.Catalogue!.GetAssetFromID(CachedEngine)!;
         entry.downloadState = DownloadState.fully_downloaded;
         entry.local_link = "engines/";
         entry.asset_name = CachedModel;
         Cache(entry, answer == Answer.Failure);
-        var front = MenuKVL.assetBundleDownload!;
+        var front = MenuKVL.BundleDownloads!;
 
         var traffic = RouteTraffic.Load();
         if (answer is Answer.Nothing or Answer.AnotherLoadOnly)
@@ -80,7 +82,7 @@ public sealed class ModelLoadTests : GameTest
 
         // A result that comes after the wait has ended finds no one waiting.
         front.OnLoadComplete(new DownloadResultDataNew(CachedModel) { id = CachedEngine, requestId = 1, success = true, asset = Templates.Load("Engine and Compartments/" + CachedModel) });
-        Assert.Null(SceneObject.FindComponent<GameHub>()!.engine_model);
+        Assert.Null(SceneObject.FindComponent<Game>()!.engine_model);
     }
 
     // The entry's bundle in the device cache: the engine's template, or bytes that are no bundle.

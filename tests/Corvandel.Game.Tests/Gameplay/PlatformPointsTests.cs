@@ -1,8 +1,10 @@
 using Corvandel.Game.People;
 using Corvandel.Game.Tests.Fixtures;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>
 /// The station registry's free standing points on route 0 while its crowds come and go: each face's answer is its
@@ -15,7 +17,7 @@ public sealed class PlatformPointsTests : GameTest
     {
         var trip = RideScript.Start(Host, 11);
         trip.StepSeconds(40);
-        var registry = GameHub.allStationManager!;
+        var registry = Game.Stations!;
         var faces = 0;
         var standing = 0;
         foreach (var station in registry.stations)

@@ -3,9 +3,11 @@ using Corvandel.Engine;
 using Corvandel.Engine.Input;
 using Corvandel.Game.Gameplay;
 using Corvandel.Game.Tests.Fixtures;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 public class PlayerControlTests : GameTest
 {
@@ -167,8 +169,8 @@ public class PlayerControlTests : GameTest
     public void A_failing_debug_key_is_logged_and_the_frame_goes_on()
     {
         HostOptions.DebugKeys = true;
-        GameHub.inputController = null;
-        GameHub.gameData = null;
+        Game.inputController = null;
+        Game.gameData = null;
         var player = fixture.Spawn();
         player.Transform.EulerAngles = new Vector3(0f, 0f, 40f);
 

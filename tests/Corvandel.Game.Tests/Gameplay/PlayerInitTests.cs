@@ -5,9 +5,11 @@ using Corvandel.Game.Gameplay;
 using Corvandel.Game.Menus;
 using Corvandel.Game.Stations;
 using Corvandel.Game.Tests.Fixtures;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 public class PlayerInitTests : GameTest
 {
@@ -134,7 +136,7 @@ public class PlayerInitTests : GameTest
     [Fact]
     public void In_career_mode_the_run_time_is_the_level_length_in_minutes_not_the_hour()
     {
-        GameHub.gamemode = GameMode.career_mode;
+        Game.gamemode = GameMode.career_mode;
         fixture.GameData.time = 21;
         fixture.GameData.runMinutes = 12;
         var player = fixture.Spawn();

@@ -6,9 +6,11 @@ using Corvandel.Game.Network;
 using Corvandel.Game.Stations;
 using Corvandel.Game.Tests.Fixtures;
 using Xunit.Abstractions;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>Route 0's scene started from its hand-over record, watched frame by frame through its own start-up.</summary>
 public sealed class RouteStartupTimelineTests(ITestOutputHelper output) : GameTest
@@ -16,13 +18,13 @@ public sealed class RouteStartupTimelineTests(ITestOutputHelper output) : GameTe
     [Fact]
     public void The_start_up_runs_in_its_order_with_its_waits()
     {
-        Preferences.SetInt(GameHub.HelpPrefKey, NewHelpController.Finished);
-        GameHub.gamemode = GameMode.career_mode;
-        GameHub.isInitialised = true; // as the previous run left it
-        Preferences.SetFloat(GameHub.MasterVolumeKey, 0.6f);
+        Preferences.SetInt(Game.HelpPrefKey, NewHelpController.Finished);
+        Game.gamemode = GameMode.career_mode;
+        Game.isInitialised = true; // as the previous run left it
+        Preferences.SetFloat(Game.MasterVolumeKey, 0.6f);
         AnalyticsStages.Record();
         var traffic = RouteTraffic.Load();
-        GameHub.gameData!.runMinutes = 30;
+        Game.TripData!.runMinutes = 30;
 
         var timeline = RouteStartup.Watch(Host, frames: 20 * 60);
         output.WriteLine(timeline.Describe());
@@ -35,21 +37,21 @@ public sealed class RouteStartupTimelineTests(ITestOutputHelper output) : GameTe
         Assert.True(timeline.ClearedFrame >= timeline.RegistryFrame, "isInitialised was cleared before the registry existed");
         Assert.True(timeline.ClearedFrame < timeline.InitialisedFrame);
         Assert.Equal(timeline.FinalTrains, timeline.TrainsWhenInitialised);
-        Assert.Equal(GameHub.AI_Stations.Count, timeline.FinalTrains);
+        Assert.Equal(Game.AI_Stations.Count, timeline.FinalTrains);
         Assert.Equal(timeline.InitialisedFrame + 1, timeline.LoadedFrame);
         Assert.Equal(["level_loaded"], AnalyticsStages.Sent());
-        Assert.Equal(30 * 60 - timeline.TimerTicks, GameHub.playerScript!.totalTime);
-        Assert.Equal(timeline.TimerTicks - 1, GameHub.playerScript.timeWaited);
+        Assert.Equal(30 * 60 - timeline.TimerTicks, Game.PlayerScript!.totalTime);
+        Assert.Equal(timeline.TimerTicks - 1, Game.PlayerScript.timeWaited);
         Assert.Equal(timeline.InitialisedFrame + 1 + (3 * 60), timeline.BadgeFrame);
-        Assert.NotNull(GameHub.criteriaController!._criteriaData);
+        Assert.NotNull(Game.Objectives!._criteriaData);
         Assert.True(traffic.IsRunning);
 
         // The player stands where the start station's first platform item puts a normal start.
-        var player = GameHub.playerScript;
+        var player = Game.PlayerScript;
         var stop = player.currentStationItem!.GetComponent<PlatformController>()!;
-        Assert.Equal(GameHub.gameData.starting_station, stop.station_id);
+        Assert.Equal(Game.TripData.starting_station, stop.station_id);
         Assert.Same(stop.Transform.Parent!.GetChild(0), stop.Transform);
-        var spawn = stop.SceneObject.Find(GameHub.PlayerSpawnName)!.Transform.Position;
+        var spawn = stop.SceneObject.Find(Game.PlayerSpawnName)!.Transform.Position;
         Assert.Equal((spawn.X, spawn.Z), (player.Transform.Position.X, player.Transform.Position.Z));
         Assert.Equal(Player.State.inStation, player.state);
     }
@@ -57,13 +59,13 @@ public sealed class RouteStartupTimelineTests(ITestOutputHelper output) : GameTe
     [Fact]
     public void A_run_a_meter_ends_hides_the_run_menus_and_shows_the_report_for_its_reason()
     {
-        Preferences.SetInt(GameHub.HelpPrefKey, NewHelpController.Finished);
+        Preferences.SetInt(Game.HelpPrefKey, NewHelpController.Finished);
         var traffic = RouteTraffic.Load(runEnds: true);
         Host.StepUntil("the trains are spawned", () => traffic.IsRunning, 60 * 60);
-        var hub = GameHub.inputController!;
+        var hub = Game.Interface!;
         Assert.True(hub.commonUIController!.menu!.ActiveSelf);
 
-        GameHub.playerScript!.playerProperties.energy = 0.01f;
+        Game.PlayerScript!.playerProperties.energy = 0.01f;
         Host.StepSeconds(1);
 
         Assert.False(hub.pauseMenuManager!.pause_btn!.SceneObject.ActiveSelf);

@@ -3,9 +3,11 @@ using Corvandel.Engine.Ui;
 using Corvandel.Game.Content;
 using Corvandel.Game.Gameplay;
 using Corvandel.Game.Tests.Fixtures;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>The run timer counting the run's time down each second, its end of the run, and the waiting timer.</summary>
 public sealed class RunTimerTests : GameTest
@@ -33,7 +35,7 @@ public sealed class RunTimerTests : GameTest
     [InlineData(0.4f, 1)]
     public void The_run_ends_when_no_time_is_left_even_when_it_is_not_a_whole_number(float seconds, int ticks)
     {
-        GameHub.gamemode = GameMode.career_mode;
+        Game.gamemode = GameMode.career_mode;
         AnalyticsStages.Record();
         player.totalTime = seconds;
 

@@ -4,9 +4,11 @@ using Corvandel.Engine.Ui;
 using Corvandel.Game.Gameplay;
 using Corvandel.Game.People;
 using Corvandel.Game.Tests.Fixtures;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>The seat map of a coach of route 0 boarded as a player boards: the seats in view can be taken.</summary>
 public sealed class SeatMapBoardingTests : GameTest
@@ -30,16 +32,16 @@ public sealed class SeatMapBoardingTests : GameTest
         }
 
         trip.StepUntil("the player is aboard", () => trip.Player.state == Player.State.inTrain && trip.Player.runningroutine == null, 30);
-        var menu = GameHub.inputController!.trainMenuController!;
+        var menu = Game.Interface!.trainMenuController!;
         UiButton? free = null;
         GameInput.Synthetic.Press(Key.UpArrow);
         trip.StepUntil("a free seat shows on the seat map while the player walks the aisle", () => (free = FreeSeatButton(menu)) != null, 10);
         GameInput.Synthetic.Release(Key.UpArrow);
 
         Assert.True(UiTestDriver.Click(free!), "the seat button takes the tap");
-        var seats = GameHub.passengerMainController!.seatController!.seats;
+        var seats = Game.Passengers!.seatController!.seats;
         trip.StepUntil("the player sits down", () => trip.Player.towardsseat && trip.Player.runningroutine == null, 20);
-        var taken = Assert.Single(seats, s => s.passenger == GameHub.player);
+        var taken = Assert.Single(seats, s => s.passenger == Game.PlayerObject);
         Assert.Same(taken, trip.Player.seatalloted);
         Assert.Equal(Player.Stateofplayer.sit, trip.Player.stateOfPlayer);
         Assert.True(menu.sleepbtn!.SceneObject.ActiveInHierarchy && menu.alley!.SceneObject.ActiveInHierarchy, "seated, sleep and stand-up are offered");

@@ -1,9 +1,11 @@
 using Corvandel.Engine;
 using Corvandel.Game.Career;
 using Corvandel.Game.Gameplay;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>Route scenes that cannot start: each ends with the reason in the error log and the menu scene loaded.</summary>
 public sealed class StartupFailureTests : GameTest
@@ -12,8 +14,8 @@ public sealed class StartupFailureTests : GameTest
 
     public StartupFailureTests()
     {
-        Scenes.Register(GameHub.MenuSceneIndex, MenuScene, _ => new SceneObject("menus"));
-        Preferences.SetInt(GameHub.HelpPrefKey, NewHelpController.Finished);
+        Scenes.Register(Game.MenuSceneIndex, MenuScene, _ => new SceneObject("menus"));
+        Preferences.SetInt(Game.HelpPrefKey, NewHelpController.Finished);
     }
 
     [Fact]
@@ -26,7 +28,7 @@ public sealed class StartupFailureTests : GameTest
         Host.StepUntil("the menu scene", () => Scenes.ActiveScene.Name == MenuScene, 12 * 60);
 
         Assert.Contains(Log, l => l.Level == LogLevel.Error && l.Message.Contains("no track registry was published within 10 s", StringComparison.Ordinal));
-        Assert.Null(GameHub.player);
+        Assert.Null(Game.player);
     }
 
     [Fact]
@@ -41,7 +43,7 @@ public sealed class StartupFailureTests : GameTest
 
         var error = Assert.Single(Log, l => l.Level == LogLevel.Error && l.Message.Contains("the platforms were not ready within 20 s", StringComparison.Ordinal));
         Assert.Contains(stuck.Name, error.Message, StringComparison.Ordinal);
-        Assert.Null(GameHub.player);
+        Assert.Null(Game.player);
     }
 
     [Fact]

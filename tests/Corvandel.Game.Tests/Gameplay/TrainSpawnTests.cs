@@ -6,9 +6,11 @@ using Corvandel.Game.Menus;
 using Corvandel.Game.Network;
 using Corvandel.Game.Stations;
 using Corvandel.Game.Trains;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>The AI trains the route scene's start-up spawns on route 0: their entries, names, ids, coaches and admission.</summary>
 public sealed class TrainSpawnTests : GameTest
@@ -22,27 +24,27 @@ public sealed class TrainSpawnTests : GameTest
     {
         var entries = counters.Select((count, i) => Entry(i, count)).ToList();
 
-        GameHub.RearrangeAsset(entries, GameHub.UseCount);
+        Game.RearrangeAsset(entries, Game.UseCount);
 
         Assert.Equal(order, entries.Select(e => e.id));
-        Assert.Equal(counters.Order(), entries.Select(GameHub.UseCount));
+        Assert.Equal(counters.Order(), entries.Select(Game.UseCount));
     }
 
     [Fact]
     public void Each_train_takes_the_least_used_entries_and_the_counters_are_kept_in_the_preferences()
     {
-        Preferences.SetInt(GameHub.HelpPrefKey, NewHelpController.Finished);
+        Preferences.SetInt(Game.HelpPrefKey, NewHelpController.Finished);
         int[] counters = [2, 0, 1, 0];
         for (var id = 0; id < counters.Length; id++)
         {
-            Preferences.SetInt(GameHub.UseCountKeyPrefix + id, counters[id]);
+            Preferences.SetInt(Game.UseCountKeyPrefix + id, counters[id]);
         }
 
         var drivers = Start();
 
         Assert.Equal([1, 3], drivers.Take(2).Select(d => d.engineID));
-        var after = Enumerable.Range(0, 4).Select(id => Preferences.GetInt(GameHub.UseCountKeyPrefix + id)).ToList();
-        Assert.Equal(counters.Sum() + GameHub.AI_Stations.Count, after.Sum());
+        var after = Enumerable.Range(0, 4).Select(id => Preferences.GetInt(Game.UseCountKeyPrefix + id)).ToList();
+        Assert.Equal(counters.Sum() + Game.AI_Stations.Count, after.Sum());
         Assert.All(after.Zip(counters), p => Assert.True(p.First >= p.Second));
         Assert.True(after.Max() - after.Min() <= 1, string.Join(",", after));
     }
@@ -50,17 +52,17 @@ public sealed class TrainSpawnTests : GameTest
     [Fact]
     public void Names_come_from_the_pool_without_repeats_until_it_refills_and_ids_from_the_run_counter()
     {
-        Preferences.SetInt(GameHub.HelpPrefKey, NewHelpController.Finished);
+        Preferences.SetInt(Game.HelpPrefKey, NewHelpController.Finished);
 
         var drivers = Start();
         var names = drivers.Select(d => d.trainName!).ToList();
         var poolAfter24 = -1;
         while (names.Count < 25)
         {
-            names.Add(TrainNames.Draw(GameHub.alltrainName, out _));
+            names.Add(TrainNames.Draw(Game.alltrainName, out _));
             if (names.Count == 24)
             {
-                poolAfter24 = GameHub.alltrainName.Count;
+                poolAfter24 = Game.alltrainName.Count;
             }
         }
 
@@ -77,35 +79,35 @@ public sealed class TrainSpawnTests : GameTest
     [InlineData(6, 6)]
     public void Trains_get_the_coaches_of_the_preference_which_is_four_when_absent(int? stored, int coaches)
     {
-        Preferences.SetInt(GameHub.HelpPrefKey, NewHelpController.Finished);
+        Preferences.SetInt(Game.HelpPrefKey, NewHelpController.Finished);
         if (stored is { } value)
         {
-            Preferences.SetInt(GameHub.NoOfCoachesKey, value);
+            Preferences.SetInt(Game.NoOfCoachesKey, value);
         }
 
         var drivers = Start();
 
-        Assert.Equal(coaches, Preferences.GetInt(GameHub.NoOfCoachesKey));
-        Assert.Equal(coaches, GameHub.gameData!.number_of_cars);
+        Assert.Equal(coaches, Preferences.GetInt(Game.NoOfCoachesKey));
+        Assert.Equal(coaches, Game.TripData!.number_of_cars);
         Assert.All(drivers, d => Assert.Equal(coaches, d.GetComponent<EngineCoachReferences>()!.coachContents.Count));
     }
 
     [Fact]
     public void A_train_its_first_stop_cannot_take_is_removed_completely()
     {
-        Preferences.SetInt(GameHub.HelpPrefKey, NewHelpController.Finished);
+        Preferences.SetInt(Game.HelpPrefKey, NewHelpController.Finished);
         var traffic = RouteTraffic.Load();
-        GameHub.gamemode = GameMode.career_mode;
-        GameHub.gameData!.runMinutes = 30;
+        Game.gamemode = GameMode.career_mode;
+        Game.TripData!.runMinutes = 30;
 
         // Four trains at the end station Bengaluru City (9) all head for Bangarapet (8), a through station of four
         // platforms: with three on their way there, the fourth would take the last one arriving the way they do.
-        foreach (var city in MenuKVL.allAssetManager!.GetRouteinfo()!.cities)
+        foreach (var city in MenuKVL.Catalogue!.GetRouteinfo()!.cities)
         {
             city.isAISpawn = city.stationid is >= 0 and <= 3;
         }
 
-        GameHub.gameData.selectedCareerData.careerExpressDatas =
+        Game.TripData.selectedCareerData.careerExpressDatas =
             [.. Enumerable.Range(0, 4).Select(i => new CareerExpressData { name = "Extra " + i, engineToSpawn = 0, coachToSpawn = 4, spawnStationId = 9 })];
 
         Host.StepUntil("the trains are spawned", () => traffic.IsRunning, 60 * 60);
@@ -115,7 +117,7 @@ public sealed class TrainSpawnTests : GameTest
         Assert.Equal(["Extra 0", "Extra 1", "Extra 2"], traffic.drivers.Select(d => d.trainName));
         Assert.All(admitted, t => Assert.Equal(8, t.target_station));
         Assert.Equal(admitted, registry.train_list);
-        Assert.Equal(3, GameHub.AITrains.Count);
+        Assert.Equal(3, Game.AITrains.Count);
         Assert.All(registry.tracks.SelectMany(t => t.track_items).Where(i => i.IsTrainItem), p => Assert.Contains(p.getTrainController(), admitted));
         Assert.Single(Log, l => l.Message.StartsWith("Extra 3 is refused at station 9", StringComparison.Ordinal));
         Assert.Equal(admitted.ToHashSet(), SceneObject.FindComponents<TrainController>(includeInactive: true).ToHashSet());
@@ -128,7 +130,7 @@ public sealed class TrainSpawnTests : GameTest
         // The least-used entries would otherwise give the WDM3A and the ICF rake.
         foreach (var (id, count) in new[] { (0, 5), (1, 5), (2, 5), (3, 0), (4, 5), (5, 5), (6, 0) })
         {
-            Preferences.SetInt(GameHub.UseCountKeyPrefix + id, count);
+            Preferences.SetInt(Game.UseCountKeyPrefix + id, count);
         }
 
         KeptServices.Prepare();
@@ -154,7 +156,7 @@ public sealed class TrainSpawnTests : GameTest
     }
 
     private static List<string> CatalogueLinks() =>
-        [.. Enumerable.Range(0, 7).Select(id => MenuKVL.allAssetManager!.GetAssetFromID(id)!.local_link)];
+        [.. Enumerable.Range(0, 7).Select(id => MenuKVL.Catalogue!.GetAssetFromID(id)!.local_link)];
 
     private static AssetBundleClass Entry(int id, int count)
     {

@@ -4,9 +4,11 @@ using Corvandel.Engine;
 using Corvandel.Engine.Rendering;
 using Corvandel.Game.Gameplay;
 using Corvandel.Game.Tests.Fixtures;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests.Hud;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>The guide arrow as a player reads it on route 0: its way as seen from the camera and the distance.</summary>
 public sealed class GuideArrowReadoutTests : GameTest
@@ -22,7 +24,7 @@ public sealed class GuideArrowReadoutTests : GameTest
         var trip = firstRide ? RideScript.StartFirstRide(Host, 5) : RideScript.Start(Host, 5);
         var player = trip.Player;
         var walker = player.characterControllerScript!;
-        var readout = GameHub.inputController!.canvas!.SceneObject.GetComponentInChildren<GuideArrowReadout>(true)!;
+        var readout = Game.Interface!.canvas!.SceneObject.GetComponentInChildren<GuideArrowReadout>(true)!;
         trip.StepUntil("the guidance shows its arrow", () => walker.arrow!.ActiveInHierarchy, 20);
 
         var way = walker.arrowTarget - player.Transform.Position;

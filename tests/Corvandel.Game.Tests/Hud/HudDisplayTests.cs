@@ -5,9 +5,11 @@ using Corvandel.Game.Gameplay;
 using Corvandel.Game.Network;
 using Corvandel.Game.Stations;
 using Corvandel.Game.Tests.Fixtures;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests.Hud;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 public class HudDisplayTests : GameTest
 {
@@ -25,8 +27,8 @@ public class HudDisplayTests : GameTest
     public void The_start_shows_the_display_with_no_cash_and_the_trip_s_city_names()
     {
         RouteGraphFixture.Build("Chennai Arakkonam Katpadi Jolarpettai");
-        GameHub.gameData!.starting_station = 1;
-        GameHub.gameData.ending_station = [3, 2];
+        Game.TripData!.starting_station = 1;
+        Game.TripData.ending_station = [3, 2];
         Hud.menu!.SetActive(false);
         Hud.cashText!.Text = "95";
 
@@ -181,7 +183,7 @@ public class HudDisplayTests : GameTest
         var manager = new SceneObject($"station {id}").AddComponent<StationManager>();
         manager.id = id;
         stations.stations.Add(manager);
-        GameHub.allStationManager = stations;
+        Game.allStationManager = stations;
         var track = new SceneObject("track").AddComponent<TrackType>();
         var registry = new SceneObject("TrackManager").AddComponent<TrackManager>();
         registry.tracks.Add(track);

@@ -4,9 +4,11 @@ using Corvandel.Engine.Input;
 using Corvandel.Engine.Ui;
 using Corvandel.Game.Gameplay;
 using Corvandel.Game.Tests.Fixtures;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests.Hud;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 public class HudLayoutTests : GameTest
 {
@@ -101,7 +103,7 @@ public class HudLayoutTests : GameTest
         GameInput.Synthetic.ScreenWidth = width;
         GameInput.Synthetic.ScreenHeight = height;
         var fixture = new HudFixture();
-        GameHub.gamemode = GameMode.career_mode;
+        Game.gamemode = GameMode.career_mode;
         fixture.Hud.Init();
         fixture.Hud.currentText!.Text = "ARAKKONAM JUNCTION";
         fixture.Hud.destinationText!.Text = "BENGALURU CITY";

@@ -7,9 +7,11 @@ using Corvandel.Game.Gameplay;
 using Corvandel.Game.Stations;
 using Corvandel.Game.Tests.Fixtures;
 using Corvandel.Game.Trains;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests.Hud;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>
 /// Every state of the in-game interface that can show at once, laid out on the interface template: no two
@@ -60,10 +62,10 @@ public sealed class HudOverlapTests : GameTest
 
     private void Show(string state)
     {
-        GameHub.gamemode = GameMode.career_mode;
+        Game.gamemode = GameMode.career_mode;
         var tracker = new SceneObject("Criteria Controller").AddComponent<CriteriaController>();
         tracker.Init(new CriteriaData());
-        GameHub.criteriaController = tracker;
+        Game.criteriaController = tracker;
         Hub.criteriaUI!.Init();
         station.Hud.Hud.currentText!.Text = "ARAKKONAM JUNCTION";
         station.Hud.Hud.destinationText!.Text = "BENGALURU CITY";

@@ -4,9 +4,11 @@ using Corvandel.Engine.Input;
 using Corvandel.Engine.Ui;
 using Corvandel.Game.Gameplay;
 using Corvandel.Game.Tests.Fixtures;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests.Hud;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 public class InterfaceHubTests : GameTest
 {
@@ -26,7 +28,7 @@ public class InterfaceHubTests : GameTest
         Watch(hub.trainMenuController!.menu!, seen);
         Watch(hub.reportMenuManager!.reportmenu!, seen);
         Watch(hub.criteriaUI!._showCriteriaStatusButton!.SceneObject, seen, whenShown: true);
-        GameHub.gamemode = mode;
+        Game.gamemode = mode;
         InputController.everythingInitialised = true;
 
         hub.Init();

@@ -7,9 +7,11 @@ using Corvandel.Game.Content;
 using Corvandel.Game.Gameplay;
 using Corvandel.Game.Menus;
 using Corvandel.Game.Tests.Fixtures;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests.Hud;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 public class PauseMenuTests : GameTest
 {
@@ -25,7 +27,7 @@ public class PauseMenuTests : GameTest
         }
 
         Scenes.SceneLoaded += OnSceneLoaded;
-        GameHub.masterVolume = MasterVolume;
+        Game.masterVolume = MasterVolume;
         AudioListener.Volume = MasterVolume;
         fixture = new HudFixture();
         Host.Step();
@@ -67,7 +69,7 @@ public class PauseMenuTests : GameTest
     [Fact]
     public void Resume_gives_back_the_master_volume_read_at_the_start_of_the_scene_not_full_volume()
     {
-        GameHub.masterVolume = 0.35f;
+        Game.masterVolume = 0.35f;
         Do(Step.Escape);
         Do(Step.Resume);
         Assert.Equal(0.35f, AudioListener.Volume);

@@ -2,9 +2,11 @@ using Corvandel.Engine;
 using Corvandel.Engine.Ui;
 using Corvandel.Game.Gameplay;
 using Corvandel.Game.Tests.Fixtures;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests.Hud;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>
 /// Pausing on route 0 over a panel that holds play (the map, the out-of-money offer, the examiner's dialog) and
@@ -26,7 +28,7 @@ public sealed class PauseOverHeldPlayTests : GameTest
     public void Resuming_over_a_panel_that_holds_play_leaves_play_held_until_the_panel_is_answered(Panel panel)
     {
         var trip = RideScript.Start(Host, panel == Panel.ExaminerDialog ? 3 : 11);
-        var hub = GameHub.inputController!;
+        var hub = Game.Interface!;
         var pause = hub.pauseMenuManager!;
         var (open, answer) = Open(trip, panel);
         Assert.True(open.ActiveInHierarchy, "the panel shows");
@@ -54,7 +56,7 @@ public sealed class PauseOverHeldPlayTests : GameTest
     public void Resuming_from_a_pause_over_running_play_runs_play_again()
     {
         var trip = RideScript.Start(Host, 11);
-        var pause = GameHub.inputController!.pauseMenuManager!;
+        var pause = Game.Interface!.pauseMenuManager!;
         Assert.True(UiTestDriver.Click(pause.pause_btn!), "the pause button takes the tap");
         var time = GameTime.Time;
         trip.StepSeconds(1);
@@ -84,7 +86,7 @@ public sealed class PauseOverHeldPlayTests : GameTest
     // Opens the panel as a player meets it; answers the panel and the button that answers it.
     private static (SceneObject Panel, UiButton Answer) Open(RideScript trip, Panel panel)
     {
-        var hud = GameHub.inputController!.commonUIController!;
+        var hud = Game.Interface!.commonUIController!;
         switch (panel)
         {
             case Panel.Map:
@@ -97,7 +99,7 @@ public sealed class PauseOverHeldPlayTests : GameTest
             default:
                 trip.BoardATrainHere();
                 trip.SendTheExaminer();
-                var dialog = GameHub.inputController.trainMenuController!.ttrcanvas!;
+                var dialog = Game.Interface.trainMenuController!.ttrcanvas!;
                 trip.StepUntil("the examiner comes with the dialog", () => dialog.SceneObject.ActiveInHierarchy, 30 * 60);
                 trip.StepSeconds(0.5);
                 return (dialog.SceneObject, dialog.Pay!);
@@ -107,7 +109,7 @@ public sealed class PauseOverHeldPlayTests : GameTest
     // The counter's train, stop and class chosen and the buy button tapped with no cash in hand.
     private static void BuyWithoutCash(RideScript trip)
     {
-        var counter = GameHub.inputController!.stationMenuController!.ticketCounterMenu!;
+        var counter = Game.Interface!.stationMenuController!.ticketCounterMenu!;
         trip.Player.gameCash = 0;
         counter.DrawMenu();
         trip.StepSeconds(1.0);

@@ -1,9 +1,11 @@
 using Corvandel.Engine.Ui;
 using Corvandel.Game.Gameplay;
 using Corvandel.Game.Tests.Fixtures;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests.Hud;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>The side bar's Map on route 0: the route's stations, where the player is and where the trip ends.</summary>
 public sealed class RouteMapPanelTests : GameTest
@@ -12,8 +14,8 @@ public sealed class RouteMapPanelTests : GameTest
     public void The_map_button_opens_the_route_with_the_players_station_and_the_destination_marked()
     {
         var trip = RideScript.Start(Host, 5);
-        var hud = GameHub.inputController!.commonUIController!;
-        GameHub.gameData!.ending_station = [trip.Player.currentStation + 2];
+        var hud = Game.Interface!.commonUIController!;
+        Game.TripData!.ending_station = [trip.Player.currentStation + 2];
 
         Assert.True(UiTestDriver.Click(hud.mapbutton!), "the map button takes the tap");
         trip.StepSeconds(0.1);

@@ -2,9 +2,11 @@ using Corvandel.Engine;
 using Corvandel.Engine.Ui;
 using Corvandel.Game.Gameplay;
 using Corvandel.Game.Trains;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests.Hud;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>The heads-up display's run timer on route 0, written by the run's own timer as its start-up started it.</summary>
 public class RunTimerDisplayTests : GameTest
@@ -15,14 +17,14 @@ public class RunTimerDisplayTests : GameTest
 
     public RunTimerDisplayTests()
     {
-        Preferences.SetInt(GameHub.HelpPrefKey, AITrainAssistant.TutorialFinished);
+        Preferences.SetInt(Game.HelpPrefKey, AITrainAssistant.TutorialFinished);
         GameRandom.Seed(11);
         var traffic = RouteTraffic.Load(runEnds: true);
         Host.StepUntil("the route scene runs", () => traffic.IsRunning, 60 * 60);
-        player = GameHub.playerScript!;
+        player = Game.PlayerScript!;
     }
 
-    private UiText Timer => GameHub.inputController!.commonUIController!.timerText!;
+    private UiText Timer => Game.Interface!.commonUIController!.timerText!;
 
     [Theory]
     [InlineData(0f, "00:00")]
@@ -78,7 +80,7 @@ public class RunTimerDisplayTests : GameTest
     [Fact]
     public void The_last_second_ends_the_run_with_the_time_out_and_the_timer_stops()
     {
-        var report = GameHub.inputController!.reportMenuManager!;
+        var report = Game.Interface!.reportMenuManager!;
         TickTo(0f);
 
         Host.StepUntil("the report shows", () => report.reportmenubool, 60);

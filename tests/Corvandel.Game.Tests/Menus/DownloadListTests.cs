@@ -19,7 +19,7 @@ public sealed class DownloadListTests : StoreTest, IClassFixture<LoopbackContent
     {
         this.server = server;
         Assert.True(ContentServers.TryUse(server.Address, out var problem), problem);
-        MenuKVL.assetBundleDownload!.downloadResultEvent += results.Add;
+        MenuKVL.BundleDownloads!.downloadResultEvent += results.Add;
     }
 
     private static BottomBar Bar => Router.bottomBar!.GetComponent<BottomBar>()!;
@@ -68,7 +68,7 @@ public sealed class DownloadListTests : StoreTest, IClassFixture<LoopbackContent
         Assert.Equal(server.EngineBundle, File.ReadAllBytes(ContentCachePath.For(items[1])!));
 
         // Fetched for the cache only: nothing of the bundles stays open or loaded.
-        Assert.Empty(MenuKVL.assetBundleDownload!.assetsCache);
+        Assert.Empty(MenuKVL.BundleDownloads!.assetsCache);
         Assert.All(results, r => Assert.True(r.ab!.IsUnloaded));
         Assert.All(results, r => Assert.False(r.asset is SceneObject model && SceneObject.Exists(model)));
 
@@ -99,7 +99,7 @@ public sealed class DownloadListTests : StoreTest, IClassFixture<LoopbackContent
         Assert.True(List.previous);
         Assert.Equal(AssetDownloadState.Not_downloading, DownloadList.downloadstate);
         Assert.Equal(1, List.startingDownload);
-        PumpUntil("the end of every request", () => WebRequests.RunningCount == 0 && MenuKVL.assetBundleDownload!.InstanceList.Count == 0);
+        PumpUntil("the end of every request", () => WebRequests.RunningCount == 0 && MenuKVL.BundleDownloads!.InstanceList.Count == 0);
         Host.Step();
         Assert.Equal(2, results.Count);
 
@@ -121,7 +121,7 @@ public sealed class DownloadListTests : StoreTest, IClassFixture<LoopbackContent
         Assert.True(UiTestDriver.Click(List.download!));
         Host.Step();
 
-        Assert.Empty(MenuKVL.assetBundleDownload!.InstanceList);
+        Assert.Empty(MenuKVL.BundleDownloads!.InstanceList);
         Assert.Equal(AssetDownloadState.Not_downloading, DownloadList.downloadstate);
     }
 

@@ -6,9 +6,11 @@ using Corvandel.Game.Content;
 using Corvandel.Game.Menus;
 using Corvandel.Game.Network;
 using Corvandel.Game.Tests.Fixtures;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests.Menus;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>The loading screen between the menus and a route: held activation, the progress shown, the route install.</summary>
 public sealed class LoadingScreenTests : MenuTest, IClassFixture<LoopbackContentServer>
@@ -41,15 +43,15 @@ public sealed class LoadingScreenTests : MenuTest, IClassFixture<LoopbackContent
         Host.Step();
         Assert.Equal(("100%", 1f), (Loading.percentage!.Text, Loading.progressBar!.FillAmount));
         Assert.True(Shows(Loading.SceneObject));
-        Assert.Empty(MenuKVL.assetInstaller!.assetList);
-        Assert.False(MenuKVL.assetInstaller.IsQueueRunning);
+        Assert.Empty(MenuKVL.Installer!.assetList);
+        Assert.False(MenuKVL.Installer.IsQueueRunning);
         Assert.Equal(0f, AudioListener.Volume);
 
         Host.StepFrames(RouteReadyFrames);
 
         Assert.False(Shows(Loading.SceneObject));
-        Assert.Same(Loading.SceneObject, MenuInstantiator.loadingMenu);
-        Assert.Same(MenuKVL.allParent, Loading.Transform.Parent!.SceneObject);
+        Assert.Same(Loading.SceneObject, MenuInstantiator.LoadingMenu);
+        Assert.Same(MenuKVL.ServicesRoot, Loading.Transform.Parent!.SceneObject);
     }
 
     [Fact]
@@ -62,7 +64,7 @@ public sealed class LoadingScreenTests : MenuTest, IClassFixture<LoopbackContent
         Host.StepUntil("the route scene", () => SceneObject.FindByName(RouteMarker) != null, 30);
 
         Assert.Equal(LoadingScreen.DownloadedRouteScene, Scenes.ActiveScene.Name);
-        Assert.False(MenuKVL.assetInstaller!.IsQueueRunning);
+        Assert.False(MenuKVL.Installer!.IsQueueRunning);
     }
 
     [Fact]
@@ -115,9 +117,9 @@ public sealed class LoadingScreenTests : MenuTest, IClassFixture<LoopbackContent
         DownloadableRoute();
 
         Loading.DrawScreen(MenuScene.Name);
-        Host.StepUntil("the menu scene again", () => Scenes.ActiveScene.BuildIndex == MenuScene.BuildIndex && GameTime.FrameCount > 0 && SceneObject.FindByName(nameof(MenuKVL)) != null && Router.MenuList[(int)MenuType.LoadingScreen] != MenuInstantiator.loadingMenu, 60);
+        Host.StepUntil("the menu scene again", () => Scenes.ActiveScene.BuildIndex == MenuScene.BuildIndex && GameTime.FrameCount > 0 && SceneObject.FindByName(nameof(MenuKVL)) != null && MenuKVL.Router is { } router && router.MenuList[(int)MenuType.LoadingScreen] != MenuInstantiator.LoadingMenu, 60);
 
-        Assert.False(MenuKVL.assetInstaller!.IsQueueRunning);
+        Assert.False(MenuKVL.Installer!.IsQueueRunning);
         Assert.Equal(1, CountNamed(ContentServices.RootName));
     }
 
@@ -131,7 +133,7 @@ public sealed class LoadingScreenTests : MenuTest, IClassFixture<LoopbackContent
         Main.ButtonClicked(0);
         Host.StepUntil("the route scene", () => SceneObject.FindByName(RouteMarker) != null, 30);
 
-        Assert.Single(MenuKVL.allParent!.GetComponentsInChildren<LoadingScreen>(true));
+        Assert.Single(MenuKVL.ServicesRoot!.GetComponentsInChildren<LoadingScreen>(true));
     }
 
     [Fact]
@@ -154,7 +156,7 @@ public sealed class LoadingScreenTests : MenuTest, IClassFixture<LoopbackContent
     /// <summary>The trip's route made route 1, its downloadable entry pointed at the server's test engine bundle.</summary>
     private static AssetBundleClass DownloadableRoute()
     {
-        var graph = MenuKVL.allAssetManager!.GetRouteinfo()!;
+        var graph = MenuKVL.Catalogue!.GetRouteinfo()!;
         var holder = graph.routeClass[1].SceneObject;
         var entry = holder.GetComponent<AssetBundleClass>() ?? holder.AddComponent<AssetBundleClass>();
         entry.id = 41;
@@ -163,7 +165,7 @@ public sealed class LoadingScreenTests : MenuTest, IClassFixture<LoopbackContent
         entry.server_link = LoopbackContentServer.EngineLink;
         entry.local_link = "routes/";
         entry.asset_name = "TestEngine";
-        GameHub.gameData!.route_id = 1;
+        Game.TripData!.route_id = 1;
         return entry;
     }
 

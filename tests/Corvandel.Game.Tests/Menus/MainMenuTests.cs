@@ -5,9 +5,11 @@ using Corvandel.Game.Content;
 using Corvandel.Game.Gameplay;
 using Corvandel.Game.Menus;
 using Corvandel.Game.Tests.Fixtures;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests.Menus;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>The screen router and the main menu in the menu scene, driven as a player does.</summary>
 public sealed class MainMenuTests : MenuTest
@@ -20,17 +22,17 @@ public sealed class MainMenuTests : MenuTest
     [Fact]
     public void The_mouse_presses_Play_through_the_pointer_and_the_trip_is_set_up_in_play_now_mode()
     {
-        GameHub.gamemode = GameMode.express_mode;
+        Game.gamemode = GameMode.express_mode;
         var pointer = new DesktopPointer(Host);
 
         pointer.Press(UiTestDriver.ScreenPointOf(Main.btns[0]!));
         pointer.Release();
 
-        Assert.Equal(GameMode.playnow, GameHub.gamemode);
+        Assert.Equal(GameMode.playnow, Game.gamemode);
         Assert.Equal((MenuType.LoadingScreen, MenuType.MainMenu), (Router.currentMenu, Router.previousMenu));
         Assert.False(Shows(Main.SceneObject));
         Assert.True(Shows(Loading.SceneObject));
-        Assert.NotEmpty(GameHub.gameData!.stationid);
+        Assert.NotEmpty(Game.TripData!.stationid);
         Assert.Equal(0f, AudioListenerVolume());
     }
 

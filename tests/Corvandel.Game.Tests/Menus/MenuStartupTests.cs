@@ -4,9 +4,11 @@ using Corvandel.Game.Content;
 using Corvandel.Game.Gameplay;
 using Corvandel.Game.Menus;
 using Corvandel.Game.Tests.Fixtures;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests.Menus;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>The menu scene's start-up: the kept services made once, the catalogue, the saved data and the first screen.</summary>
 public sealed class MenuStartupTests : MenuTest
@@ -16,17 +18,17 @@ public sealed class MenuStartupTests : MenuTest
     {
         EnterMenu();
 
-        var root = MenuKVL.allParent!;
+        var root = MenuKVL.ServicesRoot!;
         Assert.Equal(1, CountNamed(ContentServices.RootName));
         Assert.Equal(
             ["AssetInstaller", "FireBaseAnalytics", "InGameReviewManager", "SaveTextFile", "TierData", "assetBundleDownload"],
             root.Transform.Children.Select(c => c.SceneObject.Name).Order(StringComparer.Ordinal));
-        Assert.All(MenuKVL.allAssetManager!.Infos, info => Assert.True(SceneObject.Exists(info)));
-        Assert.NotNull(MenuKVL.allAssetManager.GetRouteinfo());
-        Assert.Same(MenuKVL.allAssetManager.Infos[2]!.GetComponent<CareerInfo>(), CentralContoller.careerInfo);
-        Assert.NotNull(GameHub.gameData);
-        Assert.Equal(Scenes.KeptScene, GameHub.gameData!.SceneObject.Scene);
-        Assert.NotNull(GameHub.trainManager);
+        Assert.All(MenuKVL.Catalogue!.Infos, info => Assert.True(SceneObject.Exists(info)));
+        Assert.NotNull(MenuKVL.Catalogue.GetRouteinfo());
+        Assert.Same(MenuKVL.Catalogue.Infos[2]!.GetComponent<CareerInfo>(), CentralContoller.CareerDefinitions);
+        Assert.NotNull(Game.TripData);
+        Assert.Equal(Scenes.KeptScene, Game.TripData!.SceneObject.Scene);
+        Assert.NotNull(Game.TrainBuilder);
         Assert.True(File.Exists(SaveTextFile.FilePath(Playerdata.FileName)));
         Assert.True(File.Exists(SaveTextFile.FilePath(CareerSaveData.FileName)));
         Assert.Equal(MenuType.MainMenu, Router.currentMenu);
@@ -37,17 +39,17 @@ public sealed class MenuStartupTests : MenuTest
     public void A_second_entry_keeps_the_kept_services_and_the_loaded_data_and_reopens_the_main_menu()
     {
         EnterMenu();
-        var (root, catalogue, profile, career, record) = (MenuKVL.allParent, MenuKVL.allAssetManager, MenuKVL.playerdata, MenuKVL.careerSaveData, GameHub.gameData);
+        var (root, catalogue, profile, career, record) = (MenuKVL.ServicesRoot, MenuKVL.Catalogue, MenuKVL.playerdata, MenuKVL.careerSaveData, Game.TripData);
         Main.ButtonClicked(2);
 
         EnterMenu();
 
         Assert.Equal(1, CountNamed(ContentServices.RootName));
-        Assert.Same(root, MenuKVL.allParent);
-        Assert.Same(catalogue, MenuKVL.allAssetManager);
+        Assert.Same(root, MenuKVL.ServicesRoot);
+        Assert.Same(catalogue, MenuKVL.Catalogue);
         Assert.Same(profile, MenuKVL.playerdata);
         Assert.Same(career, MenuKVL.careerSaveData);
-        Assert.Same(record, GameHub.gameData);
+        Assert.Same(record, Game.TripData);
         Assert.Equal(1, CountNamed(CentralContoller.ObjectName));
         Assert.Equal(1, CountNamed("AllAssetManager"));
         Assert.Equal(1, CountNamed("TrainManager"));
@@ -61,7 +63,7 @@ public sealed class MenuStartupTests : MenuTest
     public void After_a_career_run_the_menu_opens_on_the_season_lobby()
     {
         EnterMenu();
-        GameHub.gamemode = GameMode.career_mode;
+        Game.gamemode = GameMode.career_mode;
 
         EnterMenu();
 
@@ -85,8 +87,8 @@ public sealed class MenuStartupTests : MenuTest
         Assert.Contains(Log, l => l.Message.Contains("gameinfo", StringComparison.Ordinal) && l.Message.Contains("did not load", StringComparison.Ordinal));
         Assert.False(Preferences.HasKey(CatalogueRefreshStamp.Key));
         Assert.Equal(1, CountNamed("TrainManager"));
-        Assert.All(MenuKVL.allAssetManager!.Infos, info => Assert.Same(MenuKVL.allAssetManager.SceneObject, info!.Transform.Parent!.SceneObject));
-        Assert.Equal(6, MenuKVL.allAssetManager.SceneObject.Transform.ChildCount);
+        Assert.All(MenuKVL.Catalogue!.Infos, info => Assert.Same(MenuKVL.Catalogue.SceneObject, info!.Transform.Parent!.SceneObject));
+        Assert.Equal(6, MenuKVL.Catalogue.SceneObject.Transform.ChildCount);
     }
 
     [Fact]
@@ -99,14 +101,14 @@ public sealed class MenuStartupTests : MenuTest
         MenuKVL.allAssetManager = partial;
         var record = new SceneObject("GameData");
         Scenes.KeepAcrossLoads(record);
-        GameHub.gameData = record.AddComponent<GameData>();
+        Game.gameData = record.AddComponent<GameData>();
 
         EnterMenu();
 
         Assert.Equal(1, CountNamed(ContentServices.RootName));
         Assert.Equal(1, CountNamed("AllAssetManager"));
         Assert.NotSame(partial, MenuKVL.allAssetManager);
-        Assert.Same(record, GameHub.gameData.SceneObject);
+        Assert.Same(record, Game.TripData!.SceneObject);
         Assert.NotNull(MenuKVL.careerSaveData);
     }
 }

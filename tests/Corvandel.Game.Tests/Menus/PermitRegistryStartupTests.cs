@@ -13,19 +13,19 @@ public sealed class PermitRegistryStartupTests : MenuTest
     public void The_menus_make_one_kept_registry_of_the_authored_permits_with_one_trip_selector_and_one_sign_in_across_menu_loads()
     {
         EnterMenu();
-        Host.StepUntil("the permit registry", () => PermitManager.current is { IsLoaded: true }, 120);
-        var registry = PermitManager.current!;
+        Host.StepUntil("the permit registry", () => PermitManager.Current is { IsLoaded: true }, 120);
+        var registry = PermitManager.Current!;
 
         Scenes.Load(MenuScene.BuildIndex);
-        Host.StepUntil("the menu start-up", () => StartUpDone && MenuKVL.uiManager != null, StartUpFrameLimit);
+        Host.StepUntil("the menu start-up", () => StartUpDone && MenuKVL.Router != null, StartUpFrameLimit);
         Host.StepFrames(10);
 
-        Assert.Same(registry, PermitManager.current);
+        Assert.Same(registry, PermitManager.Current);
         Assert.Equal(1, CountNamed(PermitManager.TemplatePath));
         Assert.Equal([1, 2, 3, 4, 10, 11, 20, 21], registry.total_Permit_List.Select(p => p.permitID));
-        var controller = CentralContoller.instance!;
+        var controller = CentralContoller.Current!;
         Assert.Single(controller.SceneObject.GetComponents<AutoSelectionFromandTo>());
         Assert.Single(controller.Transform.Children, c => c.SceneObject.Name == nameof(GooglePlayService));
-        Assert.Same(controller.GetComponent<AutoSelectionFromandTo>(), CentralContoller.autoSelector);
+        Assert.Same(controller.GetComponent<AutoSelectionFromandTo>(), CentralContoller.AutoSelector);
     }
 }

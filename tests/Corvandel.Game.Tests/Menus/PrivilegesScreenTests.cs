@@ -124,7 +124,7 @@ public sealed class PrivilegesScreenTests : StoreTest, IClassFixture<ServedConte
             "Permit level " + level.ToString(CultureInfo.InvariantCulture) + "    Allowance " + allowance.ToString(CultureInfo.InvariantCulture)
             + "    Coins " + coins.ToString(CultureInfo.InvariantCulture),
             Screen.standing!.Text);
-        var category = (int)PermitManager.current!.GetPermitCategory(permitId);
+        var category = (int)PermitManager.Current!.GetPermitCategory(permitId);
         Assert.True(UiTestDriver.Click(Screen.permitBtnType[category]!));
         Host.Step();
         Assert.True(UiTestDriver.Click(Screen.permit_Btns.Single(b => b.permitId == permitId).button!));
@@ -134,16 +134,16 @@ public sealed class PrivilegesScreenTests : StoreTest, IClassFixture<ServedConte
         Assert.True(UiTestDriver.Click(Info.purchaseBtn!));
         Host.Step();
 
-        var permit = PermitManager.current!.GetPermit(permitId)!;
+        var permit = PermitManager.Current!.GetPermit(permitId)!;
         Assert.Equal(bought, permit.permitStatus == PermitStatusEnum.purchased);
         Assert.Equal(coinsAfter, Playerdata().totalCash);
         Assert.Equal(bought, Info.installedLabel!.ActiveSelf);
         Assert.Equal(!bought, Info.purchaseBtn!.SceneObject.ActiveSelf);
         Assert.Equal(bought ? "OWNED" : "BUY", Screen.permit_Btns.Single(b => b.permitId == permitId).stateLabel!.Text);
         Assert.Equal(message, UiAlert.Current is { } alert && alert != alertBefore ? alert.Message!.Text : null);
-        Assert.Contains(PermitManager.current.storedPermitData.allPermitState, e => e.permit_id == permitId && (e.state == PermitStatusEnum.purchased) == bought);
+        Assert.Contains(PermitManager.Current.storedPermitData.allPermitState, e => e.permit_id == permitId && (e.state == PermitStatusEnum.purchased) == bought);
         Assert.Equal(bought && permitId == 20 ? 1 : 0, Playerdata().wonPermitsCount);
-        Assert.Equal(bought && permitId == 20 ? [20] : [], CentralContoller.autoSelector!.availableFeaturePermits.Select(p => p.permitID));
+        Assert.Equal(bought && permitId == 20 ? [20] : [], CentralContoller.AutoSelector!.availableFeaturePermits.Select(p => p.permitID));
     }
 
     [Fact]
@@ -161,7 +161,7 @@ public sealed class PrivilegesScreenTests : StoreTest, IClassFixture<ServedConte
 
         Assert.True(UiTestDriver.Click(Info.purchaseBtn!));
         Assert.True(Info.IsInstalling);
-        Assert.Contains(Route1, MenuKVL.assetInstaller!.assetList);
+        Assert.Contains(Route1, MenuKVL.Installer!.assetList);
         Host.Step();
         Assert.True(Info.progressBarObject!.ActiveSelf || Info.installingLabel!.ActiveSelf);
         PumpUntil("the route's install", () => !Info.IsInstalling);

@@ -50,7 +50,7 @@ public sealed class ProfileScreensTests : MenuTest
         Assert.Equal(("Meera", PlayerGender.Female, PlayerProfession.Journalist), (saved.playerName, saved.playerGender, saved.playerProfession));
 
         Scenes.Load(MenuScene.BuildIndex);
-        Host.StepUntil("the menu start-up", () => StartUpDone && MenuKVL.uiManager != null, StartUpFrameLimit);
+        Host.StepUntil("the menu start-up", () => StartUpDone && MenuKVL.Router != null, StartUpFrameLimit);
         Host.StepFrames(10);
         Assert.True(Shows(Main.SceneObject));
         Assert.False(Shows(Feed.SceneObject));
@@ -66,7 +66,7 @@ public sealed class ProfileScreensTests : MenuTest
         (profile.playerName, profile.tasksCompleted, profile.MoneyHaving, profile.wonPermitsCount, profile.timeTravelled) = ("<b>Ravi</b>", 7, 1250, 1, 12.5f);
         profile.travelledCities.AddRange([1, 2, 5]);
         MenuInstantiator.saveData.driverLevel = 4;
-        var stations = MenuKVL.allAssetManager!.GetRouteinfo()!.cities.Count(c => c.stationid != -1);
+        var stations = MenuKVL.Catalogue!.GetRouteinfo()!.cities.Count(c => c.stationid != -1);
 
         Assert.True(UiTestDriver.Click(SceneObject.FindByName("profileButton")!.GetComponent<UiButton>()!));
         Host.Step();
@@ -145,8 +145,8 @@ public sealed class ProfileScreensTests : MenuTest
     /// <summary>The registry the menus made from the authored permits, once loaded.</summary>
     private PermitManager Registry()
     {
-        Host.StepUntil("the permit registry", () => PermitManager.current is { IsLoaded: true }, 120);
-        return PermitManager.current!;
+        Host.StepUntil("the permit registry", () => PermitManager.Current is { IsLoaded: true }, 120);
+        return PermitManager.Current!;
     }
 
     private static void Buy(PermitManager registry, int permitId)

@@ -27,7 +27,7 @@ public sealed class RouteSelectionDownloadsTests : StoreTest
     {
         var routeTwo = AddItem(4, 77, "Test line");
         Assert.Same(routeTwo, DownloadedRouteScene.RouteEntry(2));
-        var graph = MenuKVL.allAssetManager!.GetRouteinfo()!;
+        var graph = MenuKVL.Catalogue!.GetRouteinfo()!;
         graph.cities.Single(c => c.Name == "GUDIYATTAM").route_id = [2];
 
         OpenRouteSelection();

@@ -5,6 +5,9 @@ using Corvandel.Game.Menus;
 
 namespace Corvandel.Game.Tests;
 
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
+
 public sealed class SettingsRecordTests : GameTest
 {
     private readonly GameData gameData;
@@ -12,7 +15,7 @@ public sealed class SettingsRecordTests : GameTest
     public SettingsRecordTests()
     {
         gameData = new SceneObject("GameData").AddComponent<GameData>();
-        Gameplay.Game.gameData = gameData;
+        Game.gameData = gameData;
     }
 
     [Fact]

@@ -4,9 +4,11 @@ using Corvandel.Game.Content;
 using Corvandel.Game.Menus;
 using Corvandel.Game.Tests.Fixtures;
 using Corvandel.Game.Ui;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests.Menus;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>The options and settings screens in the menu scene, clicked as a player does.</summary>
 public sealed class SettingsScreensTests : MenuTest
@@ -71,17 +73,17 @@ public sealed class SettingsScreensTests : MenuTest
         var (coaches, graphics) = (SettingsScreen.settingsTypes[0], SettingsScreen.settingsTypes[2]);
         Click(coaches.optionsSelections[1]);
         Click(graphics.optionsSelections[0]);
-        Assert.Equal((8, 8, 0), (GameHub.gameData!.number_of_cars, Preferences.GetInt(SettingsChoices.NoOfCoachesKey), Preferences.GetInt(GraphicsLevel.GraphicsKey)));
+        Assert.Equal((8, 8, 0), (Game.TripData!.number_of_cars, Preferences.GetInt(SettingsChoices.NoOfCoachesKey), Preferences.GetInt(GraphicsLevel.GraphicsKey)));
 
         Click(Bar.back!.GetComponent<UiButton>()!);
         Assert.Equal(MenuType.OptionsMenu, Router.currentMenu);
-        GameHub.gameData.number_of_cars = 4;
+        Game.TripData.number_of_cars = 4;
         EnterMenu();
         OpenSettings();
 
         Assert.Equal([OptionsEnum.Option2, OptionsEnum.Option1, OptionsEnum.Option1], SettingsScreen.settingsTypes.Select(o => o.row.optionsEnum));
         Assert.Equal(SettingsMenu.ChosenColour, SettingsScreen.settingsTypes[0].optionsSelections[1].GetComponent<UiImage>()!.Color);
-        Assert.Equal(8, GameHub.gameData.number_of_cars);
+        Assert.Equal(8, Game.TripData.number_of_cars);
     }
 
     [Fact]

@@ -86,8 +86,8 @@ public sealed class StoreInstallTests : StoreTest, IClassFixture<ServedContentSe
         Host.Step();
 
         Assert.Equal(AssetPage.NoInternetMessage, UiAlert.Current!.Message!.Text);
-        Assert.Empty(MenuKVL.assetInstaller!.assetList);
-        Assert.False(MenuKVL.assetInstaller.IsQueueRunning);
+        Assert.Empty(MenuKVL.Installer!.assetList);
+        Assert.False(MenuKVL.Installer.IsQueueRunning);
         Assert.True(Page.install!.SceneObject.ActiveSelf);
     }
 
@@ -104,7 +104,7 @@ public sealed class StoreInstallTests : StoreTest, IClassFixture<ServedContentSe
         Assert.False(Page.installed!.ActiveSelf);
         Assert.False(Page.progressBar!.ActiveSelf);
         Assert.Equal(AssetPage.InstallFailedMessage, UiAlert.Current!.Message!.Text);
-        Assert.Empty(MenuKVL.assetInstaller!.assetList);
+        Assert.Empty(MenuKVL.Installer!.assetList);
         Assert.False(AssetBundleDownload.IsCached(Route1));
     }
 

@@ -6,9 +6,11 @@ using Corvandel.Game.Gameplay;
 using Corvandel.Game.Menus;
 using Corvandel.Game.Tests.Fixtures;
 using Corvandel.Game.Ui;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests.Menus;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>The store's category page, grids, item states and clicks, and its ways in and out, as a player drives them.</summary>
 public sealed class StoreTests : StoreTest
@@ -26,7 +28,7 @@ public sealed class StoreTests : StoreTest
         Assert.True(Shows(Store.SceneObject));
         Assert.True(Store.Store_Parent!.ActiveInHierarchy);
         Assert.False(Store.Subcategories_optionpage!.ActiveSelf);
-        Assert.Equal(GameMode.express_mode, GameHub.gamemode);
+        Assert.Equal(GameMode.express_mode, Game.gamemode);
         Assert.Equal(0, Preferences.GetInt(MenuInstantiator.UpdateCountKey));
         Assert.False(Main.StoreCountImage!.ActiveSelf);
         Assert.True(Router.bottomBar!.ActiveSelf);
@@ -188,9 +190,9 @@ public sealed class StoreTests : StoreTest
     [Fact]
     public void The_top_downloads_draw_ends_when_its_categories_have_fewer_items_than_picks()
     {
-        var engines = MenuKVL.allAssetManager!.Infos[0]!.GetComponent<Corvandel.Game.Trains.EngineInfo>()!;
+        var engines = MenuKVL.Catalogue!.Infos[0]!.GetComponent<Corvandel.Game.Trains.EngineInfo>()!;
         engines.engineClass = [engines.engineClass[0]];
-        var coaches = MenuKVL.allAssetManager.Infos[1]!.GetComponent<Corvandel.Game.Trains.CoachInfo>()!;
+        var coaches = MenuKVL.Catalogue.Infos[1]!.GetComponent<Corvandel.Game.Trains.CoachInfo>()!;
         coaches.coachClass = [coaches.coachClass[0]];
 
         for (var seed = 0; seed < 20; seed++)

@@ -8,9 +8,11 @@ using Corvandel.Game.Gameplay;
 using Corvandel.Game.Menus;
 using Corvandel.Game.Stations;
 using Corvandel.Game.Tests.Fixtures;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests.Menus;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>
 /// The task career screen over the built-in route graph (stations 0 to 9 on route 0, a junction, then SALEM JUNCTION
@@ -24,7 +26,7 @@ public sealed class TaskCareerScreenTests : MenuTest
     public TaskCareerScreenTests()
     {
         Reachability.OverrideForTests(false);
-        Preferences.SetInt(GameHub.HelpPrefKey, NewHelpController.Finished);
+        Preferences.SetInt(Game.HelpPrefKey, NewHelpController.Finished);
         EnterMenu();
     }
 
@@ -42,15 +44,15 @@ public sealed class TaskCareerScreenTests : MenuTest
         Assert.Equal(["Task 1", "Task 2", "Task 3", "Task 4"], Tasks.task_Btn.Select(b => b.taskName!.Text));
         Assert.Equal(4, MenuInstantiator.saveData.chapter.Count);
         var first = Tasks.CareerData[0];
-        var handOver = GameHub.gameData!;
+        var handOver = Game.TripData!;
         Assert.Equal((first.starting_station, first.ending_station[0]), (handOver.starting_station, handOver.ending_station[0]));
         Assert.Equal(first.stationid.Count - 1, handOver.number_of_stations);
         Assert.Equal(first.stationid.Distinct(), RouteMap.Pos.Select(p => p.GetComponent<StationPoints>()!.stationID));
         Assert.Equal(Tasks.taskCareer!.RecordIndexOf(first), Preferences.GetInt("Career"));
 
         // The rebuild refreshed the trip selector's feature permits: none bought yet, both features for sale or locked.
-        Assert.Empty(CentralContoller.autoSelector!.availableFeaturePermits);
-        Assert.Equal([20, 21], CentralContoller.autoSelector.unAvailableFeaturePermits.Select(p => p.permitID));
+        Assert.Empty(CentralContoller.AutoSelector!.availableFeaturePermits);
+        Assert.Equal([20, 21], CentralContoller.AutoSelector.unAvailableFeaturePermits.Select(p => p.permitID));
 
         // Escape is the task screen's back: the lobby comes back.
         GameInput.Synthetic.Press(Key.Escape);
@@ -78,7 +80,7 @@ public sealed class TaskCareerScreenTests : MenuTest
 
         Assert.Equal(MenuType.LoadingScreen, Router.currentMenu);
         Assert.False(Shows(Tasks.SceneObject));
-        Assert.Equal((1, 2), (GameHub.gameData!.starting_station, GameHub.gameData.ending_station[0]));
+        Assert.Equal((1, 2), (Game.TripData!.starting_station, Game.TripData.ending_station[0]));
         Host.StepUntil("the route scene", () => SceneObject.FindByName(RouteMarker) != null, 600);
     }
 
@@ -121,8 +123,8 @@ public sealed class TaskCareerScreenTests : MenuTest
     public void A_task_on_missing_content_is_locked_names_its_permit_and_once_bought_stays_unlocked_and_starts_the_download()
     {
         // The authored permit 11 grants route 1 for 500 coins from driver level 2.
-        Host.StepUntil("the permit registry", () => PermitManager.current is { IsLoaded: true }, 120);
-        var registry = PermitManager.current!;
+        Host.StepUntil("the permit registry", () => PermitManager.Current is { IsLoaded: true }, 120);
+        var registry = PermitManager.Current!;
         MenuInstantiator.saveData.driverLevel = 2;
         MenuInstantiator.saveData.SaveDataSerialize();
         MenuKVL.playerdata!.totalCash = 800;
@@ -155,7 +157,7 @@ public sealed class TaskCareerScreenTests : MenuTest
         Reachability.OverrideForTests(true);
         Assert.Equal(PermitPurchaseResult.Bought, registry.Purchase(registry.GetPermit(11)!, Tasks.taskCareer));
 
-        var installer = MenuKVL.assetInstaller!;
+        var installer = MenuKVL.Installer!;
         Assert.Equal(RouteOneEntry, installer.assets!.id);
         Assert.Equal(AssetDownloadState.Downloading, installer.downloadstate);
         Assert.Equal(300, Playerdata.LoadedProfile().totalCash);
@@ -176,7 +178,7 @@ public sealed class TaskCareerScreenTests : MenuTest
     [Fact]
     public void A_locked_tasks_permit_button_leads_to_that_permit_on_the_privileges_screen()
     {
-        Host.StepUntil("the permit registry", () => PermitManager.current is { IsLoaded: true }, 120);
+        Host.StepUntil("the permit registry", () => PermitManager.Current is { IsLoaded: true }, 120);
         Records((11, 12), (1, 2), (2, 3), (3, 4));
         OpenTasks();
         Assert.True(Tasks.CareerData[0].levelLocked);
@@ -231,7 +233,7 @@ public sealed class TaskCareerScreenTests : MenuTest
         Host.StepFrames(3);
 
         Assert.True(CareerSelectionMenu.freeRoamPlay);
-        Assert.Equal(5, GameHub.gameData!.starting_station);
+        Assert.Equal(5, Game.TripData!.starting_station);
         Assert.Equal(["VAANIYAMBADI"], RouteMap.Pos.Select(p => p.Name));
         Assert.Equal("VAANIYAMBADI", Tasks.fromTo_CityName!.Text);
         Assert.Empty(RouteMap.drawnImage);
@@ -249,7 +251,7 @@ public sealed class TaskCareerScreenTests : MenuTest
 
         // The trip is written out from that station, so the route scene plays it rather than a trip of its own.
         Host.StepUntil("the route scene", () => SceneObject.FindByName(RouteMarker) != null, 600);
-        var handOver = GameHub.gameData!;
+        var handOver = Game.TripData!;
         Assert.Equal((5, 5), (handOver.starting_station, handOver.stationid[0]));
         Assert.NotEqual(5, handOver.ending_station[0]);
         Assert.InRange(handOver.playerCash, handOver.stationid.Count * 130, handOver.stationid.Count * 159);
@@ -261,7 +263,7 @@ public sealed class TaskCareerScreenTests : MenuTest
         Records((0, 5), (1, 2), (2, 3), (3, 4));
         OpenTasks();
         Assert.True(UiTestDriver.Click(Tasks.task_Btn[0]));
-        var handOver = GameHub.gameData!;
+        var handOver = Game.TripData!;
         Assert.Equal(0, handOver.playerCash);
 
         Assert.True(UiTestDriver.Click(Tasks.playBtn!));

@@ -7,9 +7,11 @@ using Corvandel.Game.Menus;
 using Corvandel.Game.Network;
 using Corvandel.Game.Tests.Fixtures;
 using Corvandel.Game.Ui;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests.Menus;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>The trip chosen by hand: the tier screen, the route selection and the quick-mode set-up, clicked as a player does.</summary>
 public sealed class TripScreensTests : MenuTest
@@ -46,18 +48,18 @@ public sealed class TripScreensTests : MenuTest
         Assert.Equal(MenuType.QuickMode, Router.currentMenu);
         Assert.True(Shows(QuickScreen.SceneObject));
         Assert.False(Shows(RouteScreen.SceneObject));
-        Assert.Equal(ids, GameHub.gameData!.stationid);
+        Assert.Equal(ids, Game.TripData!.stationid);
 
         Click(QuickScreen.time_btns[14].GetComponent<UiButton>()!);
         Click(QuickScreen.weather_btns[(int)Weather.Rain].GetComponent<UiButton>()!);
-        Assert.Equal((14, Weather.Clear), (GameHub.gameData.time, GameHub.gameData.weather));
+        Assert.Equal((14, Weather.Clear), (Game.TripData.time, Game.TripData.weather));
         Assert.Equal(QuickModeMenu.ChosenColour, QuickScreen.time_btns[14].Find("text")!.GetComponent<UiText>()!.Color);
 
         Click(Select);
         Assert.Equal(MenuType.LoadingScreen, Router.currentMenu);
-        Assert.Equal((14, 14, Weather.Rain), (GameHub.gameData.time, GameHub.gameData.weatherTimeInHours, GameHub.gameData.weather));
-        Assert.Equal(GameMode.custom_mode, GameHub.gamemode);
-        Assert.Equal(ids, GameHub.gameData.stationid);
+        Assert.Equal((14, 14, Weather.Rain), (Game.TripData.time, Game.TripData.weatherTimeInHours, Game.TripData.weather));
+        Assert.Equal(GameMode.custom_mode, Game.gamemode);
+        Assert.Equal(ids, Game.TripData.stationid);
         Assert.Equal(("CHENNAI CENTRAL", "VAANIYAMBADI"), (Loading.loadingData!.fromPlace!.Text, Loading.loadingData.toPlace!.Text));
         Host.StepUntil("the route scene", () => SceneObject.FindByName(RouteMarker) != null, 600);
     }
@@ -66,23 +68,23 @@ public sealed class TripScreensTests : MenuTest
     public void A_trip_chosen_by_hand_before_the_first_ride_starts_the_player_on_a_platform_of_its_own_start()
     {
         RouteScene.Register();
-        Assert.NotEqual(NewHelpController.Finished, Preferences.GetInt(GameHub.HelpPrefKey));
+        Assert.NotEqual(NewHelpController.Finished, Preferences.GetInt(Game.HelpPrefKey));
         OpenRouteSelection(tier: 1);
         ChooseDestination("KATPADI JUNCTION");
         Click(Select);
         Click(Select);
-        Host.StepUntil("the route scene's start-up", () => GameHub.isInitialised && GameController.Registry != null, 60 * 60);
+        Host.StepUntil("the route scene's start-up", () => Game.isInitialised && GameController.Registry != null, 60 * 60);
         Host.Step();
 
-        var player = GameHub.playerScript!;
+        var player = Game.PlayerScript!;
         var start = Id("CHENNAI CENTRAL");
         Assert.Equal(start, player.currentStation);
-        var station = GameHub.allStationManager!.stations.Single(s => s.id == start);
-        var face = GameHub.allStationManager.GetPlatform(start, player.currentPlatform[0])!;
+        var station = Game.Stations!.stations.Single(s => s.id == start);
+        var face = Game.Stations.GetPlatform(start, player.currentPlatform[0])!;
         Assert.Contains(face, station.platforms);
         var along = player.Transform.Position.Z - face.SceneObject.Transform.Position.Z;
         Assert.True(MathF.Abs(along) < 150f, $"the player stands {along:0} m along from the middle of {face.Name} at {station.Name}");
-        Assert.Equal(NewHelpController.Finished, Preferences.GetInt(GameHub.HelpPrefKey));
+        Assert.Equal(NewHelpController.Finished, Preferences.GetInt(Game.HelpPrefKey));
     }
 
     [Fact]
@@ -115,12 +117,12 @@ public sealed class TripScreensTests : MenuTest
         Assert.Equal(MenuType.RouteSelectionMenu, Router.currentMenu);
         Assert.True(Shows(RouteScreen.SceneObject));
         Assert.Equal(("CHENNAI CENTRAL", "AMBUR"), (RouteScreen.fromObject!.Name, RouteScreen.toObject!.Name));
-        Assert.Equal(7, GameHub.gameData!.time);
+        Assert.Equal(7, Game.TripData!.time);
 
         Click(Back);
         Assert.Equal(MenuType.MainMenu, Router.currentMenu);
         Assert.True(Shows(Main.SceneObject));
-        Assert.Empty(GameHub.gameData.stationid);
+        Assert.Empty(Game.TripData.stationid);
     }
 
     [Fact]
@@ -171,7 +173,7 @@ public sealed class TripScreensTests : MenuTest
         Click(Select);
         Assert.Equal(MenuType.RouteSelectionMenu, Router.currentMenu);
         Assert.True(Shows(RouteScreen.SceneObject));
-        Assert.Empty(GameHub.gameData!.stationid);
+        Assert.Empty(Game.TripData!.stationid);
     }
 
     private void OpenRouteSelection(int tier)
@@ -197,7 +199,7 @@ public sealed class TripScreensTests : MenuTest
         Assert.Equal(name, RouteScreen.toObject!.Name);
     }
 
-    private static int Id(string name) => MenuKVL.allAssetManager!.GetRouteinfo()!.cities.Single(c => c.Name == name).stationid;
+    private static int Id(string name) => MenuKVL.Catalogue!.GetRouteinfo()!.cities.Single(c => c.Name == name).stationid;
 
     private void Click(Component target)
     {

@@ -5,9 +5,11 @@ using Corvandel.Game.Gameplay;
 using Corvandel.Game.Menus;
 using Corvandel.Game.Network;
 using Corvandel.Game.Tests.Fixtures;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests.Menus;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>The automatic trip selection on the built-in route graph, and on small graphs that break its walks.</summary>
 public sealed class TripSelectionTests : GameTest
@@ -17,7 +19,7 @@ public sealed class TripSelectionTests : GameTest
     public TripSelectionTests()
     {
         ContentComponents.Register();
-        GameHub.gameData = new SceneObject("GameData").AddComponent<GameData>();
+        Game.gameData = new SceneObject("GameData").AddComponent<GameData>();
         MenuKVL.tierData = new SceneObject("TierData").AddComponent<TierData>();
     }
 
@@ -36,7 +38,7 @@ public sealed class TripSelectionTests : GameTest
 
             Assert.True(selector.InstantMode(), "seed " + seed);
 
-            var trip = GameHub.gameData!;
+            var trip = Game.TripData!;
             var (start, destination) = (trip.starting_station, trip.ending_station.Single());
             Assert.NotEqual(start, destination);
             Assert.Equal(start, trip.stationid[0]);
@@ -52,8 +54,8 @@ public sealed class TripSelectionTests : GameTest
             Assert.Equal(trip.time, trip.weatherTimeInHours);
             Assert.Equal(0, trip.playerCash % trip.stationid.Count);
             Assert.InRange(trip.playerCash / trip.stationid.Count, 130, 159);
-            Assert.NotEmpty(GameHub.AI_Stations);
-            Assert.All(GameHub.AI_Stations, c => Assert.Contains(trip.route_id, c.route_id));
+            Assert.NotEmpty(Game.AI_Stations);
+            Assert.All(Game.AI_Stations, c => Assert.Contains(trip.route_id, c.route_id));
             Assert.Equal(destination, Preferences.GetInt(AutoSelectionFromandTo.SetFromCityKey));
             starts.Add(start);
             weathers.Add(trip.weather);
@@ -72,10 +74,10 @@ public sealed class TripSelectionTests : GameTest
 
         Assert.True(selector.InstantMode());
 
-        var trip = GameHub.gameData!;
+        var trip = Game.TripData!;
         Assert.Equal((1, 2), (trip.starting_station, trip.ending_station.Single()));
         Assert.Equal([1, 2], trip.stationid);
-        Assert.Equal([selector.fromRoutes[0]], GameHub.AI_Stations);
+        Assert.Equal([selector.fromRoutes[0]], Game.AI_Stations);
         Assert.Equal(2, Preferences.GetInt(AutoSelectionFromandTo.SetFromCityKey));
         Assert.Equal(0, Preferences.GetInt(NewHelpController.HelpPrefKey));
     }
@@ -87,15 +89,15 @@ public sealed class TripSelectionTests : GameTest
         Preferences.SetInt(NewHelpController.HelpPrefKey, NewHelpController.Finished);
         var selector = new SceneObject("selector").AddComponent<AutoSelectionFromandTo>();
         selector.InstantMode();
-        var first = GameHub.gameData!.starting_station;
+        var first = Game.TripData!.starting_station;
         var destinations = new HashSet<int>();
 
         for (var i = 0; i < 20; i++)
         {
             Assert.True(selector.InstantMode());
-            Assert.Equal(first, GameHub.gameData.starting_station);
-            Assert.Equal(GameHub.gameData.stationid.Count, GameHub.gameData.station.Count);
-            destinations.Add(GameHub.gameData.ending_station[0]);
+            Assert.Equal(first, Game.TripData.starting_station);
+            Assert.Equal(Game.TripData.stationid.Count, Game.TripData.station.Count);
+            destinations.Add(Game.TripData.ending_station[0]);
         }
 
         Assert.True(destinations.Count > 1);
@@ -114,7 +116,7 @@ public sealed class TripSelectionTests : GameTest
 
         Assert.True(selector.InstantMode());
 
-        var start = GameHub.gameData!.starting_station;
+        var start = Game.TripData!.starting_station;
         if (expectedStart >= 0)
         {
             Assert.Equal(expectedStart, start);
@@ -174,7 +176,7 @@ public sealed class TripSelectionTests : GameTest
         var written = selector.InstantMode();
 
         Assert.True(written);
-        Assert.NotEqual(GameHub.gameData!.starting_station, GameHub.gameData.ending_station[0]);
+        Assert.NotEqual(Game.TripData!.starting_station, Game.TripData.ending_station[0]);
     }
 
     [Fact]
@@ -191,7 +193,7 @@ public sealed class TripSelectionTests : GameTest
     {
         var graph = RouteGraphFixture.Build("A B C D *J", "A>B:10 B>J:5 J=B/0:5,C/1:7 C>D:3");
         Routes(graph, "built-in", "built-in");
-        var trip = GameHub.gameData!;
+        var trip = Game.TripData!;
         trip.station = [graph["A"], graph["B"], graph["C"], graph["D"]];
         trip.stationid = [0, 1, 2, 3];
 

@@ -31,7 +31,7 @@ public sealed class UpdateCheckTests : MenuTest, IClassFixture<LoopbackContentSe
         Serve("EngineInfo", EngineInfoWithTwoMore());
     }
 
-    private static AllAssetManager Catalogue => MenuKVL.allAssetManager!;
+    private static AllAssetManager Catalogue => MenuKVL.Catalogue!;
 
     [Fact]
     public void A_check_whose_infos_all_arrive_replaces_the_index_and_the_changed_info_counts_the_new_items_and_stores_its_time()

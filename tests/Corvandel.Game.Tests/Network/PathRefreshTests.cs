@@ -1,9 +1,11 @@
 using Corvandel.Engine;
 using Corvandel.Game.Network;
 using Corvandel.Game.Tests.Fixtures;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 public class PathRefreshTests : PathTestBase
 {
@@ -15,7 +17,7 @@ public class PathRefreshTests : PathTestBase
         train.Controller.isLog = true;
         Fixture.StartWithPlatforms(Host);
         Ready(train);
-        GameHub.isInitialised = true;
+        Game.isInitialised = true;
         Fixture.Registry.refreshAllTrains(null);
         var refreshes = new List<double>();
         EngineLog.MessageLogged += (_, m) =>
@@ -47,7 +49,7 @@ public class PathRefreshTests : PathTestBase
         var train = StubTrain.Create(lines.A, 190f, target: 2);
         Fixture.StartWithPlatforms(Host);
         Ready(train);
-        GameHub.isInitialised = true;
+        Game.isInitialised = true;
         StepChecked(2);
         var timerStart = GameTime.TimeAsDouble;
 
@@ -63,7 +65,7 @@ public class PathRefreshTests : PathTestBase
         var train = StubTrain.Create(lines.A, 190f, target: 2);
         Fixture.StartWithPlatforms(Host);
         Ready(train);
-        GameHub.isInitialised = true;
+        Game.isInitialised = true;
         StepChecked(2);
         var timerStart = GameTime.TimeAsDouble;
         Fixture.Registry.refreshAllTrains(null);

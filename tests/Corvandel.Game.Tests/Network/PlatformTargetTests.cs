@@ -5,6 +5,9 @@ using Corvandel.Game.Tests.Fixtures;
 
 namespace Corvandel.Game.Tests;
 
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
+
 public class PlatformTargetTests : GameTest
 {
     private static PlatformController Platform(string name, int station)
@@ -112,7 +115,7 @@ public class PlatformTargetTests : GameTest
         fixture.Start(Host);
         Assert.Empty(fixture.Registry.platforms);
 
-        Gameplay.Game.pathfinder = new SceneObject("GameScript").AddComponent<PathFinder>();
+        Game.pathfinder = new SceneObject("GameScript").AddComponent<PathFinder>();
         Host.Step();
         Assert.Equal(8, fixture.Registry.platforms.Count);
         Assert.False(stop.IsPossible);

@@ -5,9 +5,11 @@ using Corvandel.Game.Network;
 using Corvandel.Game.Stations;
 using Corvandel.Game.Tests.Fixtures;
 using Corvandel.Game.Trains;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 public class RegistryLookupTests : GameTest
 {
@@ -192,7 +194,7 @@ public class RegistryLookupTests : GameTest
     public void Without_a_player_camera_no_sound_is_switched()
     {
         var driver = PrepareSoundScene(100f, before: false, aboard: false);
-        GameHub.playerScript!.playercamera = null;
+        Game.PlayerScript!.playercamera = null;
         Host.StepSeconds(4.0);
         Assert.False(driver.soundActive);
     }
@@ -200,10 +202,10 @@ public class RegistryLookupTests : GameTest
     private AITrainManager PrepareSoundScene(float distance, bool before, bool aboard)
     {
         var player = new SceneObject("player");
-        GameHub.player = player;
-        GameHub.playerScript = player.AddComponent<Player>();
+        Game.player = player;
+        Game.playerScript = player.AddComponent<Player>();
         var camera = new SceneObject("camera");
-        GameHub.playerScript.playercamera = camera;
+        Game.PlayerScript!.playercamera = camera;
         var train = new SceneObject("train");
         train.Transform.Position = new Vector3(0, 0, distance);
         var driver = train.AddComponent<AITrainManager>();

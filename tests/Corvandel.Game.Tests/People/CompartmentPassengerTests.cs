@@ -7,6 +7,9 @@ using Human = Corvandel.Game.People.HumanBehaviour;
 
 namespace Corvandel.Game.Tests;
 
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
+
 /// <summary>The boarding fill, the seat draw, the activity loop, making way, the sleeping pass and the stop's books.</summary>
 public sealed class CompartmentPassengerTests : GameTest
 {
@@ -274,7 +277,7 @@ public sealed class CompartmentPassengerTests : GameTest
     {
         var coach = new CompartmentFixture(10, bays: 1, Corvandel.Game.People.SeatGroupData.SeatLayout.Three_seater, Corvandel.Game.People.SeatGroupData.BerthLayout.Two_bearth);
         var player = new SceneObject("player");
-        Gameplay.Game.player = player;
+        Game.player = player;
         coach.Bind(Host);
         var group = coach.Layout.seats[0].Group!;
         group.clonedseats[0].passenger = player;
@@ -361,7 +364,7 @@ public sealed class CompartmentPassengerTests : GameTest
         coach.Passengers.humans.RemoveAt(0);
         coach.Passengers.chosenHumans.Add(figure);
         figure.SetActive(true);
-        if (Gameplay.Game.passengerMainController?.chosenhumanparent is { } parent)
+        if (Game.Passengers?.chosenhumanparent is { } parent)
         {
             figure.Transform.SetParent(parent.Transform, keepWorldPose: false);
         }

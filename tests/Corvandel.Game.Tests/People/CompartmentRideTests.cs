@@ -6,9 +6,11 @@ using Corvandel.Game.Tests.Fixtures;
 using Corvandel.Game.Trains;
 using Xunit;
 using Xunit.Abstractions;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>
 /// Route 0 with the player aboard a running train for ten stops: passengers alight and board at every stop, the
@@ -62,6 +64,6 @@ public sealed class CompartmentRideTests(ITestOutputHelper output) : GameTest
         Assert.True(examiner.walksDone > 0, "the examiner never came");
         Assert.Equal(book.UnverifiedWalks, book.ChecksInUnverifiedWalks);
         Assert.Equal(0, book.ChecksInVerifiedWalks);
-        Assert.NotEqual(Gameplay.GameEndReson.NoTicket, GameHub.inputController!.reportMenuManager!.game_End);
+        Assert.NotEqual(Gameplay.GameEndReson.NoTicket, Game.Interface!.reportMenuManager!.game_End);
     }
 }

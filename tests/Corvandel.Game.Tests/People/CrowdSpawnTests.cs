@@ -4,9 +4,11 @@ using Corvandel.Game.Network;
 using Corvandel.Game.People;
 using Corvandel.Game.Tests.Fixtures;
 using Xunit;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>
 /// The crowd of one face with 10 forward and 4 backward standing points and a pool of 30, away from the run's start
@@ -90,7 +92,7 @@ public sealed class CrowdSpawnTests : GameTest
             Assert.StartsWith("human_", person.Name, StringComparison.Ordinal);
         }
 
-        Assert.Equal(10, GameHub.humanindex);
+        Assert.Equal(10, Game.humanindex);
     }
 
     [Fact]

@@ -5,9 +5,11 @@ using Corvandel.Game.Stations;
 using Corvandel.Game.Tests.Fixtures;
 using Corvandel.Game.Trains;
 using Xunit;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>The examiner's appearance odds, the ticket validity, the Pay dialog and the end of a run without a ticket.</summary>
 public sealed class ExaminerTests : GameTest
@@ -55,7 +57,7 @@ public sealed class ExaminerTests : GameTest
         new PlayerFixture().Spawn();
         var examiner = new SceneObject("TTR").AddComponent<TTR>();
         Preferences.SetInt("helpPref", 3);
-        GameHub.godMode = true;
+        Game.godMode = true;
         Assert.True(examiner.ApperanceDecision());
         Preferences.SetInt("helpPref", AITrainAssistant.TutorialFinished);
         Assert.False(examiner.ApperanceDecision());
@@ -82,7 +84,7 @@ public sealed class ExaminerRideTests : GameTest
     public void Without_a_ticket_the_run_ends_with_NoTicket_five_seconds_after_the_check()
     {
         var (aboard, examiner) = Ride(withTicket: false);
-        var report = GameHub.inputController!.reportMenuManager!;
+        var report = Game.Interface!.reportMenuManager!;
         examiner.StartWalk();
         Host.StepUntil("the examiner reaches the player", () => examiner.ttrcanvas is { IsShowing: true }, 60 * 600);
         var checkedAt = GameTime.Time;
@@ -119,7 +121,7 @@ public sealed class ExaminerRideTests : GameTest
         Assert.False(examiner.ttrcanvas.IsShowing);
         Host.StepUntil("the walk ends", () => !AboardPlayer.Passengers.seatController!.ttrDecision, 60 * 600);
         Assert.Equal(1, examiner.playerChecks);
-        Assert.NotEqual(GameEndReson.NoTicket, GameHub.inputController!.reportMenuManager!.game_End);
+        Assert.NotEqual(GameEndReson.NoTicket, Game.Interface!.reportMenuManager!.game_End);
     }
 
     [Fact]
@@ -129,7 +131,7 @@ public sealed class ExaminerRideTests : GameTest
         var ticket = aboard.RenewTicket();
         ticket.fromstation = 9999;
         var train = aboard.Driver.GetComponent<TrainController>()!;
-        Assert.Empty(Corvandel.Game.Menus.MenuKVL.allAssetManager!.GetInBetweenCityClassId(ticket.fromstation, ticket.tostation));
+        Assert.Empty(Corvandel.Game.Menus.MenuKVL.Catalogue!.GetInBetweenCityClassId(ticket.fromstation, ticket.tostation));
         Assert.Contains(train.target_station, TTR.JourneyOf(ticket, train));
         Assert.True(examiner.TicketValidityChecking());
         ticket.tostation = 9998;

@@ -6,9 +6,11 @@ using Corvandel.Game.Tests.Fixtures;
 using Corvandel.Game.Trains;
 using Xunit;
 using Xunit.Abstractions;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>
 /// Route 0 started as a run starts, at the first ride's station with the player on foot there, run headless for ten
@@ -28,12 +30,12 @@ public sealed class PlatformCrowdSoakTests(ITestOutputHelper output) : GameTest
         // down their departure as they do for a player waiting on the platform.
         var traffic = RouteTraffic.Load(RouteTraffic.FirstRideStation);
         Host.StepUntil("the traffic is running", () => traffic.IsRunning, 60 * 60);
-        var player = GameHub.playerScript!;
+        var player = Game.PlayerScript!;
         foreach (var driver in traffic.drivers)
         {
             driver.soundActiveFunc(true);
         }
-        var watch = new CrowdWatch(GameHub.allStationManager!);
+        var watch = new CrowdWatch(Game.Stations!);
         var monitor = new TrafficMonitor(traffic.drivers);
         var clock = Stopwatch.StartNew();
         var end = GameTime.Time + SoakSeconds;
@@ -73,8 +75,8 @@ public sealed class PlatformCrowdSoakTests(ITestOutputHelper output) : GameTest
         var traffic = RouteTraffic.Load(RouteTraffic.FirstRideStation);
         Host.StepUntil("the traffic is running", () => traffic.IsRunning, 60 * 60);
 
-        var start = GameHub.allStationManager!.stations[0];
-        Assert.Equal(start.id, GameHub.gameData!.starting_station);
+        var start = Game.Stations!.stations[0];
+        Assert.Equal(start.id, Game.TripData!.starting_station);
         var crowds = start.platforms.Select(f => f.GetComponent<People.PeopleSpawn>()!).ToList();
         Assert.All(crowds, crowd => Assert.True(crowd.isWorking));
         var snapped = crowds.SelectMany(c => c.peopleFwd.Concat(c.peopleBwd))

@@ -5,9 +5,11 @@ using Corvandel.Game.Gameplay;
 using Corvandel.Game.Tests.Fixtures;
 using Corvandel.Game.Trains;
 using Xunit.Abstractions;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>
 /// The in-station vendor at a stop of the ridden train on route 0: its button stands in the train menu while the
@@ -21,14 +23,14 @@ public sealed class StationVendorTests(ITestOutputHelper output) : GameTest
     {
         var trip = RideScript.Start(Host, 11);
         var train = trip.BoardATrainHere();
-        var hub = GameHub.inputController!;
+        var hub = Game.Interface!;
         var trainMenu = hub.trainMenuController!;
         var stations = hub.stationMenuController!;
         var next = train.aiTrainAssistant!.stopInfos[0].stopId;
 
         // Into the aisle: at the coach end the menu bar offers the side doors, and a vendor's button gives way there.
         var player = trip.Player;
-        var far = GameHub.passengerMainController!.alternativeEntryexit!;
+        var far = Game.Passengers!.alternativeEntryexit!;
         player.Transform.Rotation = MathX.LookRotation((far.Transform.Position - player.Transform.Position) with { Y = 0f });
         var movement = player.playermovementtrain!;
         var key = far == movement.target2 ? Key.DownArrow : Key.UpArrow;
@@ -79,7 +81,7 @@ public sealed class StationVendorTests(ITestOutputHelper output) : GameTest
     }
 
     private static People.vendor? Selling() =>
-        GameHub.passengerMainController!.vendorscript.FirstOrDefault(v => v.vendornativetype == People.vendor.vendornative.instation && v.isactive && v.vendorbuttonvar is { IsDestroyed: false });
+        Game.Passengers!.vendorscript.FirstOrDefault(v => v.vendornativetype == People.vendor.vendornative.instation && v.isactive && v.vendorbuttonvar is { IsDestroyed: false });
 
     private static void Require(bool condition, string what)
     {

@@ -6,9 +6,11 @@ using Corvandel.Game.Stations;
 using Corvandel.Game.Tests.Fixtures;
 using Corvandel.Game.Trains;
 using Xunit;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>The in-train vendor's pass through the compartment, its menu and button, and the in-station vendors.</summary>
 public sealed class VendorTests : GameTest

@@ -3,9 +3,11 @@ using Corvandel.Engine;
 using Corvandel.Engine.Input;
 using Corvandel.Engine.Ui;
 using Corvandel.Game.Gameplay;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests.Playthrough;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>
 /// The player's hands on the desktop while on foot: the W key walks (it pushes the on-screen stick) and a mouse drag
@@ -31,7 +33,7 @@ public sealed class OnFootDriver(Action step)
     /// <summary>Frames stepped since the driver was made.</summary>
     public int Frames { get; private set; }
 
-    private static Player Me => GameHub.playerScript!;
+    private static Player Me => Game.PlayerScript!;
 
     /// <summary>
     /// Walks by the controls until <paramref name="arrived"/> holds, each frame heading where <paramref name="heading"/>

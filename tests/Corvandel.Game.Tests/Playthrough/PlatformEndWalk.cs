@@ -4,9 +4,11 @@ using Corvandel.Game.Gameplay;
 using Corvandel.Game.Network;
 using Corvandel.Game.Stations;
 using Corvandel.Game.Tests.Fixtures;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests.Playthrough;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>
 /// A walk by the player's controls from the start of every platform of the player's station towards each of the
@@ -23,7 +25,7 @@ public static class PlatformEndWalk
         var hands = new OnFootDriver(trip.StepFrame);
         var player = trip.Player;
         var stationId = player.currentStation;
-        var station = GameHub.allStationManager!.stations.Single(s => s.id == stationId);
+        var station = Game.Stations!.stations.Single(s => s.id == stationId);
         var faults = new List<string>();
         var stops = trip.Traffic.world!.GetComponentsInChildren<PlatformController>(true)
             .Where(p => p.station_id == stationId).GroupBy(p => StationFootbridge.FirstFace(station, p.platform_id)).Select(g => g.First());
@@ -52,9 +54,9 @@ public static class PlatformEndWalk
     /// <summary>Puts the player at a stop point's start as the route scene's start-up does.</summary>
     public static void StartAt(PlatformController stop)
     {
-        var player = GameHub.playerScript!;
-        var spawn = stop.SceneObject.Find(GameHub.PlayerSpawnName)!.Transform;
-        var face = GameHub.allStationManager!.GetPlatform(stop.station_id, stop.platform_id)!;
+        var player = Game.PlayerScript!;
+        var spawn = stop.SceneObject.Find(Game.PlayerSpawnName)!.Transform;
+        var face = Game.Stations!.GetPlatform(stop.station_id, stop.platform_id)!;
         player.platformtext(stop.platform_id, face.linkedPlatformID);
         player.currentStationItem = stop.GetComponent<TrackItem>();
         player.PlayerControllerOn();

@@ -6,9 +6,11 @@ using Corvandel.Game.Menus;
 using Corvandel.Game.Tests.Fixtures;
 using Corvandel.Game.Trains;
 using Xunit.Abstractions;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests.Playthrough;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>
 /// A Play trip on route 0 from a fresh data folder, from the main menu's Play to the won report, played only with
@@ -33,12 +35,12 @@ public sealed class PlayTripTests : MenuTest
     [InlineData(19)]
     public void A_Play_trip_is_won_with_the_player_s_controls(int seed)
     {
-        Preferences.SetInt(GameHub.HelpPrefKey, AITrainAssistant.TutorialFinished);
+        Preferences.SetInt(Game.HelpPrefKey, AITrainAssistant.TutorialFinished);
         GameRandom.Seed(seed);
         EnterMenu();
         Assert.True(UiTestDriver.Click(Main.btns[0]!), "the Play button takes the tap");
         var trip = RideScript.Attach(Host, RouteTraffic.Watch(runEnds: true));
-        trip.StepUntil("the loading screen gives way to the station", () => MenuInstantiator.loadingMenu is not { ActiveInHierarchy: true }, 20);
+        trip.StepUntil("the loading screen gives way to the station", () => MenuInstantiator.LoadingMenu is not { ActiveInHierarchy: true }, 20);
 
         var play = new PlayedTrip(trip, output);
         play.WalkToTheCounterAndBuy();
@@ -46,7 +48,7 @@ public sealed class PlayTripTests : MenuTest
         play.TakeASeat();
         play.RideAndAlight();
 
-        var report = GameHub.inputController!.reportMenuManager!;
+        var report = Game.Interface!.reportMenuManager!;
         trip.StepUntil("the run ends at the destination", () => report.reportmenubool, 60);
         Assert.Equal(GameEndReson.Won, report.game_End);
         output.WriteLine(trip.Monitor.Summary());

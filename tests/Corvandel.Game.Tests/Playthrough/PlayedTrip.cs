@@ -7,9 +7,11 @@ using Corvandel.Game.Stations;
 using Corvandel.Game.Tests.Fixtures;
 using Corvandel.Game.Trains;
 using Xunit.Abstractions;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests.Playthrough;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>
 /// A trip the player plays from where the route scene put it, by the player's own controls: along the guidance arrow
@@ -39,16 +41,16 @@ public sealed class PlayedTrip
         this.trip = trip;
         this.output = output;
         hands = new OnFootDriver(trip.StepFrame);
-        Destination = GameHub.gameData!.ending_station[0];
+        Destination = Game.TripData!.ending_station[0];
     }
 
     public int Destination { get; }
 
     public Ticket? Ticket { get; private set; }
 
-    private static Player Me => GameHub.playerScript!;
+    private static Player Me => Game.PlayerScript!;
 
-    private static StationMenuController Stations => GameHub.inputController!.stationMenuController!;
+    private static StationMenuController Stations => Game.Interface!.stationMenuController!;
 
     /// <summary>Walks along the arrow to the counter, opens it with its button and buys a ticket to the destination.</summary>
     public void WalkToTheCounterAndBuy()
@@ -97,7 +99,7 @@ public sealed class PlayedTrip
         Say($"the train stands at platform {stop.platform_id}; the player is on {string.Join("/", Me.currentPlatform)}");
         if (!Me.currentPlatform.Contains(stop.platform_id))
         {
-            var station = GameHub.allStationManager!.stations.Single(s => s.id == Me.currentStation);
+            var station = Game.Stations!.stations.Single(s => s.id == Me.currentStation);
             var from = StationFootbridge.FirstFace(station, Me.currentPlatform[0]);
             var to = StationFootbridge.FirstFace(station, stop.platform_id);
             var started = hands.Frames;
@@ -126,7 +128,7 @@ public sealed class PlayedTrip
     /// </summary>
     public void TakeASeat()
     {
-        var menu = GameHub.inputController!.trainMenuController!;
+        var menu = Game.Interface!.trainMenuController!;
         trip.StepUntil("the boarding walk ends in the coach", () => AnswerTheExaminer(menu.ttrcanvas) && Me.runningroutine == null, 20);
         UiButton? free = null;
         GameInput.Synthetic.Press(Key.UpArrow);
@@ -147,9 +149,9 @@ public sealed class PlayedTrip
     /// </summary>
     public void RideAndAlight()
     {
-        var menu = GameHub.inputController!.trainMenuController!;
+        var menu = Game.Interface!.trainMenuController!;
         var alight = menu.detrain_btn!;
-        var report = GameHub.inputController.reportMenuManager!;
+        var report = Game.Interface.reportMenuManager!;
         var dialog = menu.ttrcanvas;
         bool AtTheDestination() => train!.state == AIState.station_stop && Me.currentStation == Destination;
         trip.StepUntil("the train reaches the destination", () => report.reportmenubool || (AnswerTheExaminer(dialog) && RestWhenTired(menu, AtTheDestination()) && AtTheDestination() && alight.SceneObject.ActiveInHierarchy), 30 * 60,

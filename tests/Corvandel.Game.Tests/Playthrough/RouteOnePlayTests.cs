@@ -4,9 +4,11 @@ using Corvandel.Game.Content;
 using Corvandel.Game.Gameplay;
 using Corvandel.Game.Tests.Fixtures;
 using Xunit.Abstractions;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests.Playthrough;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>
 /// A trip on route 1 started as the route's own start does on a fresh device (the route downloaded from the content
@@ -39,7 +41,7 @@ public sealed class RouteOnePlayTests : DownloadTest
         play.TakeASeat();
         play.RideAndAlight();
 
-        var report = GameHub.inputController!.reportMenuManager!;
+        var report = Game.Interface!.reportMenuManager!;
         trip.StepUntil("the run ends at the destination", () => report.reportmenubool, 60);
         Assert.Equal(GameEndReson.Won, report.game_End);
         output.WriteLine(trip.Monitor.Summary());
@@ -66,7 +68,7 @@ public sealed class RouteOnePlayTests : DownloadTest
     {
         GameRandom.Seed(seed);
         var traffic = RouteTraffic.LoadDownloaded(1, runEnds);
-        PumpUntil("route 1's scene", () => Scenes.ActiveScene.Name == DownloadedRouteScene.Name && GameHub.playerScript != null);
+        PumpUntil("route 1's scene", () => Scenes.ActiveScene.Name == DownloadedRouteScene.Name && Game.PlayerScript != null);
         return RideScript.Attach(Host, traffic);
     }
 }

@@ -7,9 +7,11 @@ using Corvandel.Game.Stations;
 using Corvandel.Game.Tests.Fixtures;
 using Corvandel.Game.Trains;
 using Xunit.Abstractions;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests.Playthrough;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>
 /// Route 0's stations walked by the player's own controls in the running route scene, at the walking rate the game
@@ -32,7 +34,7 @@ public sealed class StationWalkTests(ITestOutputHelper output) : GameTest
         var walker = new OnFootDriver(trip.StepFrame);
         var player = trip.Player;
         Assert.Equal(stationId, player.currentStation);
-        var station = GameHub.allStationManager!.stations.Single(s => s.id == stationId);
+        var station = Game.Stations!.stations.Single(s => s.id == stationId);
         var footbridge = StationFootbridge.Of(station);
         var stops = trip.Traffic.world!.GetComponentsInChildren<PlatformController>(true).Where(p => p.station_id == stationId).ToList();
         Assert.True(stops.Count >= 4);
@@ -40,7 +42,7 @@ public sealed class StationWalkTests(ITestOutputHelper output) : GameTest
         foreach (var stop in stops)
         {
             StartAt(stop);
-            var counterButton = GameHub.inputController!.stationMenuController!.FacilityButton(StationMenuController.TicketCounterButton)!;
+            var counterButton = Game.Interface!.stationMenuController!.FacilityButton(StationMenuController.TicketCounterButton)!;
             var arrow = player.characterControllerScript!.arrow!;
             var begun = walker.Frames;
             Assert.True(walker.WalkUntil(() => OnFootDriver.ArrowHead(arrow),

@@ -5,9 +5,11 @@ using Corvandel.Game.Menus;
 using Corvandel.Game.Tests.Fixtures;
 using Corvandel.Game.Trains;
 using Xunit.Abstractions;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests.Ride;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>The journey messages of a ride on route 0, as the player aboard reads them.</summary>
 public sealed class ApproachMessageTests(ITestOutputHelper output) : GameTest
@@ -20,10 +22,10 @@ public sealed class ApproachMessageTests(ITestOutputHelper output) : GameTest
         var trip = RideScript.Start(Host, seed);
         var train = trip.BoardATrainHere();
 
-        var alert = GameHub.inputController!.newMessageAlert!;
+        var alert = Game.Interface!.newMessageAlert!;
         var messages = new List<string>();
         var approachedAt = -1;
-        var dialog = GameHub.inputController.trainMenuController!.ttrcanvas;
+        var dialog = Game.Interface.trainMenuController!.ttrcanvas;
         trip.StepUntil("the train reaches its next station", () =>
         {
             RideScript.ShowTicket(dialog);
@@ -41,7 +43,7 @@ public sealed class ApproachMessageTests(ITestOutputHelper output) : GameTest
             return approachedAt >= 0 && train.state == AIState.station_stop && messages[^1].StartsWith("REACHED", StringComparison.Ordinal);
         }, 30 * 60);
 
-        var city = MenuKVL.allAssetManager!.GetCityClassFromID(train.trainController!.target_station)!.Name.ToUpperInvariant();
+        var city = MenuKVL.Catalogue!.GetCityClassFromID(train.trainController!.target_station)!.Name.ToUpperInvariant();
         output.WriteLine($"seed {seed}, {train.Name}: {string.Join(" | ", messages)}; {trip.Monitor.Summary()}");
         var approach = messages.IndexOf("APPROACHING STATION " + city);
         Assert.True(approach >= 0, "the approach is announced: " + string.Join(" | ", messages));

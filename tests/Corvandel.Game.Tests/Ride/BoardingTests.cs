@@ -3,9 +3,11 @@ using Corvandel.Game.Gameplay;
 using Corvandel.Game.Stations;
 using Corvandel.Game.Tests.Fixtures;
 using Corvandel.Game.Trains;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests.Ride;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>Boarding and alighting a hand-placed train at a station, and the boardings that cannot be done.</summary>
 public sealed class BoardingTests : GameTest
@@ -21,7 +23,7 @@ public sealed class BoardingTests : GameTest
         CoachFixture.MakeWalkable(train);
         station.Hud.Hub.stationMenuController!.entrainMenu = station.Board;
         Host.Step();
-        GameHub.gameData!.ending_station = [2];
+        Game.TripData!.ending_station = [2];
     }
 
     private Player Player => station.Player;
@@ -74,8 +76,8 @@ public sealed class BoardingTests : GameTest
         var car = Player.currentCoachContent!;
         Assert.Equal(CoachTier.Sleeper, car.coach!.GetComponent<TrainLength>()!.coachTier);
         Assert.Equal(car.coach.Transform, Player.Transform.Parent);
-        Assert.Same(GameHub.passengerMainController!.chosenentryexit, Player.doorObject!.Transform.Parent!.SceneObject);
-        Assert.Equal(GameHub.passengerMainController.chosenentryexit!.Transform.Position, Player.Transform.Position);
+        Assert.Same(Game.Passengers!.chosenentryexit, Player.doorObject!.Transform.Parent!.SceneObject);
+        Assert.Equal(Game.Passengers.chosenentryexit!.Transform.Position, Player.Transform.Position);
 
         Player.ticketList[0].isVerified = true;
         AlightAndWait();
@@ -163,10 +165,10 @@ public sealed class BoardingTests : GameTest
     [InlineData("not the next destination", "1 2", 2, "1 2", false)]
     public void Alighting_takes_the_reached_destination_off_and_only_the_last_one_wins(string stop, string ending, int reached, string left, bool won)
     {
-        GameHub.gameData!.ending_station = ending.Split(' ').Select(int.Parse).ToList();
+        Game.TripData!.ending_station = ending.Split(' ').Select(int.Parse).ToList();
         Player.currentStation = reached;
 
         Assert.True(won == Player.ReachDestination(), stop);
-        Assert.Equal(left, string.Join(" ", GameHub.gameData.ending_station));
+        Assert.Equal(left, string.Join(" ", Game.TripData.ending_station));
     }
 }

@@ -2,9 +2,11 @@ using Corvandel.Engine;
 using Corvandel.Game.Stations;
 using Corvandel.Game.Tests.Fixtures;
 using Corvandel.Game.Trains;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests.Ride;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>Moving into the neighbouring coach: what is offered at a coach end, the fade and the interior hand-over.</summary>
 public sealed class CoachPassageTests : GameTest

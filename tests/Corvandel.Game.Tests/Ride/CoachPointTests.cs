@@ -3,9 +3,11 @@ using Corvandel.Engine;
 using Corvandel.Game.Stations;
 using Corvandel.Game.Tests.Fixtures;
 using Corvandel.Game.Trains;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests.Ride;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>The player's door and coach end, the walk step and the two turns.</summary>
 public sealed class CoachPointTests : GameTest
@@ -22,7 +24,7 @@ public sealed class CoachPointTests : GameTest
         station.Board.trainSelected = train.Motion.SceneObject;
         var car = train.Driver.GetComponent<EngineCoachReferences>()!.coachContents[0];
         station.Player.currentCoachContent = car;
-        GameHub.passengerMainController!.Init(car.coach!);
+        Game.Passengers!.Init(car.coach!);
         Host.Step();
     }
 
@@ -46,7 +48,7 @@ public sealed class CoachPointTests : GameTest
     [InlineData(0f, "entryexit2", "entryexit1")]
     public void The_nearer_restroom_slot_is_the_player_s_end_and_a_tie_goes_to_slot_1(float along, string mine, string other)
     {
-        var passengers = GameHub.passengerMainController!;
+        var passengers = Game.Passengers!;
         var slot0 = passengers.restroom[0].Transform.Position;
         var slot1 = passengers.restroom[1].Transform.Position;
         Player.Transform.Position = Vector3.Lerp(slot0, slot1, 0.5f - (along * 0.5f));

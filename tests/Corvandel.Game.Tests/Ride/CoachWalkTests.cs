@@ -8,9 +8,11 @@ using Corvandel.Game.People;
 using Corvandel.Game.Tests.Fixtures;
 using Corvandel.Game.Trains;
 using Xunit.Abstractions;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests.Ride;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>
 /// A ride on route 0 in a chair car rake (two chair cars, then a first-class car): the player walks the aisle and
@@ -23,7 +25,7 @@ public sealed class CoachWalkTests(ITestOutputHelper output) : GameTest
 
     private RideScript trip = null!;
 
-    private static PassengerMainController Passengers => GameHub.passengerMainController!;
+    private static PassengerMainController Passengers => Game.Passengers!;
 
     [Theory]
     [InlineData(11, false)] // at the station, before the train leaves
@@ -133,13 +135,13 @@ public sealed class CoachWalkTests(ITestOutputHelper output) : GameTest
             GameInput.Synthetic.Release(key);
         }
 
-        var next = GameHub.inputController!.trainMenuController!.nextcompartment!;
+        var next = Game.Interface!.trainMenuController!.nextcompartment!;
         trip.StepUntil("the next coach is offered at the coach end", () => AnswerExaminer() && next.SceneObject.ActiveInHierarchy && !Player.ExaminerInCoach, 120);
     }
 
     private void PassInto(CoachContent car)
     {
-        var next = GameHub.inputController!.trainMenuController!.nextcompartment!;
+        var next = Game.Interface!.trainMenuController!.nextcompartment!;
 
         // A vendor's button may lie over it; the tap then goes to the button's own handler.
         if (!UiTestDriver.Click(next))
@@ -147,9 +149,9 @@ public sealed class CoachWalkTests(ITestOutputHelper output) : GameTest
             next.OnClick.Invoke();
         }
 
-        var fade = GameHub.inputController.stationMenuController!.fadeinfadeout!;
+        var fade = Game.Interface.stationMenuController!.fadeinfadeout!;
         trip.StepUntil("the passage ends", () => AnswerExaminer() && trip.Player.currentCoachContent == car && !fade.SceneObject.ActiveSelf, 5);
     }
 
-    private static bool AnswerExaminer() => RideScript.ShowTicket(GameHub.inputController!.trainMenuController!.ttrcanvas);
+    private static bool AnswerExaminer() => RideScript.ShowTicket(Game.Interface!.trainMenuController!.ttrcanvas);
 }

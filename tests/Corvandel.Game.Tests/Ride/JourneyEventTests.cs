@@ -3,9 +3,11 @@ using Corvandel.Game.Gameplay;
 using Corvandel.Game.Network;
 using Corvandel.Game.Tests.Fixtures;
 using Corvandel.Game.Trains;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests.Ride;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>The journey events of the ridden train and the departure's work with the player aboard.</summary>
 public sealed class JourneyEventTests : GameTest
@@ -61,7 +63,7 @@ public sealed class JourneyEventTests : GameTest
     public void A_stop_of_the_ridden_train_keeps_every_station_s_scenery()
     {
         var assets = new SceneObject("LoadRouteAssets").AddComponent<Content.LoadRouteAssets>();
-        GameHub.loadRouteAssets = assets;
+        Game.loadRouteAssets = assets;
         assets.lastactiveasset = [new SceneObject("A"), new SceneObject("B"), new SceneObject("C")];
         train.Driver.player = station.Player.SceneObject;
         train.Driver.previousState = AIState.approachingStation;

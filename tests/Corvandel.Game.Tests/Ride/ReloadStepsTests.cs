@@ -5,9 +5,11 @@ using Corvandel.Game.Gameplay;
 using Corvandel.Game.Menus;
 using Corvandel.Game.Tests.Fixtures;
 using Corvandel.Game.Trains;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests.Ride;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>
 /// The pieces of the route-change reload on route 0 alone: the route the hand-over names, a run that ends while the
@@ -33,7 +35,7 @@ public sealed class ReloadStepsTests : GameTest
     {
         var (traffic, aboard) = RideOnRouteZero();
         var player = AboardPlayer.Player;
-        var record = GameHub.gameData!;
+        var record = Game.TripData!;
         var pool = AboardPlayer.Passengers.humanParent!;
         var poolName = pool.Name;
         var seated = AboardPlayer.Passengers.chosenHumans.ToList();
@@ -41,7 +43,7 @@ public sealed class ReloadStepsTests : GameTest
 
         aboard.Driver.LeaveRouteWithPlayer();
         Host.StepSeconds(1);
-        Assert.True(SceneReloadHandOver.IsReloading && GameInput.Held && GameHub.loadingScreenGame!.ActiveInHierarchy);
+        Assert.True(SceneReloadHandOver.IsReloading && GameInput.Held && Game.LoadingOverlay!.ActiveInHierarchy);
         Assert.Equal(Scenes.KeptScene, player.SceneObject.Scene);
         Assert.Equal(Scenes.KeptScene, pool.Scene);
         Assert.Equal(poolName + Player.ReloadMark, pool.Name);
@@ -51,8 +53,8 @@ public sealed class ReloadStepsTests : GameTest
         Host.StepSeconds(12);
 
         Assert.Equal(RouteScene.BuiltInName, Scenes.ActiveScene.Name);
-        Assert.True(GameHub.inputController!.reportMenuManager!.reportmenubool);
-        Assert.False(SceneReloadHandOver.IsReloading || GameInput.Held || SceneObject.Exists(GameHub.loadingScreenGame));
+        Assert.True(Game.Interface!.reportMenuManager!.reportmenubool);
+        Assert.False(SceneReloadHandOver.IsReloading || GameInput.Held || SceneObject.Exists(Game.LoadingOverlay));
         Assert.False(record.isSceneReloadPlayerIn || record.isSceneReloadPlayerOut);
         Assert.Null(record.humanParent);
         Assert.Equal(Scenes.ActiveScene, player.SceneObject.Scene);
@@ -69,15 +71,15 @@ public sealed class ReloadStepsTests : GameTest
     [Fact]
     public void A_hand_over_the_new_scene_cannot_rebuild_the_ridden_train_from_ends_the_reload_with_input_back_and_nothing_kept()
     {
-        Preferences.SetInt(GameHub.HelpPrefKey, AITrainAssistant.TutorialFinished);
+        Preferences.SetInt(Game.HelpPrefKey, AITrainAssistant.TutorialFinished);
         KeptServices.Prepare();
         RouteScene.Register();
-        var record = GameHub.gameData!;
-        Assert.True(DefaultTrip.Write(record, MenuKVL.allAssetManager!, 5));
-        var player = Templates.Instantiate(Templates.Load(GameHub.PlayerTemplatePath)!);
-        player.Name = GameHub.PlayerTemplatePath;
+        var record = Game.TripData!;
+        Assert.True(DefaultTrip.Write(record, MenuKVL.Catalogue!, 5));
+        var player = Templates.Instantiate(Templates.Load(Game.PlayerTemplatePath)!);
+        player.Name = Game.PlayerTemplatePath;
         Scenes.KeepAcrossLoads(player);
-        GameHub.player = player;
+        Game.player = player;
         SceneReloadHandOver.Begin();
         record.isSceneReloadPlayerIn = true;
         record.stopsInfos = [new StopInfo { stopId = 6 }];
@@ -87,7 +89,7 @@ public sealed class ReloadStepsTests : GameTest
 
         // The run cannot go on without its train: back to the menus, never a player left waiting under the overlay.
         Assert.Contains(Log, l => l.Level == LogLevel.Error && l.Message.Contains("Returning to the menus", StringComparison.Ordinal));
-        Assert.False(SceneReloadHandOver.IsReloading || GameInput.Held || SceneObject.Exists(GameHub.loadingScreenGame));
+        Assert.False(SceneReloadHandOver.IsReloading || GameInput.Held || SceneObject.Exists(Game.LoadingOverlay));
         Assert.False(record.isSceneReloadPlayerIn || record.isSceneReloadPlayerOut);
         Assert.NotEqual(Scenes.KeptScene, player.Scene);
     }
@@ -102,15 +104,15 @@ public sealed class ReloadStepsTests : GameTest
         var passengers = AboardPlayer.Passengers;
         var cars = aboard.Driver.GetComponent<EngineCoachReferences>()!.coachContents;
         var tierCars = cars.FindAll(c => c.coach!.GetComponent<TrainLength>()!.coachTier == aboard.Tier);
-        GameHub.gameData!.probableCoachRand = tierCars.IndexOf(aboard.Car);
-        GameHub.inputController!.stationMenuController!.entrainMenu!.trainSelected = aboard.Driver.SceneObject;
+        Game.TripData!.probableCoachRand = tierCars.IndexOf(aboard.Car);
+        Game.Interface!.stationMenuController!.entrainMenu!.trainSelected = aboard.Driver.SceneObject;
         player.stateOfPlayer = place;
         player.walking = true;
         if (inRestroom)
         {
             player.atrestroom = true;
             player.playerstate = Player.Type.restroom;
-            passengers.restroom[0].passenger = GameHub.player;
+            passengers.restroom[0].passenger = Game.PlayerObject;
         }
 
         // As the rebuilt train stands after the reload: the player off the train, its interior where it was.
@@ -118,7 +120,7 @@ public sealed class ReloadStepsTests : GameTest
         player.Transform.SetParent(null, true);
         player.EntrainTrainAfterReload();
 
-        Assert.Same(GameHub.player, aboard.Driver.player);
+        Assert.Same(Game.PlayerObject, aboard.Driver.player);
         Assert.Same(aboard.Car, player.currentCoachContent);
         Assert.Same(aboard.Car.coach!.Transform, player.Transform.Parent);
         Assert.Equal(Player.State.inTrain, player.state);
@@ -126,9 +128,9 @@ public sealed class ReloadStepsTests : GameTest
         Assert.Equal(passengers.chosenentryexit!.Transform.Position, player.Transform.Position);
         Assert.False(player.walking);
         Assert.False(player.atrestroom);
-        Assert.DoesNotContain(passengers.restroom, slot => slot.passenger == GameHub.player);
+        Assert.DoesNotContain(passengers.restroom, slot => slot.passenger == Game.PlayerObject);
         Assert.NotEqual(Player.Type.restroom, player.playerstate);
-        var menu = GameHub.inputController.trainMenuController!;
+        var menu = Game.Interface.trainMenuController!;
         Assert.True(menu.menu!.ActiveSelf && menu.entryExitMenu!.ActiveSelf);
         Assert.True(menu.restroom_btn!.SceneObject.ActiveSelf && menu.sideDoor1_btn!.SceneObject.ActiveSelf && menu.sidedoor2_btn!.SceneObject.ActiveSelf);
         Assert.False(menu.alley!.SceneObject.ActiveSelf);
@@ -160,7 +162,7 @@ public sealed class ReloadStepsTests : GameTest
 
         player.EntrainTrainAfterReload();
 
-        var menu = GameHub.inputController!.trainMenuController!;
+        var menu = Game.Interface!.trainMenuController!;
         Assert.Same(aboard.Car.coach!.Transform, player.Transform.Parent);
         Assert.True(menu.menu!.ActiveSelf);
         switch (where)
@@ -168,7 +170,7 @@ public sealed class ReloadStepsTests : GameTest
             case "free seat":
                 Assert.Equal(Player.Stateofplayer.sit, player.stateOfPlayer);
                 Assert.Same(aboard.Seat, player.seatalloted);
-                Assert.Same(GameHub.player, aboard.Seat.passenger);
+                Assert.Same(Game.PlayerObject, aboard.Seat.passenger);
                 Assert.Equal(aboard.Seat.Transform.Position, player.Transform.Position);
                 Assert.True(menu.alley!.SceneObject.ActiveSelf, "the stand-up button");
                 Assert.False(menu.entryExitMenu!.ActiveSelf);
@@ -176,7 +178,7 @@ public sealed class ReloadStepsTests : GameTest
                 break;
             case "seat another holds":
                 Assert.Equal(Player.Stateofplayer.entryexit, player.stateOfPlayer);
-                Assert.NotSame(GameHub.player, aboard.Seat.passenger);
+                Assert.NotSame(Game.player, aboard.Seat.passenger);
                 Assert.NotSame(aboard.Seat, player.seatalloted);
                 Assert.Equal(passengers.chosenentryexit!.Transform.Position, player.Transform.Position);
                 break;
@@ -208,8 +210,8 @@ public sealed class ReloadStepsTests : GameTest
     {
         var player = AboardPlayer.Player;
         var tierCars = aboard.Driver.GetComponent<EngineCoachReferences>()!.coachContents.FindAll(c => c.coach!.GetComponent<TrainLength>()!.coachTier == aboard.Tier);
-        GameHub.gameData!.probableCoachRand = tierCars.IndexOf(aboard.Car);
-        GameHub.inputController!.stationMenuController!.entrainMenu!.trainSelected = aboard.Driver.SceneObject;
+        Game.TripData!.probableCoachRand = tierCars.IndexOf(aboard.Car);
+        Game.Interface!.stationMenuController!.entrainMenu!.trainSelected = aboard.Driver.SceneObject;
         player.stateOfPlayer = place;
         aboard.Driver.player = null;
         player.Transform.SetParent(null, true);
@@ -218,18 +220,18 @@ public sealed class ReloadStepsTests : GameTest
     // Route 0 running, the player aboard a train standing at a station.
     private (RouteTraffic Traffic, AboardPlayer Aboard) RideOnRouteZero()
     {
-        Preferences.SetInt(GameHub.HelpPrefKey, AITrainAssistant.TutorialFinished);
+        Preferences.SetInt(Game.HelpPrefKey, AITrainAssistant.TutorialFinished);
         GameRandom.Seed(11);
 
         // No examiner comes by: it would take a player at a side door back to the coach end.
-        GameHub.godMode = true;
+        Game.godMode = true;
         var traffic = RouteTraffic.Load();
         Host.StepUntil("the traffic is running", () => traffic.IsRunning, 60 * 60);
         var aboard = AboardPlayer.Board(traffic.drivers);
 
         // Aboard, the on-foot control and its collider are off, as boarding leaves them.
-        GameHub.playerScript!.PlayerControllerOff();
-        GameHub.playerScript.Transform.SetParent(aboard.Car.coach!.Transform, true);
+        Game.PlayerScript!.PlayerControllerOff();
+        Game.PlayerScript.Transform.SetParent(aboard.Car.coach!.Transform, true);
         return (traffic, aboard);
     }
 }

@@ -5,9 +5,11 @@ using Corvandel.Game.Gameplay;
 using Corvandel.Game.Tests.Fixtures;
 using Corvandel.Game.Trains;
 using Xunit.Abstractions;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests.Ride;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>A whole trip on route 0: buy at the start station, board, ride two stations and alight at the destination.</summary>
 public sealed class RideTripTests(ITestOutputHelper output) : GameTest
@@ -43,12 +45,12 @@ public sealed class RideTripTests(ITestOutputHelper output) : GameTest
         Record(states, trip.Player.state);
         trip.StepUntil("the player is aboard", () => Record(states, trip.Player.state) == Player.State.inTrain, 20);
 
-        var menu = GameHub.inputController!.trainMenuController!;
+        var menu = Game.Interface!.trainMenuController!;
         Assert.True(menu.menu!.ActiveSelf);
         Assert.Same(train, menu.aitm);
         // From the board the ticket's class; at a door that very car's class, whatever the ticket.
         Assert.Equal(boarding == "board" ? ticket.coachTier : trip.DoorTier, trip.Player.currentcoachtier);
-        Assert.Same(GameHub.player, train.player);
+        Assert.Same(Game.PlayerObject, train.player);
         Assert.True(trip.Player.currentCoachContent!.interior!.ActiveInHierarchy);
         Assert.False(trip.Player.currentCoachContent.exteriror!.ActiveSelf);
         Assert.False(ticket.isVerified);
@@ -66,7 +68,7 @@ public sealed class RideTripTests(ITestOutputHelper output) : GameTest
                 stamp = File.GetLastWriteTimeUtc(profileFile);
             }
 
-            return GameHub.inputController.reportMenuManager!.reportmenubool;
+            return Game.Interface.reportMenuManager!.reportmenubool;
         }, 120);
         trip.StepSeconds(2);
         writes += File.GetLastWriteTimeUtc(profileFile) != stamp ? 1 : 0;
@@ -75,11 +77,11 @@ public sealed class RideTripTests(ITestOutputHelper output) : GameTest
         Assert.Equal([Player.State.inStation, Player.State.entraining, Player.State.inTrain, Player.State.detraining], states);
         Assert.Equal([(trip.Player.currentcoachtier, start)], entrained);
         Assert.Equal([trip.Destination], detrained);
-        Assert.Equal(GameEndReson.Won, GameHub.inputController.reportMenuManager!.game_End);
+        Assert.Equal(GameEndReson.Won, Game.Interface.reportMenuManager!.game_End);
         Assert.Equal(1, Preferences.GetInt(Player.SelectionKey));
         Assert.Equal(tasksBefore + 1, Playerdata.LoadedProfile().tasksCompleted);
         Assert.Equal(1, writes);
-        Assert.Empty(GameHub.gameData!.ending_station);
+        Assert.Empty(Game.TripData!.ending_station);
         Assert.Equal(-1, trip.Player.currentTrainId);
         Assert.Null(train.player);
         trip.AssertTrafficClean();

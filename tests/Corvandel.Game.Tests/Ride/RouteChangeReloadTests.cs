@@ -7,9 +7,11 @@ using Corvandel.Game.Menus;
 using Corvandel.Game.Tests.Fixtures;
 using Corvandel.Game.Trains;
 using Xunit.Abstractions;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests.Ride;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>
 /// A ride across the edge of route 0 onto route 1 (installed on the device): the player boards at VAANIYAMBADI a
@@ -30,7 +32,7 @@ public sealed class RouteChangeReloadTests : GameTest
     {
         this.output = output;
         RideScript.InstallRouteOne();
-        Preferences.SetInt(GameHub.HelpPrefKey, AITrainAssistant.TutorialFinished);
+        Preferences.SetInt(Game.HelpPrefKey, AITrainAssistant.TutorialFinished);
         Scenes.SceneLoaded += scene => scenesLoaded.Add(scene.Name);
     }
 
@@ -43,23 +45,23 @@ public sealed class RouteChangeReloadTests : GameTest
         trip.BoardFromTheBoard();
         trip.UntilAboard();
         var player = trip.Player;
-        var record = GameHub.gameData!;
+        var record = Game.TripData!;
         var (id, name, tier, carIndex) = (train.id, train.trainName, player.currentcoachtier, record.probableCoachRand);
         var cash = player.gameCash;
         var tickets = player.ticketList!.ToList();
 
         // The player takes a free seat for the ride.
-        var seats = GameHub.passengerMainController!.seatController!.seats;
+        var seats = Game.Passengers!.seatController!.seats;
         player.seatfunc(seats.Last(s => s.IsFree));
         trip.StepUntil("the player sits", () => player.stateOfPlayer == Player.Stateofplayer.sit && player.runningroutine == null, 30);
         var seat = player.randomseat;
 
         // The ride to the junction; at its stop the reload starts, the overlay covering the screen.
-        var alight = GameHub.inputController!.trainMenuController!.detrain_btn!;
-        var dialog = GameHub.inputController.trainMenuController.ttrcanvas;
+        var alight = Game.Interface!.trainMenuController!.detrain_btn!;
+        var dialog = Game.Interface.trainMenuController.ttrcanvas;
         trip.StepUntil("the reload starts at the junction", () => RideScript.ShowTicket(dialog) && SceneReloadHandOver.IsReloading, 30 * 60);
         Assert.Equal(Junction, player.currentStation);
-        var overlay = GameHub.loadingScreenGame!;
+        var overlay = Game.LoadingOverlay!;
         Assert.True(overlay.ActiveInHierarchy);
         Assert.True(record.isSceneReloadPlayerIn && !record.isSceneReloadPlayerOut);
         Assert.Equal(0, record.route_id);
@@ -77,51 +79,51 @@ public sealed class RouteChangeReloadTests : GameTest
         Assert.False(GameInput.GetKey(Key.W));
         GameInput.Synthetic.Release(Key.W);
         Assert.Equal(Player.State.inTrain, player.state);
-        Assert.Same(GameHub.player, train.player);
-        Assert.Equal(GameHub.player!.Scene, Scenes.KeptScene);
+        Assert.Same(Game.PlayerObject, train.player);
+        Assert.Equal(Game.PlayerObject!.Scene, Scenes.KeptScene);
         trip.AssertTrafficClean();
 
         // The new route's scene: the same player object back aboard the rebuilt train, in the same coach.
         trip.UntilRouteOneStands();
-        Assert.True(overlay.IsDestroyed || SceneObject.Exists(GameHub.loadingScreenGame), "the overlay goes on covering the new scene's start-up");
+        Assert.True(overlay.IsDestroyed || SceneObject.Exists(Game.LoadingOverlay), "the overlay goes on covering the new scene's start-up");
         Host.StepUntil("the player is back aboard", () => !SceneReloadHandOver.IsReloading, 60 * 60);
-        Assert.Same(player, GameHub.playerScript);
-        var rebuilt = GameHub.AITrains[0].GetComponent<AITrainManager>()!;
+        Assert.Same(player, Game.PlayerScript);
+        var rebuilt = Game.AITrains[0].GetComponent<AITrainManager>()!;
         Assert.Equal((id, name), (rebuilt.id, rebuilt.trainName));
-        Assert.Same(GameHub.player, rebuilt.player);
+        Assert.Same(Game.PlayerObject, rebuilt.player);
         Assert.Equal(id, player.currentTrainId);
         Assert.Equal(tier, player.currentcoachtier);
         var tierCars = rebuilt.GetComponent<EngineCoachReferences>()!.coachContents.FindAll(c => c.coach!.GetComponent<TrainLength>()!.coachTier == tier);
         Assert.Same(tierCars[carIndex], player.currentCoachContent);
         Assert.Same(player.currentCoachContent!.coach!.Transform, player.Transform.Parent);
         Assert.True(player.currentCoachContent.interior!.ActiveInHierarchy);
-        var layout = GameHub.passengerMainController!.seatController!;
+        var layout = Game.Passengers!.seatController!;
         Assert.Equal((Player.Stateofplayer.sit, seat), (player.stateOfPlayer, player.randomseat));
         Assert.Same(layout.seats[seat], player.seatalloted);
-        Assert.Same(GameHub.player, layout.seats[seat].passenger);
+        Assert.Same(Game.PlayerObject, layout.seats[seat].passenger);
         Assert.Equal(layout.seats[seat].Transform.Position, player.Transform.Position);
-        Assert.DoesNotContain(layout.seats, s => s != layout.seats[seat] && s.passenger == GameHub.player);
-        Assert.True(GameHub.inputController!.trainMenuController!.menu!.ActiveSelf);
-        Assert.True(GameInput.Held && GameHub.loadingScreenGame!.ActiveInHierarchy, "the overlay stays until the new scene's start-up is through");
+        Assert.DoesNotContain(layout.seats, s => s != layout.seats[seat] && s.passenger == Game.PlayerObject);
+        Assert.True(Game.Interface!.trainMenuController!.menu!.ActiveSelf);
+        Assert.True(GameInput.Held && Game.LoadingOverlay!.ActiveInHierarchy, "the overlay stays until the new scene's start-up is through");
         Assert.Equal(cash, player.gameCash);
         Assert.Equal(tickets, player.ticketList);
         Assert.Contains(ticket, player.ticketList!);
 
         // The rest of the start-up uses the hand-over; then nothing of it is left.
-        Host.StepUntil("route 1's trains", () => GameHub.isInitialised && !record.isSceneReloadPlayerIn, 60 * 60);
+        Host.StepUntil("route 1's trains", () => Game.isInitialised && !record.isSceneReloadPlayerIn, 60 * 60);
         Assert.False(record.isSceneReloadPlayerOut);
         Assert.False(GameInput.Held);
-        Assert.False(SceneObject.Exists(GameHub.loadingScreenGame));
+        Assert.False(SceneObject.Exists(Game.LoadingOverlay));
         Assert.Null(record.humanParent);
         Assert.DoesNotContain(Scenes.KeptScene.RootObjects, o => o.Name is "player" or "loadingScreenGame" || o.Name.EndsWith(Player.ReloadMark, StringComparison.Ordinal) || o.GetComponentInChildren<People.HumanBehaviour>(true) != null);
         Assert.Equal(player.SceneObject.Scene, Scenes.ActiveScene);
 
         // On route 1 the ridden train takes the player on to SALEM JUNCTION, where alighting wins the run; every
         // train of route 1 under the monitor.
-        var drivers = GameHub.AITrains.Select(e => e.GetComponent<AITrainManager>()!).ToList();
+        var drivers = Game.AITrains.Select(e => e.GetComponent<AITrainManager>()!).ToList();
         var monitor = new TrafficMonitor(drivers);
-        var menu = GameHub.inputController!.trainMenuController!;
-        var report = GameHub.inputController.reportMenuManager!;
+        var menu = Game.Interface!.trainMenuController!;
+        var report = Game.Interface.reportMenuManager!;
         StepWatched("the ridden train reaches SALEM JUNCTION", monitor, () => rebuilt.state == AIState.station_stop && player.currentStation == Salem && menu.detrain_btn!.SceneObject.ActiveInHierarchy, 30 * 60);
         if (!UiTestDriver.Click(menu.detrain_btn!))
         {
@@ -136,14 +138,14 @@ public sealed class RouteChangeReloadTests : GameTest
 
         // A later run of the built-in route is a fresh run with a fresh player.
         record.route_id = 0;
-        Assert.True(DefaultTrip.Write(record, MenuKVL.allAssetManager!, Start));
+        Assert.True(DefaultTrip.Write(record, MenuKVL.Catalogue!, Start));
         Scenes.Load(RouteScene.BuiltInIndex);
-        Host.StepUntil("a later run", () => GameHub.isInitialised && SceneObject.Exists(GameHub.playerScript), 60 * 60);
+        Host.StepUntil("a later run", () => Game.isInitialised && SceneObject.Exists(Game.PlayerScript), 60 * 60);
         Assert.True(player.IsDestroyed);
-        Assert.NotSame(player, GameHub.playerScript);
-        Assert.Equal(Player.State.inStation, GameHub.playerScript!.state);
-        Assert.Empty(GameHub.playerScript.ticketList!);
-        Assert.Equal(record.playerCash, GameHub.playerScript.gameCash);
+        Assert.NotSame(player, Game.playerScript);
+        Assert.Equal(Player.State.inStation, Game.PlayerScript!.state);
+        Assert.Empty(Game.PlayerScript.ticketList!);
+        Assert.Equal(record.playerCash, Game.PlayerScript.gameCash);
     }
 
     [Fact]
@@ -152,7 +154,7 @@ public sealed class RouteChangeReloadTests : GameTest
         var trip = StartTrip(seed: 11);
         trip.BoardATrainHere(plan: plan => plan[0].stopId == Junction && plan[1] is { stopId: Salem, skipIfNoPlayer: true });
         var player = trip.Player;
-        var record = GameHub.gameData!;
+        var record = Game.TripData!;
         var cash = player.gameCash;
         var tickets = player.ticketList!.ToList();
 
@@ -165,9 +167,9 @@ public sealed class RouteChangeReloadTests : GameTest
         Assert.Null(trip.Train!.player);
         trip.UntilRouteOneStands();
         Host.StepUntil("the player is on route 1's platform", () => !SceneReloadHandOver.IsReloading, 60 * 60);
-        Host.StepUntil("route 1's trains", () => GameHub.isInitialised && !GameInput.Held, 60 * 60);
+        Host.StepUntil("route 1's trains", () => Game.isInitialised && !GameInput.Held, 60 * 60);
 
-        Assert.Same(player, GameHub.playerScript);
+        Assert.Same(player, Game.PlayerScript);
         Assert.Equal(Scenes.ActiveScene, player.SceneObject.Scene);
         Assert.Equal(Player.State.inStation, player.state);
         Assert.Equal(Junction, player.currentStation);
@@ -176,7 +178,7 @@ public sealed class RouteChangeReloadTests : GameTest
         Assert.Equal(cash, player.gameCash);
         Assert.Equal(tickets, player.ticketList);
         Assert.False(record.isSceneReloadPlayerIn || record.isSceneReloadPlayerOut);
-        Assert.False(SceneObject.Exists(GameHub.loadingScreenGame));
+        Assert.False(SceneObject.Exists(Game.LoadingOverlay));
         Assert.Equal([RouteScene.BuiltInName, DownloadedRouteScene.Name], scenesLoaded);
         trip.AssertTrafficClean();
     }
@@ -198,7 +200,7 @@ public sealed class RouteChangeReloadTests : GameTest
                 return true;
             }
 
-            RideScript.ShowTicket(GameHub.inputController!.trainMenuController!.ttrcanvas);
+            RideScript.ShowTicket(Game.Interface!.trainMenuController!.ttrcanvas);
             return false;
         }, seconds * 60);
     }
@@ -206,8 +208,8 @@ public sealed class RouteChangeReloadTests : GameTest
     private RideScript StartTrip(int seed)
     {
         GameRandom.Seed(seed);
-        var record = GameHub.gameData!;
-        Assert.True(DefaultTrip.Write(record, MenuKVL.allAssetManager!, Start));
+        var record = Game.TripData!;
+        Assert.True(DefaultTrip.Write(record, MenuKVL.Catalogue!, Start));
 
         // Bound for SALEM JUNCTION, so that the trains are planned across the junction after JOLARPETTAI JUNCTION.
         record.ending_station = [Salem];

@@ -8,9 +8,11 @@ using Corvandel.Game.Gameplay;
 using Corvandel.Game.Menus;
 using Corvandel.Game.Tests.Fixtures;
 using Corvandel.Game.Trains;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests.Ride;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>
 /// A rainy night ride that leaves route 0 at JOLARPETTAI JUNCTION for route 1 (installed on the device): the scene
@@ -25,20 +27,20 @@ public sealed class RouteChangeWeatherTests : GameTest
     public RouteChangeWeatherTests()
     {
         RideScript.InstallRouteOne();
-        Preferences.SetInt(GameHub.HelpPrefKey, AITrainAssistant.TutorialFinished);
+        Preferences.SetInt(Game.HelpPrefKey, AITrainAssistant.TutorialFinished);
     }
 
     [Fact]
     public void Alighting_onto_route_one_on_a_rainy_night_brings_its_lamps_and_rain_with_the_reloaded_scene()
     {
         GameRandom.Seed(11);
-        var record = GameHub.gameData!;
-        Assert.True(DefaultTrip.Write(record, MenuKVL.allAssetManager!, Start));
+        var record = Game.TripData!;
+        Assert.True(DefaultTrip.Write(record, MenuKVL.Catalogue!, Start));
         record.ending_station = [Salem];
         record.weather = Weather.Rain;
         record.time = record.weatherTimeInHours = 22;
         var trip = RideScript.Start(Host, 11);
-        Assert.True(GameHub.weatherInitialiser!.lightingController!.nightLight!.ActiveInHierarchy, "route 0's lamps burn");
+        Assert.True(Game.Sky!.lightingController!.nightLight!.ActiveInHierarchy, "route 0's lamps burn");
 
         trip.BoardATrainHere(plan: plan => plan[0].stopId == Junction && plan[1] is { stopId: Salem, skipIfNoPlayer: true });
         trip.RideAndAlight(at: Junction);
@@ -46,14 +48,14 @@ public sealed class RouteChangeWeatherTests : GameTest
         trip.StepUntil("the reload starts on the platform", () => SceneReloadHandOver.IsReloading, 60);
         trip.UntilRouteOneStands();
 
-        Host.StepUntil("route 1's trains", () => GameHub.isInitialised && !GameInput.Held && !SceneReloadHandOver.IsReloading, 60 * 60);
+        Host.StepUntil("route 1's trains", () => Game.isInitialised && !GameInput.Held && !SceneReloadHandOver.IsReloading, 60 * 60);
         Host.StepSeconds(1.0);
 
-        var weather = GameHub.weatherInitialiser!;
+        var weather = Game.Sky!;
         Assert.Equal(DownloadedRouteScene.Name, weather.SceneObject.Scene.Name);
         Assert.Equal((Weather.Rain, 22f), (record.weather, record.weatherTimeInHours));
         Assert.True(weather.lightingController!.nightLight!.ActiveInHierarchy, "route 1's lamps burn");
-        var camera = GameHub.playerScript!.playercamera!.Transform.Position;
+        var camera = Game.PlayerScript!.playercamera!.Transform.Position;
         // The platform's lamps stand 30 m apart down the middle of each island: a player at the start, between two of
         // them, has two lamps ahead and two behind on each island within 50 m.
         Assert.True(RenderRegistry.Lights.Count(l => l.Type == LightType.Point && l.SceneObject.ActiveInHierarchy && System.Numerics.Vector3.Distance(l.Transform.Position, camera) < 50f) >= 6);

@@ -2,9 +2,11 @@ using Corvandel.Engine;
 using Corvandel.Game.Stations;
 using Corvandel.Game.Tests.Fixtures;
 using Corvandel.Game.Trains;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests.Ride;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>The ticket states as trains move, the class taken on boarding and the route check after alighting.</summary>
 public sealed class TicketDecisionTests : GameTest
@@ -77,11 +79,11 @@ public sealed class TicketDecisionTests : GameTest
             : [];
         if (source == "handed over")
         {
-            GameHub.gameData!.coachTier = CoachTier.Tier3AC;
+            Game.TripData!.coachTier = CoachTier.Tier3AC;
         }
 
         Assert.Equal(expected, Player.GetCoachTier(cars, train.Motion.SceneObject));
-        Assert.Equal(CoachTier.none, GameHub.gameData!.coachTier);
+        Assert.Equal(CoachTier.none, Game.TripData!.coachTier);
         if (source == "handed over")
         {
             Assert.Equal(CoachTier.Sleeper, Player.GetCoachTier(cars, train.Motion.SceneObject));

@@ -40,7 +40,7 @@ public sealed class SaveDamageNoticeTests : MenuTest
 
         var kept = Assert.Single(Directory.GetFiles(Path.GetDirectoryName(path)!, Path.GetFileName(path) + ".damaged-*"));
         Assert.Equal("not a save file at all", File.ReadAllText(kept));
-        var alert = MenuKVL.message;
+        var alert = MenuKVL.LastAlert;
         Assert.NotNull(alert);
         Assert.True(alert!.IsOpen);
         Assert.StartsWith(named + " could not be read, so it was set aside", alert.Message!.Text, StringComparison.Ordinal);
@@ -51,10 +51,10 @@ public sealed class SaveDamageNoticeTests : MenuTest
         Assert.True(UiTestDriver.Click(alert.OkayButton!));
         Host.StepFrames(2);
         Scenes.Load(MenuScene.BuildIndex);
-        Host.StepUntil("the menus again", () => SceneObject.Exists(MenuKVL.uiManager), StartUpFrameLimit);
+        Host.StepUntil("the menus again", () => SceneObject.Exists(MenuKVL.Router), StartUpFrameLimit);
         Host.StepFrames(10);
         Assert.False(alert.IsOpen);
-        Assert.False(MenuKVL.message is { IsOpen: true });
+        Assert.False(MenuKVL.LastAlert is { IsOpen: true });
     }
 
     [Fact]
@@ -69,7 +69,7 @@ public sealed class SaveDamageNoticeTests : MenuTest
 
         EnterMenu();
         var told = new List<string>();
-        while (MenuKVL.message is { IsOpen: true } alert && told.Count < 5)
+        while (MenuKVL.LastAlert is { IsOpen: true } alert && told.Count < 5)
         {
             told.Add(alert.Message!.Text);
             Assert.True(UiTestDriver.Click(alert.OkayButton!));
@@ -86,6 +86,6 @@ public sealed class SaveDamageNoticeTests : MenuTest
     {
         EnterMenu();
 
-        Assert.True(MenuKVL.message == null, MenuKVL.message?.Message?.Text);
+        Assert.True(MenuKVL.LastAlert == null, MenuKVL.LastAlert?.Message?.Text);
     }
 }

@@ -4,9 +4,11 @@ using Corvandel.Engine.Ui;
 using Corvandel.Game.Tests.Fixtures;
 using Corvandel.Game.Trains;
 using Xunit;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 public sealed class CompartmentShakeTests : GameTest
 {
@@ -43,7 +45,7 @@ public sealed class CompartmentShakeTests : GameTest
     {
         var trip = RideScript.Start(Host, 11);
         trip.WaitForTrainHere();
-        var panel = GameHub.inputController!.trainMenuController!.trainStatusMenu!.GetComponent<UiRect>()!;
+        var panel = Game.Interface!.trainMenuController!.trainStatusMenu!.GetComponent<UiRect>()!;
         var before = Track(panel, 120);
         Assert.All(before, x => Assert.Equal(before[0], x));
 

@@ -2,9 +2,11 @@ using Corvandel.Engine;
 using Corvandel.Game.Tests.Fixtures;
 using Corvandel.Game.Trains;
 using Xunit;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>The wheels' clatter over the switches, heard from route 0's own trains.</summary>
 public sealed class SwitchClatterTests : GameTest
@@ -19,7 +21,7 @@ public sealed class SwitchClatterTests : GameTest
         var sounds = train.soundManager!;
         var states = new HashSet<TrainSoundManager.TrackChangeSoundState>();
         var band = -1;
-        var dialog = GameHub.inputController!.trainMenuController!.ttrcanvas;
+        var dialog = Game.Interface!.trainMenuController!.ttrcanvas;
         trip.StepUntil("the train clatters over a switch within twelve minutes of boarding", () =>
         {
             // The examiner may come by: the player shows the ticket, as the ride asks.

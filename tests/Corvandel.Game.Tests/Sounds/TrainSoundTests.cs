@@ -7,6 +7,9 @@ using Xunit;
 
 namespace Corvandel.Game.Tests;
 
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
+
 public sealed class TrainSoundTests : GameTest
 {
     // A train of four cars stands with its coach points at these distances (the engine's rear point first).
@@ -155,7 +158,7 @@ public sealed class TrainSoundTests : GameTest
     [Fact]
     public void Without_a_player_nothing_is_chosen()
     {
-        Gameplay.Game.player = null;
+        Game.player = null;
         var (_, manager) = sounds.Build(2);
         Host.StepSeconds(2.0);
 

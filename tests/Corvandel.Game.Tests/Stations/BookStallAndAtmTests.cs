@@ -7,9 +7,11 @@ using Corvandel.Game.People;
 using Corvandel.Game.Stations;
 using Corvandel.Game.Tests.Fixtures;
 using static Corvandel.Game.Stations.StationMenuController;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>The book stall's sale and refusal, the papers in the bag, and the ATM's withdrawals from the saved bank balance.</summary>
 public class BookStallAndAtmTests : GameTest
@@ -26,7 +28,7 @@ public class BookStallAndAtmTests : GameTest
         fixture.Prepare(Host);
         fixture.Stand(Vector3.Zero, Vector3.UnitZ);
         passengers = new SceneObject("Passenger Main Controller").AddComponent<PassengerMainController>();
-        GameHub.passengerMainController = passengers;
+        Game.passengerMainController = passengers;
         bookshop.OnBookShopSale += sales.Add;
     }
 

@@ -4,14 +4,16 @@ using Corvandel.Engine.Ui;
 using Corvandel.Game.Stations;
 using Corvandel.Game.Tests.Fixtures;
 using Xunit;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>The food kiosk of route 0's start station, walked up to and used as a player does.</summary>
 public sealed class FoodKioskInPlayTests : GameTest
 {
-    private static StationMenuController Stations => GameHub.inputController!.stationMenuController!;
+    private static StationMenuController Stations => Game.Interface!.stationMenuController!;
 
     private static FoodStoreMenu Kiosk => Stations.foodStoreMenu!;
 
@@ -53,7 +55,7 @@ public sealed class FoodKioskInPlayTests : GameTest
         var card = Kiosk.foodbtnlist.Concat(Kiosk.drinksbtnlist).ElementAt(k);
         Assert.True(UiTestDriver.Click(card));
         Host.Step();
-        var sounds = GameHub.playerScript!.PlayerSoundManager!;
+        var sounds = Game.PlayerScript!.PlayerSoundManager!;
         Assert.False(sounds.purchasesound!.IsPlaying || sounds.eatSound!.IsPlaying || sounds.drinkingSound!.IsPlaying);
 
         Assert.True(UiTestDriver.Click(Kiosk.Purchase!));
@@ -99,7 +101,7 @@ public sealed class FoodKioskInPlayTests : GameTest
     {
         var trip = RideScript.Start(Host, 11);
         var player = trip.Player;
-        var registry = GameHub.allStationManager!;
+        var registry = Game.Stations!;
         var station = registry.stations.First(s => s!.id == player.currentStation)!;
         var face = station.platforms.First(f => f!.shoplist.Count > 0)!;
         player.platformtext(face.id, face.linkedPlatformID);

@@ -4,9 +4,11 @@ using Corvandel.Game.People;
 using Corvandel.Game.Stations;
 using Corvandel.Game.Tests.Fixtures;
 using Xunit;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>The kiosk's tray by seed, the inventory, the purchase and the vendors' restock.</summary>
 public sealed class FoodKioskTests : GameTest
@@ -45,7 +47,7 @@ public sealed class FoodKioskTests : GameTest
         }
 
         var tray = kiosk.totalfood.ToList();
-        GameHub.playerScript!.currentStation = kiosk.stationnote;
+        Game.PlayerScript!.currentStation = kiosk.stationnote;
         kiosk.DrawMenu();
         Assert.Equal(tray, kiosk.totalfood);
     }
@@ -92,7 +94,7 @@ public sealed class FoodKioskTests : GameTest
     public void Buying_with_cash_equal_to_the_price_leaves_none_and_counts_the_kind(FoodItem.FoodType kind, int foods, int drinks)
     {
         var (kiosk, _) = Kiosk();
-        var player = GameHub.playerScript!;
+        var player = Game.PlayerScript!;
         player.playerdata = new Playerdata();
         var item = new FoodItem { foodType = kind, _name = "thing", cost = 40, foodweight = 0.5f, playerProperties = new() { hunger = 30f, bladder = 20f } };
         player.gameCash = 40;
@@ -125,7 +127,7 @@ public sealed class FoodKioskTests : GameTest
     public void Short_of_cash_nothing_is_bought_and_play_pauses_for_the_offer()
     {
         var (kiosk, _) = Kiosk();
-        var player = GameHub.playerScript!;
+        var player = Game.PlayerScript!;
         var item = new FoodItem { _name = "thing", cost = 41 };
         player.gameCash = 40;
         kiosk.ItemBtnListener(item, null);
@@ -140,7 +142,7 @@ public sealed class FoodKioskTests : GameTest
     public void A_drink_loads_the_bladder_timer_within_its_range_and_never_empties_the_meter_at_once()
     {
         new PlayerFixture().Spawn();
-        var player = GameHub.playerScript!;
+        var player = Game.PlayerScript!;
         player.bladderImpactSec = 90f;
         player.playerProperties.bladder = 10f;
         FoodPurchase.Apply(player, new FoodItem { foodType = FoodItem.FoodType.drinks, playerProperties = new() { hunger = 90f, bladder = 40f } });
@@ -184,7 +186,7 @@ public sealed class FoodKioskTests : GameTest
     {
         new PlayerFixture().Spawn();
         Preferences.SetInt("helpPref", 100);
-        var player = GameHub.playerScript!;
+        var player = Game.PlayerScript!;
         player.countforvendor = counter;
         player.vendorcount = visits;
         var answers = new HashSet<bool>();

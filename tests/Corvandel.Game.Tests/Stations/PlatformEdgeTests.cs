@@ -8,6 +8,9 @@ using Corvandel.Game.Tests.Fixtures;
 
 namespace Corvandel.Game.Tests;
 
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
+
 /// <summary>
 /// Route 0's platforms as the built world holds them, walked the way the on-foot mover walks: whichever way the player
 /// walks from where the game puts it on a platform, it stays on the platform's top.
@@ -133,7 +136,7 @@ public sealed class PlatformEdgeTests : GameTest
         {
             var linked = registry.GetPlatform(stop.station_id, stop.platform_id)!.linkedPlatformID;
             var active = linked == -1 ? stop.platform_id : Math.Min(stop.platform_id, linked);
-            var spawn = stop.SceneObject.Find(Gameplay.Game.PlayerSpawnName)!.Transform;
+            var spawn = stop.SceneObject.Find(Game.PlayerSpawnName)!.Transform;
             yield return ($"the start of {stop.SceneObject.Name}", stop.station_id, registry.GetPlatform(stop.station_id, active)!, spawn);
         }
 

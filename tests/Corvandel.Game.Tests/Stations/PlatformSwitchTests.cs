@@ -5,6 +5,9 @@ using Corvandel.Game.Tests.Fixtures;
 
 namespace Corvandel.Game.Tests;
 
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
+
 /// <summary>The player taking the platform of the footbridge point the player walks up to.</summary>
 public class PlatformSwitchTests : GameTest
 {
@@ -46,7 +49,7 @@ public class PlatformSwitchTests : GameTest
         var station = fixture.AddStation(1, (1, 2), (2, 1), (3, -1));
         fixture.Init(Host);
         var player = StationFixture.SpawnPlayer(station, station.platforms[0]);
-        var away = Gameplay.Game.player!.Transform.Position;
+        var away = Game.PlayerObject!.Transform.Position;
 
         foreach (var place in new[] { StationFixture.FootbridgeOf(1), away, StationFixture.FootbridgeOf(1), StationFixture.FootbridgeOf(2), StationFixture.FootbridgeOf(1) })
         {
@@ -83,7 +86,7 @@ public class PlatformSwitchTests : GameTest
         var station = fixture.AddStation(1, (1, 2), (2, 1), (3, -1));
         fixture.Init(Host);
         var player = StationFixture.SpawnPlayer(station, station.platforms[2]);
-        var away = Gameplay.Game.player!.Transform.Position;
+        var away = Game.PlayerObject!.Transform.Position;
         StationFixture.MovePlayer(StationFixture.FootbridgeOf(1));
         Host.StepFrames(30);
 

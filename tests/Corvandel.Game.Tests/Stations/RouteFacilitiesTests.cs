@@ -2,9 +2,11 @@ using Corvandel.Engine;
 using Corvandel.Game.Content;
 using Corvandel.Game.Stations;
 using Corvandel.Game.Tests.Fixtures;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>The first ride's start station of route 0, as its world template builds it, offering its facilities.</summary>
 public sealed class RouteFacilitiesTests : GameTest
@@ -20,7 +22,7 @@ public sealed class RouteFacilitiesTests : GameTest
         hub.Player.characterControllerScript!.Enabled = false;
         Host.Step();
         var registry = SceneObject.FindByName("AllStationManager")!.GetComponent<AllStationManager>()!;
-        GameHub.allStationManager = registry;
+        Game.allStationManager = registry;
         registry.Init();
         var station = registry.stations[0];
         face = station.platforms[0];
@@ -33,7 +35,7 @@ public sealed class RouteFacilitiesTests : GameTest
     public void A_first_ride_player_put_in_front_of_the_counter_is_offered_it()
     {
         var counter = face.ticketcounterlist[0].Transform.Position;
-        var help = GameHub.allStationManager!.helppointtotc!.Transform.Position;
+        var help = Game.Stations!.helppointtotc!.Transform.Position;
         hub.Player.Transform.Position = help;
         hub.Player.Transform.Rotation = MathX.LookRotation(counter - help);
         Host.StepFrames(5);

@@ -3,9 +3,11 @@ using Corvandel.Engine.Physics;
 using Corvandel.Game.Content;
 using Corvandel.Game.Stations;
 using Corvandel.Game.Tests.Fixtures;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>Route 0's stations as its world template builds them, prepared as a run prepares them.</summary>
 public sealed class RouteStationsTests : GameTest
@@ -17,7 +19,7 @@ public sealed class RouteStationsTests : GameTest
         var world = RouteWorld.Instantiate();
         Host.Step();
         registry = world.GetComponentInChildren<AllStationManager>()!;
-        GameHub.allStationManager = registry;
+        Game.allStationManager = registry;
         registry.Init();
     }
 

@@ -4,9 +4,11 @@ using Corvandel.Engine.Ui;
 using Corvandel.Game.Gameplay;
 using Corvandel.Game.Stations;
 using Corvandel.Game.Tests.Fixtures;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>The station menu's layer of the interface template beside the heads-up display.</summary>
 public class StationMenuLayoutTests : GameTest
@@ -83,7 +85,7 @@ public class StationMenuLayoutTests : GameTest
         GameInput.Synthetic.ScreenWidth = width;
         GameInput.Synthetic.ScreenHeight = height;
         var fixture = new HudFixture();
-        GameHub.gamemode = GameMode.career_mode;
+        Game.gamemode = GameMode.career_mode;
         fixture.Hud.Init();
         fixture.Hub.criteriaUI!.Init();
         fixture.Hub.newMessageAlert!.ShowMessage("Ticket Checker Onboard!");

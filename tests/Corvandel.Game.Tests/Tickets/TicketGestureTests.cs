@@ -4,9 +4,11 @@ using Corvandel.Game.Content;
 using Corvandel.Game.Gameplay;
 using Corvandel.Game.People;
 using Corvandel.Game.Tests.Fixtures;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests.Tickets;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>
 /// A ride on route 0 on which the examiner is sent through the player's coach: the seated passengers it asks show their
@@ -20,8 +22,8 @@ public sealed class TicketGestureTests : GameTest
         var trip = RideScript.Start(Host, 3);
         trip.BoardATrainHere();
         trip.SendTheExaminer();
-        var passengers = GameHub.passengerMainController!;
-        var menu = GameHub.inputController!.trainMenuController!;
+        var passengers = Game.Passengers!;
+        var menu = Game.Interface!.trainMenuController!;
 
         // Each seated passenger's head as it rests, until one shows a ticket.
         var rests = new Dictionary<HumanBehaviour, Quaternion>();

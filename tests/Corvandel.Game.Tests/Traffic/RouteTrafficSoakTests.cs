@@ -4,9 +4,11 @@ using Corvandel.Game.Content;
 using Corvandel.Game.Trains;
 using Xunit;
 using Xunit.Abstractions;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>
 /// Route 0 with one driven train per AI station, run headless for two game-hours at the fixed frame time, from a
@@ -28,7 +30,7 @@ public sealed class RouteTrafficSoakTests(ITestOutputHelper output) : GameTest
         Preferences.SetInt("helpPref", AITrainAssistant.TutorialFinished);
         var traffic = RouteTraffic.Load();
         Host.StepUntil("the traffic is running", () => traffic.IsRunning, 60 * 60);
-        Assert.Equal(GameHub.AI_Stations.Count, traffic.drivers.Count);
+        Assert.Equal(Game.AI_Stations.Count, traffic.drivers.Count);
 
         var monitor = new TrafficMonitor(traffic.drivers);
         var clock = Stopwatch.StartNew();

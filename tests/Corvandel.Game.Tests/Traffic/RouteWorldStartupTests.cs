@@ -4,9 +4,11 @@ using Corvandel.Game.Gameplay;
 using Corvandel.Game.Network;
 using Corvandel.Game.Tests.Fixtures;
 using Xunit;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>Route 0's world loaded from its template and started as the route scene starts its network.</summary>
 public sealed class RouteWorldStartupTests : GameTest
@@ -16,7 +18,7 @@ public sealed class RouteWorldStartupTests : GameTest
     {
         var world = RouteWorld.Instantiate();
         new SceneObject("GameController").AddComponent<GameController>();
-        GameHub.pathfinder = new SceneObject("GameScript").AddComponent<PathFinder>();
+        Game.pathfinder = new SceneObject("GameScript").AddComponent<PathFinder>();
         Host.StepSeconds(1.0);
         var registry = world.GetComponentInChildren<TrackManager>()!;
         Host.StepUntil("every platform is initialized", registry.checkIfAllPlatformsInitialized, 30);

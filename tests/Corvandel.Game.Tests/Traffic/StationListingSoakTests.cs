@@ -5,9 +5,11 @@ using Corvandel.Game.Stations;
 using Corvandel.Game.Tests.Fixtures;
 using Corvandel.Game.Trains;
 using Xunit.Abstractions;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>
 /// Route 0's traffic with the player on foot at a busy station and both the departure board and the ticket counter
@@ -34,9 +36,9 @@ public sealed class StationListingSoakTests(ITestOutputHelper output) : GameTest
         // The run starts at the station, the player on foot on its platform with the interface shown.
         var traffic = RouteTraffic.Load(Station);
         Host.StepUntil("the traffic is running", () => traffic.IsRunning, 60 * 60);
-        var player = GameHub.playerScript!;
+        var player = Game.PlayerScript!;
         Assert.Equal((Station, -1), (player.currentStation, player.currentTrainId));
-        var (counter, board) = StationTrainsFixture.BuildPanels(GameHub.inputController!);
+        var (counter, board) = StationTrainsFixture.BuildPanels(Game.Interface!);
         counter.DrawMenu();
         board.DrawMenu();
 

@@ -8,16 +8,18 @@ using Corvandel.Game.People;
 using Corvandel.Game.Tests.Fixtures;
 using Corvandel.Game.Trains;
 using Xunit;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests.Trains;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>The coach's end doors and curtains on route 0's own trains, boarded and walked as a player does.</summary>
 public sealed class CoachEndDoorTests : GameTest
 {
-    private static TrainMenuController Menu => GameHub.inputController!.trainMenuController!;
+    private static TrainMenuController Menu => Game.Interface!.trainMenuController!;
 
-    private static SeatController Layout => GameHub.passengerMainController!.seatController!;
+    private static SeatController Layout => Game.Passengers!.seatController!;
 
     [Fact]
     public void Boarding_closes_the_end_doors_the_stop_opened_and_the_walk_to_a_side_door_swings_them_open_into_the_vestibule()
@@ -62,7 +64,7 @@ public sealed class CoachEndDoorTests : GameTest
         TakeASeat();
         Assert.True(Menu.cutrain.SceneObject.ActiveInHierarchy, "the curtain button shows once the player sits");
         var shade = Layout.playernearwindow!;
-        var nearest = Layout.windowsparent!.allwindows.MinBy(w => Vector3.Distance(w.Transform.Position, GameHub.playerScript!.seatalloted!.Transform.Position));
+        var nearest = Layout.windowsparent!.allwindows.MinBy(w => Vector3.Distance(w.Transform.Position, Game.PlayerScript!.seatalloted!.Transform.Position));
         Assert.Same(nearest, shade);
         var before = shade.Transform.LocalScale.Y;
 
@@ -95,15 +97,15 @@ public sealed class CoachEndDoorTests : GameTest
     private void TakeASeat()
     {
         // The aisle key that leads away from the coach end the player stands at.
-        var key = GameHub.playerScript!.playermovementtrain!.lerpFloat > 0.5f ? Key.UpArrow : Key.DownArrow;
+        var key = Game.PlayerScript!.playermovementtrain!.lerpFloat > 0.5f ? Key.UpArrow : Key.DownArrow;
         GameInput.Synthetic.Press(key);
         Host.StepUntil("the seat map offers seats", () => Menu.leftseats.Concat(Menu.rightseats).Any(b => b.SceneObject.ActiveInHierarchy), 600);
         GameInput.Synthetic.Release(key);
         foreach (var button in Menu.leftseats.Concat(Menu.rightseats).Concat(Menu.leftseats1).Concat(Menu.rightseats1).Where(b => b.SceneObject.ActiveInHierarchy).ToList())
         {
             UiTestDriver.Click(button);
-            Host.StepUntil("the seat walk ends", () => GameHub.playerScript!.runningroutine == null, 20 * 60);
-            if (GameHub.playerScript!.towardsseat)
+            Host.StepUntil("the seat walk ends", () => Game.PlayerScript!.runningroutine == null, 20 * 60);
+            if (Game.PlayerScript!.towardsseat)
             {
                 return;
             }

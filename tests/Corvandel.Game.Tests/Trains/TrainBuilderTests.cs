@@ -7,6 +7,9 @@ using Xunit;
 
 namespace Corvandel.Game.Tests;
 
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
+
 public sealed class TrainBuilderTests : GameTest
 {
     private readonly TrackFixture tracks;
@@ -120,8 +123,8 @@ public sealed class TrainBuilderTests : GameTest
     [InlineData(0, 12, true)]
     public void Head_lamp_and_light_beam_burn_from_19_to_5_of_the_trip_hour_and_the_cabin_lamp_never(int hour, int time, bool lit)
     {
-        Corvandel.Game.Gameplay.Game.gameData!.weatherTimeInHours = hour;
-        Corvandel.Game.Gameplay.Game.gameData.time = time;
+        Game.TripData!.weatherTimeInHours = hour;
+        Game.TripData.time = time;
         trains.Builder.shader = new Material("beam");
 
         var engine = trains.Build(lines.Item(1, 1, Direction.forward), 1).References.engine!;

@@ -9,9 +9,11 @@ using Corvandel.Game.Stations;
 using Corvandel.Game.Tests.Fixtures;
 using Corvandel.Game.Trains;
 using Xunit.Abstractions;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests.Tutorial;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>
 /// A first run on route 0 with "helpPref" 0, played through the tutorial's own panels: the walk to the counter, the
@@ -26,7 +28,7 @@ public sealed class FirstRideTests(ITestOutputHelper output) : GameTest
     {
         var trip = RideScript.StartFirstRide(Host, seed);
         AnalyticsStages.Record();
-        var hub = GameHub.inputController!;
+        var hub = Game.Interface!;
         var help = hub.newHelpController!;
         var stations = hub.stationMenuController!;
         var player = trip.Player;
@@ -40,7 +42,7 @@ public sealed class FirstRideTests(ITestOutputHelper output) : GameTest
         var opening = help.helpClassList[(int)HelpType.fromTo_help].helpObject!;
         trip.StepUntil("the opening hint shows", () => opening.ActiveSelf, 12);
         var counter = NewHelpController.NearestCounter(player)!;
-        var towardsTrain = Vector3.Normalize((GameHub.allStationManager!.helppointtotrain!.Transform.Position - counter.Transform.Position) with { Y = 0f });
+        var towardsTrain = Vector3.Normalize((Game.Stations!.helppointtotrain!.Transform.Position - counter.Transform.Position) with { Y = 0f });
         player.Transform.Position = counter.Transform.Position + (towardsTrain * 12f) with { Y = player.Transform.Position.Y - counter.Transform.Position.Y };
         trip.StepUntil("the walk begins", () => !opening.ActiveSelf && help.distancetxt!.SceneObject.ActiveInHierarchy, 3);
         Assert.Same(counter, NewHelpController.NearestCounter(player));
@@ -132,13 +134,13 @@ public sealed class FirstRideTests(ITestOutputHelper output) : GameTest
     public void After_the_tutorial_an_arrow_points_a_player_without_a_ticket_at_the_nearest_counter_of_the_platform()
     {
         var trip = RideScript.Start(Host, 11);
-        var help = GameHub.inputController!.newHelpController!;
+        var help = Game.Interface!.newHelpController!;
         var player = trip.Player;
         var arrow = player.characterControllerScript!.arrow!;
         trip.WaitForTrainHere();
         trip.StepSeconds(0.5);
 
-        var face = GameHub.allStationManager!.GetPlatform(player.currentStation, player.currentPlatform[0])!;
+        var face = Game.Stations!.GetPlatform(player.currentStation, player.currentPlatform[0])!;
         Assert.True(arrow.ActiveInHierarchy);
         Assert.Contains(help.currentTicketCounterTransform!, face.ticketcounterlist);
         var nearest = face.ticketcounterlist.MinBy(c => Vector3.Distance(c.Transform.Position, player.Transform.Position))!;

@@ -3,9 +3,11 @@ using Corvandel.Engine.Ui;
 using Corvandel.Game.Career;
 using Corvandel.Game.Menus;
 using Corvandel.Game.Tests.Fixtures;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests.Tutorial;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 public sealed class HelpMenuTests : MenuTest
 {
@@ -24,7 +26,7 @@ public sealed class HelpMenuTests : MenuTest
 
         Assert.Equal(0, Preferences.GetInt(NewHelpController.HelpPrefKey));
         Assert.Equal(0, Preferences.GetInt(ProfileStatistics.UserInfoFeedKey));
-        var trip = GameHub.gameData!;
+        var trip = Game.TripData!;
         Assert.Equal((NewHelpController.startingStationHelp, NewHelpController.endingStationHelp), (trip.starting_station, trip.ending_station[0]));
         Host.StepSeconds(HelpMenu.LoadingDelaySeconds - 0.1);
         Assert.False(Shows(Loading.SceneObject));

@@ -6,9 +6,11 @@ using Corvandel.Game.Content;
 using Corvandel.Game.Gameplay;
 using Corvandel.Game.Tests.Fixtures;
 using Corvandel.Game.Trains;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>
 /// Route 1, downloaded from the content server on loopback and started in its scene "TrackSet_Server", under the
@@ -41,7 +43,7 @@ public sealed class RouteOneWeatherTests : DownloadTest
         var scene = Start(weather, hour);
         Host.StepSeconds(1.0);
 
-        var camera = GameHub.playerScript!.playercamera!.Transform.Position;
+        var camera = Game.PlayerScript!.playercamera!.Transform.Position;
         var near = RenderRegistry.Lights.Count(l => l.Type == LightType.Point && l.SceneObject.ActiveInHierarchy && Vector3.Distance(l.Transform.Position, camera) < 40f);
         Assert.Equal(lamps, scene.lightingController!.nightLight!.ActiveInHierarchy);
         Assert.True(lamps ? near >= 6 : near == 0, $"{near} lamps near the start platform");
@@ -90,15 +92,15 @@ public sealed class RouteOneWeatherTests : DownloadTest
     private WeatherInitialiser Start(Weather weather, int hour)
     {
         var traffic = RouteTraffic.LoadDownloaded(1);
-        var trip = GameHub.gameData!;
+        var trip = Game.TripData!;
         trip.weather = weather;
         trip.weatherTimeInHours = hour;
-        PumpUntil("route 1's weather", () => Scenes.ActiveScene.Name == DownloadedRouteScene.Name && GameHub.weatherInitialiser != null);
-        Host.StepUntil("route 1's start-up", () => traffic.IsRunning && GameHub.playerScript?.playercamera != null, 60 * 60);
+        PumpUntil("route 1's weather", () => Scenes.ActiveScene.Name == DownloadedRouteScene.Name && Game.Sky != null);
+        Host.StepUntil("route 1's start-up", () => traffic.IsRunning && Game.PlayerScript?.playercamera != null, 60 * 60);
         Host.StepFrames(2);
 
         // The scene's weather object holds the route's lights, rain and zones; the route's own is gone.
-        var scene = GameHub.weatherInitialiser!;
+        var scene = Game.Sky!;
         Assert.Same(SceneObject.FindByName(DownloadedRouteScene.WeatherObjectName), scene.SceneObject);
         Assert.Null(SceneObject.FindByName(LoadRouteAssets.ObjectName)!.GetComponent<LoadRouteAssets>()!.world!.Find(DownloadedRouteScene.WeatherObjectName));
         Assert.Same(scene.SceneObject, scene.lightingController!.Transform.Parent!.SceneObject);

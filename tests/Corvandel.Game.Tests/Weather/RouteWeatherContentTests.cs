@@ -6,9 +6,11 @@ using Corvandel.Game.Gameplay;
 using Corvandel.Game.Network;
 using Corvandel.Game.Tests.Fixtures;
 using Xunit;
-using GameHub = Corvandel.Game.Gameplay.Game;
 
 namespace Corvandel.Game.Tests;
+
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>Route 0's weather as its built world holds it, set up for a trip's weather and hour.</summary>
 public sealed class RouteWeatherContentTests : GameTest
@@ -26,7 +28,7 @@ public sealed class RouteWeatherContentTests : GameTest
         world = RouteWorld.Instantiate();
         weather = world.Find("WeatherInitialiser")!.GetComponent<WeatherInitialiser>()!;
         data = new SceneObject("GameData").AddComponent<GameData>();
-        GameHub.gameData = data;
+        Game.gameData = data;
     }
 
     [Fact]
@@ -122,12 +124,12 @@ public sealed class RouteWeatherContentTests : GameTest
         public StandInPlayer(Vector3 at)
         {
             var player = new SceneObject("player");
-            GameHub.player = player;
-            GameHub.playerScript = player.AddComponent<Player>();
+            Game.player = player;
+            Game.playerScript = player.AddComponent<Player>();
             Camera = new SceneObject("playercamera") { Tag = Engine.Rendering.Camera.MainCameraTag };
             Camera.AddComponent<Camera>();
             Camera.Transform.Position = at;
-            GameHub.playerScript.playercamera = Camera;
+            Game.PlayerScript!.playercamera = Camera;
         }
 
         public SceneObject Camera { get; }

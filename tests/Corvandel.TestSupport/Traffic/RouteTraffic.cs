@@ -36,7 +36,7 @@ public sealed class RouteTraffic
         get
         {
             var running = Game.isInitialised && GameController.Registry != null;
-            if (running && !runEnds && !runKept && Game.playerScript is { } player)
+            if (running && !runEnds && !runKept && Game.PlayerScript is { } player)
             {
                 runKept = true;
                 player.StopRoutine(player.timerRoutine);
@@ -83,7 +83,7 @@ public sealed class RouteTraffic
     public static RouteTraffic Load(int? startStation = null, bool runEnds = false)
     {
         KeptServices.Prepare();
-        if (Game.gameData!.stationid.Count == 0 && !DefaultTrip.Write(Game.gameData, MenuKVL.allAssetManager!, startStation))
+        if (Game.TripData!.stationid.Count == 0 && !DefaultTrip.Write(Game.TripData, MenuKVL.Catalogue!, startStation))
         {
             throw new InvalidOperationException("The built-in route has no trip to start.");
         }
@@ -104,7 +104,7 @@ public sealed class RouteTraffic
     public static RouteTraffic LoadDownloaded(int routeId, bool runEnds = false)
     {
         DownloadedRouteScene.PrepareKeptObjects();
-        Game.gameData!.route_id = routeId;
+        Game.TripData!.route_id = routeId;
         RouteSceneLauncher.Launch();
         return new RouteTraffic(runEnds);
     }

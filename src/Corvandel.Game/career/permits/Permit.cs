@@ -82,13 +82,13 @@ public class Permit : Behaviour
     /// <summary>True when the catalogue entry <paramref name="id"/> is built in or in the device cache.</summary>
     public static bool IsContentUsable(int id)
     {
-        var entry = MenuKVL.allAssetManager?.GetAssetFromID(id);
+        var entry = MenuKVL.Catalogue?.GetAssetFromID(id);
         if (entry == null)
         {
             return false;
         }
 
         return entry.downloadState == DownloadState.built_in
-            || (MenuKVL.assetBundleDownload is { IsDestroyed: false } download && download.checkIfLocal(entry));
+            || (MenuKVL.BundleDownloads is { } download && download.checkIfLocal(entry));
     }
 }

@@ -13,7 +13,7 @@ public static class PermitContentDownload
     /// </summary>
     public static int Start(Permit permit)
     {
-        if (MenuKVL.assetInstaller is not { IsDestroyed: false } installer || MenuKVL.allAssetManager is not { IsDestroyed: false } catalogue)
+        if (MenuKVL.Installer is not { } installer || MenuKVL.Catalogue is not { } catalogue)
         {
             return 0;
         }

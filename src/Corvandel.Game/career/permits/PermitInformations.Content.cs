@@ -21,9 +21,9 @@ public partial class PermitInformations
     /// <summary>Hands the permit's missing content to the installer and follows its progress; without a network it says so.</summary>
     public void Download(Permit p)
     {
-        MenuKVL.btnClickSound?.Play();
+        MenuKVL.ClickSound?.Play();
         var missing = MissingEntries(p);
-        if (missing.Count == 0 || IsInstalling || MenuKVL.assetInstaller is not { IsDestroyed: false } installer
+        if (missing.Count == 0 || IsInstalling || MenuKVL.Installer is not { } installer
             || installer.downloadstate == AssetDownloadState.Downloading)
         {
             return;
@@ -49,7 +49,7 @@ public partial class PermitInformations
     public bool FollowRunningInstall(Permit p)
     {
         var missing = MissingEntries(p);
-        if (IsInstalling || missing.Count == 0 || MenuKVL.assetInstaller is not { IsDestroyed: false, IsQueueRunning: true } installer
+        if (IsInstalling || missing.Count == 0 || MenuKVL.Installer is not { IsQueueRunning: true } installer
             || !missing.All(installer.assetList.Contains))
         {
             return false;
@@ -77,8 +77,8 @@ public partial class PermitInformations
     /// </summary>
     public void Delete(Permit p)
     {
-        MenuKVL.btnClickSound?.Play();
-        if (IsInstalling || MenuKVL.assetInstaller is { downloadstate: AssetDownloadState.Downloading })
+        MenuKVL.ClickSound?.Play();
+        if (IsInstalling || MenuKVL.Installer is { downloadstate: AssetDownloadState.Downloading })
         {
             return;
         }
@@ -139,7 +139,7 @@ public partial class PermitInformations
         installingLabel?.SetActive(false);
         if (permit != null && MissingEntries(permit).Count > 0)
         {
-            MenuKVL.assetInstaller?.assetList.Clear();
+            MenuKVL.Installer?.assetList.Clear();
             MenuKVL.MessageToast(MenuKVL.AlertTitle, InstallFailedMessage);
         }
 
@@ -152,7 +152,7 @@ public partial class PermitInformations
     private static List<AssetBundleClass> Entries(Permit p, Func<AssetBundleClass, bool> keep)
     {
         var result = new List<AssetBundleClass>();
-        if (MenuKVL.allAssetManager is not { IsDestroyed: false } catalogue)
+        if (MenuKVL.Catalogue is not { } catalogue)
         {
             return result;
         }

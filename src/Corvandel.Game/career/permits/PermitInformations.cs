@@ -127,7 +127,7 @@ public partial class PermitInformations : Behaviour
     /// <summary>The profile's count of won permits: the purchased feature permits, saved when it changes.</summary>
     public static void WonPermits()
     {
-        if (PermitManager.current is not { IsDestroyed: false } registry)
+        if (PermitManager.Current is not { } registry)
         {
             return;
         }
@@ -230,8 +230,8 @@ public partial class PermitInformations : Behaviour
     /// </summary>
     public void Purchase(Permit p)
     {
-        MenuKVL.btnClickSound?.Play();
-        if (PermitManager.current is not { IsDestroyed: false } registry)
+        MenuKVL.ClickSound?.Play();
+        if (PermitManager.Current is not { } registry)
         {
             return;
         }
@@ -249,10 +249,10 @@ public partial class PermitInformations : Behaviour
 
         purchaseBtn?.SceneObject.SetActive(false);
         // The trip selector's lists take the registry's answer again, so a bought feature permit is listed once.
-        CentralContoller.autoSelector?.GetAllPermits();
+        CentralContoller.AutoSelector?.GetAllPermits();
         UIManager.PermitCalledFromTask = false;
         Preferences.SetInt("callfunction", 1);
-        MenuKVL.uiManager?.mainmenu?.ShowMoney();
+        MenuKVL.Router?.mainmenu?.ShowMoney();
         var following = FollowRunningInstall(p);
         RefreshPermitInfo();
         if (!following && p.HasMissingContent())

@@ -84,7 +84,7 @@ public partial class PermitManager
         profile.SerializedPlayerData();
 
         // The main menu's level text shows the player's driver level, never the coin allowance.
-        MenuKVL.uiManager?.mainmenu?.ShowLevel();
+        MenuKVL.Router?.mainmenu?.ShowLevel();
         return PermitPurchaseResult.Bought;
     }
 }

@@ -3,6 +3,9 @@ using Corvandel.Game.Gameplay;
 
 namespace Corvandel.Game.Career;
 
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
+
 /// <summary>The registry's queries. Every list answer is a new list; registry order is the order of the registry list.</summary>
 public partial class PermitManager
 {
@@ -94,7 +97,7 @@ public partial class PermitManager
     /// </summary>
     public int PermitBuydata()
     {
-        var offers = Gameplay.Game.gameData?.NotPurchasedPermit ?? [];
+        var offers = Game.TripData?.NotPurchasedPermit ?? [];
         offers.Clear();
         for (var category = 0; category < Enum.GetValues<PermitsType>().Length; category++)
         {

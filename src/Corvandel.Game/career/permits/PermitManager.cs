@@ -19,6 +19,9 @@ public partial class PermitManager : Behaviour
     /// <summary>The kept registry; none until the menus make it.</summary>
     public static PermitManager? current;
 
+    /// <summary>The kept registry while it exists.</summary>
+    public static PermitManager? Current => SceneObject.Exists(current) ? current : null;
+
     /// <summary>The permit the next <see cref="ChangeState"/> applies to.</summary>
     public static int currentPermitID;
 
@@ -36,7 +39,7 @@ public partial class PermitManager : Behaviour
     protected override void Start()
     {
         // One registry per process: a second copy (a menu scene entered again) leaves the first in charge.
-        if (current is { IsDestroyed: false } && current != this)
+        if (Current != null && Current != this)
         {
             SceneObject.Destroy();
             return;
@@ -44,7 +47,7 @@ public partial class PermitManager : Behaviour
 
         Scenes.KeepAcrossLoads(SceneObject);
         current = this;
-        Menus.CentralContoller.instance?.MenuAssign();
+        Menus.CentralContoller.Current?.MenuAssign();
         CollectPermits();
         StartRoutine(InitializeData());
     }

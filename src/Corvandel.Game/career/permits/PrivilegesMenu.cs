@@ -77,7 +77,7 @@ public class PrivilegesMenu : ScreenType
     [NotStored]
     public TaskCareer? taskCareer;
 
-    private static PermitManager? Registry => PermitManager.current is { IsDestroyed: false } registry ? registry : null;
+    private static PermitManager? Registry => PermitManager.Current;
 
     public static void ResetForTests() => selectedPermit = 0;
 
@@ -87,7 +87,7 @@ public class PrivilegesMenu : ScreenType
     /// </summary>
     public static PrivilegesMenu? OpenForPermit(int permitId)
     {
-        if (MenuKVL.uiManager is not { } router || router.MenuList.Count <= (int)MenuType.PrivelegeMenu
+        if (MenuKVL.Router is not { } router || router.MenuList.Count <= (int)MenuType.PrivelegeMenu
             || router.MenuList[(int)MenuType.PrivelegeMenu]?.GetComponent<PrivilegesMenu>() is not { } screen)
         {
             return null;
@@ -121,14 +121,14 @@ public class PrivilegesMenu : ScreenType
 
     public override void onBackButtonPressed()
     {
-        MenuKVL.btnClickSound?.Play();
+        MenuKVL.ClickSound?.Play();
         if (permitInfo is { IsInstalling: true })
         {
             return;
         }
 
         onClose();
-        MenuKVL.uiManager?.DrawMenu(MenuType.MainMenu);
+        MenuKVL.Router?.DrawMenu(MenuType.MainMenu);
     }
 
     /// <summary>Shows the screen with its tabs and back button bound; the list is built by the category opened.</summary>
@@ -136,8 +136,8 @@ public class PrivilegesMenu : ScreenType
     {
         UIManager.previouselySelectedBtn = UIManager.currentlySelectedBtn;
         UIManager.currentlySelectedBtn = MainMenu.currentBtn;
-        MenuKVL.uiManager?.mainmenu?.SelectedBtnHighlight(UIManager.currentlySelectedBtn);
-        if (MenuKVL.uiManager is { } router)
+        MenuKVL.Router?.mainmenu?.SelectedBtnHighlight(UIManager.currentlySelectedBtn);
+        if (MenuKVL.Router is { } router)
         {
             router.currentMenu = MenuType.PrivelegeMenu;
             if (router.mainmenu != null)
@@ -170,7 +170,7 @@ public class PrivilegesMenu : ScreenType
             tab.OnClick.RemoveAllListeners();
             tab.OnClick.AddListener(() =>
             {
-                MenuKVL.btnClickSound?.Play();
+                MenuKVL.ClickSound?.Play();
                 ChangePermitCategory(category);
             });
         }
@@ -269,7 +269,7 @@ public class PrivilegesMenu : ScreenType
 
         if (permitFrom != PermitMenuCalledBy.PermitMenu)
         {
-            MenuKVL.btnClickSound?.Play();
+            MenuKVL.ClickSound?.Play();
         }
 
         Preferences.SetInt(SelectedPermitKey, clickedPermit);

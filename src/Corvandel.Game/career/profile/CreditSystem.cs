@@ -6,6 +6,9 @@ using Corvandel.Game.Menus;
 
 namespace Corvandel.Game.Career;
 
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
+
 /// <summary>
 /// The player's driver level and progress towards the next level, and the credits, all kept in the career details
 /// (<c>MenuInstantiator.saveData</c>); it shows them in the menus, counts credits in steps and draws credit rewards.
@@ -121,7 +124,7 @@ public class CreditSystem : Behaviour
     /// <summary>Counts a career run's points; other runs count none.</summary>
     public void LevelPoints(int actualPoint, int penaltyPoint)
     {
-        if (Gameplay.Game.gamemode == GameMode.career_mode)
+        if (Game.gamemode == GameMode.career_mode)
         {
             addActualPoints += actualPoint;
             addpenaltyPoint += penaltyPoint;
@@ -246,7 +249,7 @@ public class CreditSystem : Behaviour
 
     private static void LoadNextRewardedVideo()
     {
-        if (UIManager.adObject is { IsDestroyed: false } ads)
+        if (UIManager.Ads is { } ads)
         {
             ads.LoadRewardsAds(RewardGiven.None);
         }

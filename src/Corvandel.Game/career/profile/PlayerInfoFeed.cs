@@ -79,7 +79,7 @@ public class PlayerInfoFeed : ScreenType
     public void Clearcreen()
     {
         nameInputField?.SetTextWithoutNotify(string.Empty);
-        foreach (var screen in MenuKVL.uiManager?.MenuList ?? [])
+        foreach (var screen in MenuKVL.Router?.MenuList ?? [])
         {
             if (!SceneObject.Exists(screen) || screen == SceneObject)
             {
@@ -99,7 +99,7 @@ public class PlayerInfoFeed : ScreenType
 
     public void Gender(int genderType)
     {
-        MenuKVL.btnClickSound?.Play();
+        MenuKVL.ClickSound?.Play();
         Highlight(gender, genderType);
         var profile = Playerdata.LoadedProfile();
         FirstRunInfo.Gender(profile, (PlayerGender)genderType);
@@ -108,7 +108,7 @@ public class PlayerInfoFeed : ScreenType
 
     public void Profession(int profType)
     {
-        MenuKVL.btnClickSound?.Play();
+        MenuKVL.ClickSound?.Play();
         Highlight(proBtn, profType);
         var profile = Playerdata.LoadedProfile();
         FirstRunInfo.Profession(profile, (PlayerProfession)profType);
@@ -121,7 +121,7 @@ public class PlayerInfoFeed : ScreenType
     /// </summary>
     public void OnNext()
     {
-        MenuKVL.btnClickSound?.Play();
+        MenuKVL.ClickSound?.Play();
         var typed = nameInputField?.Text.Trim() ?? string.Empty;
         if (typed.Length == 0)
         {
@@ -138,13 +138,13 @@ public class PlayerInfoFeed : ScreenType
         var step = FirstRunInfo.OnNext(Playerdata.LoadedProfile(), typed);
         nameAndGender?.SetActive(false);
         onClose();
-        MenuKVL.uiManager?.DrawMenu(step == FirstRunStep.OpenHelp ? MenuType.HelpMenu : MenuType.MainMenu);
+        MenuKVL.Router?.DrawMenu(step == FirstRunStep.OpenHelp ? MenuType.HelpMenu : MenuType.MainMenu);
     }
 
     /// <summary>Back to the name and gender page.</summary>
     public void OnBack()
     {
-        MenuKVL.btnClickSound?.Play();
+        MenuKVL.ClickSound?.Play();
         nameAndGender?.SetActive(true);
         professionPanel?.SetActive(false);
     }

@@ -76,9 +76,9 @@ public class ProfileMenu : ScreenType
 
     public override void onBackButtonPressed()
     {
-        MenuKVL.btnClickSound?.Play();
+        MenuKVL.ClickSound?.Play();
         onClose();
-        MenuKVL.uiManager?.DrawMenu(MenuType.MainMenu);
+        MenuKVL.Router?.DrawMenu(MenuType.MainMenu);
     }
 
     /// <summary>Opens the screen with the profile's values.</summary>
@@ -86,10 +86,10 @@ public class ProfileMenu : ScreenType
     {
         UIManager.previouselySelectedBtn = UIManager.currentlySelectedBtn;
         UIManager.currentlySelectedBtn = MainMenu.currentBtn;
-        MenuKVL.uiManager?.mainmenu?.SelectedBtnHighlight(UIManager.currentlySelectedBtn);
+        MenuKVL.Router?.mainmenu?.SelectedBtnHighlight(UIManager.currentlySelectedBtn);
         SceneObject.SetActive(true);
         SetCanvas(true);
-        if (MenuKVL.uiManager is { } router)
+        if (MenuKVL.Router is { } router)
         {
             router.currentMenu = MenuType.ProfileMenu;
             if (router.mainmenu != null)
@@ -114,7 +114,7 @@ public class ProfileMenu : ScreenType
         SetText(TravelledTime, ProfileStatistics.TravelledTimeText(profile));
         SetText(dummy, ProfileStatistics.TravelledTimeText(profile) + " on the rails");
         SetText(TotalTask, profile.tasksCompleted.ToString(CultureInfo.InvariantCulture));
-        SetText(CollectedPrivileges, ProfileStatistics.CollectedPrivilegesText(profile, PermitManager.current));
+        SetText(CollectedPrivileges, ProfileStatistics.CollectedPrivilegesText(profile, PermitManager.Current));
         SetText(Money, profile.MoneyHaving.ToString(CultureInfo.InvariantCulture));
         if (playerImage != null && genderColours.Length > (int)profile.playerGender)
         {
@@ -123,7 +123,7 @@ public class ProfileMenu : ScreenType
 
         ClearPermitTiles();
         WonedPermitsDisplay();
-        routeinfo = MenuKVL.allAssetManager?.GetRouteinfo();
+        routeinfo = MenuKVL.Catalogue?.GetRouteinfo();
         TotalCities();
         SetText(TravelledStates, ProfileStatistics.TravelledStatesText(profile));
     }
@@ -146,7 +146,7 @@ public class ProfileMenu : ScreenType
 
     /// <summary>The purchased feature permits of the registry; none without a registry.</summary>
     public static List<Permit> WonFeaturePermits() =>
-        PermitManager.current is { IsDestroyed: false } registry ? registry.GetAvailableFeaturePermits(PermitsType.Feature) : [];
+        PermitManager.Current is { } registry ? registry.GetAvailableFeaturePermits(PermitsType.Feature) : [];
 
     /// <summary>Recounts the stations when the route graph has more routes than last counted; saves the profile.</summary>
     public void TotalCities()
@@ -163,7 +163,7 @@ public class ProfileMenu : ScreenType
     /// <summary>Asks before deleting the profile.</summary>
     public void OnDelete()
     {
-        MenuKVL.btnClickSound?.Play();
+        MenuKVL.ClickSound?.Play();
         deleteConformation?.SetActive(true);
         for (var k = 0; k < deleteYesNo.Count; k++)
         {
@@ -178,7 +178,7 @@ public class ProfileMenu : ScreenType
     /// </summary>
     public void DeleteDecision(int yesOrNo)
     {
-        MenuKVL.btnClickSound?.Play();
+        MenuKVL.ClickSound?.Play();
         deleteConformation?.SetActive(false);
         if (yesOrNo == 0)
         {
@@ -196,9 +196,9 @@ public class ProfileMenu : ScreenType
         }
 
         ClearPermitTiles();
-        ProfileStatistics.DeleteProfile(Playerdata.LoadedProfile(), PermitManager.current is { IsDestroyed: false } registry ? registry : null);
+        ProfileStatistics.DeleteProfile(Playerdata.LoadedProfile(), PermitManager.Current);
         onClose();
-        MenuKVL.uiManager?.DrawMenu(MenuType.PlayerInfoFeed);
+        MenuKVL.Router?.DrawMenu(MenuType.PlayerInfoFeed);
     }
 
     private void ClearPermitTiles()

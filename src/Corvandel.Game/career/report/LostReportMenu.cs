@@ -47,7 +47,7 @@ public class LostReportMenu : Behaviour
         continue_Btn?.SceneObject.SetActive(true);
         Bind(home_Btn, () => owner.OkBtnFunc(false));
         Bind(continue_Btn, owner.ContinueFunc);
-        var (verdict, picture) = Verdict(owner.game_End, Game.playerScript?.playerProperties);
+        var (verdict, picture) = Verdict(owner.game_End, Game.PlayerScript?.playerProperties);
         if (verdict != null && game_Verdict != null)
         {
             game_Verdict.Text = verdict;

@@ -43,15 +43,15 @@ public partial class ReportMenuManager
     public void ContinueFinished(bool isActive)
     {
         GameTime.TimeScale = 1f;
-        UIManager.adObject?.RequestInterstitial();
+        UIManager.Ads?.RequestInterstitial();
         lost?.SceneObject.SetActive(isActive);
         reportmenu?.SetActive(isActive);
         reportmenubool = false;
-        var hub = Game.inputController;
+        var hub = Game.Interface;
         hub?.pauseMenuManager?.pause_btn?.SceneObject.SetActive(!isActive);
         StaionAndTrainMenuReset();
         hub?.commonUIController?.menu?.SetActive(!isActive);
-        if (Game.playerScript is { } player)
+        if (Game.PlayerScript is { } player)
         {
             player.StopRoutine(player.timerRoutine);
             player.StartTimerRoutine(player);
@@ -65,7 +65,7 @@ public partial class ReportMenuManager
         reportmenu?.SetActive(false);
         reportmenubool = false;
         SceneObject.SetActive(true);
-        UIManager.adObject?.ShowExitMenuAds();
+        UIManager.Ads?.ShowExitMenuAds();
         if (LoadingScreenFor(MenuScene.Name))
         {
             yield break;
@@ -78,7 +78,7 @@ public partial class ReportMenuManager
     private IEnumerator<object?> RestartBtnRoutine()
     {
         GameTime.TimeScale = 1f;
-        UIManager.adObject?.ShowExitMenuAds();
+        UIManager.Ads?.ShowExitMenuAds();
         var record = FreshHandOverRecord();
         reportmenu?.SetActive(false);
         reportmenubool = false;
@@ -95,8 +95,8 @@ public partial class ReportMenuManager
 
     private IEnumerator<object?> ContinueFuncRoutine()
     {
-        Game.inputController?.stationMenuController?.HideSubMenus();
-        UIManager.adObject?.PlayingRewardingVideo(RewardGiven.RewardPoint);
+        Game.Interface?.stationMenuController?.HideSubMenus();
+        UIManager.Ads?.PlayingRewardingVideo(RewardGiven.RewardPoint);
         yield return null;
     }
 
@@ -106,12 +106,12 @@ public partial class ReportMenuManager
     /// </summary>
     private static GameData? FreshHandOverRecord()
     {
-        if (Game.playerScript?.restart_gameData is not { } start || !SceneObject.Exists(start))
+        if (Game.PlayerScript?.restart_gameData is not { } start || !SceneObject.Exists(start))
         {
-            return Game.gameData;
+            return Game.TripData;
         }
 
-        var previous = Game.gameData;
+        var previous = Game.TripData;
         var copy = Templates.Copy(start.SceneObject);
         copy.Name = nameof(GameData);
         Scenes.KeepAcrossLoads(copy);
@@ -121,13 +121,13 @@ public partial class ReportMenuManager
             previous.SceneObject.Destroy();
         }
 
-        return Game.gameData;
+        return Game.TripData;
     }
 
     /// <summary>Hands the load to the kept loading screen; false when there is none.</summary>
     private static bool LoadingScreenFor(string sceneName)
     {
-        if (!SceneObject.Exists(MenuInstantiator.loadingMenu) || MenuInstantiator.loadingMenu!.GetComponent<LoadingScreen>() is not { } screen)
+        if (!SceneObject.Exists(MenuInstantiator.LoadingMenu) || MenuInstantiator.LoadingMenu!.GetComponent<LoadingScreen>() is not { } screen)
         {
             return false;
         }

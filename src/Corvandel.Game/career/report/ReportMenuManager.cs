@@ -63,7 +63,7 @@ public partial class ReportMenuManager : Behaviour
     /// </summary>
     protected override void Update()
     {
-        if (!HostOptions.DebugKeys || reportmenubool || !GameInput.GetKeyDown(Key.J) || Game.playerScript is not { } player)
+        if (!HostOptions.DebugKeys || reportmenubool || !GameInput.GetKeyDown(Key.J) || Game.PlayerScript is not { } player)
         {
             return;
         }
@@ -121,7 +121,7 @@ public partial class ReportMenuManager : Behaviour
     private IEnumerator<object?> ReportRoutine()
     {
         GameTime.TimeScale = 1f;
-        UIManager.adObject?.RequestInterstitial();
+        UIManager.Ads?.RequestInterstitial();
         reportmenu?.SetActive(true);
         reportmenubool = true;
         EngineLog.Log("The run ended: " + game_End);
@@ -143,7 +143,7 @@ public partial class ReportMenuManager : Behaviour
         yield return null;
         Preferences.SetInt(ChapterCompleteKey, Preferences.GetInt(ChapterCompleteKey) + 1);
         Player.SendStage("level_finished");
-        if (Game.gamemode == GameMode.career_mode && Game.gameData?.selectedCareerData is { } level)
+        if (Game.gamemode == GameMode.career_mode && Game.TripData?.selectedCareerData is { } level)
         {
             MenuKVL.careerSaveData?.ChangeFinishedState(level.chapterLevelId);
         }
@@ -155,7 +155,7 @@ public partial class ReportMenuManager : Behaviour
     /// </summary>
     public void StaionAndTrainMenuReset()
     {
-        var hub = Game.inputController;
+        var hub = Game.Interface;
         var stationMenu = hub?.stationMenuController;
         if (stationMenu != null)
         {
@@ -167,7 +167,7 @@ public partial class ReportMenuManager : Behaviour
 
         stationMenu?.menu?.SetActive(false);
         hub?.trainMenuController?.menu?.SetActive(false);
-        var onFoot = Game.playerScript is not { } player || player.currentTrainId == -1;
+        var onFoot = Game.PlayerScript is not { } player || player.currentTrainId == -1;
         if (onFoot)
         {
             stationMenu?.menu?.SetActive(true);

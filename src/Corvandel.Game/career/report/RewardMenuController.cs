@@ -63,7 +63,7 @@ public class RewardMenuController : Behaviour
     public void RewardPoint()
     {
         menu?.SetActive(true);
-        if (Game.playerScript is not { } player || Game.inputController?.reportMenuManager is not { } report)
+        if (Game.PlayerScript is not { } player || Game.Interface?.reportMenuManager is not { } report)
         {
             return;
         }
@@ -90,8 +90,8 @@ public class RewardMenuController : Behaviour
     /// <summary>The station menu on the platform, the train menu aboard.</summary>
     public void menuactivationfunc()
     {
-        var hub = Game.inputController;
-        switch (Game.playerScript?.state)
+        var hub = Game.Interface;
+        switch (Game.PlayerScript?.state)
         {
             case Player.State.inStation:
                 hub?.stationMenuController?.menu?.SetActive(true);
@@ -135,7 +135,7 @@ public class RewardMenuController : Behaviour
     private static void GrantPass(Player player)
     {
         var train = GameController.Registry?.GetTrainControllerFromId(player.currentTrainId);
-        var destination = Game.gameData is { ending_station.Count: > 0 } record ? record.ending_station[0] : player.currentStation;
+        var destination = Game.TripData is { ending_station.Count: > 0 } record ? record.ending_station[0] : player.currentStation;
         (player.ticketList ??= []).Add(new Ticket
         {
             id = player.currentTrainId,

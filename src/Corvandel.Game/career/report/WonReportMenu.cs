@@ -96,7 +96,7 @@ public partial class WonReportMenu : Behaviour
             ListObjectives();
             if (MenuKVL.careerSaveData is { } progress && progress.levelSelection % 3 == 0)
             {
-                MenuKVL.inGameReviewManager?.RequestReviewCalling();
+                MenuKVL.ReviewPrompt?.RequestReviewCalling();
             }
         }
         else
@@ -105,7 +105,7 @@ public partial class WonReportMenu : Behaviour
             Preferences.SetInt(ReportMenuManager.SimulationsCompletedKey, completed);
             if (completed % 5 == 0)
             {
-                MenuKVL.inGameReviewManager?.RequestReviewCalling();
+                MenuKVL.ReviewPrompt?.RequestReviewCalling();
             }
         }
     }
@@ -142,7 +142,7 @@ public partial class WonReportMenu : Behaviour
         }
 
         objectiveRows.Clear();
-        var tracker = Game.criteriaController;
+        var tracker = Game.Objectives;
         if (tracker != null)
         {
             tracker.PrintAll();
@@ -170,7 +170,7 @@ public partial class WonReportMenu : Behaviour
 
     private void TakeFigures()
     {
-        var player = Game.playerScript;
+        var player = Game.PlayerScript;
         var stats = player?.playerdata;
         time = (int)(player?.totalTime ?? 0f);
         money = player?.gameCash ?? 0;

@@ -171,9 +171,9 @@ public partial class CareerSaveData
             {
                 if (GetSelectedSavedData(level.chapterLevelId) is { state_Chapter_Level: State_Chapter_Level.locked } record)
                 {
-                    if (SceneObject.Exists(MenuKVL.firebaseAnalyticsInstance))
+                    if (SceneObject.Exists(MenuKVL.Analytics))
                     {
-                        MenuKVL.firebaseAnalyticsInstance!.SeasonAnalytics("unlock", records.IndexOf(record));
+                        MenuKVL.Analytics!.SeasonAnalytics("unlock", records.IndexOf(record));
                     }
 
                     record.state_Chapter_Level = State_Chapter_Level.playable;

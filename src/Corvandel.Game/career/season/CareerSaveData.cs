@@ -36,7 +36,7 @@ public partial class CareerSaveData : SerializationVestrel
 
     public override StoredClass StoredForm => Stored;
 
-    private static List<SeasonCareerData> Definitions => CentralContoller.careerInfo?.careerLevels ?? [];
+    private static List<SeasonCareerData> Definitions => CentralContoller.CareerDefinitions?.careerLevels ?? [];
 
     /// <summary>
     /// Loads the save file into <see cref="MenuKVL.careerSaveData"/>, or saves this fresh record when there is none;
@@ -72,7 +72,7 @@ public partial class CareerSaveData : SerializationVestrel
     /// </summary>
     public void Init()
     {
-        if (CentralContoller.careerInfo == null)
+        if (CentralContoller.CareerDefinitions == null)
         {
             return;
         }
@@ -181,13 +181,13 @@ public partial class CareerSaveData : SerializationVestrel
     /// <summary>The kept save files; made (kept across loads) when the menus have not made them, as in tests and tools.</summary>
     private static SaveTextFile SaveFiles()
     {
-        if (!SceneObject.Exists(MenuKVL.saveTextFile))
+        if (!SceneObject.Exists(MenuKVL.SaveFiles))
         {
             var holder = new SceneObject(nameof(SaveTextFile));
             Scenes.KeepAcrossLoads(holder);
             MenuKVL.saveTextFile = holder.AddComponent<SaveTextFile>();
         }
 
-        return MenuKVL.saveTextFile!;
+        return MenuKVL.SaveFiles!;
     }
 }

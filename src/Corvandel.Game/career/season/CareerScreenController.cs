@@ -62,9 +62,9 @@ public class CareerScreenController : ScreenType
     /// <summary>Back: the click sound, the screen cleared, the main menu opened.</summary>
     public void Back()
     {
-        MenuKVL.btnClickSound?.Play();
+        MenuKVL.ClickSound?.Play();
         Clear();
-        MenuKVL.uiManager?.DrawMenu(MenuType.MainMenu);
+        MenuKVL.Router?.DrawMenu(MenuType.MainMenu);
     }
 
     /// <summary>Start: the listeners are dropped; the screen starts nothing of its own.</summary>

@@ -138,7 +138,7 @@ public partial class CriteriaController
 
     private void Detrained(int currentStation)
     {
-        if (_criteriaData != null && currentStation == Game.gameData?.selectedCareerData.destinationStationId)
+        if (_criteriaData != null && currentStation == Game.TripData?.selectedCareerData.destinationStationId)
         {
             Meet(CriteriaEnum.Detrain);
         }
@@ -187,7 +187,7 @@ public partial class CriteriaController
         var text = MapCriteriaToNotifyString(criteria, status, out var show);
         if (show)
         {
-            Game.inputController?.newMessageAlert?.ShowMessage(text);
+            Game.Interface?.newMessageAlert?.ShowMessage(text);
         }
     }
 }

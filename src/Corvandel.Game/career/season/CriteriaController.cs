@@ -46,7 +46,7 @@ public partial class CriteriaController : Behaviour
         var ticket = data.criteriaTicketData;
         RequireWhen(ticket.fromStationId != -1 || ticket.toStationId != -1, CriteriaEnum.Ticket);
         RequireWhen(ticket.coachTier != CoachTier.none, CriteriaEnum.CoachEntrained);
-        RequireWhen(Game.gameData?.selectedCareerData.destinationStationId is not (null or -1), CriteriaEnum.Detrain);
+        RequireWhen(Game.TripData?.selectedCareerData.destinationStationId is not (null or -1), CriteriaEnum.Detrain);
         RequireWhen(data.buyNewspaper, CriteriaEnum.BuyNewspaper);
         RequireWhen(data.buyMagazine, CriteriaEnum.BuyMagazine);
         RequireWhen(data.buyFoodFromFoodShop, CriteriaEnum.BuyFoodFromFoodShop);

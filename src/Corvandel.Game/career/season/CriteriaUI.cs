@@ -50,7 +50,7 @@ public class CriteriaUI : Behaviour
     /// <summary>One row per required objective with its status now; the open button stays off while the panel shows.</summary>
     public void OpenCriteriaStatusScreen()
     {
-        if (Game.criteriaController is not { } tracker || tracker.GetAllPossibleCriteriasOfThisLevel() is not { } required)
+        if (Game.Objectives is not { } tracker || tracker.GetAllPossibleCriteriasOfThisLevel() is not { } required)
         {
             return;
         }
@@ -109,5 +109,5 @@ public class CriteriaUI : Behaviour
         _canvasGroup.Interactable = shown;
     }
 
-    private static void PlayClick() => Game.inputController?.btnClickSound?.Play();
+    private static void PlayClick() => Game.Interface?.btnClickSound?.Play();
 }

@@ -69,7 +69,7 @@ public class SeasonCardLevelDetails : Behaviour
     {
         _tempSeasonChapterLevel = level;
         Subscribe();
-        var ads = UIManager.adObject;
+        var ads = UIManager.Ads;
         if (!refreshing && (checkInternetStatus == null || checkInternetStatus.IsDone))
         {
             checkInternetStatus = StartRoutine(CheckAdStatus());
@@ -133,9 +133,9 @@ public class SeasonCardLevelDetails : Behaviour
         begun++;
         Game.gamemode = GameMode.career_mode;
         Player.SendStage("level_start_clicked");
-        var selector = CentralContoller.autoSelector;
-        var cities = MenuKVL.allAssetManager?.GetRouteinfo()?.cities;
-        if (selector == null || cities == null || Game.gameData == null || !InRange(cities.Count, level))
+        var selector = CentralContoller.AutoSelector;
+        var cities = MenuKVL.Catalogue?.GetRouteinfo()?.cities;
+        if (selector == null || cities == null || Game.TripData == null || !InRange(cities.Count, level))
         {
             EngineLog.LogError("Career: the level " + level.chapterLevelId + " cannot start: its stations are not on the route.");
             return;
@@ -163,7 +163,7 @@ public class SeasonCardLevelDetails : Behaviour
         }
 
         selector.CityListObject();
-        var record = Game.gameData;
+        var record = Game.TripData;
         HandOverLevelRoute(record, cities[level.spawnStationId], cities[level.destinationStationId]);
         record.starting_station = level.spawnStationId;
         record.ending_station = [level.destinationStationId];
@@ -172,7 +172,7 @@ public class SeasonCardLevelDetails : Behaviour
         record.runMinutes = level.timeToBeGivenToPlayer;
         record.time = level.weatherTimeInHours;
         record.weatherTimeInHours = level.weatherTimeInHours;
-        MenuKVL.uiManager?.DrawMenu(MenuType.LoadingScreen);
+        MenuKVL.Router?.DrawMenu(MenuType.LoadingScreen);
     }
 
     /// <summary>
@@ -197,7 +197,7 @@ public class SeasonCardLevelDetails : Behaviour
     {
         while (true)
         {
-            var ads = UIManager.adObject;
+            var ads = UIManager.Ads;
             if (Reachability.IsOnline && (ads == null || ads.RewardStatus() || ads.IntersitialStatus()))
             {
                 break;
@@ -234,7 +234,7 @@ public class SeasonCardLevelDetails : Behaviour
 
     private void Subscribe()
     {
-        var ads = UIManager.adObject;
+        var ads = UIManager.Ads;
         if (ads == subscribed || !SceneObject.Exists(ads))
         {
             return;

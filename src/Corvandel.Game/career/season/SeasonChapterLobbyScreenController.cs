@@ -45,7 +45,7 @@ public class SeasonChapterLobbyScreenController : ScreenType
     [NotStored]
     public Func<int, LobbySampleCard>? makeCard;
 
-    private static List<SeasonCareerData> Seasons => CentralContoller.careerInfo?.careerLevels ?? [];
+    private static List<SeasonCareerData> Seasons => CentralContoller.CareerDefinitions?.careerLevels ?? [];
 
     private static CareerSaveData? Progress => MenuKVL.careerSaveData;
 
@@ -79,10 +79,10 @@ public class SeasonChapterLobbyScreenController : ScreenType
 
     public override void onBackButtonPressed()
     {
-        MenuKVL.btnClickSound?.Play();
+        MenuKVL.ClickSound?.Play();
         onClose();
         SeasonScreensBar.Hide();
-        MenuKVL.uiManager?.DrawMenu(MenuType.MainMenu);
+        MenuKVL.Router?.DrawMenu(MenuType.MainMenu);
     }
 
     /// <summary>
@@ -114,9 +114,9 @@ public class SeasonChapterLobbyScreenController : ScreenType
             {
                 progress.chapterSelection = progress.dummychapterSelection = i + 1;
                 Game.gamemode = GameMode.playnow;
-                if (SceneObject.Exists(MenuKVL.firebaseAnalyticsInstance))
+                if (SceneObject.Exists(MenuKVL.Analytics))
                 {
-                    MenuKVL.firebaseAnalyticsInstance!.DoubleParameter("Store", "seasons", "auto_unlocked" + (i + 1).ToString(CultureInfo.InvariantCulture));
+                    MenuKVL.Analytics!.DoubleParameter("Store", "seasons", "auto_unlocked" + (i + 1).ToString(CultureInfo.InvariantCulture));
                 }
 
                 next[0].state_Chapter_Level = State_Chapter_Level.playable;
@@ -133,7 +133,7 @@ public class SeasonChapterLobbyScreenController : ScreenType
         }
 
         progress.chapterSelection = k;
-        var info = CentralContoller.careerInfo!;
+        var info = CentralContoller.CareerDefinitions!;
         var (finished, total) = ((int)info.RemainingLevels(k), (int)info.TotalLevels(k));
         SetText(chapterName, Seasons[k].seasonDetails.seasonName);
         SetText(levelStatusCount, finished.ToString(CultureInfo.InvariantCulture) + "/" + total.ToString(CultureInfo.InvariantCulture) + " COMPLETED");
@@ -164,9 +164,9 @@ public class SeasonChapterLobbyScreenController : ScreenType
     /// <summary>Opens the selected season's map.</summary>
     public void ContinueNow(bool isButtonClicked)
     {
-        MenuKVL.btnClickSound?.Play();
+        MenuKVL.ClickSound?.Play();
         onClose();
-        MenuKVL.uiManager?.DrawMenu(MenuType.CareerLevelSelection);
+        MenuKVL.Router?.DrawMenu(MenuType.CareerLevelSelection);
     }
 
     public void SelectionUpdate(int index)
@@ -183,7 +183,7 @@ public class SeasonChapterLobbyScreenController : ScreenType
     private void FillCard(int k)
     {
         var card = lobbySampleCards[k];
-        var info = CentralContoller.careerInfo!;
+        var info = CentralContoller.CareerDefinitions!;
         var (finished, total) = ((int)info.RemainingLevels(k), (int)info.TotalLevels(k));
         SetText(card.seasonTitle, Seasons[k].seasonDetails.seasonName);
         var picture = Seasons[k].seasonDetails.seasonCard;
@@ -238,7 +238,7 @@ public class SeasonChapterLobbyScreenController : ScreenType
         yield return null;
         if (Progress is { } progress && progress.dummychapterSelection >= 0 && progress.SeasonRecords(progress.dummychapterSelection).Count > 0)
         {
-            SeasonChapter(CentralContoller.careerInfo!.LockedIndex());
+            SeasonChapter(CentralContoller.CareerDefinitions!.LockedIndex());
         }
 
         if (Game.gamemode == GameMode.career_mode)

@@ -58,7 +58,7 @@ public partial class SeasonChapterScreenController : ScreenType
     private static CareerSaveData? Progress => MenuKVL.careerSaveData;
 
     private static SeasonCareerData? Season =>
-        CentralContoller.careerInfo?.careerLevels is { } seasons && Progress is { } progress && progress.chapterSelection >= 0 && progress.chapterSelection < seasons.Count
+        CentralContoller.CareerDefinitions?.careerLevels is { } seasons && Progress is { } progress && progress.chapterSelection >= 0 && progress.chapterSelection < seasons.Count
             ? seasons[progress.chapterSelection]
             : null;
 
@@ -111,7 +111,7 @@ public partial class SeasonChapterScreenController : ScreenType
 
         container?.SetActive(true);
         cameraObj?.SetActive(true);
-        MenuInstantiator.loadingMenu?.GetComponent<LoadingScreen>()?.ClearScreen();
+        MenuInstantiator.LoadingMenu?.GetComponent<LoadingScreen>()?.ClearScreen();
         SetCanvas(true);
     }
 
@@ -124,12 +124,12 @@ public partial class SeasonChapterScreenController : ScreenType
 
     public override void onBackButtonPressed()
     {
-        MenuKVL.btnClickSound?.Play();
+        MenuKVL.ClickSound?.Play();
         cameraObj?.SetActive(false);
         container?.SetActive(false);
         ChangeSeasonCard();
         SetCanvas(false);
-        MenuKVL.uiManager?.DrawMenu(MenuType.CarrierSelectionMenu);
+        MenuKVL.Router?.DrawMenu(MenuType.CarrierSelectionMenu);
     }
 
     /// <summary>The index of the last level before the first locked one; 0 when the first is locked.</summary>

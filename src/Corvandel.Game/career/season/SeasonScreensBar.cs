@@ -11,12 +11,12 @@ public static class SeasonScreensBar
     /// <summary>The shared bar's back button, or none when the router has no bar.</summary>
     public static UiButton? BackButton => Bar?.back?.GetComponent<UiButton>();
 
-    private static BottomBar? Bar => MenuKVL.uiManager?.bottomBar?.GetComponent<BottomBar>();
+    private static BottomBar? Bar => MenuKVL.Router?.bottomBar?.GetComponent<BottomBar>();
 
     /// <summary>Shows the bar with its back button bound to <paramref name="back"/>, its select button and text hidden.</summary>
     public static void Show(Action back)
     {
-        if (MenuKVL.uiManager?.bottomBar is not { } barObject || Bar is not { } bar)
+        if (MenuKVL.Router?.bottomBar is not { } barObject || Bar is not { } bar)
         {
             return;
         }
@@ -41,6 +41,6 @@ public static class SeasonScreensBar
     public static void Hide()
     {
         BackButton?.OnClick.RemoveAllListeners();
-        MenuKVL.uiManager?.bottomBar?.SetActive(false);
+        MenuKVL.Router?.bottomBar?.SetActive(false);
     }
 }

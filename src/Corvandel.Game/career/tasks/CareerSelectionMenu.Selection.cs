@@ -31,7 +31,7 @@ public partial class CareerSelectionMenu
         freeRoamPlay = false;
         SetColour(freeRoamBtn, BtnColors[1]);
         var record = taskCareer!.RecordIndexOf(task);
-        MenuKVL.uiManager?.mainmenu?.TopBar(record, task.weather, 1, UIManager.CoinsWon);
+        MenuKVL.Router?.mainmenu?.TopBar(record, task.weather, 1, UIManager.CoinsWon);
         if (record != currentBtn || Preferences.GetInt(CreditSystem.TaskCareerSelectionKey) != record)
         {
             currentBtn = record;
@@ -40,7 +40,7 @@ public partial class CareerSelectionMenu
 
         if (SceneObject.Exists(routeinfo))
         {
-            taskCareer.LockCheck(task, routeinfo!, IsCached, PermitManager.current is { IsDestroyed: false } registry ? registry : null);
+            taskCareer.LockCheck(task, routeinfo!, IsCached, PermitManager.Current);
         }
 
         if (k < task_Btn.Count && task_Btn[k].loackState is { } lockPicture)
@@ -51,7 +51,7 @@ public partial class CareerSelectionMenu
         ShowPlay(!task.levelLocked);
         StartRoutine(expanedLayout != null ? expanedLayout.ExpandToShow(k) : Nothing());
         TintLocks(k);
-        if (Game.gameData is { } handOver && SceneObject.Exists(routeinfo))
+        if (Game.TripData is { } handOver && SceneObject.Exists(routeinfo))
         {
             TaskCareer.HandOver(task, handOver, routeinfo!);
         }
@@ -66,14 +66,14 @@ public partial class CareerSelectionMenu
     /// </summary>
     public void FreeRoamButtonPressed()
     {
-        MenuKVL.btnClickSound?.Play();
+        MenuKVL.ClickSound?.Play();
         map_Object?.ClearJourney();
         freeRoamPlay = true;
         StartRoutine(expanedLayout != null ? expanedLayout.ExpandToShow(totalbuttons + 1) : Nothing());
         FreeRoamData ??= new SceneObject("FreeRoamData").AddComponent<GameData>();
-        if (Game.gameData is { } handOver)
+        if (Game.TripData is { } handOver)
         {
-            TaskCareer.HandOverFreeRoam(FreeRoamData, handOver, Playerdata.LoadedProfile(), MenuKVL.allAssetManager is { IsDestroyed: false } catalogue ? catalogue : null);
+            TaskCareer.HandOverFreeRoam(FreeRoamData, handOver, Playerdata.LoadedProfile(), MenuKVL.Catalogue);
         }
 
         var start = FreeRoamData.starting_station;
@@ -87,7 +87,7 @@ public partial class CareerSelectionMenu
     /// <summary>A task starts at once; free roam asks first.</summary>
     public void PlayButtonPressed()
     {
-        MenuKVL.btnClickSound?.Play();
+        MenuKVL.ClickSound?.Play();
         if (!freeRoamPlay)
         {
             StartTrip();
@@ -101,11 +101,11 @@ public partial class CareerSelectionMenu
 
     /// <summary>Whether a catalogue entry is in the device cache.</summary>
     public static bool IsCached(AssetBundleClass entry) =>
-        SceneObject.Exists(MenuKVL.assetBundleDownload) ? MenuKVL.assetBundleDownload!.checkIfLocal(entry) : AssetBundleDownload.IsPresent(entry);
+        SceneObject.Exists(MenuKVL.BundleDownloads) ? MenuKVL.BundleDownloads!.checkIfLocal(entry) : AssetBundleDownload.IsPresent(entry);
 
     private void StartTrip()
     {
-        if (Game.gameData is { } handOver)
+        if (Game.TripData is { } handOver)
         {
             TaskCareer.GiveStartingCash(handOver);
         }
@@ -114,7 +114,7 @@ public partial class CareerSelectionMenu
         onClose();
         HideTaskTopBar();
         SeasonScreensBar.Hide();
-        MenuKVL.uiManager?.DrawMenu(MenuType.LoadingScreen);
+        MenuKVL.Router?.DrawMenu(MenuType.LoadingScreen);
     }
 
     /// <summary>The same task twice expands and collapses it; another task's count starts again.</summary>

@@ -120,10 +120,10 @@ public partial class CareerSelectionMenu : ScreenType
     /// <summary>Back to the season lobby (the shared bottom bar's back button, as on the season screens).</summary>
     public override void onBackButtonPressed()
     {
-        MenuKVL.btnClickSound?.Play();
+        MenuKVL.ClickSound?.Play();
         onClose();
         HideTaskTopBar();
-        MenuKVL.uiManager?.DrawMenu(MenuType.CarrierSelectionMenu);
+        MenuKVL.Router?.DrawMenu(MenuType.CarrierSelectionMenu);
     }
 
     /// <summary>
@@ -145,9 +145,9 @@ public partial class CareerSelectionMenu : ScreenType
 
         UIManager.previouselySelectedBtn = UIManager.currentlySelectedBtn;
         UIManager.currentlySelectedBtn = MainMenu.currentBtn;
-        MenuKVL.uiManager?.mainmenu?.SelectedBtnHighlight(UIManager.currentlySelectedBtn);
+        MenuKVL.Router?.mainmenu?.SelectedBtnHighlight(UIManager.currentlySelectedBtn);
         Init();
-        if (MenuKVL.uiManager is { } router)
+        if (MenuKVL.Router is { } router)
         {
             router.currentMenu = MenuType.CarrierSelectionMenu;
             if (router.mainmenu != null)
@@ -203,7 +203,7 @@ public partial class CareerSelectionMenu : ScreenType
         EnsureRouteMap();
         careerLevelParent ??= MakeTaskParent();
         taskCareer ??= new TaskCareer(careerLevelParent, GenerateTrip);
-        CentralContoller.autoSelector?.GetAllPermits();
+        CentralContoller.AutoSelector?.GetAllPermits();
         taskCareer.Rebuild(currentBtn, success);
         success = false;
         for (var i = 0; i < 3; i++)
@@ -278,7 +278,7 @@ public partial class CareerSelectionMenu : ScreenType
 
     private void GenerateTrip(GameData task)
     {
-        if (CentralContoller.autoSelector is { } selector && Game.gameData is { } handOver && selector.InstantMode())
+        if (CentralContoller.AutoSelector is { } selector && Game.TripData is { } handOver && selector.InstantMode())
         {
             GameData.StoreCareer(handOver, task);
         }
@@ -294,7 +294,7 @@ public partial class CareerSelectionMenu : ScreenType
     /// <summary>The route graph of the installed content and, once, the map's station points made from it.</summary>
     private void EnsureRouteMap()
     {
-        routeinfo = MenuKVL.allAssetManager?.GetRouteinfo();
+        routeinfo = MenuKVL.Catalogue?.GetRouteinfo();
         if (map_Object != null && map_Object.stationPoints_List.Count == 0 && SceneObject.Exists(routeinfo))
         {
             makeStationPoints?.Invoke(map_Object, routeinfo!);
@@ -322,7 +322,7 @@ public partial class CareerSelectionMenu : ScreenType
         }
     }
 
-    private static void HideTaskTopBar() => MenuKVL.uiManager?.mainmenu?.show_Weather?.Transform.Parent?.SceneObject.SetActive(false);
+    private static void HideTaskTopBar() => MenuKVL.Router?.mainmenu?.show_Weather?.Transform.Parent?.SceneObject.SetActive(false);
 
     private void SetCanvas(bool enabled)
     {

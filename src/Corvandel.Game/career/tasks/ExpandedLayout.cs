@@ -77,7 +77,7 @@ public class ExpandedLayout : Behaviour
         if (task.levelLocked)
         {
             panel.whenLockedObt?.SetActive(true);
-            permit = PermitManager.current is { IsDestroyed: false } registry ? registry.GetPermits(task.reqPermitID) : null;
+            permit = PermitManager.Current is { } registry ? registry.GetPermits(task.reqPermitID) : null;
             if (panel.sampleExpandBtn is { } shown)
             {
                 shown.permitID = permit?.permitID ?? task.reqPermitID;
@@ -107,13 +107,13 @@ public class ExpandedLayout : Behaviour
         EngineLog.Log("RedirectToPrivilege\t" + UIManager.PermitCalledFromTask.ToString(CultureInfo.InvariantCulture));
         UIManager.PermitCalledFromTask = true;
         Preferences.SetInt("selectedPermit", permit.permitID);
-        if (MenuKVL.uiManager is not { } router)
+        if (MenuKVL.Router is not { } router)
         {
             return;
         }
 
         // As the main menu's privileges button would: that button is the one now chosen.
-        MenuKVL.btnClickSound?.Play();
+        MenuKVL.ClickSound?.Play();
         MainMenu.currentBtn = (int)MainMenu.ButtonType.privileges;
         if (router.mainmenu is { } main)
         {

@@ -71,7 +71,7 @@ public sealed class TaskCareer
             else if (i < saved.chapter.Count)
             {
                 FillTask(saved.chapter[i], task);
-                task.stationid = MenuKVL.allAssetManager?.GetInBetweenCityClassId(task.starting_station, task.ending_station[0]) ?? [];
+                task.stationid = MenuKVL.Catalogue?.GetInBetweenCityClassId(task.starting_station, task.ending_station[0]) ?? [];
                 CareerData.Add(task);
             }
             else

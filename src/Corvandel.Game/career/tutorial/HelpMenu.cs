@@ -28,7 +28,7 @@ public class HelpMenu : Behaviour
     {
         Preferences.SetInt(ProfileStatistics.UserInfoFeedKey, 0);
         Preferences.SetInt(NewHelpController.HelpPrefKey, 0);
-        if (CentralContoller.autoSelector is not { } selector || !selector.InstantMode())
+        if (CentralContoller.AutoSelector is not { } selector || !selector.InstantMode())
         {
             MenuKVL.MessageToast(MenuKVL.AlertTitle, NoTripMessage);
             help = null;
@@ -37,7 +37,7 @@ public class HelpMenu : Behaviour
 
         yield return new WaitSeconds(LoadingDelaySeconds);
         help = null;
-        MenuKVL.uiManager?.DrawMenu(MenuType.LoadingScreen);
+        MenuKVL.Router?.DrawMenu(MenuType.LoadingScreen);
         SceneObject.SetActive(false);
     }
 
@@ -63,7 +63,7 @@ public class HelpMenu : Behaviour
 
     private void Pressed()
     {
-        MenuKVL.btnClickSound?.Play();
+        MenuKVL.ClickSound?.Play();
         if (help == null)
         {
             help = StartRoutine(Help());

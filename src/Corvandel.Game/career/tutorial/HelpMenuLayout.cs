@@ -25,9 +25,9 @@ internal static class HelpMenuLayout
         var back = Button("back", canvas, "Back", new Vector2(180f, 56f), BottomLeft, new Vector2(40f, 40f), CloseColour, 22f);
         back.OnClick.AddListener(() =>
         {
-            MenuKVL.btnClickSound?.Play();
+            MenuKVL.ClickSound?.Play();
             screen.SceneObject.SetActive(false);
-            MenuKVL.uiManager?.DrawMenu(MenuType.MainMenu);
+            MenuKVL.Router?.DrawMenu(MenuType.MainMenu);
         });
         canvas.SceneObject.SetActive(false);
         return screen;

@@ -84,7 +84,7 @@ public partial class NewHelpController
         while (true)
         {
             SetUsable(BoardPrompt(), false);
-            if (Game.playerScript is { } player && NearestCounter(player) is { } counter)
+            if (Game.PlayerScript is { } player && NearestCounter(player) is { } counter)
             {
                 var distance = Vector3.Distance(player.Transform.Position, counter.Transform.Position);
                 WriteDistance(distance);
@@ -127,8 +127,8 @@ public partial class NewHelpController
                 AllowWalking(true);
             }
 
-            var player = Game.playerScript;
-            if (player != null && Game.allStationManager?.helppointtotrain is { } towardsTrain)
+            var player = Game.PlayerScript;
+            if (player != null && Game.Stations?.helppointtotrain is { } towardsTrain)
             {
                 player.ArrowPointAt(towardsTrain.Transform.Position);
             }
@@ -143,9 +143,9 @@ public partial class NewHelpController
             if (player?.state == Player.State.entraining)
             {
                 stations?.HideMenu();
-                Game.inputController?.trainMenuController?.ShowMenu();
+                Game.Interface?.trainMenuController?.ShowMenu();
                 ShowHint(distancetxt, false);
-                Game.inputController?.trainMenuController?.trainStatusMenu?.SetActive(false);
+                Game.Interface?.trainMenuController?.trainStatusMenu?.SetActive(false);
                 ShowArrow(false);
                 guidance = null;
                 yield break;
@@ -161,7 +161,7 @@ public partial class NewHelpController
     /// </summary>
     public IEnumerator<object?> PointArrowAtTicketCounter()
     {
-        while (!SceneObject.Exists(Game.allStationManager) || Game.playerScript is not { currentPlatform.Count: > 0 })
+        while (!SceneObject.Exists(Game.Stations) || Game.PlayerScript is not { currentPlatform.Count: > 0 })
         {
             yield return null;
         }
@@ -169,7 +169,7 @@ public partial class NewHelpController
         ShowArrow(true);
         while (true)
         {
-            var player = Game.playerScript;
+            var player = Game.PlayerScript;
             if (player == null || player.ticketList is { Count: > 0 })
             {
                 ShowArrow(false);
@@ -298,7 +298,7 @@ public partial class NewHelpController
 
     private static void AllowWalking(bool allowed, Player? player = null)
     {
-        if ((player ?? Game.playerScript)?.characterControllerScript is { } walker)
+        if ((player ?? Game.PlayerScript)?.characterControllerScript is { } walker)
         {
             walker.allowedtomove = allowed;
         }
@@ -306,7 +306,7 @@ public partial class NewHelpController
 
     private static void ShowArrow(bool shown)
     {
-        if (Game.playerScript?.characterControllerScript?.arrow is { } arrow && arrow.ActiveSelf != shown)
+        if (Game.PlayerScript?.characterControllerScript?.arrow is { } arrow && arrow.ActiveSelf != shown)
         {
             arrow.SetActive(shown);
         }
@@ -328,12 +328,12 @@ public partial class NewHelpController
 
     private static StationManager? StationOf(int id)
     {
-        if (!SceneObject.Exists(Game.allStationManager))
+        if (!SceneObject.Exists(Game.Stations))
         {
             return null;
         }
 
-        foreach (var station in Game.allStationManager!.stations)
+        foreach (var station in Game.Stations!.stations)
         {
             if (station.id == id)
             {
@@ -349,7 +349,7 @@ public partial class NewHelpController
     // On a platform, the nearest counter of that face (the first of equals); none off a platform or on a face with none.
     private static SceneObject? CounterOnPlatform(Player player)
     {
-        if (!OnPlatform(player) || Game.allStationManager?.GetPlatform(player.currentStation, player.currentPlatform[0]) is not { } face)
+        if (!OnPlatform(player) || Game.Stations?.GetPlatform(player.currentStation, player.currentPlatform[0]) is not { } face)
         {
             return null;
         }

@@ -88,7 +88,7 @@ public partial class NewHelpController : Behaviour
     private Action? counterButtonPressed;
 
     /// <summary>The tutorial of the running scene's interface hub, or none.</summary>
-    public static NewHelpController? Current => Game.inputController?.newHelpController;
+    public static NewHelpController? Current => Game.Interface?.newHelpController;
 
     /// <summary>Whether the tutorial ride is finished.</summary>
     public static bool IsFinished => Preferences.GetInt(HelpPrefKey) == Finished;
@@ -220,7 +220,7 @@ public partial class NewHelpController : Behaviour
         }
 
         var alightStep = step.playerPrefKey == nameof(HelpType.detrain_help);
-        while (alightStep && Game.playerScript?.currentStation != endingStationHelp)
+        while (alightStep && Game.PlayerScript?.currentStation != endingStationHelp)
         {
             yield return null;
         }
@@ -268,7 +268,7 @@ public partial class NewHelpController : Behaviour
         GameTime.TimeScale = 1f;
         mandatoryHelpIndex = Finished;
         Preferences.SetInt(helpPrefketstring, Finished);
-        Game.playerScript?.Detrain();
+        Game.PlayerScript?.Detrain();
         alight?.helpObject?.SetActive(false);
     }
 
@@ -279,12 +279,12 @@ public partial class NewHelpController : Behaviour
     public static void AnalyticsData(string data, string message)
     {
         var sent = message + AnalyticsSentSuffix;
-        if (Preferences.GetInt(sent) != 0 || !SceneObject.Exists(MenuKVL.firebaseAnalyticsInstance))
+        if (Preferences.GetInt(sent) != 0 || !SceneObject.Exists(MenuKVL.Analytics))
         {
             return;
         }
 
-        MenuKVL.firebaseAnalyticsInstance!.DoubleParameter(data, message, string.Empty);
+        MenuKVL.Analytics!.DoubleParameter(data, message, string.Empty);
         Preferences.SetInt(sent, 1);
     }
 

@@ -212,9 +212,9 @@ public partial class AdScript
 
     private static void Step(string kind, string value)
     {
-        if (SceneObject.Exists(MenuKVL.firebaseAnalyticsInstance))
+        if (SceneObject.Exists(MenuKVL.Analytics))
         {
-            MenuKVL.firebaseAnalyticsInstance!.DoubleParameter(AdsEvent, kind, value);
+            MenuKVL.Analytics!.DoubleParameter(AdsEvent, kind, value);
         }
     }
 }

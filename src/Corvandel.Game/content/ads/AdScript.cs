@@ -228,12 +228,12 @@ public partial class AdScript : Behaviour
         rewardGivenShowedSucess?.Invoke(_rewardPlace);
         switch (_rewardPlace)
         {
-            case RewardGiven.RewardPoint when Game.inputController?.reportMenuManager is { } report:
+            case RewardGiven.RewardPoint when Game.Interface?.reportMenuManager is { } report:
                 report.rewardMenuController?.RewardPoint();
                 report.ContinueFinished(false);
                 break;
             case RewardGiven.MoneyReward:
-                Game.inputController?.commonUIController?.Rewardadssucess();
+                Game.Hud?.Rewardadssucess();
                 break;
         }
     }

@@ -35,7 +35,7 @@ public partial class AssetBundleDownload : Behaviour
     /// </summary>
     public static string? CurrentServerLink()
     {
-        IReadOnlyList<string> links = MenuKVL.allAssetManager is { IsDestroyed: false } catalogue && catalogue.serverLinks.Count > 0
+        IReadOnlyList<string> links = MenuKVL.Catalogue is { } catalogue && catalogue.serverLinks.Count > 0
             ? catalogue.serverLinks
             : ContentServers.BundleLinks;
         var index = AssetInstaller.serverCount;

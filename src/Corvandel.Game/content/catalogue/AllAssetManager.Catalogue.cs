@@ -83,7 +83,7 @@ public partial class AllAssetManager
     public void deleteAllInfos()
     {
         DeleteUnder(gameInfo, null);
-        DeleteCached(MenuKVL.GameInfoAssetBundle);
+        DeleteCached(MenuKVL.ContentIndexEntry);
     }
 
     /// <summary>Deletes the cache file of every entry under the info roots whose kind is <paramref name="type"/>.</summary>

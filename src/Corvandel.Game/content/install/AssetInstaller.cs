@@ -259,5 +259,5 @@ public partial class AssetInstaller : Behaviour
         }
     }
 
-    private static AssetBundleDownload? Front() => SceneObject.Exists(MenuKVL.assetBundleDownload) ? MenuKVL.assetBundleDownload : null;
+    private static AssetBundleDownload? Front() => SceneObject.Exists(MenuKVL.BundleDownloads) ? MenuKVL.BundleDownloads : null;
 }

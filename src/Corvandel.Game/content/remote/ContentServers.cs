@@ -109,5 +109,5 @@ public static class ContentServers
         uri.IsLoopback || (IPAddress.TryParse(uri.DnsSafeHost, out var ip) && IPAddress.IsLoopback(ip));
 
     private static AllAssetManager? MenuKVLCatalogue() =>
-        Menus.MenuKVL.allAssetManager is { } catalogue && !catalogue.IsDestroyed ? catalogue : null;
+        Menus.MenuKVL.Catalogue is { } catalogue && !catalogue.IsDestroyed ? catalogue : null;
 }

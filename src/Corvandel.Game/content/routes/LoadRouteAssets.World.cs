@@ -17,8 +17,8 @@ public partial class LoadRouteAssets
     {
         SceneObject.Name = ObjectName;
         routeAssets = null;
-        routeinfo = MenuKVL.allAssetManager?.GetRouteinfo();
-        var routeId = Game.gameData?.route_id ?? 0;
+        routeinfo = MenuKVL.Catalogue?.GetRouteinfo();
+        var routeId = Game.TripData?.route_id ?? 0;
         tripEntry = EntryOf(routeId);
         if (routeId == 0 || tripEntry is { downloadState: DownloadState.built_in })
         {
@@ -26,7 +26,7 @@ public partial class LoadRouteAssets
             return;
         }
 
-        var front = MenuKVL.assetBundleDownload;
+        var front = MenuKVL.BundleDownloads;
         if (tripEntry == null || !SceneObject.Exists(front) || !AssetBundleDownload.IsCached(tripEntry))
         {
             EngineLog.Log("not in local");
@@ -139,7 +139,7 @@ public partial class LoadRouteAssets
 
     private void Unsubscribe()
     {
-        if (MenuKVL.assetBundleDownload is { } front)
+        if (MenuKVL.BundleDownloads is { } front)
         {
             front.downloadResultEvent -= LoadedFromLocal;
             front.DownloadResultCompletedEvent -= AllCompleted;

@@ -44,14 +44,14 @@ public class RouteSceneLauncher : Behaviour
     public static RouteSceneLauncher Launch()
     {
         DownloadedRouteScene.PrepareKeptObjects();
-        var record = Game.gameData!;
+        var record = Game.TripData!;
         if (record.route_id != 0 && Game.TutorialRuns)
         {
             EngineLog.Log($"Route {record.route_id} is started before the first ride was taken; the first ride is recorded as taken.");
             Preferences.SetInt(Game.HelpPrefKey, NewHelpController.Finished);
         }
 
-        if (record.stationid.Count == 0 && !DefaultTrip.Write(record, MenuKVL.allAssetManager!, routeId: record.route_id))
+        if (record.stationid.Count == 0 && !DefaultTrip.Write(record, MenuKVL.Catalogue!, routeId: record.route_id))
         {
             EngineLog.LogError($"Route {record.route_id} has no trip to start.");
         }
@@ -70,9 +70,9 @@ public class RouteSceneLauncher : Behaviour
 
     private IEnumerator<object?> InstallThenLoad()
     {
-        var routeId = Game.gameData?.route_id ?? 0;
+        var routeId = Game.TripData?.route_id ?? 0;
         var entry = DownloadedRouteScene.RouteEntry(routeId);
-        if (entry != null && !AssetBundleDownload.IsPresent(entry) && MenuKVL.assetInstaller is { IsDestroyed: false } installer)
+        if (entry != null && !AssetBundleDownload.IsPresent(entry) && MenuKVL.Installer is { } installer)
         {
             installing = entry;
             AssetInstaller.QueueStopped += OnQueueStopped;

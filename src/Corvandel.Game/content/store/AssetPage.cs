@@ -91,7 +91,7 @@ public class AssetPage : Behaviour
         progressBar?.SetActive(false);
         assetPage?.SetActive(true);
         var offer = item.downloadState != DownloadState.built_in
-            && (MenuKVL.assetBundleDownload?.checkIfExists(item) != CheckResult.downloaded || StoreManager.IsUpdate(item));
+            && (MenuKVL.BundleDownloads?.checkIfExists(item) != CheckResult.downloaded || StoreManager.IsUpdate(item));
         ShowInstallButton(offer);
     }
 
@@ -112,14 +112,14 @@ public class AssetPage : Behaviour
     /// <summary>Hands the item to the installer, or says that there is no network.</summary>
     public void InstallAssets(AssetBundleClass _assetBundleClass)
     {
-        MenuKVL.btnClickSound?.Play();
+        MenuKVL.ClickSound?.Play();
         if (!Reachability.IsOnline)
         {
             MenuKVL.MessageToast(NoInternetTitle, NoInternetMessage);
             return;
         }
 
-        if (MenuKVL.assetInstaller is not { IsDestroyed: false } installer || installer.downloadstate == AssetDownloadState.Downloading)
+        if (MenuKVL.Installer is not { } installer || installer.downloadstate == AssetDownloadState.Downloading)
         {
             return;
         }
@@ -160,7 +160,7 @@ public class AssetPage : Behaviour
             return;
         }
 
-        MenuKVL.assetInstaller?.assetList.Clear();
+        MenuKVL.Installer?.assetList.Clear();
         ShowInstallButton(true);
         MenuKVL.MessageToast(MenuKVL.AlertTitle, InstallFailedMessage);
     }
@@ -175,7 +175,7 @@ public class AssetPage : Behaviour
     /// <summary>Shows the installer's progress while an install runs; the texts change only when the whole percentage does.</summary>
     protected override void Update()
     {
-        if (!installing || MenuKVL.assetInstaller is not { IsDestroyed: false } installer)
+        if (!installing || MenuKVL.Installer is not { } installer)
         {
             return;
         }

@@ -18,7 +18,7 @@ public partial class DownloadList
             download.SceneObject.SetActive(false);
         }
 
-        if (downloadstate == AssetDownloadState.Downloading || MenuKVL.assetBundleDownload is not { IsDestroyed: false } front)
+        if (downloadstate == AssetDownloadState.Downloading || MenuKVL.BundleDownloads is not { } front)
         {
             return;
         }
@@ -92,7 +92,7 @@ public partial class DownloadList
         }
 
         request = -1;
-        if (MenuKVL.assetBundleDownload is { } front)
+        if (MenuKVL.BundleDownloads is { } front)
         {
             front.downloadResultEvent -= OnDownloadComplete;
         }
@@ -108,7 +108,7 @@ public partial class DownloadList
         if (assets != null)
         {
             assets.downloadState = DownloadState.fully_downloaded;
-            if (MenuKVL.allAssetManager is { IsDestroyed: false } catalogue)
+            if (MenuKVL.Catalogue is { } catalogue)
             {
                 catalogue.StartRoutine(catalogue.SetDownloads(assets.id));
             }
@@ -137,7 +137,7 @@ public partial class DownloadList
 
     protected override void OnDestroy()
     {
-        if (MenuKVL.assetBundleDownload is { } front)
+        if (MenuKVL.BundleDownloads is { } front)
         {
             front.downloadResultEvent -= OnDownloadComplete;
         }

@@ -69,7 +69,7 @@ public partial class DownloadList : ScreenType
     private Routine? progressRoutine;
     private MenuType cameFrom = MenuType.MainMenu;
 
-    private static UIManager? Router => MenuKVL.uiManager;
+    private static UIManager? Router => MenuKVL.Router;
 
     public static void ResetForTests() => downloadstate = AssetDownloadState.Not_downloading;
 
@@ -94,7 +94,7 @@ public partial class DownloadList : ScreenType
     /// <summary>Back: nothing while an item downloads; else the list closes and the screen before opens.</summary>
     public override void onBackButtonPressed()
     {
-        MenuKVL.btnClickSound?.Play();
+        MenuKVL.ClickSound?.Play();
         if (downloadstate == AssetDownloadState.Downloading)
         {
             return;

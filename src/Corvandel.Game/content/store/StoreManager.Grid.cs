@@ -34,7 +34,7 @@ public partial class StoreManager
     /// </summary>
     public void CatogiresEachOptionButtonDraw(int Category_Int)
     {
-        MenuKVL.btnClickSound?.Play();
+        MenuKVL.ClickSound?.Play();
         if (Category_Int == SoundCategory)
         {
             FeatureManager.showToast(SoundMessage);
@@ -186,8 +186,8 @@ public partial class StoreManager
     /// </summary>
     public void SeparateDownloadScreen(int CurrentAssets, AssetBundleClass assets_data)
     {
-        MenuKVL.btnClickSound?.Play();
-        if (MenuKVL.assetInstaller is { IsDestroyed: false } installer)
+        MenuKVL.ClickSound?.Play();
+        if (MenuKVL.Installer is { } installer)
         {
             if (installer.downloadstate == AssetDownloadState.Downloading)
             {
@@ -237,7 +237,7 @@ public partial class StoreManager
     public static List<AssetBundleClass> CategoryItems(int category)
     {
         var result = new List<AssetBundleClass>();
-        var infos = MenuKVL.allAssetManager is { IsDestroyed: false } catalogue ? catalogue.Infos : null;
+        var infos = MenuKVL.Catalogue is { } catalogue ? catalogue.Infos : null;
         if (infos == null || category is not (EngineCategory or CoachCategory or RouteCategory) || !SceneObject.Exists(infos[category]))
         {
             return result;

@@ -103,7 +103,7 @@ public partial class StoreManager : ScreenType
     /// <summary>Where the category page's back button leads: the screen the store was entered from.</summary>
     public MenuType exitMenu = MenuType.MainMenu;
 
-    private static UIManager? Router => MenuKVL.uiManager;
+    private static UIManager? Router => MenuKVL.Router;
 
     /// <summary>
     /// Opens the store at a category: the way in for other screens (a route the player lacks sends the player to
@@ -225,8 +225,8 @@ public partial class StoreManager : ScreenType
     /// </summary>
     public void BackButton(bool isDownloadAll)
     {
-        MenuKVL.btnClickSound?.Play();
-        if (MenuKVL.assetInstaller is { IsDestroyed: false } installer && installer.downloadstate == AssetDownloadState.Downloading)
+        MenuKVL.ClickSound?.Play();
+        if (MenuKVL.Installer is { } installer && installer.downloadstate == AssetDownloadState.Downloading)
         {
             return;
         }

@@ -55,7 +55,7 @@ public class CameraPanner : Behaviour
     {
         mouseAxisx += GameInput.GetAxis("Mouse X");
         mouseAxisy += GameInput.GetAxis("Mouse Y");
-        var yawRange = YawRange(Game.playerScript);
+        var yawRange = YawRange(Game.PlayerScript);
         mouseAxisx = MathX.Clamp(mouseAxisx, initvalx - yawRange, initvalx + yawRange);
         mouseAxisy = MathX.Clamp(mouseAxisy, -initvaly - PitchRange, -initvaly + PitchRange);
         var pitch = MathX.Clamp(-mouseAxisy, initvaly - PitchRange, initvaly + PitchRange);

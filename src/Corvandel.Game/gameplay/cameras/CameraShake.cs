@@ -96,7 +96,7 @@ public class CameraShake : Behaviour
     /// <summary>The intensity follows the ridden train; with no such train it stays as it is.</summary>
     protected override void Update()
     {
-        if (Game.playerScript is not { } player || GameController.Registry is not { } tracks)
+        if (Game.PlayerScript is not { } player || GameController.Registry is not { } tracks)
         {
             return;
         }

@@ -59,7 +59,7 @@ public class CharacterControllerScript : Behaviour
             return;
         }
 
-        var stick = Game.inputController?.commonUIController?.joystick;
+        var stick = Game.Hud?.joystick;
         var push = stick == null ? Vector3.Zero : new Vector3(stick.rotation, 0f, stick.move);
         var motion = Transform.TransformDirection(push);
         motion.Y -= Fall * deltaTime;

@@ -208,7 +208,7 @@ public class joystickcontroller : Behaviour, IUiPressHandler, IUiDragHandler
     }
 
     private static void SetWalk(bool walking) =>
-        Game.playerScript?.Animator?.SetBool(PlayerTemplate.WalkParameter, walking);
+        Game.PlayerScript?.Animator?.SetBool(PlayerTemplate.WalkParameter, walking);
 
     private static void SetShown(UiImage image, bool shown)
     {

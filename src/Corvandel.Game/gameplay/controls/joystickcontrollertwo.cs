@@ -73,9 +73,9 @@ public class joystickcontrollertwo : Behaviour, IUiPressHandler, IUiDragHandler
     /// <inheritdoc />
     public void OnDrag(UiPointerEvent pointer)
     {
-        if (SceneObject.Exists(Game.player))
+        if (SceneObject.Exists(Game.PlayerObject))
         {
-            fromrot = Game.player!.Transform.Rotation;
+            fromrot = Game.PlayerObject!.Transform.Rotation;
         }
 
         position = new Vector3(pointer.ScreenPosition, 0f);
@@ -112,12 +112,12 @@ public class joystickcontrollertwo : Behaviour, IUiPressHandler, IUiDragHandler
 
     protected override void FixedUpdate()
     {
-        if (!pointerdown || !SceneObject.Exists(Game.player) || prevrevval == resval || !MayTurn(Game.playerScript))
+        if (!pointerdown || !SceneObject.Exists(Game.PlayerObject) || prevrevval == resval || !MayTurn(Game.PlayerScript))
         {
             return;
         }
 
-        var turned = Game.player!.Transform;
+        var turned = Game.PlayerObject!.Transform;
         var euler = turned.EulerAngles;
         turned.EulerAngles = euler with { Y = euler.Y + (rotationoutput * rotationspeed * GameTime.DeltaTime) };
         prevrevval = resval;

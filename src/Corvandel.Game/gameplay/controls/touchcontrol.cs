@@ -45,9 +45,9 @@ public class touchcontrol : Behaviour
             startposx = touch.Position.X;
         }
 
-        if (touch.Phase == TouchPhase.Moved && SceneObject.Exists(Game.player))
+        if (touch.Phase == TouchPhase.Moved && SceneObject.Exists(Game.PlayerObject))
         {
-            Follow(touch, Game.player!.Transform);
+            Follow(touch, Game.PlayerObject!.Transform);
         }
     }
 

@@ -44,7 +44,7 @@ public partial class CommonUIController
     /// <summary>Animates the meters and the cash from what they show to the player's values.</summary>
     public void UpdatePlayerMeterUI()
     {
-        var player = Game.playerScript;
+        var player = Game.PlayerScript;
         if (player == null)
         {
             return;
@@ -73,7 +73,7 @@ public partial class CommonUIController
     /// <summary>Writes the meters and the cash at once ("95.00"); running animations go on.</summary>
     public void UpdatePlayerMeterUIDirect()
     {
-        var player = Game.playerScript;
+        var player = Game.PlayerScript;
         if (player == null)
         {
             return;

@@ -14,7 +14,7 @@ public partial class CommonUIController
     /// <summary>Shows the offer; the shop that runs it then freezes play.</summary>
     public void moneyrewardopenfunc()
     {
-        var ads = UIManager.adObject;
+        var ads = UIManager.Ads;
         ads?.LoadRewardsAds(RewardGiven.None);
         moneyrewardmenu?.SetActive(true);
         var offer = moneyrewardmenu?.GetComponent<OutOfMoneyData>();
@@ -35,7 +35,7 @@ public partial class CommonUIController
     /// <summary>The watch-video button: the video is asked for the cash reward; the panel stays open.</summary>
     public void moneyrewardfunction()
     {
-        UIManager.adObject?.PlayingRewardingVideo(RewardGiven.MoneyReward);
+        UIManager.Ads?.PlayingRewardingVideo(RewardGiven.MoneyReward);
         ResumeUnlessAboard();
     }
 
@@ -49,7 +49,7 @@ public partial class CommonUIController
     /// <summary>A video shown for the cash reward has paid out.</summary>
     public void Rewardadssucess()
     {
-        if (Game.playerScript is { } player)
+        if (Game.PlayerScript is { } player)
         {
             player.gameCash += RewardCash;
         }
@@ -59,5 +59,5 @@ public partial class CommonUIController
     }
 
     private static void ResumeUnlessAboard() =>
-        GameTime.TimeScale = Game.playerScript?.state == Player.State.inTrain ? 0f : 1f;
+        GameTime.TimeScale = Game.PlayerScript?.state == Player.State.inTrain ? 0f : 1f;
 }

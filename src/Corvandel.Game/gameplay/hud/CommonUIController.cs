@@ -110,7 +110,7 @@ public partial class CommonUIController : Behaviour
         Bind(bagbutton, bagfunc);
         Bind(mapbutton, mapfunc);
         ShowCityNames();
-        UIManager.adObject?.LoadRewardsAds(RewardGiven.None);
+        UIManager.Ads?.LoadRewardsAds(RewardGiven.None);
     }
 
     /// <summary>
@@ -119,7 +119,7 @@ public partial class CommonUIController : Behaviour
     /// </summary>
     public void PlayerPostions()
     {
-        var player = Game.playerScript;
+        var player = Game.PlayerScript;
         var platforms = player == null ? null : GameController.Registry?.getStationFromID(player.currentStation)?.Transform.Parent;
         playerPos = [];
         if (platforms == null)
@@ -145,7 +145,7 @@ public partial class CommonUIController : Behaviour
     {
         PlayClick();
         camera_btn?.Play("on");
-        var player = Game.playerScript;
+        var player = Game.PlayerScript;
         if (player == null || player.state != Player.State.inStation || playerPos.Count == 0)
         {
             return;
@@ -158,7 +158,7 @@ public partial class CommonUIController : Behaviour
         var platform = spawn.Parent?.SceneObject;
         if (platform?.GetComponent<PlatformController>() is { } controller)
         {
-            var linked = Game.allStationManager?.GetPlatform(controller.station_id, controller.platform_id)?.linkedPlatformID ?? -1;
+            var linked = Game.Stations?.GetPlatform(controller.station_id, controller.platform_id)?.linkedPlatformID ?? -1;
             player.platformtext(controller.platform_id, linked);
         }
 
@@ -231,7 +231,7 @@ public partial class CommonUIController : Behaviour
         }
     }
 
-    private static void PlayClick() => Game.inputController?.btnClickSound?.Play();
+    private static void PlayClick() => Game.Interface?.btnClickSound?.Play();
 
     private void AddSpawnPoints(Transform platforms, int parity)
     {
@@ -247,8 +247,8 @@ public partial class CommonUIController : Behaviour
     /// <summary>A city the catalogue does not hold leaves its label as it was.</summary>
     private void ShowCityNames()
     {
-        var gameData = Game.gameData;
-        var catalogue = MenuKVL.allAssetManager;
+        var gameData = Game.TripData;
+        var catalogue = MenuKVL.Catalogue;
         if (gameData == null || catalogue == null)
         {
             return;

@@ -30,7 +30,7 @@ public class GuideArrowReadout : Behaviour
 
     protected override void LateUpdate()
     {
-        var walker = Game.playerScript?.characterControllerScript;
+        var walker = Game.PlayerScript?.characterControllerScript;
         var shown = walker?.arrow is { ActiveInHierarchy: true };
         if (plate != null && plate.ActiveSelf != shown)
         {

@@ -57,7 +57,7 @@ public class PauseMenuManager : Behaviour
     /// <summary>Pauses (true) or resumes (false): time, sound, the pause button and the panel.</summary>
     public void PauseBtn(bool check)
     {
-        Game.inputController?.btnClickSound?.Play();
+        Game.Interface?.btnClickSound?.Play();
         var resumeTo = is_pause ? heldTimeScale : 1f;
         if (check && !is_pause)
         {
@@ -75,9 +75,9 @@ public class PauseMenuManager : Behaviour
     public void ExitBtn()
     {
         GameTime.TimeScale = 1f;
-        UIManager.adObject?.RequestInterstitial();
+        UIManager.Ads?.RequestInterstitial();
         AudioListener.Volume = Game.masterVolume;
-        Game.inputController?.reportMenuManager?.OkBtnFunc(false);
+        Game.Interface?.reportMenuManager?.OkBtnFunc(false);
         cleanUpRoutine = StartRoutine(MemoryCleanUp());
     }
 
@@ -99,7 +99,7 @@ public class PauseMenuManager : Behaviour
     /// <summary>The report's return loads the menu scene first and ends this routine with the route scene.</summary>
     private IEnumerator<object?> MemoryCleanUp()
     {
-        MenuKVL.assetBundleDownload?.removeFromMemory();
+        MenuKVL.BundleDownloads?.removeFromMemory();
         yield return new WaitSeconds(CleanUpSeconds);
         Scenes.Load(ReportMenuManager.MenuSceneIndex);
     }

@@ -63,7 +63,7 @@ public class RouteMapView : Behaviour
 
     private static string Caption(int id, string name)
     {
-        if (Game.playerScript is { } player && player.currentStation == id)
+        if (Game.PlayerScript is { } player && player.currentStation == id)
         {
             return name + "\nYou are here";
         }
@@ -73,7 +73,7 @@ public class RouteMapView : Behaviour
 
     private static UiColor ColourOf(int id)
     {
-        if (Game.playerScript is { } player && player.currentStation == id)
+        if (Game.PlayerScript is { } player && player.currentStation == id)
         {
             return HereColour;
         }
@@ -81,24 +81,24 @@ public class RouteMapView : Behaviour
         return IsDestination(id) ? DestinationColour : StationColour;
     }
 
-    private static bool IsDestination(int id) => Game.gameData?.ending_station.Contains(id) == true;
+    private static bool IsDestination(int id) => Game.TripData?.ending_station.Contains(id) == true;
 
     // The stations of the trip's route from the route graph, in its order; those of the scene when there is no graph.
     private static List<(int Id, string Name)> RouteStations()
     {
         var result = new List<(int, string)>();
-        var graph = MenuKVL.allAssetManager;
+        var graph = MenuKVL.Catalogue;
         if (graph?.GetRouteinfo() != null)
         {
-            foreach (CityClass city in graph.GetCityClassesFromRouteId(Game.gameData?.route_id ?? 0, isSpawn: false))
+            foreach (CityClass city in graph.GetCityClassesFromRouteId(Game.TripData?.route_id ?? 0, isSpawn: false))
             {
                 result.Add((city.stationid, city.SceneObject.Name));
             }
         }
 
-        if (result.Count == 0 && SceneObject.Exists(Game.allStationManager))
+        if (result.Count == 0 && SceneObject.Exists(Game.Stations))
         {
-            foreach (var station in Game.allStationManager!.stations)
+            foreach (var station in Game.Stations!.stations)
             {
                 result.Add((station.id, station.SceneObject.Name));
             }

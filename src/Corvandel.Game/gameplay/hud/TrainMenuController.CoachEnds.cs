@@ -12,27 +12,27 @@ namespace Corvandel.Game.Gameplay;
 public partial class TrainMenuController
 {
     /// <summary>The coach-end button: to the entry point of the player's end.</summary>
-    public void EntryExitFunc() => UnlessExaminer(() => Game.playerScript?.EntryExitFunc());
+    public void EntryExitFunc() => UnlessExaminer(() => Game.PlayerScript?.EntryExitFunc());
 
     /// <summary>The restroom button: the next-coach button is remembered and hidden first.</summary>
     public void RestrommFunc()
     {
         ForgetNextCoach();
-        UnlessExaminer(() => Game.playerScript?.RestRoomFunc());
+        UnlessExaminer(() => Game.PlayerScript?.RestRoomFunc());
     }
 
     /// <summary>The first side-door button: the next-coach button is remembered and hidden first.</summary>
     public void SideDoor1Func()
     {
         ForgetNextCoach();
-        UnlessExaminer(() => Game.playerScript?.entryexittosidedoor1());
+        UnlessExaminer(() => Game.PlayerScript?.entryexittosidedoor1());
     }
 
     /// <summary>The second side-door button: the next-coach button is remembered and hidden first.</summary>
     public void SideDoor2Func()
     {
         ForgetNextCoach();
-        UnlessExaminer(() => Game.playerScript?.entryexittosidedoor2());
+        UnlessExaminer(() => Game.PlayerScript?.entryexittosidedoor2());
     }
 
     private static void UnlessExaminer(Action action)
@@ -54,7 +54,7 @@ public partial class TrainMenuController
             var row = rowOf(rows);
             if (k < row.Count && SceneObject.Exists(row[k]) && row[k].GetComponent<SeatClass>() is { } seat)
             {
-                Game.playerScript?.seatfunc(seat);
+                Game.PlayerScript?.seatfunc(seat);
             }
         });
     }

@@ -124,7 +124,7 @@ public partial class TrainMenuController : Behaviour
     /// <summary>Called once by the interface hub: the menu starts hidden with its buttons bound.</summary>
     public void Init()
     {
-        Bind(newsread, () => Game.playerScript?.newspaper());
+        Bind(newsread, () => Game.PlayerScript?.newspaper());
         sidebarparent?.SetActive(false);
         nextcompartment?.SceneObject.SetActive(false);
         wakeupbool = true;
@@ -143,9 +143,9 @@ public partial class TrainMenuController : Behaviour
         Bind(sideDoor1_btn, SideDoor1Func);
         Bind(sidedoor2_btn, SideDoor2Func);
         Bind(ttrcanvas?.Pay, ttrbutton);
-        Bind(sleepbtn, () => Game.playerScript?.sleepfunc());
+        Bind(sleepbtn, () => Game.PlayerScript?.sleepfunc());
         Bind(wakeupbtn, wakeupfunc);
-        Bind(alley, () => Game.playerScript?.towardsalleyfunc());
+        Bind(alley, () => Game.PlayerScript?.towardsalleyfunc());
         Bind(sidebarbtn, () => sidebaronoff(sidebarparent));
         alley?.SceneObject.SetActive(false);
         ttrcanvas?.SceneObject.SetActive(false);
@@ -154,9 +154,9 @@ public partial class TrainMenuController : Behaviour
     /// <summary>Opens the menu on boarding and starts the status loop for the ridden train.</summary>
     public void ShowMenu()
     {
-        Game.inputController?.commonUIController?.camera_btn?.SceneObject.SetActive(false);
+        Game.Hud?.camera_btn?.SceneObject.SetActive(false);
         menu?.SetActive(true);
-        var id = Game.playerScript?.currentTrainId ?? -1;
+        var id = Game.PlayerScript?.currentTrainId ?? -1;
         aitm = GameController.Registry?.GetTrainControllerFromId(id)?.GetComponent<AITrainManager>();
         StopRoutine(trainStatusRoutine);
         trainStatusRoutine = StartRoutine(TrainStatusRoutine());
@@ -300,7 +300,7 @@ public partial class TrainMenuController : Behaviour
     {
         if (GameTime.TimeScale != 0f)
         {
-            Game.playerScript?.Detrain();
+            Game.PlayerScript?.Detrain();
         }
     }
 
@@ -345,7 +345,7 @@ public partial class TrainMenuController : Behaviour
             button.SceneObject.Find("red")?.SetActive(false);
         }
 
-        var rows = Game.playerScript?.playermovementtrain;
+        var rows = Game.PlayerScript?.playermovementtrain;
         if (rows != null)
         {
             FillRow(leftseats, rows, static r => r.producedleft, null);
@@ -383,7 +383,7 @@ public partial class TrainMenuController : Behaviour
 
     private void ForgetNextCoach()
     {
-        if (Game.playerScript is { } player && nextcompartment != null)
+        if (Game.PlayerScript is { } player && nextcompartment != null)
         {
             player.compartmentswitch = nextcompartment.SceneObject.ActiveSelf;
             nextcompartment.SceneObject.SetActive(false);

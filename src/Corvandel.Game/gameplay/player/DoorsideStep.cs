@@ -37,7 +37,7 @@ public static class DoorsideStep
         facing.Y = 0f;
         player.Transform.Rotation = MathX.LookRotation(facing);
 
-        var linked = Game.allStationManager?.GetPlatform(stop.station_id, stop.platform_id)?.linkedPlatformID ?? -1;
+        var linked = Game.Stations?.GetPlatform(stop.station_id, stop.platform_id)?.linkedPlatformID ?? -1;
         player.platformtext(stop.platform_id, linked);
         player.currentStationItem = item;
         player.PlayerControllerOn();

@@ -99,9 +99,9 @@ public class PlayerMovementTrain : Behaviour
     /// <summary>Sets the coach's ends from the player's end and starts the view check.</summary>
     public void init()
     {
-        var owner = Game.playerScript;
+        var owner = Game.PlayerScript;
         owner?.Pointchoosing();
-        var passengers = Game.passengerMainController;
+        var passengers = Game.Passengers;
         initTarget = passengers?.chosenentryexit;
         entrain1 = passengers?.chosenentryexit;
         entrain2 = passengers?.alternativeEntryexit;
@@ -136,7 +136,7 @@ public class PlayerMovementTrain : Behaviour
     /// <summary>The aisle position of the aisle point in front of the player's seat (standing up into the aisle).</summary>
     public void lerpfloatset()
     {
-        if (Game.playerScript?.seatalloted?.alleyPoint is { } aisle)
+        if (Game.PlayerScript?.seatalloted?.alleyPoint is { } aisle)
         {
             lerpfloatcompartment(aisle);
         }
@@ -229,7 +229,7 @@ public class PlayerMovementTrain : Behaviour
     {
         if (FacesAlongAisle(angle1, angle2))
         {
-            var move = Game.inputController?.commonUIController?.joystick?.move ?? 0f;
+            var move = Game.Hud?.joystick?.move ?? 0f;
             if (GameInput.GetKey(Key.DownArrow) || move < -0.8f)
             {
                 lerpFloat = MathF.Min(lerpFloat + AisleStep, 1f);
@@ -265,7 +265,7 @@ public class PlayerMovementTrain : Behaviour
         var position = mover.Position;
         angle1 = entrain1 == null ? 1f : Vector3.Dot(mover.Forward, MathX.Normalize(entrain1.Transform.Position - position));
         angle2 = entrain2 == null ? 1f : Vector3.Dot(mover.Forward, MathX.Normalize(entrain2.Transform.Position - position));
-        var passengers = Game.passengerMainController;
+        var passengers = Game.Passengers;
         playerdist1 = passengers?.chosenentryexit is { } mine ? Vector3.Distance(position, mine.Transform.Position) : float.MaxValue;
         playerdist2 = passengers?.alternativeEntryexit is { } other ? Vector3.Distance(position, other.Transform.Position) : float.MaxValue;
         Cam ??= Camera.Main;
@@ -286,7 +286,7 @@ public class PlayerMovementTrain : Behaviour
         ChooseWalkingDirection();
         if (FacesAlongAisle(angle1, angle2))
         {
-            var trainMenu = Game.inputController?.trainMenuController;
+            var trainMenu = Game.Interface?.trainMenuController;
             if (producedalley != null && producedalley != previousproducedalley && trainMenu != null)
             {
                 StartRoutine(trainMenu.seats());
@@ -339,7 +339,7 @@ public class PlayerMovementTrain : Behaviour
 
     private void OfferCoachEnds()
     {
-        var trainMenu = Game.inputController?.trainMenuController;
+        var trainMenu = Game.Interface?.trainMenuController;
         templist.Clear();
         if (playerdist1 < AtEnd || playerdist2 < AtEnd)
         {
@@ -349,7 +349,7 @@ public class PlayerMovementTrain : Behaviour
                 templist.AddRange([TrainMenuBtnType.restroom, TrainMenuBtnType.sidedoor1, TrainMenuBtnType.sidedoor2]);
                 trainMenu.ActivateTrainBtns(templist);
                 trainMenu.nextcompartment?.OnClick.RemoveAllListeners();
-                Game.playerScript?.frontbackcheck();
+                Game.PlayerScript?.frontbackcheck();
             }
         }
         else

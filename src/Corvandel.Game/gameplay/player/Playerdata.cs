@@ -179,13 +179,13 @@ public class Playerdata : SerializationVestrel
     /// </summary>
     private static SaveTextFile SaveFiles()
     {
-        if (MenuKVL.saveTextFile == null || MenuKVL.saveTextFile.IsDestroyed)
+        if (MenuKVL.SaveFiles == null)
         {
             var holder = new SceneObject(nameof(SaveTextFile));
             Scenes.KeepAcrossLoads(holder);
             MenuKVL.saveTextFile = holder.AddComponent<SaveTextFile>();
         }
 
-        return MenuKVL.saveTextFile;
+        return MenuKVL.SaveFiles!;
     }
 }

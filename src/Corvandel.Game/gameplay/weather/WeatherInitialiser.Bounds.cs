@@ -60,7 +60,7 @@ public partial class WeatherInitialiser
         tunnelBounds_ON = false;
         try
         {
-            var expected = (Game.gameData?.route_id ?? 0) == 0 ? EssentialsName : EssentialsCloneName;
+            var expected = (Game.TripData?.route_id ?? 0) == 0 ? EssentialsName : EssentialsCloneName;
             var other = expected == EssentialsName ? EssentialsCloneName : EssentialsName;
             Essentials = SceneObject.Find(expected) != null || SceneObject.Find(other) == null ? expected : other;
             var zones = SceneObject.Find(Essentials) ?? throw new InvalidOperationException($"The weather has no \"{Essentials}\".");

@@ -57,7 +57,7 @@ public partial class WeatherInitialiser : Behaviour
             yield return null;
         }
 
-        while (Game.player?.GetComponent<Player>()?.playercamera == null)
+        while (Game.PlayerObject?.GetComponent<Player>()?.playercamera == null)
         {
             yield return null;
         }
@@ -65,7 +65,7 @@ public partial class WeatherInitialiser : Behaviour
         BoundsSet();
         try
         {
-            mainCamera = Game.player!.GetComponent<Player>()!.playercamera!.GetComponent<Camera>() ?? throw new InvalidOperationException("The player's camera has no camera component.");
+            mainCamera = Game.PlayerObject!.GetComponent<Player>()!.playercamera!.GetComponent<Camera>() ?? throw new InvalidOperationException("The player's camera has no camera component.");
         }
         catch (Exception exception)
         {
@@ -73,7 +73,7 @@ public partial class WeatherInitialiser : Behaviour
         }
 
         lightingController?.Initialize();
-        var data = Game.gameData;
+        var data = Game.TripData;
         TimeInit(data?.weatherTimeInHours ?? 0);
         WeatherInit(data?.weather ?? Weather.Clear);
         bridgePoll = StartRoutine(bridgeSound());

@@ -94,7 +94,7 @@ public partial class HumanBehaviour : Behaviour
     /// <summary>The figure's animator.</summary>
     public Animator? Animations => SceneObject.Exists(animator) ? animator : animator = GetComponent<Animator>();
 
-    private static PassengerMainController? Passengers => SceneObject.Exists(Game.passengerMainController) ? Game.passengerMainController : null;
+    private static PassengerMainController? Passengers => Game.Passengers;
 
     private static SeatController? Layout => Passengers?.seatController;
 

@@ -158,7 +158,7 @@ public partial class PassengerMainController
                 human.currentType = HumanBehaviour.Type.sit;
             }
 
-            if (slot != null && SceneObject.Exists(slot.passenger) && slot.passenger != Game.player)
+            if (slot != null && SceneObject.Exists(slot.passenger) && slot.passenger != Game.PlayerObject)
             {
                 slot.passenger = null;
             }
@@ -171,7 +171,7 @@ public partial class PassengerMainController
         sleepingroutine = true;
         for (var attempt = 0; attempt < SleepTries; attempt++)
         {
-            if (Game.playerScript?.compartmentbool == true)
+            if (Game.PlayerScript?.compartmentbool == true)
             {
                 break;
             }
@@ -250,7 +250,7 @@ public partial class PassengerMainController
                 continue;
             }
 
-            if (seat.passenger == Game.player)
+            if (seat.passenger == Game.PlayerObject)
             {
                 return false;
             }
@@ -325,7 +325,7 @@ public partial class PassengerMainController
         var wait = new WaitSeconds(WalkInSeconds);
         for (var i = sitcount; i < placed.Count; i++)
         {
-            if (Game.playerScript?.compartmentbool == true || compartment != filled)
+            if (Game.PlayerScript?.compartmentbool == true || compartment != filled)
             {
                 break;
             }

@@ -128,7 +128,7 @@ public partial class PassengerMainController
         newspaperbool = SceneReloadHandOver.HeldNewspaper;
         magazinebool = SceneReloadHandOver.HeldMagazine;
         SetPlayerAfterReload();
-        var record = Game.gameData;
+        var record = Game.TripData;
         if (record?.humanParent is not { } kept || !SceneObject.Exists(kept))
         {
             return;
@@ -183,7 +183,7 @@ public partial class PassengerMainController
     }
 
     /// <summary>Puts the player back into the rebuilt coach after a reload.</summary>
-    public void SetPlayerAfterReload() => Game.playerScript?.EntrainTrainAfterReload();
+    public void SetPlayerAfterReload() => Game.PlayerScript?.EntrainTrainAfterReload();
 
     /// <summary>The developer key's pass: the vendor restocks and walks, and the examiner walks unless it already does.</summary>
     public void SendVendorAndExaminer()

@@ -179,7 +179,7 @@ public partial class PassengerMainController
             return true;
         }
 
-        var player = Game.playerScript;
+        var player = Game.PlayerScript;
         if (player == null || player.countforvendor > 4 || player.vendorcount > VendorVisitsPerCycle)
         {
             return false;
@@ -196,7 +196,7 @@ public partial class PassengerMainController
 
     /// <summary>The first-ride tutorial is done.</summary>
     public static bool TutorialFinished =>
-        (Game.inputController?.newHelpController?.mandatoryHelpIndex ?? Preferences.GetInt("helpPref", NewHelpController.Finished)) == NewHelpController.Finished;
+        (Game.Interface?.newHelpController?.mandatoryHelpIndex ?? Preferences.GetInt("helpPref", NewHelpController.Finished)) == NewHelpController.Finished;
 
     private void Departed(AITrainAssistant assistant)
     {
@@ -209,7 +209,7 @@ public partial class PassengerMainController
             }
         }
 
-        if (Game.playerScript is { } player)
+        if (Game.PlayerScript is { } player)
         {
             if (player.countforvendor < 5)
             {

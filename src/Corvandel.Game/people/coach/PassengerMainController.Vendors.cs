@@ -16,7 +16,7 @@ public partial class PassengerMainController
     /// <summary>At a stop of the ridden train: two markers by the platform's first two items, then the middle one and the vendors.</summary>
     public IEnumerator<object?> StationVendors(AITrainAssistant assistant)
     {
-        if (Game.playerScript is { } player)
+        if (Game.PlayerScript is { } player)
         {
             player.previousStation = assistant.currentStation;
         }

@@ -35,7 +35,7 @@ public class PeopleCompartmentSave : Behaviour
     [NotStored]
     public bool hasPeopleDisableData;
 
-    private static PassengerMainController? Passengers => SceneObject.Exists(Game.passengerMainController) ? Game.passengerMainController : null;
+    private static PassengerMainController? Passengers => Game.Passengers;
 
     /// <summary>Snapshots the coach being left (before the controller is bound to the next one).</summary>
     public void SavePeopleData()
@@ -239,7 +239,7 @@ public class PeopleCompartmentSave : Behaviour
 
     private static void FirstVisit(PassengerMainController passengers)
     {
-        if (Game.playerScript is { } player)
+        if (Game.PlayerScript is { } player)
         {
             player.compartmentbool = false;
         }
@@ -297,7 +297,7 @@ public class PeopleCompartmentSave : Behaviour
     // before the next departure.
     private static bool RiddenTrainRuns()
     {
-        var id = Game.playerScript?.currentTrainId ?? -1;
+        var id = Game.PlayerScript?.currentTrainId ?? -1;
         var train = id == -1 ? null : Gameplay.GameController.Registry?.GetTrainControllerFromId(id);
         return train?.GetComponent<AITrainManager>() is { state: AIState.run or AIState.approchingTrackchanger or AIState.inTrackchanger };
     }

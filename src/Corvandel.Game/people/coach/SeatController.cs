@@ -4,6 +4,9 @@ using Corvandel.Game.Trains;
 
 namespace Corvandel.Game.People;
 
+// The hub class shares its name with the root namespace.
+using Game = Corvandel.Game.Gameplay.Game;
+
 /// <summary>
 /// The layout of one coach interior: its seats, aisle points, compartment ends, doors and restroom slots, and the
 /// compartment's shared flags (examiner or vendor present). Only the layout of the player's coach is current, the one
@@ -95,7 +98,7 @@ public class SeatController : Behaviour
     private readonly HashSet<SceneObject> openDoors = [];
 
     /// <summary>Collects the layout of the passenger controller's current coach.</summary>
-    public void Init() => Init(Gameplay.Game.passengerMainController?.compartment);
+    public void Init() => Init(Game.Passengers?.compartment);
 
     /// <summary>Collects the layout of the coach <paramref name="compartment"/> (the passenger controller's).</summary>
     public void Init(SceneObject? compartment)

@@ -21,9 +21,9 @@ public partial class TTR
         playerdistbool = false;
         while (true)
         {
-            if (SceneObject.Exists(Game.player))
+            if (SceneObject.Exists(Game.PlayerObject))
             {
-                dist = distance(Game.player!.Transform.Position, Transform.Position);
+                dist = distance(Game.PlayerObject!.Transform.Position, Transform.Position);
                 if (dist < MeetDistance)
                 {
                     playerdistbool = true;
@@ -107,7 +107,7 @@ public partial class TTR
         TTRnearplayer = false;
         if (PlayerScript is { towardsseat: true } && layout.curtain)
         {
-            Game.inputController?.trainMenuController?.cutrain?.SceneObject.SetActive(true);
+            Game.Interface?.trainMenuController?.cutrain?.SceneObject.SetActive(true);
         }
 
         layout.ttrDecision = false;
@@ -123,7 +123,7 @@ public partial class TTR
                 continue;
             }
 
-            if (seat.passenger == Game.player)
+            if (seat.passenger == Game.PlayerObject)
             {
                 SetWalk(false);
                 isTicketValid = TicketValidityChecking();
@@ -168,16 +168,16 @@ public partial class TTR
 
         playerChecks++;
         ShowBubble(true);
-        if (player.playerstate == Player.Type.sleep && !(Game.inputController?.newMessageAlert?.IsShowing ?? false))
+        if (player.playerstate == Player.Type.sleep && !(Game.Interface?.newMessageAlert?.IsShowing ?? false))
         {
             Toast(WakingToast);
         }
 
         TTRnearplayer = true;
-        Face(Game.player);
+        Face(Game.PlayerObject);
         var dialog = Dialog();
         dialog.Show(true);
-        if (Game.inputController?.commonUIController?.TicketInfo is { menu: { ActiveSelf: true } } tickets)
+        if (Game.Hud?.TicketInfo is { menu: { ActiveSelf: true } } tickets)
         {
             tickets.hideMenu();
         }
@@ -207,7 +207,7 @@ public partial class TTR
         }
 
         SetMessage(dialog, NoTicketMessage);
-        if (Game.inputController?.reportMenuManager is { } report)
+        if (Game.Interface?.reportMenuManager is { } report)
         {
             report.game_End = GameEndReson.NoTicket;
         }
@@ -243,12 +243,12 @@ public partial class TTR
         }
 
         // Aboard, the train menu's own dialog: a second one on the hub's canvas would hold play out of the player's sight.
-        if (Game.inputController?.trainMenuController?.ttrcanvas is { IsDestroyed: false } onTheMenu)
+        if (Game.Interface?.trainMenuController?.ttrcanvas is { IsDestroyed: false } onTheMenu)
         {
             return ttrcanvas = onTheMenu;
         }
 
-        ttrcanvas = TicketDialogLayout.Build(Game.inputController?.canvas);
+        ttrcanvas = TicketDialogLayout.Build(Game.Interface?.canvas);
         ttrcanvas.Pay?.OnClick.AddListener(ttrcanvas.ttrbutton);
         return ttrcanvas;
     }
@@ -261,7 +261,7 @@ public partial class TTR
         }
     }
 
-    private static void Toast(string text) => Game.inputController?.newMessageAlert?.ShowMessage(text);
+    private static void Toast(string text) => Game.Interface?.newMessageAlert?.ShowMessage(text);
 
     private void ShowBubble(bool shown)
     {
@@ -274,7 +274,7 @@ public partial class TTR
     // The bubble faces the player's camera, turning only about the vertical.
     private void TurnBubbleToCamera()
     {
-        if (!SceneObject.Exists(ticketShowMessage) || Game.playerScript?.playercamera is not { } camera || !SceneObject.Exists(camera))
+        if (!SceneObject.Exists(ticketShowMessage) || Game.PlayerScript?.playercamera is not { } camera || !SceneObject.Exists(camera))
         {
             return;
         }

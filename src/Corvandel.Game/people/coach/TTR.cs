@@ -71,9 +71,9 @@ public partial class TTR : Behaviour
     [NotStored]
     public int walksDone, playerChecks;
 
-    private static PassengerMainController? Passengers => SceneObject.Exists(Game.passengerMainController) ? Game.passengerMainController : null;
+    private static PassengerMainController? Passengers => Game.Passengers;
 
-    private static Player? PlayerScript => Game.playerScript;
+    private static Player? PlayerScript => Game.PlayerScript;
 
     /// <summary>Whether the examiner comes now.</summary>
     public bool ApperanceDecision()
@@ -165,7 +165,7 @@ public partial class TTR : Behaviour
     /// </summary>
     public static List<int> JourneyOf(Ticket ticket, TrainController train)
     {
-        var stations = MenuKVL.allAssetManager?.GetInBetweenCityClassId(ticket.fromstation, ticket.tostation);
+        var stations = MenuKVL.Catalogue?.GetInBetweenCityClassId(ticket.fromstation, ticket.tostation);
         if (stations is { Count: > 0 })
         {
             return [.. stations];

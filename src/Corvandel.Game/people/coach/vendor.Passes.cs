@@ -23,7 +23,7 @@ public partial class vendor
     {
         var passengers = Passengers;
         var layout = passengers?.seatController;
-        var player = Game.playerScript;
+        var player = Game.PlayerScript;
         if (passengers == null || layout == null || player == null)
         {
             yield break;
@@ -108,7 +108,7 @@ public partial class vendor
     /// <summary>In-station button visibility: while the player is in a train and the vendor is about.</summary>
     public IEnumerator<object?> stationvendorButtonControlRoutine()
     {
-        while (Game.playerScript is { state: Player.State.inTrain } && isactive)
+        while (Game.PlayerScript is { state: Player.State.inTrain } && isactive)
         {
             ShowButton(ButtonAllowed());
             yield return null;
@@ -143,8 +143,8 @@ public partial class vendor
         DestroyButton();
         // Vendors sell to a player aboard: the button and menu belong to the train menu, so that they show with it and lie
         // under the display's panels (the out-of-money offer opens over the menu) and under the examiner's dialog.
-        var trainMenu = Game.inputController?.trainMenuController?.menu?.GetComponent<Engine.Ui.UiRect>();
-        vendorbuttonvar = VendorMenuLayout.Build(trainMenu ?? (Component?)Game.inputController?.canvas, "Vendor_btn");
+        var trainMenu = Game.Interface?.trainMenuController?.menu?.GetComponent<Engine.Ui.UiRect>();
+        vendorbuttonvar = VendorMenuLayout.Build(trainMenu ?? (Component?)Game.Interface?.canvas, "Vendor_btn");
         vendorbuttonvar.OnClick.RemoveAllListeners();
         vendorbuttonvar.OnClick.AddListener(Toggle);
         var data = Menu!;
@@ -193,12 +193,12 @@ public partial class vendor
 
     private static bool ButtonAllowed()
     {
-        var player = Game.playerScript;
+        var player = Game.PlayerScript;
         return player != null && !player.atrestroom && player.playerstate != Player.Type.sleep && !SideDoorButtonShowing;
     }
 
     // At the coach end the menu bar offers the side doors; the vendor's button gives way to them there.
-    private static bool SideDoorButtonShowing => Game.inputController?.trainMenuController?.sideDoor1_btn is { } door && door.SceneObject.ActiveInHierarchy;
+    private static bool SideDoorButtonShowing => Game.Interface?.trainMenuController?.sideDoor1_btn is { } door && door.SceneObject.ActiveInHierarchy;
 
     // Each vendor shows and hides its own button, never another's.
     private void ShowButton(bool shown)

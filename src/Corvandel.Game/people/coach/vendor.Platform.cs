@@ -17,7 +17,7 @@ public partial class vendor
     /// <summary>Boarding: the selling in-station vendor's button (and menu) into the train menu, under the alight button's parent.</summary>
     public static void StationVendorToTrainMenu()
     {
-        var trainMenu = Game.inputController?.trainMenuController;
+        var trainMenu = Game.Interface?.trainMenuController;
         if (SellingOnPlatform() is not { } seller || trainMenu?.detrain_btn?.Transform.Parent?.SceneObject.GetComponent<UiRect>() is not { } bar
             || trainMenu.menu?.GetComponent<UiRect>() is not { } layer)
         {
@@ -33,7 +33,7 @@ public partial class vendor
     /// </summary>
     public static void StationVendorToStationMenu()
     {
-        var stations = Game.inputController?.stationMenuController;
+        var stations = Game.Interface?.stationMenuController;
         if (SellingOnPlatform() is not { } seller || stations is not { btnList.Count: > 0 } || stations.btnList[0]?.Transform.Parent?.SceneObject.GetComponent<UiRect>() is not { } bar
             || stations.menu?.GetComponent<UiRect>() is not { } layer)
         {

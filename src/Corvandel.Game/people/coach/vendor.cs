@@ -113,9 +113,9 @@ public partial class vendor : Behaviour
     [NotStored]
     public int passes;
 
-    private static PassengerMainController? Passengers => SceneObject.Exists(Game.passengerMainController) ? Game.passengerMainController : null;
+    private static PassengerMainController? Passengers => Game.Passengers;
 
-    private static CommonFoodItemController? Catalogue => Game.inputController?.commonFoodItemController;
+    private static CommonFoodItemController? Catalogue => Game.Interface?.commonFoodItemController;
 
     private VendorData? Menu => vendorbuttonvar != null && !vendorbuttonvar.IsDestroyed ? vendorbuttonvar.GetComponent<VendorData>() : null;
 
@@ -164,7 +164,7 @@ public partial class vendor : Behaviour
     public IEnumerator<object?> hideandactive()
     {
         var layout = Passengers?.seatController;
-        var player = Game.playerScript;
+        var player = Game.PlayerScript;
         if (layout is not { vendorbuttonactivation: true } || Menu?.menu is not { } menu)
         {
             yield break;
@@ -214,7 +214,7 @@ public partial class vendor : Behaviour
     /// <summary>Buys <paramref name="item"/>; short of cash, the out-of-money offer opens and the menu stays.</summary>
     public void ItemBtnListener(FoodItem item)
     {
-        var player = Game.playerScript;
+        var player = Game.PlayerScript;
         if (player == null)
         {
             return;
@@ -223,7 +223,7 @@ public partial class vendor : Behaviour
         ShowButton(true);
         if (!FoodPurchase.CanPay(player, item))
         {
-            Game.inputController?.commonUIController?.moneyrewardopenfunc();
+            Game.Hud?.moneyrewardopenfunc();
             GameTime.TimeScale = 0f;
             return;
         }
@@ -243,7 +243,7 @@ public partial class vendor : Behaviour
             FoodPurchase.Play(sounds?.drinkingSound);
         }
 
-        Game.inputController?.commonUIController?.UpdatePlayerMeterUIDirect();
+        Game.Hud?.UpdatePlayerMeterUIDirect();
         if (SceneObject.ActiveInHierarchy)
         {
             StartRoutine(hideandactive());

@@ -197,7 +197,7 @@ public class PeopleMove : Behaviour
         SetVisible(true);
         samptar.Clear();
         samptar1.Clear();
-        if (Game.allStationManager is { } registry)
+        if (Game.Stations is { } registry)
         {
             Transform.SetParent(registry.sampleHumanParent?.Transform, keepWorldPose: false);
             registry.sampleHumans.Add(SceneObject);

@@ -145,12 +145,12 @@ public partial class PeopleSpawn : Behaviour
         var r2 = GameRandom.Range(ShareMin, ShareMaxExclusive);
         minfreefwd = MinFreePoints(peoplePtsFwd.Count, r1);
         minfreebwd = MinFreePoints(peoplePtsBwd.Count, r2);
-        while (!SceneObject.Exists(Game.player))
+        while (!SceneObject.Exists(Game.PlayerObject))
         {
             yield return null;
         }
 
-        if (platformManager?.sm is { } station && Game.gameData is { } data && station.id == data.starting_station)
+        if (platformManager?.sm is { } station && Game.TripData is { } data && station.id == data.starting_station)
         {
             SetAndSnap();
         }
@@ -173,12 +173,12 @@ public partial class PeopleSpawn : Behaviour
     {
         while (true)
         {
-            while (!SceneObject.Exists(Game.player))
+            while (!SceneObject.Exists(Game.PlayerObject))
             {
                 yield return null;
             }
 
-            isWorking = Vector3.Distance(Game.player!.Transform.Position, spawnFwd!.Transform.Position) < WorkingDistance;
+            isWorking = Vector3.Distance(Game.PlayerObject!.Transform.Position, spawnFwd!.Transform.Position) < WorkingDistance;
             if (isWorking)
             {
                 if (TrySpawn(forward: true))
@@ -215,12 +215,12 @@ public partial class PeopleSpawn : Behaviour
         }
     }
 
-    private static bool PoolHasPeople => Game.allStationManager is { sampleHumans.Count: > 0 };
+    private static bool PoolHasPeople => Game.Stations is { sampleHumans.Count: > 0 };
 
     /// <summary>The first person of the pool, active, under the people's parent, named by the run's next number.</summary>
     private static SceneObject TakeFromPool()
     {
-        var registry = Game.allStationManager!;
+        var registry = Game.Stations!;
         var person = registry.sampleHumans[0];
         person.SetActive(true);
         registry.sampleHumans.RemoveAt(0);

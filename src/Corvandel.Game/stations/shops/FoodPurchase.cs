@@ -53,7 +53,7 @@ public static class FoodPurchase
     /// <summary>Shows the receipt of <paramref name="item"/> for a second.</summary>
     public static void Receipt(FoodItem item)
     {
-        if (Game.inputController?.commonUIController is { } hud && hud.SceneObject.ActiveInHierarchy)
+        if (Game.Hud is { } hud && hud.SceneObject.ActiveInHierarchy)
         {
             hud.StartRoutine(hud.receiptshow(item.sprite, item._name, item.cost));
         }

@@ -77,7 +77,7 @@ public class FoodStoreMenu : Behaviour
     [NotStored]
     public List<FoodItem> totalfood = [];
 
-    private static CommonFoodItemController? Catalogue => Game.inputController?.commonFoodItemController;
+    private static CommonFoodItemController? Catalogue => Game.Interface?.commonFoodItemController;
 
     /// <summary>Wires the close button, hides the panel and shuffles the station lists; called once by the station menu.</summary>
     public void Init()
@@ -112,9 +112,9 @@ public class FoodStoreMenu : Behaviour
     /// <summary>Opens the panel: the tray of the player's station, drawn anew when the station changed.</summary>
     public void DrawMenu()
     {
-        var player = Game.playerScript;
+        var player = Game.PlayerScript;
         var station = player?.currentStation ?? -1;
-        var city = MenuKVL.allAssetManager?.GetCityClassFromID(station);
+        var city = MenuKVL.Catalogue?.GetCityClassFromID(station);
         SetText(cash, (player?.gameCash ?? 0).ToString(CultureInfo.InvariantCulture));
         DestoryFoodTray();
         SetText(Title, (city?.Name ?? string.Empty).ToUpperInvariant() + " - FOOD KIOSK");
@@ -221,7 +221,7 @@ public class FoodStoreMenu : Behaviour
     /// <summary>Buys the chosen item; short of cash, the out-of-money offer opens and the kiosk stays open.</summary>
     public void BuyBtnFunc()
     {
-        var player = Game.playerScript;
+        var player = Game.PlayerScript;
         if (selectedFoodItem is not { } item || player == null)
         {
             return;
@@ -229,7 +229,7 @@ public class FoodStoreMenu : Behaviour
 
         if (!FoodPurchase.CanPay(player, item))
         {
-            Game.inputController?.commonUIController?.moneyrewardopenfunc();
+            Game.Hud?.moneyrewardopenfunc();
             GameTime.TimeScale = 0f;
             return;
         }
@@ -245,7 +245,7 @@ public class FoodStoreMenu : Behaviour
         });
         FoodPurchase.Play(sounds?.purchasesound);
         FoodPurchase.Apply(player, item);
-        Game.inputController?.commonUIController?.UpdatePlayerMeterUI();
+        Game.Hud?.UpdatePlayerMeterUI();
         ClearPane();
         selectedFoodItem = null;
         StationMenuController.Current?.SubMenuClosed((int)StationMenuController.StationMenuType.foodStore);

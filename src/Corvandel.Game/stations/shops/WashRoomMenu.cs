@@ -124,7 +124,7 @@ public class WashRoomMenu : Behaviour
     /// </summary>
     public void payment()
     {
-        if (Game.playerScript is not { } player)
+        if (Game.PlayerScript is not { } player)
         {
             return;
         }
@@ -136,13 +136,13 @@ public class WashRoomMenu : Behaviour
             player.weightadded = 0f;
             player.playerProperties.bladder += Relief(highlight);
             player.gameCash -= charge;
-            Game.inputController?.commonUIController?.UpdatePlayerMeterUI();
+            Game.Hud?.UpdatePlayerMeterUI();
             player.PlayerSoundManager?.flushsound?.Play();
             player.PlayerSoundManager?.purchasesound?.Play();
         }
         else
         {
-            Game.inputController?.commonUIController?.moneyrewardopenfunc();
+            Game.Hud?.moneyrewardopenfunc();
             GameTime.TimeScale = 0f;
         }
 
@@ -155,19 +155,19 @@ public class WashRoomMenu : Behaviour
     /// </summary>
     public IEnumerator<object?> restroomroutine()
     {
-        var counter = Game.inputController?.stationMenuController?.ticketCounterMenu;
+        var counter = Game.Interface?.stationMenuController?.ticketCounterMenu;
         if (counter != null)
         {
             yield return counter.FaceFacilityTurn(StationMenuController.NearestFacility());
         }
 
-        if (Game.playerScript is { } player)
+        if (Game.PlayerScript is { } player)
         {
             var euler = player.Transform.EulerAngles;
             player.Transform.EulerAngles = euler with { X = 0f };
             player.slerping = false;
             SetText(cash, player.gameCash.ToString(CultureInfo.InvariantCulture));
-            var station = MenuKVL.allAssetManager?.GetCityClassFromID(player.currentStation)?.SceneObject.Name ?? string.Empty;
+            var station = MenuKVL.Catalogue?.GetCityClassFromID(player.currentStation)?.SceneObject.Name ?? string.Empty;
             SetText(title, station.ToUpperInvariant() + TitleSuffix);
         }
 
@@ -189,7 +189,7 @@ public class WashRoomMenu : Behaviour
         if (opening is { IsDone: false })
         {
             StopRoutine(opening);
-            if (Game.playerScript is { } player)
+            if (Game.PlayerScript is { } player)
             {
                 player.slerping = false;
             }

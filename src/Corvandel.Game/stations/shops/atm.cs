@@ -106,13 +106,13 @@ public class atm : Behaviour
         success?.SetActive(false);
         failed?.SetActive(false);
         var profile = Playerdata.LoadedProfile();
-        if (Game.playerScript is { } player && CanWithdraw(totalnum, profile.MoneyHaving))
+        if (Game.PlayerScript is { } player && CanWithdraw(totalnum, profile.MoneyHaving))
         {
             profile.MoneyHaving -= totalnum;
             player.gameCash += totalnum;
             profile.SerializedPlayerData();
             ShowBalance(profile.MoneyHaving);
-            Game.inputController?.commonUIController?.UpdatePlayerMeterUI();
+            Game.Hud?.UpdatePlayerMeterUI();
             success?.SetActive(true);
         }
         else

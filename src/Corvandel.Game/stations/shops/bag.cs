@@ -70,12 +70,12 @@ public class bag : Behaviour
     private UiCanvasGroup? fade;
 
     /// <summary>Shows the heads-up display's map panel without freezing play.</summary>
-    public void mapon() => Game.inputController?.commonUIController?.mapui?.SceneObject.SetActive(true);
+    public void mapon() => Game.Hud?.mapui?.SceneObject.SetActive(true);
 
     /// <summary>Closes the bag and opens the tickets panel.</summary>
     public void ticketfunc()
     {
-        var hud = Game.inputController?.commonUIController;
+        var hud = Game.Hud;
         hud?.bagfunc();
         hud?.TicketInfo?.Drawmenu();
     }

@@ -65,21 +65,21 @@ public class bookshop : Behaviour
     /// </summary>
     public void buybtn(int cost)
     {
-        if (Game.playerScript is not { } player)
+        if (Game.PlayerScript is not { } player)
         {
             return;
         }
 
         if (cost >= player.gameCash)
         {
-            Game.inputController?.commonUIController?.moneyrewardopenfunc();
+            Game.Hud?.moneyrewardopenfunc();
             GameTime.TimeScale = 0f;
             return;
         }
 
         player.gameCash -= cost;
         var item = ItemFor(cost);
-        if (Game.passengerMainController is { } passengers)
+        if (Game.Passengers is { } passengers)
         {
             if (item == BookShopItemEnum.Newspaper)
             {
@@ -91,7 +91,7 @@ public class bookshop : Behaviour
             }
         }
 
-        Game.inputController?.commonUIController?.bag?.AddPaper(item);
+        Game.Hud?.bag?.AddPaper(item);
         OnBookShopSale?.Invoke(item);
         Close();
     }

@@ -61,14 +61,14 @@ public class waterinstation : Behaviour
     /// </summary>
     public void costwaterfunc()
     {
-        if (Game.playerScript is not { } player)
+        if (Game.PlayerScript is not { } player)
         {
             return;
         }
 
         if (player.gameCash < Price)
         {
-            Game.inputController?.commonUIController?.moneyrewardopenfunc();
+            Game.Hud?.moneyrewardopenfunc();
             GameTime.TimeScale = 0f;
             return;
         }
@@ -82,7 +82,7 @@ public class waterinstation : Behaviour
     /// <summary>A free drink: the hunger meter fills by <see cref="HungerGain"/> and the water closes, marked used.</summary>
     public void freewaterfunc()
     {
-        if (Game.playerScript is { } player)
+        if (Game.PlayerScript is { } player)
         {
             player.playerProperties.hunger += HungerGain;
         }
@@ -122,7 +122,7 @@ public class waterinstation : Behaviour
 
     private IEnumerator<object?> OpenPaidWater()
     {
-        if (StationMenuController.FacilityTurnTarget() is { } target && Game.playerScript is { } player)
+        if (StationMenuController.FacilityTurnTarget() is { } target && Game.PlayerScript is { } player)
         {
             player.slerpingcoroutine = StartRoutine(player.slowslerpingroutine(target));
             while (player.slerping)

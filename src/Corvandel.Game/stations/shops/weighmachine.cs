@@ -51,7 +51,7 @@ public class weighmachine : Behaviour
     /// </summary>
     public IEnumerator<object?> weighmachineroutine()
     {
-        var player = Game.playerScript;
+        var player = Game.PlayerScript;
         var point = StationMenuController.NearestFacility();
         var machine = point?.GetComponent<glowmarker>()?.lookat;
         if (player != null && point != null && machine != null)

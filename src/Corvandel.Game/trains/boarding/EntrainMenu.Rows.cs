@@ -38,7 +38,7 @@ public partial class EntrainMenu
     private void RefreshPass()
     {
         refreshPasses++;
-        var station = Game.playerScript?.currentStation ?? -1;
+        var station = Game.PlayerScript?.currentStation ?? -1;
         approachingTrains.Clear();
         trainsInStation.Clear();
         foreach (var train in GameController.Registry?.train_list ?? [])
@@ -208,7 +208,7 @@ public partial class EntrainMenu
 
         if (row.btn?.GetComponent<UiImage>() is { } image)
         {
-            var mine = Game.playerScript?.currentPlatform.Contains(row.platformId) ?? false;
+            var mine = Game.PlayerScript?.currentPlatform.Contains(row.platformId) ?? false;
             image.Color = mine ? PlayerPlatformColour : OtherPlatformColour;
         }
 
@@ -242,12 +242,12 @@ public partial class EntrainMenu
     private static void ShowTicketMark(BoardClass row, TrainController train)
     {
         var id = Driver(train).id;
-        row.ticket?.SetActive(Game.playerScript?.ticketList?.Exists(ticket => ticket.id == id) ?? false);
+        row.ticket?.SetActive(Game.PlayerScript?.ticketList?.Exists(ticket => ticket.id == id) ?? false);
     }
 
     private static void ShowTowards(UiText? text, List<StopInfo> plan)
     {
-        var name = plan.Count == 0 ? null : MenuKVL.allAssetManager?.GetCityClassFromID(plan[^1].stopId)?.SceneObject.Name;
+        var name = plan.Count == 0 ? null : MenuKVL.Catalogue?.GetCityClassFromID(plan[^1].stopId)?.SceneObject.Name;
         ListingTexts.SetJoined(text, TowardsPrefix, name ?? string.Empty);
     }
 

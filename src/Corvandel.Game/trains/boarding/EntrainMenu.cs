@@ -129,7 +129,7 @@ public partial class EntrainMenu : Behaviour
     public void TrainBtnFunc(BoardClass board)
     {
         NewHelpController.Tell(HelpType.boardBtn_help);
-        var player = Game.playerScript;
+        var player = Game.PlayerScript;
         if (player == null || !player.currentPlatform.Contains(board.platformId))
         {
             board.incorrectPlatform?.SetActive(true);
@@ -179,8 +179,8 @@ public partial class EntrainMenu : Behaviour
         }
 
         trainSelected = train.SceneObject;
-        Game.inputController?.stationMenuController?.HideMenu();
-        if (Game.playerScript is { } player)
+        Game.Interface?.stationMenuController?.HideMenu();
+        if (Game.PlayerScript is { } player)
         {
             player.PlayerControllerOff();
             player.Entrain();
@@ -224,11 +224,11 @@ public partial class EntrainMenu : Behaviour
         }
 
         trainSelected = registry.train_list[0].SceneObject;
-        Game.inputController?.stationMenuController?.HideMenu();
-        Game.inputController?.trainMenuController?.ShowMenu();
-        if (Game.gameData is { isSceneReloadPlayerIn: true } && SceneObject.Exists(Game.passengerMainController))
+        Game.Interface?.stationMenuController?.HideMenu();
+        Game.Interface?.trainMenuController?.ShowMenu();
+        if (Game.TripData is { isSceneReloadPlayerIn: true } && SceneObject.Exists(Game.Passengers))
         {
-            Game.passengerMainController!.SetAllPeopleInTrainAfterReload();
+            Game.Passengers!.SetAllPeopleInTrainAfterReload();
         }
     }
 

@@ -64,7 +64,7 @@ public class entrainui : Behaviour
     {
         if (Preferences.GetInt(Game.HelpPrefKey) != Career.NewHelpController.Finished)
         {
-            if (Game.inputController?.newHelpController is { helpticket: false })
+            if (Game.Interface?.newHelpController is { helpticket: false })
             {
                 return;
             }
@@ -72,12 +72,12 @@ public class entrainui : Behaviour
             Career.NewHelpController.AnalyticsData(Career.NewHelpController.AnalyticsEvent, Career.NewHelpController.EntrainMilestone);
         }
 
-        if (Game.inputController?.stationMenuController?.entrainMenu is { } board)
+        if (Game.Interface?.stationMenuController?.entrainMenu is { } board)
         {
             board.trainSelected = SceneObject.Exists(train) ? train!.SceneObject : null;
         }
 
-        if (Game.playerScript is { } player)
+        if (Game.PlayerScript is { } player)
         {
             player.PlayerControllerOff();
             player.Entrain(atCoachDoor: true);

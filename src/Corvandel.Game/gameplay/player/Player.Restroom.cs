@@ -1,3 +1,8 @@
+// The restroom at the player's end of the coach: the walk there, waiting while someone is inside, 7 s inside with the
+// door shut, the flush and the bladder relieved, and the walk back to the coach end. While the player is inside the
+// slot is the player's and the alight button stays hidden; however the visit ends (completed, stopped by another
+// activity, or the routines stopped) the slot and atrestroom are cleared.
+
 using Corvandel.Engine;
 using Corvandel.Game.Career;
 using Corvandel.Game.People;
@@ -5,12 +10,6 @@ using Corvandel.Game.Trains;
 
 namespace Corvandel.Game.Gameplay;
 
-/// <summary>
-/// The restroom at the player's end of the coach: the walk there, waiting while someone is inside, 7 s inside with
-/// the door shut, the flush and the bladder relieved, and the walk back to the coach end. While the player is inside
-/// the slot is the player's and the alight button stays hidden; however the visit ends (completed, stopped by another
-/// activity, or the routines stopped) the slot and <see cref="atrestroom"/> are cleared.
-/// </summary>
 public partial class Player
 {
     /// <summary>Seconds the player stays inside before the flush.</summary>
@@ -40,11 +39,11 @@ public partial class Player
     /// <summary>The restroom sequence.</summary>
     public IEnumerator<object?> RestroomRoutine()
     {
-        var hub = Game.inputController;
+        var hub = Game.Interface;
         var trainMenu = hub?.trainMenuController;
         var joystick = hub?.commonUIController?.joystick?.SceneObject;
         joystick?.SetActive(false);
-        var passengers = Game.passengerMainController;
+        var passengers = Game.Passengers;
         if (passengers?.chosenrestroom is not { } slot || !slot.IsFree)
         {
             if (compartmentswitch)
@@ -124,7 +123,7 @@ public partial class Player
         restroomInside = slot;
         StartRoutine(RestroomdeactivateonRestroom());
         trainMenu?.ActivateTrainBtns([.. buttons, TrainMenuBtnType.empty]);
-        slot.passenger = Game.player;
+        slot.passenger = Game.PlayerObject;
         falseallanimation();
         yield return TurnAndWait(slot.SceneObject);
         var layout = passengers.seatController;
@@ -197,13 +196,13 @@ public partial class Player
     /// </summary>
     public IEnumerator<object?> RestroomdeactivateonRestroom()
     {
-        var alight = Game.inputController?.trainMenuController?.detrain_btn?.SceneObject;
+        var alight = Game.Interface?.trainMenuController?.detrain_btn?.SceneObject;
         var sequence = restroomRoutine;
         while (atrestroom && sequence is { IsRunning: true })
         {
             if (restroomInside != null)
             {
-                restroomInside.passenger = Game.player;
+                restroomInside.passenger = Game.PlayerObject;
             }
 
             if (alight is { ActiveSelf: true })
@@ -224,8 +223,8 @@ public partial class Player
     public void EndRestroomVisit()
     {
         atrestroom = false;
-        var slot = restroomInside ?? Game.passengerMainController?.chosenrestroom;
-        if (slot != null && !slot.IsDestroyed && slot.passenger == Game.player)
+        var slot = restroomInside ?? Game.Passengers?.chosenrestroom;
+        if (slot != null && !slot.IsDestroyed && slot.passenger == Game.PlayerObject)
         {
             slot.passenger = null;
         }

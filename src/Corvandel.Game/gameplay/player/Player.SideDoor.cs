@@ -1,14 +1,13 @@
+// The coach ends: the walk to the entry point of the player's end, from there to either side door, where the player
+// stands in the open doorway seeing the train from outside with the wind of the journey, and the switch to the opposite
+// door.
+
 using Corvandel.Engine;
 using Corvandel.Engine.Rendering;
 using Corvandel.Game.Trains;
 
 namespace Corvandel.Game.Gameplay;
 
-/// <summary>
-/// The coach ends: the walk to the entry point of the player's end, from there to either side door, where the player
-/// stands in the open doorway seeing the train from outside with the wind of the journey, and the switch to the
-/// opposite door.
-/// </summary>
 public partial class Player
 {
     /// <summary>Seconds between two settings of the wind's volume.</summary>
@@ -27,7 +26,7 @@ public partial class Player
     /// <summary>The entry/exit routine: back from a side door first, then to the entry point and the aisle movement on.</summary>
     public IEnumerator<object?> EntryExitRoutine()
     {
-        var hub = Game.inputController;
+        var hub = Game.Interface;
         var trainMenu = hub?.trainMenuController;
         var keptLerp = playermovementtrain?.lerpFloat ?? 0f;
 
@@ -42,7 +41,7 @@ public partial class Player
         playerstate = Type.empty;
         List<TrainMenuBtnType> buttons = [TrainMenuBtnType.empty];
         trainMenu?.ActivateTrainBtns(buttons);
-        var passengers = Game.passengerMainController;
+        var passengers = Game.Passengers;
         if (onsidedoor)
         {
             buttons.Add(TrainMenuBtnType.empty);
@@ -94,7 +93,7 @@ public partial class Player
     /// <summary>The walk into the side doorway at <paramref name="point"/>, where the wind starts.</summary>
     public IEnumerator<object?> EntryExitToSideDoor(SceneObject point)
     {
-        var hub = Game.inputController;
+        var hub = Game.Interface;
         var trainMenu = hub?.trainMenuController;
         hub?.commonUIController?.joystick?.SceneObject.SetActive(false);
         SetCamera(cullingMask: -1, farClip: OnFootFarClip);
@@ -163,7 +162,7 @@ public partial class Player
 
         Pointchoosing();
         StopWindRoutine();
-        var trainMenu = Game.inputController?.trainMenuController;
+        var trainMenu = Game.Interface?.trainMenuController;
         trainMenu?.oppositedoor?.SceneObject.SetActive(false);
         walking = false;
         if (clearTurn)
@@ -172,7 +171,7 @@ public partial class Player
         }
 
         playerstate = Type.empty;
-        var points = Game.passengerMainController?.chosenwindow;
+        var points = Game.Passengers?.chosenwindow;
         if (points == null || index >= points.Count)
         {
             StopRoutine(runningroutine);

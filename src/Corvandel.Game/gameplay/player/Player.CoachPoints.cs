@@ -1,13 +1,12 @@
+// Which door and which coach end belong to the player, and the train-wide views of boarding and alighting: the
+// exteriors and fake interiors of the selected train and the doors of the player's coach.
+
 using Corvandel.Engine;
 using Corvandel.Game.Stations;
 using Corvandel.Game.Trains;
 
 namespace Corvandel.Game.Gameplay;
 
-/// <summary>
-/// Which door and which coach end belong to the player, and the train-wide views of boarding and alighting: the
-/// exteriors and fake interiors of the selected train and the doors of the player's coach.
-/// </summary>
 public partial class Player
 {
     /// <summary>The static door points of a coach end, in the order they are offered.</summary>
@@ -15,7 +14,7 @@ public partial class Player
         ["right_door_clockwise_static", "left_door_clockwise_static", "right_door_anticlockwise_static", "left_door_anticlockwise_static"];
 
     /// <summary>The engine of the train being boarded or left, as the departure board or the prompt selected it.</summary>
-    internal static SceneObject? SelectedTrain => Game.inputController?.stationMenuController?.entrainMenu?.trainSelected;
+    internal static SceneObject? SelectedTrain => Game.Interface?.stationMenuController?.entrainMenu?.trainSelected;
 
     /// <summary>
     /// Sets <see cref="doorObject"/> to the first door point of the coach on the platform side of the selected train:
@@ -48,7 +47,7 @@ public partial class Player
     /// </summary>
     public void Pointchoosing()
     {
-        if (Game.passengerMainController is not { } passengers || passengers.restroom.Count < 2)
+        if (Game.Passengers is not { } passengers || passengers.restroom.Count < 2)
         {
             return;
         }
@@ -145,7 +144,7 @@ public partial class Player
     /// <summary>Closes every open inner door of the coach: the doors its layout collected at the compartment ends.</summary>
     public void closedoorfunc()
     {
-        foreach (var door in Game.passengerMainController?.seatController?.totaldoorin ?? [])
+        foreach (var door in Game.Passengers?.seatController?.totaldoorin ?? [])
         {
             if (door.GetComponent<DoorScript>() is { isOpen: true } script)
             {
@@ -163,7 +162,7 @@ public partial class Player
         isseatselected = false;
         if (seatalloted != null)
         {
-            if (seatalloted.passenger == Game.player)
+            if (seatalloted.passenger == Game.PlayerObject)
             {
                 seatalloted.passenger = null;
             }

@@ -1,14 +1,13 @@
+// The sleep of a seated player: the eyes close with the vignette, the view rises, energy grows until the wake-up button
+// is pressed or the examiner comes, and the player wakes with the vignette fading out. Energy grows with scaled game
+// time (nothing while play is frozen), at the rate the per-frame gain gave at 60 frames a second.
+
 using System.Numerics;
 using Corvandel.Engine;
 using Corvandel.Engine.Rendering;
 
 namespace Corvandel.Game.Gameplay;
 
-/// <summary>
-/// The sleep of a seated player: the eyes close with the vignette, the view rises, energy grows until the wake-up
-/// button is pressed or the examiner comes, and the player wakes with the vignette fading out. Energy grows with
-/// scaled game time (nothing while play is frozen), at the rate the per-frame gain gave at 60 frames a second.
-/// </summary>
 public partial class Player
 {
     /// <summary>
@@ -63,7 +62,7 @@ public partial class Player
             camrotate.sidedoorrotation();
         }
 
-        var hub = Game.inputController;
+        var hub = Game.Interface;
         hub?.trainMenuController?.wakeupbtn?.SceneObject.SetActive(false);
         SetRideOverlays(hub, shown: true);
         playerstate = Type.empty;
@@ -72,7 +71,7 @@ public partial class Player
     /// <summary>The sleep sequence.</summary>
     public IEnumerator<object?> sleeproutine()
     {
-        var hub = Game.inputController;
+        var hub = Game.Interface;
         var trainMenu = hub?.trainMenuController;
         asleepSequence = true;
         sleepparticle?.SetActive(true);
@@ -201,7 +200,7 @@ public partial class Player
         trainMenu?.wakeupbtn?.SceneObject.SetActive(false);
         trainMenu?.sleepbtn?.SceneObject.SetActive(true);
         trainMenu?.alley?.SceneObject.SetActive(true);
-        if (Game.passengerMainController?.seatController is { curtain: true })
+        if (Game.Passengers?.seatController is { curtain: true })
         {
             trainMenu?.cutrain?.SceneObject.SetActive(true);
         }
@@ -213,7 +212,7 @@ public partial class Player
     }
 
     /// <summary>The examiner deals with the player, which wakes a sleeping player.</summary>
-    private static bool ExaminerNearPlayer => Game.passengerMainController?.TTrscript is { TTRnearplayer: true };
+    private static bool ExaminerNearPlayer => Game.Passengers?.TTrscript is { TTRnearplayer: true };
 
     /// <summary>Sets the vignette's intensity and waits a frame.</summary>
     private object? ApplyVignette(float intensity)

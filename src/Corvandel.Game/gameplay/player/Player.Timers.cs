@@ -1,3 +1,7 @@
+// The run timer and the waiting timer. The run's time counts down by one second each second while the player is on foot
+// or in a moving train, and the run ends when no time is left; the waiting timer counts the seconds on foot and every
+// 31 s has the traffic move waiting trains ahead.
+
 using System.Globalization;
 using Corvandel.Engine;
 using Corvandel.Engine.Ui;
@@ -8,11 +12,6 @@ using Corvandel.Game.Trains;
 
 namespace Corvandel.Game.Gameplay;
 
-/// <summary>
-/// The run timer and the waiting timer. The run's time counts down by one second each second while the player is
-/// on foot or in a moving train, and the run ends when no time is left; the waiting timer counts the seconds on foot
-/// and every 31 s has the traffic move waiting trains ahead.
-/// </summary>
 public partial class Player
 {
     /// <summary>Seconds left below which the timer text blinks red.</summary>
@@ -158,7 +157,7 @@ public partial class Player
 
         var stops = driver.aiTrainAssistant?.stopInfos;
         if (stops is { Count: > 0 } && trainMenu.nextStationText is { } name
-            && MenuKVL.allAssetManager?.GetCityClassFromID(stops[0].stopId) is { } city)
+            && MenuKVL.Catalogue?.GetCityClassFromID(stops[0].stopId) is { } city)
         {
             name.Text = city.Name;
         }

@@ -1,3 +1,6 @@
+// Boarding: from the platform into one car of the selected train (or of the train whose prompt shows), with the tier's
+// interior moved into that car, the walk from the door to the coach end and the switch to the train menu.
+
 using Corvandel.Engine;
 using Corvandel.Engine.Rendering;
 using Corvandel.Game.Career;
@@ -6,10 +9,6 @@ using Corvandel.Game.Trains;
 
 namespace Corvandel.Game.Gameplay;
 
-/// <summary>
-/// Boarding: from the platform into one car of the selected train (or of the train whose prompt shows), with the
-/// tier's interior moved into that car, the walk from the door to the coach end and the switch to the train menu.
-/// </summary>
 public partial class Player
 {
     /// <summary>The toast when no train is selected and no coach prompt shows.</summary>
@@ -58,7 +57,7 @@ public partial class Player
     internal BoardingPlan? PlanBoarding(bool atCoachDoor, out string refusal)
     {
         refusal = NoTrainToBoardText;
-        var menu = Game.inputController?.stationMenuController?.entrainMenu;
+        var menu = Game.Interface?.stationMenuController?.entrainMenu;
         var train = menu?.trainSelected;
         if (!SceneObject.Exists(train))
         {
@@ -110,10 +109,10 @@ public partial class Player
 
     private IEnumerator<object?> EntrainRoutine(BoardingPlan plan)
     {
-        var hub = Game.inputController;
+        var hub = Game.Interface;
         var trainMenu = hub?.trainMenuController;
         firstperson();
-        Game.allStationManager?.stopcor();
+        Game.Stations?.stopcor();
         if (playermovementtrain != null)
         {
             playermovementtrain.lerpFloat = 0f;
@@ -138,7 +137,7 @@ public partial class Player
         cameracontrol(true, false);
 
         var driver = plan.Driver;
-        driver.player = Game.player;
+        driver.player = Game.PlayerObject;
         driver.isPlayerDetrainedFromTrainInThisStation = false;
         currentTrainId = driver.id;
         if (Preferences.GetInt(Game.HelpPrefKey) != NewHelpController.Finished)
@@ -161,13 +160,13 @@ public partial class Player
         var assistant = driver.aiTrainAssistant;
         if (plan.DoorCar is { } nearest && plan.TierCars.Contains(nearest))
         {
-            Game.gameData!.probableCoachRand = plan.TierCars.IndexOf(nearest);
+            Game.TripData!.probableCoachRand = plan.TierCars.IndexOf(nearest);
             currentCoachContent = nearest;
         }
         else
         {
-            Game.gameData!.probableCoachRand = GameRandom.Range(0, plan.TierCars.Count);
-            currentCoachContent = plan.TierCars[Game.gameData.probableCoachRand];
+            Game.TripData!.probableCoachRand = GameRandom.Range(0, plan.TierCars.Count);
+            currentCoachContent = plan.TierCars[Game.TripData.probableCoachRand];
         }
 
         if (assistant != null)
@@ -179,13 +178,13 @@ public partial class Player
         MoveInteriorInto(plan.Interior, coach);
         OpenSideAlreadyOpen(coach.leftdoors);
         OpenSideAlreadyOpen(coach.rightdoors);
-        Game.passengerMainController?.Init(coach.coach!);
+        Game.Passengers?.Init(coach.coach!);
         ChooseDoor();
         Pointchoosing();
         if (currentTrainId != previousTrainId)
         {
-            Game.passengerMainController?.ClearTrain();
-            Game.passengerMainController?.SetPeople();
+            Game.Passengers?.ClearTrain();
+            Game.Passengers?.SetPeople();
             stationCountForTTR = 0;
             foreach (var ticket in ticketList ?? [])
             {
@@ -279,7 +278,7 @@ public partial class Player
     // The player had already been switched off the on-foot control by the caller: it comes back with the menu.
     private void RefuseBoarding(string reason)
     {
-        var hub = Game.inputController;
+        var hub = Game.Interface;
         if (hub?.stationMenuController?.entrainMenu is { } board)
         {
             board.trainSelected = null;
@@ -339,7 +338,7 @@ public partial class Player
     /// </summary>
     private static void SetCloudMode(CloudMode mode)
     {
-        if (Game.weatherInitialiser?.skyController is { } sky)
+        if (Game.Sky?.skyController is { } sky)
         {
             sky.CloudMode = mode;
         }

@@ -1,3 +1,5 @@
+// The switch between on-foot control and scripted movement, the camera modes, the platform label and the guide arrow.
+
 using System.Globalization;
 using System.Numerics;
 using Corvandel.Engine;
@@ -6,10 +8,6 @@ using Corvandel.Game.Stations;
 
 namespace Corvandel.Game.Gameplay;
 
-/// <summary>
-/// The switch between on-foot control and scripted movement, the camera modes, the platform label and the guide
-/// arrow.
-/// </summary>
 public partial class Player
 {
     /// <summary>Euler(0, 90, 0): the guide arrow's model points along its X axis.</summary>
@@ -77,7 +75,7 @@ public partial class Player
             currentPlatform.Sort();
         }
 
-        if (Game.inputController?.stationMenuController?.playerPlatform is { } label)
+        if (Game.Interface?.stationMenuController?.playerPlatform is { } label)
         {
             label.Text = string.Join("/", currentPlatform.Select(id => id.ToString(CultureInfo.InvariantCulture)));
         }
@@ -110,6 +108,6 @@ public partial class Player
             throw new InvalidOperationException("The player's platform is not known yet (platformtext sets it).");
         }
 
-        Game.allStationManager?.ActivatePlatformCollider(currentStation, currentPlatform[0]);
+        Game.Stations?.ActivatePlatformCollider(currentStation, currentPlatform[0]);
     }
 }

@@ -1,15 +1,14 @@
+// Moving into the neighbouring coach through the end of the coach: the next-coach button is offered at a coach end when
+// the neighbour is a passenger car whose class has an interior; the passage fades to black, moves the class's interior
+// into the neighbour when needed, puts the player at its entry end and trades the passengers: the coach left is written
+// to its snapshot, the coach entered is filled from its own.
+
 using System.Numerics;
 using Corvandel.Engine;
 using Corvandel.Game.Trains;
 
 namespace Corvandel.Game.Gameplay;
 
-/// <summary>
-/// Moving into the neighbouring coach through the end of the coach: the next-coach button is offered at a coach end
-/// when the neighbour is a passenger car whose class has an interior; the passage fades to black, moves the class's
-/// interior into the neighbour when needed, puts the player at its entry end and trades the passengers: the coach left
-/// is written to its snapshot, the coach entered is filled from its own.
-/// </summary>
 public partial class Player
 {
     /// <summary>Closer than this to the end next to the lower car, the player stands at that end.</summary>
@@ -21,7 +20,7 @@ public partial class Player
     /// <summary>Offers the neighbouring car on the side of the coach end where the player stands.</summary>
     public void frontbackcheck()
     {
-        var button = Game.inputController?.trainMenuController?.nextcompartment;
+        var button = Game.Interface?.trainMenuController?.nextcompartment;
         button?.SceneObject.SetActive(false);
         var cars = RiddenCars();
         compartmentbool = false;
@@ -52,7 +51,7 @@ public partial class Player
     /// <summary>The next-coach button: the passage starts unless the examiner walks the compartment (then a toast says why).</summary>
     public void NextPreviousCheck(bool isNext, CoachTier coachtier)
     {
-        if (Game.inputController?.stationMenuController?.entrainui is { } prompt)
+        if (Game.Interface?.stationMenuController?.entrainui is { } prompt)
         {
             prompt.coachtype = (int)coachtier;
             prompt.getnopermitid();
@@ -85,7 +84,7 @@ public partial class Player
             yield break;
         }
 
-        var menu = Game.inputController?.stationMenuController;
+        var menu = Game.Interface?.stationMenuController;
         if (menu != null)
         {
             menu.StartRoutine(menu.fadeinout());
@@ -124,7 +123,7 @@ public partial class Player
         currentCoachContent = target;
         target.interior!.SetActive(true);
         target.fakeInterior?.SetActive(false);
-        Game.passengerMainController?.Init(target.coach!);
+        Game.Passengers?.Init(target.coach!);
         currentcoachtier = TierOf(target);
         if (playermovementtrain != null)
         {

@@ -1,3 +1,6 @@
+// Taking a free seat, standing up into the aisle and reading the newspaper while seated. The seat is the player's from
+// the first frame of the walk to it, so no passenger takes it meanwhile.
+
 using System.Numerics;
 using Corvandel.Engine;
 using Corvandel.Engine.Ui;
@@ -5,10 +8,6 @@ using Corvandel.Game.People;
 
 namespace Corvandel.Game.Gameplay;
 
-/// <summary>
-/// Taking a free seat, standing up into the aisle and reading the newspaper while seated. The seat is the player's
-/// from the first frame of the walk to it, so no passenger takes it meanwhile.
-/// </summary>
 public partial class Player
 {
     /// <summary>The newspaper button's label while the player does not read.</summary>
@@ -34,7 +33,7 @@ public partial class Player
     /// <summary>The seat routine: a taken seat is refused silently; otherwise the player walks there and sits.</summary>
     public IEnumerator<object?> seat(SeatClass chosen)
     {
-        var trainMenu = Game.inputController?.trainMenuController;
+        var trainMenu = Game.Interface?.trainMenuController;
         trainMenu?.newsread?.SceneObject.SetActive(false);
         if (!chosen.IsFree)
         {
@@ -42,7 +41,7 @@ public partial class Player
             yield break;
         }
 
-        Game.inputController?.commonUIController?.joystick?.SceneObject.SetActive(false);
+        Game.Hud?.joystick?.SceneObject.SetActive(false);
         trainMenu?.SeatMapPanel?.SetActive(false);
 
         // A seat taken from a coach end: the coach-end actions would walk the player off with the seat still held.
@@ -56,7 +55,7 @@ public partial class Player
         StopWindRoutine();
         seatalloted = chosen;
         isseatselected = true;
-        chosen.passenger = Game.player;
+        chosen.passenger = Game.PlayerObject;
         trainMenu?.oppositedoor?.SceneObject.SetActive(false);
         if (camSmoothFollow != null)
         {
@@ -86,7 +85,7 @@ public partial class Player
             yield return null;
         }
 
-        var layout = Game.passengerMainController?.seatController;
+        var layout = Game.Passengers?.seatController;
         if (layout is { curtain: true })
         {
             layout.distancecalculate(chosen.SceneObject);
@@ -126,7 +125,7 @@ public partial class Player
     /// </summary>
     public void towardsalleyfunc()
     {
-        var trainMenu = Game.inputController?.trainMenuController;
+        var trainMenu = Game.Interface?.trainMenuController;
         trainMenu?.sidebarparent?.SetActive(false);
         newspaperobj?.SetActive(false);
         trainMenu?.newsread?.SceneObject.SetActive(false);
@@ -144,7 +143,7 @@ public partial class Player
     /// <summary>The stand-up routine: out of the seat to its aisle point, the aisle movement on again, the seat freed.</summary>
     public IEnumerator<object?> towardsalley()
     {
-        var trainMenu = Game.inputController?.trainMenuController;
+        var trainMenu = Game.Interface?.trainMenuController;
         if (stateOfPlayer == Stateofplayer.newspaper)
         {
             PutNewspaperAway(trainMenu, hideButton: true);
@@ -192,19 +191,19 @@ public partial class Player
         }
 
         falseallanimation();
-        if (seatalloted != null && seatalloted.passenger == Game.player)
+        if (seatalloted != null && seatalloted.passenger == Game.PlayerObject)
         {
             seatalloted.passenger = null;
         }
 
-        Game.inputController?.commonUIController?.joystick?.SceneObject.SetActive(true);
+        Game.Hud?.joystick?.SceneObject.SetActive(true);
         runningroutine = null;
     }
 
     /// <summary>The newspaper button: starts or stops reading; each start raises <see cref="OnNewspaperRead"/>.</summary>
     public void newspaper()
     {
-        var trainMenu = Game.inputController?.trainMenuController;
+        var trainMenu = Game.Interface?.trainMenuController;
         if (stateOfPlayer == Stateofplayer.newspaper)
         {
             PutNewspaperAway(trainMenu, hideButton: false);
@@ -223,12 +222,12 @@ public partial class Player
     }
 
     /// <summary>The examiner walks the player's coach: the coach-end actions, standing up and passages are refused.</summary>
-    internal static bool ExaminerInCoach => Game.passengerMainController?.seatController is { ttrDecision: true };
+    internal static bool ExaminerInCoach => Game.Passengers?.seatController is { ttrDecision: true };
 
     /// <summary>Shows <paramref name="text"/> in the toast unless one is already up.</summary>
     internal static void ToastUnlessShowing(string text)
     {
-        if (Game.inputController?.newMessageAlert is { IsShowing: false } toast)
+        if (Game.Interface?.newMessageAlert is { IsShowing: false } toast)
         {
             toast.ShowMessage(text);
         }
@@ -259,7 +258,7 @@ public partial class Player
 
     private static void ShowNewspaperButtonWhenHeld(TrainMenuController? trainMenu)
     {
-        if (Game.passengerMainController is { } passengers && (passengers.newspaperbool || passengers.magazinebool))
+        if (Game.Passengers is { } passengers && (passengers.newspaperbool || passengers.magazinebool))
         {
             trainMenu?.newsread?.SceneObject.SetActive(true);
             SetLabel(trainMenu?.newsread, NewspaperLabel);
@@ -306,7 +305,7 @@ public partial class Player
             playermovementtrain.Enabled = false;
         }
 
-        Game.inputController?.trainMenuController?.SeatMapPanel?.SetActive(false);
+        Game.Interface?.trainMenuController?.SeatMapPanel?.SetActive(false);
     }
 
     private bool InSittingClip() =>

@@ -1,3 +1,5 @@
+// The working fields of boarding, alighting and the in-coach activities.
+
 using System.Numerics;
 using Corvandel.Engine;
 using Corvandel.Engine.Rendering;
@@ -5,7 +7,6 @@ using Corvandel.Game.People;
 
 namespace Corvandel.Game.Gameplay;
 
-/// <summary>The working fields of boarding, alighting and the in-coach activities.</summary>
 public partial class Player
 {
     /// <summary>The door point the player boarded by.</summary>

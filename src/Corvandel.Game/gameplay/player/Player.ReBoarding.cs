@@ -1,16 +1,17 @@
+// Re-boarding after a route-change reload: the player, kept across the load, is put back into the rebuilt train, into
+// the car of the same class and the same place among the cars of that class, with the class's interior, and at the
+// place in the coach where they were (CurrentPlace): on the same seat, in the same side doorway or at the coach end.
+
 using Corvandel.Engine;
 using Corvandel.Game.Trains;
 
 namespace Corvandel.Game.Gameplay;
 
-/// <summary>
-/// Re-boarding after a route-change reload: the player, kept across the load, is put back into the rebuilt train,
-/// into the car of the same class and the same place among the cars of that class, with the class's interior, and
-/// at the place in the coach where they were (<see cref="CurrentPlace"/>): on the same seat, in the same side
-/// doorway or at the coach end.
-/// </summary>
 public partial class Player
 {
+    /// <summary>The player's place in the coach now.</summary>
+    public AboardPlace CurrentPlace => new(stateOfPlayer, randomseat, entryexitpointafterreload, atrestroom);
+
     /// <summary>Re-boards the departure board's selected train (the rebuilt ridden train).</summary>
     public void EntrainTrainAfterReload()
     {
@@ -21,7 +22,7 @@ public partial class Player
             return;
         }
 
-        driver.player = Game.player;
+        driver.player = Game.PlayerObject;
         currentTrainId = driver.id;
         driver.isPlayerDetrainedFromTrainInThisStation = false;
         ExteriorOff();
@@ -41,18 +42,18 @@ public partial class Player
             }
         }
 
-        var record = Game.gameData!;
+        var record = Game.TripData!;
         var coach = tierCars[Math.Clamp(record.probableCoachRand, 0, tierCars.Count - 1)];
         currentCoachContent = coach;
         PutInteriorInto(interior, coach);
-        var passengers = Game.passengerMainController;
+        var passengers = Game.Passengers;
         passengers?.Init(coach.coach!);
         driver.trainName = record.nameAI ?? driver.trainName;
 
         Transform.SetParent(coach.coach!.Transform, true);
         ChooseDoor();
         Pointchoosing();
-        Game.inputController?.trainMenuController?.alley?.SceneObject.SetActive(false);
+        Game.Interface?.trainMenuController?.alley?.SceneObject.SetActive(false);
         state = State.inTrain;
 
         // Whatever walk or turn the reload cut short never signals its end: nothing must wait for it.
@@ -116,14 +117,14 @@ public partial class Player
     /// </summary>
     private bool ReturnToSeatAfterReload()
     {
-        var layout = Game.passengerMainController?.seatController;
+        var layout = Game.Passengers?.seatController;
         if (layout == null || randomseat < 0 || randomseat >= layout.seats.Count || layout.seats[randomseat] is not { } held
-            || (!held.IsFree && held.passenger != Game.player))
+            || (!held.IsFree && held.passenger != Game.PlayerObject))
         {
             return false;
         }
 
-        var trainMenu = Game.inputController?.trainMenuController;
+        var trainMenu = Game.Interface?.trainMenuController;
         if (stateOfPlayer == Stateofplayer.newspaper)
         {
             PutNewspaperAway(trainMenu, hideButton: false);
@@ -134,7 +135,7 @@ public partial class Player
         falseallanimation();
         seatalloted = held;
         isseatselected = true;
-        held.passenger = Game.player;
+        held.passenger = Game.PlayerObject;
         Transform.Position = held.Transform.Position;
         Transform.Rotation = held.Transform.Rotation;
         atrestroom = false;
@@ -169,14 +170,14 @@ public partial class Player
     /// </summary>
     private bool ReturnToSideDoorAfterReload()
     {
-        var passengers = Game.passengerMainController;
+        var passengers = Game.Passengers;
         var point = entryexitpointafterreload;
         if (passengers?.chosenwindow is not { } doors || point < 0 || point >= doors.Count)
         {
             return false;
         }
 
-        var trainMenu = Game.inputController?.trainMenuController;
+        var trainMenu = Game.Interface?.trainMenuController;
         if (playermovementtrain != null)
         {
             playermovementtrain.producedleft.Clear();
@@ -213,7 +214,7 @@ public partial class Player
 
     private void ReturnToCoachEndAfterReload(bool keepAislePlace)
     {
-        var passengers = Game.passengerMainController;
+        var passengers = Game.Passengers;
         var movement = playermovementtrain;
         var aislePlace = movement?.lerpFloat ?? 0f;
         if (movement != null)
@@ -239,7 +240,7 @@ public partial class Player
         }
 
         falseallanimation();
-        var menu = Game.inputController?.trainMenuController;
+        var menu = Game.Interface?.trainMenuController;
         menu?.ActivateTrainBtns([TrainMenuBtnType.restroom, TrainMenuBtnType.sidedoor1, TrainMenuBtnType.sidedoor2]);
         menu?.entryExitMenu?.SetActive(true);
         StopWindRoutine();
@@ -267,7 +268,7 @@ public partial class Player
             playerstate = Type.empty;
         }
 
-        foreach (var slot in Game.passengerMainController?.restroom ?? [])
+        foreach (var slot in Game.Passengers?.restroom ?? [])
         {
             if (slot.passenger == SceneObject)
             {
@@ -278,8 +279,8 @@ public partial class Player
 
     private static void ShowTrainMenuAfterReload()
     {
-        Game.inputController?.stationMenuController?.HideMenu();
-        Game.inputController?.trainMenuController?.ShowMenu();
+        Game.Interface?.stationMenuController?.HideMenu();
+        Game.Interface?.trainMenuController?.ShowMenu();
     }
 
     // As boarding moves the interior, keeping its local pose; the fake interior goes with the exterior.
@@ -293,4 +294,18 @@ public partial class Player
         interior.Transform.LocalPosition = local;
         interior.Transform.LocalRotation = turn;
     }
+}
+
+/// <summary>
+/// Where in the coach the player is: seated (on which seat of the coach's seat list), at the coach end, in the
+/// restroom or at a side door (which of the two door points of the player's end). Re-boarding a rebuilt train
+/// puts the player back at this place.
+/// </summary>
+public readonly record struct AboardPlace(Player.Stateofplayer Place, int Seat, int SideDoorPoint, bool InRestroom)
+{
+    /// <summary>The player sits (reading or not).</summary>
+    public bool Seated => Place is Player.Stateofplayer.sit or Player.Stateofplayer.newspaper;
+
+    /// <summary>The player stands in a side doorway.</summary>
+    public bool AtSideDoor => Place == Player.Stateofplayer.sidedoor;
 }

@@ -1,3 +1,8 @@
+// The route-change reload: the hand-over record is written for the next route scene (the ridden train, its stops and
+// its passengers when the player rides on), the player and the compartment's passengers are kept across the load, and
+// after a pause the route scene of the new route is loaded. From its first step the loading overlay covers the screen
+// and input is held off (SceneReloadHandOver).
+
 using Corvandel.Engine;
 using Corvandel.Game.Menus;
 using Corvandel.Game.People;
@@ -5,12 +10,6 @@ using Corvandel.Game.Trains;
 
 namespace Corvandel.Game.Gameplay;
 
-/// <summary>
-/// The route-change reload: the hand-over record is written for the next route scene (the ridden train, its stops
-/// and its passengers when the player rides on), the player and the compartment's passengers are kept across the
-/// load, and after a pause the route scene of the new route is loaded. From its first step the loading overlay
-/// covers the screen and input is held off (<see cref="SceneReloadHandOver"/>).
-/// </summary>
 public partial class Player
 {
     /// <summary>Appended to the name of the kept passenger pool, so that the new scene's own pool is told apart.</summary>
@@ -31,7 +30,7 @@ public partial class Player
     {
         playermovementtrain?.StopAllRoutines();
         SceneReloadHandOver.Begin();
-        var record = Game.gameData!;
+        var record = Game.TripData!;
         record.isSceneReloadPlayerIn = isPlayerIn;
         record.isSceneReloadPlayerOut = !isPlayerIn;
         var driver = go?.GetComponent<AITrainManager>();
@@ -47,7 +46,7 @@ public partial class Player
             HandOverRiddenTrain(record, driver, assistant);
             yield return null;
             record.route_id = NextRouteId(record.stopsInfos, record.route_id);
-            KeepPassengers(record, Game.passengerMainController);
+            KeepPassengers(record, Game.Passengers);
         }
 
         Transform.SetParent(null, true);
@@ -59,11 +58,11 @@ public partial class Player
     /// <summary>The second half: the old scene's content released, then the route scene of the new route loaded.</summary>
     public IEnumerator<object?> SceneReload()
     {
-        MenuKVL.assetBundleDownload?.removeFromMemory();
+        MenuKVL.BundleDownloads?.removeFromMemory();
         yield return new WaitSeconds(ReloadReleaseSeconds);
         yield return new WaitSeconds(ReloadReleaseSeconds);
-        Game.inputController?.commonUIController?.StopAllRoutines();
-        if (Game.passengerMainController is { } passengers)
+        Game.Hud?.StopAllRoutines();
+        if (Game.Passengers is { } passengers)
         {
             StopPassengerRoutines(passengers.humans);
             StopPassengerRoutines(passengers.chosenHumans);
@@ -80,7 +79,7 @@ public partial class Player
     /// </summary>
     public static int NextRouteId(List<StopInfo> stops, int loaded)
     {
-        var catalogue = MenuKVL.allAssetManager;
+        var catalogue = MenuKVL.Catalogue;
         foreach (var stop in stops)
         {
             if (catalogue?.GetCityClassFromID(stop.stopId) is not { } city)
@@ -153,5 +152,16 @@ public partial class Player
                 human.StopAllRoutines();
             }
         }
+    }
+
+    /// <summary>
+    /// Stops every running routine of the player and loads the route scene again: the built-in route's scene for
+    /// route 0, the downloaded routes' scene otherwise.
+    /// </summary>
+    public void SceneReloadFunc()
+    {
+        EngineLog.Log("scenereload");
+        StopAllRoutines();
+        Scenes.Load(Game.TripData!.route_id == 0 ? 1 : 2);
     }
 }

@@ -1,3 +1,5 @@
+// First activation, the initialisation for a run and the per-frame step.
+
 using System.Numerics;
 using Corvandel.Engine;
 using Corvandel.Engine.Audio;
@@ -7,7 +9,6 @@ using Corvandel.Game.Stations;
 
 namespace Corvandel.Game.Gameplay;
 
-/// <summary>First activation, the initialisation for a run and the per-frame step.</summary>
 public partial class Player
 {
     /// <summary>The camera mount's local position that boarding, the side door and standing up restore.</summary>
@@ -29,16 +30,16 @@ public partial class Player
             listener.Enabled = true;
         }
 
-        var gameData = Game.gameData!;
+        var gameData = Game.TripData!;
         if (!gameData.isSceneReloadPlayerIn && !gameData.isSceneReloadPlayerOut)
         {
             BeginFreshRun(gameData);
         }
 
-        Game.inputController?.commonUIController?.UpdatePlayerMeterUI();
+        Game.Hud?.UpdatePlayerMeterUI();
         StartRoutine(healthreduce());
         currentstation = FindStation(currentStation);
-        Game.loadRouteAssets?.deletestation(currentStation);
+        Game.RouteLoader?.deletestation(currentStation);
     }
 
     /// <summary>
@@ -143,7 +144,7 @@ public partial class Player
     private static StationManager? FindStation(int id)
     {
         StationManager? found = null;
-        if (Game.allStationManager is { } registry)
+        if (Game.Stations is { } registry)
         {
             foreach (var station in registry.stations)
             {
@@ -171,7 +172,7 @@ public partial class Player
 
     private void HandleDebugKeys()
     {
-        if (GameInput.GetKeyDown(Key.Alpha3) && Game.passengerMainController is { vendorscript.Count: > 0 } passengers)
+        if (GameInput.GetKeyDown(Key.Alpha3) && Game.Passengers is { vendorscript.Count: > 0 } passengers)
         {
             passengers.vendorscript[0].VendorFood();
         }
@@ -199,7 +200,7 @@ public partial class Player
         {
             RunGuarded(() =>
             {
-                Game.inputController!.reportMenuManager!.game_End = GameEndReson.Won;
+                Game.Interface!.reportMenuManager!.game_End = GameEndReson.Won;
                 StartRoutine(EndGameRoutine(0));
             });
         }

@@ -1,14 +1,13 @@
+// The meter step and the end of a run. Every 0.2 s the meters drain, faster while walking, the bladder three times as
+// fast while food or drink still weighs on it; a meter at 0 ends the run once. All in single precision, as the drain
+// rates are given.
+
 using Corvandel.Engine;
 using Corvandel.Game.Content;
 using Corvandel.Game.Menus;
 
 namespace Corvandel.Game.Gameplay;
 
-/// <summary>
-/// The meter step and the end of a run. Every 0.2 s the meters drain, faster while walking, the bladder three times
-/// as fast while food or drink still weighs on it; a meter at 0 ends the run once. All in single precision, as the
-/// drain rates are given.
-/// </summary>
 public partial class Player
 {
     /// <summary>Seconds between two meter steps.</summary>
@@ -100,14 +99,14 @@ public partial class Player
     /// <summary>Sends a stage of the run through the kept analytics wrapper, which sends it only in a career run.</summary>
     internal static void SendStage(string stage)
     {
-        if (SceneObject.Exists(MenuKVL.firebaseAnalyticsInstance))
+        if (SceneObject.Exists(MenuKVL.Analytics))
         {
-            MenuKVL.firebaseAnalyticsInstance!.SeasonAnalytics(stage);
+            MenuKVL.Analytics!.SeasonAnalytics(stage);
         }
     }
 
     /// <summary>The interface hub while it lives.</summary>
-    private static InputController? Hub => SceneObject.Exists(Game.inputController) ? Game.inputController : null;
+    private static InputController? Hub => Game.Interface;
 
     private bool ReportShowing => Hub?.reportMenuManager?.reportmenubool ?? false;
 

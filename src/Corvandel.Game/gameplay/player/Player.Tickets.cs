@@ -1,3 +1,6 @@
+// Three decisions on the player's record: the state of the tickets for a train as it moves, the coach class the player
+// takes on boarding, and whether the destination lies ahead on a route leaving the station just reached.
+
 using Corvandel.Engine;
 using Corvandel.Game.Menus;
 using Corvandel.Game.Stations;
@@ -5,10 +8,6 @@ using Corvandel.Game.Trains;
 
 namespace Corvandel.Game.Gameplay;
 
-/// <summary>
-/// Three decisions on the player's record: the state of the tickets for a train as it moves, the coach class the
-/// player takes on boarding, and whether the destination lies ahead on a route leaving the station just reached.
-/// </summary>
 public partial class Player
 {
     /// <summary>
@@ -50,7 +49,7 @@ public partial class Player
     /// </summary>
     public CoachTier GetCoachTier(EngineCoachReferences? ecr, SceneObject? trainSelected)
     {
-        if (Game.gameData is { coachTier: not CoachTier.none } record)
+        if (Game.TripData is { coachTier: not CoachTier.none } record)
         {
             var handed = record.coachTier;
             record.coachTier = CoachTier.none;
@@ -84,7 +83,7 @@ public partial class Player
         isTargetInSight = false;
         isPrevStationInSight = false;
         isPrevSameDirDiffTrack = false;
-        if (prevClass == rootClass || rootClass == null || MenuKVL.allAssetManager?.GetRouteinfo() is not { } graph)
+        if (prevClass == rootClass || rootClass == null || MenuKVL.Catalogue?.GetRouteinfo() is not { } graph)
         {
             return;
         }

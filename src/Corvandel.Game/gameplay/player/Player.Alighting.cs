@@ -1,18 +1,14 @@
+// Alighting: from the coach end out through the door on the platform side onto the platform, and the switch back to on-
+// foot control.
+
 using Corvandel.Engine;
 using Corvandel.Game.Menus;
 using Corvandel.Game.Trains;
 
 namespace Corvandel.Game.Gameplay;
 
-/// <summary>
-/// Alighting: from the coach end out through the door on the platform side onto the platform, the end-of-run test at
-/// the last destination and the switch back to on-foot control.
-/// </summary>
 public partial class Player
 {
-    /// <summary>The int preference a won run sets to 1.</summary>
-    public const string SelectionKey = "Selection";
-
     /// <summary>The player camera's culling mask on foot: every layer but 8.</summary>
     public const int OnFootCullingMask = -257;
 
@@ -30,7 +26,7 @@ public partial class Player
     /// <summary>The alighting routine.</summary>
     public IEnumerator<object?> actualDetrain()
     {
-        var hub = Game.inputController;
+        var hub = Game.Interface;
         var trainMenu = hub?.trainMenuController;
         if (stateOfPlayer == Stateofplayer.newspaper)
         {
@@ -76,7 +72,7 @@ public partial class Player
         trainMenu?.HideMenu();
         ChooseDoor();
         Pointchoosing();
-        var passengers = Game.passengerMainController;
+        var passengers = Game.Passengers;
         var exit = passengers?.chosenentryexit;
         cameracontrol(true, false);
         if (towardsseat)
@@ -138,7 +134,7 @@ public partial class Player
         }
 
         platformdetrainpoint = currentPlatform.Count > 0
-            ? Game.allStationManager?.GetPlatform(currentStation, currentPlatform[0])?.GetNearestEntryExitPoint()
+            ? Game.Stations?.GetPlatform(currentStation, currentPlatform[0])?.GetNearestEntryExitPoint()
             : null;
         FakeInteriorOn();
         if (platformdetrainpoint != null)
@@ -162,7 +158,7 @@ public partial class Player
             PlayerControllerOn();
         }
 
-        if (Game.inputController?.stationMenuController?.entrainMenu is { } board)
+        if (Game.Interface?.stationMenuController?.entrainMenu is { } board)
         {
             // A later boarding through a coach prompt must not take this train again.
             board.trainSelected = null;
@@ -310,104 +306,9 @@ public partial class Player
         interiorOffRoutine = null;
     }
 
-    /// <summary>
-    /// Takes the reached station off the destinations when it is the next one; answers whether none is left (the run
-    /// is won). A station that is not the next destination changes nothing.
-    /// </summary>
-    internal bool ReachDestination()
-    {
-        var ending = Game.gameData?.ending_station;
-        if (ending is not { Count: > 0 } || ending[0] != currentStation)
-        {
-            return false;
-        }
-
-        ending.RemoveAt(0);
-        return ending.Count == 0;
-    }
-
-    // The run is won: counted in the preferences and the profile (saved once), then the report.
-    private void WinRun()
-    {
-        Preferences.SetInt(SelectionKey, 1);
-        var profile = Playerdata.LoadedProfile();
-        profile.tasksCompleted += 1;
-        profile.SerializedPlayerData();
-        if (Hub?.reportMenuManager is { } report)
-        {
-            report.game_End = GameEndReson.Won;
-        }
-
-        EngineLog.Log("The run ends: Won.");
-        StartRoutine(EndGameRoutine(0));
-    }
-
-    // Whether the player has changed onto another route; the reload itself belongs to the route-change reload.
-    private void CheckRouteChange()
-    {
-        var catalogue = MenuKVL.allAssetManager;
-        var ending = Game.gameData?.ending_station;
-        if (catalogue == null || ending is not { Count: > 0 })
-        {
-            return;
-        }
-
-        rootClass = catalogue.GetCityClassFromID(currentStation);
-        destClass = catalogue.GetCityClassFromID(ending[0]);
-        prevClass = catalogue.GetCityClassFromID(previousStation);
-        if (rootClass is not { route_id.Count: >= 2 })
-        {
-            return;
-        }
-
-        CheckRouteForTargetAndOthers(1);
-        if (!isTargetInSight)
-        {
-            CheckRouteForTargetAndOthers(0);
-        }
-
-        if (isTargetInSight && !isPrevStationInSight && trackNum >= 0 && trackNum < routeInfoMenu.Count)
-        {
-            ChangeRouteOnFoot(routeInfoMenu[trackNum].cities, Game.gameData!);
-        }
-    }
-
-    // The route shared by the first two cities of the route that leads on to the destination; when it is not the
-    // loaded one, the scene reloads for it with the player on the platform. At most one reload per alighting.
-    private void ChangeRouteOnFoot(List<Network.CityClass> cities, GameData record)
-    {
-        if (cities.Count < 2)
-        {
-            return;
-        }
-
-        foreach (var a in cities[0].route_id)
-        {
-            foreach (var b in cities[1].route_id)
-            {
-                if (a != b)
-                {
-                    continue;
-                }
-
-                var changed = record.route_id != a;
-                record.route_id = a;
-                if (!changed)
-                {
-                    continue;
-                }
-
-                EngineLog.Log("scenereload");
-                var left = GameController.Registry?.GetTrainControllerFromId(previousTrainId)?.SceneObject;
-                SceneReloadHandOver.Track(StartRoutine(SceneReloadSetup(false, left)));
-                return;
-            }
-        }
-    }
-
     private void BackOnFoot()
     {
-        var hub = Game.inputController;
+        var hub = Game.Interface;
         hub?.commonUIController?.camera_btn?.SceneObject.SetActive(true);
         SetCamera(cullingMask: OnFootCullingMask, farClip: OnFootFarClip);
         state = State.inStation;
