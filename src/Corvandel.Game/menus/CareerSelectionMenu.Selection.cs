@@ -66,7 +66,6 @@ public partial class CareerSelectionMenu
     /// </summary>
     public void FreeRoamButtonPressed()
     {
-        MenuKVL.btnClickSound?.Play();
         map_Object?.ClearJourney();
         freeRoamPlay = true;
         StartRoutine(expanedLayout != null ? expanedLayout.ExpandToShow(totalbuttons + 1) : Nothing());
@@ -87,7 +86,6 @@ public partial class CareerSelectionMenu
     /// <summary>A task starts at once; free roam asks first.</summary>
     public void PlayButtonPressed()
     {
-        MenuKVL.btnClickSound?.Play();
         if (!freeRoamPlay)
         {
             StartTrip();
@@ -95,8 +93,9 @@ public partial class CareerSelectionMenu
         }
 
         freeRaomConformation?.SetActive(true);
-        Bind(freeRPlayYes, StartTrip);
-        Bind(freeRPlayNo, () => freeRaomConformation?.SetActive(false));
+        Bind(freeRPlayYes, StartTrip, ButtonSound.Silent);
+        Bind(freeRPlayNo, () => freeRaomConformation?.SetActive(false), ButtonSound.Silent);
+
     }
 
     /// <summary>Whether a catalogue entry is in the device cache.</summary>

@@ -118,9 +118,10 @@ public partial class CareerSelectionMenu : ScreenType
     }
 
     /// <summary>Back to the season lobby (the shared bottom bar's back button, as on the season screens).</summary>
-    public override void onBackButtonPressed()
+    public override void onBackButtonPressed() => Press(BackToLobby);
+
+    private void BackToLobby()
     {
-        MenuKVL.btnClickSound?.Play();
         onClose();
         HideTaskTopBar();
         MenuKVL.uiManager?.DrawMenu(MenuType.CarrierSelectionMenu);
@@ -171,7 +172,8 @@ public partial class CareerSelectionMenu : ScreenType
         SetCanvas(true);
         Bind(playBtn, PlayButtonPressed);
         Bind(freeRoamBtn, FreeRoamButtonPressed);
-        Career.SeasonScreensBar.Show(onBackButtonPressed);
+        Career.SeasonScreensBar.Show(BackToLobby);
+
         freeRaomConformation?.SetActive(false);
         selection = false;
         totalbuttons = TaskCareer.TaskCount;

@@ -14,7 +14,7 @@ public partial class DownloadList
         assets = Assets;
         if (download != null)
         {
-            download.OnClick.RemoveAllListeners();
+            Unbind(download);
             download.SceneObject.SetActive(false);
         }
 
@@ -156,9 +156,9 @@ public partial class DownloadList
 
         if (download != null)
         {
-            download.OnClick.RemoveAllListeners();
-            download.OnClick.AddListener(DownloadNext);
+            Bind(download, DownloadNext, ButtonSound.Silent);
             download.SceneObject.SetActive(true);
+
         }
     }
 

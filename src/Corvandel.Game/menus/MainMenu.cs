@@ -115,8 +115,7 @@ public class MainMenu : Behaviour
             }
 
             var index = k;
-            button.OnClick.RemoveAllListeners();
-            button.OnClick.AddListener(() => ButtonClicked(index));
+            Bind(button, () => ButtonClicked(index));
         }
 
         currentBtn = 0;
@@ -133,7 +132,7 @@ public class MainMenu : Behaviour
     public void ButtonClicked(int index)
     {
         currentBtn = index;
-        MenuKVL.btnClickSound?.Play();
+
         if (SceneObject.Exists(MenuKVL.allAssetManager))
         {
             testBool = false;

@@ -21,7 +21,6 @@ public partial class PermitInformations
     /// <summary>Hands the permit's missing content to the installer and follows its progress; without a network it says so.</summary>
     public void Download(Permit p)
     {
-        MenuKVL.btnClickSound?.Play();
         var missing = MissingEntries(p);
         if (missing.Count == 0 || IsInstalling || MenuKVL.assetInstaller is not { IsDestroyed: false } installer
             || installer.downloadstate == AssetDownloadState.Downloading)
@@ -77,7 +76,7 @@ public partial class PermitInformations
     /// </summary>
     public void Delete(Permit p)
     {
-        MenuKVL.btnClickSound?.Play();
+
         if (IsInstalling || MenuKVL.assetInstaller is { downloadstate: AssetDownloadState.Downloading })
         {
             return;

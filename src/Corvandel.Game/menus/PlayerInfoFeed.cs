@@ -55,8 +55,9 @@ public class PlayerInfoFeed : ScreenType
     {
         if (professionPanel != null && professionPanel.ActiveSelf)
         {
-            OnBack();
+            Press(OnBack);
         }
+
     }
 
     /// <summary>Opens on an empty name field with every other screen hidden, on the name and gender page.</summary>
@@ -99,7 +100,6 @@ public class PlayerInfoFeed : ScreenType
 
     public void Gender(int genderType)
     {
-        MenuKVL.btnClickSound?.Play();
         Highlight(gender, genderType);
         var profile = Playerdata.LoadedProfile();
         FirstRunInfo.Gender(profile, (PlayerGender)genderType);
@@ -108,7 +108,6 @@ public class PlayerInfoFeed : ScreenType
 
     public void Profession(int profType)
     {
-        MenuKVL.btnClickSound?.Play();
         Highlight(proBtn, profType);
         var profile = Playerdata.LoadedProfile();
         FirstRunInfo.Profession(profile, (PlayerProfession)profType);
@@ -121,7 +120,6 @@ public class PlayerInfoFeed : ScreenType
     /// </summary>
     public void OnNext()
     {
-        MenuKVL.btnClickSound?.Play();
         var typed = nameInputField?.Text.Trim() ?? string.Empty;
         if (typed.Length == 0)
         {
@@ -144,7 +142,6 @@ public class PlayerInfoFeed : ScreenType
     /// <summary>Back to the name and gender page.</summary>
     public void OnBack()
     {
-        MenuKVL.btnClickSound?.Play();
         nameAndGender?.SetActive(true);
         professionPanel?.SetActive(false);
     }
@@ -170,7 +167,7 @@ public class PlayerInfoFeed : ScreenType
         if (nameInputField != null)
         {
             nameInputField.OnSubmit.RemoveAllListeners();
-            nameInputField.OnSubmit.AddListener(_ => OnNext());
+            nameInputField.OnSubmit.AddListener(_ => Press(OnNext));
         }
     }
 

@@ -43,7 +43,7 @@ public class QuickModeMenu : ScreenType
 
     public override void onOpen() => DrawScreen();
 
-    public override void onBackButtonPressed() => BackButton();
+    public override void onBackButtonPressed() => Press(BackButton);
 
     public void DrawScreen()
     {
@@ -83,16 +83,11 @@ public class QuickModeMenu : ScreenType
         if (bottomBar.select?.GetComponent<UiButton>() is { } select)
         {
             select.Interactable = true;
-            select.OnClick.RemoveAllListeners();
-            select.OnClick.AddListener(BeginBtn);
+            ButtonBinding.Bind(select, BeginBtn);
             BarLabels.Set(select.SceneObject, "Begin");
         }
 
-        if (bottomBar.back?.GetComponent<UiButton>() is { } back)
-        {
-            back.OnClick.RemoveAllListeners();
-            back.OnClick.AddListener(BackButton);
-        }
+        ButtonBinding.Bind(bottomBar.back?.GetComponent<UiButton>(), BackButton);
     }
 
     /// <summary>Restores the remembered choices and binds the buttons.</summary>
@@ -113,7 +108,6 @@ public class QuickModeMenu : ScreenType
 
     public void SelectTime(int time)
     {
-        MenuKVL.btnClickSound?.Play();
         if (choices is null || Game.gameData is not { } handOver)
         {
             return;
@@ -126,7 +120,6 @@ public class QuickModeMenu : ScreenType
 
     public void SelectWeather(int weather)
     {
-        MenuKVL.btnClickSound?.Play();
         if (choices is null)
         {
             return;
@@ -149,7 +142,6 @@ public class QuickModeMenu : ScreenType
             return;
         }
 
-        MenuKVL.btnClickSound?.Play();
         if (!NewHelpController.IsFinished)
         {
             EngineLog.Log("A trip chosen by hand is started before the first ride was taken; the first ride is recorded as taken.");
@@ -165,7 +157,6 @@ public class QuickModeMenu : ScreenType
 
     public void BackButton()
     {
-        MenuKVL.btnClickSound?.Play();
         ClearScreen();
         MenuKVL.uiManager?.DrawMenu(MenuKVL.uiManager.previousMenu);
     }
@@ -175,7 +166,7 @@ public class QuickModeMenu : ScreenType
     {
         if (bottomBar?.select?.GetComponent<UiButton>() is { } select)
         {
-            select.OnClick.RemoveAllListeners();
+            ButtonBinding.Unbind(select);
             BarLabels.Set(select.SceneObject, "Select");
         }
 
@@ -211,8 +202,7 @@ public class QuickModeMenu : ScreenType
             if (buttons[k].GetComponent<UiButton>() is { } button)
             {
                 var index = k;
-                button.OnClick.RemoveAllListeners();
-                button.OnClick.AddListener(() => choose(index));
+                ButtonBinding.Bind(button, () => choose(index));
             }
         }
     }
@@ -221,7 +211,8 @@ public class QuickModeMenu : ScreenType
     {
         foreach (var button in buttons)
         {
-            button.GetComponent<UiButton>()?.OnClick.RemoveAllListeners();
+            ButtonBinding.Unbind(button.GetComponent<UiButton>());
+
         }
     }
 

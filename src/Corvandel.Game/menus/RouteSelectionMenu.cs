@@ -76,7 +76,7 @@ public partial class RouteSelectionMenu : ScreenType
 
     public override void onOpen() => DrawScreen();
 
-    public override void onBackButtonPressed() => BackButton();
+    public override void onBackButtonPressed() => Press(BackButton);
 
     public void DrawScreen()
     {
@@ -166,8 +166,8 @@ public partial class RouteSelectionMenu : ScreenType
             return;
         }
 
-        MenuKVL.btnClickSound?.Play();
         if (buttonType == 0)
+
         {
             selection.StepFromRegion(count);
         }

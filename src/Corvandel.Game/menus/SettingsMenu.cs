@@ -33,7 +33,7 @@ public class SettingsMenu : ScreenType
 
     public override void onOpen() => DrawScreen();
 
-    public override void onBackButtonPressed() => BackButton();
+    public override void onBackButtonPressed() => Press(BackButton);
 
     public void DrawScreen()
     {
@@ -64,10 +64,8 @@ public class SettingsMenu : ScreenType
         for (var k = 0; k < languageButtons.Count; k++)
         {
             var language = SelectLanguage.Languages[k];
-            languageButtons[k].OnClick.RemoveAllListeners();
-            languageButtons[k].OnClick.AddListener(() =>
+            Bind(languageButtons[k], () =>
             {
-                MenuKVL.btnClickSound?.Play();
                 SelectLanguage.UseLanguage(language);
                 ShowTexts();
             });
@@ -88,17 +86,14 @@ public class SettingsMenu : ScreenType
 
     public void BackButton()
     {
-        MenuKVL.btnClickSound?.Play();
         ClearScreen();
         MenuKVL.uiManager?.DrawMenu(MenuType.OptionsMenu);
     }
 
     public void ClearScreen()
     {
-        if (bottomBar?.back?.GetComponent<UiButton>() is { } back)
-        {
-            back.OnClick.RemoveAllListeners();
-        }
+        Unbind(bottomBar?.back?.GetComponent<UiButton>());
+
 
         bottomBar?.SceneObject.SetActive(false);
         SetCanvas(false);

@@ -50,8 +50,7 @@ public class TierSelectionMenu : Behaviour
             }
 
             var index = k;
-            button.OnClick.RemoveAllListeners();
-            button.OnClick.AddListener(() => ButtonClicked(index));
+            Bind(button, () => ButtonClicked(index));
         }
     }
 
@@ -78,7 +77,6 @@ public class TierSelectionMenu : Behaviour
             return;
         }
 
-        MenuKVL.btnClickSound?.Play();
         chosenTier = index;
         ClearScreen();
         afterChoice?.Invoke();
@@ -88,10 +86,7 @@ public class TierSelectionMenu : Behaviour
     {
         topBar?.SceneObject.SetActive(false);
         bottomBar?.SceneObject.SetActive(false);
-        if (bottomBar?.back?.GetComponent<UiButton>() is { } back)
-        {
-            back.OnClick.RemoveAllListeners();
-        }
+        Unbind(bottomBar?.back?.GetComponent<UiButton>());
 
         SetCanvas(false);
         SceneObject.SetActive(false);
@@ -99,8 +94,8 @@ public class TierSelectionMenu : Behaviour
 
     public void BackButton()
     {
-        MenuKVL.btnClickSound?.Play();
         ClearScreen();
+
         MenuKVL.uiManager?.DrawMenu(MenuType.MainMenu);
     }
 
@@ -108,8 +103,9 @@ public class TierSelectionMenu : Behaviour
     {
         if (GameInput.GetKeyDown(Key.Escape))
         {
-            BackButton();
+            Press(BackButton);
         }
+
     }
 
     private void SetCanvas(bool enabled)
