@@ -57,14 +57,13 @@ public class HelpMenu : Behaviour
             return;
         }
 
-        helpBtn.OnClick.RemoveAllListeners();
-        helpBtn.OnClick.AddListener(Pressed);
+        Bind(helpBtn, Pressed);
     }
 
     private void Pressed()
     {
-        MenuKVL.btnClickSound?.Play();
-        if (help == null)
+        if
+ (help == null)
         {
             help = StartRoutine(Help());
         }

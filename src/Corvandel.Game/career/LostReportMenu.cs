@@ -45,8 +45,8 @@ public class LostReportMenu : Behaviour
 
         home_Btn?.SceneObject.SetActive(true);
         continue_Btn?.SceneObject.SetActive(true);
-        Bind(home_Btn, () => owner.OkBtnFunc(false));
-        Bind(continue_Btn, owner.ContinueFunc);
+        Bind(home_Btn, () => owner.OkBtnFunc(false), ButtonSound.Silent);
+        Bind(continue_Btn, owner.ContinueFunc, ButtonSound.Silent);
         var (verdict, picture) = Verdict(owner.game_End, Game.playerScript?.playerProperties);
         if (verdict != null && game_Verdict != null)
         {

@@ -250,8 +250,9 @@ public partial class NewHelpController
             return;
         }
 
-        button.OnClick.RemoveListener(counterButtonPressed);
-        button.OnClick.AddListener(counterButtonPressed);
+        Unbind(button, counterButtonPressed);
+        BindAlso(button, counterButtonPressed, ButtonSound.Silent);
+
         AllowWalking(false, player);
         ticketcounteropen = true;
         if (blackimage.Count > 0)

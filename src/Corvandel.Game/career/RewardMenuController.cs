@@ -52,11 +52,8 @@ public class RewardMenuController : Behaviour
             reward?.SetActive(false);
         }
 
-        if (okBtn != null)
-        {
-            okBtn.OnClick.RemoveAllListeners();
-            okBtn.OnClick.AddListener(RewardMenuOff);
-        }
+        Bind(okBtn, RewardMenuOff, ButtonSound.Silent);
+
     }
 
     /// <summary>The continue advertisement has finished: the cause of the loss is repaired and shown.</summary>

@@ -53,7 +53,7 @@ public class SeasonChapterLobbyScreenController : ScreenType
     {
         SceneObject.SetActive(true);
         UnlockNextChapterFirstCard();
-        SeasonScreensBar.Show(onBackButtonPressed);
+        SeasonScreensBar.Show(BackToMainMenu);
         while (makeCard != null && lobbySampleCards.Count < Seasons.Count)
         {
             lobbySampleCards.Add(makeCard(lobbySampleCards.Count));
@@ -77,9 +77,10 @@ public class SeasonChapterLobbyScreenController : ScreenType
         SetCanvas(false);
     }
 
-    public override void onBackButtonPressed()
+    public override void onBackButtonPressed() => Press(BackToMainMenu);
+
+    private void BackToMainMenu()
     {
-        MenuKVL.btnClickSound?.Play();
         onClose();
         SeasonScreensBar.Hide();
         MenuKVL.uiManager?.DrawMenu(MenuType.MainMenu);
@@ -164,7 +165,6 @@ public class SeasonChapterLobbyScreenController : ScreenType
     /// <summary>Opens the selected season's map.</summary>
     public void ContinueNow(bool isButtonClicked)
     {
-        MenuKVL.btnClickSound?.Play();
         onClose();
         MenuKVL.uiManager?.DrawMenu(MenuType.CareerLevelSelection);
     }
@@ -212,7 +212,8 @@ public class SeasonChapterLobbyScreenController : ScreenType
         }
 
         var season = k;
-        Bind(card.chapterBtn, () => SeasonChapter(season));
+        Bind(card.chapterBtn, () => SeasonChapter(season), ButtonSound.Silent);
+
     }
 
     /// <summary>The picture of season k's card; the season's own card picture when the card has none.</summary>
@@ -244,7 +245,7 @@ public class SeasonChapterLobbyScreenController : ScreenType
         if (Game.gamemode == GameMode.career_mode)
         {
             yield return new WaitSeconds(0.2f);
-            ContinueNow(false);
+            Press(() => ContinueNow(false));
             Game.gamemode = GameMode.playnow;
         }
     }

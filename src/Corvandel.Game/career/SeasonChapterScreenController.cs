@@ -77,7 +77,7 @@ public partial class SeasonChapterScreenController : ScreenType
         var levels = Levels;
         Scroll(levels.Count);
         ShowSeason(season);
-        SeasonScreensBar.Show(onBackButtonPressed);
+        SeasonScreensBar.Show(BackToLobby);
         while (makeCard != null && careerSeasonCards.Count < levels.Count)
         {
             var (card, line) = makeCard(careerSeasonCards.Count);
@@ -88,9 +88,8 @@ public partial class SeasonChapterScreenController : ScreenType
         for (var k = 0; k < Math.Min(levels.Count, careerSeasonCards.Count); k++)
         {
             var (card, level, index) = (careerSeasonCards[k], levels[k], k);
-            card.levelBtn?.OnClick.RemoveAllListeners();
             card.SeasonLevelCardDetailsDisplay(level);
-            card.levelBtn?.OnClick.AddListener(() => DisplayLevelDetails(level, index));
+            Bind(card.levelBtn, () => DisplayLevelDetails(level, index), ButtonSound.Silent);
             card.SceneObject.SetActive(true);
             card.Transform.LocalScale = Vector3.One;
             PlaceOnPath(k, levels.Count);
@@ -122,10 +121,12 @@ public partial class SeasonChapterScreenController : ScreenType
         SetCanvas(false);
     }
 
-    public override void onBackButtonPressed()
+    public override void onBackButtonPressed() => Press(BackToLobby);
+
+    private void BackToLobby()
     {
-        MenuKVL.btnClickSound?.Play();
         cameraObj?.SetActive(false);
+
         container?.SetActive(false);
         ChangeSeasonCard();
         SetCanvas(false);

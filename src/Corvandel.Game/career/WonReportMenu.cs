@@ -82,8 +82,8 @@ public partial class WonReportMenu : Behaviour
         bonustext = 0;
         count = 0;
         score?.SetActive(true);
-        Bind(won_HomeBtn, () => owner.OkBtnFunc(false));
-        Bind(restartBtn, owner.RestartBtnFunc);
+        Bind(won_HomeBtn, () => owner.OkBtnFunc(false), ButtonSound.Silent);
+        Bind(restartBtn, owner.RestartBtnFunc, ButtonSound.Silent);
         TakeFigures();
         PlaceOffScreen();
         won_HomeBtn?.SceneObject.SetActive(false);

@@ -58,9 +58,9 @@ public class CameraToGallery : Behaviour
         }
 
         Show(false, ButtonParent, Of(screenshotParent), Of(gameIcon), Of(bgScreenShot));
-        Bind(save, ScreenShoptAutoSave);
-        Bind(CancelButton, CancelButtons);
-        Bind(socailShare, Share);
+        Bind(save, ScreenShoptAutoSave, ButtonSound.Silent);
+        Bind(CancelButton, CancelButtons, ButtonSound.Silent);
+        Bind(socailShare, Share, ButtonSound.Silent);
     }
 
     /// <summary>Captures the whole screen.</summary>

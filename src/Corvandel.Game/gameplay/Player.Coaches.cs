@@ -45,8 +45,8 @@ public partial class Player
             button.SceneObject.SetActive(true);
         }
 
-        button.OnClick.RemoveAllListeners();
-        button.OnClick.AddListener(() => NextPreviousCheck(isNext, tier));
+        Bind(button, () => NextPreviousCheck(isNext, tier), ButtonSound.Silent);
+
     }
 
     /// <summary>The next-coach button: the passage starts unless the examiner walks the compartment (then a toast says why).</summary>

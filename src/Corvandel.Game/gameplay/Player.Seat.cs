@@ -274,8 +274,8 @@ public partial class Player
             return;
         }
 
-        button.OnClick.RemoveAllListeners();
-        button.OnClick.AddListener(() => layout.playernearwindow?.GetComponent<Trains.windowsclass>()?.windowcontrol());
+        Bind(button, () => layout.playernearwindow?.GetComponent<Trains.windowsclass>()?.windowcontrol(), ButtonSound.Silent);
+
     }
 
     private void StartAisleMovementAtSeat()

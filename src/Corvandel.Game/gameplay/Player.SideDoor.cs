@@ -194,8 +194,8 @@ public partial class Player
             return;
         }
 
-        button.OnClick.RemoveAllListeners();
-        button.OnClick.AddListener(toFirst ? entryexittosidedoor1 : entryexittosidedoor2);
+        Bind(button, toFirst ? entryexittosidedoor1 : entryexittosidedoor2, ButtonSound.Silent);
+
     }
 
     private void SetCamera(int? cullingMask, float? farClip)

@@ -349,7 +349,8 @@ public class PlayerMovementTrain : Behaviour
             {
                 templist.AddRange([TrainMenuBtnType.restroom, TrainMenuBtnType.sidedoor1, TrainMenuBtnType.sidedoor2]);
                 trainMenu.ActivateTrainBtns(templist);
-                trainMenu.nextcompartment?.OnClick.RemoveAllListeners();
+                Unbind(trainMenu.nextcompartment);
+
                 Game.playerScript?.frontbackcheck();
             }
         }

@@ -237,7 +237,7 @@ public partial class CareerSelectionMenu : ScreenType
             }
 
             var index = k;
-            Bind(button.GetComponent<UiButton>(), () => LevelDetails(index));
+            Bind(button.GetComponent<UiButton>(), () => LevelDetails(index), ButtonSound.Silent);
             task_Btn.Add(button);
         }
 

@@ -249,7 +249,8 @@ public partial class TTR
         }
 
         ttrcanvas = TicketDialogLayout.Build(Game.inputController?.canvas);
-        ttrcanvas.Pay?.OnClick.AddListener(ttrcanvas.ttrbutton);
+        Bind(ttrcanvas.Pay, ttrcanvas.ttrbutton, ButtonSound.Silent);
+
         return ttrcanvas;
     }
 

@@ -199,11 +199,8 @@ public partial class vendor : Behaviour
         try
         {
             highlightingpurchaseIndex = index;
-            if (Menu?.purchase is { } purchase)
-            {
-                purchase.OnClick.RemoveAllListeners();
-                purchase.OnClick.AddListener(() => ItemBtnListener(totalfood[highlightingpurchaseIndex]));
-            }
+            Bind(Menu?.purchase, () => ItemBtnListener(totalfood[highlightingpurchaseIndex]), ButtonSound.Silent);
+
         }
         catch (Exception exception)
         {

@@ -152,8 +152,8 @@ public partial class EntrainMenu : Behaviour
                 image.RaycastTarget = true;
             }
 
-            board.boardBtn.OnClick.RemoveAllListeners();
-            board.boardBtn.OnClick.AddListener(() => BoardTrainFunc(board));
+            Bind(board.boardBtn, () => BoardTrainFunc(board), ButtonSound.Silent);
+
         }
 
         if (board.btn != null)

@@ -255,11 +255,7 @@ public partial class TicketCounterMenu
             stopFares.Add(AssignCardValues(card, train, stop, station));
             stopIds.Add(stop);
             var position = stopsButtons.Count;
-            if (card.GetComponent<UiButton>() is { } button)
-            {
-                button.OnClick.RemoveAllListeners();
-                button.OnClick.AddListener(() => FromToSelect(position));
-            }
+            Bind(card.GetComponent<UiButton>(), () => FromToSelect(position), ButtonSound.Silent);
 
             Tint(card, unselectedStopBtnColor);
             stopsButtons.Add(card);
@@ -320,9 +316,9 @@ public partial class TicketCounterMenu
         SetText(copy.Find("text")?.GetComponent<UiText>(), tier.ToString());
         if (copy.GetComponent<UiButton>() is { } button)
         {
-            button.OnClick.RemoveAllListeners();
-            button.OnClick.AddListener(() => classselect(tier, position));
+            Bind(button, () => classselect(tier, position), ButtonSound.Silent);
             classbtn.Add(button);
+
             classButtonTiers.Add(tier);
         }
     }

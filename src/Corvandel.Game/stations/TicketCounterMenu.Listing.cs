@@ -199,10 +199,7 @@ public partial class TicketCounterMenu
     {
         UnbindBuy();
         DropRowsAndCards();
-        if (buyTicketBtn?.GetComponent<UiButton>() is { } buy)
-        {
-            buy.OnClick.AddListener(BuyTicketFunc);
-        }
+        Bind(buyTicketBtn?.GetComponent<UiButton>(), BuyTicketFunc);
 
         if (sampleTrainBtn == null || traingrid == null)
         {
@@ -227,11 +224,7 @@ public partial class TicketCounterMenu
             label.Text = name ?? string.Empty;
         }
 
-        if (row.GetComponent<UiButton>() is { } button)
-        {
-            button.OnClick.RemoveAllListeners();
-            button.OnClick.AddListener(() => TrainBtnFunc(position, true));
-        }
+        Bind(row.GetComponent<UiButton>(), () => TrainBtnFunc(position, true), ButtonSound.Silent);
 
         return row;
     }
@@ -259,5 +252,6 @@ public partial class TicketCounterMenu
         DropStopCards();
     }
 
-    private void UnbindBuy() => buyTicketBtn?.GetComponent<UiButton>()?.OnClick.RemoveAllListeners();
+    private void UnbindBuy() => Unbind(buyTicketBtn?.GetComponent<UiButton>());
+
 }

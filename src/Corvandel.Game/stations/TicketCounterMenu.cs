@@ -226,18 +226,10 @@ public partial class TicketCounterMenu : Behaviour
         bg?.SetActive(false);
         menu?.SetActive(false);
         submenuCounter?.SetActive(false);
-        if (submenubutton != null)
-        {
-            submenubutton.OnClick.RemoveAllListeners();
-            submenubutton.OnClick.AddListener(ToggleFromStationMenu);
-            submenubutton.OnClick.AddListener(() => HideMenu(true));
-        }
+        Bind(submenubutton, ToggleFromStationMenu, ButtonSound.Silent);
+        BindAlso(submenubutton, () => HideMenu(true), ButtonSound.Silent);
+        Bind(closeButton, () => HideMenu(true), ButtonSound.Silent);
 
-        if (closeButton != null)
-        {
-            closeButton.OnClick.RemoveAllListeners();
-            closeButton.OnClick.AddListener(() => HideMenu(true));
-        }
     }
 
     /// <summary>Opens the counter: the turn to the counter, then a fresh list.</summary>

@@ -75,11 +75,8 @@ public class TicketDetails : Behaviour
 
     private void BindClose()
     {
-        if (close != null)
-        {
-            close.OnClick.RemoveAllListeners();
-            close.OnClick.AddListener(hideMenu);
-        }
+        Bind(close, hideMenu, ButtonSound.Silent);
+
     }
 
     private void StopRefresh()

@@ -66,12 +66,12 @@ public class WashRoomMenu : Behaviour
         for (var k = 0; k < washrooms.Count; k++)
         {
             var index = k;
-            Rebind(washrooms[k].GetComponent<UiButton>(), () => highlightbutton(index));
+            Bind(washrooms[k].GetComponent<UiButton>(), () => highlightbutton(index), ButtonSound.Silent);
         }
 
         highlightbutton(ShortOption);
-        Rebind(pay, payment);
-        Rebind(close, CloseSelf);
+        Bind(pay, payment, ButtonSound.Silent);
+        Bind(close, CloseSelf, ButtonSound.Silent);
         HideMenu();
     }
 
@@ -198,14 +198,6 @@ public class WashRoomMenu : Behaviour
         opening = null;
     }
 
-    private static void Rebind(UiButton? button, Action action)
-    {
-        if (button != null)
-        {
-            button.OnClick.RemoveAllListeners();
-            button.OnClick.AddListener(action);
-        }
-    }
 
     private static void SetText(UiText? text, string value)
     {

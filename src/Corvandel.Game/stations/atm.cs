@@ -159,10 +159,10 @@ public class atm : Behaviour
     {
         totalnum = 0;
         ShowAmount();
-        Bind(getcashbtn, cashtrasaction);
-        Bind(increase, increasefunc);
-        Bind(decrease, decreasefunc);
-        Bind(exit, exitbtn);
+        Bind(getcashbtn, cashtrasaction, ButtonSound.Silent);
+        Bind(increase, increasefunc, ButtonSound.Silent);
+        Bind(decrease, decreasefunc, ButtonSound.Silent);
+        Bind(exit, exitbtn, ButtonSound.Silent);
     }
 
     private void ShowAmount()

@@ -150,8 +150,8 @@ public class bag : Behaviour
 
     protected override void Start()
     {
-        Bind(maps, mapon);
-        Bind(ticket, ticketfunc);
+        Bind(maps, mapon, ButtonSound.Silent);
+        Bind(ticket, ticketfunc, ButtonSound.Silent);
     }
 
     // Opening the bag (the display's bag button shows it) plays its opening clip.

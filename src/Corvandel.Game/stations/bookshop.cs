@@ -102,9 +102,9 @@ public class bookshop : Behaviour
     protected override void Awake()
     {
         isactive = true;
-        Bind(magazine, magazinefunc);
-        Bind(newspaper, newspaperfunc);
-        Bind(exit, exitbtn);
+        Bind(magazine, magazinefunc, ButtonSound.Silent);
+        Bind(newspaper, newspaperfunc, ButtonSound.Silent);
+        Bind(exit, exitbtn, ButtonSound.Silent);
     }
 
     // The stall opens with nothing chosen, as its buy button is hidden until a paper is.
@@ -121,7 +121,7 @@ public class bookshop : Behaviour
         if (buybutton != null)
         {
             buybutton.SceneObject.SetActive(true);
-            Bind(buybutton, () => buybtn(cost));
+            Bind(buybutton, () => buybtn(cost), ButtonSound.Silent);
         }
     }
 

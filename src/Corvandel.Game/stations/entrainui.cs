@@ -46,8 +46,8 @@ public class entrainui : Behaviour
 
     protected override void Awake()
     {
-        closebtn?.OnClick.RemoveAllListeners();
-        closebtn?.OnClick.AddListener(uiclose);
+        Bind(closebtn, uiclose, ButtonSound.Silent);
+
     }
 
     /// <summary>The close button: the prompt hides and stays closed.</summary>

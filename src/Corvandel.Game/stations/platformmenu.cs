@@ -40,11 +40,7 @@ public class platformmenu : Behaviour
 
     protected override void Start()
     {
-        if (closebtn != null)
-        {
-            closebtn.OnClick.RemoveAllListeners();
-            closebtn.OnClick.AddListener(closefunc);
-        }
+        Bind(closebtn, closefunc, ButtonSound.Silent);
 
         if (buttonparent == null)
         {

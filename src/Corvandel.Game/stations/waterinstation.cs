@@ -105,10 +105,10 @@ public class waterinstation : Behaviour
     {
         costwaterui?.SetActive(true);
         freewaterui?.SetActive(true);
-        Bind(freewaterbtn, freewaterfunc);
-        Bind(costwaterbtn, costwaterfunc);
-        Bind(exit1, exitbtn);
-        Bind(exit2, exitbtn);
+        Bind(freewaterbtn, freewaterfunc, ButtonSound.Silent);
+        Bind(costwaterbtn, costwaterfunc, ButtonSound.Silent);
+        Bind(exit1, exitbtn, ButtonSound.Silent);
+        Bind(exit2, exitbtn, ButtonSound.Silent);
         costwaterui?.SetActive(false);
         freewaterui?.SetActive(false);
     }

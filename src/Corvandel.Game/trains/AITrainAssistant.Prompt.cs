@@ -79,8 +79,8 @@ public partial class AITrainAssistant
         if (entrainUi is { } prompt && prompt.entrain != null)
         {
             prompt.train = this;
-            prompt.entrain.OnClick.RemoveAllListeners();
-            prompt.entrain.OnClick.AddListener(prompt.entrainfunc);
+            Bind(prompt.entrain, prompt.entrainfunc, ButtonSound.Silent);
+
         }
 
         isShowBoardNearTrain = false;

@@ -54,17 +54,9 @@ public class PopUpTimer : Behaviour
 
     protected override void Start()
     {
-        if (adBtn != null)
-        {
-            adBtn.OnClick.RemoveAllListeners();
-            adBtn.OnClick.AddListener(static () => { });
-        }
+        Bind(adBtn, static () => { }, ButtonSound.Silent);
+        Bind(useGemBtn, HidePopUp, ButtonSound.Silent);
 
-        if (useGemBtn != null)
-        {
-            useGemBtn.OnClick.RemoveAllListeners();
-            useGemBtn.OnClick.AddListener(HidePopUp);
-        }
     }
 
     private void HidePopUp()

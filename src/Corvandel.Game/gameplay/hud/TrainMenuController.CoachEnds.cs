@@ -49,13 +49,14 @@ public partial class TrainMenuController
     // The row is read when the button is tapped: a seat no longer in it does nothing.
     private static void BindSeat(UiButton button, PlayerMovementTrain rows, Func<PlayerMovementTrain, List<SceneObject>> rowOf, int k)
     {
-        button.OnClick.AddListener(() =>
+        BindAlso(button, () =>
         {
             var row = rowOf(rows);
             if (k < row.Count && SceneObject.Exists(row[k]) && row[k].GetComponent<SeatClass>() is { } seat)
             {
                 Game.playerScript?.seatfunc(seat);
             }
-        });
+        }, ButtonSound.Silent);
+
     }
 }

@@ -43,6 +43,7 @@ public class testScript : Behaviour
         count = 5;
         forward = 1;
         backward = 5;
-        button?.OnClick.AddListener(testing);
+        BindAlso(button, testing, ButtonSound.Silent);
+
     }
 }
