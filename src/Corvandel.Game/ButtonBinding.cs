@@ -22,6 +22,22 @@ public static class ButtonBinding
     }
 
     /// <summary>
+    /// Makes <paramref name="action"/> the button's only handler, for a button that answers only while
+    /// <paramref name="answers"/> holds: otherwise a press neither sounds nor acts.
+    /// </summary>
+    public static void Bind(UiButton? button, Action action, Func<bool> answers)
+    {
+        Bind(button, () =>
+        {
+            if (answers())
+            {
+                PlayClick();
+                action();
+            }
+        }, ButtonSound.Silent);
+    }
+
+    /// <summary>
     /// Adds a handler after the button's others: for a button that does two things, or a watcher (the tutorial's)
     /// that leaves the button's own binding in place. A silent handler can be taken off again with
     /// <see cref="Unbind(UiButton?, Action)"/>.

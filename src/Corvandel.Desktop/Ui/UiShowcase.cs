@@ -70,7 +70,6 @@ public static class UiShowcase
         var alert = UiFactory.CreateButton("Alert", row, "Alert", new Vector2(120f, 48f), new UiColor(200, 80, 60));
         ButtonBinding.Bind(alert, () => UiAlert.Show("ALERT!", "Check your network settings and try again"), ButtonSound.Silent);
 
-
         UiFactory.CreateToggle("Sound", panel, "Sound on", new Vector2(0f, 32f), isOn: true);
         UiFactory.CreateDropdown("From", panel, new Vector2(0f, 44f), Stations);
         var name = UiFactory.CreateInputField("Name", panel, new Vector2(0f, 44f), "Your name");

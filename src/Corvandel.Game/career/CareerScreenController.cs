@@ -73,7 +73,6 @@ public class CareerScreenController : ScreenType
         Unbind(_backButton);
     }
 
-
     protected override void Start() => SetGroup(false);
 
     private void SetGroup(bool shown)

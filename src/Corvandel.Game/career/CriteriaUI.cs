@@ -38,7 +38,8 @@ public class CriteriaUI : Behaviour
             _showCriteriaStatusButton.SceneObject.SetActive(true);
         }
 
-        Bind(_showCriteriaStatusButton, OpenCriteriaStatusScreen);
+        // Until the run has told the tracker the level's objectives, the open button does nothing, silently.
+        Bind(_showCriteriaStatusButton, OpenCriteriaStatusScreen, () => Game.criteriaController?.GetAllPossibleCriteriasOfThisLevel() != null);
         Bind(_closeCriteriaStatusButton, CloseCriteriaStatusScreen);
     }
 

@@ -26,7 +26,6 @@ internal static class HelpMenuLayout
         Bind(back, () =>
         {
             screen.SceneObject.SetActive(false);
-
             MenuKVL.uiManager?.DrawMenu(MenuType.MainMenu);
         });
         canvas.SceneObject.SetActive(false);

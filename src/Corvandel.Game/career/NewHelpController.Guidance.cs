@@ -252,7 +252,6 @@ public partial class NewHelpController
 
         Unbind(button, counterButtonPressed);
         BindAlso(button, counterButtonPressed, ButtonSound.Silent);
-
         AllowWalking(false, player);
         ticketcounteropen = true;
         if (blackimage.Count > 0)

@@ -332,7 +332,6 @@ public partial class NewHelpController : Behaviour
             case nameof(HelpType.buyTicket_help):
                 ShowStep(step, counter?.buyTicketBtn);
                 BindAlso(button, () => StationMenuController.Current?.ticketCounterMenu?.BuyTicketFunc());
-
                 break;
         }
     }

@@ -53,7 +53,6 @@ public class RewardMenuController : Behaviour
         }
 
         Bind(okBtn, RewardMenuOff, ButtonSound.Silent);
-
     }
 
     /// <summary>The continue advertisement has finished: the cause of the loss is repaired and shown.</summary>

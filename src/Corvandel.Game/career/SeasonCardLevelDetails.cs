@@ -260,7 +260,6 @@ public class SeasonCardLevelDetails : Behaviour
     {
         SetText(startText, label);
         ButtonBinding.Bind(startButton, action, ButtonSound.Silent);
-
     }
 
     private static void SetText(UiText? text, string value)

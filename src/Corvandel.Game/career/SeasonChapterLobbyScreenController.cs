@@ -213,7 +213,6 @@ public class SeasonChapterLobbyScreenController : ScreenType
 
         var season = k;
         Bind(card.chapterBtn, () => SeasonChapter(season), ButtonSound.Silent);
-
     }
 
     /// <summary>The picture of season k's card; the season's own card picture when the card has none.</summary>

@@ -126,7 +126,6 @@ public partial class SeasonChapterScreenController : ScreenType
     private void BackToLobby()
     {
         cameraObj?.SetActive(false);
-
         container?.SetActive(false);
         ChangeSeasonCard();
         SetCanvas(false);

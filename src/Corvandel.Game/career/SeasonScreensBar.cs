@@ -36,7 +36,6 @@ public static class SeasonScreensBar
     public static void Hide()
     {
         Unbind(BackButton);
-
         MenuKVL.uiManager?.bottomBar?.SetActive(false);
     }
 }

@@ -45,7 +45,6 @@ public class AdvertisementPanel : Behaviour
         panel.countdownText = Text("Countdown", canvas, string.Empty, 22f, TopRight, new Vector2(-30f, -30f), new Vector2(300f, 36f), alignment: UiAlignment.MiddleRight);
         panel.skipButton = Button("Skip", canvas, SkipLabel, new Vector2(160f, 52f), BottomRight, new Vector2(-30f, 30f), CloseColour, 22f);
         Bind(panel.skipButton, panel.Skip, ButtonSound.Silent);
-
         canvas.SceneObject.SetActive(false);
         return panel;
     }

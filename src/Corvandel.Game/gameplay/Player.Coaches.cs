@@ -46,7 +46,6 @@ public partial class Player
         }
 
         Bind(button, () => NextPreviousCheck(isNext, tier), ButtonSound.Silent);
-
     }
 
     /// <summary>The next-coach button: the passage starts unless the examiner walks the compartment (then a toast says why).</summary>

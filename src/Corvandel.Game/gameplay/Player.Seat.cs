@@ -275,7 +275,6 @@ public partial class Player
         }
 
         Bind(button, () => layout.playernearwindow?.GetComponent<Trains.windowsclass>()?.windowcontrol(), ButtonSound.Silent);
-
     }
 
     private void StartAisleMovementAtSeat()

@@ -195,7 +195,6 @@ public partial class Player
         }
 
         Bind(button, toFirst ? entryexittosidedoor1 : entryexittosidedoor2, ButtonSound.Silent);
-
     }
 
     private void SetCamera(int? cullingMask, float? farClip)

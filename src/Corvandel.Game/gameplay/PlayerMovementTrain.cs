@@ -350,7 +350,6 @@ public class PlayerMovementTrain : Behaviour
                 templist.AddRange([TrainMenuBtnType.restroom, TrainMenuBtnType.sidedoor1, TrainMenuBtnType.sidedoor2]);
                 trainMenu.ActivateTrainBtns(templist);
                 Unbind(trainMenu.nextcompartment);
-
                 Game.playerScript?.frontbackcheck();
             }
         }

@@ -111,7 +111,6 @@ public class AssetPage : Behaviour
     /// <summary>Hands the item to the installer, or says that there is no network.</summary>
     public void InstallAssets(AssetBundleClass _assetBundleClass)
     {
-
         if (!Reachability.IsOnline)
         {
             MenuKVL.MessageToast(NoInternetTitle, NoInternetMessage);

@@ -95,7 +95,6 @@ public partial class CareerSelectionMenu
         freeRaomConformation?.SetActive(true);
         Bind(freeRPlayYes, StartTrip, ButtonSound.Silent);
         Bind(freeRPlayNo, () => freeRaomConformation?.SetActive(false), ButtonSound.Silent);
-
     }
 
     /// <summary>Whether a catalogue entry is in the device cache.</summary>

@@ -173,7 +173,6 @@ public partial class CareerSelectionMenu : ScreenType
         Bind(playBtn, PlayButtonPressed);
         Bind(freeRoamBtn, FreeRoamButtonPressed);
         Career.SeasonScreensBar.Show(BackToLobby);
-
         freeRaomConformation?.SetActive(false);
         selection = false;
         totalbuttons = TaskCareer.TaskCount;

@@ -158,7 +158,6 @@ public partial class DownloadList
         {
             Bind(download, DownloadNext, ButtonSound.Silent);
             download.SceneObject.SetActive(true);
-
         }
     }
 

@@ -160,7 +160,6 @@ public partial class DownloadList : ScreenType
         {
             download.SceneObject.SetActive(true);
             Bind(download, DownloadNext, ButtonSound.Silent);
-
         }
 
         downloadstate = AssetDownloadState.Not_downloading;

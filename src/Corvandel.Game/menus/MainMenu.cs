@@ -132,7 +132,6 @@ public class MainMenu : Behaviour
     public void ButtonClicked(int index)
     {
         currentBtn = index;
-
         if (SceneObject.Exists(MenuKVL.allAssetManager))
         {
             testBool = false;

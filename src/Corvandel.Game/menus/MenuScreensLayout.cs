@@ -162,7 +162,6 @@ internal static class MenuScreensLayout
         Bind(button, () =>
         {
             menu.ClearScreen();
-
             router.DrawMenu(MenuType.ProfileMenu);
         });
     }

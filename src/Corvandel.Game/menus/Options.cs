@@ -32,7 +32,6 @@ public class Options : Behaviour
         {
             var index = k;
             Bind(optionsSelections[k], () => SelectedBtn(index));
-
         }
     }
 

@@ -229,7 +229,6 @@ public partial class OptionsMenu : ScreenType
 
     private void OpenSettings()
     {
-
         ClearScreen();
         MenuKVL.uiManager?.DrawMenu(MenuType.SettingsMenu);
     }

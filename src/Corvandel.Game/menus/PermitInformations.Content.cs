@@ -76,7 +76,6 @@ public partial class PermitInformations
     /// </summary>
     public void Delete(Permit p)
     {
-
         if (IsInstalling || MenuKVL.assetInstaller is { downloadstate: AssetDownloadState.Downloading })
         {
             return;

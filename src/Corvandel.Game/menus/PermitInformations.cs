@@ -350,7 +350,6 @@ public partial class PermitInformations : Behaviour
 
         button.SceneObject.SetActive(true);
         Bind(button, action);
-
     }
 
     private static void SetText(UiText? text, string value)

@@ -57,7 +57,6 @@ public class PlayerInfoFeed : ScreenType
         {
             Press(OnBack);
         }
-
     }
 
     /// <summary>Opens on an empty name field with every other screen hidden, on the name and gender page.</summary>

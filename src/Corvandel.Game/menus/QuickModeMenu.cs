@@ -212,7 +212,6 @@ public class QuickModeMenu : ScreenType
         foreach (var button in buttons)
         {
             ButtonBinding.Unbind(button.GetComponent<UiButton>());
-
         }
     }
 

@@ -255,7 +255,6 @@ public partial class RouteSelectionMenu
 
     private static void Bind(SceneObject? obj, Action action, ButtonSound sound = ButtonSound.Click) => ButtonBinding.Bind(obj?.GetComponent<UiButton>(), action, sound);
 
-
     private static void SetText(UiText? text, string value)
     {
         if (text != null)

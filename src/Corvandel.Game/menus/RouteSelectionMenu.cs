@@ -167,7 +167,6 @@ public partial class RouteSelectionMenu : ScreenType
         }
 
         if (buttonType == 0)
-
         {
             selection.StepFromRegion(count);
         }

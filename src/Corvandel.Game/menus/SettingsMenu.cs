@@ -94,7 +94,6 @@ public class SettingsMenu : ScreenType
     {
         Unbind(bottomBar?.back?.GetComponent<UiButton>());
 
-
         bottomBar?.SceneObject.SetActive(false);
         SetCanvas(false);
         SceneObject.SetActive(false);

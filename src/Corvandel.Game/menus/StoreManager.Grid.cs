@@ -177,7 +177,6 @@ public partial class StoreManager
     /// </summary>
     public void SeparateDownloadScreen(int CurrentAssets, AssetBundleClass assets_data)
     {
-
         if (MenuKVL.assetInstaller is { IsDestroyed: false } installer)
         {
             if (installer.downloadstate == AssetDownloadState.Downloading)

@@ -320,7 +320,6 @@ public partial class StoreManager : ScreenType
 
         subcategories_ButtonParent.Clear();
         Unbind(bottomBar?.select?.GetComponent<UiButton>());
-
         SetCanvas(isEnable);
     }
 

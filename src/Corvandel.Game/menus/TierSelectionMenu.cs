@@ -95,7 +95,6 @@ public class TierSelectionMenu : Behaviour
     public void BackButton()
     {
         ClearScreen();
-
         MenuKVL.uiManager?.DrawMenu(MenuType.MainMenu);
     }
 
@@ -105,7 +104,6 @@ public class TierSelectionMenu : Behaviour
         {
             Press(BackButton);
         }
-
     }
 
     private void SetCanvas(bool enabled)

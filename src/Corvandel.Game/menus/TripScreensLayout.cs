@@ -32,7 +32,6 @@ internal static class TripScreensLayout
         Bind(main.testBtn, () =>
         {
             main.ClearScreen();
-
             tier.DrawScreen();
         });
     }

@@ -250,7 +250,6 @@ public partial class TTR
 
         ttrcanvas = TicketDialogLayout.Build(Game.inputController?.canvas);
         Bind(ttrcanvas.Pay, ttrcanvas.ttrbutton, ButtonSound.Silent);
-
         return ttrcanvas;
     }
 

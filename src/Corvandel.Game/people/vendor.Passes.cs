@@ -160,7 +160,6 @@ public partial class vendor
             totalvendorfood.Add(button);
             var position = p;
             Bind(button, () => foodselection(position), ButtonSound.Silent);
-
         }
 
         ShowButton(false);

@@ -200,7 +200,6 @@ public partial class vendor : Behaviour
         {
             highlightingpurchaseIndex = index;
             Bind(Menu?.purchase, () => ItemBtnListener(totalfood[highlightingpurchaseIndex]), ButtonSound.Silent);
-
         }
         catch (Exception exception)
         {

@@ -137,7 +137,6 @@ public partial class EntrainMenu
             {
                 row.btn.SceneObject.SetActive(true);
                 Bind(row.btn, () => TrainBtnFunc(row), ButtonSound.Silent);
-
             }
 
             if (highlightedBoard != null && highlightedBoard.id == row.id)

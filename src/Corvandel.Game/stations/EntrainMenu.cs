@@ -153,7 +153,6 @@ public partial class EntrainMenu : Behaviour
             }
 
             Bind(board.boardBtn, () => BoardTrainFunc(board), ButtonSound.Silent);
-
         }
 
         if (board.btn != null)

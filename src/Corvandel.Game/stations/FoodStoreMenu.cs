@@ -297,7 +297,6 @@ public class FoodStoreMenu : Behaviour
             }
 
             Bind(button, () => ItemBtnListener(item, button), ButtonSound.Silent);
-
             (k < FoodButtons ? foodbtnlist : drinksbtnlist).Add(button);
         }
 

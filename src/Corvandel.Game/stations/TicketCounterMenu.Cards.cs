@@ -318,7 +318,6 @@ public partial class TicketCounterMenu
         {
             Bind(button, () => classselect(tier, position), ButtonSound.Silent);
             classbtn.Add(button);
-
             classButtonTiers.Add(tier);
         }
     }

@@ -253,5 +253,4 @@ public partial class TicketCounterMenu
     }
 
     private void UnbindBuy() => Unbind(buyTicketBtn?.GetComponent<UiButton>());
-
 }

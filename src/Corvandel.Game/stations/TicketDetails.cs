@@ -76,7 +76,6 @@ public class TicketDetails : Behaviour
     private void BindClose()
     {
         Bind(close, hideMenu, ButtonSound.Silent);
-
     }
 
     private void StopRefresh()

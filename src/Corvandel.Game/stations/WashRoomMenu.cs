@@ -198,7 +198,6 @@ public class WashRoomMenu : Behaviour
         opening = null;
     }
 
-
     private static void SetText(UiText? text, string value)
     {
         if (text != null)

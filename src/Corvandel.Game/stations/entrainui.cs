@@ -47,7 +47,6 @@ public class entrainui : Behaviour
     protected override void Awake()
     {
         Bind(closebtn, uiclose, ButtonSound.Silent);
-
     }
 
     /// <summary>The close button: the prompt hides and stays closed.</summary>

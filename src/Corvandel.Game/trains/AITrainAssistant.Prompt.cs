@@ -80,7 +80,6 @@ public partial class AITrainAssistant
         {
             prompt.train = this;
             Bind(prompt.entrain, prompt.entrainfunc, ButtonSound.Silent);
-
         }
 
         isShowBoardNearTrain = false;

@@ -228,7 +228,6 @@ public partial class CommonUIController : Behaviour
         }
     }
 
-
     private void AddSpawnPoints(Transform platforms, int parity)
     {
         for (var i = parity; i < platforms.ChildCount; i += 2)

@@ -92,7 +92,6 @@ public class PauseMenuManager : Behaviour
         if (GameInput.GetKeyDown(Key.Escape) && InputController.everythingInitialised && pause_btn != null && pause_btn.SceneObject.ActiveSelf)
         {
             Press(() => PauseBtn(!is_pause));
-
         }
     }
 

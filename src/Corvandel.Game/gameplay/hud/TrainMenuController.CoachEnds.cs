@@ -57,6 +57,5 @@ public partial class TrainMenuController
                 Game.playerScript?.seatfunc(seat);
             }
         }, ButtonSound.Silent);
-
     }
 }

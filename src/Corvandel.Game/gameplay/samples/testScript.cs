@@ -44,6 +44,5 @@ public class testScript : Behaviour
         forward = 1;
         backward = 5;
         BindAlso(button, testing, ButtonSound.Silent);
-
     }
 }
