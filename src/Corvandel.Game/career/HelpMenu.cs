@@ -62,8 +62,7 @@ public class HelpMenu : Behaviour
 
     private void Pressed()
     {
-        if
- (help == null)
+        if (help == null)
         {
             help = StartRoutine(Help());
         }

@@ -113,8 +113,7 @@ public class ExpandedLayout : Behaviour
         }
 
         // As the main menu's privileges button would: that button is the one now chosen.
-        MainMenu.currentBtn
- = (int)MainMenu.ButtonType.privileges;
+        MainMenu.currentBtn = (int)MainMenu.ButtonType.privileges;
         if (router.mainmenu is { } main)
         {
             main.taskBtnType = MainMenu.ButtonType.privileges;

@@ -29,8 +29,7 @@ public partial class TicketCounterMenu
     public void BuyTicketFunc()
     {
         NewHelpController.Tell(HelpType.buyTicket_help);
-        Game.playerScript
-?.PlayerSoundManager?.purchasesound?.Play();
+        Game.playerScript?.PlayerSoundManager?.purchasesound?.Play();
         if (firstStopClick && Game.playerScript is { } player)
         {
             if (!StillSells(selectedTrainID, selectedToID))
