@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Corvandel.Engine;
 using Corvandel.Engine.Ui;
+using Corvandel.Game.Ui;
 
 namespace Corvandel.Desktop.Ui;
 
@@ -63,11 +64,11 @@ public static class UiShowcase
         var line = row.SceneObject.AddComponent<UiHorizontalLayoutGroup>();
         line.Spacing = 12f;
         var play = UiFactory.CreateButton("Play", row, "Play", new Vector2(120f, 48f));
-        play.OnClick.AddListener(() => play.Play("on"));
+        ButtonBinding.Bind(play, () => play.Play("on"), ButtonSound.Silent);
         var disabled = UiFactory.CreateButton("Disabled", row, "Disabled", new Vector2(120f, 48f));
         disabled.Interactable = false;
         var alert = UiFactory.CreateButton("Alert", row, "Alert", new Vector2(120f, 48f), new UiColor(200, 80, 60));
-        alert.OnClick.AddListener(() => UiAlert.Show("ALERT!", "Check your network settings and try again"));
+        ButtonBinding.Bind(alert, () => UiAlert.Show("ALERT!", "Check your network settings and try again"), ButtonSound.Silent);
 
         UiFactory.CreateToggle("Sound", panel, "Sound on", new Vector2(0f, 32f), isOn: true);
         UiFactory.CreateDropdown("From", panel, new Vector2(0f, 44f), Stations);

@@ -44,7 +44,7 @@ public class QuickModeMenu : ScreenType
 
     public override void onOpen() => DrawScreen();
 
-    public override void onBackButtonPressed() => BackButton();
+    public override void onBackButtonPressed() => Press(BackButton);
 
     public void DrawScreen()
     {
@@ -84,16 +84,11 @@ public class QuickModeMenu : ScreenType
         if (bottomBar.select?.GetComponent<UiButton>() is { } select)
         {
             select.Interactable = true;
-            select.OnClick.RemoveAllListeners();
-            select.OnClick.AddListener(BeginBtn);
+            ButtonBinding.Bind(select, BeginBtn);
             BarLabels.Set(select.SceneObject, "Begin");
         }
 
-        if (bottomBar.back?.GetComponent<UiButton>() is { } back)
-        {
-            back.OnClick.RemoveAllListeners();
-            back.OnClick.AddListener(BackButton);
-        }
+        ButtonBinding.Bind(bottomBar.back?.GetComponent<UiButton>(), BackButton);
     }
 
     /// <summary>Restores the remembered choices and binds the buttons.</summary>
@@ -114,7 +109,6 @@ public class QuickModeMenu : ScreenType
 
     public void SelectTime(int time)
     {
-        MenuKVL.ClickSound?.Play();
         if (choices is null || Game.TripData is not { } handOver)
         {
             return;
@@ -127,7 +121,6 @@ public class QuickModeMenu : ScreenType
 
     public void SelectWeather(int weather)
     {
-        MenuKVL.ClickSound?.Play();
         if (choices is null)
         {
             return;
@@ -150,7 +143,6 @@ public class QuickModeMenu : ScreenType
             return;
         }
 
-        MenuKVL.ClickSound?.Play();
         if (!NewHelpController.IsFinished)
         {
             EngineLog.Log("A trip chosen by hand is started before the first ride was taken; the first ride is recorded as taken.");
@@ -166,7 +158,6 @@ public class QuickModeMenu : ScreenType
 
     public void BackButton()
     {
-        MenuKVL.ClickSound?.Play();
         ClearScreen();
         MenuKVL.Router?.DrawMenu(MenuKVL.Router.previousMenu);
     }
@@ -176,7 +167,7 @@ public class QuickModeMenu : ScreenType
     {
         if (bottomBar?.select?.GetComponent<UiButton>() is { } select)
         {
-            select.OnClick.RemoveAllListeners();
+            ButtonBinding.Unbind(select);
             BarLabels.Set(select.SceneObject, "Select");
         }
 
@@ -212,8 +203,7 @@ public class QuickModeMenu : ScreenType
             if (buttons[k].GetComponent<UiButton>() is { } button)
             {
                 var index = k;
-                button.OnClick.RemoveAllListeners();
-                button.OnClick.AddListener(() => choose(index));
+                ButtonBinding.Bind(button, () => choose(index));
             }
         }
     }
@@ -222,7 +212,7 @@ public class QuickModeMenu : ScreenType
     {
         foreach (var button in buttons)
         {
-            button.GetComponent<UiButton>()?.OnClick.RemoveAllListeners();
+            ButtonBinding.Unbind(button.GetComponent<UiButton>());
         }
     }
 

@@ -116,8 +116,7 @@ public class MainMenu : Behaviour
             }
 
             var index = k;
-            button.OnClick.RemoveAllListeners();
-            button.OnClick.AddListener(() => ButtonClicked(index));
+            Bind(button, () => ButtonClicked(index));
         }
 
         currentBtn = 0;
@@ -134,7 +133,6 @@ public class MainMenu : Behaviour
     public void ButtonClicked(int index)
     {
         currentBtn = index;
-        MenuKVL.ClickSound?.Play();
         if (SceneObject.Exists(MenuKVL.Catalogue))
         {
             testBool = false;

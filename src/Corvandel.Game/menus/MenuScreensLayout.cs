@@ -150,9 +150,8 @@ internal static class MenuScreensLayout
     {
         var lobby = router.MenuList[(int)MenuType.CarrierSelectionMenu]!.GetComponent<Career.SeasonChapterLobbyScreenController>()!;
         var button = Button("tasksButton", lobby.GetComponent<Canvas>()!, "Tasks", new Vector2(180f, 48f), BottomRight, new Vector2(-20f, 92f), fontSize: 22f);
-        button.OnClick.AddListener(() =>
+        Bind(button, () =>
         {
-            MenuKVL.ClickSound?.Play();
             lobby.onClose();
             router.CareerSelectionMenu?.DrawScreen();
         });
@@ -163,9 +162,8 @@ internal static class MenuScreensLayout
     {
         var canvas = menu.GetComponent<Canvas>()!;
         var button = Button("profileButton", canvas, "PROFILE", new Vector2(170f, 46f), TopLeft, new Vector2(20f, -80f), fontSize: 20f);
-        button.OnClick.AddListener(() =>
+        Bind(button, () =>
         {
-            MenuKVL.ClickSound?.Play();
             menu.ClearScreen();
             router.DrawMenu(MenuType.ProfileMenu);
         });

@@ -31,12 +31,7 @@ public class Options : Behaviour
         for (var k = 0; k < optionsSelections.Count; k++)
         {
             var index = k;
-            optionsSelections[k].OnClick.RemoveAllListeners();
-            optionsSelections[k].OnClick.AddListener(() =>
-            {
-                MenuKVL.ClickSound?.Play();
-                SelectedBtn(index);
-            });
+            Bind(optionsSelections[k], () => SelectedBtn(index));
         }
     }
 

@@ -65,7 +65,7 @@ public partial class OptionsMenu : ScreenType
 
     public override void onOpen() => DrawScreen();
 
-    public override void onBackButtonPressed() => BackButton();
+    public override void onBackButtonPressed() => Press(BackButton);
 
     public void DrawScreen()
     {
@@ -82,8 +82,7 @@ public partial class OptionsMenu : ScreenType
         for (var k = 0; k < main_btns.Count; k++)
         {
             var index = k;
-            main_btns[k].OnClick.RemoveAllListeners();
-            main_btns[k].OnClick.AddListener(() => ActivateScreen(index));
+            ButtonBinding.Bind(main_btns[k], () => ActivateScreen(index));
         }
 
         if (!Preferences.HasKey("CoachLengthNotSet") && coachLength != null)
@@ -97,8 +96,7 @@ public partial class OptionsMenu : ScreenType
         for (var k = 0; k < graphicsObject.Count; k++)
         {
             var index = k;
-            graphicsObject[k].OnClick.RemoveAllListeners();
-            graphicsObject[k].OnClick.AddListener(() => GraphicSelectionBtn(index));
+            ButtonBinding.Bind(graphicsObject[k], () => GraphicSelectionBtn(index));
         }
 
         ShowGraphicsLevel();
@@ -117,15 +115,10 @@ public partial class OptionsMenu : ScreenType
         for (var k = 0; k < Graphics_Qualilty.Count && k < ticks.Length; k++)
         {
             var digits = ticks[k];
-            Graphics_Qualilty[k].OnClick.RemoveAllListeners();
-            Graphics_Qualilty[k].OnClick.AddListener(() => Graphics(digits[0], digits[1], digits[2]));
+            ButtonBinding.Bind(Graphics_Qualilty[k], () => Graphics(digits[0], digits[1], digits[2]));
         }
 
-        if (settingsButton != null)
-        {
-            settingsButton.OnClick.RemoveAllListeners();
-            settingsButton.OnClick.AddListener(OpenSettings);
-        }
+        ButtonBinding.Bind(settingsButton, OpenSettings);
 
         FetchRemoteTexts();
     }
@@ -133,7 +126,6 @@ public partial class OptionsMenu : ScreenType
     /// <summary>Shows tab <paramref name="menu"/> with its stored values.</summary>
     public void ActivateScreen(int menu)
     {
-        MenuKVL.ClickSound?.Play();
         currentOptionMenu = (OptionsMenuType)menu;
         for (var k = 0; k < menus.Count; k++)
         {
@@ -182,7 +174,6 @@ public partial class OptionsMenu : ScreenType
 
     public void BackButton()
     {
-        MenuKVL.ClickSound?.Play();
         ClearScreen();
         MenuKVL.Router?.DrawMenu(MenuType.MainMenu);
     }
@@ -190,7 +181,7 @@ public partial class OptionsMenu : ScreenType
     public void ClearScreen()
     {
         bottomBar?.SceneObject.SetActive(false);
-        bottomBar?.back?.GetComponent<UiButton>()?.OnClick.RemoveAllListeners();
+        Unbind(bottomBar?.back?.GetComponent<UiButton>());
         SetCanvas(false);
         SceneObject.SetActive(false);
     }
@@ -206,7 +197,6 @@ public partial class OptionsMenu : ScreenType
     /// <summary>Ticks quality button d1 − 1 and stores it.</summary>
     public void Graphics(int digit_1, int digit_2, int digit_3)
     {
-        MenuKVL.ClickSound?.Play();
         Tick(digit_1 - 1, true);
         Tick(digit_2 - 1, false);
         Tick(digit_3 - 1, false);
@@ -217,7 +207,6 @@ public partial class OptionsMenu : ScreenType
     /// <summary>Stores graphics level <paramref name="index"/>, which the renderer draws with from the next frame.</summary>
     public void GraphicSelectionBtn(int index)
     {
-        MenuKVL.ClickSound?.Play();
         GraphicsLevel.Store(index);
         ShowGraphicsLevel();
     }
@@ -241,7 +230,6 @@ public partial class OptionsMenu : ScreenType
 
     private void OpenSettings()
     {
-        MenuKVL.ClickSound?.Play();
         ClearScreen();
         MenuKVL.Router?.DrawMenu(MenuType.SettingsMenu);
     }

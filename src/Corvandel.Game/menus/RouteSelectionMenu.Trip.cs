@@ -32,7 +32,6 @@ public partial class RouteSelectionMenu
             return;
         }
 
-        MenuKVL.ClickSound?.Play();
         ClearScreen();
         if (selection.SelectBtn(handOver))
         {
@@ -46,7 +45,6 @@ public partial class RouteSelectionMenu
     /// </summary>
     public void DownloadBtn(int k)
     {
-        MenuKVL.ClickSound?.Play();
         var missing = k == -1 ? MissingRouteEntries() : [];
         ClearScreen();
         var router = MenuKVL.Router;
@@ -95,7 +93,7 @@ public partial class RouteSelectionMenu
         // The bar is shared: its select button goes back to its own label and takes clicks again.
         if (bottomBar?.select?.GetComponent<UiButton>() is { } select)
         {
-            select.OnClick.RemoveAllListeners();
+            Unbind(select);
             select.Interactable = true;
             SetSelectLabel("Select");
         }
@@ -108,7 +106,6 @@ public partial class RouteSelectionMenu
     /// <summary>Back: to the screen the route menu came from when it is there, else the main menu.</summary>
     public void BackButton()
     {
-        MenuKVL.ClickSound?.Play();
         ClearScreen();
         var router = MenuKVL.Router;
         var back = (MenuType)previousmenu;
@@ -218,25 +215,25 @@ public partial class RouteSelectionMenu
             return;
         }
 
-        select.OnClick.RemoveAllListeners();
+        Unbind(select);
         var downloads = selection?.routeDownloadList ?? [];
         select.Interactable = selection is { CityList_Route.Count: > 0 };
         if (downloads.Count == 1)
         {
             var route = downloads[^1];
-            select.OnClick.AddListener(() => DownloadBtn(route));
+            Bind(select, () => DownloadBtn(route));
             SetSelectLabel(DownloadLabel);
         }
         else if (downloads.Count > 1)
         {
-            select.OnClick.AddListener(() => DownloadBtn(-1));
+            Bind(select, () => DownloadBtn(-1));
             SetSelectLabel(DownloadLabel);
         }
         else
         {
             SetBarTitle(Title);
             SetSelectLabel("Select");
-            select.OnClick.AddListener(SelectBtn);
+            Bind(select, SelectBtn);
         }
     }
 
@@ -256,9 +253,9 @@ public partial class RouteSelectionMenu
 
     // The screen binds buttons and the bar's objects alike; both overloads stand here, as a member named Bind hides the
     // shared one.
-    private static void Bind(UiButton? button, Action action) => ButtonBinding.Bind(button, action);
+    private static void Bind(UiButton? button, Action action, ButtonSound sound = ButtonSound.Click) => ButtonBinding.Bind(button, action, sound);
 
-    private static void Bind(SceneObject? obj, Action action) => ButtonBinding.Bind(obj?.GetComponent<UiButton>(), action);
+    private static void Bind(SceneObject? obj, Action action, ButtonSound sound = ButtonSound.Click) => ButtonBinding.Bind(obj?.GetComponent<UiButton>(), action, sound);
 
     private static void SetText(UiText? text, string value)
     {

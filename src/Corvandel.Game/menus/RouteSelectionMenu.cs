@@ -77,7 +77,7 @@ public partial class RouteSelectionMenu : ScreenType
 
     public override void onOpen() => DrawScreen();
 
-    public override void onBackButtonPressed() => BackButton();
+    public override void onBackButtonPressed() => Press(BackButton);
 
     public void DrawScreen()
     {
@@ -167,7 +167,6 @@ public partial class RouteSelectionMenu : ScreenType
             return;
         }
 
-        MenuKVL.ClickSound?.Play();
         if (buttonType == 0)
         {
             selection.StepFromRegion(count);

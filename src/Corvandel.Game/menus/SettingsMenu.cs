@@ -34,7 +34,7 @@ public class SettingsMenu : ScreenType
 
     public override void onOpen() => DrawScreen();
 
-    public override void onBackButtonPressed() => BackButton();
+    public override void onBackButtonPressed() => Press(BackButton);
 
     public void DrawScreen()
     {
@@ -65,10 +65,8 @@ public class SettingsMenu : ScreenType
         for (var k = 0; k < languageButtons.Count; k++)
         {
             var language = SelectLanguage.Languages[k];
-            languageButtons[k].OnClick.RemoveAllListeners();
-            languageButtons[k].OnClick.AddListener(() =>
+            Bind(languageButtons[k], () =>
             {
-                MenuKVL.ClickSound?.Play();
                 SelectLanguage.UseLanguage(language);
                 ShowTexts();
             });
@@ -89,17 +87,13 @@ public class SettingsMenu : ScreenType
 
     public void BackButton()
     {
-        MenuKVL.ClickSound?.Play();
         ClearScreen();
         MenuKVL.Router?.DrawMenu(MenuType.OptionsMenu);
     }
 
     public void ClearScreen()
     {
-        if (bottomBar?.back?.GetComponent<UiButton>() is { } back)
-        {
-            back.OnClick.RemoveAllListeners();
-        }
+        Unbind(bottomBar?.back?.GetComponent<UiButton>());
 
         bottomBar?.SceneObject.SetActive(false);
         SetCanvas(false);

@@ -51,8 +51,7 @@ public class TierSelectionMenu : Behaviour
             }
 
             var index = k;
-            button.OnClick.RemoveAllListeners();
-            button.OnClick.AddListener(() => ButtonClicked(index));
+            Bind(button, () => ButtonClicked(index));
         }
     }
 
@@ -79,7 +78,6 @@ public class TierSelectionMenu : Behaviour
             return;
         }
 
-        MenuKVL.ClickSound?.Play();
         chosenTier = index;
         ClearScreen();
         afterChoice?.Invoke();
@@ -89,10 +87,7 @@ public class TierSelectionMenu : Behaviour
     {
         topBar?.SceneObject.SetActive(false);
         bottomBar?.SceneObject.SetActive(false);
-        if (bottomBar?.back?.GetComponent<UiButton>() is { } back)
-        {
-            back.OnClick.RemoveAllListeners();
-        }
+        Unbind(bottomBar?.back?.GetComponent<UiButton>());
 
         SetCanvas(false);
         SceneObject.SetActive(false);
@@ -100,7 +95,6 @@ public class TierSelectionMenu : Behaviour
 
     public void BackButton()
     {
-        MenuKVL.ClickSound?.Play();
         ClearScreen();
         MenuKVL.Router?.DrawMenu(MenuType.MainMenu);
     }
@@ -109,7 +103,7 @@ public class TierSelectionMenu : Behaviour
     {
         if (GameInput.GetKeyDown(Key.Escape))
         {
-            BackButton();
+            Press(BackButton);
         }
     }
 

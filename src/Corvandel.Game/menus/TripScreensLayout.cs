@@ -31,9 +31,8 @@ internal static class TripScreensLayout
 
         var canvas = main.GetComponent<Canvas>()!;
         main.testBtn = Button("testBtn", canvas, "CHOOSE ROUTE", new Vector2(260f, 64f), Centre, new Vector2(-150f, -230f), fontSize: 22f);
-        main.testBtn.OnClick.AddListener(() =>
+        Bind(main.testBtn, () =>
         {
-            MenuKVL.ClickSound?.Play();
             main.ClearScreen();
             tier.DrawScreen();
         });

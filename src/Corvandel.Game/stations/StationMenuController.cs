@@ -1,6 +1,7 @@
 using Corvandel.Engine;
 using Corvandel.Engine.Ui;
 using Corvandel.Game.Trains;
+using Corvandel.Game.Ui;
 
 namespace Corvandel.Game.Stations;
 
@@ -107,16 +108,16 @@ public partial class StationMenuController : Behaviour
     /// </summary>
     public void Init()
     {
-        Rebind(FacilityButton(BookStallButton), bookfunc);
-        Rebind(atmbtn, atmfunc);
+        Bind(FacilityButton(BookStallButton), bookfunc, ButtonSound.Silent);
+        Bind(atmbtn, atmfunc, ButtonSound.Silent);
         Show(atmbtn, false);
 
-        Rebind(FacilityButton(PaidWaterButton), () => stationwater?.pricewater());
+        Bind(FacilityButton(PaidWaterButton), () => stationwater?.pricewater(), ButtonSound.Silent);
         Show(FacilityButton(PaidWaterButton), false);
 
-        Rebind(FacilityButton(WeighingButton), () => weighmachine?.weighmachinefunc());
+        Bind(FacilityButton(WeighingButton), () => weighmachine?.weighmachinefunc(), ButtonSound.Silent);
         Show(FacilityButton(WeighingButton), false);
-        FacilityButton(FreeWaterButton)?.OnClick.RemoveAllListeners();
+        Unbind(FacilityButton(FreeWaterButton));
         Show(FacilityButton(FreeWaterButton), false);
 
         menu?.SetActive(true);
@@ -141,7 +142,7 @@ public partial class StationMenuController : Behaviour
         for (var k = 0; k < btnList.Count; k++)
         {
             var type = k;
-            btnList[k]?.OnClick.AddListener(() => DrawSubMenu(type));
+            BindAlso(btnList[k], () => DrawSubMenu(type));
         }
 
         freewatertap = null;
@@ -175,7 +176,6 @@ public partial class StationMenuController : Behaviour
     /// </summary>
     public void DrawSubMenu(int type)
     {
-        Game.Interface?.btnClickSound?.Play();
         if (type == currentStnMenuType)
         {
             CloseSecondPress(type);
@@ -249,26 +249,15 @@ public partial class StationMenuController : Behaviour
             return;
         }
 
-        button.OnClick.RemoveAllListeners();
+        Unbind(button);
         freewatertap = tap;
         if (tap != null)
         {
-            button.OnClick.AddListener(tap.DrinkAction);
+            BindAlso(button, tap.DrinkAction, ButtonSound.Silent);
         }
     }
 
     private static void Show(UiButton? button, bool shown) => button?.SceneObject.SetActive(shown);
-
-    private static void Rebind(UiButton? button, Action listener)
-    {
-        if (button == null)
-        {
-            return;
-        }
-
-        button.OnClick.RemoveAllListeners();
-        button.OnClick.AddListener(listener);
-    }
 
     private bool IsOn(int type) => type >= 0 && type < active.Length && active[type];
 

@@ -6,6 +6,7 @@ using Corvandel.Game.Gameplay;
 using Corvandel.Game.Menus;
 using Corvandel.Game.Network;
 using Corvandel.Game.Trains;
+using Corvandel.Game.Ui;
 
 namespace Corvandel.Game.Stations;
 
@@ -255,11 +256,7 @@ public partial class TicketCounterMenu
             stopFares.Add(AssignCardValues(card, train, stop, station));
             stopIds.Add(stop);
             var position = stopsButtons.Count;
-            if (card.GetComponent<UiButton>() is { } button)
-            {
-                button.OnClick.RemoveAllListeners();
-                button.OnClick.AddListener(() => FromToSelect(position));
-            }
+            Bind(card.GetComponent<UiButton>(), () => FromToSelect(position), ButtonSound.Silent);
 
             Tint(card, unselectedStopBtnColor);
             stopsButtons.Add(card);
@@ -320,8 +317,7 @@ public partial class TicketCounterMenu
         SetText(copy.Find("text")?.GetComponent<UiText>(), tier.ToString());
         if (copy.GetComponent<UiButton>() is { } button)
         {
-            button.OnClick.RemoveAllListeners();
-            button.OnClick.AddListener(() => classselect(tier, position));
+            Bind(button, () => classselect(tier, position), ButtonSound.Silent);
             classbtn.Add(button);
             classButtonTiers.Add(tier);
         }

@@ -3,6 +3,7 @@ using Corvandel.Engine.Ui;
 using Corvandel.Game.Gameplay;
 using Corvandel.Game.Network;
 using Corvandel.Game.Trains;
+using Corvandel.Game.Ui;
 
 namespace Corvandel.Game.Stations;
 
@@ -199,10 +200,7 @@ public partial class TicketCounterMenu
     {
         UnbindBuy();
         DropRowsAndCards();
-        if (buyTicketBtn?.GetComponent<UiButton>() is { } buy)
-        {
-            buy.OnClick.AddListener(BuyTicketFunc);
-        }
+        Bind(buyTicketBtn?.GetComponent<UiButton>(), BuyTicketFunc);
 
         if (sampleTrainBtn == null || traingrid == null)
         {
@@ -227,11 +225,7 @@ public partial class TicketCounterMenu
             label.Text = name ?? string.Empty;
         }
 
-        if (row.GetComponent<UiButton>() is { } button)
-        {
-            button.OnClick.RemoveAllListeners();
-            button.OnClick.AddListener(() => TrainBtnFunc(position, true));
-        }
+        Bind(row.GetComponent<UiButton>(), () => TrainBtnFunc(position, true), ButtonSound.Silent);
 
         return row;
     }
@@ -259,5 +253,5 @@ public partial class TicketCounterMenu
         DropStopCards();
     }
 
-    private void UnbindBuy() => buyTicketBtn?.GetComponent<UiButton>()?.OnClick.RemoveAllListeners();
+    private void UnbindBuy() => Unbind(buyTicketBtn?.GetComponent<UiButton>());
 }

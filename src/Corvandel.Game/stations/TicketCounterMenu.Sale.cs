@@ -29,7 +29,6 @@ public partial class TicketCounterMenu
     public void BuyTicketFunc()
     {
         NewHelpController.Tell(HelpType.buyTicket_help);
-        Game.Interface?.btnClickSound?.Play();
         Game.PlayerScript?.PlayerSoundManager?.purchasesound?.Play();
         if (firstStopClick && Game.PlayerScript is { } player)
         {

@@ -4,6 +4,7 @@ using Corvandel.Engine.Ui;
 using Corvandel.Game.Career;
 using Corvandel.Game.Menus;
 using Corvandel.Game.Trains;
+using Corvandel.Game.Ui;
 
 namespace Corvandel.Game.Stations;
 
@@ -226,18 +227,10 @@ public partial class TicketCounterMenu : Behaviour
         bg?.SetActive(false);
         menu?.SetActive(false);
         submenuCounter?.SetActive(false);
-        if (submenubutton != null)
-        {
-            submenubutton.OnClick.RemoveAllListeners();
-            submenubutton.OnClick.AddListener(ToggleFromStationMenu);
-            submenubutton.OnClick.AddListener(() => HideMenu(true));
-        }
+        Bind(submenubutton, ToggleFromStationMenu, ButtonSound.Silent);
+        BindAlso(submenubutton, () => HideMenu(true), ButtonSound.Silent);
+        Bind(closeButton, () => HideMenu(true), ButtonSound.Silent);
 
-        if (closeButton != null)
-        {
-            closeButton.OnClick.RemoveAllListeners();
-            closeButton.OnClick.AddListener(() => HideMenu(true));
-        }
     }
 
     /// <summary>Opens the counter: the turn to the counter, then a fresh list.</summary>

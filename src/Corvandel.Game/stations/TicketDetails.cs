@@ -2,6 +2,7 @@ using System.Globalization;
 using Corvandel.Engine;
 using Corvandel.Engine.Ui;
 using Corvandel.Game.Menus;
+using Corvandel.Game.Ui;
 
 namespace Corvandel.Game.Stations;
 
@@ -75,11 +76,7 @@ public class TicketDetails : Behaviour
 
     private void BindClose()
     {
-        if (close != null)
-        {
-            close.OnClick.RemoveAllListeners();
-            close.OnClick.AddListener(hideMenu);
-        }
+        Bind(close, hideMenu, ButtonSound.Silent);
     }
 
     private void StopRefresh()

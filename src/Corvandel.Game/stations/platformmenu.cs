@@ -1,5 +1,6 @@
 using Corvandel.Engine;
 using Corvandel.Engine.Ui;
+using Corvandel.Game.Ui;
 
 namespace Corvandel.Game.Stations;
 
@@ -40,11 +41,7 @@ public class platformmenu : Behaviour
 
     protected override void Start()
     {
-        if (closebtn != null)
-        {
-            closebtn.OnClick.RemoveAllListeners();
-            closebtn.OnClick.AddListener(closefunc);
-        }
+        Bind(closebtn, closefunc, ButtonSound.Silent);
 
         if (buttonparent == null)
         {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Corvandel.Engine;
 using Corvandel.Game.Stations;
+using Corvandel.Game.Ui;
 
 namespace Corvandel.Game.Trains;
 
@@ -79,8 +80,7 @@ public partial class AITrainAssistant
         if (entrainUi is { } prompt && prompt.entrain != null)
         {
             prompt.train = this;
-            prompt.entrain.OnClick.RemoveAllListeners();
-            prompt.entrain.OnClick.AddListener(prompt.entrainfunc);
+            Bind(prompt.entrain, prompt.entrainfunc, ButtonSound.Silent);
         }
 
         isShowBoardNearTrain = false;

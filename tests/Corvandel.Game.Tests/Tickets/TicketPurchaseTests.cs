@@ -112,7 +112,9 @@ public class TicketPurchaseTests : GameTest
         Assert.True(UiTestDriver.Click(Counter.trainButtons[0].GetComponent<UiButton>()!));
         Assert.False(Counter.buyTicketBtn!.ActiveSelf);
 
-        Counter.BuyTicketFunc();
+        // Shown by hand with no stop chosen, the buy button still sounds both.
+        Counter.buyTicketBtn.SetActive(true);
+        Assert.True(UiTestDriver.Click(Counter.buyTicketBtn.GetComponent<UiButton>()!));
 
         Assert.True(station.Hud.Hub.btnClickSound!.IsPlaying && station.Player.PlayerSoundManager!.purchasesound!.IsPlaying);
         Assert.Empty(station.Player.ticketList!);

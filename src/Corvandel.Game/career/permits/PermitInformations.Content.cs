@@ -21,7 +21,6 @@ public partial class PermitInformations
     /// <summary>Hands the permit's missing content to the installer and follows its progress; without a network it says so.</summary>
     public void Download(Permit p)
     {
-        MenuKVL.ClickSound?.Play();
         var missing = MissingEntries(p);
         if (missing.Count == 0 || IsInstalling || MenuKVL.Installer is not { } installer
             || installer.downloadstate == AssetDownloadState.Downloading)
@@ -77,7 +76,6 @@ public partial class PermitInformations
     /// </summary>
     public void Delete(Permit p)
     {
-        MenuKVL.ClickSound?.Play();
         if (IsInstalling || MenuKVL.Installer is { downloadstate: AssetDownloadState.Downloading })
         {
             return;

@@ -206,7 +206,7 @@ public partial class PermitInformations : Behaviour
             var position = privilige?.temp_PermitDetalis.FindIndex(x => x.permitID == dependency.permitID) ?? -1;
             if (position >= 0)
             {
-                button.button?.OnClick.AddListener(() => privilige!.PermitButtonClicked(position, PermitMenuCalledBy.Dependency, true));
+                Bind(button.button, () => privilige!.PermitButtonClicked(position, PermitMenuCalledBy.Dependency, true));
             }
 
             dependencyBtn.Add(button);
@@ -230,7 +230,6 @@ public partial class PermitInformations : Behaviour
     /// </summary>
     public void Purchase(Permit p)
     {
-        MenuKVL.ClickSound?.Play();
         if (PermitManager.Current is not { } registry)
         {
             return;
@@ -286,7 +285,7 @@ public partial class PermitInformations : Behaviour
         if (progressInformer != null)
         {
             progressInformer.SceneObject.SetActive(false);
-            progressInformer.OnClick.RemoveAllListeners();
+            Unbind(progressInformer);
         }
     }
 
@@ -350,8 +349,7 @@ public partial class PermitInformations : Behaviour
         }
 
         button.SceneObject.SetActive(true);
-        button.OnClick.RemoveAllListeners();
-        button.OnClick.AddListener(action);
+        Bind(button, action);
     }
 
     private static void SetText(UiText? text, string value)

@@ -119,9 +119,10 @@ public class PrivilegesMenu : ScreenType
         SetCanvas(false);
     }
 
-    public override void onBackButtonPressed()
+    public override void onBackButtonPressed() => Press(BackToMainMenu);
+
+    private void BackToMainMenu()
     {
-        MenuKVL.ClickSound?.Play();
         if (permitInfo is { IsInstalling: true })
         {
             return;
@@ -149,11 +150,7 @@ public class PrivilegesMenu : ScreenType
         SceneObject.SetActive(true);
         SetCanvas(true);
         Category();
-        if (backButton != null)
-        {
-            backButton.OnClick.RemoveAllListeners();
-            backButton.OnClick.AddListener(onBackButtonPressed);
-        }
+        Bind(backButton, BackToMainMenu);
     }
 
     /// <summary>Binds each tab to its category.</summary>
@@ -167,12 +164,7 @@ public class PrivilegesMenu : ScreenType
             }
 
             var category = k;
-            tab.OnClick.RemoveAllListeners();
-            tab.OnClick.AddListener(() =>
-            {
-                MenuKVL.ClickSound?.Play();
-                ChangePermitCategory(category);
-            });
+            Bind(tab, () => ChangePermitCategory(category));
         }
     }
 
@@ -214,7 +206,7 @@ public class PrivilegesMenu : ScreenType
             }
 
             var position = k;
-            button.button?.OnClick.AddListener(() => PermitButtonClicked(position, PermitMenuCalledBy.CareerMenu, false));
+            Bind(button.button, () => PermitButtonClicked(position, PermitMenuCalledBy.CareerMenu, false));
             if (privilege_Content != null)
             {
                 button.Transform.SetParent(privilege_Content.Transform, false);
@@ -265,11 +257,6 @@ public class PrivilegesMenu : ScreenType
         if (clickedPermit < 0 || clickedPermit >= temp_PermitDetalis.Count)
         {
             return;
-        }
-
-        if (permitFrom != PermitMenuCalledBy.PermitMenu)
-        {
-            MenuKVL.ClickSound?.Play();
         }
 
         Preferences.SetInt(SelectedPermitKey, clickedPermit);

@@ -55,7 +55,7 @@ public class PlayerInfoFeed : ScreenType
     {
         if (professionPanel != null && professionPanel.ActiveSelf)
         {
-            OnBack();
+            Press(OnBack);
         }
     }
 
@@ -99,7 +99,6 @@ public class PlayerInfoFeed : ScreenType
 
     public void Gender(int genderType)
     {
-        MenuKVL.ClickSound?.Play();
         Highlight(gender, genderType);
         var profile = Playerdata.LoadedProfile();
         FirstRunInfo.Gender(profile, (PlayerGender)genderType);
@@ -108,7 +107,6 @@ public class PlayerInfoFeed : ScreenType
 
     public void Profession(int profType)
     {
-        MenuKVL.ClickSound?.Play();
         Highlight(proBtn, profType);
         var profile = Playerdata.LoadedProfile();
         FirstRunInfo.Profession(profile, (PlayerProfession)profType);
@@ -121,7 +119,6 @@ public class PlayerInfoFeed : ScreenType
     /// </summary>
     public void OnNext()
     {
-        MenuKVL.ClickSound?.Play();
         var typed = nameInputField?.Text.Trim() ?? string.Empty;
         if (typed.Length == 0)
         {
@@ -144,7 +141,6 @@ public class PlayerInfoFeed : ScreenType
     /// <summary>Back to the name and gender page.</summary>
     public void OnBack()
     {
-        MenuKVL.ClickSound?.Play();
         nameAndGender?.SetActive(true);
         professionPanel?.SetActive(false);
     }
@@ -170,7 +166,7 @@ public class PlayerInfoFeed : ScreenType
         if (nameInputField != null)
         {
             nameInputField.OnSubmit.RemoveAllListeners();
-            nameInputField.OnSubmit.AddListener(_ => OnNext());
+            nameInputField.OnSubmit.AddListener(_ => Press(OnNext));
         }
     }
 

@@ -63,7 +63,7 @@ public class ProfileMenu : ScreenType
     protected override void Start()
     {
         Bind(deleteProfileBtn, OnDelete);
-        Bind(backButton, onBackButtonPressed);
+        Bind(backButton, BackToMainMenu);
     }
 
     public override void onOpen() => DrawScreen();
@@ -74,9 +74,10 @@ public class ProfileMenu : ScreenType
         SetCanvas(false);
     }
 
-    public override void onBackButtonPressed()
+    public override void onBackButtonPressed() => Press(BackToMainMenu);
+
+    private void BackToMainMenu()
     {
-        MenuKVL.ClickSound?.Play();
         onClose();
         MenuKVL.Router?.DrawMenu(MenuType.MainMenu);
     }
@@ -99,7 +100,7 @@ public class ProfileMenu : ScreenType
         }
 
         Bind(deleteProfileBtn, OnDelete);
-        Bind(backButton, onBackButtonPressed);
+        Bind(backButton, BackToMainMenu);
         deleteConformation?.SetActive(false);
         noPermit?.SceneObject.SetActive(true);
         ShowInfo();
@@ -163,7 +164,6 @@ public class ProfileMenu : ScreenType
     /// <summary>Asks before deleting the profile.</summary>
     public void OnDelete()
     {
-        MenuKVL.ClickSound?.Play();
         deleteConformation?.SetActive(true);
         for (var k = 0; k < deleteYesNo.Count; k++)
         {
@@ -178,7 +178,6 @@ public class ProfileMenu : ScreenType
     /// </summary>
     public void DeleteDecision(int yesOrNo)
     {
-        MenuKVL.ClickSound?.Play();
         deleteConformation?.SetActive(false);
         if (yesOrNo == 0)
         {

@@ -1,6 +1,7 @@
 using Corvandel.Engine;
 using Corvandel.Engine.Ui;
 using Corvandel.Game.Gameplay;
+using Corvandel.Game.Ui;
 
 namespace Corvandel.Game.Career;
 
@@ -45,8 +46,8 @@ public class LostReportMenu : Behaviour
 
         home_Btn?.SceneObject.SetActive(true);
         continue_Btn?.SceneObject.SetActive(true);
-        Bind(home_Btn, () => owner.OkBtnFunc(false));
-        Bind(continue_Btn, owner.ContinueFunc);
+        Bind(home_Btn, () => owner.OkBtnFunc(false), ButtonSound.Silent);
+        Bind(continue_Btn, owner.ContinueFunc, ButtonSound.Silent);
         var (verdict, picture) = Verdict(owner.game_End, Game.PlayerScript?.playerProperties);
         if (verdict != null && game_Verdict != null)
         {

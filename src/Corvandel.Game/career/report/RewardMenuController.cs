@@ -4,6 +4,7 @@ using Corvandel.Engine.Ui;
 using Corvandel.Game.Gameplay;
 using Corvandel.Game.Stations;
 using Corvandel.Game.Trains;
+using Corvandel.Game.Ui;
 
 namespace Corvandel.Game.Career;
 
@@ -52,11 +53,7 @@ public class RewardMenuController : Behaviour
             reward?.SetActive(false);
         }
 
-        if (okBtn != null)
-        {
-            okBtn.OnClick.RemoveAllListeners();
-            okBtn.OnClick.AddListener(RewardMenuOff);
-        }
+        Bind(okBtn, RewardMenuOff, ButtonSound.Silent);
     }
 
     /// <summary>The continue advertisement has finished: the cause of the loss is repaired and shown.</summary>

@@ -4,6 +4,7 @@ using Corvandel.Engine;
 using Corvandel.Engine.Input;
 using Corvandel.Engine.Ui;
 using Corvandel.Game.Menus;
+using Corvandel.Game.Ui;
 
 namespace Corvandel.Game.Career;
 
@@ -82,8 +83,8 @@ public partial class WonReportMenu : Behaviour
         bonustext = 0;
         count = 0;
         score?.SetActive(true);
-        Bind(won_HomeBtn, () => owner.OkBtnFunc(false));
-        Bind(restartBtn, owner.RestartBtnFunc);
+        Bind(won_HomeBtn, () => owner.OkBtnFunc(false), ButtonSound.Silent);
+        Bind(restartBtn, owner.RestartBtnFunc, ButtonSound.Silent);
         TakeFigures();
         PlaceOffScreen();
         won_HomeBtn?.SceneObject.SetActive(false);

@@ -31,7 +31,7 @@ public class CareerScreenController : ScreenType
     {
     }
 
-    public override void onBackButtonPressed() => Back();
+    public override void onBackButtonPressed() => Press(Back);
 
     /// <summary>Remembers the level and shows its description.</summary>
     public void SelectLevel(CareerLevelData level)
@@ -53,16 +53,15 @@ public class CareerScreenController : ScreenType
         }
 
         _levelButtons.Clear();
-        _startButton?.OnClick.RemoveAllListeners();
-        _backButton?.OnClick.RemoveAllListeners();
+        Unbind(_startButton);
+        Unbind(_backButton);
         SetGroup(false);
         SceneObject.SetActive(false);
     }
 
-    /// <summary>Back: the click sound, the screen cleared, the main menu opened.</summary>
+    /// <summary>Back: the screen cleared, the main menu opened.</summary>
     public void Back()
     {
-        MenuKVL.ClickSound?.Play();
         Clear();
         MenuKVL.Router?.DrawMenu(MenuType.MainMenu);
     }
@@ -70,8 +69,8 @@ public class CareerScreenController : ScreenType
     /// <summary>Start: the listeners are dropped; the screen starts nothing of its own.</summary>
     public void StartLevel()
     {
-        _startButton?.OnClick.RemoveAllListeners();
-        _backButton?.OnClick.RemoveAllListeners();
+        Unbind(_startButton);
+        Unbind(_backButton);
     }
 
     protected override void Start() => SetGroup(false);

@@ -36,15 +36,11 @@ public class CriteriaUI : Behaviour
         if (_showCriteriaStatusButton != null)
         {
             _showCriteriaStatusButton.SceneObject.SetActive(true);
-            _showCriteriaStatusButton.OnClick.RemoveAllListeners();
-            _showCriteriaStatusButton.OnClick.AddListener(OpenCriteriaStatusScreen);
         }
 
-        if (_closeCriteriaStatusButton != null)
-        {
-            _closeCriteriaStatusButton.OnClick.RemoveAllListeners();
-            _closeCriteriaStatusButton.OnClick.AddListener(CloseCriteriaStatusScreen);
-        }
+        // Until the run has told the tracker the level's objectives, the open button does nothing, silently.
+        Bind(_showCriteriaStatusButton, OpenCriteriaStatusScreen, () => Game.Objectives?.GetAllPossibleCriteriasOfThisLevel() != null);
+        Bind(_closeCriteriaStatusButton, CloseCriteriaStatusScreen);
     }
 
     /// <summary>One row per required objective with its status now; the open button stays off while the panel shows.</summary>
@@ -55,7 +51,6 @@ public class CriteriaUI : Behaviour
             return;
         }
 
-        PlayClick();
         if (_showCriteriaStatusButton != null)
         {
             _showCriteriaStatusButton.Interactable = false;
@@ -83,7 +78,6 @@ public class CriteriaUI : Behaviour
     /// <summary>The panel goes, its rows with it, and the open button works again.</summary>
     public void CloseCriteriaStatusScreen()
     {
-        PlayClick();
         SetGroup(false);
         foreach (var row in _criteriaStatusCards ?? [])
         {
@@ -109,5 +103,4 @@ public class CriteriaUI : Behaviour
         _canvasGroup.Interactable = shown;
     }
 
-    private static void PlayClick() => Game.Interface?.btnClickSound?.Play();
 }

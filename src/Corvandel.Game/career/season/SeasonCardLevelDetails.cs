@@ -6,6 +6,7 @@ using Corvandel.Game.Content;
 using Corvandel.Game.Gameplay;
 using Corvandel.Game.Menus;
 using Corvandel.Game.Network;
+using Corvandel.Game.Ui;
 
 namespace Corvandel.Game.Career;
 
@@ -87,7 +88,7 @@ public class SeasonCardLevelDetails : Behaviour
 
         SetText(titleName, level.title);
         SetText(levelDescription, level.description);
-        startButton?.OnClick.RemoveAllListeners();
+        Unbind(startButton);
         detailedShow?.SetActive(false);
         if (!IsPlayable(level) || startButton == null)
         {
@@ -259,7 +260,7 @@ public class SeasonCardLevelDetails : Behaviour
     private void Bind(string label, Action action)
     {
         SetText(startText, label);
-        startButton!.OnClick.AddListener(action);
+        ButtonBinding.Bind(startButton, action, ButtonSound.Silent);
     }
 
     private static void SetText(UiText? text, string value)

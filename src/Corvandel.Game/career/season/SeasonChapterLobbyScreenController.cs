@@ -3,6 +3,7 @@ using Corvandel.Engine;
 using Corvandel.Engine.Ui;
 using Corvandel.Game.Gameplay;
 using Corvandel.Game.Menus;
+using Corvandel.Game.Ui;
 
 namespace Corvandel.Game.Career;
 
@@ -53,7 +54,7 @@ public class SeasonChapterLobbyScreenController : ScreenType
     {
         SceneObject.SetActive(true);
         UnlockNextChapterFirstCard();
-        SeasonScreensBar.Show(onBackButtonPressed);
+        SeasonScreensBar.Show(BackToMainMenu);
         while (makeCard != null && lobbySampleCards.Count < Seasons.Count)
         {
             lobbySampleCards.Add(makeCard(lobbySampleCards.Count));
@@ -77,9 +78,10 @@ public class SeasonChapterLobbyScreenController : ScreenType
         SetCanvas(false);
     }
 
-    public override void onBackButtonPressed()
+    public override void onBackButtonPressed() => Press(BackToMainMenu);
+
+    private void BackToMainMenu()
     {
-        MenuKVL.ClickSound?.Play();
         onClose();
         SeasonScreensBar.Hide();
         MenuKVL.Router?.DrawMenu(MenuType.MainMenu);
@@ -164,7 +166,6 @@ public class SeasonChapterLobbyScreenController : ScreenType
     /// <summary>Opens the selected season's map.</summary>
     public void ContinueNow(bool isButtonClicked)
     {
-        MenuKVL.ClickSound?.Play();
         onClose();
         MenuKVL.Router?.DrawMenu(MenuType.CareerLevelSelection);
     }
@@ -212,7 +213,7 @@ public class SeasonChapterLobbyScreenController : ScreenType
         }
 
         var season = k;
-        Bind(card.chapterBtn, () => SeasonChapter(season));
+        Bind(card.chapterBtn, () => SeasonChapter(season), ButtonSound.Silent);
     }
 
     /// <summary>The picture of season k's card; the season's own card picture when the card has none.</summary>
@@ -244,7 +245,7 @@ public class SeasonChapterLobbyScreenController : ScreenType
         if (Game.gamemode == GameMode.career_mode)
         {
             yield return new WaitSeconds(0.2f);
-            ContinueNow(false);
+            Press(() => ContinueNow(false));
             Game.gamemode = GameMode.playnow;
         }
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Corvandel.Engine;
 using Corvandel.Engine.Ui;
 using Corvandel.Game.Menus;
+using Corvandel.Game.Ui;
 
 namespace Corvandel.Game.Career;
 
@@ -77,7 +78,7 @@ public partial class SeasonChapterScreenController : ScreenType
         var levels = Levels;
         Scroll(levels.Count);
         ShowSeason(season);
-        SeasonScreensBar.Show(onBackButtonPressed);
+        SeasonScreensBar.Show(BackToLobby);
         while (makeCard != null && careerSeasonCards.Count < levels.Count)
         {
             var (card, line) = makeCard(careerSeasonCards.Count);
@@ -88,9 +89,8 @@ public partial class SeasonChapterScreenController : ScreenType
         for (var k = 0; k < Math.Min(levels.Count, careerSeasonCards.Count); k++)
         {
             var (card, level, index) = (careerSeasonCards[k], levels[k], k);
-            card.levelBtn?.OnClick.RemoveAllListeners();
             card.SeasonLevelCardDetailsDisplay(level);
-            card.levelBtn?.OnClick.AddListener(() => DisplayLevelDetails(level, index));
+            Bind(card.levelBtn, () => DisplayLevelDetails(level, index), ButtonSound.Silent);
             card.SceneObject.SetActive(true);
             card.Transform.LocalScale = Vector3.One;
             PlaceOnPath(k, levels.Count);
@@ -122,9 +122,10 @@ public partial class SeasonChapterScreenController : ScreenType
         SetCanvas(false);
     }
 
-    public override void onBackButtonPressed()
+    public override void onBackButtonPressed() => Press(BackToLobby);
+
+    private void BackToLobby()
     {
-        MenuKVL.ClickSound?.Play();
         cameraObj?.SetActive(false);
         container?.SetActive(false);
         ChangeSeasonCard();

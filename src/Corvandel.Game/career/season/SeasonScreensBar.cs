@@ -25,11 +25,7 @@ public static class SeasonScreensBar
         bar.back?.SetActive(true);
         bar.select?.SetActive(false);
         bar.bottomBarText?.SceneObject.SetActive(false);
-        if (BackButton is { } button)
-        {
-            button.OnClick.RemoveAllListeners();
-            button.OnClick.AddListener(back);
-        }
+        Bind(BackButton, back);
 
         if (barObject.GetComponent<Canvas>() is { } canvas)
         {
@@ -40,7 +36,7 @@ public static class SeasonScreensBar
     /// <summary>Hides the bar on the way out of the season screens.</summary>
     public static void Hide()
     {
-        BackButton?.OnClick.RemoveAllListeners();
+        Unbind(BackButton);
         MenuKVL.Router?.bottomBar?.SetActive(false);
     }
 }

@@ -3,6 +3,7 @@ using Corvandel.Engine.Ui;
 using Corvandel.Game.Content;
 using Corvandel.Game.Gameplay;
 using Corvandel.Game.Menus;
+using Corvandel.Game.Ui;
 
 namespace Corvandel.Game.Career;
 
@@ -66,7 +67,6 @@ public partial class CareerSelectionMenu
     /// </summary>
     public void FreeRoamButtonPressed()
     {
-        MenuKVL.ClickSound?.Play();
         map_Object?.ClearJourney();
         freeRoamPlay = true;
         StartRoutine(expanedLayout != null ? expanedLayout.ExpandToShow(totalbuttons + 1) : Nothing());
@@ -87,7 +87,6 @@ public partial class CareerSelectionMenu
     /// <summary>A task starts at once; free roam asks first.</summary>
     public void PlayButtonPressed()
     {
-        MenuKVL.ClickSound?.Play();
         if (!freeRoamPlay)
         {
             StartTrip();
@@ -95,8 +94,8 @@ public partial class CareerSelectionMenu
         }
 
         freeRaomConformation?.SetActive(true);
-        Bind(freeRPlayYes, StartTrip);
-        Bind(freeRPlayNo, () => freeRaomConformation?.SetActive(false));
+        Bind(freeRPlayYes, StartTrip, ButtonSound.Silent);
+        Bind(freeRPlayNo, () => freeRaomConformation?.SetActive(false), ButtonSound.Silent);
     }
 
     /// <summary>Whether a catalogue entry is in the device cache.</summary>

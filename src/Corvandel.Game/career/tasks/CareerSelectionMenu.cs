@@ -5,6 +5,7 @@ using Corvandel.Game.Content;
 using Corvandel.Game.Gameplay;
 using Corvandel.Game.Menus;
 using Corvandel.Game.Network;
+using Corvandel.Game.Ui;
 
 namespace Corvandel.Game.Career;
 
@@ -118,9 +119,10 @@ public partial class CareerSelectionMenu : ScreenType
     }
 
     /// <summary>Back to the season lobby (the shared bottom bar's back button, as on the season screens).</summary>
-    public override void onBackButtonPressed()
+    public override void onBackButtonPressed() => Press(BackToLobby);
+
+    private void BackToLobby()
     {
-        MenuKVL.ClickSound?.Play();
         onClose();
         HideTaskTopBar();
         MenuKVL.Router?.DrawMenu(MenuType.CarrierSelectionMenu);
@@ -171,7 +173,7 @@ public partial class CareerSelectionMenu : ScreenType
         SetCanvas(true);
         Bind(playBtn, PlayButtonPressed);
         Bind(freeRoamBtn, FreeRoamButtonPressed);
-        Career.SeasonScreensBar.Show(onBackButtonPressed);
+        Career.SeasonScreensBar.Show(BackToLobby);
         freeRaomConformation?.SetActive(false);
         selection = false;
         totalbuttons = TaskCareer.TaskCount;
@@ -235,7 +237,7 @@ public partial class CareerSelectionMenu : ScreenType
             }
 
             var index = k;
-            Bind(button.GetComponent<UiButton>(), () => LevelDetails(index));
+            Bind(button.GetComponent<UiButton>(), () => LevelDetails(index), ButtonSound.Silent);
             task_Btn.Add(button);
         }
 

@@ -92,11 +92,11 @@ public class ExpandedLayout : Behaviour
 
         if (panel.sampleExpandBtn?.GetComponent<UiButton>() is { } go)
         {
-            go.OnClick.RemoveAllListeners();
+            Unbind(go);
             if (permit != null)
             {
                 var target = permit;
-                go.OnClick.AddListener(() => RedirectToPrivilege(target));
+                Bind(go, () => RedirectToPrivilege(target));
             }
         }
     }
@@ -113,7 +113,6 @@ public class ExpandedLayout : Behaviour
         }
 
         // As the main menu's privileges button would: that button is the one now chosen.
-        MenuKVL.ClickSound?.Play();
         MainMenu.currentBtn = (int)MainMenu.ButtonType.privileges;
         if (router.mainmenu is { } main)
         {

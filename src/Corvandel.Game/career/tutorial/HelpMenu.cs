@@ -57,13 +57,11 @@ public class HelpMenu : Behaviour
             return;
         }
 
-        helpBtn.OnClick.RemoveAllListeners();
-        helpBtn.OnClick.AddListener(Pressed);
+        Bind(helpBtn, Pressed);
     }
 
     private void Pressed()
     {
-        MenuKVL.ClickSound?.Play();
         if (help == null)
         {
             help = StartRoutine(Help());

@@ -23,9 +23,8 @@ internal static class HelpMenuLayout
         text.Wrap = true;
         screen.helpBtn = Button("helpBtn", canvas, "START THE RIDE", new Vector2(360f, 90f), Centre, new Vector2(0f, -60f), StartColour, 32f);
         var back = Button("back", canvas, "Back", new Vector2(180f, 56f), BottomLeft, new Vector2(40f, 40f), CloseColour, 22f);
-        back.OnClick.AddListener(() =>
+        Bind(back, () =>
         {
-            MenuKVL.ClickSound?.Play();
             screen.SceneObject.SetActive(false);
             MenuKVL.Router?.DrawMenu(MenuType.MainMenu);
         });

@@ -5,6 +5,7 @@ using Corvandel.Engine.Ui;
 using Corvandel.Game.Gameplay;
 using Corvandel.Game.Stations;
 using Corvandel.Game.Trains;
+using Corvandel.Game.Ui;
 
 namespace Corvandel.Game.Career;
 
@@ -251,8 +252,8 @@ public partial class NewHelpController
             return;
         }
 
-        button.OnClick.RemoveListener(counterButtonPressed);
-        button.OnClick.AddListener(counterButtonPressed);
+        Unbind(button, counterButtonPressed);
+        BindAlso(button, counterButtonPressed, ButtonSound.Silent);
         AllowWalking(false, player);
         ticketcounteropen = true;
         if (blackimage.Count > 0)

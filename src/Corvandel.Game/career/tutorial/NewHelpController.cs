@@ -2,6 +2,7 @@ using Corvandel.Engine;
 using Corvandel.Engine.Ui;
 using Corvandel.Game.Menus;
 using Corvandel.Game.Stations;
+using Corvandel.Game.Ui;
 
 namespace Corvandel.Game.Career;
 
@@ -209,7 +210,7 @@ public partial class NewHelpController : Behaviour
         }
 
         var step = Step(index);
-        step?.btn?.OnClick.RemoveAllListeners();
+        Unbind(step?.btn);
 
         // One frame, not a scaled wait: a wait in game time would never end while play is frozen.
         yield return null;
@@ -226,7 +227,7 @@ public partial class NewHelpController : Behaviour
         }
 
         BindStep(step);
-        step.btn?.OnClick.AddListener(() => HelpHide(index));
+        BindAlso(step.btn, () => HelpHide(index), ButtonSound.Silent);
         activateHelp = null;
 
         // The alight step's own freeze, set when the train stopped, stands until its button is pressed.
@@ -249,8 +250,8 @@ public partial class NewHelpController : Behaviour
 
         step.helpObject?.SetActive(true);
         delayedDetrain ??= DelayedDetrainFunc;
-        step.btn?.OnClick.RemoveListener(delayedDetrain);
-        step.btn?.OnClick.AddListener(delayedDetrain);
+        Unbind(step.btn, delayedDetrain);
+        BindAlso(step.btn, delayedDetrain, ButtonSound.Silent);
         GameTime.TimeScale = 0f;
     }
 
@@ -260,7 +261,7 @@ public partial class NewHelpController : Behaviour
         var alight = Step((int)HelpType.detrain_help);
         if (delayedDetrain != null)
         {
-            alight?.btn?.OnClick.RemoveListener(delayedDetrain);
+            Unbind(alight?.btn, delayedDetrain);
         }
 
         Step((int)HelpType.boardBtn_help)?.helpObject?.SetActive(false);
@@ -315,23 +316,23 @@ public partial class NewHelpController : Behaviour
         switch (step.playerPrefKey)
         {
             case nameof(HelpType.ticketCounterBtn_help):
-                button?.OnClick.AddListener(() => StationMenuController.Current?.DrawSubMenu((int)StationMenuController.StationMenuType.ticketCounter));
+                BindAlso(button, () => StationMenuController.Current?.DrawSubMenu((int)StationMenuController.StationMenuType.ticketCounter));
                 break;
             case nameof(HelpType.selectTrain_help):
                 selectstop = button?.SceneObject;
                 CopyLabel(button, counter?.trainButtons.Count > 0 ? counter.trainButtons[0].Find("Text")?.GetComponent<UiText>() : null);
                 ShowStep(step, counter?.trainButtons.Count > 0 ? counter.trainButtons[0] : null);
-                button?.OnClick.AddListener(() => StationMenuController.Current?.ticketCounterMenu?.TrainBtnFunc(0, true));
+                BindAlso(button, () => StationMenuController.Current?.ticketCounterMenu?.TrainBtnFunc(0, true), ButtonSound.Silent);
                 break;
             case nameof(HelpType.selectStop_help):
                 selectstop = button?.SceneObject;
                 CopyLabel(button, counter?.stopsButtons.Count > 0 ? counter.stopsButtons[0].GetComponent<SampleButtonDetails>()?.stop : null);
                 ShowStep(step, counter?.stopsButtons.Count > 0 ? counter.stopsButtons[0] : null);
-                button?.OnClick.AddListener(() => StationMenuController.Current?.ticketCounterMenu?.FromToSelect(0));
+                BindAlso(button, () => StationMenuController.Current?.ticketCounterMenu?.FromToSelect(0), ButtonSound.Silent);
                 break;
             case nameof(HelpType.buyTicket_help):
                 ShowStep(step, counter?.buyTicketBtn);
-                button?.OnClick.AddListener(() => StationMenuController.Current?.ticketCounterMenu?.BuyTicketFunc());
+                BindAlso(button, () => StationMenuController.Current?.ticketCounterMenu?.BuyTicketFunc());
                 break;
         }
     }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Corvandel.Engine;
 using Corvandel.Engine.Ui;
+using Corvandel.Game.Ui;
 using static Corvandel.Game.Ui.HudPlacement;
 
 namespace Corvandel.Game.Content;
@@ -44,7 +45,7 @@ public class AdvertisementPanel : Behaviour
         panel.kindText = Text("Kind", canvas, string.Empty, 26f, Centre, new Vector2(0f, -10f), new Vector2(900f, 40f), CaptionColour);
         panel.countdownText = Text("Countdown", canvas, string.Empty, 22f, TopRight, new Vector2(-30f, -30f), new Vector2(300f, 36f), alignment: UiAlignment.MiddleRight);
         panel.skipButton = Button("Skip", canvas, SkipLabel, new Vector2(160f, 52f), BottomRight, new Vector2(-30f, 30f), CloseColour, 22f);
-        panel.skipButton.OnClick.AddListener(panel.Skip);
+        Bind(panel.skipButton, panel.Skip, ButtonSound.Silent);
         canvas.SceneObject.SetActive(false);
         return panel;
     }

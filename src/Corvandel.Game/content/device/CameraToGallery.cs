@@ -3,6 +3,7 @@ using Corvandel.Engine;
 using Corvandel.Engine.Input;
 using Corvandel.Engine.Platform;
 using Corvandel.Engine.Ui;
+using Corvandel.Game.Ui;
 
 namespace Corvandel.Game.Content;
 
@@ -58,9 +59,9 @@ public class CameraToGallery : Behaviour
         }
 
         Show(false, ButtonParent, Of(screenshotParent), Of(gameIcon), Of(bgScreenShot));
-        Bind(save, ScreenShoptAutoSave);
-        Bind(CancelButton, CancelButtons);
-        Bind(socailShare, Share);
+        Bind(save, ScreenShoptAutoSave, ButtonSound.Silent);
+        Bind(CancelButton, CancelButtons, ButtonSound.Silent);
+        Bind(socailShare, Share, ButtonSound.Silent);
     }
 
     /// <summary>Captures the whole screen.</summary>

@@ -80,8 +80,7 @@ public class AssetPage : Behaviour
         SetText(assetSize, item.downloadState == DownloadState.built_in ? "Built in" : "Size " + item.file_size.ToString(CultureInfo.InvariantCulture) + " MB");
         if (install != null)
         {
-            install.OnClick.RemoveAllListeners();
-            install.OnClick.AddListener(() => InstallAssets(item));
+            Bind(install, () => InstallAssets(item));
             if (install.GetComponentInChildren<UiText>(true) is { } label)
             {
                 label.Text = StoreManager.IsUpdate(item) ? StoreManager.UpdateText : "INSTALL";
@@ -112,7 +111,6 @@ public class AssetPage : Behaviour
     /// <summary>Hands the item to the installer, or says that there is no network.</summary>
     public void InstallAssets(AssetBundleClass _assetBundleClass)
     {
-        MenuKVL.ClickSound?.Play();
         if (!Reachability.IsOnline)
         {
             MenuKVL.MessageToast(NoInternetTitle, NoInternetMessage);

@@ -2,6 +2,7 @@ using System.Globalization;
 using Corvandel.Engine;
 using Corvandel.Engine.Ui;
 using Corvandel.Game.Menus;
+using Corvandel.Game.Ui;
 
 namespace Corvandel.Game.Content;
 
@@ -14,7 +15,7 @@ public partial class DownloadList
         assets = Assets;
         if (download != null)
         {
-            download.OnClick.RemoveAllListeners();
+            Unbind(download);
             download.SceneObject.SetActive(false);
         }
 
@@ -156,8 +157,7 @@ public partial class DownloadList
 
         if (download != null)
         {
-            download.OnClick.RemoveAllListeners();
-            download.OnClick.AddListener(DownloadNext);
+            Bind(download, DownloadNext, ButtonSound.Silent);
             download.SceneObject.SetActive(true);
         }
     }

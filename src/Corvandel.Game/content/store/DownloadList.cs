@@ -92,9 +92,10 @@ public partial class DownloadList : ScreenType
     public override void onClose() => ClearScreen();
 
     /// <summary>Back: nothing while an item downloads; else the list closes and the screen before opens.</summary>
-    public override void onBackButtonPressed()
+    public override void onBackButtonPressed() => Press(Back);
+
+    private void Back()
     {
-        MenuKVL.ClickSound?.Play();
         if (downloadstate == AssetDownloadState.Downloading)
         {
             return;
@@ -109,7 +110,7 @@ public partial class DownloadList : ScreenType
         ClearScreen();
         if (screen != MenuType.DownloadManager && bottomBar != null)
         {
-            bottomBar.back?.GetComponent<UiButton>()?.OnClick.RemoveAllListeners();
+            Unbind(bottomBar.back?.GetComponent<UiButton>());
             bottomBar.SceneObject.SetActive(false);
         }
 
@@ -140,11 +141,7 @@ public partial class DownloadList : ScreenType
                 bottomBar.bottomBarText.Text = "Download all";
             }
 
-            if (bottomBar.back?.GetComponent<UiButton>() is { } back)
-            {
-                back.OnClick.RemoveAllListeners();
-                back.OnClick.AddListener(onBackButtonPressed);
-            }
+            Bind(bottomBar.back?.GetComponent<UiButton>(), Back);
         }
 
         if (GetComponent<Canvas>() is { } canvas)
@@ -163,8 +160,7 @@ public partial class DownloadList : ScreenType
         if (download != null)
         {
             download.SceneObject.SetActive(true);
-            download.OnClick.RemoveAllListeners();
-            download.OnClick.AddListener(DownloadNext);
+            Bind(download, DownloadNext, ButtonSound.Silent);
         }
 
         downloadstate = AssetDownloadState.Not_downloading;

@@ -34,7 +34,6 @@ public partial class StoreManager
     /// </summary>
     public void CatogiresEachOptionButtonDraw(int Category_Int)
     {
-        MenuKVL.ClickSound?.Play();
         if (Category_Int == SoundCategory)
         {
             FeatureManager.showToast(SoundMessage);
@@ -72,11 +71,7 @@ public partial class StoreManager
         if (bottomBar?.downloadButtonAll is { } all)
         {
             all.SetActive(missing > 0);
-            if (all.GetComponent<UiButton>() is { } button)
-            {
-                button.OnClick.RemoveAllListeners();
-                button.OnClick.AddListener(() => BackButton(true));
-            }
+            Bind(all.GetComponent<UiButton>(), () => BackButton(true));
         }
     }
 
@@ -143,11 +138,7 @@ public partial class StoreManager
             var item = AssetsData[p];
             var button = subcategories_ButtonList[p];
             var position = p;
-            if (button.button != null)
-            {
-                button.button.OnClick.RemoveAllListeners();
-                button.button.OnClick.AddListener(() => SeparateDownloadScreen(position, item));
-            }
+            Bind(button.button, () => SeparateDownloadScreen(position, item));
 
             SetText(button.Model_Name, ItemName(item).ToUpperInvariant());
             if (button.ThumbNail != null && item.ThumbnailImage.Length > 0)
@@ -186,7 +177,6 @@ public partial class StoreManager
     /// </summary>
     public void SeparateDownloadScreen(int CurrentAssets, AssetBundleClass assets_data)
     {
-        MenuKVL.ClickSound?.Play();
         if (MenuKVL.Installer is { } installer)
         {
             if (installer.downloadstate == AssetDownloadState.Downloading)

@@ -126,7 +126,7 @@ public partial class StoreManager : ScreenType
 
     public override void onClose() => ClearScreen(false);
 
-    public override void onBackButtonPressed() => BackButton(false);
+    public override void onBackButtonPressed() => Press(() => BackButton(false));
 
     public void DrawScreen()
     {
@@ -187,11 +187,7 @@ public partial class StoreManager : ScreenType
         bottomBar.SceneObject.SetActive(true);
         bottomBar.back?.SetActive(true);
         bottomBar.select?.SetActive(false);
-        if (bottomBar.back?.GetComponent<UiButton>() is { } back)
-        {
-            back.OnClick.RemoveAllListeners();
-            back.OnClick.AddListener(() => BackButton(false));
-        }
+        Bind(bottomBar.back?.GetComponent<UiButton>(), () => BackButton(false));
     }
 
     /// <summary>The category page: shown, titled, its buttons bound; the grid page and the download-all button hidden.</summary>
@@ -211,8 +207,7 @@ public partial class StoreManager : ScreenType
             }
 
             var category = k;
-            button.OnClick.RemoveAllListeners();
-            button.OnClick.AddListener(() => CatogiresEachOptionButtonDraw(category));
+            Bind(button, () => CatogiresEachOptionButtonDraw(category));
         }
 
         TopDownloadList();
@@ -225,7 +220,6 @@ public partial class StoreManager : ScreenType
     /// </summary>
     public void BackButton(bool isDownloadAll)
     {
-        MenuKVL.ClickSound?.Play();
         if (MenuKVL.Installer is { } installer && installer.downloadstate == AssetDownloadState.Downloading)
         {
             return;
@@ -259,7 +253,7 @@ public partial class StoreManager : ScreenType
                 router.DrawMenu(exitMenu);
                 if (bottomBar != null)
                 {
-                    bottomBar.back?.GetComponent<UiButton>()?.OnClick.RemoveAllListeners();
+                    Unbind(bottomBar.back?.GetComponent<UiButton>());
                     bottomBar.SceneObject.SetActive(false);
                 }
 
@@ -311,7 +305,7 @@ public partial class StoreManager : ScreenType
         topselling.Clear();
         foreach (var button in Categories)
         {
-            button?.OnClick.RemoveAllListeners();
+            Unbind(button);
         }
 
         foreach (var item in subcategories_ButtonList)
@@ -326,7 +320,7 @@ public partial class StoreManager : ScreenType
         }
 
         subcategories_ButtonParent.Clear();
-        bottomBar?.select?.GetComponent<UiButton>()?.OnClick.RemoveAllListeners();
+        Unbind(bottomBar?.select?.GetComponent<UiButton>());
         SetCanvas(isEnable);
     }
 

@@ -4,6 +4,7 @@ using Corvandel.Game.Content;
 using Corvandel.Game.Menus;
 using Corvandel.Game.Network;
 using Corvandel.Game.Stations;
+using Corvandel.Game.Ui;
 
 namespace Corvandel.Game.Gameplay;
 
@@ -105,9 +106,9 @@ public partial class CommonUIController : Behaviour
         PlayerPostions();
         Bind(camera_btn, CameraBtnFunc);
         Bind(mapui, mapclose);
-        Bind(moneyrewardbutton, moneyrewardfunction);
-        Bind(moneyrewardclosebutton, moneyrewardclosefunc);
-        Bind(bagbutton, bagfunc);
+        Bind(moneyrewardbutton, moneyrewardfunction, ButtonSound.Silent);
+        Bind(moneyrewardclosebutton, moneyrewardclosefunc, ButtonSound.Silent);
+        Bind(bagbutton, bagfunc, ButtonSound.Silent);
         Bind(mapbutton, mapfunc);
         ShowCityNames();
         UIManager.Ads?.LoadRewardsAds(RewardGiven.None);
@@ -143,7 +144,6 @@ public partial class CommonUIController : Behaviour
     /// <summary>On foot in a station, puts the player on the next platform's spawn point.</summary>
     public void CameraBtnFunc()
     {
-        PlayClick();
         camera_btn?.Play("on");
         var player = Game.PlayerScript;
         if (player == null || player.state != Player.State.inStation || playerPos.Count == 0)
@@ -187,7 +187,6 @@ public partial class CommonUIController : Behaviour
     /// <summary>Opens the map and freezes play; while play is frozen it shows nothing.</summary>
     public void mapfunc()
     {
-        PlayClick();
         if (GameTime.TimeScale != 0f && mapui != null)
         {
             mapui.SceneObject.SetActive(true);
@@ -198,7 +197,6 @@ public partial class CommonUIController : Behaviour
     /// <summary>Closes the map and resumes play.</summary>
     public void mapclose()
     {
-        PlayClick();
         mapui?.SceneObject.SetActive(false);
         GameTime.TimeScale = 1f;
     }
@@ -230,8 +228,6 @@ public partial class CommonUIController : Behaviour
             text.Text = value;
         }
     }
-
-    private static void PlayClick() => Game.Interface?.btnClickSound?.Play();
 
     private void AddSpawnPoints(Transform platforms, int parity)
     {

@@ -4,6 +4,7 @@ using Corvandel.Engine.Input;
 using Corvandel.Engine.Ui;
 using Corvandel.Game.Career;
 using Corvandel.Game.Menus;
+using Corvandel.Game.Ui;
 
 namespace Corvandel.Game.Gameplay;
 
@@ -51,13 +52,12 @@ public class PauseMenuManager : Behaviour
         pause_btn?.SceneObject.SetActive(true);
         Bind(pause_btn, () => PauseBtn(true));
         Bind(resume_btn, () => PauseBtn(false));
-        Bind(exit_btn, ExitBtn);
+        Bind(exit_btn, ExitBtn, ButtonSound.Silent);
     }
 
     /// <summary>Pauses (true) or resumes (false): time, sound, the pause button and the panel.</summary>
     public void PauseBtn(bool check)
     {
-        Game.Interface?.btnClickSound?.Play();
         var resumeTo = is_pause ? heldTimeScale : 1f;
         if (check && !is_pause)
         {
@@ -92,7 +92,7 @@ public class PauseMenuManager : Behaviour
 
         if (GameInput.GetKeyDown(Key.Escape) && InputController.everythingInitialised && pause_btn != null && pause_btn.SceneObject.ActiveSelf)
         {
-            PauseBtn(!is_pause);
+            Press(() => PauseBtn(!is_pause));
         }
     }
 

@@ -1,6 +1,7 @@
 using Corvandel.Engine;
 using Corvandel.Engine.Ui;
 using Corvandel.Game.Menus;
+using Corvandel.Game.Ui;
 
 namespace Corvandel.Game.Gameplay;
 
@@ -54,17 +55,9 @@ public class PopUpTimer : Behaviour
 
     protected override void Start()
     {
-        if (adBtn != null)
-        {
-            adBtn.OnClick.RemoveAllListeners();
-            adBtn.OnClick.AddListener(static () => { });
-        }
+        Bind(adBtn, static () => { }, ButtonSound.Silent);
+        Bind(useGemBtn, HidePopUp, ButtonSound.Silent);
 
-        if (useGemBtn != null)
-        {
-            useGemBtn.OnClick.RemoveAllListeners();
-            useGemBtn.OnClick.AddListener(HidePopUp);
-        }
     }
 
     private void HidePopUp()

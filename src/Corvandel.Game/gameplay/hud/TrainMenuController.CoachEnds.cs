@@ -1,6 +1,7 @@
 using Corvandel.Engine;
 using Corvandel.Engine.Ui;
 using Corvandel.Game.People;
+using Corvandel.Game.Ui;
 
 namespace Corvandel.Game.Gameplay;
 
@@ -49,13 +50,13 @@ public partial class TrainMenuController
     // The row is read when the button is tapped: a seat no longer in it does nothing.
     private static void BindSeat(UiButton button, PlayerMovementTrain rows, Func<PlayerMovementTrain, List<SceneObject>> rowOf, int k)
     {
-        button.OnClick.AddListener(() =>
+        BindAlso(button, () =>
         {
             var row = rowOf(rows);
             if (k < row.Count && SceneObject.Exists(row[k]) && row[k].GetComponent<SeatClass>() is { } seat)
             {
                 Game.PlayerScript?.seatfunc(seat);
             }
-        });
+        }, ButtonSound.Silent);
     }
 }

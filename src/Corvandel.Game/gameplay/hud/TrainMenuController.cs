@@ -2,6 +2,7 @@ using System.Globalization;
 using Corvandel.Engine;
 using Corvandel.Engine.Ui;
 using Corvandel.Game.Trains;
+using Corvandel.Game.Ui;
 
 namespace Corvandel.Game.Gameplay;
 
@@ -124,7 +125,7 @@ public partial class TrainMenuController : Behaviour
     /// <summary>Called once by the interface hub: the menu starts hidden with its buttons bound.</summary>
     public void Init()
     {
-        Bind(newsread, () => Game.PlayerScript?.newspaper());
+        Bind(newsread, () => Game.PlayerScript?.newspaper(), ButtonSound.Silent);
         sidebarparent?.SetActive(false);
         nextcompartment?.SceneObject.SetActive(false);
         wakeupbool = true;
@@ -137,16 +138,16 @@ public partial class TrainMenuController : Behaviour
         trainStatusMenu?.SetActive(true);
         HideMenu();
         entryExitMenu?.SetActive(false);
-        Bind(detrain_btn, DetrainFunc);
-        Bind(entryExit_btn, EntryExitFunc);
-        Bind(restroom_btn, RestrommFunc);
-        Bind(sideDoor1_btn, SideDoor1Func);
-        Bind(sidedoor2_btn, SideDoor2Func);
-        Bind(ttrcanvas?.Pay, ttrbutton);
-        Bind(sleepbtn, () => Game.PlayerScript?.sleepfunc());
-        Bind(wakeupbtn, wakeupfunc);
-        Bind(alley, () => Game.PlayerScript?.towardsalleyfunc());
-        Bind(sidebarbtn, () => sidebaronoff(sidebarparent));
+        Bind(detrain_btn, DetrainFunc, ButtonSound.Silent);
+        Bind(entryExit_btn, EntryExitFunc, ButtonSound.Silent);
+        Bind(restroom_btn, RestrommFunc, ButtonSound.Silent);
+        Bind(sideDoor1_btn, SideDoor1Func, ButtonSound.Silent);
+        Bind(sidedoor2_btn, SideDoor2Func, ButtonSound.Silent);
+        Bind(ttrcanvas?.Pay, ttrbutton, ButtonSound.Silent);
+        Bind(sleepbtn, () => Game.PlayerScript?.sleepfunc(), ButtonSound.Silent);
+        Bind(wakeupbtn, wakeupfunc, ButtonSound.Silent);
+        Bind(alley, () => Game.PlayerScript?.towardsalleyfunc(), ButtonSound.Silent);
+        Bind(sidebarbtn, () => sidebaronoff(sidebarparent), ButtonSound.Silent);
         alley?.SceneObject.SetActive(false);
         ttrcanvas?.SceneObject.SetActive(false);
     }
@@ -340,7 +341,7 @@ public partial class TrainMenuController : Behaviour
         foreach (var button in leftseats.Concat(rightseats).Concat(leftseats1).Concat(rightseats1))
         {
             button.SceneObject.SetActive(false);
-            button.OnClick.RemoveAllListeners();
+            Unbind(button);
             button.SceneObject.Find("green")?.SetActive(true);
             button.SceneObject.Find("red")?.SetActive(false);
         }

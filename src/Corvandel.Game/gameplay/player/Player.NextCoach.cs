@@ -6,6 +6,7 @@
 using System.Numerics;
 using Corvandel.Engine;
 using Corvandel.Game.Trains;
+using Corvandel.Game.Ui;
 
 namespace Corvandel.Game.Gameplay;
 
@@ -44,8 +45,7 @@ public partial class Player
             button.SceneObject.SetActive(true);
         }
 
-        button.OnClick.RemoveAllListeners();
-        button.OnClick.AddListener(() => NextPreviousCheck(isNext, tier));
+        Bind(button, () => NextPreviousCheck(isNext, tier), ButtonSound.Silent);
     }
 
     /// <summary>The next-coach button: the passage starts unless the examiner walks the compartment (then a toast says why).</summary>

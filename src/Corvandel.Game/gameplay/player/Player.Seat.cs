@@ -5,6 +5,7 @@ using System.Numerics;
 using Corvandel.Engine;
 using Corvandel.Engine.Ui;
 using Corvandel.Game.People;
+using Corvandel.Game.Ui;
 
 namespace Corvandel.Game.Gameplay;
 
@@ -272,8 +273,7 @@ public partial class Player
             return;
         }
 
-        button.OnClick.RemoveAllListeners();
-        button.OnClick.AddListener(() => layout.playernearwindow?.GetComponent<Trains.windowsclass>()?.windowcontrol());
+        Bind(button, () => layout.playernearwindow?.GetComponent<Trains.windowsclass>()?.windowcontrol(), ButtonSound.Silent);
     }
 
     private void StartAisleMovementAtSeat()

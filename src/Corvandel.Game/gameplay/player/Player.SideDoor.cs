@@ -5,6 +5,7 @@
 using Corvandel.Engine;
 using Corvandel.Engine.Rendering;
 using Corvandel.Game.Trains;
+using Corvandel.Game.Ui;
 
 namespace Corvandel.Game.Gameplay;
 
@@ -192,8 +193,7 @@ public partial class Player
             return;
         }
 
-        button.OnClick.RemoveAllListeners();
-        button.OnClick.AddListener(toFirst ? entryexittosidedoor1 : entryexittosidedoor2);
+        Bind(button, toFirst ? entryexittosidedoor1 : entryexittosidedoor2, ButtonSound.Silent);
     }
 
     private void SetCamera(int? cullingMask, float? farClip)

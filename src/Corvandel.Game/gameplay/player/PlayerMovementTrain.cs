@@ -348,7 +348,7 @@ public class PlayerMovementTrain : Behaviour
             {
                 templist.AddRange([TrainMenuBtnType.restroom, TrainMenuBtnType.sidedoor1, TrainMenuBtnType.sidedoor2]);
                 trainMenu.ActivateTrainBtns(templist);
-                trainMenu.nextcompartment?.OnClick.RemoveAllListeners();
+                Unbind(trainMenu.nextcompartment);
                 Game.PlayerScript?.frontbackcheck();
             }
         }

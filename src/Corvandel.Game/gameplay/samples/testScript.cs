@@ -1,5 +1,6 @@
 using Corvandel.Engine;
 using Corvandel.Engine.Ui;
+using Corvandel.Game.Ui;
 
 namespace Corvandel.Game.Gameplay;
 
@@ -43,6 +44,6 @@ public class testScript : Behaviour
         count = 5;
         forward = 1;
         backward = 5;
-        button?.OnClick.AddListener(testing);
+        BindAlso(button, testing, ButtonSound.Silent);
     }
 }

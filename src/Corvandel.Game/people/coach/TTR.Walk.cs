@@ -1,6 +1,7 @@
 using System.Numerics;
 using Corvandel.Engine;
 using Corvandel.Game.Gameplay;
+using Corvandel.Game.Ui;
 
 namespace Corvandel.Game.People;
 
@@ -249,7 +250,7 @@ public partial class TTR
         }
 
         ttrcanvas = TicketDialogLayout.Build(Game.Interface?.canvas);
-        ttrcanvas.Pay?.OnClick.AddListener(ttrcanvas.ttrbutton);
+        Bind(ttrcanvas.Pay, ttrcanvas.ttrbutton, ButtonSound.Silent);
         return ttrcanvas;
     }
 

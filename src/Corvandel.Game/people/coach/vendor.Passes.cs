@@ -6,6 +6,7 @@ using Corvandel.Engine;
 using Corvandel.Engine.Ui;
 using Corvandel.Game.Gameplay;
 using Corvandel.Game.Trains;
+using Corvandel.Game.Ui;
 
 namespace Corvandel.Game.People;
 
@@ -145,11 +146,9 @@ public partial class vendor
         // under the display's panels (the out-of-money offer opens over the menu) and under the examiner's dialog.
         var trainMenu = Game.Interface?.trainMenuController?.menu?.GetComponent<Engine.Ui.UiRect>();
         vendorbuttonvar = VendorMenuLayout.Build(trainMenu ?? (Component?)Game.Interface?.canvas, "Vendor_btn");
-        vendorbuttonvar.OnClick.RemoveAllListeners();
-        vendorbuttonvar.OnClick.AddListener(Toggle);
+        Bind(vendorbuttonvar, Toggle, ButtonSound.Silent);
         var data = Menu!;
-        data.close?.OnClick.RemoveAllListeners();
-        data.close?.OnClick.AddListener(Toggle);
+        Bind(data.close, Toggle, ButtonSound.Silent);
         data.menu?.SetActive(false);
         foodbtnlist = [];
         for (var p = 0; p < totalfood.Count; p++)
@@ -161,8 +160,7 @@ public partial class vendor
             foodbtnlist.Add(button);
             totalvendorfood.Add(button);
             var position = p;
-            button.OnClick.RemoveAllListeners();
-            button.OnClick.AddListener(() => foodselection(position));
+            Bind(button, () => foodselection(position), ButtonSound.Silent);
         }
 
         ShowButton(false);

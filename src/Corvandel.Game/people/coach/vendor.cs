@@ -9,6 +9,7 @@ using Corvandel.Engine.Ui;
 using Corvandel.Game.Gameplay;
 using Corvandel.Game.Stations;
 using Corvandel.Game.Trains;
+using Corvandel.Game.Ui;
 
 namespace Corvandel.Game.People;
 
@@ -199,11 +200,7 @@ public partial class vendor : Behaviour
         try
         {
             highlightingpurchaseIndex = index;
-            if (Menu?.purchase is { } purchase)
-            {
-                purchase.OnClick.RemoveAllListeners();
-                purchase.OnClick.AddListener(() => ItemBtnListener(totalfood[highlightingpurchaseIndex]));
-            }
+            Bind(Menu?.purchase, () => ItemBtnListener(totalfood[highlightingpurchaseIndex]), ButtonSound.Silent);
         }
         catch (Exception exception)
         {

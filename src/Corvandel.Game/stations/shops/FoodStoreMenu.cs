@@ -4,6 +4,7 @@ using Corvandel.Engine.Ui;
 using Corvandel.Game.Gameplay;
 using Corvandel.Game.Network;
 using Corvandel.Game.Menus;
+using Corvandel.Game.Ui;
 
 namespace Corvandel.Game.Stations;
 
@@ -83,11 +84,7 @@ public class FoodStoreMenu : Behaviour
     public void Init()
     {
         stationnote = -1;
-        if (close != null)
-        {
-            close.OnClick.RemoveAllListeners();
-            close.OnClick.AddListener(CloseSelf);
-        }
+        Bind(close, CloseSelf, ButtonSound.Silent);
 
         if (Catalogue is { } catalogue)
         {
@@ -124,11 +121,7 @@ public class FoodStoreMenu : Behaviour
             DrawAssortment(station);
         }
 
-        if (Purchase != null)
-        {
-            Purchase.OnClick.RemoveAllListeners();
-            Purchase.OnClick.AddListener(BuyBtnFunc);
-        }
+        Bind(Purchase, BuyBtnFunc, ButtonSound.Silent);
 
         MakeButtons();
         menu?.SetActive(true);
@@ -263,7 +256,7 @@ public class FoodStoreMenu : Behaviour
 
         foodbtnlist.Clear();
         drinksbtnlist.Clear();
-        Purchase?.OnClick.RemoveAllListeners();
+        Unbind(Purchase);
         menu?.SetActive(false);
     }
 
@@ -304,7 +297,7 @@ public class FoodStoreMenu : Behaviour
                 }
             }
 
-            Bind(button, () => ItemBtnListener(item, button));
+            Bind(button, () => ItemBtnListener(item, button), ButtonSound.Silent);
             (k < FoodButtons ? foodbtnlist : drinksbtnlist).Add(button);
         }
 

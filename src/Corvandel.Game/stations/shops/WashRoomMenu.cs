@@ -2,6 +2,7 @@ using System.Globalization;
 using Corvandel.Engine;
 using Corvandel.Engine.Ui;
 using Corvandel.Game.Menus;
+using Corvandel.Game.Ui;
 
 namespace Corvandel.Game.Stations;
 
@@ -66,12 +67,12 @@ public class WashRoomMenu : Behaviour
         for (var k = 0; k < washrooms.Count; k++)
         {
             var index = k;
-            Rebind(washrooms[k].GetComponent<UiButton>(), () => highlightbutton(index));
+            Bind(washrooms[k].GetComponent<UiButton>(), () => highlightbutton(index), ButtonSound.Silent);
         }
 
         highlightbutton(ShortOption);
-        Rebind(pay, payment);
-        Rebind(close, CloseSelf);
+        Bind(pay, payment, ButtonSound.Silent);
+        Bind(close, CloseSelf, ButtonSound.Silent);
         HideMenu();
     }
 
@@ -196,15 +197,6 @@ public class WashRoomMenu : Behaviour
         }
 
         opening = null;
-    }
-
-    private static void Rebind(UiButton? button, Action action)
-    {
-        if (button != null)
-        {
-            button.OnClick.RemoveAllListeners();
-            button.OnClick.AddListener(action);
-        }
     }
 
     private static void SetText(UiText? text, string value)

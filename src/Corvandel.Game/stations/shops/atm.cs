@@ -2,6 +2,7 @@ using System.Globalization;
 using Corvandel.Engine;
 using Corvandel.Engine.Ui;
 using Corvandel.Game.Gameplay;
+using Corvandel.Game.Ui;
 
 namespace Corvandel.Game.Stations;
 
@@ -159,10 +160,10 @@ public class atm : Behaviour
     {
         totalnum = 0;
         ShowAmount();
-        Bind(getcashbtn, cashtrasaction);
-        Bind(increase, increasefunc);
-        Bind(decrease, decreasefunc);
-        Bind(exit, exitbtn);
+        Bind(getcashbtn, cashtrasaction, ButtonSound.Silent);
+        Bind(increase, increasefunc, ButtonSound.Silent);
+        Bind(decrease, decreasefunc, ButtonSound.Silent);
+        Bind(exit, exitbtn, ButtonSound.Silent);
     }
 
     private void ShowAmount()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Corvandel.Engine;
 using Corvandel.Engine.Ui;
+using Corvandel.Game.Ui;
 
 namespace Corvandel.Game.Stations;
 
@@ -150,8 +151,8 @@ public class bag : Behaviour
 
     protected override void Start()
     {
-        Bind(maps, mapon);
-        Bind(ticket, ticketfunc);
+        Bind(maps, mapon, ButtonSound.Silent);
+        Bind(ticket, ticketfunc, ButtonSound.Silent);
     }
 
     // Opening the bag (the display's bag button shows it) plays its opening clip.

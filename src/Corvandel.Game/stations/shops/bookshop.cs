@@ -1,5 +1,6 @@
 using Corvandel.Engine;
 using Corvandel.Engine.Ui;
+using Corvandel.Game.Ui;
 
 namespace Corvandel.Game.Stations;
 
@@ -102,9 +103,9 @@ public class bookshop : Behaviour
     protected override void Awake()
     {
         isactive = true;
-        Bind(magazine, magazinefunc);
-        Bind(newspaper, newspaperfunc);
-        Bind(exit, exitbtn);
+        Bind(magazine, magazinefunc, ButtonSound.Silent);
+        Bind(newspaper, newspaperfunc, ButtonSound.Silent);
+        Bind(exit, exitbtn, ButtonSound.Silent);
     }
 
     // The stall opens with nothing chosen, as its buy button is hidden until a paper is.
@@ -121,7 +122,7 @@ public class bookshop : Behaviour
         if (buybutton != null)
         {
             buybutton.SceneObject.SetActive(true);
-            Bind(buybutton, () => buybtn(cost));
+            Bind(buybutton, () => buybtn(cost), ButtonSound.Silent);
         }
     }
 

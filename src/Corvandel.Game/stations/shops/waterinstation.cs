@@ -1,5 +1,6 @@
 using Corvandel.Engine;
 using Corvandel.Engine.Ui;
+using Corvandel.Game.Ui;
 
 namespace Corvandel.Game.Stations;
 
@@ -105,10 +106,10 @@ public class waterinstation : Behaviour
     {
         costwaterui?.SetActive(true);
         freewaterui?.SetActive(true);
-        Bind(freewaterbtn, freewaterfunc);
-        Bind(costwaterbtn, costwaterfunc);
-        Bind(exit1, exitbtn);
-        Bind(exit2, exitbtn);
+        Bind(freewaterbtn, freewaterfunc, ButtonSound.Silent);
+        Bind(costwaterbtn, costwaterfunc, ButtonSound.Silent);
+        Bind(exit1, exitbtn, ButtonSound.Silent);
+        Bind(exit2, exitbtn, ButtonSound.Silent);
         costwaterui?.SetActive(false);
         freewaterui?.SetActive(false);
     }

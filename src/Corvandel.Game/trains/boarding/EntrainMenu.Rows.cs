@@ -5,6 +5,7 @@ using Corvandel.Game.Gameplay;
 using Corvandel.Game.Menus;
 using Corvandel.Game.Network;
 using Corvandel.Game.Stations;
+using Corvandel.Game.Ui;
 
 namespace Corvandel.Game.Trains;
 
@@ -130,13 +131,13 @@ public partial class EntrainMenu
             row.noTicket?.SetActive(false);
             row.boardBtn?.SceneObject.SetActive(false);
             row.distanceText?.SceneObject.SetActive(false);
-            row.btn?.OnClick.RemoveAllListeners();
+            Unbind(row.btn);
             row.index = trainsInStation.Count - 1;
             WriteStanding(row, train);
             if (row.btn != null)
             {
                 row.btn.SceneObject.SetActive(true);
-                row.btn.OnClick.AddListener(() => TrainBtnFunc(row));
+                Bind(row.btn, () => TrainBtnFunc(row), ButtonSound.Silent);
             }
 
             if (highlightedBoard != null && highlightedBoard.id == row.id)

@@ -1,6 +1,7 @@
 using Corvandel.Engine;
 using Corvandel.Game.Career;
 using Corvandel.Game.Gameplay;
+using Corvandel.Game.Ui;
 
 namespace Corvandel.Game.Trains;
 
@@ -151,8 +152,7 @@ public partial class EntrainMenu : Behaviour
                 image.RaycastTarget = true;
             }
 
-            board.boardBtn.OnClick.RemoveAllListeners();
-            board.boardBtn.OnClick.AddListener(() => BoardTrainFunc(board));
+            Bind(board.boardBtn, () => BoardTrainFunc(board), ButtonSound.Silent);
         }
 
         if (board.btn != null)

@@ -1,5 +1,6 @@
 using Corvandel.Engine;
 using Corvandel.Engine.Ui;
+using Corvandel.Game.Ui;
 
 namespace Corvandel.Game.Trains;
 
@@ -45,8 +46,7 @@ public class entrainui : Behaviour
 
     protected override void Awake()
     {
-        closebtn?.OnClick.RemoveAllListeners();
-        closebtn?.OnClick.AddListener(uiclose);
+        Bind(closebtn, uiclose, ButtonSound.Silent);
     }
 
     /// <summary>The close button: the prompt hides and stays closed.</summary>
