@@ -204,6 +204,7 @@ public class RegistryLookupTests : GameTest
         GameHub.playerScript = player.AddComponent<Player>();
         var camera = new SceneObject("camera");
         GameHub.playerScript.playercamera = camera;
+        TrackManager.surroundings = RunTrafficSurroundings.Instance;
         var train = new SceneObject("train");
         train.Transform.Position = new Vector3(0, 0, distance);
         var driver = train.AddComponent<AITrainManager>();
