@@ -6,7 +6,7 @@ namespace Corvandel.Game.People;
 
 // The hub class shares its name with the root namespace.
 using Game = Corvandel.Game.Gameplay.Game;
-using TicketCheckerData = Corvandel.Game.Gameplay.Hud.TicketCheckerData;
+using CommonUIController = Corvandel.Game.Gameplay.Hud.CommonUIController;
 
 /// <summary>The examiner's walk: aisle point by point, the seat scans, the checks of the player and the leaving.</summary>
 public partial class TTR
@@ -107,7 +107,7 @@ public partial class TTR
         TTRnearplayer = false;
         if (PlayerScript is { towardsseat: true } && layout.curtain)
         {
-            Game.inputController?.trainMenuController?.cutrain?.SceneObject.SetActive(true);
+            CommonUIController.ShowCurtainButton();
         }
 
         layout.ttrDecision = false;
@@ -168,27 +168,18 @@ public partial class TTR
 
         playerChecks++;
         ShowBubble(true);
-        if (player.playerstate == Player.Type.sleep && !(Game.inputController?.newMessageAlert?.IsShowing ?? false))
+        if (player.playerstate == Player.Type.sleep && !CommonUIController.IsMessageShowing)
         {
             Toast(WakingToast);
         }
 
         TTRnearplayer = true;
         Face(Game.player);
-        var dialog = Dialog();
-        dialog.Show(true);
-        if (Game.inputController?.commonUIController?.TicketInfo is { menu: { ActiveSelf: true } } tickets)
-        {
-            tickets.hideMenu();
-        }
-
-        dialog.Pay?.SceneObject.SetActive(false);
         if (isTicketValid && ticket != null)
         {
             player.stationCountForTTR = 0;
             ticket.isVerified = true;
-            SetMessage(dialog, ValidMessage);
-            dialog.Pay?.SceneObject.SetActive(true);
+            var dialog = ttrcanvas = CommonUIController.ShowTicketDialog(ttrcanvas, ValidMessage, payShown: true);
             yield return new WaitSeconds(0.02f);
 
             // A tap in that moment has already answered the dialog: holding play then would leave nothing to undo it.
@@ -206,19 +197,19 @@ public partial class TTR
             yield break;
         }
 
-        SetMessage(dialog, NoTicketMessage);
+        ttrcanvas = CommonUIController.ShowTicketDialog(ttrcanvas, NoTicketMessage, payShown: false);
         if (Game.inputController?.reportMenuManager is { } report)
         {
             report.game_End = GameEndReson.NoTicket;
         }
 
         yield return new WaitSeconds(NoTicketSeconds);
-        dialog.Show(false);
+        CommonUIController.HideTicketDialog(ttrcanvas);
         Player.SendStage("no_ticket");
         EngineLog.Log("The run ends: " + GameEndReson.NoTicket + ".");
         player.StartRoutine(player.EndGameRoutine(0));
         yield return new WaitSeconds(4f);
-        dialog.Show(false);
+        CommonUIController.HideTicketDialog(ttrcanvas);
     }
 
     private void Leave(PassengerMainController passengers, SeatController layout)
@@ -235,33 +226,7 @@ public partial class TTR
         SceneObject.SetActive(false);
     }
 
-    private TicketCheckerData Dialog()
-    {
-        if (ttrcanvas != null && !ttrcanvas.IsDestroyed)
-        {
-            return ttrcanvas;
-        }
-
-        // Aboard, the train menu's own dialog: a second one on the hub's canvas would hold play out of the player's sight.
-        if (Game.inputController?.trainMenuController?.ttrcanvas is { IsDestroyed: false } onTheMenu)
-        {
-            return ttrcanvas = onTheMenu;
-        }
-
-        ttrcanvas = TicketDialogLayout.Build(Game.inputController?.canvas);
-        ttrcanvas.Pay?.OnClick.AddListener(ttrcanvas.ttrbutton);
-        return ttrcanvas;
-    }
-
-    private static void SetMessage(TicketCheckerData dialog, string text)
-    {
-        if (dialog.message != null)
-        {
-            dialog.message.Text = text;
-        }
-    }
-
-    private static void Toast(string text) => Game.inputController?.newMessageAlert?.ShowMessage(text);
+    private static void Toast(string text) => CommonUIController.ShowMessage(text);
 
     private void ShowBubble(bool shown)
     {

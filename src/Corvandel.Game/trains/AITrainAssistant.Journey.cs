@@ -1,5 +1,6 @@
 using Corvandel.Engine;
 using Corvandel.Game.Gameplay;
+using Corvandel.Game.Gameplay.Hud;
 using Corvandel.Game.Menus;
 
 namespace Corvandel.Game.Trains;
@@ -39,7 +40,7 @@ public partial class AITrainAssistant
         var city = MenuKVL.allAssetManager?.GetCityClassFromID(trainController?.target_station ?? -1)?.Name;
         if (!asleep && JourneyMessage(aistate, driver.previousState, city, Game.passengerMainController?.normalActivitiesRoutine != null) is { } message)
         {
-            Game.inputController?.newMessageAlert?.ShowMessage(message);
+            CommonUIController.ShowMessage(message);
         }
 
         // The passengers come after the message: their approach step ends the activity loop, whose running is what
@@ -58,7 +59,7 @@ public partial class AITrainAssistant
                     Game.loadRouteAssets?.deletestation(stopInfos.Count > 0 ? stopInfos[0].stopId : currentStation);
                 }
 
-                Game.inputController?.trainMenuController?.detrain_btn?.SceneObject.SetActive(false);
+                CommonUIController.HideAlightButton();
                 break;
             case AIState.station_stop:
                 // The passengers' own handler lets them alight and board; the station sceneries stay as the
@@ -119,15 +120,12 @@ public partial class AITrainAssistant
     internal void LeaveWithPlayer(AITrainManager driver)
     {
         var player = Game.playerScript;
-        if (Game.inputController?.commonUIController?.currentLabel is { } label)
-        {
-            label.Text = AITrainManager.PreviousLabelText;
-        }
+        CommonUIController.ShowStationLabel(AITrainManager.PreviousLabelText);
 
         if (player != null && player.playerstate != Player.Type.sleep
             && MenuKVL.allAssetManager?.GetCityClassFromID(player.currentStation) is { } city)
         {
-            Game.inputController?.newMessageAlert?.ShowMessage("Train Leaving From " + city.Name.ToUpperInvariant() + " Station");
+            CommonUIController.ShowMessage("Train Leaving From " + city.Name.ToUpperInvariant() + " Station");
         }
 
         if (player?.playerdata is { } run)

@@ -1,4 +1,5 @@
 using Corvandel.Engine;
+using Corvandel.Game.Gameplay.Hud;
 using Corvandel.Game.Menus;
 
 namespace Corvandel.Game.Trains;
@@ -22,12 +23,7 @@ public partial class AITrainManager
     /// </summary>
     internal void ArriveWithPlayer(AITrainAssistant assistant)
     {
-        var hub = Game.inputController;
-        if (hub?.trainMenuController?.detrain_btn is { } alight)
-        {
-            alight.SceneObject.SetActive(true);
-            alight.Play("on");
-        }
+        CommonUIController.ShowAlightButton();
 
         if (Game.playerScript is not { } player)
         {
@@ -49,17 +45,10 @@ public partial class AITrainManager
             player.stationIdHistory.Add(assistant.stopInfos[0].stopId);
         }
 
-        if (hub?.commonUIController is { } display)
+        CommonUIController.ShowStationLabel(CurrentLabelText);
+        if (MenuKVL.allAssetManager?.GetCityClassFromID(player.currentStation) is { } city)
         {
-            if (display.currentLabel != null)
-            {
-                display.currentLabel.Text = CurrentLabelText;
-            }
-
-            if (display.currentText != null && MenuKVL.allAssetManager?.GetCityClassFromID(player.currentStation) is { } city)
-            {
-                display.currentText.Text = city.Name;
-            }
+            CommonUIController.ShowCurrentStation(city.Name);
         }
 
         player.stationCountForTTR++;
