@@ -69,8 +69,9 @@ public static class DesktopStartup
     }
 
     /// <summary>
-    /// Loads the first scene. The downloaded routes' scene starts from the hand-over record of its route, through the
-    /// launcher, which installs the route first when it is not on this device; any other scene loads directly.
+    /// Loads the first scene. The route scenes start through the route-scene launcher, as the tests' runs do: the
+    /// built-in route's from the hand-over record the trip selection would make, the downloaded routes' from the
+    /// record of the route asked for, installed first when it is not on this device. Any other scene loads directly.
     /// Answers why the scene cannot start (a route the catalogue does not have), or null once it is loading.
     /// </summary>
     public static string? LoadFirstScene(string scene, DesktopOptions options)
@@ -83,6 +84,12 @@ public static class DesktopStartup
         else if (!Preferences.HasKey(GraphicsLevel.GraphicsKey))
         {
             GraphicsLevel.Store(FirstRunGraphics);
+        }
+
+        if (scene == TrackSet0Scene.Name)
+        {
+            LaunchBuiltInRoute();
+            return null;
         }
 
         if (scene != TrackSetServerScene.Name)
@@ -101,6 +108,20 @@ public static class DesktopStartup
         Corvandel.Game.Gameplay.Game.gameData!.route_id = route;
         RouteSceneLauncher.Launch();
         return null;
+    }
+
+    // Without its catalogue the built-in route's scene still loads, to log why its start-up gives up.
+    private static void LaunchBuiltInRoute()
+    {
+        try
+        {
+            RouteSceneLauncher.Launch();
+        }
+        catch (InvalidOperationException missing)
+        {
+            EngineLog.LogError(missing.Message);
+            Scenes.Load(TrackSet0Scene.Name);
+        }
     }
 
     /// <summary>Adds the window services, in drawing order of their overlays (runs only with a window).</summary>

@@ -8,12 +8,14 @@ namespace Corvandel.Game.Content;
 using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>
-/// Starts the trip's route scene without the menus, as the loading screen does: a downloadable route that is not on
-/// the device is installed first through the installer (the installer's display shows its progress), then the
-/// route's scene is loaded ("TrackSet0" for the built-in route, "TrackSet_Server" for any other). When the install
-/// fails the scene is loaded all the same, and its loader tells the player that the route is not on the device.
-/// A record without a trip gets the automatic trip of its route. The launcher lives on a kept object of its own and
-/// goes once the scene is asked for.
+/// The one way into a route scene: the scene of a trip's route ("TrackSet0" for the built-in route,
+/// "TrackSet_Server" for any other), loaded at once (<see cref="Load"/>), in the background for the loading screen
+/// (<see cref="LoadAsync"/>), or started without the menus (<see cref="Launch"/>).
+/// <para>Started without the menus, the kept objects the menus would make come first and a record without a trip
+/// gets the automatic trip of its route. The built-in route's scene then loads at once. A downloadable route that is
+/// not on the device is installed first through the installer (the installer's display shows its progress), by a
+/// launcher on a kept object of its own that goes once the scene is asked for; when the install fails the scene is
+/// loaded all the same, and its loader tells the player that the route is not on the device.</para>
 /// </summary>
 /// <remarks>
 /// A downloaded route is bought in the store, which the player reaches only after the first ride; on a device where
@@ -27,7 +29,7 @@ public class RouteSceneLauncher : Behaviour
     public const string ObjectName = "RouteSceneLauncher";
 
     /// <summary>The built-in route's scene.</summary>
-    public const string BuiltInScene = "TrackSet0";
+    public const string BuiltInScene = RouteScene.BuiltInName;
 
     /// <summary>The entry being installed; null when nothing had to be.</summary>
     [NotStored]
@@ -38,12 +40,23 @@ public class RouteSceneLauncher : Behaviour
     public DownloadResultDataNew? installResult;
 
     /// <summary>
-    /// Starts the trip's route (<see cref="GameData.route_id"/> of the kept hand-over record, which the caller has set)
-    /// in a fresh kept launcher; the kept objects of a start without menus are made first.
+    /// Starts the trip's route (<see cref="GameData.route_id"/> of the kept hand-over record, which the caller has set,
+    /// or route 0 for a record that does not exist yet) without the menus. A record without a trip gets the automatic
+    /// trip of its route, from <paramref name="startStation"/> when one is given (past the tutorial). Answers false
+    /// when the route has no trip to start (logged; the scene is asked for all the same, and its start-up gives up).
     /// </summary>
-    public static RouteSceneLauncher Launch()
+    /// <exception cref="InvalidOperationException">The catalogue's built-in templates are missing.</exception>
+    public static bool Launch(int? startStation = null)
     {
-        DownloadedRouteScene.PrepareKeptObjects();
+        if ((SceneObject.Exists(Game.gameData) ? Game.gameData!.route_id : 0) == 0)
+        {
+            KeptServices.Prepare();
+        }
+        else
+        {
+            DownloadedRouteScene.PrepareKeptObjects();
+        }
+
         var record = Game.gameData!;
         if (record.route_id != 0 && Game.TutorialRuns)
         {
@@ -51,18 +64,35 @@ public class RouteSceneLauncher : Behaviour
             Preferences.SetInt(Game.HelpPrefKey, NewHelpController.Finished);
         }
 
-        if (record.stationid.Count == 0 && !DefaultTrip.Write(record, MenuKVL.allAssetManager!, routeId: record.route_id))
+        var hasTrip = record.stationid.Count > 0 || DefaultTrip.Write(record, MenuKVL.allAssetManager!, startStation, record.route_id);
+        if (!hasTrip)
         {
             EngineLog.LogError($"Route {record.route_id} has no trip to start.");
         }
 
+        if (record.route_id == 0)
+        {
+            Load(record);
+            return hasTrip;
+        }
+
         var holder = new SceneObject(ObjectName);
         Scenes.KeepAcrossLoads(holder);
-        return holder.AddComponent<RouteSceneLauncher>();
+        holder.AddComponent<RouteSceneLauncher>();
+        return hasTrip;
     }
+
+    /// <summary>Loads the scene of the trip's route now (at the end of the frame when asked for during one).</summary>
+    public static void Load(GameData? trip) => Scenes.Load(SceneOf(trip));
+
+    /// <summary>Loads the scene of the trip's route in the background, for a loading screen that holds its activation.</summary>
+    public static SceneLoadOperation? LoadAsync(GameData? trip) => Scenes.LoadAsync(SceneOf(trip));
 
     /// <summary>The scene of a route: the built-in route's for route 0, the downloaded routes' for any other.</summary>
     public static string SceneOf(int routeId) => routeId == 0 ? BuiltInScene : DownloadedRouteScene.Name;
+
+    /// <summary>The scene of the trip's route; a trip that does not exist is the built-in route's.</summary>
+    public static string SceneOf(GameData? trip) => SceneOf(trip?.route_id ?? 0);
 
     protected override void Start() => StartRoutine(InstallThenLoad());
 

@@ -81,14 +81,12 @@ public sealed class RouteTraffic
     /// </summary>
     public static RouteTraffic Load(int? startStation = null, bool runEnds = false)
     {
-        KeptServices.Prepare();
-        if (Game.gameData!.stationid.Count == 0 && !DefaultTrip.Write(Game.gameData, MenuKVL.allAssetManager!, startStation))
+        RouteScene.Register();
+        if (!RouteSceneLauncher.Launch(startStation))
         {
             throw new InvalidOperationException("The built-in route has no trip to start.");
         }
 
-        RouteScene.Register();
-        Scenes.Load(RouteScene.BuiltInIndex);
         return new RouteTraffic(runEnds);
     }
 

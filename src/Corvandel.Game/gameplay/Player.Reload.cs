@@ -13,6 +13,6 @@ public partial class Player
     {
         EngineLog.Log("scenereload");
         StopAllRoutines();
-        Scenes.Load(Game.gameData!.route_id == 0 ? 1 : 2);
+        Content.RouteSceneLauncher.Load(Game.gameData!);
     }
 }

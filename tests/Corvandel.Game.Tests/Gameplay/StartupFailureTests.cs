@@ -52,7 +52,7 @@ public sealed class StartupFailureTests : GameTest
         Host.StepUntil("the first scene's trains", () => traffic.IsRunning, 60 * 60);
         var first = GameController.trackManager;
 
-        Scenes.Load(RouteScene.BuiltInIndex);
+        RouteSceneLauncher.Load(GameHub.gameData);
         var start = GameTime.TimeAsDouble;
         var seen = new List<(double Since, bool Set)>();
         while (GameTime.TimeAsDouble - start < 1.2)
