@@ -11,6 +11,7 @@ namespace Corvandel.Game.People;
 
 // The hub class shares its name with the root namespace.
 using Game = Corvandel.Game.Gameplay.Game;
+using CommonUIController = Corvandel.Game.Gameplay.Hud.CommonUIController;
 
 /// <summary>The vendor's walks, its button and its menu.</summary>
 public partial class vendor
@@ -141,16 +142,14 @@ public partial class vendor
     public void vendorfoodmenufunc()
     {
         DestroyButton();
-        // Vendors sell to a player aboard: the button and menu belong to the train menu, so that they show with it and lie
-        // under the display's panels (the out-of-money offer opens over the menu) and under the examiner's dialog.
-        var trainMenu = Game.inputController?.trainMenuController?.menu?.GetComponent<Engine.Ui.UiRect>();
-        vendorbuttonvar = VendorMenuLayout.Build(trainMenu ?? (Component?)Game.inputController?.canvas, "Vendor_btn");
+        // Vendors sell to a player aboard: the button and menu belong to the train menu.
+        vendorbuttonvar = CommonUIController.AddVendorButton("Vendor_btn");
         vendorbuttonvar.OnClick.RemoveAllListeners();
         vendorbuttonvar.OnClick.AddListener(Toggle);
         var data = Menu!;
         data.close?.OnClick.RemoveAllListeners();
         data.close?.OnClick.AddListener(Toggle);
-        data.menu?.SetActive(false);
+        CommonUIController.ShowVendorMenu(data.menu, false);
         foodbtnlist = [];
         for (var p = 0; p < totalfood.Count; p++)
         {
@@ -198,16 +197,10 @@ public partial class vendor
     }
 
     // At the coach end the menu bar offers the side doors; the vendor's button gives way to them there.
-    private static bool SideDoorButtonShowing => Game.inputController?.trainMenuController?.sideDoor1_btn is { } door && door.SceneObject.ActiveInHierarchy;
+    private static bool SideDoorButtonShowing => CommonUIController.IsSideDoorButtonShowing;
 
     // Each vendor shows and hides its own button, never another's.
-    private void ShowButton(bool shown)
-    {
-        if (vendorbuttonvar != null && !vendorbuttonvar.IsDestroyed && vendorbuttonvar.SceneObject.ActiveSelf != shown)
-        {
-            vendorbuttonvar.SceneObject.SetActive(shown);
-        }
-    }
+    private void ShowButton(bool shown) => CommonUIController.ShowVendorButton(vendorbuttonvar, shown);
 
     private void DestroyButton()
     {

@@ -14,6 +14,7 @@ namespace Corvandel.Game.People;
 
 // The hub class shares its name with the root namespace.
 using Game = Corvandel.Game.Gameplay.Game;
+using CommonUIController = Corvandel.Game.Gameplay.Hud.CommonUIController;
 
 /// <summary>
 /// A food and drink vendor: an in-train vendor walks the player's compartment from one end to the other after some
@@ -180,12 +181,12 @@ public partial class vendor : Behaviour
             layout.vendorbuttonactivation = false;
             GameTime.TimeScale = 1f;
             yield return null;
-            menu.SetActive(false);
+            CommonUIController.ShowVendorMenu(menu, false);
             layout.vendorbuttonactivation = true;
         }
         else
         {
-            menu.SetActive(true);
+            CommonUIController.ShowVendorMenu(menu, true);
             if (layout.vendorDecision || vendornativetype == vendornative.instation)
             {
                 GameTime.TimeScale = 0f;
@@ -223,7 +224,7 @@ public partial class vendor : Behaviour
         ShowButton(true);
         if (!FoodPurchase.CanPay(player, item))
         {
-            Game.inputController?.commonUIController?.moneyrewardopenfunc();
+            CommonUIController.Current?.moneyrewardopenfunc();
             GameTime.TimeScale = 0f;
             return;
         }
@@ -243,14 +244,14 @@ public partial class vendor : Behaviour
             FoodPurchase.Play(sounds?.drinkingSound);
         }
 
-        Game.inputController?.commonUIController?.UpdatePlayerMeterUIDirect();
+        CommonUIController.Current?.UpdatePlayerMeterUIDirect();
         if (SceneObject.ActiveInHierarchy)
         {
             StartRoutine(hideandactive());
         }
         else if (Menu?.menu is { } menu)
         {
-            menu.SetActive(false);
+            CommonUIController.ShowVendorMenu(menu, false);
             GameTime.TimeScale = 1f;
         }
 
