@@ -155,7 +155,7 @@ public partial class vendor
         {
             var item = totalfood[p];
             var label = item._name + "\n" + item.cost.ToString(CultureInfo.InvariantCulture);
-            var button = VendorMenuLayout.Item(data.grid, p, label);
+            var button = CommonUIController.AddVendorItem(data, p, label);
             foodlist.Add(button);
             foodbtnlist.Add(button);
             totalvendorfood.Add(button);

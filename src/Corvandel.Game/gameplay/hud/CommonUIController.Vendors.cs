@@ -24,6 +24,9 @@ public partial class CommonUIController
         return VendorMenuLayout.Build(trainMenu ?? (Component?)Game.inputController?.canvas, name);
     }
 
+    /// <summary>The button of the item at <paramref name="position"/> on a vendor's menu, labelled with its name and price.</summary>
+    public static UiButton AddVendorItem(VendorData menu, int position, string label) => VendorMenuLayout.Item(menu.grid, position, label);
+
     /// <summary>Shows or hides a vendor's button, only when that changes it.</summary>
     public static void ShowVendorButton(UiButton? button, bool shown)
     {
