@@ -86,9 +86,9 @@ public static class DesktopStartup
             GraphicsLevel.Store(FirstRunGraphics);
         }
 
-        if (scene == TrackSet0Scene.Name)
+        if (scene is TrackSet0Scene.Name or TrackSet0Scene.LineName)
         {
-            LaunchBuiltInRoute();
+            LaunchBuiltInRoute(scene);
             return null;
         }
 
@@ -111,16 +111,16 @@ public static class DesktopStartup
     }
 
     // Without its catalogue the built-in route's scene still loads, to log why its start-up gives up.
-    private static void LaunchBuiltInRoute()
+    private static void LaunchBuiltInRoute(string scene)
     {
         try
         {
-            RouteSceneLauncher.Launch();
+            RouteSceneLauncher.Launch(view: scene == TrackSet0Scene.LineName ? scene : null);
         }
         catch (InvalidOperationException missing)
         {
             EngineLog.LogError(missing.Message);
-            Scenes.Load(TrackSet0Scene.Name);
+            Scenes.Load(scene);
         }
     }
 

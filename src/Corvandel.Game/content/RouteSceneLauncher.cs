@@ -42,11 +42,12 @@ public class RouteSceneLauncher : Behaviour
     /// <summary>
     /// Starts the trip's route (<see cref="GameData.route_id"/> of the kept hand-over record, which the caller has set,
     /// or route 0 for a record that does not exist yet) without the menus. A record without a trip gets the automatic
-    /// trip of its route, from <paramref name="startStation"/> when one is given (past the tutorial). Answers false
-    /// when the route has no trip to start (logged; the scene is asked for all the same, and its start-up gives up).
+    /// trip of its route, from <paramref name="startStation"/> when one is given (past the tutorial). A host may load
+    /// its own <paramref name="view"/> of the built-in route in place of the route's scene. Answers false when the
+    /// route has no trip to start (logged; the scene is asked for all the same, and its start-up gives up).
     /// </summary>
     /// <exception cref="InvalidOperationException">The catalogue's built-in templates are missing.</exception>
-    public static bool Launch(int? startStation = null)
+    public static bool Launch(int? startStation = null, string? view = null)
     {
         if ((SceneObject.Exists(Game.gameData) ? Game.gameData!.route_id : 0) == 0)
         {
@@ -72,7 +73,7 @@ public class RouteSceneLauncher : Behaviour
 
         if (record.route_id == 0)
         {
-            Load(record);
+            Scenes.Load(view ?? SceneOf(record));
             return hasTrip;
         }
 
