@@ -20,6 +20,7 @@ public static class GameStatics
         SceneReloadHandOver.ResetForTests();
         Gameplay.Samples.SubscribedClass.ResetForTests();
         GameController.ResetForTests();
+        Network.TrackManager.surroundings = null;
         MenuKVL.ResetForTests();
         SelectLanguage.ResetForTests();
         UISoundManager.ResetForTests();

@@ -2,6 +2,7 @@ using Corvandel.Engine;
 using Corvandel.Game.Career;
 using Corvandel.Game.Gameplay;
 using Corvandel.Game.Menus;
+using Corvandel.Game.Network;
 
 namespace Corvandel.Game.Content;
 
@@ -73,7 +74,7 @@ public class RouteSceneLauncher : Behaviour
 
         if (record.route_id == 0)
         {
-            Scenes.Load(view ?? SceneOf(record));
+            Open(view ?? SceneOf(record));
             return hasTrip;
         }
 
@@ -84,10 +85,17 @@ public class RouteSceneLauncher : Behaviour
     }
 
     /// <summary>Loads the scene of the trip's route now (at the end of the frame when asked for during one).</summary>
-    public static void Load(GameData? trip) => Scenes.Load(SceneOf(trip));
+    public static void Load(GameData? trip) => Load(trip?.route_id ?? 0);
+
+    /// <summary>Loads the scene of the route now (at the end of the frame when asked for during one).</summary>
+    public static void Load(int routeId) => Open(SceneOf(routeId));
 
     /// <summary>Loads the scene of the trip's route in the background, for a loading screen that holds its activation.</summary>
-    public static SceneLoadOperation? LoadAsync(GameData? trip) => Scenes.LoadAsync(SceneOf(trip));
+    public static SceneLoadOperation? LoadAsync(GameData? trip)
+    {
+        TellTraffic();
+        return Scenes.LoadAsync(SceneOf(trip));
+    }
 
     /// <summary>The scene of a route: the built-in route's for route 0, the downloaded routes' for any other.</summary>
     public static string SceneOf(int routeId) => routeId == 0 ? BuiltInScene : DownloadedRouteScene.Name;
@@ -121,9 +129,18 @@ public class RouteSceneLauncher : Behaviour
             }
         }
 
-        Scenes.Load(SceneOf(routeId));
+        Load(routeId);
         SceneObject.Destroy();
     }
+
+    private static void Open(string scene)
+    {
+        TellTraffic();
+        Scenes.Load(scene);
+    }
+
+    // The route scene's traffic learns of the run (its city graph, where the player is) from the run's side.
+    private static void TellTraffic() => TrackManager.surroundings = RunTrafficSurroundings.Instance;
 
     private void OnQueueStopped(DownloadResultDataNew result)
     {

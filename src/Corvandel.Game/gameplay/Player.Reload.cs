@@ -13,6 +13,6 @@ public partial class Player
     {
         EngineLog.Log("scenereload");
         StopAllRoutines();
-        Content.RouteSceneLauncher.Load(Game.gameData!);
+        Content.RouteSceneLauncher.Load(Game.gameData!.route_id);
     }
 }

@@ -2,7 +2,6 @@ using Corvandel.Engine;
 using Corvandel.Engine.Audio;
 using Corvandel.Game.Content;
 using Corvandel.Game.Gameplay.Hud;
-using Corvandel.Game.Network;
 using Corvandel.Game.People;
 
 namespace Corvandel.Game.Gameplay;
@@ -32,10 +31,9 @@ public static class RouteScene
         });
     }
 
-    /// <summary>The run's templates made in code and the traffic's view of the run; safe to call more than once.</summary>
+    /// <summary>The run's templates made in code; safe to call more than once.</summary>
     public static void RegisterTemplates()
     {
-        TrackManager.surroundings = RunTrafficSurroundings.Instance;
         ContentComponents.Register();
         PlayerTemplate.Register();
         InputControllerTemplate.Register();

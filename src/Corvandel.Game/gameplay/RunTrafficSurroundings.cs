@@ -7,7 +7,7 @@ namespace Corvandel.Game.Gameplay;
 
 /// <summary>
 /// The run's side of the traffic's surroundings: the catalogue's city graph and the spawned player, read when the
-/// traffic asks. The route scenes install it in the registry when they are registered.
+/// traffic asks. The route-scene launcher hands it to the traffic as it opens a route scene.
 /// </summary>
 public sealed class RunTrafficSurroundings : ITrafficSurroundings
 {
