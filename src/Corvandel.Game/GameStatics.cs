@@ -22,6 +22,7 @@ public static class GameStatics
         SceneReloadHandOver.ResetForTests();
         Gameplay.SubscribedClass.ResetForTests();
         GameController.ResetForTests();
+        Network.TrackManager.surroundings = null;
         MenuKVL.ResetForTests();
         SelectLanguage.ResetForTests();
         UISoundManager.ResetForTests();

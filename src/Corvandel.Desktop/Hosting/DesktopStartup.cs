@@ -72,8 +72,9 @@ public static class DesktopStartup
     }
 
     /// <summary>
-    /// Loads the first scene. The downloaded routes' scene starts from the hand-over record of its route, through the
-    /// launcher, which installs the route first when it is not on this device; any other scene loads directly.
+    /// Loads the first scene. The route scenes start through the route-scene launcher, as the tests' runs do: the
+    /// built-in route's from the hand-over record the trip selection would make, the downloaded routes' from the
+    /// record of the route asked for, installed first when it is not on this device. Any other scene loads directly.
     /// Answers why the scene cannot start (a route the catalogue does not have), or null once it is loading.
     /// </summary>
     public static string? LoadFirstScene(string scene, DesktopOptions options)
@@ -86,6 +87,12 @@ public static class DesktopStartup
         else if (!Preferences.HasKey(GraphicsLevel.GraphicsKey))
         {
             GraphicsLevel.Store(FirstRunGraphics);
+        }
+
+        if (scene is TrackSet0Scene.Name or TrackSet0Scene.LineName)
+        {
+            LaunchBuiltInRoute(scene);
+            return null;
         }
 
         if (scene != TrackSetServerScene.Name)
@@ -104,6 +111,20 @@ public static class DesktopStartup
         Game.TripData!.route_id = route;
         RouteSceneLauncher.Launch();
         return null;
+    }
+
+    // Without its catalogue the built-in route's scene still loads, to log why its start-up gives up.
+    private static void LaunchBuiltInRoute(string scene)
+    {
+        try
+        {
+            RouteSceneLauncher.Launch(view: scene == TrackSet0Scene.LineName ? scene : null);
+        }
+        catch (InvalidOperationException missing)
+        {
+            EngineLog.LogError(missing.Message);
+            Scenes.Load(scene);
+        }
     }
 
     /// <summary>Adds the window services, in drawing order of their overlays (runs only with a window).</summary>

@@ -13,8 +13,8 @@ using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>
 /// The built-in route scene in the window. Reached from the menus, it starts from the trip Play handed over; started
-/// directly (--scene), from the hand-over record the trip selection would make for route 0 (the tutorial ride while
-/// the tutorial runs). The route scene's own start-up then builds the world, spawns the player on the start
+/// directly (--scene), through the route-scene launcher, from the hand-over record the trip selection would make for
+/// route 0 (the tutorial ride while the tutorial runs). The route scene's own start-up then builds the world, spawns the player on the start
 /// platform and the AI trains, and the player's camera looks; the route's weather set-up gives it its sky, at the
 /// trip's hour and in its weather (the command line's --weather and --hour, when given). "TrackSet0Line" is the
 /// same scene seen from beside the line just beyond the first ride's station.
@@ -55,22 +55,11 @@ public static class TrackSet0Scene
 
     private static void Decorate(bool onLine)
     {
-        try
+        if (SceneObject.Exists(Game.TripData))
         {
-            KeptServices.Prepare();
-        }
-        catch (InvalidOperationException missing)
-        {
-            EngineLog.LogError(missing.Message);
-            return;
+            DeveloperTrip.ApplyTo(Game.TripData!);
         }
 
-        if (Game.TripData!.stationid.Count == 0)
-        {
-            DefaultTrip.Write(Game.TripData, MenuKVL.Catalogue!);
-        }
-
-        DeveloperTrip.ApplyTo(Game.TripData);
         GiveFirstRunVolume();
         var view = new SceneObject("TrainsInView").AddComponent<TrainsInView>();
         if (onLine)

@@ -21,10 +21,10 @@ using Game = Corvandel.Game.Gameplay.Game;
 public class LoadingScreen : Behaviour
 {
     /// <summary>The scene of the built-in route.</summary>
-    public const string BuiltInRouteScene = "TrackSet0";
+    public const string BuiltInRouteScene = RouteSceneLauncher.BuiltInScene;
 
     /// <summary>The scene of every downloaded route.</summary>
-    public const string DownloadedRouteScene = "TrackSet_Server";
+    public const string DownloadedRouteScene = Gameplay.DownloadedRouteScene.Name;
 
     /// <summary>The message after a failed route install.</summary>
     public const string InstallFailedMessage = "The route could not be downloaded. Check your internet connection and try again.";
@@ -165,7 +165,7 @@ public class LoadingScreen : Behaviour
         {
             loadingData?.StartTime(0);
             yield return null;
-            load = Scenes.LoadAsync(Game.TripData is { route_id: not 0 } ? DownloadedRouteScene : BuiltInRouteScene);
+            load = RouteSceneLauncher.LoadAsync(Game.TripData);
         }
 
         if (load == null)

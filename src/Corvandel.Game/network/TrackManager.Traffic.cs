@@ -1,12 +1,8 @@
 using Corvandel.Engine;
 using Corvandel.Engine.Splines;
-using Corvandel.Game.Menus;
 using Corvandel.Game.Trains;
 
 namespace Corvandel.Game.Network;
-
-// The hub class shares its name with the root namespace.
-using Game = Corvandel.Game.Gameplay.Game;
 
 // Traffic helpers: the trains at a station, the admission test against deadlocks, and the skip-ahead of waiting
 // trains far from the player.
@@ -104,7 +100,7 @@ public partial class TrackManager
 
         if (free == 1)
         {
-            var graph = MenuKVL.Catalogue?.GetRouteinfo();
+            var graph = surroundings?.RouteGraph;
             if (graph != null && graph.checkIfEndStation(_target_station))
             {
                 assistant?.LogStringEntry("DEADLOCK: to end station");
@@ -191,7 +187,7 @@ public partial class TrackManager
             return;
         }
 
-        var playerStation = Game.PlayerScript?.currentStation;
+        var playerStation = surroundings?.PlayerStation;
         if (tc.target_station == playerStation)
         {
             return;

@@ -7,9 +7,6 @@ using Corvandel.Game.Trains;
 
 namespace Corvandel.Game.Network;
 
-// The hub class shares its name with the root namespace.
-using Game = Corvandel.Game.Gameplay.Game;
-
 /// <summary>
 /// The registry of a route scene (<c>GameController.Registry</c>): the main tracks with their sorted item
 /// lists, the trains and the platform stop points. It inserts and removes items, answers lookups of trains and
@@ -47,6 +44,9 @@ public partial class TrackManager : Behaviour
 
     /// <summary>A train whose sound is off is switched on within this distance from the player's camera (world units).</summary>
     public float soundOnDistance = 300000f;
+
+    /// <summary>What the traffic is told of the run around it; none where no run is (a bare network).</summary>
+    public static ITrafficSurroundings? surroundings;
 
     private RoutinePool? refreshRuns;
     private TrackItem? refreshExcept;
@@ -396,13 +396,11 @@ public partial class TrackManager : Behaviour
     /// <summary>Switches the sound of every train by its distance from the player's camera, once now.</summary>
     public void SwitchTrainSounds()
     {
-        var camera = Game.PlayerScript?.playercamera;
-        if (!SceneObject.Exists(Game.PlayerObject) || !SceneObject.Exists(camera))
+        if (surroundings?.ListenerPosition is not { } cameraPosition)
         {
             return;
         }
 
-        var cameraPosition = camera!.Transform.Position;
         foreach (var train in train_list)
         {
             if (!SceneObject.Exists(train) || train.GetComponent<AITrainManager>() is not { } driver)

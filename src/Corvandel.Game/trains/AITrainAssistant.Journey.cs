@@ -39,7 +39,7 @@ public partial class AITrainAssistant
         var city = MenuKVL.Catalogue?.GetCityClassFromID(trainController?.target_station ?? -1)?.Name;
         if (!asleep && JourneyMessage(aistate, driver.previousState, city, Game.Passengers?.normalActivitiesRoutine != null) is { } message)
         {
-            Game.Interface?.newMessageAlert?.ShowMessage(message);
+            CommonUIController.ShowMessage(message);
         }
 
         // The passengers come after the message: their approach step ends the activity loop, whose running is what
@@ -58,7 +58,7 @@ public partial class AITrainAssistant
                     Game.RouteLoader?.deletestation(stopInfos.Count > 0 ? stopInfos[0].stopId : currentStation);
                 }
 
-                Game.Interface?.trainMenuController?.detrain_btn?.SceneObject.SetActive(false);
+                CommonUIController.HideAlightButton();
                 break;
             case AIState.station_stop:
                 // The passengers' own handler lets them alight and board; the station sceneries stay as the
@@ -119,15 +119,12 @@ public partial class AITrainAssistant
     internal void LeaveWithPlayer(AITrainManager driver)
     {
         var player = Game.PlayerScript;
-        if (Game.Hud?.currentLabel is { } label)
-        {
-            label.Text = AITrainManager.PreviousLabelText;
-        }
+        CommonUIController.ShowStationLabel(AITrainManager.PreviousLabelText);
 
         if (player != null && player.playerstate != Player.Type.sleep
             && MenuKVL.Catalogue?.GetCityClassFromID(player.currentStation) is { } city)
         {
-            Game.Interface?.newMessageAlert?.ShowMessage("Train Leaving From " + city.Name.ToUpperInvariant() + " Station");
+            CommonUIController.ShowMessage("Train Leaving From " + city.Name.ToUpperInvariant() + " Station");
         }
 
         if (player?.playerdata is { } run)

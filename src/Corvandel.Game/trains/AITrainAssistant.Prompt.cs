@@ -7,6 +7,7 @@ namespace Corvandel.Game.Trains;
 
 // The hub class shares its name with the root namespace.
 using Game = Corvandel.Game.Gameplay.Game;
+using Corvandel.Game.Gameplay;
 
 /// <summary>
 /// The door markers and the board-this-coach prompt of a standing train: within 10 of a passenger coach the markers
@@ -53,16 +54,7 @@ public partial class AITrainAssistant
     /// <summary>Clones the station menu's prompt for this train, once.</summary>
     public void ClonePrompt()
     {
-        if (entrainUi != null || Game.Interface?.stationMenuController?.entrainui is not { } template)
-        {
-            return;
-        }
-
-        var copy = Templates.Instantiate(template.SceneObject, template.Transform.Parent);
-        copy.Transform.LocalScale = template.Transform.LocalScale;
-        copy.Transform.Position = template.Transform.Position;
-        copy.SetActive(false);
-        entrainUi = copy.GetComponent<entrainui>();
+        entrainUi ??= CommonUIController.AddBoardingPrompt();
     }
 
     /// <summary>(Re)starts the prompt routine and keeps its handle.</summary>
@@ -161,7 +153,7 @@ public partial class AITrainAssistant
         }
         else
         {
-            entrainUi?.SceneObject.SetActive(false);
+            CommonUIController.HideBoardingPrompt(entrainUi);
             nearestCoachContent = null;
             DarkenMarkers(left);
         }
@@ -187,7 +179,7 @@ public partial class AITrainAssistant
         var angle = MathX.Angle(offset, player.Transform.Forward);
         if (angle >= FacingDegrees || nearestglowfloat >= NearMarker)
         {
-            prompt.SceneObject.SetActive(false);
+            CommonUIController.HideBoardingPrompt(prompt);
             prompt.closebool = false;
             return;
         }
@@ -197,23 +189,10 @@ public partial class AITrainAssistant
             return;
         }
 
-        prompt.SceneObject.SetActive(true);
         var tier = coach.coach!.GetComponent<TrainLength>()!.coachTier;
-        if (prompt.traintype != null)
-        {
-            prompt.traintype.Text = tier.ToString();
-        }
-
-        if (prompt.trainname != null)
-        {
-            prompt.trainname.Text = SceneObject.Name;
-        }
-
-        prompt.coachtype = (int)tier;
         var id = aitrainmanager?.id;
         var fits = Game.PlayerScript?.ticketList?.Exists(t => t.id == id && t.coachTier == tier) ?? false;
-        prompt.tick?.SceneObject.SetActive(fits);
-        prompt.tickettext?.SetActive(fits);
+        CommonUIController.ShowBoardingPrompt(prompt, tier, SceneObject.Name, fits);
     }
 
     private void LightMarkers(bool left, List<CoachContent> boardable)

@@ -5,6 +5,7 @@ namespace Corvandel.Game.Trains;
 
 // The hub class shares its name with the root namespace.
 using Game = Corvandel.Game.Gameplay.Game;
+using Corvandel.Game.Gameplay;
 
 /// <summary>
 /// The driver's assistant on a train's engine object: it holds the stop plan and builds it from the route graph,
@@ -229,7 +230,7 @@ public partial class AITrainAssistant : Behaviour
         }
 
         driver.isPlayerDetrainedFromTrainInThisStation = false;
-        entrainUi?.SceneObject.SetActive(false);
+        CommonUIController.HideBoardingPrompt(entrainUi);
         StopPlatformCrowd(driver.currentStationItem);
         if (driver.player != null)
         {

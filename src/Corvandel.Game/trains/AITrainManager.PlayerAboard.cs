@@ -1,4 +1,5 @@
 using Corvandel.Engine;
+using Corvandel.Game.Gameplay;
 using Corvandel.Game.Menus;
 
 namespace Corvandel.Game.Trains;
@@ -22,12 +23,7 @@ public partial class AITrainManager
     /// </summary>
     internal void ArriveWithPlayer(AITrainAssistant assistant)
     {
-        var hub = Game.Interface;
-        if (hub?.trainMenuController?.detrain_btn is { } alight)
-        {
-            alight.SceneObject.SetActive(true);
-            alight.Play("on");
-        }
+        CommonUIController.ShowAlightButton();
 
         if (Game.PlayerScript is not { } player)
         {
@@ -49,17 +45,10 @@ public partial class AITrainManager
             player.stationIdHistory.Add(assistant.stopInfos[0].stopId);
         }
 
-        if (hub?.commonUIController is { } display)
+        CommonUIController.ShowStationLabel(CurrentLabelText);
+        if (MenuKVL.Catalogue?.GetCityClassFromID(player.currentStation) is { } city)
         {
-            if (display.currentLabel != null)
-            {
-                display.currentLabel.Text = CurrentLabelText;
-            }
-
-            if (display.currentText != null && MenuKVL.Catalogue?.GetCityClassFromID(player.currentStation) is { } city)
-            {
-                display.currentText.Text = city.Name;
-            }
+            CommonUIController.ShowCurrentStation(city.Name);
         }
 
         player.stationCountForTTR++;

@@ -8,7 +8,7 @@ namespace Corvandel.Game.Tests.Fixtures;
 
 /// <summary>
 /// A city graph built from a compact table, installed as the catalogue's route info (slot 4) of a fresh
-/// <see cref="AllAssetManager"/> that is also <see cref="MenuKVL.allAssetManager"/>.
+/// <see cref="AllAssetManager"/> that is also <see cref="MenuKVL.allAssetManager"/>; the traffic reads it as a run's.
 /// <para>Cities, separated by spaces, in graph order: <c>A</c> a station on route 0, <c>A@0,3</c> a station on
 /// routes 0 and 3, <c>*J</c> a junction. A station's id is its index in the list.</para>
 /// <para>Legs, separated by spaces: <c>A&gt;B:10</c> puts B (10) on A's next side and A (10) on B's previous side;
@@ -27,6 +27,7 @@ public sealed class RouteGraphFixture
         Catalogue = catalogueObject.AddComponent<AllAssetManager>();
         Catalogue.Infos[AllAssetManager.RouteInfoSlot] = InfoObject;
         MenuKVL.allAssetManager = Catalogue;
+        TrackManager.surroundings = Gameplay.RunTrafficSurroundings.Instance;
     }
 
     /// <summary>The route info object (carrying <see cref="Graph"/>, its cities under the child "cities").</summary>

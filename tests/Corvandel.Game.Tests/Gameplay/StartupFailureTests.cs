@@ -1,5 +1,6 @@
 using Corvandel.Engine;
 using Corvandel.Game.Career;
+using Corvandel.Game.Content;
 using Corvandel.Game.Gameplay;
 
 namespace Corvandel.Game.Tests;
@@ -53,7 +54,7 @@ public sealed class StartupFailureTests : GameTest
         Host.StepUntil("the first scene's trains", () => traffic.IsRunning, 60 * 60);
         var first = GameController.trackManager;
 
-        Scenes.Load(RouteScene.BuiltInIndex);
+        RouteSceneLauncher.Load(Game.TripData);
         var start = GameTime.TimeAsDouble;
         var seen = new List<(double Since, bool Set)>();
         while (GameTime.TimeAsDouble - start < 1.2)

@@ -206,6 +206,7 @@ public class RegistryLookupTests : GameTest
         Game.playerScript = player.AddComponent<Player>();
         var camera = new SceneObject("camera");
         Game.PlayerScript!.playercamera = camera;
+        TrackManager.surroundings = RunTrafficSurroundings.Instance;
         var train = new SceneObject("train");
         train.Transform.Position = new Vector3(0, 0, distance);
         var driver = train.AddComponent<AITrainManager>();

@@ -139,7 +139,7 @@ public sealed class RouteChangeReloadTests : GameTest
         // A later run of the built-in route is a fresh run with a fresh player.
         record.route_id = 0;
         Assert.True(DefaultTrip.Write(record, MenuKVL.Catalogue!, Start));
-        Scenes.Load(RouteScene.BuiltInIndex);
+        RouteSceneLauncher.Load(record);
         Host.StepUntil("a later run", () => Game.isInitialised && SceneObject.Exists(Game.PlayerScript), 60 * 60);
         Assert.True(player.IsDestroyed);
         Assert.NotSame(player, Game.playerScript);

@@ -82,14 +82,12 @@ public sealed class RouteTraffic
     /// </summary>
     public static RouteTraffic Load(int? startStation = null, bool runEnds = false)
     {
-        KeptServices.Prepare();
-        if (Game.TripData!.stationid.Count == 0 && !DefaultTrip.Write(Game.TripData, MenuKVL.Catalogue!, startStation))
+        RouteScene.Register();
+        if (!RouteSceneLauncher.Launch(startStation))
         {
             throw new InvalidOperationException("The built-in route has no trip to start.");
         }
 
-        RouteScene.Register();
-        Scenes.Load(RouteScene.BuiltInIndex);
         return new RouteTraffic(runEnds);
     }
 

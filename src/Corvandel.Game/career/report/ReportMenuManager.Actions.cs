@@ -90,7 +90,7 @@ public partial class ReportMenuManager
         }
 
         yield return new WaitSeconds(1f);
-        Scenes.Load(record is { route_id: not 0 } ? 2 : RouteScene.BuiltInIndex);
+        RouteSceneLauncher.Load(record);
     }
 
     private IEnumerator<object?> ContinueFuncRoutine()

@@ -2,18 +2,21 @@ using Corvandel.Engine;
 using Corvandel.Game.Career;
 using Corvandel.Game.Gameplay;
 using Corvandel.Game.Menus;
+using Corvandel.Game.Network;
 
 namespace Corvandel.Game.Content;
 
 using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>
-/// Starts the trip's route scene without the menus, as the loading screen does: a downloadable route that is not on
-/// the device is installed first through the installer (the installer's display shows its progress), then the
-/// route's scene is loaded ("TrackSet0" for the built-in route, "TrackSet_Server" for any other). When the install
-/// fails the scene is loaded all the same, and its loader tells the player that the route is not on the device.
-/// A record without a trip gets the automatic trip of its route. The launcher lives on a kept object of its own and
-/// goes once the scene is asked for.
+/// The one way into a route scene: the scene of a trip's route ("TrackSet0" for the built-in route,
+/// "TrackSet_Server" for any other), loaded at once (<see cref="Load"/>), in the background for the loading screen
+/// (<see cref="LoadAsync"/>), or started without the menus (<see cref="Launch"/>).
+/// <para>Started without the menus, the kept objects the menus would make come first and a record without a trip
+/// gets the automatic trip of its route. The built-in route's scene then loads at once. A downloadable route that is
+/// not on the device is installed first through the installer (the installer's display shows its progress), by a
+/// launcher on a kept object of its own that goes once the scene is asked for; when the install fails the scene is
+/// loaded all the same, and its loader tells the player that the route is not on the device.</para>
 /// </summary>
 /// <remarks>
 /// A downloaded route is bought in the store, which the player reaches only after the first ride; on a device where
@@ -27,7 +30,7 @@ public class RouteSceneLauncher : Behaviour
     public const string ObjectName = "RouteSceneLauncher";
 
     /// <summary>The built-in route's scene.</summary>
-    public const string BuiltInScene = "TrackSet0";
+    public const string BuiltInScene = RouteScene.BuiltInName;
 
     /// <summary>The entry being installed; null when nothing had to be.</summary>
     [NotStored]
@@ -38,12 +41,24 @@ public class RouteSceneLauncher : Behaviour
     public DownloadResultDataNew? installResult;
 
     /// <summary>
-    /// Starts the trip's route (<see cref="GameData.route_id"/> of the kept hand-over record, which the caller has set)
-    /// in a fresh kept launcher; the kept objects of a start without menus are made first.
+    /// Starts the trip's route (<see cref="GameData.route_id"/> of the kept hand-over record, which the caller has set,
+    /// or route 0 for a record that does not exist yet) without the menus. A record without a trip gets the automatic
+    /// trip of its route, from <paramref name="startStation"/> when one is given (past the tutorial). A host may load
+    /// its own <paramref name="view"/> of the built-in route in place of the route's scene. Answers false when the
+    /// route has no trip to start (logged; the scene is asked for all the same, and its start-up gives up).
     /// </summary>
-    public static RouteSceneLauncher Launch()
+    /// <exception cref="InvalidOperationException">The catalogue's built-in templates are missing.</exception>
+    public static bool Launch(int? startStation = null, string? view = null)
     {
-        DownloadedRouteScene.PrepareKeptObjects();
+        if ((SceneObject.Exists(Game.TripData) ? Game.TripData!.route_id : 0) == 0)
+        {
+            KeptServices.Prepare();
+        }
+        else
+        {
+            DownloadedRouteScene.PrepareKeptObjects();
+        }
+
         var record = Game.TripData!;
         if (record.route_id != 0 && Game.TutorialRuns)
         {
@@ -51,18 +66,42 @@ public class RouteSceneLauncher : Behaviour
             Preferences.SetInt(Game.HelpPrefKey, NewHelpController.Finished);
         }
 
-        if (record.stationid.Count == 0 && !DefaultTrip.Write(record, MenuKVL.Catalogue!, routeId: record.route_id))
+        var hasTrip = record.stationid.Count > 0 || DefaultTrip.Write(record, MenuKVL.Catalogue!, startStation, record.route_id);
+        if (!hasTrip)
         {
             EngineLog.LogError($"Route {record.route_id} has no trip to start.");
         }
 
+        if (record.route_id == 0)
+        {
+            Open(view ?? SceneOf(record));
+            return hasTrip;
+        }
+
         var holder = new SceneObject(ObjectName);
         Scenes.KeepAcrossLoads(holder);
-        return holder.AddComponent<RouteSceneLauncher>();
+        holder.AddComponent<RouteSceneLauncher>();
+        return hasTrip;
+    }
+
+    /// <summary>Loads the scene of the trip's route now (at the end of the frame when asked for during one).</summary>
+    public static void Load(GameData? trip) => Load(trip?.route_id ?? 0);
+
+    /// <summary>Loads the scene of the route now (at the end of the frame when asked for during one).</summary>
+    public static void Load(int routeId) => Open(SceneOf(routeId));
+
+    /// <summary>Loads the scene of the trip's route in the background, for a loading screen that holds its activation.</summary>
+    public static SceneLoadOperation? LoadAsync(GameData? trip)
+    {
+        TellTraffic();
+        return Scenes.LoadAsync(SceneOf(trip));
     }
 
     /// <summary>The scene of a route: the built-in route's for route 0, the downloaded routes' for any other.</summary>
     public static string SceneOf(int routeId) => routeId == 0 ? BuiltInScene : DownloadedRouteScene.Name;
+
+    /// <summary>The scene of the trip's route; a trip that does not exist is the built-in route's.</summary>
+    public static string SceneOf(GameData? trip) => SceneOf(trip?.route_id ?? 0);
 
     protected override void Start() => StartRoutine(InstallThenLoad());
 
@@ -90,9 +129,18 @@ public class RouteSceneLauncher : Behaviour
             }
         }
 
-        Scenes.Load(SceneOf(routeId));
+        Load(routeId);
         SceneObject.Destroy();
     }
+
+    private static void Open(string scene)
+    {
+        TellTraffic();
+        Scenes.Load(scene);
+    }
+
+    // The route scene's traffic learns of the run (its city graph, where the player is) from the run's side.
+    private static void TellTraffic() => TrackManager.surroundings = RunTrafficSurroundings.Instance;
 
     private void OnQueueStopped(DownloadResultDataNew result)
     {

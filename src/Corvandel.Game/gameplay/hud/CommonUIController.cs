@@ -11,8 +11,9 @@ namespace Corvandel.Game.Gameplay;
 /// <summary>
 /// The heads-up display of a route scene: the three meters, cash, the station labels, the run timer, the stick,
 /// the bag, tickets and map panels, the purchase receipt, the camera-position button that moves the player
-/// between the platforms of the station, and the out-of-money offer. Other parts write some widgets directly (the
-/// ridden train the station labels, the stick controller the stick's state).
+/// between the platforms of the station, and the out-of-money offer. The trains and the people tell it what to
+/// show through its typed methods (the journey's, the vendors' and the boarding prompt's partial files); the stick
+/// controller writes the stick's state itself.
 /// </summary>
 public partial class CommonUIController : Behaviour
 {

@@ -162,6 +162,6 @@ public partial class Player
     {
         EngineLog.Log("scenereload");
         StopAllRoutines();
-        Scenes.Load(Game.TripData!.route_id == 0 ? 1 : 2);
+        Content.RouteSceneLauncher.Load(Game.TripData!.route_id);
     }
 }

@@ -108,7 +108,7 @@ public partial class TTR
         TTRnearplayer = false;
         if (PlayerScript is { towardsseat: true } && layout.curtain)
         {
-            Game.Interface?.trainMenuController?.cutrain?.SceneObject.SetActive(true);
+            CommonUIController.ShowCurtainButton();
         }
 
         layout.ttrDecision = false;
@@ -169,27 +169,18 @@ public partial class TTR
 
         playerChecks++;
         ShowBubble(true);
-        if (player.playerstate == Player.Type.sleep && !(Game.Interface?.newMessageAlert?.IsShowing ?? false))
+        if (player.playerstate == Player.Type.sleep && !CommonUIController.IsMessageShowing)
         {
             Toast(WakingToast);
         }
 
         TTRnearplayer = true;
         Face(Game.PlayerObject);
-        var dialog = Dialog();
-        dialog.Show(true);
-        if (Game.Hud?.TicketInfo is { menu: { ActiveSelf: true } } tickets)
-        {
-            tickets.hideMenu();
-        }
-
-        dialog.Pay?.SceneObject.SetActive(false);
         if (isTicketValid && ticket != null)
         {
             player.stationCountForTTR = 0;
             ticket.isVerified = true;
-            SetMessage(dialog, ValidMessage);
-            dialog.Pay?.SceneObject.SetActive(true);
+            var dialog = ttrcanvas = CommonUIController.ShowTicketDialog(ttrcanvas, ValidMessage, payShown: true);
             yield return new WaitSeconds(0.02f);
 
             // A tap in that moment has already answered the dialog: holding play then would leave nothing to undo it.
@@ -207,19 +198,19 @@ public partial class TTR
             yield break;
         }
 
-        SetMessage(dialog, NoTicketMessage);
+        ttrcanvas = CommonUIController.ShowTicketDialog(ttrcanvas, NoTicketMessage, payShown: false);
         if (Game.Interface?.reportMenuManager is { } report)
         {
             report.game_End = GameEndReson.NoTicket;
         }
 
         yield return new WaitSeconds(NoTicketSeconds);
-        dialog.Show(false);
+        CommonUIController.HideTicketDialog(ttrcanvas);
         Player.SendStage("no_ticket");
         EngineLog.Log("The run ends: " + GameEndReson.NoTicket + ".");
         player.StartRoutine(player.EndGameRoutine(0));
         yield return new WaitSeconds(4f);
-        dialog.Show(false);
+        CommonUIController.HideTicketDialog(ttrcanvas);
     }
 
     private void Leave(PassengerMainController passengers, SeatController layout)
@@ -236,33 +227,7 @@ public partial class TTR
         SceneObject.SetActive(false);
     }
 
-    private TicketCheckerData Dialog()
-    {
-        if (ttrcanvas != null && !ttrcanvas.IsDestroyed)
-        {
-            return ttrcanvas;
-        }
-
-        // Aboard, the train menu's own dialog: a second one on the hub's canvas would hold play out of the player's sight.
-        if (Game.Interface?.trainMenuController?.ttrcanvas is { IsDestroyed: false } onTheMenu)
-        {
-            return ttrcanvas = onTheMenu;
-        }
-
-        ttrcanvas = TicketDialogLayout.Build(Game.Interface?.canvas);
-        Bind(ttrcanvas.Pay, ttrcanvas.ttrbutton, ButtonSound.Silent);
-        return ttrcanvas;
-    }
-
-    private static void SetMessage(TicketCheckerData dialog, string text)
-    {
-        if (dialog.message != null)
-        {
-            dialog.message.Text = text;
-        }
-    }
-
-    private static void Toast(string text) => Game.Interface?.newMessageAlert?.ShowMessage(text);
+    private static void Toast(string text) => CommonUIController.ShowMessage(text);
 
     private void ShowBubble(bool shown)
     {

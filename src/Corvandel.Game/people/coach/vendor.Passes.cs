@@ -142,20 +142,18 @@ public partial class vendor
     public void vendorfoodmenufunc()
     {
         DestroyButton();
-        // Vendors sell to a player aboard: the button and menu belong to the train menu, so that they show with it and lie
-        // under the display's panels (the out-of-money offer opens over the menu) and under the examiner's dialog.
-        var trainMenu = Game.Interface?.trainMenuController?.menu?.GetComponent<Engine.Ui.UiRect>();
-        vendorbuttonvar = VendorMenuLayout.Build(trainMenu ?? (Component?)Game.Interface?.canvas, "Vendor_btn");
+        // Vendors sell to a player aboard: the button and menu belong to the train menu.
+        vendorbuttonvar = CommonUIController.AddVendorButton("Vendor_btn");
         Bind(vendorbuttonvar, Toggle, ButtonSound.Silent);
         var data = Menu!;
         Bind(data.close, Toggle, ButtonSound.Silent);
-        data.menu?.SetActive(false);
+        CommonUIController.ShowVendorMenu(data.menu, false);
         foodbtnlist = [];
         for (var p = 0; p < totalfood.Count; p++)
         {
             var item = totalfood[p];
             var label = item._name + "\n" + item.cost.ToString(CultureInfo.InvariantCulture);
-            var button = VendorMenuLayout.Item(data.grid, p, label);
+            var button = CommonUIController.AddVendorItem(data, p, label);
             foodlist.Add(button);
             foodbtnlist.Add(button);
             totalvendorfood.Add(button);
@@ -196,16 +194,10 @@ public partial class vendor
     }
 
     // At the coach end the menu bar offers the side doors; the vendor's button gives way to them there.
-    private static bool SideDoorButtonShowing => Game.Interface?.trainMenuController?.sideDoor1_btn is { } door && door.SceneObject.ActiveInHierarchy;
+    private static bool SideDoorButtonShowing => CommonUIController.IsSideDoorButtonShowing;
 
     // Each vendor shows and hides its own button, never another's.
-    private void ShowButton(bool shown)
-    {
-        if (vendorbuttonvar != null && !vendorbuttonvar.IsDestroyed && vendorbuttonvar.SceneObject.ActiveSelf != shown)
-        {
-            vendorbuttonvar.SceneObject.SetActive(shown);
-        }
-    }
+    private void ShowButton(bool shown) => CommonUIController.ShowVendorButton(vendorbuttonvar, shown);
 
     private void DestroyButton()
     {

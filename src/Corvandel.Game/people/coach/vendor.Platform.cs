@@ -1,12 +1,8 @@
 // The lower-case names are the ones the other subsystems and the content know these by.
 #pragma warning disable CS8981
-using Corvandel.Engine;
-using Corvandel.Engine.Ui;
-
 namespace Corvandel.Game.People;
 
-// The hub class shares its name with the root namespace.
-using Game = Corvandel.Game.Gameplay.Game;
+using Corvandel.Game.Gameplay;
 
 /// <summary>
 /// The in-station vendor's button follows the player: aboard it stands in the train menu under the alight button, on
@@ -17,14 +13,10 @@ public partial class vendor
     /// <summary>Boarding: the selling in-station vendor's button (and menu) into the train menu, under the alight button's parent.</summary>
     public static void StationVendorToTrainMenu()
     {
-        var trainMenu = Game.Interface?.trainMenuController;
-        if (SellingOnPlatform() is not { } seller || trainMenu?.detrain_btn?.Transform.Parent?.SceneObject.GetComponent<UiRect>() is not { } bar
-            || trainMenu.menu?.GetComponent<UiRect>() is not { } layer)
+        if (SellingOnPlatform() is { } seller)
         {
-            return;
+            CommonUIController.MoveVendorToTrainMenu(seller.vendorbuttonvar!, seller.Menu);
         }
-
-        VendorMenuLayout.MoveTo(seller.vendorbuttonvar!, seller.Menu, bar, layer, trainMenu: true);
     }
 
     /// <summary>
@@ -33,14 +25,10 @@ public partial class vendor
     /// </summary>
     public static void StationVendorToStationMenu()
     {
-        var stations = Game.Interface?.stationMenuController;
-        if (SellingOnPlatform() is not { } seller || stations is not { btnList.Count: > 0 } || stations.btnList[0]?.Transform.Parent?.SceneObject.GetComponent<UiRect>() is not { } bar
-            || stations.menu?.GetComponent<UiRect>() is not { } layer)
+        if (SellingOnPlatform() is { } seller)
         {
-            return;
+            CommonUIController.MoveVendorToStationMenu(seller.vendorbuttonvar!, seller.Menu);
         }
-
-        VendorMenuLayout.MoveTo(seller.vendorbuttonvar!, seller.Menu, bar, layer, trainMenu: false);
     }
 
     // The first in-station vendor that is about and has a button; only that one moves.

@@ -181,12 +181,12 @@ public partial class vendor : Behaviour
             layout.vendorbuttonactivation = false;
             GameTime.TimeScale = 1f;
             yield return null;
-            menu.SetActive(false);
+            CommonUIController.ShowVendorMenu(menu, false);
             layout.vendorbuttonactivation = true;
         }
         else
         {
-            menu.SetActive(true);
+            CommonUIController.ShowVendorMenu(menu, true);
             if (layout.vendorDecision || vendornativetype == vendornative.instation)
             {
                 GameTime.TimeScale = 0f;
@@ -247,7 +247,7 @@ public partial class vendor : Behaviour
         }
         else if (Menu?.menu is { } menu)
         {
-            menu.SetActive(false);
+            CommonUIController.ShowVendorMenu(menu, false);
             GameTime.TimeScale = 1f;
         }
 
