@@ -22,6 +22,9 @@ public abstract class MenuTest : GameTest
     /// <summary>Frames within which the menu's start-up must be complete.</summary>
     protected const int StartUpFrameLimit = 600;
 
+    /// <summary>Real time the start-up's reads and requests may still take once its frames are stepped.</summary>
+    private static readonly TimeSpan StartUpIoTimeout = TimeSpan.FromSeconds(30);
+
     protected MenuTest()
     {
         MenuScene.Register();
@@ -54,8 +57,21 @@ public abstract class MenuTest : GameTest
         }
 
         Scenes.Load(MenuScene.BuildIndex);
-        Host.StepUntil("the menu start-up", () => StartUpDone && MenuKVL.Router != null, StartUpFrameLimit);
+        WaitForMenuStartUp();
         Host.StepFrames(10);
+    }
+
+    /// <summary>
+    /// Steps the menu's start-up. It reads the cached content on another thread and may ask the content server, so
+    /// on a busy machine its frames can run out before that I/O ends: what remains is then waited for in real time.
+    /// </summary>
+    protected void WaitForMenuStartUp()
+    {
+        bool Done() => StartUpDone && MenuKVL.Router != null;
+        if (!Host.TryStepUntil("the menu start-up", Done, StartUpFrameLimit))
+        {
+            PumpUntil("the menu start-up", Done, StartUpIoTimeout);
+        }
     }
 
     /// <summary>The roots named <paramref name="name"/> in the kept objects and the active scene.</summary>

@@ -17,7 +17,7 @@ public sealed class PermitRegistryStartupTests : MenuTest
         var registry = PermitManager.Current!;
 
         Scenes.Load(MenuScene.BuildIndex);
-        Host.StepUntil("the menu start-up", () => StartUpDone && MenuKVL.Router != null, StartUpFrameLimit);
+        WaitForMenuStartUp();
         Host.StepFrames(10);
 
         Assert.Same(registry, PermitManager.Current);

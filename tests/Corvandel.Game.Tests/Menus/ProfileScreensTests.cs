@@ -50,7 +50,7 @@ public sealed class ProfileScreensTests : MenuTest
         Assert.Equal(("Meera", PlayerGender.Female, PlayerProfession.Journalist), (saved.playerName, saved.playerGender, saved.playerProfession));
 
         Scenes.Load(MenuScene.BuildIndex);
-        Host.StepUntil("the menu start-up", () => StartUpDone && MenuKVL.Router != null, StartUpFrameLimit);
+        WaitForMenuStartUp();
         Host.StepFrames(10);
         Assert.True(Shows(Main.SceneObject));
         Assert.False(Shows(Feed.SceneObject));
