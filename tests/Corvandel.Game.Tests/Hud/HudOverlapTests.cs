@@ -160,7 +160,7 @@ public sealed class HudOverlapTests : GameTest
         Train.ShowMenu();
         Train.detrain_btn!.SceneObject.SetActive(true);
         Train.nextStationHolder!.SetActive(true);
-        Corvandel.Game.People.VendorMenuLayout.Build(Train.menu!.GetComponent<UiRect>(), "Vendor_btn");
+        VendorMenuLayout.Build(Train.menu!.GetComponent<UiRect>(), "Vendor_btn");
         Host.Step();
         Hub.newMessageAlert!.ShowMessage("You can't Do This.Ticket Checker Onboard!");
     }

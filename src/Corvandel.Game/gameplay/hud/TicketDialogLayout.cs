@@ -4,7 +4,7 @@ using Corvandel.Engine.Ui;
 using static Corvandel.Game.Ui.HudPlacement;
 using TicketCheckerData = Corvandel.Game.Gameplay.TicketCheckerData;
 
-namespace Corvandel.Game.People;
+namespace Corvandel.Game.Gameplay;
 
 /// <summary>The examiner's dialog on the hub's canvas: a dimmed modal layer, the message and the button.</summary>
 internal static class TicketDialogLayout

@@ -1,9 +1,10 @@
 using System.Numerics;
 using Corvandel.Engine;
 using Corvandel.Engine.Ui;
+using Corvandel.Game.People;
 using static Corvandel.Game.Ui.HudPlacement;
 
-namespace Corvandel.Game.People;
+namespace Corvandel.Game.Gameplay;
 
 /// <summary>A vendor's button in the on-board menu bar and, on it, the vendor's menu of three items.</summary>
 internal static class VendorMenuLayout
