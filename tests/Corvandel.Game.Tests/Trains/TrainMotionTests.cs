@@ -229,6 +229,60 @@ public sealed class TrainMotionTests : GameTest
     [Theory]
     [InlineData(Direction.forward)]
     [InlineData(Direction.backward)]
+    public void On_a_curve_every_point_rides_on_the_curve_with_its_gaps_kept_and_the_models_follow_through_a_stop(Direction direction)
+    {
+        // Two kilometres of winding track (about 120 m radius at the bends) with a signal every 100 units.
+        var line = tracks.AddMainTrack("M", 0f, 2000f, controlPoints: 101);
+        var points = line.track!.controlPoints;
+        for (var p = 0; p < points.Count; p++)
+        {
+            var z = 20f * p;
+            points[p] = new Vector3(30f * MathF.Sin(z / 60f), 0, z);
+        }
+
+        for (var d = 150f; d < 2000f; d += 100f)
+        {
+            TrackFixture.AddItem(line, TrackItemType.Signal, d);
+        }
+
+        var stop = TrackFixture.AddStopPoint(line, direction == Direction.forward ? 500f : 1500f, 9, 1, direction).GetComponent<TrackItem>()!;
+        tracks.Start(Host);
+        var train = trains.Build(stop, 3);
+        Host.StepFrames(2);
+        var curve = line.track!.Curve;
+        var walkers = new[] { train.Walker }.Concat(train.Coaches.Select(c => c.mysplinewalkerdistance!)).ToArray();
+        var engineModel = train.References.engine!;
+        var built = Gaps(train.Distances);
+        float[]? onFastStep = null;
+        var start = train.Walker.mDistance;
+
+        train.Driver.speed = 20.5f;
+        for (var frame = 0; frame < 1200; frame++)
+        {
+            // Standing for a while halfway: the models stay where their points put them.
+            train.Driver.speed = frame is >= 500 and < 560 ? 0f : 20.5f;
+            Host.Step();
+            Assert.All(walkers, w => Assert.InRange(Vector3.Distance(curve.GetPositionAtDistance(w.mDistance), w.Transform.Position), 0f, 0.01f));
+            // The exact step goes through the curve parameter and back, which lets the gaps wander by a fraction of
+            // a millimetre; the fast step adds the same distance to every point, so from then on they stay put.
+            var gaps = Gaps(train.Distances);
+            Assert.Equal(built, gaps, (a, b) => MathF.Abs(a - b) < 0.01f);
+            onFastStep ??= walkers.All(w => w.FastInterpolation) ? gaps : null;
+            Assert.Equal(onFastStep ?? gaps, gaps, (a, b) => MathF.Abs(a - b) < Tolerance);
+            var midpoint = (train.EnginePoint.Transform.Position + train.Coaches[0].Transform.Position) / 2f;
+            Assert.InRange(Vector3.Distance(midpoint, engineModel.Transform.Position), 0f, Tolerance);
+        }
+
+        // The first signal passed has put every point on its fast step, which reads the curve's sampled table.
+        Assert.NotNull(onFastStep);
+        Assert.Equal(1140 * 20.5f / 60f, MathF.Abs(train.Walker.mDistance - start), 0.05f);
+    }
+
+    private static float[] Gaps(float[] distances) => [.. distances.Zip(distances.Skip(1), (a, b) => MathF.Abs(a - b))];
+
+    [Theory]
+    [InlineData(Direction.forward)]
+    [InlineData(Direction.backward)]
     public void Far_from_the_player_coach_points_move_by_distance_only_and_the_models_are_parked(Direction direction)
     {
         var lines = Networks.TwoParallelLines(tracks);
