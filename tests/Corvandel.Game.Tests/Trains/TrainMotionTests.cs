@@ -55,6 +55,39 @@ public sealed class TrainMotionTests : GameTest
         Assert.Single(crossed);
     }
 
+    // The last signal of its track, reached in steps of exactly a quarter unit, so that one frame starts with the
+    // engine point exactly on it: neither ahead nor passed, it must keep its slot and be reported a frame later.
+    [Theory]
+    [InlineData(Direction.forward, 98.5f)]
+    [InlineData(Direction.backward, 101.5f)]
+    public void A_frame_begun_exactly_on_the_last_signal_of_the_track_still_reports_it_when_the_engine_runs_on(Direction direction, float start)
+    {
+        var line = tracks.AddMainTrack("M", 0f);
+        var signal = TrackFixture.AddItem(line, TrackItemType.Signal, 100f, "S100");
+        tracks.Start(Host);
+        var engine = TrainFixture.Engine(line, start, direction);
+        Host.StepFrames(2);
+        var signalled = new List<TrackItem?>();
+        engine.Motion.trainSignalCrossed += signalled.Add;
+        engine.Walker.FastInterpolation = true;
+        const float step = 0.25f;
+        engine.Driver.speed = step / GameTime.DeltaTime;
+        Assert.Equal(step, engine.Driver.speed * GameTime.DeltaTime);
+        Assert.Same(signal, engine.Motion.track_item[3]);
+
+        Host.StepUntil("the engine point stands exactly on the signal", () => engine.Walker.mDistance == signal.track_position, 20);
+        Host.Step(); // the frame that begins on the signal
+        Assert.Empty(signalled);
+        Assert.Same(signal, engine.Motion.track_item[3]);
+
+        Host.Step();
+        Assert.Equal([signal], signalled);
+        Assert.Equal(step, engine.Motion.track_change_offset);
+        Host.StepFrames(30);
+        Assert.Single(signalled);
+        Assert.False(engine.Motion.is_item_exist[3]);
+    }
+
     [Theory]
     [InlineData(0.004f, 0.01f)]
     [InlineData(0.3f, 0.3f)]
