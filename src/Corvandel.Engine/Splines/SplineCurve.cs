@@ -316,6 +316,22 @@ public sealed class SplineCurve
         return new SampledMoveResult((float)s, position, rotation, dir);
     }
 
+    /// <summary>
+    /// <see cref="MoveFast"/> with the pose read from the sampled table: the new distance is the one
+    /// <see cref="MoveFast"/> gives, to the bit (the start parameter read as a distance from the length table, moved,
+    /// resolved at the ends), and position and rotation are those of <see cref="SampleAtDistance"/> there.
+    /// </summary>
+    public SampledMoveResult MoveFastSampled(float t, float distance, int direction, SplineClamping clamping)
+    {
+        RefreshSamples();
+        int dir = direction >= 0 ? 1 : -1;
+        double s = _lengthTable.ParameterToDistanceFast(SanitizeParameter(t));
+        double step = float.IsFinite(distance) ? (double)distance * dir : 0;
+        s = SplineTravel.Resolve(s + step, _lengthTable.Length, clamping, ref dir);
+        _sampleTable.Read(s, out Vector3 position, out Quaternion rotation);
+        return new SampledMoveResult((float)s, position, rotation, dir);
+    }
+
     private SplineMoveResult MoveCore(float t, float distance, int direction, SplineClamping clamping, bool fast)
     {
         Refresh();

@@ -20,7 +20,7 @@ public class SplineWalkerDistance : Behaviour
     /// <summary>Turn the object to the curve's orientation.</summary>
     public bool SetOrientation = true;
 
-    /// <summary>Use the fast move: exact distance, position and rotation read from the curve's sampled table.</summary>
+    /// <summary>Use the fast move: the distance moved through the length table, position and rotation read from the curve's sampled table.</summary>
     public bool FastInterpolation;
 
     /// <summary>Where the walker starts (world units).</summary>
@@ -73,9 +73,9 @@ public class SplineWalkerDistance : Behaviour
     }
 
     /// <summary>
-    /// One step: moves by <see cref="Speed"/> × the frame's game time along the curve. The fast move keeps the
-    /// distance exactly and reads the point's position and rotation from the curve's sampled table; the exact
-    /// move walks the curve's segments.
+    /// One step: moves by <see cref="Speed"/> × the frame's game time along the curve. The fast move takes the
+    /// distance through the parameter and the length table and reads the point's position and rotation from the
+    /// curve's sampled table; the exact move walks the curve's segments.
     /// </summary>
     public void doUpdate()
     {
@@ -127,9 +127,11 @@ public class SplineWalkerDistance : Behaviour
         }
     }
 
+    // The distance moves as the fast move moves it, through the parameter and back; only the pose comes from the
+    // table, so the course of every train is the one the fast move gives.
     private void StepSampled(SplineCurve curve, float distance)
     {
-        var moved = curve.MoveSampled(mDistance, distance, Dir, Clamping);
+        var moved = curve.MoveFastSampled(curve.DistanceToParameter(mDistance), distance, Dir, Clamping);
         var transform = Transform;
         transform.Position = moved.Position;
         mDistance = moved.Distance;

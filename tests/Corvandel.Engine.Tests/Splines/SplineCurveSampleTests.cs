@@ -86,6 +86,30 @@ public class SplineCurveSampleTests
         Assert.Equal(kept, distance);
     }
 
+    // The fast move with the table's pose walks the very distances of the fast move, frame by frame, and places the
+    // point within the table's bound of the fast move's position.
+    [Theory]
+    [MemberData(nameof(Curves))]
+    public void FastMoveWithTheTablesPoseWalksTheFastMovesDistances(string name)
+    {
+        var curve = CurveNamed(name);
+        const float step = 20.5f / 60f;
+        float walked = 0;
+        int frames = (int)(curve.Length / step) + 10;
+        for (int frame = 0; frame < frames; frame++)
+        {
+            float t = curve.DistanceToParameter(walked);
+            SplineMoveResult fast = curve.MoveFast(t, step, 1, SplineClamping.Clamp);
+            SampledMoveResult sampled = curve.MoveFastSampled(t, step, 1, SplineClamping.Clamp);
+            Assert.Equal(fast.Distance, sampled.Distance);
+            Assert.Equal(fast.Direction, sampled.Direction);
+            Assert.True(Vector3.Distance(fast.Position, sampled.Position) < 0.01f, $"{name}: {fast.Position} against {sampled.Position} at {fast.Distance}");
+            walked = sampled.Distance;
+        }
+
+        Assert.Equal(curve.Length, walked, 1e-3f);
+    }
+
     public static TheoryData<string> Changes() => ["control point moved", "curve moved", "curve turned", "rebuilt after switches off"];
 
     [Theory]
