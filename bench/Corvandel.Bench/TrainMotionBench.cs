@@ -16,7 +16,10 @@ using Game = Corvandel.Game.Gameplay.Game;
 /// Cost of the train motion: 50 trains of 10 cars built by the real builder on 10 main tracks of 10 km with a
 /// signal every 200 units, each driven at 20.5 units/s by a minimal driver that calls the motion step every frame.
 /// Measures whole frames near the player (every walker stepped, every model placed) and far from it (coach
-/// points moved by distance, models parked): time per frame and allocated bytes per frame (goal: 0).
+/// points moved by distance, models parked): time per frame and allocated bytes per frame (goal: 0). The `limit`
+/// line sets the near frame's cost per vehicle against the floor of any motion: a point per vehicle read from a track
+/// table sampled every metre (two blends and a look rotation into arrays), measured here in the same run
+/// (goal: at most 4 times the floor).
 /// </summary>
 public static class TrainMotionBench
 {
@@ -67,11 +70,16 @@ public static class TrainMotionBench
         var (nearUs, nearBytes) = Measure(host, drivers, frames, near: true);
         var (farUs, farBytes) = Measure(host, drivers, frames, near: false);
         int moved = drivers.Count(d => d.Motion.mysplinewalkerdistance!.mDistance > 420f);
+        const int vehicles = Trains * (Cars + 1);
+        double floorNs = SampledTableFloorNs(vehicles, Math.Min(frames, 600));
+        double nearNs = nearUs * 1000 / vehicles;
 
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"trainmotion: {Trains} trains of {Cars} cars on {Tracks} tracks of {TrackLength:F0} with a signal every 200, {Speed} units/s, {frames} frames per mode, {moved} trains under way"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"trainmotion summary: near {nearUs:F1} us/frame ({nearUs / Trains:F2} us/train), {nearBytes:F1} B/frame; far {farUs:F1} us/frame ({farUs / Trains:F2} us/train), {farBytes:F1} B/frame"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"trainmotion limit: near {nearNs:F0} ns/vehicle against a sampled-table floor of {floorNs:F0} ns/vehicle: {nearNs / floorNs:F1}x (goal <= 4x)"));
         return 0;
     }
 
@@ -88,6 +96,60 @@ public static class TrainMotionBench
         host.StepFrames(frames);
         double us = watch.Elapsed.TotalMicroseconds / frames;
         return (us, (double)(GC.GetAllocatedBytesForCurrentThread() - bytesBefore) / frames);
+    }
+
+    /// <summary>
+    /// The floor: every vehicle's point advanced by the same step and read from a table of positions and tangents
+    /// sampled every metre along a gently curving 10 km track (two blends and a look rotation), written into arrays.
+    /// </summary>
+    private static double SampledTableFloorNs(int vehicles, int frames)
+    {
+        const int samples = (int)TrackLength + 1;
+        var positions = new System.Numerics.Vector3[samples];
+        var tangents = new System.Numerics.Vector3[samples];
+        for (int i = 0; i < samples; i++)
+        {
+            float angle = i / 500f;
+            positions[i] = new System.Numerics.Vector3(i, 0, 40f * MathF.Sin(angle));
+            tangents[i] = System.Numerics.Vector3.Normalize(new System.Numerics.Vector3(1, 0, 0.08f * MathF.Cos(angle)));
+        }
+
+        var distances = new float[vehicles];
+        var placed = new System.Numerics.Vector3[vehicles];
+        var turned = new System.Numerics.Quaternion[vehicles];
+        for (int v = 0; v < vehicles; v++)
+        {
+            distances[v] = 100f + (v * 17f % (TrackLength - 1000f)); // 600 frames move them 205 units
+        }
+
+        const float step = Speed / 60f;
+        var watch = new Stopwatch();
+        for (int round = 0; round < 2; round++)
+        {
+            // The first round warms the code up; the second is measured.
+            watch.Restart();
+            for (int frame = 0; frame < frames; frame++)
+            {
+                for (int v = 0; v < vehicles; v++)
+                {
+                    float d = distances[v] += step;
+                    int j = (int)d;
+                    float x = d - j;
+                    placed[v] = System.Numerics.Vector3.Lerp(positions[j], positions[j + 1], x);
+                    turned[v] = MathX.LookRotation(System.Numerics.Vector3.Lerp(tangents[j], tangents[j + 1], x));
+                }
+            }
+
+            watch.Stop();
+            for (int v = 0; v < vehicles; v++)
+            {
+                distances[v] -= step * frames;
+            }
+        }
+
+        GC.KeepAlive(placed);
+        GC.KeepAlive(turned);
+        return watch.Elapsed.TotalNanoseconds / ((double)frames * vehicles);
     }
 
     private static SceneObject EngineModel()
@@ -114,7 +176,11 @@ public static class TrainMotionBench
         return set;
     }
 
-    /// <summary>Hands its train the speed, signed by direction, and calls the motion step, as the driver does.</summary>
+    /// <summary>
+    /// Hands its train the speed, signed by direction, and calls the motion step, as the driver does. The bench's
+    /// trains have no path, so their path finders are taken off: each passed item would otherwise be reported as an
+    /// item off the path, with its stack trace, which is no part of the motion measured here.
+    /// </summary>
     private sealed class BenchDriver : Behaviour
     {
         public bool near = true;
@@ -127,6 +193,7 @@ public static class TrainMotionBench
         protected override void Update()
         {
             manager ??= GetComponent<AITrainManager>()!;
+            Motion.pathFinder = null;
             manager.soundActive = near;
             Motion.current_speed = Motion.direction == Direction.forward ? Speed : -Speed;
             Motion.MyUpdate(near);

@@ -20,6 +20,11 @@ namespace Corvandel.Engine.Splines;
 /// <see cref="LocalToWorld"/> is not an edit: the curve follows it at once, and re-measures length and
 /// orientation when its rotation or scale changed.
 /// </para>
+/// <para>
+/// A fourth part, the sampled table (position and rotation every metre or less of distance), serves
+/// <see cref="SampleAtDistance"/> and <see cref="MoveSampled"/>: it is sampled from the exact answers at its first
+/// use after any of the other parts was built or the curve moved, and read by two blends afterwards.
+/// </para>
 /// <para>Queries and moves allocate nothing; building reuses its arrays when they are large enough.</para>
 /// </remarks>
 public sealed class SplineCurve
@@ -27,6 +32,7 @@ public sealed class SplineCurve
     private readonly List<Vector3> _points = [];
     private readonly ArcLengthTable _lengthTable = new();
     private readonly OrientationTable _orientationTable = new();
+    private readonly DistanceSampleTable _sampleTable = new();
     private Vector3D[] _pointBuffer = [];
     private CubicSegment[] _localSegments = [];
     private CubicSegment[] _worldSegments = [];
@@ -260,11 +266,7 @@ public sealed class SplineCurve
     public Quaternion GetOrientation(float t)
     {
         Refresh();
-        double p = SanitizeParameter(t);
-        Vector3 derivative = DerivativeAt(p);
-        return derivative.LengthSquared() > 1e-12f
-            ? SplineRotation.LookRotation(derivative, _worldUp)
-            : _orientationTable.Sample(p);
+        return OrientationAt(SanitizeParameter(t));
     }
 
     /// <summary>Like <see cref="GetOrientation"/>, blended from the orientation table (within a fraction of a degree).</summary>
@@ -286,6 +288,50 @@ public sealed class SplineCurve
     public SplineMoveResult MoveFast(float t, float distance, int direction, SplineClamping clamping) =>
         MoveCore(t, distance, direction, clamping, fast: true);
 
+    /// <summary>
+    /// World position and rotation at a distance along the curve (clamped to the curve), read from the sampled
+    /// table: within a few millimetres of <see cref="GetPositionAtDistance"/> and a small fraction of a degree of
+    /// <see cref="GetOrientation"/> on track-sized curves.
+    /// </summary>
+    public void SampleAtDistance(float distance, out Vector3 position, out Quaternion rotation)
+    {
+        RefreshSamples();
+        _sampleTable.Read(SanitizeDistance(distance), out position, out rotation);
+    }
+
+    /// <summary>
+    /// Moves from <paramref name="fromDistance"/> (clamped to the curve) by <paramref name="distance"/> world units
+    /// in <paramref name="direction"/>, with the end rules of <see cref="Move"/>. The distance is exact; position and
+    /// rotation are read from the sampled table, as <see cref="SampleAtDistance"/> gives them.
+    /// </summary>
+    public SampledMoveResult MoveSampled(float fromDistance, float distance, int direction, SplineClamping clamping)
+    {
+        RefreshSamples();
+        int dir = direction >= 0 ? 1 : -1;
+        double length = _lengthTable.Length;
+        double s = Math.Clamp(SanitizeDistance(fromDistance), 0, length);
+        double step = float.IsFinite(distance) ? (double)distance * dir : 0;
+        s = SplineTravel.Resolve(s + step, length, clamping, ref dir);
+        _sampleTable.Read(s, out Vector3 position, out Quaternion rotation);
+        return new SampledMoveResult((float)s, position, rotation, dir);
+    }
+
+    /// <summary>
+    /// <see cref="MoveFast"/> with the pose read from the sampled table: the new distance is the one
+    /// <see cref="MoveFast"/> gives, to the bit (the start parameter read as a distance from the length table, moved,
+    /// resolved at the ends), and position and rotation are those of <see cref="SampleAtDistance"/> there.
+    /// </summary>
+    public SampledMoveResult MoveFastSampled(float t, float distance, int direction, SplineClamping clamping)
+    {
+        RefreshSamples();
+        int dir = direction >= 0 ? 1 : -1;
+        double s = _lengthTable.ParameterToDistanceFast(SanitizeParameter(t));
+        double step = float.IsFinite(distance) ? (double)distance * dir : 0;
+        s = SplineTravel.Resolve(s + step, _lengthTable.Length, clamping, ref dir);
+        _sampleTable.Read(s, out Vector3 position, out Quaternion rotation);
+        return new SampledMoveResult((float)s, position, rotation, dir);
+    }
+
     private SplineMoveResult MoveCore(float t, float distance, int direction, SplineClamping clamping, bool fast)
     {
         Refresh();
@@ -297,6 +343,25 @@ public sealed class SplineCurve
         s = SplineTravel.Resolve(s + step, _lengthTable.Length, clamping, ref dir);
         double end = fast ? _lengthTable.DistanceToParameterFast(s, hint) : _lengthTable.DistanceToParameter(s, hint);
         return new SplineMoveResult((float)end, (float)s, PositionAt(end), dir);
+    }
+
+    private void RefreshSamples()
+    {
+        Refresh();
+        if (_sampleTable.Stale)
+        {
+            var sampler = new ExactSampler(this);
+            _sampleTable.Build(_lengthTable.Length, ref sampler);
+        }
+    }
+
+    /// <summary>Rotation at parameter t from the tangent, or from the orientation table where the curve stands still.</summary>
+    private Quaternion OrientationAt(double t)
+    {
+        Vector3 derivative = DerivativeAt(t);
+        return derivative.LengthSquared() > 1e-12f
+            ? SplineRotation.LookRotation(derivative, _worldUp)
+            : _orientationTable.Sample(t);
     }
 
     private Vector3 PositionAt(double t)
@@ -393,6 +458,7 @@ public sealed class SplineCurve
 
         _worldAnchor = _firstBuiltPoint.TransformPoint(_localToWorld).ToVector3();
         _worldStale = false;
+        _sampleTable.Invalidate();
     }
 
     private void BuildLength()
@@ -401,6 +467,7 @@ public sealed class SplineCurve
         _lengthBuilt = true;
         _lengthEdited = false;
         _lengthForced = false;
+        _sampleTable.Invalidate();
     }
 
     private void BuildOrientation()
@@ -409,6 +476,7 @@ public sealed class SplineCurve
         _orientationBuilt = true;
         _orientationEdited = false;
         _orientationForced = false;
+        _sampleTable.Invalidate();
     }
 
     private void SetLocalToWorld(Matrix4x4 value)
@@ -439,6 +507,24 @@ public sealed class SplineCurve
         {
             field = value;
             _curveEdited = true;
+        }
+    }
+
+    /// <summary>
+    /// The pose at a distance, walking the sample distances in order with the last interval as hint. The parameter
+    /// is read from the length table without refinement (well under a millimetre along the curve), which keeps a
+    /// 10 km table to a few milliseconds of building.
+    /// </summary>
+    private struct ExactSampler(SplineCurve curve) : ICurveSampler
+    {
+        private int _hint = -1;
+
+        public void Sample(double s, out Vector3 position, out Quaternion rotation)
+        {
+            double t = curve._lengthTable.DistanceToParameterFast(s, _hint);
+            _hint = curve._lengthTable.IntervalOfParameter(t);
+            position = curve.PositionAt(t);
+            rotation = curve.OrientationAt(t);
         }
     }
 

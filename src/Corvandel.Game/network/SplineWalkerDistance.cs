@@ -20,7 +20,7 @@ public class SplineWalkerDistance : Behaviour
     /// <summary>Turn the object to the curve's orientation.</summary>
     public bool SetOrientation = true;
 
-    /// <summary>Use the fast approximate move.</summary>
+    /// <summary>Use the fast move: the distance moved through the length table, position and rotation read from the curve's sampled table.</summary>
     public bool FastInterpolation;
 
     /// <summary>Where the walker starts (world units).</summary>
@@ -67,28 +67,38 @@ public class SplineWalkerDistance : Behaviour
         var curve = Spline.Curve;
         var t = curve.DistanceToParameter(InitialDistance);
         Place(curve, curve.GetPosition(t), t);
+
+        // The curve's sampled table is built here, as the walker is set on its curve, rather than in the frame of its first fast step.
+        curve.SampleAtDistance(InitialDistance, out _, out _);
     }
 
-    /// <summary>One step: moves by <see cref="Speed"/> × the frame's game time along the curve.</summary>
+    /// <summary>
+    /// One step: moves by <see cref="Speed"/> × the frame's game time along the curve. The fast move takes the
+    /// distance through the parameter and the length table and reads the point's position and rotation from the
+    /// curve's sampled table; the exact move walks the curve's segments.
+    /// </summary>
     public void doUpdate()
     {
-        if (Spline == null || !Spline.IsInitialized)
+        if (Spline == null)
         {
             return;
         }
 
         var curve = Spline.Curve;
-        var t = curve.DistanceToParameter(mDistance);
-        var distance = Speed * GameTime.DeltaTime;
-        var moved = FastInterpolation ? curve.MoveFast(t, distance, Dir, Clamping) : curve.Move(t, distance, Dir, Clamping);
-        Transform.Position = moved.Position;
-        mDistance = moved.Distance;
-        if (SetOrientation)
+        if (!curve.IsInitialized)
         {
-            Transform.Rotation = curve.GetOrientationFast(moved.Parameter);
+            return;
         }
 
-        Forward = moved.Direction >= 0;
+        var distance = Speed * GameTime.DeltaTime;
+        if (FastInterpolation)
+        {
+            StepSampled(curve, distance);
+        }
+        else
+        {
+            StepExact(curve, distance);
+        }
     }
 
     protected override void Start() => StartRoutine(PlaceWhenReady());
@@ -115,6 +125,37 @@ public class SplineWalkerDistance : Behaviour
         {
             doUpdate();
         }
+    }
+
+    // The distance moves as the fast move moves it, through the parameter and back; only the pose comes from the
+    // table, so the course of every train is the one the fast move gives.
+    private void StepSampled(SplineCurve curve, float distance)
+    {
+        var moved = curve.MoveFastSampled(curve.DistanceToParameter(mDistance), distance, Dir, Clamping);
+        var transform = Transform;
+        transform.Position = moved.Position;
+        mDistance = moved.Distance;
+        if (SetOrientation)
+        {
+            transform.Rotation = moved.Rotation;
+        }
+
+        Forward = moved.Direction >= 0;
+    }
+
+    private void StepExact(SplineCurve curve, float distance)
+    {
+        var t = curve.DistanceToParameter(mDistance);
+        var moved = curve.Move(t, distance, Dir, Clamping);
+        var transform = Transform;
+        transform.Position = moved.Position;
+        mDistance = moved.Distance;
+        if (SetOrientation)
+        {
+            transform.Rotation = curve.GetOrientationFast(moved.Parameter);
+        }
+
+        Forward = moved.Direction >= 0;
     }
 
     private void Place(SplineCurve curve, System.Numerics.Vector3 position, float t)

@@ -40,6 +40,11 @@ public partial class AITrainAssistant
     /// <summary>Station id of the stop before the current one.</summary>
     public int comingFromId;
 
+    // What a new plan is worked out in: the run of cities and the route indices left to draw from. Kept, so that
+    // planning at every stop allocates only the plan itself.
+    private readonly List<CityClass> planCities = [];
+    private readonly List<int> routeDraws = [];
+
     private static Routeinfo? Graph => MenuKVL.Catalogue?.GetRouteinfo();
 
     private static int RunRouteId => Game.TripData?.route_id ?? 0;
@@ -81,7 +86,8 @@ public partial class AITrainAssistant
             direction = (trainController?.mapDirection.leave_Direction ?? Direction.forward) != Direction.forward;
         }
 
-        FillPlan(SelectLocalCities(root, direction), deadEnd);
+        LocalCitiesInto(planCities, root, direction);
+        FillPlan(planCities, deadEnd);
     }
 
     /// <summary>
@@ -96,7 +102,13 @@ public partial class AITrainAssistant
         var onward = (trainController?.mapDirection.reach_Direction ?? Direction.forward) == Direction.forward;
         var rootCity = MenuKVL.Catalogue?.GetCityClassFromID(currentStation);
         var graph = Graph;
-        FillPlan(graph == null || rootCity == null ? [] : RandomLocalRoute(graph, rootCity, onward) ?? [], false);
+        planCities.Clear();
+        if (graph != null && rootCity != null)
+        {
+            RandomLocalRouteInto(planCities, graph, rootCity, onward);
+        }
+
+        FillPlan(planCities, false);
     }
 
     /// <summary>
@@ -105,14 +117,21 @@ public partial class AITrainAssistant
     /// </summary>
     public List<CityClass> SelectLocalCities(int root, bool direction)
     {
+        var cities = new List<CityClass>();
+        LocalCitiesInto(cities, root, direction);
+        return cities;
+    }
+
+    // SelectLocalCities into a list of the caller's, emptied first.
+    private void LocalCitiesInto(List<CityClass> cities, int root, bool direction)
+    {
+        cities.Clear();
         var graph = Graph;
         var rootCity = MenuKVL.Catalogue?.GetCityClassFromID(root);
-        if (graph == null || rootCity == null)
+        if (graph != null && rootCity != null && !RandomLocalRouteInto(cities, graph, rootCity, direction))
         {
-            return [];
+            RandomLocalRouteInto(cities, graph, rootCity, !direction);
         }
-
-        return RandomLocalRoute(graph, rootCity, direction) ?? RandomLocalRoute(graph, rootCity, !direction) ?? [];
     }
 
     /// <summary>
@@ -158,6 +177,22 @@ public partial class AITrainAssistant
         }
 
         return temp;
+    }
+
+    // RemoveNonLocalCities, cutting the list itself.
+    private static void CutAtNonLocalCity(List<CityClass> cities)
+    {
+        for (var i = 0; i < cities.Count; i++)
+        {
+            var city = cities[i];
+            if (city.route_id.Count == 0 || city.route_id.Exists(IsLocalRoute))
+            {
+                continue;
+            }
+
+            cities.RemoveRange(i, cities.Count - i);
+            return;
+        }
     }
 
     /// <summary>Turns the cities into plan records: whether each lies outside the loaded route and whether an express passes it quickly.</summary>
@@ -230,20 +265,38 @@ public partial class AITrainAssistant
     }
 
     // The cities of a route from the root in one direction that stays on the loaded route, root excluded, drawn
-    // at random among those with a city; none when no route has one. A new list.
-    private static List<CityClass>? RandomLocalRoute(Routeinfo graph, CityClass rootCity, bool way)
+    // at random among those with a city, added to the list; false when no route has one. The draws are those of
+    // shuffling every route index (one draw per index, however soon a route with a city comes up), so that a seed
+    // gives the same plans as a shuffled copy of the indices would.
+    private bool RandomLocalRouteInto(List<CityClass> cities, Routeinfo graph, CityClass rootCity, bool way)
     {
         var routes = graph.getAllPossibleRoutesTrimmed(rootCity, way, RunRouteId);
-        var order = CommonFunctions.Randomize(Enumerable.Range(0, routes.Count).ToList());
-        foreach (var index in order)
+        routeDraws.Clear();
+        for (var i = 0; i < routes.Count; i++)
         {
-            if (routes[index].cities.Count > 0)
+            routeDraws.Add(i);
+        }
+
+        var chosen = -1;
+        while (routeDraws.Count > 0)
+        {
+            var draw = GameRandom.Range(0, routeDraws.Count);
+            var index = routeDraws[draw];
+            routeDraws.RemoveAt(draw);
+            if (chosen < 0 && routes[index].cities.Count > 0)
             {
-                return new List<CityClass>(routes[index].cities);
+                chosen = index;
             }
         }
 
-        return null;
+        if (chosen < 0)
+        {
+            return false;
+        }
+
+        // The graph reuses its route lists: the cities are copied out.
+        cities.AddRange(routes[chosen].cities);
+        return true;
     }
 
     // The run of cities extended across the route's end, cut where content is missing, as plan records.
@@ -254,9 +307,22 @@ public partial class AITrainAssistant
             ExtendAcrossRoute(temp);
         }
 
-        temp = RemoveNonLocalCities(temp);
+        CutAtNonLocalCity(temp);
         AssignStopCriteria(temp, false, false, deadEnd, aiTrainType);
         firstTime = false;
+    }
+
+    private static bool HoldsStation(List<CityClass> cities, int stationId)
+    {
+        for (var i = 0; i < cities.Count; i++)
+        {
+            if (cities[i].stationid == stationId)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void ExtendAcrossRoute(List<CityClass> temp)
@@ -277,7 +343,7 @@ public partial class AITrainAssistant
                 route.cities.RemoveAt(0);
             }
 
-            if (route.cities.Exists(city => city.stationid == comingFromId))
+            if (HoldsStation(route.cities, comingFromId))
             {
                 routes = graph.getAllPossibleRoutes(last, false);
                 foreach (var other in routes)

@@ -213,15 +213,21 @@ public partial class AITrainManager
             ArriveWithPlayer(assistant);
         }
 
+        // The record of the stop reached is the train's own (never a plan's), so it is written over at every stop.
+        var current = assistant.currentStopInfo ??= new StopInfo();
         if (assistant.stopInfos.Count > 0)
         {
             var reached = assistant.stopInfos[0];
-            assistant.currentStopInfo = new StopInfo { stopId = reached.stopId, skipIfNoPlayer = reached.skipIfNoPlayer, expressSkip = reached.expressSkip };
+            current.stopId = reached.stopId;
+            current.skipIfNoPlayer = reached.skipIfNoPlayer;
+            current.expressSkip = reached.expressSkip;
             assistant.stopInfos.RemoveAt(0);
         }
         else
         {
-            assistant.currentStopInfo = new StopInfo { stopId = assistant.currentStation };
+            current.stopId = assistant.currentStation;
+            current.skipIfNoPlayer = false;
+            current.expressSkip = false;
         }
 
         Game.PlayerScript?.TicketStateChecking(assistant);

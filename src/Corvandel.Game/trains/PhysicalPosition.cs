@@ -26,6 +26,12 @@ public class PhysicalPosition : Behaviour
     /// <summary>The train's driver.</summary>
     public AITrainManager? aitrainmanager;
 
+    // What the last placing started from and the model's pose stamp right after it: a standing train's models
+    // would be written with the very same pose, so they are left alone until a point or the model itself moves.
+    private Vector3 placedFront;
+    private Vector3 placedRear;
+    private long placedStamp = -1;
+
     /// <summary>Puts the model midway between its points, facing from the front point to the rear point.</summary>
     public void Place()
     {
@@ -36,13 +42,22 @@ public class PhysicalPosition : Behaviour
 
         var a = front.Transform.Position;
         var b = rear.Transform.Position;
+        var transform = Transform;
+        if (a == placedFront && b == placedRear && transform.WorldChangeStamp == placedStamp)
+        {
+            return;
+        }
+
         var along = MathX.Normalize(b - a);
         if (along != Vector3.Zero)
         {
-            Transform.Rotation = MathX.LookRotation(along);
+            transform.Rotation = MathX.LookRotation(along);
         }
 
-        Transform.Position = (a + b) * 0.5f;
+        transform.Position = (a + b) * 0.5f;
+        placedFront = a;
+        placedRear = b;
+        placedStamp = transform.WorldChangeStamp;
     }
 
     protected override void Start() => StartRoutine(FindDriver());

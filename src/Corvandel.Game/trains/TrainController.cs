@@ -312,7 +312,13 @@ public class TrainController : Behaviour
         {
             if (iterations[t] == 0)
             {
-                EmptySlot(t);
+                // An item the engine point stands exactly on is neither ahead nor passed yet: it keeps its slot, so
+                // that the next frame's step past it still reports it. Emptied here, the last item of its kind on
+                // the track would never be passed, and its reservation never given up.
+                if (!(is_item_exist[t] && track_item[t] is { } standingOn && IsUnder(standingOn)))
+                {
+                    EmptySlot(t);
+                }
             }
             else if (track_item[t] is { } held && IsBehind(held.track_position))
             {
@@ -396,6 +402,8 @@ public class TrainController : Behaviour
     private static Direction Flip(Direction d) => d == Direction.forward ? Direction.backward : Direction.forward;
 
     private bool IsBehind(float x) => direction == Direction.forward ? x < current_position : x > current_position;
+
+    private bool IsUnder(TrackItem item) => item.connected_track == current_track && item.track_position == current_position;
 
     private bool IsAhead(float x) => direction == Direction.forward ? current_position < x : current_position > x;
 

@@ -55,6 +55,39 @@ public sealed class TrainMotionTests : GameTest
         Assert.Single(crossed);
     }
 
+    // The last signal of its track, reached in steps of exactly a quarter unit, so that one frame starts with the
+    // engine point exactly on it: neither ahead nor passed, it must keep its slot and be reported a frame later.
+    [Theory]
+    [InlineData(Direction.forward, 98.5f)]
+    [InlineData(Direction.backward, 101.5f)]
+    public void A_frame_begun_exactly_on_the_last_signal_of_the_track_still_reports_it_when_the_engine_runs_on(Direction direction, float start)
+    {
+        var line = tracks.AddMainTrack("M", 0f);
+        var signal = TrackFixture.AddItem(line, TrackItemType.Signal, 100f, "S100");
+        tracks.Start(Host);
+        var engine = TrainFixture.Engine(line, start, direction);
+        Host.StepFrames(2);
+        var signalled = new List<TrackItem?>();
+        engine.Motion.trainSignalCrossed += signalled.Add;
+        engine.Walker.FastInterpolation = true;
+        const float step = 0.25f;
+        engine.Driver.speed = step / GameTime.DeltaTime;
+        Assert.Equal(step, engine.Driver.speed * GameTime.DeltaTime);
+        Assert.Same(signal, engine.Motion.track_item[3]);
+
+        Host.StepUntil("the engine point stands exactly on the signal", () => engine.Walker.mDistance == signal.track_position, 20);
+        Host.Step(); // the frame that begins on the signal
+        Assert.Empty(signalled);
+        Assert.Same(signal, engine.Motion.track_item[3]);
+
+        Host.Step();
+        Assert.Equal([signal], signalled);
+        Assert.Equal(step, engine.Motion.track_change_offset);
+        Host.StepFrames(30);
+        Assert.Single(signalled);
+        Assert.False(engine.Motion.is_item_exist[3]);
+    }
+
     [Theory]
     [InlineData(0.004f, 0.01f)]
     [InlineData(0.3f, 0.3f)]
@@ -225,6 +258,58 @@ public sealed class TrainMotionTests : GameTest
             Assert.InRange(d[i] - d[i + 1], expected[i] - tolerance, expected[i] + tolerance);
         }
     }
+
+    [Theory]
+    [InlineData(Direction.forward)]
+    [InlineData(Direction.backward)]
+    public void On_a_curve_every_point_rides_on_the_curve_with_its_gaps_kept_and_the_models_follow_through_a_stop(Direction direction)
+    {
+        // Two kilometres of winding track (about 120 m radius at the bends) with a signal every 100 units.
+        var line = tracks.AddMainTrack("M", 0f, 2000f, controlPoints: 101);
+        var points = line.track!.controlPoints;
+        for (var p = 0; p < points.Count; p++)
+        {
+            var z = 20f * p;
+            points[p] = new Vector3(30f * MathF.Sin(z / 60f), 0, z);
+        }
+
+        for (var d = 150f; d < 2000f; d += 100f)
+        {
+            TrackFixture.AddItem(line, TrackItemType.Signal, d);
+        }
+
+        var stop = TrackFixture.AddStopPoint(line, direction == Direction.forward ? 500f : 1500f, 9, 1, direction).GetComponent<TrackItem>()!;
+        tracks.Start(Host);
+        var train = trains.Build(stop, 3);
+        Host.StepFrames(2);
+        var curve = line.track!.Curve;
+        var walkers = new[] { train.Walker }.Concat(train.Coaches.Select(c => c.mysplinewalkerdistance!)).ToArray();
+        var engineModel = train.References.engine!;
+        var built = Gaps(train.Distances);
+        float[]? onFastStep = null;
+        var start = train.Walker.mDistance;
+
+        train.Driver.speed = 20.5f;
+        for (var frame = 0; frame < 1200; frame++)
+        {
+            // Standing for a while halfway: the models stay where their points put them.
+            train.Driver.speed = frame is >= 500 and < 560 ? 0f : 20.5f;
+            Host.Step();
+            Assert.All(walkers, w => Assert.InRange(Vector3.Distance(curve.GetPositionAtDistance(w.mDistance), w.Transform.Position), 0f, 0.01f));
+            // Both steps go through the curve parameter and back, which lets the gaps wander by a millimetre or so.
+            var gaps = Gaps(train.Distances);
+            Assert.Equal(built, gaps, (a, b) => MathF.Abs(a - b) < 0.01f);
+            onFastStep ??= walkers.All(w => w.FastInterpolation) ? gaps : null;
+            var midpoint = (train.EnginePoint.Transform.Position + train.Coaches[0].Transform.Position) / 2f;
+            Assert.InRange(Vector3.Distance(midpoint, engineModel.Transform.Position), 0f, Tolerance);
+        }
+
+        // The first signal passed has put every point on its fast step, which reads the curve's sampled table.
+        Assert.NotNull(onFastStep);
+        Assert.Equal(1140 * 20.5f / 60f, MathF.Abs(train.Walker.mDistance - start), 0.05f);
+    }
+
+    private static float[] Gaps(float[] distances) => [.. distances.Zip(distances.Skip(1), (a, b) => MathF.Abs(a - b))];
 
     [Theory]
     [InlineData(Direction.forward)]

@@ -1,0 +1,80 @@
+using System.Numerics;
+
+namespace Corvandel.Engine.Splines;
+
+/// <summary>
+/// Positions and rotations of a curve at evenly spaced distances (at most <see cref="MaxSpacing"/> apart), so that
+/// a point moving along the curve is placed by two blends instead of a walk on the segments.
+/// </summary>
+/// <remarks>
+/// Between two samples the position is the straight blend of theirs: the error is the sagitta of the chord,
+/// spacing² / (8 × radius), 2.5 mm for a 1 m spacing on a 50 m radius. Rotations are blended the same way
+/// (normalised) and are stored with matching signs, so that neighbours always blend along the shorter arc.
+/// The table costs 28 bytes per sample: 280 KB for 10 km of track.
+/// </remarks>
+internal sealed class DistanceSampleTable
+{
+    /// <summary>The largest distance between two samples, in world units.</summary>
+    public const float MaxSpacing = 1f;
+
+    private Vector3[] _positions = [Vector3.Zero];
+    private Quaternion[] _rotations = [Quaternion.Identity];
+    private int _intervals;
+    private double _length;
+    private double _samplesPerUnit;
+
+    /// <summary>The table is out of date: the curve was rebuilt, measured or moved since it was sampled.</summary>
+    public bool Stale { get; private set; } = true;
+
+    /// <summary>Marks the table out of date; it is sampled again at its next use.</summary>
+    public void Invalidate() => Stale = true;
+
+    /// <summary>
+    /// Samples a curve of the given length: <paramref name="sample"/> gives the position and rotation at a distance.
+    /// Reuses its arrays when they are large enough.
+    /// </summary>
+    public void Build<TSampler>(double length, ref TSampler sample)
+        where TSampler : struct, ICurveSampler
+    {
+        _length = length > 0 ? length : 0;
+        _intervals = _length > 0 ? Math.Max(1, (int)Math.Ceiling(_length / MaxSpacing)) : 0;
+        _samplesPerUnit = _intervals > 0 ? _intervals / _length : 0;
+        int samples = _intervals + 1;
+        if (_positions.Length < samples)
+        {
+            _positions = new Vector3[samples];
+            _rotations = new Quaternion[samples];
+        }
+
+        for (int j = 0; j < samples; j++)
+        {
+            double s = _intervals > 0 ? _length * j / _intervals : 0;
+            sample.Sample(s, out _positions[j], out Quaternion rotation);
+            if (j > 0 && Quaternion.Dot(_rotations[j - 1], rotation) < 0)
+            {
+                rotation = -rotation;
+            }
+
+            _rotations[j] = rotation;
+        }
+
+        Stale = false;
+    }
+
+    /// <summary>Position and rotation at distance s (clamped to the curve), blended between the two nearest samples.</summary>
+    public void Read(double s, out Vector3 position, out Quaternion rotation)
+    {
+        if (_intervals == 0)
+        {
+            position = _positions[0];
+            rotation = _rotations[0];
+            return;
+        }
+
+        double x = Math.Clamp(s, 0, _length) * _samplesPerUnit;
+        int j = Math.Min((int)x, _intervals - 1);
+        float f = (float)(x - j);
+        position = Vector3.Lerp(_positions[j], _positions[j + 1], f);
+        rotation = Quaternion.Lerp(_rotations[j], _rotations[j + 1], f);
+    }
+}
