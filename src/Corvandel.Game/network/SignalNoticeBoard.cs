@@ -22,6 +22,10 @@ public sealed class SignalNoticeBoard : Behaviour
 
     private static SignalNoticeBoard? current;
 
+    // The scene the board was made in. An engine reset leaves the last board behind detached from any scene object,
+    // so its scene is kept here rather than asked of it.
+    private static Scene? currentScene;
+
     private readonly SignalNoticeQueue queue = new();
     private readonly List<SignalController> ripe = [];
     private readonly List<SignalController> telling = [];
@@ -34,8 +38,9 @@ public sealed class SignalNoticeBoard : Behaviour
     {
         get
         {
-            if (!SceneObject.Exists(current) || current!.SceneObject.Scene != Scenes.ActiveScene)
+            if (!SceneObject.Exists(current) || !ReferenceEquals(currentScene, Scenes.ActiveScene))
             {
+                currentScene = Scenes.ActiveScene;
                 current = new SceneObject(ObjectName).AddComponent<SignalNoticeBoard>();
                 current.StartRoutine(current.Serve());
             }
