@@ -49,6 +49,13 @@ public sealed class SignalNoticeBoard : Behaviour
         }
     }
 
+    /// <summary>Forgets the board, as a fresh start of the game does.</summary>
+    public static void ResetForTests()
+    {
+        current = null;
+        currentScene = null;
+    }
+
     /// <summary>Posts a notification for the signal, due <paramref name="delay"/> seconds of game time from now.</summary>
     public void Post(SignalController signal, float delay)
     {
