@@ -16,6 +16,7 @@ public static class GameStatics
     public static void ResetForTests()
     {
         Gameplay.Game.ResetForTests();
+        Network.SignalNoticeBoard.ResetForTests();
         Player.ResetForTests();
         SceneReloadHandOver.ResetForTests();
         Gameplay.Samples.SubscribedClass.ResetForTests();
