@@ -136,10 +136,10 @@ public partial class EntrainMenu
             if (row.btn != null)
             {
                 row.btn.SceneObject.SetActive(true);
-                row.btn.OnClick.AddListener(() => TrainBtnFunc(row));
+                row.btn.OnClick.AddListener(row.tapped ??= TapOf(row));
             }
 
-            if (highlightedBoard != null && highlightedBoard.id == row.id)
+            if (highlightedBoard != null && highlightedTrainId == row.id)
             {
                 TrainBtnFunc(row);
             }
@@ -265,11 +265,18 @@ public partial class EntrainMenu
         return count;
     }
 
+    private Action TapOf(BoardClass row) => () => TrainBtnFunc(row);
+
     private BoardClass? NewRow(SceneObject? template, SceneObject? parent)
     {
         if (template == null || parent == null)
         {
             return null;
+        }
+
+        if (TakeSpare(template, parent) is { } spare)
+        {
+            return spare;
         }
 
         var copy = Templates.Instantiate(template, parent.Transform);
