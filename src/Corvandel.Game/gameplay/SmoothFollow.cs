@@ -11,7 +11,7 @@ namespace Corvandel.Game.Gameplay;
 /// in front of whatever lies between the head and that point, so the view is never of the inside of a wall, a
 /// pillar or a coach (the platforms' unseen walls are looked through). Colliders are found by the physics; solids
 /// that are only drawn (pillars, stairs, coach bodies) by their boxes, gathered near the player twice a second (each
-/// gathering spread over the frames of its half second).
+/// gathering spread over the frames of the half second that follows).
 /// Disabled (first person, the coach) it gives the mount back its resting place.
 /// </summary>
 public class SmoothFollow : Behaviour
@@ -104,8 +104,9 @@ public class SmoothFollow : Behaviour
     }
 
     // The first gathering (and one after the clock went back) looks at every renderer at once. After it, passes over
-    // the renderers follow one another, each spread over a quarter second of game time and taking effect when whole:
-    // a solid that comes or moves is seen within half a second, as with a whole gathering twice a second.
+    // the renderers follow one another, each spread over half a second of game time and taking effect when whole, so
+    // the renderers are looked at as often as before. A renderer that comes is added at the end of the registry's
+    // list and so is seen by the pass under way, within half a second as before.
     private void GatherStep(Transform player, Vector3 head)
     {
         var renderers = RenderRegistry.Renderers;
@@ -121,7 +122,7 @@ public class SmoothFollow : Behaviour
 
         // A pass moves on with game time: at time scale 0 nothing moves and nothing is gathered, as before.
         var frames = (GameTime.Time - gatheredAt) * GameTime.FrameRate;
-        var passFrames = GatherSeconds * GameTime.FrameRate / 2f;
+        var passFrames = GatherSeconds * GameTime.FrameRate;
         var end = (int)MathF.Min(renderers.Count, MathF.Ceiling(renderers.Count * frames / passFrames));
         if (end <= nextRenderer && end < renderers.Count)
         {
