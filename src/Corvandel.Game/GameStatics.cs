@@ -18,6 +18,7 @@ public static class GameStatics
     public static void ResetForTests()
     {
         Game.ResetForTests();
+        Network.SignalNoticeBoard.ResetForTests();
         Player.ResetForTests();
         SceneReloadHandOver.ResetForTests();
         Gameplay.SubscribedClass.ResetForTests();

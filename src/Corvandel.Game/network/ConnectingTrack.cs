@@ -117,6 +117,7 @@ public class ConnectingTrack : Behaviour
         else
         {
             subscription.Add(NewEntry(train, isSwitch, callingItem));
+            train.Held.Add(this);
             if (log)
             {
                 EngineLog.Log($"Subscribed:{isSwitch} Train:{train.Name} connnector:{Name} {callingItem.Name}");
@@ -157,6 +158,7 @@ public class ConnectingTrack : Behaviour
             {
                 endedEntries.Push(subscription[index]);
                 subscription.RemoveAt(index);
+                train.Held.Remove(this);
                 if (log)
                 {
                     EngineLog.Log($"REMOVED SUBS changer:{Name}");

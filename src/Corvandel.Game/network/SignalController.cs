@@ -4,7 +4,9 @@ namespace Corvandel.Game.Network;
 
 /// <summary>
 /// The signal beside a track item of kind <see cref="TrackItemType.Signal"/>. Its aspect changes at once when set;
-/// listeners (the lamps) are told a short random while later, each change with its own notification.
+/// listeners (the lamps) are told a short random while later, each change with its own notification. Setting the
+/// aspect it already shows tells nobody: trains set every signal of their path on each refresh, and almost all of
+/// those settings change nothing.
 /// </summary>
 [TemplateComponent]
 public class SignalController : Behaviour
@@ -33,8 +35,6 @@ public class SignalController : Behaviour
     /// <summary>Scene data; not consulted.</summary>
     public Direction direction;
 
-    private readonly Stack<SignalNotification> endedNotifications = new();
-
     /// <summary>Handler of <see cref="signalStateChangedEvent"/>.</summary>
     public delegate void SingalStateChangedDelegate(SignalState _state);
 
@@ -48,7 +48,7 @@ public class SignalController : Behaviour
         set { }
     }
 
-    /// <summary>Sets the aspect at once and starts one delayed notification.</summary>
+    /// <summary>Sets the aspect at once; a change of aspect posts one delayed notification.</summary>
     public void changeSignalState(SignalState _state, string _name)
     {
         if (isLog && !string.IsNullOrEmpty(_name))
@@ -56,8 +56,13 @@ public class SignalController : Behaviour
             trains.Add(_name);
         }
 
+        if (_state == actualState)
+        {
+            return;
+        }
+
         actualState = _state;
-        StartNotification();
+        PostNotification();
     }
 
     /// <summary>A train has left this signal's queue: with nobody left in it the signal turns Red.</summary>
@@ -74,26 +79,31 @@ public class SignalController : Behaviour
     {
         track_item = GetComponent<TrackItem>();
         changeSignalState(SignalState.Red, string.Empty);
-        StartNotification();
+
+        // Listeners that joined before the first activation hear the aspect once in any case.
+        PostNotification();
     }
 
-    // Each change has its own notification and none is cancelled; an inactive signal object cannot run one.
-    private void StartNotification()
+    // Each change has its own notification and none is cancelled; a destroyed or inactive signal posts none.
+    private void PostNotification()
     {
-        if (SceneObject.ActiveInHierarchy)
+        if (!IsDestroyed && SceneObject.ActiveInHierarchy)
         {
-            // A destroyed signal runs no notification (the start only warns), so it draws no delay either.
-            var delay = IsDestroyed ? 0f : GameRandom.Range(NotificationDelayMin, NotificationDelayMax);
-            var notification = endedNotifications.Count > 0 ? endedNotifications.Pop() : new SignalNotification(this);
-            StartPooledRoutine(notification.Arm(delay));
+            SignalNoticeBoard.Current.Post(this, GameRandom.Range(NotificationDelayMin, NotificationDelayMax));
         }
     }
 
-    // The last step of a notification: the listeners hear the aspect of now, and the notification is free again
-    // (one stopped with this object, or by a listener's failure, is never handed back and simply dropped).
-    internal void Tell(SignalNotification notification)
+    /// <summary>The notification is due: the listeners hear the aspect of now.</summary>
+    internal void Tell()
     {
-        signalStateChangedEvent?.Invoke(actualState);
-        endedNotifications.Push(notification);
+        try
+        {
+            signalStateChangedEvent?.Invoke(actualState);
+        }
+        catch (Exception exception)
+        {
+            // A listener's failure ends only this notification, as it ended the routine that carried it.
+            EngineLog.LogException(exception);
+        }
     }
 }

@@ -39,6 +39,8 @@ public class TrackItem : Behaviour
     [NotStored]
     public List<TrackItem> subscribed = [];
 
+    private HeldReservations? held;
+
     private ConnectingTrack? parentConnector;
     private PlatformController? platform;
     private TrainController? trainPoint;
@@ -91,8 +93,15 @@ public class TrackItem : Behaviour
         if (train != null && !subscribed.Contains(train))
         {
             subscribed.Add(train);
+            train.Held.Add(this);
         }
     }
+
+    /// <summary>For a train's engine item: the reservations the train holds.</summary>
+    public HeldReservations Held => held ??= new HeldReservations();
+
+    /// <summary>For a train's engine item: takes the train out of every queue it is in.</summary>
+    public void ReleaseHeldReservations() => held?.ReleaseAll(this);
 
     /// <summary>Releases the train's reservation; a signal then tells its controller that the train has passed.</summary>
     public void removeSubscription(TrackItem? train, TrackItem? next)
@@ -108,7 +117,11 @@ public class TrackItem : Behaviour
             return;
         }
 
-        subscribed.Remove(train);
+        if (subscribed.Remove(train))
+        {
+            train.Held.Remove(this);
+        }
+
         if (trackItemType == TrackItemType.Signal)
         {
             GetComponent<SignalController>()?.crossedSignal(train);

@@ -363,17 +363,8 @@ public partial class TrackManager : Behaviour
             return;
         }
 
-        foreach (var track in tracks)
-        {
-            var items = track.track_items;
-            for (var i = 0; i < items.Count; i++)
-            {
-                if (!items[i].IsTrainItem)
-                {
-                    items[i].removeSubscription(own, null);
-                }
-            }
-        }
+        // The train's own list of what it holds: the release costs what the train holds, not the network's size.
+        own.ReleaseHeldReservations();
     }
 
     /// <summary>Starts a search for every train on a track that holds no path.</summary>

@@ -8,7 +8,8 @@ using Game = Corvandel.Game.Gameplay.Game;
 
 /// <summary>
 /// What every face does each frame, active or not: it steers its footbridge direction signs by where the player
-/// stands and looks, keeps the player's facing angle to the last facility reached, and spins the ticket icon.
+/// stands and looks, keeps the player's facing angle to the last facility reached (both through its station, which
+/// steps only the faces the player can be near), and spins the ticket icon.
 /// </summary>
 public partial class PlatformManager
 {
@@ -18,17 +19,15 @@ public partial class PlatformManager
     // A ticket icon turns by 3° about the vertical at each physics step.
     private static readonly Quaternion IconTurn = MathX.AngleAxis(3f, MathX.Up);
 
-    protected override void Update()
+    /// <summary>
+    /// The face's step of a frame, run by its station: steers the footbridge signs while the player is on foot in a
+    /// station and keeps the facing angle to the last facility reached while the player is within 5 m of it.
+    /// </summary>
+    internal void FollowPlayer(Transform player, bool onFootInStation)
     {
-        var player = Game.PlayerObject;
-        if (!SceneObject.Exists(player))
-        {
-            return;
-        }
-
-        var from = player!.Transform.Position;
-        var forward = player.Transform.Forward;
-        if (platformhelp != null && Game.PlayerScript is IPlatformPlayer { IsOnFootInStation: true })
+        var from = player.Position;
+        var forward = player.Forward;
+        if (platformhelp != null && onFootInStation)
         {
             SteerSigns(platformhelp, from, forward);
         }

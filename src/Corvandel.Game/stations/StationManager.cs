@@ -12,7 +12,7 @@ using Game = Corvandel.Game.Gameplay.Game;
 /// player comes to.
 /// </summary>
 [TemplateComponent]
-public class StationManager : Behaviour
+public partial class StationManager : Behaviour
 {
     /// <summary>How near a footbridge point the player must come for its platform to be taken.</summary>
     public const float FootbridgeReach = 2.5f;
@@ -134,7 +134,11 @@ public class StationManager : Behaviour
 
     protected override void Start() => temp1 = -1;
 
-    protected override void Update() => FollowPlayerAcrossFootbridges();
+    protected override void Update()
+    {
+        FollowPlayerAcrossFootbridges();
+        StepFaces();
+    }
 
     /// <summary>
     /// The switch rule, only for the station the player is at and only while the player walks it: a player riding

@@ -23,20 +23,20 @@ public class ReservationTests : PathTestBase
 
         var driver = TrafficDriver.Create();
         driver.Trains.Add((train, 60f));
-        StepUntilChecked(() => train.OnConnector);
+        StepUntilChecked("the train runs onto the connecting track", () => train.OnConnector);
         Assert.True(train.Finder.selected_path!.directions[0].isCrossed);
         Assert.Same(entry, train.Finder.selected_path.path[0]);
 
         // The last car passes the entry: the entry leaves the path but the train keeps its place in the queue.
-        StepUntilChecked(() => train.Finder.selected_path!.path[0] != entry);
+        StepUntilChecked("the last car passes the entry", () => train.Finder.selected_path!.path[0] != entry);
         Assert.Same(train.Engine, crossover.getSubscribedItem(0));
         Assert.True(crossover.switchTracks);
 
-        StepUntilChecked(() => train.Finder.selected_path!.directions[0].isCrossed);
+        StepUntilChecked("the train crosses over at the exit", () => train.Finder.selected_path!.directions[0].isCrossed);
         Assert.Same(exit, train.Finder.selected_path!.path[0]);
         Assert.Single(crossover.subscription);
 
-        StepUntilChecked(() => crossover.subscription.Count == 0);
+        StepUntilChecked("the crossover is released", () => crossover.subscription.Count == 0);
         Assert.Equal(["S2P2B", "S2P2F"], Names(train.Finder.selected_path));
         Assert.All(train.Coaches, c => Assert.Same(lines.B.track, c.connected_track));
     }
@@ -75,7 +75,7 @@ public class ReservationTests : PathTestBase
 
         var driver = TrafficDriver.Create();
         driver.Trains.Add((train, 60f));
-        StepUntilChecked(() => train.Finder.selected_path!.path.Count == 1);
+        StepUntilChecked("the path is down to its last item", () => train.Finder.selected_path!.path.Count == 1);
 
         Assert.Empty(lines.Crossover.subscription);
         Assert.Empty(lines.Item(2, 1, Direction.backward).subscribed);
@@ -105,6 +105,45 @@ public class ReservationTests : PathTestBase
         Assert.Empty(lines.Crossover!.subscription);
         Assert.True(Fixture.Registry.isRefreshing);
         Assert.Same(refresh, Fixture.Registry.refresh);
+    }
+
+    // Two trains on parallel lines, each holding the signals and the platform of its own line, and one signal on
+    // line A that nobody holds. Train B also queues behind train A at A's second signal.
+    [Fact]
+    public void A_release_drops_exactly_the_trains_own_reservations_and_tells_no_other_signal()
+    {
+        var lines = Networks.TwoParallelLines(Fixture);
+        var signals = new Dictionary<string, SignalController>();
+        foreach (var (track, name, at) in new[] { (lines.A, "Idle", 100f), (lines.A, "SA1", 500f), (lines.A, "SA2", 600f), (lines.B, "SB1", 500f), (lines.B, "SB2", 600f) })
+        {
+            signals[name] = TrackFixture.AddItem(track, TrackItemType.Signal, at, name).SceneObject.AddComponent<SignalController>();
+        }
+
+        var a = StubTrain.Create(lines.A, 300f, target: 2, name: "TrainA");
+        var b = StubTrain.Create(lines.B, 300f, target: 2, name: "TrainB");
+        Fixture.StartWithPlatforms(Host);
+        Ready(a, b);
+        Search(a);
+        Search(b);
+        var shared = signals["SA2"].GetComponent<TrackItem>()!;
+        shared.subscribe(b.Engine, null);
+        Host.StepSeconds(1.0);
+        var held = Fixture.Registry.tracks.SelectMany(t => t.track_items).Where(i => !i.IsTrainItem).ToList();
+        string Queues() => string.Join(" ", held.Select(i => i.Name + ":" + string.Concat(i.subscribed.Select(t => t.Name[^1]))));
+        Assert.Equal("Idle: S1P1B: S1P1F: SA1:A SA2:AB S2P1B:A S2P1F:A S1P2B: S1P2F: SB1:B SB2:B S2P2B:B S2P2F:B", Queues());
+        var told = signals.Keys.ToDictionary(n => n, _ => 0);
+        foreach (var (name, signal) in signals)
+        {
+            signal.signalStateChangedEvent += _ => told[name]++;
+        }
+
+        Fixture.Registry.unsubscribeAllButLast(a.Controller);
+        Host.StepSeconds(1.0);
+
+        Assert.Equal("Idle: S1P1B: S1P1F: SA1: SA2:B S2P1B: S2P1F: S1P2B: S1P2F: SB1:B SB2:B S2P2B:B S2P2F:B", Queues());
+        Assert.Empty(a.Engine.Held.Items);
+        Assert.Equal(SignalState.Red, signals["SA1"].actualState);
+        Assert.Equal("Idle:0 SA1:1 SA2:0 SB1:0 SB2:0", string.Join(" ", told.Select(t => $"{t.Key}:{t.Value}")));
     }
 
     [Fact]
@@ -139,7 +178,7 @@ public class ReservationTests : PathTestBase
         Assert.False(a.Finder.checkIfSubscribedBefore(a.Engine, b.Engine, null));
     }
 
-    private void StepUntilChecked(Func<bool> condition, int maxFrames = 2000)
+    private void StepUntilChecked(string what, Func<bool> condition, int maxFrames = 2000)
     {
         for (var f = 0; f < maxFrames; f++)
         {
@@ -151,6 +190,6 @@ public class ReservationTests : PathTestBase
             StepChecked(1);
         }
 
-        Assert.Fail("condition not reached: " + string.Join(" | ", Log.Where(l => l.Level >= Corvandel.Engine.LogLevel.Warning).Select(l => l.Message).Take(3)));
+        Assert.Fail($"Waited for '{what}' in vain: {maxFrames} frames. " + string.Join(" | ", Log.Where(l => l.Level >= Corvandel.Engine.LogLevel.Warning).Select(l => l.Message).Take(3)));
     }
 }

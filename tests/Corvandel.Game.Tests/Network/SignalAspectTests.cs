@@ -144,6 +144,35 @@ public class SignalAspectTests : PathTestBase
         Assert.InRange(told.Min(t => t.Time) - setAt, 0.05 + frame - 1e-6, 0.76 + (2 * frame) + (2 * frame) + 1e-6);
     }
 
+    // Every refresh sets each signal of the train's path again; only its first signal changes (Red until the walk
+    // finds the path free, then Green again). A signal set to the aspect it shows tells nobody and its lamp stays.
+    [Fact]
+    public void Setting_a_signal_to_the_aspect_it_shows_tells_nobody_and_changes_nothing()
+    {
+        Build();
+        var lamp = AddLamp(signals[2]);
+        Search(train);
+        Host.StepSeconds(1.0);
+        Assert.Equal("GGY", Aspects());
+        Assert.Equal("-y-", Lit(lamp));
+        var told = new int[signals.Count];
+        for (var s = 0; s < signals.Count; s++)
+        {
+            var index = s;
+            signals[s].signalStateChangedEvent += _ => told[index]++;
+        }
+
+        Fixture.Registry.refreshAllTrains(null);
+        Host.StepUntil("the network refresh ends", () => !Fixture.Registry.isRefreshing, 600);
+        signals[2].changeSignalState(SignalState.Yellow, "");
+        Host.StepSeconds(1.0);
+
+        Assert.Equal("GGY", Aspects());
+        Assert.Equal("-y-", Lit(lamp));
+        Assert.Equal([0, 0], told[1..]);
+        Assert.Equal(0, SignalNoticeBoard.Current.Pending);
+    }
+
     [Fact]
     public void No_change_is_told_while_time_stands_still()
     {

@@ -26,6 +26,12 @@ public sealed class PlayedTrip
     private const double CounterLookSeconds = 5;
     private const double CounterWaitSeconds = 240;
 
+    // Trains the player may miss (they leave while the player crosses to them) before the trip counts as failed.
+    private const int MissedTrains = 3;
+
+    // A train off the board (neither arriving nor standing) this long has left the station.
+    private const double OffTheBoardSeconds = 3;
+
     // A seated player sleeps below this much energy and wakes at the second.
     private const float TiredEnergy = 60f;
     private const float RestedEnergy = 95f;
@@ -59,9 +65,16 @@ public sealed class PlayedTrip
         var arrow = Me.characterControllerScript!.arrow!;
         Require(hands.WalkUntil(() => OnFootDriver.ArrowHead(arrow), () => counterButton.SceneObject.ActiveInHierarchy, 30), "the arrow leads to the counter");
         Say($"at the counter after {hands.Frames / 60.0:0.0} s, going from {Me.currentStation} to {Destination}, cash {Me.gameCash}");
+        BuyAtTheCounter();
+    }
 
+    // At the counter: looks at its list until a train to the destination is listed and buys a ticket for it.
+    private void BuyAtTheCounter()
+    {
+        var counterButton = Stations.FacilityButton(StationMenuController.TicketCounterButton)!;
         var counter = Stations.ticketCounterMenu!;
         var waited = 0.0;
+        Ticket = null;
         while (Ticket == null)
         {
             Require(UiTestDriver.Click(counterButton), "the counter's button takes the tap");
@@ -86,33 +99,36 @@ public sealed class PlayedTrip
         trip.StepSeconds(0.5);
     }
 
+    // Back to the station's nearest counter after a missed train: over the footbridge when it stands on another
+    // platform, then straight to it until its button shows.
+    private void WalkBackToACounter()
+    {
+        var counterButton = Stations.FacilityButton(StationMenuController.TicketCounterButton)!;
+        var station = Game.Stations!.stations.Single(s => s.id == Me.currentStation);
+        var counter = Corvandel.Game.Career.NewHelpController.NearestCounter(Me)!;
+        var face = station.platforms.First(f => f.ticketcounterprnt != null && counter.Transform.Parent == f.ticketcounterprnt.Transform);
+        CrossTo(face.id);
+        Require(hands.WalkUntil(() => counter.Transform.Position - Me.Transform.Position, () => counterButton.SceneObject.ActiveInHierarchy, 60), "the walk back reaches a counter");
+        BuyAtTheCounter();
+    }
+
     /// <summary>
-    /// Waits for the ticket's train to stand at the station, walks over the footbridge to its platform when that is
-    /// not the player's, then taps its row on the board and the row's board button.
+    /// Crosses to the ticket's train's platform as soon as the board shows it (while the train is still arriving, so
+    /// that the footbridge is behind the player when the train's countdown starts), waits for the train to stand at
+    /// the station, crosses again should it stand elsewhere, then taps its row on the board and the row's board button.
+    /// A train that leaves before the player reaches it is missed as in play: back to a counter for a ticket on another.
     /// </summary>
     public void BoardFromTheBoard()
     {
         var board = Stations.entrainMenu!;
-        trip.StepUntil("the ticket's train stands on the board", () => Row(board) != null && train!.StopPlatformItem?.Platform != null, 600,
-            () => $"(standing rows {string.Join(",", board.boardsEntrain.Select(b => b.id))}, arriving {string.Join(",", board.boardsApproaching.Select(b => b.id))}, board shown {board.boardPanel?.ActiveInHierarchy}, train {train!.state} {train.aiTrainAssistant!.stationState} at {train.aiTrainAssistant.currentStation})");
-        var stop = train!.StopPlatformItem!.Platform!;
-        Say($"the train stands at platform {stop.platform_id}; the player is on {string.Join("/", Me.currentPlatform)}");
-        if (!Me.currentPlatform.Contains(stop.platform_id))
+        var row = ReachTheTrain(board);
+        for (var missed = 1; row == null; missed++)
         {
-            var station = Game.Stations!.stations.Single(s => s.id == Me.currentStation);
-            var from = StationFootbridge.FirstFace(station, Me.currentPlatform[0]);
-            var to = StationFootbridge.FirstFace(station, stop.platform_id);
-            var started = hands.Frames;
-            foreach (var point in StationFootbridge.Of(station).Way(from, to))
-            {
-                Require(hands.WalkTo(point, 45), $"the walk over the footbridge reaches {point} (at {Me.Transform.Position})");
-            }
-
-            Say($"over the footbridge in {(hands.Frames - started) / 60.0:0.0} s");
-            Require(Me.currentPlatform.Contains(stop.platform_id), "the walk ends on the train's platform");
+            Require(missed <= MissedTrains, $"the player reaches a train to the destination before it leaves ({missed - 1} missed)");
+            Say($"train {Ticket!.id} left before the player reached it");
+            WalkBackToACounter();
+            row = ReachTheTrain(board);
         }
-
-        var row = Row(board) ?? throw new InvalidOperationException("the scripted trip failed at: the train's row is gone");
 
         Require(UiTestDriver.Click(row.btn!), "the train's row on the board takes the tap");
 
@@ -237,6 +253,63 @@ public sealed class PlayedTrip
 
         return null;
     }
+
+    // The ticket's train's row once the player stands on its platform, or null when the train left before.
+    private BoardClass? ReachTheTrain(EntrainMenu board)
+    {
+        trip.StepUntil("the board shows the ticket's train's platform", () => ShownPlatform(board) >= 0, 600,
+            () => $"(arriving {string.Join(",", board.boardsApproaching.Select(b => b.id))}, standing {string.Join(",", board.boardsEntrain.Select(b => b.id))}, board shown {board.boardPanel?.ActiveInHierarchy}, train {train!.state} {train.aiTrainAssistant!.stationState})");
+        CrossTo(ShownPlatform(board));
+        var offTheBoardSince = double.MaxValue;
+        bool Left()
+        {
+            if (ShownPlatform(board) >= 0)
+            {
+                offTheBoardSince = double.MaxValue;
+                return false;
+            }
+
+            offTheBoardSince = Math.Min(offTheBoardSince, GameTime.UnscaledTime);
+            return GameTime.UnscaledTime - offTheBoardSince >= OffTheBoardSeconds;
+        }
+
+        trip.StepUntil("the ticket's train stands on the board or has left", () => (Row(board) != null && train!.StopPlatformItem?.Platform != null) || Left(), 600,
+            () => $"(standing rows {string.Join(",", board.boardsEntrain.Select(b => b.id))}, arriving {string.Join(",", board.boardsApproaching.Select(b => b.id))}, board shown {board.boardPanel?.ActiveInHierarchy}, train {train!.state} {train.aiTrainAssistant!.stationState} at {train.aiTrainAssistant.currentStation})");
+        if (Row(board) == null)
+        {
+            return null;
+        }
+
+        var stop = train!.StopPlatformItem!.Platform!;
+        Say($"the train stands at platform {stop.platform_id}; the player is on {string.Join("/", Me.currentPlatform)}");
+        CrossTo(stop.platform_id);
+        return Row(board);
+    }
+
+    // Over the footbridge to a platform, unless the player already stands on it.
+    private void CrossTo(int platform)
+    {
+        if (Me.currentPlatform.Contains(platform))
+        {
+            return;
+        }
+
+        var station = Game.Stations!.stations.Single(s => s.id == Me.currentStation);
+        var from = StationFootbridge.FirstFace(station, Me.currentPlatform[0]);
+        var to = StationFootbridge.FirstFace(station, platform);
+        var started = hands.Frames;
+        foreach (var point in StationFootbridge.Of(station).Way(from, to))
+        {
+            Require(hands.WalkTo(point, 45), $"the walk over the footbridge reaches {point} (at {Me.Transform.Position})");
+        }
+
+        Say($"over the footbridge to platform {platform} in {(hands.Frames - started) / 60.0:0.0} s");
+        Require(Me.currentPlatform.Contains(platform), "the walk ends on the train's platform");
+    }
+
+    // The platform the board gives the ticket's train, arriving or standing; -1 while it gives none.
+    private int ShownPlatform(EntrainMenu board) =>
+        (Row(board) ?? board.boardsApproaching.FirstOrDefault(b => b.id == train!.id))?.platformId ?? -1;
 
     private BoardClass? Row(EntrainMenu board) => board.boardsEntrain.FirstOrDefault(b => b.id == train!.id);
 

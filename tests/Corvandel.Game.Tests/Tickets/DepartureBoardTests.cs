@@ -89,8 +89,8 @@ public class DepartureBoardTests : GameTest
     [MemberData(nameof(Changes))]
     public void A_column_is_written_over_while_it_shows_the_same_trains_in_the_same_order_and_made_again_otherwise(string change, bool leftRebuilt, bool rightRebuilt)
     {
-        var left = Board.boardsApproaching.ToList();
-        var right = Board.boardsEntrain.ToList();
+        var left = Shown(Board.boardsApproaching);
+        var right = Shown(Board.boardsEntrain);
         switch (change)
         {
             case "the arriving train passes a signal":
@@ -109,18 +109,18 @@ public class DepartureBoardTests : GameTest
                 elsewhere.Driver.currentStationItem = StationTrainsFixture.PlatformItem(B, 3);
                 elsewhere.Assistant.lastTrackItem = elsewhere.Driver.currentStationItem;
                 Host.StepSeconds(1.0);
-                left = Board.boardsApproaching.ToList();
-                right = Board.boardsEntrain.ToList();
-                Assert.True(UiTestDriver.Click(right[0].btn!));
-                Assert.True(UiTestDriver.Click(right[1].btn!));
+                left = Shown(Board.boardsApproaching);
+                right = Shown(Board.boardsEntrain);
+                Assert.True(UiTestDriver.Click(right[0].Row.btn!));
+                Assert.True(UiTestDriver.Click(right[1].Row.btn!));
                 break;
         }
 
         Host.StepSeconds(1.0);
 
-        Assert.Equal(leftRebuilt, !left.SequenceEqual(Board.boardsApproaching));
-        Assert.Equal(rightRebuilt, !right.SequenceEqual(Board.boardsEntrain));
-        Assert.All(left.Concat(right).Where(row => !Board.boardsApproaching.Contains(row) && !Board.boardsEntrain.Contains(row)), row => Assert.False(SceneObject.Exists(row)));
+        Assert.Equal(leftRebuilt, !left.SequenceEqual(Shown(Board.boardsApproaching)));
+        Assert.Equal(rightRebuilt, !right.SequenceEqual(Shown(Board.boardsEntrain)));
+        Assert.All(left.Concat(right).Select(shown => shown.Row).Where(row => !Board.boardsApproaching.Contains(row) && !Board.boardsEntrain.Contains(row)), row => Assert.False(row.SceneObject.ActiveInHierarchy));
         Assert.Equal(Board.boardsEntrain.Count(row => row.noTicket!.ActiveSelf), change == "two rows are tapped" ? 1 : 0);
     }
 
@@ -217,6 +217,45 @@ public class DepartureBoardTests : GameTest
     }
 
     [Fact]
+    public void A_row_shown_again_for_another_train_reads_as_a_new_row_and_boards_that_train()
+    {
+        var tapped = Board.boardsEntrain[0];
+        Assert.True(UiTestDriver.Click(tapped.btn!));
+        Assert.True(tapped.boardBtn!.SceneObject.ActiveSelf && tapped.noTicket!.ActiveSelf && !tapped.btn!.Interactable);
+        Assert.True(UiTestDriver.Click(Board.boardsEntrain[1].btn!));
+        var copies = Board.boardParentRight!.Transform.ChildCount;
+
+        // The tapped train leaves: the column is made again from the rows it dropped. A wrong-platform mark shown
+        // on the new row stays its 2 s, whatever the row showed before.
+        standing.Past(B, 2, 3);
+        Host.StepSeconds(1.0);
+        var elsewhereRow = Board.boardsEntrain.Single();
+        Assert.True(UiTestDriver.Click(elsewhereRow.btn!));
+        Host.StepSeconds(1.5);
+        Assert.True(elsewhereRow.incorrectPlatform!.ActiveSelf);
+
+        // Another train comes to stand at the player's platform.
+        arriving.Standing(B, 0, StationState.reached_station, 2);
+        arriving.Driver.currentStationItem = StationTrainsFixture.PlatformItem(B, 2);
+        arriving.Assistant.lastTrackItem = arriving.Driver.currentStationItem;
+        Host.StepSeconds(1.0);
+
+        Assert.Equal(["Arriving to C 2", "Elsewhere to A 1"], Board.boardsEntrain.Select(Describe));
+        Assert.Equal(copies, Board.boardParentRight.Transform.ChildCount);
+        Assert.All(Board.boardsEntrain, row =>
+        {
+            Assert.Equal("", $"{(row.boardBtn!.SceneObject.ActiveSelf ? "boardBtn " : "")}{(row.noTicket!.ActiveSelf ? "noTicket " : "")}{(row.incorrectPlatform!.ActiveSelf ? "incorrect" : "")}");
+            Assert.True(row.btn!.Interactable);
+        });
+
+        var mine = Board.boardsEntrain[0];
+        Assert.True(UiTestDriver.Click(mine.btn!));
+        Assert.Same(mine, Board.highlightedBoard);
+        Assert.True(mine.boardBtn!.SceneObject.ActiveSelf && UiTestDriver.Click(mine.boardBtn));
+        Assert.Same(arriving.Motion.SceneObject, Board.trainSelected);
+    }
+
+    [Fact]
     public void Closed_the_board_holds_no_rows_runs_nothing_and_covers_nothing()
     {
         var rows = Board.boardsApproaching.Concat(Board.boardsEntrain).ToList();
@@ -227,10 +266,13 @@ public class DepartureBoardTests : GameTest
         Assert.Empty(Board.boardsEntrain);
         Assert.Null(Board.refreshBoardRoutine);
         Assert.False(Board.boardPanel!.ActiveSelf);
-        Assert.All(rows, row => Assert.False(SceneObject.Exists(row)));
+        Assert.All(rows, row => Assert.False(row.SceneObject.ActiveInHierarchy));
         Host.StepSeconds(2.0);
         Assert.Empty(Board.boardsEntrain);
     }
+
+    // The rows of a column as shown: a row dropped and shown again for another pass counts as a row made again.
+    private static List<(BoardClass Row, int Shown)> Shown(List<BoardClass> rows) => rows.Select(row => (row, row.shownCount)).ToList();
 
     private static string Describe(BoardClass row) =>
         string.Join(" ", new[] { row.trainName!.Text, row.towards!.Text, row.platformNumber!.Text, row.distanceText is { SceneObject.ActiveSelf: true } distance ? distance.Text : "" }.Where(text => text != ""));

@@ -10,7 +10,8 @@ namespace Corvandel.Game.Gameplay;
 /// <see cref="distance"/> behind the player's head and a little above it, and with <see cref="collision"/> pulls it
 /// in front of whatever lies between the head and that point, so the view is never of the inside of a wall, a
 /// pillar or a coach (the platforms' unseen walls are looked through). Colliders are found by the physics; solids
-/// that are only drawn (pillars, stairs, coach bodies) by their boxes, gathered near the player twice a second.
+/// that are only drawn (pillars, stairs, coach bodies) by their boxes, gathered near the player twice a second (each
+/// gathering spread over the frames of the half second that follows).
 /// Disabled (first person, the coach) it gives the mount back its resting place.
 /// </summary>
 public class SmoothFollow : Behaviour
@@ -39,9 +40,13 @@ public class SmoothFollow : Behaviour
     // The camera's own width: rays this far to each side keep a thin pillar beside the line out of the view too.
     private const float CameraHalfWidth = 0.15f;
 
-    private readonly List<Bounds> nearbySolids = [];
+    // The drawn solids of the last whole pass over the renderers, and those of the pass under way: a long line
+    // draws tens of thousands of renderers, so a pass looks at a share of them each frame instead of all at once.
+    private List<Bounds> nearbySolids = [];
+    private List<Bounds> gatheringSolids = [];
 
     private float gatheredAt = float.NegativeInfinity;
+    private int nextRenderer;
 
     private Vector3 restLocalPosition;
 
@@ -81,11 +86,7 @@ public class SmoothFollow : Behaviour
     // How far back the camera may go before a drawn solid near the line (or a camera's half width beside it).
     private float ClearOfDrawnSolids(Transform player, Vector3 head, Vector3 back)
     {
-        if (GameTime.Time - gatheredAt >= GatherSeconds || GameTime.Time < gatheredAt)
-        {
-            Gather(player, head);
-        }
-
+        GatherStep(player, head);
         var side = player.Right * CameraHalfWidth;
         var reach = distance;
         foreach (var solid in nearbySolids)
@@ -102,26 +103,64 @@ public class SmoothFollow : Behaviour
         return reach;
     }
 
-    private void Gather(Transform player, Vector3 head)
+    // The first gathering (and one after the clock went back) looks at every renderer at once. After it, passes over
+    // the renderers follow one another, each spread over half a second of game time and taking effect when whole, so
+    // the renderers are looked at as often as before. A renderer that comes is added at the end of the registry's
+    // list and so is seen by the pass under way, within half a second as before.
+    private void GatherStep(Transform player, Vector3 head)
     {
-        gatheredAt = GameTime.Time;
-        nearbySolids.Clear();
         var renderers = RenderRegistry.Renderers;
-        for (var i = 0; i < renderers.Count; i++)
+        if (float.IsNegativeInfinity(gatheredAt) || GameTime.Time < gatheredAt)
+        {
+            gatheredAt = GameTime.Time;
+            nearbySolids.Clear();
+            Gather(player, head, 0, renderers.Count, nearbySolids);
+            nextRenderer = 0;
+            gatheringSolids.Clear();
+            return;
+        }
+
+        // A pass moves on with game time: at time scale 0 nothing moves and nothing is gathered, as before.
+        var frames = (GameTime.Time - gatheredAt) * GameTime.FrameRate;
+        var passFrames = GatherSeconds * GameTime.FrameRate;
+        var end = (int)MathF.Min(renderers.Count, MathF.Ceiling(renderers.Count * frames / passFrames));
+        if (end <= nextRenderer && end < renderers.Count)
+        {
+            return;
+        }
+
+        nextRenderer = Gather(player, head, nextRenderer, end, gatheringSolids);
+        if (nextRenderer >= renderers.Count)
+        {
+            (nearbySolids, gatheringSolids) = (gatheringSolids, nearbySolids);
+            gatheringSolids.Clear();
+            gatheredAt = GameTime.Time;
+            nextRenderer = 0;
+        }
+    }
+
+    // The drawn solids among the renderers from first up to end (exclusive) whose boxes come within reach of the head.
+    private static int Gather(Transform player, Vector3 head, int first, int end, List<Bounds> into)
+    {
+        var renderers = RenderRegistry.Renderers;
+        for (var i = first; i < end; i++)
         {
             var renderer = renderers[i];
-            if (!renderer.Enabled || !renderer.SceneObject.ActiveInHierarchy || renderer.Transform.IsChildOf(player))
+            if (!renderer.Enabled || !renderer.SceneObject.ActiveInHierarchy)
             {
                 continue;
             }
 
             var box = renderer.Bounds;
             var nearest = Vector3.Clamp(head, box.Min, box.Max);
-            if (Vector3.DistanceSquared(nearest, head) <= GatherRadius * GatherRadius && box.Size.X > 0f && box.Size.Y > 0f && box.Size.Z > 0f)
+            if (Vector3.DistanceSquared(nearest, head) <= GatherRadius * GatherRadius && box.Size.X > 0f && box.Size.Y > 0f && box.Size.Z > 0f
+                && !renderer.Transform.IsChildOf(player))
             {
-                nearbySolids.Add(box);
+                into.Add(box);
             }
         }
+
+        return end;
     }
 
     // Where a ray from outside a box first enters it, or null (a ray that starts inside the box is not stopped by it:

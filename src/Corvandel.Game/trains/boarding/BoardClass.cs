@@ -63,4 +63,12 @@ public class BoardClass : Behaviour
     /// row's text. -1 while the row shows none.
     /// </summary>
     public int platformId = -1;
+
+    /// <summary>How many times the board has shown the row again after it was dropped.</summary>
+    [NotStored]
+    public int shownCount;
+
+    /// <summary>The tap of a standing row, made once for the row.</summary>
+    [NotStored]
+    public Action? tapped;
 }

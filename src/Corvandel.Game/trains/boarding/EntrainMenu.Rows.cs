@@ -137,10 +137,10 @@ public partial class EntrainMenu
             if (row.btn != null)
             {
                 row.btn.SceneObject.SetActive(true);
-                Bind(row.btn, () => TrainBtnFunc(row), ButtonSound.Silent);
+                Bind(row.btn, row.tapped ??= TapOf(row), ButtonSound.Silent);
             }
 
-            if (highlightedBoard != null && highlightedBoard.id == row.id)
+            if (highlightedBoard != null && highlightedTrainId == row.id)
             {
                 TrainBtnFunc(row);
             }
@@ -266,11 +266,18 @@ public partial class EntrainMenu
         return count;
     }
 
+    private Action TapOf(BoardClass row) => () => TrainBtnFunc(row);
+
     private BoardClass? NewRow(SceneObject? template, SceneObject? parent)
     {
         if (template == null || parent == null)
         {
             return null;
+        }
+
+        if (TakeSpare(template, parent) is { } spare)
+        {
+            return spare;
         }
 
         var copy = Templates.Instantiate(template, parent.Transform);

@@ -66,6 +66,9 @@ public partial class EntrainMenu : Behaviour
     [NotStored]
     public BoardClass? highlightedBoard;
 
+    // The train of the highlighted row, as it was when highlighted: the row itself may since show another train.
+    private int highlightedTrainId;
+
     /// <summary>The column headings.</summary>
     public SceneObject? arrivingLabel;
 
@@ -139,6 +142,7 @@ public partial class EntrainMenu : Behaviour
         }
 
         highlightedBoard = board;
+        highlightedTrainId = board.id;
         if (board.ticket == null || !board.ticket.ActiveSelf)
         {
             board.noTicket?.SetActive(true);
@@ -187,11 +191,12 @@ public partial class EntrainMenu : Behaviour
         }
     }
 
-    /// <summary>Hides the row's wrong-platform mark after 2 s, if the row is still there.</summary>
+    /// <summary>Hides the row's wrong-platform mark after 2 s, if the row still shows the train it showed.</summary>
     public IEnumerator<object?> DeactivateIncorrectPlatformFunc(BoardClass board)
     {
+        var shown = board.shownCount;
         yield return new WaitSeconds(IncorrectPlatformSeconds);
-        if (SceneObject.Exists(board))
+        if (SceneObject.Exists(board) && board.shownCount == shown)
         {
             board.incorrectPlatform?.SetActive(false);
         }
@@ -200,15 +205,13 @@ public partial class EntrainMenu : Behaviour
     /// <summary>Drops every arriving row.</summary>
     public void DestroyBoardsApproaching()
     {
-        DropRows(boardsApproaching);
-        boardsApproaching = [];
+        DropRows(boardsApproaching, sampleBoardLeft);
     }
 
     /// <summary>Drops every standing row.</summary>
     public void DestroyBoardsEntrain()
     {
-        DropRows(boardsEntrain);
-        boardsEntrain = [];
+        DropRows(boardsEntrain, sampleBoardRight);
     }
 
     /// <summary>
@@ -229,19 +232,6 @@ public partial class EntrainMenu : Behaviour
         if (Game.TripData is { isSceneReloadPlayerIn: true } && SceneObject.Exists(Game.Passengers))
         {
             Game.Passengers!.SetAllPeopleInTrainAfterReload();
-        }
-    }
-
-    // Dropped rows are hidden and released.
-    private static void DropRows(List<BoardClass> rows)
-    {
-        foreach (var row in rows)
-        {
-            if (SceneObject.Exists(row))
-            {
-                row.go?.SetActive(false);
-                row.SceneObject.Destroy();
-            }
         }
     }
 
