@@ -27,6 +27,7 @@ public sealed class ReportTests : GameTest
         fixture = new HudFixture();
         Scenes.Register(ReportMenuManager.MenuSceneIndex, MenuScene.Name, _ => loads.Add(MenuScene.Name));
         Scenes.Register(RouteScene.BuiltInIndex, RouteScene.BuiltInName, _ => loads.Add(RouteScene.BuiltInName));
+        Scenes.Register(DownloadedRouteScene.BuildIndex, DownloadedRouteScene.Name, _ => loads.Add(DownloadedRouteScene.Name));
         Scenes.KeepAcrossLoads(Game.TripData!.SceneObject);
         var record = Game.TripData!;
         record.totalDistance = 340f;
@@ -234,6 +235,22 @@ public sealed class ReportTests : GameTest
         Host.StepSeconds(1.1);
 
         Assert.Equal([MenuScene.Name], loads);
+    }
+
+    [Theory]
+    [InlineData(0, RouteScene.BuiltInName)]
+    [InlineData(1, DownloadedRouteScene.Name)]
+    public void Restarting_a_won_run_loads_the_scene_of_its_route(int route, string scene)
+    {
+        Game.TripData!.route_id = route;
+        Player.restart_gameData!.route_id = route;
+        End(GameEndReson.Won);
+        Host.StepUntil("the buttons", () => Won.restartBtn!.SceneObject.ActiveSelf, 60 * 12);
+
+        Assert.True(UiTestDriver.Click(Won.restartBtn!));
+        Host.StepUntil("the route scene", () => loads.Count > 0, 120);
+
+        Assert.Equal([scene], loads);
     }
 
     [Fact]
