@@ -71,7 +71,6 @@ public static class ButtonBinding
 
     private static void PlayClick()
     {
-        var hub = Gameplay.Game.inputController;
-        (SceneObject.Exists(hub) ? hub!.btnClickSound : MenuKVL.btnClickSound)?.Play();
+        (Gameplay.Game.Interface is { } hub ? hub.btnClickSound : MenuKVL.ClickSound)?.Play();
     }
 }
