@@ -11,7 +11,8 @@ namespace Corvandel.Bench;
 /// route's default coach count), run headless at the fixed frame time for 10 game-hours (the first argument sets
 /// the hours) from random seed 11 (the second argument sets the seed), with the traffic monitor checking every
 /// frame. Prints collisions, shared reservations, deadlocks, caught failures, game seconds simulated per wall
-/// second (goal: 1000 or more), the step's p50/p99, bytes allocated per step (goal: 0) and the peak working set.
+/// second (goal: 1000 or more), the step's p50/p99, bytes allocated per step (goal: 0), the peak working set and a
+/// fingerprint of the trains' course (equal between two builds: the same course).
 /// Step figures cover the simulation step only, not the monitor's check. A seed range ("1-24") runs each seed in a
 /// process of its own (the engine's state is static, one run to a process), several at a time, and prints each
 /// seed's summary line and a total.
@@ -64,6 +65,7 @@ public static class TrafficBench
         }
 
         var monitor = new TrafficMonitor(traffic.drivers);
+        var course = new CourseFingerprint(traffic.drivers);
         var frames = (int)Math.Ceiling(hours * 3600 / GameTime.FrameDuration);
         var stepTicks = new long[frames];
         long allocated = 0;
@@ -78,7 +80,13 @@ public static class TrafficBench
             allocated += GC.GetAllocatedBytesForCurrentThread() - bytes;
             simulatedTicks += stepTicks[f];
             monitor.Check();
+            if (f % 3600 == 0)
+            {
+                course.Take();
+            }
         }
+
+        course.Take();
 
         wall.Stop();
         Array.Sort(stepTicks);
@@ -88,7 +96,7 @@ public static class TrafficBench
             $"traffic: route 0, seed {seed}, {traffic.drivers.Count} trains, {gameSeconds / 3600:F1} game-hours ({frames} frames): {monitor.Summary()}; "
             + $"{gameSeconds / (simulatedTicks / (double)Stopwatch.Frequency):F0}x real time ({gameSeconds / wall.Elapsed.TotalSeconds:F0}x with the monitor), "
             + $"step p50 {stepTicks[frames / 2] * toMicro:F1} us p99 {stepTicks[(int)(frames * 0.99)] * toMicro:F1} us, "
-            + $"{allocated / (double)frames:F1} bytes allocated per frame, peak memory {Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0):F0} MB"));
+            + $"{allocated / (double)frames:F1} bytes allocated per frame, peak memory {Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0):F0} MB, course {course.Text}"));
         foreach (var fault in monitor.Faults)
         {
             Console.WriteLine("  " + fault);
