@@ -13,7 +13,7 @@ using Game = Corvandel.Game.Gameplay.Game;
 /// Heads-up display cost per frame as a run drives it: the hub made from its template and shown, the meters
 /// draining and redrawn every 0.2 s (animated), the cash falling by 5 every 2 s, the player's own run timer ticking
 /// every second from 70 s down (so it blinks for the last 50; back to 70 before it runs out), the pause menu's
-/// per-frame step, layout and painting to a counting painter. Prints µs per frame and bytes allocated per frame, and the bytes of one meter redraw's start.
+/// per-frame step, layout and painting to a counting painter. Prints µs per frame, bytes allocated per frame, how often a canvas was laid out again, and the bytes of one meter redraw's start.
 /// </summary>
 public static class HudBench
 {
@@ -30,11 +30,13 @@ public static class HudBench
         var painter = new CountingPainter();
         Measure(host, run, painter, 600);
 
+        var rebuildsBefore = UiSystem.RebuildCount;
         var (micros, bytes, quietBytes) = Measure(host, run, painter, frames);
+        var rebuilds = UiSystem.RebuildCount - rebuildsBefore;
         var startBytes = MeasureRedrawStart(run);
         Console.WriteLine(
             $"hud: {run.Widgets} widgets, {painter.CallsPerFrame} paint calls/frame, {frames} frames with meters every 0.2 s, cash every 2 s, timer every 1 s: " +
-            $"{micros:F1} µs/frame, {bytes:F1} bytes/frame ({startBytes} bytes per meter redraw start: its four routines; " +
+            $"{micros:F1} µs/frame, {bytes:F1} bytes/frame, {rebuilds} canvas layouts in {frames} frames ({startBytes} bytes per meter redraw start: its four routines; " +
             $"{quietBytes} bytes in all the frames between redraws, animations running)");
         return 0;
     }

@@ -63,8 +63,11 @@ public sealed class Routine
     /// <summary>The routine's place in start order (a pooled record gets a new one with each start).</summary>
     internal long Sequence { get; set; }
 
-    /// <summary>Equals <see cref="Sequence"/> while the routine has a place among the routines polled every frame.</summary>
-    internal long PolledSequence { get; set; }
+    /// <summary>Not zero while the routine has a place among the routines polled every frame: the key of that place.</summary>
+    internal long PolledKey { get; set; }
+
+    /// <summary>The routine's place in its owner's list of routines.</summary>
+    internal int OwnerIndex { get; set; }
 
     /// <summary>Where the routine's current wait is filed (the heap of scaled waits is the one that keeps track).</summary>
     internal RoutineWaitClass FiledClass { get; set; }

@@ -9,6 +9,9 @@ namespace Corvandel.Engine;
 /// which they end; end-of-frame waits in a list of their own. Each frame the routines that are due are resumed in
 /// start order, as one pass over all of them in start order would resume them. Entries of a routine that has moved
 /// on (stopped, waiting for something else, its pooled record reused) are recognised by their stamps and dropped.
+/// The polled list costs what changes in it: a routine that joins goes in at its place (at the end, for one started
+/// after all the others), one that leaves leaves its entry behind, and the list is compacted once such entries are
+/// a quarter of it.
 /// </summary>
 internal static class RoutineScheduler
 {
@@ -19,7 +22,7 @@ internal static class RoutineScheduler
 
     private static readonly List<PolledEntry> Polled = [];
     private static readonly List<PolledEntry> PolledScratch = [];
-    private static readonly List<Routine> Joining = [];
+    private static readonly List<PolledEntry> Joining = [];
     private static readonly List<Entry>[] Wheel = CreateWheel();
     private static readonly PriorityQueue<Entry, double> Scaled = new();
     private static readonly List<Entry> Due = [];
@@ -31,6 +34,9 @@ internal static class RoutineScheduler
     // Made once: sorting with it allocates nothing.
     private static readonly Comparison<Entry> ByStart = static (x, y) => x.Sequence.CompareTo(y.Sequence);
     private static long sequenceCounter;
+    private static long polledKeyCounter;
+
+    // Entries left behind in the polled list by routines that moved on (at most: some left before they were merged).
     private static int polledLeft;
     private static int scaledLeft;
     private static readonly List<(Entry, double)> HeapScratch = [];
@@ -43,23 +49,18 @@ internal static class RoutineScheduler
     {
         LeaveHeap(routine);
         routine.FiledClass = waitClass;
-        var listed = routine.PolledSequence == routine.Sequence;
         if (waitClass == RoutineWaitClass.Polled)
         {
-            if (!listed)
+            if (routine.PolledKey == 0)
             {
-                routine.PolledSequence = routine.Sequence;
-                Joining.Add(routine);
+                routine.PolledKey = ++polledKeyCounter;
+                Joining.Add(new PolledEntry(routine, routine.Sequence, routine.PolledKey));
             }
 
             return;
         }
 
-        if (listed)
-        {
-            routine.PolledSequence = 0;
-            polledLeft++;
-        }
+        LeavePolled(routine);
 
         var entry = new Entry(routine, routine.WaitSerial, routine.Sequence, dueFrame);
         switch (waitClass)
@@ -80,12 +81,7 @@ internal static class RoutineScheduler
     public static void NoteEnded(Routine routine)
     {
         LeaveHeap(routine);
-        if (routine.PolledSequence == routine.Sequence && routine.PolledSequence != 0)
-        {
-            routine.PolledSequence = 0;
-            polledLeft++;
-        }
-
+        LeavePolled(routine);
         if (routine.IsPooled)
         {
             Ended.Add(routine);
@@ -176,42 +172,107 @@ internal static class RoutineScheduler
     }
 
     // Before each routine phase: the routines that began a polled wait since the last one take their places in
-    // start order, and those that moved on leave. Nothing happens while nobody comes or goes.
+    // start order. Entries left behind are dropped where the list is rewritten anyway, and all at once when they
+    // are a quarter of it. Nothing happens while nobody comes or goes.
     private static void MergeJoining()
     {
-        if (Joining.Count == 0 && polledLeft == 0)
+        if (Joining.Count > 0)
         {
+            InsertJoining();
+        }
+
+        if (polledLeft > 0 && polledLeft * 4 >= Polled.Count)
+        {
+            Polled.RemoveAll(static entry => !entry.IsCurrent);
+            polledLeft = 0;
+        }
+    }
+
+    private static void InsertJoining()
+    {
+        SortJoiningBySequence();
+        var joining = CollectionsMarshal.AsSpan(Joining);
+        if (Polled.Count == 0 || Polled[^1].Sequence < joining[0].Sequence)
+        {
+            // Routines started after all the others (the usual case) go at the end.
+            foreach (ref readonly var joiner in joining)
+            {
+                AddIfCurrent(Polled, joiner);
+            }
+
+            Joining.Clear();
             return;
         }
 
-        SortRoutinesBySequence(Joining);
+        // Only the part of the list after the first joiner's place is rewritten.
+        var from = FirstAfter(joining[0].Sequence);
         PolledScratch.Clear();
+        PolledScratch.AddRange(CollectionsMarshal.AsSpan(Polled)[from..]);
+        Polled.RemoveRange(from, Polled.Count - from);
         var j = 0;
-        foreach (var polled in Polled)
+        foreach (var polled in PolledScratch)
         {
-            if (!polled.IsCurrent)
+            while (j < joining.Length && joining[j].Sequence < polled.Sequence)
             {
-                continue;
+                AddIfCurrent(Polled, joining[j++]);
             }
 
-            while (j < Joining.Count && Joining[j].Sequence < polled.Sequence)
+            if (polled.IsCurrent)
             {
-                AddJoining(Joining[j++]);
+                Polled.Add(polled);
             }
-
-            PolledScratch.Add(polled);
+            else
+            {
+                polledLeft = Math.Max(0, polledLeft - 1);
+            }
         }
 
-        while (j < Joining.Count)
+        while (j < joining.Length)
         {
-            AddJoining(Joining[j++]);
+            AddIfCurrent(Polled, joining[j++]);
         }
 
-        Polled.Clear();
-        Polled.AddRange(PolledScratch);
         PolledScratch.Clear();
         Joining.Clear();
-        polledLeft = 0;
+    }
+
+    // The first place in the polled list whose routine started after the given place in start order.
+    private static int FirstAfter(long sequence)
+    {
+        var polled = CollectionsMarshal.AsSpan(Polled);
+        int low = 0, high = polled.Length;
+        while (low < high)
+        {
+            var middle = (low + high) >>> 1;
+            if (polled[middle].Sequence <= sequence)
+            {
+                low = middle + 1;
+            }
+            else
+            {
+                high = middle;
+            }
+        }
+
+        return low;
+    }
+
+    // A routine that joined and moved on again before it was merged keeps no place.
+    private static void AddIfCurrent(List<PolledEntry> list, in PolledEntry joiner)
+    {
+        if (joiner.IsCurrent)
+        {
+            list.Add(joiner);
+        }
+    }
+
+    private static void LeavePolled(Routine routine)
+    {
+        if (routine.PolledKey != 0)
+        {
+            routine.PolledKey = 0;
+            polledLeft++;
+        }
     }
 
     /// <summary>Stops every routine and empties every list (engine reset).</summary>
@@ -222,9 +283,9 @@ internal static class RoutineScheduler
             polled.Routine.Finish();
         }
 
-        foreach (var routine in Joining)
+        foreach (var joiner in Joining)
         {
-            routine.Finish();
+            joiner.Routine.Finish();
         }
 
         foreach (var bucket in Wheel)
@@ -281,7 +342,7 @@ internal static class RoutineScheduler
     {
         var routines = new HashSet<Routine>(ReferenceEqualityComparer.Instance);
         routines.UnionWith(Polled.Where(e => e.IsCurrent).Select(e => e.Routine));
-        routines.UnionWith(Joining.Where(r => r.PolledSequence == r.Sequence));
+        routines.UnionWith(Joining.Where(e => e.IsCurrent).Select(e => e.Routine));
         foreach (var bucket in Wheel)
         {
             routines.UnionWith(bucket.Where(e => e.IsCurrent).Select(e => e.Routine));
@@ -320,15 +381,6 @@ internal static class RoutineScheduler
 
             HeapScratch.Clear();
             scaledLeft = 0;
-        }
-    }
-
-    private static void AddJoining(Routine routine)
-    {
-        // A routine that joined and moved on again within the frame keeps no place.
-        if (routine.PolledSequence == routine.Sequence && !routine.IsDone)
-        {
-            PolledScratch.Add(new PolledEntry(routine, routine.Sequence));
         }
     }
 
@@ -395,19 +447,20 @@ internal static class RoutineScheduler
     }
 
     // Joiners arrive nearly in order (the pass itself goes in start order): an insertion sort looks about once at each.
-    private static void SortRoutinesBySequence(List<Routine> routines)
+    private static void SortJoiningBySequence()
     {
-        for (var i = 1; i < routines.Count; i++)
+        var joining = CollectionsMarshal.AsSpan(Joining);
+        for (var i = 1; i < joining.Length; i++)
         {
-            var routine = routines[i];
+            var joiner = joining[i];
             var k = i - 1;
-            while (k >= 0 && routines[k].Sequence > routine.Sequence)
+            while (k >= 0 && joining[k].Sequence > joiner.Sequence)
             {
-                routines[k + 1] = routines[k];
+                joining[k + 1] = joining[k];
                 k--;
             }
 
-            routines[k + 1] = routine;
+            joining[k + 1] = joiner;
         }
     }
 
@@ -422,10 +475,10 @@ internal static class RoutineScheduler
         return wheel;
     }
 
-    /// <summary>A place among the polled routines: current while the routine holds it under this start.</summary>
-    private readonly record struct PolledEntry(Routine Routine, long Sequence)
+    /// <summary>A place among the polled routines: current while the routine holds this very place.</summary>
+    private readonly record struct PolledEntry(Routine Routine, long Sequence, long Key)
     {
-        public bool IsCurrent => !Routine.IsDone && Routine.Sequence == Sequence && Routine.PolledSequence == Sequence;
+        public bool IsCurrent => !Routine.IsDone && Routine.PolledKey == Key;
     }
 
     /// <summary>One filed wait: current while the routine still waits that very wait.</summary>

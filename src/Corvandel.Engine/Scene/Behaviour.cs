@@ -72,7 +72,9 @@ public abstract class Behaviour : Component
             return routine;
         }
 
-        (routines ??= []).Add(routine);
+        routines ??= [];
+        routine.OwnerIndex = routines.Count;
+        routines.Add(routine);
         EngineRuntime.AddRoutine(routine);
         routine.RunFirstStep();
         return routine;
@@ -101,7 +103,20 @@ public abstract class Behaviour : Component
         routines.Clear();
     }
 
-    internal void ForgetRoutine(Routine routine) => routines?.Remove(routine);
+    // The list's order means nothing, so the last routine takes the place of the one that ended (no search).
+    internal void ForgetRoutine(Routine routine)
+    {
+        var index = routine.OwnerIndex;
+        if (routines == null || index >= routines.Count || !ReferenceEquals(routines[index], routine))
+        {
+            return;
+        }
+
+        var last = routines[^1];
+        routines[index] = last;
+        last.OwnerIndex = index;
+        routines.RemoveAt(routines.Count - 1);
+    }
 
     /// <summary>Called once, when the behaviour is first active in the hierarchy.</summary>
     protected virtual void Awake()

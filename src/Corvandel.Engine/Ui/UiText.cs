@@ -147,7 +147,24 @@ public sealed class UiText : UiGraphic
         {
             field = value;
             layout.Invalidate();
-            Rect.MarkLayoutDirty();
+            if (IsSizeReadByLayout())
+            {
+                Rect.MarkLayoutDirty();
+            }
         }
+    }
+
+    // The text is arranged where it is painted, so a timer or a counter that ticks lays nothing out again; only a
+    // fitter on the text's own object or a layout group arranging it by its preferred size reads what it says.
+    private bool IsSizeReadByLayout()
+    {
+        var fitter = SceneObject.GetComponent<UiContentSizeFitter>();
+        if (fitter != null && fitter.IsActiveAndEnabled)
+        {
+            return true;
+        }
+
+        var parent = Transform.Parent;
+        return parent != null && UiLayout.EnabledGroup(parent.SceneObject) != null;
     }
 }

@@ -70,7 +70,7 @@ public sealed class UiCanvasChangeTests : UiTest
         Assert.Equal(rebuilds, UiSystem.RebuildCount);
 
         // A change in one canvas lays out that canvas only.
-        tree.Label.Text = "Platform 3";
+        tree.Left.Rect.SizeDelta = new Vector2(90f, 40f);
         Host.Step();
         Assert.Equal(rebuilds + 1, UiSystem.RebuildCount);
 
@@ -80,6 +80,52 @@ public sealed class UiCanvasChangeTests : UiTest
         tree.Left.Rect.AnchoredPosition = tree.Left.Rect.AnchoredPosition;
         Host.StepFrames(5);
         Assert.Equal(rebuilds + 1, UiSystem.RebuildCount);
+    }
+
+    public static TheoryData<string, bool> TextPlaces => new()
+    {
+        { "plain", false },
+        { "with a layout group of its own", false },
+        { "with a disabled fitter", false },
+        { "with a fitter", true },
+        { "in a layout group", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(TextPlaces))]
+    public void ANewTextIsPaintedAtOnceAndLaysOutAgainOnlyWhereALayoutReadsItsSize(string place, bool laidOut)
+    {
+        var tree = Tree.Build(Canvas);
+        var label = tree.Label;
+        switch (place)
+        {
+            case "with a layout group of its own":
+                label.SceneObject.AddComponent<UiHorizontalLayoutGroup>();
+                break;
+            case "with a disabled fitter":
+                label.SceneObject.AddComponent<UiContentSizeFitter>().HorizontalFit = UiFit.PreferredSize;
+                label.SceneObject.GetComponent<UiContentSizeFitter>()!.Enabled = false;
+                break;
+            case "with a fitter":
+                label.SceneObject.AddComponent<UiContentSizeFitter>().HorizontalFit = UiFit.PreferredSize;
+                break;
+            case "in a layout group":
+                tree.Right.SceneObject.AddComponent<UiHorizontalLayoutGroup>();
+                break;
+        }
+
+        Host.StepFrames(2);
+        var rebuilds = UiSystem.RebuildCount;
+        label.Text = "Platform 12 and the long way round";
+        label.Text = label.Text;
+        Host.Step();
+        var after = PaintNow();
+
+        Assert.Contains("text  round ", after);
+        Assert.Equal(rebuilds + (laidOut ? 1 : 0), UiSystem.RebuildCount);
+        Canvas.State.MarkDirty();
+        Host.Step();
+        Assert.Equal(PaintNow(), after);
     }
 
     private static string PaintNow()
