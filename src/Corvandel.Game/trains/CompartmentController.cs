@@ -66,6 +66,9 @@ public class CompartmentController : Behaviour
 
     private TrackItem? ownItem;
 
+    // The vehicle whose rear point this is: the train steps its model from here.
+    private PhysicalPosition? model;
+
     /// <summary>The point's own track item.</summary>
     public TrackItem? OwnItem => SceneObject.Exists(ownItem) ? ownItem : ownItem = GetComponent<TrackItem>();
 
@@ -74,6 +77,12 @@ public class CompartmentController : Behaviour
 
     /// <summary>True for the train's last point.</summary>
     public bool IsLast => connected_items[1] == null;
+
+    /// <summary>The model of the vehicle whose rear point this is, while it is live; none before it has started.</summary>
+    internal PhysicalPosition? Model => model is { IsActiveAndEnabled: true } ? model : null;
+
+    /// <summary>Takes on the model of the vehicle whose rear point this is, for the train to step it.</summary>
+    internal void CarryModel(PhysicalPosition vehicle) => model = vehicle;
 
     private static TrackManager? Registry => GameController.Registry;
 

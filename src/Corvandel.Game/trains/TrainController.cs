@@ -101,6 +101,10 @@ public class TrainController : Behaviour
 
     private TrackItem? ownItem;
 
+    // Every model of the train was parked by the last pass after the frame and its driver is still far from the
+    // player: the pass has nothing to do until the driver is near again.
+    private bool modelsAtRest;
+
     /// <summary>A train event about a track item.</summary>
     public delegate void TrainControllerDelegate(TrackItem? t);
 
@@ -376,6 +380,11 @@ public class TrainController : Behaviour
 
             coach.Drive(current_speed);
             coach.MyUpdate(active, diff);
+            if (!active && !modelsAtRest)
+            {
+                coach.Model?.StepFrame();
+            }
+
             point = coach.connected_items[1];
         }
     }
@@ -394,10 +403,34 @@ public class TrainController : Behaviour
         Registry?.AddTrain(this);
     }
 
+    /// <summary>Places or parks the train's models once every per-frame step of the frame has run.</summary>
+    protected override void LateUpdate()
+    {
+        if (modelsAtRest && !(FirstModel?.aitrainmanager?.soundActive ?? true))
+        {
+            return;
+        }
+
+        var atRest = true;
+        var any = false;
+        for (var point = FirstCoach; point != null; point = point.NextCoach)
+        {
+            if (point.Model is { } model)
+            {
+                any = true;
+                atRest &= model.StepAfterFrame();
+            }
+        }
+
+        modelsAtRest = any && atRest;
+    }
+
     /// <summary>Tells every coach point of the chain which train it belongs to.</summary>
     public void initCompartments() => FirstCoach?.init(this);
 
     private CompartmentController? FirstCoach => connected_items[1]?.CoachPoint;
+
+    private PhysicalPosition? FirstModel => FirstCoach?.Model;
 
     private static Direction Flip(Direction d) => d == Direction.forward ? Direction.backward : Direction.forward;
 

@@ -348,6 +348,59 @@ public sealed class TrainMotionTests : GameTest
         Assert.False(engineModel.GetComponent<PhysicalPosition>()!.isParked);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Every_model_follows_its_points_and_only_a_driven_train_far_from_the_player_parks_them_untouched(bool playersTrain)
+    {
+        var lines = Networks.TwoParallelLines(tracks);
+        tracks.Start(Host);
+        var train = trains.Build(lines.Item(1, 1, Direction.forward), 3);
+        train.Motion.isPlayer = playersTrain;
+        Host.StepFrames(4);
+        var vehicles = new[] { train.References.engine! }.Concat(trains.Builder.num_car.Select(c => c!))
+            .Select(m => m.GetComponent<PhysicalPosition>()!).ToArray();
+        train.Driver.speed = 20f;
+
+        Host.StepFrames(30);
+        AssertPlaced(vehicles, "near the player");
+
+        train.Driver.near = false;
+        Host.Step();
+        if (playersTrain)
+        {
+            AssertPlaced(vehicles, "the player's own train, far");
+            return;
+        }
+
+        Assert.All(vehicles, v => Assert.Equal(PhysicalPosition.ParkedPosition, v.Transform.Position));
+
+        // A parked model is left alone, whatever else moves it, for as long as its train is far.
+        vehicles[1].Transform.Position = new Vector3(5f, 5f, 5f);
+        Host.StepFrames(20);
+        Assert.Equal(new Vector3(5f, 5f, 5f), vehicles[1].Transform.Position);
+        Assert.All(vehicles.Where(v => v != vehicles[1]), v => Assert.Equal(PhysicalPosition.ParkedPosition, v.Transform.Position));
+
+        // Near again, every model is placed in that very frame from where its points have got to by now.
+        train.Driver.near = true;
+        Host.Step();
+        AssertPlaced(vehicles, "near again");
+        Host.StepFrames(10);
+        AssertPlaced(vehicles, "running on near");
+    }
+
+    private static void AssertPlaced(PhysicalPosition[] vehicles, string when)
+    {
+        foreach (var vehicle in vehicles)
+        {
+            var front = vehicle.reference[0]!.Transform.Position;
+            var rear = vehicle.reference[1]!.Transform.Position;
+            Assert.True(Vector3.Distance((front + rear) / 2f, vehicle.Transform.Position) < Tolerance, $"{vehicle.Name} sits between its points {when}");
+            var facing = Vector3.Transform(Vector3.UnitZ, vehicle.Transform.Rotation);
+            Assert.True(Vector3.Distance(Vector3.Normalize(rear - front), facing) < Tolerance, $"{vehicle.Name} faces from its front point to its rear point {when}");
+        }
+    }
+
     [Fact]
     public void A_failing_motion_step_goes_to_the_error_hook_and_the_train_stands_that_frame()
     {
