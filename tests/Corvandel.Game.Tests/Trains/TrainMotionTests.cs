@@ -348,6 +348,37 @@ public sealed class TrainMotionTests : GameTest
         Assert.False(engineModel.GetComponent<PhysicalPosition>()!.isParked);
     }
 
+    // A coach point keeps its next item while it runs on towards it; one registered later between the point and that
+    // item is nearer and must take its place, and once passed the point looks on to the item it held before.
+    [Theory]
+    [InlineData(Direction.forward, true)]
+    [InlineData(Direction.backward, true)]
+    [InlineData(Direction.forward, false)]
+    [InlineData(Direction.backward, false)]
+    public void An_item_registered_ahead_of_a_coach_point_nearer_than_its_next_item_becomes_its_next_item(Direction direction, bool near)
+    {
+        var line = tracks.AddMainTrack("M", 0f);
+        var s = direction == Direction.forward ? 1f : -1f;
+        var far = TrackFixture.AddItem(line, TrackItemType.Signal, 500f + (s * 250f), "far");
+        var stop = TrackFixture.AddStopPoint(line, 500f, 9, 1, direction).GetComponent<TrackItem>()!;
+        tracks.Start(Host);
+        var train = trains.Build(stop, 2);
+        train.Driver.near = near;
+        train.Driver.speed = 6f;
+        Host.StepFrames(30);
+        var last = train.Coaches[^1];
+        var held = last.nextTrackItem!;
+        Assert.Contains(held, new[] { stop, far });
+        Assert.True(s * (held.track_position - last.current_position) > 10f, "the held item lies well ahead");
+
+        var nearer = TrackFixture.AddItem(line, TrackItemType.Signal, (last.current_position + held.track_position) / 2f, "nearer");
+        Host.StepUntil("the coach point takes the nearer item", () => last.nextTrackItem == nearer, 30);
+        Assert.True(s * (nearer.track_position - last.current_position) > 0f, "taken before it is reached");
+
+        Host.StepUntil("the coach point passes the nearer item and looks on", () => last.nextTrackItem == held, 600);
+        Assert.True(s * (last.current_position - nearer.track_position) > 0f, "the nearer item is behind the point");
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
