@@ -105,6 +105,9 @@ public class TrainController : Behaviour
     // player: the pass has nothing to do until the driver is near again.
     private bool modelsAtRest;
 
+    // The train's models front to back, once every coach point has its own.
+    private PhysicalPosition?[]? models;
+
     /// <summary>A train event about a track item.</summary>
     public delegate void TrainControllerDelegate(TrackItem? t);
 
@@ -411,18 +414,49 @@ public class TrainController : Behaviour
             return;
         }
 
-        var atRest = true;
-        var any = false;
-        for (var point = FirstCoach; point != null; point = point.NextCoach)
+        var vehicles = Models();
+        var atRest = vehicles.Length > 0;
+        for (var i = 0; i < vehicles.Length; i++)
         {
-            if (point.Model is { } model)
+            if (vehicles[i] is { IsActiveAndEnabled: true } model)
             {
-                any = true;
                 atRest &= model.StepAfterFrame();
             }
         }
 
-        modelsAtRest = any && atRest;
+        modelsAtRest = atRest;
+    }
+
+    // The chain of coach points never changes in a train's life, so once every point has its model the models are
+    // kept in one array, front to back, instead of being looked up through the chain every frame.
+    private PhysicalPosition?[] Models()
+    {
+        if (models != null)
+        {
+            return models;
+        }
+
+        var found = new List<PhysicalPosition>();
+        var complete = true;
+        for (var point = FirstCoach; point != null; point = point.NextCoach)
+        {
+            if (point.Model is { } model)
+            {
+                found.Add(model);
+            }
+            else
+            {
+                complete = false;
+            }
+        }
+
+        var array = found.ToArray();
+        if (complete)
+        {
+            models = array;
+        }
+
+        return array;
     }
 
     /// <summary>Tells every coach point of the chain which train it belongs to.</summary>
@@ -430,7 +464,7 @@ public class TrainController : Behaviour
 
     private CompartmentController? FirstCoach => connected_items[1]?.CoachPoint;
 
-    private PhysicalPosition? FirstModel => FirstCoach?.Model;
+    private PhysicalPosition? FirstModel => models is [{ IsActiveAndEnabled: true } first, ..] ? first : FirstCoach?.Model;
 
     private static Direction Flip(Direction d) => d == Direction.forward ? Direction.backward : Direction.forward;
 
