@@ -26,6 +26,9 @@ public class TrackType : Behaviour
     private bool fixedItemsStale = true;
     private bool fixedItemsSorted;
 
+    /// <summary>Changes whenever an item other than a train or coach point joins or leaves the track.</summary>
+    internal int FixedItemsVersion { get; private set; }
+
     // For the kinds a train's slots hold: per kind the index of the next item of that kind at or after each index
     // of the fixed items (their count when none) and of the previous one at or before it (-1 when none), so that a
     // train finds its nearest item of each kind without going through the whole track.
@@ -56,7 +59,12 @@ public class TrackType : Behaviour
     /// <summary>Inserts the item after every item at a lower or equal position and relinks its neighbours.</summary>
     public void sortAndInsertTrackItems(TrackItem item)
     {
-        fixedItemsStale |= !item.IsTrainItem;
+        if (!item.IsTrainItem)
+        {
+            fixedItemsStale = true;
+            FixedItemsVersion++;
+        }
+
         var n = track_items.Count;
         if (n == 0)
         {
@@ -110,10 +118,12 @@ public class TrackType : Behaviour
         }
 
         track_items.RemoveAt(k);
-        if (!fixedItemsStale && (!item.IsTrainItem || fixedItems.Contains(item)))
+        if (!item.IsTrainItem || (!fixedItemsStale && fixedItems.Contains(item)))
         {
             fixedItemsStale = true;
+            FixedItemsVersion++;
         }
+
         if (k < track_items.Count)
         {
             setReference(k);

@@ -51,6 +51,14 @@ public class CompartmentController : Behaviour
 
     private readonly TrackEntryLookup trackLookup = new();
 
+    // Where the last look-ahead stood: the item it left held is the nearest of every fixed item ahead of that
+    // spot, so while the point has not turned, nor gone back, and the track's fixed items are the same, no item
+    // can have come nearer and the look-ahead can be left out.
+    private TrackType? scannedEntry;
+    private int scannedVersion;
+    private float scannedPosition;
+    private Direction scannedDirection;
+
     /// <summary><see cref="nextTrackItem"/> is valid.</summary>
     [NotStored]
     public bool isTrackItemExists;
@@ -66,6 +74,9 @@ public class CompartmentController : Behaviour
 
     private TrackItem? ownItem;
 
+    // The vehicle whose rear point this is: the train steps its model from here.
+    private PhysicalPosition? model;
+
     /// <summary>The point's own track item.</summary>
     public TrackItem? OwnItem => SceneObject.Exists(ownItem) ? ownItem : ownItem = GetComponent<TrackItem>();
 
@@ -74,6 +85,12 @@ public class CompartmentController : Behaviour
 
     /// <summary>True for the train's last point.</summary>
     public bool IsLast => connected_items[1] == null;
+
+    /// <summary>The model of the vehicle whose rear point this is, while it is live; none before it has started.</summary>
+    internal PhysicalPosition? Model => model is { IsActiveAndEnabled: true } ? model : null;
+
+    /// <summary>Takes on the model of the vehicle whose rear point this is, for the train to step it.</summary>
+    internal void CarryModel(PhysicalPosition vehicle) => model = vehicle;
 
     private static TrackManager? Registry => GameController.Registry;
 
@@ -296,9 +313,13 @@ public class CompartmentController : Behaviour
         var tracks = registry.tracks;
         if (trackLookup.TryFindOnly(tracks, current_track, out var only))
         {
-            if (only != null)
+            if (only != null && !HeldItemStandsFor(only))
             {
                 LookAhead(only);
+                scannedEntry = only;
+                scannedVersion = only.FixedItemsVersion;
+                scannedPosition = current_position;
+                scannedDirection = direction;
             }
 
             return;
@@ -311,6 +332,19 @@ public class CompartmentController : Behaviour
                 LookAhead(tracks[k]);
             }
         }
+    }
+
+    // Items ahead of the point now were ahead of it at the last look-ahead too, as long as it ran on the same way
+    // since; so the held item is still the nearest and a new look-ahead would keep it.
+    private bool HeldItemStandsFor(TrackType entry)
+    {
+        if (!isTrackItemExists || nextTrackItem == null || !ReferenceEquals(entry, scannedEntry)
+            || entry.FixedItemsVersion != scannedVersion || direction != scannedDirection)
+        {
+            return false;
+        }
+
+        return direction == Direction.forward ? current_position >= scannedPosition : current_position <= scannedPosition;
     }
 
     // One step of the scan in list order: the first item ahead is taken, a later one only when strictly nearer.

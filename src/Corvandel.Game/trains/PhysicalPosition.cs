@@ -60,9 +60,17 @@ public class PhysicalPosition : Behaviour
         placedStamp = transform.WorldChangeStamp;
     }
 
-    protected override void Start() => StartRoutine(FindDriver());
+    protected override void Start()
+    {
+        // The rear point is this vehicle's own (adjacent vehicles share only front points), so the train reaches
+        // each of its models through its chain of coach points and steps them there, instead of every model
+        // taking two engine hooks of its own each frame.
+        reference[1]?.GetComponent<CompartmentController>()?.CarryModel(this);
+        StartRoutine(FindDriver());
+    }
 
-    protected override void Update()
+    /// <summary>The frame's own step, run by the train in its motion: a model whose train went far is parked at once.</summary>
+    internal void StepFrame()
     {
         if (isAI && aitrainmanager != null && !aitrainmanager.soundActive && !isParked)
         {
@@ -70,23 +78,31 @@ public class PhysicalPosition : Behaviour
         }
     }
 
-    protected override void LateUpdate()
+    /// <summary>
+    /// The step after all per-frame steps, run by the train: places the model, or parks it while its driven train is far.
+    /// Returns true when the model is parked and stays so until its driver is near again.
+    /// </summary>
+    internal bool StepAfterFrame()
     {
         if (!isAI || aitrainmanager == null)
         {
             Place();
-            return;
+            return false;
         }
 
         if (aitrainmanager.soundActive)
         {
             isParked = false;
             Place();
+            return false;
         }
-        else if (!isParked)
+
+        if (!isParked)
         {
             Park();
         }
+
+        return true;
     }
 
     private void Park()

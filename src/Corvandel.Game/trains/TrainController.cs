@@ -101,6 +101,13 @@ public class TrainController : Behaviour
 
     private TrackItem? ownItem;
 
+    // Every model of the train was parked by the last pass after the frame and its driver is still far from the
+    // player: the pass has nothing to do until the driver is near again.
+    private bool modelsAtRest;
+
+    // The train's models front to back, once every coach point has its own.
+    private PhysicalPosition?[]? models;
+
     /// <summary>A train event about a track item.</summary>
     public delegate void TrainControllerDelegate(TrackItem? t);
 
@@ -376,6 +383,11 @@ public class TrainController : Behaviour
 
             coach.Drive(current_speed);
             coach.MyUpdate(active, diff);
+            if (!active && !modelsAtRest)
+            {
+                coach.Model?.StepFrame();
+            }
+
             point = coach.connected_items[1];
         }
     }
@@ -394,10 +406,65 @@ public class TrainController : Behaviour
         Registry?.AddTrain(this);
     }
 
+    /// <summary>Places or parks the train's models once every per-frame step of the frame has run.</summary>
+    protected override void LateUpdate()
+    {
+        if (modelsAtRest && !(FirstModel?.aitrainmanager?.soundActive ?? true))
+        {
+            return;
+        }
+
+        var vehicles = Models();
+        var atRest = vehicles.Length > 0;
+        for (var i = 0; i < vehicles.Length; i++)
+        {
+            if (vehicles[i] is { IsActiveAndEnabled: true } model)
+            {
+                atRest &= model.StepAfterFrame();
+            }
+        }
+
+        modelsAtRest = atRest;
+    }
+
+    // The chain of coach points never changes in a train's life, so once every point has its model the models are
+    // kept in one array, front to back, instead of being looked up through the chain every frame.
+    private PhysicalPosition?[] Models()
+    {
+        if (models != null)
+        {
+            return models;
+        }
+
+        var found = new List<PhysicalPosition>();
+        var complete = true;
+        for (var point = FirstCoach; point != null; point = point.NextCoach)
+        {
+            if (point.Model is { } model)
+            {
+                found.Add(model);
+            }
+            else
+            {
+                complete = false;
+            }
+        }
+
+        var array = found.ToArray();
+        if (complete)
+        {
+            models = array;
+        }
+
+        return array;
+    }
+
     /// <summary>Tells every coach point of the chain which train it belongs to.</summary>
     public void initCompartments() => FirstCoach?.init(this);
 
     private CompartmentController? FirstCoach => connected_items[1]?.CoachPoint;
+
+    private PhysicalPosition? FirstModel => models is [{ IsActiveAndEnabled: true } first, ..] ? first : FirstCoach?.Model;
 
     private static Direction Flip(Direction d) => d == Direction.forward ? Direction.backward : Direction.forward;
 

@@ -348,6 +348,90 @@ public sealed class TrainMotionTests : GameTest
         Assert.False(engineModel.GetComponent<PhysicalPosition>()!.isParked);
     }
 
+    // A coach point keeps its next item while it runs on towards it; one registered later between the point and that
+    // item is nearer and must take its place, and once passed the point looks on to the item it held before.
+    [Theory]
+    [InlineData(Direction.forward, true)]
+    [InlineData(Direction.backward, true)]
+    [InlineData(Direction.forward, false)]
+    [InlineData(Direction.backward, false)]
+    public void An_item_registered_ahead_of_a_coach_point_nearer_than_its_next_item_becomes_its_next_item(Direction direction, bool near)
+    {
+        var line = tracks.AddMainTrack("M", 0f);
+        var s = direction == Direction.forward ? 1f : -1f;
+        var far = TrackFixture.AddItem(line, TrackItemType.Signal, 500f + (s * 250f), "far");
+        var stop = TrackFixture.AddStopPoint(line, 500f, 9, 1, direction).GetComponent<TrackItem>()!;
+        tracks.Start(Host);
+        var train = trains.Build(stop, 2);
+        train.Driver.near = near;
+        train.Driver.speed = 6f;
+        Host.StepFrames(30);
+        var last = train.Coaches[^1];
+        var held = last.nextTrackItem!;
+        Assert.Contains(held, new[] { stop, far });
+        Assert.True(s * (held.track_position - last.current_position) > 10f, "the held item lies well ahead");
+
+        var nearer = TrackFixture.AddItem(line, TrackItemType.Signal, (last.current_position + held.track_position) / 2f, "nearer");
+        Host.StepUntil("the coach point takes the nearer item", () => last.nextTrackItem == nearer, 30);
+        Assert.True(s * (nearer.track_position - last.current_position) > 0f, "taken before it is reached");
+
+        Host.StepUntil("the coach point passes the nearer item and looks on", () => last.nextTrackItem == held, 600);
+        Assert.True(s * (last.current_position - nearer.track_position) > 0f, "the nearer item is behind the point");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Every_model_follows_its_points_and_only_a_driven_train_far_from_the_player_parks_them_untouched(bool playersTrain)
+    {
+        var lines = Networks.TwoParallelLines(tracks);
+        tracks.Start(Host);
+        var train = trains.Build(lines.Item(1, 1, Direction.forward), 3);
+        train.Motion.isPlayer = playersTrain;
+        Host.StepFrames(4);
+        var vehicles = new[] { train.References.engine! }.Concat(trains.Builder.num_car.Select(c => c!))
+            .Select(m => m.GetComponent<PhysicalPosition>()!).ToArray();
+        train.Driver.speed = 20f;
+
+        Host.StepFrames(30);
+        AssertPlaced(vehicles, "near the player");
+
+        train.Driver.near = false;
+        Host.Step();
+        if (playersTrain)
+        {
+            AssertPlaced(vehicles, "the player's own train, far");
+            return;
+        }
+
+        Assert.All(vehicles, v => Assert.Equal(PhysicalPosition.ParkedPosition, v.Transform.Position));
+
+        // A parked model is left alone, whatever else moves it, for as long as its train is far.
+        vehicles[1].Transform.Position = new Vector3(5f, 5f, 5f);
+        Host.StepFrames(20);
+        Assert.Equal(new Vector3(5f, 5f, 5f), vehicles[1].Transform.Position);
+        Assert.All(vehicles.Where(v => v != vehicles[1]), v => Assert.Equal(PhysicalPosition.ParkedPosition, v.Transform.Position));
+
+        // Near again, every model is placed in that very frame from where its points have got to by now.
+        train.Driver.near = true;
+        Host.Step();
+        AssertPlaced(vehicles, "near again");
+        Host.StepFrames(10);
+        AssertPlaced(vehicles, "running on near");
+    }
+
+    private static void AssertPlaced(PhysicalPosition[] vehicles, string when)
+    {
+        foreach (var vehicle in vehicles)
+        {
+            var front = vehicle.reference[0]!.Transform.Position;
+            var rear = vehicle.reference[1]!.Transform.Position;
+            Assert.True(Vector3.Distance((front + rear) / 2f, vehicle.Transform.Position) < Tolerance, $"{vehicle.Name} sits between its points {when}");
+            var facing = Vector3.Transform(Vector3.UnitZ, vehicle.Transform.Rotation);
+            Assert.True(Vector3.Distance(Vector3.Normalize(rear - front), facing) < Tolerance, $"{vehicle.Name} faces from its front point to its rear point {when}");
+        }
+    }
+
     [Fact]
     public void A_failing_motion_step_goes_to_the_error_hook_and_the_train_stands_that_frame()
     {
