@@ -386,15 +386,19 @@ public sealed class AudioSource : Behaviour
             return (1f - spatialBlend, 0f);
         }
 
+        // Continuous motion is followed on the beat; where it starts or ends, the place is heard at once.
+        // A fresh placement (a first frame, another listener, new range settings) starts with no motion behind it.
+        var onBeat = ((context.Frame + SpatialPhase) & SpatialPeriodMask) == 0;
+        if (!onBeat && IsSilentBeyondRange(in context))
+        {
+            return (0f, spatialPan);
+        }
+
         var sourceStamp = Transform.WorldChangeStamp;
         var movingNow = sourceStamp != lastSourceStamp || context.ListenerStamp != lastListenerStamp;
         var placedFor = sourceStamp == placedSourceStamp && context.ListenerStamp == placedListenerStamp;
         lastSourceStamp = sourceStamp;
         lastListenerStamp = context.ListenerStamp;
-
-        // Continuous motion is followed on the beat; where it starts or ends, the place is heard at once.
-        // A fresh placement (a first frame, another listener, new range settings) starts with no motion behind it.
-        var onBeat = ((context.Frame + SpatialPhase) & SpatialPeriodMask) == 0;
         if (spatialStale || context.ListenerGeneration != placedListenerGeneration)
         {
             Place(in context, sourceStamp);
@@ -411,6 +415,12 @@ public sealed class AudioSource : Behaviour
         }
         return (1f + (spatialBlend * (spatialFade - 1f)), spatialPan * spatialBlend);
     }
+
+    // A wholly spatial source last placed where its fade is silence is heard as nothing whatever it does between two
+    // beats, so it is only looked at on its beat: reading its pose walks up its parents, and most sources of a line
+    // are far from the listener. Coming into range, it is heard at most three frames late, as motion is.
+    private bool IsSilentBeyondRange(in MixContext context) =>
+        spatialFade <= 0f && spatialBlend >= 1f && !spatialStale && context.ListenerGeneration == placedListenerGeneration;
 
     private void Place(in MixContext context, long sourceStamp)
     {
