@@ -7,13 +7,24 @@ namespace Corvandel.Engine.Audio;
 /// out each voice's effective volume (volume × listener volume × distance fade) and pan from the listener, and hands
 /// them to the backend. The backend belongs to the host and survives engine resets (which stop its voices).
 /// </summary>
+/// <remarks>
+/// Only sounding sources are visited. One that is wholly spatial, loops alone and was last placed beyond its range is
+/// silent whatever it does between two of its beats, so it rests: it is visited on its beat only, and the frames in
+/// between are added to its clip's time when it is visited, read or changed. A change of time scale, pause or
+/// listener wakes every resting source first, so a rest never spans two kinds of frame.
+/// </remarks>
 public sealed class AudioMixer : IEngineSystem
 {
+    private const int Beats = 4;
+
     // Declared before the instance so that they are set when the instance is made.
     private static readonly List<AudioSource> Sources = [];
+    private static readonly List<AudioSource> Sounding = [];
+    private static readonly List<AudioSource>[] Resting = [[], [], [], []];
     private static readonly SilentAudioBackend DefaultBackend = new();
     private static IAudioBackend backend = DefaultBackend;
     private static int nextPhase;
+    private static MixContext previous;
 
     private static readonly AudioMixer Instance = new();
 
@@ -33,6 +44,9 @@ public sealed class AudioMixer : IEngineSystem
     public static int SourceCount => Sources.Count;
 
     public int Order => 500;
+
+    /// <summary>The last frame whose playback every source has been advanced through, resting ones included.</summary>
+    internal static int MixedFrame { get; private set; } = -1;
 
     /// <summary>Hands voices to another backend from now on (null: the silent one); voices of the old one are stopped.</summary>
     public static void SetBackend(IAudioBackend? next)
@@ -58,9 +72,19 @@ public sealed class AudioMixer : IEngineSystem
         foreach (var source in Sources)
         {
             source.MixerIndex = -1;
+            source.MixList = AudioSource.NotMixed;
+            source.ForgetMixing();
         }
 
         Sources.Clear();
+        Sounding.Clear();
+        foreach (var beat in Resting)
+        {
+            beat.Clear();
+        }
+
+        MixedFrame = -1;
+        previous = default;
         backend.StopAll();
         AudioListener.Reset();
         AudioClips.Reset();
@@ -74,11 +98,27 @@ public sealed class AudioMixer : IEngineSystem
     {
         var hasListener = AudioListener.TryGetPose(out var position, out var right, out var stamp);
         var context = new MixContext(hasListener, position, right, stamp, AudioListener.Generation, AudioListener.Volume, AudioListener.Pause, GameTime.TimeScale, GameTime.FrameCount);
-        for (var i = 0; i < Sources.Count; i++)
+        if (context.HasListener != previous.HasListener || context.ListenerGeneration != previous.ListenerGeneration
+            || context.ListenerPaused != previous.ListenerPaused || context.TimeScale != previous.TimeScale)
         {
-            Sources[i].Mix(in context, backend);
+            WakeAll();
         }
 
+        previous = context;
+
+        // From the end, so that a source leaving its list (for another, or none) moves only ones already mixed.
+        for (var i = Sounding.Count - 1; i >= 0; i--)
+        {
+            MixAndFile(Sounding[i], in context);
+        }
+
+        var beat = Resting[-context.Frame & (Beats - 1)];
+        for (var i = beat.Count - 1; i >= 0; i--)
+        {
+            MixAndFile(beat[i], in context);
+        }
+
+        MixedFrame = context.Frame;
         backend.EndFrame();
     }
 
@@ -94,7 +134,7 @@ public sealed class AudioMixer : IEngineSystem
         }
 
         source.MixerIndex = Sources.Count;
-        source.SpatialPhase = nextPhase++ & 3;
+        source.SpatialPhase = nextPhase++ & (Beats - 1);
         Sources.Add(source);
     }
 
@@ -106,12 +146,81 @@ public sealed class AudioMixer : IEngineSystem
             return;
         }
 
+        Unlist(source);
+
         // Order does not matter to mixing, so the last source fills the gap.
         var last = Sources[^1];
         Sources[index] = last;
         last.MixerIndex = index;
         Sources.RemoveAt(Sources.Count - 1);
         source.MixerIndex = -1;
+    }
+
+    /// <summary>Mixes an enabled source from the next mixed frame on, every frame, until it rests or falls silent.</summary>
+    internal static void Wake(AudioSource source)
+    {
+        if (source.MixerIndex < 0 || source.MixList == AudioSource.SoundingList)
+        {
+            return;
+        }
+
+        Unlist(source);
+        List(source, AudioSource.SoundingList);
+    }
+
+    private static void WakeAll()
+    {
+        foreach (var beat in Resting)
+        {
+            for (var i = beat.Count - 1; i >= 0; i--)
+            {
+                beat[i].Wake();
+            }
+        }
+    }
+
+    private static void MixAndFile(AudioSource source, in MixContext context)
+    {
+        if (!source.Mix(in context, backend))
+        {
+            return;
+        }
+
+        var list = !source.IsSounding ? AudioSource.NotMixed : source.CanRest ? 1 + source.SpatialPhase : AudioSource.SoundingList;
+        if (list != source.MixList)
+        {
+            Unlist(source);
+            if (list != AudioSource.NotMixed)
+            {
+                List(source, list);
+            }
+        }
+    }
+
+    private static List<AudioSource> ListOf(int list) => list == AudioSource.SoundingList ? Sounding : Resting[list - 1];
+
+    private static void List(AudioSource source, int list)
+    {
+        var into = ListOf(list);
+        source.MixList = list;
+        source.MixListIndex = into.Count;
+        into.Add(source);
+    }
+
+    private static void Unlist(AudioSource source)
+    {
+        if (source.MixList == AudioSource.NotMixed)
+        {
+            return;
+        }
+
+        var from = ListOf(source.MixList);
+        var index = source.MixListIndex;
+        var last = from[^1];
+        from[index] = last;
+        last.MixListIndex = index;
+        from.RemoveAt(from.Count - 1);
+        source.MixList = AudioSource.NotMixed;
     }
 }
 
