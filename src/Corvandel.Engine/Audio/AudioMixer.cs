@@ -11,7 +11,8 @@ namespace Corvandel.Engine.Audio;
 /// Only sounding sources are visited. One that is wholly spatial, loops alone and was last placed beyond its range is
 /// silent whatever it does between two of its beats, so it rests: it is visited on its beat only, and the frames in
 /// between are added to its clip's time when it is visited, read or changed. A change of time scale, pause or
-/// listener wakes every resting source first, so a rest never spans two kinds of frame.
+/// listener, and the listener starting or stopping to move, wake every resting source first: a rest never spans two
+/// kinds of frame, and what is heard at once from a source mixed every frame is heard at once from a resting one.
 /// </remarks>
 public sealed class AudioMixer : IEngineSystem
 {
@@ -25,6 +26,7 @@ public sealed class AudioMixer : IEngineSystem
     private static IAudioBackend backend = DefaultBackend;
     private static int nextPhase;
     private static MixContext previous;
+    private static bool listenerMovedLastFrame;
 
     private static readonly AudioMixer Instance = new();
 
@@ -85,6 +87,7 @@ public sealed class AudioMixer : IEngineSystem
 
         MixedFrame = -1;
         previous = default;
+        listenerMovedLastFrame = false;
         backend.StopAll();
         AudioListener.Reset();
         AudioClips.Reset();
@@ -97,14 +100,19 @@ public sealed class AudioMixer : IEngineSystem
     public void OnLateFrame()
     {
         var hasListener = AudioListener.TryGetPose(out var position, out var right, out var stamp);
-        var context = new MixContext(hasListener, position, right, stamp, AudioListener.Generation, AudioListener.Volume, AudioListener.Pause, GameTime.TimeScale, GameTime.FrameCount);
+
+        // Where the listener starts or stops moving, every source hears it in its own frame, as a moving one does.
+        var listenerMoving = stamp != previous.ListenerStamp;
+        var context = new MixContext(hasListener, position, right, stamp, AudioListener.Generation, AudioListener.Volume, AudioListener.Pause, GameTime.TimeScale, GameTime.FrameCount, listenerMoving != listenerMovedLastFrame);
         if (context.HasListener != previous.HasListener || context.ListenerGeneration != previous.ListenerGeneration
-            || context.ListenerPaused != previous.ListenerPaused || context.TimeScale != previous.TimeScale)
+            || context.ListenerPaused != previous.ListenerPaused || context.TimeScale != previous.TimeScale
+            || context.ListenerStartsOrStops)
         {
             WakeAll();
         }
 
         previous = context;
+        listenerMovedLastFrame = listenerMoving;
 
         // From the end, so that a source leaving its list (for another, or none) moves only ones already mixed.
         for (var i = Sounding.Count - 1; i >= 0; i--)
@@ -226,4 +234,4 @@ public sealed class AudioMixer : IEngineSystem
 
 /// <summary>What every source of one frame is mixed against.</summary>
 /// <remarks>The listener's stamp and generation tell a source whether the fade and pan it worked out still hold.</remarks>
-internal readonly record struct MixContext(bool HasListener, Vector3 ListenerPosition, Vector3 ListenerRight, long ListenerStamp, int ListenerGeneration, float MasterVolume, bool ListenerPaused, float TimeScale, int Frame);
+internal readonly record struct MixContext(bool HasListener, Vector3 ListenerPosition, Vector3 ListenerRight, long ListenerStamp, int ListenerGeneration, float MasterVolume, bool ListenerPaused, float TimeScale, int Frame, bool ListenerStartsOrStops);

@@ -543,7 +543,7 @@ public sealed class AudioSource : Behaviour
     // beats, so it is only looked at on its beat: reading its pose walks up its parents, and most sources of a line
     // are far from the listener. Coming into range, it is heard at most three frames late, as motion is.
     private bool IsSilentBeyondRange(in MixContext context) =>
-        spatialFade <= 0f && spatialBlend >= 1f && !spatialStale && context.ListenerGeneration == placedListenerGeneration;
+        !context.ListenerStartsOrStops && spatialFade <= 0f && spatialBlend >= 1f && !spatialStale && context.ListenerGeneration == placedListenerGeneration;
 
     private void Place(in MixContext context, long sourceStamp)
     {
