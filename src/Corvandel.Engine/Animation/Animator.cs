@@ -27,6 +27,12 @@ public sealed class Animator : Behaviour
     private double normalizedTime;
     private bool justEntered;
 
+    // The parameter last found by name, for the controller it was found in.
+    private string? lastName;
+    private AnimatorParameterType lastType;
+    private CompiledController? lastCompiled;
+    private int lastIndex;
+
     // While no transition's conditions hold, nothing but the clock can change until a parameter, the state, the
     // controller or the speed does: such a frame is only the clock's step, worked out once and added as it was.
     private bool resting;
@@ -316,9 +322,16 @@ public sealed class Animator : Behaviour
             return -1;
         }
 
+        // Callers pass the same constant names frame after frame: the last one found is kept by reference.
+        if (ReferenceEquals(name, lastName) && type == lastType && ReferenceEquals(compiled, lastCompiled))
+        {
+            return lastIndex;
+        }
+
         var index = compiled!.ParameterIndex(name);
         if (index >= 0 && compiled.ParameterTypes[index] == type)
         {
+            (lastName, lastType, lastCompiled, lastIndex) = (name, type, compiled, index);
             return index;
         }
 
