@@ -20,8 +20,9 @@ public sealed class AudioMixer : IEngineSystem
 
     // Declared before the instance so that they are set when the instance is made.
     private static readonly List<AudioSource> Sources = [];
-    private static readonly List<AudioSource> Sounding = [];
-    private static readonly List<AudioSource>[] Resting = [[], [], [], []];
+    // Sized for a line's trains, so that the lists do not grow while they play.
+    private static readonly List<AudioSource> Sounding = new(256);
+    private static readonly List<AudioSource>[] Resting = [new(64), new(64), new(64), new(64)];
     private static readonly SilentAudioBackend DefaultBackend = new();
     private static IAudioBackend backend = DefaultBackend;
     private static int nextPhase;
