@@ -8,8 +8,9 @@ using Corvandel.Engine.Physics;
 namespace Corvandel.Bench;
 
 /// <summary>
-/// Cost of stepping 1 000 animators per frame (ns per animator per frame, bytes allocated per frame) and of 1 000
-/// character-mover moves among 500 boxes (ns per move, bytes allocated per move).
+/// Cost of stepping 1 000 animators per frame (ns per animator per frame, bytes allocated per frame), once with their
+/// parameters changing so that they keep taking transitions and once standing in looping states as a waiting crowd
+/// does, and of 1 000 character-mover moves among 500 boxes (ns per move, bytes allocated per move).
 /// </summary>
 public static class AnimationBench
 {
@@ -20,12 +21,13 @@ public static class AnimationBench
     public static int Run(string[] args)
     {
         var frames = BenchArgs.Count(args, 0, 2_000);
-        RunAnimators(frames);
+        RunAnimators(frames, driven: true);
+        RunAnimators(frames, driven: false);
         RunMoves(Math.Max(10, frames / 20));
         return 0;
     }
 
-    private static void RunAnimators(int frames)
+    private static void RunAnimators(int frames, bool driven)
     {
         using var host = HeadlessHost.Create();
         EngineLog.Muted = true;
@@ -37,8 +39,10 @@ public static class AnimationBench
             animators[i].Controller = controller;
         }
 
-        var driver = new SceneObject("driver").AddComponent<ParameterDriver>();
-        driver.Animators = animators;
+        if (driven)
+        {
+            new SceneObject("driver").AddComponent<ParameterDriver>().Animators = animators;
+        }
 
         host.StepFrames(300);
         var empty = MeasureEmptyFrames(host, frames, animators);
@@ -49,7 +53,8 @@ public static class AnimationBench
         var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
 
         var nsPerAnimator = (watch.Elapsed.TotalNanoseconds - empty) / frames / Animators;
-        Console.WriteLine($"animation: {Animators} animators, {frames} frames: {nsPerAnimator:F1} ns/animator/frame, {(double)allocated / frames:F1} bytes allocated/frame");
+        var kind = driven ? "animators taking transitions" : "animators standing in looping states";
+        Console.WriteLine($"animation: {Animators} {kind}, {frames} frames: {nsPerAnimator:F1} ns/animator/frame, {(double)allocated / frames:F1} bytes allocated/frame");
     }
 
     /// <summary>The same frames with the animators disabled, so that the frame loop's own cost can be taken off.</summary>

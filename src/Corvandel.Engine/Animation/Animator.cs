@@ -27,6 +27,19 @@ public sealed class Animator : Behaviour
     private double normalizedTime;
     private bool justEntered;
 
+    // The parameter last found by name, for the controller it was found in.
+    private string? lastName;
+    private AnimatorParameterType lastType;
+    private CompiledController? lastCompiled;
+    private int lastIndex;
+
+    // While no transition's conditions hold, nothing but the clock can change until a parameter, the state, the
+    // controller or the speed does: such a frame is only the clock's step, worked out once and added as it was.
+    private bool resting;
+    private double restSeconds;
+    private float restSpeed;
+    private double restStep;
+
     internal int SystemIndex { get; set; } = -1;
 
     /// <summary>The name of the state playing on layer 0 (empty without a controller).</summary>
@@ -111,6 +124,13 @@ public sealed class Animator : Behaviour
     /// <summary>Advances by seconds of scaled time and takes at most one transition.</summary>
     internal void Advance(double seconds)
     {
+        if (resting && seconds == restSeconds && Speed == restSpeed && ReferenceEquals(boundSource, Controller))
+        {
+            normalizedTime += restStep;
+            return;
+        }
+
+        resting = false;
         if (!Bind() || state < 0)
         {
             return;
@@ -121,14 +141,20 @@ public sealed class Animator : Behaviour
         var duration = (double)(CurrentMotion(current)?.Duration ?? current.Duration);
         var previous = justEntered ? -Epsilon : normalizedTime;
         justEntered = false;
-        if (rate > 0)
+        var step = rate > 0 ? seconds * rate / Math.Max(duration, Epsilon) : 0d;
+        normalizedTime += step;
+
+        if (TryTransitions(compiled.AnyState, true, previous) || TryTransitions(current.Transitions, false, previous))
         {
-            normalizedTime += seconds * rate / Math.Max(duration, Epsilon);
+            return;
         }
 
-        if (!TryTransitions(compiled.AnyState, true, previous))
+        if (!AnyMayFire(compiled.AnyState, true) && !AnyMayFire(current.Transitions, false))
         {
-            TryTransitions(current.Transitions, false, previous);
+            resting = true;
+            restSeconds = seconds;
+            restSpeed = Speed;
+            restStep = step;
         }
     }
 
@@ -155,6 +181,7 @@ public sealed class Animator : Behaviour
 
     private void Enter(int index, double time)
     {
+        resting = false;
         state = index;
         normalizedTime = time;
         justEntered = true;
@@ -178,6 +205,26 @@ public sealed class Animator : Behaviour
             ConsumeTriggers(transition.Conditions);
             Enter(transition.Destination, 0);
             return true;
+        }
+
+        return false;
+    }
+
+    /// <summary>Whether a transition's conditions hold, so that it fires now or once its exit time comes.</summary>
+    private bool AnyMayFire(CompiledTransition[] transitions, bool fromAnyState)
+    {
+        for (var i = 0; i < transitions.Length; i++)
+        {
+            var transition = transitions[i];
+            if (fromAnyState && transition.Destination == state && !transition.CanTransitionToSelf)
+            {
+                continue;
+            }
+
+            if (ConditionsHold(transition.Conditions))
+            {
+                return true;
+            }
         }
 
         return false;
@@ -255,9 +302,10 @@ public sealed class Animator : Behaviour
     private void Set(string name, AnimatorParameterType type, float value)
     {
         var index = Resolve(name, type);
-        if (index >= 0)
+        if (index >= 0 && values[index] != value)
         {
             values[index] = value;
+            resting = false;
         }
     }
 
@@ -274,9 +322,16 @@ public sealed class Animator : Behaviour
             return -1;
         }
 
+        // Callers pass the same constant names frame after frame: the last one found is kept by reference.
+        if (ReferenceEquals(name, lastName) && type == lastType && ReferenceEquals(compiled, lastCompiled))
+        {
+            return lastIndex;
+        }
+
         var index = compiled!.ParameterIndex(name);
         if (index >= 0 && compiled.ParameterTypes[index] == type)
         {
+            (lastName, lastType, lastCompiled, lastIndex) = (name, type, compiled, index);
             return index;
         }
 

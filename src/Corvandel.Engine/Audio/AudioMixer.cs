@@ -7,13 +7,27 @@ namespace Corvandel.Engine.Audio;
 /// out each voice's effective volume (volume × listener volume × distance fade) and pan from the listener, and hands
 /// them to the backend. The backend belongs to the host and survives engine resets (which stop its voices).
 /// </summary>
+/// <remarks>
+/// Only sounding sources are visited. One that is wholly spatial, loops alone and was last placed beyond its range is
+/// silent whatever it does between two of its beats, so it rests: it is visited on its beat only, and the frames in
+/// between are added to its clip's time when it is visited, read or changed. A change of time scale, pause or
+/// listener, and the listener starting or stopping to move, wake every resting source first: a rest never spans two
+/// kinds of frame, and what is heard at once from a source mixed every frame is heard at once from a resting one.
+/// </remarks>
 public sealed class AudioMixer : IEngineSystem
 {
+    private const int Beats = 4;
+
     // Declared before the instance so that they are set when the instance is made.
     private static readonly List<AudioSource> Sources = [];
+    // Sized for a line's trains, so that the lists do not grow while they play.
+    private static readonly List<AudioSource> Sounding = new(256);
+    private static readonly List<AudioSource>[] Resting = [new(64), new(64), new(64), new(64)];
     private static readonly SilentAudioBackend DefaultBackend = new();
     private static IAudioBackend backend = DefaultBackend;
     private static int nextPhase;
+    private static MixContext previous;
+    private static bool listenerMovedLastFrame;
 
     private static readonly AudioMixer Instance = new();
 
@@ -33,6 +47,9 @@ public sealed class AudioMixer : IEngineSystem
     public static int SourceCount => Sources.Count;
 
     public int Order => 500;
+
+    /// <summary>The last frame whose playback every source has been advanced through, resting ones included.</summary>
+    internal static int MixedFrame { get; private set; } = -1;
 
     /// <summary>Hands voices to another backend from now on (null: the silent one); voices of the old one are stopped.</summary>
     public static void SetBackend(IAudioBackend? next)
@@ -58,9 +75,20 @@ public sealed class AudioMixer : IEngineSystem
         foreach (var source in Sources)
         {
             source.MixerIndex = -1;
+            source.MixList = AudioSource.NotMixed;
+            source.ForgetMixing();
         }
 
         Sources.Clear();
+        Sounding.Clear();
+        foreach (var beat in Resting)
+        {
+            beat.Clear();
+        }
+
+        MixedFrame = -1;
+        previous = default;
+        listenerMovedLastFrame = false;
         backend.StopAll();
         AudioListener.Reset();
         AudioClips.Reset();
@@ -73,12 +101,33 @@ public sealed class AudioMixer : IEngineSystem
     public void OnLateFrame()
     {
         var hasListener = AudioListener.TryGetPose(out var position, out var right, out var stamp);
-        var context = new MixContext(hasListener, position, right, stamp, AudioListener.Generation, AudioListener.Volume, AudioListener.Pause, GameTime.TimeScale, GameTime.FrameCount);
-        for (var i = 0; i < Sources.Count; i++)
+
+        // Where the listener starts or stops moving, every source hears it in its own frame, as a moving one does.
+        var listenerMoving = stamp != previous.ListenerStamp;
+        var context = new MixContext(hasListener, position, right, stamp, AudioListener.Generation, AudioListener.Volume, AudioListener.Pause, GameTime.TimeScale, GameTime.FrameCount, listenerMoving != listenerMovedLastFrame);
+        if (context.HasListener != previous.HasListener || context.ListenerGeneration != previous.ListenerGeneration
+            || context.ListenerPaused != previous.ListenerPaused || context.TimeScale != previous.TimeScale
+            || context.ListenerStartsOrStops)
         {
-            Sources[i].Mix(in context, backend);
+            WakeAll();
         }
 
+        previous = context;
+        listenerMovedLastFrame = listenerMoving;
+
+        // From the end, so that a source leaving its list (for another, or none) moves only ones already mixed.
+        for (var i = Sounding.Count - 1; i >= 0; i--)
+        {
+            MixAndFile(Sounding[i], in context);
+        }
+
+        var beat = Resting[-context.Frame & (Beats - 1)];
+        for (var i = beat.Count - 1; i >= 0; i--)
+        {
+            MixAndFile(beat[i], in context);
+        }
+
+        MixedFrame = context.Frame;
         backend.EndFrame();
     }
 
@@ -94,7 +143,7 @@ public sealed class AudioMixer : IEngineSystem
         }
 
         source.MixerIndex = Sources.Count;
-        source.SpatialPhase = nextPhase++ & 3;
+        source.SpatialPhase = nextPhase++ & (Beats - 1);
         Sources.Add(source);
     }
 
@@ -106,6 +155,8 @@ public sealed class AudioMixer : IEngineSystem
             return;
         }
 
+        Unlist(source);
+
         // Order does not matter to mixing, so the last source fills the gap.
         var last = Sources[^1];
         Sources[index] = last;
@@ -113,8 +164,75 @@ public sealed class AudioMixer : IEngineSystem
         Sources.RemoveAt(Sources.Count - 1);
         source.MixerIndex = -1;
     }
+
+    /// <summary>Mixes an enabled source from the next mixed frame on, every frame, until it rests or falls silent.</summary>
+    internal static void Wake(AudioSource source)
+    {
+        if (source.MixerIndex < 0 || source.MixList == AudioSource.SoundingList)
+        {
+            return;
+        }
+
+        Unlist(source);
+        List(source, AudioSource.SoundingList);
+    }
+
+    private static void WakeAll()
+    {
+        foreach (var beat in Resting)
+        {
+            for (var i = beat.Count - 1; i >= 0; i--)
+            {
+                beat[i].Wake();
+            }
+        }
+    }
+
+    private static void MixAndFile(AudioSource source, in MixContext context)
+    {
+        if (!source.Mix(in context, backend))
+        {
+            return;
+        }
+
+        var list = !source.IsSounding ? AudioSource.NotMixed : source.CanRest ? 1 + source.SpatialPhase : AudioSource.SoundingList;
+        if (list != source.MixList)
+        {
+            Unlist(source);
+            if (list != AudioSource.NotMixed)
+            {
+                List(source, list);
+            }
+        }
+    }
+
+    private static List<AudioSource> ListOf(int list) => list == AudioSource.SoundingList ? Sounding : Resting[list - 1];
+
+    private static void List(AudioSource source, int list)
+    {
+        var into = ListOf(list);
+        source.MixList = list;
+        source.MixListIndex = into.Count;
+        into.Add(source);
+    }
+
+    private static void Unlist(AudioSource source)
+    {
+        if (source.MixList == AudioSource.NotMixed)
+        {
+            return;
+        }
+
+        var from = ListOf(source.MixList);
+        var index = source.MixListIndex;
+        var last = from[^1];
+        from[index] = last;
+        last.MixListIndex = index;
+        from.RemoveAt(from.Count - 1);
+        source.MixList = AudioSource.NotMixed;
+    }
 }
 
 /// <summary>What every source of one frame is mixed against.</summary>
 /// <remarks>The listener's stamp and generation tell a source whether the fade and pan it worked out still hold.</remarks>
-internal readonly record struct MixContext(bool HasListener, Vector3 ListenerPosition, Vector3 ListenerRight, long ListenerStamp, int ListenerGeneration, float MasterVolume, bool ListenerPaused, float TimeScale, int Frame);
+internal readonly record struct MixContext(bool HasListener, Vector3 ListenerPosition, Vector3 ListenerRight, long ListenerStamp, int ListenerGeneration, float MasterVolume, bool ListenerPaused, float TimeScale, int Frame, bool ListenerStartsOrStops);

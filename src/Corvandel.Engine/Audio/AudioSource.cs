@@ -18,9 +18,19 @@ public sealed class AudioSource : Behaviour
     // phases so that the sources share the work out over the frames.
     private const int SpatialPeriodMask = 3;
 
+    /// <summary>Not in a list the mixer visits: the source is silent, or disabled.</summary>
+    internal const int NotMixed = 0;
+
+    /// <summary>In the list of sources mixed every frame; lists from 1 on are those of resting sources, by beat.</summary>
+    internal const int SoundingList = -1;
+
     internal int MixerIndex = -1;
 
     internal int SpatialPhase;
+
+    internal int MixList = NotMixed;
+
+    internal int MixListIndex;
 
     [StoredField]
     private AudioClip? clip;
@@ -53,6 +63,10 @@ public sealed class AudioSource : Behaviour
     private int voice;
     private VoiceSettings sent;
 
+    // The last frame this source's playback was advanced through, and the step of its frames while it rests.
+    private int mixedThrough = -1;
+    private double restStep;
+
     // The distance fade and pan last worked out, and the poses and listener they were worked out for.
     private float spatialFade = 1f;
     private float spatialPan;
@@ -72,6 +86,7 @@ public sealed class AudioSource : Behaviour
         {
             if (!ReferenceEquals(clip, value))
             {
+                Wake();
                 StopMain();
                 clip = value;
             }
@@ -89,13 +104,28 @@ public sealed class AudioSource : Behaviour
     public float Pitch
     {
         get => pitch;
-        set => pitch = Finite(value, pitch, -3f, 3f);
+        set
+        {
+            var next = Finite(value, pitch, -3f, 3f);
+            if (next != pitch)
+            {
+                Wake();
+                pitch = next;
+            }
+        }
     }
 
     public bool Loop
     {
         get => loop;
-        set => loop = value;
+        set
+        {
+            if (value != loop)
+            {
+                Wake();
+                loop = value;
+            }
+        }
     }
 
     /// <summary>Play the clip whenever the source becomes active and enabled.</summary>
@@ -120,6 +150,7 @@ public sealed class AudioSource : Behaviour
         {
             spatialBlend = Finite(value, spatialBlend, 0f, 1f);
             spatialStale = true;
+            Wake();
         }
     }
 
@@ -130,6 +161,7 @@ public sealed class AudioSource : Behaviour
         {
             rolloffMode = value;
             spatialStale = true;
+            Wake();
         }
     }
 
@@ -141,6 +173,7 @@ public sealed class AudioSource : Behaviour
         {
             minDistance = Finite(value, minDistance, 0f, float.MaxValue);
             spatialStale = true;
+            Wake();
         }
     }
 
@@ -152,6 +185,7 @@ public sealed class AudioSource : Behaviour
         {
             maxDistance = Finite(value, maxDistance, 0f, float.MaxValue);
             spatialStale = true;
+            Wake();
         }
     }
 
@@ -159,7 +193,14 @@ public sealed class AudioSource : Behaviour
     public bool IgnorePause
     {
         get => ignorePause;
-        set => ignorePause = value;
+        set
+        {
+            if (value != ignorePause)
+            {
+                Wake();
+                ignorePause = value;
+            }
+        }
     }
 
     /// <summary>True while the main clip or a one-shot plays (false while paused).</summary>
@@ -171,11 +212,17 @@ public sealed class AudioSource : Behaviour
     /// <summary>Position of the main clip in seconds.</summary>
     public float Time
     {
-        get => (float)position;
+        get
+        {
+            CatchUp();
+            return (float)position;
+        }
+
         set
         {
             if (float.IsFinite(value))
             {
+                Wake();
                 position = Math.Clamp(value, 0d, clip?.Duration ?? 0d);
             }
         }
@@ -198,6 +245,7 @@ public sealed class AudioSource : Behaviour
             return;
         }
 
+        Wake();
         StopMain();
         paused = false;
         if (clip == null)
@@ -224,6 +272,7 @@ public sealed class AudioSource : Behaviour
             return;
         }
 
+        Wake();
         var scale = float.IsFinite(volumeScale) ? Math.Max(volumeScale, 0f) : 0f;
         oneShots.Add(new OneShot(shot, scale, GameTime.FrameCount));
     }
@@ -231,6 +280,7 @@ public sealed class AudioSource : Behaviour
     /// <summary>Stops the main clip and every one-shot.</summary>
     public void Stop()
     {
+        Wake();
         StopMain();
         for (var i = 0; i < oneShots.Count; i++)
         {
@@ -242,13 +292,54 @@ public sealed class AudioSource : Behaviour
     }
 
     /// <summary>Holds playback where it is.</summary>
-    public void Pause() => paused = playing || oneShots.Count > 0;
+    public void Pause()
+    {
+        Wake();
+        paused = playing || oneShots.Count > 0;
+    }
 
     /// <summary>Goes on from where <see cref="Pause"/> held it.</summary>
-    public void UnPause() => paused = false;
+    public void UnPause()
+    {
+        Wake();
+        paused = false;
+    }
+
+    /// <summary>Whether the main clip or a one-shot plays (paused or not).</summary>
+    internal bool IsSounding => playing || oneShots.Count > 0;
+
+    /// <summary>
+    /// Whether the source may rest after this frame's mix: it loops its main clip alone on a voice, is wholly spatial
+    /// and was placed beyond its range for the current listener, so nothing of it is heard until its next beat.
+    /// </summary>
+    internal bool CanRest =>
+        playing && loop && oneShots.Count == 0 && voice != 0 && clip!.Duration > 0 && AudioListener.Current != null
+        && spatialFade <= 0f && spatialBlend >= 1f && !spatialStale && placedListenerGeneration == AudioListener.Generation;
+
+    /// <summary>Brings a resting source's playback up to date and has it mixed every frame from the next mix on.</summary>
+    internal void Wake()
+    {
+        if (MixList == SoundingList || MixerIndex < 0)
+        {
+            return;
+        }
+
+        CatchUp();
+
+        // A source the mixer dropped for silence would have been marked for a fresh placement in every frame since.
+        if (MixList == NotMixed && AudioMixer.MixedFrame > mixedThrough)
+        {
+            spatialStale = true;
+        }
+
+        AudioMixer.Wake(this);
+    }
+
+    internal void ForgetMixing() => mixedThrough = -1;
 
     internal void ReleaseVoices()
     {
+        Wake();
         voice = 0;
         for (var i = 0; i < oneShots.Count; i++)
         {
@@ -257,17 +348,26 @@ public sealed class AudioSource : Behaviour
     }
 
     /// <summary>One frame of playback: advance, end what has ended, and send the rest to the backend.</summary>
-    internal void Mix(in MixContext context, IAudioBackend backend)
+    /// <returns>False when the source was mixed in this frame already.</returns>
+    internal bool Mix(in MixContext context, IAudioBackend backend)
     {
+        if (mixedThrough >= context.Frame)
+        {
+            return false;
+        }
+
+        CatchUp();
+        mixedThrough = context.Frame;
         if (!playing && oneShots.Count == 0)
         {
             // Whatever plays next is placed afresh in its first frame.
             spatialStale = true;
-            return;
+            return true;
         }
 
         var held = !ignorePause && (context.ListenerPaused || context.TimeScale == 0f);
         var step = paused || held ? 0d : GameTime.FrameDuration * (ignorePause ? 1f : context.TimeScale) * Math.Abs(pitch);
+        restStep = step;
         var (fade, pan) = Spatial(in context);
         var gain = mute ? 0f : volume * context.MasterVolume * fade;
         EffectiveVolume = gain;
@@ -308,6 +408,8 @@ public sealed class AudioSource : Behaviour
 
             oneShots[i] = shot;
         }
+
+        return true;
     }
 
     protected override void OnEnable()
@@ -340,6 +442,27 @@ public sealed class AudioSource : Behaviour
         }
 
         return min / Math.Min(distance, Math.Max(max, min));
+    }
+
+    /// <summary>Adds the frames a resting source was not visited in, as its mix would have: its loop, unheard, ran on.</summary>
+    private void CatchUp()
+    {
+        if (MixList <= NotMixed)
+        {
+            return;
+        }
+
+        var duration = clip!.Duration;
+        for (var frame = mixedThrough; frame < AudioMixer.MixedFrame; frame++)
+        {
+            position += restStep;
+            if (position >= duration - EndTolerance)
+            {
+                position %= duration;
+            }
+        }
+
+        mixedThrough = Math.Max(mixedThrough, AudioMixer.MixedFrame);
     }
 
     private void MixMain(double step, int frame, in VoiceSettings settings, IAudioBackend backend)
@@ -386,15 +509,19 @@ public sealed class AudioSource : Behaviour
             return (1f - spatialBlend, 0f);
         }
 
+        // Continuous motion is followed on the beat; where it starts or ends, the place is heard at once.
+        // A fresh placement (a first frame, another listener, new range settings) starts with no motion behind it.
+        var onBeat = ((context.Frame + SpatialPhase) & SpatialPeriodMask) == 0;
+        if (!onBeat && IsSilentBeyondRange(in context))
+        {
+            return (0f, spatialPan);
+        }
+
         var sourceStamp = Transform.WorldChangeStamp;
         var movingNow = sourceStamp != lastSourceStamp || context.ListenerStamp != lastListenerStamp;
         var placedFor = sourceStamp == placedSourceStamp && context.ListenerStamp == placedListenerStamp;
         lastSourceStamp = sourceStamp;
         lastListenerStamp = context.ListenerStamp;
-
-        // Continuous motion is followed on the beat; where it starts or ends, the place is heard at once.
-        // A fresh placement (a first frame, another listener, new range settings) starts with no motion behind it.
-        var onBeat = ((context.Frame + SpatialPhase) & SpatialPeriodMask) == 0;
         if (spatialStale || context.ListenerGeneration != placedListenerGeneration)
         {
             Place(in context, sourceStamp);
@@ -411,6 +538,12 @@ public sealed class AudioSource : Behaviour
         }
         return (1f + (spatialBlend * (spatialFade - 1f)), spatialPan * spatialBlend);
     }
+
+    // A wholly spatial source last placed where its fade is silence is heard as nothing whatever it does between two
+    // beats, so it is only looked at on its beat: reading its pose walks up its parents, and most sources of a line
+    // are far from the listener. Coming into range, it is heard at most three frames late, as motion is.
+    private bool IsSilentBeyondRange(in MixContext context) =>
+        !context.ListenerStartsOrStops && spatialFade <= 0f && spatialBlend >= 1f && !spatialStale && context.ListenerGeneration == placedListenerGeneration;
 
     private void Place(in MixContext context, long sourceStamp)
     {

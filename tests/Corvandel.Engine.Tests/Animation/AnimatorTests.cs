@@ -63,6 +63,40 @@ public sealed class AnimatorTests : EngineTest
         Assert.Equal("idle", animator.CurrentStateName);
     }
 
+    /// <summary>What changes while a figure has sat still for a while, and the clip and normalised time 30 frames on.</summary>
+    private static readonly Dictionary<string, (Action<Animator> Change, string Clip, double Time)> ChangesWhileSitting = new()
+    {
+        ["nothing"] = (_ => { }, "sit", (80 + 30) / 60d / 3d),
+        ["the speed doubled"] = (a => a.Speed = 2f, "sit", (80 / 60d / 3d) + (30 / 60d * 2 / 3d)),
+        ["the speed zero"] = (a => a.Speed = 0f, "sit", 80 / 60d / 3d),
+        ["the time scale halved"] = (_ => GameTime.TimeScale = 0.5f, "sit", (80 / 60d / 3d) + (30 / 60d * 0.5 / 3d)),
+        ["the newspaper taken out"] = (a => a.SetFloat("Blend", 2f), "newspaper", (80 / 60d / 3d) + (30 / 60d / 5d)),
+        ["a new controller"] = (a => a.Controller = Figure(), "idle", 30 / 60d / 2d),
+        ["the sitting state played again"] = (a => a.Play("sit", 0.5f), "sit", 0.5 + (30 / 60d / 3d)),
+    };
+
+    public static TheoryData<string> SittingChanges => [.. ChangesWhileSitting.Keys];
+
+    [Theory]
+    [MemberData(nameof(SittingChanges))]
+    public void AFigureSittingStillFollowsEveryChangeFromTheNextFrame(string change)
+    {
+        var animator = NewAnimator(Figure());
+        animator.SetBool("sit", true);
+        Host.Step();
+        Assert.Equal("sit", animator.GetCurrentClipName(0));
+
+        // The entry frame plays no time; these are the 80 frames of sitting still.
+        Host.StepFrames(80);
+        var (act, clip, time) = ChangesWhileSitting[change];
+        act(animator);
+        Host.StepFrames(30);
+
+        var state = animator.GetCurrentStateInfo(0);
+        Assert.Equal(clip, state.Clip);
+        Assert.Equal(time, state.NormalizedTime, 5);
+    }
+
     [Fact]
     public void ATriggerIsConsumedByTheTransitionItFiresAndFiresOnce()
     {

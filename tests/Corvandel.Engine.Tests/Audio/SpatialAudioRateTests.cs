@@ -98,6 +98,70 @@ public sealed class SpatialAudioRateTests : EngineTest
         Assert.Equal(0.5f, Heard().Volume, 4);
     }
 
+    private static readonly Dictionary<string, Action<AudioSource>> FarPrompt = new()
+    {
+        ["another listener near it"] = _ => new SceneObject("near ears") { Transform = { Position = new Vector3(140f, 0f, 0f) } }.AddComponent<AudioListener>(),
+        ["a longer range"] = s => s.MaxDistance = 200f,
+        ["a logarithmic fade"] = s => s.RolloffMode = AudioRolloffMode.Logarithmic,
+        ["half spatial"] = s => s.SpatialBlend = 0.5f,
+    };
+
+    public static TheoryData<string, int> FarChanges
+    {
+        get
+        {
+            var cases = new TheoryData<string, int>();
+            foreach (var change in FarPrompt.Keys)
+            {
+                for (var frame = 0; frame < 4; frame++)
+                {
+                    cases.Add(change, frame);
+                }
+            }
+
+            return cases;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(FarChanges))]
+    public void ASilentSourceBeyondItsRangeHearsANewListenerOrNewSettingsInTheirOwnFrame(string change, int frameOfChange)
+    {
+        var (source, _) = Scene(new Vector3(150f, 0f, 0f));
+        Host.StepFrames(8 + frameOfChange);
+        Assert.Equal(0f, Heard().Volume);
+
+        FarPrompt[change](source);
+        Host.Step();
+
+        Assert.NotEqual(0f, Heard().Volume);
+        Assert.Equal(Exact(source), Heard());
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void ASilentSourceComingIntoRangeIsHeardWithinThreeFramesOnAnyFrame(int frameOfArrival)
+    {
+        var (source, _) = Scene(new Vector3(150f, 0f, 0f));
+        Host.StepFrames(8 + frameOfArrival);
+
+        source.Transform.Position = new Vector3(-40f, 0f, 30f);
+        var framesToHear = 0;
+        while (Heard() != Exact(source))
+        {
+            Host.Step();
+            framesToHear++;
+            Assert.InRange(framesToHear, 1, 4);
+        }
+
+        // 50 m away with a fade from 1 m to 100 m, on the listener's left.
+        Assert.Equal(50f / 99f, Heard().Volume, 4);
+        Assert.True(Heard().Pan < 0f);
+    }
+
     [Fact]
     public void ASoundStartedAfterItsSourceMovedIsPlacedInItsFirstFrame()
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvandel.Engine;
+using Corvandel.Engine.Animation;
 using Corvandel.Game.People;
 using Corvandel.Game.Tests.Fixtures;
 using Xunit;
@@ -32,6 +33,43 @@ public sealed class PeopleMoveTests : GameTest
 
         Assert.InRange(GameTime.TimeAsDouble - start, 11.7, 12.1);
         Assert.InRange(Vector3.Distance(person.Transform.Position, point.Transform.Position), 0f, PeopleMove.ReachDistance);
+    }
+
+    [Fact]
+    public void A_walking_figure_plays_its_walk_every_frame_of_the_walk_and_stands_idle_again_the_frame_after_it_ends()
+    {
+        var (person, walker) = Take();
+        var animator = person.GetComponent<Animator>()!;
+        var point = crowd.peoplePtsFwd[1];
+        person.Transform.Position = point.Transform.Position - new Vector3(0f, 0f, 2f);
+        walker.GoFromTrainToSpawn([point], fixture.Face, direction: true, seconds: 0f);
+
+        // The walk is set in the walk's first frame and taken in the next; from then on its clip runs a frame's
+        // worth in every frame, however long the figure has walked.
+        Host.Step();
+        Host.Step();
+        var walkLength = animator.GetCurrentStateInfo(0).Length;
+        var previous = animator.GetCurrentStateInfo(0);
+        Assert.Equal(HumanAnimations.WalkClip, previous.Clip);
+        while (walker.IsWalkingFromTrain)
+        {
+            Host.Step();
+            var now = animator.GetCurrentStateInfo(0);
+            if (!walker.IsWalkingFromTrain)
+            {
+                break;
+            }
+
+            Assert.Equal(HumanAnimations.WalkClip, now.Clip);
+            Assert.Equal(previous.NormalizedTime + (1f / 60f / walkLength), now.NormalizedTime, 5);
+            previous = now;
+        }
+
+        Host.Step();
+        Assert.Equal(HumanAnimations.IdleClip, animator.GetCurrentClipName(0));
+        var standing = animator.GetCurrentStateInfo(0);
+        Host.StepFrames(90);
+        Assert.Equal(standing.NormalizedTime + (90f / 60f / standing.Length), animator.GetCurrentStateInfo(0).NormalizedTime, 4);
     }
 
     [Fact]

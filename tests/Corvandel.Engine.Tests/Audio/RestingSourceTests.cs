@@ -1,0 +1,135 @@
+using System.Numerics;
+using Corvandel.Engine.Audio;
+
+namespace Corvandel.Engine.Tests;
+
+/// <summary>
+/// A looping spatial source beyond its range is visited by the mixer only on its beat; whatever happens in the frames
+/// between, its clip runs on exactly as that of a twin within range that is mixed every frame, and what its voice is
+/// told of pitch and pause is told in the same frame.
+/// </summary>
+public sealed class RestingSourceTests : EngineTest
+{
+    private readonly AudioClip hum = AudioClip.WithLength("hum", 1.3);
+
+    private static SilentAudioBackend Backend => (SilentAudioBackend)AudioMixer.Backend;
+
+    private static readonly Dictionary<string, Action<AudioSource>> Changes = new()
+    {
+        ["nothing"] = _ => { },
+        ["the time scale halved"] = _ => GameTime.TimeScale = 0.5f,
+        ["play frozen"] = _ => GameTime.TimeScale = 0f,
+        ["the listener paused"] = _ => AudioListener.Pause = true,
+        ["a higher pitch"] = s => s.Pitch = 2.5f,
+        ["the source paused"] = s => s.Pause(),
+        ["the clip restarted"] = s => s.Play(),
+        ["its time set"] = s => s.Time = 0.25f,
+    };
+
+    public static TheoryData<string, int> ChangesOnEveryFrameOfTheBeat
+    {
+        get
+        {
+            var cases = new TheoryData<string, int>();
+            foreach (var change in Changes.Keys)
+            {
+                for (var frame = 0; frame < 4; frame++)
+                {
+                    cases.Add(change, frame);
+                }
+            }
+
+            return cases;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(ChangesOnEveryFrameOfTheBeat))]
+    public void AFarSourceKeepsTheTimeAndVoiceOfATwinMixedEveryFrame(string change, int frameOfChange)
+    {
+        new SceneObject("ears").AddComponent<AudioListener>();
+        var near = Speaker(new Vector3(5f, 0f, 0f));
+        var far = Speaker(new Vector3(300f, 0f, 0f));
+        Host.StepFrames(97 + frameOfChange);
+        Assert.Equal(0f, far.EffectiveVolume);
+        Assert.NotEqual(0f, near.EffectiveVolume);
+
+        Changes[change](near);
+        Changes[change](far);
+        for (var frame = 0; frame < 40; frame++)
+        {
+            Host.Step();
+            Assert.Equal(near.Time, far.Time);
+            Assert.Equal(Voice(near).Pitch, Voice(far).Pitch);
+            Assert.Equal(Voice(near).Paused, Voice(far).Paused);
+            if (frame == 20)
+            {
+                GameTime.TimeScale = 1f;
+                AudioListener.Pause = false;
+                near.UnPause();
+                far.UnPause();
+            }
+        }
+
+        Assert.Equal(0f, far.EffectiveVolume);
+    }
+
+    [Fact]
+    public void AFarSourceReadEveryFewFramesRunsTheSameClockAsItsTwin()
+    {
+        new SceneObject("ears").AddComponent<AudioListener>();
+        var near = Speaker(new Vector3(5f, 0f, 0f));
+        var far = Speaker(new Vector3(300f, 0f, 0f));
+        for (var frame = 1; frame <= 600; frame++)
+        {
+            Host.Step();
+            if (frame % 7 == 0)
+            {
+                Assert.Equal(near.Time, far.Time);
+            }
+        }
+
+        // The clip has come round many times and the twins are still together to the last bit.
+        Assert.Equal(near.Time, far.Time);
+        Assert.True(far.IsPlaying);
+    }
+
+    [Fact]
+    public void AFarSourceThatStopsAndPlaysAgainIsPlacedAndHeardAsANearOneIs()
+    {
+        var listener = new SceneObject("ears").AddComponent<AudioListener>();
+        var far = Speaker(new Vector3(300f, 0f, 0f));
+        Host.StepFrames(30);
+        far.Stop();
+        Host.StepFrames(5);
+        Assert.Empty(Backend.Voices);
+
+        far.Transform.Position = new Vector3(0f, 0f, 50f);
+        far.Play();
+        Host.Step();
+
+        // 50 m ahead of the listener with a fade from 1 m to 100 m.
+        Assert.Equal(50f / 99f, Voice(far).Volume, 4);
+        Assert.Equal(0f, Voice(far).Pan, 4);
+        Assert.Same(listener, AudioListener.Current);
+    }
+
+    private AudioSource Speaker(Vector3 position)
+    {
+        var obj = new SceneObject("speaker");
+        obj.Transform.Position = position;
+        var source = obj.AddComponent<AudioSource>();
+        source.PlayOnAwake = false;
+        source.Clip = hum;
+        source.Loop = true;
+        source.SpatialBlend = 1f;
+        source.RolloffMode = AudioRolloffMode.Linear;
+        source.MaxDistance = 100f;
+        source.Play();
+        return source;
+    }
+
+    // The twins' voices differ in volume: the one told what the source was last heard at is its own.
+    private static VoiceSettings Voice(AudioSource source) =>
+        Backend.Voices.Values.Single(voice => voice.Settings.Volume == source.EffectiveVolume && voice.Settings.Pan == source.EffectivePan).Settings;
+}
