@@ -10,8 +10,9 @@ namespace Corvandel.Game.Gameplay;
 /// <see cref="distance"/> behind the player's head and a little above it, and with <see cref="collision"/> pulls it
 /// in front of whatever lies between the head and that point, so the view is never of the inside of a wall, a
 /// pillar or a coach (the platforms' unseen walls are looked through). Colliders are found by the physics; solids
-/// that are only drawn (pillars, stairs, coach bodies) by their boxes, gathered near the player twice a second (each
-/// gathering spread over the frames of the half second that follows).
+/// that are only drawn (pillars, stairs, coach bodies) by their boxes, gathered near the player twice a second: the
+/// fixed scenery from a grid of its boxes, the renderers that may move by a pass spread over the frames of the half
+/// second that follows.
 /// Disabled (first person, the coach) it gives the mount back its resting place.
 /// </summary>
 public class SmoothFollow : Behaviour
@@ -41,9 +42,12 @@ public class SmoothFollow : Behaviour
     private const float CameraHalfWidth = 0.15f;
 
     // The drawn solids of the last whole pass over the renderers, and those of the pass under way: a long line
-    // draws tens of thousands of renderers, so a pass looks at a share of them each frame instead of all at once.
+    // draws tens of thousands of renderers, so the fixed scenery is found through a grid and a pass looks at a share
+    // of the others each frame instead of all at once.
     private List<Bounds> nearbySolids = [];
     private List<Bounds> gatheringSolids = [];
+    private readonly StaticSolidGrid scenery = new();
+    private readonly List<MeshRenderer> sceneryNear = [];
 
     private float gatheredAt = float.NegativeInfinity;
     private int nextRenderer;
@@ -89,8 +93,17 @@ public class SmoothFollow : Behaviour
         GatherStep(player, head);
         var side = player.Right * CameraHalfWidth;
         var reach = distance;
+
+        // A ray of this length from the head or a half width beside it ends this near the head: a solid farther off
+        // cannot stop it, and most of those gathered are.
+        var within = distance + wallGap + CameraHalfWidth + 0.01f;
         foreach (var solid in nearbySolids)
         {
+            if (Vector3.DistanceSquared(Vector3.Clamp(head, solid.Min, solid.Max), head) > within * within)
+            {
+                continue;
+            }
+
             foreach (var offset in (ReadOnlySpan<Vector3>)[Vector3.Zero, side, -side])
             {
                 if (Entry(solid, head + offset, back) is { } at && at < reach + wallGap)
@@ -109,12 +122,13 @@ public class SmoothFollow : Behaviour
     // list and so is seen by the pass under way, within half a second as before.
     private void GatherStep(Transform player, Vector3 head)
     {
-        var renderers = RenderRegistry.Renderers;
+        var renderers = RenderRegistry.MovableRenderers;
         if (float.IsNegativeInfinity(gatheredAt) || GameTime.Time < gatheredAt)
         {
             gatheredAt = GameTime.Time;
             nearbySolids.Clear();
-            Gather(player, head, 0, renderers.Count, nearbySolids);
+            Gather(player, head, renderers, 0, renderers.Count, nearbySolids);
+            GatherScenery(player, head, nearbySolids);
             nextRenderer = 0;
             gatheringSolids.Clear();
             return;
@@ -129,9 +143,10 @@ public class SmoothFollow : Behaviour
             return;
         }
 
-        nextRenderer = Gather(player, head, nextRenderer, end, gatheringSolids);
+        nextRenderer = Gather(player, head, renderers, nextRenderer, end, gatheringSolids);
         if (nextRenderer >= renderers.Count)
         {
+            GatherScenery(player, head, gatheringSolids);
             (nearbySolids, gatheringSolids) = (gatheringSolids, nearbySolids);
             gatheringSolids.Clear();
             gatheredAt = GameTime.Time;
@@ -139,10 +154,17 @@ public class SmoothFollow : Behaviour
         }
     }
 
-    // The drawn solids among the renderers from first up to end (exclusive) whose boxes come within reach of the head.
-    private static int Gather(Transform player, Vector3 head, int first, int end, List<Bounds> into)
+    // The fixed scenery's drawn solids within reach of the head now, each looked at afresh.
+    private void GatherScenery(Transform player, Vector3 head, List<Bounds> into)
     {
-        var renderers = RenderRegistry.Renderers;
+        sceneryNear.Clear();
+        scenery.Near(head, GatherRadius, sceneryNear);
+        Gather(player, head, sceneryNear, 0, sceneryNear.Count, into);
+    }
+
+    // The drawn solids among the renderers from first up to end (exclusive) whose boxes come within reach of the head.
+    private static int Gather(Transform player, Vector3 head, IReadOnlyList<MeshRenderer> renderers, int first, int end, List<Bounds> into)
+    {
         for (var i = first; i < end; i++)
         {
             var renderer = renderers[i];
