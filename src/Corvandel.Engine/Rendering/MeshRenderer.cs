@@ -59,6 +59,11 @@ public sealed class MeshRenderer : Behaviour
     /// <summary>Sets mesh and material in one call.</summary>
     public MeshRenderer Set(Mesh mesh, Material material)
     {
+        if (!ReferenceEquals(Mesh, mesh))
+        {
+            Transform.MarkContentsChanged();
+        }
+
         Mesh = mesh;
         Material = material;
         return this;

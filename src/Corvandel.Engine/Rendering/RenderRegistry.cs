@@ -176,6 +176,7 @@ public sealed class RenderRegistry : IEngineSystem
 
     private static void AddToKind(MeshRenderer renderer)
     {
+        renderer.Transform.MarkContentsChanged();
         renderer.ListedStatic = renderer.IsStaticGeometry;
         var kind = renderer.ListedStatic ? StaticRendererList : MovableRendererList;
         renderer.KindIndex = kind.Count;
@@ -194,6 +195,7 @@ public sealed class RenderRegistry : IEngineSystem
         last.KindIndex = renderer.KindIndex;
         kind.RemoveAt(kind.Count - 1);
         renderer.KindIndex = -1;
+        renderer.Transform.MarkContentsChanged();
         if (renderer.ListedStatic)
         {
             StaticSetVersion++;

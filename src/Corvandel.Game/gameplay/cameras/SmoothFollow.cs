@@ -11,8 +11,7 @@ namespace Corvandel.Game.Gameplay;
 /// in front of whatever lies between the head and that point, so the view is never of the inside of a wall, a
 /// pillar or a coach (the platforms' unseen walls are looked through). Colliders are found by the physics; solids
 /// that are only drawn (pillars, stairs, coach bodies) by their boxes, gathered near the player twice a second: the
-/// fixed scenery from a grid of its boxes, the renderers that may move by a pass spread over the frames of the half
-/// second that follows.
+/// fixed scenery from a grid of its boxes, the renderers that may move through the engine's search of the hierarchy.
 /// Disabled (first person, the coach) it gives the mount back its resting place.
 /// </summary>
 public class SmoothFollow : Behaviour
@@ -41,16 +40,12 @@ public class SmoothFollow : Behaviour
     // The camera's own width: rays this far to each side keep a thin pillar beside the line out of the view too.
     private const float CameraHalfWidth = 0.15f;
 
-    // The drawn solids of the last whole pass over the renderers, and those of the pass under way: a long line
-    // draws tens of thousands of renderers, so the fixed scenery is found through a grid and a pass looks at a share
-    // of the others each frame instead of all at once.
-    private List<Bounds> nearbySolids = [];
-    private List<Bounds> gatheringSolids = [];
+    // The drawn solids near the head at the last gathering, and the renderers looked at for it.
+    private readonly List<Bounds> nearbySolids = [];
+    private readonly List<MeshRenderer> candidates = [];
     private readonly StaticSolidGrid scenery = new();
-    private readonly List<MeshRenderer> sceneryNear = [];
 
     private float gatheredAt = float.NegativeInfinity;
-    private int nextRenderer;
 
     private Vector3 restLocalPosition;
 
@@ -116,56 +111,29 @@ public class SmoothFollow : Behaviour
         return reach;
     }
 
-    // The first gathering (and one after the clock went back) looks at every renderer at once. After it, passes over
-    // the renderers follow one another, each spread over half a second of game time and taking effect when whole, so
-    // the renderers are looked at as often as before. A renderer that comes is added at the end of the registry's
-    // list and so is seen by the pass under way, within half a second as before.
+    // The drawn solids near the head are gathered at once the first time (and after the clock went back), then every
+    // half second of game time: at time scale 0 nothing moves and nothing is gathered. The fixed scenery comes from
+    // its grid, the renderers that may move from a search that passes over every still or distant subtree whole.
     private void GatherStep(Transform player, Vector3 head)
     {
-        var renderers = RenderRegistry.MovableRenderers;
-        if (float.IsNegativeInfinity(gatheredAt) || GameTime.Time < gatheredAt)
-        {
-            gatheredAt = GameTime.Time;
-            nearbySolids.Clear();
-            Gather(player, head, renderers, 0, renderers.Count, nearbySolids);
-            GatherScenery(player, head, nearbySolids);
-            nextRenderer = 0;
-            gatheringSolids.Clear();
-            return;
-        }
-
-        // A pass moves on with game time: at time scale 0 nothing moves and nothing is gathered, as before.
-        var frames = (GameTime.Time - gatheredAt) * GameTime.FrameRate;
-        var passFrames = GatherSeconds * GameTime.FrameRate;
-        var end = (int)MathF.Min(renderers.Count, MathF.Ceiling(renderers.Count * frames / passFrames));
-        if (end <= nextRenderer && end < renderers.Count)
+        var time = GameTime.Time;
+        if (!float.IsNegativeInfinity(gatheredAt) && time >= gatheredAt && time - gatheredAt < GatherSeconds)
         {
             return;
         }
 
-        nextRenderer = Gather(player, head, renderers, nextRenderer, end, gatheringSolids);
-        if (nextRenderer >= renderers.Count)
-        {
-            GatherScenery(player, head, gatheringSolids);
-            (nearbySolids, gatheringSolids) = (gatheringSolids, nearbySolids);
-            gatheringSolids.Clear();
-            gatheredAt = GameTime.Time;
-            nextRenderer = 0;
-        }
+        gatheredAt = time;
+        candidates.Clear();
+        scenery.Near(head, GatherRadius, candidates);
+        MovableRendererSearch.Near(head, GatherRadius, candidates);
+        nearbySolids.Clear();
+        Gather(player, head, candidates, nearbySolids);
     }
 
-    // The fixed scenery's drawn solids within reach of the head now, each looked at afresh.
-    private void GatherScenery(Transform player, Vector3 head, List<Bounds> into)
+    // The drawn solids among the renderers whose boxes come within reach of the head.
+    private static void Gather(Transform player, Vector3 head, List<MeshRenderer> renderers, List<Bounds> into)
     {
-        sceneryNear.Clear();
-        scenery.Near(head, GatherRadius, sceneryNear);
-        Gather(player, head, sceneryNear, 0, sceneryNear.Count, into);
-    }
-
-    // The drawn solids among the renderers from first up to end (exclusive) whose boxes come within reach of the head.
-    private static int Gather(Transform player, Vector3 head, IReadOnlyList<MeshRenderer> renderers, int first, int end, List<Bounds> into)
-    {
-        for (var i = first; i < end; i++)
+        for (var i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
             if (!renderer.Enabled || !renderer.SceneObject.ActiveInHierarchy)
@@ -181,8 +149,6 @@ public class SmoothFollow : Behaviour
                 into.Add(box);
             }
         }
-
-        return end;
     }
 
     // Where a ray from outside a box first enters it, or null (a ray that starts inside the box is not stopped by it:

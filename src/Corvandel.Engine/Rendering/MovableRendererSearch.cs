@@ -1,0 +1,107 @@
+using System.Numerics;
+
+namespace Corvandel.Engine.Rendering;
+
+/// <summary>
+/// Finds the movable renderers (<see cref="RenderRegistry.MovableRenderers"/>) near a point by walking the scenes'
+/// hierarchy and passing over every subtree whose box is out of reach. Each transform keeps the box of its subtree in
+/// its own space, taken again only when something below it changed (a pose, a parent, a renderer that came, went or
+/// took another mesh through <see cref="MeshRenderer.Set"/>), so a still subtree costs one look and a coach that
+/// moves as a whole costs one box carried by its pose. A mesh whose vertices change while it is drawn is seen at the
+/// next change in its subtree.
+/// </summary>
+public static class MovableRendererSearch
+{
+    /// <summary>
+    /// Adds to <paramref name="into"/> every live movable renderer whose box comes within radius of the point, and
+    /// some that lie a little farther (those that share a subtree box with it): the caller looks at each.
+    /// </summary>
+    public static void Near(Vector3 point, float radius, List<MeshRenderer> into)
+    {
+        foreach (var scene in Scenes.LiveScenes())
+        {
+            var roots = scene.Roots;
+            for (var i = 0; i < roots.Count; i++)
+            {
+                Visit(roots[i].Transform, point, radius * radius, into);
+            }
+        }
+    }
+
+    private static void Visit(Transform transform, Vector3 point, float radiusSquared, List<MeshRenderer> into)
+    {
+        var bounds = Current(transform);
+        if (bounds.IsEmpty)
+        {
+            return;
+        }
+
+        var box = Bounds.FromMinMax(bounds.Min, bounds.Max).Transformed(transform.LocalToWorldMatrix);
+        if (Vector3.DistanceSquared(Vector3.Clamp(point, box.Min, box.Max), point) > radiusSquared)
+        {
+            return;
+        }
+
+        var components = transform.SceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is MeshRenderer renderer && IsListedMovable(renderer))
+            {
+                into.Add(renderer);
+            }
+        }
+
+        var children = transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            Visit(children[i], point, radiusSquared, into);
+        }
+    }
+
+    private static bool IsListedMovable(MeshRenderer renderer) => renderer.KindIndex >= 0 && !renderer.ListedStatic;
+
+    // The subtree's box in the transform's own space, taken again from its own renderers and its children's boxes
+    // when something below changed.
+    private static SubtreeBounds Current(Transform transform)
+    {
+        var bounds = transform.SubtreeBounds ??= new SubtreeBounds();
+        if (bounds.IsCurrentFor(transform))
+        {
+            return bounds;
+        }
+
+        var min = new Vector3(float.PositiveInfinity);
+        var max = new Vector3(float.NegativeInfinity);
+        var components = transform.SceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is MeshRenderer renderer && IsListedMovable(renderer))
+            {
+                var mesh = renderer.Mesh?.Bounds ?? default;
+                min = Vector3.Min(min, mesh.Min);
+                max = Vector3.Max(max, mesh.Max);
+            }
+        }
+
+        var children = transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            var inner = Current(child);
+            if (!inner.IsEmpty)
+            {
+                var local = Matrix4x4.CreateScale(child.LocalScale) * Matrix4x4.CreateFromQuaternion(child.LocalRotation) * Matrix4x4.CreateTranslation(child.LocalPosition);
+                var box = Bounds.FromMinMax(inner.Min, inner.Max).Transformed(local);
+                min = Vector3.Min(min, box.Min);
+                max = Vector3.Max(max, box.Max);
+            }
+        }
+
+        bounds.IsEmpty = !(min.X <= max.X);
+        bounds.Min = min;
+        bounds.Max = max;
+        bounds.ContentsStamp = transform.ContentsStamp;
+        bounds.DescendantStamp = transform.DescendantChangeStamp;
+        return bounds;
+    }
+}
