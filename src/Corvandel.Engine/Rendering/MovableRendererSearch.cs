@@ -36,7 +36,8 @@ public static class MovableRendererSearch
             return;
         }
 
-        var box = Bounds.FromMinMax(bounds.Min, bounds.Max).Transformed(transform.LocalToWorldMatrix);
+        var toWorld = transform.LocalToWorldMatrix;
+        var box = Bounds.FromMinMax(bounds.Min, bounds.Max).Transformed(toWorld);
         if (Vector3.DistanceSquared(Vector3.Clamp(point, box.Min, box.Max), point) > radiusSquared)
         {
             return;
@@ -51,10 +52,20 @@ public static class MovableRendererSearch
             }
         }
 
+        // The cube around the reach, carried into this transform's space, holds every child in reach (a transform
+        // that cannot be inverted, one scaled to nothing, has each child looked at).
+        var reach = new Bounds(point, new Vector3(2f * MathF.Sqrt(radiusSquared)));
+        var local = Matrix4x4.Invert(toWorld, out var toLocal) ? reach.Transformed(toLocal) : new Bounds(default, new Vector3(float.PositiveInfinity));
+        var (reachMin, reachMax) = (local.Min, local.Max);
         var children = transform.Children;
         for (var i = 0; i < children.Count; i++)
         {
-            Visit(children[i], point, radiusSquared, into);
+            var min = bounds.ChildMin[i];
+            var max = bounds.ChildMax[i];
+            if (min.X <= reachMax.X && max.X >= reachMin.X && min.Y <= reachMax.Y && max.Y >= reachMin.Y && min.Z <= reachMax.Z && max.Z >= reachMin.Z)
+            {
+                Visit(children[i], point, radiusSquared, into);
+            }
         }
     }
 
@@ -84,14 +95,22 @@ public static class MovableRendererSearch
         }
 
         var children = transform.Children;
+        if (bounds.ChildMin.Length < children.Count)
+        {
+            bounds.ChildMin = new Vector3[children.Count];
+            bounds.ChildMax = new Vector3[children.Count];
+        }
+
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i];
             var inner = Current(child);
+            (bounds.ChildMin[i], bounds.ChildMax[i]) = (new Vector3(float.PositiveInfinity), new Vector3(float.NegativeInfinity));
             if (!inner.IsEmpty)
             {
                 var local = Matrix4x4.CreateScale(child.LocalScale) * Matrix4x4.CreateFromQuaternion(child.LocalRotation) * Matrix4x4.CreateTranslation(child.LocalPosition);
                 var box = Bounds.FromMinMax(inner.Min, inner.Max).Transformed(local);
+                (bounds.ChildMin[i], bounds.ChildMax[i]) = (box.Min, box.Max);
                 min = Vector3.Min(min, box.Min);
                 max = Vector3.Max(max, box.Max);
             }
