@@ -30,7 +30,7 @@ public static class MovableRendererSearch
 
     private static void Visit(Transform transform, Vector3 point, float radiusSquared, List<MeshRenderer> into)
     {
-        var bounds = Current(transform);
+        ref var bounds = ref Current(transform);
         if (bounds.IsEmpty)
         {
             return;
@@ -60,8 +60,8 @@ public static class MovableRendererSearch
         var children = transform.Children;
         for (var i = 0; i < children.Count; i++)
         {
-            var min = bounds.ChildMin[i];
-            var max = bounds.ChildMax[i];
+            ref readonly var inner = ref children[i].SubtreeBounds;
+            var (min, max) = (inner.InParentMin, inner.InParentMax);
             if (min.X <= reachMax.X && max.X >= reachMin.X && min.Y <= reachMax.Y && max.Y >= reachMin.Y && min.Z <= reachMax.Z && max.Z >= reachMin.Z)
             {
                 Visit(children[i], point, radiusSquared, into);
@@ -73,12 +73,12 @@ public static class MovableRendererSearch
 
     // The subtree's box in the transform's own space, taken again from its own renderers and its children's boxes
     // when something below changed.
-    private static SubtreeBounds Current(Transform transform)
+    private static ref SubtreeBounds Current(Transform transform)
     {
-        var bounds = transform.SubtreeBounds ??= new SubtreeBounds();
+        ref var bounds = ref transform.SubtreeBounds;
         if (bounds.IsCurrentFor(transform))
         {
-            return bounds;
+            return ref bounds;
         }
 
         var min = new Vector3(float.PositiveInfinity);
@@ -95,32 +95,26 @@ public static class MovableRendererSearch
         }
 
         var children = transform.Children;
-        if (bounds.ChildMin.Length < children.Count)
-        {
-            bounds.ChildMin = new Vector3[children.Count];
-            bounds.ChildMax = new Vector3[children.Count];
-        }
-
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i];
-            var inner = Current(child);
-            (bounds.ChildMin[i], bounds.ChildMax[i]) = (new Vector3(float.PositiveInfinity), new Vector3(float.NegativeInfinity));
+            ref var inner = ref Current(child);
+            (inner.InParentMin, inner.InParentMax) = (new Vector3(float.PositiveInfinity), new Vector3(float.NegativeInfinity));
             if (!inner.IsEmpty)
             {
                 var local = Matrix4x4.CreateScale(child.LocalScale) * Matrix4x4.CreateFromQuaternion(child.LocalRotation) * Matrix4x4.CreateTranslation(child.LocalPosition);
                 var box = Bounds.FromMinMax(inner.Min, inner.Max).Transformed(local);
-                (bounds.ChildMin[i], bounds.ChildMax[i]) = (box.Min, box.Max);
+                (inner.InParentMin, inner.InParentMax) = (box.Min, box.Max);
                 min = Vector3.Min(min, box.Min);
                 max = Vector3.Max(max, box.Max);
             }
         }
 
-        bounds.IsEmpty = !(min.X <= max.X);
+        bounds.IsKnown = true;
         bounds.Min = min;
         bounds.Max = max;
         bounds.ContentsStamp = transform.ContentsStamp;
         bounds.DescendantStamp = transform.DescendantChangeStamp;
-        return bounds;
+        return ref bounds;
     }
 }

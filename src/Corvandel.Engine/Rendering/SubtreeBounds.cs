@@ -3,22 +3,22 @@ using System.Numerics;
 namespace Corvandel.Engine.Rendering;
 
 /// <summary>
-/// What <see cref="MovableRendererSearch"/> keeps of one transform's subtree: the box, in the transform's own space,
-/// around the meshes of the movable renderers in it, its children's boxes, and the stamps they were taken at.
+/// What <see cref="MovableRendererSearch"/> keeps of one transform's subtree, kept in the transform itself: the box
+/// around the meshes of the movable renderers in it, in the transform's own space and in its parent's, and the stamps
+/// they were taken at. A box whose minimum lies above its maximum is empty.
 /// </summary>
-internal sealed class SubtreeBounds
+internal struct SubtreeBounds
 {
-    public long ContentsStamp = -1;
-    public long DescendantStamp = -1;
-    public bool IsEmpty = true;
+    public bool IsKnown;
+    public long ContentsStamp;
+    public long DescendantStamp;
     public Vector3 Min;
     public Vector3 Max;
+    public Vector3 InParentMin;
+    public Vector3 InParentMax;
 
-    // Each child's subtree box in this transform's space (an empty one has its minimum above its maximum), so that a
-    // search passes over the children out of reach without looking at them.
-    public Vector3[] ChildMin = [];
-    public Vector3[] ChildMax = [];
+    public readonly bool IsEmpty => !(Min.X <= Max.X);
 
-    public bool IsCurrentFor(Transform transform) =>
-        ContentsStamp == transform.ContentsStamp && DescendantStamp == transform.DescendantChangeStamp;
+    public readonly bool IsCurrentFor(Transform transform) =>
+        IsKnown && ContentsStamp == transform.ContentsStamp && DescendantStamp == transform.DescendantChangeStamp;
 }

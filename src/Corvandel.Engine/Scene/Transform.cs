@@ -238,8 +238,8 @@ public sealed class Transform : Component
     /// <summary>The stamp of the last change of what this transform's own object draws.</summary>
     internal long ContentsStamp { get; private set; }
 
-    /// <summary>What the renderers' search keeps of this subtree, or null before it first looks.</summary>
-    internal Rendering.SubtreeBounds? SubtreeBounds { get; set; }
+    /// <summary>What the renderers' search keeps of this subtree.</summary>
+    internal Rendering.SubtreeBounds SubtreeBounds;
 
     /// <summary>The child at an index.</summary>
     public Transform GetChild(int index) => children[index];
