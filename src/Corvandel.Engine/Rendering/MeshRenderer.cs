@@ -62,6 +62,7 @@ public sealed class MeshRenderer : Behaviour
         if (!ReferenceEquals(Mesh, mesh))
         {
             Transform.MarkContentsChanged();
+            RenderRegistry.MeshChanged(this);
         }
 
         Mesh = mesh;

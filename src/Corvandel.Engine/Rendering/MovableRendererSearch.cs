@@ -7,8 +7,8 @@ namespace Corvandel.Engine.Rendering;
 /// hierarchy and passing over every subtree whose box is out of reach. Each transform keeps the box of its subtree in
 /// its own space, taken again only when something below it changed (a pose, a parent, a renderer that came, went or
 /// took another mesh through <see cref="MeshRenderer.Set"/>), so a still subtree costs one look and a coach that
-/// moves as a whole costs one box carried by its pose. A mesh whose vertices change while it is drawn is seen at the
-/// next change in its subtree.
+/// moves as a whole costs one box carried by its pose. A mesh put straight into <see cref="MeshRenderer.Mesh"/>, or
+/// whose vertices change while it is drawn, is seen at the next change in its subtree.
 /// </summary>
 public static class MovableRendererSearch
 {

@@ -42,7 +42,10 @@ public sealed class RenderRegistry : IEngineSystem
     /// <summary>The other renderers, those that may move (in no set order).</summary>
     public static IReadOnlyList<MeshRenderer> MovableRenderers => MovableRendererList;
 
-    /// <summary>Raised each time a renderer enters or leaves <see cref="StaticRenderers"/>.</summary>
+    /// <summary>
+    /// Raised each time a renderer enters or leaves <see cref="StaticRenderers"/>, or one of them takes another mesh
+    /// through <see cref="MeshRenderer.Set"/>.
+    /// </summary>
     public static int StaticSetVersion { get; private set; }
 
     public static IReadOnlyList<Light> Lights => LightList;
@@ -119,6 +122,15 @@ public sealed class RenderRegistry : IEngineSystem
             renderer.RegistryIndex = RendererList.Count;
             RendererList.Add(renderer);
             AddToKind(renderer);
+        }
+    }
+
+    /// <summary>Tells the readers of the static set that one of its renderers took another mesh.</summary>
+    internal static void MeshChanged(MeshRenderer renderer)
+    {
+        if (renderer.KindIndex >= 0 && renderer.ListedStatic)
+        {
+            StaticSetVersion++;
         }
     }
 

@@ -74,6 +74,10 @@ public sealed class RenderRegistryTests : EngineTest
         AssertListsMatchTheRegistry();
 
         scenery[0].SceneObject.SetActive(true);
+        Assert.NotEqual(version, version = RenderRegistry.StaticSetVersion);
+        coaches[1].Set(Mesh.Primitive(PrimitiveShape.Sphere), new Material("Ball"));
+        Assert.Equal(version, RenderRegistry.StaticSetVersion);
+        scenery[2].Set(Mesh.Primitive(PrimitiveShape.Sphere), new Material("Ball"));
         Assert.NotEqual(version, RenderRegistry.StaticSetVersion);
         Assert.Equal(3, RenderRegistry.StaticRenderers.Count);
         AssertListsMatchTheRegistry();
