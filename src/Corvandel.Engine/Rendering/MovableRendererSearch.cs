@@ -69,6 +69,23 @@ public static class MovableRendererSearch
         }
     }
 
+    // Counts the boxes taken, so that a box carried into the parent's space knows which take it was carried from.
+    private static long takes;
+
+    private static void CarryIntoParent(Transform child, ref SubtreeBounds inner)
+    {
+        (inner.InParentMin, inner.InParentMax) = (new Vector3(float.PositiveInfinity), new Vector3(float.NegativeInfinity));
+        if (!inner.IsEmpty)
+        {
+            var local = Matrix4x4.CreateScale(child.LocalScale) * Matrix4x4.CreateFromQuaternion(child.LocalRotation) * Matrix4x4.CreateTranslation(child.LocalPosition);
+            var box = Bounds.FromMinMax(inner.Min, inner.Max).Transformed(local);
+            (inner.InParentMin, inner.InParentMax) = (box.Min, box.Max);
+        }
+
+        inner.InParentTake = inner.Take;
+        inner.InParentPose = child.PoseStamp;
+    }
+
     private static bool IsListedMovable(MeshRenderer renderer) => renderer.KindIndex >= 0 && !renderer.ListedStatic;
 
     // The subtree's box in the transform's own space, taken again from its own renderers and its children's boxes
@@ -99,18 +116,20 @@ public static class MovableRendererSearch
         {
             var child = children[i];
             ref var inner = ref Current(child);
-            (inner.InParentMin, inner.InParentMax) = (new Vector3(float.PositiveInfinity), new Vector3(float.NegativeInfinity));
+            if (!inner.IsInParentCurrentFor(child))
+            {
+                CarryIntoParent(child, ref inner);
+            }
+
             if (!inner.IsEmpty)
             {
-                var local = Matrix4x4.CreateScale(child.LocalScale) * Matrix4x4.CreateFromQuaternion(child.LocalRotation) * Matrix4x4.CreateTranslation(child.LocalPosition);
-                var box = Bounds.FromMinMax(inner.Min, inner.Max).Transformed(local);
-                (inner.InParentMin, inner.InParentMax) = (box.Min, box.Max);
-                min = Vector3.Min(min, box.Min);
-                max = Vector3.Max(max, box.Max);
+                min = Vector3.Min(min, inner.InParentMin);
+                max = Vector3.Max(max, inner.InParentMax);
             }
         }
 
         bounds.IsKnown = true;
+        bounds.Take = ++takes;
         bounds.Min = min;
         bounds.Max = max;
         bounds.ContentsStamp = transform.ContentsStamp;

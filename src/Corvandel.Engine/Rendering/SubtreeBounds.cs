@@ -17,7 +17,14 @@ internal struct SubtreeBounds
     public Vector3 InParentMin;
     public Vector3 InParentMax;
 
+    // What the box in the parent's space was carried from: the own box's take and the transform's pose stamp.
+    public long Take;
+    public long InParentTake;
+    public long InParentPose;
+
     public readonly bool IsEmpty => !(Min.X <= Max.X);
+
+    public readonly bool IsInParentCurrentFor(Transform transform) => InParentTake == Take && InParentPose == transform.PoseStamp;
 
     public readonly bool IsCurrentFor(Transform transform) =>
         IsKnown && ContentsStamp == transform.ContentsStamp && DescendantStamp == transform.DescendantChangeStamp;

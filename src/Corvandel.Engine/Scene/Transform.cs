@@ -235,6 +235,9 @@ public sealed class Transform : Component
     /// </summary>
     public long DescendantChangeStamp => descendantStamp;
 
+    /// <summary>The stamp of this transform's own last change of local pose or parent.</summary>
+    internal long PoseStamp => changeStamp;
+
     /// <summary>The stamp of the last change of what this transform's own object draws.</summary>
     internal long ContentsStamp { get; private set; }
 
