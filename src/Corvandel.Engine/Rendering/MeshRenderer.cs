@@ -15,8 +15,22 @@ public sealed class MeshRenderer : Behaviour
     /// <summary>The look of the surface; a plain white material when none is set.</summary>
     public Material? Material;
 
+    [StoredField]
+    private bool staticBatching;
+
     /// <summary>Merges this renderer into the static batches even when its object is not marked static.</summary>
-    public bool StaticBatching;
+    public bool StaticBatching
+    {
+        get => staticBatching;
+        set
+        {
+            if (staticBatching != value)
+            {
+                staticBatching = value;
+                RenderRegistry.Reclassify(this);
+            }
+        }
+    }
 
     /// <summary>Kept for scene data; the desktop renderer draws no shadows.</summary>
     public bool CastShadows = true;
@@ -36,9 +50,21 @@ public sealed class MeshRenderer : Behaviour
     /// <summary>Place in the registry's list, or -1 while not registered.</summary>
     internal int RegistryIndex { get; set; } = -1;
 
+    /// <summary>Whether this renderer sits in the registry's static list.</summary>
+    internal bool ListedStatic { get; set; }
+
+    /// <summary>Place in the registry's static or movable list, or -1 while not registered.</summary>
+    internal int KindIndex { get; set; } = -1;
+
     /// <summary>Sets mesh and material in one call.</summary>
     public MeshRenderer Set(Mesh mesh, Material material)
     {
+        if (!ReferenceEquals(Mesh, mesh))
+        {
+            Transform.MarkContentsChanged();
+            RenderRegistry.MeshChanged(this);
+        }
+
         Mesh = mesh;
         Material = material;
         return this;

@@ -10,6 +10,8 @@ public sealed class RenderRegistry : IEngineSystem
     // Declared before the instance so that they exist when the instance registers.
     private static readonly List<Camera> CameraList = [];
     private static readonly List<MeshRenderer> RendererList = [];
+    private static readonly List<MeshRenderer> StaticRendererList = [];
+    private static readonly List<MeshRenderer> MovableRendererList = [];
     private static readonly List<Light> LightList = [];
     private static readonly List<ParticleEmitter> EmitterList = [];
     private static readonly List<SkyState> SkyList = [];
@@ -30,6 +32,21 @@ public sealed class RenderRegistry : IEngineSystem
     public static IReadOnlyList<Camera> Cameras => CameraList;
 
     public static IReadOnlyList<MeshRenderer> Renderers => RendererList;
+
+    /// <summary>
+    /// The renderers that are static geometry (<see cref="MeshRenderer.IsStaticGeometry"/>): the fixed scenery, which a
+    /// reader may index once and keep until <see cref="StaticSetVersion"/> moves.
+    /// </summary>
+    public static IReadOnlyList<MeshRenderer> StaticRenderers => StaticRendererList;
+
+    /// <summary>The other renderers, those that may move (in no set order).</summary>
+    public static IReadOnlyList<MeshRenderer> MovableRenderers => MovableRendererList;
+
+    /// <summary>
+    /// Raised each time a renderer enters or leaves <see cref="StaticRenderers"/>, or one of them takes another mesh
+    /// through <see cref="MeshRenderer.Set"/>.
+    /// </summary>
+    public static int StaticSetVersion { get; private set; }
 
     public static IReadOnlyList<Light> Lights => LightList;
 
@@ -52,9 +69,13 @@ public sealed class RenderRegistry : IEngineSystem
         foreach (var renderer in RendererList)
         {
             renderer.RegistryIndex = -1;
+            renderer.KindIndex = -1;
         }
 
         RendererList.Clear();
+        StaticRendererList.Clear();
+        MovableRendererList.Clear();
+        StaticSetVersion++;
         LightList.Clear();
         EmitterList.Clear();
         SkyList.Clear();
@@ -100,6 +121,26 @@ public sealed class RenderRegistry : IEngineSystem
         {
             renderer.RegistryIndex = RendererList.Count;
             RendererList.Add(renderer);
+            AddToKind(renderer);
+        }
+    }
+
+    /// <summary>Tells the readers of the static set that one of its renderers took another mesh.</summary>
+    internal static void MeshChanged(MeshRenderer renderer)
+    {
+        if (renderer.KindIndex >= 0 && renderer.ListedStatic)
+        {
+            StaticSetVersion++;
+        }
+    }
+
+    /// <summary>Moves a live renderer to the list of its kind after its static flags changed.</summary>
+    internal static void Reclassify(MeshRenderer renderer)
+    {
+        if (renderer.KindIndex >= 0 && renderer.ListedStatic != renderer.IsStaticGeometry)
+        {
+            RemoveFromKind(renderer);
+            AddToKind(renderer);
         }
     }
 
@@ -117,6 +158,7 @@ public sealed class RenderRegistry : IEngineSystem
         last.RegistryIndex = index;
         RendererList.RemoveAt(RendererList.Count - 1);
         renderer.RegistryIndex = -1;
+        RemoveFromKind(renderer);
         if (renderer.HostBatchTag >= 0)
         {
             renderer.HostBatchTag = -1;
@@ -143,6 +185,34 @@ public sealed class RenderRegistry : IEngineSystem
     internal static void Add(WorldText text) => AddOnce(TextList, text);
 
     internal static void Remove(WorldText text) => TextList.Remove(text);
+
+    private static void AddToKind(MeshRenderer renderer)
+    {
+        renderer.Transform.MarkContentsChanged();
+        renderer.ListedStatic = renderer.IsStaticGeometry;
+        var kind = renderer.ListedStatic ? StaticRendererList : MovableRendererList;
+        renderer.KindIndex = kind.Count;
+        kind.Add(renderer);
+        if (renderer.ListedStatic)
+        {
+            StaticSetVersion++;
+        }
+    }
+
+    private static void RemoveFromKind(MeshRenderer renderer)
+    {
+        var kind = renderer.ListedStatic ? StaticRendererList : MovableRendererList;
+        var last = kind[^1];
+        kind[renderer.KindIndex] = last;
+        last.KindIndex = renderer.KindIndex;
+        kind.RemoveAt(kind.Count - 1);
+        renderer.KindIndex = -1;
+        renderer.Transform.MarkContentsChanged();
+        if (renderer.ListedStatic)
+        {
+            StaticSetVersion++;
+        }
+    }
 
     private static void AddOnce<T>(List<T> list, T item)
         where T : class

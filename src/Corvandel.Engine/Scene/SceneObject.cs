@@ -7,6 +7,7 @@ namespace Corvandel.Engine;
 public sealed class SceneObject
 {
     private readonly List<Component> components = [];
+    private bool isStatic;
     private bool activeInHierarchy;
 
     /// <summary>Creates an active object as a root of the active scene (or of the template being built).</summary>
@@ -44,7 +45,26 @@ public sealed class SceneObject
     public bool IsDestroyed { get; private set; }
 
     /// <summary>Marks geometry that never moves, so a renderer may batch it.</summary>
-    public bool IsStatic { get; set; }
+    public bool IsStatic
+    {
+        get => isStatic;
+        set
+        {
+            if (isStatic == value)
+            {
+                return;
+            }
+
+            isStatic = value;
+            foreach (var component in components)
+            {
+                if (component is Rendering.MeshRenderer renderer)
+                {
+                    Rendering.RenderRegistry.Reclassify(renderer);
+                }
+            }
+        }
+    }
 
     /// <summary>The scene this object belongs to.</summary>
     public Scene Scene { get; private set; }

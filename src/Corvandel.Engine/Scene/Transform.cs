@@ -18,6 +18,10 @@ public sealed class Transform : Component
     // highest stamp up the parent chain changes whenever anything that moves this transform in the world changes.
     private static long changeCounter;
     private long changeStamp = ++changeCounter;
+
+    // The highest stamp of anything below: raised up the parent chain by every change of a descendant's pose or
+    // parent, and when a child leaves, so that a still subtree is known still from its top alone.
+    private long descendantStamp;
     private long cachedMatrixStamp;
     private Matrix4x4 cachedMatrix;
 
@@ -225,6 +229,21 @@ public sealed class Transform : Component
         }
     }
 
+    /// <summary>
+    /// A number that changes whenever anything below this transform may have changed: a descendant's local pose or
+    /// parent, a child leaving, or what a descendant draws. It does not follow this transform's own pose.
+    /// </summary>
+    public long DescendantChangeStamp => descendantStamp;
+
+    /// <summary>The stamp of this transform's own last change of local pose or parent.</summary>
+    internal long PoseStamp => changeStamp;
+
+    /// <summary>The stamp of the last change of what this transform's own object draws.</summary>
+    internal long ContentsStamp { get; private set; }
+
+    /// <summary>What the renderers' search keeps of this subtree.</summary>
+    internal Rendering.SubtreeBounds SubtreeBounds;
+
     /// <summary>The child at an index.</summary>
     public Transform GetChild(int index) => children[index];
 
@@ -347,6 +366,7 @@ public sealed class Transform : Component
         RemoveFromSiblings();
         parent = newParent;
         MarkChanged();
+        oldParent?.MarkDescendantsChanged();
         oldParent?.Watcher?.HierarchyChanged();
         newParent?.Watcher?.HierarchyChanged();
         if (newParent == null)
@@ -384,6 +404,7 @@ public sealed class Transform : Component
     internal void RemoveChildDirect(Transform child)
     {
         children.Remove(child);
+        MarkDescendantsChanged();
         Watcher?.HierarchyChanged();
     }
 
@@ -403,8 +424,21 @@ public sealed class Transform : Component
 
     internal void DetachFromParentForUnlink()
     {
+        var oldParent = parent;
         parent = null;
         MarkChanged();
+        oldParent?.MarkDescendantsChanged();
+    }
+
+    /// <summary>Marks what this object draws as changed, for the watchers of subtrees up the chain; it does not move.</summary>
+    internal void MarkContentsChanged()
+    {
+        var stamp = ++changeCounter;
+        ContentsStamp = stamp;
+        for (var current = parent; current != null; current = current.parent)
+        {
+            current.descendantStamp = stamp;
+        }
     }
 
     internal void CopyLocalPoseFrom(Transform other)
@@ -416,7 +450,24 @@ public sealed class Transform : Component
         Watcher?.HierarchyChanged();
     }
 
-    private void MarkChanged() => changeStamp = ++changeCounter;
+    private void MarkChanged()
+    {
+        changeStamp = ++changeCounter;
+        for (var current = parent; current != null; current = current.parent)
+        {
+            current.descendantStamp = changeStamp;
+        }
+    }
+
+    // Something below this transform changed without a pose of its own changing (a child left).
+    private void MarkDescendantsChanged()
+    {
+        var stamp = ++changeCounter;
+        for (var current = this; current != null; current = current.parent)
+        {
+            current.descendantStamp = stamp;
+        }
+    }
 
     private static float SafeDivide(float value, float by) => by == 0f ? 0f : value / by;
 

@@ -45,4 +45,55 @@ public sealed class CameraClearanceTests : GameTest
             Assert.True(camera.Z > box.Max.Z - 1e-3f, $"{what}: the camera at {camera} is not in front of the pillar");
         }
     }
+
+    public static TheoryData<string, bool, Action<SceneObject>> Kinds => new()
+    {
+        { "a solid that may move", false, _ => { } },
+        { "fixed scenery marked on its object", false, o => o.IsStatic = true },
+        { "fixed scenery handed to the batches once drawn", false, o => o.GetComponent<MeshRenderer>()!.StaticBatching = true },
+        { "fixed scenery among a field of it", true, o => o.IsStatic = true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void A_solid_that_comes_behind_the_player_is_avoided_and_once_gone_no_longer_is(string what, bool field, Action<SceneObject> mark)
+    {
+        if (field)
+        {
+            // Blocks every 10 m for 300 m around, one long slab under the feet, all fixed: the pillar is one of many.
+            for (var x = -150; x <= 150; x += 10)
+            {
+                for (var z = -150; z <= 150; z += 10)
+                {
+                    var block = Block($"block {x} {z}", player.Transform.Position + new Vector3(x + 3f, 0.5f, z + 3f), new Vector3(1f, 1f, 1f));
+                    block.IsStatic = true;
+                }
+            }
+
+            Block("slab", player.Transform.Position + new Vector3(0f, -0.6f, 0f), new Vector3(4f, 1f, 900f)).IsStatic = true;
+            Host.StepSeconds(0.6);
+        }
+
+        var open = player.camerapos!.Transform.Position;
+        var pillar = Block("pillar", player.Transform.Position + new Vector3(0f, 1.8f, -0.7f), new Vector3(0.3f, 3.6f, 0.3f));
+        mark(pillar);
+        Host.StepSeconds(0.6);
+        var box = pillar.GetComponent<MeshRenderer>()!.Bounds;
+        var camera = player.camerapos.Transform.Position;
+        Assert.True(camera.Z > box.Max.Z - 1e-3f, $"{what}: the camera at {camera} is not in front of the pillar {box.Min}..{box.Max}");
+
+        pillar.Destroy();
+        Host.StepSeconds(0.6);
+        Assert.True(Vector3.Distance(open, player.camerapos.Transform.Position) < 1e-3f, $"{what}: the camera at {player.camerapos.Transform.Position} did not go back to {open}");
+    }
+
+    private static SceneObject Block(string name, Vector3 at, Vector3 size)
+    {
+        var block = new SceneObject(name);
+        block.Transform.Position = at;
+        var shape = block.AddComponent<GeneratedShape>();
+        shape.size = size;
+        shape.colour = new Color(0.5f, 0.5f, 0.5f);
+        return block;
+    }
 }

@@ -10,8 +10,8 @@ namespace Corvandel.Game.Gameplay;
 /// <see cref="distance"/> behind the player's head and a little above it, and with <see cref="collision"/> pulls it
 /// in front of whatever lies between the head and that point, so the view is never of the inside of a wall, a
 /// pillar or a coach (the platforms' unseen walls are looked through). Colliders are found by the physics; solids
-/// that are only drawn (pillars, stairs, coach bodies) by their boxes, gathered near the player twice a second (each
-/// gathering spread over the frames of the half second that follows).
+/// that are only drawn (pillars, stairs, coach bodies) by their boxes, gathered near the player twice a second: the
+/// fixed scenery from a grid of its boxes, the renderers that may move through the engine's search of the hierarchy.
 /// Disabled (first person, the coach) it gives the mount back its resting place.
 /// </summary>
 public class SmoothFollow : Behaviour
@@ -40,13 +40,12 @@ public class SmoothFollow : Behaviour
     // The camera's own width: rays this far to each side keep a thin pillar beside the line out of the view too.
     private const float CameraHalfWidth = 0.15f;
 
-    // The drawn solids of the last whole pass over the renderers, and those of the pass under way: a long line
-    // draws tens of thousands of renderers, so a pass looks at a share of them each frame instead of all at once.
-    private List<Bounds> nearbySolids = [];
-    private List<Bounds> gatheringSolids = [];
+    // The drawn solids near the head at the last gathering, and the renderers looked at for it.
+    private readonly List<Bounds> nearbySolids = [];
+    private readonly List<MeshRenderer> candidates = [];
+    private readonly StaticSolidGrid scenery = new();
 
     private float gatheredAt = float.NegativeInfinity;
-    private int nextRenderer;
 
     private Vector3 restLocalPosition;
 
@@ -89,8 +88,17 @@ public class SmoothFollow : Behaviour
         GatherStep(player, head);
         var side = player.Right * CameraHalfWidth;
         var reach = distance;
+
+        // A ray of this length from the head or a half width beside it ends this near the head: a solid farther off
+        // cannot stop it, and most of those gathered are.
+        var within = distance + wallGap + CameraHalfWidth + 0.01f;
         foreach (var solid in nearbySolids)
         {
+            if (Vector3.DistanceSquared(Vector3.Clamp(head, solid.Min, solid.Max), head) > within * within)
+            {
+                continue;
+            }
+
             foreach (var offset in (ReadOnlySpan<Vector3>)[Vector3.Zero, side, -side])
             {
                 if (Entry(solid, head + offset, back) is { } at && at < reach + wallGap)
@@ -103,47 +111,29 @@ public class SmoothFollow : Behaviour
         return reach;
     }
 
-    // The first gathering (and one after the clock went back) looks at every renderer at once. After it, passes over
-    // the renderers follow one another, each spread over half a second of game time and taking effect when whole, so
-    // the renderers are looked at as often as before. A renderer that comes is added at the end of the registry's
-    // list and so is seen by the pass under way, within half a second as before.
+    // The drawn solids near the head are gathered at once the first time (and after the clock went back), then every
+    // half second of game time: at time scale 0 nothing moves and nothing is gathered. The fixed scenery comes from
+    // its grid, the renderers that may move from a search that passes over every still or distant subtree whole.
     private void GatherStep(Transform player, Vector3 head)
     {
-        var renderers = RenderRegistry.Renderers;
-        if (float.IsNegativeInfinity(gatheredAt) || GameTime.Time < gatheredAt)
-        {
-            gatheredAt = GameTime.Time;
-            nearbySolids.Clear();
-            Gather(player, head, 0, renderers.Count, nearbySolids);
-            nextRenderer = 0;
-            gatheringSolids.Clear();
-            return;
-        }
-
-        // A pass moves on with game time: at time scale 0 nothing moves and nothing is gathered, as before.
-        var frames = (GameTime.Time - gatheredAt) * GameTime.FrameRate;
-        var passFrames = GatherSeconds * GameTime.FrameRate;
-        var end = (int)MathF.Min(renderers.Count, MathF.Ceiling(renderers.Count * frames / passFrames));
-        if (end <= nextRenderer && end < renderers.Count)
+        var time = GameTime.Time;
+        if (!float.IsNegativeInfinity(gatheredAt) && time >= gatheredAt && time - gatheredAt < GatherSeconds)
         {
             return;
         }
 
-        nextRenderer = Gather(player, head, nextRenderer, end, gatheringSolids);
-        if (nextRenderer >= renderers.Count)
-        {
-            (nearbySolids, gatheringSolids) = (gatheringSolids, nearbySolids);
-            gatheringSolids.Clear();
-            gatheredAt = GameTime.Time;
-            nextRenderer = 0;
-        }
+        gatheredAt = time;
+        candidates.Clear();
+        scenery.Near(head, GatherRadius, candidates);
+        MovableRendererSearch.Near(head, GatherRadius, candidates);
+        nearbySolids.Clear();
+        Gather(player, head, candidates, nearbySolids);
     }
 
-    // The drawn solids among the renderers from first up to end (exclusive) whose boxes come within reach of the head.
-    private static int Gather(Transform player, Vector3 head, int first, int end, List<Bounds> into)
+    // The drawn solids among the renderers whose boxes come within reach of the head.
+    private static void Gather(Transform player, Vector3 head, List<MeshRenderer> renderers, List<Bounds> into)
     {
-        var renderers = RenderRegistry.Renderers;
-        for (var i = first; i < end; i++)
+        for (var i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
             if (!renderer.Enabled || !renderer.SceneObject.ActiveInHierarchy)
@@ -159,8 +149,6 @@ public class SmoothFollow : Behaviour
                 into.Add(box);
             }
         }
-
-        return end;
     }
 
     // Where a ray from outside a box first enters it, or null (a ray that starts inside the box is not stopped by it:

@@ -1,0 +1,139 @@
+using System.Numerics;
+
+namespace Corvandel.Engine.Rendering;
+
+/// <summary>
+/// Finds the movable renderers (<see cref="RenderRegistry.MovableRenderers"/>) near a point by walking the scenes'
+/// hierarchy and passing over every subtree whose box is out of reach. Each transform keeps the box of its subtree in
+/// its own space, taken again only when something below it changed (a pose, a parent, a renderer that came, went or
+/// took another mesh through <see cref="MeshRenderer.Set"/>), so a still subtree costs one look and a coach that
+/// moves as a whole costs one box carried by its pose. A mesh put straight into <see cref="MeshRenderer.Mesh"/>, or
+/// whose vertices change while it is drawn, is seen at the next change in its subtree.
+/// </summary>
+public static class MovableRendererSearch
+{
+    /// <summary>
+    /// Adds to <paramref name="into"/> every live movable renderer whose box comes within radius of the point, and
+    /// some that lie a little farther (those that share a subtree box with it): the caller looks at each.
+    /// </summary>
+    public static void Near(Vector3 point, float radius, List<MeshRenderer> into)
+    {
+        foreach (var scene in Scenes.LiveScenes())
+        {
+            var roots = scene.Roots;
+            for (var i = 0; i < roots.Count; i++)
+            {
+                Visit(roots[i].Transform, point, radius * radius, into);
+            }
+        }
+    }
+
+    private static void Visit(Transform transform, Vector3 point, float radiusSquared, List<MeshRenderer> into)
+    {
+        ref var bounds = ref Current(transform);
+        if (bounds.IsEmpty)
+        {
+            return;
+        }
+
+        var toWorld = transform.LocalToWorldMatrix;
+        var box = Bounds.FromMinMax(bounds.Min, bounds.Max).Transformed(toWorld);
+        if (Vector3.DistanceSquared(Vector3.Clamp(point, box.Min, box.Max), point) > radiusSquared)
+        {
+            return;
+        }
+
+        var components = transform.SceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is MeshRenderer renderer && IsListedMovable(renderer))
+            {
+                into.Add(renderer);
+            }
+        }
+
+        // The cube around the reach, carried into this transform's space, holds every child in reach (a transform
+        // that cannot be inverted, one scaled to nothing, has each child looked at).
+        var reach = new Bounds(point, new Vector3(2f * MathF.Sqrt(radiusSquared)));
+        var local = Matrix4x4.Invert(toWorld, out var toLocal) ? reach.Transformed(toLocal) : new Bounds(default, new Vector3(float.PositiveInfinity));
+        var (reachMin, reachMax) = (local.Min, local.Max);
+        var children = transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            ref readonly var inner = ref children[i].SubtreeBounds;
+            var (min, max) = (inner.InParentMin, inner.InParentMax);
+            if (min.X <= reachMax.X && max.X >= reachMin.X && min.Y <= reachMax.Y && max.Y >= reachMin.Y && min.Z <= reachMax.Z && max.Z >= reachMin.Z)
+            {
+                Visit(children[i], point, radiusSquared, into);
+            }
+        }
+    }
+
+    // Counts the boxes taken, so that a box carried into the parent's space knows which take it was carried from.
+    private static long takes;
+
+    private static void CarryIntoParent(Transform child, ref SubtreeBounds inner)
+    {
+        (inner.InParentMin, inner.InParentMax) = (new Vector3(float.PositiveInfinity), new Vector3(float.NegativeInfinity));
+        if (!inner.IsEmpty)
+        {
+            var local = Matrix4x4.CreateScale(child.LocalScale) * Matrix4x4.CreateFromQuaternion(child.LocalRotation) * Matrix4x4.CreateTranslation(child.LocalPosition);
+            var box = Bounds.FromMinMax(inner.Min, inner.Max).Transformed(local);
+            (inner.InParentMin, inner.InParentMax) = (box.Min, box.Max);
+        }
+
+        inner.InParentTake = inner.Take;
+        inner.InParentPose = child.PoseStamp;
+    }
+
+    private static bool IsListedMovable(MeshRenderer renderer) => renderer.KindIndex >= 0 && !renderer.ListedStatic;
+
+    // The subtree's box in the transform's own space, taken again from its own renderers and its children's boxes
+    // when something below changed.
+    private static ref SubtreeBounds Current(Transform transform)
+    {
+        ref var bounds = ref transform.SubtreeBounds;
+        if (bounds.IsCurrentFor(transform))
+        {
+            return ref bounds;
+        }
+
+        var min = new Vector3(float.PositiveInfinity);
+        var max = new Vector3(float.NegativeInfinity);
+        var components = transform.SceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is MeshRenderer renderer && IsListedMovable(renderer))
+            {
+                var mesh = renderer.Mesh?.Bounds ?? default;
+                min = Vector3.Min(min, mesh.Min);
+                max = Vector3.Max(max, mesh.Max);
+            }
+        }
+
+        var children = transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            ref var inner = ref Current(child);
+            if (!inner.IsInParentCurrentFor(child))
+            {
+                CarryIntoParent(child, ref inner);
+            }
+
+            if (!inner.IsEmpty)
+            {
+                min = Vector3.Min(min, inner.InParentMin);
+                max = Vector3.Max(max, inner.InParentMax);
+            }
+        }
+
+        bounds.IsKnown = true;
+        bounds.Take = ++takes;
+        bounds.Min = min;
+        bounds.Max = max;
+        bounds.ContentsStamp = transform.ContentsStamp;
+        bounds.DescendantStamp = transform.DescendantChangeStamp;
+        return ref bounds;
+    }
+}

@@ -1,0 +1,31 @@
+using System.Numerics;
+
+namespace Corvandel.Engine.Rendering;
+
+/// <summary>
+/// What <see cref="MovableRendererSearch"/> keeps of one transform's subtree, kept in the transform itself: the box
+/// around the meshes of the movable renderers in it, in the transform's own space and in its parent's, and the stamps
+/// they were taken at. A box whose minimum lies above its maximum is empty.
+/// </summary>
+internal struct SubtreeBounds
+{
+    public bool IsKnown;
+    public long ContentsStamp;
+    public long DescendantStamp;
+    public Vector3 Min;
+    public Vector3 Max;
+    public Vector3 InParentMin;
+    public Vector3 InParentMax;
+
+    // What the box in the parent's space was carried from: the own box's take and the transform's pose stamp.
+    public long Take;
+    public long InParentTake;
+    public long InParentPose;
+
+    public readonly bool IsEmpty => !(Min.X <= Max.X);
+
+    public readonly bool IsInParentCurrentFor(Transform transform) => InParentTake == Take && InParentPose == transform.PoseStamp;
+
+    public readonly bool IsCurrentFor(Transform transform) =>
+        IsKnown && ContentsStamp == transform.ContentsStamp && DescendantStamp == transform.DescendantChangeStamp;
+}
