@@ -55,6 +55,9 @@ public partial class AITrainAssistant
     private readonly List<CoachContent> boardable = [];
     private RoutinePool? promptRuns;
 
+    // The prompt's board action, made once for the prompt it belongs to.
+    private Action? promptAction;
+
     /// <summary>Clones the station menu's prompt for this train, once.</summary>
     public void ClonePrompt()
     {
@@ -82,7 +85,12 @@ public partial class AITrainAssistant
             if (entrainUi is { } prompt && prompt.entrain != null)
             {
                 prompt.train = this;
-                Bind(prompt.entrain, prompt.entrainfunc, ButtonSound.Silent);
+                if (promptAction?.Target != prompt)
+                {
+                    promptAction = prompt.entrainfunc;
+                }
+
+                Bind(prompt.entrain, promptAction, ButtonSound.Silent);
             }
 
             isShowBoardNearTrain = false;
