@@ -11,20 +11,13 @@ namespace Corvandel.Game.Network;
 /// </summary>
 public sealed class TrackIndex
 {
-    private static readonly List<int> None = [];
-
     private readonly Dictionary<SplineComponent, List<int>> entries = new(ReferenceEqualityComparer.Instance);
     private List<TrackType>? list;
     private int count = -1;
 
     /// <summary>The positions in <paramref name="tracks"/> of every entry whose curve is <paramref name="curve"/>, in list order.</summary>
-    public List<int> EntriesOf(List<TrackType> tracks, SplineComponent? curve)
+    public List<int> EntriesOf(List<TrackType> tracks, SplineComponent curve)
     {
-        if (curve is null)
-        {
-            return None;
-        }
-
         if (!ReferenceEquals(list, tracks) || count != tracks.Count || !Holds(tracks, curve))
         {
             Build(tracks);
