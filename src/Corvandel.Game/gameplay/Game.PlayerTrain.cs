@@ -79,6 +79,7 @@ public partial class Game
         assistant.stopInfos = stops.Skip(1).ToList();
         assistant.aiTrainType = record.aITrainType;
         driver.Init();
+        driver.soundManager?.PrepareCompartmentSounds();
         yield return new WaitFrames(2);
 
         GameController.Registry?.refreshAllTrains(null);

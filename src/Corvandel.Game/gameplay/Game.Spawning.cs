@@ -281,5 +281,6 @@ public partial class Game
         assistant.currentStopInfo = new StopInfo { stopId = platform.GetComponent<PlatformController>()!.station_id };
         assistant.Init();
         driver.Init();
+        driver.soundManager?.PrepareCompartmentSounds();
     }
 }

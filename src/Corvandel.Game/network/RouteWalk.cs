@@ -25,7 +25,22 @@ public static class RouteWalk
             return;
         }
 
-        WalkFrom(variant, root, direction, route, held: true, dest, into, []);
+        WalkFrom(variant, root, direction, route, held: true, dest, into, [], null);
+    }
+
+    /// <summary>
+    /// <see cref="Walk(RouteWalkVariant, CityClass?, bool, RouteInfoMenu, CityClass?, List{RouteInfoMenu})"/> with
+    /// its copies of routes taken from <paramref name="copies"/> and its branch list kept there.
+    /// </summary>
+    internal static void Walk(RouteWalkVariant variant, CityClass? root, bool direction, RouteInfoMenu route, List<RouteInfoMenu> into, RouteCopies copies)
+    {
+        if (root is null)
+        {
+            return;
+        }
+
+        copies.OnPath.Clear();
+        WalkFrom(variant, root, direction, route, held: true, null, into, copies.OnPath, copies);
     }
 
     /// <summary>
@@ -62,7 +77,7 @@ public static class RouteWalk
 
     // The walk goes on with a copy only of a route someone else holds (held: the caller's, or one just recorded); a
     // route of the walk's own is extended in place.
-    private static void WalkFrom(RouteWalkVariant variant, CityClass root, bool direction, RouteInfoMenu route, bool held, CityClass? dest, List<RouteInfoMenu> into, List<(CityClass City, bool Direction)> onPath)
+    private static void WalkFrom(RouteWalkVariant variant, CityClass root, bool direction, RouteInfoMenu route, bool held, CityClass? dest, List<RouteInfoMenu> into, List<(CityClass City, bool Direction)> onPath, RouteCopies? copies)
     {
         // The walk's course depends only on (city, direction): meeting that pair again on the current branch means
         // the branch would repeat itself for ever. Acyclic graphs never get here.
@@ -111,14 +126,14 @@ public static class RouteWalk
                     root = next;
                     if (held)
                     {
-                        route = new RouteInfoMenu(route);
+                        route = CopyOf(route, copies);
                         held = false;
                     }
 
                     continue;
                 }
 
-                Branch(variant, next, root, direction, route, dest, into, onPath);
+                Branch(variant, next, root, direction, route, dest, into, onPath, copies);
                 return;
             }
         }
@@ -129,7 +144,7 @@ public static class RouteWalk
     }
 
     /// <summary>Starts a walk into every arm of <paramref name="junction"/> but the one it was entered from.</summary>
-    private static void Branch(RouteWalkVariant variant, CityClass junction, CityClass from, bool direction, RouteInfoMenu route, CityClass? dest, List<RouteInfoMenu> into, List<(CityClass City, bool Direction)> onPath)
+    private static void Branch(RouteWalkVariant variant, CityClass junction, CityClass from, bool direction, RouteInfoMenu route, CityClass? dest, List<RouteInfoMenu> into, List<(CityClass City, bool Direction)> onPath, RouteCopies? copies)
     {
         var a = EnteredLabel(junction, from, direction);
         var arms = junction.next_cities;
@@ -142,7 +157,9 @@ public static class RouteWalk
             }
 
             var flag = JunctionFlag(variant, direction, a, junction.LabelAt(k));
-            WalkFrom(variant, arm, flag, new RouteInfoMenu(route), held: false, dest, into, onPath);
+            WalkFrom(variant, arm, flag, CopyOf(route, copies), held: false, dest, into, onPath, copies);
         }
     }
+
+    private static RouteInfoMenu CopyOf(RouteInfoMenu route, RouteCopies? copies) => copies?.CopyOf(route) ?? new RouteInfoMenu(route);
 }

@@ -29,6 +29,9 @@ public class Routeinfo : Behaviour
     private readonly List<CityAndDirectionStruct> forwardScratch = [];
     private readonly List<CityAndDirectionStruct> backwardScratch = [];
 
+    // The routes of the enumerations, written over by the next one as Route_List is.
+    private readonly RouteCopies routeCopies = new();
+
     /// <summary>The first city whose station id is <paramref name="stationid"/>, or null.</summary>
     public CityClass? FindCity(int stationid)
     {
@@ -46,12 +49,13 @@ public class Routeinfo : Behaviour
     /// <summary>
     /// Every route leaving <paramref name="root"/> in <paramref name="direction"/> (true = along the next side) to
     /// its dead end, each starting with root (walk variant A). Returns <see cref="Route_List"/>, which the next
-    /// enumeration clears and refills.
+    /// enumeration clears and refills with routes written over those of this one.
     /// </summary>
     public List<RouteInfoMenu> getAllPossibleRoutes(CityClass root, bool direction)
     {
         Route_List.Clear();
-        TraverseTravelCity(root, direction, new RouteInfoMenu(), null);
+        routeCopies.TakeBackAll();
+        RouteWalk.Walk(RouteWalkVariant.RecordDeadEnds, root, direction, routeCopies.Empty(), Route_List, routeCopies);
         return Route_List;
     }
 

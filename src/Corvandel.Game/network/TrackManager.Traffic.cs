@@ -380,14 +380,14 @@ public partial class TrackManager
         var forward = (Direction)platform.getDirection() == Direction.forward;
         var from = forward ? before.track_position - length : platform.track_position;
         var to = forward ? platform.track_position : before.track_position + length;
-        foreach (var track in tracks)
+        if (curve is null)
         {
-            if (track.track != curve)
-            {
-                continue;
-            }
+            return true;
+        }
 
-            foreach (var item in track.track_items)
+        foreach (var t in TracksOf(curve))
+        {
+            foreach (var item in tracks[t].track_items)
             {
                 if (item.IsTrainItem && item.track_position >= from && item.track_position <= to && item.getTrainController() != tc)
                 {
@@ -401,12 +401,14 @@ public partial class TrackManager
 
     private void RemoveFromTrack(TrackItem item, SplineComponent? curve)
     {
-        foreach (var track in tracks)
+        if (curve is null)
         {
-            if (track.track == curve)
-            {
-                track.removeItem(item);
-            }
+            return;
+        }
+
+        foreach (var t in TracksOf(curve))
+        {
+            tracks[t].removeItem(item);
         }
     }
 

@@ -52,27 +52,76 @@ public partial class TrackManager : Behaviour
     private TrackItem? refreshExcept;
     private readonly List<TrackItem> candidates = [];
     private readonly List<int> freePlatformIds = [];
+    private readonly TrackIndex trackIndex = new();
 
     /// <summary>Inserts the item into every registered track whose curve is the item's.</summary>
     public void AddTrackItem(TrackItem item)
     {
-        for (var i = 0; i < tracks.Count; i++)
+        if (item.connected_track is null)
         {
-            if (tracks[i] != null && tracks[i].track == item.connected_track)
-            {
-                tracks[i].sortAndInsertTrackItems(item);
-            }
+            ForEachTrackOfNoCurve(item, insert: true);
+            return;
+        }
+
+        foreach (var i in trackIndex.EntriesOf(tracks, item.connected_track))
+        {
+            tracks[i].sortAndInsertTrackItems(item);
         }
     }
 
     /// <summary>Removes the item from every registered track whose curve is the item's.</summary>
     public void removeTrackItem(TrackItem item)
     {
+        if (item.connected_track is null)
+        {
+            ForEachTrackOfNoCurve(item, insert: false);
+            return;
+        }
+
+        foreach (var i in trackIndex.EntriesOf(tracks, item.connected_track))
+        {
+            tracks[i].removeItem(item);
+        }
+    }
+
+    /// <summary>The first registered track whose curve is <paramref name="curve"/>, or none.</summary>
+    public TrackType? TrackOf(SplineComponent? curve)
+    {
+        if (curve is null)
+        {
+            foreach (var track in tracks)
+            {
+                if (track != null && track.track == null)
+                {
+                    return track;
+                }
+            }
+
+            return null;
+        }
+
+        var found = trackIndex.EntriesOf(tracks, curve);
+        return found.Count > 0 ? tracks[found[0]] : null;
+    }
+
+    /// <summary>The positions in <see cref="tracks"/> of every track whose curve is <paramref name="curve"/>, in list order.</summary>
+    public List<int> TracksOf(SplineComponent curve) => trackIndex.EntriesOf(tracks, curve);
+
+    // An item on no curve belongs to every track that has none (none does in a built network).
+    private void ForEachTrackOfNoCurve(TrackItem item, bool insert)
+    {
         for (var i = 0; i < tracks.Count; i++)
         {
-            if (tracks[i] != null && tracks[i].track == item.connected_track)
+            if (tracks[i] != null && tracks[i].track == null)
             {
-                tracks[i].removeItem(item);
+                if (insert)
+                {
+                    tracks[i].sortAndInsertTrackItems(item);
+                }
+                else
+                {
+                    tracks[i].removeItem(item);
+                }
             }
         }
     }

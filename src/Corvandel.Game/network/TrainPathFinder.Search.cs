@@ -304,20 +304,7 @@ public partial class TrainPathFinder
     internal static TrackType? TrackOf(TrackItem? item)
     {
         var registry = Registry;
-        if (item == null || registry == null)
-        {
-            return null;
-        }
-
-        foreach (var track in registry.tracks)
-        {
-            if (track != null && track.track == item.connected_track)
-            {
-                return track;
-            }
-        }
-
-        return null;
+        return item == null || registry == null ? null : registry.TrackOf(item.connected_track);
     }
 
     private static Direction Opposite(Direction direction) => direction == Direction.forward ? Direction.backward : Direction.forward;

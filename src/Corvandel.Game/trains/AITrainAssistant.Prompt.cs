@@ -51,6 +51,13 @@ public partial class AITrainAssistant
     // The prompt's one wait, its length set before each yield (the routine copies it there).
     private readonly WaitSeconds promptWait = new(0f);
 
+    // The boardable coaches of the last prompt start; the runs of the prompt routine, kept between stops.
+    private readonly List<CoachContent> boardable = [];
+    private RoutinePool? promptRuns;
+
+    // The prompt's board action, made once for the prompt it belongs to.
+    private Action? promptAction;
+
     /// <summary>Clones the station menu's prompt for this train, once.</summary>
     public void ClonePrompt()
     {
@@ -61,40 +68,81 @@ public partial class AITrainAssistant
     public void StartPrompt()
     {
         StopPrompt();
-        var handle = StartRoutine(ShowBoardNearTrainRoutine());
-        showBoardNearTrainRoutine = handle.IsDone ? null : handle;
+        var run = (promptRuns ??= new RoutinePool(PromptRuns)).Start(this);
+        showBoardNearTrainRoutine = run.IsRunning ? run : null;
     }
 
-    /// <summary>The watch of the player near this standing train.</summary>
-    public IEnumerator<object?> ShowBoardNearTrainRoutine()
+    /// <summary>The watch of the player near this standing train, one run per stop.</summary>
+    public IEnumerator<object?> ShowBoardNearTrainRoutine() => new RoutineRun(PromptRuns);
+
+    // Every stop starts the prompt again: it runs on kept runs, a called-off run ending at its next step, before
+    // it looks at the player again.
+    private IEnumerator<object?> PromptRuns(RoutineRun run)
     {
-        ClonePrompt();
-        if (entrainUi is { } prompt && prompt.entrain != null)
-        {
-            prompt.train = this;
-            Bind(prompt.entrain, prompt.entrainfunc, ButtonSound.Silent);
-        }
-
-        isShowBoardNearTrain = false;
-        var coaches = BoardableCoaches();
-
         while (true)
         {
-            PromptPass(coaches);
-            promptWait.Seconds = divisiondistance;
-            yield return promptWait;
+            ClonePrompt();
+            if (entrainUi is { } prompt && prompt.entrain != null)
+            {
+                prompt.train = this;
+                if (promptAction?.Target != prompt)
+                {
+                    promptAction = prompt.entrainfunc;
+                }
+
+                Bind(prompt.entrain, promptAction, ButtonSound.Silent);
+            }
+
+            isShowBoardNearTrain = false;
+            var coaches = BoardableCoaches();
+            while (!run.IsCalledOff)
+            {
+                PromptPass(coaches);
+                promptWait.Seconds = divisiondistance;
+                yield return promptWait;
+            }
+
+            yield return RoutineRun.End;
         }
     }
 
     /// <summary>
     /// The passenger coaches a player can board: those whose class has an interior somewhere in the train (boarding
     /// moves it into the car). Cars of a class without one (the older coach sets) invite nobody: their markers stay
-    /// dark and no prompt opens at them.
+    /// dark and no prompt opens at them. The assistant's own list, filled afresh at each call.
     /// </summary>
     public List<CoachContent> BoardableCoaches()
     {
-        var cars = GetComponent<EngineCoachReferences>()?.coachContents ?? [];
-        return cars.FindAll(c => TierOf(c) is var tier && tier != CoachTier.none && cars.Exists(o => TierOf(o) == tier && SceneObject.Exists(o.interior)));
+        boardable.Clear();
+        var cars = GetComponent<EngineCoachReferences>()?.coachContents;
+        if (cars == null)
+        {
+            return boardable;
+        }
+
+        foreach (var car in cars)
+        {
+            var tier = TierOf(car);
+            if (tier != CoachTier.none && HasInterior(cars, tier))
+            {
+                boardable.Add(car);
+            }
+        }
+
+        return boardable;
+    }
+
+    private static bool HasInterior(List<CoachContent> cars, CoachTier tier)
+    {
+        foreach (var other in cars)
+        {
+            if (TierOf(other) == tier && SceneObject.Exists(other.interior))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static CoachTier TierOf(CoachContent car) => car.coach?.GetComponent<TrainLength>()?.coachTier ?? CoachTier.none;

@@ -45,6 +45,11 @@ public partial class AITrainAssistant
     private readonly List<CityClass> planCities = [];
     private readonly List<int> routeDraws = [];
 
+    // Records of stops gone by (the plans before and the stops reached), written over by the next plans. A plan's
+    // records are read while it is the plan; whoever keeps one longer (the diagnostic history, the hand-over to the
+    // next scene) keeps a copy.
+    private readonly Stack<StopInfo> spareStops = new();
+
     private static Routeinfo? Graph => MenuKVL.Catalogue?.GetRouteinfo();
 
     private static int RunRouteId => Game.TripData?.route_id ?? 0;
@@ -70,7 +75,7 @@ public partial class AITrainAssistant
         }
         else
         {
-            stopInfos = [];
+            RetirePlan();
         }
 
         int root;
@@ -98,7 +103,7 @@ public partial class AITrainAssistant
     {
         stopInfos_projected = null;
         aiTrainType = AITrainType.crossRoute;
-        stopInfos = [];
+        RetirePlan();
         var onward = (trainController?.mapDirection.reach_Direction ?? Direction.forward) == Direction.forward;
         var rootCity = MenuKVL.Catalogue?.GetCityClassFromID(currentStation);
         var graph = Graph;
@@ -202,7 +207,7 @@ public partial class AITrainAssistant
         for (var i = 0; i < cities.Count; i++)
         {
             var city = cities[i];
-            var record = new StopInfo { stopId = city.stationid, skipIfNoPlayer = true, expressSkip = false };
+            var record = NewStop(city.stationid);
             foreach (var route in city.route_id)
             {
                 if (route == RunRouteId)
@@ -217,21 +222,56 @@ public partial class AITrainAssistant
                 }
             }
 
-            if (!onlyBig || trainController?.target_station == record.stopId || city.cityType == CityType.big)
+            var kept = !onlyBig || trainController?.target_station == record.stopId || city.cityType == CityType.big;
+            if (kept || (onlyBig && i == cities.Count - 1 && mandatoryLast))
             {
                 target.Add(record);
             }
-
-            if (onlyBig && i == cities.Count - 1 && mandatoryLast && !target.Contains(record))
+            else
             {
-                target.Add(record);
+                spareStops.Push(record);
             }
         }
 
-        if (Game.isTest)
+        RecordHistory(stopInfos);
+    }
+
+    /// <summary>Appends copies of the plan's records to the diagnostic history, when <c>Game.isTest</c> is set.</summary>
+    public void RecordHistory(List<StopInfo> plan)
+    {
+        if (!Game.isTest)
         {
-            stopInfosHistory.AddRange(stopInfos);
+            return;
         }
+
+        foreach (var stop in plan)
+        {
+            stopInfosHistory.Add(stop.Copy());
+        }
+    }
+
+    /// <summary>A stop of the plan is done with (reached and copied to the stop reached): its record serves a later plan.</summary>
+    public void RetireStop(StopInfo stop) => spareStops.Push(stop);
+
+    // The plan's records serve the next plan, which is built in the same list.
+    private void RetirePlan()
+    {
+        foreach (var stop in stopInfos)
+        {
+            spareStops.Push(stop);
+        }
+
+        stopInfos.Clear();
+    }
+
+    // A record as a new plan's stop starts: outside the loaded route and not an express's quick stop until told.
+    private StopInfo NewStop(int stopId)
+    {
+        var record = spareStops.Count > 0 ? spareStops.Pop() : new StopInfo();
+        record.stopId = stopId;
+        record.skipIfNoPlayer = true;
+        record.expressSkip = false;
+        return record;
     }
 
     /// <summary>Marks each record outside the loaded route (its city lists no entry of the route).</summary>

@@ -52,7 +52,7 @@ public partial class AITrainAssistant : Behaviour
 
     /// <summary>The running board-this-coach prompt routine.</summary>
     [NotStored]
-    public Routine? showBoardNearTrainRoutine;
+    public RoutineRun? showBoardNearTrainRoutine;
 
     /// <summary>The player is within reach of a passenger coach of this train.</summary>
     public bool isShowBoardNearTrain;
@@ -335,11 +335,8 @@ public partial class AITrainAssistant : Behaviour
 
     internal void StopPrompt()
     {
-        if (showBoardNearTrainRoutine != null)
-        {
-            StopRoutine(showBoardNearTrainRoutine);
-            showBoardNearTrainRoutine = null;
-        }
+        showBoardNearTrainRoutine?.CallOff();
+        showBoardNearTrainRoutine = null;
     }
 
     private static void StopPlatformCrowd(TrackItem? platformItem)

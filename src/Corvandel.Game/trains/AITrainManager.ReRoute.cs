@@ -99,10 +99,7 @@ public partial class AITrainManager
                 if (assistant.stopInfos_projected != null)
                 {
                     assistant.stopInfos.AddRange(assistant.stopInfos_projected);
-                    if (Game.isTest)
-                    {
-                        assistant.stopInfosHistory.AddRange(assistant.stopInfos_projected);
-                    }
+                    assistant.RecordHistory(assistant.stopInfos_projected);
 
                     assistant.stopInfos_projected = null;
                 }
@@ -222,6 +219,7 @@ public partial class AITrainManager
             current.skipIfNoPlayer = reached.skipIfNoPlayer;
             current.expressSkip = reached.expressSkip;
             assistant.stopInfos.RemoveAt(0);
+            assistant.RetireStop(reached);
         }
         else
         {

@@ -11,4 +11,7 @@ public class StopInfo
 
     /// <summary>A stop of an express train at a small city, handled apart by the dwell and departure logic.</summary>
     public bool expressSkip;
+
+    /// <summary>A record of its own with the same values.</summary>
+    public StopInfo Copy() => new() { stopId = stopId, skipIfNoPlayer = skipIfNoPlayer, expressSkip = expressSkip };
 }

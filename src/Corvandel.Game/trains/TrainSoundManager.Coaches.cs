@@ -33,6 +33,7 @@ public partial class TrainSoundManager
     // Game-clock time at which each coach point's compartment sound is switched off; below 0 when none is due.
     private double[] switchOffAt = [];
     private Routine? selection;
+    private bool compartmentSoundsMade;
 
     /// <summary>Index of the coach point chosen by the last selection, or -1.</summary>
     public int ChosenCompartment { get; private set; } = -1;
@@ -152,28 +153,52 @@ public partial class TrainSoundManager
     // Switch-offs belong to the running selection and end with it when the train's sound goes off.
     private void ForgetSwitchOffs() => Array.Fill(switchOffAt, -1d);
 
-    private void AddCompartmentSounds()
+    /// <summary>
+    /// Makes the coach points' compartment sounds (switched off) while the train is being set up, so that the
+    /// train's first coming near the player, in the middle of play, finds them made. The rest of the set-up still
+    /// waits for that first switching on.
+    /// </summary>
+    public void PrepareCompartmentSounds()
     {
+        if (compartmentSoundsMade || Transform.Parent?.GetComponent<TrainController>() is not { } motion)
+        {
+            return;
+        }
+
+        trainController = motion;
+        CollectCompartments();
+        MakeCompartmentSounds();
+    }
+
+    // One switched-off clone of the compartment sound under each coach point.
+    private void MakeCompartmentSounds()
+    {
+        compartmentSoundsMade = true;
         compartmentSounds = new CompartmentSoundManager?[compartments.Count];
         switchOffAt = new double[compartments.Count];
         ForgetSwitchOffs();
         var template = Templates.Load(CompartmentSoundTemplate);
         if (template == null)
         {
-            EngineLog.LogWarning($"Template '{CompartmentSoundTemplate}' not found: the coaches of '{PlayerDistance?.Name}' run without rail sounds.");
+            EngineLog.LogWarning($"Template '{CompartmentSoundTemplate}' not found: the coaches of '{Transform.Parent?.SceneObject.Name}' run without rail sounds.");
+            return;
         }
 
         for (var i = 0; i < compartments.Count; i++)
         {
             var point = compartments[i];
-            if (template != null)
-            {
-                compartmentSoundManager = Templates.Instantiate(template, point.Transform.Position, point.Transform.Rotation, point.Transform);
-                compartmentSoundManager.SetActive(false);
-                compartmentSounds[i] = compartmentSoundManager.GetComponent<CompartmentSoundManager>();
-            }
+            compartmentSoundManager = Templates.Instantiate(template, point.Transform.Position, point.Transform.Rotation, point.Transform);
+            compartmentSoundManager.SetActive(false);
+            compartmentSounds[i] = compartmentSoundManager.GetComponent<CompartmentSoundManager>();
+        }
+    }
 
-            if (point.coachmodeltype == CoachModel.Generator && i > 0)
+    // The generator's hum and the last point's switch sources, once the train's sound is first switched on.
+    private void AddCompartmentSounds()
+    {
+        for (var i = 0; i < compartments.Count; i++)
+        {
+            if (compartments[i].coachmodeltype == CoachModel.Generator && i > 0)
             {
                 generator = AddGeneratorHum(compartments[i - 1].SceneObject);
             }

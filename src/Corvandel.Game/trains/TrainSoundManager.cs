@@ -162,7 +162,12 @@ public partial class TrainSoundManager : Behaviour
         engineSoundInfo = FindEngineSounds(PlayerDistance);
         trainController = PlayerDistance.GetComponent<TrainController>();
         driver = PlayerDistance.GetComponent<AITrainManager>();
-        CollectCompartments();
+        if (!compartmentSoundsMade)
+        {
+            CollectCompartments();
+            MakeCompartmentSounds();
+        }
+
         AddCompartmentSounds();
         distance = new float[compartments.Count];
         duplicateDistacne = new float[compartments.Count];

@@ -115,4 +115,25 @@ public sealed class DoorPromptTests : GameTest
         Assert.False(freight.Assistant.entrainUi!.SceneObject.ActiveSelf);
         Assert.Equal(AITrainAssistant.LongestPromptWait, freight.Assistant.divisiondistance);
     }
+
+    [Fact]
+    public void Once_the_train_departs_its_markers_stay_dark_and_a_new_stop_watches_again()
+    {
+        Player.Transform.Position = car.coach!.Transform.Position + new Vector3(20f, 0f, 0f);
+        train.Assistant.StartPrompt();
+        train.Assistant.StartPrompt();
+        Host.StepSeconds(0.6);
+
+        train.Driver.ReadyToDepart();
+        Player.Transform.Position = car.coach.Transform.Position + new Vector3(5f, 0f, 0f);
+        Host.StepSeconds(1.1);
+        Assert.False(Marker.ActiveSelf);
+        Assert.False(train.Assistant.isShowBoardNearTrain);
+
+        train.Assistant.StartPrompt();
+        Assert.True(Marker.ActiveSelf);
+        Player.Transform.Position = car.coach.Transform.Position + new Vector3(20f, 0f, 0f);
+        Host.StepSeconds(0.6);
+        Assert.False(Marker.ActiveSelf);
+    }
 }

@@ -66,6 +66,11 @@ public sealed class RouteChangeReloadTests : GameTest
         Assert.True(record.isSceneReloadPlayerIn && !record.isSceneReloadPlayerOut);
         Assert.Equal(0, record.route_id);
         Assert.Equal([Junction, Salem], record.stopsInfos.Take(2).Select(s => s.stopId));
+
+        // The record holds records of its own: the train's later plans are written over the train's records.
+        var plan = train.aiTrainAssistant!.stopInfos;
+        Assert.Equal(plan.Select(s => (s.stopId, s.skipIfNoPlayer, s.expressSkip)), record.stopsInfos.Select(s => (s.stopId, s.skipIfNoPlayer, s.expressSkip)));
+        Assert.DoesNotContain(record.stopsInfos, stop => plan.Contains(stop));
         Assert.Equal((id, name, train.engineID, train.coachID), (record.IdAI, record.nameAI, record.engineIdAI, record.CoachIdAI));
         Assert.Same(player.ticketList, record.ticketList);
 

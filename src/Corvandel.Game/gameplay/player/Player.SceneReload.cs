@@ -109,8 +109,10 @@ public partial class Player
         record.no_of_compartmentsAI = driver.no_of_compartments;
         record.aITrainType = assistant.aiTrainType;
         record.nameAI = driver.trainName;
-        record.stopsInfos = assistant.stopInfos;
-        record.stopsInfos.Insert(0, new StopInfo { stopId = driver.trainController?.target_station ?? assistant.currentStation, skipIfNoPlayer = false });
+        assistant.stopInfos.Insert(0, new StopInfo { stopId = driver.trainController?.target_station ?? assistant.currentStation, skipIfNoPlayer = false });
+
+        // The train's plan goes on being planned in over its own records: the next scene gets copies.
+        record.stopsInfos = assistant.stopInfos.ConvertAll(stop => stop.Copy());
     }
 
     // The pool and the compartment's passengers go with the player: the pool marked so that the next scene's own pool
