@@ -18,6 +18,21 @@ public sealed class BoxCollider : Collider
     /// <summary>A trigger reports overlaps and stops nothing.</summary>
     public bool IsTrigger;
 
+    // The physics world's bookkeeping (not stored, not copied: non-public and unmarked).
+    internal long ActivationOrder;
+    internal int QueryMark;
+    internal int FiledIndex = -1;
+    internal bool FiledWide;
+    internal Bounds FiledBounds;
+    internal int LooseIndex = -1;
+    internal long SeenStamp;
+    internal Vector3 SeenCenter;
+    internal Vector3 SeenSize;
+    internal int StillSince;
+
+    /// <summary>True while the box is filed in the grid of settled boxes.</summary>
+    internal bool IsFiled => FiledIndex >= 0;
+
     /// <inheritdoc />
     public override Bounds Bounds
     {

@@ -14,7 +14,10 @@ public sealed class CharacterMover : Collider
     private const int PushPasses = 4;
     private const float ContactMargin = 0.01f;
 
+    private static readonly Comparison<BoxCollider> ByActivation = (a, b) => a.ActivationOrder.CompareTo(b.ActivationOrder);
+
     private readonly List<Candidate> candidates = [];
+    private readonly List<BoxCollider> nearBoxes = [];
     private readonly List<BoxCollider> triggersInside = [];
     private readonly List<BoxCollider> triggersNow = [];
     private readonly List<PendingEvent> pending = [];
@@ -142,22 +145,40 @@ public sealed class CharacterMover : Collider
         var end = center + motion;
         var swept = new Bounds(Vector3.Min(center, end) - reach, Vector3.Max(center, end) + reach);
         candidates.Clear();
-        var boxes = PhysicsWorld.Boxes;
         var self = SceneObject;
-        for (var i = 0; i < boxes.Count; i++)
+        var near = NearBoxes(swept);
+        for (var i = 0; i < near.Count; i++)
         {
-            var box = boxes[i];
+            var box = near[i];
             if (box.IsTrigger || box.SceneObject == self)
             {
                 continue;
             }
 
-            var bounds = box.Bounds;
+            var bounds = box.IsFiled ? box.FiledBounds : box.Bounds;
             if (bounds.Intersects(swept))
             {
                 candidates.Add(new Candidate(box, bounds));
             }
         }
+    }
+
+    // The boxes that may touch an area, in the order they became active (the order a full scan meets them in, which
+    // the push-outs and the reports depend on).
+    private List<BoxCollider> NearBoxes(in Bounds area)
+    {
+        var mark = PhysicsWorld.BeginQuery();
+        nearBoxes.Clear();
+        var finite = float.IsFinite(area.Min.X + area.Min.Y + area.Min.Z + area.Max.X + area.Max.Y + area.Max.Z);
+        if (!finite || !PhysicsWorld.Settled.Gather(area, mark, nearBoxes))
+        {
+            nearBoxes.Clear();
+            return PhysicsWorld.Boxes;
+        }
+
+        nearBoxes.AddRange(PhysicsWorld.LooseBoxes);
+        nearBoxes.Sort(ByActivation);
+        return nearBoxes;
     }
 
     private CollisionFlags PushOut(ref Vector3 center, Vector3 step, float radius, float halfSegment, Vector3 direction, float length)
@@ -231,12 +252,13 @@ public sealed class CharacterMover : Collider
     private void UpdateTriggers(Vector3 center, float radius, float halfSegment)
     {
         triggersNow.Clear();
-        var boxes = PhysicsWorld.Boxes;
         var self = SceneObject;
-        for (var i = 0; i < boxes.Count; i++)
+        var reach = new Vector3(radius, halfSegment + radius, radius) + new Vector3(ContactMargin);
+        var near = NearBoxes(new Bounds(center - reach, center + reach));
+        for (var i = 0; i < near.Count; i++)
         {
-            var box = boxes[i];
-            if (box.IsTrigger && box.SceneObject != self && CapsuleContact.Find(center, halfSegment, radius, box.Bounds, 0f, out _, out var depth, out _) && depth > 0f)
+            var box = near[i];
+            if (box.IsTrigger && box.SceneObject != self && CapsuleContact.Find(center, halfSegment, radius, box.IsFiled ? box.FiledBounds : box.Bounds, 0f, out _, out var depth, out _) && depth > 0f)
             {
                 triggersNow.Add(box);
             }

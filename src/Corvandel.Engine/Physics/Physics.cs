@@ -27,29 +27,35 @@ public static class Physics
         }
 
         var unit = direction / MathF.Sqrt(lengthSquared);
-        var nearest = maxDistance;
-        var found = false;
-        var boxes = PhysicsWorld.Boxes;
-        for (var i = 0; i < boxes.Count; i++)
+        var best = new RayBest(maxDistance);
+        var mark = PhysicsWorld.BeginQuery();
+        if (float.IsFinite(origin.X) && float.IsFinite(origin.Y) && float.IsFinite(origin.Z))
         {
-            var box = boxes[i];
-            if ((box.IsTrigger && !hitTriggers) || (layerMask & (1 << box.Layer)) == 0)
+            var loose = PhysicsWorld.LooseBoxes;
+            for (var i = 0; i < loose.Count; i++)
             {
-                continue;
+                best.Consider(loose[i], loose[i].Bounds, origin, unit, layerMask, hitTriggers);
             }
 
-            // Strictly nearer only: on a tie the box that became active first wins.
-            if (!RayBox.Enter(origin, unit, box.Bounds, out var distance, out var normal) || distance > nearest || (found && distance == nearest))
+            PhysicsWorld.Settled.Raycast(origin, unit, mark, ref best, layerMask, hitTriggers);
+        }
+        else
+        {
+            // No cell to start from: look at every box.
+            var boxes = PhysicsWorld.Boxes;
+            for (var i = 0; i < boxes.Count; i++)
             {
-                continue;
+                best.Consider(boxes[i], boxes[i].Bounds, origin, unit, layerMask, hitTriggers);
             }
-
-            nearest = distance;
-            hit = new RaycastHit(box, origin + (unit * distance), normal, distance);
-            found = true;
         }
 
-        return found;
+        if (best.Box == null)
+        {
+            return false;
+        }
+
+        hit = new RaycastHit(best.Box, origin + (unit * best.Distance), best.Normal, best.Distance);
+        return true;
     }
 
     /// <summary>Whether a ray meets any solid box within the distance; see the overload with a hit.</summary>

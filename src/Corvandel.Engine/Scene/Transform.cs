@@ -22,6 +22,10 @@ public sealed class Transform : Component
     // The highest stamp of anything below: raised up the parent chain by every change of a descendant's pose or
     // parent, and when a child leaves, so that a still subtree is known still from its top alone.
     private long descendantStamp;
+
+    // How many transforms in this subtree (itself included) place a box the physics world has filed by its place:
+    // a change here tells the physics world, which re-checks its filed boxes before the next query.
+    private int physicsWatched;
     private long cachedMatrixStamp;
     private Matrix4x4 cachedMatrix;
 
@@ -364,6 +368,7 @@ public sealed class Transform : Component
 
         var oldParent = parent;
         RemoveFromSiblings();
+        MovePhysicsWatch(oldParent, newParent);
         parent = newParent;
         MarkChanged();
         oldParent?.MarkDescendantsChanged();
@@ -395,6 +400,7 @@ public sealed class Transform : Component
 
     internal void AddChildDirect(Transform child)
     {
+        child.MovePhysicsWatch(child.parent, this);
         child.parent = this;
         child.MarkChanged();
         children.Add(child);
@@ -425,6 +431,7 @@ public sealed class Transform : Component
     internal void DetachFromParentForUnlink()
     {
         var oldParent = parent;
+        MovePhysicsWatch(oldParent, null);
         parent = null;
         MarkChanged();
         oldParent?.MarkDescendantsChanged();
@@ -450,8 +457,40 @@ public sealed class Transform : Component
         Watcher?.HierarchyChanged();
     }
 
+    /// <summary>Counts a filed physics box placed by this transform in (+1) or out (-1), up the parent chain.</summary>
+    internal void WatchForPhysics(int delta)
+    {
+        for (var current = this; current != null; current = current.parent)
+        {
+            current.physicsWatched += delta;
+        }
+    }
+
+    private void MovePhysicsWatch(Transform? from, Transform? to)
+    {
+        if (physicsWatched == 0)
+        {
+            return;
+        }
+
+        for (var current = from; current != null; current = current.parent)
+        {
+            current.physicsWatched -= physicsWatched;
+        }
+
+        for (var current = to; current != null; current = current.parent)
+        {
+            current.physicsWatched += physicsWatched;
+        }
+    }
+
     private void MarkChanged()
     {
+        if (physicsWatched != 0)
+        {
+            Physics.PhysicsWorld.FiledTransformChanged();
+        }
+
         changeStamp = ++changeCounter;
         for (var current = parent; current != null; current = current.parent)
         {
