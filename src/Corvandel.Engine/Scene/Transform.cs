@@ -330,11 +330,45 @@ public sealed class Transform : Component
     /// <summary>Moves by a world offset.</summary>
     public void Translate(Vector3 worldOffset) => Position += worldOffset;
 
-    /// <summary>Sets world position and rotation together.</summary>
+    /// <summary>
+    /// Sets world position and rotation together: the same local pose as writing the two one after the other, taken
+    /// into the parent's space at once and marked changed once.
+    /// </summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
-        Position = position;
-        Rotation = rotation;
+        Vector3 newPosition;
+        Quaternion newRotation;
+        if (parent == null)
+        {
+            newPosition = position;
+            newRotation = Quaternion.Normalize(rotation);
+        }
+        else
+        {
+            newPosition = parent.InverseTransformPoint(position);
+            newRotation = Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * rotation);
+        }
+
+        // Each half that writes back what is there changes nothing, as each setter alone would leave it.
+        var positionChanged = newPosition != localPosition;
+        var rotationChanged = newRotation != localRotation;
+        if (!positionChanged && !rotationChanged)
+        {
+            return;
+        }
+
+        if (positionChanged)
+        {
+            localPosition = newPosition;
+        }
+
+        if (rotationChanged)
+        {
+            localRotation = newRotation;
+        }
+
+        MarkChanged();
+        Watcher?.HierarchyChanged();
     }
 
     public void SetAsFirstSibling() => MoveToSiblingIndex(0);
