@@ -34,7 +34,24 @@ public sealed class PoseWriteTests : EngineTest
         },
         { "a mirrored parent", [(new Vector3(3f, 4f, 5f), new Vector3(0f, 180f, 0f), new Vector3(-1f, 1f, 1f))] },
         { "a parent flattened to nothing on one axis", [(Vector3.One, new Vector3(0f, 15f, 0f), new Vector3(1f, 0f, 1f))] },
+        { "three still levels at the origin", [(Vector3.Zero, Vector3.Zero, Vector3.One), (new Vector3(-0f, 0f, -0f), Vector3.Zero, Vector3.One), (Vector3.Zero, Vector3.Zero, Vector3.One)] },
+        { "still levels over a moved top", [(new Vector3(0f, 1e-3f, 0f), Vector3.Zero, Vector3.One), (Vector3.Zero, Vector3.Zero, Vector3.One)] },
+        { "still levels over a turned top", [(Vector3.Zero, new Vector3(0f, 0f, 1f), Vector3.One), (Vector3.Zero, Vector3.Zero, Vector3.One)] },
+        { "still levels over a scaled top", [(Vector3.Zero, Vector3.Zero, new Vector3(1f, 1f, 1.0001f)), (Vector3.Zero, Vector3.Zero, Vector3.One)] },
     };
+
+    // Values whose zeros, tiny or endless parts a way through the parents could change.
+    private static readonly Vector3[] EdgePositions =
+    [
+        new(0f, 0f, 0f), new(-0f, 0f, 5f), new(-0f, -0f, -0f), new(3f, -0f, -2f), new(1e-45f, -1e-45f, 1e-38f),
+        new(float.PositiveInfinity, 1f, 2f), new(float.NaN, 0f, -0f), new(float.MaxValue, -float.MaxValue, 7f),
+    ];
+
+    private static readonly Quaternion[] EdgeRotations =
+    [
+        new(0f, 0f, 0f, 1f), new(-0f, 0f, -0f, 1f), new(0f, 0.6f, 0f, 0.8f), new(0f, -0.6f, -0f, -0.8f), new(-0f, -0f, -0f, -1f),
+        new(1e-40f, 0f, 0f, 1f), new(float.NaN, 0f, 0f, 1f), new(0.5f, -0.5f, 0.5f, -0.5f),
+    ];
 
     [Theory]
     [MemberData(nameof(Chains))]
@@ -77,6 +94,40 @@ public sealed class PoseWriteTests : EngineTest
         leaf.SetPositionAndRotation(position + new Vector3(0.5f, 0f, 0f), Quaternion.CreateFromYawPitchRoll(-1f, 0f, 0f));
         Assert.True(leaf.WorldChangeStamp != world, $"{chain}: a new rotation alone did not move the stamp");
     }
+
+    [Theory]
+    [MemberData(nameof(Chains))]
+    public void World_reads_and_writes_give_the_bits_of_the_way_through_every_parent(string chain, (Vector3, Vector3, Vector3)[] parents)
+    {
+        // The twin is written with the local pose the way through every parent gives, in the same order.
+        var leaf = Leaf(parents, "leaf");
+        var twin = Leaf(parents, "twin");
+        var above = leaf.Parent;
+        foreach (var position in EdgePositions.Concat(Targets.Select(t => t.Position)))
+        {
+            leaf.Position = position;
+            twin.LocalPosition = above == null ? position : above.InverseTransformPoint(position);
+            Assert.True(Bits(leaf.LocalPosition) == Bits(twin.LocalPosition), $"{chain}: {position} written");
+
+            (leaf.LocalPosition, twin.LocalPosition) = (position, position);
+            var expectedWorld = above == null ? position : above.TransformPoint(position);
+            Assert.True(Bits(leaf.Position) == Bits(expectedWorld), $"{chain}: {position} read");
+        }
+
+        foreach (var rotation in EdgeRotations.Concat(Targets.Select(t => t.Rotation)))
+        {
+            leaf.Rotation = rotation;
+            twin.LocalRotation = above == null ? rotation : Quaternion.Inverse(NaiveRotation(above)) * rotation;
+            Assert.True(Bits(leaf.LocalRotation) == Bits(twin.LocalRotation), $"{chain}: {rotation} written");
+
+            (leaf.LocalRotation, twin.LocalRotation) = (rotation, rotation);
+            Assert.True(Bits(leaf.Rotation) == Bits(NaiveRotation(leaf)), $"{chain}: {rotation} read");
+        }
+    }
+
+    // The world rotation composed level by level from the top, as the chain defines it.
+    private static Quaternion NaiveRotation(Transform t) =>
+        t.Parent == null ? t.LocalRotation : Quaternion.Normalize(NaiveRotation(t.Parent) * t.LocalRotation);
 
     private static Transform Leaf((Vector3 Position, Vector3 Euler, Vector3 Scale)[] parents, string name)
     {
