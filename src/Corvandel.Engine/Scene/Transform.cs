@@ -150,7 +150,7 @@ public sealed class Transform : Component
             return cachedPosition;
         }
 
-        set => LocalPosition = ToLocalPosition(value);
+        set => LocalPosition = ToLocalPosition(value, parent == null || ParentsPlain(parent.WorldChangeStamp));
     }
 
     /// <summary>World rotation.</summary>
@@ -175,7 +175,7 @@ public sealed class Transform : Component
             return cachedRotation;
         }
 
-        set => LocalRotation = ToLocalRotation(value);
+        set => LocalRotation = ToLocalRotation(value, parent == null || ParentsPlain(parent.WorldChangeStamp));
     }
 
     /// <summary>World Euler angles in degrees, read back in [0, 360).</summary>
@@ -344,8 +344,9 @@ public sealed class Transform : Component
     /// </summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
-        var newPosition = ToLocalPosition(position);
-        var newRotation = Quaternion.Normalize(ToLocalRotation(rotation));
+        var plain = parent == null || ParentsPlain(parent.WorldChangeStamp);
+        var newPosition = ToLocalPosition(position, plain);
+        var newRotation = Quaternion.Normalize(ToLocalRotation(rotation, plain));
 
         // Each half that writes back what is there changes nothing, as each setter alone would leave it.
         var positionChanged = newPosition != localPosition;
@@ -511,25 +512,25 @@ public sealed class Transform : Component
 
     private static bool IsPlain(Quaternion q) => IsPlain(q.X) && IsPlain(q.Y) && IsPlain(q.Z) && IsPlain(q.W);
 
-    private Vector3 ToLocalPosition(Vector3 world)
+    private Vector3 ToLocalPosition(Vector3 world, bool underPlainParents)
     {
         if (parent == null)
         {
             return world;
         }
 
-        return ParentsPlain(parent.WorldChangeStamp) && IsPlain(world) ? world : parent.InverseTransformPoint(world);
+        return underPlainParents && IsPlain(world) ? world : parent.InverseTransformPoint(world);
     }
 
     // Not yet normalised: the local rotation's setter does that.
-    private Quaternion ToLocalRotation(Quaternion world)
+    private Quaternion ToLocalRotation(Quaternion world, bool underPlainParents)
     {
         if (parent == null)
         {
             return world;
         }
 
-        return ParentsPlain(parent.WorldChangeStamp) && IsPlain(world) ? world : Quaternion.Inverse(parent.Rotation) * world;
+        return underPlainParents && IsPlain(world) ? world : Quaternion.Inverse(parent.Rotation) * world;
     }
 
     // The chain's stamp changes with any pose or parent above, so the answer holds while parent and stamp do.
