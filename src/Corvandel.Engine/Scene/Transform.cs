@@ -36,6 +36,11 @@ public sealed class Transform : Component
     private long cachedRotationStamp;
     private Quaternion cachedRotation;
 
+    // Whether every transform above sits at the origin unturned and unscaled, as of the parent and its chain's stamp.
+    private Transform? plainCheckedParent;
+    private long plainCheckedStamp;
+    private bool parentsPlain;
+
     internal Transform()
     {
     }
@@ -138,17 +143,18 @@ public sealed class Transform : Component
                 return localPosition;
             }
 
-            var stamp = WorldChangeStamp;
+            var parentStamp = parent.WorldChangeStamp;
+            var stamp = Math.Max(changeStamp, parentStamp);
             if (stamp != cachedPositionStamp)
             {
-                cachedPosition = parent.TransformPoint(localPosition);
+                cachedPosition = ParentsPlain(parentStamp) && IsPlain(localPosition) ? localPosition : parent.TransformPoint(localPosition);
                 cachedPositionStamp = stamp;
             }
 
             return cachedPosition;
         }
 
-        set => LocalPosition = parent == null ? value : parent.InverseTransformPoint(value);
+        set => LocalPosition = ToLocalPosition(value, parent == null || ParentsPlain(parent.WorldChangeStamp));
     }
 
     /// <summary>World rotation.</summary>
@@ -161,17 +167,19 @@ public sealed class Transform : Component
                 return localRotation;
             }
 
-            var stamp = WorldChangeStamp;
+            var parentStamp = parent.WorldChangeStamp;
+            var stamp = Math.Max(changeStamp, parentStamp);
             if (stamp != cachedRotationStamp)
             {
-                cachedRotation = Quaternion.Normalize(parent.Rotation * localRotation);
+                var world = ParentsPlain(parentStamp) && IsPlain(localRotation) ? localRotation : parent.Rotation * localRotation;
+                cachedRotation = Quaternion.Normalize(world);
                 cachedRotationStamp = stamp;
             }
 
             return cachedRotation;
         }
 
-        set => LocalRotation = parent == null ? value : Quaternion.Inverse(parent.Rotation) * value;
+        set => LocalRotation = ToLocalRotation(value, parent == null || ParentsPlain(parent.WorldChangeStamp));
     }
 
     /// <summary>World Euler angles in degrees, read back in [0, 360).</summary>
@@ -334,11 +342,36 @@ public sealed class Transform : Component
     /// <summary>Moves by a world offset.</summary>
     public void Translate(Vector3 worldOffset) => Position += worldOffset;
 
-    /// <summary>Sets world position and rotation together.</summary>
+    /// <summary>
+    /// Sets world position and rotation together: the same local pose as writing the two one after the other, taken
+    /// into the parent's space at once and marked changed once.
+    /// </summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
-        Position = position;
-        Rotation = rotation;
+        var plain = parent == null || ParentsPlain(parent.WorldChangeStamp);
+        var newPosition = ToLocalPosition(position, plain);
+        var newRotation = Quaternion.Normalize(ToLocalRotation(rotation, plain));
+
+        // Each half that writes back what is there changes nothing, as each setter alone would leave it.
+        var positionChanged = newPosition != localPosition;
+        var rotationChanged = newRotation != localRotation;
+        if (!positionChanged && !rotationChanged)
+        {
+            return;
+        }
+
+        if (positionChanged)
+        {
+            localPosition = newPosition;
+        }
+
+        if (rotationChanged)
+        {
+            localRotation = newRotation;
+        }
+
+        MarkChanged();
+        Watcher?.HierarchyChanged();
     }
 
     public void SetAsFirstSibling() => MoveToSiblingIndex(0);
@@ -509,6 +542,53 @@ public sealed class Transform : Component
     }
 
     private static float SafeDivide(float value, float by) => by == 0f ? 0f : value / by;
+
+    // Under parents at the origin, unturned and unscaled, the way through them gives back a finite value unchanged,
+    // save that a negative zero may come out positive: such values skip the way, to the same bits.
+    private static bool IsPlain(float value) => float.IsFinite(value) && BitConverter.SingleToInt32Bits(value) != int.MinValue;
+
+    private static bool IsPlain(Vector3 v) => IsPlain(v.X) && IsPlain(v.Y) && IsPlain(v.Z);
+
+    private static bool IsPlain(Quaternion q) => IsPlain(q.X) && IsPlain(q.Y) && IsPlain(q.Z) && IsPlain(q.W);
+
+    private Vector3 ToLocalPosition(Vector3 world, bool underPlainParents)
+    {
+        if (parent == null)
+        {
+            return world;
+        }
+
+        return underPlainParents && IsPlain(world) ? world : parent.InverseTransformPoint(world);
+    }
+
+    // Not yet normalised: the local rotation's setter does that.
+    private Quaternion ToLocalRotation(Quaternion world, bool underPlainParents)
+    {
+        if (parent == null)
+        {
+            return world;
+        }
+
+        return underPlainParents && IsPlain(world) ? world : Quaternion.Inverse(parent.Rotation) * world;
+    }
+
+    // The chain's stamp changes with any pose or parent above, so the answer holds while parent and stamp do.
+    private bool ParentsPlain(long parentStamp)
+    {
+        if (parent == plainCheckedParent && parentStamp == plainCheckedStamp)
+        {
+            return parentsPlain;
+        }
+
+        var plain = true;
+        for (var current = parent; current != null && plain; current = current.parent)
+        {
+            plain = current.localPosition == Vector3.Zero && current.localRotation == Quaternion.Identity && current.localScale == Vector3.One;
+        }
+
+        (plainCheckedParent, plainCheckedStamp, parentsPlain) = (parent, parentStamp, plain);
+        return plain;
+    }
 
     private Transform? FindDirectChild(string name)
     {

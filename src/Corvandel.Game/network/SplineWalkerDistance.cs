@@ -133,12 +133,16 @@ public class SplineWalkerDistance : Behaviour
     {
         var moved = curve.MoveFastSampled(curve.DistanceToParameter(mDistance), distance, Dir, Clamping);
         var transform = Transform;
-        transform.Position = moved.Position;
-        mDistance = moved.Distance;
         if (SetOrientation)
         {
-            transform.Rotation = moved.Rotation;
+            transform.SetPositionAndRotation(moved.Position, moved.Rotation);
         }
+        else
+        {
+            transform.Position = moved.Position;
+        }
+
+        mDistance = moved.Distance;
 
         Forward = moved.Direction >= 0;
     }
@@ -148,12 +152,16 @@ public class SplineWalkerDistance : Behaviour
         var t = curve.DistanceToParameter(mDistance);
         var moved = curve.Move(t, distance, Dir, Clamping);
         var transform = Transform;
-        transform.Position = moved.Position;
-        mDistance = moved.Distance;
         if (SetOrientation)
         {
-            transform.Rotation = curve.GetOrientationFast(moved.Parameter);
+            transform.SetPositionAndRotation(moved.Position, curve.GetOrientationFast(moved.Parameter));
         }
+        else
+        {
+            transform.Position = moved.Position;
+        }
+
+        mDistance = moved.Distance;
 
         Forward = moved.Direction >= 0;
     }

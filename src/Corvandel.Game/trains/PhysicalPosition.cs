@@ -51,10 +51,13 @@ public class PhysicalPosition : Behaviour
         var along = MathX.Normalize(b - a);
         if (along != Vector3.Zero)
         {
-            transform.Rotation = MathX.LookRotation(along);
+            transform.SetPositionAndRotation((a + b) * 0.5f, MathX.LookRotation(along));
+        }
+        else
+        {
+            transform.Position = (a + b) * 0.5f;
         }
 
-        transform.Position = (a + b) * 0.5f;
         placedFront = a;
         placedRear = b;
         placedStamp = transform.WorldChangeStamp;
