@@ -221,6 +221,7 @@ public class PeopleMove : Behaviour
     public List<SceneObject> GetNearestEntryExitPoint(List<SceneObject> temp)
     {
         samptar1.Clear();
+        samptar1.EnsureCapacity(temp.Count);
         var from = Transform.Position;
         for (var i = 0; i < temp.Count; i++)
         {
@@ -340,6 +341,8 @@ public class PeopleMove : Behaviour
         samptar.Clear();
         if (reference.Transform.Parent is { } parent)
         {
+            // Sized once for the siblings, not grown step by step at the figure's first walks.
+            samptar.EnsureCapacity(parent.ChildCount);
             for (var i = 0; i < parent.ChildCount; i++)
             {
                 frontbackcheck(parent.GetChild(i).SceneObject);
