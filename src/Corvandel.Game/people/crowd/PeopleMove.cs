@@ -66,6 +66,9 @@ public class PeopleMove : Behaviour
     public Routine? goToTrainRoutine;
 
     private readonly List<SceneObject> fromTrainRoute = [];
+
+    // The hidden wait at the door, kept: a wait's length is read when the wait begins.
+    private readonly WaitSeconds hiddenAtDoor = new(0f);
     private readonly List<SceneObject> toTrainRoute = [];
     private Animator? animator;
 
@@ -274,7 +277,8 @@ public class PeopleMove : Behaviour
     private IEnumerator<object?> WalkFromTrain(float seconds)
     {
         SetVisible(false);
-        yield return new WaitSeconds(seconds);
+        hiddenAtDoor.Seconds = seconds;
+        yield return hiddenAtDoor;
         SetVisible(true);
         if (fromTrainRoute.Count > 0)
         {
