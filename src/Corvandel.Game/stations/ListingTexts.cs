@@ -12,9 +12,9 @@ public static class ListingTexts
 {
     /// <summary>
     /// Numbers below this are made into text once and kept: an arriving train's distance changes at every pass of
-    /// the board, and the distances of a line's approaches come round again and again.
+    /// the board, and the distances of a line's approaches (a few thousand at most) come round again and again.
     /// </summary>
-    public const int KeptNumbers = 16384;
+    public const int KeptNumbers = 4096;
 
     private static readonly string?[] NumberTexts = new string?[KeptNumbers];
 

@@ -21,7 +21,7 @@ public sealed class ListingTextsTests : GameTest
     [InlineData("1234", 123, "123")]
     [InlineData("far...", -5, "-5")]
     [InlineData("0", 0, "0")]
-    [InlineData("16383", 16384, "16384")]
+    [InlineData("4095", 4096, "4096")]
     [InlineData("", 480000, "480000")]
     [InlineData("", int.MinValue, "-2147483648")]
     public void A_number_reads_in_invariant_digits(string before, int value, string after)
