@@ -10,6 +10,14 @@ namespace Corvandel.Game.Stations;
 /// </summary>
 public static class ListingTexts
 {
+    /// <summary>
+    /// Numbers below this are made into text once and kept: an arriving train's distance changes at every pass of
+    /// the board, and the distances of a line's approaches (a few thousand at most) come round again and again.
+    /// </summary>
+    public const int KeptNumbers = 4096;
+
+    private static readonly string?[] NumberTexts = new string?[KeptNumbers];
+
     /// <summary>Shows a whole number in invariant digits.</summary>
     public static void SetNumber(UiText? text, int value)
     {
@@ -22,8 +30,19 @@ public static class ListingTexts
         if (!value.TryFormat(digits, out var written, default, CultureInfo.InvariantCulture)
             || !text.Text.AsSpan().SequenceEqual(digits[..written]))
         {
-            text.Text = value.ToString(CultureInfo.InvariantCulture);
+            text.Text = NumberText(value);
         }
+    }
+
+    /// <summary>A whole number in invariant digits; the same string each time for a kept number.</summary>
+    public static string NumberText(int value)
+    {
+        if ((uint)value >= KeptNumbers)
+        {
+            return value.ToString(CultureInfo.InvariantCulture);
+        }
+
+        return NumberTexts[value] ??= value.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>Shows <paramref name="head"/> followed by <paramref name="tail"/>.</summary>

@@ -21,11 +21,28 @@ public sealed class ListingTextsTests : GameTest
     [InlineData("1234", 123, "123")]
     [InlineData("far...", -5, "-5")]
     [InlineData("0", 0, "0")]
+    [InlineData("4095", 4096, "4096")]
+    [InlineData("", 480000, "480000")]
+    [InlineData("", int.MinValue, "-2147483648")]
     public void A_number_reads_in_invariant_digits(string before, int value, string after)
     {
         text.Text = before;
         ListingTexts.SetNumber(text, value);
         Assert.Equal(after, text.Text);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2414)]
+    [InlineData(ListingTexts.KeptNumbers - 1)]
+    public void A_number_shown_again_after_another_is_the_string_it_was_before(int value)
+    {
+        ListingTexts.SetNumber(text, value);
+        var first = text.Text;
+        ListingTexts.SetNumber(text, value + 1);
+        ListingTexts.SetNumber(text, value);
+        Assert.Same(first, text.Text);
+        Assert.Equal(value.ToString(System.Globalization.CultureInfo.InvariantCulture), text.Text);
     }
 
     [Theory]
@@ -56,6 +73,19 @@ public sealed class ListingTextsTests : GameTest
         text.Text = before;
         ListingTexts.SetCountdown(text, seconds);
         Assert.Equal(EntrainMenu.CountdownText(seconds), text.Text);
+    }
+
+    [Theory]
+    [InlineData(30f, "00:30")]
+    [InlineData(90.9f, "01:30")]
+    [InlineData(-4f, "00:00")]
+    [InlineData(float.NaN, "00:00")]
+    [InlineData(3599.9f, "59:59")]
+    [InlineData(3700f, "01:40")]
+    [InlineData(86399f, "59:59")]
+    public void A_countdown_shows_minutes_within_the_hour_and_seconds(float seconds, string shown)
+    {
+        Assert.Equal(shown, EntrainMenu.CountdownText(seconds));
     }
 
     [Fact]

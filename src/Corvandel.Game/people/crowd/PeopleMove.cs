@@ -66,6 +66,9 @@ public class PeopleMove : Behaviour
     public Routine? goToTrainRoutine;
 
     private readonly List<SceneObject> fromTrainRoute = [];
+
+    // The hidden wait at the door, kept: a wait's length is read when the wait begins.
+    private readonly WaitSeconds hiddenAtDoor = new(0f);
     private readonly List<SceneObject> toTrainRoute = [];
     private Animator? animator;
 
@@ -221,6 +224,7 @@ public class PeopleMove : Behaviour
     public List<SceneObject> GetNearestEntryExitPoint(List<SceneObject> temp)
     {
         samptar1.Clear();
+        samptar1.EnsureCapacity(temp.Count);
         var from = Transform.Position;
         for (var i = 0; i < temp.Count; i++)
         {
@@ -273,7 +277,8 @@ public class PeopleMove : Behaviour
     private IEnumerator<object?> WalkFromTrain(float seconds)
     {
         SetVisible(false);
-        yield return new WaitSeconds(seconds);
+        hiddenAtDoor.Seconds = seconds;
+        yield return hiddenAtDoor;
         SetVisible(true);
         if (fromTrainRoute.Count > 0)
         {
@@ -340,6 +345,8 @@ public class PeopleMove : Behaviour
         samptar.Clear();
         if (reference.Transform.Parent is { } parent)
         {
+            // Sized once for the siblings, not grown step by step at the figure's first walks.
+            samptar.EnsureCapacity(parent.ChildCount);
             for (var i = 0; i < parent.ChildCount; i++)
             {
                 frontbackcheck(parent.GetChild(i).SceneObject);

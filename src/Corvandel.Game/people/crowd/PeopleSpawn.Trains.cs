@@ -17,6 +17,11 @@ public partial class PeopleSpawn
     // The route of one person stepping off, handed to its walker, which keeps its own copy.
     private readonly List<SceneObject> alightingRoute = [];
 
+    // A door opening's drawn orders, kept between openings: the people of a side, the doors, and the draw's pool.
+    private readonly List<SceneObject> drawnPeople = [];
+    private readonly List<SceneObject> drawnDoors = [];
+    private readonly List<SceneObject> drawPool = [];
+
     /// <summary>
     /// A train opened its doors at this face: on each side a drawn share of the people (10 to 39 per cent, rounded up)
     /// walks to the door nearest to each of them. <paramref name="direction"/> is not used.
@@ -30,17 +35,20 @@ public partial class PeopleSpawn
     /// <summary>The doors changed side: everyone chosen to board walks to the door now nearest to them.</summary>
     public void UpdateEntrainPPlTarget(List<SceneObject> probableDoors)
     {
-        var doors = CommonFunctions.Randomize(new List<SceneObject>(probableDoors));
-        SendToDoors(entrainPPlFwd, doors, forward: true);
-        SendToDoors(entrainPPlBwd, doors, forward: false);
+        DrawOrder(probableDoors, drawnDoors);
+        SendToDoors(entrainPPlFwd, drawnDoors, forward: true);
+        SendToDoors(entrainPPlBwd, drawnDoors, forward: false);
     }
 
-    /// <summary>While the crowd works, starts the people stepping off the train at <paramref name="probableDoors"/>; the other arguments are not used.</summary>
+    /// <summary>
+    /// While the crowd works, starts the people stepping off the train at <paramref name="probableDoors"/>, a list
+    /// the caller hands over: the walk keeps it. The other arguments are not used.
+    /// </summary>
     public void DetrainAndMoveToSpawn(Direction direction, List<SceneObject> probableDoors, bool firsttime)
     {
         if (isWorking)
         {
-            StartRoutine(Alighting(new List<SceneObject>(probableDoors)));
+            StartRoutine(Alighting(probableDoors));
         }
     }
 
@@ -54,13 +62,33 @@ public partial class PeopleSpawn
     private void ChooseBoarders(bool forward, List<SceneObject> probableDoors)
     {
         var percent = GameRandom.Range(ShareMin, ShareMaxExclusive);
-        var chosen = CommonFunctions.Randomize(new List<SceneObject>(forward ? peopleFwd : peopleBwd));
-        var count = BoarderCount(chosen.Count, percent);
-        chosen.RemoveRange(count, chosen.Count - count);
+        DrawOrder(forward ? peopleFwd : peopleBwd, drawnPeople);
+        var count = BoarderCount(drawnPeople.Count, percent);
         var boarders = forward ? entrainPPlFwd : entrainPPlBwd;
         boarders.Clear();
-        boarders.AddRange(chosen);
-        SendToDoors(boarders, CommonFunctions.Randomize(new List<SceneObject>(probableDoors)), forward);
+        for (var i = 0; i < count; i++)
+        {
+            boarders.Add(drawnPeople[i]);
+        }
+
+        drawnPeople.Clear();
+        DrawOrder(probableDoors, drawnDoors);
+        SendToDoors(boarders, drawnDoors, forward);
+    }
+
+    // The items in a drawn order, into a kept list: the draws of CommonFunctions.Randomize, one per item, each
+    // picking among the items not yet drawn.
+    private void DrawOrder(List<SceneObject> items, List<SceneObject> order)
+    {
+        drawPool.Clear();
+        drawPool.AddRange(items);
+        order.Clear();
+        while (drawPool.Count > 0)
+        {
+            var index = GameRandom.Range(0, drawPool.Count);
+            order.Add(drawPool[index]);
+            drawPool.RemoveAt(index);
+        }
     }
 
     /// <summary>Sends each boarder to its nearest door; a boarder already at its door is back in the pool before the next is sent.</summary>

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Corvandel.Engine;
 using Corvandel.Engine.Ui;
 using Corvandel.Game.Gameplay;
@@ -26,14 +25,19 @@ public partial class EntrainMenu
 
     public static readonly UiColor OtherPlatformColour = new(129, 129, 129, 120);
 
+    private const int SecondsPerHour = 3600;
+
     /// <summary>Slot of a train's next-item arrays that holds its next platform.</summary>
     private const int PlatformSlot = (int)TrackItemType.station;
 
-    /// <summary>A countdown as minutes and seconds, two digits each ("00:30"); a negative time reads as zero.</summary>
+    /// <summary>
+    /// A countdown as minutes within the hour and seconds, two digits each ("00:30"); a negative time reads as zero.
+    /// The texts are the clock's, made once, as a standing train's countdown changes every pass.
+    /// </summary>
     public static string CountdownText(float seconds)
     {
         var whole = (int)MathF.Max(0f, seconds);
-        return string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}", whole / 60 % 60, whole % 60);
+        return HudTexts.RunTime(whole % SecondsPerHour);
     }
 
     private void RefreshPass()
@@ -242,8 +246,20 @@ public partial class EntrainMenu
 
     private static void ShowTicketMark(BoardClass row, TrainController train)
     {
-        var id = Driver(train).id;
-        row.ticket?.SetActive(Game.PlayerScript?.ticketList?.Exists(ticket => ticket.id == id) ?? false);
+        row.ticket?.SetActive(HoldsTicketFor(Driver(train).id));
+    }
+
+    private static bool HoldsTicketFor(int trainId)
+    {
+        foreach (var ticket in Game.PlayerScript?.ticketList ?? [])
+        {
+            if (ticket.id == trainId)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static void ShowTowards(UiText? text, List<StopInfo> plan)
