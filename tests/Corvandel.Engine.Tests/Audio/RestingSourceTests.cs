@@ -26,22 +26,7 @@ public sealed class RestingSourceTests : EngineTest
         ["its time set"] = s => s.Time = 0.25f,
     };
 
-    public static TheoryData<string, int> ChangesOnEveryFrameOfTheBeat
-    {
-        get
-        {
-            var cases = new TheoryData<string, int>();
-            foreach (var change in Changes.Keys)
-            {
-                for (var frame = 0; frame < 4; frame++)
-                {
-                    cases.Add(change, frame);
-                }
-            }
-
-            return cases;
-        }
-    }
+    public static TheoryData<string, int> ChangesOnEveryFrameOfTheBeat => BeatCases.OnEveryFrame(Changes.Keys);
 
     [Theory]
     [MemberData(nameof(ChangesOnEveryFrameOfTheBeat))]

@@ -106,22 +106,7 @@ public sealed class SpatialAudioRateTests : EngineTest
         ["half spatial"] = s => s.SpatialBlend = 0.5f,
     };
 
-    public static TheoryData<string, int> FarChanges
-    {
-        get
-        {
-            var cases = new TheoryData<string, int>();
-            foreach (var change in FarPrompt.Keys)
-            {
-                for (var frame = 0; frame < 4; frame++)
-                {
-                    cases.Add(change, frame);
-                }
-            }
-
-            return cases;
-        }
-    }
+    public static TheoryData<string, int> FarChanges => BeatCases.OnEveryFrame(FarPrompt.Keys);
 
     [Theory]
     [MemberData(nameof(FarChanges))]
