@@ -19,10 +19,13 @@ internal sealed class ArcLengthTable
     private const double NewtonTolerance = 1e-6;
     private const int MaxLinearSearchSteps = 8;
 
+    private readonly ConversionMemo _parameterOfDistance = new();
+    private readonly ConversionMemo _distanceOfParameter = new();
     private CubicSegment[] _segments = [];
     private double[] _distances = [0];
     private double[] _startRates = [];
     private double[] _endRates = [];
+    private double _intervalsPerUnit;
 
     /// <summary>Number of segments measured; 0 for an empty or single-point curve.</summary>
     public int SegmentCount { get; private set; }
@@ -55,6 +58,9 @@ internal sealed class ArcLengthTable
         }
 
         Length = total;
+        _intervalsPerUnit = total > 0 ? intervals / total : 0;
+        _parameterOfDistance.Clear();
+        _distanceOfParameter.Clear();
     }
 
     /// <summary>The distance of segment boundary b (0 to <see cref="SegmentCount"/>, clamped).</summary>
@@ -66,6 +72,7 @@ internal sealed class ArcLengthTable
         IntervalCount == 0 ? 0 : Math.Min((int)(t * IntervalCount), IntervalCount - 1);
 
     /// <summary>Distance at parameter t, integrated on the segment.</summary>
+    /// <remarks>A parameter converted a short while ago (a train standing still asks the same every frame) is answered from memory.</remarks>
     public double ParameterToDistance(double t)
     {
         if (SegmentCount == 0)
@@ -73,6 +80,18 @@ internal sealed class ArcLengthTable
             return 0;
         }
 
+        if (_distanceOfParameter.TryGet(t, out double known))
+        {
+            return known;
+        }
+
+        double s = IntegrateToParameter(t);
+        _distanceOfParameter.Remember(t, s);
+        return s;
+    }
+
+    private double IntegrateToParameter(double t)
+    {
         int j = IntervalOfParameter(t);
         LocalRange(j, out int segment, out double u0, out _);
         double u = (t * SegmentCount) - segment;
@@ -97,6 +116,10 @@ internal sealed class ArcLengthTable
     /// <summary>Parameter at distance s (clamped to the curve), refined on the segment.</summary>
     /// <param name="s">Distance in world units.</param>
     /// <param name="hint">An interval near the answer (from the parameter a move starts at), or -1.</param>
+    /// <remarks>
+    /// The answer depends on the distance alone (the hint only shortens the search), so a distance converted a short
+    /// while ago is answered from memory.
+    /// </remarks>
     public double DistanceToParameter(double s, int hint)
     {
         if (!(Length > 0))
@@ -105,6 +128,18 @@ internal sealed class ArcLengthTable
         }
 
         s = Math.Clamp(s, 0, Length);
+        if (_parameterOfDistance.TryGet(s, out double known))
+        {
+            return known;
+        }
+
+        double t = RefineParameter(s, hint);
+        _parameterOfDistance.Remember(s, t);
+        return t;
+    }
+
+    private double RefineParameter(double s, int hint)
+    {
         int j = FindInterval(s, hint);
         double t = InverseHermite(j, s);
         LocalRange(j, out int segment, out double u0, out double u1);
@@ -114,8 +149,13 @@ internal sealed class ArcLengthTable
         for (int step = 0; step < MaxNewtonSteps; step++)
         {
             double error = piece.ArcLength(u0, u) - target;
+            if (Math.Abs(error) <= NewtonTolerance)
+            {
+                break;
+            }
+
             double speed = piece.Speed(u);
-            if (Math.Abs(error) <= NewtonTolerance || speed <= 1e-12)
+            if (speed <= 1e-12)
             {
                 break;
             }
@@ -167,10 +207,18 @@ internal sealed class ArcLengthTable
         return Math.Clamp(t, t0, t0 + dt);
     }
 
-    /// <summary>The last interval j with distance[j] at or below s, searched near the hint first.</summary>
+    /// <summary>
+    /// The last interval j with distance[j] at or below s, searched near the hint first, or without one near the
+    /// interval where s would fall if every interval were equally long (track curves come close to that).
+    /// </summary>
     private int FindInterval(double s, int hint)
     {
         int last = IntervalCount - 1;
+        if (hint < 0 && s >= 0)
+        {
+            hint = (int)Math.Min(s * _intervalsPerUnit, last);
+        }
+
         if ((uint)hint <= (uint)last)
         {
             int j = hint;

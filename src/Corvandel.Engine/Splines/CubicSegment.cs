@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 
 namespace Corvandel.Engine.Splines;
 
@@ -30,14 +31,33 @@ internal readonly struct CubicSegment(Vector3D a, Vector3D b, Vector3D c, Vector
 
     public double Speed(double u) => Derivative(u).Length;
 
+    /// <summary>
+    /// <see cref="Speed"/> at two parameters at once: lane by lane the very operations of the scalar form, in the
+    /// same order, so each lane holds the same bits.
+    /// </summary>
+    public Vector128<double> Speeds(Vector128<double> u)
+    {
+        Vector128<double> threeU = Vector128.Create(3.0) * u;
+        Vector128<double> x = (((Vector128.Create(A.X) * threeU) + Vector128.Create(B.X * 2)) * u) + Vector128.Create(C.X);
+        Vector128<double> y = (((Vector128.Create(A.Y) * threeU) + Vector128.Create(B.Y * 2)) * u) + Vector128.Create(C.Y);
+        Vector128<double> z = (((Vector128.Create(A.Z) * threeU) + Vector128.Create(B.Z * 2)) * u) + Vector128.Create(C.Z);
+        return Vector128.Sqrt((x * x) + (y * y) + (z * z));
+    }
+
     /// <summary>The arc length between u0 and u1 (five-point Gauss-Legendre; the pieces it is used on are short).</summary>
+    /// <remarks>
+    /// The four outer nodes are evaluated two at a time, the pairs below and above the middle added lane by lane:
+    /// the sum is formed in the order w0·s(mid) + w1·(s(mid - h1) + s(mid + h1)) + w2·(s(mid - h2) + s(mid + h2)).
+    /// </remarks>
     public double ArcLength(double u0, double u1)
     {
         double half = 0.5 * (u1 - u0);
         double mid = 0.5 * (u1 + u0);
-        double sum = (0.5688888888888889 * Speed(mid))
-            + (0.4786286704993665 * (Speed(mid - (half * 0.5384693101056831)) + Speed(mid + (half * 0.5384693101056831))))
-            + (0.2369268850561891 * (Speed(mid - (half * 0.9061798459386640)) + Speed(mid + (half * 0.9061798459386640))));
+        Vector128<double> offsets = Vector128.Create(half) * Vector128.Create(0.5384693101056831, 0.9061798459386640);
+        Vector128<double> middle = Vector128.Create(mid);
+        Vector128<double> pairs = Speeds(middle - offsets) + Speeds(middle + offsets);
+        Vector128<double> weighted = Vector128.Create(0.4786286704993665, 0.2369268850561891) * pairs;
+        double sum = (0.5688888888888889 * Speed(mid)) + weighted.GetElement(0) + weighted.GetElement(1);
         return sum * half;
     }
 
