@@ -59,8 +59,8 @@ internal sealed class ArcLengthTable
 
         Length = total;
         _intervalsPerUnit = total > 0 ? intervals / total : 0;
-        _parameterOfDistance.Clear();
-        _distanceOfParameter.Clear();
+        _parameterOfDistance.Clear(total > 0);
+        _distanceOfParameter.Clear(total > 0);
     }
 
     /// <summary>The distance of segment boundary b (0 to <see cref="SegmentCount"/>, clamped).</summary>

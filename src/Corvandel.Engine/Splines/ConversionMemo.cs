@@ -1,31 +1,41 @@
 namespace Corvandel.Engine.Splines;
 
 /// <summary>
-/// The last few answers of one conversion of a curve, by the exact bits of the input: a walker that stands still,
-/// or several walkers at the same point, ask the same every frame. Sixteen slots, chosen by a hash of the input.
+/// Recent answers of one conversion of a curve, by the exact bits of the input: a walker that stands still asks
+/// the same every frame, and so does every point of every train standing on the curve. Sixty-four places, chosen
+/// by a hash of the input; a new answer takes the place of the one there.
 /// </summary>
 internal sealed class ConversionMemo
 {
-    private const int SlotBits = 4;
+    private const int SlotBits = 6;
 
-    // No input is ever NaN, so a NaN key marks an empty slot.
+    // No input is ever NaN, so a NaN key marks an empty place.
     private static readonly long Empty = BitConverter.DoubleToInt64Bits(double.NaN);
 
-    private readonly long[] _keys = new long[1 << SlotBits];
-    private readonly double[] _values = new double[1 << SlotBits];
+    private Entry[] _entries = [];
 
-    public ConversionMemo() => Clear();
+    /// <summary>
+    /// Forgets every answer: the table they came from was rebuilt. The places are made here, at the first build of
+    /// a curve that has a length, rather than in a frame.
+    /// </summary>
+    public void Clear(bool needed)
+    {
+        if (needed && _entries.Length == 0)
+        {
+            _entries = new Entry[1 << SlotBits];
+        }
 
-    /// <summary>Forgets every answer: the table they came from was rebuilt.</summary>
-    public void Clear() => Array.Fill(_keys, Empty);
+        Array.Fill(_entries, new Entry(Empty, 0));
+    }
 
     public bool TryGet(double input, out double value)
     {
         long key = BitConverter.DoubleToInt64Bits(input);
         int slot = Slot(key);
-        if (_keys[slot] == key && !double.IsNaN(input))
+        Entry[] entries = _entries;
+        if ((uint)slot < (uint)entries.Length && entries[slot].Key == key && !double.IsNaN(input))
         {
-            value = _values[slot];
+            value = entries[slot].Value;
             return true;
         }
 
@@ -33,19 +43,19 @@ internal sealed class ConversionMemo
         return false;
     }
 
-    /// <summary>Keeps an answer, in place of whatever held its slot. A NaN input is not kept.</summary>
+    /// <summary>Keeps an answer. A NaN input is not kept.</summary>
     public void Remember(double input, double value)
     {
         long key = BitConverter.DoubleToInt64Bits(input);
-        if (double.IsNaN(input))
-        {
-            return;
-        }
-
         int slot = Slot(key);
-        _keys[slot] = key;
-        _values[slot] = value;
+        Entry[] entries = _entries;
+        if ((uint)slot < (uint)entries.Length && !double.IsNaN(input))
+        {
+            entries[slot] = new Entry(key, value);
+        }
     }
 
     private static int Slot(long key) => (int)((ulong)key * 0x9E3779B97F4A7C15UL >> (64 - SlotBits));
+
+    private readonly record struct Entry(long Key, double Value);
 }
