@@ -34,6 +34,11 @@ public sealed class SplineComponent : Component
 
     private SplineCurve? curve;
 
+    // The transform's world stamp and the curve's placement version when the curve was last placed: while neither
+    // moves, the curve already has the transform's matrix.
+    private long placedStamp;
+    private int placedVersion = -1;
+
     /// <summary>The curve, placed by the object's transform and switched by this component's fields.</summary>
     public SplineCurve Curve
     {
@@ -48,7 +53,15 @@ public sealed class SplineComponent : Component
             curve.AutoRebuildCurve = autoRebuildCurve;
             curve.AutoRebuildLength = autoRebuildLength;
             curve.AutoRebuildOrientation = autoRebuildOrientation;
-            curve.LocalToWorld = Transform.LocalToWorldMatrix;
+            var transform = Transform;
+            var stamp = transform.WorldChangeStamp;
+            if (stamp != placedStamp || curve.PlacementVersion != placedVersion)
+            {
+                curve.LocalToWorld = transform.LocalToWorldMatrix;
+                placedStamp = stamp;
+                placedVersion = curve.PlacementVersion;
+            }
+
             return curve;
         }
     }

@@ -107,6 +107,9 @@ public sealed class SplineCurve
         set => SetLocalToWorld(value);
     }
 
+    /// <summary>A number that changes whenever <see cref="LocalToWorld"/> takes a new value.</summary>
+    internal int PlacementVersion { get; private set; }
+
     /// <summary>True once the curve and its length have been built from at least one control point.</summary>
     public bool IsInitialized
     {
@@ -490,6 +493,7 @@ public sealed class SplineCurve
             || value.M21 != _localToWorld.M21 || value.M22 != _localToWorld.M22 || value.M23 != _localToWorld.M23
             || value.M31 != _localToWorld.M31 || value.M32 != _localToWorld.M32 || value.M33 != _localToWorld.M33;
         _localToWorld = value;
+        PlacementVersion++;
         _worldStale = true;
         if (linearChanged)
         {
