@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics;
 
 namespace Corvandel.Engine.Splines;
@@ -35,6 +36,7 @@ internal readonly struct CubicSegment(Vector3D a, Vector3D b, Vector3D c, Vector
     /// <see cref="Speed"/> at two parameters at once: lane by lane the very operations of the scalar form, in the
     /// same order, so each lane holds the same bits.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public Vector128<double> Speeds(Vector128<double> u)
     {
         Vector128<double> threeU = Vector128.Create(3.0) * u;
