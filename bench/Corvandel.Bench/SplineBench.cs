@@ -34,6 +34,8 @@ public static class SplineBench
             Measure("GetOrientationFast", calls, i => curve.GetOrientationFast(Spread(i)).W),
             MeasureWalk("Move (walker step)", calls, curve, step, fast: false),
             MeasureWalk("MoveFast (walker step)", calls, curve, step, fast: true),
+            MeasureKeptDistance("Move (kept distance)", calls, curve, step),
+            MeasureKeptDistance("Move (standing train)", calls, curve, 0),
         };
 
         foreach (var (name, ns, bytes) in results)
@@ -42,9 +44,9 @@ public static class SplineBench
         }
 
         double worstBytes = results.Max(r => r.Bytes);
-        var fastMove = results[^1];
+        var fastMove = results[^3];
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"splines summary: MoveFast {fastMove.Ns:F1} ns/call, Move {results[^2].Ns:F1} ns/call, worst {worstBytes:F2} allocated B/call"));
+            $"splines summary: MoveFast {fastMove.Ns:F1} ns/call, Move {results[^4].Ns:F1} ns/call, worst {worstBytes:F2} allocated B/call"));
         return 0;
     }
 
@@ -86,6 +88,25 @@ public static class SplineBench
     }
 
     /// <summary>The walker's frame step: parameter from the kept distance, move, distance from the new parameter.</summary>
+    /// <summary>
+    /// The exact step of a train's walkers: parameter from the kept distance, move, keep the distance the move gives.
+    /// Six walkers a few metres apart take turns, as the points of one train do; with no step they stand still.
+    /// </summary>
+    private static (string, double, double) MeasureKeptDistance(string name, int calls, SplineCurve curve, float step)
+    {
+        float[] distances = [1000, 1012.5f, 1025, 1037.5f, 1050, 1062.5f];
+        int[] directions = [1, 1, 1, 1, 1, 1];
+        return Measure(name, calls, i =>
+        {
+            int walker = i % distances.Length;
+            float t = curve.DistanceToParameter(distances[walker]);
+            SplineMoveResult result = curve.Move(t, step, directions[walker], SplineClamping.PingPong);
+            distances[walker] = result.Distance;
+            directions[walker] = result.Direction;
+            return result.Position.X;
+        });
+    }
+
     private static (string, double, double) MeasureWalk(string name, int calls, SplineCurve curve, float step, bool fast)
     {
         float distance = 0;

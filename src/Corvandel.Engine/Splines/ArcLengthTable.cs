@@ -25,6 +25,7 @@ internal sealed class ArcLengthTable
     private double[] _distances = [0];
     private double[] _startRates = [];
     private double[] _endRates = [];
+    private int[] _intervalOfStretch = [];
     private double _intervalsPerUnit;
 
     /// <summary>Number of segments measured; 0 for an empty or single-point curve.</summary>
@@ -59,6 +60,7 @@ internal sealed class ArcLengthTable
 
         Length = total;
         _intervalsPerUnit = total > 0 ? intervals / total : 0;
+        IndexStretches(intervals);
         _parameterOfDistance.Clear(total > 0);
         _distanceOfParameter.Clear(total > 0);
     }
@@ -208,15 +210,39 @@ internal sealed class ArcLengthTable
     }
 
     /// <summary>
+    /// The curve cut into as many equal stretches as it has intervals, and for each the interval its middle falls
+    /// in: a distance's stretch names its own interval or a neighbour, however unevenly the intervals fall.
+    /// </summary>
+    private void IndexStretches(int intervals)
+    {
+        if (_intervalOfStretch.Length < intervals)
+        {
+            _intervalOfStretch = new int[intervals];
+        }
+
+        int j = 0;
+        for (int stretch = 0; stretch < intervals; stretch++)
+        {
+            double middle = (stretch + 0.5) / _intervalsPerUnit;
+            while (j < intervals - 1 && _distances[j + 1] <= middle)
+            {
+                j++;
+            }
+
+            _intervalOfStretch[stretch] = j;
+        }
+    }
+
+    /// <summary>
     /// The last interval j with distance[j] at or below s, searched near the hint first, or without one near the
-    /// interval where s would fall if every interval were equally long (track curves come close to that).
+    /// interval in the middle of the stretch of s.
     /// </summary>
     private int FindInterval(double s, int hint)
     {
         int last = IntervalCount - 1;
         if (hint < 0 && s >= 0)
         {
-            hint = (int)Math.Min(s * _intervalsPerUnit, last);
+            hint = _intervalOfStretch[(int)Math.Min(s * _intervalsPerUnit, last)];
         }
 
         if ((uint)hint <= (uint)last)
