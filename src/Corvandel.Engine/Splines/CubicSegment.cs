@@ -34,7 +34,8 @@ internal readonly struct CubicSegment(Vector3D a, Vector3D b, Vector3D c, Vector
 
     /// <summary>
     /// <see cref="Speed"/> at two parameters at once: lane by lane the very operations of the scalar form, in the
-    /// same order, so each lane holds the same bits.
+    /// same order, so each lane holds the same bits (the runtime never fuses a multiply and an add on its own, and
+    /// the vector square root rounds as the scalar one does).
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public Vector128<double> Speeds(Vector128<double> u)
