@@ -150,14 +150,8 @@ internal sealed class ArcLengthTable
         double target = s - _distances[j];
         for (int step = 0; step < MaxNewtonSteps; step++)
         {
-            double error = piece.ArcLength(u0, u) - target;
-            if (Math.Abs(error) <= NewtonTolerance)
-            {
-                break;
-            }
-
-            double speed = piece.Speed(u);
-            if (speed <= 1e-12)
+            double error = piece.ArcLength(u0, u, out double speed) - target;
+            if (Math.Abs(error) <= NewtonTolerance || speed <= 1e-12)
             {
                 break;
             }

@@ -48,11 +48,18 @@ internal readonly struct CubicSegment(Vector3D a, Vector3D b, Vector3D c, Vector
     }
 
     /// <summary>The arc length between u0 and u1 (five-point Gauss-Legendre; the pieces it is used on are short).</summary>
+    public double ArcLength(double u0, double u1) => ArcLength(u0, u1, out _);
+
+    /// <summary>
+    /// The arc length between u0 and u1, and the <see cref="Speed"/> at u1, which costs nothing more: it is taken
+    /// beside the middle node.
+    /// </summary>
     /// <remarks>
-    /// The four outer nodes are evaluated two at a time, the pairs below and above the middle added lane by lane:
-    /// the sum is formed in the order w0·s(mid) + w1·(s(mid - h1) + s(mid + h1)) + w2·(s(mid - h2) + s(mid + h2)).
+    /// The outer nodes are evaluated two at a time, the pairs below and above the middle added lane by lane: the sum
+    /// is formed in the order w0·s(mid) + w1·(s(mid - h1) + s(mid + h1)) + w2·(s(mid - h2) + s(mid + h2)).
     /// </remarks>
-    public double ArcLength(double u0, double u1)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public double ArcLength(double u0, double u1, out double speedAtEnd)
     {
         double half = 0.5 * (u1 - u0);
         double mid = 0.5 * (u1 + u0);
@@ -60,7 +67,9 @@ internal readonly struct CubicSegment(Vector3D a, Vector3D b, Vector3D c, Vector
         Vector128<double> middle = Vector128.Create(mid);
         Vector128<double> pairs = Speeds(middle - offsets) + Speeds(middle + offsets);
         Vector128<double> weighted = Vector128.Create(0.4786286704993665, 0.2369268850561891) * pairs;
-        double sum = (0.5688888888888889 * Speed(mid)) + weighted.GetElement(0) + weighted.GetElement(1);
+        Vector128<double> centreAndEnd = Speeds(Vector128.Create(mid, u1));
+        speedAtEnd = centreAndEnd.GetElement(1);
+        double sum = (0.5688888888888889 * centreAndEnd.ToScalar()) + weighted.GetElement(0) + weighted.GetElement(1);
         return sum * half;
     }
 
