@@ -132,7 +132,7 @@ public class SplineWalkerDistance : Behaviour
     private void StepSampled(SplineCurve curve, float distance)
     {
         var moved = curve.MoveFastSampled(curve.DistanceToParameter(mDistance), distance, Dir, Clamping);
-        var transform = Transform;
+        var transform = mTransform ??= Transform;
         if (SetOrientation)
         {
             transform.SetPositionAndRotation(moved.Position, moved.Rotation);
@@ -151,7 +151,7 @@ public class SplineWalkerDistance : Behaviour
     {
         var t = curve.DistanceToParameter(mDistance);
         var moved = curve.Move(t, distance, Dir, Clamping);
-        var transform = Transform;
+        var transform = mTransform ??= Transform;
         if (SetOrientation)
         {
             transform.SetPositionAndRotation(moved.Position, curve.GetOrientationFast(moved.Parameter));
