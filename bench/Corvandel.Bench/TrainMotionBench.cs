@@ -31,7 +31,7 @@ public static class TrainMotionBench
     private const float Speed = 20.5f;
 
     // Longer than the runtime takes to settle its compiled code once the last new method has been run; the frames
-    // are bounded too, so that the trains still have track ahead for the measured frames (1 km at most here).
+    // are bounded too, so that the trains still have track ahead for the measured frames (1.2 km at most here).
     private const int WarmUpFrames = 3600;
     private static readonly TimeSpan WarmUpTime = TimeSpan.FromSeconds(1);
 
@@ -73,7 +73,7 @@ public static class TrainMotionBench
         }
 
         host.StepFrames(5);
-        WarmUp(host, drivers, frames);
+        var warmUpFrames = WarmUp(host, drivers, frames);
         var (nearUs, nearBytes) = Measure(host, drivers, frames, near: true);
         var (farUs, farBytes) = Measure(host, drivers, frames, near: false);
         int moved = drivers.Count(d => d.Motion.mysplinewalkerdistance!.mDistance > 420f);
@@ -82,7 +82,7 @@ public static class TrainMotionBench
         double nearNs = nearUs * 1000 / vehicles;
 
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"trainmotion: {Trains} trains of {Cars} cars on {Tracks} tracks of {TrackLength:F0} with a signal every 200, {Speed} units/s, {frames} frames per mode, {moved} trains under way"));
+            $"trainmotion: {Trains} trains of {Cars} cars on {Tracks} tracks of {TrackLength:F0} with a signal every 200, {Speed} units/s, {frames} frames per mode after {warmUpFrames} to warm up, {moved} trains under way"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"trainmotion summary: near {nearUs:F1} us/frame ({nearUs / Trains:F2} us/train), {nearBytes:F1} B/frame; far {farUs:F1} us/frame ({farUs / Trains:F2} us/train), {farBytes:F1} B/frame"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -94,11 +94,12 @@ public static class TrainMotionBench
     /// Runs both modes before anything is measured, until the runtime has compiled the motion's code for good: a
     /// game runs for hours, and frames measured while its code is still being compiled would count the compiler.
     /// </summary>
-    private static void WarmUp(HeadlessHost host, List<BenchDriver> drivers, int frames)
+    private static int WarmUp(HeadlessHost host, List<BenchDriver> drivers, int frames)
     {
         var watch = Stopwatch.StartNew();
         var chunk = Math.Min(frames, 600);
-        for (var run = 0; run < WarmUpFrames && watch.Elapsed < WarmUpTime; run += 2 * chunk)
+        var run = 0;
+        for (; run < WarmUpFrames && watch.Elapsed < WarmUpTime; run += 2 * chunk)
         {
             foreach (var near in (ReadOnlySpan<bool>)[true, false])
             {
@@ -110,6 +111,8 @@ public static class TrainMotionBench
                 host.StepFrames(chunk);
             }
         }
+
+        return run;
     }
 
     private static (double Us, double Bytes) Measure(HeadlessHost host, List<BenchDriver> drivers, int frames, bool near)
