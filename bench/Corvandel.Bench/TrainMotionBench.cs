@@ -16,7 +16,8 @@ using Game = Corvandel.Game.Gameplay.Game;
 /// Cost of the train motion: 50 trains of 10 cars built by the real builder on 10 main tracks of 10 km with a
 /// signal every 200 units, each driven at 20.5 units/s by a minimal driver that calls the motion step every frame.
 /// Measures whole frames near the player (every walker stepped, every model placed) and far from it (coach
-/// points moved by distance, models parked): time per frame and allocated bytes per frame (goal: 0). The `limit`
+/// points moved by distance, models parked), once both modes have run long enough for the runtime to have compiled
+/// their code for good: time per frame and allocated bytes per frame (goal: 0). The `limit`
 /// line sets the near frame's cost per vehicle against the floor of any motion: a point per vehicle read from a track
 /// table sampled every metre (two blends and a look rotation into arrays), measured here in the same run
 /// (goal: at most 4 times the floor).
@@ -28,6 +29,11 @@ public static class TrainMotionBench
     private const int Cars = 10;
     private const float TrackLength = 10_000f;
     private const float Speed = 20.5f;
+
+    // Longer than the runtime takes to settle its compiled code once the last new method has been run; the frames
+    // are bounded too, so that the trains still have track ahead for the measured frames (1.2 km at most here).
+    private const int WarmUpFrames = 3600;
+    private static readonly TimeSpan WarmUpTime = TimeSpan.FromSeconds(1);
 
     /// <summary>Runs the benchmark; an optional first argument is the number of measured frames per mode.</summary>
     public static int Run(string[] args)
@@ -67,6 +73,7 @@ public static class TrainMotionBench
         }
 
         host.StepFrames(5);
+        var warmUpFrames = WarmUp(host, drivers, frames);
         var (nearUs, nearBytes) = Measure(host, drivers, frames, near: true);
         var (farUs, farBytes) = Measure(host, drivers, frames, near: false);
         int moved = drivers.Count(d => d.Motion.mysplinewalkerdistance!.mDistance > 420f);
@@ -75,12 +82,37 @@ public static class TrainMotionBench
         double nearNs = nearUs * 1000 / vehicles;
 
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"trainmotion: {Trains} trains of {Cars} cars on {Tracks} tracks of {TrackLength:F0} with a signal every 200, {Speed} units/s, {frames} frames per mode, {moved} trains under way"));
+            $"trainmotion: {Trains} trains of {Cars} cars on {Tracks} tracks of {TrackLength:F0} with a signal every 200, {Speed} units/s, {frames} frames per mode after {warmUpFrames} to warm up, {moved} trains under way"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"trainmotion summary: near {nearUs:F1} us/frame ({nearUs / Trains:F2} us/train), {nearBytes:F1} B/frame; far {farUs:F1} us/frame ({farUs / Trains:F2} us/train), {farBytes:F1} B/frame"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"trainmotion limit: near {nearNs:F0} ns/vehicle against a sampled-table floor of {floorNs:F0} ns/vehicle: {nearNs / floorNs:F1}x (goal <= 4x)"));
         return 0;
+    }
+
+    /// <summary>
+    /// Runs both modes before anything is measured, until the runtime has compiled the motion's code for good: a
+    /// game runs for hours, and frames measured while its code is still being compiled would count the compiler.
+    /// </summary>
+    private static int WarmUp(HeadlessHost host, List<BenchDriver> drivers, int frames)
+    {
+        var watch = Stopwatch.StartNew();
+        var chunk = Math.Min(frames, 600);
+        var run = 0;
+        for (; run < WarmUpFrames && watch.Elapsed < WarmUpTime; run += 2 * chunk)
+        {
+            foreach (var near in (ReadOnlySpan<bool>)[true, false])
+            {
+                foreach (var driver in drivers)
+                {
+                    driver.near = near;
+                }
+
+                host.StepFrames(chunk);
+            }
+        }
+
+        return run;
     }
 
     private static (double Us, double Bytes) Measure(HeadlessHost host, List<BenchDriver> drivers, int frames, bool near)

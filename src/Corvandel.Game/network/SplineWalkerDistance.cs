@@ -42,6 +42,10 @@ public class SplineWalkerDistance : Behaviour
     [NotStored]
     public Transform? mTransform;
 
+    // The transform every step writes, kept by the walker itself: a copy of the public fields onto another walker
+    // (which shares mTransform with the original) leaves it behind, so a walker only ever moves its own object.
+    private Transform? ownTransform;
+
     /// <summary>The current distance (world units).</summary>
     public float Distance
     {
@@ -132,7 +136,7 @@ public class SplineWalkerDistance : Behaviour
     private void StepSampled(SplineCurve curve, float distance)
     {
         var moved = curve.MoveFastSampled(curve.DistanceToParameter(mDistance), distance, Dir, Clamping);
-        var transform = Transform;
+        var transform = ownTransform ??= Transform;
         if (SetOrientation)
         {
             transform.SetPositionAndRotation(moved.Position, moved.Rotation);
@@ -151,7 +155,7 @@ public class SplineWalkerDistance : Behaviour
     {
         var t = curve.DistanceToParameter(mDistance);
         var moved = curve.Move(t, distance, Dir, Clamping);
-        var transform = Transform;
+        var transform = ownTransform ??= Transform;
         if (SetOrientation)
         {
             transform.SetPositionAndRotation(moved.Position, curve.GetOrientationFast(moved.Parameter));

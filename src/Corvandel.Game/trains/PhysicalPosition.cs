@@ -32,6 +32,14 @@ public class PhysicalPosition : Behaviour
     private Vector3 placedRear;
     private long placedStamp = -1;
 
+    // The transforms placed from and into, kept so that every frame's placing goes straight to them rather than
+    // through the points' scene objects.
+    private SceneObject? frontObject;
+    private Transform? frontTransform;
+    private SceneObject? rearObject;
+    private Transform? rearTransform;
+    private Transform? ownTransform;
+
     /// <summary>Puts the model midway between its points, facing from the front point to the rear point.</summary>
     public void Place()
     {
@@ -40,9 +48,9 @@ public class PhysicalPosition : Behaviour
             return;
         }
 
-        var a = front.Transform.Position;
-        var b = rear.Transform.Position;
-        var transform = Transform;
+        var a = PointTransform(front, ref frontObject, ref frontTransform).Position;
+        var b = PointTransform(rear, ref rearObject, ref rearTransform).Position;
+        var transform = ownTransform ??= Transform;
         if (a == placedFront && b == placedRear && transform.WorldChangeStamp == placedStamp)
         {
             return;
@@ -111,7 +119,19 @@ public class PhysicalPosition : Behaviour
     private void Park()
     {
         isParked = true;
-        Transform.Position = ParkedPosition;
+        (ownTransform ??= Transform).Position = ParkedPosition;
+    }
+
+    // A point's transform, looked up again only when the point named in reference is another object.
+    private static Transform PointTransform(SceneObject point, ref SceneObject? known, ref Transform? transform)
+    {
+        if (!ReferenceEquals(point, known) || transform == null)
+        {
+            known = point;
+            transform = point.Transform;
+        }
+
+        return transform;
     }
 
     // The train links its coach points at its own start; three frames later every point knows its train.
