@@ -18,6 +18,11 @@ internal static class EngineRuntime
 
     private static readonly Dictionary<Type, HookSet> HookCache = [];
     private static readonly Predicate<Behaviour> IsDestroyedBehaviour = static b => b.IsDestroyed;
+    private static readonly Predicate<Behaviour> IsDestroyedOrIdleBehaviour = static b => b.IsDestroyed || b.FrameHooksIdle;
+
+    // Behaviours whose hooks were switched back on during a frame while out of the lists: inserting them in the middle
+    // of a pass would shift it, so they go back in when the frame's lists are compacted.
+    private static readonly List<Behaviour> WokenBehaviours = [];
 
     // The end of the frame in which a pooled routine ended is the moment its record becomes free for the next start.
     private static readonly Stack<Routine> EndedPooledRoutines = new();
@@ -25,6 +30,7 @@ internal static class EngineRuntime
     private static int creationCounter;
     private static int suspendDepth;
     private static bool behavioursDestroyed;
+    private static bool behavioursIdled;
 
     [Flags]
     private enum HookSet
@@ -131,13 +137,28 @@ internal static class EngineRuntime
 
         ObjectsToUnlink.Clear();
         ComponentsToUnlink.Clear();
-        if (behavioursDestroyed)
+        if (behavioursIdled)
+        {
+            behavioursIdled = false;
+            behavioursDestroyed = false;
+            TakeOutIdle(Updaters);
+            TakeOutIdle(LateUpdaters);
+            TakeOutIdle(FixedUpdaters);
+        }
+        else if (behavioursDestroyed)
         {
             behavioursDestroyed = false;
             Updaters.RemoveAll(IsDestroyedBehaviour);
             LateUpdaters.RemoveAll(IsDestroyedBehaviour);
             FixedUpdaters.RemoveAll(IsDestroyedBehaviour);
         }
+
+        for (var i = 0; i < WokenBehaviours.Count; i++)
+        {
+            PutBack(WokenBehaviours[i]);
+        }
+
+        WokenBehaviours.Clear();
 
         RoutineScheduler.Compact(EndedPooledRoutines);
     }
@@ -148,6 +169,7 @@ internal static class EngineRuntime
         LateUpdaters.Clear();
         FixedUpdaters.Clear();
         PendingStart.Clear();
+        WokenBehaviours.Clear();
         RoutineScheduler.Reset();
         EndedPooledRoutines.Clear();
         ObjectsToUnlink.Clear();
@@ -155,7 +177,93 @@ internal static class EngineRuntime
         creationCounter = 0;
         suspendDepth = 0;
         behavioursDestroyed = false;
+        behavioursIdled = false;
         InFrame = false;
+    }
+
+    internal static void SetFrameHooksIdle(Behaviour behaviour, bool idle)
+    {
+        if (behaviour.FrameHooksIdle == idle)
+        {
+            return;
+        }
+
+        behaviour.FrameHooksIdle = idle;
+        if (idle)
+        {
+            // The hook passes skip it from now; it leaves the lists when they are compacted.
+            behavioursIdled = true;
+        }
+        else if (!behaviour.InHookLists)
+        {
+            if (InFrame)
+            {
+                WokenBehaviours.Add(behaviour);
+            }
+            else
+            {
+                PutBack(behaviour);
+            }
+        }
+    }
+
+    private static void TakeOutIdle(List<Behaviour> behaviours)
+    {
+        for (var i = 0; i < behaviours.Count; i++)
+        {
+            if (behaviours[i].FrameHooksIdle)
+            {
+                behaviours[i].InHookLists = false;
+            }
+        }
+
+        behaviours.RemoveAll(IsDestroyedOrIdleBehaviour);
+    }
+
+    private static void PutBack(Behaviour behaviour)
+    {
+        if (behaviour.InHookLists || behaviour.FrameHooksIdle || behaviour.IsDestroyed)
+        {
+            return;
+        }
+
+        behaviour.InHookLists = true;
+        var hooks = HooksOf(behaviour.GetType());
+        if ((hooks & HookSet.Update) != 0)
+        {
+            InsertInCreationOrder(Updaters, behaviour);
+        }
+
+        if ((hooks & HookSet.LateUpdate) != 0)
+        {
+            InsertInCreationOrder(LateUpdaters, behaviour);
+        }
+
+        if ((hooks & HookSet.FixedUpdate) != 0)
+        {
+            InsertInCreationOrder(FixedUpdaters, behaviour);
+        }
+    }
+
+    // The lists hold behaviours in creation order (appended as created, compacted in place), so a binary search
+    // finds the place that keeps it.
+    private static void InsertInCreationOrder(List<Behaviour> behaviours, Behaviour behaviour)
+    {
+        int low = 0, high = behaviours.Count;
+        while (low < high)
+        {
+            var middle = (low + high) >>> 1;
+            if (behaviours[middle].CreationOrder < behaviour.CreationOrder)
+            {
+                low = middle + 1;
+            }
+            else
+            {
+                high = middle;
+            }
+        }
+
+        behaviours.Insert(low, behaviour);
     }
 
     private static HookSet HooksOf(Type type)

@@ -91,7 +91,7 @@ public static class FrameLoop
         for (var i = 0; i < count; i++)
         {
             var behaviour = behaviours[i];
-            if (behaviour.IsStarted && behaviour.IsActiveAndEnabled)
+            if (!behaviour.FrameHooksIdle && behaviour.IsStarted && behaviour.IsActiveAndEnabled)
             {
                 behaviour.Invoke(phase);
             }

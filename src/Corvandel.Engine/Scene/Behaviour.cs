@@ -49,6 +49,12 @@ public abstract class Behaviour : Component
 
     internal int CreationOrder { get; set; }
 
+    /// <summary>True while the frame hooks are switched off by <see cref="SetFrameHooksIdle"/>.</summary>
+    internal bool FrameHooksIdle { get; set; }
+
+    /// <summary>False once an idle behaviour has been taken out of the frame loop's hook lists.</summary>
+    internal bool InHookLists { get; set; } = true;
+
     /// <summary>
     /// Starts a routine: its first step runs at once, up to its first wait. On an object that is not active in the
     /// hierarchy nothing runs, a warning is logged and the handle is already finished.
@@ -199,6 +205,15 @@ public abstract class Behaviour : Component
             Invoke(LifecyclePhase.OnDestroy);
         }
     }
+
+    /// <summary>
+    /// Switches the frame loop's calls of <see cref="Update"/>, <see cref="LateUpdate"/> and <see cref="FixedUpdate"/>
+    /// off (idle) or back on, for a behaviour whose hooks have nothing to do until it says otherwise: an idle
+    /// behaviour costs a frame nothing, where a hook that only tests a field would be called in every frame.
+    /// Switched off, no hook of it runs from this moment; switched back on, its hooks run again in creation order,
+    /// from the next frame when it was taken out of the frame's lists. Its start and its routines are untouched.
+    /// </summary>
+    protected void SetFrameHooksIdle(bool idle) => EngineRuntime.SetFrameHooksIdle(this, idle);
 
     internal void RunStart()
     {

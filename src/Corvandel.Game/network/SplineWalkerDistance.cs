@@ -189,7 +189,10 @@ public class SplineWalkerDistance : Behaviour
 
     private IEnumerator<object?> PlaceWhenReady()
     {
+        // From here on the walker moves only when its owner calls doUpdate, so its three hooks would be called in every
+        // frame for nothing: the frame loop leaves them out.
         UpdateIn = SplineUpdateMode.DontUpdate;
+        SetFrameHooksIdle(true);
         mDistance = InitialDistance;
         Speed = MathF.Abs(Speed);
         mTransform = Transform;
