@@ -110,6 +110,22 @@ public sealed class SplineCurve
     /// <summary>A number that changes whenever <see cref="LocalToWorld"/> takes a new value.</summary>
     internal int PlacementVersion { get; private set; }
 
+    private int _builtVersion;
+
+    /// <summary>
+    /// A number that changes whenever a query could answer differently from before: at every build of the segments,
+    /// their world placement, the length table or the orientation table (pending changes are built first, as any
+    /// query would build them).
+    /// </summary>
+    public int BuiltVersion
+    {
+        get
+        {
+            Refresh();
+            return _builtVersion;
+        }
+    }
+
     /// <summary>True once the curve and its length have been built from at least one control point.</summary>
     public bool IsInitialized
     {
@@ -450,6 +466,7 @@ public sealed class SplineCurve
         _worldStale = true;
         _lengthEdited = true;
         _orientationEdited = true;
+        _builtVersion++;
     }
 
     private void BuildWorld()
@@ -462,6 +479,7 @@ public sealed class SplineCurve
         _worldAnchor = _firstBuiltPoint.TransformPoint(_localToWorld).ToVector3();
         _worldStale = false;
         _sampleTable.Invalidate();
+        _builtVersion++;
     }
 
     private void BuildLength()
@@ -471,6 +489,7 @@ public sealed class SplineCurve
         _lengthEdited = false;
         _lengthForced = false;
         _sampleTable.Invalidate();
+        _builtVersion++;
     }
 
     private void BuildOrientation()
@@ -480,6 +499,7 @@ public sealed class SplineCurve
         _orientationEdited = false;
         _orientationForced = false;
         _sampleTable.Invalidate();
+        _builtVersion++;
     }
 
     private void SetLocalToWorld(Matrix4x4 value)

@@ -46,6 +46,10 @@ public class SplineWalkerDistance : Behaviour
     // (which shares mTransform with the original) leaves it behind, so a walker only ever moves its own object.
     private Transform? ownTransform;
 
+    // The last step, to know a repeat of it: a standing train's walkers step by 0 from the distance they stepped from
+    // before, on an unchanged curve, and such a step gives what it gave the last time.
+    private LastStep last;
+
     /// <summary>The current distance (world units).</summary>
     public float Distance
     {
@@ -95,6 +99,16 @@ public class SplineWalkerDistance : Behaviour
         }
 
         var distance = Speed * GameTime.DeltaTime;
+        var step = new LastStep(curve, curve.BuiltVersion, mDistance, distance, Forward, Clamping, FastInterpolation, SetOrientation);
+        var transform = ownTransform ??= Transform;
+        if (step.Repeats(last) && transform.WorldChangeStamp == last.PlacedStamp)
+        {
+            // The pose it would write is the one the transform holds; only the distance and the way take the results.
+            mDistance = last.MovedDistance;
+            Forward = last.MovedForward;
+            return;
+        }
+
         if (FastInterpolation)
         {
             StepSampled(curve, distance);
@@ -103,6 +117,8 @@ public class SplineWalkerDistance : Behaviour
         {
             StepExact(curve, distance);
         }
+
+        last = step with { MovedDistance = mDistance, MovedForward = Forward, PlacedStamp = transform.WorldChangeStamp };
     }
 
     protected override void Start() => StartRoutine(PlaceWhenReady());
@@ -207,5 +223,22 @@ public class SplineWalkerDistance : Behaviour
         }
 
         InitPosAndRot();
+    }
+
+    /// <summary>What a step depends on (compared bit for bit) and what it gave.</summary>
+    private readonly record struct LastStep(
+        SplineCurve? Curve, int CurveVersion, float FromDistance, float Step, bool Forward, SplineClamping Clamping, bool Fast, bool Orient)
+    {
+        public float MovedDistance { get; init; }
+
+        public bool MovedForward { get; init; }
+
+        public long PlacedStamp { get; init; }
+
+        public bool Repeats(in LastStep before) =>
+            ReferenceEquals(Curve, before.Curve) && CurveVersion == before.CurveVersion
+            && BitConverter.SingleToInt32Bits(FromDistance) == BitConverter.SingleToInt32Bits(before.FromDistance)
+            && BitConverter.SingleToInt32Bits(Step) == BitConverter.SingleToInt32Bits(before.Step)
+            && Forward == before.Forward && Clamping == before.Clamping && Fast == before.Fast && Orient == before.Orient;
     }
 }

@@ -309,6 +309,40 @@ public sealed class TrainMotionTests : GameTest
         Assert.Equal(1140 * 20.5f / 60f, MathF.Abs(train.Walker.mDistance - start), 0.05f);
     }
 
+    [Theory]
+    [InlineData("the track moved under it")]
+    [InlineData("its points moved by hand")]
+    public void A_standing_train_stays_on_its_track_through_whatever_moves_while_it_stands(string change)
+    {
+        var line = tracks.AddMainTrack("M", 0f, 1000f);
+        var stop = TrackFixture.AddStopPoint(line, 500f, 9, 1, Direction.forward).GetComponent<TrackItem>()!;
+        tracks.Start(Host);
+        var train = trains.Build(stop, 3);
+        train.Driver.speed = 0f;
+        Host.StepFrames(30);
+        var walkers = new[] { train.Walker }.Concat(train.Coaches.Select(c => c.mysplinewalkerdistance!)).ToArray();
+        var distances = walkers.Select(w => w.mDistance).ToArray();
+
+        if (change == "the track moved under it")
+        {
+            line.Transform.Position += new Vector3(4f, 0f, 0f);
+        }
+        else
+        {
+            foreach (var walker in walkers)
+            {
+                walker.Transform.Position += new Vector3(0f, 2f, 0f);
+            }
+        }
+
+        Host.StepFrames(2);
+
+        var curve = line.track!.Curve;
+        Assert.Equal(distances, walkers.Select(w => w.mDistance));
+        Assert.All(walkers, w => Assert.InRange(Vector3.Distance(curve.GetPositionAtDistance(w.mDistance), w.Transform.Position), 0f, 0.01f));
+        Assert.All(walkers, w => Assert.Equal(4f * (change == "the track moved under it" ? 1 : 0), w.Transform.Position.X, 0.01f));
+    }
+
     private static float[] Gaps(float[] distances) => [.. distances.Zip(distances.Skip(1), (a, b) => MathF.Abs(a - b))];
 
     [Theory]
