@@ -143,6 +143,37 @@ public sealed class PooledRoutineTests : EngineTest
         Assert.Equal(["run 1 of body 1", "run 1 of body 2", "end 1"], trace);
     }
 
+    [Fact]
+    public void Each_run_reads_the_argument_it_was_started_with_and_lets_it_go_at_its_end()
+    {
+        var pool = new RoutinePool(ArgumentBody);
+
+        var first = pool.Start(host, "a");
+        Host.StepFrames(3);
+        var kept = first.Argument;
+        var second = pool.Start(host, "b");
+        var third = pool.Start(host, "c");
+        Host.StepFrames(3);
+
+        Assert.Same(first, second);
+        Assert.Null(kept);
+        Assert.Equal(["a begins", "a ends", "b begins", "c begins", "b ends", "c ends"], trace);
+        Assert.Null(second.Argument);
+        Assert.Null(third.Argument);
+    }
+
+    private IEnumerator<object?> ArgumentBody(RoutineRun run)
+    {
+        while (true)
+        {
+            var name = (string)run.Argument!;
+            trace.Add(name + " begins");
+            yield return null;
+            trace.Add($"{run.Argument ?? name} ends");
+            yield return RoutineRun.End;
+        }
+    }
+
     private IEnumerator<object?> Body(RoutineRun run, int body)
     {
         var runs = 0;
