@@ -163,6 +163,10 @@ public class TrackType : Behaviour
     {
         yield return new WaitSeconds(10f);
         isInit = true;
+
+        // A train moved onto a track none has run on yet (the skip-ahead) reads its pose from the curve's sampled
+        // table: sampling it now keeps that one-time build out of the frames of the traffic.
+        track?.Curve.SampleAtDistance(0f, out _, out _);
     }
 
     private void RebuildFixedItems()
