@@ -165,8 +165,10 @@ public class TrackType : Behaviour
         isInit = true;
 
         // A train moved onto a track none has run on yet (the skip-ahead) reads its pose from the curve's sampled
-        // table: sampling it now keeps that one-time build out of the frames of the traffic.
+        // table and looks ahead through the track's index of fixed items: making both now keeps those one-time
+        // builds out of the frames of the traffic.
         track?.Curve.SampleAtDistance(0f, out _, out _);
+        _ = FixedItems;
     }
 
     private void RebuildFixedItems()
@@ -199,8 +201,12 @@ public class TrackType : Behaviour
     {
         var n = fixedItems.Count;
         var stride = n + 1;
-        nextOfKind = new int[IndexedKinds * stride];
-        previousOfKind = new int[IndexedKinds * stride];
+        if (nextOfKind.Length < IndexedKinds * stride)
+        {
+            nextOfKind = new int[IndexedKinds * stride];
+            previousOfKind = new int[IndexedKinds * stride];
+        }
+
         for (var k = 0; k < IndexedKinds; k++)
         {
             var next = n;
