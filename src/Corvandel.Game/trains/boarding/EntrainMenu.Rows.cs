@@ -135,13 +135,12 @@ public partial class EntrainMenu
             row.noTicket?.SetActive(false);
             row.boardBtn?.SceneObject.SetActive(false);
             row.distanceText?.SceneObject.SetActive(false);
-            Unbind(row.btn);
             row.index = trainsInStation.Count - 1;
             WriteStanding(row, train);
             if (row.btn != null)
             {
                 row.btn.SceneObject.SetActive(true);
-                Bind(row.btn, row.tapped ??= TapOf(row), ButtonSound.Silent);
+                BindTap(row, row.btn);
             }
 
             if (highlightedBoard != null && highlightedTrainId == row.id)
@@ -283,6 +282,20 @@ public partial class EntrainMenu
     }
 
     private Action TapOf(BoardClass row) => () => TrainBtnFunc(row);
+
+    // A kept row's button keeps its tap from one showing of the row to the next: it is bound again only when the
+    // tap is no longer its only handler.
+    private void BindTap(BoardClass row, UiButton button)
+    {
+        row.tapped ??= TapOf(row);
+        if (ReferenceEquals(row.tapBoundTo, button) && button.OnClick.ListenerCount == 1)
+        {
+            return;
+        }
+
+        Bind(button, row.tapped, ButtonSound.Silent);
+        row.tapBoundTo = button;
+    }
 
     private BoardClass? NewRow(SceneObject? template, SceneObject? parent)
     {
