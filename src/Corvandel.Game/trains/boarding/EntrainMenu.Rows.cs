@@ -65,6 +65,7 @@ public partial class EntrainMenu
             }
         }
 
+        KeepRowsFor(GameController.Registry?.train_list.Count ?? 0);
         ShowArriving();
         ShowStanding();
     }
@@ -304,11 +305,11 @@ public partial class EntrainMenu
             return null;
         }
 
-        if (TakeSpare(template, parent) is { } spare)
-        {
-            return spare;
-        }
+        return TakeSpare(template, parent) ?? CopyRow(template, parent);
+    }
 
+    private static BoardClass? CopyRow(SceneObject template, SceneObject parent)
+    {
         var copy = Templates.Instantiate(template, parent.Transform);
         copy.SetActive(true);
         copy.Transform.LocalScale = System.Numerics.Vector3.One;
