@@ -166,7 +166,13 @@ public class TrackType : Behaviour
 
         // A train moved onto a track none has run on yet (the skip-ahead) reads its pose from the curve's sampled
         // table and looks ahead through the track's index of fixed items: making both now keeps those one-time
-        // builds out of the frames of the traffic.
+        // builds out of the frames of the traffic. The tracks take a frame each, in their order under their
+        // parent, so that a long network does not sample every curve in one frame.
+        for (var wait = Transform.SiblingIndex; wait > 0; wait--)
+        {
+            yield return null;
+        }
+
         track?.Curve.SampleAtDistance(0f, out _, out _);
         _ = FixedItems;
     }
