@@ -27,6 +27,9 @@ public partial class EntrainMenu
 
     private const int SecondsPerHour = 3600;
 
+    // The destination texts made so far, by city name.
+    private readonly Dictionary<string, string> towardsTexts = [];
+
     /// <summary>Slot of a train's next-item arrays that holds its next platform.</summary>
     private const int PlatformSlot = (int)TrackItemType.station;
 
@@ -174,7 +177,7 @@ public partial class EntrainMenu
         return true;
     }
 
-    private static void WriteArriving(BoardClass row, TrainController train)
+    private void WriteArriving(BoardClass row, TrainController train)
     {
         var driver = Driver(train);
         SetText(row.trainName, driver.trainName ?? string.Empty);
@@ -197,7 +200,7 @@ public partial class EntrainMenu
         }
     }
 
-    private static void WriteStanding(BoardClass row, TrainController train)
+    private void WriteStanding(BoardClass row, TrainController train)
     {
         var driver = Driver(train);
         var assistant = train.GetComponent<AITrainAssistant>()!;
@@ -262,10 +265,31 @@ public partial class EntrainMenu
         return false;
     }
 
-    private static void ShowTowards(UiText? text, List<StopInfo> plan)
+    private void ShowTowards(UiText? text, List<StopInfo> plan)
     {
+        if (text == null)
+        {
+            return;
+        }
+
         var name = plan.Count == 0 ? null : MenuKVL.Catalogue?.GetCityClassFromID(plan[^1].stopId)?.SceneObject.Name;
-        ListingTexts.SetJoined(text, TowardsPrefix, name ?? string.Empty);
+        var towards = TowardsText(name ?? string.Empty);
+        if (text.Text != towards)
+        {
+            text.Text = towards;
+        }
+    }
+
+    // A kept row shows one train and then another: each destination's text is made once and shown again from here.
+    private string TowardsText(string name)
+    {
+        if (!towardsTexts.TryGetValue(name, out var towards))
+        {
+            towards = TowardsPrefix + name;
+            towardsTexts.Add(name, towards);
+        }
+
+        return towards;
     }
 
     private static int RowsWithoutTicketMark(List<BoardClass> rows)
