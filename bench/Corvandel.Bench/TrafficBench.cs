@@ -11,8 +11,12 @@ namespace Corvandel.Bench;
 /// route's default coach count), run headless at the fixed frame time for 10 game-hours (the first argument sets
 /// the hours) from random seed 11 (the second argument sets the seed), with the traffic monitor checking every
 /// frame. Prints collisions, shared reservations, deadlocks, caught failures, game seconds simulated per wall
-/// second (goal: 1000 or more), the step's p50/p99, bytes allocated per step (goal: 0), the peak working set and a
-/// fingerprint of the trains' course (equal between two builds: the same course).
+/// second (goal: 1000 or more), the step's p50/p99, bytes allocated per step over the whole run and over its steady
+/// part (goal: 0), the peak working set and a fingerprint of the trains' course (equal between two builds: the same
+/// course). The steady part is every frame after the first 10 game-minutes, when the scene's one-time work (the
+/// tracks' sampled curves and item indexes, the first fill of pools and kept lists) is behind: what it still
+/// allocates is made again and again, or is a kept list growing past its largest size so far. A run of 10 minutes
+/// or less has no steady part.
 /// Step figures cover the simulation step only, not the monitor's check. A seed range ("1-24") runs each seed in a
 /// process of its own (the engine's state is static, one run to a process), several at a time, and prints each
 /// seed's summary line and a total.
@@ -20,6 +24,9 @@ namespace Corvandel.Bench;
 public static class TrafficBench
 {
     private const int DefaultSeed = 11;
+
+    // The frames of the first 10 game-minutes are left out of the steady bytes per frame.
+    private const double WarmUpSeconds = 600;
 
     /// <summary>Runs the benchmark: optional game-hours, then an optional seed or seed range.</summary>
     public static int Run(string[] args)
@@ -68,7 +75,9 @@ public static class TrafficBench
         var course = new CourseFingerprint(traffic.drivers);
         var frames = (int)Math.Ceiling(hours * 3600 / GameTime.FrameDuration);
         var stepTicks = new long[frames];
+        var warmUpFrames = (int)Math.Round(WarmUpSeconds / GameTime.FrameDuration);
         long allocated = 0;
+        long allocatedSteady = 0;
         long simulatedTicks = 0;
         var wall = Stopwatch.StartNew();
         for (var f = 0; f < frames; f++)
@@ -77,7 +86,13 @@ public static class TrafficBench
             var start = Stopwatch.GetTimestamp();
             host.Step();
             stepTicks[f] = Stopwatch.GetTimestamp() - start;
-            allocated += GC.GetAllocatedBytesForCurrentThread() - bytes;
+            var frameBytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            allocated += frameBytes;
+            if (f >= warmUpFrames)
+            {
+                allocatedSteady += frameBytes;
+            }
+
             simulatedTicks += stepTicks[f];
             monitor.Check();
             if (f % 3600 == 0)
@@ -92,11 +107,14 @@ public static class TrafficBench
         Array.Sort(stepTicks);
         var toMicro = 1e6 / Stopwatch.Frequency;
         var gameSeconds = frames * GameTime.FrameDuration;
+        var steady = frames > warmUpFrames
+            ? string.Create(CultureInfo.InvariantCulture, $"{allocatedSteady / (double)(frames - warmUpFrames):F2} after the first 10 game-minutes")
+            : "no steady part";
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"traffic: route 0, seed {seed}, {traffic.drivers.Count} trains, {gameSeconds / 3600:F1} game-hours ({frames} frames): {monitor.Summary()}; "
             + $"{gameSeconds / (simulatedTicks / (double)Stopwatch.Frequency):F0}x real time ({gameSeconds / wall.Elapsed.TotalSeconds:F0}x with the monitor), "
             + $"step p50 {stepTicks[frames / 2] * toMicro:F1} us p99 {stepTicks[(int)(frames * 0.99)] * toMicro:F1} us, "
-            + $"{allocated / (double)frames:F1} bytes allocated per frame, peak memory {Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0):F0} MB, course {course.Text}"));
+            + $"{allocated / (double)frames:F1} bytes allocated per frame ({steady}), peak memory {Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0):F0} MB, course {course.Text}"));
         foreach (var fault in monitor.Faults)
         {
             Console.WriteLine("  " + fault);

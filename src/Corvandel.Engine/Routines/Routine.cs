@@ -16,6 +16,10 @@ public sealed class Routine
 
     private Behaviour owner;
     private IEnumerator<object?> current;
+
+    // The iterators that yielded nested ones, innermost last: the outermost is kept in a field, so that the usual
+    // single level of nesting needs no stack; deeper levels go on the stack, which a pooled record keeps.
+    private IEnumerator<object?>? outermost;
     private Stack<IEnumerator<object?>>? outer;
     private WaitKind waitKind;
     private double waitStart;
@@ -106,7 +110,15 @@ public sealed class Routine
         IsDone = true;
         waitCondition = null;
         awaited = null;
-        outer = null;
+        outermost = null;
+        if (IsPooled)
+        {
+            outer?.Clear();
+        }
+        else
+        {
+            outer = null;
+        }
     }
 
     /// <summary>Resumes the routine if its wait has completed (called once per frame by the frame loop).</summary>
@@ -191,26 +203,57 @@ public sealed class Routine
 
             if (!moved)
             {
-                if (outer == null || outer.Count == 0)
+                if (!TryReturnToOuter())
                 {
                     Stop();
                     return;
                 }
 
-                current = outer.Pop();
                 continue;
             }
 
             if (current.Current is IEnumerator<object?> nested)
             {
-                (outer ??= new Stack<IEnumerator<object?>>()).Push(current);
-                current = nested;
+                EnterNested(nested);
                 continue;
             }
 
             BeginWait(current.Current);
             return;
         }
+    }
+
+    private void EnterNested(IEnumerator<object?> nested)
+    {
+        if (outermost == null)
+        {
+            outermost = current;
+        }
+        else
+        {
+            (outer ??= new Stack<IEnumerator<object?>>()).Push(current);
+        }
+
+        current = nested;
+    }
+
+    // Goes back to the iterator that yielded the one just ended; false when it was the routine's own steps.
+    private bool TryReturnToOuter()
+    {
+        if (outer is { Count: > 0 })
+        {
+            current = outer.Pop();
+            return true;
+        }
+
+        if (outermost == null)
+        {
+            return false;
+        }
+
+        current = outermost;
+        outermost = null;
+        return true;
     }
 
     private void BeginWait(object? instruction)

@@ -21,7 +21,10 @@ public sealed class RoutinePool(Func<RoutineRun, IEnumerator<object?>> makeBody)
     private readonly List<RoutineRun> runs = [];
 
     /// <summary>Starts a run on <paramref name="owner"/>; its first step runs at once, as every routine's does.</summary>
-    public RoutineRun Start(Behaviour owner)
+    public RoutineRun Start(Behaviour owner) => Start(owner, null);
+
+    /// <summary>Starts a run as <see cref="Start(Behaviour)"/> does, handing it <paramref name="argument"/> (<see cref="RoutineRun.Argument"/>).</summary>
+    public RoutineRun Start(Behaviour owner, object? argument)
     {
         RoutineRun? free = null;
         foreach (var run in runs)
@@ -39,7 +42,7 @@ public sealed class RoutinePool(Func<RoutineRun, IEnumerator<object?>> makeBody)
             runs.Add(free);
         }
 
-        free.Start(owner);
+        free.Start(owner, argument);
         return free;
     }
 }

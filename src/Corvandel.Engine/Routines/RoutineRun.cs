@@ -3,7 +3,8 @@ namespace Corvandel.Engine;
 /// <summary>
 /// One run of a <see cref="RoutinePool"/>'s routine at a time, on an iterator that is kept between runs: the
 /// routine's body is an endless loop that yields <see cref="End"/> where a run ends. The run is also the owner's
-/// handle on it: whether it is under way, and a call-off that the body checks where one must take effect.
+/// handle on it: whether it is under way, and a call-off that the body checks where one must take effect. A run may
+/// carry an argument (what this run is about, such as the train it moves), which the body reads as the run begins.
 /// </summary>
 public sealed class RoutineRun : IEnumerator<object?>
 {
@@ -19,8 +20,15 @@ public sealed class RoutineRun : IEnumerator<object?>
     /// steps for the caller to start): it ends at the body's first <see cref="End"/>.
     /// </summary>
     public RoutineRun(Func<RoutineRun, IEnumerator<object?>> makeBody)
+        : this(makeBody, null)
+    {
+    }
+
+    /// <summary>A run on a body of its own, as the other constructor makes it, with <paramref name="argument"/> for its one run.</summary>
+    public RoutineRun(Func<RoutineRun, IEnumerator<object?>> makeBody, object? argument)
     {
         this.makeBody = makeBody;
+        Argument = argument;
     }
 
     /// <summary>
@@ -28,6 +36,9 @@ public sealed class RoutineRun : IEnumerator<object?>
     /// inactive) stays so for good: its iterator stands midway and is never used again.
     /// </summary>
     public bool IsRunning { get; private set; }
+
+    /// <summary>What the owner handed this run as it started; cleared when the run ends.</summary>
+    public object? Argument { get; private set; }
 
     /// <summary>The owner called this run off; the body ends the run at its next check.</summary>
     public bool IsCalledOff { get; private set; }
@@ -63,10 +74,11 @@ public sealed class RoutineRun : IEnumerator<object?>
     {
     }
 
-    internal void Start(Behaviour owner)
+    internal void Start(Behaviour owner, object? argument)
     {
         IsRunning = true;
         IsCalledOff = false;
+        Argument = argument;
         moved = false;
         owner.StartPooledRoutine(this);
 
@@ -74,6 +86,7 @@ public sealed class RoutineRun : IEnumerator<object?>
         if (!moved)
         {
             IsRunning = false;
+            Argument = null;
         }
     }
 
@@ -81,6 +94,7 @@ public sealed class RoutineRun : IEnumerator<object?>
     {
         IsRunning = false;
         Current = null;
+        Argument = null;
         return false;
     }
 }

@@ -264,5 +264,8 @@ public class ConnectingTrack : Behaviour
         Init();
         yield return null;
         spline?.Refresh();
+
+        // Sampled now, so that the first train over it does not build its sampled table in a frame of the traffic.
+        spline?.Curve.SampleAtDistance(0f, out _, out _);
     }
 }

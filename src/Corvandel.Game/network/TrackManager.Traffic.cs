@@ -15,6 +15,7 @@ public partial class TrackManager
     public const float SkipVehicleAllowance = 30f;
 
     private readonly List<TrainController> trainsInStation = [];
+    private RoutinePool? skipRuns;
 
     /// <summary>
     /// The trains standing at or heading for the station, distinct, in order of first finding: the reserver of each
@@ -195,7 +196,7 @@ public partial class TrackManager
 
         if (assistant.comingFromId != playerStation || !driver.soundActive)
         {
-            StartRoutine(SkipTrackITemRoutine(tc));
+            StartSkip(tc);
         }
     }
 
@@ -204,7 +205,7 @@ public partial class TrackManager
     {
         if (!PlayerRidesATrain())
         {
-            StartRoutine(SkipTrackITemRoutine(tc));
+            StartSkip(tc);
         }
     }
 
@@ -214,12 +215,46 @@ public partial class TrackManager
     /// and its path, searches again from the new place, and runs on once it holds a path, so that no item it would
     /// stand on is left unreserved for another train to take.
     /// </summary>
-    public IEnumerator<object?> SkipTrackITemRoutine(TrainController tc)
+    public IEnumerator<object?> SkipTrackITemRoutine(TrainController tc) => new RoutineRun(SkipRuns, tc);
+
+    // Skips are started again and again (every cruising train at each long wait of the player), so the runs are kept.
+    private void StartSkip(TrainController tc) => (skipRuns ??= new RoutinePool(SkipRuns)).Start(this, tc);
+
+    // One run per skip, on the train its start hands it. A train that is not moved ends its run a frame later.
+    private IEnumerator<object?> SkipRuns(RoutineRun run)
+    {
+        while (true)
+        {
+            var tc = (TrainController)run.Argument!;
+            if (SkipAhead(tc) is { } skip)
+            {
+                // Without a path the driver stands (a train that holds none is put to station_stop, which only a
+                // departure ends); whenever the search, a refresh or the train's own timer holds one again, it runs
+                // on. A refresh can take the new path once more before the train is on its approach, so this holds
+                // until the approach begins or the train's stop has started.
+                while (SceneObject.Exists(tc) && skip.Driver != null && skip.Assistant is { stationState: StationState.cruising }
+                    && skip.Driver.state != AIState.approachingStation)
+                {
+                    if (skip.Finder.selected_path != null && skip.Driver.state == AIState.station_stop)
+                    {
+                        skip.Driver.state = AIState.run;
+                    }
+
+                    yield return null;
+                }
+            }
+
+            yield return null;
+            yield return RoutineRun.End;
+        }
+    }
+
+    // The skip's first step: moves the train when it may be moved and starts its new search; none when it stays.
+    private SkippedTrain? SkipAhead(TrainController tc)
     {
         if (!SceneObject.Exists(tc) || tc.checkIfConnectingSpline() || tc.pathFinder is not { } finder)
         {
-            yield return null;
-            yield break;
+            return null;
         }
 
         if (finder.selected_path is not { } held || held.path.Count <= SkipMinimumPathItems)
@@ -229,8 +264,7 @@ public partial class TrackManager
                 EngineLog.Log("too near to skip");
             }
 
-            yield return null;
-            yield break;
+            return null;
         }
 
         var assistant = tc.GetComponent<AITrainAssistant>();
@@ -244,8 +278,7 @@ public partial class TrackManager
         if (!LandingIsClear(tc, before, platform))
         {
             assistant?.LogStringEntry("skip refused: the stretch before the platform is not clear");
-            yield return null;
-            yield break;
+            return null;
         }
 
         MoveTrainBeside(tc, before, platform, driver);
@@ -265,22 +298,10 @@ public partial class TrackManager
             assistant.stationState = StationState.cruising;
         }
 
-        // Without a path the driver stands (a train that holds none is put to station_stop, which only a departure
-        // ends); whenever the search, a refresh or the train's own timer holds one again, it runs on. A refresh can
-        // take the new path once more before the train is on its approach, so this holds until the approach begins
-        // or the train's stop has started.
-        while (SceneObject.Exists(tc) && driver != null && assistant is { stationState: StationState.cruising } && driver.state != AIState.approachingStation)
-        {
-            if (finder.selected_path != null && driver.state == AIState.station_stop)
-            {
-                driver.state = AIState.run;
-            }
-
-            yield return null;
-        }
-
-        yield return null;
+        return new SkippedTrain(finder, assistant, driver);
     }
+
+    private readonly record struct SkippedTrain(TrainPathFinder Finder, AITrainAssistant? Assistant, AITrainManager? Driver);
 
     /// <summary>Lays the coaches from <paramref name="cc"/> back, 5 units apart, behind an engine moved to <paramref name="position"/>.</summary>
     public void SetCompartmentPosition(CompartmentController cc, float position, SplineComponent? track, Direction dir)

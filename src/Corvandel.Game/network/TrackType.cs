@@ -163,6 +163,18 @@ public class TrackType : Behaviour
     {
         yield return new WaitSeconds(10f);
         isInit = true;
+
+        // A train moved onto a track none has run on yet (the skip-ahead) reads its pose from the curve's sampled
+        // table and looks ahead through the track's index of fixed items: making both now keeps those one-time
+        // builds out of the frames of the traffic. The tracks take a frame each, in their order under their
+        // parent, so that a long network does not sample every curve in one frame.
+        for (var wait = Transform.SiblingIndex; wait > 0; wait--)
+        {
+            yield return null;
+        }
+
+        track?.Curve.SampleAtDistance(0f, out _, out _);
+        _ = FixedItems;
     }
 
     private void RebuildFixedItems()
@@ -195,8 +207,12 @@ public class TrackType : Behaviour
     {
         var n = fixedItems.Count;
         var stride = n + 1;
-        nextOfKind = new int[IndexedKinds * stride];
-        previousOfKind = new int[IndexedKinds * stride];
+        if (nextOfKind.Length < IndexedKinds * stride)
+        {
+            nextOfKind = new int[IndexedKinds * stride];
+            previousOfKind = new int[IndexedKinds * stride];
+        }
+
         for (var k = 0; k < IndexedKinds; k++)
         {
             var next = n;

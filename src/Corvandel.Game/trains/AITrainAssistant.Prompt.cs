@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvandel.Engine;
+using Corvandel.Engine.Ui;
 using Corvandel.Game.Stations;
 using Corvandel.Game.Ui;
 
@@ -55,8 +56,11 @@ public partial class AITrainAssistant
     private readonly List<CoachContent> boardable = [];
     private RoutinePool? promptRuns;
 
-    // The prompt's board action, made once for the prompt it belongs to.
+    // The prompt's board action, made once for the prompt it belongs to, and the button and action of the last
+    // binding: the train's own copy of the prompt keeps that one handler from stop to stop.
     private Action? promptAction;
+    private UiButton? promptBoundTo;
+    private Action? promptBoundAction;
 
     /// <summary>Clones the station menu's prompt for this train, once.</summary>
     public void ClonePrompt()
@@ -70,6 +74,19 @@ public partial class AITrainAssistant
         StopPrompt();
         var run = (promptRuns ??= new RoutinePool(PromptRuns)).Start(this);
         showBoardNearTrainRoutine = run.IsRunning ? run : null;
+    }
+
+    // Binds the prompt's button to its action unless the last binding, still the button's only handler, is this one.
+    private void BindPrompt(UiButton button, Action action)
+    {
+        if (ReferenceEquals(promptBoundTo, button) && ReferenceEquals(promptBoundAction, action) && button.OnClick.ListenerCount == 1)
+        {
+            return;
+        }
+
+        Bind(button, action, ButtonSound.Silent);
+        promptBoundTo = button;
+        promptBoundAction = action;
     }
 
     /// <summary>The watch of the player near this standing train, one run per stop.</summary>
@@ -90,7 +107,7 @@ public partial class AITrainAssistant
                     promptAction = prompt.entrainfunc;
                 }
 
-                Bind(prompt.entrain, promptAction, ButtonSound.Silent);
+                BindPrompt(prompt.entrain, promptAction);
             }
 
             isShowBoardNearTrain = false;

@@ -143,6 +143,78 @@ public sealed class PooledRoutineTests : EngineTest
         Assert.Equal(["run 1 of body 1", "run 1 of body 2", "end 1"], trace);
     }
 
+    [Fact]
+    public void Each_run_reads_the_argument_it_was_started_with_and_lets_it_go_at_its_end()
+    {
+        var pool = new RoutinePool(ArgumentBody);
+
+        var first = pool.Start(host, "a");
+        Host.StepFrames(3);
+        var kept = first.Argument;
+        var second = pool.Start(host, "b");
+        var third = pool.Start(host, "c");
+        Host.StepFrames(3);
+
+        Assert.Same(first, second);
+        Assert.Null(kept);
+        Assert.Equal(["a begins", "a ends", "b begins", "c begins", "b ends", "c ends"], trace);
+        Assert.Null(second.Argument);
+        Assert.Null(third.Argument);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_record_reused_after_a_routine_stopped_inside_nested_steps_runs_only_its_new_steps(int depth)
+    {
+        host.StartPooledRoutine(Nest("old", depth, waitForever: true));
+        Host.StepFrames(2);
+        host.SceneObject.SetActive(false);
+        host.SceneObject.SetActive(true);
+        Host.StepFrames(2);
+        trace.Clear();
+
+        host.StartPooledRoutine(Nest("new", depth, waitForever: false));
+        Host.StepFrames(depth + 3);
+
+        var expected = Enumerable.Range(0, depth + 1).Select(level => $"new {level} in").ToList();
+        expected.AddRange(Enumerable.Range(0, depth + 1).Reverse().Select(level => $"new {level} out"));
+        Assert.Equal(expected, trace);
+    }
+
+    // Steps that yield steps nested depth deep; the innermost waits a frame, or for ever.
+    private IEnumerator<object?> Nest(string name, int depth, bool waitForever, int level = 0)
+    {
+        trace.Add($"{name} {level} in");
+        if (level < depth)
+        {
+            yield return Nest(name, depth, waitForever, level + 1);
+        }
+        else
+        {
+            do
+            {
+                yield return null;
+            }
+            while (waitForever);
+        }
+
+        trace.Add($"{name} {level} out");
+    }
+
+    private IEnumerator<object?> ArgumentBody(RoutineRun run)
+    {
+        while (true)
+        {
+            var name = (string)run.Argument!;
+            trace.Add(name + " begins");
+            yield return null;
+            trace.Add($"{run.Argument ?? name} ends");
+            yield return RoutineRun.End;
+        }
+    }
+
     private IEnumerator<object?> Body(RoutineRun run, int body)
     {
         var runs = 0;

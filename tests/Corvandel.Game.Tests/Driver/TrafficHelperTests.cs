@@ -167,6 +167,52 @@ public sealed class TrafficHelperTests : PathTestBase
         Assert.Equal(["CP000", "CP001", "S2P2B", "S2P2F"], Names(follower.Finder.selected_path));
     }
 
+    [Theory]
+    [InlineData(false)] // the second skip starts after the first has ended, on the run the first left
+    [InlineData(true)] // both start in one frame: two runs at once
+    public void Each_skip_moves_the_train_it_was_started_for_and_no_other(bool together)
+    {
+        var lines = Networks.TwoParallelLines(Fixture);
+        foreach (var (track, line) in new[] { (lines.A, "A"), (lines.B, "B") })
+        {
+            foreach (var at in new[] { 500f, 550f, 600f, 650f, 700f })
+            {
+                TrackFixture.AddItem(track, TrackItemType.Signal, at, $"{line}{at}").SceneObject.AddComponent<SignalController>().direction = Direction.forward;
+            }
+        }
+
+        var first = StubTrain.Create(lines.A, 420f, target: 2, name: "First");
+        var second = StubTrain.Create(lines.B, 420f, target: 2, name: "Second");
+        var near = StubTrain.Create(lines.B, 100f, target: 1, name: "Near");
+        Fixture.StartWithPlatforms(Host);
+        Ready(first, second, near);
+        foreach (var train in new[] { first, second, near })
+        {
+            train.Engine.SceneObject.AddComponent<AITrainAssistant>().stationState = StationState.cruising;
+            Search(train);
+        }
+
+        // A skip that moves nothing goes first: what it found must not carry over into the next skip.
+        Fixture.Registry.SkipTrackItemForSingleTrain(near.Controller);
+        StepChecked(5);
+        Fixture.Registry.SkipTrackItemForSingleTrain(first.Controller);
+        if (!together)
+        {
+            StepChecked(30);
+            Assert.Equal(782f, first.Controller.current_position, 3);
+        }
+
+        Fixture.Registry.SkipTrackItemForSingleTrain(second.Controller);
+        StepChecked(30);
+
+        Assert.Equal(782f, first.Controller.current_position, 3);
+        Assert.Equal(782f, second.Controller.current_position, 3);
+        Assert.Same(lines.B.track, second.Controller.current_track);
+        Assert.Equal(["S2P2F"], Names(second.Finder.selected_path));
+        Assert.Same(second.Engine, lines.Item(2, 2, Direction.forward).getSubscribedItem(0));
+        Assert.Equal(100f, near.Controller.current_position, 3);
+    }
+
     [Fact]
     public void A_train_is_not_set_down_where_another_train_stands_before_its_platform()
     {

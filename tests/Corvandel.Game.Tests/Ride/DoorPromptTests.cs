@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvandel.Engine;
+using Corvandel.Engine.Ui;
 using Corvandel.Game.Stations;
 using Corvandel.Game.Tests.Fixtures;
 using Corvandel.Game.Trains;
@@ -135,5 +136,33 @@ public sealed class DoorPromptTests : GameTest
         Player.Transform.Position = car.coach.Transform.Position + new Vector3(20f, 0f, 0f);
         Host.StepSeconds(0.6);
         Assert.False(Marker.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_prompt_pressed_at_a_later_stop_boards_once_through_the_binding_kept_from_the_first()
+    {
+        Player.ticketList = [new Ticket { id = 7, coachTier = CoachTier.Sleeper, isVerified = true }];
+        station.Hud.Hub.stationMenuController!.entrainMenu = station.Board;
+        var entrained = new List<(CoachTier, int)>();
+        Gameplay.Player.OnEntrain += (tier, at) => entrained.Add((tier, at));
+        var away = Vector3.Normalize(car.coach!.Transform.Position - Marker.Transform.Position);
+        Player.Transform.Position = Marker.Transform.Position + (away * 20f);
+
+        // Every stop starts the prompt again: the train stands at its third.
+        for (var stop = 0; stop < 3; stop++)
+        {
+            train.Assistant.StartPrompt();
+            Host.StepSeconds(0.6);
+        }
+
+        Player.Transform.Position = Marker.Transform.Position + away;
+        Player.Transform.Rotation = MathX.LookRotation(-away);
+        var prompt = train.Assistant.entrainUi!;
+        Host.StepUntil("the coach prompt opens", () => prompt.SceneObject.ActiveInHierarchy, 60);
+
+        Assert.Equal(1, prompt.entrain!.OnClick.ListenerCount);
+        Assert.True(UiTestDriver.Click(prompt.entrain));
+        Host.StepUntil("aboard by the prompt", () => Player.state == Gameplay.Player.State.inTrain, 10 * 60);
+        Assert.Equal([(CoachTier.Sleeper, 0)], entrained);
     }
 }

@@ -271,6 +271,27 @@ public class DepartureBoardTests : GameTest
         Assert.Empty(Board.boardsEntrain);
     }
 
+    [Fact]
+    public void The_first_pass_copies_rows_for_every_train_so_trains_that_come_later_are_shown_without_a_copy()
+    {
+        var copies = (Board.boardParentLeft!.Transform.ChildCount, Board.boardParentRight!.Transform.ChildCount);
+
+        // More trains than ever before come to stand, then two of them turn back towards the station.
+        arriving.Standing(B, 0, StationState.reached_station, 2);
+        Host.StepSeconds(1.0);
+        var standingRows = Board.boardsEntrain.Select(Describe).ToList();
+        standing.Heading(B, 0, 2);
+        elsewhere.Heading(B, 2, 0);
+        Host.StepSeconds(1.0);
+
+        Assert.Equal(["Arriving to C", "Standing to D 2", "Elsewhere to A 1"], standingRows);
+        Assert.Equal(["Standing", "Elsewhere"], Board.boardsApproaching.Select(row => row.trainName!.Text));
+        Assert.Equal(["Arriving to C"], Board.boardsEntrain.Select(Describe));
+        Assert.Equal(copies, (Board.boardParentLeft.Transform.ChildCount, Board.boardParentRight.Transform.ChildCount));
+        Assert.All(Board.boardsApproaching, row => Assert.True(row.SceneObject.ActiveInHierarchy && !row.btn!.Interactable));
+        Assert.True(Board.boardsEntrain.Single().btn!.Interactable);
+    }
+
     // The rows of a column as shown: a row dropped and shown again for another pass counts as a row made again.
     private static List<(BoardClass Row, int Shown)> Shown(List<BoardClass> rows) => rows.Select(row => (row, row.shownCount)).ToList();
 

@@ -71,4 +71,8 @@ public class BoardClass : Behaviour
     /// <summary>The tap of a standing row, made once for the row.</summary>
     [NotStored]
     public Action? tapped;
+
+    // The button the tap was last bound to.
+    [NotStored]
+    internal UiButton? tapBoundTo;
 }

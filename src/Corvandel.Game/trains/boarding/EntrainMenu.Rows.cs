@@ -27,6 +27,9 @@ public partial class EntrainMenu
 
     private const int SecondsPerHour = 3600;
 
+    // The destination texts made so far, by city name.
+    private readonly Dictionary<string, string> towardsTexts = [];
+
     /// <summary>Slot of a train's next-item arrays that holds its next platform.</summary>
     private const int PlatformSlot = (int)TrackItemType.station;
 
@@ -65,6 +68,7 @@ public partial class EntrainMenu
             }
         }
 
+        KeepRowsFor(GameController.Registry?.train_list.Count ?? 0);
         ShowArriving();
         ShowStanding();
     }
@@ -135,13 +139,12 @@ public partial class EntrainMenu
             row.noTicket?.SetActive(false);
             row.boardBtn?.SceneObject.SetActive(false);
             row.distanceText?.SceneObject.SetActive(false);
-            Unbind(row.btn);
             row.index = trainsInStation.Count - 1;
             WriteStanding(row, train);
             if (row.btn != null)
             {
                 row.btn.SceneObject.SetActive(true);
-                Bind(row.btn, row.tapped ??= TapOf(row), ButtonSound.Silent);
+                BindTap(row, row.btn);
             }
 
             if (highlightedBoard != null && highlightedTrainId == row.id)
@@ -174,7 +177,7 @@ public partial class EntrainMenu
         return true;
     }
 
-    private static void WriteArriving(BoardClass row, TrainController train)
+    private void WriteArriving(BoardClass row, TrainController train)
     {
         var driver = Driver(train);
         SetText(row.trainName, driver.trainName ?? string.Empty);
@@ -197,7 +200,7 @@ public partial class EntrainMenu
         }
     }
 
-    private static void WriteStanding(BoardClass row, TrainController train)
+    private void WriteStanding(BoardClass row, TrainController train)
     {
         var driver = Driver(train);
         var assistant = train.GetComponent<AITrainAssistant>()!;
@@ -262,10 +265,31 @@ public partial class EntrainMenu
         return false;
     }
 
-    private static void ShowTowards(UiText? text, List<StopInfo> plan)
+    private void ShowTowards(UiText? text, List<StopInfo> plan)
     {
+        if (text == null)
+        {
+            return;
+        }
+
         var name = plan.Count == 0 ? null : MenuKVL.Catalogue?.GetCityClassFromID(plan[^1].stopId)?.SceneObject.Name;
-        ListingTexts.SetJoined(text, TowardsPrefix, name ?? string.Empty);
+        var towards = TowardsText(name ?? string.Empty);
+        if (text.Text != towards)
+        {
+            text.Text = towards;
+        }
+    }
+
+    // A kept row shows one train and then another: each destination's text is made once and shown again from here.
+    private string TowardsText(string name)
+    {
+        if (!towardsTexts.TryGetValue(name, out var towards))
+        {
+            towards = TowardsPrefix + name;
+            towardsTexts.Add(name, towards);
+        }
+
+        return towards;
     }
 
     private static int RowsWithoutTicketMark(List<BoardClass> rows)
@@ -284,6 +308,20 @@ public partial class EntrainMenu
 
     private Action TapOf(BoardClass row) => () => TrainBtnFunc(row);
 
+    // A kept row's button keeps its tap from one showing of the row to the next: it is bound again only when the
+    // tap is no longer its only handler.
+    private void BindTap(BoardClass row, UiButton button)
+    {
+        row.tapped ??= TapOf(row);
+        if (ReferenceEquals(row.tapBoundTo, button) && button.OnClick.ListenerCount == 1)
+        {
+            return;
+        }
+
+        Bind(button, row.tapped, ButtonSound.Silent);
+        row.tapBoundTo = button;
+    }
+
     private BoardClass? NewRow(SceneObject? template, SceneObject? parent)
     {
         if (template == null || parent == null)
@@ -291,11 +329,11 @@ public partial class EntrainMenu
             return null;
         }
 
-        if (TakeSpare(template, parent) is { } spare)
-        {
-            return spare;
-        }
+        return TakeSpare(template, parent) ?? CopyRow(template, parent);
+    }
 
+    private static BoardClass? CopyRow(SceneObject template, SceneObject parent)
+    {
         var copy = Templates.Instantiate(template, parent.Transform);
         copy.SetActive(true);
         copy.Transform.LocalScale = System.Numerics.Vector3.One;

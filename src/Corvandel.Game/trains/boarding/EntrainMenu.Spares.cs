@@ -62,6 +62,38 @@ public partial class EntrainMenu
         }
     }
 
+    // Rows copied ahead for a column at most; a column that shows more copies the rest as it needs them.
+    private const int RowsCopiedAhead = 16;
+
+    // Any train of the registry may come to be shown in either column: a pass that finds more trains than a column
+    // has rows copies the rows they may need then, as the first trains come, so that later passes do not copy a row
+    // template in the middle of play.
+    private void KeepRowsFor(int trains)
+    {
+        var wanted = Math.Min(trains, RowsCopiedAhead);
+        KeepRows(sampleBoardLeft, boardParentLeft, boardsApproaching, spareArrivingRows, wanted);
+        KeepRows(sampleBoardRight, boardParentRight, boardsEntrain, spareStandingRows, wanted);
+    }
+
+    private static void KeepRows(SceneObject? template, SceneObject? parent, List<BoardClass> shown, Stack<BoardClass> spares, int wanted)
+    {
+        if (template == null || parent == null)
+        {
+            return;
+        }
+
+        for (var rows = shown.Count + spares.Count; rows < wanted; rows++)
+        {
+            if (CopyRow(template, parent) is not { } row)
+            {
+                return;
+            }
+
+            row.SceneObject.SetActive(false);
+            spares.Push(row);
+        }
+    }
+
     // Dropped rows are hidden and kept for the column's next rows.
     private void DropRows(List<BoardClass> rows, SceneObject? template)
     {
