@@ -69,6 +69,50 @@ public partial class TrackManager : Behaviour
         }
     }
 
+    /// <summary>
+    /// Sets the item's distance and moves it to its place in distance order on every registered track of its curve:
+    /// the same lists and links as <see cref="removeTrackItem"/>, the new distance and <see cref="AddTrackItem"/>, at
+    /// the cost of the items it passes rather than of the whole list (a moving train's points do this at every item
+    /// they pass).
+    /// </summary>
+    public void MoveTrackItem(TrackItem item, float position)
+    {
+        var entries = item.connected_track is null ? null : trackIndex.EntriesOf(tracks, item.connected_track);
+        if (entries is null || ListsATrackTwice(entries))
+        {
+            item.track_position = position;
+            removeTrackItem(item);
+            AddTrackItem(item);
+            return;
+        }
+
+        var listedAt = item.track_position;
+        foreach (var i in entries)
+        {
+            tracks[i].MoveItem(item, listedAt, position);
+        }
+
+        // An item on a curve no track is registered for (a connecting track's) only takes its new distance.
+        item.track_position = position;
+    }
+
+    // A track registered twice would take the item twice when it is put back; that case goes the long way.
+    private bool ListsATrackTwice(List<int> entries)
+    {
+        for (var a = 1; a < entries.Count; a++)
+        {
+            for (var b = 0; b < a; b++)
+            {
+                if (ReferenceEquals(tracks[entries[a]], tracks[entries[b]]))
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>Removes the item from every registered track whose curve is the item's.</summary>
     public void removeTrackItem(TrackItem item)
     {

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Corvandel.Engine;
 using Corvandel.Engine.Splines;
 
@@ -136,16 +137,78 @@ public class TrackType : Behaviour
     }
 
     /// <summary>The first position of <paramref name="item"/> in the list, or -1.</summary>
-    public int IndexOfItem(TrackItem? item)
+    public int IndexOfItem(TrackItem? item) => item == null ? -1 : IndexOfItem(item, item.track_position);
+
+    /// <summary>
+    /// Takes the item out and puts it back at <paramref name="position"/>, exactly as <see cref="removeItem"/>, a new
+    /// <see cref="TrackItem.track_position"/> and <see cref="sortAndInsertTrackItems"/> would, on the same lists, links
+    /// and versions; only the items between its old and its new place are shifted, and it is found by the position it
+    /// was listed at, <paramref name="listedAt"/>.
+    /// </summary>
+    internal void MoveItem(TrackItem item, float listedAt, float position)
     {
-        if (item == null)
+        var k = IndexOfItem(item, listedAt);
+        item.track_position = position;
+        if (k < 0)
         {
-            return -1;
+            sortAndInsertTrackItems(item);
+            return;
         }
 
+        if (!item.IsTrainItem || (!fixedItemsStale && fixedItems.Contains(item)))
+        {
+            fixedItemsStale = true;
+            FixedItemsVersion++;
+        }
+
+        if (!item.IsTrainItem)
+        {
+            fixedItemsStale = true;
+            FixedItemsVersion++;
+        }
+
+        var n = track_items.Count;
+        var i = UpperBoundWithout(k, position);
+        var items = CollectionsMarshal.AsSpan(track_items);
+        if (i < k)
+        {
+            items[i..k].CopyTo(items[(i + 1)..]);
+        }
+        else if (i > k)
+        {
+            items[(k + 1)..(i + 1)].CopyTo(items[k..]);
+        }
+
+        items[i] = item;
+
+        // The links the removal and the insertion would have set, each from the final list (an item whose neighbours
+        // the insertion changed is linked again by it, so both ways end the same).
+        if (k < n - 1)
+        {
+            setReference(k < i ? k : k + 1);
+        }
+
+        if (k > 0)
+        {
+            setReference(k - 1 < i ? k - 1 : k);
+        }
+
+        setReference(i);
+        if (i > 0)
+        {
+            setReference(i - 1);
+        }
+
+        if (i < n - 1)
+        {
+            setReference(i + 1);
+        }
+    }
+
+    private int IndexOfItem(TrackItem item, float position)
+    {
         // The list is sorted, so an item still at its inserted position is found among the items of equal position;
         // one whose position was rewritten while listed is found by the full scan.
-        var position = item.track_position;
         for (var i = LowerBound(position); i < track_items.Count && track_items[i].track_position == position; i++)
         {
             if (ReferenceEquals(track_items[i], item))
@@ -383,6 +446,26 @@ public class TrackType : Behaviour
     }
 
     // First index whose position is strictly greater than the given one (the list's count when none is).
+    // UpperBound over the list as it would be without the item at index k.
+    private int UpperBoundWithout(int k, float position)
+    {
+        int low = 0, high = track_items.Count - 1;
+        while (low < high)
+        {
+            var mid = (low + high) >>> 1;
+            if (track_items[mid < k ? mid : mid + 1].track_position > position)
+            {
+                high = mid;
+            }
+            else
+            {
+                low = mid + 1;
+            }
+        }
+
+        return low;
+    }
+
     private int UpperBound(float position)
     {
         int low = 0, high = track_items.Count;

@@ -282,10 +282,14 @@ public class CompartmentController : Behaviour
 
         if (OwnItem is { } own)
         {
-            own.track_position = current_position;
-            var registry = Registry;
-            registry?.removeTrackItem(own);
-            registry?.AddTrackItem(own);
+            if (Registry is { } registry)
+            {
+                registry.MoveTrackItem(own, current_position);
+            }
+            else
+            {
+                own.track_position = current_position;
+            }
         }
 
         if (item.trackItemType == TrackItemType.trackchange)

@@ -549,10 +549,14 @@ public class TrainController : Behaviour
             return;
         }
 
-        own.track_position = current_position;
-        var registry = Registry;
-        registry?.removeTrackItem(own);
-        registry?.AddTrackItem(own);
+        if (Registry is { } registry)
+        {
+            registry.MoveTrackItem(own, current_position);
+        }
+        else
+        {
+            own.track_position = current_position;
+        }
     }
 
     // With coaches the last coach point releases connector points; the engine only marks them crossed.

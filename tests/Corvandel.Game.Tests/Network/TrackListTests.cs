@@ -30,6 +30,73 @@ public class TrackListTests : GameTest
         }
     }
 
+    [Theory]
+    [InlineData(1, 40)]
+    [InlineData(2, 3)]
+    [InlineData(3, 1)]
+    [InlineData(4, 200)]
+    public void Moving_an_item_gives_the_lists_links_and_versions_of_taking_it_out_and_putting_it_back(int seed, int count)
+    {
+        // Twin tracks with twin items: one moves its items in place, the other takes them out and puts them back.
+        // Points of trains rewrite their positions while listed (the lists are then only nearly sorted), several
+        // items share a position, and the moves go forwards, backwards, to either end and nowhere.
+        var random = new Random(seed);
+        var twin = new SceneObject("twin").AddComponent<TrackType>();
+        var moved = new List<TrackItem>();
+        var reference = new List<TrackItem>();
+        for (var i = 0; i < count; i++)
+        {
+            var type = random.Next(3) == 0 ? TrackItemType.Signal : TrackItemType.Compartment;
+            var position = MathF.Round((float)random.NextDouble() * 100f);
+            moved.Add(NewItem(position, $"a{i}", type));
+            reference.Add(NewItem(position, $"b{i}", type));
+            track.AddTrackItem(moved[i]);
+            twin.AddTrackItem(reference[i]);
+        }
+
+        _ = track.FixedItems;
+        _ = twin.FixedItems;
+        for (var step = 0; step < 400; step++)
+        {
+            var k = random.Next(count);
+            var position = random.Next(6) switch
+            {
+                0 => -1f,
+                1 => 101f,
+                2 => moved[k].track_position,
+                3 => MathF.Round((float)random.NextDouble() * 100f),
+                _ => moved[k].track_position + ((float)random.NextDouble() * 6f) - 3f,
+            };
+
+            if (random.Next(4) == 0)
+            {
+                // Motion rewrites a point's position without moving it in the list.
+                var drift = random.Next(count);
+                moved[drift].track_position = reference[drift].track_position = position + 0.5f;
+                continue;
+            }
+
+            track.MoveItem(moved[k], moved[k].track_position, position);
+            reference[k].track_position = position;
+            twin.removeItem(reference[k]);
+            twin.sortAndInsertTrackItems(reference[k]);
+            if (random.Next(8) == 0)
+            {
+                _ = track.FixedItems;
+                _ = twin.FixedItems;
+            }
+
+            Assert.Equal(twin.track_items.Select(Twin), track.track_items.Select(item => item.SceneObject.Name));
+            Assert.Equal(twin.FixedItemsVersion, track.FixedItemsVersion);
+            for (var i = 0; i < count; i++)
+            {
+                Assert.Equal(reference[i].adjacent_track_items.Select(Twin), moved[i].adjacent_track_items.Select(item => item?.SceneObject.Name));
+            }
+        }
+
+        static string? Twin(TrackItem? item) => item == null ? null : "a" + item.SceneObject.Name[1..];
+    }
+
     [Fact]
     public void Inserting_into_an_empty_track_leaves_both_links_empty_even_for_an_item_from_another_track()
     {
