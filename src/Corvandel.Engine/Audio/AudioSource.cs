@@ -32,6 +32,9 @@ public sealed class AudioSource : Behaviour
 
     internal int MixListIndex;
 
+    /// <summary>Whether the source is in the mixer's list of resting sources whose voice takes a new pitch.</summary>
+    internal bool Retuning;
+
     [StoredField]
     private AudioClip? clip;
     [StoredField]
@@ -63,9 +66,12 @@ public sealed class AudioSource : Behaviour
     private int voice;
     private VoiceSettings sent;
 
-    // The last frame this source's playback was advanced through, and the step of its frames while it rests.
+    // The last frame this source's playback was advanced through, and the step of its frames while it rests, with
+    // what that step was worked out from besides the pitch: the clock's scale and whether play was held.
     private int mixedThrough = -1;
     private double restStep;
+    private float restScale;
+    private bool restHeld;
 
     // The distance fade and pan last worked out, and the poses and listener they were worked out for.
     private float spatialFade = 1f;
@@ -107,7 +113,16 @@ public sealed class AudioSource : Behaviour
         set
         {
             var next = Finite(value, pitch, -3f, 3f);
-            if (next != pitch)
+            if (next == pitch)
+            {
+                return;
+            }
+
+            if (MixList > NotMixed)
+            {
+                Retune(next);
+            }
+            else
             {
                 Wake();
                 pitch = next;
@@ -366,7 +381,9 @@ public sealed class AudioSource : Behaviour
         }
 
         var held = !ignorePause && (context.ListenerPaused || context.TimeScale == 0f);
-        var step = paused || held ? 0d : GameTime.FrameDuration * (ignorePause ? 1f : context.TimeScale) * Math.Abs(pitch);
+        restScale = ignorePause ? 1f : context.TimeScale;
+        restHeld = paused || held;
+        var step = restHeld ? 0d : GameTime.FrameDuration * restScale * Math.Abs(pitch);
         restStep = step;
         var (fade, pan) = Spatial(in context);
         var gain = mute ? 0f : volume * context.MasterVolume * fade;
@@ -410,6 +427,26 @@ public sealed class AudioSource : Behaviour
         }
 
         return true;
+    }
+
+    /// <summary>
+    /// A resting source's voice takes the pitch set since the last mix, as a mix in this frame would send it: the
+    /// source is silent and unmoved between its beats, so nothing else of its voice changes.
+    /// </summary>
+    internal void SendPitch(in MixContext context, IAudioBackend backend)
+    {
+        Retuning = false;
+        if (MixList <= NotMixed || mixedThrough >= context.Frame || voice == 0)
+        {
+            return;
+        }
+
+        var settings = sent with { Pitch = pitch };
+        if (settings != sent)
+        {
+            backend.UpdateVoice(voice, in settings);
+            sent = settings;
+        }
     }
 
     protected override void OnEnable()
@@ -463,6 +500,16 @@ public sealed class AudioSource : Behaviour
         }
 
         mixedThrough = Math.Max(mixedThrough, AudioMixer.MixedFrame);
+    }
+
+    // A resting source stays at rest through a new pitch: the frames gone by are added at the old step, those to come
+    // at the new one, and its voice takes the pitch in this frame's mix, as it would if it were mixed every frame.
+    private void Retune(float next)
+    {
+        CatchUp();
+        pitch = next;
+        restStep = restHeld ? 0d : GameTime.FrameDuration * restScale * Math.Abs(pitch);
+        AudioMixer.Retune(this);
     }
 
     private void MixMain(double step, int frame, in VoiceSettings settings, IAudioBackend backend)
