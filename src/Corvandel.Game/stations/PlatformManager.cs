@@ -111,9 +111,24 @@ public partial class PlatformManager : Behaviour
     [NotStored]
     public Routine? facilityLoop;
 
+    // Raised whenever any face's facility point is set, so that a station whose faces held none looks at them again.
+    private static int facilityPointsSet;
+
+    private SceneObject? nearestFacility;
+
     /// <summary>The facility point the player last came within 2 m of, of any kind.</summary>
-    [NotStored]
-    public SceneObject? nearestprob;
+    public SceneObject? nearestprob
+    {
+        get => nearestFacility;
+        set
+        {
+            nearestFacility = value;
+            facilityPointsSet++;
+        }
+    }
+
+    /// <summary>Changes whenever a facility point of any face is set.</summary>
+    internal static int FacilityPointsSet => facilityPointsSet;
 
     /// <summary>The angle between the player's forward direction and the direction to <see cref="nearestprob"/>.</summary>
     [NotStored]
