@@ -58,7 +58,11 @@ public sealed class AudioSource : Behaviour
     [StoredField]
     private bool ignorePause;
 
-    private readonly List<OneShot> oneShots = [];
+    // Made at the first one-shot: most sources never play one, and the mixer reads whether one plays every visit.
+    private List<OneShot>? oneShots;
+
+    // The transform this source is placed by, kept at hand: the mixer reads it on every beat of every far source.
+    private Transform? placedBy;
     private bool playing;
     private bool paused;
     private double position;
@@ -219,7 +223,7 @@ public sealed class AudioSource : Behaviour
     }
 
     /// <summary>True while the main clip or a one-shot plays (false while paused).</summary>
-    public bool IsPlaying => !paused && (playing || oneShots.Count > 0);
+    public bool IsPlaying => !paused && (playing || HasOneShots);
 
     /// <summary>True while playback is paused with <see cref="Pause"/>.</summary>
     public bool IsPaused => paused;
@@ -250,7 +254,7 @@ public sealed class AudioSource : Behaviour
     public float EffectivePan { get; private set; }
 
     /// <summary>One-shots playing now.</summary>
-    public int OneShotCount => oneShots.Count;
+    public int OneShotCount => oneShots?.Count ?? 0;
 
     /// <summary>Plays the main clip from its start (restarting it when it plays).</summary>
     public void Play()
@@ -289,7 +293,7 @@ public sealed class AudioSource : Behaviour
 
         Wake();
         var scale = float.IsFinite(volumeScale) ? Math.Max(volumeScale, 0f) : 0f;
-        oneShots.Add(new OneShot(shot, scale, GameTime.FrameCount));
+        (oneShots ??= []).Add(new OneShot(shot, scale, GameTime.FrameCount));
     }
 
     /// <summary>Stops the main clip and every one-shot.</summary>
@@ -297,12 +301,16 @@ public sealed class AudioSource : Behaviour
     {
         Wake();
         StopMain();
-        for (var i = 0; i < oneShots.Count; i++)
+        if (oneShots != null)
         {
-            ReleaseVoice(oneShots[i].Voice);
+            for (var i = 0; i < oneShots.Count; i++)
+            {
+                ReleaseVoice(oneShots[i].Voice);
+            }
+
+            oneShots.Clear();
         }
 
-        oneShots.Clear();
         paused = false;
     }
 
@@ -310,7 +318,7 @@ public sealed class AudioSource : Behaviour
     public void Pause()
     {
         Wake();
-        paused = playing || oneShots.Count > 0;
+        paused = playing || HasOneShots;
     }
 
     /// <summary>Goes on from where <see cref="Pause"/> held it.</summary>
@@ -321,14 +329,14 @@ public sealed class AudioSource : Behaviour
     }
 
     /// <summary>Whether the main clip or a one-shot plays (paused or not).</summary>
-    internal bool IsSounding => playing || oneShots.Count > 0;
+    internal bool IsSounding => playing || HasOneShots;
 
     /// <summary>
     /// Whether the source may rest after this frame's mix: it loops its main clip alone on a voice, is wholly spatial
     /// and was placed beyond its range for the current listener, so nothing of it is heard until its next beat.
     /// </summary>
     internal bool CanRest =>
-        playing && loop && oneShots.Count == 0 && voice != 0 && clip!.Duration > 0 && AudioListener.Current != null
+        playing && loop && !HasOneShots && voice != 0 && clip!.Duration > 0 && AudioListener.Current != null
         && spatialFade <= 0f && spatialBlend >= 1f && !spatialStale && placedListenerGeneration == AudioListener.Generation;
 
     /// <summary>Brings a resting source's playback up to date and has it mixed every frame from the next mix on.</summary>
@@ -356,9 +364,9 @@ public sealed class AudioSource : Behaviour
     {
         Wake();
         voice = 0;
-        for (var i = 0; i < oneShots.Count; i++)
+        for (var i = 0; i < OneShotCount; i++)
         {
-            oneShots[i] = oneShots[i] with { Voice = 0 };
+            oneShots![i] = oneShots[i] with { Voice = 0 };
         }
     }
 
@@ -373,7 +381,7 @@ public sealed class AudioSource : Behaviour
 
         CatchUp();
         mixedThrough = context.Frame;
-        if (!playing && oneShots.Count == 0)
+        if (!playing && !HasOneShots)
         {
             // Whatever plays next is placed afresh in its first frame.
             spatialStale = true;
@@ -396,9 +404,9 @@ public sealed class AudioSource : Behaviour
             MixMain(step, context.Frame, in settings, backend);
         }
 
-        for (var i = oneShots.Count - 1; i >= 0; i--)
+        for (var i = OneShotCount - 1; i >= 0; i--)
         {
-            var shot = oneShots[i];
+            var shot = oneShots![i];
             if (shot.StartFrame < context.Frame)
             {
                 shot.Position += step;
@@ -463,6 +471,10 @@ public sealed class AudioSource : Behaviour
         Stop();
         AudioMixer.Remove(this);
     }
+
+    private bool HasOneShots => oneShots is { Count: > 0 };
+
+    private Transform PlacedBy => placedBy ??= Transform;
 
     private static float Finite(float value, float current, float min, float max) => float.IsFinite(value) ? Math.Clamp(value, min, max) : current;
 
@@ -564,7 +576,7 @@ public sealed class AudioSource : Behaviour
             return (0f, spatialPan);
         }
 
-        var sourceStamp = Transform.WorldChangeStamp;
+        var sourceStamp = PlacedBy.WorldChangeStamp;
         var movingNow = sourceStamp != lastSourceStamp || context.ListenerStamp != lastListenerStamp;
         var placedFor = sourceStamp == placedSourceStamp && context.ListenerStamp == placedListenerStamp;
         lastSourceStamp = sourceStamp;
@@ -598,7 +610,7 @@ public sealed class AudioSource : Behaviour
         placedListenerGeneration = context.ListenerGeneration;
         placedListenerStamp = context.ListenerStamp;
         placedSourceStamp = sourceStamp;
-        var offset = Transform.Position - context.ListenerPosition;
+        var offset = PlacedBy.Position - context.ListenerPosition;
         var distance = offset.Length();
         spatialFade = Rolloff(rolloffMode, distance, minDistance, maxDistance);
         spatialPan = distance > 1e-4f ? Math.Clamp(Vector3.Dot(offset / distance, context.ListenerRight), -1f, 1f) : 0f;
