@@ -425,7 +425,7 @@ public sealed class AudioSource : Behaviour
                 shot.Voice = backend.StartVoice(shot.Clip, false, in settings);
                 shot.Sent = settings;
             }
-            else if (shot.Sent != settings)
+            else if (Heard(in shot.Sent, in settings))
             {
                 backend.UpdateVoice(shot.Voice, in settings);
                 shot.Sent = settings;
@@ -473,6 +473,11 @@ public sealed class AudioSource : Behaviour
     }
 
     private bool HasOneShots => oneShots is { Count: > 0 };
+
+    // Whether a voice's new settings change what it plays: a silent voice's pan is not heard, so a far source on a
+    // moving train tells its voice nothing until it is heard again (then the pan goes with the volume).
+    private static bool Heard(in VoiceSettings sent, in VoiceSettings next) =>
+        next != sent && !(next.Volume == 0f && sent.Volume == 0f && next.Pitch == sent.Pitch && next.Paused == sent.Paused);
 
     private Transform PlacedBy => placedBy ??= Transform;
 
@@ -548,7 +553,7 @@ public sealed class AudioSource : Behaviour
             voice = backend.StartVoice(clip, loop, in settings);
             sent = settings;
         }
-        else if (sent != settings)
+        else if (Heard(in sent, in settings))
         {
             backend.UpdateVoice(voice, in settings);
             sent = settings;

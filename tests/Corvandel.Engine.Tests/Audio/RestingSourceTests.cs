@@ -111,6 +111,40 @@ public sealed class RestingSourceTests : EngineTest
         Assert.Equal(Voice(near).Pitch, Voice(far).Pitch);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(30f)]
+    [InlineData(-45f)]
+    public void ASourceOnATrainComingPastIsHeardAtTheVolumeAndPanItIsPlacedAtEveryFrame(float passingAt)
+    {
+        new SceneObject("ears").AddComponent<AudioListener>();
+        var train = new SceneObject("train");
+        train.Transform.Position = new Vector3(passingAt, 0f, -400f);
+        var coach = new SceneObject("coach");
+        coach.Transform.SetParent(train.Transform, keepWorldPose: false);
+        var source = Speaker(Vector3.Zero);
+        source.Transform.SetParent(coach.Transform, keepWorldPose: false);
+        source.Transform.LocalPosition = new Vector3(1.5f, 0f, 0f);
+
+        // 800 m at 2 m a frame: beyond the range, through it past the listener, and beyond it again.
+        var heard = 0;
+        for (var frame = 0; frame < 400; frame++)
+        {
+            train.Transform.Position += new Vector3(0f, 0f, 2f);
+            Host.Step();
+            var voice = Backend.Voices.Values.Single().Settings;
+            Assert.Equal(source.EffectiveVolume, voice.Volume);
+            if (voice.Volume > 0f)
+            {
+                Assert.Equal(source.EffectivePan, voice.Pan);
+                heard++;
+            }
+        }
+
+        Assert.InRange(heard, 80, 100);
+        Assert.Equal(0f, source.EffectiveVolume);
+    }
+
     [Fact]
     public void AFarSourceReadEveryFewFramesRunsTheSameClockAsItsTwin()
     {
