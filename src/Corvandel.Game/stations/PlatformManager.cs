@@ -111,24 +111,19 @@ public partial class PlatformManager : Behaviour
     [NotStored]
     public Routine? facilityLoop;
 
-    // Raised whenever any face's facility point is set, so that a station whose faces held none looks at them again.
-    private static int facilityPointsSet;
-
     private SceneObject? nearestFacility;
 
     /// <summary>The facility point the player last came within 2 m of, of any kind.</summary>
+    /// <remarks>Setting it tells the face's station, which passes over faces that hold no such point.</remarks>
     public SceneObject? nearestprob
     {
         get => nearestFacility;
         set
         {
             nearestFacility = value;
-            facilityPointsSet++;
+            (sm ?? Transform.Parent?.SceneObject.GetComponent<StationManager>())?.FaceMarked();
         }
     }
-
-    /// <summary>Changes whenever a facility point of any face is set.</summary>
-    internal static int FacilityPointsSet => facilityPointsSet;
 
     /// <summary>The angle between the player's forward direction and the direction to <see cref="nearestprob"/>.</summary>
     [NotStored]

@@ -15,12 +15,14 @@ public partial class StationManager
     private float signSetsRadius = -1f;
     private int measuredFaces = -1;
 
-    // Whether some face held a near-bridge mark or a facility point after the last look at them all, and what the
-    // faces and the facility points set were then: out of reach, a station whose faces hold neither is not looked at
-    // again (on a long line that is every station but the player's) until a face's facility point is set.
+    // Whether some face held a near-bridge mark or a facility point after the last look at them all, and how many
+    // faces there were then: out of reach, a station whose faces hold neither is not looked at again (on a long line
+    // that is every station but the player's) until a face's facility point is set.
     private bool facesHoldMarks = true;
     private int marksFaces = -1;
-    private int marksFacilityPoints;
+
+    /// <summary>A face of the station was given a facility point: its faces are looked at again.</summary>
+    internal void FaceMarked() => facesHoldMarks = true;
 
     private void StepFaces()
     {
@@ -31,7 +33,7 @@ public partial class StationManager
 
         var player = Game.player!.Transform;
         var signsInReach = SignSetsWithin(player.Position, PlatformManager.SignReach);
-        if (!signsInReach && !facesHoldMarks && marksFaces == platforms.Count && marksFacilityPoints == PlatformManager.FacilityPointsSet)
+        if (!signsInReach && !facesHoldMarks && marksFaces == platforms.Count)
         {
             return;
         }
@@ -59,7 +61,6 @@ public partial class StationManager
 
         facesHoldMarks = holdMarks;
         marksFaces = platforms.Count;
-        marksFacilityPoints = PlatformManager.FacilityPointsSet;
     }
 
     // True when some face's sign set may lie within the reach of the point.
