@@ -425,7 +425,7 @@ public sealed class AudioSource : Behaviour
                 shot.Voice = backend.StartVoice(shot.Clip, false, in settings);
                 shot.Sent = settings;
             }
-            else if (Heard(in shot.Sent, in settings))
+            else if (ChangesWhatIsHeard(in shot.Sent, in settings))
             {
                 backend.UpdateVoice(shot.Voice, in settings);
                 shot.Sent = settings;
@@ -438,8 +438,8 @@ public sealed class AudioSource : Behaviour
     }
 
     /// <summary>
-    /// A resting source's voice takes the pitch set since the last mix, as a mix in this frame would send it: the
-    /// source is silent and unmoved between its beats, so nothing else of its voice changes.
+    /// A resting source's voice takes the pitch set since the last mix, with what a mix in this frame would send it:
+    /// between its beats a resting source is heard at the volume and pan of its last mix, and held as it was then.
     /// </summary>
     internal void SendPitch(in MixContext context, IAudioBackend backend)
     {
@@ -449,8 +449,8 @@ public sealed class AudioSource : Behaviour
             return;
         }
 
-        var settings = sent with { Pitch = pitch };
-        if (settings != sent)
+        var settings = new VoiceSettings(EffectiveVolume, pitch, EffectivePan, restHeld);
+        if (ChangesWhatIsHeard(in sent, in settings))
         {
             backend.UpdateVoice(voice, in settings);
             sent = settings;
@@ -476,7 +476,7 @@ public sealed class AudioSource : Behaviour
 
     // Whether a voice's new settings change what it plays: a silent voice's pan is not heard, so a far source on a
     // moving train tells its voice nothing until it is heard again (then the pan goes with the volume).
-    private static bool Heard(in VoiceSettings sent, in VoiceSettings next) =>
+    private static bool ChangesWhatIsHeard(in VoiceSettings sent, in VoiceSettings next) =>
         next != sent && !(next.Volume == 0f && sent.Volume == 0f && next.Pitch == sent.Pitch && next.Paused == sent.Paused);
 
     private Transform PlacedBy => placedBy ??= Transform;
@@ -553,7 +553,7 @@ public sealed class AudioSource : Behaviour
             voice = backend.StartVoice(clip, loop, in settings);
             sent = settings;
         }
-        else if (Heard(in sent, in settings))
+        else if (ChangesWhatIsHeard(in sent, in settings))
         {
             backend.UpdateVoice(voice, in settings);
             sent = settings;
