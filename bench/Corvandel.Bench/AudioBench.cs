@@ -8,7 +8,9 @@ namespace Corvandel.Bench;
 /// <summary>
 /// Cost of mixing 500 playing spatial sources per frame (looping clips, linear roll-off), against the silent backend,
 /// and the bytes allocated per frame: once around a listener that moves every frame so every voice gets new
-/// settings, and once on moving trains of four-deep parents far beyond their range, as most of a line's sounds are.
+/// settings, and on moving trains of four-deep parents far beyond their range, as most of a line's sounds are: once
+/// running steadily, once speeding up, so that every source's pitch changes every frame as an engine's and the
+/// rails' do.
 /// </summary>
 public static class AudioBench
 {
@@ -18,7 +20,8 @@ public static class AudioBench
     {
         var frames = BenchArgs.Count(args, 0, 5_000);
         RunAroundListener(frames);
-        RunBeyondRange(frames);
+        RunBeyondRange(frames, speedingUp: false);
+        RunBeyondRange(frames, speedingUp: true);
         return 0;
     }
 
@@ -41,7 +44,7 @@ public static class AudioBench
         Measure(host, frames, speakers, "moving listener");
     }
 
-    private static void RunBeyondRange(int frames)
+    private static void RunBeyondRange(int frames, bool speedingUp)
     {
         using var host = HeadlessHost.Create();
         EngineLog.Muted = true;
@@ -52,7 +55,8 @@ public static class AudioBench
         {
             var rake = new SceneObject("train");
             rake.Transform.Position = new Vector3(500f + (train * 40f), 0f, 0f);
-            rake.AddComponent<Runner>();
+            var runner = rake.AddComponent<Runner>();
+            runner.SpeedingUp = speedingUp;
             for (var coach = 0; coach < 10; coach++)
             {
                 var body = new SceneObject("coach");
@@ -62,11 +66,13 @@ public static class AudioBench
                 bogie.Transform.SetParent(body.Transform, keepWorldPose: false);
                 var point = new SceneObject("point");
                 point.Transform.SetParent(bogie.Transform, keepWorldPose: false);
-                speakers.Add(Speaker(point, clip, 10f));
+                var speaker = Speaker(point, clip, 10f);
+                runner.Sounds.Add(speaker);
+                speakers.Add(speaker);
             }
         }
 
-        Measure(host, frames, speakers, "on trains beyond their range");
+        Measure(host, frames, speakers, speedingUp ? "on trains beyond their range, pitch changing every frame" : "on trains beyond their range");
     }
 
     private static AudioSource Speaker(SceneObject obj, AudioClip clip, float maxDistance)
@@ -105,9 +111,27 @@ public static class AudioBench
         }
     }
 
-    /// <summary>Runs a train along the line, so that its sources move every frame.</summary>
+    /// <summary>Runs a train along the line, so that its sources move every frame; speeding up, it raises their pitch too.</summary>
     private sealed class Runner : Behaviour
     {
-        protected override void Update() => Transform.Position += new Vector3(0f, 0f, 0.3f);
+        public bool SpeedingUp;
+
+        public List<AudioSource> Sounds { get; } = [];
+
+        protected override void Update()
+        {
+            Transform.Position += new Vector3(0f, 0f, 0.3f);
+            if (!SpeedingUp)
+            {
+                return;
+            }
+
+            // Up from 0.8 and round again every 100 s, as an engine's work rises with its speed.
+            var pitch = 0.8f + (0.6f * (GameTime.FrameCount % 6000 / 6000f));
+            foreach (var sound in Sounds)
+            {
+                sound.Pitch = pitch;
+            }
+        }
     }
 }

@@ -20,7 +20,8 @@ namespace Corvandel.Bench;
 /// (the first argument sets the minutes) under the traffic monitor. Prints per size the trains, × real time, the
 /// step's p50 and p99, µs per train and per vehicle (engine or coach) per frame and the vehicle updates per ms
 /// (goal: cost linear in trains, 1000 or more vehicle updates per ms at 200 trains). Step figures cover the
-/// simulation step only, not the monitor's check.
+/// simulation step only, not the monitor's check. An optional second argument runs only the given sizes
+/// (comma-separated station counts, for example "200" to profile the long line alone).
 /// </summary>
 public static class TrafficScaleBench
 {
@@ -29,13 +30,20 @@ public static class TrafficScaleBench
 
     private static readonly int[] Sizes = [10, 50, 200];
 
-    /// <summary>Runs the benchmark; an optional first argument is the number of game-minutes per line.</summary>
+    /// <summary>Runs the benchmark; an optional first argument is the number of game-minutes per line, a second the sizes.</summary>
     public static int Run(string[] args)
     {
         var minutes = BenchArgs.Count(args, 0, 20);
+        var sizes = args.Length > 1 ? ParseSizes(args[1]) : Sizes;
+        if (sizes.Length == 0)
+        {
+            Console.Error.WriteLine($"traffic-scale: '{args[1]}' names no line size (station counts of 2 or more, comma-separated).");
+            return 1;
+        }
+
         var failed = false;
         var perTrain = new List<double>();
-        foreach (var stations in Sizes)
+        foreach (var stations in sizes)
         {
             var dataFolder = Path.Combine(Path.GetTempPath(), $"corvandel-bench-scale-{Environment.ProcessId}-{stations}");
             Storage.SetPersistentDataPath(dataFolder);
@@ -53,9 +61,25 @@ public static class TrafficScaleBench
         }
 
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"traffic-scale: cost per train per frame {string.Join(" / ", perTrain.Select(p => p.ToString("F2", CultureInfo.InvariantCulture)))} us at {string.Join(" / ", Sizes)} stations "
+            $"traffic-scale: cost per train per frame {string.Join(" / ", perTrain.Select(p => p.ToString("F2", CultureInfo.InvariantCulture)))} us at {string.Join(" / ", sizes)} stations "
             + $"({perTrain[^1] / perTrain[0]:F2}x from the smallest to the largest line; 1.00 is linear in trains)"));
         return failed ? 1 : 0;
+    }
+
+    private static int[] ParseSizes(string text)
+    {
+        var sizes = new List<int>();
+        foreach (var part in text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            if (!int.TryParse(part, NumberStyles.Integer, CultureInfo.InvariantCulture, out var stations) || stations < 2)
+            {
+                return [];
+            }
+
+            sizes.Add(stations);
+        }
+
+        return [.. sizes];
     }
 
     /// <summary>A straight double-track line of the given number of stations.</summary>

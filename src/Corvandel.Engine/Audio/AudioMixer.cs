@@ -13,6 +13,8 @@ namespace Corvandel.Engine.Audio;
 /// between are added to its clip's time when it is visited, read or changed. A change of time scale, pause or
 /// listener, and the listener starting or stopping to move, wake every resting source first: a rest never spans two
 /// kinds of frame, and what is heard at once from a source mixed every frame is heard at once from a resting one.
+/// A new pitch does not end a rest (the engines and rails of far trains change theirs as the trains speed up and
+/// slow down): the resting source's voice takes it in the frame's mix, and its clock runs at it from that frame on.
 /// </remarks>
 public sealed class AudioMixer : IEngineSystem
 {
@@ -23,6 +25,7 @@ public sealed class AudioMixer : IEngineSystem
     // Sized for a line's trains, so that the lists do not grow while they play.
     private static readonly List<AudioSource> Sounding = new(256);
     private static readonly List<AudioSource>[] Resting = [new(64), new(64), new(64), new(64)];
+    private static readonly List<AudioSource> Retuned = new(256);
     private static readonly SilentAudioBackend DefaultBackend = new();
     private static IAudioBackend backend = DefaultBackend;
     private static int nextPhase;
@@ -81,6 +84,12 @@ public sealed class AudioMixer : IEngineSystem
 
         Sources.Clear();
         Sounding.Clear();
+        foreach (var source in Retuned)
+        {
+            source.Retuning = false;
+        }
+
+        Retuned.Clear();
         foreach (var beat in Resting)
         {
             beat.Clear();
@@ -127,6 +136,13 @@ public sealed class AudioMixer : IEngineSystem
             MixAndFile(beat[i], in context);
         }
 
+        // After the mixes, so that a source mixed in full this frame is passed over.
+        for (var i = 0; i < Retuned.Count; i++)
+        {
+            Retuned[i].SendPitch(in context, backend);
+        }
+
+        Retuned.Clear();
         MixedFrame = context.Frame;
         backend.EndFrame();
     }
@@ -175,6 +191,16 @@ public sealed class AudioMixer : IEngineSystem
 
         Unlist(source);
         List(source, AudioSource.SoundingList);
+    }
+
+    /// <summary>Has a resting source's voice take its new pitch in the next mix.</summary>
+    internal static void Retune(AudioSource source)
+    {
+        if (!source.Retuning)
+        {
+            source.Retuning = true;
+            Retuned.Add(source);
+        }
     }
 
     private static void WakeAll()

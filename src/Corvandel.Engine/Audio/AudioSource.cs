@@ -32,6 +32,9 @@ public sealed class AudioSource : Behaviour
 
     internal int MixListIndex;
 
+    /// <summary>Whether the source is in the mixer's list of resting sources whose voice takes a new pitch.</summary>
+    internal bool Retuning;
+
     [StoredField]
     private AudioClip? clip;
     [StoredField]
@@ -55,7 +58,11 @@ public sealed class AudioSource : Behaviour
     [StoredField]
     private bool ignorePause;
 
-    private readonly List<OneShot> oneShots = [];
+    // Made at the first one-shot: most sources never play one, and the mixer reads whether one plays every visit.
+    private List<OneShot>? oneShots;
+
+    // The transform this source is placed by, kept at hand: the mixer reads it on every beat of every far source.
+    private Transform? placedBy;
     private bool playing;
     private bool paused;
     private double position;
@@ -63,9 +70,12 @@ public sealed class AudioSource : Behaviour
     private int voice;
     private VoiceSettings sent;
 
-    // The last frame this source's playback was advanced through, and the step of its frames while it rests.
+    // The last frame this source's playback was advanced through, and the step of its frames while it rests, with
+    // what that step was worked out from besides the pitch: the clock's scale and whether play was held.
     private int mixedThrough = -1;
     private double restStep;
+    private float restScale;
+    private bool restHeld;
 
     // The distance fade and pan last worked out, and the poses and listener they were worked out for.
     private float spatialFade = 1f;
@@ -107,7 +117,16 @@ public sealed class AudioSource : Behaviour
         set
         {
             var next = Finite(value, pitch, -3f, 3f);
-            if (next != pitch)
+            if (next == pitch)
+            {
+                return;
+            }
+
+            if (MixList > NotMixed)
+            {
+                Retune(next);
+            }
+            else
             {
                 Wake();
                 pitch = next;
@@ -204,7 +223,7 @@ public sealed class AudioSource : Behaviour
     }
 
     /// <summary>True while the main clip or a one-shot plays (false while paused).</summary>
-    public bool IsPlaying => !paused && (playing || oneShots.Count > 0);
+    public bool IsPlaying => !paused && (playing || HasOneShots);
 
     /// <summary>True while playback is paused with <see cref="Pause"/>.</summary>
     public bool IsPaused => paused;
@@ -235,7 +254,7 @@ public sealed class AudioSource : Behaviour
     public float EffectivePan { get; private set; }
 
     /// <summary>One-shots playing now.</summary>
-    public int OneShotCount => oneShots.Count;
+    public int OneShotCount => oneShots?.Count ?? 0;
 
     /// <summary>Plays the main clip from its start (restarting it when it plays).</summary>
     public void Play()
@@ -274,7 +293,7 @@ public sealed class AudioSource : Behaviour
 
         Wake();
         var scale = float.IsFinite(volumeScale) ? Math.Max(volumeScale, 0f) : 0f;
-        oneShots.Add(new OneShot(shot, scale, GameTime.FrameCount));
+        (oneShots ??= []).Add(new OneShot(shot, scale, GameTime.FrameCount));
     }
 
     /// <summary>Stops the main clip and every one-shot.</summary>
@@ -282,12 +301,16 @@ public sealed class AudioSource : Behaviour
     {
         Wake();
         StopMain();
-        for (var i = 0; i < oneShots.Count; i++)
+        if (oneShots != null)
         {
-            ReleaseVoice(oneShots[i].Voice);
+            for (var i = 0; i < oneShots.Count; i++)
+            {
+                ReleaseVoice(oneShots[i].Voice);
+            }
+
+            oneShots.Clear();
         }
 
-        oneShots.Clear();
         paused = false;
     }
 
@@ -295,7 +318,7 @@ public sealed class AudioSource : Behaviour
     public void Pause()
     {
         Wake();
-        paused = playing || oneShots.Count > 0;
+        paused = playing || HasOneShots;
     }
 
     /// <summary>Goes on from where <see cref="Pause"/> held it.</summary>
@@ -306,14 +329,14 @@ public sealed class AudioSource : Behaviour
     }
 
     /// <summary>Whether the main clip or a one-shot plays (paused or not).</summary>
-    internal bool IsSounding => playing || oneShots.Count > 0;
+    internal bool IsSounding => playing || HasOneShots;
 
     /// <summary>
     /// Whether the source may rest after this frame's mix: it loops its main clip alone on a voice, is wholly spatial
     /// and was placed beyond its range for the current listener, so nothing of it is heard until its next beat.
     /// </summary>
     internal bool CanRest =>
-        playing && loop && oneShots.Count == 0 && voice != 0 && clip!.Duration > 0 && AudioListener.Current != null
+        playing && loop && !HasOneShots && voice != 0 && clip!.Duration > 0 && AudioListener.Current != null
         && spatialFade <= 0f && spatialBlend >= 1f && !spatialStale && placedListenerGeneration == AudioListener.Generation;
 
     /// <summary>Brings a resting source's playback up to date and has it mixed every frame from the next mix on.</summary>
@@ -341,9 +364,9 @@ public sealed class AudioSource : Behaviour
     {
         Wake();
         voice = 0;
-        for (var i = 0; i < oneShots.Count; i++)
+        for (var i = 0; i < OneShotCount; i++)
         {
-            oneShots[i] = oneShots[i] with { Voice = 0 };
+            oneShots![i] = oneShots[i] with { Voice = 0 };
         }
     }
 
@@ -358,7 +381,7 @@ public sealed class AudioSource : Behaviour
 
         CatchUp();
         mixedThrough = context.Frame;
-        if (!playing && oneShots.Count == 0)
+        if (!playing && !HasOneShots)
         {
             // Whatever plays next is placed afresh in its first frame.
             spatialStale = true;
@@ -366,7 +389,9 @@ public sealed class AudioSource : Behaviour
         }
 
         var held = !ignorePause && (context.ListenerPaused || context.TimeScale == 0f);
-        var step = paused || held ? 0d : GameTime.FrameDuration * (ignorePause ? 1f : context.TimeScale) * Math.Abs(pitch);
+        restScale = ignorePause ? 1f : context.TimeScale;
+        restHeld = paused || held;
+        var step = restHeld ? 0d : GameTime.FrameDuration * restScale * Math.Abs(pitch);
         restStep = step;
         var (fade, pan) = Spatial(in context);
         var gain = mute ? 0f : volume * context.MasterVolume * fade;
@@ -379,9 +404,9 @@ public sealed class AudioSource : Behaviour
             MixMain(step, context.Frame, in settings, backend);
         }
 
-        for (var i = oneShots.Count - 1; i >= 0; i--)
+        for (var i = OneShotCount - 1; i >= 0; i--)
         {
-            var shot = oneShots[i];
+            var shot = oneShots![i];
             if (shot.StartFrame < context.Frame)
             {
                 shot.Position += step;
@@ -400,7 +425,7 @@ public sealed class AudioSource : Behaviour
                 shot.Voice = backend.StartVoice(shot.Clip, false, in settings);
                 shot.Sent = settings;
             }
-            else if (shot.Sent != settings)
+            else if (ChangesWhatIsHeard(in shot.Sent, in settings))
             {
                 backend.UpdateVoice(shot.Voice, in settings);
                 shot.Sent = settings;
@@ -410,6 +435,26 @@ public sealed class AudioSource : Behaviour
         }
 
         return true;
+    }
+
+    /// <summary>
+    /// A resting source's voice takes the pitch set since the last mix, with what a mix in this frame would send it:
+    /// between its beats a resting source is heard at the volume and pan of its last mix, and held as it was then.
+    /// </summary>
+    internal void SendPitch(in MixContext context, IAudioBackend backend)
+    {
+        Retuning = false;
+        if (MixList <= NotMixed || mixedThrough >= context.Frame || voice == 0)
+        {
+            return;
+        }
+
+        var settings = new VoiceSettings(EffectiveVolume, pitch, EffectivePan, restHeld);
+        if (ChangesWhatIsHeard(in sent, in settings))
+        {
+            backend.UpdateVoice(voice, in settings);
+            sent = settings;
+        }
     }
 
     protected override void OnEnable()
@@ -426,6 +471,15 @@ public sealed class AudioSource : Behaviour
         Stop();
         AudioMixer.Remove(this);
     }
+
+    private bool HasOneShots => oneShots is { Count: > 0 };
+
+    // Whether a voice's new settings change what it plays: a silent voice's pan is not heard, so a far source on a
+    // moving train tells its voice nothing until it is heard again (then the pan goes with the volume).
+    private static bool ChangesWhatIsHeard(in VoiceSettings sent, in VoiceSettings next) =>
+        next != sent && !(next.Volume == 0f && sent.Volume == 0f && next.Pitch == sent.Pitch && next.Paused == sent.Paused);
+
+    private Transform PlacedBy => placedBy ??= Transform;
 
     private static float Finite(float value, float current, float min, float max) => float.IsFinite(value) ? Math.Clamp(value, min, max) : current;
 
@@ -465,6 +519,16 @@ public sealed class AudioSource : Behaviour
         mixedThrough = Math.Max(mixedThrough, AudioMixer.MixedFrame);
     }
 
+    // A resting source stays at rest through a new pitch: the frames gone by are added at the old step, those to come
+    // at the new one, and its voice takes the pitch in this frame's mix, as it would if it were mixed every frame.
+    private void Retune(float next)
+    {
+        CatchUp();
+        pitch = next;
+        restStep = restHeld ? 0d : GameTime.FrameDuration * restScale * Math.Abs(pitch);
+        AudioMixer.Retune(this);
+    }
+
     private void MixMain(double step, int frame, in VoiceSettings settings, IAudioBackend backend)
     {
         var duration = clip!.Duration;
@@ -489,7 +553,7 @@ public sealed class AudioSource : Behaviour
             voice = backend.StartVoice(clip, loop, in settings);
             sent = settings;
         }
-        else if (sent != settings)
+        else if (ChangesWhatIsHeard(in sent, in settings))
         {
             backend.UpdateVoice(voice, in settings);
             sent = settings;
@@ -517,7 +581,7 @@ public sealed class AudioSource : Behaviour
             return (0f, spatialPan);
         }
 
-        var sourceStamp = Transform.WorldChangeStamp;
+        var sourceStamp = PlacedBy.WorldChangeStamp;
         var movingNow = sourceStamp != lastSourceStamp || context.ListenerStamp != lastListenerStamp;
         var placedFor = sourceStamp == placedSourceStamp && context.ListenerStamp == placedListenerStamp;
         lastSourceStamp = sourceStamp;
@@ -551,7 +615,7 @@ public sealed class AudioSource : Behaviour
         placedListenerGeneration = context.ListenerGeneration;
         placedListenerStamp = context.ListenerStamp;
         placedSourceStamp = sourceStamp;
-        var offset = Transform.Position - context.ListenerPosition;
+        var offset = PlacedBy.Position - context.ListenerPosition;
         var distance = offset.Length();
         spatialFade = Rolloff(rolloffMode, distance, minDistance, maxDistance);
         spatialPan = distance > 1e-4f ? Math.Clamp(Vector3.Dot(offset / distance, context.ListenerRight), -1f, 1f) : 0f;

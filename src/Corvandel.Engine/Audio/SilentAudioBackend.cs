@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
 namespace Corvandel.Engine.Audio;
 
 /// <summary>One voice as the silent backend holds it.</summary>
@@ -33,9 +36,11 @@ public sealed class SilentAudioBackend : IAudioBackend
 
     public void UpdateVoice(int voice, in VoiceSettings settings)
     {
-        if (voices.TryGetValue(voice, out var held))
+        // One look-up: far sources on moving trains update their voices every few frames.
+        ref var held = ref CollectionsMarshal.GetValueRefOrNullRef(voices, voice);
+        if (!Unsafe.IsNullRef(ref held))
         {
-            voices[voice] = held with { Settings = settings };
+            held = held with { Settings = settings };
         }
     }
 

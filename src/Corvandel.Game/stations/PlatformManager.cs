@@ -111,9 +111,19 @@ public partial class PlatformManager : Behaviour
     [NotStored]
     public Routine? facilityLoop;
 
+    private SceneObject? nearestFacility;
+
     /// <summary>The facility point the player last came within 2 m of, of any kind.</summary>
-    [NotStored]
-    public SceneObject? nearestprob;
+    /// <remarks>Setting it tells the face's station, which passes over faces that hold no such point.</remarks>
+    public SceneObject? nearestprob
+    {
+        get => nearestFacility;
+        set
+        {
+            nearestFacility = value;
+            (sm ?? Transform.Parent?.SceneObject.GetComponent<StationManager>())?.FaceMarked();
+        }
+    }
 
     /// <summary>The angle between the player's forward direction and the direction to <see cref="nearestprob"/>.</summary>
     [NotStored]

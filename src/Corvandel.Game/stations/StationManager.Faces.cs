@@ -15,6 +15,15 @@ public partial class StationManager
     private float signSetsRadius = -1f;
     private int measuredFaces = -1;
 
+    // Whether some face held a near-bridge mark or a facility point after the last look at them all, and how many
+    // faces there were then: out of reach, a station whose faces hold neither is not looked at again (on a long line
+    // that is every station but the player's) until a face's facility point is set.
+    private bool facesHoldMarks = true;
+    private int marksFaces = -1;
+
+    /// <summary>A face of the station was given a facility point: its faces are looked at again.</summary>
+    internal void FaceMarked() => facesHoldMarks = true;
+
     private void StepFaces()
     {
         if (platforms.Count == 0 || !SceneObject.Exists(Game.player))
@@ -24,19 +33,34 @@ public partial class StationManager
 
         var player = Game.player!.Transform;
         var signsInReach = SignSetsWithin(player.Position, PlatformManager.SignReach);
+        if (!signsInReach && !facesHoldMarks && marksFaces == platforms.Count)
+        {
+            return;
+        }
+
         var onFoot = Game.playerScript is IPlatformPlayer { IsOnFootInStation: true };
+        var holdMarks = false;
         for (var i = 0; i < platforms.Count; i++)
         {
             var face = platforms[i];
+            if (!SceneObject.Exists(face))
+            {
+                continue;
+            }
 
             // Out of reach a face's step only clears a near-bridge mark it still holds, and turns the angle of a
             // facility the player reached there; a face with neither has nothing to do.
-            if (SceneObject.Exists(face) && face.IsActiveAndEnabled
-                && (signsInReach || face.playerIsNearBridge || face.nearestprob != null))
+            if (face.IsActiveAndEnabled && (signsInReach || face.playerIsNearBridge || face.nearestprob != null))
             {
                 face.FollowPlayer(player, onFoot);
             }
+
+            // A switched-off face keeps its marks for when it is switched on again.
+            holdMarks |= face.playerIsNearBridge || face.nearestprob != null;
         }
+
+        facesHoldMarks = holdMarks;
+        marksFaces = platforms.Count;
     }
 
     // True when some face's sign set may lie within the reach of the point.

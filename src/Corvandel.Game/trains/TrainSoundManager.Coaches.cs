@@ -168,6 +168,36 @@ public partial class TrainSoundManager
         trainController = motion;
         CollectCompartments();
         MakeCompartmentSounds();
+        MakeDistances();
+
+        // The hum's clip is read from its file on first use; read then, it would hold up the frame the train first
+        // comes near.
+        if (HasGeneratorCar())
+        {
+            AudioClips.Load(GeneratorClip);
+        }
+    }
+
+    private void MakeDistances()
+    {
+        if (distance.Length != compartments.Count)
+        {
+            distance = new float[compartments.Count];
+            duplicateDistacne = new float[compartments.Count];
+        }
+    }
+
+    private bool HasGeneratorCar()
+    {
+        for (var i = 1; i < compartments.Count; i++)
+        {
+            if (compartments[i].coachmodeltype == CoachModel.Generator)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     // One switched-off clone of the compartment sound under each coach point.

@@ -169,8 +169,7 @@ public partial class TrainSoundManager : Behaviour
         }
 
         AddCompartmentSounds();
-        distance = new float[compartments.Count];
-        duplicateDistacne = new float[compartments.Count];
+        MakeDistances();
         TakeEngineSounds();
         findCompartmentPoint = PlayerDistance.Transform.Parent?.Find(FirstCoachPointName);
         setUp = true;

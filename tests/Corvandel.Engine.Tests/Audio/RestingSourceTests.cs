@@ -59,6 +59,92 @@ public sealed class RestingSourceTests : EngineTest
         Assert.Equal(0f, far.EffectiveVolume);
     }
 
+    // How a far train's engine or rails change their pitch, frame by frame: set on the twins before each step.
+    private static readonly Dictionary<string, Action<AudioSource, int>> PitchCourses = new()
+    {
+        ["rising every frame"] = (s, frame) => s.Pitch = 1f + (0.013f * frame),
+        ["falling every other frame"] = (s, frame) => s.Pitch = frame % 2 == 0 ? 2f - (0.05f * frame) : s.Pitch,
+        ["set and set back in one frame"] = (s, frame) => { s.Pitch = 1.7f; s.Pitch = 1f; },
+        ["held at 0 for a while"] = (s, frame) => s.Pitch = frame is > 5 and < 15 ? 0f : 1.2f,
+        ["rising while the source is paused"] = (s, frame) =>
+        {
+            if (frame == 3)
+            {
+                s.Pause();
+            }
+
+            s.Pitch = 1f + (0.02f * frame);
+        },
+        ["rising while the time scale changes"] = (s, frame) =>
+        {
+            GameTime.TimeScale = frame < 12 ? 0.75f : 1.5f;
+            s.Pitch = 1f + (0.02f * frame);
+        },
+    };
+
+    public static TheoryData<string, int> PitchCoursesFromEveryFrameOfTheBeat => BeatCases.OnEveryFrame(PitchCourses.Keys);
+
+    [Theory]
+    [MemberData(nameof(PitchCoursesFromEveryFrameOfTheBeat))]
+    public void AFarSourceWhosePitchChangesFrameByFrameKeepsTheTimeAndVoiceOfItsTwin(string course, int firstFrame)
+    {
+        new SceneObject("ears").AddComponent<AudioListener>();
+        var near = Speaker(new Vector3(5f, 0f, 0f));
+        var far = Speaker(new Vector3(300f, 0f, 0f));
+        Host.StepFrames(97 + firstFrame);
+
+        for (var frame = 0; frame < 30; frame++)
+        {
+            PitchCourses[course](near, frame);
+            PitchCourses[course](far, frame);
+            Host.Step();
+            Assert.Equal(near.Time, far.Time);
+            Assert.Equal(Voice(near).Pitch, Voice(far).Pitch);
+            Assert.Equal(Voice(near).Paused, Voice(far).Paused);
+        }
+
+        // Then the far one is brought within range: it is heard where its twin's clock is.
+        far.Transform.Position = new Vector3(-5f, 0f, 0f);
+        Host.StepFrames(4);
+        Assert.Equal(near.Time, far.Time);
+        Assert.Equal(near.EffectiveVolume, far.EffectiveVolume);
+        Assert.Equal(Voice(near).Pitch, Voice(far).Pitch);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(30f)]
+    [InlineData(-45f)]
+    public void ASourceOnATrainComingPastIsHeardAtTheVolumeAndPanItIsPlacedAtEveryFrame(float passingAt)
+    {
+        new SceneObject("ears").AddComponent<AudioListener>();
+        var train = new SceneObject("train");
+        train.Transform.Position = new Vector3(passingAt, 0f, -400f);
+        var coach = new SceneObject("coach");
+        coach.Transform.SetParent(train.Transform, keepWorldPose: false);
+        var source = Speaker(Vector3.Zero);
+        source.Transform.SetParent(coach.Transform, keepWorldPose: false);
+        source.Transform.LocalPosition = new Vector3(1.5f, 0f, 0f);
+
+        // 800 m at 2 m a frame: beyond the range, through it past the listener, and beyond it again.
+        var heard = 0;
+        for (var frame = 0; frame < 400; frame++)
+        {
+            train.Transform.Position += new Vector3(0f, 0f, 2f);
+            Host.Step();
+            var voice = Backend.Voices.Values.Single().Settings;
+            Assert.Equal(source.EffectiveVolume, voice.Volume);
+            if (voice.Volume > 0f)
+            {
+                Assert.Equal(source.EffectivePan, voice.Pan);
+                heard++;
+            }
+        }
+
+        Assert.InRange(heard, 80, 100);
+        Assert.Equal(0f, source.EffectiveVolume);
+    }
+
     [Fact]
     public void AFarSourceReadEveryFewFramesRunsTheSameClockAsItsTwin()
     {

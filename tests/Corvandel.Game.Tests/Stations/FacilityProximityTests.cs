@@ -53,6 +53,27 @@ public class FacilityProximityTests : GameTest
         Assert.Equal(shown ? "0" : string.Empty, fixture.ShownButtons());
     }
 
+    [Theory]
+    [InlineData(FacilityKind.Kiosk, 4f, 90f)]
+    [InlineData(FacilityKind.Weighing, 3f, -60f)]
+    [InlineData(FacilityKind.Atm, 4.5f, 180f)]
+    public void Beyond_two_metres_the_face_keeps_the_player_s_angle_to_the_facility_last_reached_up_to_five(FacilityKind kind, float distance, float turn)
+    {
+        var point = points[kind];
+        fixture.Stand(point, 1.5f);
+        Host.StepFrames(5);
+        Assert.Same(point, fixture.Face.nearestprob);
+
+        fixture.Stand(point, distance, turn);
+        Host.Step();
+        Assert.Equal(Math.Abs(turn), fixture.Face.angle, 2);
+
+        // Beyond five metres the angle is left as it was.
+        fixture.Stand(point, 6f, 30f);
+        Host.Step();
+        Assert.Equal(Math.Abs(turn), fixture.Face.angle, 2);
+    }
+
     [Fact]
     public void Turning_away_hides_the_button_at_the_next_pass_and_stepping_back_beyond_two_metres_hides_it_too()
     {
