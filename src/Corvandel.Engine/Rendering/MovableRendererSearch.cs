@@ -28,7 +28,8 @@ public static class MovableRendererSearch
         }
     }
 
-    private static void Visit(Transform transform, Vector3 point, float radiusSquared, List<MeshRenderer> into)
+    /// <summary>Adds the live movable renderers of one subtree whose boxes come within reach of the point.</summary>
+    internal static void Visit(Transform transform, Vector3 point, float radiusSquared, List<MeshRenderer> into)
     {
         ref var bounds = ref Current(transform);
         if (bounds.IsEmpty)
