@@ -90,7 +90,7 @@ public sealed class CameraClearanceTests : GameTest
     [Theory]
     [InlineData(2f)]
     [InlineData(25f)]
-    public void A_solid_that_drives_in_behind_the_player_is_avoided_within_half_a_second_of_stopping(float metresPerSecond)
+    public void A_solid_that_drives_in_behind_the_player_is_avoided_within_seven_tenths_of_a_second_of_stopping(float metresPerSecond)
     {
         // The coach's body runs along the line behind the player from 40 m off and stops right behind the head.
         var open = player.camerapos!.Transform.Position;
@@ -103,7 +103,7 @@ public sealed class CameraClearanceTests : GameTest
             Host.Step();
         }
 
-        Host.StepSeconds(0.5);
+        Host.StepSeconds(0.7);
         var box = body.GetComponent<MeshRenderer>()!.Bounds;
         var camera = player.camerapos.Transform.Position;
         Assert.True(Vector3.Distance(open, camera) > 0.05f, $"at {metresPerSecond} m/s: the camera at {camera} stayed where it was");

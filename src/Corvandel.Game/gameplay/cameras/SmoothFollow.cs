@@ -10,7 +10,7 @@ namespace Corvandel.Game.Gameplay;
 /// <see cref="distance"/> behind the player's head and a little above it, and with <see cref="collision"/> pulls it
 /// in front of whatever lies between the head and that point, so the view is never of the inside of a wall, a
 /// pillar or a coach (the platforms' unseen walls are looked through). Colliders are found by the physics; solids
-/// that are only drawn (pillars, stairs, coach bodies) by their boxes, gathered near the player four times a second: the
+/// that are only drawn (pillars, stairs, coach bodies) by their boxes, gathered near the player twice a second: the
 /// fixed scenery from a grid of its boxes, the renderers that may move through the engine's sweep of the hierarchy.
 /// Disabled (first person, the coach) it gives the mount back its resting place.
 /// </summary>
@@ -35,9 +35,9 @@ public class SmoothFollow : Behaviour
     private const float GatherRadius = 6f;
 
     /// <summary>Seconds of game time between two gatherings of the drawn solids near the player.</summary>
-    private const float GatherSeconds = 0.25f;
+    private const float GatherSeconds = 0.5f;
 
-    /// <summary>The sweep for the next gathering is through the hierarchy this long after the last one.</summary>
+    /// <summary>The sweep of the hierarchy for a gathering runs over this many seconds before it.</summary>
     private const float SweepSeconds = 0.2f;
 
     /// <summary>How much farther than the gathering a share of the sweep looks: more than the head walks meanwhile.</summary>
@@ -120,12 +120,12 @@ public class SmoothFollow : Behaviour
     }
 
     // The drawn solids near the head are gathered at once the first time (and after the clock went back), then every
-    // quarter second of game time: at time scale 0 nothing moves and nothing is gathered. The fixed scenery comes from
-    // its grid at the gathering; the renderers that may move from a sweep of the hierarchy spread over the frames
-    // before it, in shares that grow with the time gone since the last gathering, so that no frame carries the whole
+    // half second of game time: at time scale 0 nothing moves and nothing is gathered. The fixed scenery comes from its
+    // grid at the gathering; the renderers that may move from a sweep of the hierarchy spread over the frames of the
+    // last fifth of a second before it, in shares that grow with the time gone, so that no frame carries the whole
     // search of a world full of moving trains. Each share looks a little farther than the gathering, for the head
-    // moves meanwhile; what it finds is checked afresh at the gathering. A solid is so found within half a second of
-    // coming near, and the boxes the rays meet are never older than a quarter second.
+    // moves meanwhile; what it finds is checked afresh at the gathering. The boxes the rays meet are so never older
+    // than half a second, and a solid that comes near is found within seven tenths of one.
     private void GatherStep(Transform player, Vector3 head)
     {
         var time = GameTime.Time;
@@ -144,7 +144,8 @@ public class SmoothFollow : Behaviour
             return;
         }
 
-        var due = (int)MathF.Ceiling(MovableRendererSweep.RootCount * MathF.Min(1f, since / SweepSeconds));
+        var swept = (since - (GatherSeconds - SweepSeconds)) / SweepSeconds;
+        var due = swept <= 0f ? 0 : (int)MathF.Ceiling(MovableRendererSweep.RootCount * MathF.Min(1f, swept));
         if (due > sweep.Visited)
         {
             sweep.Continue(head, GatherRadius + SweepMargin, due - sweep.Visited, movable);
