@@ -88,6 +88,57 @@ public sealed class MovableRendererSweepTests : EngineTest
         Assert.Equal(posts.Skip(2).Take(6), found.OrderBy(r => r.Transform.Position.X));
     }
 
+    [Fact]
+    public void A_wide_subtree_that_moves_is_swept_child_by_child_and_still_found_whole()
+    {
+        // A yard of 100 wagons, each a box that moves every frame, and a lamp on the yard itself.
+        var yard = new SceneObject("yard").Transform;
+        var lamp = yard.SceneObject.AddComponent<MeshRenderer>().Set(Mesh.Primitive(PrimitiveShape.Cube), new Material("lamp"));
+        var wagons = Enumerable.Range(0, 100).Select(i =>
+        {
+            var wagon = Post($"wagon {i}", new Vector3(i * 3f, 1f, 30f));
+            wagon.Transform.SetParent(yard, true);
+            return wagon;
+        }).ToList();
+        var sweep = new MovableRendererSweep();
+        var found = new List<MeshRenderer>();
+        var point = new Vector3(45f, 1f, 30f);
+
+        // The first look takes every box; the look after the wagons moved tells what their moving costs.
+        sweep.Continue(point, Reach, int.MaxValue, found);
+        Move(wagons);
+        sweep.Restart();
+        sweep.Continue(point, Reach, int.MaxValue, found);
+        var whole = sweep.Visited;
+
+        Move(wagons);
+        sweep.Restart();
+        found.Clear();
+        var shares = 0;
+        while (!sweep.IsDone)
+        {
+            sweep.Continue(point, Reach, Share, found);
+            shares++;
+        }
+
+        Assert.True(shares > 100 / Share, $"the yard was looked at whole: {shares} shares of {Share}");
+        Assert.Equal(whole + 100, sweep.Visited);
+        sweep.Restart();
+        Assert.Equal(whole + 100, sweep.ExpectedSteps);
+        Assert.Contains(lamp, found);
+        var inReach = wagons.Where(w => Vector3.Distance(Vector3.Clamp(point, w.Bounds.Min, w.Bounds.Max), point) <= Reach).ToList();
+        Assert.NotEmpty(inReach);
+        Assert.All(inReach, w => Assert.Contains(w, found));
+    }
+
+    private static void Move(List<MeshRenderer> wagons)
+    {
+        foreach (var wagon in wagons)
+        {
+            wagon.Transform.Position += new Vector3(0.5f, 0f, 0f);
+        }
+    }
+
     private void Gone(MeshRenderer post) => post.SceneObject.Destroy();
 
     private static MeshRenderer Post(string name, Vector3 at)

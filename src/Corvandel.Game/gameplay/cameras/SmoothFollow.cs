@@ -145,7 +145,7 @@ public class SmoothFollow : Behaviour
         }
 
         var swept = (since - (GatherSeconds - SweepSeconds)) / SweepSeconds;
-        var due = swept <= 0f ? 0 : (int)MathF.Ceiling(MovableRendererSweep.RootCount * MathF.Min(1f, swept));
+        var due = swept <= 0f ? 0 : (int)MathF.Ceiling(sweep.ExpectedSteps * MathF.Min(1f, swept));
         if (due > sweep.Visited)
         {
             sweep.Continue(head, GatherRadius + SweepMargin, due - sweep.Visited, movable);
