@@ -28,7 +28,8 @@ public static class MovableRendererSearch
         }
     }
 
-    private static void Visit(Transform transform, Vector3 point, float radiusSquared, List<MeshRenderer> into)
+    /// <summary>Adds the live movable renderers of one subtree whose boxes come within reach of the point.</summary>
+    internal static void Visit(Transform transform, Vector3 point, float radiusSquared, List<MeshRenderer> into)
     {
         ref var bounds = ref Current(transform);
         if (bounds.IsEmpty)
@@ -72,8 +73,31 @@ public static class MovableRendererSearch
     // Counts the boxes taken, so that a box carried into the parent's space knows which take it was carried from.
     private static long takes;
 
+    // Boxes taken and carried so far, so that each take knows how much it took below it.
+    private static long work;
+
+    /// <summary>
+    /// Whether the last look at the subtree whole took this many boxes or more below it: a sweep looks at such a
+    /// subtree's children one by one instead (<see cref="MovableRendererSweep"/>).
+    /// </summary>
+    internal static bool IsWide(Transform transform, int work) => transform.SubtreeBounds.Work >= work;
+
+    /// <summary>Adds the transform's own live movable renderers, whatever their reach (the caller looks at each).</summary>
+    internal static void AddOwn(Transform transform, List<MeshRenderer> into)
+    {
+        var components = transform.SceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is MeshRenderer renderer && IsListedMovable(renderer))
+            {
+                into.Add(renderer);
+            }
+        }
+    }
+
     private static void CarryIntoParent(Transform child, ref SubtreeBounds inner)
     {
+        work++;
         (inner.InParentMin, inner.InParentMax) = (new Vector3(float.PositiveInfinity), new Vector3(float.NegativeInfinity));
         if (!inner.IsEmpty)
         {
@@ -98,6 +122,7 @@ public static class MovableRendererSearch
             return ref bounds;
         }
 
+        var before = work++;
         var min = new Vector3(float.PositiveInfinity);
         var max = new Vector3(float.NegativeInfinity);
         var components = transform.SceneObject.Components;
@@ -128,6 +153,8 @@ public static class MovableRendererSearch
             }
         }
 
+        // The first take of a subtree takes every box in it, still or not: only a take again says what changing costs.
+        bounds.Work = bounds.IsKnown ? (int)Math.Min(int.MaxValue, work - before) : 0;
         bounds.IsKnown = true;
         bounds.Take = ++takes;
         bounds.Min = min;

@@ -22,6 +22,10 @@ internal struct SubtreeBounds
     public long InParentTake;
     public long InParentPose;
 
+    // How many boxes the last take again of this one took and carried below it, itself included (none for the first
+    // take): what looking at the subtree whole may cost again.
+    public int Work;
+
     public readonly bool IsEmpty => !(Min.X <= Max.X);
 
     public readonly bool IsInParentCurrentFor(Transform transform) => InParentTake == Take && InParentPose == transform.PoseStamp;

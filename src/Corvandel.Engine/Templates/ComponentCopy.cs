@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Linq.Expressions;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
@@ -17,6 +18,8 @@ public static class ComponentCopy
     private static readonly Dictionary<Type, FieldInfo[]> StoredFieldCache = [];
     private static readonly Dictionary<Type, FieldInfo[]> CopiedFieldCache = [];
     private static readonly Dictionary<Type, bool> StructHoldsReferences = [];
+    private static readonly Dictionary<Type, FieldInfo[]> RecordFieldCache = [];
+    private static readonly Dictionary<Type, Action<Component, Component, Dictionary<object, object>>> CloneCopiers = [];
 
     /// <summary>
     /// Copies the fields that both components have from one to the other (every public field, run-time state
@@ -95,16 +98,57 @@ public static class ComponentCopy
     /// <summary>Copies a component's stored state into its clone, re-pointing references into the copied tree.</summary>
     internal static void CopyForClone(Component from, Component to, Dictionary<object, object> map)
     {
-        foreach (var field in StoredFields(from.GetType()))
-        {
-            field.SetValue(to, CloneValue(field.GetValue(from), map, 0));
-        }
-
+        CloneCopier(from.GetType())(from, to, map);
         if (from is Behaviour source && to is Behaviour target)
         {
             target.CopyEnabledFrom(source);
         }
     }
+
+    /// <summary>
+    /// The copy of a type's stored fields for its clones, made once per type: the stored fields in their order, each
+    /// plain value (a number, an enum, a struct of such) copied as it stands and every other value through
+    /// <see cref="CloneValue"/>, as a field-by-field copy through reflection would, without looking each field up again.
+    /// </summary>
+    private static Action<Component, Component, Dictionary<object, object>> CloneCopier(Type type)
+    {
+        if (CloneCopiers.TryGetValue(type, out var copier))
+        {
+            return copier;
+        }
+
+        var from = Expression.Parameter(typeof(Component), "from");
+        var to = Expression.Parameter(typeof(Component), "to");
+        var map = Expression.Parameter(typeof(Dictionary<object, object>), "map");
+        var source = Expression.Variable(type, "source");
+        var target = Expression.Variable(type, "target");
+        var cloneValue = typeof(ComponentCopy).GetMethod(nameof(CloneValue), BindingFlags.Static | BindingFlags.NonPublic)!;
+        var steps = new List<Expression>
+        {
+            Expression.Assign(source, Expression.Convert(from, type)),
+            Expression.Assign(target, Expression.Convert(to, type)),
+        };
+        foreach (var field in StoredFields(type))
+        {
+            Expression value = Expression.Field(source, field);
+            if (!IsPlainValue(field.FieldType))
+            {
+                var cloned = Expression.Call(cloneValue, Expression.Convert(value, typeof(object)), map, Expression.Constant(0));
+                value = Expression.Convert(cloned, field.FieldType);
+            }
+
+            steps.Add(Expression.Assign(Expression.Field(target, field), value));
+        }
+
+        copier = Expression.Lambda<Action<Component, Component, Dictionary<object, object>>>(Expression.Block([source, target], steps), from, to, map).Compile();
+        CloneCopiers[type] = copier;
+        return copier;
+    }
+
+    // A value that a clone takes as it stands: a struct (number, enum, vector) with no field that can hold a reference.
+    // A nullable one goes the long way, as its boxed value is what the reflection copy looked at.
+    private static bool IsPlainValue(Type type) =>
+        type.IsValueType && Nullable.GetUnderlyingType(type) == null && !HoldsReferences(type);
 
     /// <summary>
     /// Data records (classes and structs marked [Serializable]) are copied with their clone; the attribute is read
@@ -203,13 +247,22 @@ public static class ComponentCopy
 
     private static void CopyRecordFields(object from, object to, Type type, Dictionary<object, object> map, int depth)
     {
-        foreach (var field in type.GetFields(BindingFlags.Instance | BindingFlags.Public))
+        foreach (var field in RecordFields(type))
         {
-            if (!field.IsInitOnly)
-            {
-                field.SetValue(to, CloneValue(field.GetValue(from), map, depth + 1));
-            }
+            field.SetValue(to, CloneValue(field.GetValue(from), map, depth + 1));
         }
+    }
+
+    // A data record's public fields that a copy writes, looked up once per type.
+    private static FieldInfo[] RecordFields(Type type)
+    {
+        if (!RecordFieldCache.TryGetValue(type, out var fields))
+        {
+            fields = type.GetFields(BindingFlags.Instance | BindingFlags.Public).Where(field => !field.IsInitOnly).ToArray();
+            RecordFieldCache[type] = fields;
+        }
+
+        return fields;
     }
 
     /// <summary>

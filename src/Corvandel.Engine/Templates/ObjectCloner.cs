@@ -10,8 +10,11 @@ internal static class ObjectCloner
 {
     internal static SceneObject Clone(SceneObject original, Transform? parent, bool worldPositionStays, Vector3? position, Quaternion? rotation, Dictionary<object, object>? map = null)
     {
-        map ??= new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var pairs = new List<(Component From, Component To)>();
+        // The map holds each object, its transform and its components; both are sized once for the whole tree.
+        var components = ComponentCount(original);
+        map ??= new Dictionary<object, object>(components, ReferenceEqualityComparer.Instance);
+        map.EnsureCapacity(map.Count + components);
+        var pairs = new List<(Component From, Component To)>(components);
         var scene = parent?.SceneObject.Scene ?? Scenes.CreationScene;
         SceneObject root;
         EngineRuntime.SuspendLifecycle();
@@ -94,6 +97,18 @@ internal static class ObjectCloner
         }
 
         return copy;
+    }
+
+    // The components of the tree, transforms included, and one more for each object.
+    private static int ComponentCount(SceneObject source)
+    {
+        var count = source.Components.Count + 1;
+        foreach (var child in source.Transform.Children)
+        {
+            count += ComponentCount(child.SceneObject);
+        }
+
+        return count;
     }
 
     /// <summary>Sets each copied object's hierarchy flag from its own flag and its parent's, without callbacks.</summary>

@@ -22,6 +22,9 @@ public sealed class TemplateTests : EngineTest
         var source = template.GetComponent<CoachData>()!;
         Assert.Equal(72, data.seats);
         Assert.Equal(new Vector3(1, 2, 3), data.offset);
+        Assert.Equal(CoachKind.Sleeper, data.kind);
+        Assert.Equal(23.5f, data.length);
+        Assert.Null(data.width);
         Assert.Equal([20, 50, 30], data.percentage);
         Assert.NotSame(source.percentage, data.percentage);
         Assert.NotSame(source.layout, data.layout);
@@ -176,6 +179,8 @@ public sealed class TemplateTests : EngineTest
         var data = root.AddComponent<CoachData>();
         data.seats = 72;
         data.offset = new Vector3(1, 2, 3);
+        data.kind = CoachKind.Sleeper;
+        data.length = 23.5f;
         data.percentage = [20, 50, 30];
         data.layout = new Layout { name = "LHB" };
         data.SetHidden(5);
@@ -202,10 +207,19 @@ public sealed class TemplateTests : EngineTest
         public string name = string.Empty;
     }
 
+    public enum CoachKind
+    {
+        Seater,
+        Sleeper,
+    }
+
     public sealed class CoachData : Behaviour
     {
         public int seats;
         public Vector3 offset;
+        public CoachKind kind;
+        public float? length;
+        public float? width;
         public List<int> percentage = [];
         public Layout? layout;
         public SceneObject? rightDoor;

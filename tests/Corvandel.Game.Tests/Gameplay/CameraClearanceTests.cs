@@ -87,6 +87,29 @@ public sealed class CameraClearanceTests : GameTest
         Assert.True(Vector3.Distance(open, player.camerapos.Transform.Position) < 1e-3f, $"{what}: the camera at {player.camerapos.Transform.Position} did not go back to {open}");
     }
 
+    [Theory]
+    [InlineData(2f)]
+    [InlineData(25f)]
+    public void A_solid_that_drives_in_behind_the_player_is_avoided_within_seven_tenths_of_a_second_of_stopping(float metresPerSecond)
+    {
+        // The coach's body runs along the line behind the player from 40 m off and stops right behind the head.
+        var open = player.camerapos!.Transform.Position;
+        var stop = player.Transform.Position + new Vector3(0f, 1.8f, -0.9f);
+        var body = Block("coach body", stop + new Vector3(40f, 0f, 0f), new Vector3(3f, 3.6f, 0.3f));
+        var perFrame = metresPerSecond * (float)GameTime.FrameDuration;
+        while (body.Transform.Position.X > stop.X)
+        {
+            body.Transform.Position = new Vector3(MathF.Max(stop.X, body.Transform.Position.X - perFrame), stop.Y, stop.Z);
+            Host.Step();
+        }
+
+        Host.StepSeconds(0.7);
+        var box = body.GetComponent<MeshRenderer>()!.Bounds;
+        var camera = player.camerapos.Transform.Position;
+        Assert.True(Vector3.Distance(open, camera) > 0.05f, $"at {metresPerSecond} m/s: the camera at {camera} stayed where it was");
+        Assert.True(camera.Z > box.Max.Z - 1e-3f, $"at {metresPerSecond} m/s: the camera at {camera} is not in front of the body {box.Min}..{box.Max}");
+    }
+
     private static SceneObject Block(string name, Vector3 at, Vector3 size)
     {
         var block = new SceneObject(name);

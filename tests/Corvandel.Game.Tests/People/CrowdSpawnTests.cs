@@ -131,6 +131,34 @@ public sealed class CrowdSpawnTests : GameTest
         Assert.NotEmpty(crowd.peopleFwd.Concat(crowd.peopleBwd));
     }
 
+    public static TheoryData<string, Func<CrowdFixture, Transform>> WhatMoves => new()
+    {
+        { "the spawn point", f => f.Crowd.spawnFwd!.Transform },
+        { "the crowd's holder", f => f.Crowd.spawnFwd!.Transform.Parent! },
+        { "the face", f => f.Face.Transform },
+        { "the station", f => f.Face.Transform.Parent! },
+    };
+
+    [Theory]
+    [MemberData(nameof(WhatMoves))]
+    public void A_crowd_whose_spawn_point_was_moved_works_where_the_point_stands_now(string what, Func<CrowdFixture, Transform> moved)
+    {
+        fixture.Init(Host);
+        crowd.minfreefwd = crowd.minfreebwd = 0;
+        Host.StepSeconds(20);
+        Assert.True(crowd.isWorking, what);
+
+        // The point goes 300 m down the line: the player left standing is far from it, one who follows is near.
+        moved(fixture).Position += new Vector3(0f, 0f, 300f);
+        Host.StepSeconds(0.5);
+        Assert.False(crowd.isWorking, $"{what}: the crowd still works with the point 300 m away");
+        Assert.Empty(crowd.peopleFwd);
+
+        fixture.Player.Transform.Position = crowd.spawnFwd!.Transform.Position + new Vector3(0f, 0f, 99f);
+        Host.StepSeconds(0.5);
+        Assert.True(crowd.isWorking, $"{what}: the crowd does not work with the player beside the point");
+    }
+
     [Fact]
     public void Boarding_sends_the_drawn_share_of_each_side_to_their_nearest_doors_and_those_who_reach_one_go_back_to_the_pool()
     {

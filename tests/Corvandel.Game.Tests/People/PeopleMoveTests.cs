@@ -35,6 +35,32 @@ public sealed class PeopleMoveTests : GameTest
         Assert.InRange(Vector3.Distance(person.Transform.Position, point.Transform.Position), 0f, PeopleMove.ReachDistance);
     }
 
+    public static TheoryData<string, Func<PeopleMoveTests, Transform>> WhatMoves => new()
+    {
+        { "the point", t => t.crowd.peoplePtsFwd[1].Transform },
+        { "the list of points", t => t.crowd.peoplePtsFwd[1].Transform.Parent! },
+        { "the face", t => t.fixture.Face.Transform },
+        { "the station", t => t.fixture.Face.Transform.Parent! },
+    };
+
+    [Theory]
+    [MemberData(nameof(WhatMoves))]
+    public void A_figure_walking_to_a_point_that_moves_walks_to_where_it_stands_now(string what, Func<PeopleMoveTests, Transform> moved)
+    {
+        // Half-way through a walk of 6 m the point goes 2 m across the platform and 2 m on.
+        var (person, walker) = Take();
+        var point = crowd.peoplePtsFwd[1];
+        person.Transform.Position = point.Transform.Position - new Vector3(0f, 0f, 6f);
+        walker.GoFromTrainToSpawn([point], fixture.Face, direction: true, seconds: 0f);
+        Host.StepSeconds(6);
+
+        moved(this).Position += new Vector3(2f, 0f, 2f);
+        Host.StepUntil("the walk ends", () => !walker.IsWalkingFromTrain, 30 * 60);
+
+        var off = Vector3.Distance(person.Transform.Position, point.Transform.Position);
+        Assert.True(off <= PeopleMove.ReachDistance, $"{what} moved: the figure stopped {off} m from the point");
+    }
+
     [Fact]
     public void A_walking_figure_plays_its_walk_every_frame_of_the_walk_and_stands_idle_again_the_frame_after_it_ends()
     {

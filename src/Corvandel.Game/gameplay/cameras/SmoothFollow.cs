@@ -11,7 +11,7 @@ namespace Corvandel.Game.Gameplay;
 /// in front of whatever lies between the head and that point, so the view is never of the inside of a wall, a
 /// pillar or a coach (the platforms' unseen walls are looked through). Colliders are found by the physics; solids
 /// that are only drawn (pillars, stairs, coach bodies) by their boxes, gathered near the player twice a second: the
-/// fixed scenery from a grid of its boxes, the renderers that may move through the engine's search of the hierarchy.
+/// fixed scenery from a grid of its boxes, the renderers that may move through the engine's sweep of the hierarchy.
 /// Disabled (first person, the coach) it gives the mount back its resting place.
 /// </summary>
 public class SmoothFollow : Behaviour
@@ -37,12 +37,20 @@ public class SmoothFollow : Behaviour
     /// <summary>Seconds of game time between two gatherings of the drawn solids near the player.</summary>
     private const float GatherSeconds = 0.5f;
 
+    /// <summary>The sweep of the hierarchy for a gathering runs over this many seconds before it.</summary>
+    private const float SweepSeconds = 0.2f;
+
+    /// <summary>How much farther than the gathering a share of the sweep looks: more than the head walks meanwhile.</summary>
+    private const float SweepMargin = 2f;
+
     // The camera's own width: rays this far to each side keep a thin pillar beside the line out of the view too.
     private const float CameraHalfWidth = 0.15f;
 
     // The drawn solids near the head at the last gathering, and the renderers looked at for it.
     private readonly List<Bounds> nearbySolids = [];
     private readonly List<MeshRenderer> candidates = [];
+    private readonly List<MeshRenderer> movable = [];
+    private readonly MovableRendererSweep sweep = new();
     private readonly StaticSolidGrid scenery = new();
 
     private float gatheredAt = float.NegativeInfinity;
@@ -112,22 +120,51 @@ public class SmoothFollow : Behaviour
     }
 
     // The drawn solids near the head are gathered at once the first time (and after the clock went back), then every
-    // half second of game time: at time scale 0 nothing moves and nothing is gathered. The fixed scenery comes from
-    // its grid, the renderers that may move from a search that passes over every still or distant subtree whole.
+    // half second of game time: at time scale 0 nothing moves and nothing is gathered. The fixed scenery comes from its
+    // grid at the gathering; the renderers that may move from a sweep of the hierarchy spread over the frames of the
+    // last fifth of a second before it, in shares that grow with the time gone, so that no frame carries the whole
+    // search of a world full of moving trains. Each share looks a little farther than the gathering, for the head
+    // moves meanwhile; what it finds is checked afresh at the gathering. The boxes the rays meet are so never older
+    // than half a second, and a solid that comes near is found within seven tenths of one.
     private void GatherStep(Transform player, Vector3 head)
     {
         var time = GameTime.Time;
-        if (!float.IsNegativeInfinity(gatheredAt) && time >= gatheredAt && time - gatheredAt < GatherSeconds)
+        if (float.IsNegativeInfinity(gatheredAt) || time < gatheredAt)
         {
+            sweep.Restart();
+            movable.Clear();
+            Gather(player, head, time);
             return;
         }
 
+        var since = time - gatheredAt;
+        if (since >= GatherSeconds)
+        {
+            Gather(player, head, time);
+            return;
+        }
+
+        var swept = (since - (GatherSeconds - SweepSeconds)) / SweepSeconds;
+        var due = swept <= 0f ? 0 : (int)MathF.Ceiling(sweep.ExpectedSteps * MathF.Min(1f, swept));
+        if (due > sweep.Visited)
+        {
+            sweep.Continue(head, GatherRadius + SweepMargin, due - sweep.Visited, movable);
+        }
+    }
+
+    // Finishes the sweep, takes the fixed scenery near the head, keeps the drawn solids among them and begins the next
+    // sweep.
+    private void Gather(Transform player, Vector3 head, float time)
+    {
+        sweep.Continue(head, GatherRadius + SweepMargin, int.MaxValue, movable);
         gatheredAt = time;
         candidates.Clear();
         scenery.Near(head, GatherRadius, candidates);
-        MovableRendererSearch.Near(head, GatherRadius, candidates);
+        candidates.AddRange(movable);
         nearbySolids.Clear();
         Gather(player, head, candidates, nearbySolids);
+        movable.Clear();
+        sweep.Restart();
     }
 
     // The drawn solids among the renderers whose boxes come within reach of the head.
@@ -136,7 +173,7 @@ public class SmoothFollow : Behaviour
         for (var i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
-            if (!renderer.Enabled || !renderer.SceneObject.ActiveInHierarchy)
+            if (renderer.IsDestroyed || !renderer.Enabled || !renderer.SceneObject.ActiveInHierarchy)
             {
                 continue;
             }

@@ -72,6 +72,10 @@ public class PeopleMove : Behaviour
     private readonly List<SceneObject> toTrainRoute = [];
     private Animator? animator;
 
+    // Where the point walked to and the waypoint walk's aim stand, kept while their station keeps still.
+    private KeptPosition targetAt;
+    private KeptPosition aimAt;
+
     /// <summary>The figure is on its way to a train door.</summary>
     public bool IsWalkingToTrain => goToTrainRoutine is { IsRunning: true };
 
@@ -251,9 +255,8 @@ public class PeopleMove : Behaviour
         if (target1 != null)
         {
             Face(target1.Transform.Position);
-            while (Far(target1, ReachDistance))
+            while (StepTowards(target1, ReachDistance, null, still: true))
             {
-                Step(target1.Transform.Position);
                 yield return null;
             }
         }
@@ -265,9 +268,8 @@ public class PeopleMove : Behaviour
         }
 
         Face(target.Transform.Position);
-        while (Far(target, ReachDistance))
+        while (StepTowards(target, ReachDistance, null, still: true))
         {
-            Step(target.Transform.Position);
             yield return null;
         }
 
@@ -283,9 +285,8 @@ public class PeopleMove : Behaviour
         if (fromTrainRoute.Count > 0)
         {
             var first = fromTrainRoute[0];
-            while (Far(first, ReachDistance))
+            while (StepTowards(first, ReachDistance, null, still: true))
             {
-                Step(first.Transform.Position);
                 yield return null;
             }
         }
@@ -300,9 +301,8 @@ public class PeopleMove : Behaviour
         if (fromTrainRoute.Count > 2)
         {
             var third = fromTrainRoute[2];
-            while (Far(third, ReachDistance))
+            while (StepTowards(third, ReachDistance, null, still: true))
             {
-                Step(third.Transform.Position);
                 yield return null;
             }
         }
@@ -322,10 +322,10 @@ public class PeopleMove : Behaviour
 
         for (var i = 0; i < toTrainRoute.Count; i++)
         {
+            // The last point is the door, which leaves with its train.
             var target = toTrainRoute[i];
-            while (Far(target, ReachDistance))
+            while (StepTowards(target, ReachDistance, null, still: i < toTrainRoute.Count - 1))
             {
-                Step(target.Transform.Position);
                 yield return null;
             }
 
@@ -357,13 +357,12 @@ public class PeopleMove : Behaviour
         for (var i = 0; i < samptar1.Count; i++)
         {
             var waypoint = samptar1[i];
-            while (Far(waypoint, ReachDistance) && Far(aim, AimDistance))
+            while (StepTowards(waypoint, ReachDistance, aim, still: true))
             {
-                Step(waypoint.Transform.Position);
                 yield return null;
             }
 
-            if (!Far(aim, AimDistance))
+            if (!Beyond(Transform.Position, aimAt.Of(aim.Transform), AimDistance))
             {
                 break;
             }
@@ -373,18 +372,35 @@ public class PeopleMove : Behaviour
         samptar1.Clear();
     }
 
-    /// <summary>One frame of walking: face the aim, play the walk, move forward at the walking speed.</summary>
-    private void Step(Vector3 aim)
+    /// <summary>
+    /// One frame of walking towards <paramref name="target"/> while it is farther than <paramref name="reach"/> (and the
+    /// aim, if any, farther than <see cref="AimDistance"/>): face it, play the walk, move forward at the walking speed.
+    /// False, and no step, once there. The figure's place and the points are read once: nothing moves between the reads
+    /// of a frame. A still point (a platform's) is kept between frames while its station keeps still.
+    /// </summary>
+    private bool StepTowards(SceneObject target, float reach, SceneObject? aim, bool still)
     {
-        Face(aim);
+        var at = Transform.Position;
+        var to = still ? targetAt.Of(target.Transform) : target.Transform.Position;
+        if (!Beyond(at, to, reach) || (aim != null && !Beyond(at, aimAt.Of(aim.Transform), AimDistance)))
+        {
+            return false;
+        }
+
+        var direction = to - at;
+        if (direction.LengthSquared() > 0f)
+        {
+            Transform.Rotation = MathX.LookRotation(direction, MathX.Up);
+        }
+
         SetWalk(true);
         Transform.Position += Transform.Forward * (speed * GameTime.DeltaTime);
+        return true;
     }
 
     private void Face(Vector3 aim) => Transform.LookAt(aim);
 
-    private bool Far(SceneObject target, float distance) =>
-        Vector3.DistanceSquared(Transform.Position, target.Transform.Position) > distance * distance;
+    private static bool Beyond(Vector3 at, Vector3 point, float distance) => Vector3.DistanceSquared(at, point) > distance * distance;
 
     private void SetWalk(bool walking) => Animations?.SetBool(HumanAnimations.Walk, walking);
 

@@ -84,6 +84,9 @@ public partial class PeopleSpawn : Behaviour
     [NotStored]
     public int minfreebwd;
 
+    // Where the forward spawn point stands, kept while its station keeps still: the far faces' ticks come together.
+    private KeptPosition spawnFwdAt;
+
     // A copy of a list whose members a call may take off it while the call walks it.
     private readonly List<SceneObject> walking = [];
 
@@ -178,7 +181,7 @@ public partial class PeopleSpawn : Behaviour
                 yield return null;
             }
 
-            isWorking = Vector3.Distance(Game.PlayerObject!.Transform.Position, spawnFwd!.Transform.Position) < WorkingDistance;
+            isWorking = Vector3.Distance(Game.PlayerObject!.Transform.Position, spawnFwdAt.Of(spawnFwd!.Transform)) < WorkingDistance;
             if (isWorking)
             {
                 if (TrySpawn(forward: true))
@@ -274,6 +277,12 @@ public partial class PeopleSpawn : Behaviour
 
     private void ReturnToPool(List<SceneObject> people)
     {
+        // A far face's tick finds its sides empty.
+        if (people.Count == 0)
+        {
+            return;
+        }
+
         CopyInto(walking, people);
         foreach (var person in walking)
         {
