@@ -14,13 +14,22 @@ public static class Storage
 
     private static string? overridePath;
 
-    /// <summary>The persistent data folder (created on first use).</summary>
+    // The folder made last: readers ask for the path at every plan of a train, and making the folder anew each time
+    // costs a file-system call and garbage. Every write makes its own folder, so one removed while running comes back.
+    private static volatile string? createdPath;
+
+    /// <summary>The persistent data folder (created on first use, and again after the path is changed).</summary>
     public static string PersistentDataPath
     {
         get
         {
             var path = PersistentDataFolderName;
-            Directory.CreateDirectory(path);
+            if (!string.Equals(path, createdPath, StringComparison.Ordinal))
+            {
+                Directory.CreateDirectory(path);
+                createdPath = path;
+            }
+
             return path;
         }
     }
