@@ -12,11 +12,14 @@ public static class ListingTexts
 {
     /// <summary>
     /// Numbers below this are made into text once and kept: an arriving train's distance changes at every pass of
-    /// the board, and the distances of a line's approaches (a few thousand at most) come round again and again.
+    /// the board, and the distances of a line's approaches (tens of thousands on a long line) come round again and
+    /// again. The table is made in chunks on first use, so a number range never shown costs nothing.
     /// </summary>
-    public const int KeptNumbers = 4096;
+    public const int KeptNumbers = 65536;
 
-    private static readonly string?[] NumberTexts = new string?[KeptNumbers];
+    private const int ChunkSize = 256;
+
+    private static readonly string?[]?[] NumberChunks = new string?[]?[KeptNumbers / ChunkSize];
 
     /// <summary>Shows a whole number in invariant digits.</summary>
     public static void SetNumber(UiText? text, int value)
@@ -42,7 +45,8 @@ public static class ListingTexts
             return value.ToString(CultureInfo.InvariantCulture);
         }
 
-        return NumberTexts[value] ??= value.ToString(CultureInfo.InvariantCulture);
+        var chunk = NumberChunks[value / ChunkSize] ??= new string?[ChunkSize];
+        return chunk[value % ChunkSize] ??= value.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>Shows <paramref name="head"/> followed by <paramref name="tail"/>.</summary>

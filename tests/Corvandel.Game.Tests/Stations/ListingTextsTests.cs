@@ -23,6 +23,8 @@ public sealed class ListingTextsTests : GameTest
     [InlineData("0", 0, "0")]
     [InlineData("4095", 4096, "4096")]
     [InlineData("", 480000, "480000")]
+    [InlineData("6553", 65535, "65535")]
+    [InlineData("65535", 65536, "65536")]
     [InlineData("", int.MinValue, "-2147483648")]
     public void A_number_reads_in_invariant_digits(string before, int value, string after)
     {
@@ -34,6 +36,9 @@ public sealed class ListingTextsTests : GameTest
     [Theory]
     [InlineData(0)]
     [InlineData(2414)]
+    [InlineData(255)]
+    [InlineData(4096)]
+    [InlineData(41210)]
     [InlineData(ListingTexts.KeptNumbers - 1)]
     public void A_number_shown_again_after_another_is_the_string_it_was_before(int value)
     {
