@@ -177,8 +177,8 @@ public partial class AITrainManager
                     continue;
                 }
 
-                // A crowd at work is handed a list of its own, which it may keep; none is made without one.
-                var targets = new List<SceneObject>(doorTargets);
+                // The crowd copies what it keeps of the doors, so the one kept list serves every opening.
+                var targets = doorTargets;
                 if (update)
                 {
                     crowd.UpdateEntrainPPlTarget(targets);

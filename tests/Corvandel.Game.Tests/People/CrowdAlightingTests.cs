@@ -92,6 +92,57 @@ public sealed class CrowdAlightingTests : GameTest
         Assert.DoesNotContain(Log, entry => entry.Level is LogLevel.Exception or LogLevel.Error);
     }
 
+    public static TheoryData<string> DoorListReuses => ["cleared", "given a farther door", "used for a later alighting at a farther door"];
+
+    /// <summary>
+    /// The train hands the crowd one kept list of doors at every opening: an alighting steps people off at the doors
+    /// of its own start, whatever the list holds afterwards, and a later one keeps nothing of an earlier one's doors.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(DoorListReuses))]
+    public void An_alighting_steps_people_off_at_the_doors_it_was_started_with(string reuse)
+    {
+        var farther = fixture.AddDoor(30f);
+        List<SceneObject> doors = [door];
+        var expected = door;
+        if (reuse.StartsWith("used", StringComparison.Ordinal))
+        {
+            StartUsedAlighting(doors);
+            Host.StepSeconds(4);
+            doors.Clear();
+            doors.Add(farther);
+            expected = farther;
+        }
+
+        var before = OutOfPool();
+        var start = StartUsedAlighting(doors);
+        if (reuse == "cleared")
+        {
+            doors.Clear();
+        }
+        else if (reuse.StartsWith("given", StringComparison.Ordinal))
+        {
+            doors[0] = farther;
+        }
+
+        StepTo(start + 2.05);
+        var person = Assert.Single(OutOfPool().Except(before));
+        Assert.Equal(new Vector2(expected.Transform.Position.X, expected.Transform.Position.Z), new Vector2(person.Transform.Position.X, person.Transform.Position.Z));
+    }
+
+    private double StartUsedAlighting(List<SceneObject> doors)
+    {
+        var seed = Enumerable.Range(1, 200).First(s =>
+        {
+            GameRandom.Seed(s);
+            return GameRandom.Range(1, 10) <= 4;
+        });
+        GameRandom.Seed(seed);
+        var start = GameTime.TimeAsDouble;
+        crowd.DetrainAndMoveToSpawn(Direction.forward, doors, firsttime: false);
+        return start;
+    }
+
     /// <summary>Runs an alighting whose exit is used with three people, found by trying seeds.</summary>
     private void SendThree()
     {

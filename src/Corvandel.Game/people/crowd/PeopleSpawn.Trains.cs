@@ -22,6 +22,9 @@ public partial class PeopleSpawn
     private readonly List<SceneObject> drawnDoors = [];
     private readonly List<SceneObject> drawPool = [];
 
+    // Alightings overlap (the doors may change side while people still step off), so each run has its doors.
+    private RoutinePool? alightings;
+
     /// <summary>
     /// A train opened its doors at this face: on each side a drawn share of the people (10 to 39 per cent, rounded up)
     /// walks to the door nearest to each of them. <paramref name="direction"/> is not used.
@@ -41,14 +44,14 @@ public partial class PeopleSpawn
     }
 
     /// <summary>
-    /// While the crowd works, starts the people stepping off the train at <paramref name="probableDoors"/>, a list
-    /// the caller hands over: the walk keeps it. The other arguments are not used.
+    /// While the crowd works, starts the people stepping off the train at <paramref name="probableDoors"/>, which the
+    /// alighting copies as it starts: the caller may reuse the list. The other arguments are not used.
     /// </summary>
     public void DetrainAndMoveToSpawn(Direction direction, List<SceneObject> probableDoors, bool firsttime)
     {
         if (isWorking)
         {
-            StartRoutine(Alighting(probableDoors));
+            (alightings ??= new RoutinePool(AlightingRuns)).Start(this, probableDoors);
         }
     }
 
@@ -121,34 +124,44 @@ public partial class PeopleSpawn
     }
 
     /// <summary>
+    /// One alighting per run, at the doors its start hands it (copied into the run's own list before the first wait).
     /// After 2 s, each entry and exit point in turn is used with a chance of 4 in 9; from the door nearest a used point
     /// 1 to 3 people step off, 0.5 s apart, each to the free point nearest that entry point, each hidden 0.5 s longer
     /// than the one before.
     /// </summary>
-    private IEnumerator<object?> Alighting(List<SceneObject> doors)
+    private IEnumerator<object?> AlightingRuns(RoutineRun run)
     {
-        yield return AlightingStart;
-        var delay = FirstStartDelay;
-        var entries = EntryPoints;
-        for (var i = 0; i < entries.Count; i++)
+        var doors = new List<SceneObject>();
+        while (true)
         {
-            var exit = entries[i];
-            if (GameRandom.Range(1, 10) > 4)
+            doors.Clear();
+            doors.AddRange((List<SceneObject>)run.Argument!);
+            yield return AlightingStart;
+            var delay = FirstStartDelay;
+            var entries = EntryPoints;
+            for (var i = 0; i < entries.Count; i++)
             {
-                continue;
-            }
-
-            var door = getnearestpoint(exit, doors);
-            var count = GameRandom.Range(1, 4);
-            for (var k = 0; k < count; k++)
-            {
-                if (door != null && TryAlight(door, exit, delay))
+                var exit = entries[i];
+                if (GameRandom.Range(1, 10) > 4)
                 {
-                    delay += StartDelayStep;
+                    continue;
                 }
 
-                yield return AlightingSpacing;
+                var door = getnearestpoint(exit, doors);
+                var count = GameRandom.Range(1, 4);
+                for (var k = 0; k < count; k++)
+                {
+                    if (door != null && TryAlight(door, exit, delay))
+                    {
+                        delay += StartDelayStep;
+                    }
+
+                    yield return AlightingSpacing;
+                }
             }
+
+            doors.Clear();
+            yield return RoutineRun.End;
         }
     }
 
