@@ -53,28 +53,38 @@ public class PeopleMove : Behaviour
     [NotStored]
     public List<SceneObject> samptar1 = [];
 
-    /// <summary>The running walk to a standing point, or none.</summary>
+    /// <summary>The last walk to a standing point, or none.</summary>
     [NotStored]
-    public Routine? goToSpawnRoutine;
+    public CrowdWalk? goToSpawnRoutine;
 
-    /// <summary>The running walk from a train door, or none.</summary>
+    /// <summary>The last walk from a train door, or none.</summary>
     [NotStored]
-    public Routine? goFromTrainRoutine;
+    public CrowdWalk? goFromTrainRoutine;
 
-    /// <summary>The running walk to a train door, or none.</summary>
+    /// <summary>The last walk to a train door, or none.</summary>
     [NotStored]
-    public Routine? goToTrainRoutine;
+    public CrowdWalk? goToTrainRoutine;
 
     private readonly List<SceneObject> fromTrainRoute = [];
-
-    // The hidden wait at the door, kept: a wait's length is read when the wait begins.
-    private readonly WaitSeconds hiddenAtDoor = new(0f);
     private readonly List<SceneObject> toTrainRoute = [];
+
+    // The figure's walk objects, each free again once no routine can resume it (a stopped walk's routine ends at
+    // its next resume, so a walk restarted at once takes a second object).
+    private readonly List<CrowdWalk> walks = [];
     private Animator? animator;
 
     // Where the point walked to and the waypoint walk's aim stand, kept while their station keeps still.
     private KeptPosition targetAt;
     private KeptPosition aimAt;
+
+    /// <summary>Changes whenever every routine of the figure has been stopped: no walk started before can resume.</summary>
+    internal int WalkEpoch { get; private set; }
+
+    /// <summary>The route of the last walk from a train: entry and exit points, then the standing point.</summary>
+    internal List<SceneObject> AlightingRoute => fromTrainRoute;
+
+    /// <summary>The route of the last walk to a train: the entry and exit point nearest the door, then the door.</summary>
+    internal List<SceneObject> DoorRoute => toTrainRoute;
 
     /// <summary>The figure is on its way to a train door.</summary>
     public bool IsWalkingToTrain => goToTrainRoutine is { IsRunning: true };
@@ -90,7 +100,9 @@ public class PeopleMove : Behaviour
         currentPlatform = platform;
         spawnPointPreserve = target;
         isForward = direction;
-        goToSpawnRoutine = StartRoutine(WalkToStandingPoint(target, target1, target2));
+        var walk = FreeWalk(CrowdWalk.WalkKind.ToStandingPoint);
+        walk.StartToStandingPoint(target, target1, target2);
+        goToSpawnRoutine = walk;
     }
 
     /// <summary>Stands the figure at <paramref name="target"/> at once, facing it.</summary>
@@ -115,7 +127,9 @@ public class PeopleMove : Behaviour
         spawnPointPreserve = targets.Count > 0 ? targets[^1] : null;
         fromTrainRoute.Clear();
         fromTrainRoute.AddRange(targets);
-        goFromTrainRoutine = StartRoutine(WalkFromTrain(seconds));
+        var walk = FreeWalk(CrowdWalk.WalkKind.FromTrain);
+        walk.StartFromTrain(seconds);
+        goFromTrainRoutine = walk;
     }
 
     /// <summary>
@@ -136,18 +150,20 @@ public class PeopleMove : Behaviour
         if (IsWalkingToTrain)
         {
             SetWalk(false);
-            StopRoutine(goToTrainRoutine);
+            goToTrainRoutine!.Stop();
         }
 
         // Two walks would steer the figure at once: one stepping off an earlier train gives way to this one.
         if (IsWalkingFromTrain)
         {
-            StopRoutine(goFromTrainRoutine);
+            goFromTrainRoutine!.Stop();
             goFromTrainRoutine = null;
             SetVisible(true);
         }
 
-        goToTrainRoutine = StartRoutine(WalkToTrain());
+        var walk = FreeWalk(CrowdWalk.WalkKind.ToTrain);
+        walk.StartToTrain();
+        goToTrainRoutine = walk;
     }
 
     /// <summary>Stops a walk to a train where the figure stands, and takes it off its face's boarding lists.</summary>
@@ -158,7 +174,7 @@ public class PeopleMove : Behaviour
             return;
         }
 
-        StopRoutine(goToTrainRoutine);
+        goToTrainRoutine!.Stop();
         goToTrainRoutine = null;
         if (Spawner is { } spawner)
         {
@@ -194,9 +210,9 @@ public class PeopleMove : Behaviour
 
         // The figure's time on the platform is over: a later return must not free the point a second time.
         spawnPointPreserve = null;
-        StopRoutine(goToSpawnRoutine);
-        StopRoutine(goFromTrainRoutine);
-        StopRoutine(goToTrainRoutine);
+        goToSpawnRoutine?.Stop();
+        goFromTrainRoutine?.Stop();
+        goToTrainRoutine?.Stop();
         goToSpawnRoutine = goFromTrainRoutine = goToTrainRoutine = null;
         SetWalk(false);
 
@@ -212,6 +228,7 @@ public class PeopleMove : Behaviour
 
         Transform.Position = ParkedPosition;
         StopAllRoutines();
+        WalkEpoch++;
         SceneObject.SetActive(false);
     }
 
@@ -248,99 +265,41 @@ public class PeopleMove : Behaviour
 
     protected override void Start() => speed = WalkingSpeed;
 
+    // Deactivated or destroyed, the figure's routines were all stopped: its walks are free again.
+    protected override void OnDisable()
+    {
+        if (!SceneObject.ActiveInHierarchy)
+        {
+            WalkEpoch++;
+        }
+    }
+
+    protected override void OnDestroy() => WalkEpoch++;
+
+    // A free walk object of the kind: kinds keep objects of their own, so a handle left on a walk that ended (the
+    // last walk to a standing point) never sees the object run a walk of another kind.
+    private CrowdWalk FreeWalk(CrowdWalk.WalkKind kind)
+    {
+        foreach (var walk in walks)
+        {
+            if (walk.Kind == kind && walk.IsFree)
+            {
+                return walk;
+            }
+        }
+
+        var made = new CrowdWalk(this, kind);
+        walks.Add(made);
+        return made;
+    }
+
     private PeopleSpawn? Spawner => currentPlatform == null ? null : currentPlatform.peopleSpawn ?? currentPlatform.GetComponent<PeopleSpawn>();
 
-    private IEnumerator<object?> WalkToStandingPoint(SceneObject target, SceneObject? target1, SceneObject? target2)
-    {
-        if (target1 != null)
-        {
-            Face(target1.Transform.Position);
-            while (StepTowards(target1, ReachDistance, null, still: true))
-            {
-                yield return null;
-            }
-        }
-
-        if (target2 != null)
-        {
-            Face(target2.Transform.Position);
-            yield return WaypointPhase(target1 ?? target2, target2);
-        }
-
-        Face(target.Transform.Position);
-        while (StepTowards(target, ReachDistance, null, still: true))
-        {
-            yield return null;
-        }
-
-        SetWalk(false);
-    }
-
-    private IEnumerator<object?> WalkFromTrain(float seconds)
-    {
-        SetVisible(false);
-        hiddenAtDoor.Seconds = seconds;
-        yield return hiddenAtDoor;
-        SetVisible(true);
-        if (fromTrainRoute.Count > 0)
-        {
-            var first = fromTrainRoute[0];
-            while (StepTowards(first, ReachDistance, null, still: true))
-            {
-                yield return null;
-            }
-        }
-
-        if (fromTrainRoute.Count > 1)
-        {
-            var second = fromTrainRoute[1];
-            Face(second.Transform.Position);
-            yield return WaypointPhase(second, second);
-        }
-
-        if (fromTrainRoute.Count > 2)
-        {
-            var third = fromTrainRoute[2];
-            while (StepTowards(third, ReachDistance, null, still: true))
-            {
-                yield return null;
-            }
-        }
-
-        SetWalk(false);
-        goFromTrainRoutine = null;
-    }
-
-    private IEnumerator<object?> WalkToTrain()
-    {
-        if (goToSpawnRoutine is { IsRunning: true })
-        {
-            SetWalk(false);
-            StopRoutine(goToSpawnRoutine);
-            goToSpawnRoutine = null;
-        }
-
-        for (var i = 0; i < toTrainRoute.Count; i++)
-        {
-            // The last point is the door, which leaves with its train.
-            var target = toTrainRoute[i];
-            while (StepTowards(target, ReachDistance, null, still: i < toTrainRoute.Count - 1))
-            {
-                yield return null;
-            }
-
-            SetWalk(false);
-        }
-
-        goToTrainRoutine = null;
-        DestroyHuman();
-    }
-
     /// <summary>
-    /// Walks the siblings of <paramref name="reference"/> that lie in front of or beside the figure, nearest first,
-    /// until the figure comes within <see cref="AimDistance"/> of <paramref name="aim"/> or runs out of waypoints.
+    /// Gathers the waypoints of a walk's waypoint phase into <see cref="samptar1"/>: the siblings of
+    /// <paramref name="reference"/> that lie in front of or beside the figure, nearest first.
     /// </summary>
-    private IEnumerator<object?> WaypointPhase(SceneObject reference, SceneObject aim)
+    internal void GatherWaypoints(SceneObject reference)
     {
         samptar.Clear();
         if (reference.Transform.Parent is { } parent)
@@ -354,23 +313,31 @@ public class PeopleMove : Behaviour
         }
 
         GetNearestEntryExitPoint(samptar);
-        for (var i = 0; i < samptar1.Count; i++)
-        {
-            var waypoint = samptar1[i];
-            while (StepTowards(waypoint, ReachDistance, aim, still: true))
-            {
-                yield return null;
-            }
-
-            if (!Beyond(Transform.Position, aimAt.Of(aim.Transform), AimDistance))
-            {
-                break;
-            }
-        }
-
-        samptar.Clear();
-        samptar1.Clear();
     }
+
+    /// <summary>A waypoint phase ends once the figure is within <see cref="AimDistance"/> of its aim.</summary>
+    internal bool IsNearAim(SceneObject aim) => !Beyond(Transform.Position, aimAt.Of(aim.Transform), AimDistance);
+
+    /// <summary>A walk to a door begins by giving up a walk to a standing point still under way.</summary>
+    internal void StopWalkToStandingPoint()
+    {
+        if (goToSpawnRoutine is { IsRunning: true })
+        {
+            SetWalk(false);
+            goToSpawnRoutine.Stop();
+            goToSpawnRoutine = null;
+        }
+    }
+
+    /// <summary>The walk to a door is over: the figure boards, back into the pool.</summary>
+    internal void ReachedTheDoor()
+    {
+        goToTrainRoutine = null;
+        DestroyHuman();
+    }
+
+    /// <summary>The walk from a train is over.</summary>
+    internal void EndWalkFromTrain() => goFromTrainRoutine = null;
 
     /// <summary>
     /// One frame of walking towards <paramref name="target"/> while it is farther than <paramref name="reach"/> (and the
@@ -378,7 +345,7 @@ public class PeopleMove : Behaviour
     /// False, and no step, once there. The figure's place and the points are read once: nothing moves between the reads
     /// of a frame. A still point (a platform's) is kept between frames while its station keeps still.
     /// </summary>
-    private bool StepTowards(SceneObject target, float reach, SceneObject? aim, bool still)
+    internal bool StepTowards(SceneObject target, float reach, SceneObject? aim, bool still)
     {
         var at = Transform.Position;
         var to = still ? targetAt.Of(target.Transform) : target.Transform.Position;
@@ -398,14 +365,14 @@ public class PeopleMove : Behaviour
         return true;
     }
 
-    private void Face(Vector3 aim) => Transform.LookAt(aim);
+    internal void Face(Vector3 aim) => Transform.LookAt(aim);
 
     private static bool Beyond(Vector3 at, Vector3 point, float distance) => Vector3.DistanceSquared(at, point) > distance * distance;
 
-    private void SetWalk(bool walking) => Animations?.SetBool(HumanAnimations.Walk, walking);
+    internal void SetWalk(bool walking) => Animations?.SetBool(HumanAnimations.Walk, walking);
 
     /// <summary>Shows or hides the figure's drawn parts: the mesh renderers of its direct children.</summary>
-    private void SetVisible(bool visible)
+    internal void SetVisible(bool visible)
     {
         var transform = Transform;
         for (var i = 0; i < transform.ChildCount; i++)
