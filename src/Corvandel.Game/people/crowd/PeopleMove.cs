@@ -347,7 +347,8 @@ public class PeopleMove : Behaviour
     /// </summary>
     internal bool StepTowards(SceneObject target, float reach, SceneObject? aim, bool still)
     {
-        var at = Transform.Position;
+        var transform = Transform;
+        var at = transform.Position;
         var to = still ? targetAt.Of(target.Transform) : target.Transform.Position;
         if (!Beyond(at, to, reach) || (aim != null && !Beyond(at, aimAt.Of(aim.Transform), AimDistance)))
         {
@@ -357,11 +358,13 @@ public class PeopleMove : Behaviour
         var direction = to - at;
         if (direction.LengthSquared() > 0f)
         {
-            Transform.Rotation = MathX.LookRotation(direction, MathX.Up);
+            transform.Rotation = MathX.LookRotation(direction, MathX.Up);
         }
 
         SetWalk(true);
-        Transform.Position += Transform.Forward * (speed * GameTime.DeltaTime);
+
+        // Turning leaves the figure's world position as it was read: the step starts from there.
+        transform.Position = at + (transform.Forward * (speed * GameTime.DeltaTime));
         return true;
     }
 
