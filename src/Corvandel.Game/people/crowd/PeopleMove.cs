@@ -263,6 +263,18 @@ public class PeopleMove : Behaviour
         return samptar1;
     }
 
+    // One walk object of each kind is made as the figure wakes (the pool's figures wake with the scene), not at its
+    // first walks in play.
+    protected override void Awake()
+    {
+        if (walks.Count == 0)
+        {
+            walks.Add(new CrowdWalk(this, CrowdWalk.WalkKind.ToStandingPoint));
+            walks.Add(new CrowdWalk(this, CrowdWalk.WalkKind.FromTrain));
+            walks.Add(new CrowdWalk(this, CrowdWalk.WalkKind.ToTrain));
+        }
+    }
+
     protected override void Start() => speed = WalkingSpeed;
 
     // Deactivated or destroyed, the figure's routines were all stopped: its walks are free again.

@@ -228,7 +228,7 @@ public partial class PeopleSpawn : Behaviour
         person.SetActive(true);
         registry.sampleHumans.RemoveAt(0);
         person.Transform.SetParent(registry.peopleArea?.Transform, keepWorldPose: true);
-        person.Name = NamePrefix + Game.humanindex.ToString(CultureInfo.InvariantCulture);
+        person.Name = string.Create(CultureInfo.InvariantCulture, $"{NamePrefix}{Game.humanindex}");
         Game.humanindex++;
         return person;
     }
