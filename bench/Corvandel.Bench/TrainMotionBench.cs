@@ -20,7 +20,8 @@ using Game = Corvandel.Game.Gameplay.Game;
 /// their code for good: time per frame and allocated bytes per frame (goal: 0). The `limit`
 /// line sets the near frame's cost per vehicle against the floor of any motion: a point per vehicle read from a track
 /// table sampled every metre (two blends and a look rotation into arrays), measured here in the same run
-/// (goal: at most 4 times the floor).
+/// (goal: at most 4 times the floor). Each mode and the floor are also timed in chunks of frames, and the `steady` line
+/// gives the median chunk of each: a chunk that other work on the machine slowed down moves it far less than the mean.
 /// </summary>
 public static class TrainMotionBench
 {
@@ -34,6 +35,8 @@ public static class TrainMotionBench
     // are bounded too, so that the trains still have track ahead for the measured frames (1.2 km at most here).
     private const int WarmUpFrames = 3600;
     private static readonly TimeSpan WarmUpTime = TimeSpan.FromSeconds(1);
+
+    private const int ChunkFrames = 50;
 
     /// <summary>Runs the benchmark; an optional first argument is the number of measured frames per mode.</summary>
     public static int Run(string[] args)
@@ -74,12 +77,13 @@ public static class TrainMotionBench
 
         host.StepFrames(5);
         var warmUpFrames = WarmUp(host, drivers, frames);
-        var (nearUs, nearBytes) = Measure(host, drivers, frames, near: true);
-        var (farUs, farBytes) = Measure(host, drivers, frames, near: false);
+        var (nearUs, nearBytes, nearMedianUs) = Measure(host, drivers, frames, near: true);
+        var (farUs, farBytes, farMedianUs) = Measure(host, drivers, frames, near: false);
         int moved = drivers.Count(d => d.Motion.mysplinewalkerdistance!.mDistance > 420f);
         const int vehicles = Trains * (Cars + 1);
-        double floorNs = SampledTableFloorNs(vehicles, Math.Min(frames, 600));
+        var (floorNs, floorMedianNs) = SampledTableFloorNs(vehicles, Math.Min(frames, 600));
         double nearNs = nearUs * 1000 / vehicles;
+        double nearMedianNs = nearMedianUs * 1000 / vehicles;
 
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"trainmotion: {Trains} trains of {Cars} cars on {Tracks} tracks of {TrackLength:F0} with a signal every 200, {Speed} units/s, {frames} frames per mode after {warmUpFrames} to warm up, {moved} trains under way"));
@@ -87,6 +91,8 @@ public static class TrainMotionBench
             $"trainmotion summary: near {nearUs:F1} us/frame ({nearUs / Trains:F2} us/train), {nearBytes:F1} B/frame; far {farUs:F1} us/frame ({farUs / Trains:F2} us/train), {farBytes:F1} B/frame"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"trainmotion limit: near {nearNs:F0} ns/vehicle against a sampled-table floor of {floorNs:F0} ns/vehicle: {nearNs / floorNs:F1}x (goal <= 4x)"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"trainmotion steady (median of {ChunkFrames}-frame chunks): near {nearMedianUs:F1} us/frame, far {farMedianUs:F1} us/frame, near {nearMedianNs:F0} ns/vehicle against a floor of {floorMedianNs:F0}: {nearMedianNs / floorMedianNs:F1}x"));
         return 0;
     }
 
@@ -115,7 +121,7 @@ public static class TrainMotionBench
         return run;
     }
 
-    private static (double Us, double Bytes) Measure(HeadlessHost host, List<BenchDriver> drivers, int frames, bool near)
+    private static (double Us, double Bytes, double MedianUs) Measure(HeadlessHost host, List<BenchDriver> drivers, int frames, bool near)
     {
         foreach (var driver in drivers)
         {
@@ -123,18 +129,35 @@ public static class TrainMotionBench
         }
 
         host.StepFrames(60);
+        var chunks = new double[(frames + ChunkFrames - 1) / ChunkFrames];
         long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         var watch = Stopwatch.StartNew();
-        host.StepFrames(frames);
+        var chunkStart = watch.Elapsed;
+        for (int done = 0, chunk = 0; done < frames; chunk++)
+        {
+            var count = Math.Min(ChunkFrames, frames - done);
+            host.StepFrames(count);
+            done += count;
+            var now = watch.Elapsed;
+            chunks[chunk] = (now - chunkStart).TotalMicroseconds / count;
+            chunkStart = now;
+        }
+
         double us = watch.Elapsed.TotalMicroseconds / frames;
-        return (us, (double)(GC.GetAllocatedBytesForCurrentThread() - bytesBefore) / frames);
+        return (us, (double)(GC.GetAllocatedBytesForCurrentThread() - bytesBefore) / frames, Median(chunks));
+    }
+
+    private static double Median(double[] values)
+    {
+        Array.Sort(values);
+        return values[values.Length / 2];
     }
 
     /// <summary>
     /// The floor: every vehicle's point advanced by the same step and read from a table of positions and tangents
     /// sampled every metre along a gently curving 10 km track (two blends and a look rotation), written into arrays.
     /// </summary>
-    private static double SampledTableFloorNs(int vehicles, int frames)
+    private static (double MeanNs, double MedianNs) SampledTableFloorNs(int vehicles, int frames)
     {
         const int samples = (int)TrackLength + 1;
         var positions = new System.Numerics.Vector3[samples];
@@ -156,12 +179,21 @@ public static class TrainMotionBench
 
         const float step = Speed / 60f;
         var watch = new Stopwatch();
+        var chunks = new double[(frames + ChunkFrames - 1) / ChunkFrames];
         for (int round = 0; round < 2; round++)
         {
             // The first round warms the code up; the second is measured.
             watch.Restart();
+            var chunkStart = watch.Elapsed;
             for (int frame = 0; frame < frames; frame++)
             {
+                if (frame % ChunkFrames == 0 && frame > 0)
+                {
+                    var now = watch.Elapsed;
+                    chunks[(frame / ChunkFrames) - 1] = (now - chunkStart).TotalNanoseconds / ((double)ChunkFrames * vehicles);
+                    chunkStart = now;
+                }
+
                 for (int v = 0; v < vehicles; v++)
                 {
                     float d = distances[v] += step;
@@ -173,6 +205,8 @@ public static class TrainMotionBench
             }
 
             watch.Stop();
+            var last = frames - ((chunks.Length - 1) * ChunkFrames);
+            chunks[^1] = (watch.Elapsed - chunkStart).TotalNanoseconds / ((double)last * vehicles);
             for (int v = 0; v < vehicles; v++)
             {
                 distances[v] -= step * frames;
@@ -181,7 +215,7 @@ public static class TrainMotionBench
 
         GC.KeepAlive(placed);
         GC.KeepAlive(turned);
-        return watch.Elapsed.TotalNanoseconds / ((double)frames * vehicles);
+        return (watch.Elapsed.TotalNanoseconds / ((double)frames * vehicles), Median(chunks));
     }
 
     private static SceneObject EngineModel()
