@@ -575,14 +575,14 @@ public sealed class Transform : Component
         return underPlainParents && IsPlain(world) ? world : Quaternion.Inverse(parent.Rotation) * world;
     }
 
-    // The chain's stamp changes with any pose or parent above, so the answer holds while parent and stamp do.
-    private bool ParentsPlain(long parentStamp)
-    {
-        if (parent == plainCheckedParent && parentStamp == plainCheckedStamp)
-        {
-            return parentsPlain;
-        }
+    // The chain's stamp changes with any pose or parent above, so the answer holds while parent and stamp do. The
+    // kept answer is the common case of every world read and write, so it is taken in place and the walk up is apart.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private bool ParentsPlain(long parentStamp) =>
+        parent == plainCheckedParent && parentStamp == plainCheckedStamp ? parentsPlain : CheckParentsPlain(parentStamp);
 
+    private bool CheckParentsPlain(long parentStamp)
+    {
         var plain = true;
         for (var current = parent; current != null && plain; current = current.parent)
         {

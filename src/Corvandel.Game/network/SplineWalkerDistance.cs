@@ -159,7 +159,7 @@ public class SplineWalkerDistance : Behaviour
     // table, so the course of every train is the one the fast move gives.
     private void StepSampled(SplineCurve curve, float distance)
     {
-        var moved = curve.MoveFastSampled(curve.DistanceToParameter(mDistance), distance, Dir, Clamping);
+        var moved = curve.MoveFastSampledFromDistance(mDistance, distance, Dir, Clamping);
         var transform = ownTransform ??= Transform;
         if (SetOrientation)
         {
