@@ -79,5 +79,55 @@ internal sealed class DistanceSampleTable
         rotation = Quaternion.Lerp(before.Rotation, after.Rotation, f);
     }
 
-    private readonly record struct Sample(Vector3 Position, Quaternion Rotation);
+    /// <summary>
+    /// The two samples a read at distance s (clamped to the curve) blends, taken now: a move fetches them at the
+    /// distance it will most likely end at before it works that distance out, so that the table's memory is on its
+    /// way while the arithmetic runs.
+    /// </summary>
+    public SamplePair Fetch(double s)
+    {
+        if (_intervals == 0 || !double.IsFinite(s))
+        {
+            return new SamplePair(-1, default, default);
+        }
+
+        double x = Math.Clamp(s, 0, _length) * _samplesPerUnit;
+        int j = Math.Min((int)x, _intervals - 1);
+        return new SamplePair(j, _samples[j], _samples[j + 1]);
+    }
+
+    /// <summary>
+    /// <see cref="Read(double, out Vector3, out Quaternion)"/>, taking the samples from <paramref name="fetched"/>
+    /// where they are the two the read blends: the same values either way.
+    /// </summary>
+    public void Read(double s, in SamplePair fetched, out Vector3 position, out Quaternion rotation)
+    {
+        if (_intervals == 0)
+        {
+            position = _samples[0].Position;
+            rotation = _samples[0].Rotation;
+            return;
+        }
+
+        double x = Math.Clamp(s, 0, _length) * _samplesPerUnit;
+        int j = Math.Min((int)x, _intervals - 1);
+        float f = (float)(x - j);
+        if (j == fetched.Index)
+        {
+            position = Vector3.Lerp(fetched.Before.Position, fetched.After.Position, f);
+            rotation = Quaternion.Lerp(fetched.Before.Rotation, fetched.After.Rotation, f);
+            return;
+        }
+
+        ref readonly Sample before = ref _samples[j];
+        ref readonly Sample after = ref _samples[j + 1];
+        position = Vector3.Lerp(before.Position, after.Position, f);
+        rotation = Quaternion.Lerp(before.Rotation, after.Rotation, f);
+    }
+
+    /// <summary>A sample of the table.</summary>
+    internal readonly record struct Sample(Vector3 Position, Quaternion Rotation);
+
+    /// <summary>Two neighbouring samples and the index of the first (-1: none).</summary>
+    internal readonly record struct SamplePair(int Index, Sample Before, Sample After);
 }

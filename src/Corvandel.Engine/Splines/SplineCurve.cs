@@ -359,12 +359,16 @@ public sealed class SplineCurve
     public SampledMoveResult MoveFastSampledFromDistance(float fromDistance, float distance, int direction, SplineClamping clamping)
     {
         RefreshSamples();
-        float t = (float)_lengthTable.DistanceToParameter(SanitizeDistance(fromDistance), -1);
         int dir = direction >= 0 ? 1 : -1;
-        double s = _lengthTable.ParameterToDistanceFast(SanitizeParameter(t));
         double step = float.IsFinite(distance) ? (double)distance * dir : 0;
+
+        // The round trip through the parameter moves a distance by far less than a sample's spacing, so the samples
+        // at the kept distance plus the step are almost always the ones read at the end.
+        var fetched = _sampleTable.Fetch(SanitizeDistance(fromDistance) + step);
+        float t = (float)_lengthTable.DistanceToParameter(SanitizeDistance(fromDistance), -1);
+        double s = _lengthTable.ParameterToDistanceFast(SanitizeParameter(t));
         s = SplineTravel.Resolve(s + step, _lengthTable.Length, clamping, ref dir);
-        _sampleTable.Read(s, out Vector3 position, out Quaternion rotation);
+        _sampleTable.Read(s, in fetched, out Vector3 position, out Quaternion rotation);
         return new SampledMoveResult((float)s, position, rotation, dir);
     }
 
