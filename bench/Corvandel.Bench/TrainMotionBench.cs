@@ -20,7 +20,9 @@ using Game = Corvandel.Game.Gameplay.Game;
 /// their code for good: time per frame and allocated bytes per frame (goal: 0). The `limit`
 /// line sets the near frame's cost per vehicle against the floor of any motion: a point per vehicle read from a track
 /// table sampled every metre (two blends and a look rotation into arrays), measured here in the same run
-/// (goal: at most 4 times the floor).
+/// (goal: at most 4 times the floor). Each mode and the floor are also timed in chunks of frames, and the `steady` line
+/// gives the median chunk of each, by the wall clock and, where the system tells it, by the thread's own processor
+/// time: a chunk that other work on the machine slowed down moves them far less than the mean.
 /// </summary>
 public static class TrainMotionBench
 {
@@ -34,6 +36,8 @@ public static class TrainMotionBench
     // are bounded too, so that the trains still have track ahead for the measured frames (1.2 km at most here).
     private const int WarmUpFrames = 3600;
     private static readonly TimeSpan WarmUpTime = TimeSpan.FromSeconds(1);
+
+    private const int ChunkFrames = 50;
 
     /// <summary>Runs the benchmark; an optional first argument is the number of measured frames per mode.</summary>
     public static int Run(string[] args)
@@ -74,11 +78,11 @@ public static class TrainMotionBench
 
         host.StepFrames(5);
         var warmUpFrames = WarmUp(host, drivers, frames);
-        var (nearUs, nearBytes) = Measure(host, drivers, frames, near: true);
-        var (farUs, farBytes) = Measure(host, drivers, frames, near: false);
+        var (nearUs, nearBytes, nearMedian) = Measure(host, drivers, frames, near: true);
+        var (farUs, farBytes, farMedian) = Measure(host, drivers, frames, near: false);
         int moved = drivers.Count(d => d.Motion.mysplinewalkerdistance!.mDistance > 420f);
         const int vehicles = Trains * (Cars + 1);
-        double floorNs = SampledTableFloorNs(vehicles, Math.Min(frames, 600));
+        var (floorNs, floorMedian) = SampledTableFloorNs(vehicles, Math.Min(frames, 600));
         double nearNs = nearUs * 1000 / vehicles;
 
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -87,6 +91,13 @@ public static class TrainMotionBench
             $"trainmotion summary: near {nearUs:F1} us/frame ({nearUs / Trains:F2} us/train), {nearBytes:F1} B/frame; far {farUs:F1} us/frame ({farUs / Trains:F2} us/train), {farBytes:F1} B/frame"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"trainmotion limit: near {nearNs:F0} ns/vehicle against a sampled-table floor of {floorNs:F0} ns/vehicle: {nearNs / floorNs:F1}x (goal <= 4x)"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"trainmotion steady (median of {ChunkFrames}-frame chunks): near {nearMedian.Wall:F1} us/frame, far {farMedian.Wall:F1} us/frame, near {nearMedian.Wall * 1000 / vehicles:F0} ns/vehicle against a floor of {floorMedian.Wall:F0}: {nearMedian.Wall * 1000 / vehicles / floorMedian.Wall:F1}x"));
+        if (ThreadCpuClock.Available)
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"trainmotion steady cpu: near {nearMedian.Cpu:F1} us/frame, far {farMedian.Cpu:F1} us/frame, near {nearMedian.Cpu * 1000 / vehicles:F0} ns/vehicle against a floor of {floorMedian.Cpu:F0}: {nearMedian.Cpu * 1000 / vehicles / floorMedian.Cpu:F1}x"));
+        }
         return 0;
     }
 
@@ -115,7 +126,7 @@ public static class TrainMotionBench
         return run;
     }
 
-    private static (double Us, double Bytes) Measure(HeadlessHost host, List<BenchDriver> drivers, int frames, bool near)
+    private static (double Us, double Bytes, ChunkMedians Median) Measure(HeadlessHost host, List<BenchDriver> drivers, int frames, bool near)
     {
         foreach (var driver in drivers)
         {
@@ -123,18 +134,27 @@ public static class TrainMotionBench
         }
 
         host.StepFrames(60);
+        var chunks = new Chunks((frames + ChunkFrames - 1) / ChunkFrames);
         long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         var watch = Stopwatch.StartNew();
-        host.StepFrames(frames);
+        chunks.Start(watch);
+        for (int done = 0, chunk = 0; done < frames; chunk++)
+        {
+            var count = Math.Min(ChunkFrames, frames - done);
+            host.StepFrames(count);
+            done += count;
+            chunks.End(chunk, watch, 1000.0 * count);
+        }
+
         double us = watch.Elapsed.TotalMicroseconds / frames;
-        return (us, (double)(GC.GetAllocatedBytesForCurrentThread() - bytesBefore) / frames);
+        return (us, (double)(GC.GetAllocatedBytesForCurrentThread() - bytesBefore) / frames, chunks.Medians());
     }
 
     /// <summary>
     /// The floor: every vehicle's point advanced by the same step and read from a table of positions and tangents
     /// sampled every metre along a gently curving 10 km track (two blends and a look rotation), written into arrays.
     /// </summary>
-    private static double SampledTableFloorNs(int vehicles, int frames)
+    private static (double MeanNs, ChunkMedians MedianNs) SampledTableFloorNs(int vehicles, int frames)
     {
         const int samples = (int)TrackLength + 1;
         var positions = new System.Numerics.Vector3[samples];
@@ -156,12 +176,19 @@ public static class TrainMotionBench
 
         const float step = Speed / 60f;
         var watch = new Stopwatch();
+        var chunks = new Chunks((frames + ChunkFrames - 1) / ChunkFrames);
         for (int round = 0; round < 2; round++)
         {
             // The first round warms the code up; the second is measured.
             watch.Restart();
+            chunks.Start(watch);
             for (int frame = 0; frame < frames; frame++)
             {
+                if (frame % ChunkFrames == 0 && frame > 0)
+                {
+                    chunks.End((frame / ChunkFrames) - 1, watch, (double)ChunkFrames * vehicles);
+                }
+
                 for (int v = 0; v < vehicles; v++)
                 {
                     float d = distances[v] += step;
@@ -173,6 +200,8 @@ public static class TrainMotionBench
             }
 
             watch.Stop();
+            var last = frames - ((chunks.Count - 1) * ChunkFrames);
+            chunks.End(chunks.Count - 1, watch, (double)last * vehicles);
             for (int v = 0; v < vehicles; v++)
             {
                 distances[v] -= step * frames;
@@ -181,7 +210,46 @@ public static class TrainMotionBench
 
         GC.KeepAlive(placed);
         GC.KeepAlive(turned);
-        return watch.Elapsed.TotalNanoseconds / ((double)frames * vehicles);
+        return (watch.Elapsed.TotalNanoseconds / ((double)frames * vehicles), chunks.Medians());
+    }
+
+    /// <summary>The median chunk by the wall clock and by the thread's processor time, in the caller's unit.</summary>
+    private readonly record struct ChunkMedians(double Wall, double Cpu);
+
+    /// <summary>Each chunk's wall and processor time in nanoseconds, divided by what the chunk did.</summary>
+    private sealed class Chunks(int count)
+    {
+        private readonly double[] wall = new double[count];
+        private readonly double[] cpu = new double[count];
+        private TimeSpan wallStart;
+        private long cpuStart;
+
+        public int Count => wall.Length;
+
+        public void Start(Stopwatch watch)
+        {
+            wallStart = watch.Elapsed;
+            cpuStart = ThreadCpuClock.Nanoseconds;
+        }
+
+        public void End(int chunk, Stopwatch watch, double per)
+        {
+            var now = watch.Elapsed;
+            var cpuNow = ThreadCpuClock.Nanoseconds;
+            wall[chunk] = (now - wallStart).TotalNanoseconds / per;
+            cpu[chunk] = (cpuNow - cpuStart) / per;
+            wallStart = now;
+            cpuStart = cpuNow;
+        }
+
+        public ChunkMedians Medians() => new(Median(wall), Median(cpu));
+
+        private static double Median(double[] values)
+        {
+            var sorted = (double[])values.Clone();
+            Array.Sort(sorted);
+            return sorted[sorted.Length / 2];
+        }
     }
 
     private static SceneObject EngineModel()

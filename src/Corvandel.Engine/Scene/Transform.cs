@@ -26,8 +26,6 @@ public sealed class Transform : Component
     // How many transforms in this subtree (itself included) place a box the physics world has filed by its place:
     // a change here tells the physics world, which re-checks its filed boxes before the next query.
     private int physicsWatched;
-    private long cachedMatrixStamp;
-    private Matrix4x4 cachedMatrix;
 
     // World position and rotation are read far more often than anything up the chain moves (audio, placement and
     // look-ahead read them every frame); they are kept until the chain's stamp changes, computed as ever.
@@ -35,6 +33,11 @@ public sealed class Transform : Component
     private Vector3 cachedPosition;
     private long cachedRotationStamp;
     private Quaternion cachedRotation;
+
+    // Declared after the local pose and the kept world pose: the runtime lays structs out in declaration order, and
+    // a moving object's every write and read then stays within the object's first three cache lines.
+    private long cachedMatrixStamp;
+    private Matrix4x4 cachedMatrix;
 
     // Whether every transform above sits at the origin unturned and unscaled, as of the parent and its chain's stamp.
     private Transform? plainCheckedParent;
@@ -572,14 +575,14 @@ public sealed class Transform : Component
         return underPlainParents && IsPlain(world) ? world : Quaternion.Inverse(parent.Rotation) * world;
     }
 
-    // The chain's stamp changes with any pose or parent above, so the answer holds while parent and stamp do.
-    private bool ParentsPlain(long parentStamp)
-    {
-        if (parent == plainCheckedParent && parentStamp == plainCheckedStamp)
-        {
-            return parentsPlain;
-        }
+    // The chain's stamp changes with any pose or parent above, so the answer holds while parent and stamp do. The
+    // kept answer is the common case of every world read and write, so it is taken in place and the walk up is apart.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private bool ParentsPlain(long parentStamp) =>
+        parent == plainCheckedParent && parentStamp == plainCheckedStamp ? parentsPlain : CheckParentsPlain(parentStamp);
 
+    private bool CheckParentsPlain(long parentStamp)
+    {
         var plain = true;
         for (var current = parent; current != null && plain; current = current.parent)
         {

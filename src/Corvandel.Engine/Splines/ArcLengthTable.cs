@@ -22,9 +22,10 @@ internal sealed class ArcLengthTable
     private readonly ConversionMemo _parameterOfDistance = new();
     private readonly ConversionMemo _distanceOfParameter = new();
     private CubicSegment[] _segments = [];
-    private double[] _distances = [0];
-    private double[] _startRates = [];
-    private double[] _endRates = [];
+
+    // Knot j holds the distance at sample j and the rates at both ends of interval j (the last knot's rates are not
+    // used): every read of interval j takes both its knots, so they sit side by side rather than in three arrays.
+    private Knot[] _knots = [default];
     private int[] _intervalOfStretch = [];
     private double _intervalsPerUnit;
 
@@ -45,7 +46,7 @@ internal sealed class ArcLengthTable
         segments.CopyTo(_segments);
 
         double total = 0;
-        _distances[0] = 0;
+        _knots[0].Distance = 0;
         const double step = 1.0 / SamplesPerSegment;
         for (int j = 0; j < intervals; j++)
         {
@@ -53,9 +54,9 @@ internal sealed class ArcLengthTable
             double u0 = (j % SamplesPerSegment) * step;
             double u1 = u0 + step;
             total += segment.ArcLength(u0, u1);
-            _distances[j + 1] = total;
-            _startRates[j] = segment.Speed(u0) * SegmentCount;
-            _endRates[j] = segment.Speed(u1) * SegmentCount;
+            _knots[j + 1].Distance = total;
+            _knots[j].StartRate = segment.Speed(u0) * SegmentCount;
+            _knots[j].EndRate = segment.Speed(u1) * SegmentCount;
         }
 
         Length = total;
@@ -67,7 +68,7 @@ internal sealed class ArcLengthTable
 
     /// <summary>The distance of segment boundary b (0 to <see cref="SegmentCount"/>, clamped).</summary>
     public double DistanceAtBoundary(int boundary) =>
-        _distances[Math.Clamp(boundary, 0, SegmentCount) * SamplesPerSegment];
+        _knots[Math.Clamp(boundary, 0, SegmentCount) * SamplesPerSegment].Distance;
 
     /// <summary>The sample interval that holds parameter t (0..1).</summary>
     public int IntervalOfParameter(double t) =>
@@ -97,7 +98,8 @@ internal sealed class ArcLengthTable
         int j = IntervalOfParameter(t);
         LocalRange(j, out int segment, out double u0, out _);
         double u = (t * SegmentCount) - segment;
-        return Math.Clamp(_distances[j] + _segments[segment].ArcLength(u0, u), _distances[j], _distances[j + 1]);
+        double from = _knots[j].Distance;
+        return Math.Clamp(from + _segments[segment].ArcLength(u0, u), from, _knots[j + 1].Distance);
     }
 
     /// <summary>Distance at parameter t, read from the table.</summary>
@@ -111,8 +113,10 @@ internal sealed class ArcLengthTable
         int j = IntervalOfParameter(t);
         double dt = 1.0 / IntervalCount;
         double x = (t * IntervalCount) - j;
-        double s = Hermite(x, _distances[j], _startRates[j] * dt, _distances[j + 1], _endRates[j] * dt);
-        return Math.Clamp(s, _distances[j], _distances[j + 1]);
+        ref readonly Knot start = ref _knots[j];
+        ref readonly Knot end = ref _knots[j + 1];
+        double s = Hermite(x, start.Distance, start.StartRate * dt, end.Distance, start.EndRate * dt);
+        return Math.Clamp(s, start.Distance, end.Distance);
     }
 
     /// <summary>Parameter at distance s (clamped to the curve), refined on the segment.</summary>
@@ -147,7 +151,7 @@ internal sealed class ArcLengthTable
         LocalRange(j, out int segment, out double u0, out double u1);
         ref readonly CubicSegment piece = ref _segments[segment];
         double u = Math.Clamp((t * SegmentCount) - segment, u0, u1);
-        double target = s - _distances[j];
+        double target = s - _knots[j].Distance;
         for (int step = 0; step < MaxNewtonSteps; step++)
         {
             double error = piece.ArcLength(u0, u, out double speed) - target;
@@ -186,15 +190,16 @@ internal sealed class ArcLengthTable
     {
         double dt = 1.0 / IntervalCount;
         double t0 = j * dt;
-        double h = _distances[j + 1] - _distances[j];
+        ref readonly Knot start = ref _knots[j];
+        double h = _knots[j + 1].Distance - start.Distance;
         if (h <= 0)
         {
             return t0;
         }
 
-        double x = (s - _distances[j]) / h;
-        double r0 = _startRates[j];
-        double r1 = _endRates[j];
+        double x = (s - start.Distance) / h;
+        double r0 = start.StartRate;
+        double r1 = start.EndRate;
 
         // Near a stop of the curve (a rate close to zero) the inverse slope explodes; straight interpolation is safe.
         double t = r0 * dt > h * 0.25 && r1 * dt > h * 0.25
@@ -218,7 +223,7 @@ internal sealed class ArcLengthTable
         for (int stretch = 0; stretch < intervals; stretch++)
         {
             double middle = (stretch + 0.5) / _intervalsPerUnit;
-            while (j < intervals - 1 && _distances[j + 1] <= middle)
+            while (j < intervals - 1 && _knots[j + 1].Distance <= middle)
             {
                 j++;
             }
@@ -244,7 +249,7 @@ internal sealed class ArcLengthTable
             int j = hint;
             for (int step = 0; step < MaxLinearSearchSteps; step++)
             {
-                if (_distances[j] > s)
+                if (_knots[j].Distance > s)
                 {
                     if (j == 0)
                     {
@@ -253,7 +258,7 @@ internal sealed class ArcLengthTable
 
                     j--;
                 }
-                else if (j < last && _distances[j + 1] <= s)
+                else if (j < last && _knots[j + 1].Distance <= s)
                 {
                     j++;
                 }
@@ -269,7 +274,7 @@ internal sealed class ArcLengthTable
         while (lo < hi)
         {
             int mid = (lo + hi + 1) >> 1;
-            if (_distances[mid] <= s)
+            if (_knots[mid].Distance <= s)
             {
                 lo = mid;
             }
@@ -297,11 +302,16 @@ internal sealed class ArcLengthTable
             _segments = new CubicSegment[segments];
         }
 
-        if (_distances.Length < intervals + 1)
+        if (_knots.Length < intervals + 1)
         {
-            _distances = new double[intervals + 1];
-            _startRates = new double[intervals];
-            _endRates = new double[intervals];
+            _knots = new Knot[intervals + 1];
         }
+    }
+
+    private struct Knot
+    {
+        public double Distance;
+        public double StartRate;
+        public double EndRate;
     }
 }

@@ -10,15 +10,15 @@ namespace Corvandel.Engine.Splines;
 /// Between two samples the position is the straight blend of theirs: the error is the sagitta of the chord,
 /// spacing² / (8 × radius), 2.5 mm for a 1 m spacing on a 50 m radius. Rotations are blended the same way
 /// (normalised) and are stored with matching signs, so that neighbours always blend along the shorter arc.
-/// The table costs 28 bytes per sample: 280 KB for 10 km of track.
+/// The table costs 28 bytes per sample: 280 KB for 10 km of track. A sample's position and rotation sit side by side,
+/// so that a read, which takes two neighbouring samples, touches one or two cache lines of the table rather than four.
 /// </remarks>
 internal sealed class DistanceSampleTable
 {
     /// <summary>The largest distance between two samples, in world units.</summary>
     public const float MaxSpacing = 1f;
 
-    private Vector3[] _positions = [Vector3.Zero];
-    private Quaternion[] _rotations = [Quaternion.Identity];
+    private Sample[] _samples = [new Sample(Vector3.Zero, Quaternion.Identity)];
     private int _intervals;
     private double _length;
     private double _samplesPerUnit;
@@ -40,22 +40,21 @@ internal sealed class DistanceSampleTable
         _intervals = _length > 0 ? Math.Max(1, (int)Math.Ceiling(_length / MaxSpacing)) : 0;
         _samplesPerUnit = _intervals > 0 ? _intervals / _length : 0;
         int samples = _intervals + 1;
-        if (_positions.Length < samples)
+        if (_samples.Length < samples)
         {
-            _positions = new Vector3[samples];
-            _rotations = new Quaternion[samples];
+            _samples = new Sample[samples];
         }
 
         for (int j = 0; j < samples; j++)
         {
             double s = _intervals > 0 ? _length * j / _intervals : 0;
-            sample.Sample(s, out _positions[j], out Quaternion rotation);
-            if (j > 0 && Quaternion.Dot(_rotations[j - 1], rotation) < 0)
+            sample.Sample(s, out Vector3 position, out Quaternion rotation);
+            if (j > 0 && Quaternion.Dot(_samples[j - 1].Rotation, rotation) < 0)
             {
                 rotation = -rotation;
             }
 
-            _rotations[j] = rotation;
+            _samples[j] = new Sample(position, rotation);
         }
 
         Stale = false;
@@ -66,15 +65,69 @@ internal sealed class DistanceSampleTable
     {
         if (_intervals == 0)
         {
-            position = _positions[0];
-            rotation = _rotations[0];
+            position = _samples[0].Position;
+            rotation = _samples[0].Rotation;
             return;
         }
 
         double x = Math.Clamp(s, 0, _length) * _samplesPerUnit;
         int j = Math.Min((int)x, _intervals - 1);
         float f = (float)(x - j);
-        position = Vector3.Lerp(_positions[j], _positions[j + 1], f);
-        rotation = Quaternion.Lerp(_rotations[j], _rotations[j + 1], f);
+        ref readonly Sample before = ref _samples[j];
+        ref readonly Sample after = ref _samples[j + 1];
+        position = Vector3.Lerp(before.Position, after.Position, f);
+        rotation = Quaternion.Lerp(before.Rotation, after.Rotation, f);
     }
+
+    /// <summary>
+    /// The two samples a read at distance s (clamped to the curve) blends, taken now: a move fetches them at the
+    /// distance it will most likely end at before it works that distance out, so that the table's memory is on its
+    /// way while the arithmetic runs.
+    /// </summary>
+    public SamplePair Fetch(double s)
+    {
+        if (_intervals == 0 || !double.IsFinite(s))
+        {
+            return new SamplePair(-1, default, default);
+        }
+
+        double x = Math.Clamp(s, 0, _length) * _samplesPerUnit;
+        int j = Math.Min((int)x, _intervals - 1);
+        return new SamplePair(j, _samples[j], _samples[j + 1]);
+    }
+
+    /// <summary>
+    /// <see cref="Read(double, out Vector3, out Quaternion)"/>, taking the samples from <paramref name="fetched"/>
+    /// where they are the two the read blends: the same values either way.
+    /// </summary>
+    public void Read(double s, in SamplePair fetched, out Vector3 position, out Quaternion rotation)
+    {
+        if (_intervals == 0)
+        {
+            position = _samples[0].Position;
+            rotation = _samples[0].Rotation;
+            return;
+        }
+
+        double x = Math.Clamp(s, 0, _length) * _samplesPerUnit;
+        int j = Math.Min((int)x, _intervals - 1);
+        float f = (float)(x - j);
+        if (j == fetched.Index)
+        {
+            position = Vector3.Lerp(fetched.Before.Position, fetched.After.Position, f);
+            rotation = Quaternion.Lerp(fetched.Before.Rotation, fetched.After.Rotation, f);
+            return;
+        }
+
+        ref readonly Sample before = ref _samples[j];
+        ref readonly Sample after = ref _samples[j + 1];
+        position = Vector3.Lerp(before.Position, after.Position, f);
+        rotation = Quaternion.Lerp(before.Rotation, after.Rotation, f);
+    }
+
+    /// <summary>A sample of the table.</summary>
+    internal readonly record struct Sample(Vector3 Position, Quaternion Rotation);
+
+    /// <summary>Two neighbouring samples and the index of the first (-1: none).</summary>
+    internal readonly record struct SamplePair(int Index, Sample Before, Sample After);
 }

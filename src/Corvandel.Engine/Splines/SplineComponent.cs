@@ -34,6 +34,9 @@ public sealed class SplineComponent : Component
 
     private SplineCurve? curve;
 
+    // The object's transform, kept: a component stays on the object it was added to, and every access reads it.
+    private Transform? ownTransform;
+
     // The transform's world stamp and the curve's placement version when the curve was last placed: while neither
     // moves, the curve already has the transform's matrix.
     private long placedStamp;
@@ -44,25 +47,18 @@ public sealed class SplineComponent : Component
     {
         get
         {
-            if (curve == null)
-            {
-                curve = new SplineCurve { Interpolation = interpolation, Closed = closed };
-                curve.SetControlPoints(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(controlPoints));
-            }
-
-            curve.AutoRebuildCurve = autoRebuildCurve;
-            curve.AutoRebuildLength = autoRebuildLength;
-            curve.AutoRebuildOrientation = autoRebuildOrientation;
-            var transform = Transform;
+            var built = curve ?? BuildCurve();
+            built.AutoRebuildCurve = autoRebuildCurve;
+            built.AutoRebuildLength = autoRebuildLength;
+            built.AutoRebuildOrientation = autoRebuildOrientation;
+            var transform = ownTransform ??= Transform;
             var stamp = transform.WorldChangeStamp;
-            if (stamp != placedStamp || curve.PlacementVersion != placedVersion)
+            if (stamp != placedStamp || built.PlacementVersion != placedVersion)
             {
-                curve.LocalToWorld = transform.LocalToWorldMatrix;
-                placedStamp = stamp;
-                placedVersion = curve.PlacementVersion;
+                Place(built, transform, stamp);
             }
 
-            return curve;
+            return built;
         }
     }
 
@@ -84,4 +80,18 @@ public sealed class SplineComponent : Component
 
     /// <summary>Rebuilds the curve, its length and its orientation now.</summary>
     public void Refresh() => Curve.Rebuild();
+
+    private SplineCurve BuildCurve()
+    {
+        curve = new SplineCurve { Interpolation = interpolation, Closed = closed };
+        curve.SetControlPoints(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(controlPoints));
+        return curve;
+    }
+
+    private void Place(SplineCurve built, Transform transform, long stamp)
+    {
+        built.LocalToWorld = transform.LocalToWorldMatrix;
+        placedStamp = stamp;
+        placedVersion = built.PlacementVersion;
+    }
 }

@@ -351,6 +351,27 @@ public sealed class SplineCurve
         return new SampledMoveResult((float)s, position, rotation, dir);
     }
 
+    /// <summary>
+    /// <see cref="MoveFastSampled"/> from the parameter <see cref="DistanceToParameter"/> gives for
+    /// <paramref name="fromDistance"/>, to the bit: a walker's fast step, which keeps a distance and takes it through
+    /// the parameter and back, in one call that brings the curve up to date once.
+    /// </summary>
+    public SampledMoveResult MoveFastSampledFromDistance(float fromDistance, float distance, int direction, SplineClamping clamping)
+    {
+        RefreshSamples();
+        int dir = direction >= 0 ? 1 : -1;
+        double step = float.IsFinite(distance) ? (double)distance * dir : 0;
+
+        // The round trip through the parameter moves a distance by far less than a sample's spacing, so the samples
+        // at the kept distance plus the step are almost always the ones read at the end.
+        var fetched = _sampleTable.Fetch(SanitizeDistance(fromDistance) + step);
+        float t = (float)_lengthTable.DistanceToParameter(SanitizeDistance(fromDistance), -1);
+        double s = _lengthTable.ParameterToDistanceFast(SanitizeParameter(t));
+        s = SplineTravel.Resolve(s + step, _lengthTable.Length, clamping, ref dir);
+        _sampleTable.Read(s, in fetched, out Vector3 position, out Quaternion rotation);
+        return new SampledMoveResult((float)s, position, rotation, dir);
+    }
+
     private SplineMoveResult MoveCore(float t, float distance, int direction, SplineClamping clamping, bool fast)
     {
         Refresh();

@@ -50,6 +50,10 @@ public class SplineWalkerDistance : Behaviour
     // before, on an unchanged curve, and such a step gives what it gave the last time.
     private LastStep last;
 
+    // The curve of the last step, apart from the rest of it: it changes only when the walker changes track, and kept
+    // in the step it would be stored again with every step.
+    private SplineCurve? lastCurve;
+
     /// <summary>The current distance (world units).</summary>
     public float Distance
     {
@@ -99,9 +103,9 @@ public class SplineWalkerDistance : Behaviour
         }
 
         var distance = Speed * GameTime.DeltaTime;
-        var step = new LastStep(curve, curve.BuiltVersion, mDistance, distance, Forward, Clamping, FastInterpolation, SetOrientation);
+        var step = new LastStep(curve.BuiltVersion, mDistance, distance, Forward, Clamping, FastInterpolation, SetOrientation);
         var transform = ownTransform ??= Transform;
-        if (step.Repeats(last) && transform.WorldChangeStamp == last.PlacedStamp)
+        if (ReferenceEquals(curve, lastCurve) && step.Repeats(last) && transform.WorldChangeStamp == last.PlacedStamp)
         {
             // The pose it would write is the one the transform holds; only the distance and the way take the results.
             mDistance = last.MovedDistance;
@@ -119,6 +123,10 @@ public class SplineWalkerDistance : Behaviour
         }
 
         last = step with { MovedDistance = mDistance, MovedForward = Forward, PlacedStamp = transform.WorldChangeStamp };
+        if (!ReferenceEquals(curve, lastCurve))
+        {
+            lastCurve = curve;
+        }
     }
 
     protected override void Start() => StartRoutine(PlaceWhenReady());
@@ -151,7 +159,7 @@ public class SplineWalkerDistance : Behaviour
     // table, so the course of every train is the one the fast move gives.
     private void StepSampled(SplineCurve curve, float distance)
     {
-        var moved = curve.MoveFastSampled(curve.DistanceToParameter(mDistance), distance, Dir, Clamping);
+        var moved = curve.MoveFastSampledFromDistance(mDistance, distance, Dir, Clamping);
         var transform = ownTransform ??= Transform;
         if (SetOrientation)
         {
@@ -225,9 +233,9 @@ public class SplineWalkerDistance : Behaviour
         InitPosAndRot();
     }
 
-    /// <summary>What a step depends on (compared bit for bit) and what it gave.</summary>
+    /// <summary>What a step depends on besides its curve (compared bit for bit) and what it gave.</summary>
     private readonly record struct LastStep(
-        SplineCurve? Curve, int CurveVersion, float FromDistance, float Step, bool Forward, SplineClamping Clamping, bool Fast, bool Orient)
+        int CurveVersion, float FromDistance, float Step, bool Forward, SplineClamping Clamping, bool Fast, bool Orient)
     {
         public float MovedDistance { get; init; }
 
@@ -236,7 +244,7 @@ public class SplineWalkerDistance : Behaviour
         public long PlacedStamp { get; init; }
 
         public bool Repeats(in LastStep before) =>
-            ReferenceEquals(Curve, before.Curve) && CurveVersion == before.CurveVersion
+            CurveVersion == before.CurveVersion
             && BitConverter.SingleToInt32Bits(FromDistance) == BitConverter.SingleToInt32Bits(before.FromDistance)
             && BitConverter.SingleToInt32Bits(Step) == BitConverter.SingleToInt32Bits(before.Step)
             && Forward == before.Forward && Clamping == before.Clamping && Fast == before.Fast && Orient == before.Orient;

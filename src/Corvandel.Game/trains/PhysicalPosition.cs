@@ -40,36 +40,49 @@ public class PhysicalPosition : Behaviour
     private Transform? rearTransform;
     private Transform? ownTransform;
 
+    // The write the model's step has worked out and not yet made: the train works out the poses of all its models
+    // before it writes any, because each pose is a chain of square roots and divisions that waits on itself, and
+    // chains of neighbouring models worked out one after another overlap where one after the other's write would not.
+    private PendingWrite pending;
+    private Vector3 pendingPosition;
+    private Quaternion pendingRotation;
+    private Vector3 pendingFront;
+    private Vector3 pendingRear;
+
+    private enum PendingWrite : byte
+    {
+        None,
+        Pose,
+        Position,
+        Park,
+    }
+
     /// <summary>Puts the model midway between its points, facing from the front point to the rear point.</summary>
     public void Place()
     {
+        PreparePlace();
+        Write();
+    }
+
+    /// <summary>
+    /// True when this model and both its points hang from <paramref name="parent"/>: a write of such a model moves
+    /// none of its siblings, so the poses of models that all hang from one parent may be worked out before any of
+    /// them is written.
+    /// </summary>
+    internal bool HangsFrom(Transform? parent)
+    {
         if (reference[0] is not { } front || reference[1] is not { } rear)
         {
-            return;
+            return (ownTransform ??= Transform).Parent == parent;
         }
 
-        var a = PointTransform(front, ref frontObject, ref frontTransform).Position;
-        var b = PointTransform(rear, ref rearObject, ref rearTransform).Position;
-        var transform = ownTransform ??= Transform;
-        if (a == placedFront && b == placedRear && transform.WorldChangeStamp == placedStamp)
-        {
-            return;
-        }
-
-        var along = MathX.Normalize(b - a);
-        if (along != Vector3.Zero)
-        {
-            transform.SetPositionAndRotation((a + b) * 0.5f, MathX.LookRotation(along));
-        }
-        else
-        {
-            transform.Position = (a + b) * 0.5f;
-        }
-
-        placedFront = a;
-        placedRear = b;
-        placedStamp = transform.WorldChangeStamp;
+        return (ownTransform ??= Transform).Parent == parent
+            && PointTransform(front, ref frontObject, ref frontTransform).Parent == parent
+            && PointTransform(rear, ref rearObject, ref rearTransform).Parent == parent;
     }
+
+    /// <summary>The parent the model hangs from.</summary>
+    internal Transform? Parent => (ownTransform ??= Transform).Parent;
 
     protected override void Start()
     {
@@ -95,25 +108,90 @@ public class PhysicalPosition : Behaviour
     /// </summary>
     internal bool StepAfterFrame()
     {
+        var atRest = PrepareAfterFrame();
+        Write();
+        return atRest;
+    }
+
+    /// <summary>
+    /// The first half of <see cref="StepAfterFrame"/>: works out what the step writes, and writes nothing. Returns
+    /// what the step returns.
+    /// </summary>
+    internal bool PrepareAfterFrame()
+    {
         if (!isAI || aitrainmanager == null)
         {
-            Place();
+            PreparePlace();
             return false;
         }
 
         if (aitrainmanager.soundActive)
         {
             isParked = false;
-            Place();
+            PreparePlace();
             return false;
         }
 
-        if (!isParked)
+        pending = isParked ? PendingWrite.None : PendingWrite.Park;
+        return true;
+    }
+
+    /// <summary>The second half of <see cref="StepAfterFrame"/>: makes the write the first half worked out.</summary>
+    internal void Write()
+    {
+        var write = pending;
+        pending = PendingWrite.None;
+        var transform = ownTransform ??= Transform;
+        switch (write)
         {
-            Park();
+            case PendingWrite.Pose:
+                transform.SetPositionAndRotation(pendingPosition, pendingRotation);
+                break;
+            case PendingWrite.Position:
+                transform.Position = pendingPosition;
+                break;
+            case PendingWrite.Park:
+                Park();
+                return;
+            default:
+                return;
         }
 
-        return true;
+        placedFront = pendingFront;
+        placedRear = pendingRear;
+        placedStamp = transform.WorldChangeStamp;
+    }
+
+    private void PreparePlace()
+    {
+        pending = PendingWrite.None;
+        if (reference[0] is not { } front || reference[1] is not { } rear)
+        {
+            return;
+        }
+
+        var a = PointTransform(front, ref frontObject, ref frontTransform).Position;
+        var b = PointTransform(rear, ref rearObject, ref rearTransform).Position;
+        var transform = ownTransform ??= Transform;
+        if (a == placedFront && b == placedRear && transform.WorldChangeStamp == placedStamp)
+        {
+            return;
+        }
+
+        var along = MathX.Normalize(b - a);
+        pendingPosition = (a + b) * 0.5f;
+        if (along != Vector3.Zero)
+        {
+            pendingRotation = MathX.LookRotation(along);
+            pending = PendingWrite.Pose;
+        }
+        else
+        {
+            pending = PendingWrite.Position;
+        }
+
+        pendingFront = a;
+        pendingRear = b;
     }
 
     private void Park()

@@ -416,15 +416,59 @@ public class TrainController : Behaviour
 
         var vehicles = Models();
         var atRest = vehicles.Length > 0;
+        if (!HangApart(vehicles))
+        {
+            for (var i = 0; i < vehicles.Length; i++)
+            {
+                if (vehicles[i] is { IsActiveAndEnabled: true } model)
+                {
+                    atRest &= model.StepAfterFrame();
+                }
+            }
+
+            modelsAtRest = atRest;
+            return;
+        }
+
+        // No model here is an ancestor of another model or of a point, so no write changes what a later model's
+        // step reads: every pose is worked out first, and the writes follow in the same order as ever.
         for (var i = 0; i < vehicles.Length; i++)
         {
             if (vehicles[i] is { IsActiveAndEnabled: true } model)
             {
-                atRest &= model.StepAfterFrame();
+                atRest &= model.PrepareAfterFrame();
+            }
+        }
+
+        for (var i = 0; i < vehicles.Length; i++)
+        {
+            if (vehicles[i] is { IsActiveAndEnabled: true } model)
+            {
+                model.Write();
             }
         }
 
         modelsAtRest = atRest;
+    }
+
+    // Whether the train's models and their points all hang from one parent, as the builder puts them.
+    private static bool HangApart(PhysicalPosition?[] vehicles)
+    {
+        if (vehicles.Length < 2 || vehicles[0] is not { } first)
+        {
+            return false;
+        }
+
+        var parent = first.Parent;
+        for (var i = 0; i < vehicles.Length; i++)
+        {
+            if (vehicles[i] is not { } model || !model.HangsFrom(parent))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     // The chain of coach points never changes in a train's life, so once every point has its model the models are

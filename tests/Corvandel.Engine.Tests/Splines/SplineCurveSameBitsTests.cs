@@ -103,6 +103,37 @@ public class SplineCurveSameBitsTests
         }
     }
 
+    [Theory]
+    [MemberData(nameof(CurveNames))]
+    public void FastSampledMoveFromADistanceGivesTheBitsOfItsTwoSteps(string name)
+    {
+        // The walker's fast step in one call against the same step made of its two public calls, on a twin curve.
+        var (curve, reference) = Build(name);
+        var (twin, _) = Build(name);
+        float length = (float)reference.Length;
+        float[] starts = [.. DistanceInputs(reference).Where((_, i) => i % 5 == 0)];
+        float[] steps = [0, -0f, float.Epsilon, 0.34f, -0.34f, 30, length * 1.5f, -length * 2.5f, float.NaN, float.PositiveInfinity];
+        foreach (float from in starts)
+        {
+            foreach (float step in steps)
+            {
+                foreach (int direction in (int[])[-1, 0, 1])
+                {
+                    foreach (SplineClamping clamping in Clampings)
+                    {
+                        SampledMoveResult expected = twin.MoveFastSampled(twin.DistanceToParameter(from), step, direction, clamping);
+                        SampledMoveResult moved = curve.MoveFastSampledFromDistance(from, step, direction, clamping);
+                        string what = $"from {from:R} by {step:R} dir {direction} {clamping}";
+                        AssertSame(expected.Distance, moved.Distance, name, "distance " + what, from);
+                        AssertSame(expected.Position, moved.Position, name, "position " + what, from);
+                        AssertSame(expected.Rotation, moved.Rotation, name, "rotation " + what);
+                        Assert.True(expected.Direction == moved.Direction, $"{name}: direction {what}");
+                    }
+                }
+            }
+        }
+    }
+
     [Fact]
     public void AnswersFollowEveryRebuildOfTheLengthTable()
     {
@@ -247,6 +278,15 @@ public class SplineCurveSameBitsTests
         if (Bits(expected.X) != Bits(actual.X) || Bits(expected.Y) != Bits(actual.Y) || Bits(expected.Z) != Bits(actual.Z))
         {
             Assert.Fail($"{curve}: {query}({input:R}) gave {actual}, the reference {expected}");
+        }
+    }
+
+    private static void AssertSame(Quaternion expected, Quaternion actual, string curve, string what)
+    {
+        if (Bits(expected.X) != Bits(actual.X) || Bits(expected.Y) != Bits(actual.Y) || Bits(expected.Z) != Bits(actual.Z)
+            || Bits(expected.W) != Bits(actual.W))
+        {
+            Assert.Fail($"{curve}: {what} gave {actual}, the two steps {expected}");
         }
     }
 

@@ -454,6 +454,33 @@ public sealed class TrainMotionTests : GameTest
         AssertPlaced(vehicles, "running on near");
     }
 
+    [Theory]
+    [InlineData("as built")]
+    [InlineData("a car's rear point hung under the engine's model")]
+    public void Each_model_is_placed_from_where_its_points_are_once_the_models_ahead_of_it_are_placed(string hierarchy)
+    {
+        var lines = Networks.TwoParallelLines(tracks);
+        tracks.Start(Host);
+        var train = trains.Build(lines.Item(1, 1, Direction.forward), 3);
+        Host.StepFrames(4);
+        var vehicles = new[] { train.References.engine! }.Concat(trains.Builder.num_car.Select(c => c!))
+            .Select(m => m.GetComponent<PhysicalPosition>()!).ToArray();
+        switch (hierarchy)
+        {
+            case "a car's rear point hung under the engine's model":
+                // The engine's model moves the point each time it is placed, before the car's model is placed from it.
+                vehicles[1].reference[1]!.Transform.SetParent(vehicles[0].Transform);
+                break;
+        }
+
+        train.Driver.speed = 20f;
+        for (var frame = 0; frame < 30; frame++)
+        {
+            Host.Step();
+            AssertPlaced(vehicles, $"in frame {frame}, {hierarchy}");
+        }
+    }
+
     private static void AssertPlaced(PhysicalPosition[] vehicles, string when)
     {
         foreach (var vehicle in vehicles)
