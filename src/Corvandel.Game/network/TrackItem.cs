@@ -41,6 +41,11 @@ public class TrackItem : Behaviour
 
     private HeldReservations? held;
 
+    // How many track lists hold the item, and the distance it was put in its place at last: while it is listed once,
+    // that is where its list finds it, whatever its distance became since.
+    private int listings;
+    private float listedAt;
+
     private ConnectingTrack? parentConnector;
     private PlatformController? platform;
     private TrainController? trainPoint;
@@ -185,6 +190,27 @@ public class TrackItem : Behaviour
             default:
                 return 2;
         }
+    }
+
+    /// <summary>Notes that a track list put the item in place at <paramref name="position"/> (<paramref name="again"/>: one that already held it).</summary>
+    internal void Listed(float position, bool again = false)
+    {
+        if (!again)
+        {
+            listings++;
+        }
+
+        listedAt = position;
+    }
+
+    /// <summary>Notes that a track list let the item go.</summary>
+    internal void Unlisted() => listings--;
+
+    /// <summary>True when exactly one track list holds the item, with the distance that list placed it at.</summary>
+    internal bool ListedOnce(out float position)
+    {
+        position = listedAt;
+        return listings == 1;
     }
 
     /// <summary>Sets the track the item lies on.</summary>

@@ -408,12 +408,9 @@ public partial class TrackManager
 
         foreach (var t in TracksOf(curve))
         {
-            foreach (var item in tracks[t].track_items)
+            if (tracks[t].HoldsOtherTrainBetween(from, to, tc))
             {
-                if (item.IsTrainItem && item.track_position >= from && item.track_position <= to && item.getTrainController() != tc)
-                {
-                    return false;
-                }
+                return false;
             }
         }
 

@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using Corvandel.Engine;
 using Corvandel.Engine.Splines;
+using Corvandel.Game.Trains;
 
 namespace Corvandel.Game.Network;
 
@@ -24,8 +25,13 @@ public class TrackType : Behaviour
     // The items other than train and coach points, in list order: they are added and removed rarely, while every
     // point scans them every frame, so the filtered list is rebuilt only after one of them joins or leaves.
     private readonly List<TrackItem> fixedItems = [];
+    private readonly HashSet<TrackItem> fixedItemSet = [];
     private bool fixedItemsStale = true;
     private bool fixedItemsSorted;
+
+    // The train and coach points of the list, once per listing, in no particular order: the skip-ahead's landing
+    // test asks only about them, and on a long line they are a small part of the track's items.
+    private readonly List<TrackItem> trainItems = [];
 
     /// <summary>Changes whenever an item other than a train or coach point joins or leaves the track.</summary>
     internal int FixedItemsVersion { get; private set; }
@@ -65,7 +71,12 @@ public class TrackType : Behaviour
             fixedItemsStale = true;
             FixedItemsVersion++;
         }
+        else
+        {
+            trainItems.Add(item);
+        }
 
+        item.Listed(item.track_position);
         var n = track_items.Count;
         if (n == 0)
         {
@@ -119,7 +130,13 @@ public class TrackType : Behaviour
         }
 
         track_items.RemoveAt(k);
-        if (!item.IsTrainItem || (!fixedItemsStale && fixedItems.Contains(item)))
+        item.Unlisted();
+        if (item.IsTrainItem)
+        {
+            trainItems.Remove(item);
+        }
+
+        if (!item.IsTrainItem || (!fixedItemsStale && fixedItemSet.Contains(item)))
         {
             fixedItemsStale = true;
             FixedItemsVersion++;
@@ -155,7 +172,8 @@ public class TrackType : Behaviour
             return;
         }
 
-        if (!item.IsTrainItem || (!fixedItemsStale && fixedItems.Contains(item)))
+        item.Listed(position, again: true);
+        if (!item.IsTrainItem || (!fixedItemsStale && fixedItemSet.Contains(item)))
         {
             fixedItemsStale = true;
             FixedItemsVersion++;
@@ -209,6 +227,28 @@ public class TrackType : Behaviour
     {
         // The list is sorted, so an item still at its inserted position is found among the items of equal position;
         // one whose position was rewritten while listed is found by the full scan.
+        var found = IndexAmongEqual(item, position);
+        if (found >= 0)
+        {
+            return found;
+        }
+
+        // An item listed once in all the registry is found at the distance it was listed at, even after its
+        // distance was rewritten in place (an engine point's, every frame): once listed, that index is the first.
+        if (item.ListedOnce(out var listedAt) && BitConverter.SingleToInt32Bits(listedAt) != BitConverter.SingleToInt32Bits(position))
+        {
+            found = IndexAmongEqual(item, listedAt);
+            if (found >= 0)
+            {
+                return found;
+            }
+        }
+
+        return track_items.IndexOf(item);
+    }
+
+    private int IndexAmongEqual(TrackItem item, float position)
+    {
         for (var i = LowerBound(position); i < track_items.Count && track_items[i].track_position == position; i++)
         {
             if (ReferenceEquals(track_items[i], item))
@@ -217,7 +257,24 @@ public class TrackType : Behaviour
             }
         }
 
-        return track_items.IndexOf(item);
+        return -1;
+    }
+
+    /// <summary>
+    /// True when a train or coach point other than those of <paramref name="train"/> is listed here at a distance
+    /// from <paramref name="from"/> to <paramref name="to"/>, both included.
+    /// </summary>
+    internal bool HoldsOtherTrainBetween(float from, float to, TrainController train)
+    {
+        foreach (var item in trainItems)
+        {
+            if (item.IsTrainItem && item.track_position >= from && item.track_position <= to && item.getTrainController() != train)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     protected override void Start() => StartRoutine(MarkInitialised());
@@ -243,11 +300,13 @@ public class TrackType : Behaviour
     private void RebuildFixedItems()
     {
         fixedItems.Clear();
+        fixedItemSet.Clear();
         foreach (var item in track_items)
         {
             if (!item.IsTrainItem)
             {
                 fixedItems.Add(item);
+                fixedItemSet.Add(item);
             }
         }
 
