@@ -40,6 +40,9 @@ public class TrackType : Behaviour
     // of the fixed items (their count when none) and of the previous one at or before it (-1 when none), so that a
     // train finds its nearest item of each kind without going through the whole track.
     private const int IndexedKinds = (int)TrackItemType.Signal + 1;
+
+    /// <summary>How many kinds of item the index of fixed items answers for (the kinds below this number).</summary>
+    internal const int IndexedKindCount = IndexedKinds;
     private int[] nextOfKind = [];
     private int[] previousOfKind = [];
 
