@@ -41,6 +41,9 @@ public class TrackType : Behaviour
     // train finds its nearest item of each kind without going through the whole track.
     private const int IndexedKinds = (int)TrackItemType.Signal + 1;
 
+    // How far either side of its expected index an item listed once is looked for before the whole list is.
+    private const int NearbySearch = 16;
+
     /// <summary>How many kinds of item the index of fixed items answers for (the kinds below this number).</summary>
     internal const int IndexedKindCount = IndexedKinds;
     private int[] nextOfKind = [];
@@ -236,11 +239,12 @@ public class TrackType : Behaviour
             return found;
         }
 
-        // An item listed once in all the registry is found at the distance it was listed at, even after its
-        // distance was rewritten in place (an engine point's, every frame): once listed, that index is the first.
-        if (item.ListedOnce(out var listedAt) && BitConverter.SingleToInt32Bits(listedAt) != BitConverter.SingleToInt32Bits(position))
+        // An item listed once in all the registry is looked for near where the distance it was placed at would put
+        // it, even after its distance was rewritten in place (an engine point's, every frame): listed once, the
+        // place it is found at is the only one.
+        if (item.ListedOnce(out var listedAt))
         {
-            found = IndexAmongEqual(item, listedAt);
+            found = IndexNear(item, LowerBound(listedAt));
             if (found >= 0)
             {
                 return found;
@@ -248,6 +252,21 @@ public class TrackType : Behaviour
         }
 
         return track_items.IndexOf(item);
+    }
+
+    private int IndexNear(TrackItem item, int around)
+    {
+        var from = Math.Max(around - NearbySearch, 0);
+        var to = Math.Min(around + NearbySearch, track_items.Count);
+        for (var i = from; i < to; i++)
+        {
+            if (ReferenceEquals(track_items[i], item))
+            {
+                return i;
+            }
+        }
+
+        return -1;
     }
 
     private int IndexAmongEqual(TrackItem item, float position)
