@@ -42,7 +42,7 @@ public class TrackItem : Behaviour
     private HeldReservations? held;
 
     // How many track lists hold the item, and the distance it was put in its place at last: while it is listed once,
-    // that is where its list finds it, whatever its distance became since.
+    // its list looks for it around that distance's place, whatever its distance became since.
     private int listings;
     private float listedAt;
 

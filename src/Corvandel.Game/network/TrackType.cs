@@ -232,7 +232,8 @@ public class TrackType : Behaviour
     private int IndexOfItem(TrackItem item, float position)
     {
         // The list is sorted, so an item still at its inserted position is found among the items of equal position;
-        // one whose position was rewritten while listed is found by the full scan.
+        // one whose position was rewritten while listed is found near its listed distance's place, else by the full
+        // scan.
         var found = IndexAmongEqual(item, position);
         if (found >= 0)
         {
