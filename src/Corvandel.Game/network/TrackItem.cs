@@ -47,6 +47,7 @@ public class TrackItem : Behaviour
     private float listedAt;
 
     private ConnectingTrack? parentConnector;
+    private SplineComponent? parentCurve;
     private PlatformController? platform;
     private TrainController? trainPoint;
     private CompartmentController? coachPoint;
@@ -59,6 +60,13 @@ public class TrackItem : Behaviour
     /// <summary>The connecting track this connector point ends (its parent object's), or none.</summary>
     public ConnectingTrack? ParentConnector =>
         SceneObject.Exists(parentConnector) ? parentConnector : parentConnector = Transform.Parent?.GetComponent<ConnectingTrack>();
+
+    /// <summary>
+    /// The curve on the item's parent object (for a connector point, its connecting track's), or none; looked up
+    /// again only once it is destroyed.
+    /// </summary>
+    public SplineComponent? ParentCurve =>
+        SceneObject.Exists(parentCurve) ? parentCurve : parentCurve = Transform.Parent?.SceneObject.GetComponent<SplineComponent>();
 
     /// <summary>The platform of a stop point (the component beside it), or none.</summary>
     public PlatformController? Platform =>
