@@ -146,6 +146,9 @@ public static class TrafficScaleBench
             monitor.Check();
         }
 
+        // The slowest frame once the first game-minute (start-up and the runtime's first compilations) is over.
+        var settled = (int)Math.Min(60 * GameTime.FrameRate, frames - 1);
+        var slowest = stepTicks.AsSpan(settled).ToArray().Max();
         Array.Sort(stepTicks);
         var toMicro = 1e6 / Stopwatch.Frequency;
         var gameSeconds = frames / GameTime.FrameRate;
@@ -153,7 +156,7 @@ public static class TrafficScaleBench
         var perTrain = meanStep / trains;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"traffic-scale: {stations} stations, {trains} trains, {vehicles} vehicles, {minutes} game-minutes ({frames} frames, set-up {build.Elapsed.TotalSeconds:F1} s): {monitor.Summary()}; "
-            + $"{gameSeconds / (simulatedTicks / (double)Stopwatch.Frequency):F0}x real time, step mean {meanStep:F1} us p50 {stepTicks[frames / 2] * toMicro:F1} us p99 {stepTicks[(int)(frames * 0.99)] * toMicro:F1} us, "
+            + $"{gameSeconds / (simulatedTicks / (double)Stopwatch.Frequency):F0}x real time, step mean {meanStep:F1} us p50 {stepTicks[frames / 2] * toMicro:F1} us p99 {stepTicks[(int)(frames * 0.99)] * toMicro:F1} us max {slowest * toMicro:F0} us after the first minute, "
             + $"{perTrain:F2} us per train and {meanStep / vehicles:F3} us per vehicle per frame, {vehicles / (meanStep / 1000.0):F0} vehicle updates per ms"));
         foreach (var fault in monitor.Faults)
         {

@@ -41,7 +41,13 @@ public class TrackItem : Behaviour
 
     private HeldReservations? held;
 
+    // How many track lists hold the item, and the distance it was put in its place at last: while it is listed once,
+    // its list looks for it around that distance's place, whatever its distance became since.
+    private int listings;
+    private float listedAt;
+
     private ConnectingTrack? parentConnector;
+    private SplineComponent? parentCurve;
     private PlatformController? platform;
     private TrainController? trainPoint;
     private CompartmentController? coachPoint;
@@ -54,6 +60,13 @@ public class TrackItem : Behaviour
     /// <summary>The connecting track this connector point ends (its parent object's), or none.</summary>
     public ConnectingTrack? ParentConnector =>
         SceneObject.Exists(parentConnector) ? parentConnector : parentConnector = Transform.Parent?.GetComponent<ConnectingTrack>();
+
+    /// <summary>
+    /// The curve on the item's parent object (for a connector point, its connecting track's), or none; looked up
+    /// again only once it is destroyed.
+    /// </summary>
+    public SplineComponent? ParentCurve =>
+        SceneObject.Exists(parentCurve) ? parentCurve : parentCurve = Transform.Parent?.SceneObject.GetComponent<SplineComponent>();
 
     /// <summary>The platform of a stop point (the component beside it), or none.</summary>
     public PlatformController? Platform =>
@@ -185,6 +198,27 @@ public class TrackItem : Behaviour
             default:
                 return 2;
         }
+    }
+
+    /// <summary>Notes that a track list put the item in place at <paramref name="position"/> (<paramref name="again"/>: one that already held it).</summary>
+    internal void Listed(float position, bool again = false)
+    {
+        if (!again)
+        {
+            listings++;
+        }
+
+        listedAt = position;
+    }
+
+    /// <summary>Notes that a track list let the item go.</summary>
+    internal void Unlisted() => listings--;
+
+    /// <summary>True when exactly one track list holds the item, with the distance that list placed it at.</summary>
+    internal bool ListedOnce(out float position)
+    {
+        position = listedAt;
+        return listings == 1;
     }
 
     /// <summary>Sets the track the item lies on.</summary>

@@ -309,18 +309,8 @@ public partial class TrackManager
         for (var coach = cc; coach != null; coach = coach.NextCoach)
         {
             var item = coach.OwnItem;
-            if (item != null)
-            {
-                RemoveFromTrack(item, coach.current_track);
-            }
-
+            var from = coach.current_track;
             position = dir == Direction.forward ? position - 5f : position + 5f;
-            if (item != null)
-            {
-                item.connected_track = track;
-                item.track_position = position;
-            }
-
             if (coach.mysplinewalkerdistance is { } walker)
             {
                 walker.Spline = track;
@@ -331,7 +321,7 @@ public partial class TrackManager
             coach.current_position = position;
             if (item != null)
             {
-                AddTrackItem(item);
+                Relist(item, from, track, position);
             }
 
             if (dir != coach.direction)
@@ -344,11 +334,7 @@ public partial class TrackManager
     private void MoveTrainBeside(TrainController tc, TrackItem before, TrackItem platform, AITrainManager? driver)
     {
         var own = tc.OwnItem;
-        if (own != null)
-        {
-            RemoveFromTrack(own, tc.current_track);
-        }
-
+        var from = tc.current_track;
         var track = before.GetComponent<SplineAlign>()?.Spline ?? before.connected_track;
         tc.current_track = track;
         var platformDirection = (Direction)platform.getDirection();
@@ -367,9 +353,7 @@ public partial class TrackManager
 
         if (own != null)
         {
-            own.connected_track = track;
-            own.track_position = position;
-            AddTrackItem(own);
+            Relist(own, from, track, position);
         }
 
         if (platformDirection != tc.direction)
@@ -408,16 +392,30 @@ public partial class TrackManager
 
         foreach (var t in TracksOf(curve))
         {
-            foreach (var item in tracks[t].track_items)
+            if (tracks[t].HoldsOtherTrainBetween(from, to, tc))
             {
-                if (item.IsTrainItem && item.track_position >= from && item.track_position <= to && item.getTrainController() != tc)
-                {
-                    return false;
-                }
+                return false;
             }
         }
 
         return true;
+    }
+
+    // Takes the item off the tracks of the curve it was on and lists it at the position on those of the new one. On
+    // the curve it already lies on it is moved in place: the same lists and links, shifting only the items between
+    // its two places rather than the whole list twice (a skip-ahead moves every point of every train it sets down).
+    private void Relist(TrackItem item, SplineComponent? from, SplineComponent? track, float position)
+    {
+        if (from is not null && ReferenceEquals(from, track) && ReferenceEquals(item.connected_track, track))
+        {
+            MoveTrackItem(item, position);
+            return;
+        }
+
+        RemoveFromTrack(item, from);
+        item.connected_track = track;
+        item.track_position = position;
+        AddTrackItem(item);
     }
 
     private void RemoveFromTrack(TrackItem item, SplineComponent? curve)

@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using Corvandel.Engine;
 using Corvandel.Engine.Splines;
+using Corvandel.Game.Trains;
 
 namespace Corvandel.Game.Network;
 
@@ -24,8 +25,13 @@ public class TrackType : Behaviour
     // The items other than train and coach points, in list order: they are added and removed rarely, while every
     // point scans them every frame, so the filtered list is rebuilt only after one of them joins or leaves.
     private readonly List<TrackItem> fixedItems = [];
+    private readonly HashSet<TrackItem> fixedItemSet = [];
     private bool fixedItemsStale = true;
     private bool fixedItemsSorted;
+
+    // The train and coach points of the list, once per listing, in no particular order: the skip-ahead's landing
+    // test asks only about them, and on a long line they are a small part of the track's items.
+    private readonly List<TrackItem> trainItems = [];
 
     /// <summary>Changes whenever an item other than a train or coach point joins or leaves the track.</summary>
     internal int FixedItemsVersion { get; private set; }
@@ -34,6 +40,12 @@ public class TrackType : Behaviour
     // of the fixed items (their count when none) and of the previous one at or before it (-1 when none), so that a
     // train finds its nearest item of each kind without going through the whole track.
     private const int IndexedKinds = (int)TrackItemType.Signal + 1;
+
+    // How far either side of its expected index an item listed once is looked for before the whole list is.
+    private const int NearbySearch = 16;
+
+    /// <summary>How many kinds of item the index of fixed items answers for (the kinds below this number).</summary>
+    internal const int IndexedKindCount = IndexedKinds;
     private int[] nextOfKind = [];
     private int[] previousOfKind = [];
 
@@ -65,7 +77,12 @@ public class TrackType : Behaviour
             fixedItemsStale = true;
             FixedItemsVersion++;
         }
+        else
+        {
+            trainItems.Add(item);
+        }
 
+        item.Listed(item.track_position);
         var n = track_items.Count;
         if (n == 0)
         {
@@ -119,7 +136,13 @@ public class TrackType : Behaviour
         }
 
         track_items.RemoveAt(k);
-        if (!item.IsTrainItem || (!fixedItemsStale && fixedItems.Contains(item)))
+        item.Unlisted();
+        if (item.IsTrainItem)
+        {
+            trainItems.Remove(item);
+        }
+
+        if (!item.IsTrainItem || (!fixedItemsStale && fixedItemSet.Contains(item)))
         {
             fixedItemsStale = true;
             FixedItemsVersion++;
@@ -155,7 +178,8 @@ public class TrackType : Behaviour
             return;
         }
 
-        if (!item.IsTrainItem || (!fixedItemsStale && fixedItems.Contains(item)))
+        item.Listed(position, again: true);
+        if (!item.IsTrainItem || (!fixedItemsStale && fixedItemSet.Contains(item)))
         {
             fixedItemsStale = true;
             FixedItemsVersion++;
@@ -208,7 +232,46 @@ public class TrackType : Behaviour
     private int IndexOfItem(TrackItem item, float position)
     {
         // The list is sorted, so an item still at its inserted position is found among the items of equal position;
-        // one whose position was rewritten while listed is found by the full scan.
+        // one whose position was rewritten while listed is found near its listed distance's place, else by the full
+        // scan.
+        var found = IndexAmongEqual(item, position);
+        if (found >= 0)
+        {
+            return found;
+        }
+
+        // An item listed once in all the registry is looked for near where the distance it was placed at would put
+        // it, even after its distance was rewritten in place (an engine point's, every frame): listed once, the
+        // place it is found at is the only one.
+        if (item.ListedOnce(out var listedAt))
+        {
+            found = IndexNear(item, LowerBound(listedAt));
+            if (found >= 0)
+            {
+                return found;
+            }
+        }
+
+        return track_items.IndexOf(item);
+    }
+
+    private int IndexNear(TrackItem item, int around)
+    {
+        var from = Math.Max(around - NearbySearch, 0);
+        var to = Math.Min(around + NearbySearch, track_items.Count);
+        for (var i = from; i < to; i++)
+        {
+            if (ReferenceEquals(track_items[i], item))
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    private int IndexAmongEqual(TrackItem item, float position)
+    {
         for (var i = LowerBound(position); i < track_items.Count && track_items[i].track_position == position; i++)
         {
             if (ReferenceEquals(track_items[i], item))
@@ -217,7 +280,24 @@ public class TrackType : Behaviour
             }
         }
 
-        return track_items.IndexOf(item);
+        return -1;
+    }
+
+    /// <summary>
+    /// True when a train or coach point other than those of <paramref name="train"/> is listed here at a distance
+    /// from <paramref name="from"/> to <paramref name="to"/>, both included.
+    /// </summary>
+    internal bool HoldsOtherTrainBetween(float from, float to, TrainController train)
+    {
+        foreach (var item in trainItems)
+        {
+            if (item.IsTrainItem && item.track_position >= from && item.track_position <= to && item.getTrainController() != train)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     protected override void Start() => StartRoutine(MarkInitialised());
@@ -243,11 +323,13 @@ public class TrackType : Behaviour
     private void RebuildFixedItems()
     {
         fixedItems.Clear();
+        fixedItemSet.Clear();
         foreach (var item in track_items)
         {
             if (!item.IsTrainItem)
             {
                 fixedItems.Add(item);
+                fixedItemSet.Add(item);
             }
         }
 

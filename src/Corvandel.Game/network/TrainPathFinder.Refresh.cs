@@ -294,7 +294,7 @@ public partial class TrainPathFinder
                 }
                 else
                 {
-                    var connectorCurve = item.Transform.Parent?.SceneObject.GetComponent<SplineComponent>()
+                    var connectorCurve = item.ParentCurve
                         ?? throw new InvalidOperationException("no connecting curve above " + item.Name);
                     sum += connectorCurve.Length;
                     referenceTrack = item.connected_track;

@@ -524,7 +524,7 @@ public class TrainController : Behaviour
         var forward = direction == Direction.forward;
         for (var t = 0; t < SlotCount; t++)
         {
-            if (!entry.TryFindNearestFixedItemOfKind((TrackItemType)t, current_position, forward, current_track, out var nearest))
+            if (!nearestAhead.TryFind(entry, (TrackItemType)t, current_position, forward, current_track, out var nearest))
             {
                 ScanTrack(entry.FixedItems);
                 return;
@@ -639,4 +639,7 @@ public class TrainController : Behaviour
             pathFinder.ItemCrossedEvent(end);
         }
     }
+
+    // The nearest item of each kind the engine point found ahead, kept while it stands.
+    private readonly NearestItemMemo nearestAhead = new();
 }

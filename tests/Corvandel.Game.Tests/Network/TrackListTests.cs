@@ -1,5 +1,6 @@
 using Corvandel.Engine;
 using Corvandel.Game.Network;
+using Corvandel.Game.Trains;
 
 namespace Corvandel.Game.Tests;
 
@@ -242,5 +243,126 @@ public class TrackListTests : GameTest
 
         Assert.Same(train, track.track_items[^1]);
         Assert.Same(fixedItems[2], train.adjacent_track_items[0]);
+    }
+
+    [Theory]
+    [InlineData(3, 30)]
+    [InlineData(5, 4)]
+    [InlineData(9, 120)]
+    public void Removals_and_moves_take_out_the_entry_a_search_of_the_whole_list_finds(int seed, int count)
+    {
+        // A plain list beside the track, searched the long way: the entry among those at the item's distance, else
+        // the first in the list. Points rewrite their distance while listed, some items are listed on a second
+        // track or twice on this one, and the landing test of the points of other trains is asked at random.
+        var random = new Random(seed);
+        var second = new SceneObject("second").AddComponent<TrackType>();
+        var trains = new[] { new SceneObject("t0").AddComponent<TrainController>(), new SceneObject("t1").AddComponent<TrainController>() };
+        var plain = new List<TrackItem>();
+        var items = new List<TrackItem>();
+        for (var i = 0; i < count; i++)
+        {
+            var kind = random.Next(3) switch { 0 => TrackItemType.Signal, 1 => TrackItemType.Train, _ => TrackItemType.Compartment };
+            var item = NewItem(MathF.Round((float)random.NextDouble() * 50f), $"i{i}", kind);
+            if (kind == TrackItemType.Compartment)
+            {
+                item.SceneObject.AddComponent<CompartmentController>().trainController = trains[random.Next(2)];
+            }
+
+            items.Add(item);
+            Insert(item);
+            if (random.Next(10) == 0)
+            {
+                second.AddTrackItem(item);
+            }
+        }
+
+        for (var step = 0; step < 500; step++)
+        {
+            var item = items[random.Next(count)];
+            switch (random.Next(5))
+            {
+                case 0:
+                    item.track_position += ((float)random.NextDouble() * 4f) - 2f;
+                    break;
+                case 1:
+                    var listedAt = item.track_position;
+                    item.track_position += ((float)random.NextDouble() * 4f) - 2f;
+                    track.MoveItem(item, listedAt, MathF.Round((float)random.NextDouble() * 50f));
+                    PlainMove(item, listedAt);
+                    break;
+                case 2:
+                    track.removeItem(item);
+                    var k = PlainIndex(item, item.track_position);
+                    if (k >= 0)
+                    {
+                        plain.RemoveAt(k);
+                    }
+
+                    break;
+                case 3:
+                    Insert(item);
+                    break;
+                default:
+                    var from = (float)random.NextDouble() * 50f;
+                    var to = from + ((float)random.NextDouble() * 10f);
+                    var asking = trains[random.Next(2)];
+                    Assert.Equal(
+                        track.track_items.Any(i => i.IsTrainItem && i.track_position >= from && i.track_position <= to && i.getTrainController() != asking),
+                        track.HoldsOtherTrainBetween(from, to, asking));
+                    break;
+            }
+
+            Assert.Equal(plain.Select(i => i.SceneObject.Name), track.track_items.Select(i => i.SceneObject.Name));
+        }
+
+        void Insert(TrackItem item)
+        {
+            track.AddTrackItem(item);
+            plain.Insert(Bound(item.track_position, upper: true), item);
+        }
+
+        void PlainMove(TrackItem item, float listedAt)
+        {
+            var k = PlainIndex(item, listedAt);
+            if (k >= 0)
+            {
+                plain.RemoveAt(k);
+            }
+
+            plain.Insert(Bound(item.track_position, upper: true), item);
+        }
+
+        int PlainIndex(TrackItem item, float position)
+        {
+            for (var i = Bound(position, upper: false); i < plain.Count && plain[i].track_position == position; i++)
+            {
+                if (ReferenceEquals(plain[i], item))
+                {
+                    return i;
+                }
+            }
+
+            return plain.IndexOf(item);
+        }
+
+        // The halving search of a nearly sorted list: the first entry above (upper) or not below the distance.
+        int Bound(float position, bool upper)
+        {
+            int low = 0, high = plain.Count;
+            while (low < high)
+            {
+                var mid = (low + high) >>> 1;
+                if (upper ? !(plain[mid].track_position > position) : plain[mid].track_position < position)
+                {
+                    low = mid + 1;
+                }
+                else
+                {
+                    high = mid;
+                }
+            }
+
+            return low;
+        }
     }
 }

@@ -384,6 +384,66 @@ public sealed class TrainMotionTests : GameTest
 
     // A coach point keeps its next item while it runs on towards it; one registered later between the point and that
     // item is nearer and must take its place, and once passed the point looks on to the item it held before.
+    public static TheoryData<string> ChangesOnTheRun => ["none", "nearer signal registered", "turned about", "set back", "far item registered"];
+
+    // Each frame, after the engine point looked ahead, every slot holds what the track's index answers for the
+    // point's place and direction in that frame, whatever changed on the run.
+    [Theory]
+    [MemberData(nameof(ChangesOnTheRun))]
+    public void Every_slot_holds_the_nearest_item_of_its_kind_ahead_in_every_frame(string change)
+    {
+        var line = tracks.AddMainTrack("M", 0f);
+        foreach (var (kind, at) in new[]
+        {
+            (TrackItemType.Signal, 150f), (TrackItemType.Signal, 260f), (TrackItemType.Signal, 420f), (TrackItemType.Signal, 700f),
+            (TrackItemType.speedlimit, 200f), (TrackItemType.speedlimit, 610f), (TrackItemType.station, 330f), (TrackItemType.station, 800f),
+        })
+        {
+            TrackFixture.AddItem(line, kind, at);
+        }
+
+        tracks.Start(Host);
+        var engine = TrainFixture.Engine(line, 101.3f);
+        Host.StepFrames(2);
+        engine.Driver.speed = 4f / GameTime.DeltaTime;
+        var motion = engine.Motion;
+        var emptyFrames = new int[TrainController.SlotCount];
+        for (var frame = 0; frame < 150; frame++)
+        {
+            if (frame == 45)
+            {
+                switch (change)
+                {
+                    case "nearer signal registered":
+                        var held = motion.track_item[(int)TrackItemType.Signal]!;
+                        TrackFixture.AddItem(line, TrackItemType.Signal, (motion.current_position + held.track_position) / 2f, "nearer");
+                        break;
+                    case "turned about":
+                        motion.direction = Direction.backward;
+                        break;
+                    case "set back":
+                        engine.Walker.mDistance -= 70f;
+                        break;
+                    case "far item registered":
+                        TrackFixture.AddItem(line, TrackItemType.speedlimit, 950f, "far");
+                        break;
+                }
+            }
+
+            Host.Step();
+            var forward = motion.direction == Direction.forward;
+            for (var kind = TrackItemType.trackchange; kind <= TrackItemType.Signal; kind++)
+            {
+                Assert.True(line.TryFindNearestFixedItemOfKind(kind, motion.current_position, forward, motion.current_track, out var nearest));
+                var slot = motion.is_item_exist[(int)kind] ? motion.track_item[(int)kind] : null;
+
+                // The slot of an item passed in this frame stays empty until the next frame's look.
+                emptyFrames[(int)kind] = slot == null && nearest != null ? emptyFrames[(int)kind] + 1 : 0;
+                Assert.True(ReferenceEquals(nearest, slot) || (slot == null && emptyFrames[(int)kind] == 1), $"frame {frame} at {motion.current_position}: {kind} slot {slot?.Name ?? "empty"}, nearest {nearest?.Name ?? "none"}");
+            }
+        }
+    }
+
     [Theory]
     [InlineData(Direction.forward, true)]
     [InlineData(Direction.backward, true)]
