@@ -63,6 +63,7 @@ public sealed class AudioSource : Behaviour
 
     // The transform this source is placed by, kept at hand: the mixer reads it on every beat of every far source.
     private Transform? placedBy;
+    private ChainPosition placedAt;
     private bool playing;
     private bool paused;
     private double position;
@@ -615,7 +616,7 @@ public sealed class AudioSource : Behaviour
         placedListenerGeneration = context.ListenerGeneration;
         placedListenerStamp = context.ListenerStamp;
         placedSourceStamp = sourceStamp;
-        var offset = PlacedBy.Position - context.ListenerPosition;
+        var offset = placedAt.Read(PlacedBy) - context.ListenerPosition;
         var distance = offset.Length();
         spatialFade = Rolloff(rolloffMode, distance, minDistance, maxDistance);
         spatialPan = distance > 1e-4f ? Math.Clamp(Vector3.Dot(offset / distance, context.ListenerRight), -1f, 1f) : 0f;
