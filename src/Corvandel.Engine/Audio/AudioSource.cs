@@ -582,7 +582,7 @@ public sealed class AudioSource : Behaviour
             return (0f, spatialPan);
         }
 
-        var sourceStamp = PlacedBy.WorldChangeStamp;
+        var sourceStamp = placedAt.Walk(PlacedBy);
         var movingNow = sourceStamp != lastSourceStamp || context.ListenerStamp != lastListenerStamp;
         var placedFor = sourceStamp == placedSourceStamp && context.ListenerStamp == placedListenerStamp;
         lastSourceStamp = sourceStamp;
@@ -616,7 +616,7 @@ public sealed class AudioSource : Behaviour
         placedListenerGeneration = context.ListenerGeneration;
         placedListenerStamp = context.ListenerStamp;
         placedSourceStamp = sourceStamp;
-        var offset = placedAt.Read(PlacedBy) - context.ListenerPosition;
+        var offset = placedAt.PositionAfterWalk(PlacedBy) - context.ListenerPosition;
         var distance = offset.Length();
         spatialFade = Rolloff(rolloffMode, distance, minDistance, maxDistance);
         spatialPan = distance > 1e-4f ? Math.Clamp(Vector3.Dot(offset / distance, context.ListenerRight), -1f, 1f) : 0f;

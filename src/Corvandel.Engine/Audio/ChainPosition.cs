@@ -4,7 +4,7 @@ namespace Corvandel.Engine.Audio;
 
 /// <summary>
 /// The world position of a transform, worked out with the part of its parent chain that has kept still since the
-/// last read taken as it was: a sound on a train sits a few levels below the one transform that moves (the coach
+/// last walk taken as it was: a sound on a train sits a few levels below the one transform that moves (the coach
 /// point or the train), and the levels under that one give the same point frame after frame.
 /// </summary>
 /// <remarks>
@@ -24,13 +24,22 @@ internal struct ChainPosition
     private long keptStamp;
     private long lastStamp;
 
-    /// <summary>The transform's world position now.</summary>
-    public Vector3 Read(Transform transform)
+    // What the last walk found: the chain's top, how many levels had kept still since the walk before, and whether
+    // the kept point still holds.
+    private Transform? walkedTop;
+    private int walkedStill;
+    private bool walkedHolds;
+
+    /// <summary>
+    /// Walks the transform's chain and answers its world change stamp (as <see cref="Transform.WorldChangeStamp"/>),
+    /// noting what <see cref="PositionAfterWalk"/> needs: call that before anything in the chain changes.
+    /// </summary>
+    public long Walk(Transform transform)
     {
         var keptTopNow = (Transform?)null;
         var keptStampNow = 0L;
         var newest = 0L;
-        var stillBelow = int.MaxValue;
+        var changedFrom = int.MaxValue;
         var level = 0;
         var top = transform;
         for (var current = transform; current != null; current = current.Parent, level++)
@@ -43,24 +52,30 @@ internal struct ChainPosition
                 keptTopNow = current;
             }
 
-            if (stillBelow == int.MaxValue && stamp > lastStamp)
+            if (changedFrom == int.MaxValue && stamp > lastStamp)
             {
-                stillBelow = level;
+                changedFrom = level;
             }
 
             top = current;
         }
 
         lastStamp = newest;
-        var depth = level;
+        walkedTop = top;
+        walkedStill = Math.Min(changedFrom, level) - 1;
+        walkedHolds = keptTop != null && ReferenceEquals(keptTopNow, keptTop) && keptStampNow == keptStamp;
+        return newest;
+    }
 
-        // The levels under the lowest one that changed since the last read are still; they are kept from now on when
-        // they reach higher than what is kept, or what is kept no longer holds.
-        var still = Math.Min(stillBelow, depth) - 1;
-        var holds = keptTop != null && ReferenceEquals(keptTopNow, keptTop) && keptStampNow == keptStamp;
-        if (!holds || still > keptLevel)
+    /// <summary>The world position of the transform last walked, as it was walked.</summary>
+    public Vector3 PositionAfterWalk(Transform transform)
+    {
+        // The levels under the lowest one that changed since the walk before are still; they are kept from now on
+        // when they reach higher than what is kept, or what is kept no longer holds.
+        if (!walkedHolds || walkedStill > keptLevel)
         {
-            Keep(transform, still);
+            Keep(transform, walkedStill);
+            walkedHolds = keptTop != null;
         }
 
         if (keptTop == null)
@@ -68,7 +83,7 @@ internal struct ChainPosition
             return transform.Position;
         }
 
-        return ReferenceEquals(keptTop, top) ? keptPoint : keptTop!.Parent!.TransformPoint(keptPoint);
+        return ReferenceEquals(keptTop, walkedTop) ? keptPoint : keptTop.Parent!.TransformPoint(keptPoint);
     }
 
     private void Keep(Transform transform, int level)
