@@ -123,7 +123,8 @@ public sealed class AudioSource : Behaviour
                 return;
             }
 
-            if (MixList > NotMixed)
+            // A clip that does not loop could meet its end sooner: it is mixed every frame again.
+            if (MixList > NotMixed && loop)
             {
                 Retune(next);
             }
@@ -333,12 +334,15 @@ public sealed class AudioSource : Behaviour
     internal bool IsSounding => playing || HasOneShots;
 
     /// <summary>
-    /// Whether the source may rest after this frame's mix: it loops its main clip alone on a voice, is wholly spatial
-    /// and was placed beyond its range for the current listener, so nothing of it is heard until its next beat.
+    /// Whether the source may rest after this frame's mix: it plays its main clip alone on a voice, is wholly spatial
+    /// and was placed beyond its range for the current listener, so nothing of it is heard until its next beat; a
+    /// clip that does not loop must also play on through the frames before that beat (the end is met in a mix).
     /// </summary>
+    /// <remarks>The tests most sources on a line fail come first (one within its range, or silent).</remarks>
     internal bool CanRest =>
-        playing && loop && !HasOneShots && voice != 0 && clip!.Duration > 0 && AudioListener.Current != null
-        && spatialFade <= 0f && spatialBlend >= 1f && !spatialStale && placedListenerGeneration == AudioListener.Generation;
+        spatialFade <= 0f && playing && !HasOneShots && voice != 0 && spatialBlend >= 1f && !spatialStale
+        && clip!.Duration > 0 && AudioListener.Current != null && placedListenerGeneration == AudioListener.Generation
+        && (loop || PlaysOnThroughTheRest());
 
     /// <summary>Brings a resting source's playback up to date and has it mixed every frame from the next mix on.</summary>
     internal void Wake()
@@ -497,6 +501,24 @@ public sealed class AudioSource : Behaviour
         }
 
         return min / Math.Min(distance, Math.Max(max, min));
+    }
+
+    // Whether a clip that does not loop, advanced as its mixes would advance it, is still short of its end in each of
+    // the frames up to its next beat, however soon that comes.
+    private bool PlaysOnThroughTheRest()
+    {
+        var end = clip!.Duration - EndTolerance;
+        var ahead = position;
+        for (var frame = 1; frame < AudioMixer.BeatFrames; frame++)
+        {
+            ahead += restStep;
+            if (ahead >= end)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     /// <summary>Adds the frames a resting source was not visited in, as its mix would have: its loop, unheard, ran on.</summary>
