@@ -12,7 +12,10 @@ namespace Corvandel.Engine.Audio;
 /// the chain one level at a time, each level applying its local scale, rotation and position, so the point reached
 /// at a still level is the same as long as nothing at or below that level changed, and the rest of the way is the
 /// chain's own <see cref="Transform.TransformPoint"/>. Any change of a local pose or a parent at or below the kept
-/// level (each raises that transform's pose stamp) makes the point be worked out again.
+/// level (each raises that transform's pose stamp) makes the point be worked out again. Above the level that moves,
+/// the transforms that stand at the origin unturned and unscaled at the top of the chain (a line's trains and its
+/// scene) are passed over where that gives the same bits, as <see cref="Transform.Position"/> passes over such
+/// parents.
 /// </remarks>
 internal struct ChainPosition
 {
@@ -25,10 +28,19 @@ internal struct ChainPosition
     private long lastStamp;
 
     // What the last walk found: the chain's top, how many levels had kept still since the walk before, and whether
-    // the kept point still holds.
+    // the kept point and the plain top still hold.
     private Transform? walkedTop;
     private int walkedStill;
     private bool walkedHolds;
+    private bool walkedTailHolds;
+
+    // The levels from tailFrom (two above the kept point, above the level that moves) up were looked at for a plain
+    // top part: from plainLevel up every transform stands at the origin, unturned and unscaled (int.MaxValue: none).
+    // What was found holds while those levels' stamps and the transform at tailFrom do.
+    private int tailFrom;
+    private Transform? tailFromTransform;
+    private long tailStamp;
+    private int plainLevel;
 
     /// <summary>
     /// Walks the transform's chain and answers its world change stamp (as <see cref="Transform.WorldChangeStamp"/>),
@@ -40,6 +52,8 @@ internal struct ChainPosition
         var keptStampNow = 0L;
         var newest = 0L;
         var changedFrom = int.MaxValue;
+        var tailFromNow = (Transform?)null;
+        var tailStampNow = 0L;
         var level = 0;
         var top = transform;
         for (var current = transform; current != null; current = current.Parent, level++)
@@ -50,6 +64,12 @@ internal struct ChainPosition
             {
                 keptStampNow = Math.Max(keptStampNow, stamp);
                 keptTopNow = current;
+            }
+
+            if (level >= tailFrom)
+            {
+                tailStampNow = Math.Max(tailStampNow, stamp);
+                tailFromNow ??= current;
             }
 
             if (changedFrom == int.MaxValue && stamp > lastStamp)
@@ -64,6 +84,7 @@ internal struct ChainPosition
         walkedTop = top;
         walkedStill = Math.Min(changedFrom, level) - 1;
         walkedHolds = keptTop != null && ReferenceEquals(keptTopNow, keptTop) && keptStampNow == keptStamp;
+        walkedTailHolds = ReferenceEquals(tailFromNow, tailFromTransform) && tailStampNow == tailStamp;
         return newest;
     }
 
@@ -83,7 +104,62 @@ internal struct ChainPosition
             return transform.Position;
         }
 
-        return ReferenceEquals(keptTop, walkedTop) ? keptPoint : keptTop.Parent!.TransformPoint(keptPoint);
+        if (ReferenceEquals(keptTop, walkedTop))
+        {
+            return keptPoint;
+        }
+
+        if (tailFrom != keptLevel + 2 || !walkedTailHolds)
+        {
+            LookAtTail(transform);
+        }
+
+        // Up the levels that place the point, as the chain's own TransformPoint would, to the plain top part: a point
+        // with no negative zero and nothing infinite comes out of that part as it went in (as a position under plain
+        // parents is its local position); any other takes the whole way.
+        var point = keptPoint;
+        var current = keptTop.Parent;
+        for (var level = keptLevel + 1; current != null && level < plainLevel; level++)
+        {
+            point = current.LocalPosition + Vector3.Transform(current.LocalScale * point, current.LocalRotation);
+            current = current.Parent;
+        }
+
+        return current == null || IsPlain(point) ? point : current.TransformPoint(point);
+    }
+
+    private static bool IsPlain(float value) => float.IsFinite(value) && BitConverter.SingleToInt32Bits(value) != int.MinValue;
+
+    private static bool IsPlain(Vector3 v) => IsPlain(v.X) && IsPlain(v.Y) && IsPlain(v.Z);
+
+    private static bool IsPlain(Transform transform) =>
+        transform.LocalPosition == Vector3.Zero && transform.LocalRotation == Quaternion.Identity && transform.LocalScale == Vector3.One;
+
+    private void LookAtTail(Transform transform)
+    {
+        tailFrom = keptLevel + 2;
+        tailFromTransform = null;
+        tailStamp = 0;
+        plainLevel = int.MaxValue;
+        var level = 0;
+        for (var current = transform; current != null; current = current.Parent, level++)
+        {
+            if (level < tailFrom)
+            {
+                continue;
+            }
+
+            tailFromTransform ??= current;
+            tailStamp = Math.Max(tailStamp, current.PoseStamp);
+            if (!IsPlain(current))
+            {
+                plainLevel = int.MaxValue;
+            }
+            else if (plainLevel == int.MaxValue)
+            {
+                plainLevel = level;
+            }
+        }
     }
 
     private void Keep(Transform transform, int level)

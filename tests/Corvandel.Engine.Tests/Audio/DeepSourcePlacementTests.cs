@@ -55,6 +55,32 @@ public sealed class DeepSourcePlacementTests : EngineTest
                 r.Bogie.SetParent(r.OtherCoach, keepWorldPose: false);
             }
         },
+        ["the coach moves under a train standing at the origin unturned"] = (r, f) =>
+        {
+            if (f == 0)
+            {
+                r.Train.SetPositionAndRotation(Vector3.Zero, Quaternion.Identity);
+            }
+
+            r.Coach.LocalPosition += new Vector3(0.2f, 0f, 0.3f);
+        },
+        ["the train at the origin turns once while its coach moves"] = (r, f) =>
+        {
+            if (f == 0)
+            {
+                r.Train.SetPositionAndRotation(Vector3.Zero, Quaternion.Identity);
+            }
+            else if (f == 45)
+            {
+                r.Train.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.3f);
+            }
+            else if (f == 80)
+            {
+                r.Train.Rotation = Quaternion.Identity;
+            }
+
+            r.Coach.LocalPosition += new Vector3(0.2f, 0f, 0.3f);
+        },
         ["the train stands, the listener walks"] = (r, f) => r.Listener.Position = new Vector3(0.25f * f, 0f, -0.5f * f),
         ["the train stands at the origin unturned, the listener walks"] = (r, f) =>
         {
