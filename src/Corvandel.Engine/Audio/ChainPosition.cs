@@ -33,6 +33,14 @@ internal struct ChainPosition
     private int walkedStill;
     private bool walkedHolds;
     private bool walkedTailHolds;
+    private int walkedDepth;
+
+    // The transform just below the chain's top as last walked, with its stamps and the top's: while none changes,
+    // nothing in the chain has.
+    private Transform? group;
+    private long groupDescendants;
+    private long groupPose;
+    private long topPose;
 
     // The levels from tailFrom (two above the kept point, above the level that moves) up were looked at for a plain
     // top part: from plainLevel up every transform stands at the origin, unturned and unscaled (int.MaxValue: none).
@@ -48,6 +56,15 @@ internal struct ChainPosition
     /// </summary>
     public long Walk(Transform transform)
     {
+        // Nothing below the chain's second transform from the top (a train under the scene), nor it or the top, has
+        // changed since the last walk: the chain is as it was, and the levels below that transform are not read.
+        if (group != null && group.DescendantChangeStamp == groupDescendants && group.PoseStamp == groupPose
+            && walkedTop!.PoseStamp == topPose)
+        {
+            walkedStill = walkedDepth - 1;
+            return lastStamp;
+        }
+
         var keptTopNow = (Transform?)null;
         var keptStampNow = 0L;
         var newest = 0L;
@@ -56,6 +73,7 @@ internal struct ChainPosition
         var tailStampNow = 0L;
         var level = 0;
         var top = transform;
+        var below = (Transform?)null;
         for (var current = transform; current != null; current = current.Parent, level++)
         {
             var stamp = current.PoseStamp;
@@ -77,12 +95,18 @@ internal struct ChainPosition
                 changedFrom = level;
             }
 
+            below = ReferenceEquals(current, transform) ? null : top;
             top = current;
         }
 
         lastStamp = newest;
         walkedTop = top;
+        walkedDepth = level;
         walkedStill = Math.Min(changedFrom, level) - 1;
+        group = below;
+        groupDescendants = below?.DescendantChangeStamp ?? 0;
+        groupPose = below?.PoseStamp ?? 0;
+        topPose = top.PoseStamp;
         walkedHolds = keptTop != null && ReferenceEquals(keptTopNow, keptTop) && keptStampNow == keptStamp;
         walkedTailHolds = ReferenceEquals(tailFromNow, tailFromTransform) && tailStampNow == tailStamp;
         return newest;
@@ -112,6 +136,7 @@ internal struct ChainPosition
         if (tailFrom != keptLevel + 2 || !walkedTailHolds)
         {
             LookAtTail(transform);
+            walkedTailHolds = true;
         }
 
         // Up the levels that place the point, as the chain's own TransformPoint would, to the plain top part: a point

@@ -81,6 +81,22 @@ public sealed class DeepSourcePlacementTests : EngineTest
 
             r.Coach.LocalPosition += new Vector3(0.2f, 0f, 0.3f);
         },
+        ["the train stands, the listener walks, the point moves once"] = (r, f) =>
+        {
+            r.Listener.Position = new Vector3(0.25f * f, 0f, -0.5f * f);
+            if (f == 61)
+            {
+                r.Point.LocalPosition += new Vector3(0f, 0f, 3f);
+            }
+        },
+        ["the train stands, the listener walks, the bogie goes to the other coach"] = (r, f) =>
+        {
+            r.Listener.Position = new Vector3(0.25f * f, 0f, -0.5f * f);
+            if (f == 62)
+            {
+                r.Bogie.SetParent(r.OtherCoach, keepWorldPose: false);
+            }
+        },
         ["the train stands, the listener walks"] = (r, f) => r.Listener.Position = new Vector3(0.25f * f, 0f, -0.5f * f),
         ["the train stands at the origin unturned, the listener walks"] = (r, f) =>
         {
