@@ -8,17 +8,21 @@ namespace Corvandel.Engine.Audio;
 /// them to the backend. The backend belongs to the host and survives engine resets (which stop its voices).
 /// </summary>
 /// <remarks>
-/// Only sounding sources are visited. One that is wholly spatial, loops alone and was last placed beyond its range is
-/// silent whatever it does between two of its beats, so it rests: it is visited on its beat only, and the frames in
-/// between are added to its clip's time when it is visited, read or changed. A change of time scale, pause or
+/// Only sounding sources are visited. One that is wholly spatial, plays its main clip alone and was last placed beyond
+/// its range is silent whatever it does between two of its beats, so it rests: it is visited on its beat only, and the
+/// frames in between are added to its clip's time when it is visited, read or changed. A clip that does not loop rests
+/// only while it plays on through every frame before the next beat, so that its end is met in the frame it falls in. A change of time scale, pause or
 /// listener, and the listener starting or stopping to move, wake every resting source first: a rest never spans two
 /// kinds of frame, and what is heard at once from a source mixed every frame is heard at once from a resting one.
-/// A new pitch does not end a rest (the engines and rails of far trains change theirs as the trains speed up and
+/// A new pitch does not end the rest of a looping clip (the engines and rails of far trains change theirs as the trains speed up and
 /// slow down): the resting source's voice takes it in the frame's mix, and its clock runs at it from that frame on.
 /// </remarks>
 public sealed class AudioMixer : IEngineSystem
 {
     private const int Beats = 4;
+
+    /// <summary>How many frames a beat spans: a resting source is visited once in so many.</summary>
+    internal const int BeatFrames = Beats;
 
     // Declared before the instance so that they are set when the instance is made.
     private static readonly List<AudioSource> Sources = [];

@@ -63,6 +63,7 @@ public sealed class AudioSource : Behaviour
 
     // The transform this source is placed by, kept at hand: the mixer reads it on every beat of every far source.
     private Transform? placedBy;
+    private ChainPosition placedAt;
     private bool playing;
     private bool paused;
     private double position;
@@ -122,7 +123,8 @@ public sealed class AudioSource : Behaviour
                 return;
             }
 
-            if (MixList > NotMixed)
+            // A clip that does not loop could meet its end sooner: it is mixed every frame again.
+            if (MixList > NotMixed && loop)
             {
                 Retune(next);
             }
@@ -332,12 +334,15 @@ public sealed class AudioSource : Behaviour
     internal bool IsSounding => playing || HasOneShots;
 
     /// <summary>
-    /// Whether the source may rest after this frame's mix: it loops its main clip alone on a voice, is wholly spatial
-    /// and was placed beyond its range for the current listener, so nothing of it is heard until its next beat.
+    /// Whether the source may rest after this frame's mix: it plays its main clip alone on a voice, is wholly spatial
+    /// and was placed beyond its range for the current listener, so nothing of it is heard until its next beat; a
+    /// clip that does not loop must also play on through the frames before that beat (the end is met in a mix).
     /// </summary>
+    /// <remarks>The tests most sources on a line fail come first (one within its range, or silent).</remarks>
     internal bool CanRest =>
-        playing && loop && !HasOneShots && voice != 0 && clip!.Duration > 0 && AudioListener.Current != null
-        && spatialFade <= 0f && spatialBlend >= 1f && !spatialStale && placedListenerGeneration == AudioListener.Generation;
+        spatialFade <= 0f && playing && !HasOneShots && voice != 0 && spatialBlend >= 1f && !spatialStale
+        && clip!.Duration > 0 && AudioListener.Current != null && placedListenerGeneration == AudioListener.Generation
+        && (loop || PlaysOnThroughTheRest());
 
     /// <summary>Brings a resting source's playback up to date and has it mixed every frame from the next mix on.</summary>
     internal void Wake()
@@ -498,6 +503,24 @@ public sealed class AudioSource : Behaviour
         return min / Math.Min(distance, Math.Max(max, min));
     }
 
+    // Whether a clip that does not loop, advanced as its mixes would advance it, is still short of its end in each of
+    // the frames up to its next beat, however soon that comes.
+    private bool PlaysOnThroughTheRest()
+    {
+        var end = clip!.Duration - EndTolerance;
+        var ahead = position;
+        for (var frame = 1; frame < AudioMixer.BeatFrames; frame++)
+        {
+            ahead += restStep;
+            if (ahead >= end)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
     /// <summary>Adds the frames a resting source was not visited in, as its mix would have: its loop, unheard, ran on.</summary>
     private void CatchUp()
     {
@@ -581,7 +604,7 @@ public sealed class AudioSource : Behaviour
             return (0f, spatialPan);
         }
 
-        var sourceStamp = PlacedBy.WorldChangeStamp;
+        var sourceStamp = placedAt.Walk(PlacedBy);
         var movingNow = sourceStamp != lastSourceStamp || context.ListenerStamp != lastListenerStamp;
         var placedFor = sourceStamp == placedSourceStamp && context.ListenerStamp == placedListenerStamp;
         lastSourceStamp = sourceStamp;
@@ -615,7 +638,7 @@ public sealed class AudioSource : Behaviour
         placedListenerGeneration = context.ListenerGeneration;
         placedListenerStamp = context.ListenerStamp;
         placedSourceStamp = sourceStamp;
-        var offset = PlacedBy.Position - context.ListenerPosition;
+        var offset = placedAt.PositionAfterWalk(PlacedBy) - context.ListenerPosition;
         var distance = offset.Length();
         spatialFade = Rolloff(rolloffMode, distance, minDistance, maxDistance);
         spatialPan = distance > 1e-4f ? Math.Clamp(Vector3.Dot(offset / distance, context.ListenerRight), -1f, 1f) : 0f;

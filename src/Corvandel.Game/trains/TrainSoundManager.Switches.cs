@@ -47,6 +47,15 @@ public partial class TrainSoundManager
     private AudioSource? clatterPlaying;
     private double clatterOffAt = -1d;
 
+    // The last switch length measured, and what it was measured on: it holds while the changer, its connecting
+    // curve, the curve's build and its points are the same (a train sees the same switch ahead for many frames).
+    private TrackItem? measuredChanger;
+    private string? measuredChangerName;
+    private SplineCurve? measuredCurve;
+    private int measuredVersion;
+    private int measuredPointCount;
+    private float measuredLength;
+
     /// <summary>The polling routine of the switch clatter: one look at the engine every frame.</summary>
     public IEnumerator<object?> TrackChangeSoundRoutine()
     {
@@ -192,17 +201,27 @@ public partial class TrainSoundManager
 
     // The curve segment of the connecting track at the changer: its first segment at "CP000", its last at the
     // connecting track's other end.
-    private static float SwitchLength(TrackItem changer, ConnectingTrack connector)
+    private float SwitchLength(TrackItem changer, ConnectingTrack connector)
     {
         if (connector.spline?.Curve is not { ControlPointCount: >= 2 } curve)
         {
             return 0f;
         }
 
+        var version = curve.BuiltVersion;
+        var name = changer.Name;
+        if (ReferenceEquals(changer, measuredChanger) && ReferenceEquals(curve, measuredCurve) && version == measuredVersion
+            && curve.ControlPointCount == measuredPointCount && ReferenceEquals(name, measuredChangerName))
+        {
+            return measuredLength;
+        }
+
         var last = curve.ControlPointCount - 1;
-        return changer.Name == ConnectingTrack.FirstPointName
+        measuredLength = name == ConnectingTrack.FirstPointName
             ? curve.GetControlPointDistance(1) - curve.GetControlPointDistance(0)
             : curve.GetControlPointDistance(last) - curve.GetControlPointDistance(last - 1);
+        (measuredChanger, measuredChangerName, measuredCurve, measuredVersion, measuredPointCount) = (changer, name, curve, curve.BuiltVersion, curve.ControlPointCount);
+        return measuredLength;
     }
 
     // How far the engine has come along the connecting curve, from the end it entered by.

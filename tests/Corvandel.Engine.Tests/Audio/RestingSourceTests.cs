@@ -111,6 +111,72 @@ public sealed class RestingSourceTests : EngineTest
         Assert.Equal(Voice(near).Pitch, Voice(far).Pitch);
     }
 
+    // What happens to a far announcement and its twin in range while their clips play out.
+    private static readonly Dictionary<string, Action<AudioSource, int>> ClipEndings = new()
+    {
+        ["nothing"] = (s, frame) => { },
+        ["a higher pitch halfway"] = (s, frame) =>
+        {
+            if (frame == 40)
+            {
+                s.Pitch = 2.5f;
+            }
+        },
+        ["the pitch rising to the end"] = (s, frame) => s.Pitch = 1f + (0.01f * frame),
+        ["a higher pitch five frames before the end"] = (s, frame) => s.Pitch = frame == 72 ? 3f : s.Pitch,
+        ["a higher pitch two frames before the end"] = (s, frame) => s.Pitch = frame == 75 ? 3f : s.Pitch,
+        ["its time set near the end"] = (s, frame) =>
+        {
+            if (frame == 20)
+            {
+                s.Time = 1.2f;
+            }
+        },
+        ["paused for a while"] = (s, frame) =>
+        {
+            if (frame == 10)
+            {
+                s.Pause();
+            }
+            else if (frame == 17)
+            {
+                s.UnPause();
+            }
+        },
+    };
+
+    public static TheoryData<string, int> ClipEndingsOnEveryFrameOfTheBeat => BeatCases.OnEveryFrame(ClipEndings.Keys);
+
+    [Theory]
+    [MemberData(nameof(ClipEndingsOnEveryFrameOfTheBeat))]
+    public void AFarClipThatDoesNotLoopEndsInTheFrameItsTwinEnds(string change, int frameOfStart)
+    {
+        new SceneObject("ears").AddComponent<AudioListener>();
+        var near = Speaker(new Vector3(5f, 0f, 0f));
+        var far = Speaker(new Vector3(300f, 0f, 0f));
+        Host.StepFrames(97 + frameOfStart);
+        foreach (var source in new[] { near, far })
+        {
+            source.Loop = false;
+            source.Play();
+        }
+
+        // 1.3 s at a pitch of 1 to 2.5: both have ended within 90 frames.
+        for (var frame = 0; frame < 90; frame++)
+        {
+            ClipEndings[change](near, frame);
+            ClipEndings[change](far, frame);
+            Host.Step();
+            Assert.Equal(near.IsPlaying, far.IsPlaying);
+            Assert.Equal(near.Time, far.Time);
+            Assert.Equal(near.IsPaused, far.IsPaused);
+            Assert.Equal(near.IsPlaying || near.IsPaused ? 2 : 0, Backend.VoiceCount);
+        }
+
+        Assert.False(far.IsPlaying);
+        Assert.Equal(0f, far.EffectiveVolume);
+    }
+
     [Theory]
     [InlineData(0f)]
     [InlineData(30f)]
