@@ -28,9 +28,17 @@ public static class MovableRendererSearch
         }
     }
 
-    /// <summary>Adds the live movable renderers of one subtree whose boxes come within reach of the point.</summary>
-    internal static void Visit(Transform transform, Vector3 point, float radiusSquared, List<MeshRenderer> into)
+    /// <summary>
+    /// Adds the live movable renderers of one subtree whose boxes come within reach of the point, passing over the
+    /// subtree of <paramref name="passOver"/> (the finder's own, which it would drop).
+    /// </summary>
+    internal static void Visit(Transform transform, Vector3 point, float radiusSquared, List<MeshRenderer> into, Transform? passOver = null)
     {
+        if (transform == passOver)
+        {
+            return;
+        }
+
         ref var bounds = ref Current(transform);
         if (bounds.IsEmpty)
         {
@@ -65,7 +73,7 @@ public static class MovableRendererSearch
             var (min, max) = (inner.InParentMin, inner.InParentMax);
             if (min.X <= reachMax.X && max.X >= reachMin.X && min.Y <= reachMax.Y && max.Y >= reachMin.Y && min.Z <= reachMax.Z && max.Z >= reachMin.Z)
             {
-                Visit(children[i], point, radiusSquared, into);
+                Visit(children[i], point, radiusSquared, into, passOver);
             }
         }
     }

@@ -110,6 +110,66 @@ public sealed class CameraClearanceTests : GameTest
         Assert.True(camera.Z > box.Max.Z - 1e-3f, $"at {metresPerSecond} m/s: the camera at {camera} is not in front of the body {box.Min}..{box.Max}");
     }
 
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(6f)]
+    public void A_player_who_walks_back_towards_a_pillar_never_has_the_camera_inside_it(float metresPerSecond)
+    {
+        // The pillar is gathered while out of the rays' reach; the player then backs towards it between gatherings.
+        var pillar = Block("pillar", player.Transform.Position + new Vector3(0f, 1.8f, -4.5f), new Vector3(0.3f, 3.6f, 0.3f));
+        Host.StepSeconds(0.6);
+        var box = pillar.GetComponent<MeshRenderer>()!.Bounds;
+        var perFrame = metresPerSecond * (float)GameTime.FrameDuration;
+        var pulled = false;
+        while (player.Transform.Position.Z > box.Max.Z + 0.2f)
+        {
+            player.Transform.Position -= new Vector3(0f, 0f, perFrame);
+            Host.Step();
+            var camera = player.camerapos!.Transform.Position;
+            var head = player.Transform.Position.Z;
+            pulled |= head - camera.Z < 0.9f;
+            Assert.True(camera.Z > box.Max.Z - 1e-3f, $"at {metresPerSecond} m/s: the camera at {camera} went behind the pillar's face {box.Max.Z}");
+        }
+
+        Assert.True(pulled, $"at {metresPerSecond} m/s: the camera was never pulled in");
+    }
+
+    public static TheoryData<string, Action<SceneObject, Vector3>> ChangesToFixedScenery => new()
+    {
+        { "moved", (wall, to) => wall.Transform.Position = to },
+        { "moved by its parent", (wall, to) => wall.Transform.Parent!.Position += to - wall.Transform.Position },
+        { "its mesh grown in place", (wall, to) => Grow(wall.GetComponent<MeshRenderer>()!.Mesh!, to - wall.Transform.Position) },
+    };
+
+    [Theory]
+    [MemberData(nameof(ChangesToFixedScenery))]
+    public void Fixed_scenery_that_changes_after_it_was_filed_is_avoided_where_it_is_now(string what, Action<SceneObject, Vector3> change)
+    {
+        // A long fixed wall across the line 8.7 m behind the player, out of the camera's way, is brought right behind.
+        var holder = new SceneObject("wall holder");
+        holder.IsStatic = true;
+        var wall = new SceneObject("wall");
+        wall.Transform.SetParent(holder.Transform, false);
+        wall.Transform.Position = player.Transform.Position + new Vector3(0f, 1.8f, -8.7f);
+        var mesh = GeneratedShape.BuildMesh(GeneratedShapeKind.Box, new Vector3(900f, 3.6f, 0.3f), default);
+        wall.AddComponent<MeshRenderer>().Set(mesh, new Material("wall", new Color(0.5f, 0.5f, 0.5f)));
+        wall.IsStatic = true;
+        var open = player.camerapos!.Transform.Position;
+        Host.StepSeconds(0.6);
+        Assert.True(Vector3.Distance(open, player.camerapos.Transform.Position) < 1e-3f, $"{what}: the camera moved for a wall 8.7 m off");
+
+        change(wall, player.Transform.Position + new Vector3(0f, 1.8f, -0.9f));
+        Host.StepSeconds(0.6);
+        var box = wall.GetComponent<MeshRenderer>()!.Bounds;
+        var camera = player.camerapos.Transform.Position;
+        Assert.True(MathF.Abs(box.Max.Z - (player.Transform.Position.Z - 0.75f)) < 1e-3f, $"{what}: the wall's face is at {box.Max.Z}");
+        Assert.True(camera.Z > box.Max.Z - 1e-3f, $"{what}: the camera at {camera} is not in front of the wall {box.Min}..{box.Max}");
+    }
+
+    // Moves the mesh's front face (the vertices towards the player) by the shift, in the mesh's own space.
+    private static void Grow(Mesh mesh, Vector3 shift) =>
+        mesh.Vertices = mesh.Vertices.Select(v => v.Z > 0f ? v + shift : v).ToArray();
+
     private static SceneObject Block(string name, Vector3 at, Vector3 size)
     {
         var block = new SceneObject(name);
