@@ -67,16 +67,35 @@ public static class MovableRendererSearch
         var local = Matrix4x4.Invert(toWorld, out var toLocal) ? reach.Transformed(toLocal) : new Bounds(default, new Vector3(float.PositiveInfinity));
         var (reachMin, reachMax) = (local.Min, local.Max);
         var children = transform.Children;
+        var kept = bounds.ChildBoxes;
+        if (kept != null && kept.Length >= children.Count)
+        {
+            for (var i = 0; i < children.Count; i++)
+            {
+                if (Overlaps(kept[i].Min, kept[i].Max, reachMin, reachMax))
+                {
+                    Visit(children[i], point, radiusSquared, into, passOver);
+                }
+            }
+
+            return;
+        }
+
         for (var i = 0; i < children.Count; i++)
         {
             ref readonly var inner = ref children[i].SubtreeBounds;
-            var (min, max) = (inner.InParentMin, inner.InParentMax);
-            if (min.X <= reachMax.X && max.X >= reachMin.X && min.Y <= reachMax.Y && max.Y >= reachMin.Y && min.Z <= reachMax.Z && max.Z >= reachMin.Z)
+            if (Overlaps(inner.InParentMin, inner.InParentMax, reachMin, reachMax))
             {
                 Visit(children[i], point, radiusSquared, into, passOver);
             }
         }
     }
+
+    private static bool Overlaps(Vector3 min, Vector3 max, Vector3 reachMin, Vector3 reachMax) =>
+        min.X <= reachMax.X && max.X >= reachMin.X && min.Y <= reachMax.Y && max.Y >= reachMin.Y && min.Z <= reachMax.Z && max.Z >= reachMin.Z;
+
+    // A transform with this many children or more keeps their boxes side by side.
+    private const int KeptChildBoxesFrom = 8;
 
     // Counts the boxes taken, so that a box carried into the parent's space knows which take it was carried from.
     private static long takes;
@@ -118,6 +137,24 @@ public static class MovableRendererSearch
         inner.InParentPose = child.PoseStamp;
     }
 
+    // The array a transform of many children keeps their boxes in, grown to hold them all; none for a few children,
+    // which are as quickly read in place.
+    private static ChildBox[]? KeptChildBoxes(ref SubtreeBounds bounds, int children)
+    {
+        if (children < KeptChildBoxesFrom)
+        {
+            bounds.ChildBoxes = null;
+            return null;
+        }
+
+        if (bounds.ChildBoxes == null || bounds.ChildBoxes.Length < children)
+        {
+            bounds.ChildBoxes = new ChildBox[Math.Max(children, 2 * (bounds.ChildBoxes?.Length ?? 0))];
+        }
+
+        return bounds.ChildBoxes;
+    }
+
     private static bool IsListedMovable(MeshRenderer renderer) => renderer.KindIndex >= 0 && !renderer.ListedStatic;
 
     // The subtree's box in the transform's own space, taken again from its own renderers and its children's boxes
@@ -145,6 +182,7 @@ public static class MovableRendererSearch
         }
 
         var children = transform.Children;
+        var kept = KeptChildBoxes(ref bounds, children.Count);
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i];
@@ -152,6 +190,11 @@ public static class MovableRendererSearch
             if (!inner.IsInParentCurrentFor(child))
             {
                 CarryIntoParent(child, ref inner);
+            }
+
+            if (kept != null)
+            {
+                kept[i] = new ChildBox(inner.InParentMin, inner.InParentMax);
             }
 
             if (!inner.IsEmpty)

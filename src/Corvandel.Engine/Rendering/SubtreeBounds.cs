@@ -26,6 +26,11 @@ internal struct SubtreeBounds
     // take): what looking at the subtree whole may cost again.
     public int Work;
 
+    // For a transform of many children, each child's box in this transform's space as of the last take, in the
+    // children's order: while the take is current none of them changed, and a search reads them here, side by side,
+    // instead of in each child.
+    public ChildBox[]? ChildBoxes;
+
     public readonly bool IsEmpty => !(Min.X <= Max.X);
 
     public readonly bool IsInParentCurrentFor(Transform transform) => InParentTake == Take && InParentPose == transform.PoseStamp;

@@ -134,42 +134,6 @@ public sealed class CameraClearanceTests : GameTest
         Assert.True(pulled, $"at {metresPerSecond} m/s: the camera was never pulled in");
     }
 
-    public static TheoryData<string, Action<SceneObject, Vector3>> ChangesToFixedScenery => new()
-    {
-        { "moved", (wall, to) => wall.Transform.Position = to },
-        { "moved by its parent", (wall, to) => wall.Transform.Parent!.Position += to - wall.Transform.Position },
-        { "its mesh grown in place", (wall, to) => Grow(wall.GetComponent<MeshRenderer>()!.Mesh!, to - wall.Transform.Position) },
-    };
-
-    [Theory]
-    [MemberData(nameof(ChangesToFixedScenery))]
-    public void Fixed_scenery_that_changes_after_it_was_filed_is_avoided_where_it_is_now(string what, Action<SceneObject, Vector3> change)
-    {
-        // A long fixed wall across the line 8.7 m behind the player, out of the camera's way, is brought right behind.
-        var holder = new SceneObject("wall holder");
-        holder.IsStatic = true;
-        var wall = new SceneObject("wall");
-        wall.Transform.SetParent(holder.Transform, false);
-        wall.Transform.Position = player.Transform.Position + new Vector3(0f, 1.8f, -8.7f);
-        var mesh = GeneratedShape.BuildMesh(GeneratedShapeKind.Box, new Vector3(900f, 3.6f, 0.3f), default);
-        wall.AddComponent<MeshRenderer>().Set(mesh, new Material("wall", new Color(0.5f, 0.5f, 0.5f)));
-        wall.IsStatic = true;
-        var open = player.camerapos!.Transform.Position;
-        Host.StepSeconds(0.6);
-        Assert.True(Vector3.Distance(open, player.camerapos.Transform.Position) < 1e-3f, $"{what}: the camera moved for a wall 8.7 m off");
-
-        change(wall, player.Transform.Position + new Vector3(0f, 1.8f, -0.9f));
-        Host.StepSeconds(0.6);
-        var box = wall.GetComponent<MeshRenderer>()!.Bounds;
-        var camera = player.camerapos.Transform.Position;
-        Assert.True(MathF.Abs(box.Max.Z - (player.Transform.Position.Z - 0.75f)) < 1e-3f, $"{what}: the wall's face is at {box.Max.Z}");
-        Assert.True(camera.Z > box.Max.Z - 1e-3f, $"{what}: the camera at {camera} is not in front of the wall {box.Min}..{box.Max}");
-    }
-
-    // Moves the mesh's front face (the vertices towards the player) by the shift, in the mesh's own space.
-    private static void Grow(Mesh mesh, Vector3 shift) =>
-        mesh.Vertices = mesh.Vertices.Select(v => v.Z > 0f ? v + shift : v).ToArray();
-
     private static SceneObject Block(string name, Vector3 at, Vector3 size)
     {
         var block = new SceneObject(name);

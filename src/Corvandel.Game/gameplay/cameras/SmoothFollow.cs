@@ -52,7 +52,7 @@ public class SmoothFollow : Behaviour
     private const float SkipSlackPerMetre = 1e-5f;
 
     // The drawn solids near the head at the last gathering (their corners, as the rays read them), and the renderers
-    // looked at for it.
+    // looked at for it: the fixed scenery's, then those that may move.
     private readonly List<(Vector3 Min, Vector3 Max)> nearbySolids = [];
     private readonly List<MeshRenderer> candidates = [];
     private readonly List<MeshRenderer> movable = [];
@@ -179,9 +179,8 @@ public class SmoothFollow : Behaviour
         gatheredAt = time;
         candidates.Clear();
         scenery.Near(head, GatherRadius, candidates);
-        candidates.AddRange(movable);
         nearbySolids.Clear();
-        nearestSolid = Gather(player, head, candidates, nearbySolids);
+        nearestSolid = MathF.Min(Gather(player, head, candidates, nearbySolids), Gather(player, head, movable, nearbySolids));
         gatheredHead = head;
         movable.Clear();
         sweep.Restart();

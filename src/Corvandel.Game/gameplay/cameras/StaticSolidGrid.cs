@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Corvandel.Engine.Rendering;
 
 namespace Corvandel.Game.Gameplay;
@@ -6,10 +7,9 @@ namespace Corvandel.Game.Gameplay;
 /// <summary>
 /// The fixed scenery's renderers (the registry's static set) filed by their boxes in square cells of the ground, so
 /// that those near a point are found without looking at the rest: a long line holds tens of thousands of them. Filed
-/// again whenever the static set changes; between times the cells are the ones they had when filed, and a finder
-/// looks at each renderer it is given afresh. A renderer still as it was filed (the same mesh with the same bounds,
-/// its transform and those above it unchanged) has the box it was filed with, so one whose box lies out of reach is
-/// not handed on.
+/// again whenever the static set changes; between times the fixed scenery is where it was filed (it does not move:
+/// the batches draw it there), so a renderer whose filed box lies out of reach is not handed on, and a finder looks
+/// at each renderer it is given afresh.
 /// </summary>
 public sealed class StaticSolidGrid
 {
@@ -18,17 +18,22 @@ public sealed class StaticSolidGrid
     // A box over more cells than this (a long platform slab, the ground) is kept apart and given to every search.
     private const int MostCellsPerBox = 64;
 
-    private readonly Dictionary<(int X, int Z), List<int>> cells = [];
-    private readonly List<FiledSolid> filed = [];
-    private readonly List<int> wide = [];
+    // Each cell's renderers with their boxes side by side, so that a search reads a cell in one run.
+    private readonly Dictionary<(int X, int Z), List<FiledSolid>> cells = [];
+    private readonly List<FiledSolid> wide = [];
+    private int filedCount;
+
+    // The renderers of the block of cells the last search read, and that block.
+    private readonly List<FiledSolid> nearby = [];
+    private (int X0, int Z0, int X1, int Z1) nearbyCells;
+    private bool hasNearby;
     private int[] searchOfEntry = [];
     private int search;
     private int filedVersion;
     private bool isFiled;
 
     /// <summary>
-    /// Adds to <paramref name="into"/> each static renderer filed in a cell within radius of the point (ground
-    /// distance), but for those still as filed whose box lies farther than the radius.
+    /// Adds to <paramref name="into"/> each static renderer whose filed box comes within radius of the point.
     /// </summary>
     public void Near(Vector3 point, float radius, List<MeshRenderer> into)
     {
@@ -37,39 +42,62 @@ public sealed class StaticSolidGrid
             FileAll();
         }
 
-        search++;
-        var radiusSquared = radius * radius;
         var (x0, z0) = CellOf(point.X - radius, point.Z - radius);
         var (x1, z1) = CellOf(point.X + radius, point.Z + radius);
+        if (!hasNearby || (x0, z0, x1, z1) != nearbyCells)
+        {
+            TakeNearby(x0, z0, x1, z1);
+        }
+
+        var radiusSquared = radius * radius;
+        foreach (ref readonly var solid in CollectionsMarshal.AsSpan(nearby))
+        {
+            if (solid.IsInReach(point, radiusSquared))
+            {
+                into.Add(solid.Renderer);
+            }
+        }
+    }
+
+    private static (int X, int Z) CellOf(float x, float z) => ((int)MathF.Floor(x / CellSize), (int)MathF.Floor(z / CellSize));
+
+    // Copies the renderers of a block of cells, each once in the order first met, and the wide ones into one run: the
+    // head stays in the same block from one search to the next for most of them.
+    private void TakeNearby(int x0, int z0, int x1, int z1)
+    {
+        search++;
+        nearby.Clear();
         for (var x = x0; x <= x1; x++)
         {
             for (var z = z0; z <= z1; z++)
             {
                 if (cells.TryGetValue((x, z), out var entries))
                 {
-                    AddUnseen(entries, point, radiusSquared, into);
+                    AddUnseen(entries);
                 }
             }
         }
 
-        AddUnseen(wide, point, radiusSquared, into);
+        nearby.AddRange(wide);
+        nearbyCells = (x0, z0, x1, z1);
+        hasNearby = true;
     }
 
-    private static (int X, int Z) CellOf(float x, float z) => ((int)MathF.Floor(x / CellSize), (int)MathF.Floor(z / CellSize));
-
-    private void AddUnseen(List<int> entries, Vector3 point, float radiusSquared, List<MeshRenderer> into)
+    private void AddUnseen(List<FiledSolid> entries)
     {
-        foreach (var entry in entries)
+        foreach (ref readonly var solid in CollectionsMarshal.AsSpan(entries))
         {
-            if (searchOfEntry[entry] != search)
+            if (solid.Spans)
             {
-                searchOfEntry[entry] = search;
-                var solid = filed[entry];
-                if (!solid.IsOutOfReach(point, radiusSquared))
+                if (searchOfEntry[solid.Entry] == search)
                 {
-                    into.Add(solid.Renderer);
+                    continue;
                 }
+
+                searchOfEntry[solid.Entry] = search;
             }
+
+            nearby.Add(solid);
         }
     }
 
@@ -80,7 +108,7 @@ public sealed class StaticSolidGrid
             list.Clear();
         }
 
-        filed.Clear();
+        filedCount = 0;
         wide.Clear();
         var renderers = RenderRegistry.StaticRenderers;
         for (var i = 0; i < renderers.Count; i++)
@@ -88,27 +116,27 @@ public sealed class StaticSolidGrid
             File(renderers[i]);
         }
 
-        if (searchOfEntry.Length < filed.Count)
+        if (searchOfEntry.Length < filedCount)
         {
-            searchOfEntry = new int[filed.Count * 2];
+            searchOfEntry = new int[filedCount * 2];
         }
 
         Array.Clear(searchOfEntry);
         search = 0;
+        hasNearby = false;
         filedVersion = RenderRegistry.StaticSetVersion;
         isFiled = true;
     }
 
     private void File(MeshRenderer renderer)
     {
-        var entry = filed.Count;
+        var entry = filedCount++;
         var box = renderer.Bounds;
-        filed.Add(new FiledSolid(renderer, box));
         var min = box.Min;
         var max = box.Max;
         if (!float.IsFinite(min.X) || !float.IsFinite(min.Z) || !float.IsFinite(max.X) || !float.IsFinite(max.Z))
         {
-            wide.Add(entry);
+            wide.Add(new FiledSolid(renderer, box, entry, false));
             return;
         }
 
@@ -116,10 +144,11 @@ public sealed class StaticSolidGrid
         var (x1, z1) = CellOf(max.X, max.Z);
         if (((long)x1 - x0 + 1) * ((long)z1 - z0 + 1) > MostCellsPerBox)
         {
-            wide.Add(entry);
+            wide.Add(new FiledSolid(renderer, box, entry, false));
             return;
         }
 
+        var solid = new FiledSolid(renderer, box, entry, x1 > x0 || z1 > z0);
         for (var x = x0; x <= x1; x++)
         {
             for (var z = z0; z <= z1; z++)
@@ -130,7 +159,7 @@ public sealed class StaticSolidGrid
                     cells[(x, z)] = entries;
                 }
 
-                entries.Add(entry);
+                entries.Add(solid);
             }
         }
     }
