@@ -7,8 +7,10 @@ namespace Corvandel.Engine.Rendering;
 /// hierarchy and passing over every subtree whose box is out of reach. Each transform keeps the box of its subtree in
 /// its own space, taken again only when something below it changed (a pose, a parent, a renderer that came, went or
 /// took another mesh through <see cref="MeshRenderer.Set"/>), so a still subtree costs one look and a coach that
-/// moves as a whole costs one box carried by its pose. A mesh put straight into <see cref="MeshRenderer.Mesh"/>, or
-/// whose vertices change while it is drawn, is seen at the next change in its subtree.
+/// moves as a whole costs one box carried by its pose. A subtree that held no movable renderer stays empty while
+/// only poses change inside it (a menu's panels, a board's letters), so it is not taken again until something drawn
+/// may have come into it. A mesh put straight into <see cref="MeshRenderer.Mesh"/>, or whose vertices change while it
+/// is drawn, is seen at the next change in its subtree that takes it again.
 /// </summary>
 public static class MovableRendererSearch
 {
@@ -107,7 +109,8 @@ public static class MovableRendererSearch
     /// Whether the last look at the subtree whole took this many boxes or more below it: a sweep looks at such a
     /// subtree's children one by one instead (<see cref="MovableRendererSweep"/>).
     /// </summary>
-    internal static bool IsWide(Transform transform, int work) => transform.SubtreeBounds.Work >= work;
+    internal static bool IsWide(Transform transform, int work) =>
+        transform.SubtreeBounds.Work >= work && !transform.SubtreeBounds.IsStillEmptyFor(transform);
 
     /// <summary>Adds the transform's own live movable renderers, whatever their reach (the caller looks at each).</summary>
     internal static void AddOwn(Transform transform, List<MeshRenderer> into)
@@ -162,7 +165,7 @@ public static class MovableRendererSearch
     private static ref SubtreeBounds Current(Transform transform)
     {
         ref var bounds = ref transform.SubtreeBounds;
-        if (bounds.IsCurrentFor(transform))
+        if (bounds.IsCurrentFor(transform) || bounds.IsStillEmptyFor(transform))
         {
             return ref bounds;
         }
@@ -212,6 +215,7 @@ public static class MovableRendererSearch
         bounds.Max = max;
         bounds.ContentsStamp = transform.ContentsStamp;
         bounds.DescendantStamp = transform.DescendantChangeStamp;
+        bounds.ArrivalStamp = transform.DescendantArrivalStamp;
         return ref bounds;
     }
 }

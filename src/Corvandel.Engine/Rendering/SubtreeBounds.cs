@@ -12,6 +12,7 @@ internal struct SubtreeBounds
     public bool IsKnown;
     public long ContentsStamp;
     public long DescendantStamp;
+    public long ArrivalStamp;
     public Vector3 Min;
     public Vector3 Max;
     public Vector3 InParentMin;
@@ -37,4 +38,11 @@ internal struct SubtreeBounds
 
     public readonly bool IsCurrentFor(Transform transform) =>
         IsKnown && ContentsStamp == transform.ContentsStamp && DescendantStamp == transform.DescendantChangeStamp;
+
+    /// <summary>
+    /// Whether the subtree held no movable renderer at its last take and nothing drawn has come into it since (its
+    /// own contents unchanged, nothing arrived below): whatever moved inside, it is empty still.
+    /// </summary>
+    public readonly bool IsStillEmptyFor(Transform transform) =>
+        IsKnown && IsEmpty && ContentsStamp == transform.ContentsStamp && ArrivalStamp == transform.DescendantArrivalStamp;
 }
