@@ -131,8 +131,7 @@ public static class MovableRendererSearch
         (inner.InParentMin, inner.InParentMax) = (new Vector3(float.PositiveInfinity), new Vector3(float.NegativeInfinity));
         if (!inner.IsEmpty)
         {
-            var local = Matrix4x4.CreateScale(child.LocalScale) * Matrix4x4.CreateFromQuaternion(child.LocalRotation) * Matrix4x4.CreateTranslation(child.LocalPosition);
-            var box = Bounds.FromMinMax(inner.Min, inner.Max).Transformed(local);
+            var box = Bounds.FromMinMax(inner.Min, inner.Max).Transformed(LocalPose(child));
             (inner.InParentMin, inner.InParentMax) = (box.Min, box.Max);
         }
 
@@ -156,6 +155,20 @@ public static class MovableRendererSearch
         }
 
         return bounds.ChildBoxes;
+    }
+
+    // The child's local pose as a matrix: the rotation's rows scaled, the position below them. This is what scale,
+    // rotation and translation multiplied out give, without the two products.
+    private static Matrix4x4 LocalPose(Transform child)
+    {
+        var pose = Matrix4x4.CreateFromQuaternion(child.LocalRotation);
+        var scale = child.LocalScale;
+        var position = child.LocalPosition;
+        return new Matrix4x4(
+            pose.M11 * scale.X, pose.M12 * scale.X, pose.M13 * scale.X, 0f,
+            pose.M21 * scale.Y, pose.M22 * scale.Y, pose.M23 * scale.Y, 0f,
+            pose.M31 * scale.Z, pose.M32 * scale.Z, pose.M33 * scale.Z, 0f,
+            position.X, position.Y, position.Z, 1f);
     }
 
     private static bool IsListedMovable(MeshRenderer renderer) => renderer.KindIndex >= 0 && !renderer.ListedStatic;
