@@ -18,12 +18,14 @@ public sealed class StaticSolidGrid
     // A box over more cells than this (a long platform slab, the ground) is kept apart and given to every search.
     private const int MostCellsPerBox = 64;
 
-    // Each cell's renderers with their boxes side by side, so that a search reads a cell in one run.
-    private readonly Dictionary<(int X, int Z), List<FiledSolid>> cells = [];
-    private readonly List<FiledSolid> wide = [];
-    private int filedCount;
+    // Each cell's renderers by their number among those filed; the wide ones apart.
+    private readonly Dictionary<(int X, int Z), List<int>> cells = [];
+    private readonly List<int> wide = [];
+    private readonly List<MeshRenderer> filed = [];
+    private readonly List<FiledSolid> filedSolids = [];
 
-    // The renderers of the block of cells the last search read, and that block.
+    // The renderers of the block of cells the last search read, with their boxes side by side so that a search reads
+    // them in one run, and that block.
     private readonly List<FiledSolid> nearby = [];
     private (int X0, int Z0, int X1, int Z1) nearbyCells;
     private bool hasNearby;
@@ -54,7 +56,7 @@ public sealed class StaticSolidGrid
         {
             if (solid.IsInReach(point, radiusSquared))
             {
-                into.Add(solid.Renderer);
+                into.Add(filed[solid.Entry]);
             }
         }
     }
@@ -78,26 +80,20 @@ public sealed class StaticSolidGrid
             }
         }
 
-        nearby.AddRange(wide);
+        AddUnseen(wide);
         nearbyCells = (x0, z0, x1, z1);
         hasNearby = true;
     }
 
-    private void AddUnseen(List<FiledSolid> entries)
+    private void AddUnseen(List<int> entries)
     {
-        foreach (ref readonly var solid in CollectionsMarshal.AsSpan(entries))
+        foreach (var entry in entries)
         {
-            if (solid.Spans)
+            if (searchOfEntry[entry] != search)
             {
-                if (searchOfEntry[solid.Entry] == search)
-                {
-                    continue;
-                }
-
-                searchOfEntry[solid.Entry] = search;
+                searchOfEntry[entry] = search;
+                nearby.Add(filedSolids[entry]);
             }
-
-            nearby.Add(solid);
         }
     }
 
@@ -108,7 +104,8 @@ public sealed class StaticSolidGrid
             list.Clear();
         }
 
-        filedCount = 0;
+        filed.Clear();
+        filedSolids.Clear();
         wide.Clear();
         var renderers = RenderRegistry.StaticRenderers;
         for (var i = 0; i < renderers.Count; i++)
@@ -116,9 +113,9 @@ public sealed class StaticSolidGrid
             File(renderers[i]);
         }
 
-        if (searchOfEntry.Length < filedCount)
+        if (searchOfEntry.Length < filed.Count)
         {
-            searchOfEntry = new int[filedCount * 2];
+            searchOfEntry = new int[filed.Count * 2];
         }
 
         Array.Clear(searchOfEntry);
@@ -130,13 +127,15 @@ public sealed class StaticSolidGrid
 
     private void File(MeshRenderer renderer)
     {
-        var entry = filedCount++;
+        var entry = filed.Count;
         var box = renderer.Bounds;
+        filed.Add(renderer);
+        filedSolids.Add(new FiledSolid(box, entry));
         var min = box.Min;
         var max = box.Max;
         if (!float.IsFinite(min.X) || !float.IsFinite(min.Z) || !float.IsFinite(max.X) || !float.IsFinite(max.Z))
         {
-            wide.Add(new FiledSolid(renderer, box, entry, false));
+            wide.Add(entry);
             return;
         }
 
@@ -144,11 +143,10 @@ public sealed class StaticSolidGrid
         var (x1, z1) = CellOf(max.X, max.Z);
         if (((long)x1 - x0 + 1) * ((long)z1 - z0 + 1) > MostCellsPerBox)
         {
-            wide.Add(new FiledSolid(renderer, box, entry, false));
+            wide.Add(entry);
             return;
         }
 
-        var solid = new FiledSolid(renderer, box, entry, x1 > x0 || z1 > z0);
         for (var x = x0; x <= x1; x++)
         {
             for (var z = z0; z <= z1; z++)
@@ -159,7 +157,7 @@ public sealed class StaticSolidGrid
                     cells[(x, z)] = entries;
                 }
 
-                entries.Add(solid);
+                entries.Add(entry);
             }
         }
     }
