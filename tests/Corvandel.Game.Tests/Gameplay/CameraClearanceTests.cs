@@ -134,6 +134,22 @@ public sealed class CameraClearanceTests : GameTest
         Assert.True(pulled, $"at {metresPerSecond} m/s: the camera was never pulled in");
     }
 
+    [Theory]
+    [InlineData(30f)]
+    [InlineData(-9f)]
+    public void Fixed_scenery_is_avoided_where_the_player_goes_next(float along)
+    {
+        // A fixed pillar along the line is out of reach where the player stands; the player then goes to stand before it.
+        var pillar = Block("pillar", player.Transform.Position + new Vector3(along, 1.8f, -0.7f), new Vector3(0.3f, 3.6f, 0.3f));
+        pillar.IsStatic = true;
+        Host.StepSeconds(0.6);
+        player.Transform.Position += new Vector3(along, 0f, 0f);
+        Host.StepSeconds(0.6);
+        var box = pillar.GetComponent<MeshRenderer>()!.Bounds;
+        var camera = player.camerapos!.Transform.Position;
+        Assert.True(camera.Z > box.Max.Z - 1e-3f, $"{along} m along: the camera at {camera} is not in front of the pillar {box.Min}..{box.Max}");
+    }
+
     private static SceneObject Block(string name, Vector3 at, Vector3 size)
     {
         var block = new SceneObject(name);
