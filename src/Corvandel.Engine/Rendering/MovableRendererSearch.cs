@@ -7,8 +7,10 @@ namespace Corvandel.Engine.Rendering;
 /// hierarchy and passing over every subtree whose box is out of reach. Each transform keeps the box of its subtree in
 /// its own space, taken again only when something below it changed (a pose, a parent, a renderer that came, went or
 /// took another mesh through <see cref="MeshRenderer.Set"/>), so a still subtree costs one look and a coach that
-/// moves as a whole costs one box carried by its pose. A mesh put straight into <see cref="MeshRenderer.Mesh"/>, or
-/// whose vertices change while it is drawn, is seen at the next change in its subtree.
+/// moves as a whole costs one box carried by its pose. A subtree that held no movable renderer stays empty while
+/// only poses change inside it (a menu's panels, a board's letters), so it is not taken again until something drawn
+/// may have come into it. A mesh put straight into <see cref="MeshRenderer.Mesh"/>, or whose vertices change while it
+/// is drawn, is seen at the next change in its subtree that takes it again.
 /// </summary>
 public static class MovableRendererSearch
 {
@@ -28,9 +30,17 @@ public static class MovableRendererSearch
         }
     }
 
-    /// <summary>Adds the live movable renderers of one subtree whose boxes come within reach of the point.</summary>
-    internal static void Visit(Transform transform, Vector3 point, float radiusSquared, List<MeshRenderer> into)
+    /// <summary>
+    /// Adds the live movable renderers of one subtree whose boxes come within reach of the point, passing over the
+    /// subtree of <paramref name="passOver"/> (the finder's own, which it would drop).
+    /// </summary>
+    internal static void Visit(Transform transform, Vector3 point, float radiusSquared, List<MeshRenderer> into, Transform? passOver = null)
     {
+        if (transform == passOver)
+        {
+            return;
+        }
+
         ref var bounds = ref Current(transform);
         if (bounds.IsEmpty)
         {
@@ -59,16 +69,35 @@ public static class MovableRendererSearch
         var local = Matrix4x4.Invert(toWorld, out var toLocal) ? reach.Transformed(toLocal) : new Bounds(default, new Vector3(float.PositiveInfinity));
         var (reachMin, reachMax) = (local.Min, local.Max);
         var children = transform.Children;
+        var kept = bounds.ChildBoxes;
+        if (kept != null && kept.Length >= children.Count)
+        {
+            for (var i = 0; i < children.Count; i++)
+            {
+                if (Overlaps(kept[i].Min, kept[i].Max, reachMin, reachMax))
+                {
+                    Visit(children[i], point, radiusSquared, into, passOver);
+                }
+            }
+
+            return;
+        }
+
         for (var i = 0; i < children.Count; i++)
         {
             ref readonly var inner = ref children[i].SubtreeBounds;
-            var (min, max) = (inner.InParentMin, inner.InParentMax);
-            if (min.X <= reachMax.X && max.X >= reachMin.X && min.Y <= reachMax.Y && max.Y >= reachMin.Y && min.Z <= reachMax.Z && max.Z >= reachMin.Z)
+            if (Overlaps(inner.InParentMin, inner.InParentMax, reachMin, reachMax))
             {
-                Visit(children[i], point, radiusSquared, into);
+                Visit(children[i], point, radiusSquared, into, passOver);
             }
         }
     }
+
+    private static bool Overlaps(Vector3 min, Vector3 max, Vector3 reachMin, Vector3 reachMax) =>
+        min.X <= reachMax.X && max.X >= reachMin.X && min.Y <= reachMax.Y && max.Y >= reachMin.Y && min.Z <= reachMax.Z && max.Z >= reachMin.Z;
+
+    // A transform with this many children or more keeps their boxes side by side.
+    private const int KeptChildBoxesFrom = 8;
 
     // Counts the boxes taken, so that a box carried into the parent's space knows which take it was carried from.
     private static long takes;
@@ -80,7 +109,8 @@ public static class MovableRendererSearch
     /// Whether the last look at the subtree whole took this many boxes or more below it: a sweep looks at such a
     /// subtree's children one by one instead (<see cref="MovableRendererSweep"/>).
     /// </summary>
-    internal static bool IsWide(Transform transform, int work) => transform.SubtreeBounds.Work >= work;
+    internal static bool IsWide(Transform transform, int work) =>
+        transform.SubtreeBounds.Work >= work && !transform.SubtreeBounds.IsStillEmptyFor(transform);
 
     /// <summary>Adds the transform's own live movable renderers, whatever their reach (the caller looks at each).</summary>
     internal static void AddOwn(Transform transform, List<MeshRenderer> into)
@@ -101,13 +131,44 @@ public static class MovableRendererSearch
         (inner.InParentMin, inner.InParentMax) = (new Vector3(float.PositiveInfinity), new Vector3(float.NegativeInfinity));
         if (!inner.IsEmpty)
         {
-            var local = Matrix4x4.CreateScale(child.LocalScale) * Matrix4x4.CreateFromQuaternion(child.LocalRotation) * Matrix4x4.CreateTranslation(child.LocalPosition);
-            var box = Bounds.FromMinMax(inner.Min, inner.Max).Transformed(local);
+            var box = Bounds.FromMinMax(inner.Min, inner.Max).Transformed(LocalPose(child));
             (inner.InParentMin, inner.InParentMax) = (box.Min, box.Max);
         }
 
         inner.InParentTake = inner.Take;
         inner.InParentPose = child.PoseStamp;
+    }
+
+    // The array a transform of many children keeps their boxes in, grown to hold them all; none for a few children,
+    // which are as quickly read in place.
+    private static ChildBox[]? KeptChildBoxes(ref SubtreeBounds bounds, int children)
+    {
+        if (children < KeptChildBoxesFrom)
+        {
+            bounds.ChildBoxes = null;
+            return null;
+        }
+
+        if (bounds.ChildBoxes == null || bounds.ChildBoxes.Length < children)
+        {
+            bounds.ChildBoxes = new ChildBox[Math.Max(children, 2 * (bounds.ChildBoxes?.Length ?? 0))];
+        }
+
+        return bounds.ChildBoxes;
+    }
+
+    // The child's local pose as a matrix: the rotation's rows scaled, the position below them. This is what scale,
+    // rotation and translation multiplied out give, without the two products.
+    private static Matrix4x4 LocalPose(Transform child)
+    {
+        var pose = Matrix4x4.CreateFromQuaternion(child.LocalRotation);
+        var scale = child.LocalScale;
+        var position = child.LocalPosition;
+        return new Matrix4x4(
+            pose.M11 * scale.X, pose.M12 * scale.X, pose.M13 * scale.X, 0f,
+            pose.M21 * scale.Y, pose.M22 * scale.Y, pose.M23 * scale.Y, 0f,
+            pose.M31 * scale.Z, pose.M32 * scale.Z, pose.M33 * scale.Z, 0f,
+            position.X, position.Y, position.Z, 1f);
     }
 
     private static bool IsListedMovable(MeshRenderer renderer) => renderer.KindIndex >= 0 && !renderer.ListedStatic;
@@ -117,7 +178,7 @@ public static class MovableRendererSearch
     private static ref SubtreeBounds Current(Transform transform)
     {
         ref var bounds = ref transform.SubtreeBounds;
-        if (bounds.IsCurrentFor(transform))
+        if (bounds.IsCurrentFor(transform) || bounds.IsStillEmptyFor(transform))
         {
             return ref bounds;
         }
@@ -137,6 +198,7 @@ public static class MovableRendererSearch
         }
 
         var children = transform.Children;
+        var kept = KeptChildBoxes(ref bounds, children.Count);
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i];
@@ -144,6 +206,11 @@ public static class MovableRendererSearch
             if (!inner.IsInParentCurrentFor(child))
             {
                 CarryIntoParent(child, ref inner);
+            }
+
+            if (kept != null)
+            {
+                kept[i] = new ChildBox(inner.InParentMin, inner.InParentMax);
             }
 
             if (!inner.IsEmpty)
@@ -161,6 +228,7 @@ public static class MovableRendererSearch
         bounds.Max = max;
         bounds.ContentsStamp = transform.ContentsStamp;
         bounds.DescendantStamp = transform.DescendantChangeStamp;
+        bounds.ArrivalStamp = transform.DescendantArrivalStamp;
         return ref bounds;
     }
 }

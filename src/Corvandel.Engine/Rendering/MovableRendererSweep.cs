@@ -68,15 +68,22 @@ public sealed class MovableRendererSweep
     /// <summary>
     /// Takes up to <paramref name="steps"/> more steps (roots, or children of wide subtrees), adding to
     /// <paramref name="into"/> the live movable renderers of each whose box comes within radius of the point (and some
-    /// a little farther, as the whole search does; a wide subtree's own renderers whatever their reach).
+    /// a little farther, as the whole search does; a wide subtree's own renderers whatever their reach). The subtree
+    /// of <paramref name="passOver"/> is passed over wherever the sweep meets it: a finder that follows a figure
+    /// drops what the figure itself draws, which is always near.
     /// </summary>
-    public void Continue(Vector3 point, float radius, int steps, List<MeshRenderer> into)
+    public void Continue(Vector3 point, float radius, int steps, List<MeshRenderer> into, Transform? passOver = null)
     {
         var radiusSquared = radius * radius;
         while (steps > 0 && Next() is { } transform)
         {
             Visited++;
             steps--;
+            if (transform == passOver)
+            {
+                continue;
+            }
+
             if (MovableRendererSearch.IsWide(transform, WideWork))
             {
                 MovableRendererSearch.AddOwn(transform, into);
@@ -88,7 +95,7 @@ public sealed class MovableRendererSweep
             }
             else
             {
-                MovableRendererSearch.Visit(transform, point, radiusSquared, into);
+                MovableRendererSearch.Visit(transform, point, radiusSquared, into, passOver);
             }
         }
     }

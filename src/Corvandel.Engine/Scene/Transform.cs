@@ -23,6 +23,11 @@ public sealed class Transform : Component
     // parent, and when a child leaves, so that a still subtree is known still from its top alone.
     private long descendantStamp;
 
+    // The highest stamp of a change below that may have brought something drawn into this subtree: what a descendant
+    // draws changed, or a transform came under one. Poses do not raise it, so a subtree that drew nothing and was only
+    // moved about inside still draws nothing.
+    private long arrivalStamp;
+
     // How many transforms in this subtree (itself included) place a box the physics world has filed by its place:
     // a change here tells the physics world, which re-checks its filed boxes before the next query.
     private int physicsWatched;
@@ -250,6 +255,9 @@ public sealed class Transform : Component
     /// </summary>
     public long DescendantChangeStamp => descendantStamp;
 
+    /// <summary>A number that changes whenever something drawn may have come below this transform (not by poses).</summary>
+    internal long DescendantArrivalStamp => arrivalStamp;
+
     /// <summary>The stamp of this transform's own last change of local pose or parent.</summary>
     internal long PoseStamp => changeStamp;
 
@@ -407,6 +415,7 @@ public sealed class Transform : Component
         MovePhysicsWatch(oldParent, newParent);
         parent = newParent;
         MarkChanged();
+        MarkArrivalAbove(changeStamp);
         oldParent?.MarkDescendantsChanged();
         oldParent?.Watcher?.HierarchyChanged();
         newParent?.Watcher?.HierarchyChanged();
@@ -439,6 +448,7 @@ public sealed class Transform : Component
         child.MovePhysicsWatch(child.parent, this);
         child.parent = this;
         child.MarkChanged();
+        child.MarkArrivalAbove(child.changeStamp);
         children.Add(child);
         Watcher?.HierarchyChanged();
     }
@@ -481,6 +491,15 @@ public sealed class Transform : Component
         for (var current = parent; current != null; current = current.parent)
         {
             current.descendantStamp = stamp;
+            current.arrivalStamp = stamp;
+        }
+    }
+
+    private void MarkArrivalAbove(long stamp)
+    {
+        for (var current = parent; current != null; current = current.parent)
+        {
+            current.arrivalStamp = stamp;
         }
     }
 

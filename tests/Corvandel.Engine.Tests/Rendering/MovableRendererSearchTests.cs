@@ -19,6 +19,10 @@ public sealed class MovableRendererSearchTests : EngineTest
     private readonly List<MeshRenderer> posts = [];
     private readonly Transform hub;
 
+    // A menu that draws nothing: three levels of panels near the first point, which move about inside it.
+    private readonly Transform menu;
+    private readonly Transform panel;
+
     public MovableRendererSearchTests()
     {
         coach = Holder("coach", new Vector3(-30f, 0f, 0f));
@@ -39,6 +43,11 @@ public sealed class MovableRendererSearchTests : EngineTest
         Drawn("lamp", hub, Vector3.Zero);
         var wall = Drawn("wall", null, new Vector3(5f, 1f, -3f));
         wall.SceneObject.IsStatic = true;
+        menu = Holder("menu", new Vector3(1f, 1f, 1f));
+        var row = Holder("row", Vector3.Zero);
+        row.SetParent(menu, false);
+        panel = Holder("panel", Vector3.Zero);
+        panel.SetParent(row, false);
     }
 
     public static TheoryData<string, Action<MovableRendererSearchTests>> Changes => new()
@@ -58,7 +67,37 @@ public sealed class MovableRendererSearchTests : EngineTest
         { "a post marked fixed scenery", t => t.posts[0].StaticBatching = true },
         { "the coach deactivated", t => t.coach.SceneObject.SetActive(false) },
         { "the coach destroyed", t => { t.coach.SceneObject.Destroy(); t.Host.Step(); } },
+        { "a badge made in the empty menu after its panels moved", t => t.AfterPanelsMoved(() => Drawn("badge", t.panel, Vector3.Zero)) },
+        { "the door moved into the empty menu after its panels moved", t => t.AfterPanelsMoved(() => t.door.Transform.SetParent(t.panel, false)) },
+        { "a copy of the door made in the empty menu after its panels moved", t => t.AfterPanelsMoved(() => Templates.Instantiate(t.door.SceneObject, t.panel)) },
+        { "a hidden badge in the empty menu shown after its panels moved", t => t.ShownAfterPanelsMoved() },
+        { "a badge given a mesh in the empty menu after its panels moved", t => t.MeshedAfterPanelsMoved() },
     };
+
+    // The menu's panels move and a search looks at the menu while it still draws nothing; then the change comes.
+    private void AfterPanelsMoved(Action change)
+    {
+        panel.LocalPosition += new Vector3(0.5f, 0f, 0f);
+        panel.Parent!.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.3f);
+        AssertFindsAllInReach("the panels moved");
+        change();
+    }
+
+    private void ShownAfterPanelsMoved()
+    {
+        var badge = Drawn("badge", panel, Vector3.Zero);
+        badge.SceneObject.SetActive(false);
+        AssertFindsAllInReach("a hidden badge");
+        AfterPanelsMoved(() => badge.SceneObject.SetActive(true));
+    }
+
+    private void MeshedAfterPanelsMoved()
+    {
+        var badge = new SceneObject("badge");
+        badge.Transform.SetParent(panel, false);
+        var renderer = badge.AddComponent<MeshRenderer>();
+        AfterPanelsMoved(() => renderer.Set(Mesh.Primitive(PrimitiveShape.Cube), new Material("badge")));
+    }
 
     [Theory]
     [MemberData(nameof(Changes))]

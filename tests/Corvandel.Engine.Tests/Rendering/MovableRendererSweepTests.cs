@@ -131,6 +131,66 @@ public sealed class MovableRendererSweepTests : EngineTest
         Assert.All(inReach, w => Assert.Contains(w, found));
     }
 
+    [Theory]
+    [InlineData("a root in reach", false, false)]
+    [InlineData("a child of a wide subtree", true, false)]
+    [InlineData("a child of a post in reach", false, true)]
+    public void A_subtree_passed_over_is_left_out_and_nothing_else_is(string what, bool underWide, bool underPost)
+    {
+        // The subtree passed over holds a post in reach and one below it; its neighbours in reach are still found.
+        var passed = posts[4];
+        var below = Post("below", new Vector3(8f, 1f, 1f));
+        below.Transform.SetParent(passed.Transform, true);
+        if (underPost)
+        {
+            passed.Transform.SetParent(posts[5].Transform, true);
+        }
+
+        if (underWide)
+        {
+            var yard = new SceneObject("yard").Transform;
+            foreach (var post in posts)
+            {
+                post.Transform.SetParent(yard, true);
+            }
+
+            for (var i = 0; i < 80; i++)
+            {
+                Post($"wagon {i}", new Vector3(100f + i, 1f, 0f)).Transform.SetParent(yard, true);
+            }
+
+            var warm = new MovableRendererSweep();
+            warm.Continue(Point, Reach, int.MaxValue, []);
+            Host.Step();
+            foreach (var wagon in yard.Children.Skip(posts.Count))
+            {
+                wagon.Position += Vector3.UnitX;
+            }
+
+            warm.Restart();
+            warm.Continue(Point, Reach, int.MaxValue, []);
+            Host.Step();
+            foreach (var wagon in yard.Children.Skip(posts.Count))
+            {
+                wagon.Position += Vector3.UnitX;
+            }
+        }
+
+        var sweep = new MovableRendererSweep();
+        var found = new List<MeshRenderer>();
+        while (!sweep.IsDone)
+        {
+            sweep.Continue(Point, Reach, Share, found, passed.Transform);
+        }
+
+        Assert.DoesNotContain(passed, found);
+        Assert.DoesNotContain(below, found);
+        foreach (var post in posts.Skip(2).Take(6).Where(p => p != passed))
+        {
+            Assert.True(found.Contains(post), $"{what}: {post.SceneObject.Name} is in reach and not found");
+        }
+    }
+
     private static void Move(List<MeshRenderer> wagons)
     {
         foreach (var wagon in wagons)

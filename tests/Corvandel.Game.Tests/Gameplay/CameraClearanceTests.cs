@@ -110,6 +110,46 @@ public sealed class CameraClearanceTests : GameTest
         Assert.True(camera.Z > box.Max.Z - 1e-3f, $"at {metresPerSecond} m/s: the camera at {camera} is not in front of the body {box.Min}..{box.Max}");
     }
 
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(6f)]
+    public void A_player_who_walks_back_towards_a_pillar_never_has_the_camera_inside_it(float metresPerSecond)
+    {
+        // The pillar is gathered while out of the rays' reach; the player then backs towards it between gatherings.
+        var pillar = Block("pillar", player.Transform.Position + new Vector3(0f, 1.8f, -4.5f), new Vector3(0.3f, 3.6f, 0.3f));
+        Host.StepSeconds(0.6);
+        var box = pillar.GetComponent<MeshRenderer>()!.Bounds;
+        var perFrame = metresPerSecond * (float)GameTime.FrameDuration;
+        var pulled = false;
+        while (player.Transform.Position.Z > box.Max.Z + 0.2f)
+        {
+            player.Transform.Position -= new Vector3(0f, 0f, perFrame);
+            Host.Step();
+            var camera = player.camerapos!.Transform.Position;
+            var head = player.Transform.Position.Z;
+            pulled |= head - camera.Z < 0.9f;
+            Assert.True(camera.Z > box.Max.Z - 1e-3f, $"at {metresPerSecond} m/s: the camera at {camera} went behind the pillar's face {box.Max.Z}");
+        }
+
+        Assert.True(pulled, $"at {metresPerSecond} m/s: the camera was never pulled in");
+    }
+
+    [Theory]
+    [InlineData(30f)]
+    [InlineData(-9f)]
+    public void Fixed_scenery_is_avoided_where_the_player_goes_next(float along)
+    {
+        // A fixed pillar along the line is out of reach where the player stands; the player then goes to stand before it.
+        var pillar = Block("pillar", player.Transform.Position + new Vector3(along, 1.8f, -0.7f), new Vector3(0.3f, 3.6f, 0.3f));
+        pillar.IsStatic = true;
+        Host.StepSeconds(0.6);
+        player.Transform.Position += new Vector3(along, 0f, 0f);
+        Host.StepSeconds(0.6);
+        var box = pillar.GetComponent<MeshRenderer>()!.Bounds;
+        var camera = player.camerapos!.Transform.Position;
+        Assert.True(camera.Z > box.Max.Z - 1e-3f, $"{along} m along: the camera at {camera} is not in front of the pillar {box.Min}..{box.Max}");
+    }
+
     private static SceneObject Block(string name, Vector3 at, Vector3 size)
     {
         var block = new SceneObject(name);

@@ -46,14 +46,24 @@ public class SmoothFollow : Behaviour
     // The camera's own width: rays this far to each side keep a thin pillar beside the line out of the view too.
     private const float CameraHalfWidth = 0.15f;
 
-    // The drawn solids near the head at the last gathering, and the renderers looked at for it.
-    private readonly List<Bounds> nearbySolids = [];
+    // Rays are skipped while the nearest gathered solid lies this much farther than they reach (and this much more
+    // per metre the head is from the origin): more than the rounding of the distances compared.
+    private const float SkipSlack = 0.05f;
+    private const float SkipSlackPerMetre = 1e-5f;
+
+    // The drawn solids near the head at the last gathering (their corners, as the rays read them), and the renderers
+    // looked at for it: the fixed scenery's, then those that may move.
+    private readonly List<(Vector3 Min, Vector3 Max)> nearbySolids = [];
     private readonly List<MeshRenderer> candidates = [];
     private readonly List<MeshRenderer> movable = [];
     private readonly MovableRendererSweep sweep = new();
     private readonly StaticSolidGrid scenery = new();
 
     private float gatheredAt = float.NegativeInfinity;
+
+    // Where the head was at the last gathering, and how far from it the nearest solid gathered then lies.
+    private Vector3 gatheredHead;
+    private float nearestSolid = float.PositiveInfinity;
 
     private Vector3 restLocalPosition;
 
@@ -100,16 +110,25 @@ public class SmoothFollow : Behaviour
         // A ray of this length from the head or a half width beside it ends this near the head: a solid farther off
         // cannot stop it, and most of those gathered are.
         var within = distance + wallGap + CameraHalfWidth + 0.01f;
-        foreach (var solid in nearbySolids)
+
+        // A solid is no nearer the head than it was to the head of the gathering less the way the head went since: while
+        // the nearest of them stays out of reach so, no ray can meet any.
+        var far = MathF.Max(MathF.Abs(head.X), MathF.Max(MathF.Abs(head.Y), MathF.Abs(head.Z)));
+        if (nearestSolid - Vector3.Distance(head, gatheredHead) > within + SkipSlack + (far * SkipSlackPerMetre))
         {
-            if (Vector3.DistanceSquared(Vector3.Clamp(head, solid.Min, solid.Max), head) > within * within)
+            return reach;
+        }
+
+        foreach (var (min, max) in nearbySolids)
+        {
+            if (Vector3.DistanceSquared(Vector3.Clamp(head, min, max), head) > within * within)
             {
                 continue;
             }
 
             foreach (var offset in (ReadOnlySpan<Vector3>)[Vector3.Zero, side, -side])
             {
-                if (Entry(solid, head + offset, back) is { } at && at < reach + wallGap)
+                if (Entry(min, max, head + offset, back) is { } at && at < reach + wallGap)
                 {
                     reach = MathF.Max(0f, at - wallGap);
                 }
@@ -148,7 +167,7 @@ public class SmoothFollow : Behaviour
         var due = swept <= 0f ? 0 : (int)MathF.Ceiling(sweep.ExpectedSteps * MathF.Min(1f, swept));
         if (due > sweep.Visited)
         {
-            sweep.Continue(head, GatherRadius + SweepMargin, due - sweep.Visited, movable);
+            sweep.Continue(head, GatherRadius + SweepMargin, due - sweep.Visited, movable, player);
         }
     }
 
@@ -156,20 +175,21 @@ public class SmoothFollow : Behaviour
     // sweep.
     private void Gather(Transform player, Vector3 head, float time)
     {
-        sweep.Continue(head, GatherRadius + SweepMargin, int.MaxValue, movable);
+        sweep.Continue(head, GatherRadius + SweepMargin, int.MaxValue, movable, player);
         gatheredAt = time;
         candidates.Clear();
         scenery.Near(head, GatherRadius, candidates);
-        candidates.AddRange(movable);
         nearbySolids.Clear();
-        Gather(player, head, candidates, nearbySolids);
+        nearestSolid = MathF.Min(Gather(player, head, candidates, nearbySolids), Gather(player, head, movable, nearbySolids));
+        gatheredHead = head;
         movable.Clear();
         sweep.Restart();
     }
 
-    // The drawn solids among the renderers whose boxes come within reach of the head.
-    private static void Gather(Transform player, Vector3 head, List<MeshRenderer> renderers, List<Bounds> into)
+    // The drawn solids among the renderers whose boxes come within reach of the head, and how far the nearest lies.
+    private static float Gather(Transform player, Vector3 head, List<MeshRenderer> renderers, List<(Vector3 Min, Vector3 Max)> into)
     {
+        var nearest = float.PositiveInfinity;
         for (var i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
@@ -179,21 +199,23 @@ public class SmoothFollow : Behaviour
             }
 
             var box = renderer.Bounds;
-            var nearest = Vector3.Clamp(head, box.Min, box.Max);
-            if (Vector3.DistanceSquared(nearest, head) <= GatherRadius * GatherRadius && box.Size.X > 0f && box.Size.Y > 0f && box.Size.Z > 0f
+            var (min, max) = (box.Min, box.Max);
+            var squared = Vector3.DistanceSquared(Vector3.Clamp(head, min, max), head);
+            if (squared <= GatherRadius * GatherRadius && box.Size.X > 0f && box.Size.Y > 0f && box.Size.Z > 0f
                 && !renderer.Transform.IsChildOf(player))
             {
-                into.Add(box);
+                into.Add((min, max));
+                nearest = MathF.Min(nearest, MathF.Sqrt(squared));
             }
         }
+
+        return nearest;
     }
 
     // Where a ray from outside a box first enters it, or null (a ray that starts inside the box is not stopped by it:
     // the head stands under a canopy or beside a slab, not in it).
-    private static float? Entry(Bounds box, Vector3 from, Vector3 direction)
+    private static float? Entry(Vector3 min, Vector3 max, Vector3 from, Vector3 direction)
     {
-        var min = box.Min;
-        var max = box.Max;
         if (from.X > min.X && from.X < max.X && from.Y > min.Y && from.Y < max.Y && from.Z > min.Z && from.Z < max.Z)
         {
             return null;
