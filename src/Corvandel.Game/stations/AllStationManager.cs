@@ -1,4 +1,5 @@
 using Corvandel.Engine;
+using Corvandel.Game.People;
 
 namespace Corvandel.Game.Stations;
 
@@ -64,9 +65,32 @@ public class AllStationManager : Behaviour
             }
         }
 
+        MakeRoomForCrowdWalks();
         foreach (var station in stations)
         {
             station.platformreform();
+        }
+    }
+
+    // The pool is used in turn, so every figure of it walks for a first time in play: each gets the room its walks
+    // need (a waypoint group is the siblings of a face's entry and exit point) as the stations are prepared.
+    private void MakeRoomForCrowdWalks()
+    {
+        var largestGroup = 0;
+        foreach (var station in stations)
+        {
+            foreach (var face in station.platforms)
+            {
+                foreach (var point in face.entraindetrainpt)
+                {
+                    largestGroup = Math.Max(largestGroup, point.Transform.Parent?.ChildCount ?? 0);
+                }
+            }
+        }
+
+        foreach (var human in sampleHumans)
+        {
+            human.GetComponent<PeopleMove>()?.MakeRoomForWalks(largestGroup);
         }
     }
 
