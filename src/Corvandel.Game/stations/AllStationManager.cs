@@ -72,8 +72,9 @@ public class AllStationManager : Behaviour
         }
     }
 
-    // The pool is used in turn, so every figure of it walks for a first time in play: each gets the room its walks
-    // need (a waypoint group is the siblings of a face's entry and exit point) as the stations are prepared.
+    // The pool is used in turn, so every figure walks for a first time in play: each, in the pool or already out in
+    // a crowd, gets the room its walks need (a waypoint group is the siblings of a face's entry and exit point) as
+    // the stations are prepared.
     private void MakeRoomForCrowdWalks()
     {
         var largestGroup = 0;
@@ -88,9 +89,16 @@ public class AllStationManager : Behaviour
             }
         }
 
-        foreach (var human in sampleHumans)
+        MakeRoomForWalks(sampleHumanParent, largestGroup);
+        MakeRoomForWalks(peopleArea, largestGroup);
+    }
+
+    private static void MakeRoomForWalks(SceneObject? parent, int points)
+    {
+        var figures = parent?.Transform;
+        for (var i = 0; i < (figures?.ChildCount ?? 0); i++)
         {
-            human.GetComponent<PeopleMove>()?.MakeRoomForWalks(largestGroup);
+            figures!.GetChild(i).SceneObject.GetComponent<PeopleMove>()?.MakeRoomForWalks(points);
         }
     }
 
