@@ -60,6 +60,13 @@ public static class ListingTexts
         return chunk[value % ChunkSize];
     }
 
+    /// <summary>Starts the making ahead afresh, as at start-up; the numbers' texts made so far are kept (they never change).</summary>
+    public static void ResetForTests()
+    {
+        nextChunkAhead = 0;
+        highestChunkShown = 0;
+    }
+
     private static void MakeChunkAhead()
     {
         while (nextChunkAhead < highestChunkShown && NumberChunks[nextChunkAhead] != null)
