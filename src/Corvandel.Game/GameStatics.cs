@@ -33,6 +33,7 @@ public static class GameStatics
         AutoHide.ResetForTests();
         NewHelpController.ResetForTests();
         Stations.TicketCounterMenu.ResetForTests();
+        Stations.ListingTexts.ResetForTests();
         Stations.bookshop.ResetForTests();
         MenuInstantiator.ResetForTests();
         CentralContoller.ResetForTests();

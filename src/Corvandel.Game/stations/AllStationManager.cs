@@ -1,4 +1,5 @@
 using Corvandel.Engine;
+using Corvandel.Game.People;
 
 namespace Corvandel.Game.Stations;
 
@@ -64,9 +65,40 @@ public class AllStationManager : Behaviour
             }
         }
 
+        MakeRoomForCrowdWalks();
         foreach (var station in stations)
         {
             station.platformreform();
+        }
+    }
+
+    // The pool is used in turn, so every figure walks for a first time in play: each, in the pool or already out in
+    // a crowd, gets the room its walks need (a waypoint group is the siblings of a face's entry and exit point) as
+    // the stations are prepared.
+    private void MakeRoomForCrowdWalks()
+    {
+        var largestGroup = 0;
+        foreach (var station in stations)
+        {
+            foreach (var face in station.platforms)
+            {
+                foreach (var point in face.entraindetrainpt)
+                {
+                    largestGroup = Math.Max(largestGroup, point.Transform.Parent?.ChildCount ?? 0);
+                }
+            }
+        }
+
+        MakeRoomForWalks(sampleHumanParent, largestGroup);
+        MakeRoomForWalks(peopleArea, largestGroup);
+    }
+
+    private static void MakeRoomForWalks(SceneObject? parent, int points)
+    {
+        var figures = parent?.Transform;
+        for (var i = 0; i < (figures?.ChildCount ?? 0); i++)
+        {
+            figures!.GetChild(i).SceneObject.GetComponent<PeopleMove>()?.MakeRoomForWalks(points);
         }
     }
 

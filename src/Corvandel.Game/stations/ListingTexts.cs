@@ -13,13 +13,20 @@ public static class ListingTexts
     /// <summary>
     /// Numbers below this are made into text once and kept: an arriving train's distance changes at every pass of
     /// the board, and the distances of a line's approaches (tens of thousands on a long line) come round again and
-    /// again. The table is made in chunks on first use, so a number range never shown costs nothing.
+    /// again. The table is made in chunks, a whole chunk at its first use; besides, every number shown makes one
+    /// more chunk ahead, below the highest number shown so far: a train's distance counts down from where it first
+    /// appears, so a few passes into the listings every distance it will read is at hand and showing one makes
+    /// nothing, while a short line never makes the table's upper part.
     /// </summary>
     public const int KeptNumbers = 65536;
 
     private const int ChunkSize = 256;
 
-    private static readonly string?[]?[] NumberChunks = new string?[]?[KeptNumbers / ChunkSize];
+    private static readonly string[]?[] NumberChunks = new string[]?[KeptNumbers / ChunkSize];
+
+    // The next chunk that may still have to be made ahead, and the highest chunk a number was shown from.
+    private static int nextChunkAhead;
+    private static int highestChunkShown;
 
     /// <summary>Shows a whole number in invariant digits.</summary>
     public static void SetNumber(UiText? text, int value)
@@ -35,6 +42,8 @@ public static class ListingTexts
         {
             text.Text = NumberText(value);
         }
+
+        MakeChunkAhead();
     }
 
     /// <summary>A whole number in invariant digits; the same string each time for a kept number.</summary>
@@ -45,8 +54,41 @@ public static class ListingTexts
             return value.ToString(CultureInfo.InvariantCulture);
         }
 
-        var chunk = NumberChunks[value / ChunkSize] ??= new string?[ChunkSize];
-        return chunk[value % ChunkSize] ??= value.ToString(CultureInfo.InvariantCulture);
+        var index = value / ChunkSize;
+        highestChunkShown = Math.Max(highestChunkShown, index);
+        var chunk = NumberChunks[index] ??= MakeChunk(index);
+        return chunk[value % ChunkSize];
+    }
+
+    /// <summary>Starts the making ahead afresh, as at start-up; the numbers' texts made so far are kept (they never change).</summary>
+    public static void ResetForTests()
+    {
+        nextChunkAhead = 0;
+        highestChunkShown = 0;
+    }
+
+    private static void MakeChunkAhead()
+    {
+        while (nextChunkAhead < highestChunkShown && NumberChunks[nextChunkAhead] != null)
+        {
+            nextChunkAhead++;
+        }
+
+        if (nextChunkAhead < highestChunkShown)
+        {
+            NumberChunks[nextChunkAhead] = MakeChunk(nextChunkAhead);
+        }
+    }
+
+    private static string[] MakeChunk(int index)
+    {
+        var chunk = new string[ChunkSize];
+        for (var i = 0; i < ChunkSize; i++)
+        {
+            chunk[i] = ((index * ChunkSize) + i).ToString(CultureInfo.InvariantCulture);
+        }
+
+        return chunk;
     }
 
     /// <summary>Shows <paramref name="head"/> followed by <paramref name="tail"/>.</summary>

@@ -50,6 +50,25 @@ public sealed class ListingTextsTests : GameTest
         Assert.Equal(value.ToString(System.Globalization.CultureInfo.InvariantCulture), text.Text);
     }
 
+    [Fact]
+    public void Once_every_kept_number_was_made_ahead_each_reads_its_own_digits_and_keeps_its_string()
+    {
+        // A distance near the top of the table, then counting down: each number shown makes a chunk ahead below
+        // the highest one shown, so as many writes as there are chunks make the whole table.
+        ListingTexts.SetNumber(text, ListingTexts.KeptNumbers - 1);
+        for (var i = 0; i < ListingTexts.KeptNumbers / 256; i++)
+        {
+            ListingTexts.SetNumber(text, ListingTexts.KeptNumbers - 2 - (i * 97));
+        }
+
+        for (var value = 0; value < ListingTexts.KeptNumbers; value++)
+        {
+            var made = ListingTexts.NumberText(value);
+            Assert.Equal(value.ToString(System.Globalization.CultureInfo.InvariantCulture), made);
+            Assert.Same(made, ListingTexts.NumberText(value));
+        }
+    }
+
     [Theory]
     [InlineData("", "to ", "Haldor", "to Haldor")]
     [InlineData("to Hal", "to ", "Haldor", "to Haldor")]

@@ -65,6 +65,9 @@ public class PeopleMove : Behaviour
     [NotStored]
     public CrowdWalk? goToTrainRoutine;
 
+    // A route from a train holds at most three points, one to a door two: the room a list first grows to.
+    private const int RouteRoom = 4;
+
     private readonly List<SceneObject> fromTrainRoute = [];
     private readonly List<SceneObject> toTrainRoute = [];
 
@@ -325,6 +328,18 @@ public class PeopleMove : Behaviour
         }
 
         GetNearestEntryExitPoint(samptar);
+    }
+
+    /// <summary>
+    /// Gives the figure's work lists room ahead for waypoint groups of up to <paramref name="points"/> points and for
+    /// its routes, so that its first walks in play grow none of them; what the lists hold is untouched.
+    /// </summary>
+    internal void MakeRoomForWalks(int points)
+    {
+        samptar.EnsureCapacity(points);
+        samptar1.EnsureCapacity(points);
+        fromTrainRoute.EnsureCapacity(RouteRoom);
+        toTrainRoute.EnsureCapacity(RouteRoom);
     }
 
     /// <summary>A waypoint phase ends once the figure is within <see cref="AimDistance"/> of its aim.</summary>
