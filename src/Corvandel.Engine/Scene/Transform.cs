@@ -19,6 +19,10 @@ public sealed class Transform : Component
     private static long changeCounter;
     private long changeStamp = ++changeCounter;
 
+    // Counts every change of any transform's parent, so that what depends on a parent chain alone (the canvas groups
+    // over a control) is known unchanged from one number.
+    private static long parentChanges;
+
     // The highest stamp of anything below: raised up the parent chain by every change of a descendant's pose or
     // parent, and when a child leaves, so that a still subtree is known still from its top alone.
     private long descendantStamp;
@@ -234,6 +238,9 @@ public sealed class Transform : Component
         }
     }
 
+    /// <summary>A number that changes whenever any transform in any scene gets a new parent or leaves its parent.</summary>
+    internal static long ParentChangeCount => parentChanges;
+
     /// <summary>A number that changes whenever this transform's world pose may have changed.</summary>
     public long WorldChangeStamp
     {
@@ -414,6 +421,7 @@ public sealed class Transform : Component
         RemoveFromSiblings();
         MovePhysicsWatch(oldParent, newParent);
         parent = newParent;
+        parentChanges++;
         MarkChanged();
         MarkArrivalAbove(changeStamp);
         oldParent?.MarkDescendantsChanged();
@@ -447,6 +455,7 @@ public sealed class Transform : Component
     {
         child.MovePhysicsWatch(child.parent, this);
         child.parent = this;
+        parentChanges++;
         child.MarkChanged();
         child.MarkArrivalAbove(child.changeStamp);
         children.Add(child);
@@ -479,6 +488,7 @@ public sealed class Transform : Component
         var oldParent = parent;
         MovePhysicsWatch(oldParent, null);
         parent = null;
+        parentChanges++;
         MarkChanged();
         oldParent?.MarkDescendantsChanged();
     }

@@ -18,6 +18,10 @@ public sealed class UiCanvasGroup : Behaviour
     [StoredField]
     private bool ignoreParentGroups;
 
+    // Raised whenever any group's say over interaction may have changed: its flags, or its being active and enabled
+    // (shown, hidden, enabled, disabled, added or destroyed all pass through enable and disable).
+    private static long interactionChanges;
+
     /// <summary>Opacity 0..1 of the group's contents.</summary>
     public float Alpha
     {
@@ -29,7 +33,7 @@ public sealed class UiCanvasGroup : Behaviour
     public bool Interactable
     {
         get => interactable;
-        set => Set(ref interactable, value);
+        set => SetInteractionFlag(ref interactable, value);
     }
 
     /// <summary>When false, the group's graphics are not hit by the pointer: input passes to what lies behind.</summary>
@@ -43,8 +47,14 @@ public sealed class UiCanvasGroup : Behaviour
     public bool IgnoreParentGroups
     {
         get => ignoreParentGroups;
-        set => Set(ref ignoreParentGroups, value);
+        set => SetInteractionFlag(ref ignoreParentGroups, value);
     }
+
+    /// <summary>
+    /// A number that changes whenever <see cref="AllowsInteraction"/> may answer differently for some object: a
+    /// group's flags or its being active and enabled, or any object's parent.
+    /// </summary>
+    public static long InteractionStamp => interactionChanges + Transform.ParentChangeCount;
 
     /// <summary>Whether selectables under an object may react, by the canvas groups above it.</summary>
     public static bool AllowsInteraction(SceneObject sceneObject)
@@ -71,11 +81,29 @@ public sealed class UiCanvasGroup : Behaviour
 
     protected override void Awake() => UiRectOf.Ensure(SceneObject);
 
-    protected override void OnEnable() => MarkDirty();
+    protected override void OnEnable()
+    {
+        interactionChanges++;
+        MarkDirty();
+    }
 
-    protected override void OnDisable() => MarkDirty();
+    protected override void OnDisable()
+    {
+        interactionChanges++;
+        MarkDirty();
+    }
 
     private void MarkDirty() => SceneObject.GetComponent<UiRect>()?.MarkLayoutDirty();
+
+    private void SetInteractionFlag(ref bool field, bool value)
+    {
+        if (field != value)
+        {
+            interactionChanges++;
+        }
+
+        Set(ref field, value);
+    }
 
     private void Set<T>(ref T field, T value)
         where T : IEquatable<T>

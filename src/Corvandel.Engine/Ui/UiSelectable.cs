@@ -23,6 +23,11 @@ public abstract class UiSelectable : Behaviour, IUiPressHandler
 
     private bool pressed;
 
+    // What the canvas groups above said, and the stamp they said it at: the walk up the parents is taken again only
+    // when some group or some parent has changed since.
+    private bool allowedByGroups;
+    private long allowedStamp = -1;
+
     /// <summary>The control's own interactable flag.</summary>
     public bool Interactable
     {
@@ -73,7 +78,7 @@ public abstract class UiSelectable : Behaviour, IUiPressHandler
     public bool IsPressed => pressed;
 
     /// <summary>Interactable, enabled, active, and allowed by every canvas group above it.</summary>
-    public bool IsInteractable() => interactable && IsActiveAndEnabled && UiCanvasGroup.AllowsInteraction(SceneObject);
+    public bool IsInteractable() => interactable && IsActiveAndEnabled && AllowedByGroups();
 
     public virtual void OnPointerDown(UiPointerEvent pointer)
     {
@@ -106,6 +111,18 @@ public abstract class UiSelectable : Behaviour, IUiPressHandler
 
     // Canvas groups change without telling their children, so the tint is checked every frame (no allocation).
     protected override void Update() => RefreshTint();
+
+    private bool AllowedByGroups()
+    {
+        var stamp = UiCanvasGroup.InteractionStamp;
+        if (stamp != allowedStamp)
+        {
+            allowedByGroups = UiCanvasGroup.AllowsInteraction(SceneObject);
+            allowedStamp = stamp;
+        }
+
+        return allowedByGroups;
+    }
 
     protected void RefreshTint()
     {

@@ -108,6 +108,36 @@ public class PlayerControlTests : GameTest
         Assert.True(Vector3.Distance(new Vector3(forwardX, forwardY, forwardZ), arrow.Transform.Forward) < 1e-4f, $"forward {arrow.Transform.Forward}");
     }
 
+    [Theory]
+    [InlineData("nothing")]
+    [InlineData("the player turned")]
+    [InlineData("the player moved")]
+    [InlineData("the arrow turned by something else")]
+    [InlineData("the target moved")]
+    public void The_guide_arrow_pointed_again_follows_every_move_since_the_last_time(string change)
+    {
+        var player = fixture.Spawn();
+        var arrow = player.characterControllerScript!.arrow!;
+        var target = arrow.Transform.Position + new Vector3(10f, 2f, 0f);
+        player.ArrowPointAt(target);
+
+        switch (change)
+        {
+            case "the player turned": player.Transform.Rotation = MathX.Euler(0f, 70f, 0f); break;
+            case "the player moved": player.Transform.Position += new Vector3(4f, 0f, 15f); break;
+            case "the arrow turned by something else": arrow.Transform.Rotation = MathX.Euler(0f, 33f, 0f); break;
+            case "the target moved": target += new Vector3(0f, 0f, 10f); break;
+        }
+
+        player.ArrowPointAt(target);
+
+        // Level toward the target, a quarter turn past: a target along +X gives a forward along -Z.
+        var way = Vector3.Normalize((target - arrow.Transform.Position) with { Y = 0f });
+        var expected = new Vector3(way.Z, 0f, -way.X);
+        Assert.True(Vector3.Distance(expected, arrow.Transform.Forward) < 1e-4f, $"forward {arrow.Transform.Forward}, expected {expected}");
+        Assert.Equal(target, player.characterControllerScript.arrowTarget);
+    }
+
     [Fact]
     public void Each_frame_the_roll_is_zeroed_and_yaw_and_pitch_stay()
     {

@@ -357,9 +357,10 @@ public partial class NewHelpController
 
         SceneObject? nearest = null;
         var best = float.MaxValue;
+        var from = player.Transform.Position;
         foreach (var counter in face.ticketcounterlist)
         {
-            var distance = Vector3.Distance(player.Transform.Position, counter.Transform.Position);
+            var distance = Vector3.Distance(from, counter.Transform.Position);
             if (distance < best)
             {
                 best = distance;
@@ -375,11 +376,12 @@ public partial class NewHelpController
     {
         SceneObject? nearest = null;
         var best = float.MaxValue;
+        var from = player.Transform.Position;
         foreach (var face in station.platforms)
         {
             if (face.ticketcounterlist.Count > 0)
             {
-                var distance = Vector3.Distance(player.Transform.Position, face.ticketcounterlist[0].Transform.Position);
+                var distance = Vector3.Distance(from, face.ticketcounterlist[0].Transform.Position);
                 if (distance < best)
                 {
                     best = distance;

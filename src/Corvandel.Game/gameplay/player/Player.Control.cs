@@ -13,6 +13,12 @@ public partial class Player
     /// <summary>Euler(0, 90, 0): the guide arrow's model points along its X axis.</summary>
     private static readonly Quaternion ArrowModelTurn = MathX.Euler(0f, 90f, 0f);
 
+    // The arrow's last turn: the same target, seen from an arrow that has not moved and whose parents have not moved
+    // since, gives the same turn to the bit, so it is not worked out again.
+    private SceneObject? turnedArrow;
+    private Vector3 turnedTowards;
+    private long turnedStamp;
+
     /// <summary>
     /// On-foot control on (collider and movement script), then the player's platform (first entry of
     /// <see cref="currentPlatform"/>, which must not be empty) made the active one.
@@ -90,10 +96,24 @@ public partial class Player
         }
 
         characterControllerScript.arrowTarget = targetPosition;
-        var direction = targetPosition - arrow.Transform.Position;
+        var transform = arrow.Transform;
+        if (ReferenceEquals(arrow, turnedArrow) && SameBits(targetPosition, turnedTowards) && transform.WorldChangeStamp == turnedStamp)
+        {
+            return;
+        }
+
+        var direction = targetPosition - transform.Position;
         direction.Y = 0f;
-        arrow.Transform.Rotation = ArrowModelTurn * MathX.LookRotation(direction);
+        transform.Rotation = ArrowModelTurn * MathX.LookRotation(direction);
+        turnedArrow = arrow;
+        turnedTowards = targetPosition;
+        turnedStamp = transform.WorldChangeStamp;
     }
+
+    private static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 
     /// <summary>Maps a value from one range onto another, not clamped.</summary>
     public float Remap(float value, float from1, float to1, float from2, float to2) =>
