@@ -365,8 +365,8 @@ public sealed class AudioSource : Behaviour
 
     /// <summary>
     /// Notes, after a mix that leaves the source resting, what must hold for its next visit to change nothing: a
-    /// looping clip whose place and listener were still at this mix and were placed for, on a chain that has not
-    /// changed since (no group noted: the visit is to be made).
+    /// looping clip whose place and listener were still at this mix (so it was placed for them), on a chain that has
+    /// not changed since (no group noted: the visit is to be made).
     /// </summary>
     /// <remarks>
     /// Such a visit would find the chain as it was and the listener where it was, so it would place nothing, keep its
@@ -376,7 +376,7 @@ public sealed class AudioSource : Behaviour
     internal void NoteStill(ref StillCheck check)
     {
         check = default;
-        if (!loop || movedLastFrame || placedSourceStamp != lastSourceStamp || placedListenerStamp != lastListenerStamp)
+        if (!loop || movedLastFrame)
         {
             return;
         }

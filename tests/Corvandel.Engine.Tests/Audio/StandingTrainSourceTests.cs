@@ -19,7 +19,7 @@ public sealed class StandingTrainSourceTests : EngineTest
 
     private sealed record Stand(Transform Train, Transform Coach, Transform OtherTrain, Transform Point, Transform Listener, AudioSource Deep, AudioSource Twin);
 
-    // What happens in frame `frame` of the stand, to both twins where it concerns a source.
+    // What happens in frame `frame`, to both twins where it concerns a source.
     private static readonly Dictionary<string, Action<Stand, int>> Happenings = new()
     {
         ["nothing"] = (s, f) => { },
@@ -80,6 +80,15 @@ public sealed class StandingTrainSourceTests : EngineTest
                 s.Listener.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f);
             }
         },
+        ["the train moves, stops, and the listener sets off 0 frames after"] = (s, f) => MovesStopsAndTheListenerSetsOff(s, f, 0),
+        ["the train moves, stops, and the listener sets off 1 frames after"] = (s, f) => MovesStopsAndTheListenerSetsOff(s, f, 1),
+        ["the train moves, stops, and the listener sets off 2 frames after"] = (s, f) => MovesStopsAndTheListenerSetsOff(s, f, 2),
+        ["the train moves, stops, and the listener sets off 3 frames after"] = (s, f) => MovesStopsAndTheListenerSetsOff(s, f, 3),
+        ["the clip does not loop, and is played again"] = (s, f) =>
+        {
+            Both(s, f == 0, a => a.Loop = false);
+            Both(s, f is 0 or 300 or 690, a => a.Play());
+        },
         ["play is frozen a while"] = (s, f) => GameTime.TimeScale = f is > 120 and < 180 ? 0f : 1f,
     };
 
@@ -95,11 +104,8 @@ public sealed class StandingTrainSourceTests : EngineTest
         var heard = 0;
         for (var frame = 0; frame < StandFrames + 150; frame++)
         {
-            if (frame < StandFrames)
-            {
-                Happenings[happening](stand, frame);
-            }
-            else
+            Happenings[happening](stand, frame);
+            if (frame >= StandFrames)
             {
                 // At last the train rolls towards the listener, into range.
                 stand.Train.Position += new Vector3(0f, 0f, -3f);
@@ -108,8 +114,7 @@ public sealed class StandingTrainSourceTests : EngineTest
 
             stand.Twin.Transform.Position = stand.Point.Position;
             Host.Step();
-            var (deep, twin) = (Voice(deepClip), Voice(twinClip));
-            Assert.Equal(twin.Settings, deep.Settings);
+            Assert.Equal(Voice(twinClip), Voice(deepClip));
             Assert.Equal(stand.Twin.EffectiveVolume, stand.Deep.EffectiveVolume);
             Assert.Equal(stand.Twin.EffectivePan, stand.Deep.EffectivePan);
             Assert.Equal(stand.Twin.IsPlaying, stand.Deep.IsPlaying);
@@ -118,6 +123,19 @@ public sealed class StandingTrainSourceTests : EngineTest
         }
 
         Assert.InRange(heard, 20, 150);
+    }
+
+    private static void MovesStopsAndTheListenerSetsOff(Stand stand, int frame, int after)
+    {
+        if (frame is >= 100 and < 141)
+        {
+            stand.Train.Position += new Vector3(0.5f, 0f, 0.5f);
+        }
+
+        if (frame >= 160 + after && frame < 200)
+        {
+            stand.Listener.Position += new Vector3(0.1f, 0f, 0f);
+        }
     }
 
     private static void Both(Stand stand, bool now, Action<AudioSource> change)
@@ -129,7 +147,9 @@ public sealed class StandingTrainSourceTests : EngineTest
         }
     }
 
-    private static SilentVoice Voice(AudioClip clip) => Backend.Voices.Values.Single(voice => ReferenceEquals(voice.Clip, clip));
+    // What the clip's voice was told last (none: it has no voice).
+    private static VoiceSettings? Voice(AudioClip clip) =>
+        Backend.Voices.Values.SingleOrDefault(voice => ReferenceEquals(voice.Clip, clip)) is { Clip: not null } voice ? voice.Settings : null;
 
     private Stand MakeStand()
     {
