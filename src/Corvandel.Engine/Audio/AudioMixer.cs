@@ -283,7 +283,11 @@ public sealed class AudioMixer : IEngineSystem
         }
         else
         {
-            Resting[source.MixList - 1].RemoveAt(index)?.MixListIndex = index;
+            var moved = Resting[source.MixList - 1].RemoveAt(index);
+            if (moved != null)
+            {
+                moved.MixListIndex = index;
+            }
         }
 
         source.MixList = AudioSource.NotMixed;
