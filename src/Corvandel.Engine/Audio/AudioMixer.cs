@@ -28,7 +28,7 @@ public sealed class AudioMixer : IEngineSystem
     private static readonly List<AudioSource> Sources = [];
     // Sized for a line's trains, so that the lists do not grow while they play.
     private static readonly List<AudioSource> Sounding = new(256);
-    private static readonly RestingBeat[] Resting = [new(), new(), new(), new()];
+    private static readonly List<AudioSource>[] Resting = [new(64), new(64), new(64), new(64)];
     private static readonly List<AudioSource> Retuned = new(256);
     private static readonly SilentAudioBackend DefaultBackend = new();
     private static IAudioBackend backend = DefaultBackend;
@@ -134,14 +134,10 @@ public sealed class AudioMixer : IEngineSystem
             MixAndFile(Sounding[i], in context);
         }
 
-        // A source whose visit would change nothing is passed over without being read.
         var beat = Resting[-context.Frame & (Beats - 1)];
         for (var i = beat.Count - 1; i >= 0; i--)
         {
-            if (!beat.StaysStill(i, in context))
-            {
-                MixAndFile(beat[i], in context);
-            }
+            MixAndFile(beat[i], in context);
         }
 
         // After the mixes, so that a source mixed in full this frame is passed over.
@@ -204,11 +200,6 @@ public sealed class AudioMixer : IEngineSystem
     /// <summary>Has a resting source's voice take its new pitch in the next mix.</summary>
     internal static void Retune(AudioSource source)
     {
-        if (source.MixList > AudioSource.NotMixed)
-        {
-            Resting[source.MixList - 1].Forget(source.MixListIndex);
-        }
-
         if (!source.Retuning)
         {
             source.Retuning = true;
@@ -243,27 +234,16 @@ public sealed class AudioMixer : IEngineSystem
                 List(source, list);
             }
         }
-
-        if (list > AudioSource.NotMixed)
-        {
-            Resting[list - 1].Note(source.MixListIndex, source);
-        }
     }
+
+    private static List<AudioSource> ListOf(int list) => list == AudioSource.SoundingList ? Sounding : Resting[list - 1];
 
     private static void List(AudioSource source, int list)
     {
+        var into = ListOf(list);
         source.MixList = list;
-        if (list == AudioSource.SoundingList)
-        {
-            source.MixListIndex = Sounding.Count;
-            Sounding.Add(source);
-        }
-        else
-        {
-            var into = Resting[list - 1];
-            source.MixListIndex = into.Count;
-            into.Add(source);
-        }
+        source.MixListIndex = into.Count;
+        into.Add(source);
     }
 
     private static void Unlist(AudioSource source)
@@ -273,23 +253,12 @@ public sealed class AudioMixer : IEngineSystem
             return;
         }
 
+        var from = ListOf(source.MixList);
         var index = source.MixListIndex;
-        if (source.MixList == AudioSource.SoundingList)
-        {
-            var last = Sounding[^1];
-            Sounding[index] = last;
-            last.MixListIndex = index;
-            Sounding.RemoveAt(Sounding.Count - 1);
-        }
-        else
-        {
-            var moved = Resting[source.MixList - 1].RemoveAt(index);
-            if (moved != null)
-            {
-                moved.MixListIndex = index;
-            }
-        }
-
+        var last = from[^1];
+        from[index] = last;
+        last.MixListIndex = index;
+        from.RemoveAt(from.Count - 1);
         source.MixList = AudioSource.NotMixed;
     }
 }

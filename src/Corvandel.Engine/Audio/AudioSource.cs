@@ -363,29 +363,6 @@ public sealed class AudioSource : Behaviour
         AudioMixer.Wake(this);
     }
 
-    /// <summary>
-    /// Notes, after a mix that leaves the source resting, what must hold for its next visit to change nothing: a
-    /// looping clip whose place and listener were still at this mix (so it was placed for them), on a chain that has
-    /// not changed since (no group noted: the visit is to be made).
-    /// </summary>
-    /// <remarks>
-    /// Such a visit would find the chain as it was and the listener where it was, so it would place nothing, keep its
-    /// silence and pan, tell its voice nothing and rest again; what it would add to the clip's time is added when the
-    /// source is next mixed, read or changed, as for the frames between two beats.
-    /// </remarks>
-    internal void NoteStill(ref StillCheck check)
-    {
-        check = default;
-        if (!loop || movedLastFrame)
-        {
-            return;
-        }
-
-        placedAt.NoteStill(ref check);
-        check.ListenerStamp = lastListenerStamp;
-        check.MixedThrough = mixedThrough;
-    }
-
     internal void ForgetMixing() => mixedThrough = -1;
 
     internal void ReleaseVoices()

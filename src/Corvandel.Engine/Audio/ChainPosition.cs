@@ -112,19 +112,6 @@ internal struct ChainPosition
         return newest;
     }
 
-    /// <summary>
-    /// Notes what the next walk reads before any level below the chain's second transform from the top: while these
-    /// stamps hold, that walk answers the stamp of the last one and finds nothing changed.
-    /// </summary>
-    public readonly void NoteStill(ref StillCheck check)
-    {
-        check.Group = group;
-        check.Top = walkedTop;
-        check.GroupPose = groupPose;
-        check.GroupDescendants = groupDescendants;
-        check.TopPose = topPose;
-    }
-
     /// <summary>The world position of the transform last walked, as it was walked.</summary>
     public Vector3 PositionAfterWalk(Transform transform)
     {
