@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Corvandel.Engine.Splines;
 
@@ -70,13 +71,8 @@ internal sealed class DistanceSampleTable
             return;
         }
 
-        double x = Math.Clamp(s, 0, _length) * _samplesPerUnit;
-        int j = Math.Min((int)x, _intervals - 1);
-        float f = (float)(x - j);
-        ref readonly Sample before = ref _samples[j];
-        ref readonly Sample after = ref _samples[j + 1];
-        position = Vector3.Lerp(before.Position, after.Position, f);
-        rotation = Quaternion.Lerp(before.Rotation, after.Rotation, f);
+        int j = IntervalAt(s, out float f);
+        Blend(in _samples[j], in _samples[j + 1], f, out position, out rotation);
     }
 
     /// <summary>
@@ -109,18 +105,29 @@ internal sealed class DistanceSampleTable
             return;
         }
 
-        double x = Math.Clamp(s, 0, _length) * _samplesPerUnit;
-        int j = Math.Min((int)x, _intervals - 1);
-        float f = (float)(x - j);
+        int j = IntervalAt(s, out float f);
         if (j == fetched.Index)
         {
-            position = Vector3.Lerp(fetched.Before.Position, fetched.After.Position, f);
-            rotation = Quaternion.Lerp(fetched.Before.Rotation, fetched.After.Rotation, f);
+            Blend(fetched.Before, fetched.After, f, out position, out rotation);
             return;
         }
 
-        ref readonly Sample before = ref _samples[j];
-        ref readonly Sample after = ref _samples[j + 1];
+        Blend(in _samples[j], in _samples[j + 1], f, out position, out rotation);
+    }
+
+    // The interval a read at distance s (clamped to the curve) falls in, and how far along it.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private int IntervalAt(double s, out float f)
+    {
+        double x = Math.Clamp(s, 0, _length) * _samplesPerUnit;
+        int j = Math.Min((int)x, _intervals - 1);
+        f = (float)(x - j);
+        return j;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Blend(in Sample before, in Sample after, float f, out Vector3 position, out Quaternion rotation)
+    {
         position = Vector3.Lerp(before.Position, after.Position, f);
         rotation = Quaternion.Lerp(before.Rotation, after.Rotation, f);
     }

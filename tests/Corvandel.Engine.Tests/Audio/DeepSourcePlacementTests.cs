@@ -171,16 +171,5 @@ public sealed class DeepSourcePlacementTests : EngineTest
         return child;
     }
 
-    private AudioSource Speaker(SceneObject obj)
-    {
-        var source = obj.AddComponent<AudioSource>();
-        source.PlayOnAwake = false;
-        source.Clip = hum;
-        source.Loop = true;
-        source.SpatialBlend = 1f;
-        source.RolloffMode = AudioRolloffMode.Linear;
-        source.MaxDistance = 200f;
-        source.Play();
-        return source;
-    }
+    private AudioSource Speaker(SceneObject obj) => LoopingSpeaker.On(obj, hum, 200f);
 }

@@ -255,15 +255,7 @@ public sealed class RestingSourceTests : EngineTest
     {
         var obj = new SceneObject("speaker");
         obj.Transform.Position = position;
-        var source = obj.AddComponent<AudioSource>();
-        source.PlayOnAwake = false;
-        source.Clip = hum;
-        source.Loop = true;
-        source.SpatialBlend = 1f;
-        source.RolloffMode = AudioRolloffMode.Linear;
-        source.MaxDistance = 100f;
-        source.Play();
-        return source;
+        return LoopingSpeaker.On(obj, hum, 100f);
     }
 
     // The twins' voices differ in volume: the one told what the source was last heard at is its own.

@@ -184,16 +184,5 @@ public sealed class StandingTrainSourceTests : EngineTest
         return child;
     }
 
-    private static AudioSource Speaker(SceneObject obj, AudioClip clip)
-    {
-        var source = obj.AddComponent<AudioSource>();
-        source.PlayOnAwake = false;
-        source.Clip = clip;
-        source.Loop = true;
-        source.SpatialBlend = 1f;
-        source.RolloffMode = AudioRolloffMode.Linear;
-        source.MaxDistance = 200f;
-        source.Play();
-        return source;
-    }
+    private static AudioSource Speaker(SceneObject obj, AudioClip clip) => LoopingSpeaker.On(obj, clip, 200f);
 }
