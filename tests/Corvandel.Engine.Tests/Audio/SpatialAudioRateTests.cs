@@ -171,15 +171,7 @@ public sealed class SpatialAudioRateTests : EngineTest
         var listener = new SceneObject("ears").AddComponent<AudioListener>();
         var obj = new SceneObject("speaker");
         obj.Transform.Position = sourcePosition;
-        var source = obj.AddComponent<AudioSource>();
-        source.PlayOnAwake = false;
-        source.Clip = hum;
-        source.Loop = true;
-        source.SpatialBlend = 1f;
-        source.RolloffMode = AudioRolloffMode.Linear;
-        source.MaxDistance = MaxDistance;
-        source.Play();
-        return (source, listener);
+        return (LoopingSpeaker.On(obj, hum, MaxDistance), listener);
     }
 
     private static (float Volume, float Pan) Heard()
