@@ -416,7 +416,7 @@ public class TrainController : Behaviour
 
         var vehicles = Models();
         var atRest = vehicles.Length > 0;
-        if (!HangApart(vehicles))
+        if (!AllHangFromOneParent(vehicles))
         {
             for (var i = 0; i < vehicles.Length; i++)
             {
@@ -452,7 +452,7 @@ public class TrainController : Behaviour
     }
 
     // Whether the train's models and their points all hang from one parent, as the builder puts them.
-    private static bool HangApart(PhysicalPosition?[] vehicles)
+    private static bool AllHangFromOneParent(PhysicalPosition?[] vehicles)
     {
         if (vehicles.Length < 2 || vehicles[0] is not { } first)
         {
