@@ -13,9 +13,16 @@ using Game = Corvandel.Game.Gameplay.Game;
 // by a walk that prefers the player's next destination, cut where a further route's content is not on the device.
 public partial class AITrainAssistant
 {
+    // Room a plan's lists and the record stack start with: more than a plan on the installed routes holds, so that
+    // planning in steady play does not regrow them. A longer plan grows them as any list grows.
+    private const int PlanRoom = 32;
+
+    // Room the diagnostic history starts with: some hours of stops.
+    private const int HistoryRoom = 256;
+
     /// <summary>The plan; entry 0 is the next stop.</summary>
     [NotStored]
-    public List<StopInfo> stopInfos = [];
+    public List<StopInfo> stopInfos = new(PlanRoom);
 
     /// <summary>The trip after the current one, once asked for; none otherwise.</summary>
     [NotStored]
@@ -41,14 +48,23 @@ public partial class AITrainAssistant
     public int comingFromId;
 
     // What a new plan is worked out in: the run of cities and the route indices left to draw from. Kept, so that
-    // planning at every stop allocates only the plan itself.
-    private readonly List<CityClass> planCities = [];
-    private readonly List<int> routeDraws = [];
+    // planning at every stop allocates nothing.
+    private readonly List<CityClass> planCities = new(PlanRoom);
+    private readonly List<int> routeDraws = new(PlanRoom);
 
-    // Records of stops gone by (the plans before and the stops reached), written over by the next plans. A plan's
-    // records are read while it is the plan; whoever keeps one longer (the diagnostic history, the hand-over to the
-    // next scene) keeps a copy.
-    private readonly Stack<StopInfo> spareStops = new();
+    // Records of stops gone by (the plans before, the projected plans dropped and the stops reached), written over
+    // by the next plans. A plan's records are read while it is the plan; whoever keeps one longer (the hand-over to
+    // the next scene) keeps a copy.
+    private readonly Stack<StopInfo> spareStops = new(PlanRoom * 2);
+
+    // The list every projected plan is built in; it is stopInfos_projected while that plan stands, and empty
+    // otherwise (its records handed to the plan or retired).
+    private readonly List<StopInfo> projectedPlan = new(PlanRoom);
+
+    // The history's records, one for every set of values a stop of the route graph can have, made together as the
+    // train enters the traffic: the history keeps what the plans held, and nothing writes a record once it is in
+    // the history, so equal entries share one.
+    private StopInfo[]? historyRecords;
 
     private static Routeinfo? Graph => MenuKVL.Catalogue?.GetRouteinfo();
 
@@ -59,7 +75,7 @@ public partial class AITrainAssistant
     {
         if (!deadEnd)
         {
-            stopInfos_projected = null;
+            DropProjectedPlan();
             aiTrainType = AITrainType.crossRoute;
         }
 
@@ -71,7 +87,8 @@ public partial class AITrainAssistant
     {
         if (deadEnd)
         {
-            stopInfos_projected = [];
+            DropProjectedPlan();
+            stopInfos_projected = EmptiedProjectedPlan();
         }
         else
         {
@@ -101,7 +118,7 @@ public partial class AITrainAssistant
     /// </summary>
     public void AssignStopsAhead()
     {
-        stopInfos_projected = null;
+        DropProjectedPlan();
         aiTrainType = AITrainType.crossRoute;
         RetirePlan();
         var onward = (trainController?.mapDirection.reach_Direction ?? Direction.forward) == Direction.forward;
@@ -173,7 +190,7 @@ public partial class AITrainAssistant
         for (var i = 0; i < temp.Count; i++)
         {
             var city = temp[i];
-            if (city.route_id.Count == 0 || city.route_id.Exists(IsLocalRoute))
+            if (IsLocalCity(city))
             {
                 continue;
             }
@@ -190,7 +207,7 @@ public partial class AITrainAssistant
         for (var i = 0; i < cities.Count; i++)
         {
             var city = cities[i];
-            if (city.route_id.Count == 0 || city.route_id.Exists(IsLocalRoute))
+            if (IsLocalCity(city))
             {
                 continue;
             }
@@ -203,7 +220,7 @@ public partial class AITrainAssistant
     /// <summary>Turns the cities into plan records: whether each lies outside the loaded route and whether an express passes it quickly.</summary>
     public void AssignStopCriteria(List<CityClass> cities, bool onlyBig, bool mandatoryLast, bool deadEnd, AITrainType aiTrainType)
     {
-        var target = deadEnd ? stopInfos_projected ??= [] : stopInfos;
+        var target = deadEnd ? stopInfos_projected ??= EmptiedProjectedPlan() : stopInfos;
         for (var i = 0; i < cities.Count; i++)
         {
             var city = cities[i];
@@ -236,7 +253,7 @@ public partial class AITrainAssistant
         RecordHistory(stopInfos);
     }
 
-    /// <summary>Appends copies of the plan's records to the diagnostic history, when <c>Game.isTest</c> is set.</summary>
+    /// <summary>Appends records with the values of the plan's records to the diagnostic history, when <c>Game.isTest</c> is set.</summary>
     public void RecordHistory(List<StopInfo> plan)
     {
         if (!Game.isTest)
@@ -246,8 +263,107 @@ public partial class AITrainAssistant
 
         foreach (var stop in plan)
         {
-            stopInfosHistory.Add(stop.Copy());
+            stopInfosHistory.Add(HistoryRecord(stop));
         }
+    }
+
+    /// <summary>
+    /// The projected plan becomes the plan: its stops are appended to <see cref="stopInfos"/> (and to the history)
+    /// and <see cref="stopInfos_projected"/> is none. Without a projected plan nothing changes.
+    /// </summary>
+    public void TakeProjectedPlan()
+    {
+        if (stopInfos_projected is not { } projected)
+        {
+            return;
+        }
+
+        stopInfos.AddRange(projected);
+        RecordHistory(projected);
+        stopInfos_projected = null;
+        if (ReferenceEquals(projected, projectedPlan))
+        {
+            // The records are the plan's now: the kept list lets go of them.
+            projectedPlan.Clear();
+        }
+    }
+
+    /// <summary>
+    /// The projected plan is given up: <see cref="stopInfos_projected"/> is none. The records of a plan projected
+    /// here serve later plans; a list handed in from outside is left as it was.
+    /// </summary>
+    public void DropProjectedPlan()
+    {
+        var projected = stopInfos_projected;
+        stopInfos_projected = null;
+        if (!ReferenceEquals(projected, projectedPlan))
+        {
+            return;
+        }
+
+        foreach (var stop in projectedPlan)
+        {
+            spareStops.Push(stop);
+        }
+
+        projectedPlan.Clear();
+    }
+
+    // The kept list for a new projected plan. It is empty unless the projected plan was let go of elsewhere than
+    // here; its records may then be anyone's, so they are only dropped.
+    private List<StopInfo> EmptiedProjectedPlan()
+    {
+        projectedPlan.Clear();
+        return projectedPlan;
+    }
+
+    // The plans' records, the history's records and its room are made as the train enters the traffic, so that
+    // its plans in steady play make none.
+    private void PreparePlanRecords()
+    {
+        while (spareStops.Count < PlanRoom)
+        {
+            spareStops.Push(new StopInfo());
+        }
+
+        if (!Game.isTest)
+        {
+            return;
+        }
+
+        if (stopInfosHistory.Capacity < HistoryRoom)
+        {
+            stopInfosHistory.Capacity = HistoryRoom;
+        }
+
+        if (historyRecords == null && Graph != null)
+        {
+            historyRecords = MakeHistoryRecords();
+        }
+    }
+
+    // The history's record with the values of the stop; a copy of its own for a stop the graph does not hold, or
+    // before the records are made.
+    private StopInfo HistoryRecord(StopInfo stop)
+    {
+        if (historyRecords == null || (uint)stop.stopId >= (uint)(historyRecords.Length / 4))
+        {
+            return stop.Copy();
+        }
+
+        return historyRecords[(stop.stopId * 4) + (stop.skipIfNoPlayer ? 1 : 0) + (stop.expressSkip ? 2 : 0)];
+    }
+
+    // A record for every station id of the graph (a city's id is its index) and every pair of flags.
+    private static StopInfo[] MakeHistoryRecords()
+    {
+        var records = new StopInfo[(Graph?.cities.Count ?? 0) * 4];
+        for (var i = 0; i < records.Length; i++)
+        {
+            records[i] = new StopInfo { stopId = i / 4, skipIfNoPlayer = (i & 1) != 0, expressSkip = (i & 2) != 0 };
+        }
+
+        return records;
     }
 
     /// <summary>A stop of the plan is done with (reached and copied to the stop reached): its record serves a later plan.</summary>
@@ -285,6 +401,11 @@ public partial class AITrainAssistant
 
         return stopsCriteria;
     }
+
+    // A city is local when it lists no route or one that is local. The loaded route is looked for first: it needs
+    // no look at the device's cache, which the other routes do.
+    private static bool IsLocalCity(CityClass city) =>
+        city.route_id.Count == 0 || city.route_id.Contains(RunRouteId) || city.route_id.Exists(IsLocalRoute);
 
     // The loaded route is on the device by definition; another is local when its catalogue entry is built in or its
     // bundle is cached on the device.

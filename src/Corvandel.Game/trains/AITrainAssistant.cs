@@ -84,6 +84,7 @@ public partial class AITrainAssistant : Behaviour
     /// <summary>Set-up of a new train, called by the spawner before <see cref="AITrainManager.Init"/>.</summary>
     public void Init()
     {
+        PreparePlanRecords();
         passengerControlState = AIState.station_stop;
         ClonePrompt();
         Link();
@@ -94,6 +95,7 @@ public partial class AITrainAssistant : Behaviour
     /// <summary>Set-up of the ridden train re-created after a route-change reload.</summary>
     public void sceneReloadInit()
     {
+        PreparePlanRecords();
         firstTime = false;
         passengerControlState = AIState.station_stop;
         Link();

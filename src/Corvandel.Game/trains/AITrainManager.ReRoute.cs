@@ -98,14 +98,10 @@ public partial class AITrainManager
             {
                 if (assistant.stopInfos_projected != null)
                 {
-                    assistant.stopInfos.AddRange(assistant.stopInfos_projected);
-                    assistant.RecordHistory(assistant.stopInfos_projected);
-
-                    assistant.stopInfos_projected = null;
+                    assistant.TakeProjectedPlan();
                 }
                 else
                 {
-                    assistant.stopInfos_projected = null;
                     assistant.aiTrainType = AITrainType.crossRoute;
                     assistant.AssignStops(false);
                 }
@@ -311,7 +307,7 @@ public partial class AITrainManager
             }
         }
 
-        assistant.stopInfos_projected = null;
+        assistant.DropProjectedPlan();
         assistant.aiTrainType = AITrainType.crossRoute;
         assistant.AssignStops(false);
     }
