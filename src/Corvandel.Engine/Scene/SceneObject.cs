@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Corvandel.Engine;
 
 /// <summary>
@@ -9,6 +11,12 @@ public sealed class SceneObject
     private readonly List<Component> components = [];
     private bool isStatic;
     private bool activeInHierarchy;
+
+    // The name as written, or, for a name given as a prefix and a number, null until it is first read: objects that
+    // are renamed again and again (taken from a pool) make their text only when something reads it.
+    private string? name;
+    private string? namePrefix;
+    private long nameNumber;
 
     /// <summary>Creates an active object as a root of the active scene (or of the template being built).</summary>
     public SceneObject(string name = "New Object")
@@ -27,7 +35,15 @@ public sealed class SceneObject
         activeInHierarchy = scene.IsLive;
     }
 
-    public string Name { get; set; }
+    public string Name
+    {
+        get => name ?? MakeNumberedName();
+        set
+        {
+            name = value;
+            namePrefix = null;
+        }
+    }
 
     public string Tag { get; set; } = "Untagged";
 
@@ -98,6 +114,35 @@ public sealed class SceneObject
         }
 
         return null;
+    }
+
+    /// <summary>
+    /// Names the object <paramref name="prefix"/> followed by <paramref name="number"/> in invariant digits, the text
+    /// made only when <see cref="Name"/> is first read; searches by name compare against it without making it.
+    /// </summary>
+    public void SetNumberedName(string prefix, long number)
+    {
+        name = null;
+        namePrefix = prefix;
+        nameNumber = number;
+    }
+
+    /// <summary>True when the object's name is exactly <paramref name="text"/> (ordinal), without making a name given as a prefix and a number.</summary>
+    public bool HasName(ReadOnlySpan<char> text)
+    {
+        if (name != null || namePrefix == null)
+        {
+            return name != null && text.SequenceEqual(name);
+        }
+
+        if (!text.StartsWith(namePrefix, StringComparison.Ordinal))
+        {
+            return false;
+        }
+
+        Span<char> digits = stackalloc char[20];
+        nameNumber.TryFormat(digits, out var written, default, CultureInfo.InvariantCulture);
+        return text[namePrefix.Length..].SequenceEqual(digits[..written]);
     }
 
     /// <summary>The first component of a type on an active object of the live scenes.</summary>
@@ -472,7 +517,7 @@ public sealed class SceneObject
             return null;
         }
 
-        if (Name == name)
+        if (HasName(name))
         {
             return this;
         }
@@ -491,7 +536,7 @@ public sealed class SceneObject
 
     private SceneObject? FindActivePath(string path, int firstSlash)
     {
-        if (IsDestroyed || !activeInHierarchy || string.CompareOrdinal(Name, 0, path, 0, firstSlash) != 0 || Name.Length != firstSlash)
+        if (IsDestroyed || !activeInHierarchy || !HasName(path.AsSpan(0, firstSlash)))
         {
             return null;
         }
@@ -499,4 +544,7 @@ public sealed class SceneObject
         var found = Find(path[(firstSlash + 1)..]);
         return found != null && found.activeInHierarchy ? found : null;
     }
+
+    private string MakeNumberedName() =>
+        name = namePrefix == null ? null! : string.Create(CultureInfo.InvariantCulture, $"{namePrefix}{nameNumber}");
 }

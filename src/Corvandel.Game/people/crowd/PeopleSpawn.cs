@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Corvandel.Engine;
 using Corvandel.Game.Stations;
@@ -228,7 +227,7 @@ public partial class PeopleSpawn : Behaviour
         person.SetActive(true);
         registry.sampleHumans.RemoveAt(0);
         person.Transform.SetParent(registry.peopleArea?.Transform, keepWorldPose: true);
-        person.Name = string.Create(CultureInfo.InvariantCulture, $"{NamePrefix}{Game.humanindex}");
+        person.SetNumberedName(NamePrefix, Game.humanindex);
         Game.humanindex++;
         return person;
     }
