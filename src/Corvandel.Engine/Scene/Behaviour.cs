@@ -86,6 +86,12 @@ public abstract class Behaviour : Component
         return routine;
     }
 
+    /// <summary>
+    /// Makes room for <paramref name="count"/> routines running at once, for a behaviour that will run them in play:
+    /// its first routines then allocate no list of their own. Routines already running are untouched.
+    /// </summary>
+    protected void ReserveRoutineRoom(int count) => (routines ??= []).EnsureCapacity(count);
+
     /// <summary>Stops a routine for good (null-safe); it never resumes.</summary>
     public void StopRoutine(Routine? routine) => routine?.Stop();
 

@@ -68,6 +68,9 @@ public class PeopleMove : Behaviour
     // A route from a train holds at most three points, one to a door two: the room a list first grows to.
     private const int RouteRoom = 4;
 
+    // A figure runs one walk at a time, beside at most a stopped walk's routine or two waiting to end.
+    private const int RoutineRoom = 4;
+
     private readonly List<SceneObject> fromTrainRoute = [];
     private readonly List<SceneObject> toTrainRoute = [];
 
@@ -331,11 +334,13 @@ public class PeopleMove : Behaviour
     }
 
     /// <summary>
-    /// Gives the figure's work lists room ahead for waypoint groups of up to <paramref name="points"/> points and for
-    /// its routes, so that its first walks in play grow none of them; what the lists hold is untouched.
+    /// Gives the figure's work lists room ahead for waypoint groups of up to <paramref name="points"/> points, for its
+    /// routes and for its walks' routines, so that its first walks in play grow none of them; what the lists hold is
+    /// untouched.
     /// </summary>
     internal void MakeRoomForWalks(int points)
     {
+        ReserveRoutineRoom(RoutineRoom);
         samptar.EnsureCapacity(points);
         samptar1.EnsureCapacity(points);
         fromTrainRoute.EnsureCapacity(RouteRoom);

@@ -15,6 +15,7 @@ public partial class PeopleSpawn
     private static readonly WaitSeconds AlightingSpacing = new(0.5f);
 
     // The route of one person stepping off, handed to its walker, which keeps its own copy.
+    private const int AlightingRouteRoom = 4;
     private readonly List<SceneObject> alightingRoute = [];
 
     // A door opening's drawn orders, kept between openings: the people of a side, the doors, and the draw's pool.

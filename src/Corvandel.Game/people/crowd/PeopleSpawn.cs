@@ -137,6 +137,7 @@ public partial class PeopleSpawn : Behaviour
         spawnBwd = holder?.Find(SpawnBwdName);
         FillPoints(peoplePtsFwd, holder?.Find(FwdListName));
         FillPoints(peoplePtsBwd, holder?.Find(BwdListName));
+        MakeRoomForPeople();
         if (spawnFwd == null || spawnBwd == null)
         {
             EngineLog.LogWarning($"Platform face '{Name}' has no crowd holder with '{SpawnFwdName}' and '{SpawnBwdName}'; its crowd stays empty.");
@@ -201,6 +202,15 @@ public partial class PeopleSpawn : Behaviour
 
             yield return TickInterval;
         }
+    }
+
+    // Each person of a side holds one of its points, and a route off a train has at most three points: room made as
+    // the crowd starts, so a face's first people and first alighting in play grow none of its lists.
+    private void MakeRoomForPeople()
+    {
+        peopleFwd.EnsureCapacity(peoplePtsFwd.Count);
+        peopleBwd.EnsureCapacity(peoplePtsBwd.Count);
+        alightingRoute.EnsureCapacity(AlightingRouteRoom);
     }
 
     private static void FillPoints(List<SceneObject> points, SceneObject? parent)
