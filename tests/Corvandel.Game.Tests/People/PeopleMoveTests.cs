@@ -35,6 +35,40 @@ public sealed class PeopleMoveTests : GameTest
         Assert.InRange(Vector3.Distance(person.Transform.Position, point.Transform.Position), 0f, PeopleMove.ReachDistance);
     }
 
+    public static TheoryData<string, Action<Transform>, Action<Transform>> FiguresParents => new()
+    {
+        { "at the origin", _ => { }, _ => { } },
+        { "moved", p => p.Position = new Vector3(3f, 1f, -4f), _ => { } },
+        { "turned", p => p.Rotation = MathX.Euler(0f, 90f, 0f), _ => { } },
+        { "scaled", p => p.LocalScale = new Vector3(2f, 2f, 2f), _ => { } },
+        { "moved mid-walk", _ => { }, p => p.Position = new Vector3(0f, 0f, -1f) },
+        { "turned mid-walk", _ => { }, p => p.Rotation = MathX.Euler(0f, 45f, 0f) },
+        { "put back at the origin mid-walk", p => p.Position = new Vector3(5f, 0f, 0f), p => p.Position = Vector3.Zero },
+    };
+
+    [Theory]
+    [MemberData(nameof(FiguresParents))]
+    public void A_straight_walk_of_6_m_ends_at_its_point_wherever_the_figures_parent_stands(string parent, Action<Transform> place, Action<Transform> midWalk)
+    {
+        var (person, walker) = Take();
+        var area = person.Transform.Parent!;
+        place(area);
+        var point = crowd.peoplePtsFwd[1];
+        person.Transform.Position = point.Transform.Position - new Vector3(0f, 0f, 6f);
+
+        walker.GoFromTrainToSpawn([point], fixture.Face, direction: true, seconds: 0f);
+        var start = GameTime.TimeAsDouble;
+        Host.StepSeconds(3);
+
+        // Whatever moves the parent carries the figure; from there it walks on to the point.
+        midWalk(area);
+        var left = Vector3.Distance(person.Transform.Position, point.Transform.Position) / walker.speed;
+        Host.StepUntil("the walk ends", () => !walker.IsWalkingFromTrain, 40 * 60);
+
+        Assert.True(Vector3.Distance(person.Transform.Position, point.Transform.Position) <= PeopleMove.ReachDistance, $"parent {parent}: the figure stopped away from its point");
+        Assert.InRange(GameTime.TimeAsDouble - start, 3 + left - 0.3, 3 + left + 0.3);
+    }
+
     public static TheoryData<string, Func<PeopleMoveTests, Transform>> WhatMoves => new()
     {
         { "the point", t => t.crowd.peoplePtsFwd[1].Transform },
