@@ -135,14 +135,7 @@ public sealed class SceneObject
             return name != null && text.SequenceEqual(name);
         }
 
-        if (!text.StartsWith(namePrefix, StringComparison.Ordinal))
-        {
-            return false;
-        }
-
-        Span<char> digits = stackalloc char[20];
-        nameNumber.TryFormat(digits, out var written, default, CultureInfo.InvariantCulture);
-        return text[namePrefix.Length..].SequenceEqual(digits[..written]);
+        return NumberedNameIs(text);
     }
 
     /// <summary>The first component of a type on an active object of the live scenes.</summary>
@@ -517,7 +510,7 @@ public sealed class SceneObject
             return null;
         }
 
-        if (HasName(name))
+        if (IsNamed(name))
         {
             return this;
         }
@@ -543,6 +536,22 @@ public sealed class SceneObject
 
         var found = Find(path[(firstSlash + 1)..]);
         return found != null && found.activeInHierarchy ? found : null;
+    }
+
+    // The searches ask every object they pass: a written name is compared as a string, at the cost of the old test.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private bool IsNamed(string text) => name != null ? string.Equals(name, text) : namePrefix != null && NumberedNameIs(text);
+
+    private bool NumberedNameIs(ReadOnlySpan<char> text)
+    {
+        if (!text.StartsWith(namePrefix, StringComparison.Ordinal))
+        {
+            return false;
+        }
+
+        Span<char> digits = stackalloc char[20];
+        nameNumber.TryFormat(digits, out var written, default, CultureInfo.InvariantCulture);
+        return text[namePrefix!.Length..].SequenceEqual(digits[..written]);
     }
 
     private string MakeNumberedName() =>
