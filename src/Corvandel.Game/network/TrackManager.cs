@@ -59,6 +59,9 @@ public partial class TrackManager : Behaviour
     private readonly List<TrackItem> releasingItems = [];
     private readonly List<ConnectingTrack> releasingConnectors = [];
 
+    /// <summary>The free paths, records and ratings the trains' path searches share.</summary>
+    internal PathStore SearchStore { get; } = new();
+
     /// <summary>Inserts the item into every registered track whose curve is the item's.</summary>
     public void AddTrackItem(TrackItem item)
     {

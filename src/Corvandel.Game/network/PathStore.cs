@@ -1,0 +1,185 @@
+using System.Numerics;
+
+namespace Corvandel.Game.Network;
+
+/// <summary>
+/// The free paths, item records and ratings that the path finders of one network share between their searches,
+/// and the room their searches have needed so far. Each finder's <see cref="PathPool"/> keeps account of what it
+/// has handed out and gives it back here; what one train's search gave back serves the next search of any train,
+/// so the store grows only to what all searches hold at once, not to each train's own largest search.
+/// </summary>
+/// <remarks>
+/// The free objects are chained through their own link fields, so taking and giving back never grows a list.
+/// When a kind runs out, as many again as were made of it so far are made at once: the store reaches what the
+/// traffic holds at its busiest within the first searches rather than one object at a time over the hours. Room is
+/// kept in powers of two: the free paths and every path made later have room for the longest path given back so
+/// far (a path out at a search keeps what it has and grows only if a walk needs it), new ratings for the most
+/// reserving trains a rating has named, and each finder for the most candidates and walkers of any search.
+/// </remarks>
+internal sealed class PathStore
+{
+    private PathType? freePaths;
+    private PathInfo? freeRecords;
+    private PathDetails? freeDetails;
+    private int pathsMade;
+    private int recordsMade;
+    private int detailsMade;
+    private int pathRoom;
+    private int trainsRoom;
+    private int takeBacks;
+
+    /// <summary>The most candidates one search has stored, in a power of two.</summary>
+    public int CandidateRoom { get; private set; }
+
+    /// <summary>The most walkers one finder has made, in a power of two.</summary>
+    public int WalkerRoom { get; private set; }
+
+    /// <summary>A new number for one take-back of any pool of this store, never handed out before.</summary>
+    public int NextTakeBack() => ++takeBacks;
+
+    /// <summary>An empty path.</summary>
+    public PathType TakePath()
+    {
+        if (freePaths == null)
+        {
+            MakePaths();
+        }
+
+        var path = freePaths!;
+        freePaths = path.poolNext;
+        path.poolNext = null;
+        return path;
+    }
+
+    /// <summary>Takes back a path, emptied as a new one is, and its rating; a longer path than before gives every free path room for it.</summary>
+    public void GiveBack(PathType path)
+    {
+        var room = Room(Math.Max(path.path.Count, path.directions.Count));
+        if (room > pathRoom)
+        {
+            pathRoom = room;
+            for (var free = freePaths; free != null; free = free.poolNext)
+            {
+                MakeRoom(free.path, pathRoom);
+                MakeRoom(free.directions, pathRoom);
+            }
+        }
+
+        path.path.Clear();
+        path.directions.Clear();
+        path.stations.Clear();
+        path.isFullyFound = false;
+        if (path.path_details is { } details)
+        {
+            path.path_details = null;
+            GiveBack(details);
+        }
+
+        path.poolNext = freePaths;
+        freePaths = path;
+    }
+
+    /// <summary>A record going <paramref name="direction"/>, not crossed.</summary>
+    public PathInfo TakeRecord(Direction direction)
+    {
+        if (freeRecords == null)
+        {
+            MakeRecords();
+        }
+
+        var record = freeRecords!;
+        freeRecords = record.poolNext;
+        record.poolNext = null;
+        record.direction = direction;
+        record.isCrossed = false;
+        return record;
+    }
+
+    /// <summary>Takes back a record that no kept path holds.</summary>
+    public void GiveBack(PathInfo record)
+    {
+        record.poolNext = freeRecords;
+        freeRecords = record;
+    }
+
+    /// <summary>An empty rating.</summary>
+    public PathDetails TakeDetails()
+    {
+        if (freeDetails == null)
+        {
+            MakeDetails();
+        }
+
+        var details = freeDetails!;
+        freeDetails = details.poolNext;
+        details.poolNext = null;
+        return details;
+    }
+
+    /// <summary>A finished walk tells how many candidates it stored and how many walkers its finder has made.</summary>
+    public void NoteWalk(int candidates, int walkers)
+    {
+        CandidateRoom = Math.Max(CandidateRoom, Room(candidates));
+        WalkerRoom = Math.Max(WalkerRoom, Room(walkers));
+    }
+
+    /// <summary>Gives <paramref name="list"/> room for <paramref name="room"/> entries, exactly, unless it has it.</summary>
+    public static void MakeRoom<T>(List<T> list, int room)
+    {
+        // Exactly the room asked for: List's own growth doubles, and room taken from a doubled list would run away.
+        if (list.Capacity < room)
+        {
+            list.Capacity = room;
+        }
+    }
+
+    private static int Room(int count) => count <= 4 ? 4 : (int)BitOperations.RoundUpToPowerOf2((uint)count);
+
+    private void GiveBack(PathDetails details)
+    {
+        trainsRoom = Math.Max(trainsRoom, Room(details.trains.Count));
+        details.Clear();
+        details.poolNext = freeDetails;
+        freeDetails = details;
+    }
+
+    private void MakePaths()
+    {
+        var batch = Math.Max(1, pathsMade);
+        for (var i = 0; i < batch; i++)
+        {
+            var path = new PathType();
+            MakeRoom(path.path, pathRoom);
+            MakeRoom(path.directions, pathRoom);
+            path.poolNext = freePaths;
+            freePaths = path;
+        }
+
+        pathsMade += batch;
+    }
+
+    private void MakeRecords()
+    {
+        var batch = Math.Max(1, recordsMade);
+        for (var i = 0; i < batch; i++)
+        {
+            GiveBack(new PathInfo());
+        }
+
+        recordsMade += batch;
+    }
+
+    private void MakeDetails()
+    {
+        var batch = Math.Max(1, detailsMade);
+        for (var i = 0; i < batch; i++)
+        {
+            var details = new PathDetails();
+            MakeRoom(details.trains, trainsRoom);
+            details.poolNext = freeDetails;
+            freeDetails = details;
+        }
+
+        detailsMade += batch;
+    }
+}
