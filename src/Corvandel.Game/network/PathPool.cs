@@ -54,8 +54,11 @@ internal sealed class PathPool
         return record;
     }
 
-    /// <summary>An empty rating, as <c>new PathDetails()</c> makes it.</summary>
-    public PathDetails Details() => store.TakeDetails();
+    /// <summary>An empty rating, as <c>new PathDetails()</c> makes it, with room for <paramref name="trains"/> names.</summary>
+    public PathDetails Details(int trains) => store.TakeDetails(trains);
+
+    /// <summary>Takes back a rating that its path no longer holds.</summary>
+    public void GiveBack(PathDetails details) => store.GiveBack(details);
 
     /// <summary>Takes back every path and record handed out, but <paramref name="held"/>, <paramref name="chosen"/> and their records.</summary>
     public void TakeBackAllBut(PathType? held, PathType? chosen)

@@ -13,19 +13,20 @@ namespace Corvandel.Game.Network;
 /// When a kind runs out, as many again as were made of it so far are made at once: the store reaches what the
 /// traffic holds at its busiest within the first searches rather than one object at a time over the hours. Room is
 /// kept in powers of two: the free paths and every path made later have room for the longest path given back so
-/// far (a path out at a search keeps what it has and grows only if a walk needs it), new ratings for the most
-/// reserving trains a rating has named, and each finder for the most candidates and walkers of any search.
+/// far (a path out at a search keeps what it has and grows only if a walk needs it), and each finder for the most
+/// candidates and walkers of any search. Ratings are kept by the room of their train lists, and a rating is handed
+/// out with room for the names it is about to take.
 /// </remarks>
 internal sealed class PathStore
 {
     private PathType? freePaths;
     private PathInfo? freeRecords;
-    private PathDetails? freeDetails;
+    // Free ratings by the room of their train list: entry c holds ratings with room for at least 2^c names.
+    private readonly PathDetails?[] freeDetails = new PathDetails?[32];
+    private readonly int[] detailsMade = new int[32];
     private int pathsMade;
     private int recordsMade;
-    private int detailsMade;
     private int pathRoom;
-    private int trainsRoom;
     private int takeBacks;
 
     /// <summary>The most candidates one search has stored, in a power of two.</summary>
@@ -102,18 +103,38 @@ internal sealed class PathStore
         freeRecords = record;
     }
 
-    /// <summary>An empty rating.</summary>
-    public PathDetails TakeDetails()
+    /// <summary>
+    /// An empty rating with room for <paramref name="trains"/> reserving train names: the free one of least room
+    /// that has it, so the few ratings with room for many names are kept for the few candidates that need them.
+    /// </summary>
+    public PathDetails TakeDetails(int trains)
     {
-        if (freeDetails == null)
+        var least = RoomClass(Room(trains));
+        var roomClass = least;
+        while (roomClass < freeDetails.Length && freeDetails[roomClass] == null)
         {
-            MakeDetails();
+            roomClass++;
         }
 
-        var details = freeDetails!;
-        freeDetails = details.poolNext;
+        if (roomClass == freeDetails.Length)
+        {
+            roomClass = least;
+            MakeDetails(roomClass);
+        }
+
+        var details = freeDetails[roomClass]!;
+        freeDetails[roomClass] = details.poolNext;
         details.poolNext = null;
         return details;
+    }
+
+    /// <summary>Takes back a rating that no path holds any longer, emptied as a new one is.</summary>
+    public void GiveBack(PathDetails details)
+    {
+        details.Clear();
+        var roomClass = RoomClass(details.trains.Capacity);
+        details.poolNext = freeDetails[roomClass];
+        freeDetails[roomClass] = details;
     }
 
     /// <summary>A finished walk tells how many candidates it stored and how many walkers its finder has made.</summary>
@@ -135,13 +156,8 @@ internal sealed class PathStore
 
     private static int Room(int count) => count <= 4 ? 4 : (int)BitOperations.RoundUpToPowerOf2((uint)count);
 
-    private void GiveBack(PathDetails details)
-    {
-        trainsRoom = Math.Max(trainsRoom, Room(details.trains.Count));
-        details.Clear();
-        details.poolNext = freeDetails;
-        freeDetails = details;
-    }
+    // The largest c with 2^c at most the room (0 for none).
+    private static int RoomClass(int room) => room <= 1 ? 0 : BitOperations.Log2((uint)room);
 
     private void MakePaths()
     {
@@ -169,17 +185,17 @@ internal sealed class PathStore
         recordsMade += batch;
     }
 
-    private void MakeDetails()
+    private void MakeDetails(int roomClass)
     {
-        var batch = Math.Max(1, detailsMade);
+        var batch = Math.Max(1, detailsMade[roomClass]);
         for (var i = 0; i < batch; i++)
         {
             var details = new PathDetails();
-            MakeRoom(details.trains, trainsRoom);
-            details.poolNext = freeDetails;
-            freeDetails = details;
+            MakeRoom(details.trains, 1 << roomClass);
+            details.poolNext = freeDetails[roomClass];
+            freeDetails[roomClass] = details;
         }
 
-        detailsMade += batch;
+        detailsMade[roomClass] += batch;
     }
 }
