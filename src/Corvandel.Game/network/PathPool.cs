@@ -18,13 +18,24 @@ internal sealed class PathPool
     public PathPool(PathStore store)
     {
         this.store = store;
+        store.Serve(this);
     }
 
     /// <summary>The store the pool draws from and gives back to.</summary>
     public PathStore Store => store;
 
     /// <summary>From now on draws from and gives back to <paramref name="shared"/> (what is out goes back there too).</summary>
-    public void DrawFrom(PathStore shared) => store = shared;
+    public void DrawFrom(PathStore shared)
+    {
+        if (!ReferenceEquals(shared, store))
+        {
+            store = shared;
+            shared.Serve(this);
+        }
+    }
+
+    /// <summary>Gives every path handed out room for <paramref name="room"/> items.</summary>
+    public void MakeRoomForPathsOut(int room) => PathStore.MakeRoom(pathsHandedOut, room);
 
     /// <summary>A path as <c>new PathType()</c> makes it.</summary>
     public PathType Empty()

@@ -12,13 +12,14 @@ namespace Corvandel.Game.Network;
 /// The free objects are chained through their own link fields, so taking and giving back never grows a list.
 /// When a kind runs out, as many again as were made of it so far are made at once: the store reaches what the
 /// traffic holds at its busiest within the first searches rather than one object at a time over the hours. Room is
-/// kept in powers of two: the free paths and every path made later have room for the longest path given back so
-/// far (a path out at a search keeps what it has and grows only if a walk needs it), and each finder for the most
+/// kept in powers of two: every path, free or out, gets room for a longer path than before when one is given back
+/// (the longest paths turn up in the first minutes, while every train searches), and each finder for the most
 /// candidates and walkers of any search. Ratings are kept by the room of their train lists, and a rating is handed
 /// out with room for the names it is about to take.
 /// </remarks>
 internal sealed class PathStore
 {
+    private readonly List<PathPool> pools = [];
     private PathType? freePaths;
     private PathInfo? freeRecords;
     // Free ratings by the room of their train list: entry c holds ratings with room for at least 2^c names.
@@ -34,6 +35,15 @@ internal sealed class PathStore
 
     /// <summary>The most walkers one finder has made, in a power of two.</summary>
     public int WalkerRoom { get; private set; }
+
+    /// <summary>Counts <paramref name="pool"/> among those drawing from the store, whose paths out get room with the free ones.</summary>
+    public void Serve(PathPool pool)
+    {
+        if (!pools.Contains(pool))
+        {
+            pools.Add(pool);
+        }
+    }
 
     /// <summary>A new number for one take-back of any pool of this store, never handed out before.</summary>
     public int NextTakeBack() => ++takeBacks;
@@ -59,15 +69,19 @@ internal sealed class PathStore
         if (room > pathRoom)
         {
             pathRoom = room;
-            for (var free = freePaths; free != null; free = free.poolNext)
+            MakeRoom(freePaths, pathRoom);
+            foreach (var pool in pools)
             {
-                MakeRoom(free.path, pathRoom);
-                MakeRoom(free.directions, pathRoom);
+                pool.MakeRoomForPathsOut(pathRoom);
             }
         }
 
         path.path.Clear();
         path.directions.Clear();
+
+        // A path its pool had already passed on when the room grew, in the take-back that made it grow.
+        MakeRoom(path.path, pathRoom);
+        MakeRoom(path.directions, pathRoom);
         path.stations.Clear();
         path.isFullyFound = false;
         if (path.path_details is { } details)
@@ -155,6 +169,16 @@ internal sealed class PathStore
     }
 
     private static int Room(int count) => count <= 4 ? 4 : (int)BitOperations.RoundUpToPowerOf2((uint)count);
+
+    /// <summary>Gives every path of the chain from <paramref name="first"/> room for <paramref name="room"/> items.</summary>
+    public static void MakeRoom(PathType? first, int room)
+    {
+        for (var path = first; path != null; path = path.poolNext)
+        {
+            MakeRoom(path.path, room);
+            MakeRoom(path.directions, room);
+        }
+    }
 
     // The largest c with 2^c at most the room (0 for none).
     private static int RoomClass(int room) => room <= 1 ? 0 : BitOperations.Log2((uint)room);
