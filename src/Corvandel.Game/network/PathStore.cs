@@ -20,11 +20,12 @@ namespace Corvandel.Game.Network;
 internal sealed class PathStore
 {
     private readonly List<PathPool> pools = [];
-    private PathType? freePaths;
-    private PathInfo? freeRecords;
+
     // Free ratings by the room of their train list: entry c holds ratings with room for at least 2^c names.
     private readonly PathDetails?[] freeDetails = new PathDetails?[32];
     private readonly int[] detailsMade = new int[32];
+    private PathType? freePaths;
+    private PathInfo? freeRecords;
     private int pathsMade;
     private int recordsMade;
     private int pathRoom;
