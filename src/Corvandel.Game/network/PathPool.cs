@@ -6,7 +6,7 @@ namespace Corvandel.Game.Network;
 /// but the held path and the last chosen candidate. Records are shared between copies of a path (a branch keeps
 /// the records of its trunk), so a record is free only when neither kept path holds it. What is taken back goes to
 /// the <see cref="PathStore"/> the pool draws from; what is handed out is chained through the objects' own link
-/// fields, in the order handed out.
+/// fields, the newest first.
 /// </summary>
 internal sealed class PathPool
 {
