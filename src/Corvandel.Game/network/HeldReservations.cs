@@ -9,8 +9,6 @@ public sealed class HeldReservations
 {
     private readonly List<TrackItem> items = [];
     private readonly List<ConnectingTrack> connectors = [];
-    private readonly List<TrackItem> releasingItems = [];
-    private readonly List<ConnectingTrack> releasingConnectors = [];
 
     /// <summary>Signals and stop points held, in reservation order.</summary>
     public IReadOnlyList<TrackItem> Items => items;
@@ -26,10 +24,13 @@ public sealed class HeldReservations
 
     internal void Remove(ConnectingTrack connector) => connectors.Remove(connector);
 
-    /// <summary>Takes <paramref name="train"/> out of every queue it is in (a signal left unreserved turns Red).</summary>
-    internal void ReleaseAll(TrackItem train)
+    /// <summary>
+    /// Takes <paramref name="train"/> out of every queue it is in (a signal left unreserved turns Red), walking over
+    /// copies of what it holds made in the two work lists given (empty, and empty again afterwards).
+    /// </summary>
+    internal void ReleaseAll(TrackItem train, List<TrackItem> releasingItems, List<ConnectingTrack> releasingConnectors)
     {
-        // Each release takes its entry off these lists, so the walk goes over copies.
+        // Each release takes its entry off the held lists, so the walk goes over copies.
         releasingItems.AddRange(items);
         releasingConnectors.AddRange(connectors);
         foreach (var item in releasingItems)

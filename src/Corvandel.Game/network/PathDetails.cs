@@ -18,6 +18,9 @@ public class PathDetails
     /// <summary>How many of the candidate's signals and connector points hold at least one reservation.</summary>
     public int total_subscription;
 
+    // The next rating in the chain of free ratings.
+    internal PathDetails? poolNext;
+
     /// <summary>Raises <see cref="max_subscriptions"/> to <paramref name="_val"/> when that is greater.</summary>
     public void setMaxSubs(int _val)
     {

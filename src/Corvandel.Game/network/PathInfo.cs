@@ -12,6 +12,9 @@ public class PathInfo
     // The last take-back of its path finder's pool that found the record in a kept path.
     internal int keptAt;
 
+    // The next record in its path finder's chain of records handed out, or in the chain of free records.
+    internal PathInfo? poolNext;
+
     /// <summary>A record going <see cref="Direction.forward"/>.</summary>
     public PathInfo()
         : this(Direction.forward)

@@ -4,22 +4,45 @@ namespace Corvandel.Game.Network;
 /// The paths, item records and ratings one path finder hands out in its searches, taken back for the next walk.
 /// A walk makes new walker paths and candidates, and the candidates of the walk before become garbage then, all
 /// but the held path and the last chosen candidate. Records are shared between copies of a path (a branch keeps
-/// the records of its trunk), so a record is free only when neither kept path holds it.
+/// the records of its trunk), so a record is free only when neither kept path holds it. What is taken back goes to
+/// the <see cref="PathStore"/> the pool draws from; what is handed out is chained through the objects' own link
+/// fields, the newest first.
 /// </summary>
 internal sealed class PathPool
 {
-    private readonly List<PathType> handedOut = [];
-    private readonly Stack<PathType> freePaths = new();
-    private readonly List<PathInfo> recordsHandedOut = [];
-    private readonly Stack<PathInfo> freeRecords = new();
-    private readonly Stack<PathDetails> freeDetails = new();
-    private int takeBacks;
+    private PathStore store;
+    private PathType? pathsHandedOut;
+    private PathInfo? recordsHandedOut;
+    private int takeBack;
+
+    public PathPool(PathStore store)
+    {
+        this.store = store;
+        store.Serve(this);
+    }
+
+    /// <summary>The store the pool draws from and gives back to.</summary>
+    public PathStore Store => store;
+
+    /// <summary>From now on draws from and gives back to <paramref name="shared"/> (what is out goes back there too).</summary>
+    public void DrawFrom(PathStore shared)
+    {
+        if (!ReferenceEquals(shared, store))
+        {
+            store = shared;
+            shared.Serve(this);
+        }
+    }
+
+    /// <summary>Gives every path handed out room for <paramref name="room"/> items.</summary>
+    public void MakeRoomForPathsOut(int room) => PathStore.MakeRoom(pathsHandedOut, room);
 
     /// <summary>A path as <c>new PathType()</c> makes it.</summary>
     public PathType Empty()
     {
-        var path = freePaths.Count > 0 ? freePaths.Pop() : new PathType();
-        handedOut.Add(path);
+        var path = store.TakePath();
+        path.poolNext = pathsHandedOut;
+        pathsHandedOut = path;
         return path;
     }
 
@@ -36,52 +59,60 @@ internal sealed class PathPool
     /// <summary>A record as <c>new PathInfo(direction)</c> makes it.</summary>
     public PathInfo Record(Direction direction)
     {
-        var record = freeRecords.Count > 0 ? freeRecords.Pop() : new PathInfo();
-        record.direction = direction;
-        record.isCrossed = false;
-        recordsHandedOut.Add(record);
+        var record = store.TakeRecord(direction);
+        record.poolNext = recordsHandedOut;
+        recordsHandedOut = record;
         return record;
     }
 
-    /// <summary>An empty rating, as <c>new PathDetails()</c> makes it.</summary>
-    public PathDetails Details() => freeDetails.Count > 0 ? freeDetails.Pop() : new PathDetails();
+    /// <summary>An empty rating, as <c>new PathDetails()</c> makes it, with room for <paramref name="trains"/> names.</summary>
+    public PathDetails Details(int trains) => store.TakeDetails(trains);
+
+    /// <summary>Takes back a rating that its path no longer holds.</summary>
+    public void GiveBack(PathDetails details) => store.GiveBack(details);
 
     /// <summary>Takes back every path and record handed out, but <paramref name="held"/>, <paramref name="chosen"/> and their records.</summary>
     public void TakeBackAllBut(PathType? held, PathType? chosen)
     {
-        takeBacks++;
+        takeBack = store.NextTakeBack();
         Keep(held);
         Keep(chosen);
-        var kept = 0;
-        for (var i = 0; i < handedOut.Count; i++)
+        PathType? keptPaths = null;
+        for (var path = pathsHandedOut; path != null;)
         {
-            var path = handedOut[i];
+            var next = path.poolNext;
             if (ReferenceEquals(path, held) || ReferenceEquals(path, chosen))
             {
-                handedOut[kept++] = path;
+                path.poolNext = keptPaths;
+                keptPaths = path;
             }
             else
             {
-                Clear(path);
+                store.GiveBack(path);
             }
+
+            path = next;
         }
 
-        handedOut.RemoveRange(kept, handedOut.Count - kept);
-        kept = 0;
-        for (var i = 0; i < recordsHandedOut.Count; i++)
+        pathsHandedOut = keptPaths;
+        PathInfo? keptRecords = null;
+        for (var record = recordsHandedOut; record != null;)
         {
-            var record = recordsHandedOut[i];
-            if (record.keptAt == takeBacks)
+            var next = record.poolNext;
+            if (record.keptAt == takeBack)
             {
-                recordsHandedOut[kept++] = record;
+                record.poolNext = keptRecords;
+                keptRecords = record;
             }
             else
             {
-                freeRecords.Push(record);
+                store.GiveBack(record);
             }
+
+            record = next;
         }
 
-        recordsHandedOut.RemoveRange(kept, recordsHandedOut.Count - kept);
+        recordsHandedOut = keptRecords;
     }
 
     private void Keep(PathType? path)
@@ -93,23 +124,7 @@ internal sealed class PathPool
 
         foreach (var record in path.directions)
         {
-            record.keptAt = takeBacks;
+            record.keptAt = takeBack;
         }
-    }
-
-    private void Clear(PathType path)
-    {
-        path.path.Clear();
-        path.directions.Clear();
-        path.stations.Clear();
-        path.isFullyFound = false;
-        if (path.path_details != null)
-        {
-            path.path_details.Clear();
-            freeDetails.Push(path.path_details);
-            path.path_details = null;
-        }
-
-        freePaths.Push(path);
     }
 }

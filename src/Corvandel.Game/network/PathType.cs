@@ -21,6 +21,9 @@ public class PathType
     /// <summary>The rating, absent until the candidate is rated.</summary>
     public PathDetails? path_details;
 
+    // The next path in its path finder's chain of paths handed out, or in the chain of free paths.
+    internal PathType? poolNext;
+
     /// <summary>An empty path.</summary>
     public PathType()
     {

@@ -113,8 +113,12 @@ public class TrackItem : Behaviour
     /// <summary>For a train's engine item: the reservations the train holds.</summary>
     public HeldReservations Held => held ??= new HeldReservations();
 
-    /// <summary>For a train's engine item: takes the train out of every queue it is in.</summary>
-    public void ReleaseHeldReservations() => held?.ReleaseAll(this);
+    /// <summary>
+    /// For a train's engine item: takes the train out of every queue it is in, copying what it holds into the empty
+    /// work lists given.
+    /// </summary>
+    internal void ReleaseHeldReservations(List<TrackItem> itemCopies, List<ConnectingTrack> connectorCopies) =>
+        held?.ReleaseAll(this, itemCopies, connectorCopies);
 
     /// <summary>Releases the train's reservation; a signal then tells its controller that the train has passed.</summary>
     public void removeSubscription(TrackItem? train, TrackItem? next)

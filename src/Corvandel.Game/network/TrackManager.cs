@@ -54,6 +54,14 @@ public partial class TrackManager : Behaviour
     private readonly List<int> freePlatformIds = [];
     private readonly TrackIndex trackIndex = new();
 
+    // The copies a train's release walks over: one release runs at a time (a release calls out to nothing that
+    // releases), so every train's release shares them and they grow only to the most any train holds.
+    private readonly List<TrackItem> releasingItems = [];
+    private readonly List<ConnectingTrack> releasingConnectors = [];
+
+    /// <summary>The free paths, records and ratings the trains' path searches share.</summary>
+    internal PathStore SearchStore { get; } = new();
+
     /// <summary>Inserts the item into every registered track whose curve is the item's.</summary>
     public void AddTrackItem(TrackItem item)
     {
@@ -457,7 +465,7 @@ public partial class TrackManager : Behaviour
         }
 
         // The train's own list of what it holds: the release costs what the train holds, not the network's size.
-        own.ReleaseHeldReservations();
+        own.ReleaseHeldReservations(releasingItems, releasingConnectors);
     }
 
     /// <summary>Starts a search for every train on a track that holds no path.</summary>

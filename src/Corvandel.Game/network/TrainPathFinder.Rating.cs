@@ -109,7 +109,7 @@ public partial class TrainPathFinder
         var candidate = paths[index];
         candidate.stations.Clear();
         // A candidate rated again (kept from a walk whose choice failed) starts from an empty rating of its own.
-        var details = candidate.path_details ??= Pool.Details();
+        var details = RatingWithRoom(candidate);
         details.Clear();
         var items = candidate.path;
         for (var k = 1; k < items.Count; k++)
@@ -138,6 +138,33 @@ public partial class TrainPathFinder
                     break;
             }
         }
+    }
+
+    // The candidate's rating, with room for every name its reservations could add: a rating too small for them is
+    // given back for one that has it, so that the rating adds its names without growing a list.
+    private PathDetails RatingWithRoom(PathType candidate)
+    {
+        var names = 0;
+        var items = candidate.path;
+        for (var k = 1; k < items.Count; k++)
+        {
+            if (items[k].trackItemType is TrackItemType.Signal or TrackItemType.trackchange)
+            {
+                names += items[k].getSubscribedNumber();
+            }
+        }
+
+        if (candidate.path_details is { } kept)
+        {
+            if (kept.trains.Capacity >= names)
+            {
+                return kept;
+            }
+
+            Pool.GiveBack(kept);
+        }
+
+        return candidate.path_details = Pool.Details(names);
     }
 
     private void CountReservations(TrackItem item, PathDetails details, int index)

@@ -14,6 +14,8 @@ public partial class TrainPathFinder
     // Ended walkers, run again by later searches.
     private readonly Stack<PathWalker> endedWalkers = new();
 
+    private int walkersMade;
+
     // The runs of the search routine: a search is started again and again, and a cancelled run may still be
     // winding down when the next one starts.
     private RoutinePool? searchRuns;
@@ -21,8 +23,13 @@ public partial class TrainPathFinder
     // The accepted search run while it is before its rating; none once it rates or adopts.
     private RoutineRun? walkingSearch;
 
-    /// <summary>The paths, records and ratings this finder's searches hand out and take back.</summary>
-    internal PathPool Pool { get; } = new();
+    private PathPool? pool;
+
+    /// <summary>
+    /// The paths, records and ratings this finder's searches hand out and take back, drawn from the network's shared
+    /// store (a finder without a registry keeps a store of its own until one is published).
+    /// </summary>
+    internal PathPool Pool => pool ??= new PathPool(Registry?.SearchStore ?? new PathStore());
 
     /// <summary>
     /// Starts a search for the train's target and returns at once. Refused without effect while the train reverses,
@@ -48,7 +55,7 @@ public partial class TrainPathFinder
     /// the first platform of its direction that is the target, cannot reach it, or makes a half path.
     /// </summary>
     public IEnumerator<object?> FindPathInLoop(int dest, PathType path, TrackItem? current_node, Direction direction) =>
-        (endedWalkers.Count > 0 ? endedWalkers.Pop() : new PathWalker(this)).Arm(dest, path, current_node, direction);
+        (endedWalkers.Count > 0 ? endedWalkers.Pop() : MakeWalker()).Arm(dest, path, current_node, direction);
 
     /// <summary>
     /// Branches the search into the connecting track of the connector point <paramref name="current_node"/> when the
@@ -84,6 +91,26 @@ public partial class TrainPathFinder
     }
 
     internal void WalkerEnded(PathWalker walker) => endedWalkers.Push(walker);
+
+    private PathWalker MakeWalker()
+    {
+        walkersMade++;
+        return new PathWalker(this);
+    }
+
+    // Room for as many candidates and walkers as the largest search of any train has needed, made before the walk,
+    // so that a train meeting a search of that size for the first time makes nothing then.
+    private void MakeRoomForWalk()
+    {
+        var store = Pool.Store;
+        PathStore.MakeRoom(paths, store.CandidateRoom);
+        PathStore.MakeRoom(walkerHandles, store.WalkerRoom);
+        endedWalkers.EnsureCapacity(store.WalkerRoom);
+        while (walkersMade < store.WalkerRoom)
+        {
+            endedWalkers.Push(MakeWalker());
+        }
+    }
 
     private bool IsSearchRefused() =>
         trainController == null || trainController.isReverse || trainController.target_station == -1 || isFindingPath
@@ -127,9 +154,15 @@ public partial class TrainPathFinder
             else
             {
                 // The candidates of the last walk are garbage now, but for the held path and the last choice.
+                if (Registry is { } registry)
+                {
+                    Pool.DrawFrom(registry.SearchStore);
+                }
+
                 Pool.TakeBackAllBut(selected_path, selected_path_temp);
                 paths.Clear();
                 walkerHandles.Clear();
+                MakeRoomForWalk();
                 isFindingPath = true;
                 pathFinder_threads = 1;
                 var (startItem, startDirection) = SearchStart();
@@ -151,6 +184,7 @@ public partial class TrainPathFinder
                     continue;
                 }
 
+                Pool.Store.NoteWalk(paths.Count, Math.Max(walkersMade, walkerHandles.Count));
                 StopWalkers();
                 isFindingPath = false;
                 if (IsLog)

@@ -131,6 +131,40 @@ public class PathRatingTests : PathTestBase
     }
 
     [Fact]
+    public void A_candidate_rated_again_under_many_more_reservations_names_every_reserving_train_in_the_order_met()
+    {
+        Build(signals: 3, otherTrains: 12);
+        Signal(0).subscribe(others[0].Engine, null);
+        var both = Candidate(Signal(0), Signal(1));
+        Assert.Same(both, RateAndSelect(both));
+        Assert.Equal(["Other0"], both.path_details!.trains);
+
+        foreach (var other in others.Skip(1))
+        {
+            Signal(0).subscribe(other.Engine, null);
+        }
+
+        foreach (var other in others)
+        {
+            Signal(1).subscribe(other.Engine, null);
+        }
+
+        Signal(2).subscribe(others[0].Engine, null);
+        var busy = Candidate(Signal(1));
+        var quiet = Candidate(Signal(2));
+        var chosen = RateAndSelect(both, busy, quiet);
+
+        // The quiet one comes first and is chosen; the others are never looked at, so their names stay as met.
+        var names = others.Select(o => o.Engine.Name).ToArray();
+        Assert.Same(quiet, chosen);
+        Assert.Equal([quiet, busy, both], train.Finder.paths);
+        Assert.Equal(["Other0"], quiet.path_details!.trains);
+        Assert.Equal(names, busy.path_details!.trains);
+        Assert.Equal([.. names, .. names], both.path_details!.trains);
+        Assert.Equal((2, 12), (both.path_details.total_subscription, both.path_details.max_subscriptions));
+    }
+
+    [Fact]
     public void Of_two_free_paths_the_one_with_fewer_passages_through_connecting_tracks_wins()
     {
         var lines = Networks.Crossover(Fixture);

@@ -185,4 +185,44 @@ public class PathSearchTests : PathTestBase
         Assert.Equal(0, train.Finder.pathFinder_threads);
         Assert.Empty(train.Finder.paths);
     }
+
+    [Fact]
+    public void Trains_searching_in_the_same_frames_find_their_own_candidates_in_their_own_paths_round_after_round()
+    {
+        var lines = Networks.Crossover(Fixture);
+        var crossing = StubTrain.Create(lines.A, 300f, target: 2, name: "Crossing");
+        var local = StubTrain.Create(lines.B, 100f, target: 1, name: "Local");
+        Fixture.StartWithPlatforms(Host);
+        Ready(crossing, local);
+        string[][] crossingCandidates = [["Crossing", "CP000", "S2P1B", "S2P1F"], ["Crossing", "CP000", "CP001", "S2P2B", "S2P2F"]];
+        string[][] localCandidates = [["Local", "S1P2B", "S1P2F"]];
+
+        for (var round = 0; round < 3; round++)
+        {
+            // Both searches start in one frame and walk side by side; from the second round on, each walk first
+            // gives back what the last one left. Rated, the way without the crossover comes first.
+            Fixture.Registry.FindPathForTrains();
+            Assert.True(crossing.Finder.isFindingPath && local.Finder.isFindingPath);
+            StepChecked(30);
+
+            Assert.Equal(crossingCandidates, crossing.Finder.paths.Select(FullNames(crossing)));
+            Assert.Equal(localCandidates, local.Finder.paths.Select(FullNames(local)));
+            Assert.Equal(["CP000", "S2P1B", "S2P1F"], Names(crossing.Finder.selected_path));
+            Assert.Equal(["S1P2B", "S1P2F"], Names(local.Finder.selected_path));
+            Assert.Empty(crossing.Finder.paths.Intersect(local.Finder.paths));
+            Assert.Empty(crossing.Finder.paths.SelectMany(p => p.directions).Intersect(local.Finder.paths.SelectMany(p => p.directions)));
+
+            Fixture.Registry.unsubscribeAll(crossing.Controller);
+            Fixture.Registry.unsubscribeAll(local.Controller);
+            Assert.Empty(crossing.Engine.Held.Items);
+            Assert.Empty(local.Engine.Held.Items);
+            Assert.Empty(crossing.Engine.Held.Connectors);
+            Assert.Equal(0, lines.Item(2, 1, Direction.forward).getSubscribedNumber() + lines.Item(1, 2, Direction.forward).getSubscribedNumber());
+            StepChecked(1);
+        }
+    }
+
+    // A candidate's names, its first item (removed from the chosen one when it was adopted) put back.
+    private static Func<PathType, string[]> FullNames(StubTrain train) =>
+        path => path.path.Count > 0 && path.path[0].Name == train.Engine.Name ? Names(path) : Names(path).Prepend(train.Engine.Name).ToArray();
 }
