@@ -29,6 +29,7 @@ internal sealed class PathPool
     {
         if (!ReferenceEquals(shared, store))
         {
+            store.Leave(this);
             store = shared;
             shared.Serve(this);
         }

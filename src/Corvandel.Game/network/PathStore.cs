@@ -46,6 +46,12 @@ internal sealed class PathStore
         }
     }
 
+    /// <summary>Stops counting <paramref name="pool"/> among those drawing from the store (its finder is gone).</summary>
+    public void Leave(PathPool pool) => pools.Remove(pool);
+
+    /// <summary>How many pools draw from the store.</summary>
+    internal int PoolCount => pools.Count;
+
     /// <summary>A new number for one take-back of any pool of this store, never handed out before.</summary>
     public int NextTakeBack() => ++takeBacks;
 

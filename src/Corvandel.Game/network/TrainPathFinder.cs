@@ -104,6 +104,13 @@ public partial class TrainPathFinder : Behaviour
         StartRoutine(WaitForTrainsThenStartTimer());
     }
 
+    // The network's store counts every pool that draws from it; a train taken off the line is no longer among them,
+    // and what its searches held goes with it.
+    protected override void OnDestroy()
+    {
+        pool?.Store.Leave(pool);
+    }
+
     /// <summary>Raises <see cref="trackItemCrossed"/> with the item.</summary>
     public void ItemCrossedEvent(TrackItem _item) => trackItemCrossed?.Invoke(_item);
 

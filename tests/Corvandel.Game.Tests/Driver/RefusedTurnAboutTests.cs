@@ -82,10 +82,12 @@ public sealed class RefusedTurnAboutTests : GameTest
 
         StepWatched("the train stops at station 2", StoppedAt(stuck, ShuttleFixture.StationTwo));
         var stoppedAt = GameTime.Time;
+        var registry = GameController.Registry!;
+        var searchPools = registry.SearchStore.PoolCount;
         Assert.True(motion.checkIfConnectingSpline(), "the tail stands on the connector");
         StepWatched("the stuck train leaves the traffic", () => !SceneObject.Exists(stuck));
         Assert.InRange(GameTime.Time - stoppedAt, 1.0, 60.0);
-        var registry = GameController.Registry!;
+        Assert.Equal(searchPools - 1, registry.SearchStore.PoolCount);
         Assert.DoesNotContain(motion, registry.train_list);
         var items = registry.tracks.SelectMany(track => track.track_items).ToList();
         Assert.All(items, item => Assert.True(SceneObject.Exists(item), "no point of the withdrawn train is left on a track"));
