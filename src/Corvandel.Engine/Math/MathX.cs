@@ -175,12 +175,7 @@ public static class MathX
         }
 
         var y = Vector3.Cross(z, x);
-        var basis = new Matrix4x4(
-            x.X, x.Y, x.Z, 0f,
-            y.X, y.Y, y.Z, 0f,
-            z.X, z.Y, z.Z, 0f,
-            0f, 0f, 0f, 1f);
-        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(basis));
+        return Quaternion.Normalize(FromBasis(x, y, z));
     }
 
     /// <summary>The rotation looking along forward with world up.</summary>
@@ -188,6 +183,41 @@ public static class MathX
 
     /// <summary>Rotates a vector by a rotation.</summary>
     public static Vector3 Rotate(Quaternion rotation, Vector3 v) => Vector3.Transform(v, rotation);
+
+    /// <summary>
+    /// The rotation of the basis whose rows are x, y and z: the same arithmetic, in the same order, as
+    /// Quaternion.CreateFromRotationMatrix of that basis in a Matrix4x4, so every bit agrees, without building a
+    /// 4x4 matrix only to read nine of its cells back.
+    /// </summary>
+    private static Quaternion FromBasis(Vector3 x, Vector3 y, Vector3 z)
+    {
+        var trace = x.X + y.Y + z.Z;
+        if (trace > 0f)
+        {
+            var root = MathF.Sqrt(trace + 1f);
+            var w = root * 0.5f;
+            var scale = 0.5f / root;
+            return new Quaternion((y.Z - z.Y) * scale, (z.X - x.Z) * scale, (x.Y - y.X) * scale, w);
+        }
+
+        if (x.X >= y.Y && x.X >= z.Z)
+        {
+            var root = MathF.Sqrt(1f + x.X - y.Y - z.Z);
+            var scale = 0.5f / root;
+            return new Quaternion(0.5f * root, (x.Y + y.X) * scale, (x.Z + z.X) * scale, (y.Z - z.Y) * scale);
+        }
+
+        if (y.Y > z.Z)
+        {
+            var root = MathF.Sqrt(1f + y.Y - x.X - z.Z);
+            var scale = 0.5f / root;
+            return new Quaternion((y.X + x.Y) * scale, 0.5f * root, (z.Y + y.Z) * scale, (z.X - x.Z) * scale);
+        }
+
+        var zRoot = MathF.Sqrt(1f + z.Z - x.X - y.Y);
+        var zScale = 0.5f / zRoot;
+        return new Quaternion((z.X + x.Z) * zScale, (z.Y + y.Z) * zScale, 0.5f * zRoot, (x.Y - y.X) * zScale);
+    }
 
     private static float WrapDegrees(float degrees)
     {
